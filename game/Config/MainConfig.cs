@@ -7,10 +7,6 @@ namespace PizzaDemo.Config;
 /// <summary>The game's main configuration, and the unlock and price rules over the loaded content.</summary>
 public sealed class MainConfig : Asset
 {
-    public const string ResourceName = "Main Config";
-    public const string PizzasFolder = "Configs/Pizzas";
-    public const string MachinesFolder = "Configs/Machines";
-
     private static MainConfig? _instance;
 
     /// <summary>Carried for the editor; the level rule lives with the player record.</summary>
@@ -33,7 +29,7 @@ public sealed class MainConfig : Asset
         {
             if (_instance is null || _instance.IsDestroyed)
             {
-                _instance = Resources.Load<MainConfig>(ResourceName);
+                _instance = Resources.Load<MainConfig>(ContentPaths.MainConfig);
             }
 
             return _instance;
@@ -60,7 +56,7 @@ public sealed class MainConfig : Asset
 
     /// <summary>The rules over the content as it is loaded now; nothing is kept between calls.</summary>
     public static UnlockRules Rules() =>
-        new(Resources.LoadAll<PizzaConfig>(PizzasFolder), Resources.LoadAll<MachineConfig>(MachinesFolder));
+        new(Resources.LoadAll<PizzaConfig>(ContentPaths.Pizzas), Resources.LoadAll<MachineConfig>(ContentPaths.Machines));
 
     /// <summary>What a level-up newly makes available, each list in the order the unlock rules give.</summary>
     public sealed class LevelUpData
