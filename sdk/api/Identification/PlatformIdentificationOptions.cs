@@ -1,5 +1,3 @@
-using Brenvik.Platform.Storage;
-
 namespace Brenvik.Platform.Identification;
 
 /// <summary>Where identification keeps its records.</summary>

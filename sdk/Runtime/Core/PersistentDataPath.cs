@@ -1,4 +1,4 @@
-namespace Brenvik.Platform.Storage;
+namespace Brenvik.Platform;
 
 /// <summary>
 /// The application's persistent data folder, by the same rule as the game's preferences: PIZZA_DATA_DIR,
