@@ -1,0 +1,6 @@
+namespace Brenvik.Platform.ABTest;
+
+public interface IABTestAnalyticsLogger
+{
+    void LogEvent(string eventId, Dictionary<string, object?> parameters);
+}

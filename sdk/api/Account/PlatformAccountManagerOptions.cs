@@ -1,0 +1,10 @@
+namespace Brenvik.Platform.Account;
+
+public record struct PlatformAccountManagerOptions
+{
+    /// <summary>Called after the Facebook SDK finished initialising through the Facebook login provider.</summary>
+    public Action? FacebookInitializationHandler { get; set; }
+
+    /// <summary>When true the builder does not start the automatic account authentication.</summary>
+    internal bool DisableAutomaticAuthentication { get; set; }
+}

@@ -1,0 +1,6 @@
+namespace Brenvik.Platform.AdjustAdapter;
+
+/// <summary>Belongs to the retired attribution adapter; nothing fills it.</summary>
+public class AdjustAttribution
+{
+}

@@ -1,0 +1,7 @@
+namespace Brenvik.Platform.Clans;
+
+public enum PrivacySettings
+{
+    Public = 0,
+    Private = 1,
+}

@@ -1,0 +1,33 @@
+using Newtonsoft.Json;
+
+namespace Brenvik.Platform.DeepLinking;
+
+/// <summary>A received deep link.</summary>
+public struct DeepLink
+{
+    /// <summary>The action the link triggers.</summary>
+    public string? ActionId;
+    public string? ShortId;
+    public string? CreatorAccountId;
+    public string? Domain;
+
+    /// <summary>The full short link.</summary>
+    public string? ShortLink;
+
+    /// <summary>The link's payload as JSON.</summary>
+    public string? PayloadString;
+
+    /// <summary>Seconds since 1970-01-01 00:00 UTC.</summary>
+    public int ExpirationTimestamp;
+
+    /// <summary>Reads the payload; a malformed or absent payload raises the JSON library's error.</summary>
+    public readonly T Payload<T>()
+    {
+        if (PayloadString is null)
+        {
+            throw new JsonSerializationException("The deep link carries no payload.");
+        }
+
+        return JsonConvert.DeserializeObject<T>(PayloadString)!;
+    }
+}

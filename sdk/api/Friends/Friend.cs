@@ -1,0 +1,3 @@
+namespace Brenvik.Platform.Friends;
+
+public readonly record struct Friend(string AccountId, DateTime Since);

@@ -1,0 +1,7 @@
+namespace Brenvik.Platform.Friends;
+
+public record struct FriendsOptions
+{
+    /// <summary>Called for every invitation the player claimed through a link.</summary>
+    public Action<Result<FriendshipStarted>>? OnInviteClaimed { get; set; }
+}

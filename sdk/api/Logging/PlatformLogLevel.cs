@@ -1,0 +1,13 @@
+namespace Brenvik.Platform.Logging;
+
+/// <summary>Log levels; a record is written when its number is at most the logger's.</summary>
+public enum PlatformLogLevel
+{
+    Suppress = -1,
+    Fatal = 0,
+    Error = 1,
+    Warn = 2,
+    Info = 3,
+    Debug = 4,
+    Trace = 5,
+}

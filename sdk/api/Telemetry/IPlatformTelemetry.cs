@@ -1,0 +1,10 @@
+namespace Brenvik.Platform.Telemetry;
+
+public interface IPlatformTelemetry
+{
+    ITelemetryOptions Options { get; set; }
+
+    IPlatformMetrics Metrics { get; }
+
+    void UpdateSamplingRate(double samplingRate);
+}

@@ -1,0 +1,7 @@
+namespace Brenvik.Platform.Threading;
+
+public enum ThreadType
+{
+    Main = 0,
+    Background = 1,
+}

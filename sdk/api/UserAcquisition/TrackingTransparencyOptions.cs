@@ -1,0 +1,6 @@
+namespace Brenvik.Platform.UserAcquisition;
+
+internal sealed class TrackingTransparencyOptions
+{
+    internal bool AskOnInit { get; set; } = true;
+}

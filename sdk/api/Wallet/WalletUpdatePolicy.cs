@@ -1,0 +1,7 @@
+namespace Brenvik.Platform.Wallet;
+
+public enum WalletUpdatePolicy
+{
+    SyncCacheWithService = 0,
+    CacheOnly = 1,
+}

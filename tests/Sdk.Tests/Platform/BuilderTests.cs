@@ -1,0 +1,167 @@
+using Brenvik.Platform;
+using Brenvik.Platform.Analytics;
+using Brenvik.Platform.Logging;
+using Engine;
+
+namespace Sdk.Tests.Platform;
+
+[Collection(PlatformCollection.Name)]
+public sealed class BuilderTests : IDisposable
+{
+    public BuilderTests() => BrenvikPlatform.ResetState();
+
+    public void Dispose() => BrenvikPlatform.ResetState();
+
+    public static TheoryData<IBrenvikPlatformOptions?, string> RejectedOptions() => new()
+    {
+        { null, "Brenvik Platform cannot be built if 'BrenvikPlatformOptions' is null. The Brenvik Platform API will explicitly state when a field or parameter is nullable. Aborting Brenvik Platform's initialization." },
+        { new BrenvikPlatformOptions(null!, PlatformEnvironment.Production), "Brenvik Platform cannot be built if one or more of 'BrenvikPlatformOptions' fields are null. The Brenvik Platform API will explicitly state when a field or parameter is nullable. Aborting Brenvik Platform's initialization." },
+        { new BrenvikPlatformOptions("p", (PlatformEnvironment)9), "Invalid 'PlatformEnvironment'. Aborting Brenvik Platform's initialization." },
+        { new BrenvikPlatformOptions("p", (PlatformEnvironment)(-1)), "Invalid 'PlatformEnvironment'. Aborting Brenvik Platform's initialization." },
+    };
+
+    [Theory]
+    [MemberData(nameof(RejectedOptions))]
+    public void TheBuilderRefusesOptionsItCannotBuildFrom(IBrenvikPlatformOptions? options, string message)
+    {
+        var error = Assert.Throws<Exception>(() => new BrenvikPlatformBuilder(options!));
+
+        Assert.Equal(message, error.Message);
+        Assert.False(BrenvikPlatformBuilder.IsAlreadyBuilt);
+    }
+
+    [Fact]
+    public void AnEmptyProjectIdAndADeprecatedEnvironmentAreAccepted()
+    {
+#pragma warning disable CS0618 // a deprecated environment still builds
+        var builder = new BrenvikPlatformBuilder(new BrenvikPlatformOptions(string.Empty, PlatformEnvironment.Sandbox));
+#pragma warning restore CS0618
+
+        Assert.EndsWith("Sandbox-Data", builder.StoragePath, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheConstructorDerivesStorageFolderAndLoggerLevelFromTheEnvironment()
+    {
+        var builder = new BrenvikPlatformBuilder(new BrenvikPlatformOptions("p", PlatformEnvironment.Development));
+
+        Assert.Equal(Path.Combine(PersistentDataPath.Get(), "Development-Data"), builder.StoragePath);
+        Assert.Equal(PlatformLogLevel.Debug, builder.LoggerOptions!.LogLevel);
+        Assert.True(builder.TrackingTransparencyOptions.AskOnInit);
+
+        var configured = builder.WithLoggerOptions(new PlatformLoggerOptions(PlatformLogLevel.Info)).WithSingular();
+        Assert.Same(builder, configured);
+        Assert.Equal(PlatformLogLevel.Info, builder.LoggerOptions!.LogLevel);
+        Assert.True(builder.ShouldUseSingular);
+        Assert.Null(builder.WithLoggerOptions(null).LoggerOptions);
+    }
+
+    [Fact]
+    public void OnlyOnePlatformExistsUntilItIsDisposed()
+    {
+        var first = Builder().Build();
+
+        var refused = Assert.Throws<Exception>(() => Builder().Build());
+        Assert.Equal("The Brenvik Platform SDK can only be initialized once. Aborting Brenvik Platform's initialization.", refused.Message);
+        Assert.True(BrenvikPlatformBuilder.IsAlreadyBuilt);
+
+        first.Dispose();
+        Assert.False(BrenvikPlatformBuilder.IsAlreadyBuilt);
+
+        using var second = Builder().Build();
+        Assert.NotSame(first, second);
+        Assert.Equal(PlatformEnvironment.Production, second.Environment);
+    }
+
+    [Fact]
+    public void DisposingAnOldPlatformAgainDoesNotReleaseTheNewerOne()
+    {
+        var first = Builder().Build();
+        first.Dispose();
+        using var second = Builder().Build();
+
+        first.Dispose();
+
+        Assert.True(BrenvikPlatformBuilder.IsAlreadyBuilt);
+        Assert.Throws<Exception>(() => Builder().Build());
+    }
+
+    [Fact]
+    public void ResettingForgetsThePlatformWithoutDisposingIt()
+    {
+        var analytics = new RecordingAnalytics();
+        using var log = new LogCapture();
+        Builder().WithAnalytics("app", new AnalyticsOptions(customAnalytics: analytics)).Build();
+
+        BrenvikPlatform.ResetState();
+        BrenvikPlatform.ResetState();
+
+        Assert.False(BrenvikPlatformBuilder.IsAlreadyBuilt);
+        Assert.Equal(0, analytics.Disposals);
+        Assert.Equal([(LogLevel.Info, "[BrenvikPlatform] Resetting state.")], log.Records);
+    }
+
+    [Fact]
+    public void APlatformWithoutAnalyticsHasNoOptionalServices()
+    {
+        using var platform = Builder().WithSingular().Build();
+
+        Assert.Null(platform.Analytics);
+        Assert.Null(platform.NotificationCenter);
+        Assert.Null(platform.Store);
+        Assert.Null(platform.Clans);
+        Assert.Null(platform.Configuration);
+        Assert.Null(platform.MetagameConnection);
+        Assert.Null(platform.Singular);
+    }
+
+    [Fact]
+    public void CustomAnalyticsBecomeThePlatformsAnalyticsAndAreDisposedWithIt()
+    {
+        var analytics = new RecordingAnalytics();
+        var options = new AnalyticsOptions(customAnalytics: analytics);
+        var builder = Builder().WithAnalytics("app-id", options);
+
+        var platform = builder.Build();
+
+        Assert.Same(analytics, platform.Analytics);
+        Assert.Equal("app-id", options.SorrelAppId);
+        Assert.False(builder.ShouldUsePlayerConsent);
+
+        platform.Dispose();
+        Assert.Equal(1, analytics.Disposals);
+    }
+
+    [Fact]
+    public void TheGameStartUpsAnalyticsWriteEachEventToTheEngineLogAndToTheGivenLoggers()
+    {
+        var sink = new RecordingLogger();
+        var builder = Builder()
+            .WithLoggerOptions(new PlatformLoggerOptions(PlatformLogLevel.Info))
+            .WithAnalytics("pizza", new AnalyticsOptions([sink]))
+            .WithSingular();
+        using var log = new LogCapture();
+
+        using var platform = builder.Build();
+        platform.Analytics!.SendEvent("GameStart", new Dictionary<string, string> { ["coins"] = "50" }, false);
+
+        Assert.True(builder.ShouldUsePlayerConsent);
+        Assert.Equal([(LogLevel.Info, "[Analytics] GameStart {\"coins\":\"50\"}")], log.Records);
+        Assert.Equal([("GameStart", "coins=50", false)], sink.Events);
+    }
+
+    [Fact]
+    public void WithAnalyticsAloneMakesItsOwnOptions()
+    {
+        var builder = Builder().WithAnalytics("pizza");
+        using var log = new LogCapture();
+
+        using var platform = builder.Build();
+        platform.Analytics!.SendEvent("GameStart", null, false);
+
+        Assert.True(builder.ShouldUsePlayerConsent);
+        Assert.Equal([(LogLevel.Info, "[Analytics] GameStart {}")], log.Records);
+    }
+
+    private static BrenvikPlatformBuilder Builder() => new(new BrenvikPlatformOptions("pizza-project", PlatformEnvironment.Production));
+}
