@@ -38,7 +38,7 @@ public class BrenvikPlatformBuilder
 
         _platformOptions = platformOptions;
         TrackingTransparencyOptions = new TrackingTransparencyOptions();
-        StoragePath = Path.Combine(PersistentDataPath.Get(), $"{platformOptions.Environment}-Data");
+        StoragePath = Path.Combine(Engine.DataFolders.PersistentDataPath, $"{platformOptions.Environment}-Data");
         LoggerOptions = PlatformLoggerOptions.DefaultOptions(platformOptions.Environment);
     }
 

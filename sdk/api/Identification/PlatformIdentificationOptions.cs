@@ -11,7 +11,7 @@ public class PlatformIdentificationOptions
         StoragePath = storagePath ?? DefaultStoragePath;
     }
 
-    internal static string DefaultStoragePath => PersistentDataPath.Get();
+    internal static string DefaultStoragePath => Engine.DataFolders.PersistentDataPath;
 
     public string PlatformIdentificationFileName { get; }
 

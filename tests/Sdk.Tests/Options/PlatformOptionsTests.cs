@@ -164,7 +164,7 @@ public class PlatformOptionsTests
         var given = new PlatformIdentificationOptions("platform_identification.json", "/tmp/x");
 
         Assert.Equal("PLATFORM_IDENTIFICATION_STORAGE.json", defaults.PlatformIdentificationFileName);
-        Assert.Equal(PersistentDataPath.Get(), defaults.StoragePath);
+        Assert.Equal(Engine.DataFolders.PersistentDataPath, defaults.StoragePath);
         Assert.Equal(("platform_identification.json", "/tmp/x"), (given.PlatformIdentificationFileName, given.StoragePath));
     }
 

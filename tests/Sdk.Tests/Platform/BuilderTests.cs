@@ -45,7 +45,7 @@ public sealed class BuilderTests : IDisposable
     {
         var builder = new BrenvikPlatformBuilder(new BrenvikPlatformOptions("p", PlatformEnvironment.Development));
 
-        Assert.Equal(Path.Combine(PersistentDataPath.Get(), "Development-Data"), builder.StoragePath);
+        Assert.Equal(Path.Combine(Engine.DataFolders.PersistentDataPath, "Development-Data"), builder.StoragePath);
         Assert.Equal(PlatformLogLevel.Debug, builder.LoggerOptions!.LogLevel);
         Assert.True(builder.TrackingTransparencyOptions.AskOnInit);
 
