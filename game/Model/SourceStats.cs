@@ -1,0 +1,100 @@
+using Engine;
+
+namespace PizzaDemo.Model;
+
+/// <summary>The running totals of one kind of order. Coin counts hold prices only; tips are counted apart.</summary>
+public sealed class SourceStats
+{
+    public SourceStats()
+    {
+    }
+
+    public SourceStats(OrderType type)
+    {
+        Type = type;
+    }
+
+    [field: SerializeField]
+    public OrderType Type { get; private set; }
+
+    [field: SerializeField]
+    public int OrdersReceivedInCoins { get; private set; }
+
+    [field: SerializeField]
+    public int OrdersFailedInCoins { get; private set; }
+
+    [field: SerializeField]
+    public int OrdersDeliveredInCoins { get; private set; }
+
+    [field: SerializeField]
+    public int TipsMissed { get; private set; }
+
+    [field: SerializeField]
+    public int TipsEarned { get; private set; }
+
+    [field: SerializeField]
+    public int TipsAvailableInCoins { get; private set; }
+
+    [field: SerializeField]
+    public int TipsMissedInCoins { get; private set; }
+
+    [field: SerializeField]
+    public int TipsEarnedInCoins { get; private set; }
+
+    [field: SerializeField]
+    public int OrdersReceived { get; private set; }
+
+    [field: SerializeField]
+    public int OrdersFailed { get; private set; }
+
+    [field: SerializeField]
+    public int OrdersDelivered { get; private set; }
+
+    [field: SerializeField]
+    public int OrdersReceivedInPizzaCount { get; private set; }
+
+    [field: SerializeField]
+    public int OrdersFailedInPizzaCount { get; private set; }
+
+    [field: SerializeField]
+    public int OrdersDeliveredInPizzaCount { get; private set; }
+
+    internal void Count(IOrderStatsSource order, PizzaOrderAction action)
+    {
+        var pizzas = order.PizzaCount;
+        var price = order.PriceIncome;
+        switch (action)
+        {
+            case PizzaOrderAction.Received:
+                OrdersReceived++;
+                OrdersReceivedInCoins += price;
+                OrdersReceivedInPizzaCount += pizzas;
+                TipsAvailableInCoins += order.TipAmount;
+                break;
+            case PizzaOrderAction.Delivered:
+                OrdersDelivered++;
+                OrdersDeliveredInCoins += price;
+                OrdersDeliveredInPizzaCount += pizzas;
+                var tip = order.CurrentTipIncome;
+                if (tip > 0)
+                {
+                    TipsEarned++;
+                    TipsEarnedInCoins += tip;
+                }
+                else
+                {
+                    TipsMissed++;
+                    TipsMissedInCoins += order.TipAmount;
+                }
+
+                break;
+            case PizzaOrderAction.Failed:
+                OrdersFailed++;
+                OrdersFailedInCoins += price;
+                OrdersFailedInPizzaCount += pizzas;
+                TipsMissed++;
+                TipsMissedInCoins += order.TipAmount;
+                break;
+        }
+    }
+}
