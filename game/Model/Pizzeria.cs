@@ -441,10 +441,6 @@ public sealed class Pizzeria : ISerializationCallbackReceiver
         return result | storage.CanStore(production);
     }
 
-    /// <summary>
-    /// Claims from the machine first and stores exactly what it handed over; when the storage refuses, the units go
-    /// back to the batch. So a claim never loses units and never stores more than the machine gave up.
-    /// </summary>
     private ProductionResult Claim<T>(
         Machine<T> machine,
         Storage<T> storage,
@@ -454,7 +450,7 @@ public sealed class Pizzeria : ISerializationCallbackReceiver
         out int amount)
         where T : ProducedItemConfig
     {
-        var test = CanClaim(machine, storage, production, out amount);
+        var test = CanClaim(machine, storage, production, out var tested);
         if (test.IsFailure())
         {
             Notifications.Warning(failureText(test));
@@ -462,6 +458,24 @@ public sealed class Pizzeria : ISerializationCallbackReceiver
             return test;
         }
 
+        return CommitClaim(machine, storage, production, tested, failureText, noRoomText, out amount);
+    }
+
+    /// <summary>
+    /// Claims from the machine first and stores exactly what it handed over, whatever the test measured; when the
+    /// storage refuses, the units go back to the batch. So a claim never loses units and never stores more than
+    /// the machine gave up.
+    /// </summary>
+    internal ProductionResult CommitClaim<T>(
+        Machine<T> machine,
+        Storage<T> storage,
+        Production<T> production,
+        int testedAmount,
+        Func<ProductionResult, string> failureText,
+        string noRoomText,
+        out int amount)
+        where T : ProducedItemConfig
+    {
         var queueIndex = machine.QueuedProductions.IndexOf(production);
         var result = machine.TryClaimProduction(production, out var claimed);
         if (result.IsFailure())
@@ -469,6 +483,11 @@ public sealed class Pizzeria : ISerializationCallbackReceiver
             Notifications.Warning(failureText(result));
             amount = 0;
             return result;
+        }
+
+        if (claimed != testedAmount)
+        {
+            Log.Warning($"Claimed {claimed} instead of {testedAmount}; storing what was claimed");
         }
 
         if (!storage.TryStore(production.Item!, claimed))

@@ -13,14 +13,8 @@ public sealed class OrderManager : ISerializationCallbackReceiver
     public const float CustomersIntervalSeconds = 30f;
     public const float CustomersIntervalAdditionSeconds = 12f;
 
-    private static readonly OrderedDictionary<OrderType, OrderConfig> OrderConfigs = new()
-    {
-        [OrderType.TakeAway] = new OrderConfig(3, 0),
-        [OrderType.EatIn] = new OrderConfig(2, 3),
-        [OrderType.DriveThrough] = new OrderConfig(2, 6),
-        [OrderType.Delivery] = new OrderConfig(2, 999),
-        [OrderType.Catering] = new OrderConfig(1, 999),
-    };
+    private static readonly OrderedDictionary<OrderType, OrderConfig> OrderConfigs = new(
+        OrderTypeUnlocks.Table.Select(entry => KeyValuePair.Create(entry.Key, new OrderConfig(OrderTypeRules.Of(entry.Key)!.MaxOpenOrders, entry.Value))));
 
     // Declaration order is the stored member order.
     /// <summary>The open orders in arrival order.</summary>
