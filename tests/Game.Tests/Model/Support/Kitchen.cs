@@ -10,7 +10,8 @@ namespace PizzaDemo.Tests.Model.Support;
 /// </summary>
 public sealed class Kitchen
 {
-    public Kitchen()
+    /// <param name="ovenRunsAllQueued">When false the oven bakes one pizza at a time.</param>
+    public Kitchen(bool ovenRunsAllQueued = true)
     {
         DoughMachine = Machine("Machine_DoughMaker", Recipe(Dough, 2, (Flour, 1)), Recipe(ThinDough, 2, (Flour, 2)));
         DoughMachine.InitialQueueSlots = 3;
@@ -19,8 +20,9 @@ public sealed class Kitchen
         CheeseMachine = Machine("Machine_CheeseGrater", Recipe(Cheese, 3, (Milk, 2)));
         Oven = Machine("Machine_PizzaOven");
         Oven.InitialQueueSlots = 2;
-        Oven.AllQueueSlotsAlwaysProducible = true;
+        Oven.AllQueueSlotsAlwaysProducible = ovenRunsAllQueued;
         Plain = Described(Pizza("Pizza_Plain", 1, (Dough, 1), (Cheese, 1)), "plain pizza");
+        Thin = Described(Pizza("Pizza_Thin", 1, (ThinDough, 1), (Cheese, 1)), "thin pizza");
         Pizzeria = new Pizzeria(CheeseMachine, DoughMachine, Machine("Machine_VeggieSlicer"), Machine("Machine_MeatGrinder"), Machine("Machine_FishTable"), Oven);
         Pizzeria.Init(new PizzeriaContext(Host, Notifications, Analytics, Customers));
     }
@@ -43,6 +45,8 @@ public sealed class Kitchen
 
     public PizzaConfig Plain { get; }
 
+    public PizzaConfig Thin { get; }
+
     public TestHost Host { get; } = new();
 
     public TestNotifications Notifications { get; } = new();
@@ -54,6 +58,16 @@ public sealed class Kitchen
     public Pizzeria Pizzeria { get; }
 
     public Machine<IngredientConfig> DoughMaker => Pizzeria.DoughMaker;
+
+    public Machine<PizzaConfig> PizzaMaker => Pizzeria.PizzaMaker;
+
+    /// <summary>An open order of the pizza, as if its customer had just arrived.</summary>
+    public PizzaOrder OpenOrder(OrderType type, params PizzaConfig[] menu)
+    {
+        var order = new PizzaOrder(type, menu, isFirstCustomer: false);
+        Pizzeria.OrderManager.Orders.Add(order);
+        return order;
+    }
 
     public static T Described<T>(T item, string description)
         where T : ProducedItemConfig
