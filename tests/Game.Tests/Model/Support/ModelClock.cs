@@ -31,6 +31,12 @@ public sealed class ModelClock : IDisposable
 
     public void AdvanceSeconds(double seconds) => Advance(TimeSpan.FromSeconds(seconds));
 
+    public void Set(DateTime utc)
+    {
+        _host.Clock.UtcNow = utc;
+        GameTime.Refresh();
+    }
+
     /// <summary>Puts the clock at that many minutes after <see cref="Start"/>, also backwards.</summary>
     public void AtMinutes(double minutes)
     {
