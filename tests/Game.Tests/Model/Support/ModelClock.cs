@@ -21,6 +21,9 @@ public sealed class ModelClock : IDisposable
 
     public DateTime Now => GameTime.UtcNow;
 
+    /// <summary>The engine's clock itself; moving it alone leaves the game clock at its cached time.</summary>
+    public TestClock EngineClock => _host.Clock;
+
     public void Advance(TimeSpan by)
     {
         _host.Clock.Advance(by);
