@@ -37,7 +37,8 @@ public sealed class PizzaOrder : IOrderStatsSource, ISerializationCallbackReceiv
 
     private readonly OrderedDictionary<PizzaConfig, int> _contents = [];
 
-    private bool _asksForUnknownPizza;
+    // Entries naming no pizza asset, kept so that saving again does not turn the order into a smaller one.
+    private readonly List<StoredPizzaCount> _unknownContent = [];
 
     /// <summary>Draws a new order of the type from the pizzas on the menu, with the engine's random numbers.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The type is outside the enumeration.</exception>
@@ -78,7 +79,7 @@ public sealed class PizzaOrder : IOrderStatsSource, ISerializationCallbackReceiv
     public IReadOnlyDictionary<PizzaConfig, int> Contents => _contents;
 
     /// <summary>True when a loaded order names a pizza that no longer exists: it cannot be filled.</summary>
-    public bool AsksForUnknownPizza => _asksForUnknownPizza;
+    public bool AsksForUnknownPizza => _unknownContent.Count > 0;
 
     public DateTime OrderTime { get; private set; }
 
@@ -123,7 +124,7 @@ public sealed class PizzaOrder : IOrderStatsSource, ISerializationCallbackReceiv
 
     public void OnBeforeSerialize()
     {
-        _content = [.. _contents.Select(entry => new StoredPizzaCount(entry.Key.Name, entry.Value))];
+        _content = [.. _contents.Select(entry => new StoredPizzaCount(entry.Key.Name, entry.Value)), .. _unknownContent];
         _orderTime = TimeTexts.FormatDateTime(OrderTime);
         _expiryTime = TimeTexts.FormatDateTime(ExpiryTime);
     }
@@ -131,7 +132,7 @@ public sealed class PizzaOrder : IOrderStatsSource, ISerializationCallbackReceiv
     public void OnAfterDeserialize()
     {
         _contents.Clear();
-        _asksForUnknownPizza = false;
+        _unknownContent.Clear();
         foreach (var entry in _content ?? [])
         {
             if (entry is null || entry.Count <= 0)
@@ -144,7 +145,7 @@ public sealed class PizzaOrder : IOrderStatsSource, ISerializationCallbackReceiv
             {
                 // Kept open but unfillable: the customer leaves at expiry instead of taking fewer pizzas for the price.
                 Log.Error("Order asks for an unknown pizza: " + entry.ConfigName);
-                _asksForUnknownPizza = true;
+                _unknownContent.Add(entry);
                 continue;
             }
 

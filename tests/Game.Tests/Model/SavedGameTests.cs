@@ -131,6 +131,7 @@ public sealed class SavedGameTests : IDisposable
         Assert.True(order.AsksForUnknownPizza);
         Assert.False(loaded.CanDeliver(order));
         Assert.Contains((LogLevel.Error, "Order asks for an unknown pizza: Pizza_Gone"), log.Records);
+        Assert.Contains("{\"_configName\":\"Pizza_Gone\",\"_count\":1}", JsonUtility.ToJson(loaded), StringComparison.Ordinal);
     }
 
     [Fact]
