@@ -31,12 +31,6 @@ public sealed class TempResources : IDisposable
         Resources.UnloadAll();
     }
 
-    public void Delete(string path)
-    {
-        File.Delete(Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + ".json"));
-        Resources.UnloadAll();
-    }
-
     public void Dispose()
     {
         Resources.Root = _previousRoot;
