@@ -5,12 +5,13 @@ namespace Engine;
 
 /// <summary>Runs the frame loop without a window, frame by frame under a test's control, with a test clock and scripted input.</summary>
 /// <remarks>Making a host resets every engine static. While it lives, the main-thread context is installed on the creating thread.
-/// Exceptions thrown by behaviour code during a step are rethrown when the step ends (see <see cref="RethrowExceptions"/>).</remarks>
+/// Exceptions thrown by behaviour code since the last step are rethrown when a step ends (see <see cref="RethrowExceptions"/>).</remarks>
 public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
 
     private readonly SynchronizationContext? _previousContext;
+    private readonly SynchronizationContext _installedContext;
     private readonly List<Exception> _exceptions = [];
     private readonly List<Vector2> _touches = [];
     private Vector2 _pointer;
@@ -28,7 +29,8 @@ public sealed class HeadlessHost : IDisposable
         Loop = new GameLoop(Clock);
         Application.ExceptionThrown += _exceptions.Add;
         _previousContext = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(MainThread.Context);
+        _installedContext = MainThread.Context;
+        SynchronizationContext.SetSynchronizationContext(_installedContext);
     }
 
     public GameLoop Loop { get; }
@@ -230,7 +232,7 @@ public sealed class HeadlessHost : IDisposable
 
         _disposed = true;
         Application.ExceptionThrown -= _exceptions.Add;
-        if (ReferenceEquals(SynchronizationContext.Current, MainThread.Context))
+        if (ReferenceEquals(SynchronizationContext.Current, _installedContext))
         {
             SynchronizationContext.SetSynchronizationContext(_previousContext);
         }
