@@ -1,0 +1,23 @@
+namespace Engine.Window;
+
+/// <summary>What the window host drives: the engine's frame loop, its notices and its draw list.</summary>
+internal interface IWindowGame
+{
+    int TargetFrameRate { get; }
+
+    /// <summary>True once the program asked to quit.</summary>
+    bool QuitRequested { get; }
+
+    /// <summary>Runs one whole frame of the engine: input, time, updates, destruction.</summary>
+    void Frame(float deltaTime, WindowInput input);
+
+    /// <summary>Fills the list with what the current scene shows.</summary>
+    void Collect(DrawList list, float logicalWidth, float logicalHeight);
+
+    void FocusChanged(bool focused);
+
+    void PauseChanged(bool paused);
+
+    /// <summary>The program is ending: last chance to save.</summary>
+    void Quit();
+}
