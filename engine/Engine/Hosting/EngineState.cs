@@ -1,0 +1,22 @@
+namespace Engine;
+
+/// <summary>Resets every static of the engine, so that each new host starts from nothing.</summary>
+internal static class EngineState
+{
+    public static int Generation { get; private set; }
+
+    public static int Reset(IClock clock)
+    {
+        Application.Reset();
+        Lifecycle.Reset();
+        RoutineScheduler.Reset();
+        Templates.Reset();
+        SceneManager.Reset();
+        Time.Reset(clock);
+        Input.Reset();
+        Screen.Reset();
+        EngineRandom.Reset();
+        MainThread.Reset(Environment.CurrentManagedThreadId);
+        return ++Generation;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>A running timed routine. Yield null to wait a frame, a <see cref="WaitForSeconds"/> to wait scaled time,
+/// an enumerator to run it as a nested routine, or another <see cref="Routine"/> to wait for it to finish.</summary>
+public sealed class Routine
+{
+    // Frame times are floats; without a little slack, thirty frames of 1/60 s can fall just short of half a second.
+    private const double TimeTolerance = 1e-6;
+
+    private readonly Stack<IEnumerator> _stack = new();
+    private int _resumeFrame;
+    private double _resumeTime;
+    private Routine? _awaited;
+
+    internal Routine(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    public Behaviour Owner { get; }
+
+    /// <summary>True until the routine has run to its end or was stopped.</summary>
+    public bool IsRunning { get; private set; } = true;
+
+    internal bool IsDue =>
+        Time.FrameCount >= _resumeFrame
+        && Time.TimeSinceStartAsDouble + TimeTolerance >= _resumeTime
+        && _awaited is not { IsRunning: true };
+
+    internal void Stop()
+    {
+        if (!IsRunning)
+        {
+            return;
+        }
+
+        IsRunning = false;
+        _stack.Clear();
+        _awaited = null;
+        Owner.Routines.Remove(this);
+    }
+
+    /// <summary>Runs the routine until its next wait or its end.</summary>
+    internal void Step()
+    {
+        _awaited = null;
+        while (IsRunning)
+        {
+            var current = _stack.Peek();
+            bool moved;
+            try
+            {
+                moved = current.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                Application.ReportException(ex, $"routine of {Owner.GetType().Name} on \"{Owner.Name}\"");
+                Stop();
+                return;
+            }
+
+            if (!IsRunning)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                _stack.Pop();
+                if (_stack.Count == 0)
+                {
+                    Stop();
+                    return;
+                }
+
+                continue;
+            }
+
+            switch (current.Current)
+            {
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                case Routine other when !other.IsRunning:
+                    continue;
+                case Routine other:
+                    _awaited = other;
+                    WaitFrames(1);
+                    return;
+                case WaitForSeconds wait:
+                    WaitFrames(1);
+                    _resumeTime = Time.TimeSinceStartAsDouble + wait.Seconds;
+                    return;
+                default:
+                    WaitFrames(1);
+                    return;
+            }
+        }
+    }
+
+    private void WaitFrames(int frames)
+    {
+        _resumeFrame = Time.FrameCount + frames;
+        _resumeTime = double.NegativeInfinity;
+    }
+}

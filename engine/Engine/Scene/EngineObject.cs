@@ -1,0 +1,57 @@
+namespace Engine;
+
+/// <summary>Common base of scene objects and components: naming, destruction, cloning and scene-wide lookup.</summary>
+public abstract class EngineObject
+{
+    public abstract string Name { get; set; }
+
+    /// <summary>True once the end of the frame in which it was destroyed has passed.</summary>
+    public abstract bool IsDestroyed { get; }
+
+    /// <summary>Clones <paramref name="original"/> and its subtree under <paramref name="parent"/> (a root of the active scene when none).
+    /// The clone is awake and enabled when this returns.</summary>
+    public static SceneObject Instantiate(SceneObject original, Transform? parent = null) =>
+        Instantiation.Clone(original, parent).Root;
+
+    /// <summary>Clones the object that carries <paramref name="original"/> and gives the matching component of the clone.</summary>
+    public static T Instantiate<T>(T original, Transform? parent = null)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var clone = Instantiation.Clone(original.SceneObject, parent);
+        return (T)clone.Map[original];
+    }
+
+    /// <summary>Destroys a scene object (with its children) or a component at the end of the frame: disabled first, then OnDestroy.</summary>
+    public static void Destroy(EngineObject? target) => Lifecycle.RequestDestroy(target);
+
+    /// <summary>Every component of the type on objects of the loaded scene, in hierarchy order.</summary>
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var root in SceneManager.ActiveScene.RootList)
+        {
+            root.CollectComponentsInChildren(found, includeInactive);
+        }
+
+        return [.. found];
+    }
+
+    public static T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var root in SceneManager.ActiveScene.RootList)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}
