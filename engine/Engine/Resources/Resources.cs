@@ -1,0 +1,340 @@
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// Loads configuration assets (JSON files) and pictures (PNG files) by resource path from the resource folder.
+/// Each path is loaded once and shared; asset references inside files resolve through the same cache.
+/// </summary>
+public static class Resources
+{
+    private const string AssetExtension = ".json";
+    private const string PictureExtension = ".png";
+
+    // Reentrant: loading one asset loads the assets it refers to on the same thread.
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Asset> Assets = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
+    private static readonly List<(Dictionary<string, Asset>? Assets, string Path)> Pending = [];
+    private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = 64 };
+    private static string? _root;
+    private static int _loadDepth;
+
+    /// <summary>The resource folder; by default "Resources" beside the program. Changing it drops every cached asset.</summary>
+    public static string Root
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _root ??= Path.Combine(AppContext.BaseDirectory, "Resources");
+            }
+        }
+
+        set
+        {
+            ArgumentException.ThrowIfNullOrEmpty(value);
+            lock (Gate)
+            {
+                if (_root is not null && string.Equals(_root, value, StringComparison.Ordinal))
+                {
+                    return;
+                }
+
+                UnloadAllLocked();
+                _root = value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Loads the asset at a "/"-separated path relative to <see cref="Root"/>, without extension: a JSON asset file
+    /// ("Configs/Machines/Machine_DoughMaker" reads "Configs/Machines/Machine_DoughMaker.json"), or for
+    /// <see cref="Sprite"/> a PNG picture. Gives the shared instance, or null when there is no such file.
+    /// </summary>
+    /// <exception cref="AssetLoadException">The file exists but cannot be read as <typeparamref name="T"/>.</exception>
+    /// <exception cref="ArgumentException">The path is empty or leaves the resource folder.</exception>
+    public static T? Load<T>(string path)
+        where T : Asset
+    {
+        var normalized = ResourcePaths.Normalize(path, allowEmpty: false, nameof(path));
+        return (T?)InSession(() => LoadCore(typeof(T), normalized));
+    }
+
+    /// <summary>
+    /// Loads every asset file directly in a folder (not its sub-folders), ordered by file name (ordinal), each through
+    /// the same cache as <see cref="Load{T}"/>. A missing folder gives an empty array.
+    /// </summary>
+    /// <exception cref="AssetLoadException">One of the files cannot be read as <typeparamref name="T"/>.</exception>
+    public static T[] LoadAll<T>(string folder)
+        where T : Asset
+    {
+        var normalized = ResourcePaths.Normalize(folder, allowEmpty: true, nameof(folder));
+        return (T[])InSession(() =>
+        {
+            var extension = IsPicture(typeof(T)) ? PictureExtension : AssetExtension;
+            var directory = normalized.Length == 0 ? Root : Path.Combine(Root, normalized.Replace('/', Path.DirectorySeparatorChar));
+            if (!Directory.Exists(directory))
+            {
+                return Array.Empty<T>();
+            }
+
+            var names = Directory.EnumerateFiles(directory)
+                .Where(file => string.Equals(Path.GetExtension(file), extension, StringComparison.Ordinal))
+                .Select(Path.GetFileNameWithoutExtension)
+                .Where(name => !string.IsNullOrEmpty(name))
+                .Order(StringComparer.Ordinal)
+                .ToList();
+            var result = new List<T>(names.Count);
+            foreach (var name in names)
+            {
+                if (LoadCore(typeof(T), normalized.Length == 0 ? name! : normalized + "/" + name) is T asset)
+                {
+                    result.Add(asset);
+                }
+            }
+
+            return result.ToArray();
+        })!;
+    }
+
+    /// <summary>Drops every cached asset and marks it destroyed; the next load reads the files again.</summary>
+    public static void UnloadAll()
+    {
+        lock (Gate)
+        {
+            UnloadAllLocked();
+        }
+    }
+
+    private static void UnloadAllLocked()
+    {
+        foreach (var asset in Assets.Values)
+        {
+            asset.IsDestroyed = true;
+        }
+
+        foreach (var sprite in Sprites.Values)
+        {
+            sprite.IsDestroyed = true;
+        }
+
+        Assets.Clear();
+        Sprites.Clear();
+    }
+
+    /// <summary>Runs a load; when it fails, every asset it added to the cache is dropped again so no half-read asset stays shared.</summary>
+    private static object? InSession(Func<object?> load)
+    {
+        lock (Gate)
+        {
+            _loadDepth++;
+            try
+            {
+                var result = load();
+                if (_loadDepth == 1)
+                {
+                    Pending.Clear();
+                }
+
+                return result;
+            }
+            catch
+            {
+                if (_loadDepth == 1)
+                {
+                    RollBack();
+                }
+
+                throw;
+            }
+            finally
+            {
+                _loadDepth--;
+            }
+        }
+    }
+
+    private static void RollBack()
+    {
+        foreach (var (cache, path) in Pending)
+        {
+            if (cache is not null && cache.Remove(path, out var asset))
+            {
+                asset.IsDestroyed = true;
+            }
+            else if (cache is null && Sprites.Remove(path, out var sprite))
+            {
+                sprite.IsDestroyed = true;
+            }
+        }
+
+        Pending.Clear();
+    }
+
+    private static bool IsPicture(Type type) => type == typeof(Sprite);
+
+    private static Asset? LoadCore(Type type, string path)
+    {
+        if (IsPicture(type))
+        {
+            return LoadSprite(path);
+        }
+
+        if (Assets.TryGetValue(path, out var cached))
+        {
+            return type.IsInstanceOfType(cached)
+                ? cached
+                : throw new AssetLoadException(path, null, $"already loaded as {TypeNames.Of(cached.GetType())}, so it cannot be loaded as {TypeNames.Of(type)}");
+        }
+
+        var file = ResourcePaths.ToFilePath(Root, path, AssetExtension);
+        if (!File.Exists(file))
+        {
+            return null;
+        }
+
+        if (type.IsAbstract || typeof(Sprite).IsAssignableFrom(type))
+        {
+            throw new AssetLoadException(path, null, $"{TypeNames.Of(type)} cannot be created from an asset file");
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AssetLoadException(path, null, "the file cannot be read: " + e.Message, e);
+        }
+
+        using var document = ParseDocument(path, text);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new AssetLoadException(path, null, "expected one JSON object in the file");
+        }
+
+        Asset asset;
+        try
+        {
+            asset = (Asset)RecordFactory.Create(type);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new AssetLoadException(path, null, e.Message, e);
+        }
+
+        asset.Name = ResourcePaths.NameOf(path);
+        asset.ResourcePath = path;
+
+        // Cached before its fields are read, so a reference cycle finds this instance instead of loading it again.
+        Assets.Add(path, asset);
+        Pending.Add((Assets, path));
+        var reader = new JsonRecordReader(new JsonReadOptions
+        {
+            StrictMembers = true,
+            AcceptPropertyNames = true,
+            RequireDefinedEnums = true,
+            ResolveAsset = (referenceType, referencePath, field) => ResolveReference(path, referenceType, referencePath, field),
+        });
+        try
+        {
+            reader.ReadRecord(type, document.RootElement, asset, string.Empty);
+        }
+        catch (RecordReadException e)
+        {
+            throw new AssetLoadException(path, e.Field, e.Reason, e);
+        }
+
+        return asset;
+    }
+
+    private static JsonDocument ParseDocument(string path, string text)
+    {
+        try
+        {
+            return JsonDocument.Parse(text, DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new AssetLoadException(path, null, "malformed JSON: " + e.Message, e);
+        }
+    }
+
+    private static Asset? ResolveReference(string ownerPath, Type type, string referencePath, string field)
+    {
+        string normalized;
+        try
+        {
+            normalized = ResourcePaths.Normalize(referencePath, allowEmpty: false, nameof(referencePath));
+        }
+        catch (ArgumentException)
+        {
+            throw new AssetLoadException(ownerPath, field, $"'{referencePath}' is not a resource path inside the resource folder");
+        }
+
+        Asset? asset;
+        try
+        {
+            asset = LoadCore(type, normalized);
+        }
+        catch (AssetLoadException e)
+        {
+            throw new AssetLoadException(ownerPath, field, e.Message, e);
+        }
+
+        if (asset is not null)
+        {
+            return asset;
+        }
+
+        if (IsPicture(type))
+        {
+            Log.Warning($"{ownerPath}: field '{field}': no picture '{normalized}{PictureExtension}' in the resource folder; the field stays empty.");
+            return null;
+        }
+
+        throw new AssetLoadException(ownerPath, field, $"no {TypeNames.Of(type)} asset '{normalized}' in the resource folder");
+    }
+
+    private static Sprite? LoadSprite(string path)
+    {
+        if (Sprites.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+
+        var file = ResourcePaths.ToFilePath(Root, path, PictureExtension);
+        if (!File.Exists(file))
+        {
+            return null;
+        }
+
+        var header = new byte[24];
+        int read;
+        try
+        {
+            using var stream = File.OpenRead(file);
+            read = stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AssetLoadException(path, null, "the picture cannot be read: " + e.Message, e);
+        }
+
+        var size = PngHeader.TryReadSize(header.AsSpan(0, read))
+            ?? throw new AssetLoadException(path, null, "the file is not a PNG picture");
+        var sprite = new Sprite
+        {
+            Name = ResourcePaths.NameOf(path),
+            ResourcePath = path,
+            FilePath = Path.GetFullPath(file),
+            Width = size.Width,
+            Height = size.Height,
+        };
+        Sprites.Add(path, sprite);
+        Pending.Add((null, path));
+        return sprite;
+    }
+}

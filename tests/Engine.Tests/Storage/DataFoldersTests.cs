@@ -1,0 +1,93 @@
+namespace Engine.Tests;
+
+[Collection(EngineDataCollection.Name)]
+public sealed class DataFoldersTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly string? _previousVariable = Environment.GetEnvironmentVariable(DataFolders.EnvironmentVariable);
+    private readonly string? _previousOverride = DataFolders.RootOverride;
+
+    public DataFoldersTests()
+    {
+        Environment.SetEnvironmentVariable(DataFolders.EnvironmentVariable, null);
+        DataFolders.RootOverride = _folder.Combine("override");
+    }
+
+    public void Dispose()
+    {
+        PlayerPrefs.UseStore(null);
+        Environment.SetEnvironmentVariable(DataFolders.EnvironmentVariable, _previousVariable);
+        DataFolders.RootOverride = _previousOverride;
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void TheEnvironmentVariableComesBeforeTheOverrideAndFoldersAreCreatedOnUse()
+    {
+        var fromOverride = DataFolders.Root;
+        Environment.SetEnvironmentVariable(DataFolders.EnvironmentVariable, _folder.Combine("env"));
+
+        var persistent = DataFolders.PersistentDataPath;
+
+        Assert.Equal(_folder.Combine("override"), fromOverride);
+        Assert.Equal(_folder.Combine("env"), DataFolders.Root);
+        Assert.Equal(_folder.Combine("env", "persistent"), persistent);
+        Assert.True(Directory.Exists(persistent));
+    }
+
+    [Fact]
+    public void PersistentDataListsAndDeletesFilesDirectlyInTheFolder()
+    {
+        var root = DataFolders.PersistentDataPath;
+        File.WriteAllText(Path.Combine(root, "b.json"), "b");
+        File.WriteAllText(Path.Combine(root, "a.json"), "a");
+        Directory.CreateDirectory(Path.Combine(root, "Production-Data"));
+        File.WriteAllText(Path.Combine(root, "Production-Data", "player_data.json"), "p");
+
+        var listed = PersistentData.ListFiles();
+        var deleted = PersistentData.DeleteFile("b.json");
+        var deletedAgain = PersistentData.DeleteFile("b.json");
+        var deletedNested = PersistentData.DeleteFile("Production-Data/player_data.json");
+        File.WriteAllText(Path.Combine(root, "Production-Data", "keep.json"), "k");
+        PersistentData.DeleteAll();
+
+        Assert.Equal(["a.json", "b.json"], listed);
+        Assert.Equal((true, false, true), (deleted, deletedAgain, deletedNested));
+        Assert.Empty(PersistentData.ListFiles());
+        Assert.True(File.Exists(Path.Combine(root, "Production-Data", "keep.json")));
+    }
+
+    [Theory]
+    [InlineData("../prefs.json")]
+    [InlineData("sub/../../prefs.json")]
+    [InlineData("/etc/passwd")]
+    [InlineData("..")]
+    [InlineData(".")]
+    [InlineData("")]
+    public void NamesThatLeaveThePersistentFolderAreRefused(string name)
+    {
+        File.WriteAllText(Path.Combine(DataFolders.Root, "prefs.json"), "keep");
+
+        Assert.Throws<ArgumentException>(() => PersistentData.DeleteFile(name));
+        Assert.True(File.Exists(Path.Combine(DataFolders.Root, "prefs.json")));
+    }
+
+    [Fact]
+    public void PlayerPrefsUsesTheGivenStoreAndByDefaultTheFileInTheDataFolder()
+    {
+        var testStore = new PreferencesStore(_folder.Combine("test", "prefs.json"));
+        PlayerPrefs.UseStore(testStore);
+        PlayerPrefs.SetString("metagame_url", "localhost");
+        PlayerPrefs.SetInt("metagame_port", 3250);
+
+        PlayerPrefs.UseStore(null);
+        PlayerPrefs.SetFloat("volume", 0.5f);
+        var saved = PlayerPrefs.Save();
+
+        Assert.Equal(("localhost", 3250), (testStore.GetString("metagame_url"), testStore.GetInt("metagame_port")));
+        Assert.True(saved);
+        Assert.Equal(Path.Combine(DataFolders.Root, PreferencesStore.DefaultFileName), PlayerPrefs.Store.FilePath);
+        Assert.Equal(0.5f, new PreferencesStore(PlayerPrefs.Store.FilePath).GetFloat("volume"));
+        Assert.False(PlayerPrefs.HasKey("metagame_url"));
+    }
+}
