@@ -16,7 +16,7 @@ public class FocusTrackerTests
         {
         }
 
-        public void Collect(DrawList list, float logicalWidth, float logicalHeight)
+        public void Collect(DrawList list)
         {
         }
 

@@ -84,7 +84,7 @@ public sealed class WindowRendererTests : IDisposable
 
         public void Frame(float deltaTime, WindowInput input) => Frames++;
 
-        public void Collect(DrawList list, float logicalWidth, float logicalHeight) => draw(list);
+        public void Collect(DrawList list) => draw(list);
 
         public void FocusChanged(bool focused) => FocusNotices.Add(focused);
 

@@ -1,6 +1,6 @@
 namespace Engine.Window;
 
-/// <summary>What the window host drives: the engine's frame loop, its notices and its draw list.</summary>
+/// <summary>What the window loop drives: the engine's frame loop, its notices and its draw list.</summary>
 internal interface IWindowGame
 {
     int TargetFrameRate { get; }
@@ -12,7 +12,7 @@ internal interface IWindowGame
     void Frame(float deltaTime, WindowInput input);
 
     /// <summary>Fills the list with what the current scene shows.</summary>
-    void Collect(DrawList list, float logicalWidth, float logicalHeight);
+    void Collect(DrawList list);
 
     void FocusChanged(bool focused);
 

@@ -62,7 +62,7 @@ internal static class WindowLoop
             var delta = options.FixedStep ? 1f / rate : Raylib.GetFrameTime();
             game.Frame(delta, RaylibInput.Read(renderer.CurrentLetterbox()));
             list.Clear();
-            game.Collect(list, LogicalWidth, LogicalHeight);
+            game.Collect(list);
             renderer.Render(list);
             frames++;
             if (options.Frames is { } budget && frames >= budget)

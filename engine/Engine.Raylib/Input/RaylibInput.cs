@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Engine.Window;
@@ -8,10 +9,21 @@ internal static class RaylibInput
     public static WindowInput Read(Letterbox box)
     {
         var pointer = box.WindowToLogical(Raylib.GetMousePosition());
-        var touches = new List<TouchPoint>();
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var touches = new List<Vector2>();
         var count = Raylib.GetTouchPointCount();
         for (var i = 0; i < count; i++)
-            touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), box.WindowToLogical(Raylib.GetTouchPosition(i))));
-        return new WindowInput(pointer, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove(), touches);
+            touches.Add(box.WindowToLogical(Raylib.GetTouchPosition(i)));
+
+        // A held mouse button counts as the first finger, as it does in the headless host.
+        if (touches.Count == 0 && held)
+            touches.Add(pointer);
+        return new WindowInput(
+            pointer,
+            held || touches.Count > 0,
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.GetMouseWheelMove(),
+            touches);
     }
 }

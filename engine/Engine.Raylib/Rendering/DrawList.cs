@@ -12,7 +12,6 @@ internal enum PrimitiveShape
     Cylinder,
     Capsule,
     Plane,
-    Quad,
 }
 
 /// <summary>One shape of the 3D pass. <see cref="World"/> uses System.Numerics' row-vector convention.</summary>

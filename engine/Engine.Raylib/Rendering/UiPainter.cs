@@ -64,13 +64,21 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
         }
 
         var colour = WorldPainter.ToRaylib(image.Color);
-        Rlgl.CheckRenderBatchLimit(triangles.Count);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
+
+        // Quads, each triangle with its last corner twice: starting a batch of another primitive kind would
+        // drop the texture just set, as raylib's own shape drawing knows.
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        foreach (var p in triangles)
+        for (var i = 0; i < triangles.Count; i++)
         {
-            Rlgl.TexCoord2f((source.X + (p.X * source.Width)) / texWidth, (source.Y + (p.Y * source.Height)) / texHeight);
-            Rlgl.Vertex2f(image.Rect.X + (p.X * image.Rect.Width), image.Rect.Y + (p.Y * image.Rect.Height));
+            var p = triangles[i];
+            var repeat = i % 3 == 2 ? 2 : 1;
+            for (var r = 0; r < repeat; r++)
+            {
+                Rlgl.TexCoord2f((source.X + (p.X * source.Width)) / texWidth, (source.Y + (p.Y * source.Height)) / texHeight);
+                Rlgl.Vertex2f(image.Rect.X + (p.X * image.Rect.Width), image.Rect.Y + (p.Y * image.Rect.Height));
+            }
         }
 
         Rlgl.End();

@@ -46,8 +46,7 @@ internal sealed class WorldPainter : IDisposable
         if (_shapes.TryGetValue(shape, out var parts))
             return parts;
 
-        // Sizes of the usual engine primitives: unit cube, sphere of diameter 1, cylinder and capsule 2 high,
-        // plane 10 x 10 facing up, quad 1 x 1 facing the camera's -z.
+        // The engine's unit sizes: cube 1, sphere 1 across, cylinder and capsule 2 high, plane 10 x 10 facing up.
         parts = shape switch
         {
             PrimitiveShape.Cube => [(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity)],
@@ -59,8 +58,7 @@ internal sealed class WorldPainter : IDisposable
                 (Raylib.GenMeshSphere(0.5f, 16, 24), Matrix4x4.CreateTranslation(0f, 0.5f, 0f)),
                 (Raylib.GenMeshSphere(0.5f, 16, 24), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
             ],
-            PrimitiveShape.Plane => [(Raylib.GenMeshPlane(10f, 10f, 1, 1), Matrix4x4.Identity)],
-            _ => [(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f))],
+            _ => [(Raylib.GenMeshPlane(10f, 10f, 1, 1), Matrix4x4.Identity)],
         };
         _shapes[shape] = parts;
         return parts;
