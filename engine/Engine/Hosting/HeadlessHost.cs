@@ -11,6 +11,7 @@ public sealed class HeadlessHost : IDisposable
     public const float DefaultFrameTime = 1f / 60f;
 
     private readonly SynchronizationContext? _previousContext;
+    private readonly SynchronizationContext _installedContext;
     private readonly List<Exception> _exceptions = [];
     private readonly List<Vector2> _touches = [];
     private Vector2 _pointer;
@@ -28,7 +29,8 @@ public sealed class HeadlessHost : IDisposable
         Loop = new GameLoop(Clock);
         Application.ExceptionThrown += _exceptions.Add;
         _previousContext = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(MainThread.Context);
+        _installedContext = MainThread.Context;
+        SynchronizationContext.SetSynchronizationContext(_installedContext);
     }
 
     public GameLoop Loop { get; }
@@ -230,7 +232,7 @@ public sealed class HeadlessHost : IDisposable
 
         _disposed = true;
         Application.ExceptionThrown -= _exceptions.Add;
-        if (ReferenceEquals(SynchronizationContext.Current, MainThread.Context))
+        if (ReferenceEquals(SynchronizationContext.Current, _installedContext))
         {
             SynchronizationContext.SetSynchronizationContext(_previousContext);
         }
