@@ -173,4 +173,35 @@ public class InstantiationTests
         Assert.Empty(EngineObject.FindObjectsOfType<Recorder>(includeInactive: true));
         Assert.Equal(["Card.Awake", "Card.OnEnable", "Card.OnDisable"], journal);
     }
+
+    [Fact]
+    public void ATemplateTakenFromUnderAParentKeepsItsLocalPoseAsItsWorldPose()
+    {
+        using var host = new HeadlessHost();
+        var shelf = new SceneObject("shelf");
+        shelf.Transform.Position = new Vector3(10, 0, 0);
+        var card = new SceneObject("card", shelf.Transform);
+        card.Transform.LocalPosition = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector3(11, 0, 0), card.Transform.Position);
+
+        Templates.Register("card", card);
+        var copy = Templates.Instantiate("card");
+
+        Assert.Empty(shelf.Children);
+        Assert.Equal(new Vector3(1, 0, 0), card.Transform.Position);
+        Assert.Equal(new Vector3(1, 0, 0), copy.Transform.Position);
+    }
+
+    [Fact]
+    public void NothingCanBeMadeFromOrUnderADestroyedObject()
+    {
+        using var host = new HeadlessHost();
+        var gone = new SceneObject("gone");
+        EngineObject.Destroy(gone);
+        host.Step();
+
+        Assert.Throws<ArgumentException>(() => EngineObject.Instantiate(gone));
+        Assert.Throws<ArgumentException>(() => new SceneObject("orphan", gone.Transform));
+        Assert.Throws<InvalidOperationException>(() => gone.AddComponent<Label>());
+    }
 }

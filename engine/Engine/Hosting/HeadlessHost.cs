@@ -5,7 +5,7 @@ namespace Engine;
 
 /// <summary>Runs the frame loop without a window, frame by frame under a test's control, with a test clock and scripted input.</summary>
 /// <remarks>Making a host resets every engine static. While it lives, the main-thread context is installed on the creating thread.
-/// Exceptions thrown by behaviour code during a step are rethrown when the step ends (see <see cref="RethrowExceptions"/>).</remarks>
+/// Exceptions thrown by behaviour code since the last step are rethrown when a step ends (see <see cref="RethrowExceptions"/>).</remarks>
 public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;

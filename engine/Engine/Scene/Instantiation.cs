@@ -64,7 +64,6 @@ internal static class Instantiation
         // A template lives outside any scene and is kept inactive; what is made from it is meant to run.
         root.SetActiveSelfWithoutNotice(original.Scene is null || original.ActiveSelf);
         root.Relink(parent?.SceneObject, parent is null ? SceneManager.ActiveScene : null);
-        root.Transform.MarkDirty();
         Lifecycle.Refresh(root);
         return (root, map);
     }

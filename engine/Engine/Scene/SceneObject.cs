@@ -37,6 +37,11 @@ public sealed class SceneObject : EngineObject
         _components.Add(Transform);
         if (parent is not null)
         {
+            if (parent.IsDestroyed)
+            {
+                throw new ArgumentException($"Cannot make a child of the destroyed object \"{parent.Name}\".", nameof(parent));
+            }
+
             parent.SceneObject.AdoptNewChild(this);
         }
         else if (t_detachedScopeDepth > 0)
@@ -285,6 +290,8 @@ public sealed class SceneObject : EngineObject
             SetSceneRecursive(rootScene);
             rootScene?.RootList.Add(this);
         }
+
+        Transform.MarkDirty();
     }
 
     /// <summary>The list that orders this object among its siblings: its parent's children or its scene's roots.</summary>

@@ -152,7 +152,6 @@ public class Transform : Component
         var rotation = Rotation;
         var scale = LossyScale;
         self.Relink(newParent, newParent is null ? self.Scene : null);
-        MarkDirty();
         if (worldPositionStays)
         {
             Position = position;
