@@ -53,6 +53,38 @@ public sealed class WindowRendererTests : IDisposable
         Assert.True(game.Quitted);
     }
 
+    [DisplayFact]
+    public void ThroughAPerspectiveCameraShapesAppearWhereTheCameraProjectsThem()
+    {
+        var shot = Path.Combine(_folder, "perspective.png");
+        var loop = new GameLoop();
+        var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.BackgroundColor = Engine.Color.Black;
+        camera.Transform.Position = new Vector3(0, 6, 10);
+        camera.Transform.LookAt(Vector3.Zero);
+        var cube = new SceneObject("cube").AddComponent<MeshRenderer>();
+        cube.Color = Engine.Color.Red;
+        cube.Transform.Position = new Vector3(2.5f, 0f, -1f);
+        cube.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
+        var expected = camera.WorldToScreenPoint(cube.Transform.Position);
+        var label = RectTransform.Create("label canvas");
+        label.SceneObject.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+        label.Position = new Vector3(-2.5f, 1f, 0f);
+        label.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        label.SizeDelta = new Vector2(100, 100);
+        label.SceneObject.AddComponent<Image>().Color = Engine.Color.Green;
+        var labelAt = camera.WorldToScreenPoint(label.Position);
+
+        var code = WindowLoop.Run(new EngineGame(loop), new WindowOptions { Frames = 1, ScreenshotPath = shot }, "test", RepositoryFiles.Fonts, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        var png = PngPixels.Load(shot);
+        var centre = png[(int)expected.X, (int)expected.Y];
+        Assert.True(centre.R > 100 && centre.G < 30 && centre.B < 30, $"cube centre {centre} at {expected}");
+        Assert.Equal((0, 0, 0), Rgb(png[(int)expected.X + 60, (int)expected.Y]));
+        Assert.Equal((0, 255, 0), Rgb(png[(int)labelAt.X, (int)labelAt.Y]));
+    }
+
     private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
 
     private static int Count(PngPixels png, Rectangle area, Func<(byte R, byte G, byte B, byte A), bool> match)

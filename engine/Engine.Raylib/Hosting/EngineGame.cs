@@ -5,7 +5,7 @@ namespace Engine.Window;
 /// <summary>The engine's frame loop as the window loop sees it.</summary>
 internal sealed class EngineGame(GameLoop loop) : IWindowGame
 {
-    public int TargetFrameRate => Time.TargetFrameRate > 0 ? Time.TargetFrameRate : Time.DefaultTargetFrameRate;
+    public int TargetFrameRate => Time.TargetFrameRate;
 
     public bool QuitRequested => loop.IsQuitRequested;
 

@@ -3,6 +3,7 @@ namespace Engine.Window;
 /// <summary>What the window loop drives: the engine's frame loop, its notices and its draw list.</summary>
 internal interface IWindowGame
 {
+    /// <summary>Frames a second to aim for; 0 or less: as many as the machine manages.</summary>
     int TargetFrameRate { get; }
 
     /// <summary>True once the program asked to quit.</summary>

@@ -37,12 +37,6 @@ public sealed class WindowHost
     /// <remarks>Without a display it says so on standard error and gives 2, before any raylib call.</remarks>
     public int Run(int firstScene = 0)
     {
-        if (!DisplayCheck.HasDisplay())
-        {
-            Console.Error.WriteLine(DisplayCheck.MissingDisplayMessage);
-            return 2;
-        }
-
         SceneManager.LoadScene(firstScene);
         return WindowLoop.Run(new EngineGame(_loop), _options, _title, FontFolder, Console.Error);
     }

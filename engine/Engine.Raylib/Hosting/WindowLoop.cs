@@ -44,6 +44,9 @@ internal static class WindowLoop
         }
     }
 
+    /// <summary>The longest frame time handed to the engine: one long stall must not leap animations ahead.</summary>
+    public const float MaximumFrameTime = 1f / 3f;
+
     private static int Loop(IWindowGame game, WindowOptions options, string fontFolder, TextWriter errors)
     {
         using var renderer = new WindowRenderer(LogicalWidth, LogicalHeight, fontFolder);
@@ -51,39 +54,51 @@ internal static class WindowLoop
         var focus = new FocusTracker(game);
         var frames = 0;
         var exitCode = 0;
-        while (true)
+        var fps = int.MinValue;
+        try
         {
-            var rate = Math.Max(1, game.TargetFrameRate);
-            Raylib.SetTargetFPS(rate);
-            if (Raylib.WindowShouldClose() || game.QuitRequested)
-                break;
+            while (!Raylib.WindowShouldClose() && !game.QuitRequested)
+            {
+                var rate = game.TargetFrameRate;
+                if (rate != fps)
+                {
+                    fps = rate;
+                    Raylib.SetTargetFPS(Math.Max(0, rate));
+                }
 
-            focus.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-            var delta = options.FixedStep ? 1f / rate : Raylib.GetFrameTime();
-            game.Frame(delta, RaylibInput.Read(renderer.CurrentLetterbox()));
-            list.Clear();
-            game.Collect(list);
-            renderer.Render(list);
-            frames++;
-            if (options.Frames is { } budget && frames >= budget)
-                break;
+                focus.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+                var delta = options.FixedStep
+                    ? 1f / (rate > 0 ? rate : Time.DefaultTargetFrameRate)
+                    : Math.Min(Raylib.GetFrameTime(), MaximumFrameTime);
+                game.Frame(delta, RaylibInput.Read(renderer.CurrentLetterbox()));
+                list.Clear();
+                game.Collect(list);
+                renderer.Render(list);
+                frames++;
+                if (options.Frames is { } budget && frames >= budget)
+                    break;
+            }
+
+            if (options.ScreenshotPath is { } path)
+            {
+                if (renderer.SaveScreenshot(path))
+                {
+                    Log.Info($"Screenshot of frame {frames} written to {path}");
+                }
+                else
+                {
+                    errors.WriteLine($"Could not write the screenshot {path}.");
+                    exitCode = 1;
+                }
+            }
+        }
+        finally
+        {
+            // Also when drawing failed: the game gets its chance to save before the window goes.
+            focus.Closing();
+            game.Quit();
         }
 
-        if (options.ScreenshotPath is { } path)
-        {
-            if (renderer.SaveScreenshot(path))
-            {
-                Log.Info($"Screenshot of frame {frames} written to {path}");
-            }
-            else
-            {
-                errors.WriteLine($"Could not write the screenshot {path}.");
-                exitCode = 1;
-            }
-        }
-
-        focus.Closing();
-        game.Quit();
         return exitCode;
     }
 
