@@ -12,7 +12,7 @@ public class FocusTrackerTests
 
         public bool QuitRequested => false;
 
-        public void Frame(float deltaTime, WindowInput input)
+        public void Frame(float deltaTime, WindowInput input, Action draw)
         {
         }
 

@@ -114,7 +114,11 @@ public sealed class WindowRendererTests : IDisposable
 
         public bool QuitRequested => false;
 
-        public void Frame(float deltaTime, WindowInput input) => Frames++;
+        public void Frame(float deltaTime, WindowInput input, Action draw)
+        {
+            Frames++;
+            draw();
+        }
 
         public void Collect(DrawList list) => draw(list);
 

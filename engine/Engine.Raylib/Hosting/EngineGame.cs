@@ -2,20 +2,42 @@ using System.Globalization;
 
 namespace Engine.Window;
 
-/// <summary>The engine's frame loop as the window loop sees it.</summary>
-internal sealed class EngineGame(GameLoop loop) : IWindowGame
+/// <summary>The engine's frame loop as the window loop sees it; drawing runs as the frame's last step.</summary>
+internal sealed class EngineGame : IWindowGame, IRenderer
 {
+    private readonly GameLoop _loop;
+    private Action? _draw;
+
+    public EngineGame(GameLoop loop)
+    {
+        _loop = loop;
+        loop.Renderer = this;
+    }
+
     public int TargetFrameRate => Time.TargetFrameRate;
 
-    public bool QuitRequested => loop.IsQuitRequested;
+    public bool QuitRequested => _loop.IsQuitRequested;
 
-    public void Frame(float deltaTime, WindowInput input) => loop.RunFrame(deltaTime, input.ToSnapshot());
+    public void Frame(float deltaTime, WindowInput input, Action draw)
+    {
+        _draw = draw;
+        try
+        {
+            _loop.RunFrame(deltaTime, input.ToSnapshot());
+        }
+        finally
+        {
+            _draw = null;
+        }
+    }
+
+    void IRenderer.Render() => _draw?.Invoke();
 
     public void Collect(DrawList list) => SceneCollector.Collect(list);
 
-    public void FocusChanged(bool focused) => loop.NotifyFocus(focused);
+    public void FocusChanged(bool focused) => _loop.NotifyFocus(focused);
 
-    public void PauseChanged(bool paused) => loop.NotifyPause(paused);
+    public void PauseChanged(bool paused) => _loop.NotifyPause(paused);
 
     public void Quit()
     {

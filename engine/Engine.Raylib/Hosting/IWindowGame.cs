@@ -9,8 +9,8 @@ internal interface IWindowGame
     /// <summary>True once the program asked to quit.</summary>
     bool QuitRequested { get; }
 
-    /// <summary>Runs one whole frame of the engine: input, time, updates, destruction.</summary>
-    void Frame(float deltaTime, WindowInput input);
+    /// <summary>Runs one whole frame of the engine: input, time, updates, destruction, then <paramref name="draw"/>.</summary>
+    void Frame(float deltaTime, WindowInput input, Action draw);
 
     /// <summary>Fills the list with what the current scene shows.</summary>
     void Collect(DrawList list);

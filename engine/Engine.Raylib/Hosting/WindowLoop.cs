@@ -70,10 +70,12 @@ internal static class WindowLoop
                 var delta = options.FixedStep
                     ? 1f / (rate > 0 ? rate : Time.DefaultTargetFrameRate)
                     : Math.Min(Raylib.GetFrameTime(), MaximumFrameTime);
-                game.Frame(delta, RaylibInput.Read(renderer.CurrentLetterbox()));
-                list.Clear();
-                game.Collect(list);
-                renderer.Render(list);
+                game.Frame(delta, RaylibInput.Read(renderer.CurrentLetterbox()), () =>
+                {
+                    list.Clear();
+                    game.Collect(list);
+                    renderer.Render(list);
+                });
                 frames++;
                 if (options.Frames is { } budget && frames >= budget)
                     break;

@@ -39,11 +39,18 @@ internal sealed class WindowRenderer : IDisposable
     public void Render(DrawList frame)
     {
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(WorldPainter.ToRaylib(frame.Camera?.Background ?? frame.Background));
-        if (frame.Camera is { } camera && frame.Meshes.Count > 0)
-            _world.Draw(camera, frame.Meshes);
-        _ui.Draw(frame.Interface);
-        Raylib.EndTextureMode();
+        try
+        {
+            Raylib.ClearBackground(WorldPainter.ToRaylib(frame.Camera?.Background ?? frame.Background));
+            if (frame.Camera is { } camera && frame.Meshes.Count > 0)
+                _world.Draw(camera, frame.Meshes);
+            _ui.Draw(frame.Interface);
+        }
+        finally
+        {
+            // A failed pass still closes the target, so the next frame starts from a sound state.
+            Raylib.EndTextureMode();
+        }
 
         var box = CurrentLetterbox();
         Raylib.BeginDrawing();
