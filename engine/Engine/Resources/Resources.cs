@@ -6,6 +6,17 @@ namespace Engine;
 /// Loads configuration assets (JSON files) and pictures (PNG files) by resource path from the resource folder.
 /// Each path is loaded once and shared; asset references inside files resolve through the same cache.
 /// </summary>
+/// <remarks>
+/// An asset file holds one JSON object whose members are the asset's stored fields (public fields and
+/// <see cref="SerializeFieldAttribute"/> fields) by their C# names, in any order; an auto-property marked
+/// <c>[field: SerializeField]</c> may be named by its property name. Strings, booleans and numbers as JSON values;
+/// enumerations as a value's name or number; lists and arrays as arrays; structs and nested records (such as
+/// <see cref="Color"/>, <c>{"R":1,"G":0.4,"B":0.4,"A":1}</c>) as objects, of which only the members given change;
+/// a field holding an asset as the referenced asset's resource path (<c>"Configs/Ingredients/Ingredient_Dough"</c>),
+/// a <see cref="Sprite"/> as the path of a PNG picture without extension. Missing members keep the values the
+/// asset's constructor gives; unknown members, wrong types, undefined enumeration values and references to missing
+/// assets are load errors. A missing picture leaves its field null with a warning.
+/// </remarks>
 public static class Resources
 {
     private const string AssetExtension = ".json";
