@@ -40,7 +40,7 @@ public class FocusTrackerTests
         tracker.Observe(focused: true, minimised: false);
         tracker.Closing();
 
-        Assert.Equal(["blur", "pause", "focus", "resume", "blur"], game.Seen);
+        Assert.Equal(["blur", "pause", "resume", "focus", "blur"], game.Seen);
     }
 
     [Fact]

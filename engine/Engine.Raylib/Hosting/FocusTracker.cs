@@ -15,25 +15,36 @@ internal sealed class FocusTracker(IWindowGame game)
     {
         _everFocused |= focused;
         var effectiveFocus = (focused || !_everFocused) && !minimised;
-        if (effectiveFocus != _announcedFocus)
-        {
-            _announcedFocus = effectiveFocus;
-            game.FocusChanged(effectiveFocus);
-        }
 
-        if (minimised != _announcedPause)
+        // Going away, focus goes before the pause; coming back, the pause ends before focus returns.
+        if (minimised)
         {
-            _announcedPause = minimised;
-            game.PauseChanged(minimised);
+            AnnounceFocus(effectiveFocus);
+            AnnouncePause(minimised);
+        }
+        else
+        {
+            AnnouncePause(minimised);
+            AnnounceFocus(effectiveFocus);
         }
     }
 
     /// <summary>The window closes: the game loses focus first, as it would when switched away from.</summary>
-    public void Closing()
+    public void Closing() => AnnounceFocus(false);
+
+    private void AnnounceFocus(bool focused)
     {
-        if (!_announcedFocus)
+        if (focused == _announcedFocus)
             return;
-        _announcedFocus = false;
-        game.FocusChanged(false);
+        _announcedFocus = focused;
+        game.FocusChanged(focused);
+    }
+
+    private void AnnouncePause(bool paused)
+    {
+        if (paused == _announcedPause)
+            return;
+        _announcedPause = paused;
+        game.PauseChanged(paused);
     }
 }
