@@ -65,10 +65,12 @@ public class SceneCollectorTests
         var child = Box("child", b.Transform, new Engine.Color(0.3f, 0, 0));
         var off = Box("off", shown, new Engine.Color(0.4f, 0, 0));
         var elsewhere = Box("elsewhere", hidden, new Engine.Color(0.5f, 0, 0));
+        var nested = Box("nested", shown, new Engine.Color(0.6f, 0, 0));
+        nested.SceneObject.AddComponent<Canvas>().Enabled = false;
         b.SceneObject.SetActive(false);
         off.Enabled = false;
 
-        Assert.Equal(["a"], Names(Collect(), [a, b, child, off, elsewhere]));
+        Assert.Equal(["a"], Names(Collect(), [a, b, child, off, elsewhere, nested]));
     }
 
     [Fact]

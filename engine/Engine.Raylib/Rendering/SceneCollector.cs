@@ -43,7 +43,7 @@ internal static class SceneCollector
         while (stack.Count > 0)
         {
             var (node, inherited) = stack.Pop();
-            if (!node.ActiveSelf)
+            if (!node.ActiveSelf || (node != root && node.GetComponent<Canvas>() is { Enabled: false }))
                 continue;
             var alpha = inherited;
             foreach (var component in node.Components)
