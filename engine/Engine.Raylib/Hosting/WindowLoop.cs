@@ -12,6 +12,9 @@ internal static class WindowLoop
     public const int LogicalWidth = 540;
     public const int LogicalHeight = 960;
 
+    /// <summary>The longest frame time handed to the engine: one long stall must not leap animations ahead.</summary>
+    public const float MaximumFrameTime = 1f / 3f;
+
     /// <summary>Runs the game in a window; returns the process exit code.</summary>
     public static int Run(IWindowGame game, WindowOptions options, string title, string fontFolder, TextWriter errors)
     {
@@ -43,9 +46,6 @@ internal static class WindowLoop
             Raylib.CloseWindow();
         }
     }
-
-    /// <summary>The longest frame time handed to the engine: one long stall must not leap animations ahead.</summary>
-    public const float MaximumFrameTime = 1f / 3f;
 
     private static int Loop(IWindowGame game, WindowOptions options, string fontFolder, TextWriter errors)
     {
