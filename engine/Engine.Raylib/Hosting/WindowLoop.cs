@@ -1,0 +1,116 @@
+using Raylib_cs;
+
+namespace Engine.Window;
+
+/// <summary>
+/// The raylib side of the window host: opens the window, runs frames until it is closed or the frame budget
+/// is spent, and tells the game about focus, pause and quitting. Every raylib call happens on the thread
+/// that calls <see cref="Run"/>.
+/// </summary>
+internal static class WindowLoop
+{
+    public const int LogicalWidth = 540;
+    public const int LogicalHeight = 960;
+
+    /// <summary>The longest frame time handed to the engine: one long stall must not leap animations ahead.</summary>
+    public const float MaximumFrameTime = 1f / 3f;
+
+    /// <summary>Runs the game in a window; returns the process exit code.</summary>
+    public static int Run(IWindowGame game, WindowOptions options, string title, string fontFolder, TextWriter errors)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            errors.WriteLine(DisplayCheck.MissingDisplayMessage);
+            return 2;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(LogicalWidth, LogicalHeight, title);
+        if (!Raylib.IsWindowReady())
+        {
+            errors.WriteLine("PizzaDemo could not open its window.");
+            return 1;
+        }
+
+        try
+        {
+            FitToMonitor();
+            Raylib.SetWindowMinSize(LogicalWidth / 4, LogicalHeight / 4);
+            // Escape is a key like any other here, not a way out.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            return Loop(game, options, fontFolder, errors);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(IWindowGame game, WindowOptions options, string fontFolder, TextWriter errors)
+    {
+        using var renderer = new WindowRenderer(LogicalWidth, LogicalHeight, fontFolder);
+        var list = new DrawList();
+        var focus = new FocusTracker(game);
+        var frames = 0;
+        var exitCode = 0;
+        var fps = int.MinValue;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !game.QuitRequested)
+            {
+                var rate = game.TargetFrameRate;
+                if (rate != fps)
+                {
+                    fps = rate;
+                    Raylib.SetTargetFPS(Math.Max(0, rate));
+                }
+
+                focus.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+                var delta = options.FixedStep
+                    ? 1f / (rate > 0 ? rate : Time.DefaultTargetFrameRate)
+                    : Math.Min(Raylib.GetFrameTime(), MaximumFrameTime);
+                game.Frame(delta, RaylibInput.Read(renderer.CurrentLetterbox()), () =>
+                {
+                    list.Clear();
+                    game.Collect(list);
+                    renderer.Render(list);
+                });
+                frames++;
+                if (options.Frames is { } budget && frames >= budget)
+                    break;
+            }
+
+            if (options.ScreenshotPath is { } path)
+            {
+                if (renderer.SaveScreenshot(path))
+                {
+                    Log.Info($"Screenshot of frame {frames} written to {path}");
+                }
+                else
+                {
+                    errors.WriteLine($"Could not write the screenshot {path}.");
+                    exitCode = 1;
+                }
+            }
+        }
+        finally
+        {
+            // Also when drawing failed: the game gets its chance to save before the window goes.
+            focus.Closing();
+            game.Quit();
+        }
+
+        return exitCode;
+    }
+
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var height = Raylib.GetMonitorHeight(monitor);
+        // Leave room for panels and the title bar on small screens; keep the portrait shape.
+        var room = (int)(height * 0.9f);
+        if (height > 0 && room < LogicalHeight)
+            Raylib.SetWindowSize(room * LogicalWidth / LogicalHeight, room);
+    }
+}

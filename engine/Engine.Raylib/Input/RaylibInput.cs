@@ -1,0 +1,29 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Window;
+
+/// <summary>Reads mouse, wheel and touch from raylib and undoes the letterbox, so positions are logical pixels.</summary>
+internal static class RaylibInput
+{
+    public static WindowInput Read(Letterbox box)
+    {
+        var pointer = box.WindowToLogical(Raylib.GetMousePosition());
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var touches = new List<Vector2>();
+        var count = Raylib.GetTouchPointCount();
+        for (var i = 0; i < count; i++)
+            touches.Add(box.WindowToLogical(Raylib.GetTouchPosition(i)));
+
+        // A held mouse button counts as the first finger, as it does in the headless host.
+        if (touches.Count == 0 && held)
+            touches.Add(pointer);
+        return new WindowInput(
+            pointer,
+            held || touches.Count > 0,
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.GetMouseWheelMove(),
+            touches);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Drawing;
+using System.Numerics;
+using Engine.Ui;
+using Raylib_cs;
+
+namespace Engine.Window;
+
+/// <summary>Draws the interface pass: coloured and textured images (also cut by their fill) and text.</summary>
+internal sealed class UiPainter(FontSet fonts, TextureCache textures)
+{
+    private static readonly IReadOnlyList<Vector2> Whole = FillGeometry.Triangles(FillMethod.Horizontal, FillOrigin.Left, 1f, true);
+
+    public void Draw(IReadOnlyList<UiDraw> items)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        foreach (var item in items)
+        {
+            switch (item)
+            {
+                case UiImageDraw image:
+                    DrawImage(image);
+                    break;
+                case UiTextDraw text:
+                    DrawText(text);
+                    break;
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawImage(UiImageDraw image)
+    {
+        if (image.Color.A <= 0f || image.Rect.Width <= 0f || image.Rect.Height <= 0f)
+            return;
+        var triangles = image.Type == ImageType.Filled
+            ? FillGeometry.Triangles(image.Method, image.Origin, image.Amount, image.Clockwise)
+            : Whole;
+        if (triangles.Count == 0)
+            return;
+
+        var texture = image.SpritePath is null ? null : textures.Get(image.SpritePath);
+        RectangleF source;
+        float texWidth, texHeight;
+        if (texture is { } t)
+        {
+            Rlgl.SetTexture(t.Id);
+            source = new RectangleF(0, 0, t.Width, t.Height);
+            texWidth = t.Width;
+            texHeight = t.Height;
+        }
+        else
+        {
+            // The shapes texture is raylib's white pixel; untextured triangles must name it, or they would
+            // pick up whichever texture the batch used last.
+            var shapes = Raylib.GetShapesTexture();
+            var rect = Raylib.GetShapesTextureRectangle();
+            Rlgl.SetTexture(shapes.Id);
+            source = new RectangleF(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f), 0f, 0f);
+            texWidth = shapes.Width;
+            texHeight = shapes.Height;
+        }
+
+        var colour = WorldPainter.ToRaylib(image.Color);
+        Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
+
+        // Quads, each triangle with its last corner twice: starting a batch of another primitive kind would
+        // drop the texture just set, as raylib's own shape drawing knows.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        for (var i = 0; i < triangles.Count; i++)
+        {
+            var p = triangles[i];
+            var repeat = i % 3 == 2 ? 2 : 1;
+            for (var r = 0; r < repeat; r++)
+            {
+                Rlgl.TexCoord2f((source.X + (p.X * source.Width)) / texWidth, (source.Y + (p.Y * source.Height)) / texHeight);
+                Rlgl.Vertex2f(image.Rect.X + (p.X * image.Rect.Width), image.Rect.Y + (p.Y * image.Rect.Height));
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(UiTextDraw text)
+    {
+        if (text.Color.A <= 0f || string.IsNullOrEmpty(text.Text) || text.FontSize <= 0f)
+            return;
+        IReadOnlyList<TextRun> runs = text.Rich
+            ? RichText.Parse(text.Text, text.Color)
+            : [new TextRun(text.Text, text.Color, false)];
+        var size = text.FontSize;
+        var placed = TextLayout.Place(
+            runs,
+            size,
+            text.Rect.Width,
+            text.Rect.Height,
+            text.Alignment,
+            text.Horizontal,
+            text.Vertical,
+            (s, bold) => fonts.Measure(s, bold, size));
+        foreach (var run in placed)
+        {
+            var position = new Vector2(text.Rect.X + run.Position.X, text.Rect.Y + run.Position.Y);
+            fonts.Draw(run.Text, run.Bold, size, position, WorldPainter.ToRaylib(run.Color));
+        }
+    }
+}

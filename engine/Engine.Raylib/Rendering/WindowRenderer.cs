@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.Window;
+
+/// <summary>
+/// Draws each frame into a texture of the logical size and shows that texture letterboxed in the window.
+/// Owns every raylib resource of the drawing, so it must live and die on the window's thread.
+/// </summary>
+internal sealed class WindowRenderer : IDisposable
+{
+    private readonly RenderTexture2D _target;
+    private readonly WorldPainter _world;
+    private readonly FontSet _fonts;
+    private readonly TextureCache _textures;
+    private readonly UiPainter _ui;
+
+    public WindowRenderer(int logicalWidth, int logicalHeight, string fontFolder)
+    {
+        LogicalWidth = logicalWidth;
+        LogicalHeight = logicalHeight;
+        _target = Raylib.LoadRenderTexture(logicalWidth, logicalHeight);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _world = new WorldPainter();
+        _fonts = FontSet.Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"));
+        _textures = new TextureCache();
+        _ui = new UiPainter(_fonts, _textures);
+    }
+
+    public int LogicalWidth { get; }
+
+    public int LogicalHeight { get; }
+
+    /// <summary>Where the logical frame sits in the window as it is now.</summary>
+    public Letterbox CurrentLetterbox() =>
+        Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), LogicalWidth, LogicalHeight);
+
+    public void Render(DrawList frame)
+    {
+        Raylib.BeginTextureMode(_target);
+        try
+        {
+            Raylib.ClearBackground(WorldPainter.ToRaylib(frame.Camera?.Background ?? frame.Background));
+            if (frame.Camera is { } camera && frame.Meshes.Count > 0)
+                _world.Draw(camera, frame.Meshes);
+            _ui.Draw(frame.Interface);
+        }
+        finally
+        {
+            // A failed pass still closes the target, so the next frame starts from a sound state.
+            Raylib.EndTextureMode();
+        }
+
+        var box = CurrentLetterbox();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        // Render textures are stored bottom-up: a negative source height shows them the right way round.
+        var source = new Rectangle(0, 0, LogicalWidth, -LogicalHeight);
+        var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
+        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the last rendered frame, at the logical size, as a PNG; false when it could not be written.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _fonts.Dispose();
+        _world.Dispose();
+        Raylib.UnloadRenderTexture(_target);
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using System.Text;
+using Engine.Ui;
+
+namespace Engine.Window;
+
+/// <summary>One piece of a laid-out line, at its offset from the text rectangle's top-left corner.</summary>
+public readonly record struct PlacedRun(string Text, Color Color, bool Bold, Vector2 Position);
+
+/// <summary>
+/// Breaks runs into lines and places them in a rectangle: greedy word wrap, words longer than a line broken
+/// between characters, explicit line breaks kept. Measuring is handed in, so the layout needs no font.
+/// </summary>
+public static class TextLayout
+{
+    /// <summary>Line height as a share of the font size.</summary>
+    public const float LineSpacing = 1.2f;
+
+    public delegate float Measure(string text, bool bold);
+
+    public static IReadOnlyList<PlacedRun> Place(
+        IReadOnlyList<TextRun> runs,
+        float fontSize,
+        float width,
+        float height,
+        TextAnchor alignment,
+        HorizontalWrapMode horizontal,
+        VerticalWrapMode vertical,
+        Measure measure)
+    {
+        var lines = BreakLines(runs, horizontal == HorizontalWrapMode.Wrap ? width : float.PositiveInfinity, measure);
+        var lineHeight = fontSize * LineSpacing;
+        if (vertical == VerticalWrapMode.Truncate)
+        {
+            var fitting = Math.Max(0, (int)MathF.Floor((height + 0.01f) / lineHeight));
+            if (lines.Count > fitting)
+                lines.RemoveRange(fitting, lines.Count - fitting);
+        }
+
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var total = lines.Count * lineHeight;
+        var top = row switch
+        {
+            0 => 0f,
+            1 => (height - total) * 0.5f,
+            _ => height - total,
+        };
+
+        var placed = new List<PlacedRun>();
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var lineWidth = line.Sum(piece => piece.Width);
+            var x = column switch
+            {
+                0 => 0f,
+                1 => (width - lineWidth) * 0.5f,
+                _ => width - lineWidth,
+            };
+            var y = top + (l * lineHeight) + ((lineHeight - fontSize) * 0.5f);
+            foreach (var piece in line)
+            {
+                placed.Add(new PlacedRun(piece.Text, piece.Color, piece.Bold, new Vector2(x, y)));
+                x += piece.Width;
+            }
+        }
+
+        return placed;
+    }
+
+    private readonly record struct Piece(string Text, Color Color, bool Bold, float Width);
+
+    private static List<List<Piece>> BreakLines(IReadOnlyList<TextRun> runs, float width, Measure measure)
+    {
+        var lines = new List<List<Piece>> { new() };
+        var lineWidth = 0f;
+        var wrapped = false;
+
+        void NewLine(bool soft)
+        {
+            TrimTrailingSpace(lines[^1], measure);
+            lines.Add([]);
+            lineWidth = 0f;
+            wrapped = soft;
+        }
+
+        void Add(string text, TextRun run)
+        {
+            var w = measure(text, run.Bold);
+            var line = lines[^1];
+            if (line.Count > 0 && line[^1].Color == run.Color && line[^1].Bold == run.Bold)
+                line[^1] = new Piece(line[^1].Text + text, run.Color, run.Bold, measure(line[^1].Text + text, run.Bold));
+            else
+                line.Add(new Piece(text, run.Color, run.Bold, w));
+            lineWidth = line.Sum(p => p.Width);
+            wrapped = false;
+        }
+
+        foreach (var run in runs)
+        {
+            foreach (var token in Tokens(run.Text))
+            {
+                if (token == "\n")
+                {
+                    NewLine(soft: false);
+                    continue;
+                }
+
+                var tokenWidth = measure(token, run.Bold);
+                if (token == " ")
+                {
+                    // a space never starts a wrapped line
+                    if (!wrapped)
+                        Add(token, run);
+                    continue;
+                }
+
+                if (lineWidth + tokenWidth > width && lineWidth > 0f)
+                    NewLine(soft: true);
+
+                if (tokenWidth <= width)
+                {
+                    Add(token, run);
+                    continue;
+                }
+
+                // A word wider than the whole line is cut wherever it has to be.
+                var chunk = new StringBuilder();
+                foreach (var rune in token.EnumerateRunes())
+                {
+                    var next = chunk + rune.ToString();
+                    if (chunk.Length > 0 && lineWidth + measure(next, run.Bold) > width)
+                    {
+                        Add(chunk.ToString(), run);
+                        NewLine(soft: true);
+                        chunk.Clear();
+                    }
+
+                    chunk.Append(rune.ToString());
+                }
+
+                if (chunk.Length > 0)
+                    Add(chunk.ToString(), run);
+            }
+        }
+
+        TrimTrailingSpace(lines[^1], measure);
+        return lines;
+    }
+
+    private static void TrimTrailingSpace(List<Piece> line, Measure measure)
+    {
+        while (line.Count > 0)
+        {
+            var last = line[^1];
+            var trimmed = last.Text.TrimEnd(' ');
+            if (trimmed.Length == last.Text.Length)
+                return;
+            if (trimmed.Length == 0)
+            {
+                line.RemoveAt(line.Count - 1);
+                continue;
+            }
+
+            line[^1] = last with { Text = trimmed, Width = measure(trimmed, last.Bold) };
+            return;
+        }
+    }
+
+    /// <summary>Words, single spaces and line breaks, in order.</summary>
+    private static IEnumerable<string> Tokens(string text)
+    {
+        var word = new StringBuilder();
+        foreach (var c in text)
+        {
+            if (c is ' ' or '\n')
+            {
+                if (word.Length > 0)
+                {
+                    yield return word.ToString();
+                    word.Clear();
+                }
+
+                yield return c.ToString();
+            }
+            else if (c != '\r')
+            {
+                word.Append(c);
+            }
+        }
+
+        if (word.Length > 0)
+            yield return word.ToString();
+    }
+}

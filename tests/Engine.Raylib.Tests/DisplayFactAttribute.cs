@@ -1,0 +1,14 @@
+namespace Engine.Raylib.Tests;
+
+/// <summary>A test that opens a real window: skipped, with the reason, where no display can be had.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Skip = "No display (neither DISPLAY nor WAYLAND_DISPLAY is set): run under xvfb-run to include the window tests.";
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using System.Drawing;
+using System.Numerics;
+using Engine.Ui;
+using Engine.Window;
+
+namespace Engine.Raylib.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowRendererTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("window-renderer-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [DisplayFact]
+    public void AFrameShowsTheLitWorldThenTheInterfaceOnTop()
+    {
+        var shot = Path.Combine(_folder, "frame.png");
+        var game = new StillGame(list =>
+        {
+            list.Camera = new CameraDraw(
+                Matrix4x4.CreateLookAt(new Vector3(0, 0, 10), Vector3.Zero, Vector3.UnitY),
+                Matrix4x4.CreateOrthographic(10f * 540 / 960, 10f, 0.1f, 100f),
+                new Engine.Color(0f, 0f, 0.5f));
+            list.Meshes.Add(new MeshDraw(PrimitiveShape.Cube, Matrix4x4.CreateScale(2f), Engine.Color.Red));
+            list.Interface.Add(new UiImageDraw(new RectangleF(20, 20, 100, 100), Engine.Color.Green, null, ImageType.Filled, FillMethod.Radial360, FillOrigin.Top, 0.5f, true));
+            list.Interface.Add(new UiTextDraw(new RectangleF(20, 800, 500, 100), "<color=yellow>Pizza</color> ✓", true, 48f, Engine.Color.White, TextAnchor.MiddleLeft, HorizontalWrapMode.Wrap, VerticalWrapMode.Overflow));
+        });
+
+        var code = WindowLoop.Run(game, new WindowOptions { Frames = 2, ScreenshotPath = shot, FixedStep = true }, "test", RepositoryFiles.Fonts, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        var png = PngPixels.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+
+        // the cube's lit front face, in the middle of the frame; the background above it
+        var cube = png[270, 480];
+        Assert.True(cube.R > 120 && cube.G < 40 && cube.B < 40, $"cube pixel {cube}");
+        Assert.Equal((0, 0, 128), Rgb(png[270, 200]));
+
+        // right half of the radial fill drawn, left half not (the flip of render textures is undone)
+        Assert.Equal((0, 255, 0), Rgb(png[100, 70]));
+        Assert.Equal((0, 0, 128), Rgb(png[40, 70]));
+
+        // yellow glyphs of the coloured word and white ones after it
+        var yellow = Count(png, new Rectangle(20, 800, 105, 100), p => p.R > 200 && p.G > 200 && p.B < 80);
+        var white = Count(png, new Rectangle(125, 800, 100, 100), p => p.R > 200 && p.G > 200 && p.B > 200);
+        Assert.True(yellow > 100, $"{yellow} yellow pixels");
+        Assert.True(white > 20, $"{white} white pixels");
+
+        Assert.Equal(2, game.Frames);
+        Assert.Equal([false], game.FocusNotices);
+        Assert.True(game.Quitted);
+    }
+
+    [DisplayFact]
+    public void ThroughAPerspectiveCameraShapesAppearWhereTheCameraProjectsThem()
+    {
+        var shot = Path.Combine(_folder, "perspective.png");
+        var loop = new GameLoop();
+        var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.BackgroundColor = Engine.Color.Black;
+        camera.Transform.Position = new Vector3(0, 6, 10);
+        camera.Transform.LookAt(Vector3.Zero);
+        var cube = new SceneObject("cube").AddComponent<MeshRenderer>();
+        cube.Color = Engine.Color.Red;
+        cube.Transform.Position = new Vector3(2.5f, 0f, -1f);
+        cube.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
+        var expected = camera.WorldToScreenPoint(cube.Transform.Position);
+        var label = RectTransform.Create("label canvas");
+        label.SceneObject.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+        label.Position = new Vector3(-2.5f, 1f, 0f);
+        label.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        label.SizeDelta = new Vector2(100, 100);
+        label.SceneObject.AddComponent<Image>().Color = Engine.Color.Green;
+        var labelAt = camera.WorldToScreenPoint(label.Position);
+
+        var code = WindowLoop.Run(new EngineGame(loop), new WindowOptions { Frames = 1, ScreenshotPath = shot }, "test", RepositoryFiles.Fonts, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        var png = PngPixels.Load(shot);
+        var centre = png[(int)expected.X, (int)expected.Y];
+        Assert.True(centre.R > 100 && centre.G < 30 && centre.B < 30, $"cube centre {centre} at {expected}");
+        Assert.Equal((0, 0, 0), Rgb(png[(int)expected.X + 60, (int)expected.Y]));
+        Assert.Equal((0, 255, 0), Rgb(png[(int)labelAt.X, (int)labelAt.Y]));
+    }
+
+    private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
+
+    private static int Count(PngPixels png, Rectangle area, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        var n = 0;
+        for (var y = area.Top; y < area.Bottom; y++)
+        {
+            for (var x = area.Left; x < area.Right; x++)
+            {
+                if (match(png[x, y]))
+                    n++;
+            }
+        }
+
+        return n;
+    }
+
+    private sealed class StillGame(Action<DrawList> draw) : IWindowGame
+    {
+        public int Frames { get; private set; }
+
+        public List<bool> FocusNotices { get; } = [];
+
+        public bool Quitted { get; private set; }
+
+        public int TargetFrameRate => 60;
+
+        public bool QuitRequested => false;
+
+        public void Frame(float deltaTime, WindowInput input, Action draw)
+        {
+            Frames++;
+            draw();
+        }
+
+        public void Collect(DrawList list) => draw(list);
+
+        public void FocusChanged(bool focused) => FocusNotices.Add(focused);
+
+        public void PauseChanged(bool paused)
+        {
+        }
+
+        public void Quit() => Quitted = true;
+    }
+}
