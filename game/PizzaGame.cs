@@ -430,6 +430,8 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
 
     protected override void Start()
     {
+        // A new game's clocks and a loaded game's checks start from now, not from when the clock type was first used.
+        Model.GameTime.Refresh();
         SetupBrenvikPlatform();
         _allMachineWorldObjects = FindObjectsOfType<MachineWorldObject>(includeInactive: true);
         Time.TargetFrameRate = TargetFrameRate;
