@@ -36,7 +36,7 @@ public sealed class PizzeriaLayout
     private PizzeriaLayout(
         Camera camera,
         MeshRenderer cameraBounds,
-        OrdersWorldObject orders,
+        OrdersWorldObject customers,
         ShopWorldObject shop,
         DryStorageWorldObject dryStorage,
         ColdStorageWorldObject coldStorage,
@@ -45,7 +45,7 @@ public sealed class PizzeriaLayout
     {
         Camera = camera;
         CameraBounds = cameraBounds;
-        Orders = orders;
+        Customers = customers;
         Shop = shop;
         DryStorage = dryStorage;
         ColdStorage = coldStorage;
@@ -63,7 +63,7 @@ public sealed class PizzeriaLayout
     public MeshRenderer CameraBounds { get; }
 
     /// <summary>The customers in the world, with a path and figures for every order type.</summary>
-    public OrdersWorldObject Orders { get; }
+    public OrdersWorldObject Customers { get; }
 
     public ShopWorldObject Shop { get; }
 

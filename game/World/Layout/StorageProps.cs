@@ -65,7 +65,7 @@ internal static class StorageProps
     /// <summary>The market truck parked at the kerb, its front towards <paramref name="facing"/>.</summary>
     public static ShopWorldObject MarketTruck(Transform parent, Vector3 position, Vector3 facing)
     {
-        var root = Shapes.Group(parent, "Market Truck", position);
+        var root = Shapes.Group(parent, "Shop Truck", position);
         root.Rotation = Transform.LookRotation(facing, Vector3.UnitY);
         var model = Shapes.Group(root, "Model", Vector3.Zero);
         var green = new Color(0.2f, 0.55f, 0.32f);
