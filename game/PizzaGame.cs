@@ -606,8 +606,16 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
                 }
 
                 break;
-            case CustomerWorldObject { PizzaOrder: { } order }:
-                OpenPopup<OrderPopup>(OrderPopupName)?.Configure(order);
+            case CustomerWorldObject customer:
+                if (customer.PizzaOrder is { } order)
+                {
+                    OpenPopup<OrderPopup>(OrderPopupName)?.Configure(order);
+                }
+                else
+                {
+                    Log.Warning("Customer without an order: " + customer.Name);
+                }
+
                 break;
             default:
                 Log.Warning("Unhandled object type: " + hit.GetType().Name);
@@ -665,6 +673,11 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
 
     private void OnProcessExit(object? sender, EventArgs e)
     {
+        if (Volatile.Read(ref _unsavedChanges) == 0)
+        {
+            return;
+        }
+
         if (MainThread.IsMainThread)
         {
             SaveOnQuit();

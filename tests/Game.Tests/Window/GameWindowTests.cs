@@ -76,7 +76,7 @@ public sealed class GameWindowTests : IDisposable
         PlayerPrefs.UseStore(new PreferencesStore(Path.Combine(DataFolder, PreferencesStore.DefaultFileName)));
         try
         {
-            Assert.True(Persistence.Save(player, pizzeria));
+            Assert.True(PizzaDemo.Model.Persistence.Save(player, pizzeria));
         }
         finally
         {
