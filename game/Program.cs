@@ -1,4 +1,5 @@
 using Engine.Window;
+using PizzaDemo.Scenes;
 using PizzaDemo.Splash;
 
 namespace PizzaDemo;

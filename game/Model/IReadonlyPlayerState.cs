@@ -65,6 +65,9 @@ public interface IReadonlyPlayerState
 
     TimeSpan TimeSinceInstall { get; }
 
+    /// <summary>Time from the install date to the given UTC time.</summary>
+    TimeSpan GetTimeSinceInstall(DateTime utcNow);
+
     IReadOnlyList<SourceStats> Stats { get; }
 
     IReadOnlyList<string> ProductionsStarted { get; }

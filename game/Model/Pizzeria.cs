@@ -13,8 +13,6 @@ public sealed class Pizzeria : ISerializationCallbackReceiver
     public const string ColdStorageName = "ColdStorage";
     public const string WarmStorageName = "WarmStorage";
 
-    private const string MachineFolder = "Configs/Machines/";
-
     // Declaration order is the stored member order.
     [field: SerializeField]
     public OrderManager OrderManager { get; private set; }
@@ -55,15 +53,14 @@ public sealed class Pizzeria : ISerializationCallbackReceiver
     private PizzeriaContext? _context;
 
     /// <summary>A new pizzeria with the shipped machine configurations.</summary>
-    /// <exception cref="InvalidOperationException">A machine configuration asset is missing.</exception>
     public Pizzeria()
         : this(
-            LoadMachine("Machine_CheeseGrater"),
-            LoadMachine("Machine_DoughMaker"),
-            LoadMachine("Machine_VeggieSlicer"),
-            LoadMachine("Machine_MeatGrinder"),
-            LoadMachine("Machine_FishTable"),
-            LoadMachine("Machine_PizzaOven"))
+            LoadMachine(ContentPaths.CheeseGrater),
+            LoadMachine(ContentPaths.DoughMaker),
+            LoadMachine(ContentPaths.VeggieSlicer),
+            LoadMachine(ContentPaths.MeatGrinder),
+            LoadMachine(ContentPaths.FishTable),
+            LoadMachine(ContentPaths.PizzaOven))
     {
     }
 
@@ -380,9 +377,21 @@ public sealed class Pizzeria : ISerializationCallbackReceiver
     /// <summary>A batch's duration from minutes, to whole milliseconds.</summary>
     internal static TimeSpan ToDuration(float minutes) => TimeSpan.FromMilliseconds(Math.Round(minutes * 60_000d));
 
-    private static MachineConfig LoadMachine(string name) =>
-        Resources.Load<MachineConfig>(MachineFolder + name)
-        ?? throw new InvalidOperationException("Missing machine configuration " + MachineFolder + name);
+    /// <summary>
+    /// The machine's asset; when it is missing (broken content, which the content check reports at start-up) a bare
+    /// stand-in of that name, so that neither a new game nor the reading of a saved one fails on it.
+    /// </summary>
+    private static MachineConfig LoadMachine(string path)
+    {
+        if (Resources.Load<MachineConfig>(path) is { } config)
+        {
+            return config;
+        }
+
+        Log.Error("Missing machine configuration " + path);
+        var name = path[(path.LastIndexOf('/') + 1)..];
+        return new MachineConfig { Name = name, DisplayName = name };
+    }
 
     private static OrderedDictionary<T, int> SumAvailable<T>(IEnumerable<IStorage<T>> sources)
         where T : class

@@ -207,15 +207,15 @@ public sealed class PlayerState : IReadonlyPlayerState
     }
 
     /// <summary>Takes the coins and counts them as the given expense. Callers check the balance first.</summary>
-    public void ReduceCoins(int coins, Expense expense)
+    public void ReduceCoins(int coins, PizzaGame.Expense expense)
     {
         Coins -= coins;
         switch (expense)
         {
-            case Expense.Upgrade:
+            case PizzaGame.Expense.Upgrade:
                 ExpensesUpgradeTotal += coins;
                 break;
-            case Expense.Marketplace:
+            case PizzaGame.Expense.Marketplace:
                 ExpensesMarketplaceTotal += coins;
                 break;
             default:
@@ -228,7 +228,7 @@ public sealed class PlayerState : IReadonlyPlayerState
 
     public bool HasEverBought(RawMaterialConfig config) => ItemsBought.Contains(config.Name);
 
-    public void UpdatePizzaOrderStats(IOrderStatsSource order, PizzaOrderAction action)
+    public void UpdatePizzaOrderStats(IOrderStatsSource order, PizzaGame.PizzaOrderAction action)
     {
         if (!Enum.IsDefined(action))
         {
@@ -241,13 +241,13 @@ public sealed class PlayerState : IReadonlyPlayerState
         var coins = order.PriceIncome + tip;
         switch (action)
         {
-            case PizzaOrderAction.Received:
+            case PizzaGame.PizzaOrderAction.Received:
                 OrdersReceivedTotal++;
                 OrdersReceivedTotalInPizzaCount += pizzas;
                 OrdersReceivedTotalInCoins += coins;
                 TipsAvailableTotalInCoins += order.TipAmount;
                 break;
-            case PizzaOrderAction.Delivered:
+            case PizzaGame.PizzaOrderAction.Delivered:
                 OrdersDeliveredTotal++;
                 OrdersDeliveredTotalInPizzaCount += pizzas;
                 OrdersDeliveredTotalInCoins += coins;
@@ -267,7 +267,7 @@ public sealed class PlayerState : IReadonlyPlayerState
                 }
 
                 break;
-            case PizzaOrderAction.Failed:
+            case PizzaGame.PizzaOrderAction.Failed:
                 OrderStreak = 0;
                 OrdersFailedTotal++;
                 TipsMissedTotal++;

@@ -59,19 +59,19 @@ public sealed class SourceStats
     [field: SerializeField]
     public int OrdersDeliveredInPizzaCount { get; private set; }
 
-    internal void Count(IOrderStatsSource order, PizzaOrderAction action)
+    internal void Count(IOrderStatsSource order, PizzaGame.PizzaOrderAction action)
     {
         var pizzas = order.PizzaCount;
         var price = order.PriceIncome;
         switch (action)
         {
-            case PizzaOrderAction.Received:
+            case PizzaGame.PizzaOrderAction.Received:
                 OrdersReceived++;
                 OrdersReceivedInCoins += price;
                 OrdersReceivedInPizzaCount += pizzas;
                 TipsAvailableInCoins += order.TipAmount;
                 break;
-            case PizzaOrderAction.Delivered:
+            case PizzaGame.PizzaOrderAction.Delivered:
                 OrdersDelivered++;
                 OrdersDeliveredInCoins += price;
                 OrdersDeliveredInPizzaCount += pizzas;
@@ -88,7 +88,7 @@ public sealed class SourceStats
                 }
 
                 break;
-            case PizzaOrderAction.Failed:
+            case PizzaGame.PizzaOrderAction.Failed:
                 OrdersFailed++;
                 OrdersFailedInCoins += price;
                 OrdersFailedInPizzaCount += pizzas;

@@ -8,11 +8,11 @@ public interface IPizzeriaHost
     IReadonlyPlayerState Player { get; }
 
     /// <summary>Spends coins; callers test the balance first.</summary>
-    void ReduceCoins(int coins, Expense expense);
+    void ReduceCoins(int coins, PizzaGame.Expense expense);
 
     /// <summary>Records the item among the productions ever started.</summary>
     void IncrementProductionCount(ProducedItemConfig item);
 
     /// <summary>Counts an order event in the statistics.</summary>
-    void UpdatePizzaOrderStats(PizzaOrder order, PizzaOrderAction action);
+    void UpdatePizzaOrderStats(PizzaOrder order, PizzaGame.PizzaOrderAction action);
 }

@@ -35,7 +35,7 @@ public sealed class PizzeriaContext
     {
         public IReadonlyPlayerState Player { get; } = new PlayerState();
 
-        public void ReduceCoins(int coins, Expense expense)
+        public void ReduceCoins(int coins, PizzaGame.Expense expense)
         {
         }
 
@@ -43,7 +43,7 @@ public sealed class PizzeriaContext
         {
         }
 
-        public void UpdatePizzaOrderStats(PizzaOrder order, PizzaOrderAction action)
+        public void UpdatePizzaOrderStats(PizzaOrder order, PizzaGame.PizzaOrderAction action)
         {
         }
     }

@@ -75,7 +75,7 @@ public sealed class OrderManager : ISerializationCallbackReceiver
                 continue;
             }
 
-            Context.Host.UpdatePizzaOrderStats(order, PizzaOrderAction.Failed);
+            Context.Host.UpdatePizzaOrderStats(order, PizzaGame.PizzaOrderAction.Failed);
 
             // By identity: the bookkeeping above may have changed the list.
             var position = Orders.IndexOf(order);
@@ -97,7 +97,7 @@ public sealed class OrderManager : ISerializationCallbackReceiver
             }
 
             _lastOrderTime = now;
-            Context.Host.UpdatePizzaOrderStats(order, PizzaOrderAction.Received);
+            Context.Host.UpdatePizzaOrderStats(order, PizzaGame.PizzaOrderAction.Received);
         }
 
         Context.Customers.UpdateClients();

@@ -65,6 +65,9 @@ public sealed class Machine<T> : Upgradeable, IMachine, IStorage<T>, ISerializat
         }
     }
 
+    /// <summary>The asset name the machine was made with or loaded with.</summary>
+    internal string ConfigName => _configName;
+
     /// <summary>Minutes of a new batch; queued batches keep the duration they were made with.</summary>
     public float ProductionTimeMinutes
     {

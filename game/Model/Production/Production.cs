@@ -70,6 +70,9 @@ public sealed class Production<T> : IProduction
         }
     }
 
+    /// <summary>The product's asset name as stored.</summary>
+    internal string ItemName => _itemName;
+
     public DateTime? ActivatedTimeStamp
     {
         get

@@ -73,7 +73,7 @@ public abstract class Upgradeable
             return false;
         }
 
-        Context.Host.ReduceCoins(price, Expense.Upgrade);
+        Context.Host.ReduceCoins(price, PizzaGame.Expense.Upgrade);
         UpgradeLevel++;
         var newCapacity = MaxQueueCapacity;
         var oldCapacity = newCapacity - UpgradeCapacityAddition;

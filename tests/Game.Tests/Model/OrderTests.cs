@@ -32,7 +32,7 @@ public sealed class OrderTests : IDisposable
         Assert.Equal(_clock.Now, order.OrderTime);
         Assert.Equal(TimeSpan.FromMinutes(7.5), order.Duration);
         Assert.Equal("Pizza_Pepperoni", Assert.Single(order.Contents).Key.Name);
-        Assert.Equal([(order, PizzaOrderAction.Received)], _host.OrderEvents);
+        Assert.Equal([(order, PizzaGame.PizzaOrderAction.Received)], _host.OrderEvents);
         Assert.Equal([$"Create {order.CustomerName} open=0", "Update"], _customers.Calls);
         Assert.Equal(_clock.Now, _orders.LastOrderTime);
     }
@@ -92,7 +92,7 @@ public sealed class OrderTests : IDisposable
         _orders.UpdateOrders();
 
         var arrived = _orders.Orders[^1];
-        Assert.Equal([(expiring, PizzaOrderAction.Failed), (arrived, PizzaOrderAction.Received)], _host.OrderEvents.TakeLast(2));
+        Assert.Equal([(expiring, PizzaGame.PizzaOrderAction.Failed), (arrived, PizzaGame.PizzaOrderAction.Received)], _host.OrderEvents.TakeLast(2));
         Assert.Equal([$"Destroy {expiring.CustomerName} open=2", $"Create {arrived.CustomerName} open=2", "Update"], _customers.Calls);
         Assert.DoesNotContain(expiring, _orders.Orders);
         Assert.Equal(3, _orders.Orders.Count);

@@ -44,7 +44,7 @@ public class PlayerStateTests
         var player = new PlayerState();
         for (var i = 0; i < delivered; i++)
         {
-            player.UpdatePizzaOrderStats(new FakeOrder(), PizzaOrderAction.Delivered);
+            player.UpdatePizzaOrderStats(new FakeOrder(), PizzaGame.PizzaOrderAction.Delivered);
         }
 
         Assert.Equal(level, player.XpLevel);
@@ -81,7 +81,7 @@ public class PlayerStateTests
         var player = new PlayerState();
         var order = new FakeOrder { Pizzas = 2, Price = 10, Tip = 2, TipNow = 2, Type = OrderType.EatIn };
 
-        player.UpdatePizzaOrderStats(order, PizzaOrderAction.Received);
+        player.UpdatePizzaOrderStats(order, PizzaGame.PizzaOrderAction.Received);
 
         var stats = Assert.Single(player.Stats);
         Assert.Equal(OrderType.EatIn, stats.Type);
@@ -95,7 +95,7 @@ public class PlayerStateTests
         var player = new PlayerState();
         var order = new FakeOrder { Pizzas = 3, Price = 25, Tip = 3, TipNow = 3, Type = OrderType.DriveThrough };
 
-        player.UpdatePizzaOrderStats(order, PizzaOrderAction.Delivered);
+        player.UpdatePizzaOrderStats(order, PizzaGame.PizzaOrderAction.Delivered);
 
         Assert.Equal(28, player.OrdersDeliveredTotalInCoins);
         Assert.Equal(28, player.OrderStreakInCoins);
@@ -110,7 +110,7 @@ public class PlayerStateTests
     {
         var player = new PlayerState();
 
-        player.UpdatePizzaOrderStats(new FakeOrder { Price = 6, Tip = 1, TipNow = 0 }, PizzaOrderAction.Delivered);
+        player.UpdatePizzaOrderStats(new FakeOrder { Price = 6, Tip = 1, TipNow = 0 }, PizzaGame.PizzaOrderAction.Delivered);
 
         Assert.Equal(6, player.OrdersDeliveredTotalInCoins);
         Assert.Equal((0, 1, 1), (player.TipsEarnedTotal, player.TipsMissedTotal, player.TipsMissedTotalInCoins));
@@ -124,10 +124,10 @@ public class PlayerStateTests
         var player = new PlayerState();
         for (var i = 0; i < 3; i++)
         {
-            player.UpdatePizzaOrderStats(new FakeOrder { Pizzas = 1, Price = 5, TipNow = 1 }, PizzaOrderAction.Delivered);
+            player.UpdatePizzaOrderStats(new FakeOrder { Pizzas = 1, Price = 5, TipNow = 1 }, PizzaGame.PizzaOrderAction.Delivered);
         }
 
-        player.UpdatePizzaOrderStats(new FakeOrder { Pizzas = 2, Price = 7, Tip = 1, TipNow = 1 }, PizzaOrderAction.Failed);
+        player.UpdatePizzaOrderStats(new FakeOrder { Pizzas = 2, Price = 7, Tip = 1, TipNow = 1 }, PizzaGame.PizzaOrderAction.Failed);
 
         Assert.Equal(0, player.OrderStreak);
         Assert.Equal(3, player.OrderStreakLongest);
@@ -143,9 +143,9 @@ public class PlayerStateTests
     {
         var player = new PlayerState();
 
-        player.UpdatePizzaOrderStats(new FakeOrder { Type = OrderType.EatIn }, PizzaOrderAction.Received);
-        player.UpdatePizzaOrderStats(new FakeOrder { Type = OrderType.TakeAway }, PizzaOrderAction.Received);
-        player.UpdatePizzaOrderStats(new FakeOrder { Type = OrderType.EatIn }, PizzaOrderAction.Delivered);
+        player.UpdatePizzaOrderStats(new FakeOrder { Type = OrderType.EatIn }, PizzaGame.PizzaOrderAction.Received);
+        player.UpdatePizzaOrderStats(new FakeOrder { Type = OrderType.TakeAway }, PizzaGame.PizzaOrderAction.Received);
+        player.UpdatePizzaOrderStats(new FakeOrder { Type = OrderType.EatIn }, PizzaGame.PizzaOrderAction.Delivered);
 
         Assert.Equal([OrderType.EatIn, OrderType.TakeAway], player.Stats.Select(s => s.Type));
         Assert.Equal((1, 1), (player.Stats[0].OrdersReceived, player.Stats[0].OrdersDelivered));
@@ -158,9 +158,9 @@ public class PlayerStateTests
         var player = new PlayerState();
 
         player.AddCoins(30);
-        player.ReduceCoins(12, Expense.Marketplace);
-        player.ReduceCoins(20, Expense.Upgrade);
-        player.ReduceCoins(5, (Expense)7);
+        player.ReduceCoins(12, PizzaGame.Expense.Marketplace);
+        player.ReduceCoins(20, PizzaGame.Expense.Upgrade);
+        player.ReduceCoins(5, (PizzaGame.Expense)7);
 
         Assert.Equal(43, player.Coins);
         Assert.Equal(30, player.EarningsIncludingTipsTotal);
@@ -249,7 +249,7 @@ public class PlayerStateTests
     {
         var player = new PlayerState { InstallDate = new DateTime(2024, 5, 1, 10, 0, 0, DateTimeKind.Utc), SessionCount = 2, FtueStep = FtueSteps.SeeOrder };
         player.AddSecondsPlayed(1.5f);
-        player.UpdatePizzaOrderStats(new FakeOrder { Type = OrderType.TakeAway, Price = 6, Tip = 1, TipNow = 1 }, PizzaOrderAction.Received);
+        player.UpdatePizzaOrderStats(new FakeOrder { Type = OrderType.TakeAway, Price = 6, Tip = 1, TipNow = 1 }, PizzaGame.PizzaOrderAction.Received);
         player.ItemsBought.Add("Raw_FlourBasic");
 
         const string expected =

@@ -10,15 +10,15 @@ public sealed class TestHost : IPizzeriaHost
 
     public IReadonlyPlayerState Player => State;
 
-    public List<(PizzaOrder Order, PizzaOrderAction Action)> OrderEvents { get; } = [];
+    public List<(PizzaOrder Order, PizzaGame.PizzaOrderAction Action)> OrderEvents { get; } = [];
 
     public List<ProducedItemConfig> ProductionsStarted { get; } = [];
 
-    public void ReduceCoins(int coins, Expense expense) => State.ReduceCoins(coins, expense);
+    public void ReduceCoins(int coins, PizzaGame.Expense expense) => State.ReduceCoins(coins, expense);
 
     public void IncrementProductionCount(ProducedItemConfig item) => ProductionsStarted.Add(item);
 
-    public void UpdatePizzaOrderStats(PizzaOrder order, PizzaOrderAction action)
+    public void UpdatePizzaOrderStats(PizzaOrder order, PizzaGame.PizzaOrderAction action)
     {
         OrderEvents.Add((order, action));
         State.UpdatePizzaOrderStats(order, action);
@@ -29,7 +29,7 @@ public sealed class TestHost : IPizzeriaHost
     {
         for (var i = 0; i < orders; i++)
         {
-            State.UpdatePizzaOrderStats(new StatsOnly(), PizzaOrderAction.Delivered);
+            State.UpdatePizzaOrderStats(new StatsOnly(), PizzaGame.PizzaOrderAction.Delivered);
         }
     }
 

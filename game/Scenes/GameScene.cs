@@ -1,0 +1,26 @@
+using Engine;
+using PizzaDemo.Ui;
+using PizzaDemo.World;
+using Zanth;
+
+namespace PizzaDemo.Scenes;
+
+/// <summary>The game scene: the controller, the pizzeria's world and the head-up display.</summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>Camera heights the perspective camera may zoom between.</summary>
+    public static readonly ZanthFloatRange ZoomLimits = new(8f, 30f);
+
+    public static void Build(Scene scene)
+    {
+        // Made first, so that its start-up runs before the world objects' own.
+        var game = new SceneObject("Pizza Game").AddComponent<PizzaGame>();
+        var world = PizzeriaLayout.Build(scene);
+        var ui = PizzaUiBuilder.Build(scene);
+        game.CameraBounds = world.CameraBounds;
+        game.CameraZoomLimits = ZoomLimits;
+        game.Ui = ui;
+    }
+}
