@@ -236,19 +236,37 @@ public class EventSystemTests
 
         host.MoveTo(new Vector2(50, 50));
         host.Step();
-        Assert.False(UiPointer.IsPointerOverUi);
+        Assert.False(UiPointer.IsPointerOverUi());
         host.MoveTo(new Vector2(250, 50));
         host.Step();
-        Assert.True(UiPointer.IsPointerOverUi);
+        Assert.True(UiPointer.IsPointerOverUi());
 
         host.Press(new Vector2(250, 50));
         host.Step();
         host.MoveTo(new Vector2(250, 600));
         host.Step();
-        Assert.True(UiPointer.IsPointerOverUi);
+        Assert.True(UiPointer.IsPointerOverUi());
         host.Release();
         host.Step();
-        Assert.False(UiPointer.IsPointerOverUi);
+        Assert.False(UiPointer.IsPointerOverUi());
+    }
+
+    [Fact]
+    public void AnInstalledHitTestStandsInForTheInterfaceUntilTheEngineIsReset()
+    {
+        using (var host = new HeadlessHost())
+        {
+            Image("panel", Canvas(), new RectangleF(0, 0, 100, 100));
+            UiPointer.SetHitTest(point => point.X > 400f);
+
+            Assert.False(UiPointer.IsPointerOverUi(new Vector2(50, 50)));
+            Assert.True(UiPointer.IsPointerOverUi(new Vector2(450, 50)));
+        }
+
+        using var fresh = new HeadlessHost();
+        Image("panel", Canvas(), new RectangleF(0, 0, 100, 100));
+        Assert.True(UiPointer.IsPointerOverUi(new Vector2(50, 50)));
+        Assert.False(UiPointer.IsPointerOverUi(new Vector2(450, 50)));
     }
 
     [Fact]
