@@ -430,6 +430,8 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
 
     protected override void Start()
     {
+        // A new game's clocks and a loaded game's checks start from now, not from when the clock type was first used.
+        Model.GameTime.Refresh();
         SetupBrenvikPlatform();
         _allMachineWorldObjects = FindObjectsOfType<MachineWorldObject>(includeInactive: true);
         Time.TargetFrameRate = TargetFrameRate;
@@ -604,8 +606,16 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
                 }
 
                 break;
-            case CustomerWorldObject { PizzaOrder: { } order }:
-                OpenPopup<OrderPopup>(OrderPopupName)?.Configure(order);
+            case CustomerWorldObject customer:
+                if (customer.PizzaOrder is { } order)
+                {
+                    OpenPopup<OrderPopup>(OrderPopupName)?.Configure(order);
+                }
+                else
+                {
+                    Log.Warning("Customer without an order: " + customer.Name);
+                }
+
                 break;
             default:
                 Log.Warning("Unhandled object type: " + hit.GetType().Name);

@@ -26,12 +26,11 @@ public static partial class Persistence
             return null;
         }
 
-        foreach (var asset in Resources.LoadAll<T>(ConfigRoot + folder))
+        // An asset's name is its file name, unique in its folder: loading that one file finds what a scan of the
+        // whole folder would, without reading the folder for every item of a saved game.
+        if (ConfigAssets.LoadByName<T>(ConfigRoot + folder, name) is { } asset && string.Equals(asset.Name, name, StringComparison.Ordinal))
         {
-            if (string.Equals(asset.Name, name, StringComparison.Ordinal))
-            {
-                return asset;
-            }
+            return asset;
         }
 
         Log.Error(string.Format("Couldn't load {0} by the name of {1}", typeof(T).Name, name));

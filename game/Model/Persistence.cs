@@ -150,7 +150,17 @@ public static partial class Persistence
     private static void Rebind<T>(Machine<T> machine, string path)
         where T : ProducedItemConfig
     {
-        var asset = Resources.Load<MachineConfig>(path);
+        MachineConfig? asset;
+        try
+        {
+            asset = Resources.Load<MachineConfig>(path);
+        }
+        catch (AssetLoadException e)
+        {
+            asset = null;
+            Log.Error(e.Message);
+        }
+
         if (asset is null)
         {
             Log.Error("Missing machine configuration " + path);

@@ -383,12 +383,20 @@ public sealed class Pizzeria : ISerializationCallbackReceiver
     /// </summary>
     private static MachineConfig LoadMachine(string path)
     {
-        if (Resources.Load<MachineConfig>(path) is { } config)
+        try
         {
-            return config;
+            if (Resources.Load<MachineConfig>(path) is { } config)
+            {
+                return config;
+            }
+
+            Log.Error("Missing machine configuration " + path);
+        }
+        catch (AssetLoadException e)
+        {
+            Log.Error(e.Message);
         }
 
-        Log.Error("Missing machine configuration " + path);
         var name = path[(path.LastIndexOf('/') + 1)..];
         return new MachineConfig { Name = name, DisplayName = name };
     }

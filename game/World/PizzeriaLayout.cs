@@ -47,7 +47,15 @@ public static class PizzeriaLayout
             }
 
             var machine = Block<MachineWorldObject>(path[(path.LastIndexOf('/') + 1)..], position, new Vector3(2.5f, 1.5f, 2f), MachineColor);
-            machine.Config = Resources.Load<MachineConfig>(path);
+            try
+            {
+                machine.Config = Resources.Load<MachineConfig>(path);
+            }
+            catch (AssetLoadException e)
+            {
+                // The content check reports it at start-up; the machine stays in the world, unbound.
+                Log.Error(e.Message);
+            }
         }
 
         Block<DryStorageWorldObject>("Dry Storage", new Vector3(-7f, 1f, 5f), new Vector3(3f, 2f, 3f), StorageColor);
