@@ -123,6 +123,64 @@ public class SceneCollectorTests
     }
 
     [Fact]
+    public void ButtonsTintWhatIsDrawnOnThemAndMasksClipWhatIsBelowThem()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas("canvas");
+        var button = Box("button", canvas, new Engine.Color(0.1f, 1f, 1f));
+        button.CornerRadius = 12f;
+        var disabled = button.SceneObject.AddComponent<Button>();
+        disabled.Interactable = false;
+        var label = RectTransform.Create("label", button.Transform).SceneObject.AddComponent<Text>();
+        label.Value = "Buy";
+        label.Bold = true;
+        var view = RectTransform.Create("view", canvas);
+        view.AnchorMin = view.AnchorMax = view.Pivot = Vector2.Zero;
+        view.SizeDelta = new Vector2(100, 100);
+        view.SceneObject.AddComponent<RectMask>();
+        var inside = Box("inside", view, new Engine.Color(0.2f, 0, 0));
+        var outside = Box("outside", view, new Engine.Color(0.3f, 0, 0));
+        inside.RectTransform!.Stretch();
+        outside.RectTransform!.AnchorMin = outside.RectTransform.AnchorMax = new Vector2(0f, 2f);
+        outside.RectTransform.SizeDelta = new Vector2(50, 50);
+
+        var list = Collect();
+
+        var drawnButton = (UiImageDraw)list.Interface[0];
+        Assert.Equal(new Engine.Color(0.1f, 1f, 1f) * disabled.DisabledColor, drawnButton.Color);
+        Assert.Equal(12f, drawnButton.CornerRadius);
+        Assert.Null(drawnButton.Clip);
+        var drawnLabel = (UiTextDraw)list.Interface[1];
+        Assert.True(drawnLabel.Bold);
+        Assert.Equal(disabled.DisabledColor, drawnLabel.Color);
+        // the image that lies wholly outside the mask is left out
+        Assert.Equal(3, list.Interface.Count);
+        Assert.Equal(0.2f, ((UiImageDraw)list.Interface[2]).Color.R);
+        Assert.Equal(new RectangleF(0, 0, 100, 100), list.Interface[2].Clip);
+    }
+
+    [Fact]
+    public void LayoutsAreBroughtUpToDateBeforeTheyAreListed()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas("canvas");
+        var column = RectTransform.Create("column", canvas);
+        column.AnchorMin = column.AnchorMax = column.Pivot = Vector2.Zero;
+        column.SizeDelta = new Vector2(200, 500);
+        column.SceneObject.AddComponent<VerticalLayoutGroup>().Spacing = 10;
+        var first = Box("first", column, new Engine.Color(0.1f, 0, 0));
+        first.RectTransform!.AnchorMin = first.RectTransform.AnchorMax = Vector2.Zero;
+        first.RectTransform.SizeDelta = new Vector2(200, 50);
+        var second = Box("second", column, new Engine.Color(0.2f, 0, 0));
+        second.RectTransform!.AnchorMin = second.RectTransform.AnchorMax = Vector2.Zero;
+        second.RectTransform.SizeDelta = new Vector2(200, 50);
+
+        var list = Collect();
+
+        Assert.Equal(new RectangleF(0, 60, 200, 50), list.Interface[1].Rect);
+    }
+
+    [Fact]
     public void WorldSpaceCanvasesComeBeforeScreenCanvasesFarthestFirstWithTextScaledToTheScreen()
     {
         using var host = new HeadlessHost();

@@ -85,6 +85,38 @@ public sealed class WindowRendererTests : IDisposable
         Assert.Equal((0, 255, 0), Rgb(png[(int)labelAt.X, (int)labelAt.Y]));
     }
 
+    [DisplayFact]
+    public void RoundedImagesLeaveTheirCornersAndClippedDrawingsStayInsideTheirMask()
+    {
+        var shot = Path.Combine(_folder, "rounded.png");
+        var game = new StillGame(list =>
+        {
+            list.Background = Engine.Color.Black;
+            list.Interface.Add(new UiImageDraw(new RectangleF(100, 100, 200, 100), Engine.Color.White, null, ImageType.Simple, FillMethod.Horizontal, FillOrigin.Left, 1f, true, 40f));
+            list.Interface.Add(new UiImageDraw(new RectangleF(100, 400, 300, 300), Engine.Color.Red, null, ImageType.Simple, FillMethod.Horizontal, FillOrigin.Left, 1f, true) { Clip = new RectangleF(150, 450, 100, 100) });
+            list.Interface.Add(new UiImageDraw(new RectangleF(100, 800, 200, 40), Engine.Color.Green, null, ImageType.Filled, FillMethod.Horizontal, FillOrigin.Left, 0.5f, true, 20f));
+        });
+
+        var code = WindowLoop.Run(game, new WindowOptions { Frames = 2, ScreenshotPath = shot, FixedStep = true }, "test", RepositoryFiles.Fonts, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        var png = PngPixels.Load(shot);
+        Assert.Equal((255, 255, 255), Rgb(png[200, 150]));
+        Assert.Equal((255, 255, 255), Rgb(png[110, 150]));
+        Assert.Equal((0, 0, 0), Rgb(png[103, 103]));
+        Assert.Equal((0, 0, 0), Rgb(png[296, 196]));
+
+        Assert.Equal((255, 0, 0), Rgb(png[200, 500]));
+        Assert.Equal((0, 0, 0), Rgb(png[120, 500]));
+        Assert.Equal((0, 0, 0), Rgb(png[200, 600]));
+        Assert.Equal(100 * 100, Count(png, new Rectangle(100, 400, 300, 300), p => p.R > 200));
+
+        // a half-filled bar with rounded ends: its right end is rounded too
+        Assert.Equal((0, 255, 0), Rgb(png[180, 820]));
+        Assert.Equal((0, 0, 0), Rgb(png[215, 820]));
+        Assert.Equal((0, 0, 0), Rgb(png[198, 802]));
+    }
+
     private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
 
     private static int Count(PngPixels png, Rectangle area, Func<(byte R, byte G, byte B, byte A), bool> match)

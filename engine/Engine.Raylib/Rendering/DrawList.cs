@@ -21,7 +21,11 @@ internal readonly record struct MeshDraw(PrimitiveShape Shape, Matrix4x4 World, 
 internal readonly record struct CameraDraw(Matrix4x4 View, Matrix4x4 Projection, Color Background);
 
 /// <summary>Something of the interface pass, in logical screen pixels (origin top-left, y down).</summary>
-internal abstract record UiDraw(RectangleF Rect);
+internal abstract record UiDraw(RectangleF Rect)
+{
+    /// <summary>The screen rectangle outside which nothing of it shows; none for the whole frame.</summary>
+    public RectangleF? Clip { get; init; }
+}
 
 internal sealed record UiImageDraw(
     RectangleF Rect,
@@ -31,7 +35,8 @@ internal sealed record UiImageDraw(
     FillMethod Method,
     FillOrigin Origin,
     float Amount,
-    bool Clockwise) : UiDraw(Rect);
+    bool Clockwise,
+    float CornerRadius = 0f) : UiDraw(Rect);
 
 internal sealed record UiTextDraw(
     RectangleF Rect,
@@ -41,7 +46,8 @@ internal sealed record UiTextDraw(
     Color Color,
     TextAnchor Alignment,
     HorizontalWrapMode Horizontal,
-    VerticalWrapMode Vertical) : UiDraw(Rect);
+    VerticalWrapMode Vertical,
+    bool Bold = false) : UiDraw(Rect);
 
 /// <summary>Everything one frame shows: the world through its camera, then the interface on top, in order.</summary>
 internal sealed class DrawList

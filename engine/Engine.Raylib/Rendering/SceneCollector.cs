@@ -4,8 +4,8 @@ namespace Engine.Window;
 
 /// <summary>
 /// Walks the loaded scene and lists what it shows: the main camera and the enabled mesh renderers of active
-/// objects, then the interface: world-space canvases (farthest first) and screen canvases by sorting order,
-/// each in hierarchy order, with group opacity multiplied in.
+/// objects, then the interface in the engine's drawing order (world-space canvases farthest first, screen
+/// canvases by sorting order, each in hierarchy order) with group opacity, button tints and masks applied.
 /// </summary>
 internal static class SceneCollector
 {
@@ -22,65 +22,40 @@ internal static class SceneCollector
             }
         }
 
-        var canvases = EngineObject.FindObjectsOfType<Canvas>().Where(c => c.Enabled && c.IsRootCanvas).ToList();
-        var world = canvases.Where(c => c.RenderMode == RenderMode.WorldSpace);
-        if (camera is not null)
-            world = world.OrderByDescending(c => camera.WorldToScreenPoint(c.Transform.Position).Z);
-        else
-            world = [];
-        foreach (var canvas in world)
-            CollectCanvas(canvas.SceneObject, list);
-
-        // OrderBy is stable: canvases of equal order keep their hierarchy order.
-        foreach (var canvas in canvases.Where(c => c.RenderMode == RenderMode.ScreenSpaceOverlay).OrderBy(c => c.SortingOrder))
-            CollectCanvas(canvas.SceneObject, list);
+        UiLayout.RebuildAll();
+        foreach (var node in UiTraversal.All())
+            Add(node, list);
     }
 
-    private static void CollectCanvas(SceneObject root, DrawList list)
+    private static void Add(UiNode node, DrawList list)
     {
-        var stack = new Stack<(SceneObject Node, float Alpha)>();
-        stack.Push((root, AlphaAbove(root)));
-        while (stack.Count > 0)
-        {
-            var (node, inherited) = stack.Pop();
-            if (!node.ActiveSelf || (node != root && node.GetComponent<Canvas>() is { Enabled: false }))
-                continue;
-            var alpha = inherited;
-            foreach (var component in node.Components)
-            {
-                if (component is CanvasGroup { Enabled: true } group)
-                    alpha *= group.Alpha;
-            }
-
-            if (alpha > 0f)
-            {
-                foreach (var component in node.Components)
-                {
-                    if (component is Graphic { Enabled: true } graphic && graphic.RectTransform is { } rect)
-                        Add(graphic, rect, alpha, list);
-                }
-            }
-
-            for (var i = node.ChildCount - 1; i >= 0; i--)
-                stack.Push((node.GetChild(i), alpha));
-        }
-    }
-
-    private static float AlphaAbove(SceneObject root) => root.Parent is { } parent ? CanvasGroup.EffectiveAlpha(parent) : 1f;
-
-    private static void Add(Graphic graphic, RectTransform rect, float alpha, DrawList list)
-    {
-        var colour = graphic.Color.WithAlpha(graphic.Color.A * alpha);
+        if (node.Alpha <= 0f)
+            return;
+        var graphic = node.Graphic;
+        var colour = graphic.Color * node.Tint;
+        colour = colour.WithAlpha(colour.A * node.Alpha);
         if (colour.A <= 0f)
             return;
-        var screen = rect.GetScreenPlacement(out var pixelsPerUnit);
+        var screen = node.Rect.GetScreenPlacement(out var pixelsPerUnit);
         if (screen.Width <= 0f || screen.Height <= 0f)
+            return;
+        if (node.Clip is { } clip && !clip.IntersectsWith(screen))
             return;
         switch (graphic)
         {
             case Image image:
                 var sprite = image.Sprite is { FilePath.Length: > 0 } s ? s.FilePath : null;
-                list.Interface.Add(new UiImageDraw(screen, colour, sprite, image.Type, image.FillMethod, image.FillOrigin, image.FillAmount, image.FillClockwise));
+                list.Interface.Add(new UiImageDraw(
+                    screen,
+                    colour,
+                    sprite,
+                    image.Type,
+                    image.FillMethod,
+                    image.FillOrigin,
+                    image.FillAmount,
+                    image.FillClockwise,
+                    image.CornerRadius * pixelsPerUnit)
+                { Clip = node.Clip });
                 break;
             case Text text when text.Value.Length > 0:
                 list.Interface.Add(new UiTextDraw(
@@ -91,7 +66,9 @@ internal static class SceneCollector
                     colour,
                     text.Alignment,
                     text.HorizontalOverflow,
-                    text.VerticalOverflow));
+                    text.VerticalOverflow,
+                    text.Bold)
+                { Clip = node.Clip });
                 break;
         }
     }

@@ -14,8 +14,15 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
     {
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        RectangleF? clip = null;
         foreach (var item in items)
         {
+            if (item.Clip != clip)
+            {
+                clip = item.Clip;
+                SetClip(clip);
+            }
+
             switch (item)
             {
                 case UiImageDraw image:
@@ -27,17 +34,37 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
             }
         }
 
+        if (clip is not null)
+            SetClip(null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void SetClip(RectangleF? clip)
+    {
+        // Scissoring flushes the batch itself; in texture mode its rectangle is in the target's pixels, y down.
+        if (clip is { } c)
+        {
+            var left = (int)MathF.Floor(c.Left);
+            var top = (int)MathF.Floor(c.Top);
+            Raylib.BeginScissorMode(left, top, Math.Max(0, (int)MathF.Ceiling(c.Right) - left), Math.Max(0, (int)MathF.Ceiling(c.Bottom) - top));
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
     }
 
     private void DrawImage(UiImageDraw image)
     {
         if (image.Color.A <= 0f || image.Rect.Width <= 0f || image.Rect.Height <= 0f)
             return;
-        var triangles = image.Type == ImageType.Filled
-            ? FillGeometry.Triangles(image.Method, image.Origin, image.Amount, image.Clockwise)
-            : Whole;
+        var rounded = image.CornerRadius > 0f && !(image.Type == ImageType.Filled && image.Method == FillMethod.Radial360);
+        var triangles = rounded
+            ? RoundedGeometry.Triangles(image.Rect.Width, image.Rect.Height, image.CornerRadius, image.Type, image.Method, image.Origin, image.Amount)
+            : image.Type == ImageType.Filled
+                ? FillGeometry.Triangles(image.Method, image.Origin, image.Amount, image.Clockwise)
+                : Whole;
         if (triangles.Count == 0)
             return;
 
@@ -92,6 +119,8 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
         IReadOnlyList<TextRun> runs = text.Rich
             ? RichText.Parse(text.Text, text.Color)
             : [new TextRun(text.Text, text.Color, false)];
+        if (text.Bold)
+            runs = [.. runs.Select(run => run with { Bold = true })];
         var size = text.FontSize;
         var placed = TextLayout.Place(
             runs,

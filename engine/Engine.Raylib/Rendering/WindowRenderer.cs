@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Ui;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -26,6 +27,8 @@ internal sealed class WindowRenderer : IDisposable
         _fonts = FontSet.Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"));
         _textures = new TextureCache();
         _ui = new UiPainter(_fonts, _textures);
+        var fonts = _fonts;
+        TextMetrics.Install(fonts.Measure);
     }
 
     public int LogicalWidth { get; }
@@ -82,6 +85,7 @@ internal sealed class WindowRenderer : IDisposable
 
     public void Dispose()
     {
+        TextMetrics.Install(null);
         _textures.Dispose();
         _fonts.Dispose();
         _world.Dispose();

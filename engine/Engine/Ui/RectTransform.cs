@@ -3,6 +3,12 @@ using System.Numerics;
 
 namespace Engine.Ui;
 
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}
+
 /// <summary>
 /// The transform of an interface object: a rectangle placed by anchors in its parent's rectangle.
 /// Anchors, pivot and positions use the screen's convention (x right, y down, (0, 0) the top-left corner).
@@ -64,6 +70,38 @@ public sealed class RectTransform : Transform
         _anchorMax = Vector2.One;
         _anchoredPosition = Vector2.Zero;
         _sizeDelta = Vector2.Zero;
+    }
+
+    /// <summary>Gives the rectangle <paramref name="size"/> along one axis, keeping its anchors: the size delta takes what the anchors' span does not.</summary>
+    public void SetSizeWithCurrentAnchors(RectAxis axis, float size)
+    {
+        var parentSize = ParentSize();
+        var delta = _sizeDelta;
+        if (axis == RectAxis.Horizontal)
+            delta.X = size - ((_anchorMax.X - _anchorMin.X) * parentSize.X);
+        else
+            delta.Y = size - ((_anchorMax.Y - _anchorMin.Y) * parentSize.Y);
+        SizeDelta = delta;
+    }
+
+    /// <summary>Where the pivot lies on a screen canvas, in logical screen pixels.</summary>
+    public Vector2 ScreenPivot
+    {
+        get
+        {
+            var (_, space) = Resolve();
+            return space.Apply(Vector2.Zero);
+        }
+    }
+
+    /// <summary>Moves the rectangle so that its pivot lies on <paramref name="screenPoint"/> (objects of screen canvases).</summary>
+    public void MovePivotToScreenPoint(Vector2 screenPoint)
+    {
+        var offset = screenPoint - ScreenPivot;
+        var scale = Parent is RectTransform parent ? parent.Resolve().Space.Scale : Vector2.One;
+        AnchoredPosition += new Vector2(
+            scale.X != 0f ? offset.X / scale.X : 0f,
+            scale.Y != 0f ? offset.Y / scale.Y : 0f);
     }
 
     /// <summary>The rectangle's size as laid out in its parent now.</summary>
@@ -162,6 +200,17 @@ public sealed class RectTransform : Transform
         var pivotAt = RectLayout.PivotPosition(parentLocal, _anchorMin, _anchorMax, _pivot, _anchoredPosition);
         var space = new UiSpace(parentSpace.Apply(pivotAt), parentSpace.Scale * scale);
         return (RectLayout.LocalRect(childSize, _pivot), space);
+    }
+
+    private Vector2 ParentSize()
+    {
+        if (Parent is RectTransform parent && !IsRootCanvas())
+        {
+            var rect = parent.Resolve().Local;
+            return new Vector2(rect.Width, rect.Height);
+        }
+
+        return new Vector2(Screen.Width, Screen.Height);
     }
 
     private bool IsRootCanvas() => GetComponent<Canvas>() is not null && ReferenceEquals(RootCanvas?.SceneObject, SceneObject);

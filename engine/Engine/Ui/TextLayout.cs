@@ -1,8 +1,7 @@
 using System.Numerics;
 using System.Text;
-using Engine.Ui;
 
-namespace Engine.Window;
+namespace Engine.Ui;
 
 /// <summary>One piece of a laid-out line, at its offset from the text rectangle's top-left corner.</summary>
 public readonly record struct PlacedRun(string Text, Color Color, bool Bold, Vector2 Position);
@@ -67,6 +66,22 @@ public static class TextLayout
         }
 
         return placed;
+    }
+
+    /// <summary>
+    /// The size the text needs: the widest line and the height of all lines, wrapping at <paramref name="width"/>
+    /// when asked (an empty text still takes one line).
+    /// </summary>
+    public static Vector2 PreferredSize(
+        IReadOnlyList<TextRun> runs,
+        float fontSize,
+        float width,
+        HorizontalWrapMode horizontal,
+        Measure measure)
+    {
+        var lines = BreakLines(runs, horizontal == HorizontalWrapMode.Wrap ? width : float.PositiveInfinity, measure);
+        var widest = lines.Count == 0 ? 0f : lines.Max(line => line.Sum(piece => piece.Width));
+        return new Vector2(widest, lines.Count * fontSize * LineSpacing);
     }
 
     private readonly record struct Piece(string Text, Color Color, bool Bold, float Width);

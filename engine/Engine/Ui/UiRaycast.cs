@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Engine.Ui;
+
+/// <summary>A graphic under a screen point.</summary>
+public readonly record struct UiHit(Graphic Graphic)
+{
+    public SceneObject SceneObject => Graphic.SceneObject;
+}
+
+/// <summary>
+/// Finds the interface graphics under a screen point, topmost first. Only graphics that are pointer targets on
+/// screen canvases count, inside the masks above them; a group that does not block hits lets them through.
+/// Transparent graphics count too, so an invisible image can catch touches. World-space canvases only show.
+/// </summary>
+public static class UiRaycast
+{
+    public static IReadOnlyList<UiHit> RaycastAll(Vector2 screenPoint)
+    {
+        UiLayout.RebuildAll();
+        var hits = new List<UiHit>();
+        var nodes = UiTraversal.All();
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            var node = nodes[i];
+            if (!node.Raycastable || !node.Graphic.RaycastTarget || !node.Rect.ContainsScreenPoint(screenPoint))
+                continue;
+            if (node.Clip is { } clip && !clip.Contains(screenPoint.X, screenPoint.Y))
+                continue;
+            hits.Add(new UiHit(node.Graphic));
+        }
+
+        return hits;
+    }
+
+    /// <summary>The object of the topmost graphic under the point, or none.</summary>
+    public static SceneObject? Topmost(Vector2 screenPoint)
+    {
+        var hits = RaycastAll(screenPoint);
+        return hits.Count > 0 ? hits[0].SceneObject : null;
+    }
+}
