@@ -1,4 +1,4 @@
-namespace PizzaDemo.Tests.Window;
+namespace TestSupport;
 
 /// <summary>A test that opens a real window: skipped, with the reason, where no display can be had.</summary>
 public sealed class DisplayFactAttribute : FactAttribute

@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace PizzaDemo.Tests.Window;
+namespace TestSupport;
 
 /// <summary>Reads the 8-bit RGB or RGBA, non-interlaced PNG files the window writes, to check their pixels.</summary>
 public sealed class PngPixels
