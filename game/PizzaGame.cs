@@ -673,6 +673,11 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
 
     private void OnProcessExit(object? sender, EventArgs e)
     {
+        if (Volatile.Read(ref _unsavedChanges) == 0)
+        {
+            return;
+        }
+
         if (MainThread.IsMainThread)
         {
             SaveOnQuit();

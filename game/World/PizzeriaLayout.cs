@@ -7,7 +7,7 @@ namespace PizzaDemo.World;
 /// <summary>Places the pizzeria's world: camera, ground, machines, storages, the shop truck and the customers.</summary>
 public static class PizzeriaLayout
 {
-    public static readonly Vector3 CameraPosition = new(0f, 18f, 18f);
+    public static readonly Vector3 CameraPosition = new(0f, 26f, 24f);
 
     /// <summary>The box that the centre of the view stays in.</summary>
     public static readonly Vector3 CameraBoundsSize = new(24f, 1f, 24f);
@@ -36,17 +36,17 @@ public static class PizzeriaLayout
         bounds.Enabled = false;
         bounds.Transform.LocalScale = CameraBoundsSize;
 
-        var machineX = -8f;
+        var machineX = -6f;
         foreach (var path in ContentPaths.NamedMachines)
         {
             var isOven = path == ContentPaths.PizzaOven;
-            var position = isOven ? new Vector3(0f, 0.75f, 2f) : new Vector3(machineX, 0.75f, -4f);
+            var position = isOven ? new Vector3(0f, 0.75f, 1f) : new Vector3(machineX, 0.75f, -4f);
             if (!isOven)
             {
-                machineX += 4f;
+                machineX += 3f;
             }
 
-            var machine = Block<MachineWorldObject>(path[(path.LastIndexOf('/') + 1)..], position, new Vector3(2.5f, 1.5f, 2f), MachineColor);
+            var machine = Block<MachineWorldObject>(path[(path.LastIndexOf('/') + 1)..], position, new Vector3(2.2f, 1.5f, 2f), MachineColor);
             try
             {
                 machine.Config = Resources.Load<MachineConfig>(path);
@@ -58,10 +58,10 @@ public static class PizzeriaLayout
             }
         }
 
-        Block<DryStorageWorldObject>("Dry Storage", new Vector3(-7f, 1f, 5f), new Vector3(3f, 2f, 3f), StorageColor);
-        Block<ColdStorageWorldObject>("Cold Storage", new Vector3(-3f, 1f, 5f), new Vector3(3f, 2f, 3f), StorageColor);
-        Block<WarmStorageWorldObject>("Warm Storage", new Vector3(4f, 1f, 5f), new Vector3(3f, 2f, 3f), StorageColor);
-        Block<ShopWorldObject>("Shop Truck", new Vector3(9f, 1f, 1f), new Vector3(2.5f, 2f, 4f), ShopColor);
+        Block<DryStorageWorldObject>("Dry Storage", new Vector3(-6f, 1f, 5f), new Vector3(2.5f, 2f, 3f), StorageColor);
+        Block<ColdStorageWorldObject>("Cold Storage", new Vector3(-2f, 1f, 5f), new Vector3(2.5f, 2f, 3f), StorageColor);
+        Block<WarmStorageWorldObject>("Warm Storage", new Vector3(2f, 1f, 5f), new Vector3(2.5f, 2f, 3f), StorageColor);
+        Block<ShopWorldObject>("Shop Truck", new Vector3(6f, 1f, 5f), new Vector3(2.5f, 2f, 3f), ShopColor);
 
         var customers = new SceneObject("Customers").AddComponent<OrdersWorldObject>();
         return new Result(camera, bounds, customers);

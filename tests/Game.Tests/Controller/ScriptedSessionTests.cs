@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using PizzaDemo.Config;
 using PizzaDemo.Model;
@@ -101,7 +102,7 @@ public sealed class ScriptedSessionTests : IDisposable
         Assert.Equal(
             [P("result", "success"), P("tip", "success"), P("type", "TakeAway"), P("pizza_amount", "1"), P("tip_cost", "1")],
             delivered.Take(5));
-        Assert.Equal(((long)(firstOrder.ExpiryTime - s.Now).TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture), Value(delivered, "time_remaining_seconds"));
+        Assert.Equal(Text((long)(firstOrder.ExpiryTime - s.Now).TotalSeconds), Value(delivered, "time_remaining_seconds"));
 
         // Sent before the order is counted: the totals do not include it yet.
         Assert.Equal(("0", "0", "1"), (Value(delivered, "total_customer_result_success"), Value(delivered, "total_tips_received"), Value(delivered, "xp_level")));
@@ -120,19 +121,27 @@ public sealed class ScriptedSessionTests : IDisposable
 
         Assert.Equal(2, s.Player.XpLevel);
         var tip = secondOrder.CurrentTipIncome;
-
-        // Everything above the 39 coins left after the market was earned.
         var balance = coinsBefore + secondOrder.PriceIncome + tip;
         var sold = tip > 0
             ? $"Pizza Sold for ${secondOrder.PriceIncome} and ${tip} tip. (balance ${balance})"
             : $"Pizza Sold for ${secondOrder.PriceIncome}. No tip. (balance ${balance})";
         Assert.Equal([("Info", sold)], s.Labels.All.Skip(labelsBefore));
-        Assert.Equal("LevelUp", s.Events.All[^1].Name);
+        Assert.Equal(["OrderCompleted", "LevelUp"], s.Events.Names.TakeLast(2));
+        var second = s.Events.Last("OrderCompleted");
         Assert.Equal(
             [
-                P("session_count", "1"), P("total_seconds_played", Value(s.Events.All[^1].Properties, "total_seconds_played")),
-                P("days_since_install", "0"), P("xp_level", "2"), P("coins", balance.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-                P("inventory_value", "2"), P("earnings_total", (balance - 39).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                P("result", "success"), P("tip", tip > 0 ? "success" : "fail"), P("type", "TakeAway"), P("pizza_amount", "1"), P("tip_cost", "1"),
+                P("time_remaining_seconds", Text((long)(secondOrder.ExpiryTime - s.Now).TotalSeconds)),
+            ],
+            second.Take(6));
+        Assert.Equal(("1", "1"), (Value(second, "total_customer_result_success"), Value(second, "xp_level")));
+
+        // Everything above the 39 coins left after the market was earned.
+        Assert.Equal(
+            [
+                P("session_count", "1"), P("total_seconds_played", Text((long)s.Player.TotalSecondsPlayed)),
+                P("days_since_install", "0"), P("xp_level", "2"), P("coins", Text(balance)),
+                P("inventory_value", "2"), P("earnings_total", Text(balance - 39)),
                 P("total_market_spend", "11"), P("total_upgrade_spend", "0"), P("total_pizzas_sold", "2"),
                 P("total_customer_result_success", "2"), P("total_customer_result_fail", "0"), P("happy_customer_streak", "2"),
                 P("happy_customer_streak_longest", "2"), P("total_tips_received", tip > 0 ? "2" : "1"),
@@ -150,6 +159,8 @@ public sealed class ScriptedSessionTests : IDisposable
     }
 
     private static KeyValuePair<string, string> P(string key, string value) => new(key, value);
+
+    private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static string Value(List<KeyValuePair<string, string>> properties, string key) => properties.Single(p => p.Key == key).Value;
 }

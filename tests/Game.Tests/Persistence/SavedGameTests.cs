@@ -82,7 +82,7 @@ public sealed class SavedGameTests : IDisposable
 
         Assert.Equal(3, session.Log.Records.Count(r => r.Text == Saving));
         var onDisk = new PreferencesStore(Path.Combine(_folder, PreferencesStore.DefaultFileName));
-        Assert.Equal(55, JsonUtility.FromJson<PlayerState>(onDisk.GetString(SaveStore.PlayerStateKey))!.Coins);
+        Assert.Equal(55, JsonUtility.FromJson<PlayerState>(onDisk.GetString("PlayerState"))!.Coins);
     }
 
     [Fact]
