@@ -18,7 +18,7 @@ public sealed class StartUpTests
         Assert.Same(session.Game, PizzaGame.Instance);
         Assert.Equal(60, Time.TargetFrameRate);
         Assert.Equal(6, session.Game.MachineWorldObjects.Count);
-        Assert.Equal("50", session.Ui.CoinCounter!.ValueLabel!.Value);
+        Assert.Equal(50, session.Ui.CoinCounter!.Value);
         Assert.Equal("1", session.Ui.XpCounter!.Label!.Value);
         Assert.Contains(session.Log.Records, r => r.Text.StartsWith("[Analytics] GameStart ", StringComparison.Ordinal));
 
