@@ -29,11 +29,26 @@ internal static class Program
             rest.RemoveRange(at, 2);
         }
 
+        // "--scene N" starts in scene N instead of the splash, as the window tests of the game scene need.
+        var firstScene = 0;
+        var sceneAt = rest.IndexOf("--scene");
+        if (sceneAt >= 0)
+        {
+            if (sceneAt + 1 >= rest.Count || !int.TryParse(rest[sceneAt + 1], out firstScene)
+                || firstScene is not (0 or StartScene.GameSceneIndex))
+            {
+                Console.Error.WriteLine($"PizzaDemo: --scene needs 0 or {StartScene.GameSceneIndex}");
+                return 2;
+            }
+
+            rest.RemoveRange(sceneAt, 2);
+        }
+
         var options = WindowOptions.Parse(rest, out var error);
         if (options is null)
         {
             Console.Error.WriteLine($"PizzaDemo: {error}");
-            Console.Error.WriteLine(WindowOptions.Usage + " [" + OpenPopupOption + " NAME]");
+            Console.Error.WriteLine(WindowOptions.Usage + " [" + OpenPopupOption + " NAME] [--scene N]");
             return 2;
         }
 
@@ -45,6 +60,6 @@ internal static class Program
             if (popup is not null)
                 new SceneObject("Popup Opener").AddComponent<PopupOpener>().PopupName = popup;
         });
-        return host.Run(firstScene: 0);
+        return host.Run(firstScene);
     }
 }

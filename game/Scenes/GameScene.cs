@@ -10,8 +10,8 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    /// <summary>Camera heights the perspective camera may zoom between.</summary>
-    public static readonly ZanthFloatRange ZoomLimits = new(8f, 30f);
+    /// <summary>Orthographic sizes the world's camera may zoom between.</summary>
+    public static readonly ZanthFloatRange ZoomLimits = PizzeriaLayout.ZoomLimits;
 
     public static void Build(Scene scene)
     {

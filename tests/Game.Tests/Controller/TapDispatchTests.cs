@@ -109,7 +109,8 @@ public sealed class TapDispatchTests : IDisposable
     public void TapsOnUnknownThingsAreLoggedAndOpenNothing()
     {
         var unknown = Spot<MachineWorldObject>("Stray Machine");
-        unknown.Config = new MachineConfig { Name = "Machine_Stray", Recipes = [new MachineConfig.Recipe()] };
+        // Without recipes it is never locked, so its start-up leaves it shown and tappable.
+        unknown.Config = new MachineConfig { Name = "Machine_Stray" };
         _session.Tap(unknown);
         unknown.SceneObject.SetActive(false);
         _session.Tap(Spot<SignWorldObject>("Sign"));
