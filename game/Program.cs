@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Window;
 using PizzaDemo.Scenes;
+using PizzaDemo.Scripted;
 using PizzaDemo.Splash;
 using PizzaDemo.Ui;
 
@@ -10,23 +11,31 @@ internal static class Program
 {
     private const string WindowTitle = "Pizza Demo";
     private const string OpenPopupOption = "--open-popup";
+    private const string JourneyOption = "--journey";
+    private const string JourneyOutOption = "--journey-out";
 
     private static int Main(string[] args)
     {
-        // Opens a popup by its resource name once the game runs: for screenshots of a screen.
         var rest = args.ToList();
-        var at = rest.IndexOf(OpenPopupOption);
-        string? popup = null;
-        if (at >= 0)
+
+        // Opens a popup by its resource name once the game runs: for screenshots of a screen.
+        if (!TakeValue(rest, OpenPopupOption, out var popup))
+            return 2;
+
+        // Plays a scripted session through the screen instead of the devices, with its pictures and log in a folder.
+        if (!TakeValue(rest, JourneyOption, out var journeyName) || !TakeValue(rest, JourneyOutOption, out var journeyFolder))
+            return 2;
+        JourneyPlayer? player = null;
+        if (journeyName is not null)
         {
-            if (at + 1 >= rest.Count)
+            var folder = Path.GetFullPath(journeyFolder ?? "journey");
+            if (JourneyPlayer.Create(journeyName, folder) is not { } journey)
             {
-                Console.Error.WriteLine($"PizzaDemo: {OpenPopupOption} needs a value");
+                Console.Error.WriteLine($"PizzaDemo: unknown journey \"{journeyName}\" (known: {FirstSessionJourney.JourneyName}, {ReturnVisitJourney.JourneyName})");
                 return 2;
             }
 
-            popup = rest[at + 1];
-            rest.RemoveRange(at, 2);
+            player = new JourneyPlayer(journey, folder);
         }
 
         // "--scene N" starts in scene N instead of the splash, as the window tests of the game scene need.
@@ -48,7 +57,7 @@ internal static class Program
         if (options is null)
         {
             Console.Error.WriteLine($"PizzaDemo: {error}");
-            Console.Error.WriteLine(WindowOptions.Usage + " [" + OpenPopupOption + " NAME] [--scene N]");
+            Console.Error.WriteLine(WindowOptions.Usage + " [" + OpenPopupOption + " NAME] [--scene N] [" + JourneyOption + " NAME [" + JourneyOutOption + " DIR]]");
             return 2;
         }
 
@@ -60,6 +69,33 @@ internal static class Program
             if (popup is not null)
                 new SceneObject("Popup Opener").AddComponent<PopupOpener>().PopupName = popup;
         });
-        return host.Run(firstScene);
+        if (player is not null)
+            host.InputScript = player.NextInput;
+        var exitCode = host.Run(firstScene);
+        if (player is { Succeeded: false } && exitCode == 0)
+        {
+            Console.Error.WriteLine("PizzaDemo: the journey did not finish: " + (player.Failure?.Message ?? "the window closed first"));
+            return 1;
+        }
+
+        return exitCode;
+    }
+
+    /// <summary>Removes <paramref name="option"/> and its value from the arguments; false (with a message) when the value is missing.</summary>
+    private static bool TakeValue(List<string> args, string option, out string? value)
+    {
+        value = null;
+        var at = args.IndexOf(option);
+        if (at < 0)
+            return true;
+        if (at + 1 >= args.Count)
+        {
+            Console.Error.WriteLine($"PizzaDemo: {option} needs a value");
+            return false;
+        }
+
+        value = args[at + 1];
+        args.RemoveRange(at, 2);
+        return true;
     }
 }
