@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Ui;
 
 /// <summary>
@@ -104,7 +106,7 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    private void Press(SceneObject? top, System.Numerics.Vector2 pointer)
+    private void Press(SceneObject? top, Vector2 pointer)
     {
         if (_press is { } stale)
             Release(stale, top);
@@ -127,7 +129,7 @@ public sealed class EventSystem : Behaviour
     private void Move(PointerEventData press)
     {
         if (press.PointerDrag is { IsDestroyed: false } drag && !press.Dragging
-            && System.Numerics.Vector2.Distance(press.Position, press.PressPosition) >= _dragThreshold)
+            && Vector2.Distance(press.Position, press.PressPosition) >= _dragThreshold)
         {
             press.Dragging = true;
             press.EligibleForClick = false;
@@ -140,7 +142,7 @@ public sealed class EventSystem : Behaviour
             }
         }
 
-        if (press.Dragging && press.Delta != System.Numerics.Vector2.Zero)
+        if (press.Dragging && press.Delta != Vector2.Zero)
             Execute<IDragHandler>(press.PointerDrag, h => h.OnDrag(press));
     }
 
