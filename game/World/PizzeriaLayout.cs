@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using PizzaDemo.Config;
-using PizzaDemo.Model;
 using PizzaDemo.World.Layout;
 using Zanth;
 

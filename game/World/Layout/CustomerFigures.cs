@@ -128,7 +128,8 @@ internal static class CustomerFigures
         var clientUi = bar.SceneObject.AddComponent<ClientUi>();
         clientUi.Background = background;
         clientUi.Fill = fill;
-        clientUi.Notification = WorldLabels.Marker(bar, "Ready Marker", "✓", new(0f, 0.95f, 0f), 50, WorldLabels.MarkerGreen);
+        // Beside the name rather than above it, where it would cover the figure queued ahead.
+        clientUi.Notification = WorldLabels.Marker(bar, "Ready Marker", "✓", new(1.25f, 0.32f, 0f), 50, WorldLabels.MarkerGreen);
         return root;
     }
 }

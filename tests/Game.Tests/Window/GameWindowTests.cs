@@ -3,7 +3,6 @@ using Engine;
 using PizzaDemo.Model;
 using PizzaDemo.Tests.Support;
 using PizzaDemo.Tests.World.Support;
-using PizzaDemo.World;
 using PizzaDemo.World.Layout;
 
 namespace PizzaDemo.Tests.Window;
