@@ -10,21 +10,37 @@ namespace PizzaDemo;
 internal static class Program
 {
     private const string WindowTitle = "Pizza Demo";
-    private const string OpenPopupOption = "--open-popup";
-    private const string JourneyOption = "--journey";
-    private const string JourneyOutOption = "--journey-out";
 
     private static int Main(string[] args)
     {
         var rest = args.ToList();
 
-        // Opens a popup by its resource name once the game runs: for screenshots of a screen.
-        if (!TakeValue(rest, OpenPopupOption, out var popup))
+        // "--scene N" starts in scene N instead of the splash, as the window tests of the game scene need.
+        if (!TakeOption(rest, "--scene", out var sceneText))
+        {
             return 2;
+        }
 
-        // Plays a scripted session through the screen instead of the devices, with its pictures and log in a folder.
-        if (!TakeValue(rest, JourneyOption, out var journeyName) || !TakeValue(rest, JourneyOutOption, out var journeyFolder))
+        var firstScene = 0;
+        if (sceneText is not null && (!int.TryParse(sceneText, out firstScene) || firstScene is not (0 or StartScene.GameSceneIndex)))
+        {
+            Console.Error.WriteLine($"PizzaDemo: --scene needs 0 or {StartScene.GameSceneIndex}");
             return 2;
+        }
+
+        // "--open-popup NAME" opens a popup by its resource name once the game runs: for screenshots of a screen.
+        if (!TakeOption(rest, "--open-popup", out var popup))
+        {
+            return 2;
+        }
+
+        // "--journey NAME [--journey-out DIR]" plays a scripted session through the screen instead of the devices,
+        // writing its pictures, their texts and its log into the folder.
+        if (!TakeOption(rest, "--journey", out var journeyName) || !TakeOption(rest, "--journey-out", out var journeyFolder))
+        {
+            return 2;
+        }
+
         JourneyPlayer? player = null;
         if (journeyName is not null)
         {
@@ -38,26 +54,11 @@ internal static class Program
             player = new JourneyPlayer(journey, folder);
         }
 
-        // "--scene N" starts in scene N instead of the splash, as the window tests of the game scene need.
-        var firstScene = 0;
-        var sceneAt = rest.IndexOf("--scene");
-        if (sceneAt >= 0)
-        {
-            if (sceneAt + 1 >= rest.Count || !int.TryParse(rest[sceneAt + 1], out firstScene)
-                || firstScene is not (0 or StartScene.GameSceneIndex))
-            {
-                Console.Error.WriteLine($"PizzaDemo: --scene needs 0 or {StartScene.GameSceneIndex}");
-                return 2;
-            }
-
-            rest.RemoveRange(sceneAt, 2);
-        }
-
         var options = WindowOptions.Parse(rest, out var error);
         if (options is null)
         {
             Console.Error.WriteLine($"PizzaDemo: {error}");
-            Console.Error.WriteLine(WindowOptions.Usage + " [" + OpenPopupOption + " NAME] [--scene N] [" + JourneyOption + " NAME [" + JourneyOutOption + " DIR]]");
+            Console.Error.WriteLine(WindowOptions.Usage + " [--scene N] [--open-popup NAME] [--journey NAME [--journey-out DIR]]");
             return 2;
         }
 
@@ -67,10 +68,15 @@ internal static class Program
         {
             GameScene.Build(scene);
             if (popup is not null)
+            {
                 new SceneObject("Popup Opener").AddComponent<PopupOpener>().PopupName = popup;
+            }
         });
         if (player is not null)
+        {
             host.InputScript = player.NextInput;
+        }
+
         var exitCode = host.Run(firstScene);
         if (player is { Succeeded: false } && exitCode == 0)
         {
@@ -81,16 +87,19 @@ internal static class Program
         return exitCode;
     }
 
-    /// <summary>Removes <paramref name="option"/> and its value from the arguments; false (with a message) when the value is missing.</summary>
-    private static bool TakeValue(List<string> args, string option, out string? value)
+    /// <summary>Removes "name value" from the arguments; false (with a message) when the value is missing.</summary>
+    private static bool TakeOption(List<string> args, string name, out string? value)
     {
         value = null;
-        var at = args.IndexOf(option);
+        var at = args.IndexOf(name);
         if (at < 0)
+        {
             return true;
+        }
+
         if (at + 1 >= args.Count)
         {
-            Console.Error.WriteLine($"PizzaDemo: {option} needs a value");
+            Console.Error.WriteLine($"PizzaDemo: {name} needs a value");
             return false;
         }
 
