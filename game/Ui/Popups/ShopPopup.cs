@@ -39,13 +39,13 @@ public class ShopPopup : PopupBase
         Configure(PopupType.Market, Title, Description);
         var items = MainConfig.GetUnlockedShopItems(level);
         items.Sort(ShopSort);
-        void Refresh() => Configure(updateStatsUi);
+        Action refresh = () => Configure(updateStatsUi);
         if (_itemTemplate is not null && _scrollContent is not null)
         {
             foreach (var item in items)
             {
                 var entry = PopupLists.Add(_itemTemplate, _scrollContent);
-                entry.Configure(item, Refresh);
+                entry.Configure(item, refresh);
                 _entries.Add(entry);
             }
         }
