@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Window;
 using PizzaDemo.Scenes;
+using PizzaDemo.Scripted;
 using PizzaDemo.Splash;
 using PizzaDemo.Ui;
 
@@ -33,11 +34,31 @@ internal static class Program
             return 2;
         }
 
+        // "--journey NAME [--journey-out DIR]" plays a scripted session through the screen instead of the devices,
+        // writing its pictures, their texts and its log into the folder.
+        if (!TakeOption(rest, "--journey", out var journeyName) || !TakeOption(rest, "--journey-out", out var journeyFolder))
+        {
+            return 2;
+        }
+
+        JourneyPlayer? player = null;
+        if (journeyName is not null)
+        {
+            var folder = Path.GetFullPath(journeyFolder ?? "journey");
+            if (JourneyPlayer.Create(journeyName, folder) is not { } journey)
+            {
+                Console.Error.WriteLine($"PizzaDemo: unknown journey \"{journeyName}\" (known: {FirstSessionJourney.JourneyName}, {ReturnVisitJourney.JourneyName})");
+                return 2;
+            }
+
+            player = new JourneyPlayer(journey, folder);
+        }
+
         var options = WindowOptions.Parse(rest, out var error);
         if (options is null)
         {
             Console.Error.WriteLine($"PizzaDemo: {error}");
-            Console.Error.WriteLine(WindowOptions.Usage + " [--scene N] [--open-popup NAME]");
+            Console.Error.WriteLine(WindowOptions.Usage + " [--scene N] [--open-popup NAME] [--journey NAME [--journey-out DIR]]");
             return 2;
         }
 
@@ -51,7 +72,19 @@ internal static class Program
                 new SceneObject("Popup Opener").AddComponent<PopupOpener>().PopupName = popup;
             }
         });
-        return host.Run(firstScene);
+        if (player is not null)
+        {
+            host.InputScript = player.NextInput;
+        }
+
+        var exitCode = host.Run(firstScene);
+        if (player is { Succeeded: false } && exitCode == 0)
+        {
+            Console.Error.WriteLine("PizzaDemo: the journey did not finish: " + (player.Failure?.Message ?? "the window closed first"));
+            return 1;
+        }
+
+        return exitCode;
     }
 
     /// <summary>Removes "name value" from the arguments; false (with a message) when the value is missing.</summary>

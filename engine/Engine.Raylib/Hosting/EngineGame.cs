@@ -6,11 +6,13 @@ namespace Engine.Window;
 internal sealed class EngineGame : IWindowGame, IRenderer
 {
     private readonly GameLoop _loop;
+    private readonly Func<InputSnapshot, InputSnapshot>? _inputScript;
     private Action? _draw;
 
-    public EngineGame(GameLoop loop)
+    public EngineGame(GameLoop loop, Func<InputSnapshot, InputSnapshot>? inputScript = null)
     {
         _loop = loop;
+        _inputScript = inputScript;
         loop.Renderer = this;
     }
 
@@ -23,7 +25,8 @@ internal sealed class EngineGame : IWindowGame, IRenderer
         _draw = draw;
         try
         {
-            _loop.RunFrame(deltaTime, input.ToSnapshot());
+            var snapshot = input.ToSnapshot();
+            _loop.RunFrame(deltaTime, _inputScript is { } script ? script(snapshot) : snapshot);
         }
         finally
         {

@@ -28,6 +28,12 @@ public sealed class WindowHost
         EngineGame.LogSceneChanges();
     }
 
+    /// <summary>
+    /// Gives each frame's input in place of what the devices read (which it is handed), for a scripted session;
+    /// none uses the devices. Called on the main thread just before the frame runs.
+    /// </summary>
+    public Func<InputSnapshot, InputSnapshot>? InputScript { get; set; }
+
     /// <summary>Where the interface fonts are read from; by default "Resources/Fonts" beside the program.</summary>
     public string FontFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts");
 
@@ -38,6 +44,6 @@ public sealed class WindowHost
     public int Run(int firstScene = 0)
     {
         SceneManager.LoadScene(firstScene);
-        return WindowLoop.Run(new EngineGame(_loop), _options, _title, FontFolder, Console.Error);
+        return WindowLoop.Run(new EngineGame(_loop, InputScript), _options, _title, FontFolder, Console.Error);
     }
 }

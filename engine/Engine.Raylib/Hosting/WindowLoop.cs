@@ -77,6 +77,7 @@ internal static class WindowLoop
                     renderer.Render(list);
                 });
                 frames++;
+                exitCode = Math.Max(exitCode, WriteRequestedScreenshots(renderer, errors));
                 if (options.Frames is { } budget && frames >= budget)
                     break;
             }
@@ -99,6 +100,26 @@ internal static class WindowLoop
             // Also when drawing failed: the game gets its chance to save before the window goes.
             focus.Closing();
             game.Quit();
+        }
+
+        return exitCode;
+    }
+
+    /// <summary>Writes the pictures the game asked for during the frame just drawn; 1 when one could not be written.</summary>
+    private static int WriteRequestedScreenshots(WindowRenderer renderer, TextWriter errors)
+    {
+        var exitCode = 0;
+        while (ScreenCapture.TryTakeRequest(out var path))
+        {
+            if (renderer.SaveScreenshot(path))
+            {
+                Log.Info($"Screenshot of frame {Time.FrameCount} written to {path}");
+            }
+            else
+            {
+                errors.WriteLine($"Could not write the screenshot {path}.");
+                exitCode = 1;
+            }
         }
 
         return exitCode;

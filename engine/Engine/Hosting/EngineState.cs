@@ -16,6 +16,7 @@ internal static class EngineState
         Input.Reset();
         Screen.Reset();
         EngineRandom.Reset();
+        ScreenCapture.Reset();
         MainThread.Reset(Environment.CurrentManagedThreadId);
         return ++Generation;
     }

@@ -15,6 +15,7 @@ public static class PopupTemplates
         Templates.Register(PizzaUi.InfoPopupName, BuildInfoPopup);
         Templates.Register(PizzaUi.LevelUpPopupName, BuildLevelUpPopup);
         Templates.Register(PizzaUi.OnboardingPopupName, BuildOnboardingPopup);
+        GameplayPopupTemplates.RegisterAll();
     }
 
     private static SceneObject BuildInfoPopup()

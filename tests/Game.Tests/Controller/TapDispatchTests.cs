@@ -174,7 +174,7 @@ public sealed class TapDispatchTests : IDisposable
     }
 }
 
-/// <summary>Before the popups exist as templates, a tap that would open one must not break the game.</summary>
+/// <summary>A template that lacks its popup behaviour must not break the game.</summary>
 [Collection(EngineStateCollection.Name)]
 public sealed class MissingPopupTemplateTests : IDisposable
 {
@@ -183,12 +183,15 @@ public sealed class MissingPopupTemplateTests : IDisposable
     public void Dispose() => _session.Dispose();
 
     [Fact]
-    public void APopupWithoutItsTemplateIsLoggedAndTheTapDoesNothingElse()
+    public void ATemplateWithoutItsPopupIsLoggedAndTheTapDoesNothingElse()
     {
+        Templates.Register(PizzaGame.MachinePopupName, () => new SceneObject("Not a popup"));
+
         _session.Tap(_session.MachineObject(_session.Pizzeria.DoughMaker));
         _session.Host.Step();
 
         Assert.Equal(0, PopupBase.PopupCount);
-        Assert.Contains((LogLevel.Warning, "Popup template not found: Machine Popup"), _session.Log.Records);
+        Assert.Contains((LogLevel.Error, "Popup template Machine Popup has no MachinePopup."), _session.Log.Records);
+        Assert.Empty(_session.Ui.PopupsRoot!.SceneObject.Children);
     }
 }

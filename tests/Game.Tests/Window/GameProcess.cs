@@ -8,7 +8,7 @@ internal static class GameProcess
 {
     public sealed record Outcome(int ExitCode, string Output, string Errors);
 
-    public static Outcome Run(string workingFolder, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    public static Outcome Run(string workingFolder, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, TimeSpan? timeout = null)
     {
         var program = typeof(StartScene).Assembly.Location;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -32,10 +32,11 @@ internal static class GameProcess
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        var limit = timeout ?? TimeSpan.FromMinutes(2);
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not end within two minutes");
+            throw new TimeoutException($"the game did not end within {limit.TotalSeconds} s");
         }
 
         return new Outcome(process.ExitCode, output.Result, errors.Result);
