@@ -1,0 +1,5 @@
+namespace Brenvik.Platform.ApplicationEvents;
+
+internal interface ISystemEventObserver
+{
+}
