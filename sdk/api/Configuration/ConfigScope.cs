@@ -30,7 +30,7 @@ public class ConfigScope
 
         try
         {
-            return RawScope.ToObject<T>();
+            return UntrustedJson.Convert<T>(RawScope);
         }
         catch (Exception)
         {

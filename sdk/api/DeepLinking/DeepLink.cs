@@ -1,9 +1,10 @@
+using Brenvik.Platform.Configuration;
 using Newtonsoft.Json;
 
 namespace Brenvik.Platform.DeepLinking;
 
 /// <summary>A received deep link.</summary>
-public struct DeepLink
+public record struct DeepLink
 {
     /// <summary>The action the link triggers.</summary>
     public string? ActionId;
@@ -23,11 +24,12 @@ public struct DeepLink
     /// <summary>Reads the payload; a malformed or absent payload raises the JSON library's error.</summary>
     public readonly T Payload<T>()
     {
-        if (PayloadString is null)
+        // An empty text would otherwise read as no value at all and hand the caller a null it did not expect.
+        if (string.IsNullOrWhiteSpace(PayloadString))
         {
             throw new JsonSerializationException("The deep link carries no payload.");
         }
 
-        return JsonConvert.DeserializeObject<T>(PayloadString)!;
+        return UntrustedJson.Read<T>(PayloadString)!;
     }
 }

@@ -1,0 +1,30 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Brenvik.Platform.Configuration;
+
+/// <summary>
+/// Reads JSON that arrived over the network (configuration scopes, deep-link payloads) with the library's default
+/// conversion, but never through the process-wide default settings an application may have changed, and never
+/// with type names: a "$type" member must not choose which class is built.
+/// </summary>
+internal static class UntrustedJson
+{
+    private static readonly JsonSerializerSettings Settings = new()
+    {
+        TypeNameHandling = TypeNameHandling.None,
+
+        // As the library's one-call conversion does: text after the value is an error, not ignored.
+        CheckAdditionalContent = true,
+    };
+
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
+
+    internal static T? Read<T>(string text)
+    {
+        using var reader = new JsonTextReader(new StringReader(text));
+        return Serializer.Deserialize<T>(reader);
+    }
+
+    internal static T? Convert<T>(JToken token) => token.ToObject<T>(Serializer);
+}
