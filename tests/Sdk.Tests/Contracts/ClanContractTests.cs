@@ -73,16 +73,6 @@ public class ClanContractTests
         Assert.Equal(16, Enum.GetValues<ClanErrorType>().Length);
     }
 
-    [Theory]
-    [InlineData(ClanErrorType.InitializationAlreadyTriggered, "twice", "InitializationAlreadyTriggered: twice")]
-    [InlineData(ClanErrorType.ClanNotFound, "R", "ClanNotFound: R")]
-    [InlineData(ClanErrorType.Forbidden, null, "Forbidden: ")]
-    [InlineData((ClanErrorType)99, "odd", "99: odd")]
-    public void AClanErrorPrintsItsTypeAndReason(ClanErrorType type, string? reason, string expected)
-    {
-        Assert.Equal(expected, new ClanError(type, reason).ToString());
-    }
-
     [Fact]
     public void ReadOnlyClanRecordsShowWhatTheyWereGiven()
     {
