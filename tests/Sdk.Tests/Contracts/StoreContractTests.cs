@@ -113,6 +113,7 @@ public class StoreContractTests
 
         Assert.Equal("StoreListing", custom.Value);
         Assert.NotSame(AnalyticsPlacement.StoreListing, custom);
+        Assert.Throws<ArgumentNullException>(() => AnalyticsPlacement.Other(null!));
         Assert.Equal(
             ["StoreListing", "PiggyBank", "PopupPersonalOffer", "PopupRollingOffer", "OptimisticPurchaseCharging", "AdapterCurrencyConversion"],
             new[]
