@@ -5,7 +5,7 @@ public struct Clan
 {
     /// <summary>A new clan with a client-made identifier.</summary>
     public Clan(string name, PrivacySettings privacySettings, Dictionary<string, string>? metadata, string? region, string? description)
-        : this(Guid.NewGuid().ToString("D"), name, privacySettings, metadata, region, description)
+        : this(Guid.NewGuid().ToString("D"), RequireName(name), RequireDefined(privacySettings), metadata, region, description)
     {
     }
 
@@ -16,6 +16,7 @@ public struct Clan
 
     public Clan(string identifier, string name, PrivacySettings privacySettings, Dictionary<string, string>? metadata, string? region, string? description, int maxMembers)
     {
+        ArgumentNullException.ThrowIfNull(identifier);
         Id = identifier;
         Name = name;
         PrivacySettings = privacySettings;
@@ -50,4 +51,16 @@ public struct Clan
     public string? Description { get; set; }
 
     public int MaxMembers { get; set; }
+
+    // Only a clan the application creates has its name checked: clans read from the service keep what it sent.
+    private static string RequireName(string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        return name;
+    }
+
+    internal static PrivacySettings RequireDefined(PrivacySettings privacySettings) =>
+        Enum.IsDefined(privacySettings)
+            ? privacySettings
+            : throw new ArgumentOutOfRangeException(nameof(privacySettings), privacySettings, "Not a clan privacy setting.");
 }

@@ -21,5 +21,10 @@ public class AnalyticsPlacement
 
     public string Value { get; }
 
-    public static AnalyticsPlacement Other(string value) => new(value);
+    /// <summary>Always a new placement, even for the text of a shared one.</summary>
+    public static AnalyticsPlacement Other(string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        return new(value);
+    }
 }

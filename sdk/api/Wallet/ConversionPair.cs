@@ -5,10 +5,13 @@ public readonly struct ConversionPair : IEquatable<ConversionPair>
 {
     public ConversionPair(IReadOnlyCurrency source, IReadOnlyCurrency target)
     {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(target);
         Source = source;
         Target = target;
     }
 
+    // Absent only in a default value, which prints and compares without failing.
     public IReadOnlyCurrency Source { get; }
 
     public IReadOnlyCurrency Target { get; }
@@ -29,5 +32,6 @@ public readonly struct ConversionPair : IEquatable<ConversionPair>
         }
     }
 
-    public override string ToString() => $"{Source?.Amount}({Source?.Type}) -> {Target?.Amount}({Target?.Type})";
+    public override string ToString() =>
+        FormattableString.Invariant($"{Source?.Amount}({Source?.Type}) -> {Target?.Amount}({Target?.Type})");
 }

@@ -5,6 +5,7 @@ public class TransactionParams
 {
     public TransactionParams(string transactionLocation, IReadOnlyDictionary<string, long> currencies)
     {
+        ArgumentNullException.ThrowIfNull(currencies);
         TransactionLocation = transactionLocation;
         Currencies = currencies;
     }

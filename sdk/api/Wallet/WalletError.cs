@@ -22,6 +22,8 @@ public class WalletError
 
     private static WalletErrorType ParseType(string error)
     {
+        // Enum.TryParse would also take digits and padded names, which are no error names.
+        ArgumentNullException.ThrowIfNull(error);
         var name = Enum.GetNames<WalletErrorType>().FirstOrDefault(n => string.Equals(n, error, StringComparison.OrdinalIgnoreCase));
         return name is null
             ? throw new ArgumentException($"'{error}' is not a wallet error type.", nameof(error))

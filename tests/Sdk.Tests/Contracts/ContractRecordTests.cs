@@ -9,6 +9,7 @@ using Brenvik.Platform.Purchases;
 using Brenvik.Platform.Store;
 using Brenvik.Platform.Wallet;
 using Newtonsoft.Json.Linq;
+using Currency = Brenvik.Platform.Wallet.Currency;
 
 namespace Sdk.Tests.Contracts;
 
