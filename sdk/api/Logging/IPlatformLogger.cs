@@ -5,7 +5,7 @@ namespace Brenvik.Platform.Logging;
 /// <summary>
 /// The SDK's logger. Format arguments come as an explicit array that stands before the call-site
 /// parameters: with a trailing argument list, <c>LogInfo("x {0}", "a")</c> would silently bind "a" to the
-/// caller name. Here that call does not compile; write <c>LogInfo("x {0}", ["a"])</c>.
+/// caller name. Here that call does not compile; write <c>LogInfo("x {0}", args: ["a"])</c>.
 /// </summary>
 public interface IPlatformLogger
 {
