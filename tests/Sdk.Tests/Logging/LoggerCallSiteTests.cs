@@ -1,4 +1,5 @@
 using Brenvik.Platform.Logging;
+using Sdk.Tests.Logging.Support;
 
 namespace Sdk.Tests.Logging;
 
@@ -24,6 +25,35 @@ public class LoggerCallSiteTests
             Assert.True(r.Line > 0);
             Assert.EndsWith(nameof(LoggerCallSiteTests) + ".cs", r.File, StringComparison.Ordinal);
         });
+    }
+
+    [Fact]
+    public void ThePlatformLoggerRecordsTheArgumentInTheTextAndTheRealCaller()
+    {
+        using var rig = new LoggerRig();
+        IPlatformLogger logger = rig.Logger;
+
+        logger.LogInfo("Order {0} delivered", args: ["A-7"]);
+
+        var record = Assert.Single(rig.Sink!.Records).Message;
+        Assert.Equal("Order A-7 delivered", record.Message);
+        Assert.Equal(nameof(ThePlatformLoggerRecordsTheArgumentInTheTextAndTheRealCaller), record.FunctionName);
+        Assert.True(record.LineNumber > 0);
+        Assert.EndsWith(nameof(LoggerCallSiteTests) + ".cs", record.Filename, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Order {1} for {0}", new object[] { "A-7" }, "Order {1} for {0} (arguments: A-7)")]
+    [InlineData("Broken {0", new object?[] { 7, null }, "Broken {0 (arguments: 7, null)")]
+    [InlineData("Stray } brace", new object[] { 2.5 }, "Stray } brace (arguments: 2.5)")]
+    public void AMessageWhosePlaceholdersDoNotFitKeepsTheTextAndTheArgumentsWithoutThrowing(string message, object?[] args, string expected)
+    {
+        using var rig = new LoggerRig();
+
+        rig.Logger.LogError(message, args: args);
+
+        Assert.Equal(expected, Assert.Single(rig.Sink!.Records).Message.Message);
+        Assert.Single(rig.Console.Lines);
     }
 
     [Theory]

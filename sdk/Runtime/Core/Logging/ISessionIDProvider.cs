@@ -1,0 +1,6 @@
+namespace Brenvik.Platform.Logging;
+
+internal interface ISessionIDProvider
+{
+    string GetSessionID();
+}

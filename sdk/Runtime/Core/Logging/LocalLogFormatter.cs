@@ -1,0 +1,62 @@
+using System.Globalization;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Converters;
+using Newtonsoft.Json.Serialization;
+
+namespace Brenvik.Platform.Logging;
+
+/// <summary>
+/// The console line: the message, a line feed and the indented record, or the record as compact JSON.
+/// Field names are written as declared; levels as their upper-case names.
+/// </summary>
+internal sealed class LocalLogFormatter : IFormatter
+{
+    private static readonly JsonSerializerSettings Settings = new()
+    {
+        TypeNameHandling = TypeNameHandling.None,
+        NullValueHandling = NullValueHandling.Include,
+        ContractResolver = new DefaultContractResolver(),
+        DateFormatHandling = DateFormatHandling.IsoDateFormat,
+        DateTimeZoneHandling = DateTimeZoneHandling.Utc,
+        DateFormatString = "yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFFK",
+        Culture = CultureInfo.InvariantCulture,
+        Converters = { new StringEnumConverter(new UpperCaseNaming()) },
+    };
+
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
+
+    private readonly bool _enableHumanReadableOutput;
+
+    internal LocalLogFormatter(bool enableHumanReadableOutput)
+    {
+        _enableHumanReadableOutput = enableHumanReadableOutput;
+    }
+
+    public string Format(object value)
+    {
+        if (_enableHumanReadableOutput && value is LogMessage message)
+        {
+            return message.Message + "\n" + Write(value, Formatting.Indented);
+        }
+
+        return Write(value, Formatting.None);
+    }
+
+    private static string Write(object value, Formatting formatting)
+    {
+        // Line feeds on every platform, so a console line reads the same wherever it was written.
+        using var text = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
+        using (var writer = new JsonTextWriter(text) { Formatting = formatting, Indentation = 2, IndentChar = ' ' })
+        {
+            Serializer.Serialize(writer, value);
+        }
+
+        return text.ToString();
+    }
+
+    // Enumeration names in upper case: Warn is written WARN.
+    private sealed class UpperCaseNaming : CamelCaseNamingStrategy
+    {
+        protected override string ResolvePropertyName(string name) => name.ToUpperInvariant();
+    }
+}

@@ -1,0 +1,63 @@
+namespace Brenvik.Platform.Logging;
+
+/// <summary>
+/// The process's one subscription to unhandled exceptions. Every live root logger registers here, but only the
+/// newest one writes the crash records, so a rebuilt platform never logs a crash twice; the subscription ends
+/// when the last logger is disposed.
+/// </summary>
+internal static class UnhandledExceptionHook
+{
+    private static readonly object Gate = new();
+    private static readonly List<PlatformLogger> Loggers = [];
+
+    internal static bool IsSubscribed
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return Loggers.Count > 0;
+            }
+        }
+    }
+
+    internal static PlatformLogger? Current
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return Loggers.Count > 0 ? Loggers[^1] : null;
+            }
+        }
+    }
+
+    internal static void Attach(PlatformLogger logger)
+    {
+        lock (Gate)
+        {
+            if (Loggers.Count == 0)
+            {
+                AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+            }
+
+            Loggers.Add(logger);
+        }
+    }
+
+    internal static void Detach(PlatformLogger logger)
+    {
+        lock (Gate)
+        {
+            if (!Loggers.Remove(logger) || Loggers.Count > 0)
+            {
+                return;
+            }
+
+            AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
+        }
+    }
+
+    private static void OnUnhandledException(object? sender, UnhandledExceptionEventArgs e) =>
+        Current?.UnhandledExceptionLogger(sender, e);
+}

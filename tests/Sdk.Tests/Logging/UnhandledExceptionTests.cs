@@ -1,0 +1,62 @@
+using Brenvik.Platform.Logging;
+using Sdk.Tests.Logging.Support;
+
+namespace Sdk.Tests.Logging;
+
+[Collection(PlatformCollection.Name)]
+public class UnhandledExceptionTests
+{
+    [Fact]
+    public void ATerminatingExceptionIsWrittenAsFatalThenErrorAtOnce()
+    {
+        // The main thread is never pumped: a dying process would not run dispatched work either.
+        using var rig = new LoggerRig(PlatformLogLevel.Warn, runAtOnce: false);
+        var crash = new InvalidOperationException("oven exploded");
+
+        rig.Logger.UnhandledExceptionLogger(null, new UnhandledExceptionEventArgs(crash, isTerminating: true));
+
+        Assert.Equal([PlatformLogLevel.Fatal, PlatformLogLevel.Error], rig.Console.Lines.Select(l => l.Level));
+        Assert.Equal(0, rig.Threading.PendingCount);
+        Assert.All(rig.Sink!.Records, r =>
+        {
+            Assert.Equal(PlatformLogger.UnhandledExceptionMessage, r.Message.Message);
+            Assert.Equal("oven exploded", r.Message.ErrorMessage);
+            Assert.Equal("UnhandledExceptionLogger", r.Message.FunctionName);
+            Assert.Equal("Runtime/Core/Logging/PlatformLogger", r.Message.Filename);
+        });
+        Assert.Equal([PlatformLogLevel.Fatal, PlatformLogLevel.Error], rig.Sink.Records.Select(r => r.Message.Level));
+    }
+
+    [Fact]
+    public void ANonTerminatingExceptionIsOneErrorOnTheMainThread()
+    {
+        using var rig = new LoggerRig(runAtOnce: false);
+
+        rig.Logger.UnhandledExceptionLogger(null, new UnhandledExceptionEventArgs("not an exception", isTerminating: false));
+
+        Assert.Empty(rig.Console.Lines);
+        rig.Threading.RunPending();
+        Assert.Equal(PlatformLogLevel.Error, Assert.Single(rig.Console.Lines).Level);
+        Assert.Equal("not an exception", Assert.Single(rig.Sink!.Records).Message.ErrorMessage);
+    }
+
+    [Fact]
+    public void TheProcessHasOneHookThatTheNewestLiveLoggerServesAndThatEndsWithTheLast()
+    {
+        var first = new LoggerRig();
+        var second = new LoggerRig();
+        var derived = second.Logger.WithField("k", "v");
+
+        Assert.True(UnhandledExceptionHook.IsSubscribed);
+        Assert.Same(second.Logger, UnhandledExceptionHook.Current);
+
+        ((IDisposable)derived).Dispose();
+        second.Dispose();
+        Assert.Same(first.Logger, UnhandledExceptionHook.Current);
+
+        first.Dispose();
+        first.Dispose();
+        Assert.False(UnhandledExceptionHook.IsSubscribed);
+        Assert.Null(UnhandledExceptionHook.Current);
+    }
+}
