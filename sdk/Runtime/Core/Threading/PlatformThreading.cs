@@ -28,50 +28,63 @@ internal sealed class PlatformThreading : IPlatformThreading
     public Task<T> Dispatch<T>(Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(function);
-        var chosen = options ?? default;
-        function = AttachFunctionInNativeThreadIfNeeded(function, chosen);
-        return chosen.ThreadType switch
-        {
-            ThreadType.Main => RunOnMain(function, cancellationToken),
-            ThreadType.Background => RunInBackground(function, cancellationToken),
-            _ => Task.FromException<T>(new ArgumentOutOfRangeException(nameof(DispatchOptions.ThreadType), chosen.ThreadType, InvalidThreadTypeMessage)),
-        };
+        return Dispatch<T, FunctionInvoker<T>>(new FunctionInvoker<T>(function), options, cancellationToken);
     }
 
     public Task<T> DispatchAfter<T>(int milliseconds, Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(function);
-        if (milliseconds < 0)
-        {
-            return Task.FromException<T>(new ArgumentOutOfRangeException(nameof(milliseconds), milliseconds, "The delay cannot be negative."));
-        }
-
-        var wait = new FrameWait<T>(this, milliseconds, function, options, cancellationToken);
-
-        // Posted even from the main thread, so the wait never ends in the frame it began.
-        MainThread.Context.Post(FrameWait<T>.TickCallback, wait);
-        return wait.Task;
+        return DispatchAfter<T, FunctionInvoker<T>>(milliseconds, new FunctionInvoker<T>(function), options, cancellationToken);
     }
 
     public Task Dispatch(Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return Dispatch(AsFunction(action), options, cancellationToken);
+        return Dispatch<bool, ActionInvoker>(new ActionInvoker(action), options, cancellationToken);
     }
 
     public Task DispatchAfter(int milliseconds, Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return DispatchAfter(milliseconds, AsFunction(action), options, cancellationToken);
+        return DispatchAfter<bool, ActionInvoker>(milliseconds, new ActionInvoker(action), options, cancellationToken);
     }
 
-    private static Func<bool> AsFunction(Action action) => () =>
+    private Task<T> Dispatch<T, TWork>(TWork work, DispatchOptions? options, CancellationToken cancellationToken)
+        where TWork : struct, IWorkInvoker<T>
     {
-        action();
-        return true;
-    };
+        var chosen = options ?? default;
+        if (chosen.ShouldUseNativeThread && chosen.ThreadType == ThreadType.Main)
+        {
+            Logger?.LogWarning(NativeAttachOnMainWarning);
+        }
 
-    private static Task<T> RunOnMain<T>(Func<T> function, CancellationToken cancellationToken)
+        return chosen.ThreadType switch
+        {
+            ThreadType.Main => RunOnMain<T, TWork>(work, cancellationToken),
+            ThreadType.Background when chosen.ShouldUseNativeThread =>
+                RunInBackground<T, FunctionInvoker<T>>(new FunctionInvoker<T>(AttachFunctionInNativeThread<T, TWork>(work)), cancellationToken),
+            ThreadType.Background => RunInBackground<T, TWork>(work, cancellationToken),
+            _ => Task.FromException<T>(new ArgumentOutOfRangeException(nameof(DispatchOptions.ThreadType), chosen.ThreadType, InvalidThreadTypeMessage)),
+        };
+    }
+
+    private Task<T> DispatchAfter<T, TWork>(int milliseconds, TWork work, DispatchOptions? options, CancellationToken cancellationToken)
+        where TWork : struct, IWorkInvoker<T>
+    {
+        if (milliseconds < 0)
+        {
+            return Task.FromException<T>(new ArgumentOutOfRangeException(nameof(milliseconds), milliseconds, "The delay cannot be negative."));
+        }
+
+        var wait = new FrameWait<T, TWork>(this, milliseconds, work, options, cancellationToken);
+
+        // Posted even from the main thread, so the wait never ends in the frame it began.
+        MainThread.Context.Post(FrameWait<T, TWork>.TickCallback, wait);
+        return wait.Task;
+    }
+
+    private static Task<T> RunOnMain<T, TWork>(TWork work, CancellationToken cancellationToken)
+        where TWork : struct, IWorkInvoker<T>
     {
         if (cancellationToken.IsCancellationRequested)
         {
@@ -80,14 +93,14 @@ internal sealed class PlatformThreading : IPlatformThreading
 
         if (!MainThread.IsMainThread)
         {
-            var work = new MainThreadWork<T>(function, cancellationToken);
-            MainThread.Context.Post(MainThreadWork<T>.RunCallback, work);
-            return work.Task;
+            var queued = new MainThreadWork<T, TWork>(work, cancellationToken);
+            MainThread.Context.Post(MainThreadWork<T, TWork>.RunCallback, queued);
+            return queued.Task;
         }
 
         try
         {
-            return Task.FromResult(function());
+            return Task.FromResult(work.Invoke());
         }
         catch (Exception ex)
         {
@@ -95,36 +108,23 @@ internal sealed class PlatformThreading : IPlatformThreading
         }
     }
 
-    private static Task<T> RunInBackground<T>(Func<T> function, CancellationToken cancellationToken)
+    private static Task<T> RunInBackground<T, TWork>(TWork work, CancellationToken cancellationToken)
+        where TWork : struct, IWorkInvoker<T>
     {
         if (cancellationToken.IsCancellationRequested)
         {
             return Task.FromCanceled<T>(cancellationToken);
         }
 
-        var work = new BackgroundWork<T>(function, cancellationToken);
-        ThreadPool.QueueUserWorkItem(BackgroundWork<T>.RunCallback, work, preferLocal: false);
-        return work.Task;
+        var pooled = new BackgroundWork<T, TWork>(work, cancellationToken);
+        ThreadPool.QueueUserWorkItem(BackgroundWork<T, TWork>.RunCallback, pooled, preferLocal: false);
+        return pooled.Task;
     }
 
-    private Func<T> AttachFunctionInNativeThreadIfNeeded<T>(Func<T> function, DispatchOptions options)
+    /// <summary>The work wrapped in an attach to the native runtime and a detach, around the call on the worker.</summary>
+    private Func<T> AttachFunctionInNativeThread<T, TWork>(TWork work)
+        where TWork : struct, IWorkInvoker<T>
     {
-        if (!options.ShouldUseNativeThread)
-        {
-            return function;
-        }
-
-        if (options.ThreadType == ThreadType.Main)
-        {
-            Logger?.LogWarning(NativeAttachOnMainWarning);
-            return function;
-        }
-
-        if (options.ThreadType != ThreadType.Background)
-        {
-            return function;
-        }
-
         var native = _native;
         return () =>
         {
@@ -133,7 +133,7 @@ internal sealed class PlatformThreading : IPlatformThreading
             // Detached also when the work throws: a pool worker must not stay attached.
             try
             {
-                return function();
+                return work.Invoke();
             }
             finally
             {
@@ -143,9 +143,10 @@ internal sealed class PlatformThreading : IPlatformThreading
     }
 
     /// <summary>Main-thread work queued from another thread; it completes inside the frame's pump.</summary>
-    private sealed class MainThreadWork<T>(Func<T> function, CancellationToken cancellationToken) : TaskCompletionSource<T>
+    private sealed class MainThreadWork<T, TWork>(TWork work, CancellationToken cancellationToken) : TaskCompletionSource<T>
+        where TWork : struct, IWorkInvoker<T>
     {
-        public static readonly SendOrPostCallback RunCallback = static state => ((MainThreadWork<T>)state!).Run();
+        public static readonly SendOrPostCallback RunCallback = static state => ((MainThreadWork<T, TWork>)state!).Run();
 
         private void Run()
         {
@@ -157,7 +158,7 @@ internal sealed class PlatformThreading : IPlatformThreading
 
             try
             {
-                TrySetResult(function());
+                TrySetResult(work.Invoke());
             }
             catch (Exception ex)
             {
@@ -167,11 +168,12 @@ internal sealed class PlatformThreading : IPlatformThreading
     }
 
     /// <summary>Pool work whose outcome is handed to the main thread, so awaiting callers resume there.</summary>
-    private sealed class BackgroundWork<T>(Func<T> function, CancellationToken cancellationToken) : TaskCompletionSource<T>
+    private sealed class BackgroundWork<T, TWork>(TWork work, CancellationToken cancellationToken) : TaskCompletionSource<T>
+        where TWork : struct, IWorkInvoker<T>
     {
-        public static readonly Action<BackgroundWork<T>> RunCallback = static work => work.Run();
+        public static readonly Action<BackgroundWork<T, TWork>> RunCallback = static pooled => pooled.Run();
 
-        private static readonly SendOrPostCallback CompleteCallback = static state => ((BackgroundWork<T>)state!).Complete();
+        private static readonly SendOrPostCallback CompleteCallback = static state => ((BackgroundWork<T, TWork>)state!).Complete();
 
         private T? _result;
         private Exception? _failure;
@@ -187,7 +189,7 @@ internal sealed class PlatformThreading : IPlatformThreading
             {
                 try
                 {
-                    _result = function();
+                    _result = work.Invoke();
                 }
                 catch (Exception ex)
                 {
@@ -216,14 +218,15 @@ internal sealed class PlatformThreading : IPlatformThreading
     }
 
     /// <summary>Counts scaled frame time once per frame, then dispatches the work as <see cref="Dispatch{T}"/> does.</summary>
-    private sealed class FrameWait<T>(
+    private sealed class FrameWait<T, TWork>(
         PlatformThreading threading,
         int milliseconds,
-        Func<T> function,
+        TWork work,
         DispatchOptions? options,
         CancellationToken cancellationToken) : TaskCompletionSource<T>
+        where TWork : struct, IWorkInvoker<T>
     {
-        public static readonly SendOrPostCallback TickCallback = static state => ((FrameWait<T>)state!).Tick();
+        public static readonly SendOrPostCallback TickCallback = static state => ((FrameWait<T, TWork>)state!).Tick();
 
         private double _elapsedMilliseconds;
 
@@ -243,7 +246,7 @@ internal sealed class PlatformThreading : IPlatformThreading
                 return;
             }
 
-            var dispatched = threading.Dispatch(function, options, cancellationToken);
+            var dispatched = threading.Dispatch<T, TWork>(work, options, cancellationToken);
             if (dispatched.IsCompleted)
             {
                 CopyOutcome(dispatched);
@@ -251,7 +254,7 @@ internal sealed class PlatformThreading : IPlatformThreading
             else
             {
                 dispatched.ContinueWith(
-                    static (task, state) => ((FrameWait<T>)state!).CopyOutcome(task),
+                    static (task, state) => ((FrameWait<T, TWork>)state!).CopyOutcome(task),
                     this,
                     CancellationToken.None,
                     TaskContinuationOptions.ExecuteSynchronously,
