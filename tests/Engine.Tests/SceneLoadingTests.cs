@@ -100,4 +100,30 @@ public class SceneLoadingTests
         Assert.Equal(["a", "b"], SceneManager.ActiveScene.GetRootObjects().Select(o => o.Name));
         Assert.False(SceneManager.ActiveScene.IsLoading);
     }
+
+    [Fact]
+    public void AnObjectKeptAcrossLoadsMovesIntoTheNewSceneAndKeepsRunning()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.RegisterScene(0, "Splash", _ => { });
+        host.RegisterScene(1, "Game", _ => new SceneObject("game"));
+        var kept = new SceneObject("kept");
+        var child = new SceneObject("child", kept.Transform);
+        Recorder.On(child, journal);
+        var dropped = new SceneObject("dropped");
+        EngineObject.DontDestroyOnLoad(child.GetComponent<Recorder>()!);
+        host.Step();
+        journal.Clear();
+
+        host.LoadScene(1);
+        host.Step();
+
+        Assert.False(kept.IsDestroyed);
+        Assert.True(dropped.IsDestroyed);
+        Assert.Same(SceneManager.ActiveScene, kept.Scene);
+        Assert.Same(SceneManager.ActiveScene, child.Scene);
+        Assert.Equal(["kept", "game"], SceneManager.ActiveScene.GetRootObjects().Select(o => o.Name));
+        Assert.Equal(["child.Update", "child.LateUpdate"], journal);
+    }
 }

@@ -25,6 +25,20 @@ public abstract class EngineObject
     /// <summary>Destroys a scene object (with its children) or a component at the end of the frame: disabled first, then OnDestroy.</summary>
     public static void Destroy(EngineObject? target) => Lifecycle.RequestDestroy(target);
 
+    /// <summary>Keeps the root of <paramref name="target"/>'s hierarchy, with everything under it, alive across scene loads:
+    /// each load moves it into the new scene instead of destroying it.</summary>
+    public static void DontDestroyOnLoad(EngineObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var root = target as SceneObject ?? ((Component)target).SceneObject;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+
+        root.IsKeptAcrossLoads = true;
+    }
+
     /// <summary>Every component of the type on objects of the loaded scene, in hierarchy order.</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false)
         where T : class

@@ -82,14 +82,28 @@ public static class SceneManager
 
         _pending = null;
         var old = _activeScene;
+        var kept = new List<SceneObject>();
         foreach (var root in old.GetRootObjects())
         {
-            Lifecycle.DestroyNow(root);
+            if (root.IsKeptAcrossLoads)
+            {
+                kept.Add(root);
+            }
+            else
+            {
+                Lifecycle.DestroyNow(root);
+            }
         }
 
         old.IsLoaded = false;
         var scene = new Scene(registration.Index, registration.Name) { IsLoading = true };
         _activeScene = scene;
+
+        // Kept objects stay live and awake: they only change scenes, so they see no disable or enable.
+        foreach (var root in kept)
+        {
+            root.Relink(null, scene);
+        }
         try
         {
             registration.Build(scene);

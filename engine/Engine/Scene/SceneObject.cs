@@ -87,6 +87,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Receives life-cycle calls: active in the hierarchy of a scene that has finished loading, and not being destroyed.</summary>
     internal bool IsLive { get; set; }
 
+    /// <summary>A root that scene loads move into the new scene instead of destroying.</summary>
+    internal bool IsKeptAcrossLoads { get; set; }
+
     /// <summary>Set from the moment end-of-frame destruction begins on this object.</summary>
     internal bool IsDestroying { get; set; }
 

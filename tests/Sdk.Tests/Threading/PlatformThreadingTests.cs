@@ -1,0 +1,286 @@
+using Brenvik.Platform.Threading;
+using Engine;
+
+namespace Sdk.Tests.Threading;
+
+[Collection(PlatformCollection.Name)]
+public class PlatformThreadingTests
+{
+    private static readonly DispatchOptions Background = new(ThreadType.Background);
+
+    [Fact]
+    public void WorkDispatchedOnTheMainThreadRunsBeforeTheCallReturns()
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        var ran = false;
+
+        var task = threading.Dispatch(() => ran = true);
+        var value = threading.Dispatch(() => 42);
+
+        Assert.True(ran);
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal(42, value.Outcome());
+    }
+
+    [Fact]
+    public void WorkDispatchedFromAWorkerRunsOnTheMainThreadInTheNextUpdate()
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        host.Step();
+
+        var task = ThreadingTestSupport.OnWorker(() => threading.Dispatch(() => (Time.FrameCount, MainThread.IsMainThread)));
+        Assert.False(task.IsCompleted);
+        host.Step();
+
+        Assert.Equal((2, true), task.Outcome());
+    }
+
+    [Fact]
+    public void BackgroundWorkRunsOnAPoolWorkerAndTheAwaitingCallerResumesOnTheMainThread()
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        var mainThread = Environment.CurrentManagedThreadId;
+        int? resumedOn = null;
+
+        var work = threading.Dispatch(() => (Environment.CurrentManagedThreadId, Thread.CurrentThread.IsThreadPoolThread), Background);
+        var caller = AwaitAndNoteThread();
+        host.StepUntilDone(caller);
+
+        Assert.NotEqual(mainThread, work.Outcome().CurrentManagedThreadId);
+        Assert.True(work.Outcome().IsThreadPoolThread);
+        Assert.Equal(mainThread, resumedOn);
+
+        async Task AwaitAndNoteThread()
+        {
+            await work;
+            resumedOn = Environment.CurrentManagedThreadId;
+        }
+    }
+
+    [Fact]
+    public void NativeBackgroundWorkRunsBetweenAnAttachAndADetachOnTheSameWorkerEvenWhenItThrows()
+    {
+        using var host = new HeadlessHost();
+        var native = new RecordingNativeAttachment();
+        var threading = new PlatformThreading(native: native);
+        var options = new DispatchOptions(ThreadType.Background, shouldUseNativeThread: true);
+
+        var fine = threading.Dispatch(() => native.Add("work"), options);
+        host.StepUntilDone(fine);
+        var failing = threading.Dispatch(() => throw new InvalidOperationException("no device"), options);
+        host.StepUntilDone(failing);
+
+        Assert.Equal(["attach", "work", "detach", "attach", "detach"], native.Calls.Select(c => c.Call));
+        Assert.Single(native.Calls.Take(3).Select(c => c.Thread).Distinct());
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, native.Calls.Select(c => c.Thread));
+        Assert.IsType<InvalidOperationException>(failing.Exception!.InnerException);
+    }
+
+    [Fact]
+    public void NativeAttachOnMainThreadWorkIsRefusedWithAWarningPerCallAndTheWorkStillRuns()
+    {
+        using var host = new HeadlessHost();
+        var native = new RecordingNativeAttachment();
+        var logger = new LevelRecordingLogger();
+        var threading = new PlatformThreading(logger, native);
+        var runs = 0;
+
+        threading.Dispatch(() => runs++, new DispatchOptions(ThreadType.Main, shouldUseNativeThread: true));
+        threading.Dispatch(() => runs++, new DispatchOptions(ThreadType.Main, shouldUseNativeThread: true));
+
+        Assert.Equal(2, runs);
+        Assert.Empty(native.Calls);
+        Assert.Equal(
+            [(Brenvik.Platform.Logging.PlatformLogLevel.Warn, PlatformThreading.NativeAttachOnMainWarning)],
+            logger.Records.Distinct());
+        Assert.Equal(2, logger.Records.Count);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void AThreadTypeOutsideTheEnumerationFailsTheTaskAndNeverRunsTheWork(int threadType)
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        var ran = false;
+
+        var task = threading.Dispatch(() => ran = true, new DispatchOptions((ThreadType)threadType));
+        host.Step();
+
+        var error = Assert.IsType<ArgumentOutOfRangeException>(task.Exception!.InnerException);
+        Assert.Equal("ThreadType", error.ParamName);
+        Assert.Equal((ThreadType)threadType, error.ActualValue);
+        Assert.StartsWith(PlatformThreading.InvalidThreadTypeMessage, error.Message, StringComparison.Ordinal);
+        Assert.False(ran);
+    }
+
+    [Fact]
+    public void ANegativeDelayFailsTheTaskAndNeverRunsTheWork()
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        var ran = false;
+
+        var task = threading.DispatchAfter(-1, () => ran = true);
+        host.Step(3);
+
+        var error = Assert.IsType<ArgumentOutOfRangeException>(task.Exception!.InnerException);
+        Assert.Equal("milliseconds", error.ParamName);
+        Assert.False(ran);
+    }
+
+    public enum Route
+    {
+        MainFromMain,
+        MainFromWorker,
+        Background,
+        Delayed,
+    }
+
+    [Theory]
+    [InlineData(Route.MainFromMain)]
+    [InlineData(Route.MainFromWorker)]
+    [InlineData(Route.Background)]
+    [InlineData(Route.Delayed)]
+    public void ATokenCancelledBeforeTheCallCancelsTheTaskAndTheWorkNeverRuns(Route route)
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        var token = new CancellationToken(canceled: true);
+        var ran = false;
+        void Work() => ran = true;
+
+        var task = route switch
+        {
+            Route.MainFromMain => threading.Dispatch(Work, cancellationToken: token),
+            Route.MainFromWorker => ThreadingTestSupport.OnWorker(() => threading.Dispatch(Work, cancellationToken: token)),
+            Route.Background => threading.Dispatch(Work, Background, token),
+            _ => threading.DispatchAfter(0, Work, cancellationToken: token),
+        };
+        host.StepUntilDone(task);
+
+        Assert.True(task.IsCanceled);
+        Assert.False(ran);
+    }
+
+    [Fact]
+    public void ATokenCancelledWhileWorkWaitsForTheFrameCancelsIt()
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        using var source = new CancellationTokenSource();
+        var ran = 0;
+
+        var delayed = threading.DispatchAfter(100, () => ran++, cancellationToken: source.Token);
+        host.Step();
+        var queued = ThreadingTestSupport.OnWorker(() => threading.Dispatch(() => ran++, cancellationToken: source.Token));
+        source.Cancel();
+        host.Step();
+
+        Assert.True(queued.IsCanceled);
+        Assert.True(delayed.IsCanceled);
+        Assert.Equal(0, ran);
+    }
+
+    [Fact]
+    public void AThrowingActionFaultsOnlyItsOwnTaskAndTheFrameGoesOn()
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        var ran = new List<string>();
+
+        var tasks = ThreadingTestSupport.OnWorker(() => new[]
+        {
+            threading.Dispatch(() => ran.Add("before")),
+            threading.Dispatch(() => throw new InvalidOperationException("broken work")),
+            threading.Dispatch(() => ran.Add("after")),
+        });
+        var onMain = threading.Dispatch(() => throw new InvalidOperationException("broken on main"));
+        host.Step();
+        host.Step();
+
+        Assert.Equal(["before", "after"], ran);
+        Assert.True(tasks[0].IsCompletedSuccessfully);
+        Assert.Equal("broken work", tasks[1].Exception!.InnerException!.Message);
+        Assert.True(tasks[2].IsCompletedSuccessfully);
+        Assert.Equal("broken on main", onMain.Exception!.InnerException!.Message);
+        Assert.Empty(host.Exceptions);
+    }
+
+    [Fact]
+    public void AZeroDelayRunsInTheNextFrameNeverInTheFrameItWasScheduled()
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        var scheduledIn = -1;
+        var ranIn = -1;
+        var probe = new SceneObject("probe").AddComponent<FrameProbe>();
+        probe.OnUpdate = () =>
+        {
+            probe.OnUpdate = null;
+            scheduledIn = Time.FrameCount;
+            threading.DispatchAfter(0, () => ranIn = Time.FrameCount);
+        };
+        host.Step();
+        Assert.NotEqual(-1, scheduledIn);
+        Assert.Equal(-1, ranIn);
+
+        host.Step();
+
+        Assert.Equal(scheduledIn + 1, ranIn);
+    }
+
+    [Theory]
+    [InlineData(1f, 2)]
+    [InlineData(0.5f, 4)]
+    [InlineData(0.25f, 7)]
+    public void ADelayIsCountedInScaledFrameTime(float timeScale, int expectedFrames)
+    {
+        // Frames of 62.5 ms keep the sums exact: 100 ms take 2 frames at full speed.
+        using var host = new HeadlessHost(frameTime: 0.0625f);
+        var threading = new PlatformThreading();
+        Time.TimeScale = timeScale;
+        var ranIn = -1;
+
+        var task = threading.DispatchAfter(100, () => ranIn = Time.FrameCount);
+        host.Step(expectedFrames);
+
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal(expectedFrames, ranIn);
+    }
+
+    [Fact]
+    public void ATimeScaleOfZeroStallsADelayUntilTimeMovesAgain()
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        Time.TimeScale = 0f;
+
+        var task = threading.DispatchAfter(1000, () => Time.FrameCount);
+        host.RunFor(5f);
+        Assert.False(task.IsCompleted);
+
+        Time.TimeScale = 1f;
+        host.RunFor(1f);
+
+        Assert.True(task.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void DelayedBackgroundWorkWaitsOnTheFrameClockThenRunsOnAWorker()
+    {
+        using var host = new HeadlessHost(frameTime: 0.0625f);
+        var threading = new PlatformThreading();
+
+        var task = threading.DispatchAfter(100, () => MainThread.IsMainThread, Background);
+        host.Step();
+        Assert.False(task.IsCompleted);
+        host.StepUntilDone(task);
+
+        Assert.False(task.Outcome());
+    }
+}
