@@ -1,6 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
+using Brenvik.Platform.Utilities;
 using Newtonsoft.Json.Serialization;
 
 namespace Brenvik.Platform.Logging;
@@ -20,7 +21,7 @@ internal sealed class LocalLogFormatter : IFormatter
         DateTimeZoneHandling = DateTimeZoneHandling.Utc,
         DateFormatString = "yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFFK",
         Culture = CultureInfo.InvariantCulture,
-        Converters = { new StringEnumConverter(new UpperCaseNaming()) },
+        Converters = { new StringEnumConverter(new UpperCaseNamingStrategy()) },
     };
 
     private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
@@ -52,11 +53,5 @@ internal sealed class LocalLogFormatter : IFormatter
         }
 
         return text.ToString();
-    }
-
-    // Enumeration names in upper case: Warn is written WARN.
-    private sealed class UpperCaseNaming : CamelCaseNamingStrategy
-    {
-        protected override string ResolvePropertyName(string name) => name.ToUpperInvariant();
     }
 }
