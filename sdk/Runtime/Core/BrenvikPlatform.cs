@@ -1,6 +1,7 @@
 using Brenvik.Platform.Account;
 using Brenvik.Platform.AdjustAdapter;
 using Brenvik.Platform.Analytics;
+using Brenvik.Platform.ApplicationEvents;
 using Brenvik.Platform.Clans;
 using Brenvik.Platform.CloudSave;
 using Brenvik.Platform.Configuration;
@@ -20,6 +21,7 @@ using Brenvik.Platform.Purchases;
 using Brenvik.Platform.Singular;
 using Brenvik.Platform.Store;
 using Brenvik.Platform.Telemetry;
+using Brenvik.Platform.Threading;
 using Brenvik.Platform.UserAcquisition;
 using Brenvik.Platform.UserReports;
 using Brenvik.Platform.Wallet;
@@ -102,6 +104,10 @@ internal sealed class BrenvikPlatform : IBrenvikPlatform
 
     public IPlatformExperimental Experimental { get; internal set; } = null!;
 
+    internal IPlatformThreading? Threading { get; set; }
+
+    internal IPlatformApplicationEvents? ApplicationEvents { get; set; }
+
     /// <summary>Forgets the existing platform without disposing it; for a fresh start of the application.</summary>
     internal static void ResetState()
     {
@@ -117,6 +123,8 @@ internal sealed class BrenvikPlatform : IBrenvikPlatform
         NotificationCenter?.Dispose();
         MetagameConnection?.Dispose();
         DeepLink?.Dispose();
+        ApplicationEvents?.Dispose();
+        (Logger as IDisposable)?.Dispose();
 
         // Only this platform's own claim is released: disposing an old platform twice, or after a newer one
         // was built, must not let a second platform exist beside the newer one.

@@ -1,12 +1,14 @@
 using Brenvik.Platform.Analytics;
+using Brenvik.Platform.ApplicationEvents;
 using Brenvik.Platform.Logging;
+using Brenvik.Platform.Threading;
 using Brenvik.Platform.UserAcquisition;
 
 namespace Brenvik.Platform;
 
 /// <summary>
 /// The only way an application obtains the SDK: configure the services wanted, then <see cref="Build"/> once.
-/// This build creates the registry and the analytics service; the core services join it in the full set-up.
+/// This build creates the registry, threading, the life-cycle events, the logger and the analytics service; the other core services join it in the full set-up.
 /// </summary>
 public class BrenvikPlatformBuilder
 {
@@ -86,6 +88,7 @@ public class BrenvikPlatformBuilder
         }
 
         var platform = new BrenvikPlatform(_platformOptions);
+        BuildCore(platform);
 
         if (_analyticsOptions is not null)
         {
@@ -94,5 +97,23 @@ public class BrenvikPlatformBuilder
         }
 
         return platform;
+    }
+
+    // The core services that exist so far, in their fixed order: later ones receive the earlier ones.
+    private void BuildCore(BrenvikPlatform platform)
+    {
+        var threading = new PlatformThreading();
+        var applicationEvents = new PlatformApplicationEvents(threading);
+
+        var (logger, _) = new PlatformLoggerBuilder(identification: null, threading, LoggerOptions).Build();
+        if (logger is not null)
+        {
+            threading.Logger = logger;
+            applicationEvents.Logger = logger;
+            platform.Logger = logger;
+        }
+
+        platform.Threading = threading;
+        platform.ApplicationEvents = applicationEvents;
     }
 }
