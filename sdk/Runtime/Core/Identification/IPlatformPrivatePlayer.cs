@@ -1,0 +1,8 @@
+using Brenvik.Platform.Account;
+
+namespace Brenvik.Platform.Identification;
+
+internal interface IPlatformPrivatePlayer
+{
+    void UpdatePlayer(IPlayerAccount account);
+}

@@ -1,0 +1,265 @@
+using System.Globalization;
+using Brenvik.Platform.Account;
+using Brenvik.Platform.Persistence;
+using Brenvik.Platform.UserAcquisition;
+using Brenvik.Platform.Utilities;
+using Engine;
+
+namespace Brenvik.Platform.Identification;
+
+/// <summary>Which game, install, player and session the services serve; kept in "platform_identification.json".</summary>
+internal sealed class PlatformIdentification : IPlatformIdentificationInternal
+{
+    internal const string PlatformVersionText = "1.37.0";
+
+    private readonly PlatformIdentificationOptions _options;
+    private readonly IIdentificationService _service;
+    private readonly IIdentificationBinding _binding;
+    private readonly ITrackingTransparency _trackingTransparency;
+    private readonly IDateGenerator _dateGenerator;
+    private readonly IIdGenerator _idGenerator;
+    private readonly IGameData _gameData;
+
+    // Set when the file exists but could not be read: saving would replace install ids we merely failed to see.
+    private bool _memoryOnly;
+
+    internal PlatformIdentification(
+        string projectId,
+        PlatformEnvironment environment,
+        IPlatformPlayer player,
+        ITrackingTransparency trackingTransparency,
+        PlatformIdentificationOptions? options = null,
+        IIdentificationService? service = null,
+        IGameData? gameData = null,
+        IDateGenerator? dateGenerator = null,
+        IIdGenerator? idGenerator = null,
+        string? legacyAndroidAppId = null,
+        bool autoInitialize = false,
+        IIdentificationBinding? binding = null)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        _ = legacyAndroidAppId;
+        GameTokenId = projectId;
+        Environment = environment;
+        _options = options ?? new PlatformIdentificationOptions();
+        _trackingTransparency = trackingTransparency;
+        var protector = (player as PlatformPlayer)?.TokenProtector ?? new TokenKeyFile(_options.StoragePath);
+        _service = service ?? new IdentificationService(_options.PlatformIdentificationFileName, _options.StoragePath, protector);
+        _gameData = gameData ?? new GameData();
+        _dateGenerator = dateGenerator ?? new DateGenerator();
+        _idGenerator = idGenerator ?? new GuidGenerator();
+        _binding = binding ?? new IdentificationDesktopBinding();
+        State.player = player;
+        if (autoInitialize)
+        {
+            Initialize();
+        }
+    }
+
+    public event Action<IPlatformPlayer>? PlayerUpdated;
+
+    public IPlatformPlayer Player => State.player!;
+
+    public string DeviceId => State.firstInstall.gameInstallId ?? string.Empty;
+
+    public string AdId => _trackingTransparency?.AdvertisementId ?? string.Empty;
+
+    public string BundleId => _gameData.BundleId;
+
+    public string GameTokenId { get; }
+
+    public string TenantId => GameTokenId + ":" + Environment.ToLowercaseString();
+
+    public PlatformEnvironment Environment { get; }
+
+    public string PlatformVersion => PlatformVersionText;
+
+    public string GameVersion => _gameData.Version;
+
+    public string GameBuildNumber => _binding.BuildNumber;
+
+    public IInstallInfo CurrentInstall => State.currentInstall;
+
+    public IInstallInfo FirstInstall => State.firstInstall;
+
+    public bool IsReinstall => !string.Equals(State.currentInstall.gameInstallId, State.firstInstall.gameInstallId, StringComparison.Ordinal);
+
+    public bool IsFirstSession => State.sessionCount == 1;
+
+    public long SessionCount => State.sessionCount;
+
+    public DateTime CurrentSessionStartDate => DateTimeOffset.FromUnixTimeSeconds(State.currentSessionStartTimestamp).UtcDateTime;
+
+    public DateTime PreviousSessionStartDate => DateTimeOffset.FromUnixTimeSeconds(State.lastSessionStartTimestamp).UtcDateTime;
+
+    public TimeSpan SessionDuration => _dateGenerator.Now.UtcDateTime - CurrentSessionStartDate;
+
+    internal IdentificationState State { get; } = new();
+
+    public void Initialize()
+    {
+        Log.Info("[Identification] Platform running for TenantID " + TenantId);
+        PlayerUpdated += player => Log.Info("[Identification] Player's AccountID is now " + player.AccountId);
+        var livePlayer = Player;
+        Load(livePlayer);
+        CountSession();
+        Save();
+    }
+
+    public void HookToAccountManager(IPlatformAccountManagerInternal accountManager)
+    {
+        ArgumentNullException.ThrowIfNull(accountManager);
+        accountManager.OnPlayerAccountDataReceived += UpdatePlayer;
+    }
+
+    public void UpdatePlayer(IPlayerAccount account)
+    {
+        var player = (IPlatformPrivatePlayer)Player;
+        player.UpdatePlayer(account);
+        PlayerUpdated?.Invoke(Player);
+        Save();
+    }
+
+    public override string ToString() =>
+        string.Format(CultureInfo.InvariantCulture, "PlatformIdentification: Player={{ {0} }}, ", Player)
+        + "DeviceId=" + DeviceId + ", AdId=" + AdId + ", BundleId=" + BundleId + ", "
+        + string.Format(CultureInfo.InvariantCulture, "CurrentInstall={{ {0} }}, FirstInstall={{ {1} }}, IsReinstall={2}, ", State.currentInstall, State.firstInstall, IsReinstall)
+        + string.Format(CultureInfo.InvariantCulture, "IsFirstSession={0}, SessionCount={1}, ", IsFirstSession, SessionCount)
+        + string.Format(CultureInfo.InvariantCulture, "CurrentSessionStartDate={0}, PreviousSessionStartDate={1}", CurrentSessionStartDate, PreviousSessionStartDate);
+
+    private void Load(IPlatformPlayer livePlayer)
+    {
+        string? text;
+        try
+        {
+            text = _service.FetchIdentificationData();
+        }
+        catch (Exception e) when (StorageErrors.IsStorageError(e) || e is InvalidDataException)
+        {
+            if (StorageErrors.IsStorageError(e))
+            {
+                _memoryOnly = true;
+                Log.Warning("[Identification] Failed to read stored data due to IO error: " + e.Message + ". The stored file is kept.");
+                Log.Warning("[Identification] Identification will run in memory-only mode. No data will be stored.");
+            }
+            else
+            {
+                Log.Info("[Identification] Error when loading data: " + e.Message);
+                Log.Error("[Identification] Failed to load stored data. Generating new identification data.");
+            }
+
+            Generate(livePlayer);
+            return;
+        }
+
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            Log.Info("[Identification] No data found on storage. Generating new identification data.");
+            Generate(livePlayer);
+            return;
+        }
+
+        Log.Info("[Identification] Loading stored data.");
+        if (!_service.LoadIdentificationData(text, this))
+        {
+            Log.Error("[Identification] Failed to load stored data. Generating new identification data.");
+            Generate(livePlayer);
+            return;
+        }
+
+        if (!_service.VerifyIdentificationData(this))
+        {
+            Log.Error("[Identification] Data verification failed.");
+        }
+
+        CorrectFromLegacy();
+        State.player = livePlayer;
+    }
+
+    private void Generate(IPlatformPlayer livePlayer)
+    {
+        var now = _dateGenerator.NowUnixTimeInSeconds;
+        State.player = livePlayer;
+        State.lastSessionStartTimestamp = now;
+        State.currentSessionStartTimestamp = now;
+        State.sessionCount = 0;
+        State.hasCurrentInstall = true;
+        State.hasFirstInstall = true;
+        State.currentInstall = NewInstall(livePlayer, now);
+
+        if (_binding.GetFirstInstallInfo() is { } kept)
+        {
+            State.firstInstall = kept;
+            State.firstInstall.UpdateNullValues(State.currentInstall);
+            return;
+        }
+
+        State.firstInstall = State.currentInstall;
+        if (_binding.GetLegacyFirstInstallInfo() is { } legacyFirst)
+        {
+            Take(ref State.firstInstall, legacyFirst);
+        }
+
+        if (_binding.GetLegacyInstallInfo() is { } legacy)
+        {
+            Take(ref State.currentInstall, legacy);
+        }
+    }
+
+    private void CorrectFromLegacy()
+    {
+        var changed = false;
+        if (_binding.GetLegacyFirstInstallInfo() is { } legacyFirst
+            && !string.Equals(legacyFirst.gameInstallId, State.firstInstall.gameInstallId, StringComparison.Ordinal))
+        {
+            Take(ref State.firstInstall, legacyFirst);
+            changed = true;
+        }
+
+        if (_binding.GetLegacyInstallInfo() is { } legacy
+            && !string.Equals(legacy.gameInstallId, State.currentInstall.gameInstallId, StringComparison.Ordinal))
+        {
+            Take(ref State.currentInstall, legacy);
+            changed = true;
+        }
+
+        // Unchanged data would be written again word for word a moment later, at the end of the start.
+        if (changed)
+        {
+            Save();
+        }
+    }
+
+    private static void Take(ref InstallInfo install, InstallInfo legacy)
+    {
+        install.gameInstallId = legacy.gameInstallId;
+        if (legacy.gameInstallTimestamp > 0)
+        {
+            install.gameInstallTimestamp = legacy.gameInstallTimestamp;
+        }
+    }
+
+    private InstallInfo NewInstall(IPlatformPlayer player, long now) =>
+        new(player, PlatformVersionText, GameVersion, GameBuildNumber, _idGenerator.GenerateId(), now);
+
+    private void CountSession()
+    {
+        State.sessionCount += 1;
+        if (State.currentSessionStartTimestamp != 0)
+        {
+            State.lastSessionStartTimestamp = State.currentSessionStartTimestamp;
+        }
+
+        State.currentSessionStartTimestamp = _dateGenerator.NowUnixTimeInSeconds;
+    }
+
+    private void Save()
+    {
+        if (!_memoryOnly && !_service.StoreIdentificationData(this))
+        {
+            Log.Warning("[Identification] Identification will run in memory-only mode. No data will be stored.");
+        }
+
+        _binding.SaveFirstInstallInfo(State.firstInstall);
+    }
+}

@@ -1,0 +1,260 @@
+using System.Globalization;
+using Brenvik.Platform.Account;
+using Brenvik.Platform.Persistence;
+using Brenvik.Platform.Utilities;
+using Engine;
+
+namespace Brenvik.Platform.Identification;
+
+/// <summary>The SDK's local record of who is playing, kept in "player_data.json" in the storage folder.</summary>
+internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
+{
+    internal const string FileName = "player_data.json";
+    internal const string LegacyVantuPlayerIdKey = "Vantu.Core.PlayerProfile.PlayerId";
+    internal const string LegacyBrenvikPlayerIdKey = "Brenvik.PlayerProfile.PlayerId";
+
+    private readonly IPlayerNativeBinding _nativeBinding;
+    private readonly IFileSaver _fileSaver;
+    private readonly IFilePersistency? _accountPersistence;
+    private PlayerFields _fields;
+
+    // Set when the file exists but could not be read: writing would replace an account we merely failed to see.
+    private bool _memoryOnly;
+
+    internal PlatformPlayer(
+        string? accountId,
+        string? persistentStoragePath,
+        bool shouldCheckForCachedInformation,
+        IFilePersistency? accountPersistence = null,
+        IFileSaver? fileSaver = null,
+        IIdGenerator? idGenerator = null,
+        IPlayerPreferencesProvider? playerPreferencesProvider = null,
+        IPlayerNativeBinding? nativeBinding = null,
+        ITokenProtector? tokenProtector = null)
+    {
+        var storagePath = persistentStoragePath ?? DataFolders.PersistentDataPath;
+        _nativeBinding = nativeBinding ?? new PlayerDesktopBinding();
+        _fileSaver = fileSaver ?? new FileSaver(FileName, storagePath);
+        _accountPersistence = accountPersistence;
+        TokenProtector = tokenProtector ?? new TokenKeyFile(storagePath);
+        _fields.BannedUntil = DateTime.MinValue;
+
+        if (shouldCheckForCachedInformation && LoadFromCache())
+        {
+            return;
+        }
+
+        Generate(accountId, idGenerator ?? new GuidGenerator(), playerPreferencesProvider ?? new PlayerPreferencesProvider());
+        if (UUIDValidator.IsValidUUID(_fields.AccountId))
+        {
+            Save();
+        }
+        else
+        {
+            Log.Warning("[Player] AccountID '" + _fields.AccountId + "' is not UUID-compliant; the stored record is left as it is.");
+        }
+    }
+
+    public string Name => _fields.Name ?? string.Empty;
+
+    public string PrivatePlayerId => _fields.PrivateId ?? string.Empty;
+
+    public string PublicPlayerId => AccountId;
+
+    public string AccountId => _fields.AccountId ?? string.Empty;
+
+    public string? AuthenticationToken => _fields.AuthenticationToken;
+
+    public DateTime BannedUntil => _fields.BannedUntil;
+
+    public string? BanReason => _fields.BanReason;
+
+    /// <summary>Protects the token wherever the record is written, this file or another service's.</summary>
+    internal ITokenProtector TokenProtector { get; }
+
+    internal PlayerFields Fields => _fields;
+
+    public void UpdatePlayer(IPlayerAccount account)
+    {
+        ArgumentNullException.ThrowIfNull(account);
+        _fields.AccountId = account.Id;
+        _fields.PublicId = account.Id;
+        _fields.BannedUntil = account.BannedUntil;
+        _fields.BanReason = account.BanReason;
+        _fields.AuthenticationToken = account.SecurityToken;
+        Save();
+    }
+
+    public override string ToString() =>
+        "PlatformPlayer: AccountId=" + _fields.AccountId + ", Name=" + _fields.Name + ", "
+        + string.Format(CultureInfo.InvariantCulture, "BannedUntil={0}, ", _fields.BannedUntil) + "BanReason=" + _fields.BanReason;
+
+    internal string ToJson()
+    {
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        using (var writer = RecordJson.Writer(text))
+        {
+            PlayerRecordJson.Write(writer, _fields, TokenProtector);
+        }
+
+        return text.ToString();
+    }
+
+    private bool LoadFromCache()
+    {
+        string text;
+        try
+        {
+            if (!_fileSaver.Exists)
+            {
+                Log.Info("[Player] No data found on storage.");
+                return false;
+            }
+
+            text = _fileSaver.Read();
+        }
+        catch (Exception e) when (StorageErrors.IsStorageError(e))
+        {
+            _memoryOnly = true;
+            Log.Warning("[Player] Failed to read stored data due to IO error: " + e.Message + ". The player runs in memory only; the stored file is kept.");
+            return false;
+        }
+        catch (Exception e)
+        {
+            return LoadFailed(e);
+        }
+
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            Log.Info("[Player] No data found on storage.");
+            return false;
+        }
+
+        PlayerFields loaded;
+        try
+        {
+            loaded = PlayerRecordJson.Read(RecordJson.ParseObject(text), _fields);
+        }
+        catch (Exception e)
+        {
+            return LoadFailed(e);
+        }
+
+        var tokenState = TokenProtector.Unprotect(loaded.AuthenticationToken, out var token);
+        loaded.AuthenticationToken = token;
+        _fields = loaded;
+
+        if (string.IsNullOrEmpty(_fields.AccountId))
+        {
+            Log.Info("[Player] Error when loading data: Player AccountId is null or empty");
+            Log.Error("[Player] Data verification failed.");
+            return false;
+        }
+
+        var shouldSave = false;
+        if (!string.IsNullOrWhiteSpace(_fields.PublicId) && !string.Equals(_fields.PublicId, _fields.AccountId, StringComparison.Ordinal))
+        {
+            if (UUIDValidator.IsValidUUID(_fields.PublicId))
+            {
+                _fields.AccountId = _fields.PublicId;
+                _accountPersistence?.Delete();
+                shouldSave = true;
+            }
+            else
+            {
+                Log.Warning("[Player] Cached PublicID is not UUID-compliant, keeping the cached AccountID");
+                _fields.PublicId = _fields.AccountId;
+            }
+        }
+
+        if (!UUIDValidator.IsValidUUID(_fields.AccountId))
+        {
+            Log.Warning("[Player] Cached AccountID is not UUID-compliant, ignoring cache");
+            return false;
+        }
+
+        if (tokenState == StoredTokenState.Unreadable)
+        {
+            Log.Warning("[Player] The stored authentication token could not be decrypted; it is dropped and the account signs in again.");
+            shouldSave = true;
+        }
+        else if (tokenState == StoredTokenState.Plain)
+        {
+            shouldSave = true;
+        }
+
+        if (shouldSave)
+        {
+            Save();
+        }
+
+        return true;
+    }
+
+    private static bool LoadFailed(Exception e)
+    {
+        Log.Warning("[Player] Failed to load data: " + e.Message);
+        Log.Error("[Player] Data load failed.");
+        return false;
+    }
+
+    private void Generate(string? customAccountId, IIdGenerator idGenerator, IPlayerPreferencesProvider preferences)
+    {
+        Log.Info("[Player] Generating new player data.");
+        var name = _nativeBinding.PlayerName;
+        var privateId = idGenerator.GenerateId();
+        var accountId = customAccountId ?? LegacyAccountId(idGenerator, preferences);
+        _fields = new PlayerFields
+        {
+            Name = name,
+            PrivateId = privateId,
+            AccountId = accountId,
+            PublicId = accountId,
+            BannedUntil = DateTime.MinValue,
+        };
+    }
+
+    private static string LegacyAccountId(IIdGenerator idGenerator, IPlayerPreferencesProvider preferences)
+    {
+        // The first key decides when present, even when its text is blank.
+        var key = preferences.HasKey(LegacyVantuPlayerIdKey) ? LegacyVantuPlayerIdKey
+            : preferences.HasKey(LegacyBrenvikPlayerIdKey) ? LegacyBrenvikPlayerIdKey
+            : null;
+        if (key is null)
+        {
+            return idGenerator.GenerateId();
+        }
+
+        var stored = preferences.GetString(key);
+        if (string.IsNullOrWhiteSpace(stored))
+        {
+            return idGenerator.GenerateId();
+        }
+
+        if (!UUIDValidator.IsValidUUID(stored))
+        {
+            // Taking it would stop every build from now on, since the key is never rewritten.
+            Log.Warning("[Player] Legacy player id under '" + key + "' is not UUID-compliant; a new AccountID is generated.");
+            return idGenerator.GenerateId();
+        }
+
+        return stored;
+    }
+
+    private void Save()
+    {
+        if (_memoryOnly)
+        {
+            return;
+        }
+
+        try
+        {
+            _fileSaver.Write(ToJson());
+        }
+        catch (Exception e) when (StorageErrors.IsStorageError(e))
+        {
+            Log.Warning("[Player] Failed to save data due to IO error: " + e.Message);
+        }
+    }
+}
