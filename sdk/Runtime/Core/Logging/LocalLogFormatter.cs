@@ -1,7 +1,7 @@
 using System.Globalization;
+using Brenvik.Platform.Utilities;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
-using Brenvik.Platform.Utilities;
 using Newtonsoft.Json.Serialization;
 
 namespace Brenvik.Platform.Logging;
