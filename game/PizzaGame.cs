@@ -568,16 +568,56 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
         }
     }
 
+    /// <summary>
+    /// Opens a popup of the pizzeria by its template name for the first target of its kind, filled as a tap on that
+    /// target fills it: the market, the dry storage, the pizzeria's first unlocked ingredient machine, the oven, the first
+    /// waiting customer's order.
+    /// </summary>
+    /// <param name="missingTarget">Set, and nothing opened, when no target of that kind is there.</param>
+    /// <returns>False when the name is not one of these popups.</returns>
+    internal bool TryOpenGameplayPopup(string name, out string? missingTarget)
+    {
+        missingTarget = null;
+        var pizzeria = Pizzeria;
+        switch (name)
+        {
+            case ShopPopupName:
+                OpenShop();
+                return true;
+            case StoragePopupName:
+                OpenStorage(pizzeria.DryStorage);
+                return true;
+            case PizzaMachinePopupName:
+                OpenOven(pizzeria);
+                return true;
+            case MachinePopupName:
+                var unlocked = MainConfig.GetUnlockedMachines(Player.XpLevel);
+                if (pizzeria.Machines.OfType<Machine<IngredientConfig>>().FirstOrDefault(m => m.Config is { } config && unlocked.Contains(config)) is { } machine)
+                    OpenMachine(machine);
+                else
+                    missingTarget = "no ingredient machine is unlocked";
+                return true;
+            case OrderPopupName:
+                if (FindObjectsOfType<CustomerWorldObject>().FirstOrDefault(c => c.PizzaOrder is not null)?.PizzaOrder is { } order)
+                    OpenOrder(order);
+                else
+                    missingTarget = "no customer is waiting";
+                return true;
+            default:
+                return false;
+        }
+    }
+
     private void OnTap(WorldObject hit)
     {
         var pizzeria = Pizzeria;
         switch (hit)
         {
             case ShopWorldObject:
-                OpenPopup<ShopPopup>(ShopPopupName)?.Configure(OnGameProgress);
+                OpenShop();
                 break;
             case DryStorageWorldObject:
-                OpenPopup<StoragePopup>(StoragePopupName)?.Configure(pizzeria.DryStorage);
+                OpenStorage(pizzeria.DryStorage);
                 break;
             case ColdStorageWorldObject:
                 OpenPopup<StoragePopup>(StoragePopupName)?.Configure(pizzeria.ColdStorage);
@@ -589,7 +629,7 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
                 var oven = pizzeria.PizzaMaker;
                 if (!ClaimedFirst(oven, () => TryClaimProduction(oven)))
                 {
-                    OpenPopup<PizzaMachinePopup>(PizzaMachinePopupName)?.Configure(oven, pizzeria, OnGameProgress);
+                    OpenOven(pizzeria);
                 }
 
                 break;
@@ -602,14 +642,14 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
 
                 if (!ClaimedFirst(machine, () => TryClaimProduction(machine, out _)))
                 {
-                    OpenPopup<MachinePopup>(MachinePopupName)?.Configure(machine, OnGameProgress);
+                    OpenMachine(machine);
                 }
 
                 break;
             case CustomerWorldObject customer:
                 if (customer.PizzaOrder is { } order)
                 {
-                    OpenPopup<OrderPopup>(OrderPopupName)?.Configure(order);
+                    OpenOrder(order);
                 }
                 else
                 {
@@ -622,6 +662,16 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
                 break;
         }
     }
+
+    private void OpenShop() => OpenPopup<ShopPopup>(ShopPopupName)?.Configure(OnGameProgress);
+
+    private void OpenStorage(Storage<RawMaterialConfig> storage) => OpenPopup<StoragePopup>(StoragePopupName)?.Configure(storage);
+
+    private void OpenOven(Pizzeria pizzeria) => OpenPopup<PizzaMachinePopup>(PizzaMachinePopupName)?.Configure(pizzeria.PizzaMaker, pizzeria, OnGameProgress);
+
+    private void OpenMachine(Machine<IngredientConfig> machine) => OpenPopup<MachinePopup>(MachinePopupName)?.Configure(machine, OnGameProgress);
+
+    private void OpenOrder(PizzaOrder order) => OpenPopup<OrderPopup>(OrderPopupName)?.Configure(order);
 
     /// <summary>A tap on a machine whose first batch is ready moves it to storage instead of opening the popup.</summary>
     private bool ClaimedFirst(IMachine machine, Func<ProductionResult> claim)

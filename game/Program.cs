@@ -62,6 +62,7 @@ internal static class Program
             return 2;
         }
 
+        PopupOpener? opener = null;
         var host = new WindowHost(options, WindowTitle);
         host.RegisterScene(0, SplashScene.Name, SplashScene.Build);
         host.RegisterScene(StartScene.GameSceneIndex, GameScene.Name, scene =>
@@ -69,7 +70,8 @@ internal static class Program
             GameScene.Build(scene);
             if (popup is not null)
             {
-                new SceneObject("Popup Opener").AddComponent<PopupOpener>().PopupName = popup;
+                opener = new SceneObject("Popup Opener").AddComponent<PopupOpener>();
+                opener.PopupName = popup;
             }
         });
         if (player is not null)
@@ -78,6 +80,12 @@ internal static class Program
         }
 
         var exitCode = host.Run(firstScene);
+        if (opener?.MissingTarget is { } missing)
+        {
+            Console.Error.WriteLine($"PizzaDemo: the popup \"{popup}\" needs a target: {missing}");
+            return 2;
+        }
+
         if (player is { Succeeded: false } && exitCode == 0)
         {
             Console.Error.WriteLine("PizzaDemo: the journey did not finish: " + (player.Failure?.Message ?? "the window closed first"));

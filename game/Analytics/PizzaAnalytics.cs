@@ -88,7 +88,7 @@ public sealed class PizzaAnalytics : IUpgradeAnalytics
         var player = _player();
         properties["session_count"] = Number(player.SessionCount);
         properties["total_seconds_played"] = Number((long)MathF.Truncate(player.TotalSecondsPlayed));
-        properties["days_since_install"] = Number((long)player.GetTimeSinceInstall(GameTime.UtcNow).TotalDays);
+        properties["days_since_install"] = Number((long)player.TimeSinceInstall.TotalDays);
         properties["xp_level"] = Number(player.XpLevel);
         properties["coins"] = Number(player.Coins);
         properties["inventory_value"] = Number(_inventoryValue());

@@ -143,7 +143,8 @@ public sealed class PlayerState : IReadonlyPlayerState
         set => _installDate = value.ToString("O", CultureInfo.InvariantCulture);
     }
 
-    public TimeSpan TimeSinceInstall => GetTimeSinceInstall(DateTime.UtcNow);
+    /// <summary>Time from the install date to the engine's current time, not the time cached for the frame.</summary>
+    public TimeSpan TimeSinceInstall => GetTimeSinceInstall(Time.UtcNow);
 
     public int XpLevel => LevelForDelivered(OrdersDeliveredTotal);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Ui;
+using PizzaDemo.Config;
 
 namespace PizzaDemo.Ui;
 
@@ -23,12 +24,9 @@ internal static class MachinePopupTemplates
     {
         var frame = PopupFrame.Build<MachinePopup>(PizzaGame.MachinePopupName);
         var popup = (MachinePopup)frame.Popup;
-        popup.ProductionsScrollContent = Slots(frame.Content);
-        popup.IngredientsScrollContent = Cards(frame.Content, IngredientCard);
-        popup.UpgradeButton = PopupPieces.UpgradeButton(frame.Content, out var upgrade);
-        popup.UpgradeButtonLabel = upgrade;
-        popup.ItemTemplate = IngredientCardTemplate(frame.Root.Transform);
-        popup.IngredientTemplate = IngredientSlotTemplate(frame.Root.Transform);
+        Lists(popup, frame.Content, IngredientCard);
+        popup.CardTemplate = IngredientCardTemplate(frame.Root.Transform);
+        popup.SlotTemplate = SlotTemplate<MachineItemProductionVisual, IngredientConfig>("Queue Slot", frame.Root.Transform, UiStyle.BodySize - 1);
         return frame.Root;
     }
 
@@ -36,14 +34,23 @@ internal static class MachinePopupTemplates
     {
         var frame = PopupFrame.Build<PizzaMachinePopup>(PizzaGame.PizzaMachinePopupName);
         var popup = (PizzaMachinePopup)frame.Popup;
-        popup.ProductionsScrollContent = Slots(frame.Content);
-        popup.SourceItemsScrollContent = Cards(frame.Content, PizzaCard);
-        popup.UpgradeButton = PopupPieces.UpgradeButton(frame.Content, out var upgrade);
-        popup.UpgradeButtonLabel = upgrade;
+        Lists(popup, frame.Content, PizzaCard);
         popup.RecipeTooltip = PopupPieces.RecipeTooltip(frame.Content, 0f, 222f);
-        popup.PizzaTemplate = PizzaCardTemplate(frame.Root.Transform);
-        popup.ProductionTemplate = PizzaSlotTemplate(frame.Root.Transform);
+        popup.CardTemplate = PizzaCardTemplate(frame.Root.Transform);
+        popup.SlotTemplate = SlotTemplate<PizzaMachineItemProductionVisual, PizzaConfig>("Oven Slot", frame.Root.Transform, UiStyle.SmallSize - 2);
         return frame.Root;
+    }
+
+    /// <summary>The slot well, the card grid and the upgrade button, in drawing order.</summary>
+    private static void Lists<TItem, TCard, TSlot>(ProductionMachinePopup<TItem, TCard, TSlot> popup, RectTransform content, Vector2 cardCell)
+        where TItem : ProducedItemConfig
+        where TCard : Behaviour
+        where TSlot : ProductionSlotVisual<TItem>
+    {
+        popup.ProductionsScrollContent = Slots(content);
+        popup.CardsScrollContent = Cards(content, cardCell);
+        popup.UpgradeButton = PopupPieces.UpgradeButton(content, out var upgrade);
+        popup.UpgradeButtonLabel = upgrade;
     }
 
     private static RectTransform Slots(RectTransform content)
@@ -109,29 +116,12 @@ internal static class MachinePopupTemplates
         return visual;
     }
 
-    private static MachineItemProductionVisual IngredientSlotTemplate(Transform popup)
+    private static TSlot SlotTemplate<TSlot, TItem>(string name, Transform popup, int nameSize)
+        where TSlot : ProductionSlotVisual<TItem>, new()
+        where TItem : ProducedItemConfig
     {
-        var parts = PopupPieces.SlotRow("Queue Slot", popup, SlotHeight, UiStyle.BodySize - 1);
-        var slot = parts.Root.SceneObject.AddComponent<MachineItemProductionVisual>();
-        slot.Button = parts.Button;
-        slot.TouchArea = parts.TouchArea;
-        slot.Empty = parts.Empty;
-        slot.EmptySlotLabel = parts.EmptyLabel;
-        slot.Queued = parts.Queued;
-        slot.Producing = parts.Producing;
-        slot.Waiting = parts.Waiting;
-        slot.TimeLabel = parts.TimeLabel;
-        slot.ProductName = parts.ProductName;
-        slot.Image = parts.Picture;
-        slot.ProgressBar = parts.Bar;
-        parts.Root.SceneObject.SetActive(false);
-        return slot;
-    }
-
-    private static PizzaMachineItemProductionVisual PizzaSlotTemplate(Transform popup)
-    {
-        var parts = PopupPieces.SlotRow("Oven Slot", popup, SlotHeight, UiStyle.SmallSize - 2);
-        var slot = parts.Root.SceneObject.AddComponent<PizzaMachineItemProductionVisual>();
+        var parts = PopupPieces.SlotRow(name, popup, SlotHeight, nameSize);
+        var slot = parts.Root.SceneObject.AddComponent<TSlot>();
         slot.Button = parts.Button;
         slot.TouchArea = parts.TouchArea;
         slot.Empty = parts.Empty;

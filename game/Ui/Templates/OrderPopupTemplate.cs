@@ -28,6 +28,10 @@ internal static class OrderPopupTemplate
         var name = UiKit.Label("Customer Name", card, string.Empty, UiStyle.TitleSize - 2, Color.White, TextAnchor.MiddleLeft, bold: true);
         UiKit.Fill(name.RectTransform!, 16f, 50f, 150f, 10f);
         popup.CustomerNameLabel = name;
+        var fit = name.SceneObject.AddComponent<BestFitText>();
+        fit.Label = name;
+        fit.MaxSize = name.FontSize;
+        fit.MinSize = UiStyle.SmallSize;
         popup.PriceLabel = Amount(card, "Price", "$", UiStyle.Accent, UiStyle.DarkText, 18f);
         popup.TipPriceLabel = Amount(card, "Tip", "★", UiStyle.ButtonGreen, Color.White, 64f);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using PizzaDemo.Ui;
 
 namespace PizzaDemo.World.Layout;
 
@@ -11,6 +12,11 @@ namespace PizzaDemo.World.Layout;
 internal static class CustomerFigures
 {
     public const float BarWidth = 1.2f;
+
+    /// <summary>The name label's font size and the smallest it shrinks to; its plate's width, in canvas units.</summary>
+    public const int NameSize = 30;
+    public const int NameMinSize = 18;
+    public const float NamePlateWidth = 190f;
 
     public static readonly Color BarBackground = new(0.16f, 0.15f, 0.15f);
     public static readonly Color BarFill = new(0.3f, 0.85f, 0.32f);
@@ -118,7 +124,14 @@ internal static class CustomerFigures
         root.AddComponent<Animator>();
 
         // The name label comes before the bar's marker, so that it is the figure's first text.
-        var name = WorldLabels.Label(root.Transform, "Name", string.Empty, new(0f, barHeight + 0.32f, 0f), 30, Color.White, minimumWidth: 190f);
+        var name = WorldLabels.Label(root.Transform, "Name", string.Empty, new(0f, barHeight + 0.32f, 0f), NameSize, Color.White, minimumWidth: NamePlateWidth);
+
+        // The plate keeps its width, so the patience bar below stays centred; a long name takes a smaller font instead.
+        var fit = name.SceneObject.AddComponent<BestFitText>();
+        fit.Label = name;
+        fit.MaxSize = NameSize;
+        fit.MinSize = NameMinSize;
+        fit.Margin = NameSize * 0.5f;
         customer.UI = name.SceneObject.Parent!.AddComponent<WorldObjectCanvas>();
 
         var bar = Shapes.Group(root.Transform, "Patience", new(0f, barHeight, 0f));

@@ -62,6 +62,18 @@ public sealed class PizzaAnalyticsTests : IDisposable
         Assert.Contains(_log.Records, r => r.Text.StartsWith("Sent event: GameStart with properties: \nsession_count: 3\ntotal_seconds_played: 99\n", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void DaysSinceInstallCountToTheEngineClockNotTheFrameCachedTime()
+    {
+        // The engine's clock runs three days ahead of the time cached at the frame's start.
+        _clock.EngineClock.Advance(TimeSpan.FromDays(3));
+
+        _analytics.LevelUp();
+
+        var (_, properties) = Assert.Single(_service.Events);
+        Assert.Equal("4", Assert.Single(properties, p => p.Key == "days_since_install").Value);
+    }
+
     [Theory]
     [InlineData(true, 30, "success", "success", "270")]
     [InlineData(true, 200, "success", "fail", "100")]
