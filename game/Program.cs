@@ -34,6 +34,12 @@ internal static class Program
             return 2;
         }
 
+        // A popup lives in the game scene: without a scene asked for, start there rather than on the splash.
+        if (popup is not null && sceneText is null)
+        {
+            firstScene = StartScene.GameSceneIndex;
+        }
+
         // "--journey NAME [--journey-out DIR]" plays a scripted session through the screen instead of the devices,
         // writing its pictures, their texts and its log into the folder.
         if (!TakeOption(rest, "--journey", out var journeyName) || !TakeOption(rest, "--journey-out", out var journeyFolder))

@@ -1,8 +1,12 @@
+using System.Globalization;
 using Brenvik.Platform.Analytics;
 using Brenvik.Platform.ApplicationEvents;
+using Brenvik.Platform.DeviceInfo;
+using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Threading;
 using Brenvik.Platform.UserAcquisition;
+using Brenvik.Platform.Utilities;
 
 namespace Brenvik.Platform;
 
@@ -15,6 +19,8 @@ public class BrenvikPlatformBuilder
     internal const string NullOptionsMessage = "Brenvik Platform cannot be built if 'BrenvikPlatformOptions' is null. The Brenvik Platform API will explicitly state when a field or parameter is nullable. Aborting Brenvik Platform's initialization.";
     internal const string NullFieldMessage = "Brenvik Platform cannot be built if one or more of 'BrenvikPlatformOptions' fields are null. The Brenvik Platform API will explicitly state when a field or parameter is nullable. Aborting Brenvik Platform's initialization.";
     internal const string InvalidEnvironmentMessage = "Invalid 'PlatformEnvironment'. Aborting Brenvik Platform's initialization.";
+    internal const string InvalidAccountIdMessage = "Brenvik Platform cannot be built with invalid account ID '{0}'. Player account ID should have UUID format.";
+    internal const string IdentificationFileName = "platform_identification.json";
     internal const string AlreadyBuiltMessage = "The Brenvik Platform SDK can only be initialized once. Aborting Brenvik Platform's initialization.";
 
     private readonly IBrenvikPlatformOptions _platformOptions;
@@ -87,8 +93,7 @@ public class BrenvikPlatformBuilder
             throw new Exception(AlreadyBuiltMessage);
         }
 
-        var platform = new BrenvikPlatform(_platformOptions);
-        BuildCore(platform);
+        var platform = BuildCore();
 
         if (_analyticsOptions is not null)
         {
@@ -99,21 +104,46 @@ public class BrenvikPlatformBuilder
         return platform;
     }
 
-    // The core services that exist so far, in their fixed order: later ones receive the earlier ones.
-    private void BuildCore(BrenvikPlatform platform)
+    // The core services that exist so far, in their fixed order: later ones receive the earlier ones. The
+    // platform object comes last, so a failed core set-up leaves no platform claiming the one-platform rule.
+    private BrenvikPlatform BuildCore()
     {
-        var threading = new PlatformThreading();
-        var applicationEvents = new PlatformApplicationEvents(threading);
+        var player = new PlatformPlayer(accountId: null, StoragePath, shouldCheckForCachedInformation: true);
+        if (!UUIDValidator.IsValidUUID(player.AccountId))
+        {
+            throw new Exception(string.Format(CultureInfo.InvariantCulture, InvalidAccountIdMessage, player.AccountId));
+        }
 
-        var (logger, _) = new PlatformLoggerBuilder(identification: null, threading, LoggerOptions).Build();
+        var threading = new PlatformThreading();
+        var trackingTransparency = new TrackingTransparencyService(threading, TrackingTransparencyOptions);
+        var identification = new PlatformIdentification(
+            _platformOptions.ProjectId,
+            _platformOptions.Environment,
+            player,
+            trackingTransparency,
+            new PlatformIdentificationOptions(IdentificationFileName, StoragePath),
+            legacyAndroidAppId: _analyticsOptions?.LegacyAndroidSorrelAppId);
+        var applicationEvents = new PlatformApplicationEvents(threading);
+        var deviceInfo = new PlatformDeviceInfo(applicationEvents);
+
+        var (logger, _) = new PlatformLoggerBuilder(identification, threading, LoggerOptions).Build();
+        threading.Logger = logger;
+        applicationEvents.Logger = logger;
+
+        identification.Initialize();
+
+        var platform = new BrenvikPlatform(_platformOptions);
         if (logger is not null)
         {
-            threading.Logger = logger;
-            applicationEvents.Logger = logger;
             platform.Logger = logger;
         }
 
         platform.Threading = threading;
         platform.ApplicationEvents = applicationEvents;
+        platform.TrackingTransparency = trackingTransparency;
+        platform.Identification = identification;
+        platform.DeviceInfo = deviceInfo;
+        platform.Facebook = new Facebook(logger);
+        return platform;
     }
 }

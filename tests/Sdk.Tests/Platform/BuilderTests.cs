@@ -8,9 +8,21 @@ namespace Sdk.Tests.Platform;
 [Collection(PlatformCollection.Name)]
 public sealed class BuilderTests : IDisposable
 {
-    public BuilderTests() => BrenvikPlatform.ResetState();
+    private readonly string? _previousRoot = DataFolders.RootOverride;
+    private readonly string _dataFolder = Directory.CreateTempSubdirectory("builder-").FullName;
 
-    public void Dispose() => BrenvikPlatform.ResetState();
+    public BuilderTests()
+    {
+        BrenvikPlatform.ResetState();
+        DataFolders.RootOverride = _dataFolder;
+    }
+
+    public void Dispose()
+    {
+        BrenvikPlatform.ResetState();
+        DataFolders.RootOverride = _previousRoot;
+        Directory.Delete(_dataFolder, recursive: true);
+    }
 
     public static TheoryData<IBrenvikPlatformOptions?, string> RejectedOptions() => new()
     {
@@ -98,7 +110,7 @@ public sealed class BuilderTests : IDisposable
 
         Assert.False(BrenvikPlatformBuilder.IsAlreadyBuilt);
         Assert.Equal(0, analytics.Disposals);
-        Assert.Equal([(LogLevel.Info, "[BrenvikPlatform] Resetting state.")], log.Records);
+        Assert.Equal([(LogLevel.Info, "[BrenvikPlatform] Resetting state.")], log.Records.Where(r => r.Item2.StartsWith("[BrenvikPlatform]", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -146,7 +158,7 @@ public sealed class BuilderTests : IDisposable
         platform.Analytics!.SendEvent("GameStart", new Dictionary<string, string> { ["coins"] = "50" }, false);
 
         Assert.True(builder.ShouldUsePlayerConsent);
-        Assert.Equal([(LogLevel.Info, "[Analytics] GameStart {\"coins\":\"50\"}")], log.Records);
+        Assert.Equal([(LogLevel.Info, "[Analytics] GameStart {\"coins\":\"50\"}")], AnalyticsRecords(log));
         Assert.Equal([("GameStart", "coins=50", false)], sink.Events);
     }
 
@@ -160,8 +172,36 @@ public sealed class BuilderTests : IDisposable
         platform.Analytics!.SendEvent("GameStart", null, false);
 
         Assert.True(builder.ShouldUsePlayerConsent);
-        Assert.Equal([(LogLevel.Info, "[Analytics] GameStart {}")], log.Records);
+        Assert.Equal([(LogLevel.Info, "[Analytics] GameStart {}")], AnalyticsRecords(log));
     }
+
+    [Fact]
+    public void TheBuildMakesTheCoreServicesAndKeepsThePlayerAcrossRuns()
+    {
+        string accountId;
+        using (var first = Builder().Build())
+        {
+            Assert.IsType<PlatformLogger>(first.Logger);
+            Assert.NotNull(((BrenvikPlatform)first).Threading);
+            Assert.Equal("pizza-project:production", first.Identification.TenantId);
+            Assert.Equal(1, first.Identification.SessionCount);
+            Assert.NotNull(first.DeviceInfo);
+            Assert.NotNull(first.TrackingTransparency);
+            accountId = first.Identification.Player.AccountId;
+        }
+
+        using var second = Builder().Build();
+
+        Assert.Equal(accountId, second.Identification.Player.AccountId);
+        Assert.Equal(2, second.Identification.SessionCount);
+        var storage = Path.Combine(DataFolders.PersistentDataPath, "Production-Data");
+        Assert.True(File.Exists(Path.Combine(storage, "player_data.json")));
+        Assert.True(File.Exists(Path.Combine(storage, "platform_identification.json")));
+    }
+
+    // The build's own start-up lines (player, identification) are not what these tests look at.
+    private static IEnumerable<(LogLevel, string)> AnalyticsRecords(LogCapture log) =>
+        log.Records.Where(r => r.Item2.StartsWith("[Analytics]", StringComparison.Ordinal));
 
     private static BrenvikPlatformBuilder Builder() => new(new BrenvikPlatformOptions("pizza-project", PlatformEnvironment.Production));
 }
