@@ -28,7 +28,7 @@ public sealed class InstrumentTests
         ["a comma in a value is no second tag"] = i => Run(i.Counter, c => { c.Add(1, T("a", "1,b:2")); c.Add(1, T("a", "1", "b", "2")); }),
         ["not recording while unsampled"] = i => Run(i.Unsampled, c => c.Add(1)),
         ["failed export handed back joins the next"] = i => RestoreRun(i.Counter),
-        ["time stamps: ms x 1e6, each interval starts at the last snapshot"] = i => Times(i),
+        ["time stamps: ms x 1e6, each interval runs from the last snapshot to this one"] = i => Times(i),
     };
 
     /// <summary>Each case records into fresh instruments; the result lists every snapshot ("|" between them) and the console warnings.</summary>
@@ -50,7 +50,7 @@ public sealed class InstrumentTests
         { "a comma in a value is no second tag", "{a:1_b_2}=1 {a:1,b:2}=1" },
         { "not recording while unsampled", "" },
         { "failed export handed back joins the next", "{}=3" },
-        { "time stamps: ms x 1e6, each interval starts at the last snapshot", "created 1700000000123000000; 1700000000123000000..1700000001123000000 | 1700000002123000000..1700000003123000000" },
+        { "time stamps: ms x 1e6, each interval runs from the last snapshot to this one", "created 1700000000123000000; 1700000000123000000..1700000002123000000 | 1700000002123000000..1700000003123000000" },
     };
 
     [Theory]

@@ -9,7 +9,7 @@ namespace Brenvik.Platform.Telemetry;
 internal abstract class InstrumentBase<TPoint, TValue> : InstrumentBase
     where TPoint : class, IDataPoint
 {
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private readonly Dictionary<TagKey, TPoint> _points = [];
 
     // Each export covers the time since the previous snapshot, so consecutive delta intervals never overlap.
@@ -26,9 +26,16 @@ internal abstract class InstrumentBase<TPoint, TValue> : InstrumentBase
         List<TPoint> points;
         lock (_gate)
         {
+            // Every point of a delta export covers the same interval, ending now.
+            var now = Helpers.UtcNowInNanoSeconds(Time);
             points = [.. _points.Values];
+            foreach (var point in points)
+            {
+                point.TimeUnixNano = now;
+            }
+
             _points.Clear();
-            _intervalStart = Helpers.UtcNowInNanoSeconds(Time);
+            _intervalStart = now;
             IsDirty = false;
         }
 
@@ -73,22 +80,22 @@ internal abstract class InstrumentBase<TPoint, TValue> : InstrumentBase
         var key = TagKey.ForLookup(tags);
         lock (_gate)
         {
-            var now = Helpers.UtcNowInNanoSeconds(Time);
             if (_points.TryGetValue(key, out var point))
             {
                 Update(point, value);
-                point.TimeUnixNano = now;
             }
             else
             {
                 point = CreatePoint(value, FormatAttributes(tags));
                 point.Key = key.ToStored();
                 point.StartTimeUnixNano = _intervalStart;
-                point.TimeUnixNano = now;
                 _points.Add(point.Key, point);
             }
 
-            IsDirty = true;
+            if (!IsDirty)
+            {
+                IsDirty = true;
+            }
         }
     }
 

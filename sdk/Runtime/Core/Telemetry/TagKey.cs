@@ -37,16 +37,16 @@ internal readonly struct TagKey : IEquatable<TagKey>
         {
             foreach (var pair in dictionary)
             {
-                hash.Add(pair.Key, StringComparer.Ordinal);
-                hash.Add(pair.Value, StringComparer.Ordinal);
+                hash.Add(pair.Key);
+                hash.Add(pair.Value);
             }
         }
         else
         {
             foreach (var pair in tags)
             {
-                hash.Add(pair.Key, StringComparer.Ordinal);
-                hash.Add(pair.Value, StringComparer.Ordinal);
+                hash.Add(pair.Key);
+                hash.Add(pair.Value);
             }
         }
 
