@@ -1,0 +1,57 @@
+using System.Text;
+using Brenvik.Platform.Telemetry.Serialization;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
+namespace Brenvik.Platform.Telemetry;
+
+/// <summary>The export's JSON writer: fixed settings, names as declared, nulls written, no type names.</summary>
+internal static class TelemetryJson
+{
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(new JsonSerializerSettings
+    {
+        TypeNameHandling = TypeNameHandling.None,
+        NullValueHandling = NullValueHandling.Include,
+        Formatting = Formatting.None,
+        DateParseHandling = DateParseHandling.None,
+        ContractResolver = new DefaultContractResolver(),
+        Converters = [new MetricConverter()],
+    });
+
+    public static byte[] Serialize(TelemetryServiceRequestBody body)
+    {
+        using var stream = new MemoryStream();
+        using (var text = new StreamWriter(stream, Utf8, bufferSize: 4096, leaveOpen: true))
+        using (var writer = new JsonTextWriter(text))
+        {
+            Serializer.Serialize(writer, body);
+        }
+
+        return stream.ToArray();
+    }
+
+    /// <summary>Whether an answer is JSON; an empty answer counts as none.</summary>
+    public static bool IsJsonOrEmpty(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return true;
+        }
+
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
+            while (reader.Read())
+            {
+            }
+
+            return true;
+        }
+        catch (JsonReaderException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Brenvik.Platform.Telemetry;
+
+internal interface IPlatformMetricsInternal : IPlatformMetrics
+{
+    List<IInstrumentBase> GetInstrumentList();
+}

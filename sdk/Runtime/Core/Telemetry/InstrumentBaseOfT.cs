@@ -1,0 +1,114 @@
+using Brenvik.Platform.Telemetry.Serialization;
+
+namespace Brenvik.Platform.Telemetry;
+
+/// <summary>
+/// The point table of one kind of instrument. Recording and the snapshot's copy-and-empty share the lock,
+/// and the dirty mark changes only under it, so a record lands in exactly one export.
+/// </summary>
+internal abstract class InstrumentBase<TPoint, TValue> : InstrumentBase
+    where TPoint : class, IDataPoint
+{
+    private readonly Lock _gate = new();
+    private readonly Dictionary<TagKey, TPoint> _points = [];
+
+    // Each export covers the time since the previous snapshot, so consecutive delta intervals never overlap.
+    private long _intervalStart;
+
+    protected InstrumentBase(string name, string description, string unit, IDictionary<string, string>? tags, TimeProvider? time, RecordingSwitch? recording)
+        : base(name, description, unit, tags, time, recording)
+    {
+        _intervalStart = StartTime;
+    }
+
+    public sealed override IMetric GetOpenTelemetryMetric()
+    {
+        List<TPoint> points;
+        lock (_gate)
+        {
+            // Every point of a delta export covers the same interval, ending now.
+            var now = Helpers.UtcNowInNanoSeconds(Time);
+            points = [.. _points.Values];
+            foreach (var point in points)
+            {
+                point.TimeUnixNano = now;
+            }
+
+            _points.Clear();
+            _intervalStart = now;
+            IsDirty = false;
+        }
+
+        return new Metric(Name, Description, Unit, CreateMetricType(points));
+    }
+
+    public sealed override int Restore(IMetric metric, int maxPoints)
+    {
+        var dropped = 0;
+        lock (_gate)
+        {
+            foreach (var old in PointsOf(metric))
+            {
+                if (_points.TryGetValue(old.Key, out var live))
+                {
+                    MergeOlder(live, old);
+                    live.StartTimeUnixNano = Math.Min(live.StartTimeUnixNano, old.StartTimeUnixNano);
+                }
+                else if (_points.Count < maxPoints)
+                {
+                    _points.Add(old.Key, old);
+                }
+                else
+                {
+                    dropped++;
+                }
+            }
+
+            IsDirty = true;
+        }
+
+        return dropped;
+    }
+
+    protected void RecordValue(TValue value, IDictionary<string, string>? tags)
+    {
+        if (!Recording.IsOn || !IsRecordable(value))
+        {
+            return;
+        }
+
+        var key = TagKey.ForLookup(tags);
+        lock (_gate)
+        {
+            if (_points.TryGetValue(key, out var point))
+            {
+                Update(point, value);
+            }
+            else
+            {
+                point = CreatePoint(value, FormatAttributes(tags));
+                point.Key = key.ToStored();
+                point.StartTimeUnixNano = _intervalStart;
+                _points.Add(point.Key, point);
+            }
+
+            if (!IsDirty)
+            {
+                IsDirty = true;
+            }
+        }
+    }
+
+    protected virtual bool IsRecordable(TValue value) => true;
+
+    protected abstract TPoint CreatePoint(TValue value, List<Serialization.Attribute> attributes);
+
+    protected abstract void Update(TPoint point, TValue value);
+
+    /// <summary>Folds a point handed back from a failed export into the live point of the same tag set.</summary>
+    protected abstract void MergeOlder(TPoint live, TPoint older);
+
+    protected abstract IMetricType CreateMetricType(List<TPoint> points);
+
+    protected abstract IReadOnlyList<TPoint> PointsOf(IMetric metric);
+}

@@ -1,0 +1,6 @@
+namespace Brenvik.Platform.Telemetry;
+
+[Obsolete("Create counters through IPlatformMetrics.CreateCounter.")]
+public class Counter
+{
+}

@@ -1,0 +1,198 @@
+using Brenvik.Platform.Threading;
+using OpenTelemetry.Proto.Metrics.V1;
+using Sdk.Tests.Telemetry.Support;
+using Shared.Servers;
+
+namespace Sdk.Tests.Telemetry;
+
+public sealed class ExportTests : IClassFixture<LocalHttpServerFixture>
+{
+    private readonly LocalHttpServer _server;
+
+    public ExportTests(LocalHttpServerFixture fixture)
+    {
+        _server = fixture.Server;
+        _server.Reset();
+    }
+
+    [Fact]
+    public async Task One_interval_posts_exactly_that_flush_in_the_otlp_format()
+    {
+        using var harness = new TelemetryHarness(_server, samplingRate: 1);
+        var metrics = harness.Telemetry.Metrics;
+        var requests = metrics.CreateCounter("Requests", "requests made", "");
+        var duration = metrics.CreateHistogram("duration", "how long", "ms", null, [10, 5]);
+        var level = metrics.CreateGauge("level", "", "");
+        requests.Add(2, new Dictionary<string, string> { ["route"] = "A" });
+        requests.Add(3, new Dictionary<string, string> { ["route"] = "A" });
+        foreach (var value in new[] { 5.0, 7, 10, 11 })
+        {
+            duration.Observe(value);
+        }
+
+        level.Set(4);
+        await harness.RunIntervalAsync();
+
+        var post = Assert.Single(_server.Requests);
+        Assert.Equal(("POST", "/v1/metrics", "application/json"), (post.Method, post.Path, post.Headers["Content-Type"]));
+        Assert.DoesNotContain(post.Headers.Keys, name => name.StartsWith("Brenvik-Platform", StringComparison.OrdinalIgnoreCase));
+
+        var export = TelemetryHarness.Parse(post);
+        var resource = Assert.Single(export.ResourceMetrics);
+        Assert.Equal("service.name=pizza:production", string.Join(",", resource.Resource.Attributes.Select(a => a.Key + "=" + a.Value.StringValue)));
+        var byName = Assert.Single(resource.ScopeMetrics).Metrics.ToDictionary(m => m.Name);
+        Assert.Equal(["duration_ms", "level", "requests"], byName.Keys.Order());
+
+        var sum = byName["requests"].Sum;
+        Assert.True(sum.IsMonotonic);
+        Assert.Equal(AggregationTemporality.Delta, sum.AggregationTemporality);
+        var point = Assert.Single(sum.DataPoints);
+        Assert.Equal(5, point.AsDouble);
+        Assert.Equal(
+            "game_id=pizza,sdk_environment=production,platform=linux,game_version=2.4.1,sdk_version=1.37.0,route=a",
+            string.Join(",", point.Attributes.Select(a => a.Key + "=" + a.Value.StringValue)));
+
+        var histogram = Assert.Single(byName["duration_ms"].Histogram.DataPoints);
+        Assert.Equal(AggregationTemporality.Delta, byName["duration_ms"].Histogram.AggregationTemporality);
+        Assert.Equal(
+            "bounds 5,10 buckets 1,2,1 count 4 sum 33 min 5 max 11 flags 0",
+            $"bounds {string.Join(",", histogram.ExplicitBounds)} buckets {string.Join(",", histogram.BucketCounts)} count {histogram.Count} sum {histogram.Sum} min {histogram.Min} max {histogram.Max} flags {histogram.Flags}");
+        Assert.Equal(4, Assert.Single(byName["level"].Gauge.DataPoints).AsDouble);
+
+        requests.Add(1, new Dictionary<string, string> { ["route"] = "A" });
+        await harness.RunIntervalAsync();
+
+        var second = TelemetryHarness.Parse(_server.Requests[1]).ResourceMetrics[0].ScopeMetrics[0].Metrics;
+        var again = Assert.Single(second);
+        var secondPoint = Assert.Single(again.Sum.DataPoints);
+        Assert.Equal(1, secondPoint.AsDouble);
+        Assert.True(secondPoint.StartTimeUnixNano >= point.TimeUnixNano, "delta intervals must not overlap");
+        Assert.Equal(2, harness.Flushed.Count);
+        Assert.All(harness.Threading.Dispatches, type => Assert.Equal(ThreadType.Main, type));
+    }
+
+    [Fact]
+    public async Task Unsampled_device_sends_nothing_and_keeps_nothing()
+    {
+        using var harness = new TelemetryHarness(_server, samplingRate: 0);
+        var counter = harness.Telemetry.Metrics.CreateCounter("requests", "", "");
+        for (var i = 0; i < 3; i++)
+        {
+            counter.Add(1, new Dictionary<string, string> { ["n"] = i.ToString() });
+            await harness.RunIntervalAsync();
+        }
+
+        Assert.Empty(_server.Requests);
+        Assert.Empty(harness.Flushed);
+        Assert.Empty(((Brenvik.Platform.Telemetry.Serialization.Sum)harness.Telemetry.InternalMetrics.GetInstrumentList()[0].GetOpenTelemetryMetric().MetricType).DataPoints);
+    }
+
+    [Fact]
+    public async Task Background_flushes_once_then_nothing_until_foreground_and_an_interval()
+    {
+        using var harness = new TelemetryHarness(_server, samplingRate: 1);
+        var counter = harness.Telemetry.Metrics.CreateCounter("requests", "", "");
+        counter.Add(1);
+
+        harness.Lifecycle.EnterBackground();
+        await _server.WaitForRequestsAsync(1);
+        await harness.Telemetry.LoopTask;
+        counter.Add(2);
+        harness.Clock.Advance(TimeSpan.FromMilliseconds(TelemetryHarness.Interval * 3));
+        Assert.Single(_server.Requests);
+
+        harness.Lifecycle.EnterForeground();
+        await harness.RunIntervalAsync();
+
+        Assert.Equal([1.0, 2.0], _server.Requests.Select(r => TelemetryHarness.Parse(r).ResourceMetrics[0].ScopeMetrics[0].Metrics[0].Sum.DataPoints.Single().AsDouble));
+    }
+
+    [Theory]
+    [InlineData("500", "HTTP 500")]
+    [InlineData("429", "HTTP 429")]
+    [InlineData("reset", "connection")]
+    [InlineData("hang", "time-out")]
+    public async Task Collector_down_for_three_intervals_then_every_point_arrives_once(string fault, string kind)
+    {
+        using var harness = new TelemetryHarness(_server, samplingRate: 1);
+        var counter = harness.Telemetry.Metrics.CreateCounter("requests", "", "");
+        var histogram = harness.Telemetry.Metrics.CreateHistogram("duration", "", "ms");
+        switch (fault)
+        {
+            case "reset":
+                _server.ResetNext(3);
+                break;
+            case "hang":
+                _server.HoldNext(3);
+                break;
+            default:
+                _server.FailNext(int.Parse(fault), 3);
+                break;
+        }
+
+        for (var i = 1; i <= 4; i++)
+        {
+            counter.Add(i);
+            histogram.Observe(i);
+            harness.Clock.Advance(TimeSpan.FromMilliseconds(TelemetryHarness.Interval));
+            if (fault == "hang" && i <= 3)
+            {
+                await _server.WaitForRequestsAsync(i);
+                harness.Clock.Advance(TimeSpan.FromSeconds(10));
+            }
+
+            await harness.WaitCycleAsync();
+        }
+
+        var delivered = Assert.Single(harness.Flushed);
+        var body = TelemetryHarness.Parse(_server.Requests[^1]).ResourceMetrics[0].ScopeMetrics[0].Metrics.ToDictionary(m => m.Name);
+        Assert.Equal(2, delivered.Count);
+        Assert.Equal(10, body["requests"].Sum.DataPoints.Sum(p => p.AsDouble));
+        Assert.Equal((4UL, 10.0), (body["duration_ms"].Histogram.DataPoints.Single().Count, body["duration_ms"].Histogram.DataPoints.Single().Sum));
+        var warning = Assert.Single(harness.Logger.Warnings);
+        Assert.StartsWith($"[Telemetry] Metrics export failed ({kind})", warning);
+    }
+
+    [Theory]
+    [InlineData(200, "", 0)]
+    [InlineData(200, "<html>not json", 1)]
+    [InlineData(400, "{\"error\":\"bad\"}", 1)]
+    public async Task An_answer_that_is_not_an_outage_is_never_sent_again(int status, string answer, int warnings)
+    {
+        using var harness = new TelemetryHarness(_server, samplingRate: 1);
+        harness.Telemetry.Metrics.CreateCounter("requests", "", "").Add(1);
+        _server.DefaultAnswer = (status, answer);
+
+        await harness.RunIntervalAsync();
+        await harness.RunIntervalAsync();
+
+        Assert.Single(_server.Requests);
+        Assert.Equal(warnings, harness.Logger.Warnings.Count());
+    }
+
+    [Fact]
+    public async Task Dispose_stops_the_loop_with_a_last_export()
+    {
+        var harness = new TelemetryHarness(_server, samplingRate: 1);
+        harness.Telemetry.Metrics.CreateCounter("requests", "", "").Add(7);
+
+        harness.Dispose();
+        await harness.Telemetry.LoopTask;
+        harness.Clock.Advance(TimeSpan.FromMilliseconds(TelemetryHarness.Interval * 2));
+
+        var post = Assert.Single(_server.Requests);
+        Assert.Equal(7, TelemetryHarness.Parse(post).ResourceMetrics[0].ScopeMetrics[0].Metrics[0].Sum.DataPoints.Single().AsDouble);
+    }
+
+    [Fact]
+    public void Dispose_does_not_hang_on_a_silent_collector()
+    {
+        var harness = new TelemetryHarness(_server, samplingRate: 1);
+        harness.Telemetry.Metrics.CreateCounter("requests", "", "").Add(7);
+        _server.HoldNext(1);
+
+        harness.Dispose();
+
+        Assert.True(harness.Telemetry.LoopTask.IsCompleted);
+    }
+}

@@ -1,0 +1,191 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Shared.Servers;
+
+/// <summary>
+/// A real HTTP server on 127.0.0.1 with a free port, for tests of the SDK's network code. It records every
+/// request (method, path, headers, body) and answers by its fault switches, in this order: reset the
+/// connection, hold the answer until released, answer a failure status; otherwise the default answer.
+/// Services add their own routes through the start-up callback; the rest falls to the recorder.
+/// </summary>
+public sealed class LocalHttpServer : IAsyncDisposable
+{
+    private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(20);
+
+    private readonly object _gate = new();
+    private readonly List<RecordedRequest> _requests = [];
+    private readonly WebApplication _app;
+    private int _resets;
+    private int _holds;
+    private int _failures;
+    private int _failureStatus;
+    private TaskCompletionSource _release = NewRelease();
+    private TaskCompletionSource _changed = NewRelease();
+
+    private LocalHttpServer(WebApplication app)
+    {
+        _app = app;
+    }
+
+    public Uri BaseAddress { get; private set; } = null!;
+
+    /// <summary>Status and body of answers when no fault switch applies.</summary>
+    public (int Status, string Body) DefaultAnswer { get; set; } = (200, "{}");
+
+    public IReadOnlyList<RecordedRequest> Requests
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return [.. _requests];
+            }
+        }
+    }
+
+    public static async Task<LocalHttpServer> StartAsync(Action<WebApplication>? routes = null)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, 0));
+        var app = builder.Build();
+        var server = new LocalHttpServer(app);
+        routes?.Invoke(app);
+        app.MapFallback(server.HandleAsync);
+        await app.StartAsync().ConfigureAwait(false);
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        server.BaseAddress = new Uri(address);
+        return server;
+    }
+
+    /// <summary>Drops the connection of the next <paramref name="times"/> requests without an answer.</summary>
+    public void ResetNext(int times) => Set(() => _resets = times);
+
+    /// <summary>Holds the next <paramref name="times"/> answers until <see cref="Release"/> (or the client gives up).</summary>
+    public void HoldNext(int times) => Set(() => _holds = times);
+
+    public void Release() => Set(() =>
+    {
+        _release.TrySetResult();
+        _release = NewRelease();
+    });
+
+    /// <summary>Answers the next <paramref name="times"/> requests with <paramref name="status"/>.</summary>
+    public void FailNext(int status, int times) => Set(() =>
+    {
+        _failureStatus = status;
+        _failures = times;
+    });
+
+    /// <summary>Clears the request log and every fault switch.</summary>
+    public void Reset() => Set(() =>
+    {
+        _requests.Clear();
+        _resets = _holds = _failures = 0;
+        DefaultAnswer = (200, "{}");
+        _release.TrySetResult();
+        _release = NewRelease();
+    });
+
+    /// <summary>Waits (bounded) until at least <paramref name="count"/> requests arrived; gives them all.</summary>
+    public async Task<IReadOnlyList<RecordedRequest>> WaitForRequestsAsync(int count)
+    {
+        using var limit = new CancellationTokenSource(WaitLimit);
+        while (true)
+        {
+            Task changed;
+            lock (_gate)
+            {
+                if (_requests.Count >= count)
+                {
+                    return [.. _requests];
+                }
+
+                changed = _changed.Task;
+            }
+
+            await changed.WaitAsync(limit.Token).ConfigureAwait(false);
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Release();
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private static TaskCompletionSource NewRelease() => new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private void Set(Action change)
+    {
+        lock (_gate)
+        {
+            change();
+        }
+    }
+
+    private async Task HandleAsync(HttpContext context)
+    {
+        using var body = new MemoryStream();
+        await context.Request.Body.CopyToAsync(body, context.RequestAborted).ConfigureAwait(false);
+        var headers = context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
+        var request = new RecordedRequest(context.Request.Method, context.Request.Path.Value ?? string.Empty, headers, body.ToArray());
+
+        string fault;
+        Task release;
+        int failureStatus;
+        (int Status, string Body) answer;
+        lock (_gate)
+        {
+            _requests.Add(request);
+            _changed.TrySetResult();
+            _changed = NewRelease();
+            fault = Take(ref _resets) ? "reset" : Take(ref _holds) ? "hold" : Take(ref _failures) ? "fail" : "none";
+            release = _release.Task;
+            failureStatus = _failureStatus;
+            answer = DefaultAnswer;
+        }
+
+        switch (fault)
+        {
+            case "reset":
+                context.Abort();
+                return;
+            case "hold":
+                await Task.WhenAny(release, Task.Delay(Timeout.Infinite, context.RequestAborted)).ConfigureAwait(false);
+                break;
+            case "fail":
+                context.Response.StatusCode = failureStatus;
+                await context.Response.WriteAsync("{\"error\":\"fault switch\"}").ConfigureAwait(false);
+                return;
+        }
+
+        if (context.RequestAborted.IsCancellationRequested)
+        {
+            return;
+        }
+
+        context.Response.StatusCode = answer.Status;
+        context.Response.ContentType = "application/json";
+        await context.Response.WriteAsync(answer.Body).ConfigureAwait(false);
+    }
+
+    private static bool Take(ref int counter)
+    {
+        if (counter <= 0)
+        {
+            return false;
+        }
+
+        counter--;
+        return true;
+    }
+}

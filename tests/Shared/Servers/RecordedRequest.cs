@@ -1,0 +1,9 @@
+using System.Text;
+
+namespace Shared.Servers;
+
+/// <summary>One request as the local server received it.</summary>
+public sealed record RecordedRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body)
+{
+    public string BodyText => Encoding.UTF8.GetString(Body);
+}
