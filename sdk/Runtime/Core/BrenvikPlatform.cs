@@ -123,6 +123,7 @@ internal sealed class BrenvikPlatform : IBrenvikPlatform
         NotificationCenter?.Dispose();
         MetagameConnection?.Dispose();
         DeepLink?.Dispose();
+        (Telemetry as IDisposable)?.Dispose();
         ApplicationEvents?.Dispose();
         (Logger as IDisposable)?.Dispose();
 

@@ -4,6 +4,7 @@ using Brenvik.Platform.ApplicationEvents;
 using Brenvik.Platform.DeviceInfo;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
+using Brenvik.Platform.Telemetry;
 using Brenvik.Platform.Threading;
 using Brenvik.Platform.UserAcquisition;
 using Brenvik.Platform.Utilities;
@@ -21,10 +22,12 @@ public class BrenvikPlatformBuilder
     internal const string InvalidEnvironmentMessage = "Invalid 'PlatformEnvironment'. Aborting Brenvik Platform's initialization.";
     internal const string InvalidAccountIdMessage = "Brenvik Platform cannot be built with invalid account ID '{0}'. Player account ID should have UUID format.";
     internal const string IdentificationFileName = "platform_identification.json";
+    internal const string AlternateIdentificationFileName = "platform_identification_alternate.json";
     internal const string AlreadyBuiltMessage = "The Brenvik Platform SDK can only be initialized once. Aborting Brenvik Platform's initialization.";
 
     private readonly IBrenvikPlatformOptions _platformOptions;
     private AnalyticsOptions? _analyticsOptions;
+    private TelemetryOptions? _telemetryOptions;
 
     public BrenvikPlatformBuilder(IBrenvikPlatformOptions platformOptions)
     {
@@ -80,6 +83,12 @@ public class BrenvikPlatformBuilder
         return this;
     }
 
+    public BrenvikPlatformBuilder WithTelemetry(TelemetryOptions options)
+    {
+        _telemetryOptions = options;
+        return this;
+    }
+
     public BrenvikPlatformBuilder WithSingular()
     {
         ShouldUseSingular = true;
@@ -126,17 +135,34 @@ public class BrenvikPlatformBuilder
         var applicationEvents = new PlatformApplicationEvents(threading);
         var deviceInfo = new PlatformDeviceInfo(applicationEvents);
 
-        var (logger, _) = new PlatformLoggerBuilder(identification, threading, LoggerOptions).Build();
+        // Without a logger (remote logging asked for but impossible) the console one still serves.
+        var logger = new PlatformLoggerBuilder(identification, threading, LoggerOptions).Build().Logger
+            ?? new PlatformLoggerBuilder(identification, threading, new PlatformLoggerOptions(LoggerOptions?.LogLevel ?? PlatformLogLevel.Info)).Build().Logger!;
         threading.Logger = logger;
         applicationEvents.Logger = logger;
 
-        identification.Initialize();
+        var telemetry = new PlatformTelemetry(
+            _telemetryOptions,
+            TelemetryIdentity.From(identification),
+            _platformOptions.Environment,
+            deviceInfo.System.Platform,
+            threading,
+            logger,
+            applicationEvents);
+        var instrumentation = new IdentificationAlternateInstrumentation(telemetry.Metrics);
+        var alternate = new PlatformIdentificationAlternate(
+            _platformOptions.ProjectId,
+            _platformOptions.Environment,
+            player,
+            trackingTransparency,
+            new PlatformIdentificationOptions(AlternateIdentificationFileName, StoragePath));
+        instrumentation.SetOriginal(identification);
+        instrumentation.SetAlternate(alternate);
 
-        var platform = new BrenvikPlatform(_platformOptions);
-        if (logger is not null)
-        {
-            platform.Logger = logger;
-        }
+        identification.Initialize();
+        alternate.Initialize();
+
+        var platform = new BrenvikPlatform(_platformOptions) { Logger = logger, Telemetry = telemetry };
 
         platform.Threading = threading;
         platform.ApplicationEvents = applicationEvents;

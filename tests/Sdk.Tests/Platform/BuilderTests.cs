@@ -1,6 +1,7 @@
 using Brenvik.Platform;
 using Brenvik.Platform.Analytics;
 using Brenvik.Platform.Logging;
+using Brenvik.Platform.Telemetry;
 using Engine;
 
 namespace Sdk.Tests.Platform;
@@ -187,6 +188,7 @@ public sealed class BuilderTests : IDisposable
             Assert.Equal(1, first.Identification.SessionCount);
             Assert.NotNull(first.DeviceInfo);
             Assert.NotNull(first.TrackingTransparency);
+            Assert.IsType<PlatformTelemetry>(first.Telemetry);
             accountId = first.Identification.Player.AccountId;
         }
 
