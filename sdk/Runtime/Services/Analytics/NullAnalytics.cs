@@ -6,41 +6,41 @@ namespace Brenvik.Platform.Analytics;
 /// <summary>An analytics service that does nothing.</summary>
 public class NullAnalytics : IAnalytics
 {
-    public PlatformLogLevel LogLevel { get; set; } = PlatformLogLevel.Fatal;
+    public virtual PlatformLogLevel LogLevel { get; set; } = PlatformLogLevel.Fatal;
 
-    public bool IsInitialized => false;
+    public virtual bool IsInitialized => false;
 
-    public void SendEvent(string eventId, Dictionary<string, string>? parameters, bool oneTime)
+    public virtual void SendEvent(string eventId, Dictionary<string, string>? parameters, bool oneTime)
     {
     }
 
-    public void SendEvent(IMessage? message, bool oneTime)
+    public virtual void SendEvent(IMessage? message, bool oneTime)
     {
     }
 
-    public void SetIdentifier(string key, object value)
+    public virtual void SetIdentifier(string key, object value)
     {
     }
 
-    public void AddLogger(IAnalyticsLogger logger)
+    public virtual void AddLogger(IAnalyticsLogger logger)
     {
     }
 
-    public void RemoveLogger(IAnalyticsLogger logger)
+    public virtual void RemoveLogger(IAnalyticsLogger logger)
     {
     }
 
-    public void TriggerAllEventsUpload()
+    public virtual void TriggerAllEventsUpload()
     {
     }
 
-    public void AddTrackingConsentListener(Action<bool> callback)
+    public virtual void AddTrackingConsentListener(Action<bool> callback)
     {
     }
 
-    public void LogEvent(string eventId, Dictionary<string, object?>? parameters, bool oneTime)
+    public virtual void LogEvent(string eventId, Dictionary<string, object?>? parameters, bool oneTime)
     {
     }
 
-    public void Dispose() => GC.SuppressFinalize(this);
+    public virtual void Dispose() => GC.SuppressFinalize(this);
 }
