@@ -1,4 +1,5 @@
 using Brenvik.Platform.UserAcquisition;
+using Google.Protobuf;
 
 namespace Brenvik.Platform.Analytics;
 

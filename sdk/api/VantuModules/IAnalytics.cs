@@ -1,4 +1,5 @@
 using Brenvik.Platform.Analytics;
+using Google.Protobuf;
 
 namespace Vantu.Modules;
 

@@ -1,6 +1,7 @@
 using Brenvik.Platform.Analytics;
 using Brenvik.Platform.Logging;
 using Engine;
+using Google.Protobuf;
 using PizzaDemo.Analytics;
 using PizzaDemo.Config;
 using PizzaDemo.Model;

@@ -1,5 +1,6 @@
 using Brenvik.Platform.Analytics;
 using Engine;
+using Google.Protobuf;
 
 namespace Sdk.Tests.Platform;
 
@@ -50,16 +51,15 @@ public class AnalyticsFanOutTests
     }
 
     [Fact]
-    public void MessagesCannotBeSentWithoutTheirFieldsAndAnAbsentMessageIsIgnored()
+    public void MessagesArriveFlattenedAndAnAbsentMessageIsIgnored()
     {
         var sink = new RecordingLogger();
         var analytics = new EventFanOutAnalytics(sink, null);
 
         analytics.SendEvent((IMessage?)null, false);
-        Assert.Throws<NotSupportedException>(() => analytics.SendEvent(new Message(), false));
+        analytics.SendEvent(new Sdk.Tests.Analytics.Protos.ProductViewed { Name = "oven", Count = 2 }, true);
 
-        Assert.Empty(sink.Events);
-        Assert.True(analytics.IsInitialized);
+        Assert.Equal([("brenvik.tests.analytics.ProductViewed", "name=oven,count=2", true)], sink.Events);
     }
 
     [Fact]
@@ -80,10 +80,5 @@ public class AnalyticsFanOutTests
     private sealed class FailingLogger : IAnalyticsLogger
     {
         public void LogEvent(string eventId, Dictionary<string, string> parameters, bool oneTime) => throw new InvalidOperationException("sink down");
-    }
-
-    private sealed class Message : IMessage
-    {
-        public string DescriptorFullName => "catalog.modules.store.BuyProductAttempted";
     }
 }

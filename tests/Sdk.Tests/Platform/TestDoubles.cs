@@ -1,5 +1,4 @@
 using Brenvik.Platform.Analytics;
-using Brenvik.Platform.Logging;
 
 namespace Sdk.Tests.Platform;
 
@@ -16,41 +15,11 @@ internal sealed class RecordingLogger : IAnalyticsLogger
     }
 }
 
-internal sealed class RecordingAnalytics : IAnalytics
+internal sealed class RecordingAnalytics : NullAnalytics
 {
     public int Disposals { get; private set; }
 
-    public PlatformLogLevel LogLevel { get; set; }
+    public override bool IsInitialized => true;
 
-    public bool IsInitialized => true;
-
-    public void SendEvent(string eventId, Dictionary<string, string>? parameters, bool oneTime)
-    {
-    }
-
-    public void SendEvent(IMessage? message, bool oneTime)
-    {
-    }
-
-    public void SetIdentifier(string key, object value)
-    {
-    }
-
-    public void AddLogger(IAnalyticsLogger logger)
-    {
-    }
-
-    public void RemoveLogger(IAnalyticsLogger logger)
-    {
-    }
-
-    public void TriggerAllEventsUpload()
-    {
-    }
-
-    public void AddTrackingConsentListener(Action<bool> callback)
-    {
-    }
-
-    public void Dispose() => Disposals++;
+    public override void Dispose() => Disposals++;
 }

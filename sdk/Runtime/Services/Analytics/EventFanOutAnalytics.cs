@@ -1,4 +1,5 @@
 using Brenvik.Platform.Logging;
+using Google.Protobuf;
 
 namespace Brenvik.Platform.Analytics;
 
@@ -41,13 +42,10 @@ internal sealed class EventFanOutAnalytics : IAnalytics
 
     public void SendEvent(IMessage? message, bool oneTime)
     {
-        if (message is null)
+        if (message is not null)
         {
-            return;
+            SendEvent(ProtobufSorrelParser.GetProtoName(message), ProtobufSorrelParser.ToStringMap(message), oneTime);
         }
-
-        // Sending only the event id would silently drop every field of the message.
-        throw new NotSupportedException($"Protocol-buffer events ({message.DescriptorFullName}) need the message flattening of the full analytics service.");
     }
 
     public void SetIdentifier(string key, object value)

@@ -1,5 +1,6 @@
 using Brenvik.Platform.Analytics;
 using Brenvik.Platform.Logging;
+using Google.Protobuf;
 
 namespace Sdk.Tests.Identity.Support;
 

@@ -1,0 +1,9 @@
+namespace Brenvik.Platform.Analytics;
+
+/// <summary>Relays the library's closed-session notices; they arrive on a thread of the library.</summary>
+internal sealed class AnalyticsEngineCallbackBridge : IAnalyticsEngineCallbackBridge
+{
+    public event Action<double>? OnSessionLengthReceived;
+
+    public void OnSessionClosed(double sessionLengthInMilliseconds) => OnSessionLengthReceived?.Invoke(sessionLengthInMilliseconds);
+}
