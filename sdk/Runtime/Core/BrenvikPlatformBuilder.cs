@@ -4,6 +4,8 @@ using Brenvik.Platform.ApplicationEvents;
 using Brenvik.Platform.DeviceInfo;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
+using Brenvik.Platform.PlayerConsent;
+using Brenvik.Platform.Singular;
 using Brenvik.Platform.Telemetry;
 using Brenvik.Platform.Threading;
 using Brenvik.Platform.UserAcquisition;
@@ -13,7 +15,7 @@ namespace Brenvik.Platform;
 
 /// <summary>
 /// The only way an application obtains the SDK: configure the services wanted, then <see cref="Build"/> once.
-/// This build creates the registry, threading, the life-cycle events, the logger and the analytics service; the other core services join it in the full set-up.
+/// This build creates the core services built so far, analytics and attribution; the rest join it in the full set-up.
 /// </summary>
 public class BrenvikPlatformBuilder
 {
@@ -104,13 +106,27 @@ public class BrenvikPlatformBuilder
 
         var platform = BuildCore();
 
-        if (_analyticsOptions is not null)
+        // Analytics needs player consent unless a custom analytics instance replaces it.
+        if (_analyticsOptions is not null && (platform.PlayerConsent is not null || !ShouldUsePlayerConsent))
         {
-            platform.Analytics = _analyticsOptions.CustomAnalytics
-                ?? new EventFanOutAnalytics(new EngineLogAnalyticsLogger(), _analyticsOptions.Loggers);
+            BuildAnalytics(platform, _analyticsOptions);
+        }
+
+        if (ShouldUseSingular)
+        {
+            platform.Singular = new SingularImp(platform.Identification, platform.Analytics, platform.Logger, platform.Facebook, _platformOptions.Environment);
         }
 
         return platform;
+    }
+
+    private void BuildAnalytics(BrenvikPlatform platform, AnalyticsOptions options)
+    {
+        var analytics = options.CustomAnalytics
+            ?? new Analytics.Analytics(options, platform.Identification, platform.TrackingTransparency, platform.Telemetry, platform.Logger, storagePath: StoragePath);
+        platform.Analytics = analytics;
+        platform.LegacyAnalytics = new LegacyAnalytics(analytics, platform.Identification, platform.TrackingTransparency);
+        ((IPlatformDeviceInfoInternal)platform.DeviceInfo).EnableAnalytics(new DeviceInfoAnalytics(analytics, new DesktopSystemReportSource(platform.DeviceInfo)));
     }
 
     // The core services that exist so far, in their fixed order: later ones receive the earlier ones. The
@@ -141,6 +157,17 @@ public class BrenvikPlatformBuilder
         threading.Logger = logger;
         applicationEvents.Logger = logger;
 
+        IPlayerConsent playerConsent;
+        if (_analyticsOptions?.CustomAnalytics is not null)
+        {
+            logger.LogWarning(DisabledPlayerConsent.CustomAnalyticsWarning);
+            playerConsent = new DisabledPlayerConsent(logger);
+        }
+        else
+        {
+            playerConsent = new PlatformPlayerConsent(logger);
+        }
+
         var telemetry = new PlatformTelemetry(
             _telemetryOptions,
             TelemetryIdentity.From(identification),
@@ -169,6 +196,7 @@ public class BrenvikPlatformBuilder
         platform.TrackingTransparency = trackingTransparency;
         platform.Identification = identification;
         platform.DeviceInfo = deviceInfo;
+        platform.PlayerConsent = playerConsent;
         platform.Facebook = new Facebook(logger);
         return platform;
     }

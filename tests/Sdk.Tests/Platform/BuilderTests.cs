@@ -115,9 +115,11 @@ public sealed class BuilderTests : IDisposable
     }
 
     [Fact]
-    public void APlatformWithoutAnalyticsHasNoOptionalServices()
+    public void APlatformWithoutAnalyticsHasOnlyTheAttributionItAskedFor()
     {
         using var platform = Builder().WithSingular().Build();
+
+        Assert.NotNull(platform.Singular);
 
         Assert.Null(platform.Analytics);
         Assert.Null(platform.NotificationCenter);
@@ -125,7 +127,6 @@ public sealed class BuilderTests : IDisposable
         Assert.Null(platform.Clans);
         Assert.Null(platform.Configuration);
         Assert.Null(platform.MetagameConnection);
-        Assert.Null(platform.Singular);
     }
 
     [Fact]
@@ -158,9 +159,12 @@ public sealed class BuilderTests : IDisposable
         using var platform = builder.Build();
         platform.Analytics!.SendEvent("GameStart", new Dictionary<string, string> { ["coins"] = "50" }, false);
 
+        // The build itself reports the device and the attribution start before the game's first event.
         Assert.True(builder.ShouldUsePlayerConsent);
-        Assert.Equal([(LogLevel.Info, "[Analytics] GameStart {\"coins\":\"50\"}")], AnalyticsRecords(log));
-        Assert.Equal([("GameStart", "coins=50", false)], sink.Events);
+        Assert.Equal(["DeviceParameters", "singular:Initialize", "GameStart"], AnalyticsRecords(log).Select(EventId));
+        Assert.Equal((LogLevel.Info, "[Analytics] GameStart {\"coins\":\"50\"}"), AnalyticsRecords(log).Last());
+        Assert.Equal(["DeviceParameters", "singular:Initialize", "GameStart"], sink.Events.Select(e => e.Item1));
+        Assert.Equal(("GameStart", "coins=50", false), sink.Events[^1]);
     }
 
     [Fact]
@@ -173,7 +177,7 @@ public sealed class BuilderTests : IDisposable
         platform.Analytics!.SendEvent("GameStart", null, false);
 
         Assert.True(builder.ShouldUsePlayerConsent);
-        Assert.Equal([(LogLevel.Info, "[Analytics] GameStart {}")], AnalyticsRecords(log));
+        Assert.Equal((LogLevel.Info, "[Analytics] GameStart {}"), AnalyticsRecords(log).Last());
     }
 
     [Fact]
@@ -204,6 +208,8 @@ public sealed class BuilderTests : IDisposable
     // The build's own start-up lines (player, identification) are not what these tests look at.
     private static IEnumerable<(LogLevel, string)> AnalyticsRecords(LogCapture log) =>
         log.Records.Where(r => r.Item2.StartsWith("[Analytics]", StringComparison.Ordinal));
+
+    private static string EventId((LogLevel Level, string Text) record) => record.Text.Split(' ')[1];
 
     private static BrenvikPlatformBuilder Builder() => new(new BrenvikPlatformOptions("pizza-project", PlatformEnvironment.Production));
 }
