@@ -2,6 +2,9 @@ namespace Brenvik.Platform;
 
 public static class PlatformServices
 {
+    /// <summary>A new list of every service, in value order.</summary>
+    public static List<PlatformService> All() => [.. Enum.GetValues<PlatformService>().Order()];
+
     /// <summary>A new list of the services every platform builds, in their canonical order.</summary>
     public static List<PlatformService> GetCoreServices() =>
     [

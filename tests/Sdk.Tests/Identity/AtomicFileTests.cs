@@ -35,7 +35,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     /// <summary>Lets a few bytes through, then fails as a power cut or a full disk would.</summary>
-    private sealed class CrashingStream(Stream inner, int bytesBeforeCrash) : Stream
+    internal sealed class CrashingStream(Stream inner, int bytesBeforeCrash) : Stream
     {
         public override bool CanRead => false;
 

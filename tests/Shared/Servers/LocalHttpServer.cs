@@ -11,12 +11,14 @@ namespace Shared.Servers;
 
 /// <summary>
 /// A real HTTP server on 127.0.0.1 with a free port, for tests of the SDK's network code. It records every
-/// request (method, path, headers, body) and answers by its fault switches, in this order: reset the
+/// request (method, path, query, headers, body) and answers by its fault switches, in this order: reset the
 /// connection, hold the answer until released, answer a failure status; otherwise the default answer.
 /// Services add their own routes through the start-up callback; the rest falls to the recorder.
 /// </summary>
 public sealed class LocalHttpServer : IAsyncDisposable
 {
+    private const string DefaultFailureBody = "{\"error\":\"fault switch\"}";
+
     private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(20);
 
     private readonly object _gate = new();
@@ -26,6 +28,7 @@ public sealed class LocalHttpServer : IAsyncDisposable
     private int _holds;
     private int _failures;
     private int _failureStatus;
+    private string _failureBody = DefaultFailureBody;
     private TaskCompletionSource _release = NewRelease();
     private TaskCompletionSource _changed = NewRelease();
 
@@ -36,7 +39,7 @@ public sealed class LocalHttpServer : IAsyncDisposable
 
     public Uri BaseAddress { get; private set; } = null!;
 
-    /// <summary>Status and body of answers when no fault switch applies.</summary>
+    /// <summary>Status and body of answers when no fault switch applies: any text (invalid JSON, HTML, a large body), empty for none; 204 and 304 send no body.</summary>
     public (int Status, string Body) DefaultAnswer { get; set; } = (200, "{}");
 
     public IReadOnlyList<RecordedRequest> Requests
@@ -77,11 +80,12 @@ public sealed class LocalHttpServer : IAsyncDisposable
         _release = NewRelease();
     });
 
-    /// <summary>Answers the next <paramref name="times"/> requests with <paramref name="status"/>.</summary>
-    public void FailNext(int status, int times) => Set(() =>
+    /// <summary>Answers the next <paramref name="times"/> requests with <paramref name="status"/> and a small JSON error body (or <paramref name="body"/>).</summary>
+    public void FailNext(int status, int times, string? body = null) => Set(() =>
     {
         _failureStatus = status;
         _failures = times;
+        _failureBody = body ?? DefaultFailureBody;
     });
 
     /// <summary>Clears the request log and every fault switch.</summary>
@@ -89,6 +93,7 @@ public sealed class LocalHttpServer : IAsyncDisposable
     {
         _requests.Clear();
         _resets = _holds = _failures = 0;
+        _failureBody = DefaultFailureBody;
         DefaultAnswer = (200, "{}");
         _release.TrySetResult();
         _release = NewRelease();
@@ -137,11 +142,15 @@ public sealed class LocalHttpServer : IAsyncDisposable
         using var body = new MemoryStream();
         await context.Request.Body.CopyToAsync(body, context.RequestAborted).ConfigureAwait(false);
         var headers = context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
-        var request = new RecordedRequest(context.Request.Method, context.Request.Path.Value ?? string.Empty, headers, body.ToArray());
+        var request = new RecordedRequest(context.Request.Method, context.Request.Path.Value ?? string.Empty, headers, body.ToArray())
+        {
+            Query = context.Request.QueryString.Value ?? string.Empty,
+        };
 
         string fault;
         Task release;
         int failureStatus;
+        string failureBody;
         (int Status, string Body) answer;
         lock (_gate)
         {
@@ -151,6 +160,7 @@ public sealed class LocalHttpServer : IAsyncDisposable
             fault = Take(ref _resets) ? "reset" : Take(ref _holds) ? "hold" : Take(ref _failures) ? "fail" : "none";
             release = _release.Task;
             failureStatus = _failureStatus;
+            failureBody = _failureBody;
             answer = DefaultAnswer;
         }
 
@@ -164,7 +174,7 @@ public sealed class LocalHttpServer : IAsyncDisposable
                 break;
             case "fail":
                 context.Response.StatusCode = failureStatus;
-                await context.Response.WriteAsync("{\"error\":\"fault switch\"}").ConfigureAwait(false);
+                await context.Response.WriteAsync(failureBody).ConfigureAwait(false);
                 return;
         }
 
@@ -174,6 +184,13 @@ public sealed class LocalHttpServer : IAsyncDisposable
         }
 
         context.Response.StatusCode = answer.Status;
+
+        // 204 and 304 answers carry no body by definition; an empty default answer is sent as no body at all.
+        if (answer.Status is 204 or 304 || answer.Body.Length == 0)
+        {
+            return;
+        }
+
         context.Response.ContentType = "application/json";
         await context.Response.WriteAsync(answer.Body).ConfigureAwait(false);
     }

@@ -6,4 +6,7 @@ namespace Shared.Servers;
 public sealed record RecordedRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body)
 {
     public string BodyText => Encoding.UTF8.GetString(Body);
+
+    /// <summary>The query as it arrived, with its leading "?", still percent-encoded; empty when there was none.</summary>
+    public string Query { get; init; } = string.Empty;
 }

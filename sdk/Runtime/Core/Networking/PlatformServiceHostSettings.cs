@@ -30,4 +30,10 @@ internal sealed record PlatformServiceHostSettings
     public string UserReportHost { get; init; } = "trust-safety.brenvik-platform.com";
 
     public string WalletHost { get; init; } = "wallet.brenvik-platform.com";
+
+    /// <summary>
+    /// Lets the platform headers (the player's token among them) go over plain http to a loopback address, for tests
+    /// against local servers; everywhere else they travel only over https.
+    /// </summary>
+    public bool AllowPlainHttpToLoopback { get; init; }
 }

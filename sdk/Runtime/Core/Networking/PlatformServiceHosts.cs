@@ -69,6 +69,21 @@ internal static class PlatformServiceHosts
         return address.IsAbsoluteUri && _table.Hosts.Contains(Normalise(address.IdnHost));
     }
 
+    /// <summary>
+    /// Whether a request to the address may carry the platform headers: an SDK host reached over https, or over
+    /// http to loopback when <see cref="PlatformServiceHostSettings.AllowPlainHttpToLoopback"/> is set.
+    /// </summary>
+    public static bool ReceivesPlatformHeaders(Uri address)
+    {
+        if (!IsServiceHost(address))
+        {
+            return false;
+        }
+
+        return address.Scheme == Uri.UriSchemeHttps
+            || (address.Scheme == Uri.UriSchemeHttp && address.IsLoopback && Settings.AllowPlainHttpToLoopback);
+    }
+
     private static string Normalise(string host) => host.TrimEnd('.').ToLowerInvariant();
 
     private sealed class Table

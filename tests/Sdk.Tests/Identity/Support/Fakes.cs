@@ -43,6 +43,20 @@ internal sealed class FakeAccountFile : IFilePersistency
     public int Deletes { get; private set; }
 
     public void Delete() => Deletes++;
+
+    public T? Read<T>() => throw new NotSupportedException();
+
+    public T? Read<T>(string filepath) => throw new NotSupportedException();
+
+    public object? Read(Type type) => throw new NotSupportedException();
+
+    public object? Read(string filepath, Type type) => throw new NotSupportedException();
+
+    public void Write(object obj) => throw new NotSupportedException();
+
+    public void Write(string filepath, object obj) => throw new NotSupportedException();
+
+    public void Delete(string filepath) => throw new NotSupportedException();
 }
 
 internal sealed class FakeTracking : ITrackingTransparency

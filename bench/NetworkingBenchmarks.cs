@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using Brenvik.Platform.Networking;
+using Brenvik.Platform.Threading;
+using Engine;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Newtonsoft.Json;
+
+namespace PizzaDemo.Benchmarks;
+
+/// <summary>
+/// 1 000 sequential GETs of a small JSON answer from a local Kestrel server: through the SDK's pipeline, and through a
+/// bare HttpClient.GetAsync + JsonConvert on the same server in the same run. The pipeline hands its answer to the main
+/// thread, so both sides are measured the same way: the request starts on the engine's main thread (a headless host)
+/// and the clock stops when the parsed answer is in the main thread's hands, the frames pumped in a tight loop.
+/// The bare side posts its parsed answer to the main thread too; a third line shows it awaited directly, without the hop.
+/// The two sides run in alternating blocks, so drift of the machine falls on both.
+/// Run with: dotnet run -c Release --project bench -- networking
+/// </summary>
+public static class NetworkingBenchmarks
+{
+    private const int Requests = 1_000;
+    private const int Block = 50;
+    private const string Answer = "{\"id\":\"6f1c2a9e-3b4d-4c5e-8f70-1a2b3c4d5e6f\",\"name\":\"Margherita\",\"price\":7.5,\"tags\":[\"classic\",\"veg\"]}";
+
+    private static readonly JsonSerializerSettings Settings = new() { TypeNameHandling = TypeNameHandling.None };
+
+    public static async Task RunAsync()
+    {
+        await using var app = await StartServerAsync();
+        var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First() + "/pizza";
+        using var host = new HeadlessHost(0f);
+        using var sdkClient = EngineHttpClient.Create();
+        using var bareClient = EngineHttpClient.Create();
+        var networking = new PlatformNetworking(new PlatformThreading(), null, null, binding: new PlatformNetworkingAndroidBinding(), httpClient: sdkClient);
+
+        var sdk = new Side("SendRequest<T>", () => ViaPipeline(networking, url, host));
+        var bare = new Side("HttpClient + JsonConvert, answer posted to main", () => ViaBareClient(bareClient, url, host, hop: true));
+        var direct = new Side("HttpClient + JsonConvert, awaited directly", () => ViaBareClient(bareClient, url, host, hop: false));
+        Side[] sides = [sdk, bare, direct];
+
+        foreach (var side in sides)
+        {
+            side.Run(200, record: false);
+        }
+
+        for (var done = 0; done < Requests; done += Block)
+        {
+            foreach (var side in sides)
+            {
+                side.Run(Block, record: true);
+            }
+        }
+
+        foreach (var side in sides)
+        {
+            Console.WriteLine(side.Report());
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median ratio SendRequest / bare (with hop): {sdk.Median / bare.Median:F3}"));
+        Console.WriteLine("Allocations are the whole process's, the in-process server's included, so compare the differences.");
+    }
+
+    private static void ViaPipeline(PlatformNetworking networking, string url, HeadlessHost host)
+    {
+        Pizza? result = null;
+        networking.SendRequest<Pizza>(HTTPMethod.Get, url, callback: r => result = r.Data);
+        while (result is null)
+        {
+            host.Step();
+        }
+    }
+
+    private static void ViaBareClient(HttpClient client, string url, HeadlessHost host, bool hop)
+    {
+        if (!hop)
+        {
+            _ = FetchAsync(client, url).GetAwaiter().GetResult();
+            return;
+        }
+
+        Pizza? result = null;
+        _ = FetchAsync(client, url).ContinueWith(
+            t => MainThread.Post(() => result = t.Result),
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+        while (result is null)
+        {
+            host.Step();
+        }
+    }
+
+    private static async Task<Pizza> FetchAsync(HttpClient client, string url)
+    {
+        using var response = await client.GetAsync(url).ConfigureAwait(false);
+        var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+        return JsonConvert.DeserializeObject<Pizza>(System.Text.Encoding.UTF8.GetString(bytes), Settings)!;
+    }
+
+    private static async Task<WebApplication> StartServerAsync()
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, 0));
+        var app = builder.Build();
+        app.MapGet("/pizza", (HttpContext context) =>
+        {
+            context.Response.ContentType = "application/json";
+            return context.Response.WriteAsync(Answer);
+        });
+        await app.StartAsync();
+        return app;
+    }
+
+    public sealed record Pizza(string Id, string Name, double Price, string[] Tags);
+
+    private sealed class Side(string name, Action once)
+    {
+        private readonly List<double> _microseconds = new(Requests);
+        private long _allocated;
+
+        public double Median => Percentile(0.5);
+
+        public void Run(int count, bool record)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var before = GC.GetTotalAllocatedBytes(precise: false);
+                var start = Stopwatch.GetTimestamp();
+                once();
+                var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+                if (record)
+                {
+                    _allocated += GC.GetTotalAllocatedBytes(precise: false) - before;
+                    _microseconds.Add(elapsed);
+                }
+            }
+        }
+
+        public string Report() => string.Create(
+            CultureInfo.InvariantCulture,
+            $"{name,-50} median {Median,8:F1} µs   p99 {Percentile(0.99),8:F1} µs   allocated {_allocated / (double)_microseconds.Count,8:F0} B/request");
+
+        private double Percentile(double p)
+        {
+            var sorted = _microseconds.Order().ToArray();
+            return sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(p * sorted.Length) - 1)];
+        }
+    }
+}

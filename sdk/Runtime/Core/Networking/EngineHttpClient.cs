@@ -1,0 +1,25 @@
+using System.Net;
+
+namespace Brenvik.Platform.Networking;
+
+/// <summary>
+/// The one HTTP client behind every engine request: a client per request would open a connection per request
+/// and exhaust sockets, so all share one pooled handler. Time-outs are per request, not on the client.
+/// </summary>
+internal static class EngineHttpClient
+{
+    public static HttpClient Shared { get; } = Create();
+
+    public static HttpClient Create() =>
+        new(
+            new SocketsHttpHandler
+            {
+                // Bounded so that a changed DNS answer is picked up by later requests.
+                PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+                AutomaticDecompression = DecompressionMethods.All,
+            },
+            disposeHandler: true)
+        {
+            Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+        };
+}

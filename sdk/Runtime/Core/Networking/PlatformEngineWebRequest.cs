@@ -1,0 +1,184 @@
+using System.Net.Http.Headers;
+using Engine;
+
+namespace Brenvik.Platform.Networking;
+
+/// <summary>
+/// An engine web request over the shared HTTP client. Transport failures never throw: they come back as the
+/// response's error fields, and the callback always runs on the main thread.
+/// </summary>
+internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
+{
+    internal const string ConnectionError = "ConnectionError";
+    internal const string ProtocolError = "ProtocolError";
+    internal const string DataProcessingError = "DataProcessingError";
+    internal const string TimeoutText = "Request timeout";
+
+    private static readonly SendOrPostCallback CompleteCallback = static state => ((PlatformEngineWebRequest)state!).Complete();
+
+    private readonly HttpClient _client;
+    private readonly List<KeyValuePair<string, string>> _headers = new(8);
+    private Action<IPlatformEngineWebRequestResponse>? _callback;
+    private PlatformEngineWebRequestResponse _response;
+    private bool _sent;
+    private bool _disposed;
+
+    public PlatformEngineWebRequest(HttpClient? client = null)
+    {
+        _client = client ?? EngineHttpClient.Shared;
+    }
+
+    public Uri? Uri { get; set; }
+
+    public string Method { get; set; } = "GET";
+
+    public int Timeout { get; set; }
+
+    public DownloadHandlerBuffer? DownloadHandler { get; set; }
+
+    public UploadHandlerRaw? UploadHandler { get; set; }
+
+    /// <exception cref="ArgumentException">The value holds a line break or a NUL, which would split or end the header on the wire.</exception>
+    public void SetRequestHeader(string name, string value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(value);
+        if (value.AsSpan().IndexOfAny('\r', '\n', '\0') >= 0)
+        {
+            // The value itself stays out of the message: it may be a credential.
+            throw new ArgumentException("The value of header '" + name + "' holds a line break.", nameof(value));
+        }
+
+        for (var i = 0; i < _headers.Count; i++)
+        {
+            if (string.Equals(_headers[i].Key, name, StringComparison.OrdinalIgnoreCase))
+            {
+                _headers[i] = new(name, value);
+                return;
+            }
+        }
+
+        _headers.Add(new(name, value));
+    }
+
+    /// <exception cref="InvalidOperationException">The request was sent before, or has no absolute URI or no method.</exception>
+    /// <exception cref="ArgumentException">A header cannot be carried by a request.</exception>
+    public void SendWebRequest(Action<IPlatformEngineWebRequestResponse> responseCallback)
+    {
+        ArgumentNullException.ThrowIfNull(responseCallback);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_sent)
+        {
+            throw new InvalidOperationException("A web request is sent only once.");
+        }
+
+        if (Uri is not { IsAbsoluteUri: true } uri)
+        {
+            throw new InvalidOperationException("The web request has no absolute URI.");
+        }
+
+        if (uri.Scheme != System.Uri.UriSchemeHttp && uri.Scheme != System.Uri.UriSchemeHttps)
+        {
+            throw new InvalidOperationException("Only http and https addresses can be requested.");
+        }
+
+        if (string.IsNullOrEmpty(Method))
+        {
+            throw new InvalidOperationException("The web request has no method.");
+        }
+
+        var message = BuildMessage(uri);
+        _sent = true;
+        _callback = responseCallback;
+        _ = ExchangeAsync(message);
+    }
+
+    public void Dispose()
+    {
+        _disposed = true;
+        _callback = null;
+    }
+
+    private HttpRequestMessage BuildMessage(Uri uri)
+    {
+        var message = new HttpRequestMessage(new HttpMethod(Method), uri);
+        HttpContent? content = UploadHandler is { } upload ? new ByteArrayContent(upload.Data) : null;
+        try
+        {
+            foreach (var (name, value) in _headers)
+            {
+                if (message.Headers.TryAddWithoutValidation(name, value))
+                {
+                    continue;
+                }
+
+                // Content headers (the content type among them) live on the body; a request without one gets an empty body to carry them.
+                content ??= new ByteArrayContent([]);
+                if (name.Equals("Content-Type", StringComparison.OrdinalIgnoreCase))
+                {
+                    content.Headers.ContentType = MediaTypeHeaderValue.Parse(value);
+                }
+                else if (!content.Headers.TryAddWithoutValidation(name, value))
+                {
+                    throw new ArgumentException("Header '" + name + "' cannot be set on a request.", nameof(name));
+                }
+            }
+
+            message.Content = content;
+            return message;
+        }
+        catch
+        {
+            content?.Dispose();
+            message.Dispose();
+            throw;
+        }
+    }
+
+    private async Task ExchangeAsync(HttpRequestMessage message)
+    {
+        using var timeout = Timeout > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(Timeout)) : null;
+        var token = timeout?.Token ?? CancellationToken.None;
+        var status = 0;
+        try
+        {
+            using (message)
+            using (var answer = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
+            {
+                status = (int)answer.StatusCode;
+                var body = await answer.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+                if (DownloadHandler is { } download)
+                {
+                    download.Data = body;
+                }
+
+                _response = status >= 400
+                    ? new PlatformEngineWebRequestResponse(body, status, ProtocolError, true, false)
+                    : new PlatformEngineWebRequestResponse(body, status, null, false, false);
+            }
+        }
+        catch (OperationCanceledException) when (timeout is { IsCancellationRequested: true })
+        {
+            _response = new PlatformEngineWebRequestResponse(null, 0, ConnectionError, true, true);
+        }
+        catch (InvalidDataException)
+        {
+            // The body arrived but could not be decoded (a broken compressed stream).
+            _response = new PlatformEngineWebRequestResponse(null, status, DataProcessingError, true, false);
+        }
+        catch (Exception)
+        {
+            // Whatever went wrong on the way, the caller hears of it. An answer cut off after its status line keeps that status.
+            _response = new PlatformEngineWebRequestResponse(null, status, ConnectionError, true, false);
+        }
+
+        MainThread.Context.Post(CompleteCallback, this);
+    }
+
+    private void Complete()
+    {
+        var callback = _callback;
+        _callback = null;
+        callback?.Invoke(_response);
+    }
+}

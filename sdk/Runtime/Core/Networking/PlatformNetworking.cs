@@ -1,0 +1,427 @@
+using System.Collections.Specialized;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Brenvik.Platform.Account;
+using Brenvik.Platform.DeviceInfo;
+using Brenvik.Platform.Identification;
+using Brenvik.Platform.Logging;
+using Brenvik.Platform.Telemetry;
+using Brenvik.Platform.Threading;
+using Brenvik.Platform.Utilities;
+using Newtonsoft.Json;
+
+namespace Brenvik.Platform.Networking;
+
+/// <summary>
+/// The SDK's one HTTP client: validates, sends over the engine's client, retries with back-off counted in frame
+/// time, measures each attempt and hands every outcome to the callback on the main thread. Nothing is thrown for a
+/// failed request; the caller reads the response's status, error and parse failure.
+/// </summary>
+internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
+{
+    internal const string GetWithPayloadMessage = "GET method does not allow payload";
+    internal const string InvalidMethodMessage = "Invalid HTTP method";
+    internal const string JsonContentType = "application/json; charset=UTF-8";
+
+    /// <summary>The longest back-off wait: its milliseconds must fit the dispatcher's 32-bit delay.</summary>
+    internal const int MaxWaitInSeconds = int.MaxValue / 1000;
+
+    private static readonly JsonSerializer BodyWriter = JsonSerializer.Create(new JsonSerializerSettings
+    {
+        TypeNameHandling = TypeNameHandling.None,
+        NullValueHandling = NullValueHandling.Include,
+        Formatting = Formatting.None,
+        ReferenceLoopHandling = ReferenceLoopHandling.Error,
+    });
+
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly DispatchOptions OnMain = new(ThreadType.Main);
+
+    private readonly PlatformNetworkingOptions _defaultOptions;
+    private readonly IPlatformThreading _threading;
+    private readonly IPlatformIdentification? _identification;
+    private readonly IPlatformDeviceInfo? _deviceInfo;
+    private readonly IPlatformNetworkingBinding _binding;
+    private readonly HttpClient? _httpClient;
+    private IPlatformEngineWebRequest? _sharedPlatformEngineWebRequest;
+    private IHistogram? _requestDurationHistogram;
+    private IPlatformLogger? _logger;
+
+    /// <param name="httpClient">The client under every new engine request; absent means the shared pooled one.</param>
+    public PlatformNetworking(
+        IPlatformThreading threading,
+        IPlatformIdentification? identification,
+        IPlatformDeviceInfo? deviceInfo,
+        PlatformNetworkingOptions? options = null,
+        IPlatformNetworkingBinding? binding = null,
+        HttpClient? httpClient = null)
+    {
+        _threading = threading ?? throw new ArgumentNullException(nameof(threading));
+        _identification = identification;
+        _deviceInfo = deviceInfo;
+        _defaultOptions = options ?? PlatformNetworkingOptions.Default;
+        _binding = binding ?? GetNativeBinding();
+        _httpClient = httpClient;
+    }
+
+    public IPlatformLogger? Logger
+    {
+        get => _logger;
+        set
+        {
+            _logger = value;
+            _binding.Logger = value;
+        }
+    }
+
+    public IPlatformTelemetry? Telemetry
+    {
+        set
+        {
+            if (value is not null && _requestDurationHistogram is null)
+            {
+                _requestDurationHistogram = value.Metrics.CreateHistogram(
+                    PlatformConstants.DefaultMetricRequestDuration, "the duration of the networking requests in milliseconds", "ms", null, []);
+            }
+        }
+    }
+
+    public void SendRequest<T>(
+        HTTPMethod method,
+        string url,
+        PlatformNetworkingOptions? options = null,
+        object? body = null,
+        NameValueCollection? queryParams = null,
+        NameValueCollection? headers = null,
+        Action<IPlatformNetworkResponse<T>>? callback = null)
+    {
+        var refusal = method == HTTPMethod.Get && body is not null ? GetWithPayloadMessage
+            : method == HTTPMethod.Unknown ? InvalidMethodMessage
+            : null;
+        if (refusal is not null)
+        {
+            callback?.Invoke(Refused<T>(refusal));
+            return;
+        }
+
+        var info = new RequestInfo
+        {
+            Url = url,
+            Method = ParseHTTPMethodEnum(method),
+            QueryParameters = queryParams,
+            Headers = headers,
+            Body = body is null ? null : Serialise(body),
+            StartTime = DateTime.Now,
+            StartTimestamp = Stopwatch.GetTimestamp(),
+        };
+        var state = new RequestState<T>(this, info, options ?? _defaultOptions, callback);
+        _threading.Dispatch(state.Start, OnMain);
+    }
+
+    public void UseSharedIWebRequest(IPlatformEngineWebRequest request) => _sharedPlatformEngineWebRequest = request;
+
+    internal static string ParseHTTPMethodEnum(HTTPMethod method) => method switch
+    {
+        HTTPMethod.Get => "GET",
+        HTTPMethod.Post => "POST",
+        HTTPMethod.Patch => "PATCH",
+        HTTPMethod.Put => "PUT",
+        _ => string.Empty,
+    };
+
+    /// <summary>The wait before the attempt after <paramref name="currentAttempt"/>: base · 2^attempt, capped by the option and by the dispatcher's range.</summary>
+    internal static int RetryWaitInSeconds(PlatformNetworkingOptions options, int currentAttempt)
+    {
+        var wait = Math.Max(0d, options.ExponentialBackoffRetryIntervalInSeconds) * Math.Pow(2, currentAttempt);
+        var cap = options.MaxRetryIntervalInSeconds;
+        if (cap > 0 && cap < wait)
+        {
+            wait = cap;
+        }
+
+        return (int)Math.Min(wait, MaxWaitInSeconds);
+    }
+
+    internal static Uri CreateRequestUri(string url, List<KeyValuePair<string, string>> query)
+    {
+        var builder = new UriBuilder(new Uri(url, UriKind.Absolute));
+        var text = new StringBuilder();
+        foreach (var (name, value) in query)
+        {
+            if (text.Length > 0)
+            {
+                text.Append('&');
+            }
+
+            text.Append(name).Append('=').Append(value);
+        }
+
+        builder.Query = text.ToString();
+        return builder.Uri;
+    }
+
+    internal void PerformRequest<T>(RequestState<T> state)
+    {
+        try
+        {
+            state.Request = BuildRequest(state);
+        }
+        catch (Exception ex) when (ex is UriFormatException or ArgumentException or FormatException or InvalidOperationException)
+        {
+            // Nothing was sent: the caller hears of it like any other refusal instead of waiting forever.
+            Complete(state, Refused<T>(ex.Message));
+            return;
+        }
+
+        if (_logger is { } logger)
+        {
+            logger.WithFields(new Dictionary<string, object?>
+            {
+                ["method"] = state.Info.Method,
+                ["url"] = UrlForLog(state.Uri!),
+                ["current_attempt"] = state.CurrentAttempt,
+                ["max_attempts"] = state.Options.ExponentialBackoffMaxAttempts,
+            }).LogDebug("[Networking] Performing web request");
+        }
+
+        try
+        {
+            state.Request.SendWebRequest(state.OnResponse);
+        }
+        catch (Exception ex) when (ex is ArgumentException or FormatException or InvalidOperationException)
+        {
+            Complete(state, Refused<T>(ex.Message));
+        }
+    }
+
+    internal void OnResponse<T>(RequestState<T> state, IPlatformEngineWebRequestResponse response)
+    {
+        var failed = IsRequestFailed(response);
+        var fields = _logger is null ? null : new Dictionary<string, object?>
+        {
+            ["method"] = state.Info.Method,
+            ["url"] = UrlForLog(state.Uri!),
+            ["status_code"] = response.StatusCode.ToString(CultureInfo.InvariantCulture),
+            ["success"] = failed ? "False" : "True",
+        };
+        state.LogFields = fields;
+        EmitRequestDurationMetric(state, response, failed);
+
+        if (!response.IsError)
+        {
+            LogDebug(fields, "[Networking] Request succeeded. Will not retry.");
+        }
+        else
+        {
+            LogDebug(fields, "[Networking] Request failed");
+            if (response.IsTimeout)
+            {
+                LogDebug(fields, "[Networking] Request timed out. Will not retry.");
+            }
+            else if (response.StatusCode is >= 400 and <= 499)
+            {
+                LogDebug(fields, "[Networking] Request failed with status code in the 400 range. Will not retry.");
+            }
+            else if (state.CurrentAttempt < state.Options.ExponentialBackoffMaxAttempts)
+            {
+                var wait = RetryWaitInSeconds(state.Options, state.CurrentAttempt);
+                if (_logger is { } logger)
+                {
+                    logger.WithFields(fields!).LogDebug("[Networking] Will retry request after {0} seconds", [wait]);
+                }
+
+                _threading.DispatchAfter(wait * 1000, state.Retry, OnMain);
+                return;
+            }
+            else
+            {
+                LogDebug(fields, "[Networking] Reached maximum number of retry attempts. Will not retry.");
+            }
+        }
+
+        var (data, parseFailure) = ResponseParser<T>.Parse(response.Data);
+        Complete(state, new PlatformNetworkResponse<T>(
+            data,
+            response.Data,
+            response.IsTimeout ? (int)NetworkError.Timeout : response.StatusCode,
+            failed ? new NetworkResponseError(response.ErrorMessage) : null,
+            parseFailure));
+    }
+
+    internal void Retry<T>(RequestState<T> state)
+    {
+        LogDebug(state.LogFields, "[Networking] Retrying request");
+        state.Request?.Dispose();
+        state.Request = null;
+        state.Info.StartTime = DateTime.Now;
+        state.Info.StartTimestamp = Stopwatch.GetTimestamp();
+        state.CurrentAttempt++;
+        PerformRequest(state);
+    }
+
+    private static bool IsRequestFailed(IPlatformEngineWebRequestResponse response) =>
+        response.IsError || response.IsTimeout || !string.IsNullOrEmpty(response.ErrorMessage);
+
+    private static PlatformNetworkResponse<T> Refused<T>(string message) =>
+        new(default!, null, (int)NetworkError.InternalError, new NetworkResponseError(message), null);
+
+    /// <summary>Scheme, host, port and path only: a query value (a provider's login token, say) never reaches a log.</summary>
+    private static string UrlForLog(Uri uri) => uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+
+    private static byte[] Serialise(object body)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new StreamWriter(buffer, Utf8NoBom, leaveOpen: true))
+        {
+            BodyWriter.Serialize(writer, body);
+        }
+
+        return buffer.ToArray();
+    }
+
+    private static IPlatformNetworkingBinding GetNativeBinding() => new PlatformNetworkingAndroidBinding();
+
+    /// <summary>The callback runs once; the request is released even when the callback throws.</summary>
+    private static void Complete<T>(RequestState<T> state, PlatformNetworkResponse<T> response)
+    {
+        try
+        {
+            state.Callback?.Invoke(response);
+        }
+        finally
+        {
+            state.Request?.Dispose();
+            state.Request = null;
+        }
+    }
+
+    private IPlatformEngineWebRequest BuildRequest<T>(RequestState<T> state)
+    {
+        var info = state.Info;
+        var request = _sharedPlatformEngineWebRequest ?? new PlatformEngineWebRequest(_httpClient);
+        try
+        {
+            var uri = CreateRequestUri(info.Url, QueryMap(info.QueryParameters));
+            state.Uri = uri;
+            request.Uri = uri;
+            request.Method = info.Method;
+            request.SetRequestHeader("Content-Type", JsonContentType);
+            SetCallerHeaders(request, info.Headers);
+            if (PlatformServiceHosts.ReceivesPlatformHeaders(uri))
+            {
+                foreach (var (name, value) in _persistentHeaders.Values)
+                {
+                    request.SetRequestHeader(name, value);
+                }
+            }
+
+            request.DownloadHandler = new DownloadHandlerBuffer();
+            if (info.Body is { Length: > 0 } body)
+            {
+                request.UploadHandler = new UploadHandlerRaw(body);
+            }
+
+            request.Timeout = state.Options.RequestTimeoutInSeconds;
+            return request;
+        }
+        catch when (!ReferenceEquals(request, _sharedPlatformEngineWebRequest))
+        {
+            request.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Names from the last added to the first, each written once with its values joined by ", "; names and values are percent-encoded.</summary>
+    private static List<KeyValuePair<string, string>> QueryMap(NameValueCollection? parameters)
+    {
+        var map = new List<KeyValuePair<string, string>>(parameters?.Count ?? 0);
+        if (parameters is null)
+        {
+            return map;
+        }
+
+        for (var i = parameters.Count - 1; i >= 0; i--)
+        {
+            var name = parameters.GetKey(i);
+            var values = parameters.GetValues(i);
+            if (name is null || values is not { Length: > 0 })
+            {
+                continue;
+            }
+
+            var joined = new StringBuilder();
+            foreach (var value in values)
+            {
+                if (joined.Length > 0)
+                {
+                    joined.Append(", ");
+                }
+
+                joined.Append(Uri.EscapeDataString(value ?? string.Empty));
+            }
+
+            map.Add(new(Uri.EscapeDataString(name), joined.ToString()));
+        }
+
+        return map;
+    }
+
+    private void SetCallerHeaders(IPlatformEngineWebRequest request, NameValueCollection? headers)
+    {
+        if (headers is null)
+        {
+            return;
+        }
+
+        for (var i = headers.Count - 1; i >= 0; i--)
+        {
+            var name = headers.GetKey(i);
+            var values = headers.GetValues(i);
+            if (name is null || values is null)
+            {
+                continue;
+            }
+
+            foreach (var value in values)
+            {
+                if (PlatformServiceHosts.Headers.Contains(name))
+                {
+                    _logger?.LogWarning("[Networking] Platform default header '" + name + "' cannot be overwritten.");
+                    continue;
+                }
+
+                request.SetRequestHeader(name, value ?? string.Empty);
+            }
+        }
+    }
+
+    private void EmitRequestDurationMetric<T>(RequestState<T> state, IPlatformEngineWebRequestResponse response, bool failed)
+    {
+        var duration = Stopwatch.GetElapsedTime(state.Info.StartTimestamp).TotalMilliseconds;
+        if (_logger is { } logger)
+        {
+            logger.WithFields(state.LogFields!).LogDebug("[Networking] Request took {0}ms", [duration]);
+        }
+
+        var host = state.Uri!.IdnHost;
+        if (_requestDurationHistogram is { } histogram && !PlatformServiceHosts.TelemetryHost.Contains(host, StringComparison.OrdinalIgnoreCase))
+        {
+            histogram.Observe(duration, new Dictionary<string, string>
+            {
+                ["method"] = state.Info.Method,
+                ["service_host"] = host,
+                ["status_code"] = response.StatusCode.ToString(CultureInfo.InvariantCulture),
+                ["success"] = failed ? "False" : "True",
+            });
+        }
+    }
+
+    private void LogDebug(Dictionary<string, object?>? fields, string message)
+    {
+        if (_logger is { } logger && fields is not null)
+        {
+            logger.WithFields(fields).LogDebug(message);
+        }
+    }
+}

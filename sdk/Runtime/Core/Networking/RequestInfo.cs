@@ -1,0 +1,24 @@
+using System.Collections.Specialized;
+
+namespace Brenvik.Platform.Networking;
+
+/// <summary>What a request is made of; every attempt builds its engine request from it again.</summary>
+internal sealed class RequestInfo
+{
+    public required string Url { get; init; }
+
+    public required string Method { get; init; }
+
+    public NameValueCollection? QueryParameters { get; init; }
+
+    public NameValueCollection? Headers { get; init; }
+
+    /// <summary>The UTF-8 JSON text of the caller's body; absent when there was none.</summary>
+    public byte[]? Body { get; init; }
+
+    /// <summary>When the current attempt was prepared, local time.</summary>
+    public DateTime StartTime { get; set; }
+
+    /// <summary>The same moment on the monotonic clock: the duration must not jump with the wall clock.</summary>
+    internal long StartTimestamp { get; set; }
+}

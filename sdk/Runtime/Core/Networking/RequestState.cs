@@ -1,0 +1,40 @@
+namespace Brenvik.Platform.Networking;
+
+/// <summary>One call's journey from attempt to attempt, until its callback ran.</summary>
+internal sealed class RequestState<T>
+{
+    public RequestState(PlatformNetworking owner, RequestInfo info, PlatformNetworkingOptions options, Action<IPlatformNetworkResponse<T>>? callback)
+    {
+        Owner = owner;
+        Info = info;
+        Options = options;
+        Callback = callback;
+        OnResponse = response => Owner.OnResponse(this, response);
+        Retry = () => Owner.Retry(this);
+        Start = () => Owner.PerformRequest(this);
+    }
+
+    public PlatformNetworking Owner { get; }
+
+    public RequestInfo Info { get; }
+
+    public PlatformNetworkingOptions Options { get; }
+
+    public Action<IPlatformNetworkResponse<T>>? Callback { get; }
+
+    public int CurrentAttempt { get; set; } = 1;
+
+    public IPlatformEngineWebRequest? Request { get; set; }
+
+    /// <summary>The current attempt's URI; absent when it could not be made.</summary>
+    public Uri? Uri { get; set; }
+
+    /// <summary>The current attempt's log fields; absent without a logger.</summary>
+    public Dictionary<string, object?>? LogFields { get; set; }
+
+    public Action<IPlatformEngineWebRequestResponse> OnResponse { get; }
+
+    public Action Retry { get; }
+
+    public Action Start { get; }
+}

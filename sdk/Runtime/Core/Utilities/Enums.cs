@@ -1,0 +1,7 @@
+namespace Brenvik.Platform.Utilities;
+
+internal static class Enums
+{
+    public static IEnumerable<T> AllValues<T>()
+        where T : struct, Enum => Enum.GetValues<T>();
+}
