@@ -4,6 +4,7 @@ using Brenvik.Platform.ApplicationEvents;
 using Brenvik.Platform.DeviceInfo;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
+using Brenvik.Platform.Networking;
 using Brenvik.Platform.PlayerConsent;
 using Brenvik.Platform.Singular;
 using Brenvik.Platform.Telemetry;
@@ -30,6 +31,7 @@ public class BrenvikPlatformBuilder
     private readonly IBrenvikPlatformOptions _platformOptions;
     private AnalyticsOptions? _analyticsOptions;
     private TelemetryOptions? _telemetryOptions;
+    private PlatformNetworkingOptions? _networkingOptions;
 
     public BrenvikPlatformBuilder(IBrenvikPlatformOptions platformOptions)
     {
@@ -82,6 +84,13 @@ public class BrenvikPlatformBuilder
         _analyticsOptions = options ?? new AnalyticsOptions();
         _analyticsOptions.SorrelAppId = appId;
         ShouldUsePlayerConsent = _analyticsOptions.CustomAnalytics is null;
+        return this;
+    }
+
+    /// <summary>Absent options give the default request options; they are present afterwards either way.</summary>
+    public BrenvikPlatformBuilder WithNetworkingOptions(PlatformNetworkingOptions? options = null)
+    {
+        _networkingOptions = options ?? PlatformNetworkingOptions.Default;
         return this;
     }
 
@@ -150,11 +159,15 @@ public class BrenvikPlatformBuilder
             legacyAndroidAppId: _analyticsOptions?.LegacyAndroidSorrelAppId);
         var applicationEvents = new PlatformApplicationEvents(threading);
         var deviceInfo = new PlatformDeviceInfo(applicationEvents);
+        var networking = new PlatformNetworking(threading, identification, deviceInfo, _networkingOptions);
 
         // Without a logger (remote logging asked for but impossible) the console one still serves.
-        var logger = new PlatformLoggerBuilder(identification, threading, LoggerOptions).Build().Logger
+        var logger = new PlatformLoggerBuilder(identification, threading, LoggerOptions)
+                .SetRemoteLoggerDependencies(networking, applicationEvents, threading)
+                .Build().Logger
             ?? new PlatformLoggerBuilder(identification, threading, new PlatformLoggerOptions(LoggerOptions?.LogLevel ?? PlatformLogLevel.Info)).Build().Logger!;
         threading.Logger = logger;
+        networking.Logger = logger;
         applicationEvents.Logger = logger;
 
         IPlayerConsent playerConsent;
@@ -188,8 +201,10 @@ public class BrenvikPlatformBuilder
 
         identification.Initialize();
         alternate.Initialize();
+        networking.Initialize();
+        networking.Telemetry = telemetry;
 
-        var platform = new BrenvikPlatform(_platformOptions) { Logger = logger, Telemetry = telemetry };
+        var platform = new BrenvikPlatform(_platformOptions) { Logger = logger, Telemetry = telemetry, NetworkClient = networking };
 
         platform.Threading = threading;
         platform.ApplicationEvents = applicationEvents;
