@@ -17,6 +17,8 @@ namespace Shared.Servers;
 /// </summary>
 public sealed class LocalHttpServer : IAsyncDisposable
 {
+    private const string DefaultFailureBody = "{\"error\":\"fault switch\"}";
+
     private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(20);
 
     private readonly object _gate = new();
@@ -26,6 +28,7 @@ public sealed class LocalHttpServer : IAsyncDisposable
     private int _holds;
     private int _failures;
     private int _failureStatus;
+    private string _failureBody = DefaultFailureBody;
     private TaskCompletionSource _release = NewRelease();
     private TaskCompletionSource _changed = NewRelease();
 
@@ -77,10 +80,11 @@ public sealed class LocalHttpServer : IAsyncDisposable
         _release = NewRelease();
     });
 
-    /// <summary>Answers the next <paramref name="times"/> requests with <paramref name="status"/>.</summary>
-    public void FailNext(int status, int times) => Set(() =>
+    /// <summary>Answers the next <paramref name="times"/> requests with <paramref name="status"/> and <paramref name="body"/> (none: a small JSON error).</summary>
+    public void FailNext(int status, int times, string? body = null) => Set(() =>
     {
         _failureStatus = status;
+        _failureBody = body ?? DefaultFailureBody;
         _failures = times;
     });
 
@@ -142,6 +146,7 @@ public sealed class LocalHttpServer : IAsyncDisposable
         string fault;
         Task release;
         int failureStatus;
+        string failureBody;
         (int Status, string Body) answer;
         lock (_gate)
         {
@@ -151,6 +156,7 @@ public sealed class LocalHttpServer : IAsyncDisposable
             fault = Take(ref _resets) ? "reset" : Take(ref _holds) ? "hold" : Take(ref _failures) ? "fail" : "none";
             release = _release.Task;
             failureStatus = _failureStatus;
+            failureBody = _failureBody;
             answer = DefaultAnswer;
         }
 
@@ -164,7 +170,7 @@ public sealed class LocalHttpServer : IAsyncDisposable
                 break;
             case "fail":
                 context.Response.StatusCode = failureStatus;
-                await context.Response.WriteAsync("{\"error\":\"fault switch\"}").ConfigureAwait(false);
+                await context.Response.WriteAsync(failureBody).ConfigureAwait(false);
                 return;
         }
 
