@@ -117,7 +117,16 @@ internal sealed class PlatformLoggerBuilder
         RemoteLogger? ownedRemoteLogger = null;
         if (remoteEnabled && remoteLogger is null)
         {
-            ownedRemoteLogger = CreateDefaultRemoteLogger(sessionId);
+            try
+            {
+                ownedRemoteLogger = CreateDefaultRemoteLogger(sessionId);
+            }
+            catch (ArgumentException exception)
+            {
+                // A log service address that is not https (or loopback http).
+                return (null, exception);
+            }
+
             remoteLogger = ownedRemoteLogger;
         }
 
