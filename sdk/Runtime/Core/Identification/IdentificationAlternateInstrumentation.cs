@@ -5,8 +5,9 @@ namespace Brenvik.Platform.Identification;
 /// <summary>Counts where the alternate identification's answers differ from the real one's.</summary>
 internal sealed class IdentificationAlternateInstrumentation
 {
-    internal const string ComparisonCounterName = "identification.refactor_migration_comparison";
-    internal const string MismatchCounterName = "identification.refactor_migration_mismatching_field";
+    internal static string ComparisonCounterName => SdkInstruments.IdentificationMigrationComparison.Name;
+
+    internal static string MismatchCounterName => SdkInstruments.IdentificationMigrationMismatchingField.Name;
 
     private readonly ICounter _comparison;
     private readonly ICounter _mismatch;
@@ -16,8 +17,8 @@ internal sealed class IdentificationAlternateInstrumentation
     internal IdentificationAlternateInstrumentation(IPlatformMetrics metrics)
     {
         ArgumentNullException.ThrowIfNull(metrics);
-        _comparison = metrics.CreateCounter(ComparisonCounterName, string.Empty, string.Empty);
-        _mismatch = metrics.CreateCounter(MismatchCounterName, string.Empty, string.Empty);
+        _comparison = SdkInstruments.IdentificationMigrationComparison.CreateCounter(metrics);
+        _mismatch = SdkInstruments.IdentificationMigrationMismatchingField.CreateCounter(metrics);
     }
 
     internal void SetOriginal(IPlatformIdentification identification) => _original = identification;

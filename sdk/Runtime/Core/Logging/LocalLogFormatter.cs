@@ -1,7 +1,5 @@
 using System.Globalization;
-using Brenvik.Platform.Utilities;
 using Newtonsoft.Json;
-using Newtonsoft.Json.Converters;
 using Newtonsoft.Json.Serialization;
 
 namespace Brenvik.Platform.Logging;
@@ -12,19 +10,7 @@ namespace Brenvik.Platform.Logging;
 /// </summary>
 internal sealed class LocalLogFormatter : IFormatter
 {
-    private static readonly JsonSerializerSettings Settings = new()
-    {
-        TypeNameHandling = TypeNameHandling.None,
-        NullValueHandling = NullValueHandling.Include,
-        ContractResolver = new DefaultContractResolver(),
-        DateFormatHandling = DateFormatHandling.IsoDateFormat,
-        DateTimeZoneHandling = DateTimeZoneHandling.Utc,
-        DateFormatString = "yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFFK",
-        Culture = CultureInfo.InvariantCulture,
-        Converters = { new StringEnumConverter(new UpperCaseNamingStrategy()) },
-    };
-
-    private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
+    private static readonly JsonSerializer Serializer = LogJson.CreateSerializer(new DefaultContractResolver());
 
     private readonly bool _enableHumanReadableOutput;
 

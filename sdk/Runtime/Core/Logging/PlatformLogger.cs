@@ -29,6 +29,7 @@ internal sealed class PlatformLogger : IPlatformLogger, IDisposable
     private readonly string _sessionId;
     private readonly TimeProvider _time;
     private readonly ImmutableSortedDictionary<string, object?> _fields;
+    private readonly IDisposable? _ownedRemoteLogger;
     private int _disposed;
 
     internal PlatformLogger(
@@ -39,7 +40,8 @@ internal sealed class PlatformLogger : IPlatformLogger, IDisposable
         IRemoteLogSink? remoteLogger,
         IFormatter formatter,
         string sessionId,
-        TimeProvider? time = null)
+        TimeProvider? time = null,
+        IDisposable? ownedRemoteLogger = null)
     {
         ArgumentNullException.ThrowIfNull(threading);
         ArgumentNullException.ThrowIfNull(formatter);
@@ -54,6 +56,7 @@ internal sealed class PlatformLogger : IPlatformLogger, IDisposable
         _sessionId = sessionId;
         _time = time ?? TimeProvider.System;
         _fields = NoFields;
+        _ownedRemoteLogger = ownedRemoteLogger;
         UnhandledExceptionHook.Attach(this);
     }
 
@@ -122,12 +125,16 @@ internal sealed class PlatformLogger : IPlatformLogger, IDisposable
     public void LogFatal(Exception exception, string message, object?[]? args = null, [CallerMemberName] string? caller = null, [CallerLineNumber] int line = 0, [CallerFilePath] string? file = null) =>
         Log(PlatformLogLevel.Fatal, exception, message, args, caller, line, file);
 
-    /// <summary>Ends the unhandled-exception subscription of this logger and of every logger derived from it.</summary>
+    /// <summary>
+    /// Ends the unhandled-exception subscription of this logger and of every logger derived from it, and stops the
+    /// remote logger that was made for it (with a last upload); a remote logger the caller gave stays the caller's.
+    /// </summary>
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _root._disposed, 1) == 0)
         {
             UnhandledExceptionHook.Detach(_root);
+            _root._ownedRemoteLogger?.Dispose();
         }
     }
 

@@ -22,6 +22,9 @@ internal sealed class PlatformLoggerBuilder
     private IRemoteLogSink? _remoteLogger;
     private IPlatformNetworking? _networking;
     private IPlatformApplicationEvents? _applicationEvents;
+    private HttpClient? _remoteHttp;
+    private Uri? _remoteBaseAddress;
+    private TimeProvider? _remoteTime;
 
     internal PlatformLoggerBuilder(IPlatformIdentification? identification, IPlatformThreading threading, PlatformLoggerOptions? options)
     {
@@ -82,6 +85,18 @@ internal sealed class PlatformLoggerBuilder
         return this;
     }
 
+    /// <summary>
+    /// How the default remote logger sends: over this HTTP client (none: one of its own), to this base address
+    /// (none: https to the remote logging host), timing its loop and time-outs on this clock (none: the system's).
+    /// </summary>
+    internal PlatformLoggerBuilder SetRemoteLoggerTransport(HttpClient? http, Uri? baseAddress = null, TimeProvider? time = null)
+    {
+        _remoteHttp = http;
+        _remoteBaseAddress = baseAddress;
+        _remoteTime = time;
+        return this;
+    }
+
     /// <summary>Never throws for a missing project id or missing remote dependencies: the error comes back in the pair.</summary>
     internal (PlatformLogger? Logger, Exception? Error) Build()
     {
@@ -98,14 +113,46 @@ internal sealed class PlatformLoggerBuilder
             return (null, new Exception(MissingRemoteDependenciesMessage));
         }
 
-        // With its dependencies set, the default remote logger is made over them here once it exists;
-        // until then such a logger keeps its records on the console.
-        var logger = new PlatformLogger(_options.LogLevel, _identification, _threading, _localLogger, _remoteLogger, _formatter, sessionId);
+        var remoteLogger = _remoteLogger;
+        RemoteLogger? ownedRemoteLogger = null;
+        if (remoteEnabled && remoteLogger is null)
+        {
+            try
+            {
+                ownedRemoteLogger = CreateDefaultRemoteLogger(sessionId);
+            }
+            catch (ArgumentException exception)
+            {
+                // A log service address that is not https (or loopback http).
+                return (null, exception);
+            }
+
+            remoteLogger = ownedRemoteLogger;
+        }
+
+        var logger = new PlatformLogger(_options.LogLevel, _identification, _threading, _localLogger, remoteLogger, _formatter, sessionId, ownedRemoteLogger: ownedRemoteLogger);
         if (_customFields.Count == 0)
         {
             return (logger, null);
         }
 
         return ((PlatformLogger)logger.WithFields(_customFields), null);
+    }
+
+    // The sender is this logger's own HTTP client rather than the networking service: uploads must go on while
+    // that service is being set up or torn down, and its failures are logged, which would feed this buffer.
+    private RemoteLogger CreateDefaultRemoteLogger(string sessionId)
+    {
+        var ownedHttp = _remoteHttp is null ? new HttpClient { Timeout = Timeout.InfiniteTimeSpan } : null;
+        try
+        {
+            var client = new LoggingServiceClient(_remoteHttp ?? ownedHttp!, _remoteBaseAddress, _remoteTime);
+            return new RemoteLogger(client, _identification!, _applicationEvents!, sessionId, _options.RemoteLoggerOptions, _remoteTime, _localLogger, ownedTransport: ownedHttp);
+        }
+        catch
+        {
+            ownedHttp?.Dispose();
+            throw;
+        }
     }
 }

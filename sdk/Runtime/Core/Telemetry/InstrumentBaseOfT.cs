@@ -12,6 +12,11 @@ internal abstract class InstrumentBase<TPoint, TValue> : InstrumentBase
     private readonly Lock _gate = new();
     private readonly Dictionary<TagKey, TPoint> _points = [];
 
+    // The point the previous call recorded into, with that call's map: a caller that records again with the same
+    // map skips hashing its tags when the map still holds the same pairs.
+    private IDictionary<string, string>? _lastTags;
+    private TPoint? _lastPoint;
+
     // Each export covers the time since the previous snapshot, so consecutive delta intervals never overlap.
     private long _intervalStart;
 
@@ -35,6 +40,8 @@ internal abstract class InstrumentBase<TPoint, TValue> : InstrumentBase
             }
 
             _points.Clear();
+            _lastTags = null;
+            _lastPoint = null;
             _intervalStart = now;
             IsDirty = false;
         }
@@ -77,9 +84,16 @@ internal abstract class InstrumentBase<TPoint, TValue> : InstrumentBase
             return;
         }
 
-        var key = TagKey.ForLookup(tags);
         lock (_gate)
         {
+            if (tags is not null && ReferenceEquals(tags, _lastTags) && _lastPoint!.Key.Matches(tags))
+            {
+                Update(_lastPoint, value);
+                IsDirty = true;
+                return;
+            }
+
+            var key = TagKey.ForLookup(tags);
             if (_points.TryGetValue(key, out var point))
             {
                 Update(point, value);
@@ -91,6 +105,9 @@ internal abstract class InstrumentBase<TPoint, TValue> : InstrumentBase
                 point.StartTimeUnixNano = _intervalStart;
                 _points.Add(point.Key, point);
             }
+
+            _lastTags = tags;
+            _lastPoint = point;
 
             if (!IsDirty)
             {

@@ -3,6 +3,7 @@ using Brenvik.Platform.DeviceInfo;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Telemetry.Serialization;
 using Brenvik.Platform.Threading;
+using Brenvik.Platform.Utilities;
 
 namespace Brenvik.Platform.Telemetry;
 
@@ -234,38 +235,14 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
         _logger.LogWarning(message, [result.FailureKind, result.Detail]);
     }
 
-    private async Task RunLoopAsync(CancellationToken cancellation)
-    {
-        var wait = NextWait(cancellation);
-        while (true)
-        {
-            try
-            {
-                await wait.ConfigureAwait(false);
-            }
-            catch (OperationCanceledException)
-            {
-                return;
-            }
-
-            try
-            {
-                await Flush().ConfigureAwait(false);
-            }
-            catch (Exception exception)
-            {
-                // One bad flush must not end the export for the rest of the run.
-                _logger.LogError(exception, "[Telemetry] Flush failed");
-            }
-
-            // The next wait starts before the cycle is reported, so a clock moved after the report reaches it.
-            wait = NextWait(cancellation);
-            FlushCycleEnded?.Invoke();
-        }
-    }
-
-    private Task NextWait(CancellationToken cancellation) =>
-        Task.Delay(TimeSpan.FromMilliseconds(Math.Max(1, _options.FlushInterval)), _time, cancellation);
+    // One bad flush must not end the export for the rest of the run.
+    private Task RunLoopAsync(CancellationToken cancellation) => IntervalLoop.RunAsync(
+        () => TimeSpan.FromMilliseconds(Math.Max(1, _options.FlushInterval)),
+        Flush,
+        _time,
+        exception => _logger.LogError(exception, "[Telemetry] Flush failed"),
+        () => FlushCycleEnded?.Invoke(),
+        cancellation);
 
     private void OnEnteredBackground()
     {

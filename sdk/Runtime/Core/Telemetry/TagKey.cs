@@ -71,6 +71,10 @@ internal readonly struct TagKey : IEquatable<TagKey>
         return _stored is not null ? Matches(other._probe!, _stored) : Matches(_probe!, other.ToStored()._stored!);
     }
 
+    /// <summary>Whether this stored key holds exactly the caller's pairs, in order; no hash is computed.</summary>
+    public bool Matches(IDictionary<string, string> tags) =>
+        _stored is not null && _stored.Length == tags.Count && Matches(tags, _stored);
+
     public override bool Equals(object? obj) => obj is TagKey other && Equals(other);
 
     public override int GetHashCode() => _hash;

@@ -7,6 +7,8 @@ namespace Sdk.Tests.Logging.Support;
 /// <summary>Only the identity the console record reads.</summary>
 internal sealed class FakeIdentification : IPlatformIdentification
 {
+    private string _gameTokenId = "pizza-demo";
+
     public event Action<IPlatformPlayer>? PlayerUpdated
     {
         add { }
@@ -23,7 +25,14 @@ internal sealed class FakeIdentification : IPlatformIdentification
 
     public string BundleId { get; set; } = "com.brenvik.pizza";
 
-    public string GameTokenId { get; set; } = "pizza-demo";
+    /// <summary>When set, reading the project identifier throws it, as a broken identification service would.</summary>
+    public Exception? Failure { get; set; }
+
+    public string GameTokenId
+    {
+        get => Failure is null ? _gameTokenId : throw Failure;
+        set => _gameTokenId = value;
+    }
 
     public string TenantId => GameTokenId + ":production";
 

@@ -31,27 +31,4 @@ internal static class TelemetryJson
 
         return stream.ToArray();
     }
-
-    /// <summary>Whether an answer is JSON; an empty answer counts as none.</summary>
-    public static bool IsJsonOrEmpty(string text)
-    {
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            return true;
-        }
-
-        try
-        {
-            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
-            while (reader.Read())
-            {
-            }
-
-            return true;
-        }
-        catch (JsonReaderException)
-        {
-            return false;
-        }
-    }
 }

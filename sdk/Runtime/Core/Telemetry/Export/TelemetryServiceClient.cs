@@ -1,5 +1,6 @@
-using System.Net.Http.Headers;
+using Brenvik.Platform.Networking;
 using Brenvik.Platform.Telemetry.Serialization;
+using Brenvik.Platform.Utilities;
 
 namespace Brenvik.Platform.Telemetry;
 
@@ -9,9 +10,6 @@ namespace Brenvik.Platform.Telemetry;
 /// </summary>
 internal sealed class TelemetryServiceClient : ITelemetryServiceClient
 {
-    /// <summary>The collector's base address when none is configured.</summary>
-    public const string DefaultTelemetryEndpoint = "https://telemetry.brenvik.com";
-
     public const string MetricsEndpoint = "v1/metrics";
 
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
@@ -21,51 +19,32 @@ internal sealed class TelemetryServiceClient : ITelemetryServiceClient
     private readonly TimeProvider _time;
     private readonly TimeSpan _timeout;
 
+    /// <param name="baseAddress">None: https to the telemetry host of the service host table.</param>
     public TelemetryServiceClient(HttpClient http, Uri? baseAddress = null, TimeProvider? time = null, TimeSpan? timeout = null)
     {
         _http = http;
-        var root = baseAddress ?? new Uri(DefaultTelemetryEndpoint);
-        _metricsUrl = new Uri(root.AbsoluteUri.EndsWith('/') ? root : new Uri(root.AbsoluteUri + "/"), MetricsEndpoint);
+        _metricsUrl = JsonPost.Resolve(baseAddress ?? OpenTelemetryUrl, MetricsEndpoint);
         _time = time ?? TimeProvider.System;
         _timeout = timeout ?? DefaultTimeout;
     }
+
+    /// <summary>The collector's base address, read from the host table when the client is made.</summary>
+    public static Uri OpenTelemetryUrl => new("https://" + PlatformServiceHosts.TelemetryHost);
 
     public Uri MetricsUrl => _metricsUrl;
 
     public async Task<TelemetrySendResult> SendAsync(TelemetryServiceRequestBody body, CancellationToken cancellationToken)
     {
-        using var timeout = new CancellationTokenSource(_timeout, _time);
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, cancellationToken);
-        try
+        var answer = await JsonPost.SendAsync(_http, _metricsUrl, TelemetryJson.Serialize(body), _time, _timeout, cancellationToken).ConfigureAwait(false);
+        if (answer.IsSuccessStatus)
         {
-            using var content = new ByteArrayContent(TelemetryJson.Serialize(body));
-            content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-            using var request = new HttpRequestMessage(HttpMethod.Post, _metricsUrl) { Content = content };
-            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, linked.Token).ConfigureAwait(false);
-            var status = (int)response.StatusCode;
-            var answer = await response.Content.ReadAsStringAsync(linked.Token).ConfigureAwait(false);
-            if (response.IsSuccessStatusCode)
-            {
-                // The collector took the body; sending it again would count its sums twice.
-                return TelemetrySendResult.Delivered with { FailureKind = TelemetryJson.IsJsonOrEmpty(answer) ? null : "answer not JSON" };
-            }
+            // The collector took the body; sending it again would count its sums twice.
+            var readable = string.IsNullOrWhiteSpace(answer.Text) || JsonPost.IsJson(answer.Text);
+            return TelemetrySendResult.Delivered with { FailureKind = readable ? null : "answer not JSON" };
+        }
 
-            var kind = "HTTP " + status;
-            return status is 429 or >= 500
-                ? new TelemetrySendResult(TelemetrySendStatus.Retry, kind, answer)
-                : new TelemetrySendResult(TelemetrySendStatus.Rejected, kind, answer);
-        }
-        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
-        {
-            return new TelemetrySendResult(TelemetrySendStatus.Retry, "time-out", $"no answer within {_timeout.TotalSeconds} s");
-        }
-        catch (OperationCanceledException exception)
-        {
-            return new TelemetrySendResult(TelemetrySendStatus.Retry, "cancelled", exception.Message);
-        }
-        catch (Exception exception) when (exception is HttpRequestException or IOException)
-        {
-            return new TelemetrySendResult(TelemetrySendStatus.Retry, "connection", exception.Message);
-        }
+        return answer.IsOutage
+            ? new TelemetrySendResult(TelemetrySendStatus.Retry, answer.Kind, answer.Text)
+            : new TelemetrySendResult(TelemetrySendStatus.Rejected, answer.Kind, answer.Text);
     }
 }
