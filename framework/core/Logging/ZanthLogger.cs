@@ -3,49 +3,126 @@ using Engine;
 namespace Zanth;
 
 /// <summary>The framework's log: one line per call, tagged with its channel, to the engine's log.</summary>
-public static class ZanthLogger
+public static partial class ZanthLogger
 {
     /// <summary>Log channels; the enumerator name is printed in every line.</summary>
     public enum Types
     {
         Default = 0,
+        SessionLoading = 1,
+        Audio = 2,
+        SceneManager = 3,
+        StateManager = 4,
+        PopupManager = 5,
+        Localization = 6,
+        ResourceDisplay = 7,
+        Inventory = 8,
+        CsvImporter = 9,
+        Configurations = 10,
+        Configurations_Editor = 11,
+        FindReferencesWindow = 12,
+        ResourceReferenceDrawer = 13,
+        SpriteViaAtlas_Editor = 14,
+        MasterValidationWindow = 15,
+        LevelEditor = 16,
+        EpisodeTransition = 17,
+        PuzzleGameplay = 18,
+        LevelGeneration = 19,
+        TemporaryDebug = 20,
+        Tweens = 21,
+        MainMenuAutoTrigger = 22,
+        Analytics = 23,
+        Notifications = 24,
+        UI = 25,
+        BlurTexture = 26,
+        Haptics = 27,
+        Templates = 28,
+        AssetValidation = 29,
+        FpsOptimization = 30,
+        IAP = 31,
+        WinStreakEvent = 32,
+        IapTemp = 33,
     }
 
-    public static void DebugLogError(string? text, Types channel = Types.Default, Colorize? color = null)
+    public enum LogTypes
     {
+        Default = 0,
+        Warning = 1,
+        Error = 2,
+    }
+
+    public const string AssertFailedText = "Assert failed.";
+
+    public static void DebugLog(string? text, Types channel = Types.Default, Colorize? color = null) =>
+        PrintLog(text, channel, LogTypes.Default, color);
+
+    public static void DebugLogWarning(string? text, Types channel = Types.Default, Colorize? color = null) =>
+        PrintLog(text, channel, LogTypes.Warning, color);
+
+    public static void DebugLogError(string? text, Types channel = Types.Default, Colorize? color = null) =>
+        PrintLog(text, channel, LogTypes.Error, color);
+
+    public static void PrintLog(string? text, Types channel, LogTypes level, Colorize? color = null)
+    {
+        switch (channel)
+        {
+            case Types.SessionLoading or Types.Notifications or Types.BlurTexture or Types.FpsOptimization:
+                if (level == LogTypes.Default)
+                {
+                    return;
+                }
+
+                break;
+            case Types.SceneManager or Types.StateManager or Types.PopupManager or Types.Haptics:
+                color ??= channel switch
+                {
+                    Types.SceneManager => Colorize.SceneManager,
+                    Types.StateManager => Colorize.StateManager,
+                    Types.PopupManager => Colorize.PopupManager,
+                    _ => Colorize.Olive,
+                };
+                if (level == LogTypes.Default)
+                {
+                    return;
+                }
+
+                break;
+            case Types.PuzzleGameplay:
+                color ??= Colorize.PuzzleGameplay;
+                break;
+        }
+
         var line = "[ZanthLogger." + channel + "]: " + text;
-        if (color is not null)
+        switch (level)
         {
-            line = line % (ReferenceEquals(color, Colorize.White) ? Colorize.Red : color);
+            case LogTypes.Error:
+                Log.Error(Wrap(line, ReferenceEquals(color, Colorize.White) ? Colorize.Red : color));
+                break;
+            case LogTypes.Warning:
+                Log.Warning(Wrap(line, ReferenceEquals(color, Colorize.White) ? Colorize.Yellow : color));
+                break;
+            case LogTypes.Default:
+                Log.Info(Wrap(line, color));
+                break;
         }
-
-        Log.Error(line);
     }
 
-    /// <summary>A rich-text colour tag wrapped around a log line.</summary>
-    public sealed class Colorize
+    /// <summary>Does nothing while <paramref name="condition"/> holds; otherwise logs the failure and throws it to the caller.</summary>
+    /// <exception cref="ZanthAssertException">The condition is false.</exception>
+    public static void DebugAssert(bool condition, string? text)
     {
-        public const string Suffix = "</color>";
-
-        private readonly string _prefix;
-
-        public Colorize(Color color)
+        if (condition)
         {
-            _prefix = "<color=#" + ToHex(color.R) + ToHex(color.G) + ToHex(color.B) + ">";
+            return;
         }
 
-        public Colorize(string hexColor)
-        {
-            _prefix = "<color=" + hexColor + ">";
-        }
-
-        public static Colorize White { get; } = new(new Color(1f, 1f, 1f));
-
-        public static Colorize Red { get; } = new(new Color(1f, 0f, 0f));
-
-        public static string operator %(string? text, Colorize color) => color._prefix + text + Suffix;
-
-        private static string ToHex(float channel) =>
-            ((int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f)).ToString("X2", System.Globalization.CultureInfo.InvariantCulture);
+        var message = AssertFailedText + text;
+        DebugLogError(message, Types.Default);
+        throw new ZanthAssertException(message);
     }
+
+    /// <inheritdoc cref="DebugAssert(bool, string?)"/>
+    public static void DebugAssert(string? text) => DebugAssert(false, text);
+
+    private static string Wrap(string line, Colorize? color) => color is null ? line : line % color;
 }

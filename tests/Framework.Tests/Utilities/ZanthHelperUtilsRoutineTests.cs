@@ -1,0 +1,223 @@
+using Engine;
+using Engine.Ui;
+
+namespace Zanth.Tests.Utilities;
+
+[Collection(EngineLogCollection.Name)]
+public sealed class ZanthHelperUtilsRoutineTests : IDisposable
+{
+    private readonly EngineScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void NoDelayWithSkipRunsBeforeReturning()
+    {
+        var runs = 0;
+
+        var routine = ZanthHelperUtils.Invoke(() => runs++, 0f, skipRoutineIfNoDelayFound: true);
+
+        Assert.Null(routine);
+        Assert.Equal(1, runs);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.0005f)]
+    [InlineData(0.001f)]
+    public void TinyDelayWithoutSkipRunsAfterTheFrame(float delay)
+    {
+        var runs = 0;
+
+        Assert.NotNull(ZanthHelperUtils.Invoke(() => runs++, delay));
+        Assert.Equal(0, runs);
+        _scene.Host.Step();
+        Assert.Equal(1, runs);
+        _scene.Host.Step(3);
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
+    public void DelayCountsScaledTimeOnTheGivenOwner()
+    {
+        var owner = new SceneObject("owner").AddComponent<TestMarker>();
+        var runs = 0;
+
+        ZanthHelperUtils.Invoke(() => runs++, 0.5f, owner);
+        _scene.Host.StepWithFrameTime(0.4f);
+        Assert.Equal(0, runs);
+        _scene.Host.StepWithFrameTime(0.1f);
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
+    public void DestroyedOwnerStopsTheDelayedAction()
+    {
+        var owner = new SceneObject("owner").AddComponent<TestMarker>();
+        var runs = 0;
+
+        ZanthHelperUtils.Invoke(() => runs++, 0.5f, owner);
+        EngineObject.Destroy(owner.SceneObject);
+        _scene.Host.RunFor(1f);
+
+        Assert.Equal(0, runs);
+    }
+
+    [Fact]
+    public void WithoutOwnerOrActionNothingStarts()
+    {
+        ZanthGlobalSharedBehaviour.ResetStaticSingleton();
+        var runs = 0;
+
+        Assert.Null(ZanthHelperUtils.Invoke(() => runs++, 0f));
+        Assert.Null(ZanthHelperUtils.Invoke(() => runs++, 0f, skipRoutineIfNoDelayFound: true));
+        Assert.Null(ZanthHelperUtils.Invoke(() => runs++, () => true));
+        Assert.Null(ZanthHelperUtils.Invoke(null, 1f, new SceneObject("o").AddComponent<TestMarker>()));
+        Assert.Equal(0, runs);
+    }
+
+    [Fact]
+    public void TriggeredActionRunsOnceWhenTheTriggerAnswers()
+    {
+        var runs = 0;
+        var frames = 0;
+
+        ZanthHelperUtils.Invoke(() => runs++, () => ++frames >= 3);
+        Assert.Equal(0, runs);
+        _scene.Host.Step(5);
+
+        Assert.Equal(1, runs);
+        Assert.Equal(3, frames);
+    }
+
+    [Fact]
+    public void CancelWinsOverTriggerInTheSameFrame()
+    {
+        var runs = 0;
+
+        var routine = ZanthHelperUtils.Invoke(() => runs++, () => true, cancel: () => true);
+        _scene.Host.Step();
+
+        Assert.Equal(0, runs);
+        Assert.False(routine!.IsRunning);
+    }
+
+    [Fact]
+    public void AlphaTweenFadesInAndRemovesItsGroup()
+    {
+        var target = new SceneObject("panel", typeof(RectTransform));
+
+        ZanthHelperUtils.AlphaTweenCanvasGroup(target, destroyCanvasGroupAtEnd: true, tweenDuration: 0.1f);
+        var group = target.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, group.Alpha);
+        _scene.Host.StepWithFrameTime(0.05f);
+        Assert.InRange(group.Alpha, 0.49f, 0.51f);
+        _scene.Host.StepWithFrameTime(0.05f);
+        Assert.Equal(1f, group.Alpha);
+        Assert.NotNull(target.GetComponent<CanvasGroup>());
+        _scene.Host.Step(2);
+
+        Assert.Null(target.GetComponent<CanvasGroup>());
+    }
+
+    [Fact]
+    public void ReversedAlphaTweenEndsAtTheMinimum()
+    {
+        var target = new SceneObject("panel", typeof(RectTransform));
+
+        ZanthHelperUtils.AlphaTweenCanvasGroup(target, reverse: true, tweenDuration: 0.1f, alphaMax: 0.8f, alphaMin: 0.2f);
+        Assert.Equal(0.8f, target.GetComponent<CanvasGroup>()!.Alpha);
+        _scene.Host.Step(10);
+
+        Assert.Equal(0.2f, target.GetComponent<CanvasGroup>()!.Alpha);
+    }
+
+    [Fact]
+    public void SpawnedTemplateIsNamedNormalisedAndFillsItsParent()
+    {
+        EngineScene.RegisterTemplate("Card", t =>
+        {
+            t.AddComponent<TestMarker>();
+            t.Transform.LocalScale = new System.Numerics.Vector3(2f);
+        });
+        var parent = new SceneObject("parent", typeof(RectTransform));
+
+        var marker = ZanthHelperUtils.SpawnTemplate<TestMarker>(parent, "Card", newObjectName: "Card 1");
+
+        Assert.NotNull(marker);
+        Assert.Equal("Card 1", marker.Name);
+        Assert.Same(parent, marker.SceneObject.Parent);
+        Assert.Equal(System.Numerics.Vector3.One, marker.Transform.LocalScale);
+        Assert.Equal(System.Numerics.Vector2.One, ((RectTransform)marker.Transform).AnchorMax);
+    }
+
+    [Fact]
+    public void SpawnWithoutNameIsSilentUnlessAsked()
+    {
+        using var log = new LogCapture();
+
+        Assert.Null(ZanthHelperUtils.SpawnTemplate<TestMarker>(null, "", assertError: false));
+        Assert.Empty(log.Records);
+        var error = Assert.Throws<ZanthAssertException>(() => ZanthHelperUtils.SpawnTemplate<TestMarker>(null, null));
+        Assert.Equal("Assert failed.ZanthHelperUtils.Spawn is called without valid template name: ", error.Message);
+    }
+
+    [Fact]
+    public void SpawnOfATemplateWithoutTheComponentNamesTheCast()
+    {
+        EngineScene.RegisterTemplate("Plain");
+
+        var error = Assert.Throws<ZanthAssertException>(() => ZanthHelperUtils.SpawnTemplate<TestMarker>(null, "Plain"));
+
+        Assert.Equal("Assert failed.ZanthHelperUtils.Spawn is called without valid cast: Plain", error.Message);
+        Assert.Null(ZanthHelperUtils.SpawnTemplate<TestMarker>(null, "Plain", assertError: false));
+        Assert.Null(ZanthHelperUtils.SpawnTemplate<TestMarker>(null, "Missing", assertError: false));
+    }
+
+    [Fact]
+    public void AlphaAndColourReachEveryDescendant()
+    {
+        var root = new SceneObject("root", typeof(RectTransform));
+        var rootImage = root.AddComponent<Image>();
+        var child = new SceneObject("child", root.Transform, typeof(RectTransform));
+        var text = child.AddComponent<Text>();
+        var group = new SceneObject("grandchild", child.Transform, typeof(RectTransform)).AddComponent<CanvasGroup>();
+        text.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
+
+        ZanthHelperUtils.SetAlphaToAllGraphicsRecursively(root.Transform, 0.5f);
+
+        Assert.Equal(new Color(1f, 1f, 1f, 0.5f), rootImage.Color);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), text.Color);
+        Assert.Equal(0.5f, group.Alpha);
+
+        ZanthHelperUtils.SetColorToAllGraphicsRecursively(root.Transform, Color.Red);
+        Assert.Equal(Color.Red, rootImage.Color);
+        Assert.Equal(Color.Red, text.Color);
+        Assert.Equal("root/child/grandchild", ZanthHelperUtils.GetObjectPathInScene(group.SceneObject));
+    }
+
+    [Fact]
+    public void NullTypesAndEmptyParents()
+    {
+        var gone = new SceneObject("gone");
+        EngineObject.Destroy(gone);
+        _scene.Host.Step();
+
+        Assert.Equal(ZanthHelperUtils.NullType.ReallyNull, ZanthHelperUtils.GetNullType(null));
+        Assert.Equal(ZanthHelperUtils.NullType.EngineFakeNull, ZanthHelperUtils.GetNullType(gone));
+        Assert.Equal(ZanthHelperUtils.NullType.NotNull, ZanthHelperUtils.GetNullType("x"));
+        Assert.Null(ZanthHelperUtils.SpawnObjectViaCodeForWorld("a", null));
+        Assert.Equal(System.Numerics.Vector2.One, ZanthHelperUtils.GetRectDimensionsViaObject(new SceneObject("plain")));
+    }
+
+    [Fact]
+    public void ParentWithoutActiveChildrenIsDisabled()
+    {
+        var parent = new SceneObject("parent");
+        new SceneObject("child", parent.Transform).SetActive(false);
+
+        ZanthHelperUtils.DisableIfAllChildrenAreDisabled(parent);
+
+        Assert.False(parent.ActiveSelf);
+    }
+}
