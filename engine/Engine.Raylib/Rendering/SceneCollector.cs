@@ -17,7 +17,7 @@ internal static class SceneCollector
             list.Camera = new CameraDraw(camera.ViewMatrix, camera.ProjectionMatrix, camera.BackgroundColor);
             foreach (var mesh in EngineObject.FindObjectsOfType<MeshRenderer>())
             {
-                if (mesh.Enabled && mesh.Color.A > 0f)
+                if (mesh.Enabled && mesh.Color.A > 0f && camera.Sees(mesh.SceneObject.Layer))
                     list.Meshes.Add(new MeshDraw(ShapeOf(mesh.Primitive), mesh.Transform.LocalToWorldMatrix, mesh.Color));
             }
         }
