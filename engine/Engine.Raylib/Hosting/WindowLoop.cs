@@ -50,6 +50,8 @@ internal static class WindowLoop
     private static int Loop(IWindowGame game, WindowOptions options, string fontFolder, TextWriter errors)
     {
         using var renderer = new WindowRenderer(LogicalWidth, LogicalHeight, fontFolder);
+        var platform = Platform.Services;
+        Platform.Services = new RaylibPlatformServices();
         var list = new DrawList();
         var focus = new FocusTracker(game);
         var frames = 0;
@@ -100,6 +102,7 @@ internal static class WindowLoop
             // Also when drawing failed: the game gets its chance to save before the window goes.
             focus.Closing();
             game.Quit();
+            Platform.Services = platform;
         }
 
         return exitCode;

@@ -17,6 +17,7 @@ internal static class EngineState
         Screen.Reset();
         EngineRandom.Reset();
         ScreenCapture.Reset();
+        Platform.Reset();
         MainThread.Reset(Environment.CurrentManagedThreadId);
         return ++Generation;
     }
