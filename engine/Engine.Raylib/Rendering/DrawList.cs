@@ -36,7 +36,20 @@ internal sealed record UiImageDraw(
     FillOrigin Origin,
     float Amount,
     bool Clockwise,
-    float CornerRadius = 0f) : UiDraw(Rect);
+    float CornerRadius = 0f) : UiDraw(Rect)
+{
+    /// <summary>The sprite's part of its texture, in texture pixels; none for the whole texture.</summary>
+    public Rectangle? SpriteRect { get; init; }
+
+    /// <summary>The unstretched edges of a sliced image, in sprite pixels.</summary>
+    public SpriteBorder Border { get; init; }
+
+    /// <summary>Screen pixels per sprite pixel of a sliced image's edges.</summary>
+    public float BorderScale { get; init; } = 1f;
+
+    /// <summary>Screen rectangles cut out of the image; none for a whole image.</summary>
+    public IReadOnlyList<RectangleF>? Holes { get; init; }
+}
 
 internal sealed record UiTextDraw(
     RectangleF Rect,

@@ -1,3 +1,4 @@
+using System.Drawing;
 using Engine.Ui;
 
 namespace Engine.Window;
@@ -55,7 +56,13 @@ internal static class SceneCollector
                     image.FillAmount,
                     image.FillClockwise,
                     image.CornerRadius * pixelsPerUnit)
-                { Clip = node.Clip });
+                {
+                    Clip = node.Clip,
+                    SpriteRect = sprite is null ? null : image.Sprite!.TextureRect,
+                    Border = image.Sprite?.Border ?? default,
+                    BorderScale = pixelsPerUnit,
+                    Holes = HolesOf(image),
+                });
                 break;
             case Text text when text.Value.Length > 0:
                 list.Interface.Add(new UiTextDraw(
@@ -71,6 +78,15 @@ internal static class SceneCollector
                 { Clip = node.Clip });
                 break;
         }
+    }
+
+    private static List<RectangleF>? HolesOf(Image image)
+    {
+        if (image.SceneObject.ChildCount == 0)
+            return null;
+        var holes = new List<RectangleF>();
+        CutoutMask.CollectHoles(image, holes);
+        return holes.Count > 0 ? holes : null;
     }
 
     internal static PrimitiveShape ShapeOf(PrimitiveType primitive) => primitive switch

@@ -9,6 +9,8 @@ namespace Engine.Window;
 internal sealed class UiPainter(FontSet fonts, TextureCache textures)
 {
     private static readonly IReadOnlyList<Vector2> Whole = FillGeometry.Triangles(FillMethod.Horizontal, FillOrigin.Left, 1f, true);
+    private List<TexturedQuad> _quads = [];
+    private List<TexturedQuad> _pieces = [];
 
     public void Draw(IReadOnlyList<UiDraw> items)
     {
@@ -59,22 +61,13 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
     {
         if (image.Color.A <= 0f || image.Rect.Width <= 0f || image.Rect.Height <= 0f)
             return;
-        var rounded = image.CornerRadius > 0f && !(image.Type == ImageType.Filled && image.Method == FillMethod.Radial360);
-        var triangles = rounded
-            ? RoundedGeometry.Triangles(image.Rect.Width, image.Rect.Height, image.CornerRadius, image.Type, image.Method, image.Origin, image.Amount)
-            : image.Type == ImageType.Filled
-                ? FillGeometry.Triangles(image.Method, image.Origin, image.Amount, image.Clockwise)
-                : Whole;
-        if (triangles.Count == 0)
-            return;
-
         var texture = image.SpritePath is null ? null : textures.Get(image.SpritePath);
         RectangleF source;
         float texWidth, texHeight;
         if (texture is { } t)
         {
             Rlgl.SetTexture(t.Id);
-            source = new RectangleF(0, 0, t.Width, t.Height);
+            source = image.SpriteRect is { } part ? part : new RectangleF(0, 0, t.Width, t.Height);
             texWidth = t.Width;
             texHeight = t.Height;
         }
@@ -91,6 +84,39 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
         }
 
         var colour = WorldPainter.ToRaylib(image.Color);
+        var sliced = image.Type == ImageType.Sliced && texture is not null && !image.Border.IsEmpty;
+        if (sliced || image.Holes is { Count: > 0 })
+        {
+            _quads.Clear();
+            if (sliced)
+                QuadGeometry.Sliced(image.Rect, source, image.Border, image.BorderScale, _quads);
+            else
+                _quads.Add(new TexturedQuad(image.Rect, source));
+            if (image.Holes is { Count: > 0 } holes)
+            {
+                _pieces.Clear();
+                foreach (var quad in _quads)
+                    QuadGeometry.WithHoles(quad.Dest, quad.Source, holes, _pieces);
+                (_quads, _pieces) = (_pieces, _quads);
+            }
+
+            DrawQuads(_quads, colour, texWidth, texHeight);
+            Rlgl.SetTexture(0);
+            return;
+        }
+
+        var rounded = image.CornerRadius > 0f && !(image.Type == ImageType.Filled && image.Method == FillMethod.Radial360);
+        var triangles = rounded
+            ? RoundedGeometry.Triangles(image.Rect.Width, image.Rect.Height, image.CornerRadius, image.Type, image.Method, image.Origin, image.Amount)
+            : image.Type == ImageType.Filled
+                ? FillGeometry.Triangles(image.Method, image.Origin, image.Amount, image.Clockwise)
+                : Whole;
+        if (triangles.Count == 0)
+        {
+            Rlgl.SetTexture(0);
+            return;
+        }
+
         Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
 
         // Quads, each triangle with its last corner twice: starting a batch of another primitive kind would
@@ -110,6 +136,31 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void DrawQuads(List<TexturedQuad> quads, Raylib_cs.Color colour, float texWidth, float texHeight)
+    {
+        if (quads.Count == 0)
+            return;
+        Rlgl.CheckRenderBatchLimit(quads.Count * 4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        foreach (var (d, s) in quads)
+        {
+            // counter-clockwise on screen, as raylib's own rectangles
+            Corner(d.Left, d.Top, s.Left, s.Top);
+            Corner(d.Left, d.Bottom, s.Left, s.Bottom);
+            Corner(d.Right, d.Bottom, s.Right, s.Bottom);
+            Corner(d.Right, d.Top, s.Right, s.Top);
+        }
+
+        Rlgl.End();
+
+        void Corner(float x, float y, float u, float v)
+        {
+            Rlgl.TexCoord2f(u / texWidth, v / texHeight);
+            Rlgl.Vertex2f(x, y);
+        }
     }
 
     private void DrawText(UiTextDraw text)

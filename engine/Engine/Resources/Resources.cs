@@ -73,7 +73,7 @@ public static class Resources
     }
 
     /// <summary>
-    /// Loads every asset file directly in a folder (not its sub-folders), ordered by file name (ordinal), each through
+    /// Loads every asset file directly in a folder (not its sub-folders; for sprites, the sprites of the atlas at that path when there is one), ordered by file name (ordinal), each through
     /// the same cache as <see cref="Load{T}"/>. A missing folder gives an empty array.
     /// </summary>
     /// <exception cref="AssetLoadException">One of the files cannot be read as <typeparamref name="T"/>.</exception>
@@ -83,6 +83,13 @@ public static class Resources
         var normalized = ResourcePaths.Normalize(folder, allowEmpty: true, nameof(folder));
         return (T[])InSession(() =>
         {
+            // The sprites of an atlas are the sprites of its path.
+            if (IsPicture(typeof(T)) && normalized.Length > 0 && File.Exists(ResourcePaths.ToFilePath(Root, normalized, AssetExtension))
+                && LoadCore(typeof(SpriteAtlas), normalized) is SpriteAtlas atlas)
+            {
+                return (T[])(object)atlas.GetSprites();
+            }
+
             var extension = IsPicture(typeof(T)) ? PictureExtension : AssetExtension;
             var directory = normalized.Length == 0 ? Root : Path.Combine(Root, normalized.Replace('/', Path.DirectorySeparatorChar));
             if (!Directory.Exists(directory))
