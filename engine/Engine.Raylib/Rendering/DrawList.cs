@@ -60,7 +60,16 @@ internal sealed record UiTextDraw(
     TextAnchor Alignment,
     HorizontalWrapMode Horizontal,
     VerticalWrapMode Vertical,
-    bool Bold = false) : UiDraw(Rect);
+    bool Bold = false) : UiDraw(Rect)
+{
+    /// <summary>The label's runs, already parsed; none parses <see cref="Text"/> when drawn.</summary>
+    public IReadOnlyList<TextRun>? Runs { get; init; }
+
+    /// <summary>Colours of single glyphs set on the label, drawn with <see cref="GlyphAlpha"/> multiplied in.</summary>
+    public IReadOnlyList<Engine.Color>? GlyphColors { get; init; }
+
+    public float GlyphAlpha { get; init; } = 1f;
+}
 
 /// <summary>Everything one frame shows: the world through its camera, then the interface on top, in order.</summary>
 internal sealed class DrawList

@@ -69,13 +69,18 @@ internal static class SceneCollector
                     screen,
                     text.Value,
                     text.SupportRichText,
-                    text.FontSize * pixelsPerUnit,
+                    text.EffectiveFontSize * pixelsPerUnit,
                     colour,
                     text.Alignment,
                     text.HorizontalOverflow,
                     text.VerticalOverflow,
                     text.Bold)
-                { Clip = node.Clip });
+                {
+                    Clip = node.Clip,
+                    Runs = text.GetRuns(colour),
+                    GlyphColors = text.GlyphColours,
+                    GlyphAlpha = node.Alpha,
+                });
                 break;
         }
     }

@@ -167,11 +167,14 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
     {
         if (text.Color.A <= 0f || string.IsNullOrEmpty(text.Text) || text.FontSize <= 0f)
             return;
-        IReadOnlyList<TextRun> runs = text.Rich
-            ? RichText.Parse(text.Text, text.Color)
-            : [new TextRun(text.Text, text.Color, false)];
-        if (text.Bold)
-            runs = [.. runs.Select(run => run with { Bold = true })];
+        var runs = text.Runs;
+        if (runs is null)
+        {
+            runs = text.Rich ? RichText.Parse(text.Text, text.Color) : [new TextRun(text.Text, text.Color, false)];
+            if (text.Bold)
+                runs = [.. runs.Select(run => run with { Bold = true })];
+        }
+
         var size = text.FontSize;
         var placed = TextLayout.Place(
             runs,
@@ -185,7 +188,31 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
         foreach (var run in placed)
         {
             var position = new Vector2(text.Rect.X + run.Position.X, text.Rect.Y + run.Position.Y);
-            fonts.Draw(run.Text, run.Bold, size, position, WorldPainter.ToRaylib(run.Color));
+            if (run.Sprite is { } sprite)
+            {
+                var colour = text.GlyphColors is { } glyphs ? Faded(glyphs[run.FirstGlyph], text.GlyphAlpha) : run.Color;
+                DrawImage(new UiImageDraw(new RectangleF(position.X, position.Y, run.Width, size), colour, sprite.FilePath.Length > 0 ? sprite.FilePath : null, ImageType.Simple, FillMethod.Horizontal, FillOrigin.Left, 1f, true)
+                {
+                    SpriteRect = sprite.TextureRect,
+                });
+            }
+            else if (text.GlyphColors is { } glyphs)
+            {
+                // Glyph by glyph, each at the advance of the text before it.
+                for (var k = 0; k < run.Text.Length; k++)
+                {
+                    var x = k == 0 ? 0f : fonts.Measure(run.Text[..k], run.Bold, size);
+                    var colour = Faded(glyphs[run.FirstGlyph + k], text.GlyphAlpha);
+                    if (colour.A > 0f)
+                        fonts.Draw(run.Text[k].ToString(), run.Bold, size, position with { X = position.X + x }, WorldPainter.ToRaylib(colour));
+                }
+            }
+            else
+            {
+                fonts.Draw(run.Text, run.Bold, size, position, WorldPainter.ToRaylib(run.Color));
+            }
         }
     }
+
+    private static Engine.Color Faded(Engine.Color colour, float alpha) => colour.WithAlpha(colour.A * alpha);
 }
