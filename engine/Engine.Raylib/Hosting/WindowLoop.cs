@@ -52,6 +52,8 @@ internal static class WindowLoop
         using var renderer = new WindowRenderer(LogicalWidth, LogicalHeight, fontFolder);
         var platform = Platform.Services;
         Platform.Services = new RaylibPlatformServices();
+        using var audio = RaylibAudioBackend.TryOpen(errors);
+        AudioSource.Backend = audio is null ? SilentAudioBackend.Instance : audio;
         var list = new DrawList();
         var focus = new FocusTracker(game);
         var frames = 0;
@@ -78,6 +80,7 @@ internal static class WindowLoop
                     game.Collect(list);
                     renderer.Render(list);
                 });
+                audio?.Update();
                 frames++;
                 exitCode = Math.Max(exitCode, WriteRequestedScreenshots(renderer, errors));
                 if (options.Frames is { } budget && frames >= budget)
@@ -103,6 +106,7 @@ internal static class WindowLoop
             focus.Closing();
             game.Quit();
             Platform.Services = platform;
+            AudioSource.Backend = SilentAudioBackend.Instance;
         }
 
         return exitCode;

@@ -18,6 +18,7 @@ internal static class EngineState
         EngineRandom.Reset();
         ScreenCapture.Reset();
         Platform.Reset();
+        AudioSource.Backend = SilentAudioBackend.Instance;
         MainThread.Reset(Environment.CurrentManagedThreadId);
         return ++Generation;
     }
