@@ -49,23 +49,23 @@ public sealed class FrameworkWidgetsWindowTests : IDisposable
             File.Copy(shot, _keep, overwrite: true);
         var png = PngPixels.Load(shot);
         // sliced panel: corners and edges keep the sprite's 8-pixel blue border, the middle stretches white
-        Assert.Equal((0, 0, 255), Rgb(png[42, 102]));
-        Assert.Equal((0, 0, 255), Rgb(png[190, 104]));
-        Assert.Equal((0, 0, 255), Rgb(png[336, 160]));
-        Assert.Equal((255, 255, 255), Rgb(png[190, 160]));
-        Assert.Equal((255, 255, 255), Rgb(png[70, 130]));
+        Assert.Equal((0, 0, 255), png.Rgb(42, 102));
+        Assert.Equal((0, 0, 255), png.Rgb(190, 104));
+        Assert.Equal((0, 0, 255), png.Rgb(336, 160));
+        Assert.Equal((255, 255, 255), png.Rgb(190, 160));
+        Assert.Equal((255, 255, 255), png.Rgb(70, 130));
         // the label: yellow digit, then the red inline sprite as high as the font, then white bold text
-        var yellow = Count(png, new Rectangle(40, 300, 30, 60), p => p.R > 200 && p.G > 180 && p.B < 80);
-        var red = Count(png, new Rectangle(60, 300, 80, 60), p => p.R > 200 && p.G < 40 && p.B < 40);
-        var white = Count(png, new Rectangle(100, 300, 200, 60), p => p.R > 200 && p.G > 200 && p.B > 200);
+        var yellow = png.Count(new Rectangle(40, 300, 30, 60), p => p.R > 200 && p.G > 180 && p.B < 80);
+        var red = png.Count(new Rectangle(60, 300, 80, 60), p => p.R > 200 && p.G < 40 && p.B < 40);
+        var white = png.Count(new Rectangle(100, 300, 200, 60), p => p.R > 200 && p.G > 200 && p.B > 200);
         Assert.True(yellow > 40, $"{yellow} yellow pixels");
         Assert.InRange(red, 36 * 36, 44 * 44);
         Assert.True(white > 100, $"{white} white pixels");
         // the dimming image darkens all but its hole
-        Assert.Equal((0, 255, 0), Rgb(png[140, 675]));
+        Assert.Equal((0, 255, 0), png.Rgb(140, 675));
         Assert.True(Dimmed(png[300, 675]), $"beside the hole {png[300, 675]}");
         Assert.True(Dimmed(png[140, 580]), $"above the hole {png[140, 580]}");
-        Assert.Equal((0, 255, 0), Rgb(png[140, 470]));
+        Assert.Equal((0, 255, 0), png.Rgb(140, 470));
     }
 
     private void WriteAtlas()
@@ -102,21 +102,4 @@ public sealed class FrameworkWidgetsWindowTests : IDisposable
     private static Image Box(string name, Transform parent, RectangleF screen) => Place(name, parent, screen).SceneObject.AddComponent<Image>();
 
     private static bool Dimmed((byte R, byte G, byte B, byte A) p) => p.G is > 20 and < 110;
-
-    private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
-
-    private static int Count(PngPixels png, Rectangle area, Func<(byte R, byte G, byte B, byte A), bool> match)
-    {
-        var count = 0;
-        for (var y = area.Top; y < area.Bottom; y++)
-        {
-            for (var x = area.Left; x < area.Right; x++)
-            {
-                if (match(png[x, y]))
-                    count++;
-            }
-        }
-
-        return count;
-    }
 }
