@@ -118,7 +118,10 @@ public class SceneCollectorTests
             new UiImageDraw(new RectangleF(0, 0, 540, 960), Engine.Color.White, null, ImageType.Filled, FillMethod.Horizontal, FillOrigin.Right, 0.25f, false),
             list.Interface[0]);
         Assert.Equal(
-            new UiTextDraw(new RectangleF(170, 460, 200, 40), "<color=red>0</color>/1", true, 24f, Engine.Color.White, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow, VerticalWrapMode.Truncate),
+            new UiTextDraw(new RectangleF(170, 460, 200, 40), "<color=red>0</color>/1", true, 24f, Engine.Color.White, TextAnchor.MiddleRight, HorizontalWrapMode.Overflow, VerticalWrapMode.Truncate)
+            {
+                Runs = text.GetRuns(Engine.Color.White),
+            },
             list.Interface[1]);
     }
 

@@ -36,15 +36,15 @@ public sealed class WindowRendererTests : IDisposable
         // the cube's lit front face, in the middle of the frame; the background above it
         var cube = png[270, 480];
         Assert.True(cube.R > 120 && cube.G < 40 && cube.B < 40, $"cube pixel {cube}");
-        Assert.Equal((0, 0, 128), Rgb(png[270, 200]));
+        Assert.Equal((0, 0, 128), png.Rgb(270, 200));
 
         // right half of the radial fill drawn, left half not (the flip of render textures is undone)
-        Assert.Equal((0, 255, 0), Rgb(png[100, 70]));
-        Assert.Equal((0, 0, 128), Rgb(png[40, 70]));
+        Assert.Equal((0, 255, 0), png.Rgb(100, 70));
+        Assert.Equal((0, 0, 128), png.Rgb(40, 70));
 
         // yellow glyphs of the coloured word and white ones after it
-        var yellow = Count(png, new Rectangle(20, 800, 105, 100), p => p.R > 200 && p.G > 200 && p.B < 80);
-        var white = Count(png, new Rectangle(125, 800, 100, 100), p => p.R > 200 && p.G > 200 && p.B > 200);
+        var yellow = png.Count(new Rectangle(20, 800, 105, 100), p => p.R > 200 && p.G > 200 && p.B < 80);
+        var white = png.Count(new Rectangle(125, 800, 100, 100), p => p.R > 200 && p.G > 200 && p.B > 200);
         Assert.True(yellow > 100, $"{yellow} yellow pixels");
         Assert.True(white > 20, $"{white} white pixels");
 
@@ -81,8 +81,8 @@ public sealed class WindowRendererTests : IDisposable
         var png = PngPixels.Load(shot);
         var centre = png[(int)expected.X, (int)expected.Y];
         Assert.True(centre.R > 100 && centre.G < 30 && centre.B < 30, $"cube centre {centre} at {expected}");
-        Assert.Equal((0, 0, 0), Rgb(png[(int)expected.X + 60, (int)expected.Y]));
-        Assert.Equal((0, 255, 0), Rgb(png[(int)labelAt.X, (int)labelAt.Y]));
+        Assert.Equal((0, 0, 0), png.Rgb((int)expected.X + 60, (int)expected.Y));
+        Assert.Equal((0, 255, 0), png.Rgb((int)labelAt.X, (int)labelAt.Y));
     }
 
     [DisplayFact]
@@ -101,37 +101,20 @@ public sealed class WindowRendererTests : IDisposable
 
         Assert.Equal(0, code);
         var png = PngPixels.Load(shot);
-        Assert.Equal((255, 255, 255), Rgb(png[200, 150]));
-        Assert.Equal((255, 255, 255), Rgb(png[110, 150]));
-        Assert.Equal((0, 0, 0), Rgb(png[103, 103]));
-        Assert.Equal((0, 0, 0), Rgb(png[296, 196]));
+        Assert.Equal((255, 255, 255), png.Rgb(200, 150));
+        Assert.Equal((255, 255, 255), png.Rgb(110, 150));
+        Assert.Equal((0, 0, 0), png.Rgb(103, 103));
+        Assert.Equal((0, 0, 0), png.Rgb(296, 196));
 
-        Assert.Equal((255, 0, 0), Rgb(png[200, 500]));
-        Assert.Equal((0, 0, 0), Rgb(png[120, 500]));
-        Assert.Equal((0, 0, 0), Rgb(png[200, 600]));
-        Assert.Equal(100 * 100, Count(png, new Rectangle(100, 400, 300, 300), p => p.R > 200));
+        Assert.Equal((255, 0, 0), png.Rgb(200, 500));
+        Assert.Equal((0, 0, 0), png.Rgb(120, 500));
+        Assert.Equal((0, 0, 0), png.Rgb(200, 600));
+        Assert.Equal(100 * 100, png.Count(new Rectangle(100, 400, 300, 300), p => p.R > 200));
 
         // a half-filled bar with rounded ends: its right end is rounded too
-        Assert.Equal((0, 255, 0), Rgb(png[180, 820]));
-        Assert.Equal((0, 0, 0), Rgb(png[215, 820]));
-        Assert.Equal((0, 0, 0), Rgb(png[198, 802]));
-    }
-
-    private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
-
-    private static int Count(PngPixels png, Rectangle area, Func<(byte R, byte G, byte B, byte A), bool> match)
-    {
-        var n = 0;
-        for (var y = area.Top; y < area.Bottom; y++)
-        {
-            for (var x = area.Left; x < area.Right; x++)
-            {
-                if (match(png[x, y]))
-                    n++;
-            }
-        }
-
-        return n;
+        Assert.Equal((0, 255, 0), png.Rgb(180, 820));
+        Assert.Equal((0, 0, 0), png.Rgb(215, 820));
+        Assert.Equal((0, 0, 0), png.Rgb(198, 802));
     }
 
     private sealed class StillGame(Action<DrawList> draw) : IWindowGame

@@ -27,6 +27,29 @@ public sealed class PngPixels
         }
     }
 
+    /// <summary>The colour at a point without its alpha.</summary>
+    public (int R, int G, int B) Rgb(int x, int y)
+    {
+        var (r, g, b, _) = this[x, y];
+        return (r, g, b);
+    }
+
+    /// <summary>How many pixels of <paramref name="area"/> match.</summary>
+    public int Count(System.Drawing.Rectangle area, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        var count = 0;
+        for (var y = area.Top; y < area.Bottom; y++)
+        {
+            for (var x = area.Left; x < area.Right; x++)
+            {
+                if (match(this[x, y]))
+                    count++;
+            }
+        }
+
+        return count;
+    }
+
     public static PngPixels Load(string path)
     {
         var bytes = File.ReadAllBytes(path);

@@ -50,6 +50,10 @@ internal static class WindowLoop
     private static int Loop(IWindowGame game, WindowOptions options, string fontFolder, TextWriter errors)
     {
         using var renderer = new WindowRenderer(LogicalWidth, LogicalHeight, fontFolder);
+        var platform = Platform.Services;
+        Platform.Services = new RaylibPlatformServices();
+        using var audio = RaylibAudioBackend.TryOpen(errors);
+        AudioSource.Backend = audio is null ? SilentAudioBackend.Instance : audio;
         var list = new DrawList();
         var focus = new FocusTracker(game);
         var frames = 0;
@@ -76,6 +80,7 @@ internal static class WindowLoop
                     game.Collect(list);
                     renderer.Render(list);
                 });
+                audio?.Update();
                 frames++;
                 exitCode = Math.Max(exitCode, WriteRequestedScreenshots(renderer, errors));
                 if (options.Frames is { } budget && frames >= budget)
@@ -100,6 +105,8 @@ internal static class WindowLoop
             // Also when drawing failed: the game gets its chance to save before the window goes.
             focus.Closing();
             game.Quit();
+            Platform.Services = platform;
+            AudioSource.Backend = SilentAudioBackend.Instance;
         }
 
         return exitCode;

@@ -36,7 +36,20 @@ internal sealed record UiImageDraw(
     FillOrigin Origin,
     float Amount,
     bool Clockwise,
-    float CornerRadius = 0f) : UiDraw(Rect);
+    float CornerRadius = 0f) : UiDraw(Rect)
+{
+    /// <summary>The sprite's part of its texture, in texture pixels; none for the whole texture.</summary>
+    public Rectangle? SpriteRect { get; init; }
+
+    /// <summary>The unstretched edges of a sliced image, in sprite pixels.</summary>
+    public SpriteBorder Border { get; init; }
+
+    /// <summary>Screen pixels per sprite pixel of a sliced image's edges.</summary>
+    public float BorderScale { get; init; } = 1f;
+
+    /// <summary>Screen rectangles cut out of the image; none for a whole image.</summary>
+    public IReadOnlyList<RectangleF>? Holes { get; init; }
+}
 
 internal sealed record UiTextDraw(
     RectangleF Rect,
@@ -47,7 +60,16 @@ internal sealed record UiTextDraw(
     TextAnchor Alignment,
     HorizontalWrapMode Horizontal,
     VerticalWrapMode Vertical,
-    bool Bold = false) : UiDraw(Rect);
+    bool Bold = false) : UiDraw(Rect)
+{
+    /// <summary>The label's runs, already parsed; none parses <see cref="Text"/> when drawn.</summary>
+    public IReadOnlyList<TextRun>? Runs { get; init; }
+
+    /// <summary>Colours of single glyphs set on the label, drawn with <see cref="GlyphAlpha"/> multiplied in.</summary>
+    public IReadOnlyList<Engine.Color>? GlyphColors { get; init; }
+
+    public float GlyphAlpha { get; init; } = 1f;
+}
 
 /// <summary>Everything one frame shows: the world through its camera, then the interface on top, in order.</summary>
 internal sealed class DrawList

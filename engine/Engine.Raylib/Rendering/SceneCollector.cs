@@ -1,3 +1,4 @@
+using System.Drawing;
 using Engine.Ui;
 
 namespace Engine.Window;
@@ -17,7 +18,7 @@ internal static class SceneCollector
             list.Camera = new CameraDraw(camera.ViewMatrix, camera.ProjectionMatrix, camera.BackgroundColor);
             foreach (var mesh in EngineObject.FindObjectsOfType<MeshRenderer>())
             {
-                if (mesh.Enabled && mesh.Color.A > 0f)
+                if (mesh.Enabled && mesh.Color.A > 0f && camera.Sees(mesh.SceneObject.Layer))
                     list.Meshes.Add(new MeshDraw(ShapeOf(mesh.Primitive), mesh.Transform.LocalToWorldMatrix, mesh.Color));
             }
         }
@@ -55,22 +56,42 @@ internal static class SceneCollector
                     image.FillAmount,
                     image.FillClockwise,
                     image.CornerRadius * pixelsPerUnit)
-                { Clip = node.Clip });
+                {
+                    Clip = node.Clip,
+                    SpriteRect = sprite is null ? null : image.Sprite!.TextureRect,
+                    Border = image.Sprite?.Border ?? default,
+                    BorderScale = pixelsPerUnit,
+                    Holes = HolesOf(image),
+                });
                 break;
             case Text text when text.Value.Length > 0:
                 list.Interface.Add(new UiTextDraw(
                     screen,
                     text.Value,
                     text.SupportRichText,
-                    text.FontSize * pixelsPerUnit,
+                    text.EffectiveFontSize * pixelsPerUnit,
                     colour,
                     text.Alignment,
                     text.HorizontalOverflow,
                     text.VerticalOverflow,
                     text.Bold)
-                { Clip = node.Clip });
+                {
+                    Clip = node.Clip,
+                    Runs = text.GetRuns(colour),
+                    GlyphColors = text.GlyphColours,
+                    GlyphAlpha = node.Alpha,
+                });
                 break;
         }
+    }
+
+    private static List<RectangleF>? HolesOf(Image image)
+    {
+        if (image.SceneObject.ChildCount == 0)
+            return null;
+        var holes = new List<RectangleF>();
+        CutoutMask.CollectHoles(image, holes);
+        return holes.Count > 0 ? holes : null;
     }
 
     internal static PrimitiveShape ShapeOf(PrimitiveType primitive) => primitive switch

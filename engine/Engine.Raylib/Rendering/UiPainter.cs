@@ -9,6 +9,8 @@ namespace Engine.Window;
 internal sealed class UiPainter(FontSet fonts, TextureCache textures)
 {
     private static readonly IReadOnlyList<Vector2> Whole = FillGeometry.Triangles(FillMethod.Horizontal, FillOrigin.Left, 1f, true);
+    private List<TexturedQuad> _quads = [];
+    private List<TexturedQuad> _pieces = [];
 
     public void Draw(IReadOnlyList<UiDraw> items)
     {
@@ -59,22 +61,13 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
     {
         if (image.Color.A <= 0f || image.Rect.Width <= 0f || image.Rect.Height <= 0f)
             return;
-        var rounded = image.CornerRadius > 0f && !(image.Type == ImageType.Filled && image.Method == FillMethod.Radial360);
-        var triangles = rounded
-            ? RoundedGeometry.Triangles(image.Rect.Width, image.Rect.Height, image.CornerRadius, image.Type, image.Method, image.Origin, image.Amount)
-            : image.Type == ImageType.Filled
-                ? FillGeometry.Triangles(image.Method, image.Origin, image.Amount, image.Clockwise)
-                : Whole;
-        if (triangles.Count == 0)
-            return;
-
         var texture = image.SpritePath is null ? null : textures.Get(image.SpritePath);
         RectangleF source;
         float texWidth, texHeight;
         if (texture is { } t)
         {
             Rlgl.SetTexture(t.Id);
-            source = new RectangleF(0, 0, t.Width, t.Height);
+            source = image.SpriteRect is { } part ? part : new RectangleF(0, 0, t.Width, t.Height);
             texWidth = t.Width;
             texHeight = t.Height;
         }
@@ -91,6 +84,39 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
         }
 
         var colour = WorldPainter.ToRaylib(image.Color);
+        var sliced = image.Type == ImageType.Sliced && texture is not null && !image.Border.IsEmpty;
+        if (sliced || image.Holes is { Count: > 0 })
+        {
+            _quads.Clear();
+            if (sliced)
+                QuadGeometry.Sliced(image.Rect, source, image.Border, image.BorderScale, _quads);
+            else
+                _quads.Add(new TexturedQuad(image.Rect, source));
+            if (image.Holes is { Count: > 0 } holes)
+            {
+                _pieces.Clear();
+                foreach (var quad in _quads)
+                    QuadGeometry.WithHoles(quad.Dest, quad.Source, holes, _pieces);
+                (_quads, _pieces) = (_pieces, _quads);
+            }
+
+            DrawQuads(_quads, colour, texWidth, texHeight);
+            Rlgl.SetTexture(0);
+            return;
+        }
+
+        var rounded = image.CornerRadius > 0f && !(image.Type == ImageType.Filled && image.Method == FillMethod.Radial360);
+        var triangles = rounded
+            ? RoundedGeometry.Triangles(image.Rect.Width, image.Rect.Height, image.CornerRadius, image.Type, image.Method, image.Origin, image.Amount)
+            : image.Type == ImageType.Filled
+                ? FillGeometry.Triangles(image.Method, image.Origin, image.Amount, image.Clockwise)
+                : Whole;
+        if (triangles.Count == 0)
+        {
+            Rlgl.SetTexture(0);
+            return;
+        }
+
         Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
 
         // Quads, each triangle with its last corner twice: starting a batch of another primitive kind would
@@ -112,15 +138,43 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
         Rlgl.SetTexture(0);
     }
 
+    private static void DrawQuads(List<TexturedQuad> quads, Raylib_cs.Color colour, float texWidth, float texHeight)
+    {
+        if (quads.Count == 0)
+            return;
+        Rlgl.CheckRenderBatchLimit(quads.Count * 4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        foreach (var (d, s) in quads)
+        {
+            // counter-clockwise on screen, as raylib's own rectangles
+            Corner(d.Left, d.Top, s.Left, s.Top);
+            Corner(d.Left, d.Bottom, s.Left, s.Bottom);
+            Corner(d.Right, d.Bottom, s.Right, s.Bottom);
+            Corner(d.Right, d.Top, s.Right, s.Top);
+        }
+
+        Rlgl.End();
+
+        void Corner(float x, float y, float u, float v)
+        {
+            Rlgl.TexCoord2f(u / texWidth, v / texHeight);
+            Rlgl.Vertex2f(x, y);
+        }
+    }
+
     private void DrawText(UiTextDraw text)
     {
         if (text.Color.A <= 0f || string.IsNullOrEmpty(text.Text) || text.FontSize <= 0f)
             return;
-        IReadOnlyList<TextRun> runs = text.Rich
-            ? RichText.Parse(text.Text, text.Color)
-            : [new TextRun(text.Text, text.Color, false)];
-        if (text.Bold)
-            runs = [.. runs.Select(run => run with { Bold = true })];
+        var runs = text.Runs;
+        if (runs is null)
+        {
+            runs = text.Rich ? RichText.Parse(text.Text, text.Color) : [new TextRun(text.Text, text.Color, false)];
+            if (text.Bold)
+                runs = [.. runs.Select(run => run with { Bold = true })];
+        }
+
         var size = text.FontSize;
         var placed = TextLayout.Place(
             runs,
@@ -134,7 +188,31 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
         foreach (var run in placed)
         {
             var position = new Vector2(text.Rect.X + run.Position.X, text.Rect.Y + run.Position.Y);
-            fonts.Draw(run.Text, run.Bold, size, position, WorldPainter.ToRaylib(run.Color));
+            if (run.Sprite is { } sprite)
+            {
+                var colour = text.GlyphColors is { } glyphs ? Faded(glyphs[run.FirstGlyph], text.GlyphAlpha) : run.Color;
+                DrawImage(new UiImageDraw(new RectangleF(position.X, position.Y, run.Width, size), colour, sprite.FilePath.Length > 0 ? sprite.FilePath : null, ImageType.Simple, FillMethod.Horizontal, FillOrigin.Left, 1f, true)
+                {
+                    SpriteRect = sprite.TextureRect,
+                });
+            }
+            else if (text.GlyphColors is { } glyphs)
+            {
+                // Glyph by glyph, each at the advance of the text before it.
+                for (var k = 0; k < run.Text.Length; k++)
+                {
+                    var x = k == 0 ? 0f : fonts.Measure(run.Text[..k], run.Bold, size);
+                    var colour = Faded(glyphs[run.FirstGlyph + k], text.GlyphAlpha);
+                    if (colour.A > 0f)
+                        fonts.Draw(run.Text[k].ToString(), run.Bold, size, position with { X = position.X + x }, WorldPainter.ToRaylib(colour));
+                }
+            }
+            else
+            {
+                fonts.Draw(run.Text, run.Bold, size, position, WorldPainter.ToRaylib(run.Color));
+            }
         }
     }
+
+    private static Engine.Color Faded(Engine.Color colour, float alpha) => colour.WithAlpha(colour.A * alpha);
 }

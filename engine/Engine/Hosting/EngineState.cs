@@ -17,6 +17,8 @@ internal static class EngineState
         Screen.Reset();
         EngineRandom.Reset();
         ScreenCapture.Reset();
+        Platform.Reset();
+        AudioSource.Backend = SilentAudioBackend.Instance;
         MainThread.Reset(Environment.CurrentManagedThreadId);
         return ++Generation;
     }

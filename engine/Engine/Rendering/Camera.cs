@@ -25,6 +25,12 @@ public sealed class Camera : Behaviour
 
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
+    /// <summary>The render layers this camera draws, one bit per layer (<see cref="LayerMask.GetMask"/>); all by default.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>Whether the camera draws objects of <paramref name="layer"/>.</summary>
+    public bool Sees(int layer) => LayerMask.Contains(CullingMask, layer);
+
     /// <summary>The first enabled camera on an active object tagged <see cref="MainCameraTag"/>; failing that the first such camera of any tag.</summary>
     public static Camera? Main
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>Draws a built-in shape in one colour with the object's transform.</summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Renderer
 {
     public PrimitiveType Primitive { get; set; } = PrimitiveType.Cube;
 

@@ -26,6 +26,8 @@ public static class Resources
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Asset> Assets = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Asset> Clips = new(StringComparer.Ordinal);
+    private static readonly string[] SoundExtensions = [".wav", ".ogg"];
     private static readonly List<(Dictionary<string, Asset>? Assets, string Path)> Pending = [];
     private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = 64 };
     private static string? _root;
@@ -73,7 +75,7 @@ public static class Resources
     }
 
     /// <summary>
-    /// Loads every asset file directly in a folder (not its sub-folders), ordered by file name (ordinal), each through
+    /// Loads every asset file directly in a folder (not its sub-folders; for sprites, the sprites of the atlas at that path when there is one), ordered by file name (ordinal), each through
     /// the same cache as <see cref="Load{T}"/>. A missing folder gives an empty array.
     /// </summary>
     /// <exception cref="AssetLoadException">One of the files cannot be read as <typeparamref name="T"/>.</exception>
@@ -83,6 +85,13 @@ public static class Resources
         var normalized = ResourcePaths.Normalize(folder, allowEmpty: true, nameof(folder));
         return (T[])InSession(() =>
         {
+            // The sprites of an atlas are the sprites of its path.
+            if (IsPicture(typeof(T)) && normalized.Length > 0 && File.Exists(ResourcePaths.ToFilePath(Root, normalized, AssetExtension))
+                && LoadCore(typeof(SpriteAtlas), normalized) is SpriteAtlas atlas)
+            {
+                return (T[])(object)atlas.GetSprites();
+            }
+
             var extension = IsPicture(typeof(T)) ? PictureExtension : AssetExtension;
             var directory = normalized.Length == 0 ? Root : Path.Combine(Root, normalized.Replace('/', Path.DirectorySeparatorChar));
             if (!Directory.Exists(directory))
@@ -130,8 +139,14 @@ public static class Resources
             sprite.IsDestroyed = true;
         }
 
+        foreach (var clip in Clips.Values)
+        {
+            clip.IsDestroyed = true;
+        }
+
         Assets.Clear();
         Sprites.Clear();
+        Clips.Clear();
     }
 
     /// <summary>Runs a load; when it fails, every asset it added to the cache is dropped again so no half-read asset stays shared.</summary>
@@ -190,6 +205,11 @@ public static class Resources
         if (IsPicture(type))
         {
             return LoadSprite(path);
+        }
+
+        if (type == typeof(AudioClip))
+        {
+            return LoadClip(path);
         }
 
         if (Assets.TryGetValue(path, out var cached))
@@ -307,6 +327,43 @@ public static class Resources
         }
 
         throw new AssetLoadException(ownerPath, field, $"no {TypeNames.Of(type)} asset '{normalized}' in the resource folder");
+    }
+
+    /// <summary>A sound file at the path, as WAV or else OGG; none when there is neither.</summary>
+    private static AudioClip? LoadClip(string path)
+    {
+        if (Clips.TryGetValue(path, out var cached))
+        {
+            return (AudioClip)cached;
+        }
+
+        foreach (var extension in SoundExtensions)
+        {
+            var file = ResourcePaths.ToFilePath(Root, path, extension);
+            if (!File.Exists(file))
+            {
+                continue;
+            }
+
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new AssetLoadException(path, null, "the sound cannot be read: " + e.Message, e);
+            }
+
+            var length = AudioFileInfo.TryReadLength(bytes, extension)
+                ?? throw new AssetLoadException(path, null, $"the file is not a {extension[1..].ToUpperInvariant()} sound");
+            var clip = new AudioClip { Name = ResourcePaths.NameOf(path), ResourcePath = path, FilePath = Path.GetFullPath(file), Length = length };
+            Clips.Add(path, clip);
+            Pending.Add((Clips, path));
+            return clip;
+        }
+
+        return null;
     }
 
     private static Sprite? LoadSprite(string path)

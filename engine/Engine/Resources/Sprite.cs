@@ -1,17 +1,31 @@
+using System.Drawing;
+
 namespace Engine;
 
 /// <summary>
-/// A PNG picture in the resource folder, known by its size only; the window host loads the texture from
-/// <see cref="FilePath"/> when it draws it.
+/// A picture in the resource folder, known by its size only: a whole PNG, or one rectangle of an atlas's PNG. The
+/// window host loads the texture from <see cref="FilePath"/> when it draws it.
 /// </summary>
 public sealed class Sprite : Asset
 {
     /// <summary>The full path of the PNG file; empty for a sprite made in code.</summary>
     public string FilePath { get; internal set; } = string.Empty;
 
-    /// <summary>Width in pixels, from the PNG header.</summary>
+    /// <summary>Width in pixels.</summary>
     public int Width { get; internal set; }
 
-    /// <summary>Height in pixels, from the PNG header.</summary>
+    /// <summary>Height in pixels.</summary>
     public int Height { get; internal set; }
+
+    /// <summary>Where the sprite lies in its texture, in pixels from the top-left; none for the whole texture.</summary>
+    public Rectangle? TextureRect { get; internal set; }
+
+    /// <summary>The fixed edges of a sliced image, in the sprite's pixels: left, top, right, bottom.</summary>
+    public SpriteBorder Border { get; internal set; }
+}
+
+/// <summary>The widths of a sprite's four edges that a sliced image keeps unstretched, in pixels.</summary>
+public readonly record struct SpriteBorder(int Left, int Top, int Right, int Bottom)
+{
+    public bool IsEmpty => Left <= 0 && Top <= 0 && Right <= 0 && Bottom <= 0;
 }

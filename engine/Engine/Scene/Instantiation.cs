@@ -71,7 +71,7 @@ internal static class Instantiation
     private static SceneObject CloneTree(
         SceneObject source, SceneObject? parent, CloneMap map, List<(SceneObject, SceneObject)> pairs)
     {
-        var clone = new SceneObject(source.Name, parent?.Transform, source.Transform.GetType()) { Tag = source.Tag };
+        var clone = new SceneObject(source.Name, parent?.Transform, source.Transform.GetType()) { Tag = source.Tag, Layer = source.Layer };
         clone.SetActiveSelfWithoutNotice(source.ActiveSelf);
         clone.Transform.CopyFrom(source.Transform);
         map.Add(source, clone);

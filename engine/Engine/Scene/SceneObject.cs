@@ -17,6 +17,8 @@ public sealed class SceneObject : EngineObject
     private bool _destroyed;
 
     /// <summary>Makes a root object of the active scene (or of the scene being loaded), with a plain 3D transform.</summary>
+    private int _layer;
+
     public SceneObject(string name = "SceneObject")
         : this(name, parent: null, transformType: null)
     {
@@ -64,6 +66,21 @@ public sealed class SceneObject : EngineObject
     }
 
     public string Tag { get; set; } = UntaggedTag;
+
+    /// <summary>The render layer (0..31) that cameras' culling masks select; see <see cref="LayerMask"/>.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a layer is 0..31");
+    }
+
+    /// <summary>Puts this object and every descendant, inactive ones too, on <paramref name="layer"/>.</summary>
+    public void SetLayerRecursively(int layer)
+    {
+        Layer = layer;
+        foreach (var child in _children)
+            child.SetLayerRecursively(layer);
+    }
 
     public Transform Transform { get; }
 

@@ -14,8 +14,26 @@ public sealed class Canvas : Behaviour
 {
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
+    private int _sortingLayerId;
+
     /// <summary>Screen canvases are drawn in ascending order; equal orders keep their hierarchy order.</summary>
     public int SortingOrder { get; set; }
+
+    /// <summary>
+    /// The sorting layer of a world-space canvas: such canvases are drawn by layer, then by order, then farthest
+    /// first. Screen canvases sort by their order alone.
+    /// </summary>
+    public string SortingLayerName
+    {
+        get => SortingLayer.IDToName(_sortingLayerId);
+        set => _sortingLayerId = SortingLayer.Resolve(value, $"Canvas on '{SceneObject.Name}'");
+    }
+
+    public int SortingLayerID
+    {
+        get => _sortingLayerId;
+        set => _sortingLayerId = SortingLayer.IDToName(value).Length > 0 ? value : 0;
+    }
 
     /// <summary>Whether no canvas lies above this one; nested canvases are drawn as part of their root.</summary>
     public bool IsRootCanvas => SceneObject.Parent?.GetComponentInParent<Canvas>(includeInactive: true) is null;

@@ -7,6 +7,9 @@ public enum ImageType
 
     /// <summary>Only the share given by the fill amount is drawn.</summary>
     Filled,
+
+    /// <summary>Nine-slice: the sprite's border edges keep their size, the middle stretches.</summary>
+    Sliced,
 }
 
 public enum FillMethod

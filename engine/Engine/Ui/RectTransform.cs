@@ -188,11 +188,21 @@ public sealed class RectTransform : Transform
         {
             // The root of a canvas: a screen canvas is the whole screen, a world-space one is as large as its
             // size delta; canvas space starts at its top-left corner.
-            var size = GetComponent<Canvas>() is { RenderMode: RenderMode.ScreenSpaceOverlay } && IsRootCanvas()
-                ? new Vector2(Screen.Width, Screen.Height)
-                : _sizeDelta;
+            // A screen canvas with a scaler is as large as the screen in its reference units.
+            var factor = 1f;
+            Vector2 size;
+            if (GetComponent<Canvas>() is { RenderMode: RenderMode.ScreenSpaceOverlay } && IsRootCanvas())
+            {
+                factor = GetComponent<CanvasScaler>() is { Enabled: true } scaler ? scaler.ScaleFactorFor(Screen.Width, Screen.Height) : 1f;
+                size = new Vector2(Screen.Width, Screen.Height) / factor;
+            }
+            else
+            {
+                size = _sizeDelta;
+            }
+
             var local = RectLayout.LocalRect(size, _pivot);
-            return (local, new UiSpace(new Vector2(_pivot.X * size.X, _pivot.Y * size.Y), Vector2.One));
+            return (local, new UiSpace(new Vector2(_pivot.X * size.X, _pivot.Y * size.Y) * factor, new Vector2(factor)));
         }
 
         var (parentLocal, parentSpace) = parent.Resolve();

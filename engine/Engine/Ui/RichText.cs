@@ -4,8 +4,9 @@ using System.Text;
 namespace Engine.Ui;
 
 /// <summary>
-/// Splits text with the markup tags the game uses (<c>&lt;color=…&gt;</c>, <c>&lt;b&gt;</c> and their closers)
-/// into runs. Anything that is not one of these tags, or whose value cannot be read, stays visible as typed.
+/// Splits text with its markup tags (<c>&lt;color=…&gt;</c>, <c>&lt;b&gt;</c> and their closers, and inline sprites
+/// <c>&lt;sprite name="X"&gt;</c>) into runs. Anything that is not one of these tags, or whose value cannot be read,
+/// stays visible as typed.
 /// </summary>
 public static class RichText
 {
@@ -38,7 +39,16 @@ public static class RichText
     /// The runs of <paramref name="text"/>, in order, merging neighbours of the same style. A tag colour keeps
     /// the base colour's alpha multiplied in, so a faded label fades its coloured words too.
     /// </summary>
-    public static IReadOnlyList<TextRun> Parse(string text, Color baseColor)
+    public static IReadOnlyList<TextRun> Parse(string text, Color baseColor) => Parse(text, baseColor, null);
+
+    /// <summary>The character that stands for an inline sprite in a run's text.</summary>
+    public const char SpritePlaceholder = '\uFFFC';
+
+    /// <summary>
+    /// As <see cref="Parse(string, Color)"/>, with inline sprites found by <paramref name="sprites"/>; a sprite it
+    /// cannot find (it reports that itself) is left out, and without a finder sprite tags stay text.
+    /// </summary>
+    public static IReadOnlyList<TextRun> Parse(string text, Color baseColor, Func<string, Sprite?>? sprites)
     {
         var runs = new List<TextRun>();
         var colours = new Stack<Color>();
@@ -53,7 +63,7 @@ public static class RichText
                 return;
             var piece = pending.ToString();
             pending.Clear();
-            if (runs.Count > 0 && runs[^1].Color == current && runs[^1].Bold == currentBold)
+            if (runs.Count > 0 && runs[^1].Sprite is null && runs[^1].Color == current && runs[^1].Bold == currentBold)
                 runs[^1] = runs[^1] with { Text = runs[^1].Text + piece };
             else
                 runs.Add(new TextRun(piece, current, currentBold));
@@ -65,6 +75,15 @@ public static class RichText
             if (text[i] == '<')
             {
                 var close = text.IndexOf('>', i + 1);
+                if (close > i && sprites is not null && TrySpriteTag(text.AsSpan(i + 1, close - i - 1), out var spriteName))
+                {
+                    Flush();
+                    if (sprites(spriteName) is { } sprite)
+                        runs.Add(new TextRun(SpritePlaceholder.ToString(), current, currentBold) { Sprite = sprite });
+                    i = close + 1;
+                    continue;
+                }
+
                 if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), out var tag, out var colour))
                 {
                     Flush();
@@ -134,6 +153,22 @@ public static class RichText
         ColorClose,
         BoldOpen,
         BoldClose,
+    }
+
+    /// <summary>Reads <c>sprite name="X"</c> (quotes optional); a tag without a name is no sprite tag.</summary>
+    private static bool TrySpriteTag(ReadOnlySpan<char> body, out string name)
+    {
+        name = string.Empty;
+        const string Prefix = "sprite name=";
+        if (body.Length <= Prefix.Length || !body[..Prefix.Length].Equals(Prefix, StringComparison.OrdinalIgnoreCase))
+            return false;
+        var value = body[Prefix.Length..].Trim();
+        if (value.Length >= 2 && value[0] == '"' && value[^1] == '"')
+            value = value[1..^1];
+        if (value.IsEmpty || value.ContainsAny('"', ' '))
+            return false;
+        name = value.ToString();
+        return true;
     }
 
     private static bool TryTag(ReadOnlySpan<char> body, out Tag tag, out Color colour)

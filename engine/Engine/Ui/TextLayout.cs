@@ -4,7 +4,16 @@ using System.Text;
 namespace Engine.Ui;
 
 /// <summary>One piece of a laid-out line, at its offset from the text rectangle's top-left corner.</summary>
-public readonly record struct PlacedRun(string Text, Color Color, bool Bold, Vector2 Position);
+public readonly record struct PlacedRun(string Text, Color Color, bool Bold, Vector2 Position)
+{
+    /// <summary>The inline sprite this piece shows instead of text, as wide as <see cref="Width"/> and the font size high.</summary>
+    public Sprite? Sprite { get; init; }
+
+    public float Width { get; init; }
+
+    /// <summary>The index of the piece's first glyph in the whole text (line breaks take none).</summary>
+    public int FirstGlyph { get; init; }
+}
 
 /// <summary>
 /// Breaks runs into lines and places them in a rectangle: greedy word wrap, words longer than a line broken
@@ -27,7 +36,7 @@ public static class TextLayout
         VerticalWrapMode vertical,
         Measure measure)
     {
-        var lines = BreakLines(runs, horizontal == HorizontalWrapMode.Wrap ? width : float.PositiveInfinity, measure);
+        var lines = BreakLines(runs, fontSize, horizontal == HorizontalWrapMode.Wrap ? width : float.PositiveInfinity, measure);
         var lineHeight = fontSize * LineSpacing;
         if (vertical == VerticalWrapMode.Truncate)
         {
@@ -60,7 +69,12 @@ public static class TextLayout
             var y = top + (l * lineHeight) + ((lineHeight - fontSize) * 0.5f);
             foreach (var piece in line)
             {
-                placed.Add(new PlacedRun(piece.Text, piece.Color, piece.Bold, new Vector2(x, y)));
+                placed.Add(new PlacedRun(piece.Text, piece.Color, piece.Bold, new Vector2(x, y))
+                {
+                    Sprite = piece.Sprite,
+                    Width = piece.Width,
+                    FirstGlyph = piece.First,
+                });
                 x += piece.Width;
             }
         }
@@ -79,15 +93,36 @@ public static class TextLayout
         HorizontalWrapMode horizontal,
         Measure measure)
     {
-        var lines = BreakLines(runs, horizontal == HorizontalWrapMode.Wrap ? width : float.PositiveInfinity, measure);
+        var lines = BreakLines(runs, fontSize, horizontal == HorizontalWrapMode.Wrap ? width : float.PositiveInfinity, measure);
         var widest = lines.Count == 0 ? 0f : lines.Max(line => line.Sum(piece => piece.Width));
         return new Vector2(widest, lines.Count * fontSize * LineSpacing);
     }
 
-    private readonly record struct Piece(string Text, Color Color, bool Bold, float Width);
+    private readonly record struct Piece(string Text, Color Color, bool Bold, float Width, int First, Sprite? Sprite = null);
 
-    private static List<List<Piece>> BreakLines(IReadOnlyList<TextRun> runs, float width, Measure measure)
+    /// <summary>How wide an inline sprite is drawn: as high as the font, in its own proportions.</summary>
+    public static float SpriteWidth(Sprite sprite, float fontSize) =>
+        sprite.Height > 0 ? fontSize * sprite.Width / sprite.Height : fontSize;
+
+    /// <summary>How many glyphs the runs show: every character but line breaks, one per inline sprite.</summary>
+    public static int GlyphCount(IReadOnlyList<TextRun> runs)
     {
+        var count = 0;
+        foreach (var run in runs)
+        {
+            foreach (var c in run.Text)
+            {
+                if (c is not ('\n' or '\r'))
+                    count++;
+            }
+        }
+
+        return count;
+    }
+
+    private static List<List<Piece>> BreakLines(IReadOnlyList<TextRun> runs, float fontSize, float width, Measure measure)
+    {
+        var glyph = 0;
         var lines = new List<List<Piece>> { new() };
         var lineWidth = 0f;
         var wrapped = false;
@@ -102,18 +137,28 @@ public static class TextLayout
 
         void Add(string text, TextRun run)
         {
-            var w = measure(text, run.Bold);
             var line = lines[^1];
-            if (line.Count > 0 && line[^1].Color == run.Color && line[^1].Bold == run.Bold)
-                line[^1] = new Piece(line[^1].Text + text, run.Color, run.Bold, measure(line[^1].Text + text, run.Bold));
+            if (run.Sprite is { } sprite)
+                line.Add(new Piece(text, run.Color, run.Bold, SpriteWidth(sprite, fontSize), glyph, sprite));
+            else if (line.Count > 0 && line[^1].Sprite is null && line[^1].Color == run.Color && line[^1].Bold == run.Bold)
+                line[^1] = line[^1] with { Text = line[^1].Text + text, Width = measure(line[^1].Text + text, run.Bold) };
             else
-                line.Add(new Piece(text, run.Color, run.Bold, w));
+                line.Add(new Piece(text, run.Color, run.Bold, measure(text, run.Bold), glyph));
             lineWidth = line.Sum(p => p.Width);
             wrapped = false;
+            glyph += text.Length;
         }
 
         foreach (var run in runs)
         {
+            if (run.Sprite is { } inline)
+            {
+                if (lineWidth + SpriteWidth(inline, fontSize) > width && lineWidth > 0f)
+                    NewLine(soft: true);
+                Add(run.Text, run);
+                continue;
+            }
+
             foreach (var token in Tokens(run.Text))
             {
                 if (token == "\n")
@@ -128,6 +173,8 @@ public static class TextLayout
                     // a space never starts a wrapped line
                     if (!wrapped)
                         Add(token, run);
+                    else
+                        glyph++;
                     continue;
                 }
 

@@ -27,6 +27,8 @@ public static class UiRaycast
                 continue;
             if (node.Clip is { } clip && !clip.Contains(screenPoint.X, screenPoint.Y))
                 continue;
+            if (node.Graphic is Image image && CutoutMask.InHole(image, screenPoint))
+                continue;
             hits.Add(new UiHit(node.Graphic));
         }
 

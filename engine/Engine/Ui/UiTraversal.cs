@@ -10,8 +10,8 @@ namespace Engine.Ui;
 internal readonly record struct UiNode(Graphic Graphic, RectTransform Rect, float Alpha, Color Tint, RectangleF? Clip, bool Raycastable);
 
 /// <summary>
-/// Walks the loaded scene's interface in drawing order: world-space canvases (farthest first, only with a main
-/// camera), then screen canvases by sorting order, each in hierarchy order. Drawing and pointer hits both use it,
+/// Walks the loaded scene's interface in drawing order: world-space canvases the main camera sees (by sorting layer,
+/// order, then farthest first), then screen canvases by sorting order, each in hierarchy order. Drawing and pointer hits both use it,
 /// so what is on top on screen is what takes the pointer.
 /// </summary>
 internal static class UiTraversal
@@ -22,8 +22,10 @@ internal static class UiTraversal
         var ordered = new List<Canvas>(canvases.Count);
         if (Camera.Main is { } camera)
         {
-            ordered.AddRange(canvases.Where(c => c.RenderMode == RenderMode.WorldSpace)
-                .OrderByDescending(c => camera.WorldToScreenPoint(c.Transform.Position).Z));
+            ordered.AddRange(canvases.Where(c => c.RenderMode == RenderMode.WorldSpace && camera.Sees(c.SceneObject.Layer))
+                .OrderBy(c => c.SortingLayerID)
+                .ThenBy(c => c.SortingOrder)
+                .ThenByDescending(c => camera.WorldToScreenPoint(c.Transform.Position).Z));
         }
 
         // OrderBy is stable: canvases of equal order keep their hierarchy order.

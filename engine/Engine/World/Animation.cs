@@ -34,6 +34,9 @@ public sealed class Animation : Behaviour
     /// <summary>The name of the clip being played; none while stopped.</summary>
     public string? PlayingClipName => _playing?.Name;
 
+    /// <summary>The clip of that name among the default clip and <see cref="Clips"/>; none when there is no such clip.</summary>
+    public AnimationClip? GetClip(string name) => Find(name);
+
     /// <summary>Plays the default clip from its start; false when there is none.</summary>
     public bool Play() => Clip is { } clip && Play(clip.Name);
 

@@ -21,4 +21,9 @@ public enum AnimationMotion
 /// <param name="Motion">The kind of movement.</param>
 /// <param name="Amplitude">World units for bob and shake, a share of the scale for pulse, degrees a second for spin.</param>
 /// <param name="Frequency">Cycles a second (not used by spin).</param>
-public sealed record AnimationClip(string Name, AnimationMotion Motion, float Amplitude, float Frequency);
+/// <param name="Length">How long one play of the clip lasts in seconds; 0 or less means one cycle (one second for spin).</param>
+public sealed record AnimationClip(string Name, AnimationMotion Motion, float Amplitude, float Frequency, float Length = 0f)
+{
+    /// <summary>The length of one play in seconds.</summary>
+    public float EffectiveLength => Length > 0f ? Length : Motion != AnimationMotion.Spin && Frequency > 0f ? 1f / Frequency : 1f;
+}

@@ -1,0 +1,39 @@
+namespace Engine;
+
+/// <summary>What sounds the audio sources' requests; the window host plays them, without a device nothing does.</summary>
+public interface IAudioBackend
+{
+    /// <summary>The source's own sound starts over with <paramref name="clip"/> (a loop sounds until stopped).</summary>
+    void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop);
+
+    /// <summary>One more voice of <paramref name="clip"/> on the source, over whatever sounds there already.</summary>
+    void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch);
+
+    /// <summary>The source's own sound (0 while muted) changes volume.</summary>
+    void SetVolume(AudioSource source, float volume);
+
+    /// <summary>Silences the source's own sound and its voices.</summary>
+    void Stop(AudioSource source);
+}
+
+/// <summary>Plays nothing: the headless host's and a machine without an audio device.</summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    public static SilentAudioBackend Instance { get; } = new();
+
+    public void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop)
+    {
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch)
+    {
+    }
+
+    public void SetVolume(AudioSource source, float volume)
+    {
+    }
+
+    public void Stop(AudioSource source)
+    {
+    }
+}
