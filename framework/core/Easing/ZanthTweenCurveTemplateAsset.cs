@@ -2,20 +2,21 @@ using Engine;
 
 namespace Zanth;
 
-/// <summary>A curve that several tween triggers share.</summary>
+/// <summary>A curve that several tween triggers share, stored as its keys: <c>{"_curve":{"Keys":[{"Time":0,"Value":0,"InTangent":0,"OutTangent":2}, …]}}</c>.</summary>
 public sealed class ZanthTweenCurveTemplateAsset : Asset
 {
-    private IZanthAnimationCurve? _curve;
+    [SerializeField]
+    private AnimationCurve? _curve;
 
     public ZanthTweenCurveTemplateAsset()
     {
     }
 
-    public ZanthTweenCurveTemplateAsset(string name, IZanthAnimationCurve? curve)
+    public ZanthTweenCurveTemplateAsset(string name, AnimationCurve? curve)
     {
         Name = name;
         _curve = curve;
     }
 
-    public IZanthAnimationCurve? Curve => _curve;
+    public AnimationCurve? Curve => _curve;
 }

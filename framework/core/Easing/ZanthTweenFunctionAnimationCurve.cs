@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Zanth;
 
 /// <summary>An easing drawn as a curve; without a curve it is linear.</summary>
@@ -5,7 +7,7 @@ public sealed class ZanthTweenFunctionAnimationCurve : ZanthTweenFunction
 {
     private readonly string _name;
 
-    public ZanthTweenFunctionAnimationCurve(IZanthAnimationCurve? curve, string? name = null)
+    public ZanthTweenFunctionAnimationCurve(AnimationCurve? curve, string? name = null)
     {
         Curve = curve;
         _name = name ?? nameof(ZanthTweenFunctionAnimationCurve);
@@ -18,7 +20,7 @@ public sealed class ZanthTweenFunctionAnimationCurve : ZanthTweenFunction
         _name = curveAsset.Name;
     }
 
-    public IZanthAnimationCurve? Curve { get; }
+    public AnimationCurve? Curve { get; }
 
     public override float Evaluate(float tweenProgress) => Curve?.Evaluate(tweenProgress) ?? tweenProgress;
 

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Zanth.Tests.Easing;
 
 public class ZanthTweenFunctionTests
@@ -28,22 +30,40 @@ public class ZanthTweenFunctionTests
         }
     }
 
-    [Fact]
-    public void CurveEasingReadsItsCurveOrIsLinear()
+    [Theory]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(1.5f, 1.5f)]
+    [InlineData(-0.5f, -0.5f)]
+    public void CurveEasingWithoutACurveIsLinear(float p, float expected)
     {
-        var none = new ZanthTweenFunctionAnimationCurve((IZanthAnimationCurve?)null);
-        var asset = new ZanthTweenCurveTemplateAsset("Bounce", new Step());
-        var shared = new ZanthTweenFunctionAnimationCurve(asset);
+        var none = new ZanthTweenFunctionAnimationCurve((AnimationCurve?)null);
 
-        Assert.Equal(0.4f, none.Evaluate(0.4f));
+        Assert.Equal(expected, none.Evaluate(p));
         Assert.Equal("ZanthTweenFunctionAnimationCurve", none.ToString());
-        Assert.Equal(1f, shared.Evaluate(0.6f));
-        Assert.Equal("Bounce", shared.ToString());
-        Assert.Equal("Mine", new ZanthTweenFunctionAnimationCurve(new Step(), "Mine").ToString());
+        Assert.Equal(expected, new ZanthTweenFunctionAnimationCurve(new ZanthTweenCurveTemplateAsset()).Evaluate(p));
     }
 
-    private sealed class Step : IZanthAnimationCurve
+    // Leaving the first key at slope 2: 3p² − 2p³ + 2(p³ − 2p² + p); held at the end keys outside them.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.75f)]
+    [InlineData(1f, 1f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(1.5f, 1f)]
+    public void CurveEasingFollowsTheEngineCurve(float p, float expected)
     {
-        public float Evaluate(float time) => time < 0.5f ? 0f : 1f;
+        var curve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 2f), new Keyframe(1f, 1f));
+
+        Assert.Equal(expected, new ZanthTweenFunctionAnimationCurve(curve).Evaluate(p), 5);
+        Assert.Equal(expected, new ZanthTweenFunctionAnimationCurve(new ZanthTweenCurveTemplateAsset("Overshoot", curve)).Evaluate(p), 5);
+    }
+
+    [Fact]
+    public void CurveEasingIsNamedByItsAssetOrItsCaller()
+    {
+        var curve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+
+        Assert.Equal("Bounce", new ZanthTweenFunctionAnimationCurve(new ZanthTweenCurveTemplateAsset("Bounce", curve)).ToString());
+        Assert.Equal("Mine", new ZanthTweenFunctionAnimationCurve(curve, "Mine").ToString());
     }
 }
