@@ -16,9 +16,9 @@ public sealed class SceneObject : EngineObject
     private bool _activeSelf = true;
     private bool _destroyed;
 
-    /// <summary>Makes a root object of the active scene (or of the scene being loaded), with a plain 3D transform.</summary>
     private int _layer;
 
+    /// <summary>Makes a root object of the active scene (or of the scene being loaded), with a plain 3D transform.</summary>
     public SceneObject(string name = "SceneObject")
         : this(name, parent: null, transformType: null)
     {
