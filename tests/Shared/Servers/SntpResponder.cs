@@ -45,6 +45,7 @@ public sealed class SntpResponder : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentQueue<byte[]> _requests = new();
     private readonly Task _loop;
+    private int _disposed;
 
     public SntpResponder()
     {
@@ -77,6 +78,11 @@ public sealed class SntpResponder : IDisposable
 
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1)
+        {
+            return;
+        }
+
         _stop.Cancel();
         _socket.Dispose();
         try
