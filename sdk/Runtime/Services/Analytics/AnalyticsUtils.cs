@@ -8,8 +8,8 @@ public static class AnalyticsUtils
     internal const string LastSessionKey = "analytics-lastsessiontime";
     internal const string LastSessionFormat = "MM/dd/yyyy HH:mm:ss";
 
-    /// <summary>The server-checked clock; it reads the device clock until the platform points it at the checked one.</summary>
-    internal static Func<DateTime> CheckedUtcNow { get; set; } = () => DateTime.UtcNow;
+    /// <summary>The server-checked clock; tests may point it elsewhere.</summary>
+    internal static Func<DateTime> CheckedUtcNow { get; set; } = () => Brenvik.Services.SafeDateTime.UtcNow;
 
     /// <summary>The stored time of the last session; the current time when none is stored, the device's UTC now when the text cannot be read.</summary>
     public static DateTime LastSession

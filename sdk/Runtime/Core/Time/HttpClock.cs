@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Text;
+using Brenvik.Platform.Networking;
+
+namespace Brenvik.Services;
+
+/// <summary>Asks the time service for the Unix time over the engine's HTTP client; the answer arrives on the main thread.</summary>
+internal sealed class HttpClock : ISafeDateTimeClock
+{
+    internal const string DefaultErrorMessage = "[SafeDateTime] HttpClock - error while getting remote clock:";
+    internal const string ParseFailureMessage = DefaultErrorMessage + " failed to parse text to date ";
+    internal const string ImplausibleTimeMessage = DefaultErrorMessage + " implausible time ";
+
+    // A hostile or broken server may answer a whole page; the report keeps only its start.
+    private const int ReportedBodyLength = 256;
+
+    private static readonly long EarliestSeconds = new DateTimeOffset(ServerTime.Earliest).ToUnixTimeSeconds();
+    private static readonly long LatestSeconds = new DateTimeOffset(ServerTime.Latest).ToUnixTimeSeconds();
+
+    private readonly Uri _serverUrl;
+    private readonly int _timeoutSeconds;
+    private readonly HttpClient? _client;
+    private int _ready;
+    private long _serverTimeTicks;
+
+    public HttpClock(SafeDateTimeSettings? settings = null, HttpClient? client = null)
+    {
+        var chosen = settings ?? new SafeDateTimeSettings();
+        chosen.Validate();
+        _serverUrl = chosen.TimeServiceUrl;
+        _timeoutSeconds = chosen.HttpTimeoutSeconds;
+        _client = client;
+    }
+
+    public event Action<SafeDateTimeClockSyncData>? OnFinishSync;
+
+    public bool IsReady() => Volatile.Read(ref _ready) == 1;
+
+    public System.DateTime GetServerTime() => new(Volatile.Read(ref _serverTimeTicks), System.DateTimeKind.Utc);
+
+    public void Sync()
+    {
+        Volatile.Write(ref _ready, 0);
+        var request = new PlatformEngineWebRequest(_client)
+        {
+            Uri = _serverUrl,
+            Method = "GET",
+            Timeout = _timeoutSeconds,
+            DownloadHandler = new DownloadHandlerBuffer(),
+        };
+        request.SendWebRequest(response =>
+        {
+            request.Dispose();
+            Complete(response);
+        });
+    }
+
+    private void Complete(IPlatformEngineWebRequestResponse response)
+    {
+        if (response.IsError)
+        {
+            Finish(new(false, DefaultErrorMessage + " " + response.ErrorMessage, null));
+            return;
+        }
+
+        var body = response.Data is { } data ? Encoding.UTF8.GetString(data) : string.Empty;
+        const NumberStyles Integer = NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite;
+        if (!long.TryParse(body, Integer, CultureInfo.InvariantCulture, out var seconds))
+        {
+            Finish(new(false, ParseFailureMessage + Shorten(body), null));
+            return;
+        }
+
+        if (seconds < EarliestSeconds || seconds >= LatestSeconds)
+        {
+            Finish(new(false, ImplausibleTimeMessage + seconds.ToString(CultureInfo.InvariantCulture), null));
+            return;
+        }
+
+        Volatile.Write(ref _serverTimeTicks, System.DateTime.UnixEpoch.AddSeconds(seconds).Ticks);
+        Volatile.Write(ref _ready, 1);
+        Finish(new(true, string.Empty, null));
+    }
+
+    private static string Shorten(string body) => body.Length <= ReportedBodyLength ? body : body[..ReportedBodyLength];
+
+    private void Finish(SafeDateTimeClockSyncData data) => OnFinishSync?.Invoke(data);
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Brenvik.Services;
+using Engine;
+using Shared.Servers;
+
+namespace Sdk.Tests.Clock;
+
+[Collection(PlatformCollection.Name)]
+public sealed class HttpClockTests(LocalHttpServerFixture fixture) : IClassFixture<LocalHttpServerFixture>, IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public static TheoryData<string, string> Refused => new()
+    {
+        { "1714566896.5", HttpClock.ParseFailureMessage + "1714566896.5" },
+        { "", HttpClock.ParseFailureMessage },
+        { "-5", HttpClock.ImplausibleTimeMessage + "-5" },
+        { "0", HttpClock.ImplausibleTimeMessage + "0" },
+        { "99999999999", HttpClock.ImplausibleTimeMessage + "99999999999" },
+    };
+
+    public void Dispose()
+    {
+        fixture.Server.Reset();
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void TheUnixSecondsOfTheBodyAreTheServerTime()
+    {
+        fixture.Server.DefaultAnswer = (200, " 1714566896 ");
+        var clock = NewClock();
+
+        var finished = Exchange(clock);
+
+        Assert.Equal(new SafeDateTimeClockSyncData(true, string.Empty, null), finished);
+        Assert.True(clock.IsReady());
+        Assert.Equal(DateTime.UnixEpoch.AddSeconds(1714566896), clock.GetServerTime());
+        Assert.Equal(("GET", "/"), (fixture.Server.Requests[0].Method, fixture.Server.Requests[0].Path));
+    }
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void ABodyThatIsNotAPlausibleWholeNumberIsRefused(string body, string message)
+    {
+        fixture.Server.DefaultAnswer = (200, body);
+
+        var clock = NewClock();
+        var finished = Exchange(clock);
+
+        Assert.Equal(new SafeDateTimeClockSyncData(false, message, null), finished);
+        Assert.False(clock.IsReady());
+    }
+
+    [Fact]
+    public void AnErrorStatusReportsTheRequestsErrorText()
+    {
+        fixture.Server.FailNext(500, 1);
+
+        var clock = NewClock();
+        var finished = Exchange(clock);
+
+        Assert.Equal(HttpClock.DefaultErrorMessage + " ProtocolError", finished.Message);
+        Assert.False(clock.IsReady());
+    }
+
+    [Fact]
+    public void AHungRequestEndsAfterTheTimeOut()
+    {
+        fixture.Server.HoldNext(1);
+
+        var finished = Exchange(NewClock());
+
+        Assert.Equal(HttpClock.DefaultErrorMessage + " ConnectionError", finished.Message);
+    }
+
+    private HttpClock NewClock() => new(new SafeDateTimeSettings { TimeServiceUrl = fixture.Server.BaseAddress, HttpTimeoutSeconds = 1 });
+
+    private SafeDateTimeClockSyncData Exchange(HttpClock clock)
+    {
+        SafeDateTimeClockSyncData? finished = null;
+        var onMain = false;
+        clock.OnFinishSync += data =>
+        {
+            finished = data;
+            onMain = MainThread.IsMainThread;
+        };
+        clock.Sync();
+        var guard = Stopwatch.StartNew();
+        while (finished is null && guard.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Thread.Sleep(1);
+            _host.Step();
+        }
+
+        Assert.True(finished.HasValue, "The exchange never finished.");
+        Assert.True(onMain);
+        return finished.Value;
+    }
+}
