@@ -27,4 +27,6 @@ internal static class UntrustedJson
     }
 
     internal static T? Convert<T>(JToken token) => token.ToObject<T>(Serializer);
+
+    internal static object? ConvertTo(JToken token, Type type) => token.ToObject(type, Serializer);
 }

@@ -53,14 +53,18 @@ public sealed class LocalHttpServer : IAsyncDisposable
         }
     }
 
-    public static async Task<LocalHttpServer> StartAsync(Action<WebApplication>? routes = null)
+    public static Task<LocalHttpServer> StartAsync(Action<WebApplication>? routes = null) =>
+        StartAsync(routes is null ? null : (app, _) => routes(app));
+
+    /// <summary>Starts with routes that may use the server itself, e.g. <see cref="RecordAndFaultAsync"/>.</summary>
+    public static async Task<LocalHttpServer> StartAsync(Action<WebApplication, LocalHttpServer>? routes)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, 0));
         var app = builder.Build();
         var server = new LocalHttpServer(app);
-        routes?.Invoke(app);
+        routes?.Invoke(app, server);
         app.MapFallback(server.HandleAsync);
         await app.StartAsync().ConfigureAwait(false);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -137,7 +141,11 @@ public sealed class LocalHttpServer : IAsyncDisposable
         }
     }
 
-    private async Task HandleAsync(HttpContext context)
+    /// <summary>
+    /// Records the request and applies the fault switches; true when a fault answered it (or the client went away),
+    /// so a route answers only when this gives false.
+    /// </summary>
+    public async Task<bool> RecordAndFaultAsync(HttpContext context)
     {
         using var body = new MemoryStream();
         await context.Request.Body.CopyToAsync(body, context.RequestAborted).ConfigureAwait(false);
@@ -151,7 +159,6 @@ public sealed class LocalHttpServer : IAsyncDisposable
         Task release;
         int failureStatus;
         string failureBody;
-        (int Status, string Body) answer;
         lock (_gate)
         {
             _requests.Add(request);
@@ -161,26 +168,36 @@ public sealed class LocalHttpServer : IAsyncDisposable
             release = _release.Task;
             failureStatus = _failureStatus;
             failureBody = _failureBody;
-            answer = DefaultAnswer;
         }
 
         switch (fault)
         {
             case "reset":
                 context.Abort();
-                return;
+                return true;
             case "hold":
                 await Task.WhenAny(release, Task.Delay(Timeout.Infinite, context.RequestAborted)).ConfigureAwait(false);
                 break;
             case "fail":
                 context.Response.StatusCode = failureStatus;
                 await context.Response.WriteAsync(failureBody).ConfigureAwait(false);
-                return;
+                return true;
         }
 
-        if (context.RequestAborted.IsCancellationRequested)
+        return context.RequestAborted.IsCancellationRequested;
+    }
+
+    private async Task HandleAsync(HttpContext context)
+    {
+        if (await RecordAndFaultAsync(context).ConfigureAwait(false))
         {
             return;
+        }
+
+        (int Status, string Body) answer;
+        lock (_gate)
+        {
+            answer = DefaultAnswer;
         }
 
         context.Response.StatusCode = answer.Status;

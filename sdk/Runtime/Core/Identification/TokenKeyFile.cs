@@ -13,23 +13,17 @@ internal sealed class TokenKeyFile : ITokenProtector
     internal const string KeyFileName = "platform_keystore.key";
     internal const string Prefix = "aesgcm:";
 
-    private const int KeySize = 32;
     private const int NonceSize = 12;
     private const int TagSize = 16;
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    private readonly string _keyPath;
-    private readonly AtomicFile _atomicFile;
-    private readonly object _gate = new();
-    private byte[]? _key;
+    private readonly InstallKeyFile _keyFile;
 
     internal TokenKeyFile(string storagePath, AtomicFile? atomicFile = null)
     {
-        _keyPath = Path.Combine(storagePath, KeyFileName);
-        _atomicFile = atomicFile ?? AtomicFile.Default;
+        _keyFile = new InstallKeyFile(Path.Combine(storagePath, KeyFileName), "[Player]", "tokens", atomicFile);
     }
 
-    internal string KeyPath => _keyPath;
+    internal string KeyPath => _keyFile.Path;
 
     public string? Protect(string? token)
     {
@@ -87,46 +81,5 @@ internal sealed class TokenKeyFile : ITokenProtector
         }
     }
 
-    private byte[] Key()
-    {
-        lock (_gate)
-        {
-            return _key ??= LoadOrCreate();
-        }
-    }
-
-    private byte[] LoadOrCreate()
-    {
-        if (File.Exists(_keyPath))
-        {
-            try
-            {
-                var stored = File.ReadAllBytes(_keyPath);
-                if (stored.Length == KeySize)
-                {
-                    return stored;
-                }
-
-                Engine.Log.Warning($"[Player] The key file holds {stored.Length} bytes instead of {KeySize}; a new key replaces it and tokens stored under the old one are dropped.");
-            }
-            catch (Exception e) when (StorageErrors.IsStorageError(e))
-            {
-                // Replacing a key that merely could not be read would lose every token stored under it.
-                Engine.Log.Warning("[Player] The key file could not be read (" + e.Message + "); tokens are kept for this run only.");
-                return RandomNumberGenerator.GetBytes(KeySize);
-            }
-        }
-
-        var key = RandomNumberGenerator.GetBytes(KeySize);
-        try
-        {
-            _atomicFile.WriteAllBytes(_keyPath, key, OwnerOnly);
-        }
-        catch (Exception e) when (StorageErrors.IsStorageError(e))
-        {
-            Engine.Log.Warning("[Player] The key file could not be written (" + e.Message + "); tokens are kept for this run only.");
-        }
-
-        return key;
-    }
+    private byte[] Key() => _keyFile.Key();
 }

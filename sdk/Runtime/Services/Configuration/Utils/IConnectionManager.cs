@@ -1,0 +1,6 @@
+namespace Brenvik.Platform.Configuration.Utils;
+
+internal interface IConnectionManager
+{
+    bool IsNetworkReachable();
+}
