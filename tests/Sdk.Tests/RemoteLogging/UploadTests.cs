@@ -94,7 +94,7 @@ public sealed class UploadTests : IClassFixture<LocalHttpServerFixture>
         harness.LogAll("before 1", "before 2");
 
         harness.Lifecycle.EnterBackground();
-        await _server.WaitForRequestsAsync(1);
+        await harness.Logger.BackgroundUpload!;
         await harness.Logger.LoopTask;
         harness.LogAll("while away");
         harness.Clock.Advance(TimeSpan.FromSeconds(RemoteLogHarness.IntervalSeconds * 3));

@@ -95,7 +95,7 @@ public sealed class ExportTests : IClassFixture<LocalHttpServerFixture>
         counter.Add(1);
 
         harness.Lifecycle.EnterBackground();
-        await _server.WaitForRequestsAsync(1);
+        await harness.Telemetry.BackgroundFlush!;
         await harness.Telemetry.LoopTask;
         counter.Add(2);
         harness.Clock.Advance(TimeSpan.FromMilliseconds(TelemetryHarness.Interval * 3));

@@ -82,6 +82,9 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
     /// <summary>The running loop; it ends when paused or disposed.</summary>
     internal Task LoopTask { get; private set; }
 
+    /// <summary>The upload started by the last background notice, for tests that must see it end.</summary>
+    internal Task? BackgroundUpload { get; private set; }
+
     /// <summary>How many records the full buffer has dropped since construction.</summary>
     internal long DroppedRecords => Interlocked.Read(ref _droppedRecords);
 
@@ -374,6 +377,7 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
         // Not awaited: the notice's thread must not wait on the network. Taking the records happens at once
         // unless an upload is still under way; then right after it.
         var upload = Flush();
+        BackgroundUpload = upload;
         _ = upload.ContinueWith(
             t => OnFlushError(t.Exception!.GetBaseException()),
             CancellationToken.None,

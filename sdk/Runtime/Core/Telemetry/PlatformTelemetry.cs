@@ -106,6 +106,9 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
     /// <summary>The running loop; it ends when paused or disposed.</summary>
     internal Task LoopTask { get; private set; }
 
+    /// <summary>The flush started by the last background notice, for tests that must see it end.</summary>
+    internal Task? BackgroundFlush { get; private set; }
+
     public void UpdateSamplingRate(double samplingRate)
     {
         _options.SamplingRate = samplingRate;
@@ -262,7 +265,9 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
 
         try
         {
-            Observe(Flush());
+            var flush = Flush();
+            BackgroundFlush = flush;
+            Observe(flush);
         }
         catch (Exception exception)
         {
