@@ -13,7 +13,8 @@ namespace Shared.Servers;
 /// A real HTTP server on 127.0.0.1 with a free port, for tests of the SDK's network code. It records every
 /// request (method, path, query, headers, body) and answers by its fault switches, in this order: reset the
 /// connection, hold the answer until released, answer a failure status; otherwise the default answer.
-/// Services add their own routes through the start-up callback; the rest falls to the recorder.
+/// Services add their own routes through the start-up callback; recording and the fault switches apply to them
+/// too, and what no route takes gets the default answer.
 /// </summary>
 public sealed class LocalHttpServer : IAsyncDisposable
 {
@@ -60,8 +61,9 @@ public sealed class LocalHttpServer : IAsyncDisposable
         builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, 0));
         var app = builder.Build();
         var server = new LocalHttpServer(app);
+        app.Use(server.RecordAndFaultAsync);
         routes?.Invoke(app);
-        app.MapFallback(server.HandleAsync);
+        app.MapFallback(server.DefaultAnswerAsync);
         await app.StartAsync().ConfigureAwait(false);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.BaseAddress = new Uri(address);
@@ -137,10 +139,12 @@ public sealed class LocalHttpServer : IAsyncDisposable
         }
     }
 
-    private async Task HandleAsync(HttpContext context)
+    private async Task RecordAndFaultAsync(HttpContext context, RequestDelegate next)
     {
+        context.Request.EnableBuffering();
         using var body = new MemoryStream();
         await context.Request.Body.CopyToAsync(body, context.RequestAborted).ConfigureAwait(false);
+        context.Request.Body.Position = 0;
         var headers = context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
         var request = new RecordedRequest(context.Request.Method, context.Request.Path.Value ?? string.Empty, headers, body.ToArray())
         {
@@ -151,7 +155,6 @@ public sealed class LocalHttpServer : IAsyncDisposable
         Task release;
         int failureStatus;
         string failureBody;
-        (int Status, string Body) answer;
         lock (_gate)
         {
             _requests.Add(request);
@@ -161,7 +164,6 @@ public sealed class LocalHttpServer : IAsyncDisposable
             release = _release.Task;
             failureStatus = _failureStatus;
             failureBody = _failureBody;
-            answer = DefaultAnswer;
         }
 
         switch (fault)
@@ -181,6 +183,17 @@ public sealed class LocalHttpServer : IAsyncDisposable
         if (context.RequestAborted.IsCancellationRequested)
         {
             return;
+        }
+
+        await next(context).ConfigureAwait(false);
+    }
+
+    private async Task DefaultAnswerAsync(HttpContext context)
+    {
+        (int Status, string Body) answer;
+        lock (_gate)
+        {
+            answer = DefaultAnswer;
         }
 
         context.Response.StatusCode = answer.Status;
