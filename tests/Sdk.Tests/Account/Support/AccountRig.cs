@@ -95,7 +95,11 @@ internal sealed class AccountRig : IDisposable
     public FakeCounter Counter(string name) => Metrics.Counters["brenvik.platform.sdk.account_manager." + name];
 
     /// <summary>Binds the debug provider to an address, as a confirmed popup would have in an earlier run.</summary>
-    public void BindDummy(string email) => File.WriteAllText(DummyFilePath, "{\"Id\":\"" + email + "\",\"Token\":\"HOLD_VALUE\"}");
+    public void BindDummy(string email)
+    {
+        File.WriteAllText(DummyFilePath, "{\"Id\":\"" + email + "\",\"Token\":\"HOLD_VALUE\"}");
+        Controller.providers[ProviderType.Dummy] = new DummyProvider(new FilePersistency(DummyFilePath, new Brenvik.Platform.Persistence.Json.JsonSerializer()));
+    }
 
     public IPlatformAuthenticationResult CreateOrAuthenticate()
     {
