@@ -1,6 +1,7 @@
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Persistence;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Brenvik.Platform.Account;
 
@@ -10,6 +11,8 @@ namespace Brenvik.Platform.Account;
 /// </summary>
 internal sealed class AccountFile(IFilePersistency persistence, AccountTokenStore tokens)
 {
+    private static readonly Newtonsoft.Json.JsonSerializer Comparer = Newtonsoft.Json.JsonSerializer.Create(new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None });
+
     internal const string BackupSuffix = ".bak";
 
     public IFilePersistency Persistence { get; } = persistence ?? throw new ArgumentNullException(nameof(persistence));
@@ -50,11 +53,33 @@ internal sealed class AccountFile(IFilePersistency persistence, AccountTokenStor
     /// <exception cref="IOException">The file or the token could not be written.</exception>
     public void Write(IPlayerAccount account)
     {
-        tokens.Write(account.Id, account.SecurityToken);
-        Persistence.Write(PlayerAccount.From(account).WithToken(string.Empty));
+        // Each write is flushed to disk; an authentication that changes nothing need not pay for it.
+        if (!string.Equals(tokens.Read(account.Id), account.SecurityToken, StringComparison.Ordinal))
+        {
+            tokens.Write(account.Id, account.SecurityToken);
+        }
+
+        var stored = PlayerAccount.From(account).WithToken(string.Empty);
+        if (!SameAsFile(stored))
+        {
+            Persistence.Write(stored);
+        }
     }
 
     public void Delete() => Persistence.Delete();
+
+    private bool SameAsFile(PlayerAccount stored)
+    {
+        try
+        {
+            return Persistence.Read<PlayerAccount>() is { } current
+                && JToken.DeepEquals(JObject.FromObject(current, Comparer), JObject.FromObject(stored, Comparer));
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
 
     private void SetAside(IPlatformLogger? logger, string reason)
     {
