@@ -44,25 +44,7 @@ public static class NetworkingBenchmarks
         var sdk = new Side("SendRequest<T>", () => ViaPipeline(networking, url, host));
         var bare = new Side("HttpClient + JsonConvert, answer posted to main", () => ViaBareClient(bareClient, url, host, hop: true));
         var direct = new Side("HttpClient + JsonConvert, awaited directly", () => ViaBareClient(bareClient, url, host, hop: false));
-        Side[] sides = [sdk, bare, direct];
-
-        foreach (var side in sides)
-        {
-            side.Run(200, record: false);
-        }
-
-        for (var done = 0; done < Requests; done += Block)
-        {
-            foreach (var side in sides)
-            {
-                side.Run(Block, record: true);
-            }
-        }
-
-        foreach (var side in sides)
-        {
-            Console.WriteLine(side.Report());
-        }
+        Side.RunAlternating([sdk, bare, direct], Requests, Block);
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median ratio SendRequest / bare (with hop): {sdk.Median / bare.Median:F3}"));
         Console.WriteLine("Allocations are the whole process's, the in-process server's included, so compare the differences.");
@@ -122,12 +104,34 @@ public static class NetworkingBenchmarks
 
     public sealed record Pizza(string Id, string Name, double Price, string[] Tags);
 
-    private sealed class Side(string name, Action once)
+    internal sealed class Side(string name, Action once)
     {
         private readonly List<double> _microseconds = new(Requests);
         private long _allocated;
 
         public double Median => Percentile(0.5);
+
+        /// <summary>Warms each side up, then runs them in alternating blocks so drift of the machine falls on all, and prints each.</summary>
+        public static void RunAlternating(Side[] sides, int requests, int block)
+        {
+            foreach (var side in sides)
+            {
+                side.Run(200, record: false);
+            }
+
+            for (var done = 0; done < requests; done += block)
+            {
+                foreach (var side in sides)
+                {
+                    side.Run(block, record: true);
+                }
+            }
+
+            foreach (var side in sides)
+            {
+                Console.WriteLine(side.Report());
+            }
+        }
 
         public void Run(int count, bool record)
         {

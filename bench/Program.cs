@@ -8,4 +8,10 @@ if (args is ["networking", ..])
     return;
 }
 
+if (args is ["accounts", ..])
+{
+    await AccountBenchmarks.RunAsync();
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

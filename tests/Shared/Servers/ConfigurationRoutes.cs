@@ -46,13 +46,8 @@ public sealed class ConfigurationRoutes
         Answer = null;
     }
 
-    public void Map(WebApplication app, LocalHttpServer server) => app.MapGet(Path, async context =>
+    public void Map(WebApplication app) => app.MapGet(Path, async context =>
     {
-        if (await server.RecordAndFaultAsync(context).ConfigureAwait(false))
-        {
-            return;
-        }
-
         var (status, body) = Answer ?? (200, ScopesBody(context.Request.Query["configurationScopes"].ToString()));
         context.Response.StatusCode = status;
         context.Response.ContentType = "application/json";

@@ -13,7 +13,8 @@ namespace Shared.Servers;
 /// A real HTTP server on 127.0.0.1 with a free port, for tests of the SDK's network code. It records every
 /// request (method, path, query, headers, body) and answers by its fault switches, in this order: reset the
 /// connection, hold the answer until released, answer a failure status; otherwise the default answer.
-/// Services add their own routes through the start-up callback; the rest falls to the recorder.
+/// Services add their own routes through the start-up callback; recording and the fault switches apply to them
+/// too, and what no route takes gets the default answer.
 /// </summary>
 public sealed class LocalHttpServer : IAsyncDisposable
 {
@@ -53,19 +54,16 @@ public sealed class LocalHttpServer : IAsyncDisposable
         }
     }
 
-    public static Task<LocalHttpServer> StartAsync(Action<WebApplication>? routes = null) =>
-        StartAsync(routes is null ? null : (app, _) => routes(app));
-
-    /// <summary>Starts with routes that may use the server itself, e.g. <see cref="RecordAndFaultAsync"/>.</summary>
-    public static async Task<LocalHttpServer> StartAsync(Action<WebApplication, LocalHttpServer>? routes)
+    public static async Task<LocalHttpServer> StartAsync(Action<WebApplication>? routes = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, 0));
         var app = builder.Build();
         var server = new LocalHttpServer(app);
-        routes?.Invoke(app, server);
-        app.MapFallback(server.HandleAsync);
+        app.Use(server.RecordAndFaultAsync);
+        routes?.Invoke(app);
+        app.MapFallback(server.DefaultAnswerAsync);
         await app.StartAsync().ConfigureAwait(false);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.BaseAddress = new Uri(address);
@@ -141,14 +139,12 @@ public sealed class LocalHttpServer : IAsyncDisposable
         }
     }
 
-    /// <summary>
-    /// Records the request and applies the fault switches; true when a fault answered it (or the client went away),
-    /// so a route answers only when this gives false.
-    /// </summary>
-    public async Task<bool> RecordAndFaultAsync(HttpContext context)
+    private async Task RecordAndFaultAsync(HttpContext context, RequestDelegate next)
     {
+        context.Request.EnableBuffering();
         using var body = new MemoryStream();
         await context.Request.Body.CopyToAsync(body, context.RequestAborted).ConfigureAwait(false);
+        context.Request.Body.Position = 0;
         var headers = context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
         var request = new RecordedRequest(context.Request.Method, context.Request.Path.Value ?? string.Empty, headers, body.ToArray())
         {
@@ -174,26 +170,26 @@ public sealed class LocalHttpServer : IAsyncDisposable
         {
             case "reset":
                 context.Abort();
-                return true;
+                return;
             case "hold":
                 await Task.WhenAny(release, Task.Delay(Timeout.Infinite, context.RequestAborted)).ConfigureAwait(false);
                 break;
             case "fail":
                 context.Response.StatusCode = failureStatus;
                 await context.Response.WriteAsync(failureBody).ConfigureAwait(false);
-                return true;
+                return;
         }
 
-        return context.RequestAborted.IsCancellationRequested;
-    }
-
-    private async Task HandleAsync(HttpContext context)
-    {
-        if (await RecordAndFaultAsync(context).ConfigureAwait(false))
+        if (context.RequestAborted.IsCancellationRequested)
         {
             return;
         }
 
+        await next(context).ConfigureAwait(false);
+    }
+
+    private async Task DefaultAnswerAsync(HttpContext context)
+    {
         (int Status, string Body) answer;
         lock (_gate)
         {

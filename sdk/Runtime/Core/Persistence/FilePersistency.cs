@@ -28,6 +28,9 @@ internal sealed class FilePersistency : IFilePersistency
         _atomicFile = atomicFile;
     }
 
+    /// <summary>The base file's path, as given.</summary>
+    internal string FilePath => _filepath;
+
     public T? Read<T>() => (T?)Read(typeof(T));
 
     public T? Read<T>(string filepath) => (T?)Read(filepath, typeof(T));

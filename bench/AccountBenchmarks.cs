@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Text;
+using Brenvik.Platform.Account;
+using Brenvik.Platform.Account.Recovery;
+using Brenvik.Platform.DeviceInfo;
+using Brenvik.Platform.Identification;
+using Brenvik.Platform.Networking;
+using Brenvik.Platform.Persistence;
+using Brenvik.Platform.Threading;
+using Engine;
+using Sdk.Tests.Account.Support;
+using Shared.Servers;
+
+namespace PizzaDemo.Benchmarks;
+
+/// <summary>
+/// A warm authentication of the stored account against the local account service (read the account file and the
+/// protected token, POST "/accounts:authenticate", save both again, answer on the main thread), next to a bare
+/// HttpClient POST of the same body on the same server whose answer is posted to the main thread too.
+/// Run with: dotnet run -c Release --project bench -- accounts
+/// </summary>
+public static class AccountBenchmarks
+{
+    private const int Requests = 1_000;
+    private const int Block = 50;
+
+    public static async Task RunAsync()
+    {
+        var (server, accounts) = await AccountServiceRoutes.StartAsync();
+        await using var _ = server;
+        var folder = Directory.CreateTempSubdirectory("account-bench-").FullName;
+        try
+        {
+            PlatformServiceHosts.Configure(new PlatformServiceHostSettings { AuthenticationHost = "127.0.0.1", AllowPlainHttpToLoopback = true });
+            using var host = new HeadlessHost(0f);
+            using var sdkClient = EngineHttpClient.Create();
+            using var bareClient = EngineHttpClient.Create();
+            var identification = new FakeAccountIdentification();
+            var networking = new PlatformNetworking(new PlatformThreading(), identification, new BenchDeviceInfo(), binding: new PlatformNetworkingAndroidBinding(), httpClient: sdkClient);
+            var persistence = new FilePersistency(Path.Combine(folder, "platform_account_manager.json"), new Brenvik.Platform.Persistence.Json.JsonSerializer());
+            var manager = new PlatformAccountManager(
+                networking, null, identification, new BenchDeviceInfo(), null, null, persistence,
+                new LoginController(networking, identification, server.BaseAddress.ToString()), server.BaseAddress.ToString());
+            var token = accounts.AddAccount(identification.Player.AccountId, identification.TenantId);
+            manager.SavePlayerAccount(new PlayerAccount { Id = identification.Player.AccountId, TenantId = identification.TenantId, SecurityToken = token });
+
+            var url = new Uri(server.BaseAddress, "/accounts:authenticate").ToString();
+            var body = Newtonsoft.Json.JsonConvert.SerializeObject(new AuthenticateRequest
+            {
+                TenantId = identification.TenantId,
+                AccountId = identification.Player.AccountId,
+                SecurityToken = token,
+                AccountData = manager.BuildAccountData(),
+            });
+
+            var sdk = new NetworkingBenchmarks.Side("Authenticate (file, token, POST, save)", () => ViaManager(manager, host));
+            var bare = new NetworkingBenchmarks.Side("HttpClient POST, answer posted to main", () => ViaBareClient(bareClient, url, body, host));
+            NetworkingBenchmarks.Side.RunAlternating([sdk, bare], Requests, Block);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median ratio Authenticate / bare POST: {sdk.Median / bare.Median:F3}"));
+        }
+        finally
+        {
+            PlatformServiceHosts.Configure(null);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void ViaManager(PlatformAccountManager manager, HeadlessHost host)
+    {
+        var done = false;
+        manager.Authenticate(_ => done = true, e => throw new InvalidOperationException(e.Message));
+        while (!done)
+        {
+            host.Step();
+        }
+    }
+
+    private static void ViaBareClient(HttpClient client, string url, string body, HeadlessHost host)
+    {
+        var done = false;
+        _ = PostAsync(client, url, body).ContinueWith(
+            t => MainThread.Post(() => done = t.Result),
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+        while (!done)
+        {
+            host.Step();
+        }
+    }
+
+    private static async Task<bool> PostAsync(HttpClient client, string url, string body)
+    {
+        using var content = new StringContent(body, Encoding.UTF8, "application/json");
+        using var response = await client.PostAsync(url, content).ConfigureAwait(false);
+        _ = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+        return response.IsSuccessStatusCode;
+    }
+
+    private sealed class BenchDeviceInfo : IPlatformDeviceInfo
+    {
+        public SystemInfo System => new(PlatformType.Linux, "6.1", null);
+
+        public Brenvik.Platform.DeviceInfo.RegionInfo Region => new("DE", "de", "+01:00");
+
+        public string? Model => "desktop";
+    }
+}

@@ -1,0 +1,73 @@
+using Brenvik.Platform.Identification;
+using Brenvik.Platform.Persistence;
+using Newtonsoft.Json;
+
+namespace Brenvik.Platform.Account;
+
+/// <summary>
+/// The account's security token at rest, keyed by the account id and encrypted with this install's key, so the
+/// account file never holds it in the clear.
+/// </summary>
+internal sealed class AccountTokenStore
+{
+    internal const string FileName = "platform_account_token.json";
+
+    private readonly IFilePersistency? _file;
+    private readonly ITokenProtector? _protector;
+    private StoredToken? _memory;
+
+    /// <param name="file">Absent keeps the token for this run only.</param>
+    public AccountTokenStore(IFilePersistency? file, ITokenProtector? protector)
+    {
+        _file = file;
+        _protector = file is null ? null : protector ?? throw new ArgumentNullException(nameof(protector));
+    }
+
+    /// <summary>A store in the folder of the account file, under the same key file as the player record.</summary>
+    public static AccountTokenStore Beside(IFilePersistency accountFile)
+    {
+        if (accountFile is FilePersistency file && Path.GetDirectoryName(Path.GetFullPath(file.FilePath)) is { Length: > 0 } folder)
+        {
+            return new AccountTokenStore(new FilePersistency(Path.Combine(folder, FileName), new Persistence.Json.JsonSerializer()), new TokenKeyFile(folder));
+        }
+
+        return new AccountTokenStore(null, null);
+    }
+
+    /// <summary>The token stored for this account; none when another account's or none is stored, or it cannot be opened.</summary>
+    public string? Read(string? accountId)
+    {
+        var stored = _file is null ? _memory : _file.Read<StoredToken>();
+        if (stored is null || accountId is null || !string.Equals(stored.AccountId, accountId, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        if (_protector is null)
+        {
+            return stored.Token;
+        }
+
+        return _protector.Unprotect(stored.Token, out var token) is StoredTokenState.Protected or StoredTokenState.Plain ? token : null;
+    }
+
+    public void Write(string accountId, string? token)
+    {
+        if (_file is null)
+        {
+            _memory = new StoredToken { AccountId = accountId, Token = token };
+            return;
+        }
+
+        _file.Write(new StoredToken { AccountId = accountId, Token = _protector!.Protect(token) });
+    }
+
+    private sealed class StoredToken
+    {
+        [JsonProperty("accountId")]
+        public string? AccountId { get; set; }
+
+        [JsonProperty("token")]
+        public string? Token { get; set; }
+    }
+}

@@ -1,0 +1,417 @@
+using System.Collections.Specialized;
+using System.Globalization;
+using Brenvik.Platform.Account.Recovery;
+using Brenvik.Platform.Account.Recovery.Providers;
+using Brenvik.Platform.ApplicationEvents;
+using Brenvik.Platform.DeviceInfo;
+using Brenvik.Platform.Identification;
+using Brenvik.Platform.Logging;
+using Brenvik.Platform.Networking;
+using Brenvik.Platform.Persistence;
+using Brenvik.Platform.Telemetry;
+using Brenvik.Platform.UserAcquisition;
+
+namespace Brenvik.Platform.Account;
+
+/// <summary>
+/// Creates the player's account in the authentication service on the first start and authenticates it on later
+/// ones, keeps it in the account file and announces it to the headers, identification and the game-server
+/// connection. Main thread only: the pipeline answers there.
+/// </summary>
+internal sealed partial class PlatformAccountManager : IPlatformAccountManagerInternal
+{
+    public const int RetryTimes = 2;
+
+    internal const string DeserializationFailure = "Failed to deserialize server response. Account was not persisted.";
+    internal const string NoStoredAccount = "Account not found in device, it must be created prior to authentication.";
+
+    private readonly IPlatformNetworkingInternal _networkClient;
+    private readonly AccountFile _accountFile;
+    private readonly IPlatformIdentificationInternal _identification;
+    private readonly IPlatformDeviceInfo _deviceInfo;
+    private readonly ILoginController _loginController;
+    private readonly string _baseAddress;
+    private ICounter? _accountsCreatedCounter;
+    private ICounter? _accountCreationFailuresCounter;
+    private ICounter? _accountsAuthenticatedCounter;
+    private ICounter? _accountAuthenticationFailuresCounter;
+    private ICounter? _associationsCounter;
+    private ICounter? _associationsFailuresCounter;
+    private ICounter? _recoveryCounter;
+    private ICounter? _recoveryFailuresCounter;
+    private IAccountManagerAnalytics? _accountManagerAnalytics;
+
+    /// <summary>The callers of the creation or authentication under way; absent while none is.</summary>
+    private List<Action<IPlatformAuthenticationResult>?>? _waiting;
+
+    /// <param name="serviceAddress">The authentication service's base address; absent means https on its host.</param>
+    /// <param name="tokenStore">Where the token rests; absent means the protected store beside the account file.</param>
+    public PlatformAccountManager(
+        IPlatformNetworkingInternal networkClient,
+        IPlatformApplicationEvents? applicationEvents,
+        IPlatformIdentificationInternal identification,
+        IPlatformDeviceInfo deviceInfo,
+        IPlatformTelemetry? telemetry,
+        IPlatformLogger? logger,
+        IFilePersistency persistence,
+        ProviderDependencies providerDependencies,
+        PlatformAccountManagerOptions? options,
+        string? serviceAddress = null,
+        AccountTokenStore? tokenStore = null)
+        : this(
+            networkClient,
+            applicationEvents,
+            identification,
+            deviceInfo,
+            telemetry,
+            logger,
+            persistence,
+            new LoginController(networkClient, identification, serviceAddress)
+            {
+                logger = logger,
+                providers = DefaultProviders(providerDependencies, logger, applicationEvents, identification),
+            },
+            serviceAddress,
+            tokenStore)
+    {
+    }
+
+    public PlatformAccountManager(
+        IPlatformNetworkingInternal networkClient,
+        IPlatformApplicationEvents? applicationEvents,
+        IPlatformIdentificationInternal identification,
+        IPlatformDeviceInfo deviceInfo,
+        IPlatformTelemetry? telemetry,
+        IPlatformLogger? logger,
+        IFilePersistency persistence,
+        ILoginController loginController,
+        string? serviceAddress = null,
+        AccountTokenStore? tokenStore = null)
+    {
+        _deviceInfo = deviceInfo ?? throw new ArgumentNullException(nameof(deviceInfo));
+        _identification = identification ?? throw new ArgumentNullException(nameof(identification));
+        this.logger = logger;
+        _networkClient = networkClient ?? throw new ArgumentNullException(nameof(networkClient));
+        ArgumentNullException.ThrowIfNull(persistence);
+        _accountFile = new AccountFile(persistence, tokenStore ?? AccountTokenStore.Beside(persistence));
+        _loginController = loginController ?? throw new ArgumentNullException(nameof(loginController));
+        _baseAddress = serviceAddress ?? AccountServiceAddress.Default;
+        AuthenticationStatus = AuthenticationStatus.Unauthenticated;
+        SetupTelemetryCounters(telemetry);
+        OnAuthenticated += () => AuthenticationStatus = AuthenticationStatus.Authenticated;
+        OnFailedToAuthenticate += _ => AuthenticationStatus = AuthenticationStatus.Unauthenticated;
+    }
+
+    public event Action? OnAuthenticated;
+
+    public event Action<IPlatformAccountError>? OnFailedToAuthenticate;
+
+    public event Action<IPlayerAccount>? OnPlayerAccountDataReceived;
+
+    public enum IncrementType
+    {
+        Recovery = 0,
+        Association = 1,
+        RecoveryFail = 2,
+        AssociationFail = 3,
+    }
+
+    public AuthenticationStatus AuthenticationStatus { get; private set; }
+
+    public string CreateAccountRoute => AccountServiceAddress.Join(_baseAddress, "/accounts");
+
+    public string AuthenticateAccountRoute => AccountServiceAddress.Join(_baseAddress, "/accounts:authenticate");
+
+    public IPlayerAccount? Account { get; private set; }
+
+    public IPlatformLogger? logger { get; set; }
+
+    /// <summary>
+    /// Two attempts with the pipeline's time-out: a request always ends within about a minute, so the status never
+    /// stays "authenticating".
+    /// </summary>
+    internal PlatformNetworkingOptions RequestOptions { get; set; } = new() { ExponentialBackoffMaxAttempts = RetryTimes };
+
+    internal ILoginController LoginController => _loginController;
+
+    /// <summary>
+    /// The providers a new platform offers. The debug e-mail provider and the device-id provider prove nothing (a
+    /// fixed token with a typed e-mail or the widely sent device id), so they exist only in development environments.
+    /// </summary>
+    public static Dictionary<ProviderType, ILoginProvider> DefaultProviders(
+        ProviderDependencies dependencies,
+        IPlatformLogger? logger,
+        IPlatformApplicationEvents? applicationEvents,
+        IPlatformIdentification identification)
+    {
+        ArgumentNullException.ThrowIfNull(identification);
+        var providers = new Dictionary<ProviderType, ILoginProvider>();
+        var development = IsDevelopmentEnvironment(identification.Environment);
+        if (development && dependencies.dummyProviderPersistence is { } dummyFile)
+        {
+            providers[ProviderType.Dummy] = new DummyProvider(dummyFile);
+        }
+
+        providers[ProviderType.Facebook] = new FacebookProvider(logger, dependencies.trackingTransparency, dependencies.facebookManager, dependencies.facebookInitializationCallback);
+        providers[ProviderType.GameCenter] = new GameCenterProvider(logger);
+        providers[ProviderType.GooglePlayGames] = new GooglePlayGamesProvider(logger, GooglePlayGamesProvider.BuildDefaultPlayGamesClientConfiguration());
+        providers[ProviderType.SignInWithApple] = new SignInWithAppleProvider(logger);
+        if (development)
+        {
+            providers[ProviderType.DeviceId] = new DeviceIdProvider(logger, identification);
+        }
+
+        return providers;
+    }
+
+    /// <summary>Sandbox and Internal are the older names of Development and Staging.</summary>
+    public static bool IsDevelopmentEnvironment(PlatformEnvironment environment) =>
+        PlatformEnvironmentExtension.ToLowercaseString(environment) is "development" or "staging";
+
+    public void EnableAnalytics(IAccountManagerAnalytics accountManagerAnalytics) => _accountManagerAnalytics = accountManagerAnalytics;
+
+    public void CreateOrAuthenticate(Action<IPlatformAuthenticationResult>? action = null)
+    {
+        if (AuthenticationStatus == AuthenticationStatus.Authenticated)
+        {
+            action?.Invoke(new PlatformAuthenticationResult { Player = _identification.Player });
+            return;
+        }
+
+        // A second request would race the first: a creation answered 409 would undo the first one's success.
+        if (_waiting is not null)
+        {
+            _waiting.Add(action);
+            return;
+        }
+
+        _waiting = [action];
+        var stored = _accountFile.Read(logger);
+        if (stored is not null && !string.Equals(stored.Id, _identification.Player.AccountId, StringComparison.Ordinal))
+        {
+            _accountFile.Delete();
+            stored = null;
+        }
+
+        if (stored is not null)
+        {
+            logger?.LogInfo("[AccountManager] Player account found. Authenticating account.");
+            Authenticate(response => Succeeded(response.Account), Failed);
+        }
+        else
+        {
+            logger?.LogInfo("[AccountManager] Player account not found. Creating a new account.");
+            Create(response => Succeeded(response.Account), Failed);
+        }
+    }
+
+    public void Create(Action<ICreateResponse>? success, Action<IPlatformAccountCreationError>? fail)
+    {
+        AuthenticationStatus = AuthenticationStatus.Authenticating;
+        var body = new CreateRequest { TenantId = _identification.TenantId, Id = _identification.Player.AccountId, AccountData = BuildAccountData() };
+        _networkClient.SendRequest<CreateResponse>(HTTPMethod.Post, CreateAccountRoute, RequestOptions, body, callback: response =>
+        {
+            PlatformAccountCreationErrorCallbackParams? error = null;
+            if (response.Error is { } transport)
+            {
+                error = new PlatformAccountCreationErrorCallbackParams(response.StatusCode, $"{transport.Message} ({response.StatusCode})");
+            }
+            else if (response.DeserializationException is not null || response.Data?.Account is not { Id.Length: > 0 })
+            {
+                // An answer without an account must not be saved or announced: the header hook would fail on it.
+                error = new PlatformAccountCreationErrorCallbackParams(500, DeserializationFailure);
+            }
+
+            if (error is not null)
+            {
+                fail?.Invoke(error);
+                OnFailedToAuthenticate?.Invoke(error);
+                _accountCreationFailuresCounter?.Add(1, StatusTag(error.Code));
+                return;
+            }
+
+            var account = response.Data!.Account!;
+            SavePlayerAccount(account);
+            Account = account;
+            success?.Invoke(new CreateResponseCallbackParams(account));
+            OnAuthenticated?.Invoke();
+            _accountsCreatedCounter?.Add(1);
+        });
+    }
+
+    public void Authenticate(Action<IAuthenticateResponse>? success, Action<IPlatformAccountAuthenticationError>? fail)
+    {
+        AuthenticationStatus = AuthenticationStatus.Authenticating;
+        var stored = _accountFile.Read(logger);
+        if (stored is null)
+        {
+            var missing = new PlatformAccountAuthenticationErrorCallbackParams(400, NoStoredAccount);
+            fail?.Invoke(missing);
+
+            // The event gives waiters an outcome and returns the status to "unauthenticated".
+            OnFailedToAuthenticate?.Invoke(missing);
+            _accountAuthenticationFailuresCounter?.Add(1, StatusTag(400));
+            return;
+        }
+
+        var body = new AuthenticateRequest
+        {
+            TenantId = _identification.TenantId,
+            AccountId = stored.Id,
+            SecurityToken = stored.SecurityToken,
+            AccountData = BuildAccountData(),
+        };
+        _networkClient.SendRequest<AuthenticateResponse>(HTTPMethod.Post, AuthenticateAccountRoute, RequestOptions, body, callback: response =>
+        {
+            if (response.Error is { } transport)
+            {
+                var error = new PlatformAccountAuthenticationErrorCallbackParams(response.StatusCode, $"{transport.Message} ({response.StatusCode})");
+                fail?.Invoke(error);
+                OnFailedToAuthenticate?.Invoke(error);
+                _accountAuthenticationFailuresCounter?.Add(1, StatusTag(response.StatusCode));
+                return;
+            }
+
+            stored.AccountData = BuildAccountData();
+            SavePlayerAccount(stored);
+            Account = stored;
+            success?.Invoke(new AuthenticateResponseCallbackParams(stored));
+            OnAuthenticated?.Invoke();
+            _accountsAuthenticatedCounter?.Add(1);
+        });
+    }
+
+    public bool Logout(ProviderType providerType) => _loginController.Logout(providerType);
+
+    public bool IsLogged(ProviderType providerType) => _loginController.IsLogged(providerType);
+
+    public bool IsAssociated(ProviderType providerType) => _loginController.IsAssociated(providerType);
+
+    public bool IsProviderEnabled(ProviderType providerType) => _loginController.IsEnabled(providerType);
+
+    internal PlayerAccountData BuildAccountData() => new()
+    {
+        Fiu = _identification.DeviceId,
+        BundleId = _identification.BundleId,
+        Platform = _deviceInfo.System.Platform.ToString().ToLowerInvariant(),
+        BuildNumber = _identification.GameBuildNumber,
+        DeviceType = _deviceInfo.Model!,
+        ClientVersion = _identification.GameVersion,
+        Language = _deviceInfo.Region.LanguageCode!,
+        OsVersion = _deviceInfo.System.Version!,
+        Region = _deviceInfo.Region.CountryCode!,
+    };
+
+    internal void SavePlayerAccount(IPlayerAccount account)
+    {
+        try
+        {
+            _accountFile.Write(account);
+        }
+        catch (Exception e) when (StorageErrors.IsStorageError(e))
+        {
+            logger?.LogError("[AccountManager] Failed to save player account data due to IO error: " + e.Message);
+        }
+    }
+
+    internal void UpdatePlatformWithAccountInformation(IPlayerAccount account)
+    {
+        _networkClient.SetPlatformHeader(
+            new NameValueCollection
+            {
+                { PlatformServiceHosts.PlayerIdHeader, account.Id },
+                { PlatformServiceHosts.PlayerTokenHeader, account.SecurityToken },
+            },
+            false);
+        _identification.UpdatePlayer(account);
+    }
+
+    internal void IncrementSuccessCounters(ProviderType provider, IncrementType type)
+    {
+        var tags = new Dictionary<string, string> { ["provider"] = ProviderTypes.ToCanonicalString(provider) };
+        switch (type)
+        {
+            case IncrementType.Recovery:
+                _recoveryCounter?.Add(1, tags);
+                break;
+            case IncrementType.Association:
+                _associationsCounter?.Add(1, tags);
+                break;
+            default:
+                WarnNoCounter(provider, type);
+                break;
+        }
+    }
+
+    internal void IncrementFailureCounters(ProviderType provider, IncrementType type, string errorCode)
+    {
+        var tags = new Dictionary<string, string> { ["provider"] = ProviderTypes.ToCanonicalString(provider), ["error_code"] = errorCode };
+        switch (type)
+        {
+            case IncrementType.RecoveryFail:
+                _recoveryFailuresCounter?.Add(1, tags);
+                break;
+            case IncrementType.AssociationFail:
+                _associationsFailuresCounter?.Add(1, tags);
+                break;
+            default:
+                WarnNoCounter(provider, type);
+                break;
+        }
+    }
+
+    private static Dictionary<string, string> StatusTag(int code) => new() { ["status_code"] = code.ToString(CultureInfo.InvariantCulture) };
+
+    private void WarnNoCounter(ProviderType provider, IncrementType type) =>
+        logger?.LogWarning("[AccountManager] {0} for ProviderType {1} will not be incremented since it doesn't exist.", [type.ToString(), provider.ToString()]);
+
+    private void Succeeded(IPlayerAccount account)
+    {
+        OnPlayerAccountDataReceived?.Invoke(account);
+        foreach (var action in TakeWaiting())
+        {
+            action?.Invoke(new PlatformAuthenticationResult { Player = _identification.Player });
+        }
+    }
+
+    private void Failed(IPlatformAccountError error)
+    {
+        foreach (var action in TakeWaiting())
+        {
+            action?.Invoke(new PlatformAuthenticationResult { Error = error });
+        }
+    }
+
+    private List<Action<IPlatformAuthenticationResult>?> TakeWaiting()
+    {
+        var waiting = _waiting ?? [];
+        _waiting = null;
+        return waiting;
+    }
+
+    private void SetupTelemetryCounters(IPlatformTelemetry? telemetry)
+    {
+        if (telemetry?.Metrics is not { } metrics)
+        {
+            return;
+        }
+
+        const string prefix = "brenvik.platform.sdk.account_manager.";
+        _accountsCreatedCounter = metrics.CreateCounter(prefix + "authentication.accounts_created", "Account Manager SDK created accounts", string.Empty);
+        _accountCreationFailuresCounter = metrics.CreateCounter(prefix + "authentication.account_creation_failures", "Account Manager SDK account creation failures", string.Empty);
+        _accountsAuthenticatedCounter = metrics.CreateCounter(prefix + "authentication.accounts_authenticated", "Account Manager SDK authenticated accounts", string.Empty);
+        _accountAuthenticationFailuresCounter = metrics.CreateCounter(prefix + "authentication.account_authentication_failures", "Account Manager SDK account authentication failures", string.Empty);
+        _associationsCounter = metrics.CreateCounter(prefix + "associated_providers", "Account Manager SDK associated accounts for each provider", string.Empty);
+        _associationsFailuresCounter = metrics.CreateCounter(prefix + "provider_association_failures", "Account Manager SDK account association failures for each provider", string.Empty);
+        _recoveryCounter = metrics.CreateCounter(prefix + "accounts_recovered", "Account Manager SDK recovered accounts for each provider", string.Empty);
+        _recoveryFailuresCounter = metrics.CreateCounter(prefix + "account_recovery_failures", "Account Manager SDK account recovery failures for each provider", string.Empty);
+    }
+
+    /// <summary>What the builder hands the default providers.</summary>
+    internal readonly record struct ProviderDependencies(
+        IFilePersistency? dummyProviderPersistence,
+        IFilePersistency? signInWithApplePersistence,
+        ITrackingTransparency trackingTransparency,
+        IFacebook facebookManager,
+        Action? facebookInitializationCallback);
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Brenvik.Platform.Account.Recovery.Providers;
+using Brenvik.Platform.Persistence;
+using Engine;
+using Engine.Ui;
+
+namespace Sdk.Tests.Account;
+
+[Collection(PlatformCollection.Name)]
+public sealed class DummyProviderTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("dummy-provider-").FullName;
+    private readonly HeadlessHost _host = new();
+
+    // The game's scene has its event system; the popup's buttons answer through it.
+    public DummyProviderTests() => new SceneObject("Event System").AddComponent<EventSystem>();
+
+    private string FilePath => Path.Combine(_folder, "platform_dummy_provider.json");
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void TheFirstLoginOpensAPopupThatDimsAndBlocksTouchesAndLogInBindsTheAddressAcrossARestart()
+    {
+        var provider = NewProvider();
+        PlayerInfoFromProvider? bound = null;
+
+        provider.Login(info => bound = info, f => Assert.Fail(f));
+        _host.Step();
+
+        var popup = provider.ViewController!.View!;
+        Assert.True(provider.IsWaitingLoginResponse());
+        Assert.Equal(1, popup.SceneObject.GetComponent<Canvas>()!.SortingOrder);
+        Assert.Equal(0.3f, popup.SceneObject.GetComponent<Image>()!.Color.A, 3);
+        Assert.Same(popup.SceneObject, UiRaycast.Topmost(new Vector2(3, 3)));
+        Assert.Equal("Login into Dummy Email", popup.SceneObject.GetComponentsInChildren<Text>().First().Value);
+
+        popup.Email = "tester@example.com";
+        _host.Step();
+        _host.Tap(Centre(popup.LoginButton!));
+        _host.Step(2);
+
+        Assert.Equal(("tester@example.com", "HOLD_VALUE"), (bound!.Id, bound.Token));
+        Assert.False(provider.IsWaitingLoginResponse());
+        Assert.True(popup.SceneObject.IsDestroyed);
+
+        PlayerInfoFromProvider? again = null;
+        NewProvider().Login(info => again = info, null);
+        Assert.Equal("tester@example.com", again!.Id);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("tester @example.com")]
+    [InlineData("long")]
+    public void AnUnusableAddressCannotBeBound(string email)
+    {
+        var provider = NewProvider();
+        provider.Login(_ => Assert.Fail("nothing may be bound"), null);
+        _host.Step();
+        var popup = provider.ViewController!.View!;
+
+        popup.Email = email == "long" ? new string('a', 490) + "@example.com" : email;
+        _host.Step();
+        _host.Tap(Centre(popup.LoginButton!));
+        _host.Step(2);
+
+        Assert.False(popup.LoginButton!.Interactable);
+        Assert.True(provider.IsWaitingLoginResponse());
+        Assert.False(File.Exists(FilePath));
+    }
+
+    [Fact]
+    public void CancelFailsWithCanceledAndWritesNothingAndLogoutOpensThePopupAgain()
+    {
+        var provider = NewProvider();
+        string? failure = null;
+        provider.Login(null, f => failure = f);
+        _host.Step();
+        _host.Tap(Centre(provider.ViewController!.View!.CancelButton!));
+        _host.Step(2);
+
+        Assert.Equal("Canceled", failure);
+        Assert.False(provider.IsWaitingLoginResponse() || provider.IsLogged());
+        Assert.False(File.Exists(FilePath));
+        Assert.Equal(string.Empty, provider.GetUserId());
+
+        File.WriteAllText(FilePath, "{\"Id\":\"a@b\",\"Token\":\"HOLD_VALUE\"}");
+        provider = NewProvider();
+        Assert.True(provider.IsLogged() && provider.Logout());
+        Assert.False(File.Exists(FilePath));
+        provider.Login(null, null);
+        Assert.NotNull(provider.ViewController);
+    }
+
+    [Theory]
+    [InlineData(1080, 2400, 1080f / 1024f, 0f, 795f)]
+    [InlineData(2048, 768, 1f, 512f, 0f)]
+    public void TheVirtualCanvasIsScaledUniformlyAndCentredOnTheLongerSide(int width, int height, float scale, float x, float y)
+    {
+        var (s, offset) = GUISizer.Fit(width, height);
+
+        Assert.Equal(scale, s, 4);
+        Assert.Equal(x, offset.X, 2);
+        Assert.Equal(y, offset.Y, 2);
+    }
+
+    private static Vector2 Centre(Button button)
+    {
+        var rect = ((RectTransform)button.Transform).ScreenRect;
+        return new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+    }
+
+    private DummyProvider NewProvider() => new(new FilePersistency(FilePath, new Brenvik.Platform.Persistence.Json.JsonSerializer()));
+}

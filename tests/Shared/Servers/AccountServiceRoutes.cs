@@ -1,0 +1,208 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace Shared.Servers;
+
+/// <summary>
+/// The authentication service's six routes over in-memory accounts, tokens and provider links: creation (409 for an
+/// id in use, 400 for one that is not a UUID), authentication (401 for a wrong token), and the provider look-up,
+/// association (409 when the provider user belongs to another account), removal and listing (404 when absent).
+/// </summary>
+public sealed class AccountServiceRoutes
+{
+    private readonly object _gate = new();
+    private readonly Dictionary<string, JsonObject> _accounts = new(StringComparer.Ordinal);
+    private readonly List<ProviderLink> _links = [];
+    private int _tokens;
+
+    /// <summary>Replaces the creation answer's body when set (an answer without an account, say).</summary>
+    public string? CreationBodyOverride { get; set; }
+
+    public static async Task<(LocalHttpServer Server, AccountServiceRoutes Accounts)> StartAsync()
+    {
+        var accounts = new AccountServiceRoutes();
+        var server = await LocalHttpServer.StartAsync(accounts.Map).ConfigureAwait(false);
+        return (server, accounts);
+    }
+
+    public void Clear()
+    {
+        lock (_gate)
+        {
+            _accounts.Clear();
+            _links.Clear();
+            CreationBodyOverride = null;
+        }
+    }
+
+    /// <summary>Adds an account as the service would have made it; gives its token.</summary>
+    public string AddAccount(string id, string tenantId)
+    {
+        lock (_gate)
+        {
+            var token = "token-" + (++_tokens) + "-" + Guid.NewGuid().ToString("N");
+            _accounts[id] = new JsonObject
+            {
+                ["tenantId"] = tenantId,
+                ["id"] = id,
+                ["securityToken"] = token,
+                ["bannedUntil"] = "0001-01-01T00:00:00",
+                ["banReason"] = null,
+                ["lastLogin"] = "2024-05-01T10:00:00Z",
+                ["createdAt"] = "2024-05-01T10:00:00Z",
+                ["updatedAt"] = "2024-05-01T10:00:00Z",
+                ["accountData"] = new JsonObject(),
+            };
+            return token;
+        }
+    }
+
+    public void AddLink(string provider, string userId, string token, string accountId)
+    {
+        lock (_gate)
+        {
+            _links.Add(new ProviderLink(provider, userId, token, accountId));
+        }
+    }
+
+    public IReadOnlyList<(string Provider, string UserId, string AccountId)> Links
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return [.. _links.Select(l => (l.Provider, l.UserId, l.AccountId))];
+            }
+        }
+    }
+
+    public void Map(WebApplication app)
+    {
+        app.MapPost("/accounts", async Task<IResult> (HttpContext context) =>
+        {
+            var body = await ReadAsync(context).ConfigureAwait(false);
+            var id = (string?)body?["id"];
+            lock (_gate)
+            {
+                if (CreationBodyOverride is { } overridden)
+                {
+                    return Results.Text(overridden, "application/json", statusCode: 200);
+                }
+
+                if (!Guid.TryParseExact(id, "D", out _))
+                {
+                    return Results.Json(new { error = "id is not a UUID" }, statusCode: 400);
+                }
+
+                if (_accounts.ContainsKey(id!))
+                {
+                    return Results.Json(new { error = "account exists" }, statusCode: 409);
+                }
+            }
+
+            AddAccount(id!, (string?)body?["tenantId"] ?? string.Empty);
+            lock (_gate)
+            {
+                _accounts[id!]["accountData"] = body?["accountData"]?.DeepClone();
+                return Json(new JsonObject { ["account"] = _accounts[id!].DeepClone() });
+            }
+        });
+
+        app.MapPost("/accounts:authenticate", async Task<IResult> (HttpContext context) =>
+        {
+            var body = await ReadAsync(context).ConfigureAwait(false);
+            lock (_gate)
+            {
+                if (!_accounts.TryGetValue((string?)body?["accountId"] ?? string.Empty, out var account)
+                    || (string?)account["securityToken"] != (string?)body?["securityToken"])
+                {
+                    return Results.Json(new { error = "unauthorized" }, statusCode: 401);
+                }
+
+                return Json(new JsonObject { ["accountId"] = (string?)account["id"] });
+            }
+        });
+
+        app.MapGet("/providers/{provider}/accounts", (string provider, string? providerUserId, string? providerUserToken) =>
+        {
+            lock (_gate)
+            {
+                var link = _links.FirstOrDefault(l => l.Provider == provider && l.UserId == providerUserId);
+                if (link is null || link.Token != providerUserToken || !_accounts.TryGetValue(link.AccountId, out var account))
+                {
+                    return Results.Json(new { error = "not found" }, statusCode: 404);
+                }
+
+                return Json(new JsonObject { ["account"] = account.DeepClone(), ["providers"] = ProvidersOf(link.AccountId) });
+            }
+        });
+
+        app.MapPost("/providers/{provider}/accounts", async Task<IResult> (HttpContext context, string provider) =>
+        {
+            var body = await ReadAsync(context).ConfigureAwait(false);
+            var userId = (string?)body?["providerUserId"] ?? string.Empty;
+            var accountId = (string?)body?["accountId"] ?? string.Empty;
+            lock (_gate)
+            {
+                if (!_accounts.TryGetValue(accountId, out var account))
+                {
+                    return Results.Json(new { error = "no such account" }, statusCode: 404);
+                }
+
+                if (_links.Any(l => l.Provider == provider && l.UserId == userId))
+                {
+                    return Results.Json(new { error = "provider user already linked" }, statusCode: 409);
+                }
+
+                _links.Add(new ProviderLink(provider, userId, (string?)body?["providerUserToken"] ?? string.Empty, accountId));
+                return Json(new JsonObject { ["account"] = account.DeepClone(), ["providers"] = ProvidersOf(accountId) });
+            }
+        });
+
+        app.MapPut("/providers/{provider}/accounts", async Task<IResult> (HttpContext context, string provider) =>
+        {
+            var body = await ReadAsync(context).ConfigureAwait(false);
+            var accountId = (string?)body?["accountId"] ?? string.Empty;
+            lock (_gate)
+            {
+                if (_links.RemoveAll(l => l.Provider == provider && l.AccountId == accountId) == 0)
+                {
+                    return Results.Json(new { error = "not linked" }, statusCode: 404);
+                }
+
+                return Json(new JsonObject { ["account"] = _accounts[accountId].DeepClone(), ["providers"] = ProvidersOf(accountId) });
+            }
+        });
+
+        app.MapGet("/accounts/{id}/providers", (string id) =>
+        {
+            lock (_gate)
+            {
+                return _accounts.ContainsKey(id)
+                    ? Json(new JsonObject { ["providers"] = ProvidersOf(id) })
+                    : Results.Json(new { error = "no such account" }, statusCode: 404);
+            }
+        });
+    }
+
+    private static IResult Json(JsonObject body) => Results.Text(body.ToJsonString(), "application/json", statusCode: 200);
+
+    private static async Task<JsonNode?> ReadAsync(HttpContext context)
+    {
+        try
+        {
+            return await JsonNode.ParseAsync(context.Request.Body, cancellationToken: context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private JsonArray ProvidersOf(string accountId) =>
+        [.. _links.Where(l => l.AccountId == accountId).Select(l => (JsonNode)new JsonObject { ["providerName"] = l.Provider, ["providerUserId"] = l.UserId })];
+
+    private sealed record ProviderLink(string Provider, string UserId, string Token, string AccountId);
+}
