@@ -70,6 +70,28 @@ public sealed class ZanthGlobalDataTests : IDisposable
         Assert.Equal(1, store.GetInt(SessionStore.Key("Resource_InventoryLivesRegenNow")));
     }
 
+    [Fact]
+    public void ProgressSavedByAnotherProcessLoadsHere()
+    {
+        var program = typeof(SessionWriterProgram).Assembly.Location;
+        using var writer = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("dotnet", ["exec", program, SessionWriterProgram.WriteCommand, _session.Folder])
+        {
+            UseShellExecute = false,
+            Environment = { [DataFolders.EnvironmentVariable] = _session.Folder },
+        })!;
+        Assert.True(writer.WaitForExit(60_000), "the writer did not end");
+        Assert.Equal(0, writer.ExitCode);
+
+        _session.Restart();
+
+        Assert.Equal(42, ZanthGlobalResourceList.Coins!.Amount);
+        Assert.Equal(4, ZanthGlobalResourceList.Lives!.Amount);
+        Assert.True(ZanthGlobalResourceList.Lives.IsRegeneratingDuringLastUpdate);
+        Assert.Equal(2, ZanthGlobalResourceList.PowerUpRocket!.FreeTrialAmount);
+        Assert.Equal(2, GetDataInt(DATA_LIST_INT.TotalSessionCount));
+        Assert.Equal(2, GetDataInt(DATA_LIST_INT.TotalInventorySaveCount));
+    }
+
     [Theory]
     [InlineData("1.0.1", 8)]
     [InlineData("1.0", 8)]
