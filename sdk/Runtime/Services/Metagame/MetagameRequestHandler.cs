@@ -41,6 +41,9 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
     internal int QueuedCount => _requestQueue.Count;
 
+    // The records of every request are Debug; their argument arrays are built only when Debug is written.
+    private bool DebugEnabled => _logger.LogLevel >= PlatformLogLevel.Debug;
+
     internal int IndependentCount => _independentRequests.Count;
 
     public int Request<T>(string route, Func<object?> parameters, Action<T> success, Action<IMetagameError> failure) =>
@@ -112,7 +115,10 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         if (_requestQueue.TryPeek(out var head) && head.Identifier == request.Identifier)
         {
             RemoveHead();
-            _logger.LogDebug("[MetagameConnection] Finished queued request response {0}. Clean corresponding request. Queue size: {1}.", args: [request, _requestQueue.Count]);
+            if (DebugEnabled)
+            {
+                _logger.LogDebug("[MetagameConnection] Finished queued request response {0}. Clean corresponding request. Queue size: {1}.", args: [request, _requestQueue.Count]);
+            }
             TriggerNextQueuedRequest();
             return;
         }
@@ -170,7 +176,10 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     {
         var wasEmpty = _requestQueue.Count == 0;
         _requestQueue.Enqueue(request);
-        _logger.LogDebug("[MetagameConnection] Add new request on route {0}. Queue size: {1}.", args: [request.Route, _requestQueue.Count]);
+        if (DebugEnabled)
+        {
+            _logger.LogDebug("[MetagameConnection] Add new request on route {0}. Queue size: {1}.", args: [request.Route, _requestQueue.Count]);
+        }
         if (wasEmpty && _client.IsConnected())
         {
             TriggerNextQueuedRequest();
@@ -180,7 +189,10 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     private void Start(IMetagameRequest request)
     {
         _independentRequests[request.Identifier] = request;
-        _logger.LogDebug("[MetagameConnection] Start new request {0}. List size: {1}.", args: [request, _independentRequests.Count]);
+        if (DebugEnabled)
+        {
+            _logger.LogDebug("[MetagameConnection] Start new request {0}. List size: {1}.", args: [request, _independentRequests.Count]);
+        }
         if (_client.IsConnected())
         {
             ExecuteIndependent(request);
@@ -212,7 +224,11 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
                 if (_requestQueue.TryPeek(out var next) && _headInFlight is null)
                 {
-                    _logger.LogDebug("[MetagameConnection] Triggered new request.");
+                    if (DebugEnabled)
+                    {
+                        _logger.LogDebug("[MetagameConnection] Triggered new request.");
+                    }
+
                     ExecuteQueued(next);
                 }
             }
@@ -226,7 +242,10 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
     private void ExecuteQueued(IMetagameQueueRequest request)
     {
-        _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [request]);
+        if (DebugEnabled)
+        {
+            _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [request]);
+        }
         _headInFlight = request;
         var completion = new Completion(this, request, queued: true);
         Execute(request, completion);
@@ -234,7 +253,10 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
     private void ExecuteIndependent(IMetagameRequest request)
     {
-        _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [request]);
+        if (DebugEnabled)
+        {
+            _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [request]);
+        }
         _independentInFlight.Add(request.Identifier);
         var completion = new Completion(this, request, queued: false);
         Execute(request, completion);
@@ -297,7 +319,10 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
             _independentInFlight.Remove(request.Identifier);
         }
 
-        _logger.LogDebug("[MetagameConnection] Received independent request response {0}. Clean corresponding request. List size: {1}.", args: [request, _independentRequests.Count]);
+        if (DebugEnabled)
+        {
+            _logger.LogDebug("[MetagameConnection] Received independent request response {0}. Clean corresponding request. List size: {1}.", args: [request, _independentRequests.Count]);
+        }
     }
 
     private void RemoveHead()
