@@ -1,0 +1,376 @@
+using Brenvik.Platform.Logging;
+using Brenvik.Platform.Threading;
+
+namespace Brenvik.Platform.Metagame;
+
+/// <summary>
+/// Runs queued requests strictly one after another (only the head is executed, and it stays in the queue until it is
+/// finished) and independent requests side by side. Submissions come from the main thread and answers on the client's
+/// delivering thread, one at a time; nothing here locks.
+/// </summary>
+internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagameClientQueueWriteAccess
+{
+    private static readonly QueuedRequestOptions HandledErrors = new() { ShouldHandleError = true };
+
+    private readonly IMetagameClient _client;
+    private readonly IMetagameRequestFactory _factory;
+    private readonly IPlatformLogger _logger;
+    private readonly Queue<IMetagameQueueRequest> _requestQueue = new();
+    private readonly Dictionary<int, IMetagameRequest> _independentRequests = [];
+    private readonly HashSet<int> _independentInFlight = [];
+    private readonly bool _removeCanceledQueuedRequests;
+
+    // Only the head is ever executed, so it is the only queued request that can be in flight or hold an answer.
+    private IMetagameQueueRequest? _headInFlight;
+    private IMetagameQueueRequest? _answeredHead;
+
+    // A client that answers at once would otherwise nest one trigger inside the next, as deep as the queue is long.
+    private bool _triggering;
+    private bool _triggerAgain;
+
+    public MetagameRequestHandler(IMetagameClient client, IMetagameRequestFactory factory, IPlatformThreading threading, IPlatformLogger logger, bool removeCanceledQueuedRequests)
+    {
+        _client = client;
+        _factory = factory;
+        _logger = logger;
+        _removeCanceledQueuedRequests = removeCanceledQueuedRequests;
+        QueueServerErrorHandler = new MetagameQueueServerErrorHandler(this, threading, logger, (_, _) => _client.ForceDisconnect());
+    }
+
+    public IMetagameQueueServerErrorHandler QueueServerErrorHandler { get; set; }
+
+    internal int QueuedCount => _requestQueue.Count;
+
+    // The records of every request are Debug; their argument arrays are built only when Debug is written.
+    private bool DebugEnabled => _logger.LogLevel >= PlatformLogLevel.Debug;
+
+    internal int IndependentCount => _independentRequests.Count;
+
+    public int Request<T>(string route, Func<object?> parameters, Action<T> success, Action<IMetagameError> failure) =>
+        Request(route, HandledErrors, parameters, success, failure);
+
+    public int Request<T>(string route, QueuedRequestOptions options, Func<object?> parameters, Action<T> success, Action<IMetagameError> failure)
+    {
+        var request = _factory.BuildRequest(route, parameters, success, failure, options);
+        Submit(request);
+        return request.Identifier;
+    }
+
+    public IMetagameTaskRequestReadOnly<T> Request<T>(string route, Func<object?> parameters) => Request<T>(route, HandledErrors, parameters);
+
+    public IMetagameTaskRequestReadOnly<T> Request<T>(string route, QueuedRequestOptions options, Func<object?> parameters)
+    {
+        var request = _factory.BuildTaskRequest<T>(route, parameters, options);
+        Submit(request);
+        return request;
+    }
+
+    public IMetagameTaskRequestReadOnly<T> RequestOffQueue<T>(string route, Func<object?> parameters)
+    {
+        var request = _factory.BuildTaskRequest<T>(route, parameters);
+        Start(request);
+        return request;
+    }
+
+    public int RequestOffQueue<T>(string route, Func<object?> parameters, Action<T> success, Action<IMetagameError> failure)
+    {
+        var request = _factory.BuildRequest(route, parameters, success, failure);
+        Start(request);
+        return request.Identifier;
+    }
+
+    public void CancelRequest(int index)
+    {
+        if (_independentRequests.TryGetValue(index, out var independent))
+        {
+            _logger.LogDebug("[MetagameConnection] Canceled independent request: {0}.", args: [independent]);
+            independent.Cancel();
+            return;
+        }
+
+        foreach (var queued in _requestQueue)
+        {
+            if (queued.Identifier != index)
+            {
+                continue;
+            }
+
+            queued.Cancel();
+            _logger.LogDebug("[MetagameConnection] Canceled queued request: {0}.", args: [queued]);
+            if (_removeCanceledQueuedRequests && ReferenceEquals(queued, _requestQueue.Peek()))
+            {
+                RemoveHead();
+                _logger.LogDebug("[MetagameConnection] Removed canceled request from the queue: {0}. Queue size: {1}.", args: [queued, _requestQueue.Count]);
+                TriggerNextQueuedRequest();
+            }
+
+            return;
+        }
+
+        _logger.LogWarning("[MetagameConnection] Attempted to cancel request with identifier '{0}' but it wasn't found.", args: [index]);
+    }
+
+    public void FinishQueuedRequest(IMetagameQueueRequest request)
+    {
+        if (_requestQueue.TryPeek(out var head) && head.Identifier == request.Identifier)
+        {
+            RemoveHead();
+            if (DebugEnabled)
+            {
+                _logger.LogDebug("[MetagameConnection] Finished queued request response {0}. Clean corresponding request. Queue size: {1}.", args: [request, _requestQueue.Count]);
+            }
+            TriggerNextQueuedRequest();
+            return;
+        }
+
+        foreach (var queued in _requestQueue)
+        {
+            if (queued.Identifier == request.Identifier)
+            {
+                _logger.LogWarning("[MetagameConnection] {0} is not in the head of the queue and cannot be finished.", args: [request]);
+                return;
+            }
+        }
+
+        _logger.LogDebug("[MetagameConnection] FinishQueuedRequest called for a non-existent request {0}.", args: [request]);
+    }
+
+    /// <summary>Empties the queue; every removed request that has had no answer yet is cancelled, so its awaiters end.</summary>
+    public void ResetQueue()
+    {
+        var answered = _answeredHead;
+        var removed = _requestQueue.ToArray();
+        _requestQueue.Clear();
+        _headInFlight = null;
+        _answeredHead = null;
+        CancelUnanswered(removed, answered);
+    }
+
+    /// <summary>Empties the queue and the table; their unanswered requests are cancelled, as <see cref="ResetQueue"/> does.</summary>
+    public void ClearAllRequests()
+    {
+        var independent = _independentRequests.Values.ToArray();
+        _independentRequests.Clear();
+        _independentInFlight.Clear();
+        ResetQueue();
+        CancelUnanswered(independent, null);
+    }
+
+    /// <summary>
+    /// Goes on with the queue from its head and executes the independent requests that wait; a request already in flight
+    /// is left to its answer, so the server never receives it twice. The connection calls this on connect and reconnect.
+    /// </summary>
+    public void ResumeRequests()
+    {
+        TriggerNextQueuedRequest();
+        foreach (var (identifier, request) in _independentRequests.ToArray())
+        {
+            if (!_independentInFlight.Contains(identifier))
+            {
+                ExecuteIndependent(request);
+            }
+        }
+    }
+
+    private void Submit(IMetagameQueueRequest request)
+    {
+        var wasEmpty = _requestQueue.Count == 0;
+        _requestQueue.Enqueue(request);
+        if (DebugEnabled)
+        {
+            _logger.LogDebug("[MetagameConnection] Add new request on route {0}. Queue size: {1}.", args: [request.Route, _requestQueue.Count]);
+        }
+        if (wasEmpty && _client.IsConnected())
+        {
+            TriggerNextQueuedRequest();
+        }
+    }
+
+    private void Start(IMetagameRequest request)
+    {
+        _independentRequests[request.Identifier] = request;
+        if (DebugEnabled)
+        {
+            _logger.LogDebug("[MetagameConnection] Start new request {0}. List size: {1}.", args: [request, _independentRequests.Count]);
+        }
+        if (_client.IsConnected())
+        {
+            ExecuteIndependent(request);
+        }
+    }
+
+    private void TriggerNextQueuedRequest()
+    {
+        if (_triggering)
+        {
+            _triggerAgain = true;
+            return;
+        }
+
+        _triggering = true;
+        try
+        {
+            do
+            {
+                _triggerAgain = false;
+                if (_removeCanceledQueuedRequests)
+                {
+                    while (_requestQueue.TryPeek(out var head) && head.IsCancelled)
+                    {
+                        RemoveHead();
+                        _logger.WithField("requestId", head.Identifier).LogDebug("[MetagameConnection] Removing cancelled request.");
+                    }
+                }
+
+                if (_requestQueue.TryPeek(out var next) && _headInFlight is null)
+                {
+                    if (DebugEnabled)
+                    {
+                        _logger.LogDebug("[MetagameConnection] Triggered new request.");
+                    }
+
+                    ExecuteQueued(next);
+                }
+            }
+            while (_triggerAgain);
+        }
+        finally
+        {
+            _triggering = false;
+        }
+    }
+
+    private void ExecuteQueued(IMetagameQueueRequest request)
+    {
+        if (DebugEnabled)
+        {
+            _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [request]);
+        }
+        _headInFlight = request;
+        var completion = new Completion(this, request, queued: true);
+        Execute(request, completion);
+    }
+
+    private void ExecuteIndependent(IMetagameRequest request)
+    {
+        if (DebugEnabled)
+        {
+            _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [request]);
+        }
+        _independentInFlight.Add(request.Identifier);
+        var completion = new Completion(this, request, queued: false);
+        Execute(request, completion);
+    }
+
+    private void Execute(IMetagameRequest request, Completion completion)
+    {
+        try
+        {
+            request.Execute(_client, completion.Invoke);
+        }
+        catch (Exception ex)
+        {
+            // A request that cannot even be sent would otherwise hold the head of the queue for ever.
+            _logger.LogError(ex, "[MetagameConnection] Request {0} could not be executed.", args: [request]);
+            completion.Invoke(null);
+        }
+    }
+
+    private void OnQueuedAnswer(IMetagameQueueRequest request, IMetagameError? error)
+    {
+        if (ReferenceEquals(_headInFlight, request))
+        {
+            _headInFlight = null;
+        }
+
+        if (error is null)
+        {
+            FinishQueuedRequest(request);
+            return;
+        }
+
+        if (_requestQueue.TryPeek(out var head) && ReferenceEquals(head, request))
+        {
+            _answeredHead = request;
+        }
+
+        try
+        {
+            QueueServerErrorHandler.HandleQueuedRequestFailed(request, error);
+        }
+        catch (Exception ex)
+        {
+            _logger.LogError(ex, "[MetagameConnection] The queue error handler failed on {0}.", args: [request]);
+            FinishQueuedRequest(request);
+        }
+    }
+
+    private void OnIndependentAnswer(IMetagameRequest request, IMetagameError? error)
+    {
+        if (error is not null)
+        {
+            _logger.LogWarning("[MetagameConnection] Request {0} failed. Error code: {1}, message: {2}. Response:\n{3}\n", args: [request, error.Code, error.Message, error.Metadata]);
+        }
+
+        // Removed only when the entry is still this request, so a cleared table is not touched again.
+        if (_independentRequests.TryGetValue(request.Identifier, out var entry) && ReferenceEquals(entry, request))
+        {
+            _independentRequests.Remove(request.Identifier);
+            _independentInFlight.Remove(request.Identifier);
+        }
+
+        if (DebugEnabled)
+        {
+            _logger.LogDebug("[MetagameConnection] Received independent request response {0}. Clean corresponding request. List size: {1}.", args: [request, _independentRequests.Count]);
+        }
+    }
+
+    private void RemoveHead()
+    {
+        var head = _requestQueue.Dequeue();
+        if (ReferenceEquals(_headInFlight, head))
+        {
+            _headInFlight = null;
+        }
+
+        if (ReferenceEquals(_answeredHead, head))
+        {
+            _answeredHead = null;
+        }
+    }
+
+    private static void CancelUnanswered(IMetagameRequest[] removed, IMetagameRequest? answered)
+    {
+        foreach (var request in removed)
+        {
+            if (!ReferenceEquals(request, answered))
+            {
+                request.Cancel();
+            }
+        }
+    }
+
+    /// <summary>One execution's answer; a client that calls back twice is heard once.</summary>
+    private sealed class Completion(MetagameRequestHandler handler, IMetagameRequest request, bool queued)
+    {
+        private bool _called;
+
+        public void Invoke(IMetagameError? error)
+        {
+            if (_called)
+            {
+                return;
+            }
+
+            _called = true;
+            if (queued)
+            {
+                handler.OnQueuedAnswer((IMetagameQueueRequest)request, error);
+            }
+            else
+            {
+                handler.OnIndependentAnswer(request, error);
+            }
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using Brenvik.Platform.Account;
+using Brenvik.Platform.Logging;
+using Google.Protobuf;
+
+namespace Brenvik.Platform.Metagame;
+
+/// <summary>Answers mocked routes at once with their function's message and passes everything else to its fallback.</summary>
+internal sealed class MockMetagameClient : IMetagameClient, IPlatformService
+{
+    private readonly IMetagameClient _fallbackClient;
+    private readonly Dictionary<string, Func<object?, IMessage>> _mockRoutes;
+    private readonly Dictionary<string, Action<IMessage>> _subscriptions;
+
+    /// <summary>Keeps the dictionaries themselves, shared with the builder.</summary>
+    public MockMetagameClient(IMetagameClient fallbackClient, Dictionary<string, Func<object?, IMessage>> mockRoutes, Dictionary<string, Action<IMessage>> subscriptions)
+    {
+        _fallbackClient = fallbackClient;
+        _mockRoutes = mockRoutes;
+        _subscriptions = subscriptions;
+    }
+
+    public IMetagameClientStatusHandler StatusHandler
+    {
+        get => _fallbackClient.StatusHandler;
+        set => _fallbackClient.StatusHandler = value;
+    }
+
+    public IPlayerAccount? Account { get; set; }
+
+    public PlatformLogLevel LogLevel { get; set; }
+
+    public bool IsInitialized => true;
+
+    /// <exception cref="InvalidCastException">The route's function gave a message that is not a <typeparamref name="T"/>.</exception>
+    public void Request<T>(string route, object? parameters, Action<T> success, Action<IMetagameError> failure)
+    {
+        ArgumentNullException.ThrowIfNull(route);
+        if (_mockRoutes.TryGetValue(route, out var function))
+        {
+            success(As<T>(route, function(parameters)));
+        }
+        else
+        {
+            _fallbackClient.Request(route, parameters, success, failure);
+        }
+    }
+
+    public Task<(T? Response, IMetagameError? Error)> Request<T>(string route, object? parameters)
+    {
+        ArgumentNullException.ThrowIfNull(route);
+        if (_mockRoutes.TryGetValue(route, out var function))
+        {
+            return Task.FromResult<(T?, IMetagameError?)>((As<T>(route, function(parameters)), null));
+        }
+
+        var answer = new TaskCompletionSource<(T? Response, IMetagameError? Error)>();
+        _fallbackClient.Request<T>(route, parameters, response => answer.TrySetResult((response, null)), error => answer.TrySetResult((default, error)));
+        return answer.Task;
+    }
+
+    public void Subscribe<T>(string route, Action<T> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        _subscriptions[route] = message => callback(As<T>(route, message));
+        _fallbackClient.Subscribe(route, callback);
+    }
+
+    public void Unsubscribe(string route)
+    {
+        _subscriptions.Remove(route);
+        _fallbackClient.Unsubscribe(route);
+    }
+
+    public bool IsConnected() => _fallbackClient.IsConnected();
+
+    public bool IsDisconnected() => _fallbackClient.IsDisconnected();
+
+    public void Connect() => _fallbackClient.Connect();
+
+    public void Reconnect() => _fallbackClient.Reconnect();
+
+    public void Disconnect() => _fallbackClient.Disconnect();
+
+    public void ForceDisconnect() => _fallbackClient.ForceDisconnect();
+
+    public void ClearCallbacks() => _fallbackClient.ClearCallbacks();
+
+    public void Destroy()
+    {
+        ClearCallbacks();
+        _fallbackClient.Destroy();
+    }
+
+    private static T As<T>(string route, IMessage message) =>
+        message is T typed
+            ? typed
+            : throw new InvalidCastException($"The mock of route '{route}' gave a {message?.GetType().Name ?? "null"}, not a {typeof(T).Name}.");
+}

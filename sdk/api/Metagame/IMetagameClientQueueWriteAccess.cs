@@ -1,0 +1,9 @@
+namespace Brenvik.Platform.Metagame;
+
+/// <summary>What queue error handlers may do to the request queue.</summary>
+public interface IMetagameClientQueueWriteAccess
+{
+    void FinishQueuedRequest(IMetagameQueueRequest request);
+
+    void ResetQueue();
+}

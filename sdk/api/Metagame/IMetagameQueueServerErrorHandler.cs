@@ -1,0 +1,6 @@
+namespace Brenvik.Platform.Metagame;
+
+public interface IMetagameQueueServerErrorHandler
+{
+    void HandleQueuedRequestFailed(IMetagameQueueRequest request, IMetagameError error);
+}

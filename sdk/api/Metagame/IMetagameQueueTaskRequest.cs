@@ -1,0 +1,5 @@
+namespace Brenvik.Platform.Metagame;
+
+public interface IMetagameQueueTaskRequest<T> : IMetagameQueueRequest, IMetagameTaskRequestReadOnly<T>
+{
+}

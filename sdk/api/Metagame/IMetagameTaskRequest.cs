@@ -1,0 +1,5 @@
+namespace Brenvik.Platform.Metagame;
+
+public interface IMetagameTaskRequest<T> : IMetagameTaskRequestReadOnly<T>, IMetagameRequest
+{
+}

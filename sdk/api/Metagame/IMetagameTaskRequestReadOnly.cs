@@ -1,0 +1,5 @@
+namespace Brenvik.Platform.Metagame;
+
+public interface IMetagameTaskRequestReadOnly<T> : IMetagameRequestReadOnly, ITaskRequest<T>
+{
+}

@@ -1,0 +1,6 @@
+namespace Brenvik.Platform.Metagame;
+
+public interface IObserver<T>
+{
+    void Update(IObservable<T> observable);
+}

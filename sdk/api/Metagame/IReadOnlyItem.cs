@@ -1,0 +1,9 @@
+namespace Brenvik.Platform.Metagame;
+
+/// <summary>A game-server content item.</summary>
+public interface IReadOnlyItem
+{
+    string? ItemInfoId { get; }
+
+    IDictionary<string, object?>? CustomFields { get; }
+}
