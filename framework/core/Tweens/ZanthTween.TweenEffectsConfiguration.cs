@@ -64,7 +64,7 @@ public sealed partial class ZanthTween
         {
             if (ParentTween is not null)
             {
-                return "HAS PARENT - StartSfx: " + EffectiveName(_doPlaySfxOnStart, OnStartSfx) + ", CompleteSfx: " + EffectiveName(_doPlaySfxOnComplete, OnCompleteSfx) + ", "
+                return "HAS PARENT - StartSfx: " + EffectiveName(DoPlaySfxOnStart, OnStartSfx) + ", CompleteSfx: " + EffectiveName(DoPlaySfxOnComplete, OnCompleteSfx) + ", "
                     + string.Format(System.Globalization.CultureInfo.InvariantCulture, "OnStartHaptic: {0}, OnCompleteHaptic: {1}", OnStartHapticFeedback, OnCompleteHapticFeedback);
             }
 
