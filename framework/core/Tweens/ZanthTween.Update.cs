@@ -48,10 +48,10 @@ public sealed partial class ZanthTween
     private void UpdatePhase()
     {
         var t = ZanthTweenTime.Seconds(TweenTotalLifeTime);
-        var s = ZanthTweenTime.Seconds(_tweenStartDelay);
-        var d = ZanthTweenTime.Seconds(_tweenTotalDuration);
-        var r = ZanthTweenTime.Seconds(_tweenReturnDelay);
-        var e = ZanthTweenTime.Seconds(_tweenEndDelay);
+        var s = _tweenStartDelay.Seconds;
+        var d = _tweenTotalDuration.Seconds;
+        var r = _tweenReturnDelay.Seconds;
+        var e = _tweenEndDelay.Seconds;
         if (t <= s)
         {
             RunState = TweenRunState.WarmUp;
@@ -115,16 +115,16 @@ public sealed partial class ZanthTween
         TweenTotalLifeTime = TimeSpan.Zero;
         if (!TweenLoopUseStartDelay)
         {
-            _tweenStartDelay = TimeSpan.Zero;
+            _tweenStartDelay = default;
         }
 
         if (!TweenLoopUseEndDelay)
         {
-            _tweenEndDelay = TimeSpan.Zero;
+            _tweenEndDelay = default;
         }
 
         TweenEndValue = GetTweenEnd() * TweenLoopEndValueMultiplier;
-        _tweenTotalDuration = ZanthTweenTime.Scale(_tweenTotalDuration, TweenLoopEndValueMultiplier);
+        _tweenTotalDuration = _tweenTotalDuration.Scale(TweenLoopEndValueMultiplier);
     }
 
     private void ApplyTween()
@@ -155,7 +155,7 @@ public sealed partial class ZanthTween
     /// <summary>An immediate return mirrors the outward motion: faster-start and faster-finish swap for it.</summary>
     private ZanthTweenFunction Pace()
     {
-        if (RunState != TweenRunState.Returning || ZanthTweenTime.Seconds(_tweenReturnDelay) > ImmediateReturnSeconds)
+        if (RunState != TweenRunState.Returning || _tweenReturnDelay.Seconds > ImmediateReturnSeconds)
         {
             return _tweenFunction;
         }

@@ -19,10 +19,10 @@ public sealed partial class ZanthTween
     private SceneObject? _tweenTargetObject;
     private Transform? _tweenTargetTransform;
     private ZanthTweenFunction _tweenFunction = ZanthTweenFunction.Linear;
-    private TimeSpan _tweenStartDelay;
-    private TimeSpan _tweenEndDelay;
-    private TimeSpan _tweenReturnDelay;
-    private TimeSpan _tweenTotalDuration;
+    private ZanthTweenSpan _tweenStartDelay;
+    private ZanthTweenSpan _tweenEndDelay;
+    private ZanthTweenSpan _tweenReturnDelay;
+    private ZanthTweenSpan _tweenTotalDuration;
     private float _tweenSpeedMultiplier = 1f;
     private int _tweenTotalLoopCount = 1;
     private float _tweenLoopEndValueMultiplier = 1f;
@@ -109,26 +109,26 @@ public sealed partial class ZanthTween
 
     public TimeSpan TweenStartDelay
     {
-        get => _tweenStartDelay;
-        set => _tweenStartDelay = ZanthTweenTime.FromSeconds(value.TotalSeconds);
+        get => _tweenStartDelay.Span;
+        set => _tweenStartDelay = ZanthTweenSpan.FromSeconds(value.TotalSeconds);
     }
 
     public TimeSpan TweenEndDelay
     {
-        get => _tweenEndDelay;
-        set => _tweenEndDelay = ZanthTweenTime.FromSeconds(value.TotalSeconds);
+        get => _tweenEndDelay.Span;
+        set => _tweenEndDelay = ZanthTweenSpan.FromSeconds(value.TotalSeconds);
     }
 
     public TimeSpan TweenReturnDelay
     {
-        get => _tweenReturnDelay;
-        set => _tweenReturnDelay = ZanthTweenTime.FromSeconds(value.TotalSeconds);
+        get => _tweenReturnDelay.Span;
+        set => _tweenReturnDelay = ZanthTweenSpan.FromSeconds(value.TotalSeconds);
     }
 
     public TimeSpan TweenTotalDuration
     {
-        get => _tweenTotalDuration;
-        set => _tweenTotalDuration = ZanthTweenTime.FromSeconds(value.TotalSeconds);
+        get => _tweenTotalDuration.Span;
+        set => _tweenTotalDuration = ZanthTweenSpan.FromSeconds(value.TotalSeconds);
     }
 
     /// <summary>Factor on the frame time, kept within 0..10; NaN counts as the initial 1.</summary>
@@ -280,20 +280,20 @@ public sealed partial class ZanthTween
     public Vector4 GetTweenEnd() =>
         TweenEndFollowsTransform is { IsDestroyed: false } follow ? ReadVector(follow) : TweenEndValue;
 
-    public void SetTweenStartDelayFromSeconds(float seconds) => _tweenStartDelay = ZanthTweenTime.FromSeconds(seconds);
+    public void SetTweenStartDelayFromSeconds(float seconds) => _tweenStartDelay = ZanthTweenSpan.FromSeconds(seconds);
 
-    public void SetTweenEndDelayFromSeconds(float seconds) => _tweenEndDelay = ZanthTweenTime.FromSeconds(seconds);
+    public void SetTweenEndDelayFromSeconds(float seconds) => _tweenEndDelay = ZanthTweenSpan.FromSeconds(seconds);
 
-    public void SetTweenReturnDelayFromSeconds(float seconds) => _tweenReturnDelay = ZanthTweenTime.FromSeconds(seconds);
+    public void SetTweenReturnDelayFromSeconds(float seconds) => _tweenReturnDelay = ZanthTweenSpan.FromSeconds(seconds);
 
-    public void SetTweenTotalDurationFromSeconds(float seconds) => _tweenTotalDuration = ZanthTweenTime.FromSeconds(seconds);
+    public void SetTweenTotalDurationFromSeconds(float seconds) => _tweenTotalDuration = ZanthTweenSpan.FromSeconds(seconds);
 
-    public double GetTweenStartDelaySeconds() => _tweenStartDelay.TotalSeconds;
+    public double GetTweenStartDelaySeconds() => _tweenStartDelay.Span.TotalSeconds;
 
-    public double GetTweenTotalDurationSeconds() => _tweenTotalDuration.TotalSeconds;
+    public double GetTweenTotalDurationSeconds() => _tweenTotalDuration.Span.TotalSeconds;
 
     /// <summary>Start delay, run and end delay; the return delay and return run are not counted.</summary>
-    public double GetTweenTotalRunTime() => (_tweenStartDelay + _tweenTotalDuration + _tweenEndDelay).TotalSeconds;
+    public double GetTweenTotalRunTime() => (_tweenStartDelay.Span + _tweenTotalDuration.Span + _tweenEndDelay.Span).TotalSeconds;
 
     public void SetRandomTweenPathCurve(float maxAmount) =>
         TweenPathCurve = maxAmount > 0f && float.IsFinite(maxAmount) ? EngineRandom.Range(-maxAmount, maxAmount) : 0f;
@@ -355,7 +355,7 @@ public sealed partial class ZanthTween
     private void HideTargetDuringWarmUp()
     {
         if (TweenHideTargetObjectDuringWarmUp && !TweenHideTargetObjectDuringWarmUpApplied && _tweenTargetObject is { IsDestroyed: false } target
-            && RunState == TweenRunState.WarmUp && _tweenStartDelay.TotalMilliseconds > 10d)
+            && RunState == TweenRunState.WarmUp && _tweenStartDelay.Span.TotalMilliseconds > 10d)
         {
             target.SetActive(false);
             TweenHideTargetObjectDuringWarmUpApplied = true;
