@@ -1,0 +1,64 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Zanth;
+
+namespace PizzaDemo.Benchmarks;
+
+/// <summary>
+/// One frame of 10 000 running local-position tweens through the manager, against the floor: a plain loop that eases
+/// and lerps the same 10 000 transforms. Neither may allocate per frame.
+/// </summary>
+[MemoryDiagnoser]
+public class TweenBenchmarks
+{
+    private const int Count = 10_000;
+
+    private readonly Transform[] _transforms = new Transform[Count];
+    private HeadlessHost _host = null!;
+    private float _age;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost();
+        ZanthTweenManager.ResetStaticSingleton();
+        ZanthTweenManager.Spawn();
+        ZanthGlobalSharedBehaviour.Spawn();
+        _host.Step();
+        var parent = new SceneObject("parent");
+        for (var i = 0; i < Count; i++)
+        {
+            var target = new SceneObject("t", parent.Transform);
+            _transforms[i] = target.Transform;
+
+            // Long enough that every tween stays in its run for the whole measurement.
+            ZanthTween.Spawn(target, ZanthTween.TweenActionType.LocalPosition, ZanthTween.TweenDirectionType.OneWay, Vector4.Zero, new Vector4(i, 1f, 0f, 0f), 1_000_000f,
+                newTweenFunction: ZanthTweenFunction.FasterMiddle);
+        }
+
+        _host.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        ZanthTweenManager.ResetStaticSingleton();
+        ZanthGlobalSharedBehaviour.ResetStaticSingleton();
+        _host.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void PlainLerpLoop()
+    {
+        _age += 0.017f;
+        for (var i = 0; i < Count; i++)
+        {
+            var p = ZanthTweenFunction.FasterMiddle.Evaluate(Math.Clamp(_age / 1_000_000f, 0f, 1f));
+            _transforms[i].LocalPosition = Vector3.Lerp(Vector3.Zero, new Vector3(i, 1f, 0f), p);
+        }
+    }
+
+    [Benchmark]
+    public void TweenManagerFrame() => ZanthTweenManager.UpdateTweens();
+}

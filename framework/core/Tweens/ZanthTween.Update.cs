@@ -1,0 +1,295 @@
+using System.Numerics;
+using Engine;
+using Engine.Ui;
+
+namespace Zanth;
+
+public sealed partial class ZanthTween
+{
+    private const float MinSmoothedTimeScale = 0.5f;
+    private const float ImmediateReturnSeconds = 0.0001f;
+    private const float PathBowFactor = 0.3f;
+
+    /// <summary>Phase and progress from the age, the value applied, then (when asked) the frame's step added to the age.</summary>
+    public void UpdateTween(bool updateTimer)
+    {
+        if (!HasTarget || !TweenIsActive)
+        {
+            return;
+        }
+
+        // A tween that is already finished (ended prematurely) keeps its final progress instead of re-reading it from the age.
+        if (RunState != TweenRunState.Finished)
+        {
+            UpdatePhase();
+        }
+
+        if (RunState == TweenRunState.Finished)
+        {
+            FinishPass();
+        }
+
+        ApplyTween();
+        if (updateTimer)
+        {
+            TweenTotalLifeTime += ZanthTweenTime.FromSeconds(FrameStep() * TweenSpeedMultiplier);
+        }
+    }
+
+    /// <summary>The target's current value for the action; the zero vector without a target or a fitting component.</summary>
+    public Vector4 GetTweenTargetCurrentVector() => _tweenTargetTransform is { } transform && HasTarget ? ReadVector(transform) : Vector4.Zero;
+
+    private static float FrameStep() => Time.TimeScale >= MinSmoothedTimeScale ? ZanthDateTime.GetSmoothDeltaTimeInSeconds() : Time.DeltaTime;
+
+    private static Vector4 Point(Vector3 v) => new(v, 0f);
+
+    private static Vector4 Point(Vector2 v) => new(v.X, v.Y, 0f, 0f);
+
+    private void UpdatePhase()
+    {
+        var t = ZanthTweenTime.Seconds(TweenTotalLifeTime);
+        var s = _tweenStartDelay.Seconds;
+        var d = _tweenTotalDuration.Seconds;
+        var r = _tweenReturnDelay.Seconds;
+        var e = _tweenEndDelay.Seconds;
+        if (t <= s)
+        {
+            RunState = TweenRunState.WarmUp;
+            TweenRunProgress = 0f;
+            HideTargetDuringWarmUp();
+            return;
+        }
+
+        var start = CallBackOnStart;
+        CallBackOnStart = null;
+        start?.Invoke();
+
+        if (t <= s + d)
+        {
+            RunState = TweenRunState.Running;
+            TweenRunProgress = d > 0f ? ZanthTweenMath.Clamp01((t - s) / d) : 1f;
+        }
+        else if (DirectionType == TweenDirectionType.OneWay)
+        {
+            if (t <= s + d + e)
+            {
+                RunState = TweenRunState.Cooldown;
+                TweenRunProgress = 1f;
+            }
+            else
+            {
+                RunState = TweenRunState.Finished;
+                TweenRunProgress = TweenSnapBackToOriginalInTheEnd ? 0f : 1f;
+            }
+        }
+        else if (t <= s + d + r)
+        {
+            RunState = TweenRunState.ReturnWarmup;
+            TweenRunProgress = 1f;
+        }
+        else if (t <= s + d + d + r)
+        {
+            RunState = TweenRunState.Returning;
+            TweenRunProgress = d > 0f ? 1f - ZanthTweenMath.Clamp01((t - s - d - r) / d) : 0f;
+        }
+        else
+        {
+            RunState = t <= s + d + d + r + e ? TweenRunState.Cooldown : TweenRunState.Finished;
+            TweenRunProgress = 0f;
+        }
+
+        ShowTargetAfterWarmUp(force: false);
+    }
+
+    private void FinishPass()
+    {
+        IncrementTweenCurrentLoopCount();
+        if (TweenTotalLoopCount < INFINITE_LOOP_COUNT && TweenLoopCount >= TweenTotalLoopCount)
+        {
+            return;
+        }
+
+        TweenRunProgress = 0f;
+        RunState = TweenRunState.WarmUp;
+        HideTargetDuringWarmUp();
+        TweenTotalLifeTime = TimeSpan.Zero;
+        if (!TweenLoopUseStartDelay)
+        {
+            _tweenStartDelay = default;
+        }
+
+        if (!TweenLoopUseEndDelay)
+        {
+            _tweenEndDelay = default;
+        }
+
+        TweenEndValue = GetTweenEnd() * TweenLoopEndValueMultiplier;
+        _tweenTotalDuration = _tweenTotalDuration.Scale(TweenLoopEndValueMultiplier);
+    }
+
+    private void ApplyTween()
+    {
+        if (!TweenIsActive || _tweenTargetTransform is not { } transform || (RunState == TweenRunState.WarmUp && !TweenAppliedDuringWarmUp))
+        {
+            return;
+        }
+
+        var p = Pace().Evaluate(ZanthTweenMath.Clamp01(TweenRunProgress));
+        if (ClampTweenFunction)
+        {
+            p = ZanthTweenMath.Clamp01(p);
+        }
+
+        var value = ManualTweenResultFunction is { } manual ? manual(p) : Blend(p);
+
+        // A curve or an end grown without bound by loop multipliers must not reach the target as NaN or infinity.
+        if (!float.IsFinite(p) || !ZanthTweenMath.IsFinite(value))
+        {
+            return;
+        }
+
+        WriteVector(transform, value);
+        CallBackOnUpdate?.Invoke(p);
+    }
+
+    /// <summary>An immediate return mirrors the outward motion: faster-start and faster-finish swap for it.</summary>
+    private ZanthTweenFunction Pace()
+    {
+        if (RunState != TweenRunState.Returning || _tweenReturnDelay.Seconds > ImmediateReturnSeconds)
+        {
+            return _tweenFunction;
+        }
+
+        if (ReferenceEquals(_tweenFunction, ZanthTweenFunction.FasterFinish) || _tweenFunction is ZanthTweenFunctionFasterFinish)
+        {
+            return ZanthTweenFunction.FasterStart;
+        }
+
+        return ReferenceEquals(_tweenFunction, ZanthTweenFunction.FasterStart) || _tweenFunction is ZanthTweenFunctionFasterStart
+            ? ZanthTweenFunction.FasterFinish
+            : _tweenFunction;
+    }
+
+    private Vector4 Blend(float p)
+    {
+        var start = TweenStartValue;
+        var end = GetTweenEnd();
+        var value = start + (p * (end - start));
+        var bow = TweenPathCurve;
+        if (!ZanthTweenMath.IsApproximatelyZero(bow))
+        {
+            var d = end - start;
+            var side = MathF.Sin(p * MathF.PI) * bow * PathBowFactor;
+            value.X -= d.Y * side;
+            value.Y += d.X * side;
+        }
+
+        return value;
+    }
+
+    private Vector4 ReadVector(Transform transform)
+    {
+        switch (ActionType)
+        {
+            case TweenActionType.LocalPosition:
+                return Point(transform.LocalPosition);
+            case TweenActionType.WorldPosition:
+                return Point(transform.Position);
+            case TweenActionType.Scale:
+                return Point(transform.LocalScale);
+            case TweenActionType.Rotation:
+                return Point(ZanthTweenMath.ToEulerDegrees(transform.LocalRotation));
+            case TweenActionType.RectTransformSizeDelta:
+                return transform is RectTransform sized ? Point(sized.SizeDelta) : Point(transform.LocalPosition);
+            case TweenActionType.AnchoredPosition:
+                return transform is RectTransform anchored ? Point(anchored.AnchoredPosition) : Point(transform.LocalPosition);
+            case TweenActionType.Alpha:
+                if (TryGetGraphic(transform, out var graphic))
+                {
+                    return GetAlphaAsVector4(graphic.Color.A);
+                }
+
+                return _cachedCanvasGroup.TryGet(transform, out var group) ? GetAlphaAsVector4(group.Alpha) : Vector4.Zero;
+            case TweenActionType.ColorRGBA:
+                return TryGetGraphic(transform, out var coloured) ? GetColorAsVector4(coloured.Color) : Vector4.Zero;
+            case TweenActionType.AlphaRecursive:
+                return GetAlphaAsVector4(latestRecursiveAlpha);
+            default:
+                return Vector4.Zero;
+        }
+    }
+
+    private void WriteVector(Transform transform, Vector4 value)
+    {
+        switch (ActionType)
+        {
+            case TweenActionType.LocalPosition:
+                transform.LocalPosition = new Vector3(value.X, value.Y, value.Z);
+                break;
+            case TweenActionType.WorldPosition:
+                transform.Position = new Vector3(value.X, value.Y, value.Z);
+                break;
+            case TweenActionType.Scale:
+                transform.LocalScale = new Vector3(value.X, value.Y, value.Z);
+                break;
+            case TweenActionType.Rotation:
+                transform.LocalRotation = ZanthTweenMath.FromEulerDegrees(value.X, value.Y, value.Z);
+                break;
+            case TweenActionType.RectTransformSizeDelta:
+                if (transform is RectTransform sized)
+                {
+                    sized.SizeDelta = new Vector2(value.X, value.Y);
+                }
+
+                break;
+            case TweenActionType.AnchoredPosition:
+                if (transform is RectTransform anchored)
+                {
+                    anchored.AnchoredPosition = new Vector2(value.X, value.Y);
+                }
+
+                break;
+            case TweenActionType.Alpha:
+                if (TryGetGraphic(transform, out var graphic))
+                {
+                    graphic.Color = graphic.Color.WithAlpha(value.X);
+                }
+                else if (_cachedCanvasGroup.TryGet(transform, out var group))
+                {
+                    group.Alpha = value.X;
+                }
+
+                break;
+            case TweenActionType.ColorRGBA:
+                if (TryGetGraphic(transform, out var coloured))
+                {
+                    coloured.Color = TweenVectorAsColor(value);
+                }
+
+                break;
+            case TweenActionType.AlphaRecursive:
+                latestRecursiveAlpha = value.X;
+                ZanthHelperUtils.SetAlphaToAllGraphicsRecursively(transform, value.X);
+                break;
+        }
+    }
+
+    // The first of image and text label; the engine has no separate sprite view.
+    private bool TryGetGraphic(Transform transform, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Graphic? graphic)
+    {
+        if (_cachedImage.TryGet(transform, out var image))
+        {
+            graphic = image;
+            return true;
+        }
+
+        if (_cachedText.TryGet(transform, out var text))
+        {
+            graphic = text;
+            return true;
+        }
+
+        graphic = null;
+        return false;
+    }
+}

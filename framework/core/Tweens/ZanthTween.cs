@@ -1,0 +1,373 @@
+using System.Numerics;
+using Engine;
+using Engine.Ui;
+
+namespace Zanth;
+
+/// <summary>One running animation of one property of one scene object, timed in whole milliseconds of game time.</summary>
+public sealed partial class ZanthTween
+{
+    public const int INFINITE_LOOP_COUNT = 9999;
+
+    /// <summary>What an endless tween stores as its total loop count; the loop count saturates there too.</summary>
+    public const int MaxLoopCount = 10000;
+
+    public const string DefaultTweenTag = "None";
+
+    private const float MaxSpeedMultiplier = 10f;
+
+    private SceneObject? _tweenTargetObject;
+    private Transform? _tweenTargetTransform;
+    private ZanthTweenFunction _tweenFunction = ZanthTweenFunction.Linear;
+    private ZanthTweenSpan _tweenStartDelay;
+    private ZanthTweenSpan _tweenEndDelay;
+    private ZanthTweenSpan _tweenReturnDelay;
+    private ZanthTweenSpan _tweenTotalDuration;
+    private float _tweenSpeedMultiplier = 1f;
+    private int _tweenTotalLoopCount = 1;
+    private float _tweenLoopEndValueMultiplier = 1f;
+    private TweenEffectsConfiguration _tweenEffects;
+    private CachedComponent<Image> _cachedImage = new();
+    private CachedComponent<Text> _cachedText = new();
+    private CachedComponent<CanvasGroup> _cachedCanvasGroup = new();
+
+    private ZanthTween()
+    {
+        _tweenEffects = new TweenEffectsConfiguration { ParentTween = this };
+    }
+
+    public enum TweenActionType
+    {
+        LocalPosition = 0,
+        WorldPosition = 1,
+        Scale = 2,
+        Rotation = 3,
+        RectTransformSizeDelta = 4,
+        AnchoredPosition = 5,
+        Alpha = 6,
+        ColorRGBA = 7,
+        AlphaRecursive = 8,
+    }
+
+    public enum TweenDirectionType
+    {
+        OneWay = 0,
+        Yoyo = 1,
+    }
+
+    public enum TweenRunState
+    {
+        WarmUp = 0,
+        Running = 1,
+        Cooldown = 2,
+        ReturnWarmup = 3,
+        Returning = 4,
+        Finished = 5,
+    }
+
+    /// <summary>The animated object; none once the tween has ended.</summary>
+    public SceneObject? TweenTargetObject => _tweenTargetObject;
+
+    public Transform? TweenTargetTransform => _tweenTargetTransform;
+
+    public bool TweenIsActive { get; set; }
+
+    /// <summary>Set by the manager when it removed the tween; the tween is never reused.</summary>
+    public bool TweenIsDestroyed { get; set; }
+
+    public TweenActionType ActionType { get; set; }
+
+    public TweenDirectionType DirectionType { get; set; }
+
+    public ZanthTweenFunction TweenFunction
+    {
+        get => _tweenFunction;
+        set => _tweenFunction = value ?? ZanthTweenFunction.Linear;
+    }
+
+    public bool ClampTweenFunction { get; set; } = true;
+
+    public TweenRunState RunState { get; private set; }
+
+    public string TweenTag { get; set; } = DefaultTweenTag;
+
+    public float TweenRunProgress { get; set; }
+
+    public Vector4 TweenStartValueOriginal { get; set; }
+
+    public Vector4 TweenStartValue { get; set; }
+
+    public Vector4 TweenEndValue { get; set; }
+
+    public Transform? TweenEndFollowsTransform { get; set; }
+
+    public bool TweenStartWithCurrentValue { get; set; }
+
+    public bool TweenEndWithCurrentValue { get; set; }
+
+    public bool TweenEndWorksAsDelta { get; set; }
+
+    public TimeSpan TweenStartDelay
+    {
+        get => _tweenStartDelay.Span;
+        set => _tweenStartDelay = ZanthTweenSpan.FromSeconds(value.TotalSeconds);
+    }
+
+    public TimeSpan TweenEndDelay
+    {
+        get => _tweenEndDelay.Span;
+        set => _tweenEndDelay = ZanthTweenSpan.FromSeconds(value.TotalSeconds);
+    }
+
+    public TimeSpan TweenReturnDelay
+    {
+        get => _tweenReturnDelay.Span;
+        set => _tweenReturnDelay = ZanthTweenSpan.FromSeconds(value.TotalSeconds);
+    }
+
+    public TimeSpan TweenTotalDuration
+    {
+        get => _tweenTotalDuration.Span;
+        set => _tweenTotalDuration = ZanthTweenSpan.FromSeconds(value.TotalSeconds);
+    }
+
+    /// <summary>Factor on the frame time, kept within 0..10; NaN counts as the initial 1.</summary>
+    public float TweenSpeedMultiplier
+    {
+        get => _tweenSpeedMultiplier;
+        set => _tweenSpeedMultiplier = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, MaxSpeedMultiplier);
+    }
+
+    /// <summary>Age of the current pass.</summary>
+    public TimeSpan TweenTotalLifeTime { get; set; }
+
+    public int TweenLoopCount { get; set; }
+
+    /// <summary>Passes wanted; below 2 is stored as 1, 9999 or more loops for ever.</summary>
+    public int TweenTotalLoopCount
+    {
+        get => _tweenTotalLoopCount;
+        set => _tweenTotalLoopCount = Math.Max(1, value);
+    }
+
+    public bool TweenLoopUseStartDelay { get; set; }
+
+    public bool TweenLoopUseEndDelay { get; set; }
+
+    /// <summary>Applied to the end and the duration at each new pass; a negative or NaN factor counts as the default 1.</summary>
+    public float TweenLoopEndValueMultiplier
+    {
+        get => _tweenLoopEndValueMultiplier;
+        set => _tweenLoopEndValueMultiplier = value >= 0f && float.IsFinite(value) ? value : 1f;
+    }
+
+    public bool TweenSnapBackToOriginalInTheEnd { get; set; }
+
+    public bool TweenAppliedDuringWarmUp { get; set; }
+
+    public bool TweenHideTargetObjectDuringWarmUp { get; set; }
+
+    public bool TweenHideTargetObjectDuringWarmUpApplied { get; private set; }
+
+    public float TweenPathCurve { get; set; }
+
+    public Action? CallBackOnStart { get; set; }
+
+    public Action? CallBackOnComplete { get; set; }
+
+    public Action<float>? CallBackOnUpdate { get; set; }
+
+    public TweenEffectsConfiguration TweenEffects
+    {
+        get => _tweenEffects;
+        set
+        {
+            _tweenEffects = value ?? new TweenEffectsConfiguration();
+            _tweenEffects.ParentTween = this;
+        }
+    }
+
+    public bool DestroyTweenTargetAfterComplete { get; set; }
+
+    /// <summary>On the returned tween of a stream split: every copy's tween.</summary>
+    public List<ZanthTween>? CreatedStreamTweens { get; set; }
+
+    public float latestRecursiveAlpha { get; set; }
+
+    /// <summary>When set, computes the value from the eased progress instead of the start-to-end blend.</summary>
+    public Func<float, Vector4>? ManualTweenResultFunction { get; set; }
+
+    public bool IsPositionTween() => IsPositionTween(ActionType);
+
+    public static bool IsPositionTween(TweenActionType actionType) =>
+        actionType is TweenActionType.LocalPosition or TweenActionType.WorldPosition or TweenActionType.AnchoredPosition;
+
+    /// <summary>Forgets the target (the manager removes the tween on its next pass); a target hidden during the start delay is shown first.</summary>
+    public void EndTween(bool clearCallbacks)
+    {
+        ShowTargetAfterWarmUp(force: true);
+        _tweenTargetObject = null;
+        _tweenTargetTransform = null;
+        if (clearCallbacks)
+        {
+            CallBackOnStart = null;
+            CallBackOnComplete = null;
+        }
+    }
+
+    /// <summary>Ends at once, leaving the target where it is until the manager's next pass applies the final progress once.</summary>
+    public void EndTweenPremature(float overwriteFinalValue = -1f)
+    {
+        if (overwriteFinalValue >= -0.0001f)
+        {
+            TweenRunProgress = ZanthTweenMath.Clamp01(overwriteFinalValue);
+        }
+        else
+        {
+            TweenRunProgress = TweenSnapBackToOriginalInTheEnd ? 0f : ZanthTweenMath.Clamp01(TweenRunProgress);
+        }
+
+        TweenTotalLoopCount = 1;
+        RunState = TweenRunState.Finished;
+        ShowTargetAfterWarmUp(force: false);
+    }
+
+    public void ResetTween(bool applyOriginalStartValue)
+    {
+        TweenTotalLifeTime = TimeSpan.Zero;
+        SetTweenRun(0f, TweenRunState.WarmUp);
+        if (!applyOriginalStartValue)
+        {
+            return;
+        }
+
+        var start = TweenStartValue;
+        var appliedDuringWarmUp = TweenAppliedDuringWarmUp;
+        TweenStartValue = TweenStartValueOriginal;
+        TweenAppliedDuringWarmUp = true;
+        UpdateTween(false);
+        TweenStartValue = start;
+        TweenAppliedDuringWarmUp = appliedDuringWarmUp;
+    }
+
+    public void SetTweenTarget(SceneObject? newTarget)
+    {
+        _tweenTargetObject = newTarget;
+        _tweenTargetTransform = newTarget?.Transform;
+        _cachedImage = new CachedComponent<Image>();
+        _cachedText = new CachedComponent<Text>();
+        _cachedCanvasGroup = new CachedComponent<CanvasGroup>();
+        SetTweenStartOriginal();
+    }
+
+    public void SetTweenStartOriginal() => TweenStartValueOriginal = GetTweenTargetCurrentVector();
+
+    public void CopyTweenStartFromOriginal() => TweenStartValue = TweenStartValueOriginal;
+
+    public void CopyTweenEndFromOriginal() => TweenEndValue = TweenStartValueOriginal;
+
+    public void SetTweenStart(float x, float y) => TweenStartValue = WithOriginalZw(x, y);
+
+    public void SetTweenEnd(float x, float y) => TweenEndValue = WithOriginalZw(x, y);
+
+    public void SetTweenEnd(Vector4 end) => TweenEndValue = end;
+
+    public void SetTweenEndAdditiveToStart(Vector4 addition) => TweenEndValue = TweenStartValue + addition;
+
+    public void SetTweenEndRelativeToStart(Vector4 multiplier) => TweenEndValue = TweenStartValue * multiplier;
+
+    /// <summary>The followed transform's current value when one is set (and still exists), else the stored end.</summary>
+    public Vector4 GetTweenEnd() =>
+        TweenEndFollowsTransform is { IsDestroyed: false } follow ? ReadVector(follow) : TweenEndValue;
+
+    public void SetTweenStartDelayFromSeconds(float seconds) => _tweenStartDelay = ZanthTweenSpan.FromSeconds(seconds);
+
+    public void SetTweenEndDelayFromSeconds(float seconds) => _tweenEndDelay = ZanthTweenSpan.FromSeconds(seconds);
+
+    public void SetTweenReturnDelayFromSeconds(float seconds) => _tweenReturnDelay = ZanthTweenSpan.FromSeconds(seconds);
+
+    public void SetTweenTotalDurationFromSeconds(float seconds) => _tweenTotalDuration = ZanthTweenSpan.FromSeconds(seconds);
+
+    public double GetTweenStartDelaySeconds() => _tweenStartDelay.Span.TotalSeconds;
+
+    public double GetTweenTotalDurationSeconds() => _tweenTotalDuration.Span.TotalSeconds;
+
+    /// <summary>Start delay, run and end delay; the return delay and return run are not counted.</summary>
+    public double GetTweenTotalRunTime() => (_tweenStartDelay.Span + _tweenTotalDuration.Span + _tweenEndDelay.Span).TotalSeconds;
+
+    public void SetRandomTweenPathCurve(float maxAmount) =>
+        TweenPathCurve = maxAmount > 0f && float.IsFinite(maxAmount) ? EngineRandom.Range(-maxAmount, maxAmount) : 0f;
+
+    public void IncrementTweenCurrentLoopCount() => TweenLoopCount = Math.Max(1, Math.Min(TweenLoopCount + 1, MaxLoopCount));
+
+    public float GetTweenRunProgress() => ZanthTweenMath.Clamp01(TweenRunProgress);
+
+    public void SetTweenRun(float progress, TweenRunState state)
+    {
+        var previous = RunState;
+        TweenRunProgress = progress;
+        RunState = state;
+        if (state == TweenRunState.WarmUp)
+        {
+            HideTargetDuringWarmUp();
+        }
+
+        if (previous == TweenRunState.WarmUp)
+        {
+            ShowTargetAfterWarmUp(force: false);
+        }
+    }
+
+    /// <summary>The target is gone or the tween is finished.</summary>
+    public bool IsReadyToDestroy() => !HasTarget || RunState == TweenRunState.Finished;
+
+    /// <summary>The completion: complete sound, complete pulse, then the complete action once.</summary>
+    public void LastCallBeforeDestroy()
+    {
+        ZanthAudioManager.PlayAudio(TweenEffects.OnCompleteSfx, 1f);
+        ZanthHaptics.Vibrate(TweenEffects.OnCompleteHapticFeedback);
+
+        // Cleared before it runs, so an action that throws or re-enters cannot run twice.
+        var complete = CallBackOnComplete;
+        CallBackOnComplete = null;
+        complete?.Invoke();
+    }
+
+    public void DestroyTweenTarget()
+    {
+        if (_tweenTargetObject is { IsDestroyed: false } target)
+        {
+            EngineObject.Destroy(target);
+        }
+    }
+
+    public static Vector4 GetAlphaAsVector4(float alpha) => new(alpha, alpha, alpha, alpha);
+
+    public static Vector4 GetColorAsVector4(Color colour) => new(colour.R, colour.G, colour.B, colour.A);
+
+    public static Color TweenVectorAsColor(Vector4 vector) => new(vector.X, vector.Y, vector.Z, vector.W);
+
+    private bool HasTarget => _tweenTargetObject is { IsDestroyed: false };
+
+    private Vector4 WithOriginalZw(float x, float y) =>
+        HasTarget ? new Vector4(x, y, TweenStartValueOriginal.Z, TweenStartValueOriginal.W) : new Vector4(x, y, 0f, 0f);
+
+    private void HideTargetDuringWarmUp()
+    {
+        if (TweenHideTargetObjectDuringWarmUp && !TweenHideTargetObjectDuringWarmUpApplied && _tweenTargetObject is { IsDestroyed: false } target
+            && RunState == TweenRunState.WarmUp && _tweenStartDelay.Span.TotalMilliseconds > 10d)
+        {
+            target.SetActive(false);
+            TweenHideTargetObjectDuringWarmUpApplied = true;
+        }
+    }
+
+    private void ShowTargetAfterWarmUp(bool force)
+    {
+        if (TweenHideTargetObjectDuringWarmUpApplied && (force || RunState != TweenRunState.WarmUp) && _tweenTargetObject is { IsDestroyed: false } target)
+        {
+            target.SetActive(true);
+            TweenHideTargetObjectDuringWarmUpApplied = false;
+        }
+    }
+}

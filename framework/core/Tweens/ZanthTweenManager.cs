@@ -1,0 +1,351 @@
+using System.Numerics;
+using Engine;
+using Engine.Ui;
+
+namespace Zanth;
+
+/// <summary>The registry of live tweens: advances them once per frame and removes the finished ones, running their completion.</summary>
+public sealed class ZanthTweenManager
+{
+    public const string RootObjectName = "Tween Manager";
+    public const string PositionTweenObjectName = "Tween Position Object";
+
+    private static ZanthTweenManager? s_instance;
+    private static SceneObject? s_rootObject;
+    private static int s_previousTweenCount;
+
+    private List<ZanthTween?> _tweens = [];
+    private bool _isUpdating;
+
+    private ZanthTweenManager()
+    {
+    }
+
+    public static SceneObject? RootObject => s_rootObject;
+
+    public static int PreviousTweenCount => s_previousTweenCount;
+
+    public static void Spawn()
+    {
+        ZanthLogger.DebugLog("ZanthTweenManager.Spawn Start", ZanthLogger.Types.SessionLoading);
+        if (s_instance is not null)
+        {
+            return;
+        }
+
+        s_instance = new ZanthTweenManager();
+        s_instance.Init();
+        s_rootObject = CreateRootObject();
+        ZanthLogger.DebugLog("ZanthTweenManager.Spawn End", ZanthLogger.Types.SessionLoading);
+    }
+
+    public static bool IsLoaded() => s_instance is not null && s_rootObject is { IsDestroyed: false };
+
+    public static ZanthTweenManager? GetInstance() => s_instance;
+
+    /// <summary>Forgets the manager and its list without destroying anything.</summary>
+    public static void ResetStaticSingleton()
+    {
+        s_instance = null;
+        s_rootObject = null;
+        s_previousTweenCount = 0;
+    }
+
+    public static void AddTween(ZanthTween? newTween)
+    {
+        if (s_instance is not null && newTween is not null)
+        {
+            s_instance._tweens.Add(newTween);
+        }
+    }
+
+    /// <summary>The per-frame pass: every tween present at its start is advanced once, then the ready ones are swept from the end.</summary>
+    /// <remarks>A call made by a tween's own action while the pass runs does nothing: the running pass sweeps what it ended.</remarks>
+    public static void UpdateTweens()
+    {
+        if (s_instance is not { _isUpdating: false } manager)
+        {
+            return;
+        }
+
+        manager._isUpdating = true;
+        try
+        {
+            manager.AdvanceAndSweep();
+        }
+        finally
+        {
+            manager._isUpdating = false;
+        }
+    }
+
+    public static List<ZanthTween?>? GetTweenList() => s_instance?._tweens;
+
+    public static int GetTweenCount() => s_instance?._tweens.Count ?? 0;
+
+    public static bool IsThereAnyTween() => GetTweenCount() > 0;
+
+    public static bool IsTweenIndexValid(int index) => s_instance is { } manager && index >= 0 && index < manager._tweens.Count;
+
+    public static ZanthTween? GetTweenAtIndex(int index) => IsTweenIndexValid(index) ? s_instance!._tweens[index] : null;
+
+    public static void SetTweenAtIndex(int index, ZanthTween? tween)
+    {
+        if (IsTweenIndexValid(index))
+        {
+            s_instance!._tweens[index] = tween;
+        }
+    }
+
+    public static void DestroyTweenAtIndex(int index)
+    {
+        if (IsTweenIndexValid(index))
+        {
+            s_instance!._tweens[index] = null;
+            s_instance._tweens.RemoveAt(index);
+        }
+    }
+
+    public static bool IncludesTween(ZanthTween? tween) => tween is not null && s_instance is { } manager && manager._tweens.Contains(tween);
+
+    /// <summary>Gives every registered tween (or only those tagged <paramref name="tweenTag"/>) the multiplier, kept within 0..10.</summary>
+    public static void SetTweenSpeedMultiplier(float speedMultiplier, string? tweenTag = null)
+    {
+        if (s_instance is not { } manager)
+        {
+            return;
+        }
+
+        foreach (var tween in manager._tweens)
+        {
+            if (tween is not null && (tweenTag is null || tween.TweenTag == tweenTag))
+            {
+                tween.TweenSpeedMultiplier = speedMultiplier;
+            }
+        }
+    }
+
+    /// <summary>Registered tweens with the tag, finished ones not yet removed included.</summary>
+    public static int GetTweenCountWithTag(string? tweenTag)
+    {
+        var count = 0;
+        if (s_instance is { } manager)
+        {
+            foreach (var tween in manager._tweens)
+            {
+                if (tween is not null && tween.TweenTag == tweenTag)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    public static bool IsAnyTweenWithTag(string? tweenTag) => GetTweenCountWithTag(tweenTag) > 0;
+
+    public static List<ZanthTween> GetTweensWithTarget(SceneObject? target)
+    {
+        var found = new List<ZanthTween>();
+        if (s_instance is { } manager && target is not null)
+        {
+            foreach (var tween in manager._tweens)
+            {
+                if (tween is not null && ReferenceEquals(tween.TweenTargetObject, target))
+                {
+                    found.Add(tween);
+                }
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Ends (target forgotten, start and complete actions cleared) every live tween, or those with the tag; they leave at the next update.</summary>
+    public static void DestroyTweenWithTag(bool allTags, string? matchTweenTag)
+    {
+        if (s_instance is not { } manager)
+        {
+            return;
+        }
+
+        foreach (var tween in manager._tweens)
+        {
+            if (IsLive(tween) && (allTags || tween!.TweenTag == matchTweenTag))
+            {
+                tween!.EndTween(true);
+            }
+        }
+    }
+
+    public static void DestroyAllTweens(bool instant)
+    {
+        DestroyTweenWithTag(true, string.Empty);
+        if (instant)
+        {
+            UpdateTweens();
+        }
+    }
+
+    public static void DestroyTweenWithTargetObjectInScene(string? sceneName, bool instant)
+    {
+        if (s_instance is not { } manager)
+        {
+            return;
+        }
+
+        foreach (var tween in manager._tweens)
+        {
+            if (IsLive(tween) && tween!.TweenTargetObject?.Scene?.Name == sceneName)
+            {
+                tween.EndTween(true);
+            }
+        }
+
+        if (instant)
+        {
+            UpdateTweens();
+        }
+    }
+
+    /// <summary>Flies a copy of an object from one object's world position to another's, destroying the copy when it lands.</summary>
+    /// <remarks>The engine has no render or sorting layers, so the copy keeps the ones it was made with.</remarks>
+    public static ZanthTween TriggerPositionTween(
+        SceneObject objectToDuplicate,
+        Transform? tweenObjectParent,
+        SceneObject startPositionObject,
+        SceneObject endPositionObject,
+        float scaleMaxMultiplierDuringTween = 1f,
+        string sortingLayerName = "",
+        int sortingOrder = -1,
+        float duration = 1f,
+        bool durationMultipliedByDistance = false,
+        float newTweenPathMaxRandomCurve = 0f,
+        Action? callBack = null,
+        string tweenObjectName = PositionTweenObjectName)
+    {
+        ArgumentNullException.ThrowIfNull(objectToDuplicate);
+        ArgumentNullException.ThrowIfNull(startPositionObject);
+        ArgumentNullException.ThrowIfNull(endPositionObject);
+        _ = sortingLayerName;
+        _ = sortingOrder;
+        var start = startPositionObject.Transform.Position;
+        var end = endPositionObject.Transform.Position;
+        if (durationMultipliedByDistance)
+        {
+            duration *= Vector2.Distance(new Vector2(start.X, start.Y), new Vector2(end.X, end.Y));
+        }
+
+        var copy = EngineObject.Instantiate(objectToDuplicate, tweenObjectParent);
+        copy.Name = tweenObjectName;
+        copy.Transform.Position = start;
+
+        var tween = ZanthTween.Spawn(
+            copy,
+            ZanthTween.TweenActionType.WorldPosition,
+            ZanthTween.TweenDirectionType.OneWay,
+            new Vector4(start, 0f),
+            new Vector4(end, 0f),
+            duration,
+            newTweenFunction: ZanthTweenFunction.Linear,
+            newTweenPathMaxRandomCurve: newTweenPathMaxRandomCurve,
+            newCallBackOnComplete: callBack,
+            newDestroyTweenTargetAfterComplete: true);
+
+        if (MathF.Abs(scaleMaxMultiplierDuringTween - 1f) >= 1e-6f)
+        {
+            var scale = copy.Transform.LocalScale;
+            ZanthTween.Spawn(
+                copy,
+                ZanthTween.TweenActionType.Scale,
+                ZanthTween.TweenDirectionType.Yoyo,
+                new Vector4(scale, 0f),
+                new Vector4(scale * scaleMaxMultiplierDuringTween, 0f),
+                duration * 0.5f,
+                newTweenFunction: ZanthTweenFunction.FasterStart);
+        }
+
+        return tween;
+    }
+
+    private static bool IsLive(ZanthTween? tween) => tween is { TweenIsDestroyed: false } && !tween.IsReadyToDestroy();
+
+    // Stands in for the overlay root until it exists: a kept-across-loads interface object whose behaviour drives the pass each frame.
+    private static SceneObject CreateRootObject()
+    {
+        var root = new SceneObject(RootObjectName, typeof(RectTransform));
+        EngineObject.DontDestroyOnLoad(root);
+        root.AddComponent<ZanthTweenManagerDriver>();
+        return root;
+    }
+
+    private void Init()
+    {
+        ZanthLogger.DebugLog("ZanthTweenManager.Init", ZanthLogger.Types.SessionLoading);
+        _tweens = [];
+    }
+
+    private void AdvanceAndSweep()
+    {
+        var n = _tweens.Count;
+        s_previousTweenCount = n;
+        if (n == 0)
+        {
+            return;
+        }
+
+        // Actions may remove entries while this runs, so every index is checked against the list as it is now.
+        for (var i = 0; i < n && i < _tweens.Count; i++)
+        {
+            _tweens[i]?.UpdateTween(true);
+        }
+
+        for (var i = Math.Min(n, _tweens.Count) - 1; i >= 0; i = Math.Min(i, _tweens.Count) - 1)
+        {
+            var tween = _tweens[i];
+            if (tween is null)
+            {
+                _tweens.RemoveAt(i);
+                continue;
+            }
+
+            if (tween.TweenIsDestroyed)
+            {
+                // Registered twice: the first removal ran its completion already.
+                _tweens.RemoveAt(i);
+                continue;
+            }
+
+            if (!tween.IsReadyToDestroy())
+            {
+                continue;
+            }
+
+            tween.LastCallBeforeDestroy();
+            if (tween.DestroyTweenTargetAfterComplete)
+            {
+                tween.DestroyTweenTarget();
+            }
+
+            Remove(i, tween);
+            tween.TweenIsDestroyed = true;
+        }
+    }
+
+    // The completion may have changed the list: remove this tween where it is now.
+    private void Remove(int index, ZanthTween tween)
+    {
+        if (index < _tweens.Count && ReferenceEquals(_tweens[index], tween))
+        {
+            _tweens.RemoveAt(index);
+            return;
+        }
+
+        var at = _tweens.IndexOf(tween);
+        if (at >= 0)
+        {
+            _tweens.RemoveAt(at);
+        }
+    }
+}
