@@ -66,7 +66,7 @@ public sealed class ZanthTweenTrigger : Behaviour
 
     public bool ApplyDuringInitialDelay { get; set; }
 
-    public IZanthAnimationCurve? CustomTweenAnimationCurve { get; set; }
+    public AnimationCurve? CustomTweenAnimationCurve { get; set; }
 
     public ZanthTweenCurveTemplateAsset? TemplateTweenAnimationCurve { get; set; }
 

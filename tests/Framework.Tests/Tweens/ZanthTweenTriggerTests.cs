@@ -71,7 +71,7 @@ public sealed class ZanthTweenTriggerTests : IDisposable
     public void TheEasingFollowsTheChosenType(ZanthTweenTrigger.TweenFunctionType type, float atHalf)
     {
         var trigger = TweenScene.NewTarget().AddComponent<ZanthTweenTrigger>();
-        trigger.CustomTweenAnimationCurve = new ConstantCurve(0.9f);
+        trigger.CustomTweenAnimationCurve = new AnimationCurve(new Keyframe(0f, 0.9f), new Keyframe(1f, 0.9f));
 
         Assert.Equal(atHalf, trigger.CreateTweenFunction(type).Evaluate(0.5f), 5);
     }
@@ -90,10 +90,5 @@ public sealed class ZanthTweenTriggerTests : IDisposable
             Assert.InRange(trigger.GetDurationInSeconds(), 1f, 1.5f);
             Assert.InRange(trigger.GetDelayInSeconds(), 2f, 2.25f);
         }
-    }
-
-    private sealed class ConstantCurve(float value) : IZanthAnimationCurve
-    {
-        public float Evaluate(float time) => value;
     }
 }
