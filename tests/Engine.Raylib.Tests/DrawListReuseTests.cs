@@ -130,7 +130,10 @@ public class DrawListReuseTests
         ScreenCanvas("same order");
         var column = RectTransform.Create("column", canvas);
         column.Stretch();
-        column.SceneObject.AddComponent<VerticalLayoutGroup>().Spacing = 2f;
+        var layout = column.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 2f;
+        // every frame each label is asked how high its wrapped lines are
+        layout.ControlChildHeight = true;
         column.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         for (var i = 0; i < 20; i++)
         {
