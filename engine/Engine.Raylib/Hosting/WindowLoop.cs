@@ -55,6 +55,16 @@ internal static class WindowLoop
         using var audio = RaylibAudioBackend.TryOpen(errors);
         AudioSource.Backend = audio is null ? SilentAudioBackend.Instance : audio;
         var list = new DrawList();
+
+        // Made once: a new closure every frame would be garbage of its own.
+        void Draw()
+        {
+            list.Clear();
+            game.Collect(list);
+            renderer.Render(list);
+        }
+
+        Action draw = Draw;
         var focus = new FocusTracker(game);
         var frames = 0;
         var exitCode = 0;
@@ -74,12 +84,7 @@ internal static class WindowLoop
                 var delta = options.FixedStep
                     ? 1f / (rate > 0 ? rate : Time.DefaultTargetFrameRate)
                     : Math.Min(Raylib.GetFrameTime(), MaximumFrameTime);
-                game.Frame(delta, RaylibInput.Read(renderer.CurrentLetterbox()), () =>
-                {
-                    list.Clear();
-                    game.Collect(list);
-                    renderer.Render(list);
-                });
+                game.Frame(delta, RaylibInput.Read(renderer.CurrentLetterbox()), draw);
                 audio?.Update();
                 frames++;
                 exitCode = Math.Max(exitCode, WriteRequestedScreenshots(renderer, errors));
