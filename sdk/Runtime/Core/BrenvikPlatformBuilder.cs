@@ -134,6 +134,10 @@ public class BrenvikPlatformBuilder
         var analytics = options.CustomAnalytics
             ?? new Analytics.Analytics(options, platform.Identification, platform.TrackingTransparency, platform.Telemetry, platform.Logger, storagePath: StoragePath);
         platform.Analytics = analytics;
+
+        // Events queued for a batch are written out when the application leaves the foreground: closing or
+        // killing it from there must not lose them.
+        platform.ApplicationEvents?.ApplicationEnteredBackground += analytics.TriggerAllEventsUpload;
         platform.LegacyAnalytics = new LegacyAnalytics(analytics, platform.Identification, platform.TrackingTransparency);
         ((IPlatformDeviceInfoInternal)platform.DeviceInfo).EnableAnalytics(new DeviceInfoAnalytics(analytics, new DesktopSystemReportSource(platform.DeviceInfo)));
     }
