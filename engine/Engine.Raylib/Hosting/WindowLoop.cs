@@ -35,6 +35,7 @@ internal static class WindowLoop
 
         try
         {
+            DescribeGraphicsDevice();
             FitToMonitor();
             Raylib.SetWindowMinSize(LogicalWidth / 4, LogicalHeight / 4);
             // Escape is a key like any other here, not a way out.
@@ -145,5 +146,26 @@ internal static class WindowLoop
         var room = (int)(height * 0.9f);
         if (height > 0 && room < LogicalHeight)
             Raylib.SetWindowSize(room * LogicalWidth / LogicalHeight, room);
+    }
+
+    // Read once the window exists: services report these facts from the first frame on.
+    private static void DescribeGraphicsDevice()
+    {
+        var version = Rlgl.GetVersion();
+        var (type, text) = version switch
+        {
+            GlVersion.OpenGl11 => ("OpenGL", "OpenGL 1.1"),
+            GlVersion.OpenGl21 => ("OpenGL", "OpenGL 2.1"),
+            GlVersion.OpenGl33 => ("OpenGLCore", "OpenGL 3.3"),
+            GlVersion.OpenGl43 => ("OpenGLCore", "OpenGL 4.3"),
+            GlVersion.OpenGlEs20 => ("OpenGLES2", "OpenGL ES 2.0"),
+            _ => ("OpenGL", "OpenGL"),
+        };
+        var monitor = Raylib.GetCurrentMonitor();
+        var width = Raylib.GetMonitorWidth(monitor);
+        var height = Raylib.GetMonitorHeight(monitor);
+        var physicalMillimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        var dpi = physicalMillimetres > 0 ? width / (physicalMillimetres / 25.4f) : 0f;
+        GraphicsDevice.Describe(type, text, width, height, dpi);
     }
 }
