@@ -1,11 +1,13 @@
 using System.Globalization;
 using Brenvik.Platform.Analytics;
 using Brenvik.Platform.ApplicationEvents;
+using Brenvik.Platform.CloudSave;
 using Brenvik.Platform.DeviceInfo;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
 using Brenvik.Platform.PlayerConsent;
+using Brenvik.Platform.PlayerProfiles;
 using Brenvik.Platform.Singular;
 using Brenvik.Platform.Telemetry;
 using Brenvik.Platform.Threading;
@@ -207,6 +209,8 @@ public class BrenvikPlatformBuilder
         alternate.Initialize();
         networking.Initialize();
         networking.Telemetry = telemetry;
+        var cloudSave = new CloudSaveClient(networking, identification);
+        var playerProfile = new PlayerProfileManager(StoragePath, cloudSave, identification);
 
         var platform = new BrenvikPlatform(_platformOptions) { Logger = logger, Telemetry = telemetry, NetworkClient = networking };
 
@@ -215,6 +219,8 @@ public class BrenvikPlatformBuilder
         platform.TrackingTransparency = trackingTransparency;
         platform.Identification = identification;
         platform.DeviceInfo = deviceInfo;
+        platform.CloudSave = cloudSave;
+        platform.PlayerProfileManager = playerProfile;
         platform.PlayerConsent = playerConsent;
         platform.Facebook = new Facebook(logger);
         return platform;
