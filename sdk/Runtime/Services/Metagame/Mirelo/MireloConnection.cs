@@ -276,6 +276,9 @@ internal sealed class MireloConnection
             case FrameKind.Response:
             case FrameKind.Error:
                 var id = MireloFrames.ReadId(payload);
+
+                // A broken error is read before the request leaves the table, so that the connection's end still fails it.
+                var serverError = kind == FrameKind.Error ? MireloJson.ServerError(payload.AsSpan(4)) : null;
                 MireloPendingRequest? request;
                 lock (_pending)
                 {
@@ -294,7 +297,7 @@ internal sealed class MireloConnection
                     }
                     else
                     {
-                        request.Fail(MireloJson.ServerError(payload.AsSpan(4)));
+                        request.Fail(serverError!);
                     }
                 }
 
