@@ -1,0 +1,65 @@
+using Brenvik.Platform.DeviceInfo;
+using Brenvik.Platform.Identification;
+using Brenvik.Platform.Logging;
+using Brenvik.Platform.Telemetry;
+using Mirelo;
+using Newtonsoft.Json;
+
+namespace Brenvik.Platform.Metagame;
+
+/// <summary>Builds the game-server client over a library client with snake-case JSON.</summary>
+internal class MetagameClientBuilder
+{
+    public MetagameClientBuilder(IMetagameClientOptions clientOptions, IPlatformDeviceInfo deviceInfo, IPlatformIdentification identification, IPlatformLogger logger, IHistogram? requestDurationHistogram)
+    {
+        ClientOptions = clientOptions;
+        PlatformDeviceInfo = deviceInfo;
+        Identification = identification;
+        Logger = logger;
+        RequestDurationHistogram = requestDurationHistogram;
+        MireloBinding = new MireloBinding();
+    }
+
+    public virtual IMetagameClientOptions ClientOptions { get; set; }
+
+    public virtual IPlatformLogger Logger { get; set; }
+
+    public virtual IPlatformDeviceInfo PlatformDeviceInfo { get; set; }
+
+    public virtual IPlatformIdentification Identification { get; set; }
+
+    /// <summary>The library's process-wide dispatcher.</summary>
+    public virtual IMireloQueueDispatcher? Dispatcher
+    {
+        get => MireloBinding.QueueDispatcher;
+        set => MireloBinding.QueueDispatcher = value;
+    }
+
+    public virtual IMireloBinding MireloBinding { get; set; }
+
+    public IHistogram? RequestDurationHistogram { get; }
+
+    public static JsonSerializerSettings SnakeCaseSettings() => new()
+    {
+        ContractResolver = new SnakeCaseContractResolver(),
+        TypeNameHandling = TypeNameHandling.None,
+    };
+
+    public virtual IMetagameClient Build()
+    {
+        var library = new MireloClient(ClientOptions.EnableReconnect, ClientOptions.CertificateName, ClientOptions.ConnectionTimeout, Dispatcher, MireloBinding)
+        {
+            SerializerFactory = new SerializerFactory(SnakeCaseSettings()),
+        };
+        return new MetagameClient(
+            ClientOptions.Host ?? string.Empty,
+            ClientOptions.Port,
+            library,
+            PlatformDeviceInfo,
+            Identification,
+            Logger,
+            RequestDurationHistogram,
+            ClientOptions.ConnectionRetries,
+            ClientOptions.HandshakeParameters);
+    }
+}

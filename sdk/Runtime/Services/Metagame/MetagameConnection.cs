@@ -1,0 +1,274 @@
+using Brenvik.Platform.Account;
+using Brenvik.Platform.DeviceInfo;
+using Brenvik.Platform.Identification;
+using Brenvik.Platform.Logging;
+using Brenvik.Platform.Telemetry;
+using Brenvik.Platform.Threading;
+using Mirelo;
+
+namespace Brenvik.Platform.Metagame;
+
+/// <summary>The game's persistent connection to its game server, opened for the authenticated account.</summary>
+internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHandler
+{
+    internal const string ErrorCode = "TBD";
+    internal const string AuthenticationFailedMessage = "Could not connect to Metagame server because authentication failed.";
+    internal const string CanceledMessage = "Connection was canceled.";
+    internal const string TimedOutMessage = "Connection was not confirmed in time.";
+
+    private readonly IMetagameClient _metagameClient;
+    private readonly IMetagameRequestHandler _requestHandler;
+    private readonly IMetagameQueueServerErrorHandler _defaultQueueServerErrorHandler;
+    private readonly IPlatformAccountManagerInternal _accountManager;
+    private readonly IPlatformLogger _logger;
+    private readonly IPlatformThreading _threading;
+    private readonly MetagameConnectionOptions _options;
+    private readonly ICounter? _disconnectionsCounter;
+    private IMetagameConnectionQueueServerErrorHandler? _queueServerErrorHandler;
+
+    public MetagameConnection(
+        IPlatformAccountManagerInternal accountManager,
+        IPlatformDeviceInfo deviceInfo,
+        IPlatformIdentification identification,
+        IPlatformLogger logger,
+        IPlatformThreading threading,
+        IPlatformTelemetry telemetry,
+        MetagameConnectionOptions options)
+        : this(
+            accountManager,
+            logger,
+            threading,
+            new MetagameClientBuilder(options.ToMetagameClientOptions(), deviceInfo, identification, logger, SdkInstruments.MetagameRequestDuration.CreateHistogram(telemetry.Metrics)).Build(),
+            options)
+    {
+        _disconnectionsCounter = SdkInstruments.MetagameDisconnections.CreateCounter(telemetry.Metrics);
+    }
+
+    public MetagameConnection(IPlatformAccountManagerInternal accountManager, IPlatformLogger logger, IPlatformThreading threading, IMetagameClient client, MetagameConnectionOptions options)
+    {
+        _metagameClient = client;
+        _requestHandler = new MetagameRequestHandler(client, new MetagameRequestFactory(threading, logger), threading, logger, options.RemoveCanceledQueuedRequests);
+        _defaultQueueServerErrorHandler = _requestHandler.QueueServerErrorHandler;
+        if (options.CustomQueueServerErrorHandler is { } custom)
+        {
+            QueueServerErrorHandler = custom;
+        }
+
+        _accountManager = accountManager;
+        _logger = logger;
+        _threading = threading;
+        _options = options;
+        client.StatusHandler = this;
+        OnConnected += () => _logger.LogInfo("[MetagameConnection] connected to host '{0}' on port '{1}'.", [_options.Host, _options.Port]);
+        OnDisconnected += error =>
+        {
+            if (error is null)
+            {
+                _logger.LogInfo("[MetagameConnection] disconnected from server.");
+            }
+            else
+            {
+                _logger.LogInfo("[MetagameConnection] disconnected from server due to error: {0}.", [error.ToString()]);
+            }
+        };
+        OnKicked += () => _logger.LogInfo("[MetagameConnection] kicked from server.");
+        OnReconnected += () => _logger.LogInfo("[MetagameConnection] reconnected to server.");
+        OnFailedToConnect += error => _logger.LogInfo("[MetagameConnection] failed to connected due to error: {0}.", [error.ToString()]);
+    }
+
+    public event Action? OnConnected;
+
+    public event Action? OnReconnected;
+
+    public event Action? OnKicked;
+
+    public event Action<MetagameConnectionError?>? OnDisconnected;
+
+    public event Action<MetagameConnectionError>? OnFailedToConnect;
+
+    public virtual bool IsConnected => _metagameClient.IsConnected();
+
+    /// <summary>Setting none goes back to the default handling of failed queued requests.</summary>
+    public virtual IMetagameConnectionQueueServerErrorHandler? QueueServerErrorHandler
+    {
+        get => _queueServerErrorHandler;
+        set
+        {
+            _queueServerErrorHandler = value;
+            _requestHandler.QueueServerErrorHandler = value is null ? _defaultQueueServerErrorHandler : new MetagameConnectionQueueServerErrorHandlerWrapper(value);
+        }
+    }
+
+    internal IMetagameRequestHandler RequestHandler => _requestHandler;
+
+    public virtual async Task<Result<T>> Request<T>(string route, object parameters)
+    {
+        var (response, error) = await _requestHandler.RequestOffQueue<T>(route, () => parameters).GetAwaitable().ConfigureAwait(false);
+        return ToResult(response, error);
+    }
+
+    public virtual (QueuedRequestMetadata Metadata, Task<Result<T>> Result) QueueRequest<T>(string route, Func<object> parameters, QueuedRequestOptions options)
+    {
+        var request = _requestHandler.Request<T>(route, options, parameters);
+        return (new QueuedRequestMetadata(request.Identifier, route, options), Await(request));
+
+        static async Task<Result<T>> Await(IMetagameTaskRequestReadOnly<T> request)
+        {
+            var (response, error) = await request.GetAwaitable().ConfigureAwait(false);
+            return ToResult(response, error);
+        }
+    }
+
+    public virtual void CancelQueuedRequest(int requestIdentifier) => _requestHandler.CancelRequest(requestIdentifier);
+
+    public virtual void Subscribe<T>(string route, Action<T> callback) => _metagameClient.Subscribe(route, callback);
+
+    public virtual void ClearRouteSubscriptions(string route) => _metagameClient.Unsubscribe(route);
+
+    public virtual void ClearAllSubscriptions() => _metagameClient.ClearCallbacks();
+
+    public virtual async Task<Result> Connect(CancellationToken? cancellationToken = null)
+    {
+        var result = await ConnectCore(cancellationToken).ConfigureAwait(false);
+        var finished = new TaskCompletionSource<Result>();
+        _ = _threading.Dispatch(() => finished.SetResult(result), MainThreadDispatch.Options);
+        return await finished.Task.ConfigureAwait(false);
+    }
+
+    public virtual void Disconnect(bool isForceful)
+    {
+        if (isForceful)
+        {
+            _metagameClient.ForceDisconnect();
+        }
+        else
+        {
+            _metagameClient.Disconnect();
+        }
+
+        if (_disconnectionsCounter is null)
+        {
+            _logger.LogWarning("[MetagameConnection] Telemetry not set for MetagameConnection, disconnection counter disabled.");
+        }
+        else
+        {
+            _disconnectionsCounter.Add(1);
+        }
+    }
+
+    public virtual void Dispose()
+    {
+        _metagameClient.Destroy();
+        GC.SuppressFinalize(this);
+    }
+
+    void IMetagameClientStatusHandler.OnConnected(IMetagameClient client) => OnConnected?.Invoke();
+
+    void IMetagameClientStatusHandler.OnFailedToConnect(IMetagameClient client, NetworkError error) =>
+        OnFailedToConnect?.Invoke(new MetagameConnectionError(error.Error, error.Description));
+
+    void IMetagameClientStatusHandler.OnReconnected(IMetagameClient client) => OnReconnected?.Invoke();
+
+    void IMetagameClientStatusHandler.OnDisconnected(IMetagameClient client, NetworkError? error) =>
+        OnDisconnected?.Invoke(error is null ? null : new MetagameConnectionError(error.Error, error.Description));
+
+    void IMetagameClientStatusHandler.OnKicked(IMetagameClient client) => OnKicked?.Invoke();
+
+    private static Result<T> ToResult<T>(T? response, IMetagameError? error) =>
+        error is null ? Result<T>.Success(response!) : Result<T>.Error(new MetagameServerError(error));
+
+    private async Task<Result> ConnectCore(CancellationToken? cancellationToken)
+    {
+        switch (_accountManager.AuthenticationStatus)
+        {
+            case AuthenticationStatus.Unauthenticated:
+            case AuthenticationStatus.Authenticating:
+                if (await WaitForAuthentication(cancellationToken, _accountManager.AuthenticationStatus == AuthenticationStatus.Unauthenticated).ConfigureAwait(false) is not null)
+                {
+                    var failed = new MetagameConnectionError(ErrorCode, AuthenticationFailedMessage);
+                    OnFailedToConnect?.Invoke(failed);
+                    return Result.Error(failed);
+                }
+
+                break;
+            case AuthenticationStatus.Authenticated:
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(cancellationToken), _accountManager.AuthenticationStatus, "Unknown authentication status.");
+        }
+
+        var signal = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        MetagameConnectionError? recorded = null;
+        cancellationToken?.Register(() => signal.TrySetCanceled());
+        void Connected() => signal.TrySetResult();
+        void Failed(MetagameConnectionError error)
+        {
+            recorded = error;
+            signal.TrySetResult();
+        }
+
+        OnConnected += Connected;
+        OnFailedToConnect += Failed;
+        try
+        {
+            _metagameClient.Account = _accountManager.Account;
+            _metagameClient.Connect();
+            var outcome = await Task.WhenAny(signal.Task, Bound()).ConfigureAwait(false);
+            if (recorded is not null)
+            {
+                return Result.Error(recorded);
+            }
+
+            if (signal.Task.IsCanceled)
+            {
+                return Result.Error(new MetagameConnectionError(ErrorCode, CanceledMessage));
+            }
+
+            // Without status notices (after ClearAllSubscriptions) only the client's state tells the outcome.
+            return outcome == signal.Task || _metagameClient.IsConnected() ? Result.Success : Result.Error(new MetagameConnectionError(ErrorCode, TimedOutMessage));
+        }
+        finally
+        {
+            OnConnected -= Connected;
+            OnFailedToConnect -= Failed;
+        }
+    }
+
+    /// <summary>Every attempt's own time-out, plus a margin; without a time-out the wait is not bounded.</summary>
+    private Task Bound() => _options.ConnectionTimeoutInSeconds > 0
+        ? Task.Delay(TimeSpan.FromSeconds((_options.ConnectionTimeoutInSeconds * (Math.Max(0, _options.ConnectionRetries) + 1)) + 2))
+        : Task.Delay(Timeout.Infinite);
+
+    /// <summary>Subscribes before starting, so that an outcome raised at once is not missed.</summary>
+    private async Task<IPlatformAccountError?> WaitForAuthentication(CancellationToken? cancellationToken, bool start)
+    {
+        var signal = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        IPlatformAccountError? recorded = null;
+        cancellationToken?.Register(() => signal.TrySetCanceled());
+        void Authenticated() => signal.TrySetResult();
+        void Failed(IPlatformAccountError error)
+        {
+            recorded = error;
+            signal.TrySetResult();
+        }
+
+        _accountManager.OnAuthenticated += Authenticated;
+        _accountManager.OnFailedToAuthenticate += Failed;
+        try
+        {
+            if (start)
+            {
+                _accountManager.CreateOrAuthenticate();
+            }
+
+            await signal.Task.ContinueWith(static _ => { }, TaskScheduler.Default).ConfigureAwait(false);
+        }
+        finally
+        {
+            _accountManager.OnAuthenticated -= Authenticated;
+            _accountManager.OnFailedToAuthenticate -= Failed;
+        }
+
+        return signal.Task.IsCanceled ? new PlatformAccountError(0, "Authentication was canceled.") : recorded;
+    }
+}

@@ -1,0 +1,484 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using Newtonsoft.Json;
+
+namespace Mirelo;
+
+/// <summary>
+/// The game-server client library's client. Notices, answers and pushes go through one ordered queue to the
+/// dispatcher; <see cref="State"/> changes inside those deliveries, so a callback reads the state that belongs to
+/// its notice.
+/// </summary>
+internal sealed class MireloClient : IMireloClient
+{
+    private static readonly TimeSpan[] ReconnectDelays =
+        [TimeSpan.FromSeconds(0.5), TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(4), TimeSpan.FromSeconds(5)];
+
+    private readonly bool _enableReconnect;
+    private readonly string? _certificateName;
+    private readonly int _connectionTimeout;
+    private readonly IMireloQueueDispatcher _dispatcher;
+    private readonly IMireloBinding _binding;
+    private readonly object _gate = new();
+    private readonly Queue<Action> _deliveries = new();
+    private readonly ConcurrentDictionary<string, Action<byte[], int>> _routes = new(StringComparer.Ordinal);
+    private Run? _run;
+    private int _state;
+    private int _stateVersion;
+
+    public MireloClient(bool enableReconnect, string? certificateName, int connectionTimeout, IMireloQueueDispatcher? queueDispatcher, IMireloBinding binding)
+    {
+        _enableReconnect = enableReconnect;
+        _certificateName = string.IsNullOrEmpty(certificateName) ? null : certificateName;
+        _connectionTimeout = connectionTimeout;
+        _binding = binding;
+        _dispatcher = queueDispatcher ?? binding.QueueDispatcher ?? new MainThreadQueueDispatcher();
+        SerializerFactory = new SerializerFactory(new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None });
+    }
+
+    public event Action<MireloNetWorkState, NetworkError?>? NetWorkStateChangedEvent;
+
+    public SerializerFactory SerializerFactory { get; set; }
+
+    public MireloClientState State => (MireloClientState)Volatile.Read(ref _state);
+
+    public void Connect(string host, int port, Dictionary<string, string> handshakeOpts)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(handshakeOpts);
+        Run run;
+        lock (_gate)
+        {
+            if (_run is not null)
+            {
+                return;
+            }
+
+            run = new Run(host, port, new Dictionary<string, string>(handshakeOpts, StringComparer.Ordinal));
+            _run = run;
+            SetState(MireloClientState.Connecting);
+        }
+
+        _ = Task.Run(() => RunAsync(run));
+    }
+
+    public void Disconnect()
+    {
+        Run? run;
+        lock (_gate)
+        {
+            run = _run;
+            _run = null;
+            if (run is null)
+            {
+                return;
+            }
+
+            SetState(MireloClientState.Disconnecting);
+            Deliver(() => Notice(MireloClientState.Disconnecting, MireloNetWorkState.Disconnected, null, MireloClientState.Inited));
+        }
+
+        run.Stop();
+    }
+
+    public void Dispose()
+    {
+        Run? run;
+        lock (_gate)
+        {
+            run = _run;
+            _run = null;
+            SetState(MireloClientState.Inited);
+        }
+
+        NetWorkStateChangedEvent = null;
+        _routes.Clear();
+        run?.Stop();
+    }
+
+    public void Request<T>(string route, object? msg, Action<T> action, Action<MireloError> errorAction, int timeout)
+    {
+        ArgumentNullException.ThrowIfNull(route);
+        ArgumentNullException.ThrowIfNull(action);
+        ArgumentNullException.ThrowIfNull(errorAction);
+        var serializer = SerializerFactory;
+        var request = new MireloPendingRequest(
+            (payload, bodyStart) =>
+            {
+                T value;
+                try
+                {
+                    value = serializer.Decode<T>(payload.AsSpan(bodyStart));
+                }
+                catch (Exception exception) when (IsCodingFailure(exception))
+                {
+                    var failed = new MireloError(MireloErrors.DecodeError, "The answer to " + route + " could not be read as " + typeof(T).Name + ": " + exception.Message);
+                    Deliver(() => errorAction(failed));
+                    return;
+                }
+
+                Deliver(() => action(value));
+            },
+            error => Deliver(() => errorAction(error)));
+
+        byte[] body;
+        try
+        {
+            body = serializer.Encode(msg);
+        }
+        catch (Exception exception) when (IsCodingFailure(exception))
+        {
+            request.Fail(new MireloError(MireloErrors.EncodeError, "The parameters of " + route + " could not be written: " + exception.Message));
+            return;
+        }
+
+        MireloConnection? connection;
+        lock (_gate)
+        {
+            connection = _run?.Connection;
+        }
+
+        if (connection is null)
+        {
+            request.Fail(new MireloError(MireloErrors.NotConnected, "The client is not connected."));
+            return;
+        }
+
+        connection.Send(route, body, request);
+        if (timeout > 0)
+        {
+            var id = connection.LastId;
+            _ = Task.Delay(timeout).ContinueWith(
+                _ =>
+                {
+                    if (request.Fail(new MireloError(MireloErrors.Timeout, "No answer to " + route + " within " + timeout + " ms.")))
+                    {
+                        connection.Forget(id);
+                    }
+                },
+                TaskScheduler.Default);
+        }
+    }
+
+    public void OnRoute<T>(string route, Action<T> action)
+    {
+        ArgumentNullException.ThrowIfNull(route);
+        ArgumentNullException.ThrowIfNull(action);
+        _routes[route] = (payload, bodyStart) =>
+        {
+            T value;
+            try
+            {
+                value = SerializerFactory.Decode<T>(payload.AsSpan(bodyStart));
+            }
+            catch (Exception exception) when (IsCodingFailure(exception))
+            {
+                if (StaticMireloBinding.LogLevel <= MireloLogLevel.Warn)
+                {
+                    Engine.Log.Warning("[Mirelo] A push on " + route + " could not be read as " + typeof(T).Name + ": " + exception.Message);
+                }
+
+                return;
+            }
+
+            Deliver(() => action(value));
+        };
+    }
+
+    public void OffRoute(string route) => _routes.TryRemove(route, out _);
+
+    private static bool IsCodingFailure(Exception exception) =>
+        exception is JsonException or Google.Protobuf.InvalidProtocolBufferException or InvalidOperationException or ArgumentException or FormatException or InvalidCastException;
+
+    private static bool IsLoopback(string host) =>
+        string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase) || (IPAddress.TryParse(host, out var address) && IPAddress.IsLoopback(address));
+
+    private async Task RunAsync(Run run)
+    {
+        var opened = await OpenAsync(run).ConfigureAwait(false);
+        if (opened.Connection is null)
+        {
+            if (opened.Error is not null)
+            {
+                Finish(run, MireloNetWorkState.FailToConnect, opened.Error, opened.Error.Error == MireloErrors.Timeout ? MireloNetWorkState.Timeout : null);
+            }
+
+            return;
+        }
+
+        var connection = opened.Connection;
+        while (true)
+        {
+            var end = await connection.Ended.ConfigureAwait(false);
+            if (end.Reason == MireloEndReason.User)
+            {
+                return;
+            }
+
+            if (end.Reason == MireloEndReason.Kick)
+            {
+                Finish(run, MireloNetWorkState.Kicked, null, null);
+                return;
+            }
+
+            MireloNetWorkState? before = end.Reason switch
+            {
+                MireloEndReason.Timeout => MireloNetWorkState.Timeout,
+                MireloEndReason.Protocol => MireloNetWorkState.Error,
+                _ => null,
+            };
+            if (!_enableReconnect)
+            {
+                Finish(run, MireloNetWorkState.Disconnected, end.Error, before);
+                return;
+            }
+
+            if (!Post(run, () =>
+            {
+                if (before is { } state)
+                {
+                    Notice(null, state, end.Error, null);
+                }
+
+                Notice(MireloClientState.Connecting, MireloNetWorkState.Disconnected, end.Error, null);
+            }))
+            {
+                return;
+            }
+
+            var reconnected = await ReconnectAsync(run).ConfigureAwait(false);
+            if (reconnected is null)
+            {
+                return;
+            }
+
+            connection = reconnected;
+        }
+    }
+
+    private async Task<MireloConnection?> ReconnectAsync(Run run)
+    {
+        NetworkError? last = null;
+        foreach (var delay in ReconnectDelays)
+        {
+            try
+            {
+                await Task.Delay(delay, run.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return null;
+            }
+
+            var opened = await OpenAsync(run).ConfigureAwait(false);
+            if (opened.Connection is not null)
+            {
+                return opened.Connection;
+            }
+
+            if (opened.Error is null)
+            {
+                return null;
+            }
+
+            last = opened.Error;
+        }
+
+        Finish(run, MireloNetWorkState.Disconnected, last, null);
+        return null;
+    }
+
+    /// <summary>A connection that is live and announced, or the error of the attempt; neither when the run was stopped.</summary>
+    private async Task<(MireloConnection? Connection, NetworkError? Error)> OpenAsync(Run run)
+    {
+        MireloConnection connection;
+        try
+        {
+            var root = TrustedRoot(run.Host);
+            var handshake = MireloJson.Handshake(run.Handshake, SerializerFactory.ProtobufFormat);
+            connection = await MireloConnection.OpenAsync(run.Host, run.Port, root, handshake, _connectionTimeout, OnPush, run.Token).ConfigureAwait(false);
+        }
+        catch (MireloConnectException exception)
+        {
+            return (null, exception.Error);
+        }
+        catch (OperationCanceledException)
+        {
+            return (null, null);
+        }
+
+        lock (_gate)
+        {
+            if (!ReferenceEquals(_run, run))
+            {
+                connection.End(new MireloConnectionEnd(MireloEndReason.User, null));
+                return (null, null);
+            }
+
+            run.Connection = connection;
+            Deliver(() => Notice(MireloClientState.Connected, MireloNetWorkState.Connected, null, null));
+        }
+
+        return (connection, null);
+    }
+
+    /// <exception cref="MireloConnectException">Plain TCP to a remote host, or the certificate file cannot be used.</exception>
+    private X509Certificate2? TrustedRoot(string host)
+    {
+        if (_certificateName is null)
+        {
+            return IsLoopback(host) || _binding.AllowPlainTcpToRemoteHosts
+                ? null
+                : throw new MireloConnectException(new NetworkError(MireloErrors.InsecureTransport, "Plain TCP is allowed only to a loopback address; give a certificate name to connect to " + host + "."));
+        }
+
+        var path = Path.Combine(_binding.AssetFolder, _certificateName);
+        try
+        {
+            var text = File.ReadAllBytes(path);
+            return text.AsSpan().StartsWith("-----BEGIN"u8)
+                ? X509Certificate2.CreateFromPem(System.Text.Encoding.ASCII.GetString(text))
+                : X509CertificateLoader.LoadCertificate(text);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or CryptographicException or ArgumentException)
+        {
+            throw new MireloConnectException(new NetworkError(MireloErrors.TlsFailed, "The trusted certificate " + _certificateName + " could not be read: " + exception.Message));
+        }
+    }
+
+    private void OnPush(string route, byte[] payload, int bodyStart)
+    {
+        if (_routes.TryGetValue(route, out var handler))
+        {
+            handler(payload, bodyStart);
+        }
+    }
+
+    /// <summary>Ends the run with a last notice, unless the user already took it over.</summary>
+    private void Finish(Run run, MireloNetWorkState state, NetworkError? error, MireloNetWorkState? before)
+    {
+        lock (_gate)
+        {
+            if (!ReferenceEquals(_run, run))
+            {
+                return;
+            }
+
+            _run = null;
+            Deliver(() =>
+            {
+                if (before is { } first)
+                {
+                    Notice(null, first, error, null);
+                }
+
+                Notice(MireloClientState.Inited, state, error, null);
+            });
+        }
+
+        run.Stop();
+    }
+
+    private bool Post(Run run, Action delivery)
+    {
+        lock (_gate)
+        {
+            if (!ReferenceEquals(_run, run))
+            {
+                return false;
+            }
+
+            run.Connection = null;
+            Deliver(delivery);
+            return true;
+        }
+    }
+
+    private void Notice(MireloClientState? state, MireloNetWorkState notice, NetworkError? error, MireloClientState? after)
+    {
+        int version;
+        lock (_gate)
+        {
+            if (state is { } value)
+            {
+                SetState(value);
+            }
+
+            version = _stateVersion;
+        }
+
+        NetWorkStateChangedEvent?.Invoke(notice, error);
+        if (after is { } next)
+        {
+            lock (_gate)
+            {
+                // A handler that connected again inside the notice keeps its new state.
+                if (_stateVersion == version)
+                {
+                    SetState(next);
+                }
+            }
+        }
+    }
+
+    private void SetState(MireloClientState state)
+    {
+        Volatile.Write(ref _state, (int)state);
+        _stateVersion++;
+    }
+
+    /// <summary>One queue keeps deliveries in order even when the dispatcher runs them on several threads.</summary>
+    private void Deliver(Action delivery)
+    {
+        lock (_deliveries)
+        {
+            _deliveries.Enqueue(delivery);
+        }
+
+        _dispatcher.Dispatch(RunNextDelivery);
+    }
+
+    private void RunNextDelivery()
+    {
+        Action next;
+        lock (_deliveries)
+        {
+            if (!_deliveries.TryDequeue(out next!))
+            {
+                return;
+            }
+        }
+
+        next();
+    }
+
+    private sealed class Run(string host, int port, Dictionary<string, string> handshake)
+    {
+        private readonly CancellationTokenSource _stop = new();
+
+        public string Host { get; } = host;
+
+        public int Port { get; } = port;
+
+        public Dictionary<string, string> Handshake { get; } = handshake;
+
+        public CancellationToken Token => _stop.Token;
+
+        public MireloConnection? Connection { get; set; }
+
+        public void Stop()
+        {
+            MireloConnection? connection;
+            lock (this)
+            {
+                connection = Connection;
+                Connection = null;
+            }
+
+            _stop.Cancel();
+            connection?.End(new MireloConnectionEnd(MireloEndReason.User, null));
+        }
+    }
+}

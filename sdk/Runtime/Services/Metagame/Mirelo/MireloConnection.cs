@@ -1,0 +1,371 @@
+using System.Diagnostics;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Security.Authentication;
+using System.Security.Cryptography.X509Certificates;
+using System.Threading.Channels;
+using Newtonsoft.Json.Linq;
+
+namespace Mirelo;
+
+/// <summary>
+/// One open, handshaken socket: one reader task, one writer task and, when the server asks for it, a heartbeat.
+/// It ends once, for the first reason that comes; the owner learns it from <see cref="Ended"/>.
+/// </summary>
+internal sealed class MireloConnection
+{
+    private readonly TcpClient _tcp;
+    private readonly Stream _stream;
+    private readonly Channel<byte[]> _outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Dictionary<uint, MireloPendingRequest> _pending = [];
+    private readonly CancellationTokenSource _stop = new();
+    private readonly TaskCompletionSource<MireloConnectionEnd> _ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly Action<string, byte[], int> _onPush;
+    private readonly TimeSpan _heartbeat;
+    private uint _lastId;
+    private long _lastReceived = Stopwatch.GetTimestamp();
+
+    private MireloConnection(TcpClient tcp, Stream stream, TimeSpan heartbeat, Action<string, byte[], int> onPush)
+    {
+        _tcp = tcp;
+        _stream = stream;
+        _heartbeat = heartbeat;
+        _onPush = onPush;
+    }
+
+    public Task<MireloConnectionEnd> Ended => _ended.Task;
+
+    /// <summary>Connects, secures and handshakes within <paramref name="timeoutSeconds"/> (0 or less: no limit).</summary>
+    /// <exception cref="MireloConnectException">The attempt failed.</exception>
+    /// <exception cref="OperationCanceledException"><paramref name="cancellationToken"/> was cancelled.</exception>
+    public static async Task<MireloConnection> OpenAsync(
+        string host,
+        int port,
+        X509Certificate2? trustedRoot,
+        byte[] handshake,
+        int timeoutSeconds,
+        Action<string, byte[], int> onPush,
+        CancellationToken cancellationToken)
+    {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        if (timeoutSeconds > 0)
+        {
+            limit.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
+        }
+
+        var tcp = new TcpClient { NoDelay = true };
+        Stream? stream = null;
+        try
+        {
+            await tcp.ConnectAsync(host, port, limit.Token).ConfigureAwait(false);
+            stream = tcp.GetStream();
+            if (trustedRoot is not null)
+            {
+                var ssl = new SslStream(stream, leaveInnerStreamOpen: false);
+                stream = ssl;
+                await ssl.AuthenticateAsClientAsync(
+                    new SslClientAuthenticationOptions
+                    {
+                        TargetHost = host,
+                        CertificateRevocationCheckMode = X509RevocationMode.NoCheck,
+                        RemoteCertificateValidationCallback = (_, certificate, _, errors) => IsTrusted(trustedRoot, certificate, errors),
+                    },
+                    limit.Token).ConfigureAwait(false);
+            }
+
+            await stream.WriteAsync(MireloFrames.Build(FrameKind.Handshake, handshake), limit.Token).ConfigureAwait(false);
+            var heartbeat = await ReadAckAsync(stream, limit.Token).ConfigureAwait(false);
+            var connection = new MireloConnection(tcp, stream, heartbeat, onPush);
+            connection.Start();
+            return connection;
+        }
+        catch (Exception exception)
+        {
+            stream?.Dispose();
+            tcp.Dispose();
+            if (exception is OperationCanceledException && cancellationToken.IsCancellationRequested)
+            {
+                throw;
+            }
+
+            throw new MireloConnectException(exception switch
+            {
+                MireloConnectException failed => failed.Error,
+                OperationCanceledException => new NetworkError(MireloErrors.Timeout, "Connecting to " + host + ":" + port + " took longer than " + timeoutSeconds + " s."),
+                AuthenticationException => new NetworkError(MireloErrors.TlsFailed, "The server's certificate was not accepted: " + exception.Message),
+                MireloProtocolException => new NetworkError(MireloErrors.ProtocolError, exception.Message),
+                _ => new NetworkError(MireloErrors.ConnectionFailed, "Could not connect to " + host + ":" + port + ": " + exception.Message),
+            });
+        }
+    }
+
+    /// <summary>Sends a request; its callbacks run on the reader's thread or on the one that ends the connection.</summary>
+    public void Send(string route, byte[] body, MireloPendingRequest request)
+    {
+        uint id;
+        lock (_pending)
+        {
+            if (_ended.Task.IsCompleted)
+            {
+                id = 0;
+            }
+            else
+            {
+                id = ++_lastId == 0 ? ++_lastId : _lastId;
+                _pending[id] = request;
+            }
+        }
+
+        if (id == 0)
+        {
+            request.Fail(new MireloError(MireloErrors.ConnectionClosed, "The connection has ended."));
+            return;
+        }
+
+        byte[] frame;
+        try
+        {
+            frame = MireloFrames.Build(FrameKind.Request, id, route, body);
+        }
+        catch (ArgumentException exception)
+        {
+            Forget(id);
+            request.Fail(new MireloError(MireloErrors.EncodeError, exception.Message));
+            return;
+        }
+
+        _outgoing.Writer.TryWrite(frame);
+    }
+
+    /// <summary>Drops a request that ended on its own (its time-out).</summary>
+    public void Forget(uint id)
+    {
+        lock (_pending)
+        {
+            _pending.Remove(id);
+        }
+    }
+
+    public uint LastId
+    {
+        get
+        {
+            lock (_pending)
+            {
+                return _lastId;
+            }
+        }
+    }
+
+    /// <summary>Ends the connection; a Close frame goes out first when the user asked for it.</summary>
+    public void End(MireloConnectionEnd end)
+    {
+        if (!_ended.TrySetResult(end))
+        {
+            return;
+        }
+
+        if (end.Reason == MireloEndReason.User)
+        {
+            _outgoing.Writer.TryWrite(MireloFrames.Build(FrameKind.Close, []));
+        }
+
+        _outgoing.Writer.TryComplete();
+        List<MireloPendingRequest> pending;
+        lock (_pending)
+        {
+            pending = [.. _pending.Values];
+            _pending.Clear();
+        }
+
+        // Give the writer a moment to flush the Close before the socket goes.
+        _ = Task.Delay(end.Reason == MireloEndReason.User ? 50 : 0).ContinueWith(_ => Release(), TaskScheduler.Default);
+        var closed = new MireloError(MireloErrors.ConnectionClosed, "The connection ended before the answer came.");
+        foreach (var request in pending)
+        {
+            request.Fail(closed);
+        }
+    }
+
+    private static bool IsTrusted(X509Certificate2 root, X509Certificate? certificate, SslPolicyErrors errors)
+    {
+        if (certificate is null || (errors & (SslPolicyErrors.RemoteCertificateNameMismatch | SslPolicyErrors.RemoteCertificateNotAvailable)) != 0)
+        {
+            return false;
+        }
+
+        using var chain = new X509Chain();
+        chain.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
+        chain.ChainPolicy.CustomTrustStore.Add(root);
+        chain.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+        var typed = certificate as X509Certificate2;
+        using var loaded = typed is null ? X509CertificateLoader.LoadCertificate(certificate.GetRawCertData()) : null;
+        return chain.Build(typed ?? loaded!);
+    }
+
+    private static async Task<TimeSpan> ReadAckAsync(Stream stream, CancellationToken cancellationToken)
+    {
+        var frame = await MireloFrames.ReadAsync(stream, new byte[MireloFrames.HeaderLength], cancellationToken).ConfigureAwait(false)
+            ?? throw new MireloConnectException(new NetworkError(MireloErrors.ConnectionClosed, "The server closed the connection during the handshake."));
+        if (frame.Kind != FrameKind.HandshakeAck)
+        {
+            throw new MireloProtocolException("The server answered the handshake with a " + frame.Kind + " frame.");
+        }
+
+        var ack = MireloJson.ParseObject(frame.Payload);
+        if (ack["ok"] is not JValue { Type: JTokenType.Boolean } ok)
+        {
+            throw new MireloProtocolException("The handshake answer has no \"ok\".");
+        }
+
+        if (!(bool)ok!)
+        {
+            throw new MireloConnectException(new NetworkError(MireloErrors.HandshakeRefused, ack.Value<string?>("code") + ": " + ack.Value<string?>("message")));
+        }
+
+        var seconds = ack["heartbeat"] is JValue { Type: JTokenType.Integer or JTokenType.Float } value ? (double)value! : 0;
+        return seconds is > 0 and < 86400 ? TimeSpan.FromSeconds(seconds) : TimeSpan.Zero;
+    }
+
+    private void Start()
+    {
+        _ = Task.Run(ReadLoopAsync);
+        _ = Task.Run(WriteLoopAsync);
+        if (_heartbeat > TimeSpan.Zero)
+        {
+            _ = Task.Run(HeartbeatLoopAsync);
+        }
+    }
+
+    private async Task ReadLoopAsync()
+    {
+        var header = new byte[MireloFrames.HeaderLength];
+        try
+        {
+            while (true)
+            {
+                var frame = await MireloFrames.ReadAsync(_stream, header, _stop.Token).ConfigureAwait(false);
+                if (frame is null)
+                {
+                    End(new MireloConnectionEnd(MireloEndReason.Remote, new NetworkError(MireloErrors.ConnectionClosed, "The server closed the connection.")));
+                    return;
+                }
+
+                Volatile.Write(ref _lastReceived, Stopwatch.GetTimestamp());
+                if (!Handle(frame.Value.Kind, frame.Value.Payload))
+                {
+                    return;
+                }
+            }
+        }
+        catch (MireloProtocolException exception)
+        {
+            End(new MireloConnectionEnd(MireloEndReason.Protocol, new NetworkError(MireloErrors.ProtocolError, exception.Message)));
+        }
+        catch (Exception exception) when (exception is IOException or ObjectDisposedException or OperationCanceledException or SocketException)
+        {
+            End(new MireloConnectionEnd(MireloEndReason.Remote, new NetworkError(MireloErrors.ConnectionClosed, "The connection was lost: " + exception.Message)));
+        }
+    }
+
+    /// <summary>False when the frame ended the connection.</summary>
+    private bool Handle(FrameKind kind, byte[] payload)
+    {
+        switch (kind)
+        {
+            case FrameKind.Response:
+            case FrameKind.Error:
+                var id = MireloFrames.ReadId(payload);
+
+                // A broken error is read before the request leaves the table, so that the connection's end still fails it.
+                var serverError = kind == FrameKind.Error ? MireloJson.ServerError(payload.AsSpan(4)) : null;
+                MireloPendingRequest? request;
+                lock (_pending)
+                {
+                    if (_pending.Remove(id, out request) is false && id > _lastId)
+                    {
+                        throw new MireloProtocolException("An answer came for request " + id + ", which was never sent.");
+                    }
+                }
+
+                // An id that was sent but is no longer pending timed out on its own; its late answer is dropped.
+                if (request is not null)
+                {
+                    if (kind == FrameKind.Response)
+                    {
+                        request.Answer(payload, 4);
+                    }
+                    else
+                    {
+                        request.Fail(serverError!);
+                    }
+                }
+
+                return true;
+            case FrameKind.Push:
+                var (route, bodyStart) = MireloFrames.ReadRoute(payload, 0);
+                _onPush(route, payload, bodyStart);
+                return true;
+            case FrameKind.Heartbeat:
+                return true;
+            case FrameKind.Kick:
+                End(new MireloConnectionEnd(MireloEndReason.Kick, new NetworkError("KICKED", "The server kicked the player.")));
+                return false;
+            case FrameKind.Close:
+                End(new MireloConnectionEnd(MireloEndReason.Remote, new NetworkError(MireloErrors.ConnectionClosed, "The server closed the connection.")));
+                return false;
+            default:
+                throw new MireloProtocolException("The server sent a " + kind + " frame after the handshake.");
+        }
+    }
+
+    private async Task WriteLoopAsync()
+    {
+        try
+        {
+            var reader = _outgoing.Reader;
+            while (await reader.WaitToReadAsync().ConfigureAwait(false))
+            {
+                while (reader.TryRead(out var frame))
+                {
+                    await _stream.WriteAsync(frame).ConfigureAwait(false);
+                }
+
+                await _stream.FlushAsync().ConfigureAwait(false);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or ObjectDisposedException or SocketException or NotSupportedException or InvalidOperationException)
+        {
+            End(new MireloConnectionEnd(MireloEndReason.Remote, new NetworkError(MireloErrors.ConnectionClosed, "The connection was lost: " + exception.Message)));
+        }
+    }
+
+    private async Task HeartbeatLoopAsync()
+    {
+        var beat = MireloFrames.Build(FrameKind.Heartbeat, []);
+        using var timer = new PeriodicTimer(_heartbeat);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(_stop.Token).ConfigureAwait(false))
+            {
+                if (Stopwatch.GetElapsedTime(Volatile.Read(ref _lastReceived)) > 2 * _heartbeat)
+                {
+                    End(new MireloConnectionEnd(MireloEndReason.Timeout, new NetworkError(MireloErrors.Timeout, "The server sent nothing for " + (2 * _heartbeat).TotalSeconds + " s.")));
+                    return;
+                }
+
+                _outgoing.Writer.TryWrite(beat);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private void Release()
+    {
+        _stop.Cancel();
+        _stream.Dispose();
+        _tcp.Dispose();
+    }
+}

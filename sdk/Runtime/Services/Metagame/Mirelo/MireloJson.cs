@@ -1,0 +1,60 @@
+using System.Text;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Mirelo;
+
+/// <summary>The library's own JSON: the handshake, its answer and server errors.</summary>
+internal static class MireloJson
+{
+    /// <exception cref="MireloProtocolException">The bytes are not a JSON object.</exception>
+    public static JObject ParseObject(ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(new UTF8Encoding(false, true).GetString(bytes)))
+            {
+                DateParseHandling = DateParseHandling.None,
+                MaxDepth = 32,
+            };
+            var value = JObject.Load(reader);
+            return reader.Read() ? throw new MireloProtocolException("Additional text after a JSON object.") : value;
+        }
+        catch (Exception exception) when (exception is JsonException or DecoderFallbackException)
+        {
+            throw new MireloProtocolException("Invalid JSON from the server: " + exception.Message, exception);
+        }
+    }
+
+    public static byte[] Handshake(IReadOnlyDictionary<string, string> user, ProtobufSerializer.SerializationFormat format)
+    {
+        var handshake = new JObject
+        {
+            ["sys"] = new JObject { ["protocol"] = 1, ["serializer"] = format == ProtobufSerializer.SerializationFormat.Json ? "json" : "protobuf" },
+            ["user"] = JObject.FromObject(user),
+        };
+        return Encoding.UTF8.GetBytes(handshake.ToString(Formatting.None));
+    }
+
+    /// <exception cref="MireloProtocolException">The error is not an object with a text code and message.</exception>
+    public static MireloError ServerError(ReadOnlySpan<byte> bytes)
+    {
+        var error = ParseObject(bytes);
+        if (error["code"] is not JValue { Type: JTokenType.String } code || error["msg"] is not JValue { Type: JTokenType.String } msg)
+        {
+            throw new MireloProtocolException("A server error lacks its code or message.");
+        }
+
+        Dictionary<string, string>? metadata = null;
+        if (error["metadata"] is JObject pairs)
+        {
+            metadata = [];
+            foreach (var pair in pairs.Properties())
+            {
+                metadata[pair.Name] = pair.Value is JValue { Type: JTokenType.String } text ? (string)text! : pair.Value.ToString(Formatting.None);
+            }
+        }
+
+        return new MireloError((string)code!, (string)msg!, metadata);
+    }
+}

@@ -1,0 +1,334 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
+using Mirelo;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Sdk.Tests.Shared.Servers;
+
+/// <summary>
+/// A game server on 127.0.0.1 speaking the client library's wire protocol, over TLS with a CA made at run time
+/// (written as "ca.crt" into <see cref="AssetFolder"/>) or over plain TCP, with switches for faults.
+/// </summary>
+internal sealed class GameServer : IDisposable
+{
+    public const string CaFileName = "ca.crt";
+
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly X509Certificate2? _serverCertificate;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly ConcurrentDictionary<string, Func<JToken?, (JToken? Body, JObject? Error)>> _routes = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<JObject> _handshakes = new();
+    private readonly List<Session> _sessions = [];
+
+    /// <param name="tls">Serve TLS with a server certificate for <paramref name="serverName"/> signed by this server's CA.</param>
+    /// <param name="signedByOtherCa">Sign the server certificate with a second CA, not the one in the asset folder.</param>
+    public GameServer(bool tls = true, string serverName = "localhost", bool signedByOtherCa = false)
+    {
+        AssetFolder = Directory.CreateTempSubdirectory("gameserver-").FullName;
+        using var ca = MakeCa("Game Server Test CA");
+        File.WriteAllBytes(Path.Combine(AssetFolder, CaFileName), ca.Export(X509ContentType.Cert));
+        if (tls)
+        {
+            using var other = MakeCa("Another CA");
+            _serverCertificate = MakeServerCertificate(signedByOtherCa ? other : ca, serverName);
+        }
+
+        _routes["echo"] = body => (body, null);
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _ = Task.Run(AcceptLoopAsync);
+    }
+
+    public string AssetFolder { get; }
+
+    public int Port { get; }
+
+    /// <summary>Heartbeat interval announced in the handshake answer, in seconds.</summary>
+    public double HeartbeatSeconds { get; set; } = 0.2;
+
+    /// <summary>Accept the socket, then close it at once.</summary>
+    public bool Drop { get; set; }
+
+    /// <summary>Delay before the handshake answer.</summary>
+    public TimeSpan AckDelay { get; set; }
+
+    /// <summary>Refuse the handshake with this code and message.</summary>
+    public (string Code, string Message)? Refuse { get; set; }
+
+    /// <summary>Answer nothing, heartbeats included, once the handshake is done.</summary>
+    public bool Silent { get; set; }
+
+    /// <summary>Keys each handshake's "user" object must hold; a handshake without them is refused.</summary>
+    public IReadOnlyList<string> RequiredKeys { get; set; } = [];
+
+    public IReadOnlyList<JObject> Handshakes => [.. _handshakes];
+
+    public int Accepted => Volatile.Read(ref _accepted);
+
+    private int _accepted;
+
+    public void Route(string route, Func<JToken?, (JToken? Body, JObject? Error)> answer) => _routes[route] = answer;
+
+    public static JObject Error(string code, string msg, Dictionary<string, string>? metadata = null)
+    {
+        var error = new JObject { ["code"] = code, ["msg"] = msg };
+        if (metadata is not null)
+        {
+            error["metadata"] = JObject.FromObject(metadata);
+        }
+
+        return error;
+    }
+
+    public void Push(string route, JToken body) => Broadcast(MireloFrames.Build(FrameKind.Push, null, route, Json(body)));
+
+    public void Kick() => Broadcast(MireloFrames.Build(FrameKind.Kick, []));
+
+    public void CloseAll() => Broadcast(MireloFrames.Build(FrameKind.Close, []));
+
+    /// <summary>Writes bytes as they are to every open session, for malformed input.</summary>
+    public void SendRaw(byte[] bytes) => Broadcast(bytes);
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        lock (_sessions)
+        {
+            foreach (var session in _sessions)
+            {
+                session.Close();
+            }
+        }
+
+        _serverCertificate?.Dispose();
+        try
+        {
+            Directory.Delete(AssetFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static byte[] Json(JToken? token) => Encoding.UTF8.GetBytes(token?.ToString(Formatting.None) ?? "null");
+
+    private static X509Certificate2 MakeCa(string name)
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var request = new CertificateRequest("CN=" + name, key, HashAlgorithmName.SHA256);
+        request.CertificateExtensions.Add(new X509BasicConstraintsExtension(true, false, 0, true));
+        request.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.KeyCertSign | X509KeyUsageFlags.CrlSign, true));
+        request.CertificateExtensions.Add(new X509SubjectKeyIdentifierExtension(request.PublicKey, false));
+        return request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(30));
+    }
+
+    private static X509Certificate2 MakeServerCertificate(X509Certificate2 ca, string name)
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var request = new CertificateRequest("CN=" + name, key, HashAlgorithmName.SHA256);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddDnsName(name);
+        if (name == "localhost")
+        {
+            names.AddIpAddress(IPAddress.Loopback);
+        }
+
+        request.CertificateExtensions.Add(names.Build());
+        request.CertificateExtensions.Add(new X509BasicConstraintsExtension(false, false, 0, false));
+        request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid("1.3.6.1.5.5.7.3.1")], false));
+        request.CertificateExtensions.Add(X509AuthorityKeyIdentifierExtension.CreateFromCertificate(ca, true, false));
+        var serial = RandomNumberGenerator.GetBytes(12);
+        using var signed = request.Create(ca, DateTimeOffset.UtcNow.AddHours(-1), DateTimeOffset.UtcNow.AddDays(7), serial);
+        using var withKey = signed.CopyWithPrivateKey(key);
+
+        // SslStream on Linux wants a certificate whose key it can use from a store-like object.
+        return X509CertificateLoader.LoadPkcs12(withKey.Export(X509ContentType.Pkcs12), null);
+    }
+
+    private void Broadcast(byte[] frame)
+    {
+        lock (_sessions)
+        {
+            foreach (var session in _sessions)
+            {
+                session.Write(frame);
+            }
+        }
+    }
+
+    private async Task AcceptLoopAsync()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            TcpClient tcp;
+            try
+            {
+                tcp = await _listener.AcceptTcpClientAsync(_stop.Token);
+            }
+            catch (Exception exception) when (exception is OperationCanceledException or SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+
+            Interlocked.Increment(ref _accepted);
+            if (Drop)
+            {
+                tcp.Dispose();
+                continue;
+            }
+
+            _ = Task.Run(() => ServeAsync(tcp));
+        }
+    }
+
+    private async Task ServeAsync(TcpClient tcp)
+    {
+        tcp.NoDelay = true;
+        Stream stream = tcp.GetStream();
+        var session = new Session(tcp, stream);
+        try
+        {
+            if (_serverCertificate is not null)
+            {
+                var ssl = new SslStream(stream);
+                stream = ssl;
+                session = new Session(tcp, ssl);
+                await ssl.AuthenticateAsServerAsync(new SslServerAuthenticationOptions { ServerCertificate = _serverCertificate }, _stop.Token);
+            }
+
+            var header = new byte[MireloFrames.HeaderLength];
+            var hello = await MireloFrames.ReadAsync(stream, header, _stop.Token);
+            if (hello is not { Kind: FrameKind.Handshake } frame)
+            {
+                return;
+            }
+
+            var handshake = JObject.Parse(Encoding.UTF8.GetString(frame.Payload));
+            _handshakes.Enqueue(handshake);
+            if (AckDelay > TimeSpan.Zero)
+            {
+                await Task.Delay(AckDelay, _stop.Token);
+            }
+
+            var missing = RequiredKeys.FirstOrDefault(key => handshake["user"]?[key] is null);
+            if (Refuse is { } refusal || missing is not null)
+            {
+                var (code, message) = Refuse ?? ("MISSING_KEY", "The handshake lacks " + missing + ".");
+                session.Write(MireloFrames.Build(FrameKind.HandshakeAck, Json(new JObject { ["ok"] = false, ["code"] = code, ["message"] = message })));
+                return;
+            }
+
+            lock (_sessions)
+            {
+                _sessions.Add(session);
+            }
+
+            session.Write(MireloFrames.Build(FrameKind.HandshakeAck, Json(new JObject { ["ok"] = true, ["heartbeat"] = HeartbeatSeconds })));
+            while (await MireloFrames.ReadAsync(stream, header, _stop.Token) is { } next)
+            {
+                if (Silent)
+                {
+                    continue;
+                }
+
+                switch (next.Kind)
+                {
+                    case FrameKind.Heartbeat:
+                        session.Write(MireloFrames.Build(FrameKind.Heartbeat, []));
+                        break;
+                    case FrameKind.Request:
+                        Answer(session, next.Payload);
+                        break;
+                    case FrameKind.Close:
+                        return;
+                }
+            }
+        }
+        catch (Exception exception) when (exception is IOException or OperationCanceledException or ObjectDisposedException or MireloProtocolException or System.Security.Authentication.AuthenticationException or JsonException)
+        {
+        }
+        finally
+        {
+            lock (_sessions)
+            {
+                _sessions.Remove(session);
+            }
+
+            await session.FlushAndCloseAsync();
+        }
+    }
+
+    private void Answer(Session session, byte[] payload)
+    {
+        var id = MireloFrames.ReadId(payload);
+        var (route, bodyStart) = MireloFrames.ReadRoute(payload, 4);
+        var body = JToken.Parse(Encoding.UTF8.GetString(payload, bodyStart, payload.Length - bodyStart));
+        if (!_routes.TryGetValue(route, out var answer))
+        {
+            session.Write(MireloFrames.Build(FrameKind.Error, id, null, Json(Error("NOT_FOUND", "No route " + route + "."))));
+            return;
+        }
+
+        var (reply, error) = answer(body);
+        session.Write(error is null
+            ? MireloFrames.Build(FrameKind.Response, id, null, Json(reply))
+            : MireloFrames.Build(FrameKind.Error, id, null, Json(error)));
+    }
+
+    /// <summary>One client's socket; writes are serialised so frames never interleave.</summary>
+    private sealed class Session(TcpClient tcp, Stream stream)
+    {
+        private readonly SemaphoreSlim _write = new(1, 1);
+        private Task _last = Task.CompletedTask;
+
+        public void Write(byte[] frame)
+        {
+            lock (this)
+            {
+                _last = _last.ContinueWith(_ => WriteAsync(frame), TaskScheduler.Default).Unwrap();
+            }
+        }
+
+        public async Task FlushAndCloseAsync()
+        {
+            Task last;
+            lock (this)
+            {
+                last = _last;
+            }
+
+            await last.ConfigureAwait(false);
+            Close();
+        }
+
+        public void Close()
+        {
+            stream.Dispose();
+            tcp.Dispose();
+        }
+
+        private async Task WriteAsync(byte[] frame)
+        {
+            await _write.WaitAsync();
+            try
+            {
+                await stream.WriteAsync(frame);
+                await stream.FlushAsync();
+            }
+            catch (Exception exception) when (exception is IOException or ObjectDisposedException or InvalidOperationException)
+            {
+            }
+            finally
+            {
+                _write.Release();
+            }
+        }
+    }
+}
