@@ -24,6 +24,8 @@ public sealed class BuildFilesTests : IDisposable
     [InlineData("Assets/Resources/Configuration/FallbackConfigs", PlatformEnvironment.Sandbox, "Configuration/FallbackConfigs/development")]
 #pragma warning restore CS0618
     [InlineData("Assets/MyResources/Data/Resources/Cfg", PlatformEnvironment.Staging, "Data/Resources/Cfg/staging")]
+    [InlineData("Assets/Game/Resources", PlatformEnvironment.Production, "production")]
+    [InlineData("Assets/Game/Resources/", PlatformEnvironment.Production, "production")]
     public void TheFolderIsThePartBelowTheFirstResourcesFolder(string configsFolderPath, PlatformEnvironment environment, string expected)
     {
         var settings = ConfigurationManagerSettings.Load(new ConfigurationManagerSettings { ConfigsFolderPath = configsFolderPath });

@@ -51,7 +51,8 @@ internal sealed class ConfigurationManagerSettings : Asset
         }
     }
 
-    public string GetConfigsFolderPathFromResources(string env) => ResourcesFolderPath + "/" + env;
+    /// <summary>The environment's resource folder; configurations kept directly in "Resources" give the environment alone.</summary>
+    public string GetConfigsFolderPathFromResources(string env) => ResourcesFolderPath.Length == 0 ? env : ResourcesFolderPath + "/" + env;
 
     /// <summary>Checks the loaded asset; a build without the asset gets settings with the build files switched off.</summary>
     internal static ConfigurationManagerSettings Load(ConfigurationManagerSettings? loaded)

@@ -5,7 +5,7 @@ using Sdk.Tests.Logging.Support;
 
 namespace Sdk.Tests.Configuration.Support;
 
-/// <summary>The facts the configuration service reads of the player and the install.</summary>
+/// <summary>The facts the configuration and legacy services read of the player and the install.</summary>
 internal sealed class ConfigIdentification : IPlatformIdentification
 {
     public event Action<IPlatformPlayer>? PlayerUpdated
@@ -20,7 +20,7 @@ internal sealed class ConfigIdentification : IPlatformIdentification
 
     public string DeviceId => "first-install-id";
 
-    public string AdId => string.Empty;
+    public string AdId { get; set; } = string.Empty;
 
     public string BundleId => "com.brenvik.pizza";
 
@@ -34,7 +34,7 @@ internal sealed class ConfigIdentification : IPlatformIdentification
 
     public string GameVersion { get; set; } = "1.2.0";
 
-    public string GameBuildNumber => "120";
+    public string GameBuildNumber { get; set; } = "120";
 
     public IInstallInfo CurrentInstall => FirstInstall;
 
@@ -42,7 +42,7 @@ internal sealed class ConfigIdentification : IPlatformIdentification
 
     public bool IsReinstall => false;
 
-    public bool IsFirstSession => false;
+    public bool IsFirstSession { get; set; }
 
     public long SessionCount => 12345;
 

@@ -1,0 +1,6 @@
+namespace Brenvik.Platform.LiveOps;
+
+internal interface IAudiencesClient
+{
+    Task<Result<EvaluateResponse>> Evaluate(Dictionary<string, object?> attributes);
+}
