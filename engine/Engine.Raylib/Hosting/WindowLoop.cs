@@ -35,6 +35,7 @@ internal static class WindowLoop
 
         try
         {
+            DescribeGraphicsDevice();
             FitToMonitor();
             Raylib.SetWindowMinSize(LogicalWidth / 4, LogicalHeight / 4);
             // Escape is a key like any other here, not a way out.
@@ -55,6 +56,16 @@ internal static class WindowLoop
         using var audio = RaylibAudioBackend.TryOpen(errors);
         AudioSource.Backend = audio is null ? SilentAudioBackend.Instance : audio;
         var list = new DrawList();
+
+        // Made once: a new closure every frame would be garbage of its own.
+        void Draw()
+        {
+            list.Clear();
+            game.Collect(list);
+            renderer.Render(list);
+        }
+
+        Action draw = Draw;
         var focus = new FocusTracker(game);
         var frames = 0;
         var exitCode = 0;
@@ -74,12 +85,7 @@ internal static class WindowLoop
                 var delta = options.FixedStep
                     ? 1f / (rate > 0 ? rate : Time.DefaultTargetFrameRate)
                     : Math.Min(Raylib.GetFrameTime(), MaximumFrameTime);
-                game.Frame(delta, RaylibInput.Read(renderer.CurrentLetterbox()), () =>
-                {
-                    list.Clear();
-                    game.Collect(list);
-                    renderer.Render(list);
-                });
+                game.Frame(delta, RaylibInput.Read(renderer.CurrentLetterbox()), draw);
                 audio?.Update();
                 frames++;
                 exitCode = Math.Max(exitCode, WriteRequestedScreenshots(renderer, errors));
@@ -140,5 +146,26 @@ internal static class WindowLoop
         var room = (int)(height * 0.9f);
         if (height > 0 && room < LogicalHeight)
             Raylib.SetWindowSize(room * LogicalWidth / LogicalHeight, room);
+    }
+
+    // Read once the window exists: services report these facts from the first frame on.
+    private static void DescribeGraphicsDevice()
+    {
+        var version = Rlgl.GetVersion();
+        var (type, text) = version switch
+        {
+            GlVersion.OpenGl11 => ("OpenGL", "OpenGL 1.1"),
+            GlVersion.OpenGl21 => ("OpenGL", "OpenGL 2.1"),
+            GlVersion.OpenGl33 => ("OpenGLCore", "OpenGL 3.3"),
+            GlVersion.OpenGl43 => ("OpenGLCore", "OpenGL 4.3"),
+            GlVersion.OpenGlEs20 => ("OpenGLES2", "OpenGL ES 2.0"),
+            _ => ("OpenGL", "OpenGL"),
+        };
+        var monitor = Raylib.GetCurrentMonitor();
+        var width = Raylib.GetMonitorWidth(monitor);
+        var height = Raylib.GetMonitorHeight(monitor);
+        var physicalMillimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        var dpi = physicalMillimetres > 0 ? width / (physicalMillimetres / 25.4f) : 0f;
+        GraphicsDevice.Describe(type, text, width, height, dpi);
     }
 }

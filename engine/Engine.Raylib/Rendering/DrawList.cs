@@ -20,58 +20,165 @@ internal readonly record struct MeshDraw(PrimitiveShape Shape, Matrix4x4 World, 
 /// <summary>The camera of the 3D pass, as the engine computes it (row-vector convention).</summary>
 internal readonly record struct CameraDraw(Matrix4x4 View, Matrix4x4 Projection, Color Background);
 
-/// <summary>Something of the interface pass, in logical screen pixels (origin top-left, y down).</summary>
-internal abstract record UiDraw(RectangleF Rect)
+/// <summary>
+/// Something of the interface pass, in logical screen pixels (origin top-left, y down). The collector keeps one
+/// entry per graphic and sets it again each frame, so an entry holds its values only until the list is next built.
+/// </summary>
+internal abstract record UiDraw
 {
+    protected UiDraw(RectangleF rect) => Rect = rect;
+
+    public RectangleF Rect { get; set; }
+
     /// <summary>The screen rectangle outside which nothing of it shows; none for the whole frame.</summary>
-    public RectangleF? Clip { get; init; }
+    public RectangleF? Clip { get; set; }
 }
 
-internal sealed record UiImageDraw(
-    RectangleF Rect,
-    Color Color,
-    string? SpritePath,
-    ImageType Type,
-    FillMethod Method,
-    FillOrigin Origin,
-    float Amount,
-    bool Clockwise,
-    float CornerRadius = 0f) : UiDraw(Rect)
+internal sealed record UiImageDraw : UiDraw
 {
+    public UiImageDraw(
+        RectangleF rect,
+        Color color,
+        string? spritePath,
+        ImageType type,
+        FillMethod method,
+        FillOrigin origin,
+        float amount,
+        bool clockwise,
+        float cornerRadius = 0f)
+        : base(rect) => Set(rect, null, color, spritePath, null, default, 1f, type, method, origin, amount, clockwise, cornerRadius, null);
+
+    public Color Color { get; set; }
+
+    public string? SpritePath { get; set; }
+
+    public ImageType Type { get; set; }
+
+    public FillMethod Method { get; set; }
+
+    public FillOrigin Origin { get; set; }
+
+    public float Amount { get; set; }
+
+    public bool Clockwise { get; set; }
+
+    public float CornerRadius { get; set; }
+
     /// <summary>The sprite's part of its texture, in texture pixels; none for the whole texture.</summary>
-    public Rectangle? SpriteRect { get; init; }
+    public Rectangle? SpriteRect { get; set; }
 
     /// <summary>The unstretched edges of a sliced image, in sprite pixels.</summary>
-    public SpriteBorder Border { get; init; }
+    public SpriteBorder Border { get; set; }
 
     /// <summary>Screen pixels per sprite pixel of a sliced image's edges.</summary>
-    public float BorderScale { get; init; } = 1f;
+    public float BorderScale { get; set; }
 
     /// <summary>Screen rectangles cut out of the image; none for a whole image.</summary>
-    public IReadOnlyList<RectangleF>? Holes { get; init; }
+    public IReadOnlyList<RectangleF>? Holes { get; set; }
+
+    /// <summary>Gives every value at once, so that an entry set again keeps nothing of its last frame.</summary>
+    public void Set(
+        RectangleF rect,
+        RectangleF? clip,
+        Color color,
+        string? spritePath,
+        Rectangle? spriteRect,
+        SpriteBorder border,
+        float borderScale,
+        ImageType type,
+        FillMethod method,
+        FillOrigin origin,
+        float amount,
+        bool clockwise,
+        float cornerRadius,
+        IReadOnlyList<RectangleF>? holes)
+    {
+        Rect = rect;
+        Clip = clip;
+        Color = color;
+        SpritePath = spritePath;
+        SpriteRect = spriteRect;
+        Border = border;
+        BorderScale = borderScale;
+        Type = type;
+        Method = method;
+        Origin = origin;
+        Amount = amount;
+        Clockwise = clockwise;
+        CornerRadius = cornerRadius;
+        Holes = holes;
+    }
 }
 
-internal sealed record UiTextDraw(
-    RectangleF Rect,
-    string Text,
-    bool Rich,
-    float FontSize,
-    Color Color,
-    TextAnchor Alignment,
-    HorizontalWrapMode Horizontal,
-    VerticalWrapMode Vertical,
-    bool Bold = false) : UiDraw(Rect)
+internal sealed record UiTextDraw : UiDraw
 {
+    public UiTextDraw(RectangleF rect, string text, bool rich, float fontSize, Color color, TextAnchor alignment, HorizontalWrapMode horizontal, VerticalWrapMode vertical, bool bold = false)
+        : base(rect)
+    {
+        Text = text;
+        Set(rect, null, text, rich, fontSize, color, alignment, horizontal, vertical, bold, null, null, 1f);
+    }
+
+    public string Text { get; set; }
+
+    public bool Rich { get; set; }
+
+    public float FontSize { get; set; }
+
+    public Color Color { get; set; }
+
+    public TextAnchor Alignment { get; set; }
+
+    public HorizontalWrapMode Horizontal { get; set; }
+
+    public VerticalWrapMode Vertical { get; set; }
+
+    public bool Bold { get; set; }
+
     /// <summary>The label's runs, already parsed; none parses <see cref="Text"/> when drawn.</summary>
-    public IReadOnlyList<TextRun>? Runs { get; init; }
+    public IReadOnlyList<TextRun>? Runs { get; set; }
 
     /// <summary>Colours of single glyphs set on the label, drawn with <see cref="GlyphAlpha"/> multiplied in.</summary>
-    public IReadOnlyList<Engine.Color>? GlyphColors { get; init; }
+    public IReadOnlyList<Engine.Color>? GlyphColors { get; set; }
 
-    public float GlyphAlpha { get; init; } = 1f;
+    public float GlyphAlpha { get; set; }
+
+    /// <summary>Gives every value at once, so that an entry set again keeps nothing of its last frame.</summary>
+    public void Set(
+        RectangleF rect,
+        RectangleF? clip,
+        string text,
+        bool rich,
+        float fontSize,
+        Color color,
+        TextAnchor alignment,
+        HorizontalWrapMode horizontal,
+        VerticalWrapMode vertical,
+        bool bold,
+        IReadOnlyList<TextRun>? runs,
+        IReadOnlyList<Engine.Color>? glyphColors,
+        float glyphAlpha)
+    {
+        Rect = rect;
+        Clip = clip;
+        Text = text;
+        Rich = rich;
+        FontSize = fontSize;
+        Color = color;
+        Alignment = alignment;
+        Horizontal = horizontal;
+        Vertical = vertical;
+        Bold = bold;
+        Runs = runs;
+        GlyphColors = glyphColors;
+        GlyphAlpha = glyphAlpha;
+    }
 }
 
-/// <summary>Everything one frame shows: the world through its camera, then the interface on top, in order.</summary>
+/// <summary>
+/// Everything one frame shows: the world through its camera, then the interface on top, in order. Building it
+/// again after <see cref="Clear"/> reuses the lists and the entries of the graphics still shown.
+/// </summary>
 internal sealed class DrawList
 {
     public CameraDraw? Camera { get; set; }
@@ -82,10 +189,14 @@ internal sealed class DrawList
 
     public List<UiDraw> Interface { get; } = [];
 
+    /// <summary>The interface entries kept for the graphics shown.</summary>
+    internal UiDrawPool Entries { get; } = new();
+
     public void Clear()
     {
         Camera = null;
         Meshes.Clear();
         Interface.Clear();
+        Entries.NextFrame();
     }
 }

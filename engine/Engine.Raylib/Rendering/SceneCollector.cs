@@ -16,16 +16,34 @@ internal static class SceneCollector
         if (camera is not null)
         {
             list.Camera = new CameraDraw(camera.ViewMatrix, camera.ProjectionMatrix, camera.BackgroundColor);
-            foreach (var mesh in EngineObject.FindObjectsOfType<MeshRenderer>())
+            var meshes = ScratchList<MeshRenderer>.Rent();
+            try
             {
-                if (mesh.Enabled && mesh.Color.A > 0f && camera.Sees(mesh.SceneObject.Layer))
-                    list.Meshes.Add(new MeshDraw(ShapeOf(mesh.Primitive), mesh.Transform.LocalToWorldMatrix, mesh.Color));
+                EngineObject.CollectObjectsOfType(meshes);
+                foreach (var mesh in meshes)
+                {
+                    if (mesh.Enabled && mesh.Color.A > 0f && camera.Sees(mesh.SceneObject.Layer))
+                        list.Meshes.Add(new MeshDraw(ShapeOf(mesh.Primitive), mesh.Transform.LocalToWorldMatrix, mesh.Color));
+                }
+            }
+            finally
+            {
+                ScratchList<MeshRenderer>.Return(meshes);
             }
         }
 
         UiLayout.RebuildAll();
-        foreach (var node in UiTraversal.All())
-            Add(node, list);
+        var nodes = ScratchList<UiNode>.Rent();
+        try
+        {
+            UiTraversal.All(nodes);
+            foreach (var node in nodes)
+                Add(node, list);
+        }
+        finally
+        {
+            ScratchList<UiNode>.Return(nodes);
+        }
     }
 
     private static void Add(UiNode node, DrawList list)
@@ -45,28 +63,32 @@ internal static class SceneCollector
         switch (graphic)
         {
             case Image image:
-                var sprite = image.Sprite is { FilePath.Length: > 0 } s ? s.FilePath : null;
-                list.Interface.Add(new UiImageDraw(
+                var draw = list.Entries.Image(image, out var holes);
+                if (image.SceneObject.ChildCount > 0)
+                    CutoutMask.CollectHoles(image, holes);
+                var sprite = image.Sprite is { FilePath.Length: > 0 } s ? s : null;
+                draw.Set(
                     screen,
+                    node.Clip,
                     colour,
-                    sprite,
+                    sprite?.FilePath,
+                    sprite?.TextureRect,
+                    image.Sprite?.Border ?? default,
+                    pixelsPerUnit,
                     image.Type,
                     image.FillMethod,
                     image.FillOrigin,
                     image.FillAmount,
                     image.FillClockwise,
-                    image.CornerRadius * pixelsPerUnit)
-                {
-                    Clip = node.Clip,
-                    SpriteRect = sprite is null ? null : image.Sprite!.TextureRect,
-                    Border = image.Sprite?.Border ?? default,
-                    BorderScale = pixelsPerUnit,
-                    Holes = HolesOf(image),
-                });
+                    image.CornerRadius * pixelsPerUnit,
+                    holes.Count > 0 ? holes : null);
+                list.Interface.Add(draw);
                 break;
             case Text text when text.Value.Length > 0:
-                list.Interface.Add(new UiTextDraw(
+                var label = list.Entries.Text(text);
+                label.Set(
                     screen,
+                    node.Clip,
                     text.Value,
                     text.SupportRichText,
                     text.EffectiveFontSize * pixelsPerUnit,
@@ -74,24 +96,13 @@ internal static class SceneCollector
                     text.Alignment,
                     text.HorizontalOverflow,
                     text.VerticalOverflow,
-                    text.Bold)
-                {
-                    Clip = node.Clip,
-                    Runs = text.GetRuns(colour),
-                    GlyphColors = text.GlyphColours,
-                    GlyphAlpha = node.Alpha,
-                });
+                    text.Bold,
+                    text.GetRuns(colour),
+                    text.GlyphColours,
+                    node.Alpha);
+                list.Interface.Add(label);
                 break;
         }
-    }
-
-    private static List<RectangleF>? HolesOf(Image image)
-    {
-        if (image.SceneObject.ChildCount == 0)
-            return null;
-        var holes = new List<RectangleF>();
-        CutoutMask.CollectHoles(image, holes);
-        return holes.Count > 0 ? holes : null;
     }
 
     internal static PrimitiveShape ShapeOf(PrimitiveType primitive) => primitive switch

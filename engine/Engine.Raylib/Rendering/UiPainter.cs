@@ -12,7 +12,10 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
     private List<TexturedQuad> _quads = [];
     private List<TexturedQuad> _pieces = [];
 
-    public void Draw(IReadOnlyList<UiDraw> items)
+    // Inline sprites of labels are drawn through this one entry, set again for each.
+    private readonly UiImageDraw _inlineSprite = new(default, default, null, ImageType.Simple, FillMethod.Horizontal, FillOrigin.Left, 1f, true);
+
+    public void Draw(List<UiDraw> items)
     {
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -191,10 +194,22 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
             if (run.Sprite is { } sprite)
             {
                 var colour = text.GlyphColors is { } glyphs ? Faded(glyphs[run.FirstGlyph], text.GlyphAlpha) : run.Color;
-                DrawImage(new UiImageDraw(new RectangleF(position.X, position.Y, run.Width, size), colour, sprite.FilePath.Length > 0 ? sprite.FilePath : null, ImageType.Simple, FillMethod.Horizontal, FillOrigin.Left, 1f, true)
-                {
-                    SpriteRect = sprite.TextureRect,
-                });
+                _inlineSprite.Set(
+                    new RectangleF(position.X, position.Y, run.Width, size),
+                    null,
+                    colour,
+                    sprite.FilePath.Length > 0 ? sprite.FilePath : null,
+                    sprite.TextureRect,
+                    default,
+                    1f,
+                    ImageType.Simple,
+                    FillMethod.Horizontal,
+                    FillOrigin.Left,
+                    1f,
+                    true,
+                    0f,
+                    null);
+                DrawImage(_inlineSprite);
             }
             else if (text.GlyphColors is { } glyphs)
             {

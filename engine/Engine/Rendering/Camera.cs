@@ -37,19 +37,28 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? first = null;
-            foreach (var camera in EngineObject.FindObjectsOfType<Camera>())
+            var cameras = ScratchList<Camera>.Rent();
+            try
             {
-                if (!camera.Enabled)
+                EngineObject.CollectObjectsOfType(cameras);
+                foreach (var camera in cameras)
                 {
-                    continue;
-                }
+                    if (!camera.Enabled)
+                    {
+                        continue;
+                    }
 
-                if (camera.SceneObject.CompareTag(MainCameraTag))
-                {
-                    return camera;
-                }
+                    if (camera.SceneObject.CompareTag(MainCameraTag))
+                    {
+                        return camera;
+                    }
 
-                first ??= camera;
+                    first ??= camera;
+                }
+            }
+            finally
+            {
+                ScratchList<Camera>.Return(cameras);
             }
 
             return first;

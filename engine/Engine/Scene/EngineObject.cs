@@ -44,12 +44,20 @@ public abstract class EngineObject
         where T : class
     {
         var found = new List<T>();
-        foreach (var root in SceneManager.ActiveScene.RootList)
-        {
-            root.CollectComponentsInChildren(found, includeInactive);
-        }
-
+        CollectObjectsOfType(found, includeInactive);
         return [.. found];
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) as <see cref="FindObjectsOfType{T}"/> would, for walks that run every frame.</summary>
+    internal static void CollectObjectsOfType<T>(List<T> into, bool includeInactive = false)
+        where T : class
+    {
+        into.Clear();
+        var roots = SceneManager.ActiveScene.RootList;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            roots[i].CollectComponentsInChildren(into, includeInactive);
+        }
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false)

@@ -112,6 +112,9 @@ public sealed class SceneObject : EngineObject
 
     internal List<SceneObject> ChildList => _children;
 
+    /// <summary>The components in order, destroyed ones too until they are removed; walks index it to stay allocation-free.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>A root object outside any scene, inactive: the shape templates are built in.</summary>
     public static SceneObject CreateTemplate(string name, Type? transformType = null)
     {

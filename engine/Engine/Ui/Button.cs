@@ -34,9 +34,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             return true;
         for (var current = SceneObject; current is not null; current = current.Parent)
         {
-            foreach (var group in current.GetComponents<CanvasGroup>())
+            foreach (var component in current.ComponentList)
             {
-                if (group.Enabled && !group.Interactable)
+                if (component is CanvasGroup { Enabled: true, Interactable: false, IsDestroyed: false })
                     return false;
             }
         }

@@ -24,9 +24,9 @@ public sealed class CanvasGroup : Behaviour
         var alpha = 1f;
         for (var current = sceneObject; current is not null; current = current.Parent)
         {
-            foreach (var group in current.GetComponents<CanvasGroup>())
+            foreach (var component in current.ComponentList)
             {
-                if (group.Enabled)
+                if (component is CanvasGroup { Enabled: true, IsDestroyed: false } group)
                 {
                     alpha *= group._alpha;
                 }

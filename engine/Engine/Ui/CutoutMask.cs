@@ -9,9 +9,6 @@ namespace Engine.Ui;
 /// </summary>
 public sealed class CutoutMask : Behaviour
 {
-    // Hit tests run on the main thread only.
-    private static readonly List<RectangleF> Scratch = [];
-
     /// <summary>The rectangle kept free; none uses this object's own rectangle.</summary>
     public RectTransform? Target { get; set; }
 
@@ -21,11 +18,11 @@ public sealed class CutoutMask : Behaviour
     /// <summary>The holes that enabled cut-outs on active children of <paramref name="image"/>'s object cut into it.</summary>
     internal static void CollectHoles(Image image, List<RectangleF> into)
     {
-        foreach (var child in image.SceneObject.Children)
+        foreach (var child in image.SceneObject.ChildList)
         {
             if (!child.ActiveSelf)
                 continue;
-            foreach (var component in child.Components)
+            foreach (var component in child.ComponentList)
             {
                 if (component is CutoutMask { Enabled: true } cutout && cutout.ScreenHole is { Width: > 0f, Height: > 0f } hole)
                     into.Add(hole);
@@ -36,8 +33,21 @@ public sealed class CutoutMask : Behaviour
     /// <summary>Whether <paramref name="point"/> falls into one of the holes cut into <paramref name="image"/>.</summary>
     internal static bool InHole(Image image, System.Numerics.Vector2 point)
     {
-        Scratch.Clear();
-        CollectHoles(image, Scratch);
-        return Scratch.Exists(hole => hole.Contains(point.X, point.Y));
+        var holes = ScratchList<RectangleF>.Rent();
+        try
+        {
+            CollectHoles(image, holes);
+            foreach (var hole in holes)
+            {
+                if (hole.Contains(point.X, point.Y))
+                    return true;
+            }
+
+            return false;
+        }
+        finally
+        {
+            ScratchList<RectangleF>.Return(holes);
+        }
     }
 }

@@ -14,8 +14,28 @@ public sealed class EventSystem : Behaviour
     private PointerEventData? _press;
 
     /// <summary>The first enabled event system of the loaded scene, or none.</summary>
-    public static EventSystem? Current =>
-        FindObjectsOfType<EventSystem>().FirstOrDefault(system => system.IsActiveAndEnabled);
+    public static EventSystem? Current
+    {
+        get
+        {
+            var systems = ScratchList<EventSystem>.Rent();
+            try
+            {
+                CollectObjectsOfType(systems);
+                foreach (var system in systems)
+                {
+                    if (system.IsActiveAndEnabled)
+                        return system;
+                }
+
+                return null;
+            }
+            finally
+            {
+                ScratchList<EventSystem>.Return(systems);
+            }
+        }
+    }
 
     /// <summary>Logical pixels the pointer must move from where it went down before a drag begins.</summary>
     public float DragThreshold

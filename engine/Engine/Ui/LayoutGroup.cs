@@ -5,6 +5,9 @@ namespace Engine.Ui;
 /// <summary>Places the active children of its object one after another; children with <see cref="LayoutElement.IgnoreLayout"/> are left alone.</summary>
 public abstract class LayoutGroup : Behaviour
 {
+    // Refilled by each call; a group never lays itself out from inside its own layout, so one list serves.
+    private readonly List<RectTransform> _layoutChildren = [];
+
     public RectPadding Padding { get; set; }
 
     /// <summary>Where the children sit when they take less room than the rectangle offers.</summary>
@@ -16,11 +19,12 @@ public abstract class LayoutGroup : Behaviour
 
     internal abstract float PreferredHeight(float width);
 
-    /// <summary>The children that take part in the layout, in sibling order.</summary>
+    /// <summary>The children that take part in the layout, in sibling order; the list is reused by the next call.</summary>
     protected List<RectTransform> LayoutChildren()
     {
-        var children = new List<RectTransform>();
-        foreach (var child in SceneObject.Children)
+        var children = _layoutChildren;
+        children.Clear();
+        foreach (var child in SceneObject.ChildList)
         {
             if (child.ActiveSelf && !child.IsDestroyed && child.Transform is RectTransform rect
                 && child.GetComponent<LayoutElement>() is not { Enabled: true, IgnoreLayout: true })

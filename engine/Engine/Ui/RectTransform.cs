@@ -244,22 +244,25 @@ public sealed class RectTransform : Transform
         // Canvas units are y down; the canvas object's own space is y up, with the pivot at its origin.
         var origin = rootRect.Resolve().Space.Origin;
         Vector3 ToWorld(float x, float y) => rootRect.TransformPoint(new Vector3(x - origin.X, origin.Y - y, 0f));
-        var corners = new[]
-        {
-            camera.WorldToScreenPoint(ToWorld(canvasRect.Left, canvasRect.Top)),
-            camera.WorldToScreenPoint(ToWorld(canvasRect.Right, canvasRect.Top)),
-            camera.WorldToScreenPoint(ToWorld(canvasRect.Left, canvasRect.Bottom)),
-            camera.WorldToScreenPoint(ToWorld(canvasRect.Right, canvasRect.Bottom)),
-        };
-        if (corners.Any(c => c.Z <= 0f || !float.IsFinite(c.X) || !float.IsFinite(c.Y)))
+        var topLeft = camera.WorldToScreenPoint(ToWorld(canvasRect.Left, canvasRect.Top));
+        var topRight = camera.WorldToScreenPoint(ToWorld(canvasRect.Right, canvasRect.Top));
+        var bottomLeft = camera.WorldToScreenPoint(ToWorld(canvasRect.Left, canvasRect.Bottom));
+        var bottomRight = camera.WorldToScreenPoint(ToWorld(canvasRect.Right, canvasRect.Bottom));
+        if (!InFront(topLeft) || !InFront(topRight) || !InFront(bottomLeft) || !InFront(bottomRight))
         {
             return RectangleF.Empty;
         }
 
-        var rect = RectangleF.FromLTRB(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
+        var rect = RectangleF.FromLTRB(
+            MathF.Min(MathF.Min(topLeft.X, topRight.X), MathF.Min(bottomLeft.X, bottomRight.X)),
+            MathF.Min(MathF.Min(topLeft.Y, topRight.Y), MathF.Min(bottomLeft.Y, bottomRight.Y)),
+            MathF.Max(MathF.Max(topLeft.X, topRight.X), MathF.Max(bottomLeft.X, bottomRight.X)),
+            MathF.Max(MathF.Max(topLeft.Y, topRight.Y), MathF.Max(bottomLeft.Y, bottomRight.Y)));
         canvasToScreen = canvasRect.Height > 0f ? rect.Height / canvasRect.Height : 0f;
         return rect;
     }
+
+    private static bool InFront(Vector3 screenPoint) => !(screenPoint.Z <= 0f) && float.IsFinite(screenPoint.X) && float.IsFinite(screenPoint.Y);
 
     private static Vector2 Finite(Vector2 v) => new(float.IsFinite(v.X) ? v.X : 0f, float.IsFinite(v.Y) ? v.Y : 0f);
 }

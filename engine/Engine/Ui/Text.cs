@@ -22,6 +22,10 @@ public sealed class Text : Graphic
     private Color[]? _glyphColours;
     private (int Size, Vector2 Rect) _autoSize = (-1, default);
 
+    // Layouts ask for the preferred width and the preferred height every frame: the last two answers are kept.
+    private readonly MeasuredSize[] _measured = new MeasuredSize[2];
+    private int _nextMeasured;
+
     /// <summary>The text shown; with <see cref="SupportRichText"/> its colour, bold and sprite tags are applied.</summary>
     public string Value
     {
@@ -196,7 +200,23 @@ public sealed class Text : Graphic
         return low;
     }
 
-    private Vector2 PreferredSize(float width, int fontSize) =>
+    private Vector2 PreferredSize(float width, int fontSize)
+    {
+        var key = new MeasureKey(width, fontSize, HorizontalOverflow, TextMetrics.Version);
+        foreach (var measured in _measured)
+        {
+            if (measured.Valid && measured.Key == key)
+                return measured.Size;
+        }
+
+        var size = Measure(width, fontSize);
+        _measured[_nextMeasured] = new MeasuredSize(true, key, size);
+        _nextMeasured = (_nextMeasured + 1) % _measured.Length;
+        return size;
+    }
+
+    // Apart from the lookup above, whose hits would otherwise pay for this closure too.
+    private Vector2 Measure(float width, int fontSize) =>
         TextLayout.PreferredSize(GetRuns(Color), fontSize, width, HorizontalOverflow, (s, bold) => TextMetrics.Measure(s, bold, fontSize));
 
     private void Change<T>(ref T field, T value)
@@ -213,5 +233,10 @@ public sealed class Text : Graphic
         _drawRuns = null;
         _glyphColours = null;
         _autoSize = (-1, default);
+        Array.Clear(_measured);
     }
+
+    private readonly record struct MeasureKey(float Width, int FontSize, HorizontalWrapMode Horizontal, int Metrics);
+
+    private readonly record struct MeasuredSize(bool Valid, MeasureKey Key, Vector2 Size);
 }

@@ -13,6 +13,9 @@ public static class TextMetrics
 
     private static Func<string, bool, float, float>? _measure;
 
+    /// <summary>Changes whenever another measure is installed, so that sizes measured with the old one are measured again.</summary>
+    internal static int Version { get; private set; }
+
     /// <summary>Whether a font's own measure is installed.</summary>
     public static bool HasFont => _measure is not null;
 
@@ -29,5 +32,9 @@ public static class TextMetrics
     }
 
     /// <summary>Installs a font's measure (text, bold, size → width); none restores the estimate.</summary>
-    public static void Install(Func<string, bool, float, float>? measure) => _measure = measure;
+    public static void Install(Func<string, bool, float, float>? measure)
+    {
+        _measure = measure;
+        Version++;
+    }
 }

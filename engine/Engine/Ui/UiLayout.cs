@@ -10,10 +10,19 @@ public static class UiLayout
     /// <summary>Rebuilds every active root canvas of the loaded scene.</summary>
     public static void RebuildAll()
     {
-        foreach (var canvas in EngineObject.FindObjectsOfType<Canvas>())
+        var canvases = ScratchList<Canvas>.Rent();
+        EngineObject.CollectObjectsOfType(canvases);
+        try
         {
-            if (canvas.IsRootCanvas && canvas.Transform is RectTransform root)
-                Rebuild(root);
+            foreach (var canvas in canvases)
+            {
+                if (canvas.IsRootCanvas && canvas.Transform is RectTransform root)
+                    Rebuild(root);
+            }
+        }
+        finally
+        {
+            ScratchList<Canvas>.Return(canvases);
         }
     }
 
@@ -23,22 +32,30 @@ public static class UiLayout
         ArgumentNullException.ThrowIfNull(root);
         if (!root.SceneObject.ActiveInHierarchy || root.IsDestroyed)
             return;
-        foreach (var fitter in root.GetComponents<ContentSizeFitter>())
+        RebuildBelow(root.SceneObject);
+    }
+
+    private static void RebuildBelow(SceneObject node)
+    {
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (fitter.Enabled)
+            if (components[i] is ContentSizeFitter { Enabled: true, IsDestroyed: false } fitter)
                 fitter.Apply();
         }
 
-        foreach (var group in root.GetComponents<LayoutGroup>())
+        for (var i = 0; i < components.Count; i++)
         {
-            if (group.Enabled)
+            if (components[i] is LayoutGroup { Enabled: true, IsDestroyed: false } group)
                 group.Arrange();
         }
 
-        foreach (var child in root.SceneObject.Children)
+        var children = node.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.Transform is RectTransform rect)
-                Rebuild(rect);
+            var child = children[i];
+            if (child.Transform is RectTransform { IsDestroyed: false } && child.ActiveSelf)
+                RebuildBelow(child);
         }
     }
 

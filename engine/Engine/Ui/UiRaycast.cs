@@ -17,28 +17,51 @@ public static class UiRaycast
 {
     public static IReadOnlyList<UiHit> RaycastAll(Vector2 screenPoint)
     {
-        UiLayout.RebuildAll();
         var hits = new List<UiHit>();
-        var nodes = UiTraversal.All();
-        for (var i = nodes.Count - 1; i >= 0; i--)
-        {
-            var node = nodes[i];
-            if (!node.Raycastable || !node.Graphic.RaycastTarget || !node.Rect.ContainsScreenPoint(screenPoint))
-                continue;
-            if (node.Clip is { } clip && !clip.Contains(screenPoint.X, screenPoint.Y))
-                continue;
-            if (node.Graphic is Image image && CutoutMask.InHole(image, screenPoint))
-                continue;
-            hits.Add(new UiHit(node.Graphic));
-        }
-
+        Raycast(screenPoint, hits, firstOnly: false);
         return hits;
     }
 
     /// <summary>The object of the topmost graphic under the point, or none.</summary>
     public static SceneObject? Topmost(Vector2 screenPoint)
     {
-        var hits = RaycastAll(screenPoint);
-        return hits.Count > 0 ? hits[0].SceneObject : null;
+        // The event system asks every frame: the walk lends its lists instead of making new ones.
+        var hits = ScratchList<UiHit>.Rent();
+        try
+        {
+            Raycast(screenPoint, hits, firstOnly: true);
+            return hits.Count > 0 ? hits[0].SceneObject : null;
+        }
+        finally
+        {
+            ScratchList<UiHit>.Return(hits);
+        }
+    }
+
+    private static void Raycast(Vector2 screenPoint, List<UiHit> hits, bool firstOnly)
+    {
+        UiLayout.RebuildAll();
+        var nodes = ScratchList<UiNode>.Rent();
+        try
+        {
+            UiTraversal.All(nodes);
+            for (var i = nodes.Count - 1; i >= 0; i--)
+            {
+                var node = nodes[i];
+                if (!node.Raycastable || !node.Graphic.RaycastTarget || !node.Rect.ContainsScreenPoint(screenPoint))
+                    continue;
+                if (node.Clip is { } clip && !clip.Contains(screenPoint.X, screenPoint.Y))
+                    continue;
+                if (node.Graphic is Image image && CutoutMask.InHole(image, screenPoint))
+                    continue;
+                hits.Add(new UiHit(node.Graphic));
+                if (firstOnly)
+                    return;
+            }
+        }
+        finally
+        {
+            ScratchList<UiNode>.Return(nodes);
+        }
     }
 }

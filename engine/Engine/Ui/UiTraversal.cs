@@ -16,71 +16,128 @@ internal readonly record struct UiNode(Graphic Graphic, RectTransform Rect, floa
 /// </summary>
 internal static class UiTraversal
 {
-    public static List<Canvas> RootCanvasesInDrawOrder()
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the enabled root canvases in drawing order.</summary>
+    public static void RootCanvasesInDrawOrder(List<Canvas> into)
     {
-        var canvases = EngineObject.FindObjectsOfType<Canvas>().Where(c => c.Enabled && c.IsRootCanvas).ToList();
-        var ordered = new List<Canvas>(canvases.Count);
-        if (Camera.Main is { } camera)
+        into.Clear();
+        var found = ScratchList<Canvas>.Rent();
+        var world = ScratchList<WorldCanvas>.Rent();
+        try
         {
-            ordered.AddRange(canvases.Where(c => c.RenderMode == RenderMode.WorldSpace && camera.Sees(c.SceneObject.Layer))
-                .OrderBy(c => c.SortingLayerID)
-                .ThenBy(c => c.SortingOrder)
-                .ThenByDescending(c => camera.WorldToScreenPoint(c.Transform.Position).Z));
-        }
+            EngineObject.CollectObjectsOfType(found);
+            if (Camera.Main is { } camera)
+            {
+                foreach (var canvas in found)
+                {
+                    if (canvas.Enabled && canvas.RenderMode == RenderMode.WorldSpace && camera.Sees(canvas.SceneObject.Layer) && canvas.IsRootCanvas)
+                        world.Add(new WorldCanvas(canvas, camera.WorldToScreenPoint(canvas.Transform.Position).Z));
+                }
 
-        // OrderBy is stable: canvases of equal order keep their hierarchy order.
-        ordered.AddRange(canvases.Where(c => c.RenderMode == RenderMode.ScreenSpaceOverlay).OrderBy(c => c.SortingOrder));
-        return ordered;
+                SortStably(world, static (a, b) => a.CompareTo(b));
+                foreach (var entry in world)
+                    into.Add(entry.Canvas);
+            }
+
+            var screenStart = into.Count;
+            foreach (var canvas in found)
+            {
+                if (canvas.Enabled && canvas.RenderMode == RenderMode.ScreenSpaceOverlay && canvas.IsRootCanvas)
+                    into.Add(canvas);
+            }
+
+            SortStably(into, screenStart, static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        }
+        finally
+        {
+            ScratchList<WorldCanvas>.Return(world);
+            ScratchList<Canvas>.Return(found);
+        }
     }
 
-    /// <summary>Every enabled graphic of every root canvas, in drawing order (the last is on top).</summary>
-    public static List<UiNode> All()
+    /// <summary>Fills <paramref name="into"/> (cleared first) with every enabled graphic of every root canvas, in drawing order (the last is on top).</summary>
+    public static void All(List<UiNode> into)
     {
-        var nodes = new List<UiNode>();
-        foreach (var canvas in RootCanvasesInDrawOrder())
-            Walk(canvas, nodes);
-        return nodes;
+        into.Clear();
+        var canvases = ScratchList<Canvas>.Rent();
+        try
+        {
+            RootCanvasesInDrawOrder(canvases);
+            foreach (var canvas in canvases)
+                Walk(canvas, into);
+        }
+        finally
+        {
+            ScratchList<Canvas>.Return(canvases);
+        }
     }
 
     public static void Walk(Canvas canvas, List<UiNode> into)
     {
         var root = canvas.SceneObject;
-        var stack = new Stack<(SceneObject Node, float Alpha, Color Tint, RectangleF? Clip, bool Raycastable)>();
-        stack.Push((root, AlphaAbove(root), Color.White, null, canvas.RenderMode == RenderMode.ScreenSpaceOverlay && HitsAllowedAbove(root)));
-        while (stack.Count > 0)
+        var stack = ScratchList<Pending>.Rent();
+        try
         {
-            var (node, alpha, tint, clip, raycastable) = stack.Pop();
-            if (!node.ActiveSelf || (node != root && node.GetComponent<Canvas>() is { Enabled: false }))
-                continue;
-            foreach (var component in node.Components)
+            stack.Add(new Pending(root, AlphaAbove(root), Color.White, null, canvas.RenderMode == RenderMode.ScreenSpaceOverlay && HitsAllowedAbove(root)));
+            while (stack.Count > 0)
             {
-                switch (component)
+                var (node, alpha, tint, clip, raycastable) = stack[^1];
+                stack.RemoveAt(stack.Count - 1);
+                if (!node.ActiveSelf || (node != root && node.GetComponent<Canvas>() is { Enabled: false }))
+                    continue;
+                var components = node.ComponentList;
+                foreach (var component in components)
                 {
-                    case CanvasGroup { Enabled: true } group:
-                        alpha *= group.Alpha;
-                        raycastable &= group.BlocksRaycasts;
-                        break;
-                    case Button { Enabled: true } button:
-                        tint *= button.CurrentTint;
-                        break;
+                    switch (component)
+                    {
+                        case CanvasGroup { Enabled: true } group:
+                            alpha *= group.Alpha;
+                            raycastable &= group.BlocksRaycasts;
+                            break;
+                        case Button { Enabled: true } button:
+                            tint *= button.CurrentTint;
+                            break;
+                    }
                 }
-            }
 
-            foreach (var component in node.Components)
+                foreach (var component in components)
+                {
+                    if (component is Graphic { Enabled: true } graphic && graphic.RectTransform is { } rect)
+                        into.Add(new UiNode(graphic, rect, alpha, tint, clip, raycastable));
+                }
+
+                var childClip = clip;
+                if (node.GetComponent<RectMask>() is { Enabled: true } && node.Transform is RectTransform maskRect)
+                {
+                    var visible = maskRect.ScreenRect;
+                    childClip = clip is { } outer ? RectangleF.Intersect(outer, visible) : visible;
+                }
+
+                for (var i = node.ChildCount - 1; i >= 0; i--)
+                    stack.Add(new Pending(node.GetChild(i), alpha, tint, childClip, raycastable));
+            }
+        }
+        finally
+        {
+            ScratchList<Pending>.Return(stack);
+        }
+    }
+
+    /// <summary>Insertion sort: keeps equal items in their order, allocates nothing, and is quick on the few, mostly ordered canvases of a scene.</summary>
+    private static void SortStably<T>(List<T> items, Comparison<T> compare) => SortStably(items, 0, compare);
+
+    private static void SortStably<T>(List<T> items, int start, Comparison<T> compare)
+    {
+        for (var i = start + 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= start && compare(items[j], item) > 0)
             {
-                if (component is Graphic { Enabled: true } graphic && graphic.RectTransform is { } rect)
-                    into.Add(new UiNode(graphic, rect, alpha, tint, clip, raycastable));
+                items[j + 1] = items[j];
+                j--;
             }
 
-            var childClip = clip;
-            if (node.GetComponent<RectMask>() is { Enabled: true } && node.Transform is RectTransform maskRect)
-            {
-                var visible = maskRect.ScreenRect;
-                childClip = clip is { } outer ? RectangleF.Intersect(outer, visible) : visible;
-            }
-
-            for (var i = node.ChildCount - 1; i >= 0; i--)
-                stack.Push((node.GetChild(i), alpha, tint, childClip, raycastable));
+            items[j + 1] = item;
         }
     }
 
@@ -90,10 +147,29 @@ internal static class UiTraversal
     {
         for (var current = root.Parent; current is not null; current = current.Parent)
         {
-            if (current.GetComponents<CanvasGroup>().Any(g => g.Enabled && !g.BlocksRaycasts))
-                return false;
+            foreach (var component in current.ComponentList)
+            {
+                if (component is CanvasGroup { Enabled: true, BlocksRaycasts: false, IsDestroyed: false })
+                    return false;
+            }
         }
 
         return true;
+    }
+
+    /// <summary>An object still to visit, with what its ancestors add to it.</summary>
+    private readonly record struct Pending(SceneObject Node, float Alpha, Color Tint, RectangleF? Clip, bool Raycastable);
+
+    /// <summary>A world-space canvas with its depth in front of the camera: drawn by layer, then order, then farthest first.</summary>
+    private readonly record struct WorldCanvas(Canvas Canvas, float Depth)
+    {
+        public int CompareTo(WorldCanvas other)
+        {
+            var byLayer = Canvas.SortingLayerID.CompareTo(other.Canvas.SortingLayerID);
+            if (byLayer != 0)
+                return byLayer;
+            var byOrder = Canvas.SortingOrder.CompareTo(other.Canvas.SortingOrder);
+            return byOrder != 0 ? byOrder : other.Depth.CompareTo(Depth);
+        }
     }
 }

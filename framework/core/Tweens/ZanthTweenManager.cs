@@ -271,12 +271,16 @@ public sealed class ZanthTweenManager
 
     private static bool IsLive(ZanthTween? tween) => tween is { TweenIsDestroyed: false } && !tween.IsReadyToDestroy();
 
-    // Stands in for the overlay root until it exists: a kept-across-loads interface object whose behaviour drives the pass each frame.
+    // Inside the overlay root when the framework booted; alone (kept across loads) for code that uses only the tweens.
     private static SceneObject CreateRootObject()
     {
+        if (ZanthPersistentRoot.AddEmptyUIObjectToPersistentList(RootObjectName) is { } inRoot)
+        {
+            return inRoot;
+        }
+
         var root = new SceneObject(RootObjectName, typeof(RectTransform));
         EngineObject.DontDestroyOnLoad(root);
-        root.AddComponent<ZanthTweenManagerDriver>();
         return root;
     }
 

@@ -1,11 +1,13 @@
 using System.Globalization;
 using Brenvik.Platform.Analytics;
 using Brenvik.Platform.ApplicationEvents;
+using Brenvik.Platform.CloudSave;
 using Brenvik.Platform.DeviceInfo;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
 using Brenvik.Platform.PlayerConsent;
+using Brenvik.Platform.PlayerProfiles;
 using Brenvik.Platform.Singular;
 using Brenvik.Platform.Telemetry;
 using Brenvik.Platform.Threading;
@@ -134,6 +136,10 @@ public class BrenvikPlatformBuilder
         var analytics = options.CustomAnalytics
             ?? new Analytics.Analytics(options, platform.Identification, platform.TrackingTransparency, platform.Telemetry, platform.Logger, storagePath: StoragePath);
         platform.Analytics = analytics;
+
+        // Events queued for a batch are written out when the application leaves the foreground: closing or
+        // killing it from there must not lose them.
+        platform.ApplicationEvents?.ApplicationEnteredBackground += analytics.TriggerAllEventsUpload;
         platform.LegacyAnalytics = new LegacyAnalytics(analytics, platform.Identification, platform.TrackingTransparency);
         ((IPlatformDeviceInfoInternal)platform.DeviceInfo).EnableAnalytics(new DeviceInfoAnalytics(analytics, new DesktopSystemReportSource(platform.DeviceInfo)));
     }
@@ -203,6 +209,8 @@ public class BrenvikPlatformBuilder
         alternate.Initialize();
         networking.Initialize();
         networking.Telemetry = telemetry;
+        var cloudSave = new CloudSaveClient(networking, identification);
+        var playerProfile = new PlayerProfileManager(StoragePath, cloudSave, identification);
 
         var platform = new BrenvikPlatform(_platformOptions) { Logger = logger, Telemetry = telemetry, NetworkClient = networking };
 
@@ -211,6 +219,8 @@ public class BrenvikPlatformBuilder
         platform.TrackingTransparency = trackingTransparency;
         platform.Identification = identification;
         platform.DeviceInfo = deviceInfo;
+        platform.CloudSave = cloudSave;
+        platform.PlayerProfileManager = playerProfile;
         platform.PlayerConsent = playerConsent;
         platform.Facebook = new Facebook(logger);
         return platform;

@@ -103,6 +103,40 @@ public class LayoutTests
     }
 
     [Fact]
+    public void ATextsKeptPreferredSizeFollowsItsTextItsWrappingTheInstalledMeasureAndStaysItsOwnInAClone()
+    {
+        using var host = new HeadlessHost();
+        var text = At("label", Canvas(), new RectangleF(0, 0, 50, 50)).SceneObject.AddComponent<Text>();
+        text.FontSize = 10;
+        text.Value = "one two three four";
+        var wrapped = text.GetPreferredHeight();
+        var wide = text.PreferredWidth;
+        Assert.True(wrapped > 12f);
+        Assert.Equal(wrapped, text.GetPreferredHeight());
+
+        var clone = EngineObject.Instantiate(text);
+        clone.Value = "one";
+        Assert.Equal(12f, clone.GetPreferredHeight(), 3);
+        Assert.Equal(wrapped, text.GetPreferredHeight());
+
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        Assert.Equal(12f, text.GetPreferredHeight(), 3);
+        try
+        {
+            TextMetrics.Install((s, _, size) => s.Length * size);
+            Assert.Equal(180f, text.PreferredWidth, 3);
+        }
+        finally
+        {
+            TextMetrics.Install(null);
+        }
+
+        Assert.Equal(wide, text.PreferredWidth);
+        text.Value = "one";
+        Assert.True(text.PreferredWidth < wide);
+    }
+
+    [Fact]
     public void SizingAlongAnAxisKeepsTheAnchorsAndMovingThePivotFollowsTheScreenPoint()
     {
         using var host = new HeadlessHost();

@@ -20,6 +20,8 @@ public sealed class SessionStore : IDisposable
 
     public HeadlessHost Host => _scene.Host;
 
+    public EngineScene Scene => _scene;
+
     public string PreferencesPath => Path.Combine(Folder, PreferencesStore.DefaultFileName);
 
     public PreferencesStore Store => PlayerPrefs.Store;
@@ -62,15 +64,4 @@ public sealed class SessionStore : IDisposable
     }
 
     private void OpenStore() => PlayerPrefs.UseStore(new PreferencesStore(PreferencesPath));
-}
-
-/// <summary>A behaviour that runs the framework's per-frame time work, in the shared driver's order.</summary>
-public sealed class SessionFrameDriver : Behaviour
-{
-    protected override void Update()
-    {
-        ZanthResource.UpdateRegeneratingResources();
-        ZanthGlobalData.UpdateTimeSinceInstall();
-        ZanthGlobalData.AutoUpdateTargetFps();
-    }
 }

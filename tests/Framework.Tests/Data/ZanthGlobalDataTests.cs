@@ -205,7 +205,6 @@ public sealed class ZanthGlobalDataTests : IDisposable
     public void LongGapOfRealTimeStartsANewSession(float gap, int sessions)
     {
         var data = _session.Boot();
-        new SceneObject("driver").AddComponent<SessionFrameDriver>();
         _session.Host.Step();
 
         _session.Host.StepWithFrameTime(gap);
@@ -218,7 +217,6 @@ public sealed class ZanthGlobalDataTests : IDisposable
     public void LongFrameAddsAtMostOneSecondOfPlayTime()
     {
         var data = _session.Boot();
-        new SceneObject("driver").AddComponent<SessionFrameDriver>();
 
         _session.Host.StepWithFrameTime(5f);
 
@@ -229,7 +227,6 @@ public sealed class ZanthGlobalDataTests : IDisposable
     public void RaisedRateLastsItsTimeThenTheBatterySaverRateReturns()
     {
         var data = _session.Boot();
-        new SceneObject("driver").AddComponent<SessionFrameDriver>();
         data.SetBatterySaver(true);
         _session.Host.Step();
         Assert.Equal(30, Engine.Time.TargetFrameRate);

@@ -1,45 +1,37 @@
 using System.Numerics;
 using Engine;
+using Zanth.Tests.Boot;
 
 namespace Zanth.Tests.Tweens;
 
-/// <summary>A headless engine with the tween manager spawned; records every sound and haptic pulse the tweens ask for.</summary>
+/// <summary>A headless engine with the tween manager and the audio channels spawned; records every sound and haptic pulse the tweens make.</summary>
 public sealed class TweenScene : IDisposable
 {
-    private readonly EngineScene _scene = new();
+    private readonly FrameworkRig _rig = new();
 
     public TweenScene()
     {
-        ZanthTweenManager.ResetStaticSingleton();
+        ZanthBuiltInTemplates.Register();
+        ZanthGlobalSharedBehaviour.Spawn();
+        ZanthAudioManager.Spawn();
         ZanthTweenManager.Spawn();
-        ZanthGlobalConfig.SetInstance(null);
-        ZanthAudioManager.Played += OnPlayed;
-        ZanthHaptics.Pulsed += OnPulsed;
     }
 
-    public HeadlessHost Host => _scene.Host;
+    public HeadlessHost Host => _rig.Host;
 
-    public List<string> Sounds { get; } = [];
+    public List<string> Sounds => _rig.Audio.Started;
 
-    public List<ZanthHaptics.HapticTypes> Pulses { get; } = [];
+    public List<ZanthHaptics.HapticTypes> Pulses => [.. _rig.Haptics.Pulses.Select(static p => (ZanthHaptics.HapticTypes)((int)p + 1))];
 
     public static Vector4 X(float x) => new(x, 0f, 0f, 0f);
+
+    /// <summary>A sound whose clip has its name; overlapping plays are allowed, as streams of tweens make them.</summary>
+    public static ZanthAudioConfig Sound(string name) => new() { Name = name, AudioClip = new AudioClip { Name = name }, RestartIfSameIsAlreadyPlaying = true };
 
     public static void AssertNear(Vector4 expected, Vector4 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector4.Distance(expected, actual) <= tolerance, $"Expected {expected}, got {actual}.");
 
     public static SceneObject NewTarget(string name = "target") => new(name);
 
-    public void Dispose()
-    {
-        ZanthAudioManager.Played -= OnPlayed;
-        ZanthHaptics.Pulsed -= OnPulsed;
-        ZanthTweenManager.ResetStaticSingleton();
-        ZanthGlobalConfig.SetInstance(null);
-        _scene.Dispose();
-    }
-
-    private void OnPlayed(ZanthAudioConfig sound, float volume) => Sounds.Add(sound.Name);
-
-    private void OnPulsed(ZanthHaptics.HapticTypes type) => Pulses.Add(type);
+    public void Dispose() => _rig.Dispose();
 }

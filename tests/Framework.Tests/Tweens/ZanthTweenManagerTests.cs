@@ -80,7 +80,7 @@ public sealed class ZanthTweenManagerTests : IDisposable
     [Fact]
     public void DestroyByTagEndsOnlyThatTagWithoutActionsButWithEffects()
     {
-        var effects = TweenEffectsConfiguration.Spawn(newPlayOnCompleteSfx: true, newOnCompleteSfxOverwrite: new ZanthAudioConfig { Name = "land" },
+        var effects = TweenEffectsConfiguration.Spawn(newPlayOnCompleteSfx: true, newOnCompleteSfxOverwrite: TweenScene.Sound("land"),
             newOnCompleteHapticFeedback: ZanthHaptics.HapticTypes.Medium);
         var actions = new List<string>();
         var x = Spawn(TweenScene.NewTarget(), TweenActionType.LocalPosition, TweenDirectionType.OneWay, Vector4.Zero, TweenScene.X(1f), 5f, newStartDelaySeconds: 1f,
@@ -225,8 +225,8 @@ public sealed class ZanthTweenManagerTests : IDisposable
     {
         ZanthGlobalConfig.SetInstance(new ZanthGlobalConfig
         {
-            AudioUI_ResourceTweenFly = new ZanthAudioConfig { Name = "fly" },
-            AudioUI_ResourceTweenLand = new ZanthAudioConfig { Name = "land" },
+            AudioUI_ResourceTweenFly = TweenScene.Sound("fly"),
+            AudioUI_ResourceTweenLand = TweenScene.Sound("land"),
         });
         Engine.Time.TimeScale = timeScale;
         var effects = TweenEffectsConfiguration.Spawn(true, null, true, null, ZanthHaptics.HapticTypes.Heavy, ZanthHaptics.HapticTypes.Light);

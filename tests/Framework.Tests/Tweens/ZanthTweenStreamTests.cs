@@ -66,7 +66,7 @@ public sealed class ZanthTweenStreamTests : IDisposable
     [Fact]
     public void StreamSoundsCanBeKeptToTheTargetStream()
     {
-        var effects = TweenEffectsConfiguration.Spawn(true, new ZanthAudioConfig { Name = "fly" }, true, new ZanthAudioConfig { Name = "land" }, ZanthHaptics.HapticTypes.Light);
+        var effects = TweenEffectsConfiguration.Spawn(true, TweenScene.Sound("fly"), true, TweenScene.Sound("land"), ZanthHaptics.HapticTypes.Light);
 
         var tween = Spawn(TweenScene.NewTarget(), TweenActionType.LocalPosition, TweenDirectionType.OneWay, Vector4.Zero, TweenScene.X(1f), 0.1f,
             newStreamCount: 3, newStreamDelaySeconds: 0.05f, newTweenEffects: effects, newStreamPlayAudioOnlyOnTarget: true);

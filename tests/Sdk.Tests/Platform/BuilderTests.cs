@@ -181,6 +181,20 @@ public sealed class BuilderTests : IDisposable
     }
 
     [Fact]
+    public void QueuedAnalyticsEventsAreWrittenOutWhenTheApplicationLeavesTheForeground()
+    {
+        using var host = new HeadlessHost();
+        using var platform = Builder().WithAnalytics("pizza").Build();
+        platform.Analytics!.SendEvent("GameStart", new Dictionary<string, string> { ["coins"] = "50" }, false);
+        var events = Path.Combine(DataFolders.PersistentDataPath, "Production-Data", "analytics", "events.jsonl");
+        Assert.False(File.Exists(events));
+
+        host.Focus(false);
+
+        Assert.Contains("\"GameStart\"", File.ReadAllText(events), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheBuildMakesTheCoreServicesAndKeepsThePlayerAcrossRuns()
     {
         string accountId;

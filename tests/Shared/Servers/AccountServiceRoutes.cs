@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -82,7 +81,7 @@ public sealed class AccountServiceRoutes
     {
         app.MapPost("/accounts", async Task<IResult> (HttpContext context) =>
         {
-            var body = await ReadAsync(context).ConfigureAwait(false);
+            var body = await RouteJson.ReadAsync(context).ConfigureAwait(false);
             var id = (string?)body?["id"];
             lock (_gate)
             {
@@ -106,13 +105,13 @@ public sealed class AccountServiceRoutes
             lock (_gate)
             {
                 _accounts[id!]["accountData"] = body?["accountData"]?.DeepClone();
-                return Json(new JsonObject { ["account"] = _accounts[id!].DeepClone() });
+                return RouteJson.Ok(new JsonObject { ["account"] = _accounts[id!].DeepClone() });
             }
         });
 
         app.MapPost("/accounts:authenticate", async Task<IResult> (HttpContext context) =>
         {
-            var body = await ReadAsync(context).ConfigureAwait(false);
+            var body = await RouteJson.ReadAsync(context).ConfigureAwait(false);
             lock (_gate)
             {
                 if (!_accounts.TryGetValue((string?)body?["accountId"] ?? string.Empty, out var account)
@@ -121,7 +120,7 @@ public sealed class AccountServiceRoutes
                     return Results.Json(new { error = "unauthorized" }, statusCode: 401);
                 }
 
-                return Json(new JsonObject { ["accountId"] = (string?)account["id"] });
+                return RouteJson.Ok(new JsonObject { ["accountId"] = (string?)account["id"] });
             }
         });
 
@@ -135,13 +134,13 @@ public sealed class AccountServiceRoutes
                     return Results.Json(new { error = "not found" }, statusCode: 404);
                 }
 
-                return Json(new JsonObject { ["account"] = account.DeepClone(), ["providers"] = ProvidersOf(link.AccountId) });
+                return RouteJson.Ok(new JsonObject { ["account"] = account.DeepClone(), ["providers"] = ProvidersOf(link.AccountId) });
             }
         });
 
         app.MapPost("/providers/{provider}/accounts", async Task<IResult> (HttpContext context, string provider) =>
         {
-            var body = await ReadAsync(context).ConfigureAwait(false);
+            var body = await RouteJson.ReadAsync(context).ConfigureAwait(false);
             var userId = (string?)body?["providerUserId"] ?? string.Empty;
             var accountId = (string?)body?["accountId"] ?? string.Empty;
             lock (_gate)
@@ -157,13 +156,13 @@ public sealed class AccountServiceRoutes
                 }
 
                 _links.Add(new ProviderLink(provider, userId, (string?)body?["providerUserToken"] ?? string.Empty, accountId));
-                return Json(new JsonObject { ["account"] = account.DeepClone(), ["providers"] = ProvidersOf(accountId) });
+                return RouteJson.Ok(new JsonObject { ["account"] = account.DeepClone(), ["providers"] = ProvidersOf(accountId) });
             }
         });
 
         app.MapPut("/providers/{provider}/accounts", async Task<IResult> (HttpContext context, string provider) =>
         {
-            var body = await ReadAsync(context).ConfigureAwait(false);
+            var body = await RouteJson.ReadAsync(context).ConfigureAwait(false);
             var accountId = (string?)body?["accountId"] ?? string.Empty;
             lock (_gate)
             {
@@ -172,7 +171,7 @@ public sealed class AccountServiceRoutes
                     return Results.Json(new { error = "not linked" }, statusCode: 404);
                 }
 
-                return Json(new JsonObject { ["account"] = _accounts[accountId].DeepClone(), ["providers"] = ProvidersOf(accountId) });
+                return RouteJson.Ok(new JsonObject { ["account"] = _accounts[accountId].DeepClone(), ["providers"] = ProvidersOf(accountId) });
             }
         });
 
@@ -181,24 +180,10 @@ public sealed class AccountServiceRoutes
             lock (_gate)
             {
                 return _accounts.ContainsKey(id)
-                    ? Json(new JsonObject { ["providers"] = ProvidersOf(id) })
+                    ? RouteJson.Ok(new JsonObject { ["providers"] = ProvidersOf(id) })
                     : Results.Json(new { error = "no such account" }, statusCode: 404);
             }
         });
-    }
-
-    private static IResult Json(JsonObject body) => Results.Text(body.ToJsonString(), "application/json", statusCode: 200);
-
-    private static async Task<JsonNode?> ReadAsync(HttpContext context)
-    {
-        try
-        {
-            return await JsonNode.ParseAsync(context.Request.Body, cancellationToken: context.RequestAborted).ConfigureAwait(false);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
     }
 
     private JsonArray ProvidersOf(string accountId) =>

@@ -15,14 +15,19 @@ internal sealed class AccountFile(IFilePersistency persistence, AccountTokenStor
 
     internal const string BackupSuffix = ".bak";
 
+    // The file's content as last read or written, with its stamp: a warm authentication then reads no file.
+    private (FileStamp Stamp, JObject Stored)? _cache;
+
     public IFilePersistency Persistence { get; } = persistence ?? throw new ArgumentNullException(nameof(persistence));
+
+    private string? FilePath => (Persistence as FilePersistency)?.FilePath;
 
     public PlayerAccount? Read(IPlatformLogger? logger)
     {
         PlayerAccount? account;
         try
         {
-            account = Persistence.Read<PlayerAccount>();
+            account = ReadStored();
         }
         catch (JsonException e)
         {
@@ -60,20 +65,54 @@ internal sealed class AccountFile(IFilePersistency persistence, AccountTokenStor
         }
 
         var stored = PlayerAccount.From(account).WithToken(string.Empty);
-        if (!SameAsFile(stored))
+        var storedJson = JObject.FromObject(stored, Comparer);
+        if (!SameAsFile(storedJson))
         {
             Persistence.Write(stored);
+            Remember(storedJson);
         }
     }
 
-    public void Delete() => Persistence.Delete();
+    public void Delete()
+    {
+        _cache = null;
+        Persistence.Delete();
+    }
 
-    private bool SameAsFile(PlayerAccount stored)
+    private PlayerAccount? ReadStored()
+    {
+        if (_cache is { } cache && FileStamp.Of(FilePath) == cache.Stamp)
+        {
+            return cache.Stored.ToObject<PlayerAccount>(Comparer);
+        }
+
+        var account = Persistence.Read<PlayerAccount>();
+        if (account is null)
+        {
+            _cache = null;
+        }
+        else
+        {
+            Remember(JObject.FromObject(account, Comparer));
+        }
+
+        return account;
+    }
+
+    private void Remember(JObject stored) =>
+        _cache = FileStamp.Of(FilePath) is { } stamp ? (stamp, stored) : null;
+
+    private bool SameAsFile(JObject stored)
     {
         try
         {
+            if (_cache is { } cache && FileStamp.Of(FilePath) == cache.Stamp)
+            {
+                return JToken.DeepEquals(cache.Stored, stored);
+            }
+
             return Persistence.Read<PlayerAccount>() is { } current
-                && JToken.DeepEquals(JObject.FromObject(current, Comparer), JObject.FromObject(stored, Comparer));
+                && JToken.DeepEquals(JObject.FromObject(current, Comparer), stored);
         }
         catch (JsonException)
         {

@@ -15,6 +15,7 @@ internal sealed class AccountTokenStore
     private readonly IFilePersistency? _file;
     private readonly ITokenProtector? _protector;
     private StoredToken? _memory;
+    private (FileStamp Stamp, StoredToken Stored)? _cache;
 
     /// <param name="file">Absent keeps the token for this run only.</param>
     public AccountTokenStore(IFilePersistency? file, ITokenProtector? protector)
@@ -37,7 +38,7 @@ internal sealed class AccountTokenStore
     /// <summary>The token stored for this account; none when another account's or none is stored, or it cannot be opened.</summary>
     public string? Read(string? accountId)
     {
-        var stored = _file is null ? _memory : _file.Read<StoredToken>();
+        var stored = _file is null ? _memory : ReadFile();
         if (stored is null || accountId is null || !string.Equals(stored.AccountId, accountId, StringComparison.Ordinal))
         {
             return null;
@@ -59,8 +60,25 @@ internal sealed class AccountTokenStore
             return;
         }
 
-        _file.Write(new StoredToken { AccountId = accountId, Token = _protector!.Protect(token) });
+        var stored = new StoredToken { AccountId = accountId, Token = _protector!.Protect(token) };
+        _file.Write(stored);
+        _cache = FileStamp.Of(FilePath) is { } stamp ? (stamp, stored) : null;
     }
+
+    // The sealed record as last read or written, with the file's stamp, so an unchanged file is not read again.
+    private StoredToken? ReadFile()
+    {
+        if (_cache is { } cache && FileStamp.Of(FilePath) == cache.Stamp)
+        {
+            return cache.Stored;
+        }
+
+        var stored = _file!.Read<StoredToken>();
+        _cache = stored is not null && FileStamp.Of(FilePath) is { } stamp ? (stamp, stored) : null;
+        return stored;
+    }
+
+    private string? FilePath => (_file as FilePersistency)?.FilePath;
 
     private sealed class StoredToken
     {

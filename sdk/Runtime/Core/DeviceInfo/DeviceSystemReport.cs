@@ -65,7 +65,7 @@ internal sealed record DeviceSystemReport
     public IReadOnlyList<string> SupportedRenderTextureFormats { get; init; } = [];
 }
 
-/// <summary>Graphics facts need a window; a window host supplies them, the default reports what the process knows.</summary>
+/// <summary>Graphics facts need a window; the default reports what the process and the engine's window host know.</summary>
 internal interface IDeviceSystemReportSource
 {
     DeviceSystemReport Read();
@@ -87,5 +87,10 @@ internal sealed class DesktopSystemReportSource : IDeviceSystemReportSource
         SystemMemorySize = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024)),
         ProcessorCount = Environment.ProcessorCount,
         ProcessorType = global::System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture.ToString(),
+        GraphicsDeviceType = Engine.GraphicsDevice.DeviceType,
+        GraphicsDeviceVersion = Engine.GraphicsDevice.DeviceVersion,
+        ScreenWidth = Engine.GraphicsDevice.DisplayWidth,
+        ScreenHeight = Engine.GraphicsDevice.DisplayHeight,
+        ScreenDpi = Engine.GraphicsDevice.DisplayDpi,
     };
 }

@@ -1,0 +1,84 @@
+namespace Zanth;
+
+/// <summary>The boot of the persistent framework components, in their fixed order, and the reset of their singletons.</summary>
+public sealed class ZanthGlobalComponents
+{
+    private static ZanthGlobalComponents? s_instance;
+
+    private ZanthGlobalComponents()
+    {
+    }
+
+    public static void Spawn()
+    {
+        ZanthLogger.DebugLog("ZanthGlobalComponents.Spawn() Start", ZanthLogger.Types.SessionLoading);
+        s_instance ??= new ZanthGlobalComponents();
+        Init();
+        ZanthLogger.DebugLog("ZanthGlobalComponents.Spawn() End", ZanthLogger.Types.SessionLoading);
+    }
+
+    public static ZanthGlobalComponents? GetInstance() => s_instance;
+
+    public static ZanthGlobalSharedBehaviour? GetGlobalSharedBehaviour() => ZanthGlobalSharedBehaviour.GetInstance();
+
+    public static bool IsEditorBuild() => false;
+
+    /// <summary>The roots the boot orders among themselves, in that order; a component not built yet answers none.</summary>
+    /// <remarks>Popup roots, menu bar, resource bar, settings button, mask, transition, input blocker and debug overlay join this list as they are built.</remarks>
+    internal static Func<Engine.SceneObject?>[] PersistentRootOrder { get; set; } =
+    [
+        static () => ZanthTweenManager.RootObject,
+        static () => ZanthSafeAreas.RootObject,
+    ];
+
+    /// <summary>Consecutive sibling positions from 0 for the roots that exist, then every persistent object on the persistent layer.</summary>
+    public static void SortPersistentComponents()
+    {
+        ZanthLogger.DebugLog("SortPersistentComponents", ZanthLogger.Types.SessionLoading);
+        var next = 0;
+        foreach (var root in PersistentRootOrder)
+        {
+            if (root() is { IsDestroyed: false } present)
+            {
+                present.Transform.SetSiblingIndex(next++);
+            }
+        }
+
+        ZanthPersistentRoot.SetLayerForAll();
+    }
+
+    /// <summary>Forgets every component singleton so a new boot starts clean; objects are not destroyed.</summary>
+    public static void ResetStaticSingletons()
+    {
+        ZanthGlobalData.INVENTORY_LOADED_IN_THIS_SESSION = false;
+        s_instance = null;
+        ZanthPersistentRoot.ResetStaticSingleton();
+        ZanthGlobalSharedBehaviour.ResetStaticSingleton();
+        ZanthAudioManager.ResetStaticSingleton();
+        ZanthSafeAreas.ResetStaticSingleton();
+        ZanthTweenManager.ResetStaticSingleton();
+    }
+
+    /// <summary>Empties the caches of configuration assets, so each is looked up again on its next use.</summary>
+    public static void ResetLoadedConfigs()
+    {
+        foreach (var cache in IZanthConfig.ConfigCacheList)
+        {
+            cache.Map.Clear();
+            cache.Configs.Clear();
+        }
+    }
+
+    private static void Init()
+    {
+        ZanthLogger.DebugLog("ZanthGlobalComponents.Init", ZanthLogger.Types.SessionLoading);
+        ZanthBuiltInTemplates.Register();
+        ZanthPersistentRoot.Spawn();
+        ZanthGlobalSharedBehaviour.Spawn();
+        ZanthAudioManager.Spawn();
+        ZanthSafeAreas.Spawn();
+        ZanthTweenManager.Spawn();
+        SortPersistentComponents();
+        ZanthResource.LoadResourceInformation();
+    }
+}

@@ -1,0 +1,56 @@
+using Brenvik.Platform.Account;
+using Brenvik.Platform.Persistence;
+
+namespace Sdk.Tests.Account;
+
+public sealed class AccountFileTests : IDisposable
+{
+    private const string First = "11111111-2222-4333-8444-555555555555";
+    private const string Second = "66666666-7777-4888-9999-000000000000";
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("account-file-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void AnAccountRememberedFromTheFileIsReadAgainOnceAnotherWriterReplacedIt()
+    {
+        var file = Open();
+        file.Write(new PlayerAccount { Id = First, TenantId = "pizza:production", SecurityToken = "first-token" });
+        Assert.Equal(First, file.Read(null)!.Id);
+
+        Open().Write(new PlayerAccount { Id = Second, TenantId = "pizza:production", SecurityToken = "second-token" });
+
+        var read = file.Read(null)!;
+        Assert.Equal((Second, "second-token"), (read.Id, read.SecurityToken));
+    }
+
+    [Fact]
+    public void EachReadGivesTheCallerItsOwnCopy()
+    {
+        var file = Open();
+        file.Write(new PlayerAccount { Id = First, TenantId = "pizza:production", SecurityToken = "token" });
+
+        file.Read(null)!.TenantId = "changed by a caller";
+
+        Assert.Equal("pizza:production", file.Read(null)!.TenantId);
+    }
+
+    [Fact]
+    public void ADeletedFileReadsAsNoAccount()
+    {
+        var file = Open();
+        file.Write(new PlayerAccount { Id = First, TenantId = "pizza:production", SecurityToken = "token" });
+        Assert.NotNull(file.Read(null));
+
+        File.Delete(Path.Combine(_folder, "platform_account_manager.json"));
+
+        Assert.Null(file.Read(null));
+    }
+
+    private AccountFile Open()
+    {
+        var persistence = new FilePersistency(Path.Combine(_folder, "platform_account_manager.json"), new Brenvik.Platform.Persistence.Json.JsonSerializer());
+        return new AccountFile(persistence, AccountTokenStore.Beside(persistence));
+    }
+}

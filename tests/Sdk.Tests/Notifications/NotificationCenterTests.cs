@@ -1,0 +1,203 @@
+using Brenvik.Platform.Notifications;
+using Brenvik.Platform.Notifications.Android;
+using Engine;
+using Sdk.Tests.Identity.Support;
+using Sdk.Tests.Networking.Support;
+
+namespace Sdk.Tests.Notifications;
+
+/// <summary>The center over the real bridge, binding and desktop manager, with its files in a folder of its own.</summary>
+[Collection(PlatformCollection.Name)]
+public sealed class NotificationCenterTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("notifications-").FullName;
+    private readonly HeadlessHost _host = new(NetworkRig.FrameTime);
+    private readonly FakeAnalytics _analytics = new();
+    private DesktopNotificationManager? _manager;
+
+    private string CachePath => Path.Combine(_folder, NotificationCenter.CacheFileName);
+
+    [Fact]
+    public void AFailureAtTheThirdOfFiveLeavesNothingPendingOrCached()
+    {
+        var center = Start();
+        INotification[] batch = [Due(1), Due(2), Due(0) with { FireTime = new DateTime(1960, 1, 1, 0, 0, 0, DateTimeKind.Utc) }, Due(4), Due(5)];
+
+        var result = center.ScheduleLocalNotifications(batch);
+
+        Assert.False(result.IsSuccessful);
+        Assert.Equal(AndroidNotificationCenter.InvalidFireTimeMessage, result.Exception!.Message);
+        Assert.Empty(center.Cache.ScheduledNotifications);
+        Assert.DoesNotContain(_analytics.Events, e => e.EventId.Contains("Scheduled", StringComparison.Ordinal));
+        var stored = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(_folder, DesktopNotificationSettings.FileName)));
+        Assert.Empty(stored["Pending"]!);
+    }
+
+    [Fact]
+    public void AnUnauthorisedScheduleIsRefusedAndTheDontAskAgainAnswerIsStored()
+    {
+        var center = Start(DesktopPermissionAnswer.DeniedDontAskAgain);
+        var seen = new List<AuthorizationStatus>();
+        center.AuthorizationChanged += seen.Add;
+
+        var result = center.ScheduleLocalNotification(Due(60));
+        center.RequestAuthorization();
+
+        Assert.Equal(NotificationCenter.NotAuthorizedMessage, result.Exception!.Message);
+        Assert.Empty(center.Cache.ScheduledNotifications);
+        Assert.Equal([AuthorizationStatus.Denied], seen);
+        Assert.Equal(1, new PreferencesStore(Path.Combine(_folder, "prefs.json")).GetInt(NotificationAnalytics.DontAskAgainKey));
+        var permission = _analytics.Events.Last(e => e.EventId == "notifications:PermissionStatus");
+        Assert.Equal(new Dictionary<string, string> { ["status"] = "denied", ["dont_ask_again"] = "True" }, permission.Parameters);
+    }
+
+    [Fact]
+    public void ANotificationWithoutChannelTakesTheFirstAndIsReportedWithTheExactTexts()
+    {
+        var center = Start();
+        INotification notification = Due(3600);
+
+        var result = center.ScheduleLocalNotification(notification);
+
+        Assert.True(result.IsSuccessful);
+        Assert.Equal("general", notification.ChannelId);
+        Assert.Equal(("general", "spring"), (center.Cache.ScheduledNotifications[result.Value].channelId, center.Cache.ScheduledNotifications[result.Value].campaignId));
+        var scheduled = _analytics.Events.Single(e => e.EventId == "notifications:NotificationScheduled");
+        Assert.Equal(["unique_id", "channel", "campaign_id", "scheduled_date"], scheduled.Parameters!.Keys);
+        Assert.Equal(result.Value, scheduled.Parameters["unique_id"]);
+        Assert.Equal(notification.FireTime.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", System.Globalization.CultureInfo.InvariantCulture), scheduled.Parameters["scheduled_date"]);
+    }
+
+    [Fact]
+    public void CancellingIdsNeverScheduledJoinsBothErrorsAndStillCancelsTheRest()
+    {
+        var center = Start();
+        var id = center.ScheduleLocalNotification(Due(3600)).Value;
+
+        var result = center.CancelScheduledNotifications(["12345", id, "abc"]);
+
+        Assert.False(result.IsSuccessful);
+        var message = result.Exception!.Message;
+        Assert.Contains(NotificationCenter.NotScheduledMessage + "\n", message, StringComparison.Ordinal);
+        Assert.Contains("The id parameter is invalid.\n", message, StringComparison.Ordinal);
+        Assert.Empty(center.Cache.ScheduledNotifications);
+        Assert.DoesNotContain(_analytics.Events, e => e.EventId.Contains("Canceled", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ADeliveryOnABackgroundThreadIsDrainedOnTheNextFrame()
+    {
+        var center = Start();
+        var received = new List<NotificationData>();
+        center.NotificationReceived += received.Add;
+        var id = center.ScheduleLocalNotification(Due(0)).Value;
+
+        var timerThread = new Thread(() => _manager!.DeliverDue(raise: true));
+        timerThread.Start();
+        timerThread.Join();
+        Assert.Empty(received);
+        _host.Step();
+
+        var data = Assert.Single(received);
+        Assert.Equal((id, "spring", NotificationSource.Local), (data.Id, data.CampaignId, data.Source));
+        Assert.Empty(center.Cache.ScheduledNotifications);
+        var delivered = _analytics.Events.Single(e => e.EventId == "notifications:NotificationDelivered");
+        Assert.Equal("False", delivered.Parameters!["background"]);
+        Assert.Single(_analytics.Events, e => e.EventId == "notifications:NotificationOpened");
+    }
+
+    [Fact]
+    public void OneDeliveredWhileTheProgramWasClosedIsReportedAtTheNextStart()
+    {
+        var first = Start();
+        var id = first.ScheduleLocalNotification(Due(-1)).Value;
+        Restart();
+
+        var center = Start();
+
+        var delivered = _analytics.Events.Single(e => e.EventId == "notifications:NotificationDelivered");
+        Assert.Equal((id, "general", "spring", "True"), (delivered.Parameters!["unique_id"], delivered.Parameters["channel"], delivered.Parameters["campaign_id"], delivered.Parameters["background"]));
+        Assert.Empty(center.Cache.ScheduledNotifications);
+    }
+
+    [Fact]
+    public void ChannelsAreReconciledWithTheOptions()
+    {
+        Start();
+        Restart();
+        var changed = new NotificationCenterOptions([new NotificationChannel("general", "General", "Everything", NotificationImportance.High)]);
+
+        Start(options: changed);
+
+        var channel = Assert.Single(AndroidNotificationCenter.GetNotificationChannels());
+        Assert.Equal(("general", NotificationImportance.High), (channel.Id, channel.NotificationImportance));
+        var status = _analytics.Events.Last(e => e.EventId == "notifications:ChannelStatus");
+        Assert.Equal(new Dictionary<string, string> { ["general"] = "True" }, status.Parameters);
+    }
+
+    [Fact]
+    public void ACorruptCacheFileGivesAnEmptyTable()
+    {
+        File.WriteAllText(CachePath, "{\"1\":{\"fireDate\":");
+
+        var center = Start();
+
+        Assert.Empty(center.Cache.ScheduledNotifications);
+    }
+
+    [Fact]
+    public void TenThousandIdsMadeInALoopAreUnique()
+    {
+        var taken = new HashSet<int>();
+        for (var i = 0; i < 10_000; i++)
+        {
+            Assert.True(taken.Add(AndroidNotificationCenter.NewId(taken.Contains)));
+        }
+
+        Assert.All(taken, id => Assert.True(id > 0));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0)]
+    [InlineData(1f, 0f, 0f, 1f, unchecked((int)0xFFFF0000))]
+    [InlineData(0.5f, 2f, -1f, 1f, unchecked((int)0xFF80FF00))]
+    public void ColourIsOneArgbValueWithHalvesToEven(float r, float g, float b, float a, int expected) =>
+        Assert.Equal(expected, AndroidNotificationCenter.ToArgb(new Color(r, g, b, a)));
+
+    public void Dispose()
+    {
+        Restart();
+        _host.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private static Notification Due(int seconds) => new()
+    {
+        Title = "Pizza",
+        Description = "Your oven is ready",
+        FireTime = Time.UtcNow.AddSeconds(seconds),
+        CampaignId = "spring",
+    };
+
+    private NotificationCenter Start(DesktopPermissionAnswer answer = DesktopPermissionAnswer.Granted, NotificationCenterOptions? options = null)
+    {
+        var settings = new DesktopNotificationSettings { Folder = _folder, PermissionAnswer = answer, PollInterval = Timeout.InfiniteTimeSpan, LaunchNotificationId = null };
+        AndroidNotificationCenter.UseManager(() => _manager = new DesktopNotificationManager(settings));
+        var center = new NotificationCenter(new PreferencesStore(Path.Combine(_folder, "prefs.json")), _folder, null);
+        options ??= new NotificationCenterOptions(
+        [
+            new NotificationChannel("general", "General", "General news"),
+            new NotificationChannel("store", "Store", "Offers"),
+        ]);
+        center.Initialize(options, _analytics, new FakeDeviceInfo(), null, null);
+        return center;
+    }
+
+    private void Restart()
+    {
+        _manager?.Dispose();
+        _manager = null;
+        _analytics.Events.Clear();
+        AndroidNotificationCenter.UseManager(null);
+    }
+}
