@@ -36,8 +36,8 @@ public class ZanthUIComponent : ZanthUIBase
     [SerializeField]
     private ZanthTweenTrigger?[] _tweenTriggers = [];
 
-    /// <summary>The global configuration's first positive button sound; the boot points it at the configuration, and until then there is none.</summary>
-    public static Func<ZanthAudioConfig?> DefaultButtonSfx { get; set; } = static () => null;
+    /// <summary>The global configuration's first positive button sound; none before the configuration is loaded.</summary>
+    public static ZanthAudioConfig? DefaultButtonSfx => ZanthGlobalConfig.GetInstance()?.AudioUI_ButtonPositive01;
 
     public IReadOnlyList<ZanthAudioConfig?> ButtonSfx => _buttonSfx;
 
@@ -218,7 +218,7 @@ public class ZanthUIComponent : ZanthUIBase
 
             button.SfxButtonClick = fromList ? sfxList![Math.Min(i, sfxList.Count - 1)]
                 : i < _buttonSfx.Length ? _buttonSfx[i]
-                : _playDefaultButtonSfx || playDefault ? DefaultButtonSfx()
+                : _playDefaultButtonSfx || playDefault ? DefaultButtonSfx
                 : null;
         }
     }

@@ -3,28 +3,35 @@ using System.Numerics;
 using Engine;
 using Engine.Tests.Ui;
 using Engine.Ui;
+using Zanth.Tests.Boot;
 
 namespace Zanth.Tests.Widgets;
 
-/// <summary>A screen canvas with an event system, to press framework buttons through the engine's pointer events.</summary>
+/// <summary>
+/// A booted framework with a screen canvas and an event system, to press framework buttons through the engine's pointer events;
+/// the sounds and haptic pulses they cause are written into <see cref="Journal"/> by the recording backends.
+/// </summary>
 internal sealed class WidgetScene : IDisposable
 {
-    private readonly EngineScene _engine = new();
+    private readonly FrameworkRig _rig;
 
     public WidgetScene()
     {
+        _rig = new FrameworkRig(Screen.DefaultWidth, Screen.DefaultHeight, Journal);
+        ZanthGlobalComponents.Spawn();
         Canvas = RectTransform.Create("canvas");
         Canvas.SceneObject.AddComponent<Canvas>();
         new SceneObject("events").AddComponent<EventSystem>();
-        ZanthAudioManager.Played += OnPlayed;
-        ZanthHaptics.Pulsed += OnPulsed;
     }
 
-    public HeadlessHost Host => _engine.Host;
+    public HeadlessHost Host => _rig.Host;
 
     public RectTransform Canvas { get; }
 
     public List<string> Journal { get; } = [];
+
+    /// <summary>A sound of one clip of that length, as the framework's buttons play it.</summary>
+    public ZanthAudioConfig Sound(string clip, float seconds = 0.2f) => new() { AudioClip = _rig.Clip(clip, seconds) };
 
     public static RectTransform At(string name, Transform parent, RectangleF screen) => UiTestScene.At(name, parent, screen);
 
@@ -46,14 +53,5 @@ internal sealed class WidgetScene : IDisposable
         button.ButtonActionSwipe = v => Journal.Add("swipe " + v.X);
     }
 
-    public void Dispose()
-    {
-        ZanthAudioManager.Played -= OnPlayed;
-        ZanthHaptics.Pulsed -= OnPulsed;
-        _engine.Dispose();
-    }
-
-    private void OnPlayed(ZanthAudioConfig config, float volume) => Journal.Add("sound " + config.ClipName + " " + volume);
-
-    private void OnPulsed(ZanthHaptics.HapticTypes type) => Journal.Add("haptic " + type);
+    public void Dispose() => _rig.Dispose();
 }

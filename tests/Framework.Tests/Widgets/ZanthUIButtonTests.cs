@@ -17,12 +17,12 @@ public sealed class ZanthUIButtonTests : IDisposable
     public void ATapClicksOnReleaseWithSoundAndHaptic()
     {
         var button = _scene.Button();
-        button.SfxButtonClick = new ZanthAudioConfig { ClipName = "tap" };
+        button.SfxButtonClick = _scene.Sound("tap");
         _scene.Host.Step();
 
         Press(0.2f);
 
-        Assert.Equal(["click", "sound tap 1", "haptic Light"], _scene.Journal);
+        Assert.Equal(["click", "voice tap 1.00 1.00", "haptic Light"], _scene.Journal);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class ZanthUIButtonTests : IDisposable
         scroll.Content = content;
         scroll.Viewport = view;
         var button = _scene.Button(content);
-        button.SfxButtonClick = new ZanthAudioConfig { ClipName = "tap" };
+        button.SfxButtonClick = _scene.Sound("tap");
         _scene.Host.Step();
 
         _scene.Host.Press(Centre);
@@ -89,7 +89,7 @@ public sealed class ZanthUIButtonTests : IDisposable
         _scene.Host.Release();
         _scene.Host.Step();
 
-        Assert.Equal(clicks ? ["click", "sound tap 1", "haptic Light"] : [], _scene.Journal);
+        Assert.Equal(clicks ? ["click", "voice tap 1.00 1.00", "haptic Light"] : [], _scene.Journal);
     }
 
     [Fact]

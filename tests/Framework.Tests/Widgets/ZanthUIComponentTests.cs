@@ -19,7 +19,6 @@ public sealed class ZanthUIComponentTests : IDisposable
     public void Dispose()
     {
         ZanthLanguages.Reset();
-        ZanthUIComponent.DefaultButtonSfx = static () => null;
         _scene.Dispose();
     }
 
@@ -99,10 +98,9 @@ public sealed class ZanthUIComponentTests : IDisposable
         var first = card.GetButton()!;
         var second = ZanthUIButton.AddButtonToObject(new SceneObject("b2", _scene.Canvas))!;
         var third = ZanthUIButton.AddButtonToObject(new SceneObject("b3", _scene.Canvas))!;
-        card.Setup(buttons: [first, null, second, third], buttonSfx: [new ZanthAudioConfig { ClipName = "editor" }]);
-        var tap = new ZanthAudioConfig { ClipName = "tap" };
-        var fallback = new ZanthAudioConfig { ClipName = "default" };
-        ZanthUIComponent.DefaultButtonSfx = () => fallback;
+        card.Setup(buttons: [first, null, second, third], buttonSfx: [_scene.Sound("editor")]);
+        var tap = _scene.Sound("tap");
+        ZanthGlobalConfig.SetInstance(new ZanthGlobalConfig { AudioUI_ButtonPositive01 = _scene.Sound("default"), AudioUI_ButtonPositive02 = _scene.Sound("second") });
 
         card.SetupButtonSfx(tap);
         Assert.All([first, second, third], b => Assert.Same(tap, b.SfxButtonClick));
