@@ -31,8 +31,8 @@ public sealed partial class ZanthGlobalData
     /// <summary>The application's version text; hosts set it, and it defaults to the entry program's version.</summary>
     public static string Version { get; set; } = Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
 
-    /// <summary>The two-letter code of the device's system language; the default language text depends on it.</summary>
-    public static Func<string> SystemLanguage { get; set; } = static () => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+    /// <summary>The device's system language by its English name ("Portuguese", "Spanish", …); the default language text depends on it.</summary>
+    public static Func<string> SystemLanguage { get; set; } = static () => Platform.SystemLanguage;
 
     /// <summary>Whether music and sound effects are on; the audio manager answers here, and while it does not the volumes are not saved.</summary>
     public static Func<(bool MusicOn, bool SfxOn)?> AudioSettings { get; set; } = static () => null;
@@ -304,7 +304,7 @@ public sealed partial class ZanthGlobalData
 
     private static string GetDefaultDataString(DATA_LIST_STRING index) => index switch
     {
-        DATA_LIST_STRING.Language => SystemLanguage() is "pt" or "es" ? "pt" : string.Empty,
+        DATA_LIST_STRING.Language => SystemLanguage() is "Portuguese" or "Spanish" ? "pt" : string.Empty,
         DATA_LIST_STRING.LastSaveVersion or DATA_LIST_STRING.InstallVersion => Version,
         _ => string.Empty,
     };

@@ -23,8 +23,8 @@ public sealed partial class ZanthResource
 
     public static Dictionary<ResourceTypes, string> ResourceDisplayDescriptions { get; } = [];
 
-    /// <summary>Turns a text id into the player's language; the localisation installs itself here, and until then the id is shown.</summary>
-    public static Func<string, string> LocalizeText { get; set; } = static id => id;
+    /// <summary>Turns a text id into the player's language.</summary>
+    public static Func<string, string> LocalizeText { get; set; } = static id => ZanthLanguages.Get(id);
 
     public static void LoadResourceInformation()
     {

@@ -68,10 +68,9 @@ public static partial class ZanthHelperUtils
         rect.AnchoredPosition = new Vector2((leftEdge + rightEdge) * 0.5f, (topEdge + bottomEdge) * 0.5f);
     }
 
-    /// <summary>Opens an absolute http or https address; false, opening nothing, for anything else.</summary>
+    /// <summary>Opens an absolute http or https address, or the address a text id stands for; false, opening nothing, for anything else.</summary>
     public static bool OpenURL(string? url) =>
-        // Text ids need the localisation to become addresses; unresolved, they are refused like any other non-address.
-        !string.IsNullOrEmpty(url) && Platform.OpenUrl(url);
+        !string.IsNullOrEmpty(url) && ZanthLanguages.GetIfTextID(url) is { Length: > 0 } address && Platform.OpenUrl(address);
 
     private static void ApplySorting(Renderer[]? renderers, int sortingLayerId, int sortingOrder, int sortingOrderShift)
     {

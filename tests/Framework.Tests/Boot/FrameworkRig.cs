@@ -4,15 +4,20 @@ using Zanth.Tests.Data;
 
 namespace Zanth.Tests.Boot;
 
-/// <summary>A headless engine with the session data booted, every sound and haptic pulse recorded, and a screen of a chosen size.</summary>
+/// <summary>
+/// A headless engine with the session data booted, every sound and haptic pulse recorded, and a screen of a chosen size.
+/// Given a journal, the sounds and pulses are also written into it, in order with whatever else the test writes there.
+/// </summary>
 public sealed class FrameworkRig : IDisposable
 {
     private readonly SessionStore _store = new();
     private readonly IAudioBackend _previousBackend;
     private readonly IPlatformServices _previousServices;
 
-    public FrameworkRig(int screenWidth = 1080, int screenHeight = 2400)
+    public FrameworkRig(int screenWidth = 1080, int screenHeight = 2400, List<string>? journal = null)
     {
+        Audio = new RecordingAudio(journal);
+        Haptics = new RecordingHaptics(journal);
         ResetFramework();
         Screen.SetSize(screenWidth, screenHeight);
         ZanthScreenUtils.ResetCache();
@@ -25,9 +30,9 @@ public sealed class FrameworkRig : IDisposable
 
     public HeadlessHost Host => _store.Host;
 
-    public RecordingAudio Audio { get; } = new();
+    public RecordingAudio Audio { get; }
 
-    public RecordingHaptics Haptics { get; } = new();
+    public RecordingHaptics Haptics { get; }
 
     public static void ResetFramework()
     {
@@ -70,10 +75,10 @@ public sealed class FrameworkRig : IDisposable
     }
 }
 
-/// <summary>The sounds the audio sources ask for, as lines.</summary>
-public sealed class RecordingAudio : IAudioBackend
+/// <summary>The sounds the audio sources ask for, as lines (into the given journal, if any).</summary>
+public sealed class RecordingAudio(List<string>? journal = null) : IAudioBackend
 {
-    public List<string> Calls { get; } = [];
+    public List<string> Calls { get; } = journal ?? [];
 
     public List<string> Started { get; } = [];
 
@@ -94,8 +99,8 @@ public sealed class RecordingAudio : IAudioBackend
     public void Stop(AudioSource source) => Calls.Add("stop");
 }
 
-/// <summary>The haptic pulses asked of the platform.</summary>
-public sealed class RecordingHaptics : IPlatformServices
+/// <summary>The haptic pulses asked of the platform; with a journal, each also as a line "haptic Strength" there.</summary>
+public sealed class RecordingHaptics(List<string>? journal = null) : IPlatformServices
 {
     public List<HapticStrength> Pulses { get; } = [];
 
@@ -105,5 +110,9 @@ public sealed class RecordingHaptics : IPlatformServices
     {
     }
 
-    public void Haptic(HapticStrength strength) => Pulses.Add(strength);
+    public void Haptic(HapticStrength strength)
+    {
+        Pulses.Add(strength);
+        journal?.Add("haptic " + strength);
+    }
 }

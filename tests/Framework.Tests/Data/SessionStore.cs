@@ -56,7 +56,7 @@ public sealed class SessionStore : IDisposable
         ZanthGlobalData.ResetFrameRatePolicy();
         ZanthGlobalData.INVENTORY_LOADED_IN_THIS_SESSION = false;
         ZanthGlobalData.Version = RunningVersion;
-        ZanthGlobalData.SystemLanguage = static () => "en";
+        ZanthGlobalData.SystemLanguage = static () => "English";
         ZanthGlobalData.IsAnyTweenRunning = static () => false;
         ZanthGlobalData.AudioSettings = static () => null;
         ZanthResource.RegeneratingResourceList.Clear();

@@ -14,7 +14,7 @@ public sealed class ZanthGlobalDataTests : IDisposable
     [Fact]
     public void FirstStartHasTheDefaults()
     {
-        SystemLanguage = static () => "es";
+        SystemLanguage = static () => "Spanish";
         var data = _session.Boot();
 
         int[] ones = [3, 4, 6, 7, 8, 9];

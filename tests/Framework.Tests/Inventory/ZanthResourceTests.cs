@@ -177,6 +177,7 @@ public sealed class ZanthResourceTests : IDisposable
         Assert.Equal("Resource_PowerUpHammerFrTr", hammer.GetPersistenceNameFreeTrial());
         Assert.Equal("T:3. I:3. P:0. E:0. C:0", hammer.GetStatsSummary());
 
+        var localize = LocalizeText;
         LocalizeText = static id => "<" + id + ">";
         try
         {
@@ -185,7 +186,7 @@ public sealed class ZanthResourceTests : IDisposable
         }
         finally
         {
-            LocalizeText = static id => id;
+            LocalizeText = localize;
             ResourceDisplayNames.Clear();
             ResourceDisplayDescriptions.Clear();
         }

@@ -158,6 +158,26 @@ public sealed class ZanthHelperUtilsRenderingTests : IDisposable
         Assert.Equal(opened is null ? [] : [opened], platform.Opened);
     }
 
+    [Fact]
+    public void ATextIdOpensTheAddressItStandsFor()
+    {
+        var platform = new RecordingPlatform();
+        Platform.Services = platform;
+        var asset = new ZanthLocalizationAsset();
+        asset.Populate("en", [("TID_SHOP_URL", "https://example.com/shop"), ("TID_NOT_URL", "the shop")]);
+        ZanthLanguages.Init([asset]);
+        try
+        {
+            Assert.True(ZanthHelperUtils.OpenURL("TID_SHOP_URL"));
+            Assert.False(ZanthHelperUtils.OpenURL("TID_NOT_URL"));
+            Assert.Equal(["https://example.com/shop"], platform.Opened);
+        }
+        finally
+        {
+            ZanthLanguages.Reset();
+        }
+    }
+
     private static (SceneObject Root, Renderer[] Renderers) RendererTree(int startOrder)
     {
         var root = new SceneObject("root");
