@@ -212,17 +212,20 @@ public class BrenvikPlatformBuilder
         var cloudSave = new CloudSaveClient(networking, identification);
         var playerProfile = new PlayerProfileManager(StoragePath, cloudSave, identification);
 
-        var platform = new BrenvikPlatform(_platformOptions) { Logger = logger, Telemetry = telemetry, NetworkClient = networking };
-
-        platform.Threading = threading;
-        platform.ApplicationEvents = applicationEvents;
-        platform.TrackingTransparency = trackingTransparency;
-        platform.Identification = identification;
-        platform.DeviceInfo = deviceInfo;
-        platform.CloudSave = cloudSave;
-        platform.PlayerProfileManager = playerProfile;
-        platform.PlayerConsent = playerConsent;
-        platform.Facebook = new Facebook(logger);
-        return platform;
+        return new BrenvikPlatform(_platformOptions)
+        {
+            Threading = threading,
+            ApplicationEvents = applicationEvents,
+            TrackingTransparency = trackingTransparency,
+            Identification = identification,
+            DeviceInfo = deviceInfo,
+            NetworkClient = networking,
+            Logger = logger,
+            PlayerConsent = playerConsent,
+            Telemetry = telemetry,
+            CloudSave = cloudSave,
+            PlayerProfileManager = playerProfile,
+            Facebook = new Facebook(logger),
+        };
     }
 }
