@@ -69,6 +69,26 @@ public class ConfigurationClientTests
     }
 
     [Fact]
+    public void EmptyDataWritesAnEmptyCopyAndEveryHashIsReturnedInResponseOrder()
+    {
+        using var rig = new Rig();
+        rig.Persistency.Write("menu", Menu);
+        rig.Server.Extra.Add(("menu", [], string.Empty));
+        rig.Server.Extra.Add(("unregistered", [], "h2"));
+
+        var (hashes, error) = rig.Run(rig.Client.RequestConfigsAndHashes("account-1", "secret-token"));
+
+        Assert.Null(error);
+        Assert.Equal([string.Empty, "h2"], hashes);
+        Assert.Empty(rig.Persistency.Read<byte[]>("menu")!);
+        Assert.Null(rig.Client.GetCachedConfig<MenuConfig>("menu"));
+        var call = Assert.Single(rig.Hooks.Calls);
+        Assert.Equal((null, null), (call.Menu, call.Oven));
+        rig.Run(rig.Client.GetConfigs("account-1", "secret-token"));
+        Assert.Equal(string.Empty, (string?)rig.Server.Requests[1]["configs"]![0]!["hash"]);
+    }
+
+    [Fact]
     public void AnUpdateWhoseHashDoesNotMatchItsContentIsIgnoredWithAWarning()
     {
         using var rig = new Rig();
