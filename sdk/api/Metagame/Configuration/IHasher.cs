@@ -1,0 +1,6 @@
+namespace Brenvik.Platform.Metagame.Configuration;
+
+public interface IHasher
+{
+    string GenerateHash(byte[]? data);
+}
