@@ -18,8 +18,8 @@ public record struct DeepLink
     /// <summary>The link's payload as JSON.</summary>
     public string? PayloadString;
 
-    /// <summary>Seconds since 1970-01-01 00:00 UTC.</summary>
-    public int ExpirationTimestamp;
+    /// <summary>Seconds since 1970-01-01 00:00 UTC; 64-bit so expiries after 2038 read correctly.</summary>
+    public long ExpirationTimestamp;
 
     /// <summary>Reads the payload; a malformed or absent payload raises the JSON library's error.</summary>
     public readonly T Payload<T>()

@@ -1,0 +1,7 @@
+namespace Brenvik.Platform.Friends;
+
+/// <summary>The system clipboard that invitation links are copied to.</summary>
+public interface IClipboard
+{
+    void Copy(string text);
+}
