@@ -1,17 +1,23 @@
 using System.Diagnostics;
 using Brenvik.Platform.Leaderboards;
 using Brenvik.Platform.Networking;
+using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Threading;
 using Engine;
 using Sdk.Tests.Account.Support;
+using Sdk.Tests.Configuration.Support;
+using Sdk.Tests.Identity.Support;
 using Sdk.Tests.Networking.Support;
 using Shared.Servers;
+using PersistenceJson = Brenvik.Platform.Persistence.Json.JsonSerializer;
 
 namespace Sdk.Tests.Leaderboards.Support;
 
 /// <summary>The leaderboard client over the real pipeline, a headless host and the local leaderboard service.</summary>
 internal sealed class LeaderboardRig : IDisposable
 {
+    private readonly TempFolder _folder = new();
+
     public LeaderboardRig(LeaderboardServerFixture fixture, Task<bool>? gate = null)
     {
         Server = fixture.Server;
@@ -36,6 +42,16 @@ internal sealed class LeaderboardRig : IDisposable
     public CorbelApi Api { get; }
 
     public string Endpoint => Server.BaseAddress.ToString();
+
+    public FakeAccountManager Accounts { get; } = new();
+
+    public FieldRecordingLogger Logger { get; } = new();
+
+    public string CacheFile => _folder.File("platform_leaderboard_cache.json");
+
+    /// <summary>A leaderboards service as the platform builds it, over a cache file in this rig's own folder.</summary>
+    public LeaderboardsService StartService() =>
+        new(Accounts, Networking, new FilePersistency(CacheFile, new PersistenceJson()), new CountingTelemetry(), Logger, Endpoint);
 
     /// <summary>Steps frames until the task completed; gives its value.</summary>
     public T Await<T>(Task<T> task)
@@ -73,5 +89,6 @@ internal sealed class LeaderboardRig : IDisposable
     {
         Host.Dispose();
         PlatformServiceHosts.Configure(null);
+        _folder.Dispose();
     }
 }
