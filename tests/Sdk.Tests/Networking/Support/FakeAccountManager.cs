@@ -4,14 +4,10 @@ using Brenvik.Platform.Logging;
 
 namespace Sdk.Tests.Networking.Support;
 
-/// <summary>Only the account event the pipeline listens to; every other operation is out of its reach.</summary>
+/// <summary>Only the account events and status that services listen to; every other operation is out of their reach.</summary>
 internal sealed class FakeAccountManager : IPlatformAccountManagerInternal
 {
-    public event Action? OnAuthenticated
-    {
-        add { }
-        remove { }
-    }
+    public event Action? OnAuthenticated;
 
     public event Action<IPlatformAccountError>? OnFailedToAuthenticate
     {
@@ -21,13 +17,20 @@ internal sealed class FakeAccountManager : IPlatformAccountManagerInternal
 
     public event Action<IPlayerAccount>? OnPlayerAccountDataReceived;
 
-    public AuthenticationStatus AuthenticationStatus => AuthenticationStatus.Unauthenticated;
+    public AuthenticationStatus AuthenticationStatus { get; set; } = AuthenticationStatus.Unauthenticated;
 
     public IPlayerAccount? Account => null;
 
     public IPlatformLogger? logger { get; set; }
 
     public void Receive(IPlayerAccount account) => OnPlayerAccountDataReceived?.Invoke(account);
+
+    /// <summary>Reports a finished authentication, as the real manager does after each one.</summary>
+    public void RaiseAuthenticated()
+    {
+        AuthenticationStatus = AuthenticationStatus.Authenticated;
+        OnAuthenticated?.Invoke();
+    }
 
     public void Create(Action<ICreateResponse>? success, Action<IPlatformAccountCreationError>? fail) => throw new NotSupportedException();
 

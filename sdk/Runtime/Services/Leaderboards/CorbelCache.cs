@@ -1,0 +1,241 @@
+using System.Globalization;
+using Brenvik.Platform.Configuration;
+using Brenvik.Platform.Logging;
+using Brenvik.Platform.Persistence;
+using Brenvik.Platform.Telemetry;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Brenvik.Platform.Leaderboards;
+
+/// <summary>
+/// Keeps the last answer of each query in memory and in one file. Entries older than <see cref="TtlHours"/> are
+/// dropped at construction only. The file names entries by a 32-bit hash of the key text; the full text is kept in
+/// each entry and is what lookups match, so two queries with the same hash never see each other's answer.
+/// </summary>
+internal sealed class CorbelCache : ICorbelCache
+{
+    public const string TopNMembers = "TopNMembers";
+    public const string MemberScoreAndRank = "MemberScoreAndRank";
+    public const string MembersAroundMember = "MembersAroundMember";
+    public const string MultipleMembersScoreAndRank = "MultipleMembersScoreAndRank";
+    public const int TtlHours = 12;
+
+    private static readonly JsonSerializer MetadataSerializer = JsonSerializer.Create(new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None });
+
+    private readonly Dictionary<string, CorbelCacheData> cache = new(StringComparer.Ordinal);
+    private readonly IFilePersistency _file;
+    private readonly IPlatformTelemetry _telemetry;
+    private readonly ICounter _validCacheHitsCounter;
+    private readonly ICounter _expiredCacheHitsCounter;
+    private readonly IPlatformLogger? _logger;
+    private readonly TimeProvider _time;
+    private readonly Func<string, int> _hash;
+
+    public CorbelCache(IFilePersistency file, IPlatformTelemetry telemetry, IPlatformLogger? logger = null)
+        : this(file, telemetry, logger, TimeProvider.System, StableHash)
+    {
+    }
+
+    /// <param name="hash">The key hash used for the file's member names; replaceable so tests can force collisions.</param>
+    internal CorbelCache(IFilePersistency file, IPlatformTelemetry telemetry, IPlatformLogger? logger, TimeProvider time, Func<string, int> hash)
+    {
+        _file = file ?? throw new ArgumentNullException(nameof(file));
+        _telemetry = telemetry ?? throw new ArgumentNullException(nameof(telemetry));
+        _logger = logger;
+        _time = time ?? throw new ArgumentNullException(nameof(time));
+        _hash = hash ?? throw new ArgumentNullException(nameof(hash));
+        _validCacheHitsCounter = SdkInstruments.LeaderboardsCacheHitsValid.CreateCounter(_telemetry.Metrics);
+        _expiredCacheHitsCounter = SdkInstruments.LeaderboardsCacheHitsExpired.CreateCounter(_telemetry.Metrics);
+
+        var oldest = _time.GetUtcNow().UtcDateTime.AddHours(-TtlHours);
+        foreach (var (_, entry) in Load())
+        {
+            if (AsUtc(entry.WriteTime) < oldest)
+            {
+                _expiredCacheHitsCounter.Add(1);
+                continue;
+            }
+
+            _validCacheHitsCounter.Add(1);
+
+            // Of two entries claiming one key (only a hand-edited file has them), the later write wins.
+            if (!cache.TryGetValue(entry.Key!, out var kept) || AsUtc(kept.WriteTime) <= AsUtc(entry.WriteTime))
+            {
+                cache[entry.Key!] = entry;
+            }
+        }
+
+        Save();
+    }
+
+    public void CacheMemberScoreAndRank<T>(string leaderboardId, Entity<T> entity) =>
+        AddCacheEntry(GetKey<T>(MemberScoreAndRank, leaderboardId, [entity.id ?? string.Empty], []), [entity]);
+
+    public void CacheMultipleMembersScoreAndRank<T>(string leaderboardId, Entity<T>[] entities) =>
+        AddCacheEntry(GetKey<T>(MultipleMembersScoreAndRank, leaderboardId, entities), entities);
+
+    public void CacheMembersAroundMember<T>(string leaderboardId, string entityId, int pageSize, Entity<T>[] entities) =>
+        AddCacheEntry(GetKey<T>(MembersAroundMember, leaderboardId, [], [entityId, Text(pageSize)]), entities);
+
+    public void CacheTopNMembers<T>(string leaderboardId, int pageSize, Entity<T>[] entities) =>
+        AddCacheEntry(GetKey<T>(TopNMembers, leaderboardId, [], [Text(pageSize)]), entities);
+
+    public bool TryGetMemberScoreAndRank<T>(string leaderboardId, string entityId, out Entity<T> entity)
+    {
+        var found = TryGetCacheEntry(GetKey<T>(MemberScoreAndRank, leaderboardId, [entityId], []), out Entity<T>[] entities) && entities.Length > 0;
+        entity = found ? entities[0] : default;
+        return found;
+    }
+
+    public bool TryGetMultipleMembersScoreAndRank<T>(string leaderboardId, string[] entityIds, out Entity<T>[] entities) =>
+        TryGetCacheEntry(GetKey<T>(MultipleMembersScoreAndRank, leaderboardId, entityIds, []), out entities);
+
+    public bool TryGetMembersAroundMember<T>(string leaderboardId, string entityId, int pageSize, out Entity<T>[] entities) =>
+        TryGetCacheEntry(GetKey<T>(MembersAroundMember, leaderboardId, [], [entityId, Text(pageSize)]), out entities);
+
+    public bool TryGetCacheTopNMembers<T>(string leaderboardId, int pageSize, out Entity<T>[] entities) =>
+        TryGetCacheEntry(GetKey<T>(TopNMembers, leaderboardId, [], [Text(pageSize)]), out entities);
+
+    public void Clear()
+    {
+        _file.Delete();
+        cache.Clear();
+    }
+
+    /// <summary>
+    /// The key text of a query: kind, board, metadata type, then the sorted extra parts and the sorted ids, joined
+    /// with "_". Ordinal sorting keeps the text the same on every device, whatever its language settings.
+    /// </summary>
+    internal static string GetKey<T>(string method, string leaderboardId, string[] entitiesIds, string[] additionalData)
+    {
+        var parts = new List<string> { method, leaderboardId, typeof(T).Name };
+        var extras = additionalData.Select(p => p ?? string.Empty).ToArray();
+        Array.Sort(extras, StringComparer.Ordinal);
+        parts.AddRange(extras);
+        var ids = (entitiesIds ?? []).Select(p => p ?? string.Empty).ToArray();
+        Array.Sort(ids, StringComparer.Ordinal);
+        parts.AddRange(ids);
+        return string.Join("_", parts);
+    }
+
+    internal static string GetKey<T>(string method, string leaderboardId, Entity<T>[] entities) =>
+        GetKey<T>(method, leaderboardId, [.. (entities ?? []).Select(e => e.id ?? string.Empty)], []);
+
+    /// <summary>A text hash that is the same in every run and on every device, unlike <see cref="string.GetHashCode()"/>.</summary>
+    internal static int StableHash(string text)
+    {
+        unchecked
+        {
+            int first = 5381;
+            int second = 5381;
+            for (var i = 0; i < text.Length && text[i] != '\0'; i++)
+            {
+                if (i % 2 == 0)
+                {
+                    first = (first * 33) ^ text[i];
+                }
+                else
+                {
+                    second = (second * 33) ^ text[i];
+                }
+            }
+
+            return first + (second * 1566083941);
+        }
+    }
+
+    private static string Text(int pageSize) => pageSize.ToString(CultureInfo.InvariantCulture);
+
+    private static DateTime AsUtc(DateTime time) => time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : DateTime.SpecifyKind(time, DateTimeKind.Utc);
+
+    private void AddCacheEntry<T>(string key, Entity<T>[] entities)
+    {
+        cache[key] = new CorbelCacheData
+        {
+            WriteTime = _time.GetUtcNow().UtcDateTime,
+            Entities = [.. entities.Select(e => new Entity<JToken?> { id = e.id, score = e.score, rank = e.rank, metadata = ToToken(e.metadata) })],
+            Key = key,
+        };
+        Save();
+    }
+
+    private bool TryGetCacheEntry<T>(string key, out Entity<T>[] entities)
+    {
+        if (cache.TryGetValue(key, out var entry))
+        {
+            try
+            {
+                entities = [.. entry.Entities!.Select(e => new Entity<T> { id = e.id, score = e.score, rank = e.rank, metadata = FromToken<T>(e.metadata) })];
+                return true;
+            }
+            catch (Exception ex) when (ex is JsonException or ArgumentException or FormatException or InvalidCastException)
+            {
+                // Metadata edited in the file into another shape: the entry is of no use, so it is a miss.
+                _logger?.LogWarning(ex, "[Leaderboards] A cached entry could not be read; treating it as missing.");
+            }
+        }
+
+        entities = [];
+        return false;
+    }
+
+    private static JToken? ToToken<T>(T value) => value switch
+    {
+        null => null,
+        JToken token => token.DeepClone(),
+        _ => JToken.FromObject(value, MetadataSerializer),
+    };
+
+    private static T FromToken<T>(JToken? token)
+    {
+        if (token is null || token.Type == JTokenType.Null)
+        {
+            return default!;
+        }
+
+        return token.DeepClone() is T same ? same : UntrustedJson.Convert<T>(token)!;
+    }
+
+    /// <summary>The file's entries; a file that cannot be read is an empty cache, which the next save replaces.</summary>
+    private List<(int Hash, CorbelCacheData Entry)> Load()
+    {
+        Dictionary<int, CorbelCacheData?>? stored;
+        try
+        {
+            stored = _file.Read<Dictionary<int, CorbelCacheData?>>();
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or FormatException or OverflowException or InvalidCastException or ArgumentException)
+        {
+            _logger?.LogWarning(ex, "[Leaderboards] The leaderboard cache file could not be read; starting with an empty cache.");
+            return [];
+        }
+
+        // An entry without its key text cannot be matched to a query, and one without entities has nothing to give.
+        return [.. (stored ?? []).Where(p => p.Value is { Key: not null, Entities: not null }).Select(p => (p.Key, p.Value!))];
+    }
+
+    /// <summary>Writes the whole map; a failed write is logged and the answer still reaches the caller.</summary>
+    private void Save()
+    {
+        var byHash = new Dictionary<int, CorbelCacheData>();
+        foreach (var (key, entry) in cache)
+        {
+            // Colliding keys move on to the next free number; lookups never rely on the number.
+            var hash = _hash(key);
+            while (!byHash.TryAdd(hash, entry))
+            {
+                hash = unchecked(hash + 1);
+            }
+        }
+
+        try
+        {
+            _file.Write(byHash);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        {
+            _logger?.LogWarning(ex, "[Leaderboards] The leaderboard cache file could not be written.");
+        }
+    }
+}
