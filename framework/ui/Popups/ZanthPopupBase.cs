@@ -161,9 +161,10 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
 
     public virtual bool EscapeButtonClicked() => CloseButtonClicked(0f);
 
+    /// <summary>Refused when already closing, and for a popup no longer on the stack, whose objects are gone.</summary>
     public virtual bool ClosePopup()
     {
-        if (_isClosing)
+        if (_isClosing || GetPopupIndex() < 0)
         {
             return false;
         }
@@ -188,7 +189,7 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
 
     public virtual bool ClosePopupDelayed(float delayInSeconds, SceneObject? collapseTargetObject)
     {
-        if (_isClosing || _isPendingClose)
+        if (_isClosing || _isPendingClose || GetPopupIndex() < 0)
         {
             return false;
         }

@@ -45,10 +45,11 @@ public static class ZanthPopupManager
         CreatePopupRootObjects();
     }
 
+    /// <summary>Roots still under the persistent root are kept, so a second boot does not leave a second pair behind.</summary>
     public static void CreatePopupRootObjects()
     {
-        RootObject1 = ZanthPersistentRoot.AddEmptyUIObjectToPersistentList(ROOT_OBJECT_1_NAME);
-        RootObject2 = ZanthPersistentRoot.AddEmptyUIObjectToPersistentList(ROOT_OBJECT_2_NAME);
+        RootObject1 = IsUnderPersistentRoot(RootObject1) ? RootObject1 : ZanthPersistentRoot.AddEmptyUIObjectToPersistentList(ROOT_OBJECT_1_NAME);
+        RootObject2 = IsUnderPersistentRoot(RootObject2) ? RootObject2 : ZanthPersistentRoot.AddEmptyUIObjectToPersistentList(ROOT_OBJECT_2_NAME);
     }
 
     /// <summary>Forgets the open popups; the roots and the event's subscribers stay.</summary>
@@ -265,6 +266,9 @@ public static class ZanthPopupManager
 
         ZanthSceneManager.ApplyGlobalUI(activePopup);
     }
+
+    private static bool IsUnderPersistentRoot(SceneObject? root) =>
+        root is { IsDestroyed: false } && ZanthPersistentRoot.GetInstance()?.GetUiRoot() is { } uiRoot && root.Transform.Parent == uiRoot.Transform;
 
     private static bool Passes(ZanthPopupBase? popup, bool includeClosingPopups, bool includeToolTips) =>
         popup is not null
