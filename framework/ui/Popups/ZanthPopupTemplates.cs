@@ -32,10 +32,13 @@ internal static class ZanthPopupTemplates
         var body = Panel("Body", content.Transform);
         var bodyLabel = Component("Body Label", body.Transform, withImage: false, withText: true);
         var bodyGrid = Panel("Body Grid", body.Transform).AddComponent<GridLayoutGroup>();
+        // The bottom bar sits on the lower edge and the title on the upper one; their offsets give their heights.
         var bottom = Panel("Bottom", content.Transform);
+        ((RectTransform)bottom.Transform).AnchorMax = new Vector2(1f, 0f);
         var bottomLabel = Component("Bottom Label", bottom.Transform, withImage: false, withText: true);
         var bottomGrid = Panel("Bottom Grid", bottom.Transform).AddComponent<GridLayoutGroup>();
         var title = Panel("Title", content.Transform);
+        ((RectTransform)title.Transform).AnchorMin = new Vector2(0f, 1f);
         var closeButton = Component("Close Button", content.Transform, withImage: true, withButton: true);
         if (closeButton.RootRectTransform1 is { } closeRoot)
         {
