@@ -45,7 +45,20 @@ public class ZanthSceneBase : Behaviour, IZanthGlobalUIOwner
 
     public virtual float GetTimeScale() => 1f;
 
-    /// <summary>Drives the popups every frame, with a full refresh once per second.</summary>
+    public virtual void EnterState(GameStates newState, GameStates previousState)
+    {
+    }
+
+    public virtual void ExitState(GameStates newState, GameStates previousState)
+    {
+    }
+
+    /// <summary>Each frame once the current state's minimum time has passed.</summary>
+    public virtual void UpdateState(GameStates currentState)
+    {
+    }
+
+    /// <summary>Drives the state and the popups every frame, the popups with a full refresh once per second.</summary>
     protected override void Update()
     {
         var fullRefresh = Time.UnscaledTimeSinceStartAsDouble >= _nextFullRefresh;
@@ -54,6 +67,7 @@ public class ZanthSceneBase : Behaviour, IZanthGlobalUIOwner
             _nextFullRefresh = Time.UnscaledTimeSinceStartAsDouble + 1d;
         }
 
+        ZanthStateManager.UpdateState(true);
         ZanthPopupManager.UpdatePopups(fullRefresh);
     }
 }
