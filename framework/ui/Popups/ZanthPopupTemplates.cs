@@ -42,9 +42,10 @@ internal static class ZanthPopupTemplates
         var closeButton = Component("Close Button", content.Transform, withImage: true, withButton: true);
         if (closeButton.RootRectTransform1 is { } closeRoot)
         {
-            closeRoot.AnchorMin = closeRoot.AnchorMax = Vector2.One;
+            // The engine's rectangles run y down: (1, 0) is the top-right corner.
+            closeRoot.AnchorMin = closeRoot.AnchorMax = new Vector2(1f, 0f);
             closeRoot.SizeDelta = new Vector2(100f, 100f);
-            closeRoot.AnchoredPosition = new Vector2(-60f, -60f);
+            closeRoot.AnchoredPosition = new Vector2(-60f, 60f);
         }
 
         // The dimmer covers the whole screen around the popup.
