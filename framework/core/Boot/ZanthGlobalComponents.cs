@@ -24,10 +24,12 @@ public sealed class ZanthGlobalComponents
     public static bool IsEditorBuild() => false;
 
     /// <summary>The roots the boot orders among themselves, in that order; a component not built yet answers none.</summary>
-    /// <remarks>Popup roots, menu bar, resource bar, settings button, mask, transition, input blocker and debug overlay join this list as they are built.</remarks>
+    /// <remarks>Menu bar, resource bar, settings button, mask, transition, input blocker and debug overlay join this list as they are built.</remarks>
     internal static Func<Engine.SceneObject?>[] PersistentRootOrder { get; set; } =
     [
         static () => ZanthTweenManager.RootObject,
+        static () => ZanthPopupManager.RootObject1,
+        static () => ZanthPopupManager.RootObject2,
         static () => ZanthSafeAreas.RootObject,
     ];
 
@@ -57,6 +59,8 @@ public sealed class ZanthGlobalComponents
         ZanthAudioManager.ResetStaticSingleton();
         ZanthSafeAreas.ResetStaticSingleton();
         ZanthTweenManager.ResetStaticSingleton();
+        ZanthPopupManager.ResetStaticSingleton();
+        ZanthSceneManager.ResetStaticSingleton();
     }
 
     /// <summary>Empties the caches of configuration assets, so each is looked up again on its next use.</summary>
@@ -78,6 +82,7 @@ public sealed class ZanthGlobalComponents
         ZanthAudioManager.Spawn();
         ZanthSafeAreas.Spawn();
         ZanthTweenManager.Spawn();
+        ZanthPopupManager.Spawn();
         SortPersistentComponents();
         ZanthResource.LoadResourceInformation();
     }

@@ -131,14 +131,14 @@ public sealed class ZanthUITransform
     public void ApplyToTargetTransform(ZanthUIComponent? target) => ApplyToTargetTransform(this, target?.RootRectTransform1);
 
     // The offsets are the corners' distances from the anchors: the lower-left corner moves alone, the size follows.
-    private static void SetOffsetMin(RectTransform target, Vector2 value)
+    public static void SetOffsetMin(RectTransform target, Vector2 value)
     {
         var change = value - (target.AnchoredPosition - (target.SizeDelta * target.Pivot));
         target.SizeDelta -= change;
         target.AnchoredPosition += change * (Vector2.One - target.Pivot);
     }
 
-    private static void SetOffsetMax(RectTransform target, Vector2 value)
+    public static void SetOffsetMax(RectTransform target, Vector2 value)
     {
         var change = value - (target.AnchoredPosition + (target.SizeDelta * (Vector2.One - target.Pivot)));
         target.SizeDelta += change;

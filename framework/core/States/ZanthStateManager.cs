@@ -1,0 +1,84 @@
+namespace Zanth;
+
+/// <summary>
+/// The game-state labels the application sets: tells the active scene when one is left and entered, keeps the
+/// history newest first with the smoothed seconds spent in each, and lets the scene's state update run once the
+/// state's minimum time has passed. A boot's reset leaves it alone.
+/// </summary>
+public static class ZanthStateManager
+{
+    public static GameStates CurrentState { get; set; } = GameStates.None;
+
+    public static TimeSpan TimePassedInCurrentState { get; set; } = TimeSpan.Zero;
+
+    public static TimeSpan TimePassedRequirementForNextState { get; set; } = TimeSpan.Zero;
+
+    /// <summary>Newest first.</summary>
+    public static List<GameStates> StateHistory { get; set; } = [];
+
+    /// <summary>Same order as the history; entry 0, the current state, counts 0 until it is left.</summary>
+    public static List<float> StateHistoryDurationsInSeconds { get; set; } = [];
+
+    public static GameStates GetState() => CurrentState;
+
+    public static void SetState(GameStates newState, float minSecondsForNextState = -1f, bool forceStateRefresh = false)
+    {
+        if (newState == CurrentState && !forceStateRefresh)
+        {
+            return;
+        }
+
+        var previousState = CurrentState;
+        var scene = ZanthSceneManager.GetActiveScene();
+        scene?.ExitState(newState, previousState);
+        CurrentState = newState;
+        StateHistory.Insert(0, newState);
+        if (StateHistoryDurationsInSeconds.Count > 0)
+        {
+            StateHistoryDurationsInSeconds[0] = (float)TimePassedInCurrentState.TotalSeconds;
+        }
+
+        StateHistoryDurationsInSeconds.Insert(0, 0f);
+        ZanthLogger.DebugLog("New State: " + newState + ", Previous State: " + previousState, ZanthLogger.Types.StateManager);
+        scene?.EnterState(newState, previousState);
+        TimePassedInCurrentState = TimeSpan.Zero;
+        TimePassedRequirementForNextState = TimeSpan.FromSeconds(minSecondsForNextState);
+    }
+
+    /// <summary>The state before the current one, free to act at once; nothing without one.</summary>
+    public static void GoBackToPreviousState(bool forceStateRefresh = false)
+    {
+        if (StateHistory.Count >= 2)
+        {
+            SetState(StateHistory[1], -1f, forceStateRefresh);
+        }
+    }
+
+    public static void UpdateState(bool updateTimePassedInCurrentState)
+    {
+        if (updateTimePassedInCurrentState)
+        {
+            UpdateTimePassedInCurrentState();
+        }
+
+        if (IsEnoughTimePassedInCurrentState() && ZanthSceneManager.GetActiveScene() is { } scene)
+        {
+            scene.UpdateState(CurrentState);
+        }
+    }
+
+    public static void UpdateTimePassedInCurrentState() =>
+        TimePassedInCurrentState += TimeSpan.FromSeconds(ZanthDateTime.GetSmoothDeltaTimeInSeconds());
+
+    public static bool IsEnoughTimePassedInCurrentState() => TimePassedInCurrentState >= TimePassedRequirementForNextState;
+
+    public static void ResetStateHistory()
+    {
+        StateHistory.Clear();
+        StateHistory.Add(CurrentState);
+    }
+
+    public static void LogSessionStateHistory()
+    {
+    }
+}
