@@ -157,19 +157,29 @@ public class MireloClientTests
     public void ABadFrameEndsTheConnectionCleanlyAndTheClientCanConnectAgain(string what, byte[] frame)
     {
         using var server = new GameServer();
-        server.Route("hold", _ => throw new IOException("not answered"));
+        var received = 0;
+        using var release = new ManualResetEventSlim();
+
+        // The request is held unanswered while the bad frame arrives; only then does its session give up.
+        server.Route("hold", _ =>
+        {
+            Interlocked.Exchange(ref received, 1);
+            release.Wait(TimeSpan.FromSeconds(10));
+            throw new IOException("not answered");
+        });
         using var client = Client(server, true, out var log);
         client.Connect("localhost", server.Port, Hello);
         log.WaitFor("Connected");
         var pending = new TaskCompletionSource<MireloError>();
         client.Request<JObject>("hold", new { }, _ => { }, pending.SetResult, -1);
-        Wait.Until(() => server.Handshakes.Count == 1, "the request");
+        Wait.Until(() => Volatile.Read(ref received) == 1, "the request");
 
         server.SendRaw(frame);
 
         log.WaitFor("Disconnected");
         Assert.Equal(["Connected@Connected", "Error@Connected:PROTOCOL_ERROR", "Disconnected@Inited:PROTOCOL_ERROR"], log.Entries);
         Assert.Equal("CONNECTION_CLOSED", Wait.Result(pending.Task).Code);
+        release.Set();
         client.Connect("localhost", server.Port, Hello);
         log.WaitFor("Connected", 2);
         Assert.True(what.Length > 0);
