@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Engine;
+using Sdk.Tests.Support;
 
 namespace Sdk.Tests.Threading;
 
@@ -23,20 +23,8 @@ internal static class ThreadingTestSupport
     }
 
     /// <summary>Steps frames until the task ends; pool work needs real time, so the guard is on the wall clock.</summary>
-    public static void StepUntilDone(this HeadlessHost host, Task task)
-    {
-        var guard = Stopwatch.StartNew();
-        while (!task.IsCompleted)
-        {
-            if (guard.Elapsed > TimeSpan.FromSeconds(20))
-            {
-                throw new TimeoutException("The dispatched work never completed.");
-            }
-
-            Thread.Sleep(1);
-            host.Step();
-        }
-    }
+    public static void StepUntilDone(this HeadlessHost host, Task task) =>
+        host.StepUntil(() => task.IsCompleted, "The dispatched work", seconds: 20);
 }
 
 /// <summary>Runs a test's action in its Update, once per frame, for work that must be scheduled inside a frame.</summary>

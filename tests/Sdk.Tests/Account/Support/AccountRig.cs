@@ -10,6 +10,7 @@ using Brenvik.Platform.UserAcquisition;
 using Engine;
 using Sdk.Tests.Identity.Support;
 using Sdk.Tests.Networking.Support;
+using Sdk.Tests.Support;
 using Shared.Servers;
 
 namespace Sdk.Tests.Account.Support;
@@ -112,17 +113,7 @@ internal sealed class AccountRig : IDisposable
     /// <summary>Steps frames until the condition holds; the guard is on the wall clock, since the server answers in real time.</summary>
     public void StepUntil(Func<bool> done)
     {
-        var guard = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (guard.Elapsed > TimeSpan.FromSeconds(30))
-            {
-                throw new TimeoutException("The account operation never completed.");
-            }
-
-            Thread.Sleep(1);
-            Host.Step();
-        }
+        Host.StepUntil(done, "The account operation");
 
         Host.Step(2);
     }

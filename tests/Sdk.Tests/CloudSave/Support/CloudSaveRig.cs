@@ -6,6 +6,7 @@ using Engine;
 using Sdk.Tests.Account.Support;
 using Sdk.Tests.Identity.Support;
 using Sdk.Tests.Networking.Support;
+using Sdk.Tests.Support;
 using Shared.Servers;
 
 namespace Sdk.Tests.CloudSave.Support;
@@ -58,17 +59,7 @@ internal sealed class CloudSaveRig : IDisposable
 
     public void StepUntil(Func<bool> done)
     {
-        var guard = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (guard.Elapsed > TimeSpan.FromSeconds(30))
-            {
-                throw new TimeoutException("The cloud-save call never completed.");
-            }
-
-            Thread.Sleep(1);
-            Host.Step();
-        }
+        Host.StepUntil(done, "The cloud-save call");
     }
 
     public void Dispose()

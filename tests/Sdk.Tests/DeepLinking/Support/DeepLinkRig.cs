@@ -7,6 +7,7 @@ using Engine;
 using Sdk.Tests.Account.Support;
 using Sdk.Tests.Identity.Support;
 using Sdk.Tests.Networking.Support;
+using Sdk.Tests.Support;
 using Shared.Servers;
 
 
@@ -64,17 +65,7 @@ internal sealed class DeepLinkRig : IDisposable
 
     public void StepUntil(Func<bool> done)
     {
-        var guard = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (guard.Elapsed > TimeSpan.FromSeconds(30))
-            {
-                throw new TimeoutException("The call never completed.");
-            }
-
-            Thread.Sleep(1);
-            Host.Step();
-        }
+        Host.StepUntil(done, "The call");
     }
 
     public void Dispose()

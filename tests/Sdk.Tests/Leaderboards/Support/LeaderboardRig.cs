@@ -8,6 +8,7 @@ using Sdk.Tests.Account.Support;
 using Sdk.Tests.Configuration.Support;
 using Sdk.Tests.Identity.Support;
 using Sdk.Tests.Networking.Support;
+using Sdk.Tests.Support;
 using Shared.Servers;
 using PersistenceJson = Brenvik.Platform.Persistence.Json.JsonSerializer;
 
@@ -62,17 +63,7 @@ internal sealed class LeaderboardRig : IDisposable
 
     public void StepUntil(Func<bool> done)
     {
-        var guard = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (guard.Elapsed > TimeSpan.FromSeconds(30))
-            {
-                throw new TimeoutException("The leaderboard call never completed.");
-            }
-
-            Thread.Sleep(1);
-            Host.Step();
-        }
+        Host.StepUntil(done, "The leaderboard call");
     }
 
     /// <summary>Steps a few frames so that anything already sent would have arrived.</summary>

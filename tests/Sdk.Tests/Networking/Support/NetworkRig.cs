@@ -7,6 +7,7 @@ using Brenvik.Platform.Telemetry;
 using Brenvik.Platform.Threading;
 using Engine;
 using Sdk.Tests.Logging.Support;
+using Sdk.Tests.Support;
 using Shared.Servers;
 
 namespace Sdk.Tests.Networking.Support;
@@ -74,17 +75,7 @@ internal sealed class NetworkRig : IDisposable
 
     public void StepUntil(Func<bool> done)
     {
-        var guard = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (guard.Elapsed > TimeSpan.FromSeconds(30))
-            {
-                throw new TimeoutException("The request never completed.");
-            }
-
-            Thread.Sleep(1);
-            Host.Step();
-        }
+        Host.StepUntil(done, "The request");
     }
 
     public void Dispose()
