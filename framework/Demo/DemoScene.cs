@@ -43,7 +43,8 @@ public static class DemoScene
             newLoopInfinite: true);
 
         var slide = Box(canvas, "Sliding Image", new Color(0.35f, 0.55f, 0.95f), new Vector2(100f, 520f), new Vector2(90f, 90f));
-        Spawn(slide, TweenActionType.AnchoredPosition, TweenDirectionType.Yoyo, new Vector4(100f, 520f, 0f, 0f), new Vector4(440f, 520f, 0f, 0f), 1.2f,
+        // Framework positions run y up, so the tween's 520 below the top-left anchor is -520.
+        Spawn(slide, TweenActionType.AnchoredPosition, TweenDirectionType.Yoyo, new Vector4(100f, -520f, 0f, 0f), new Vector4(440f, -520f, 0f, 0f), 1.2f,
             newLoopInfinite: true, newTweenFunction: ZanthTweenFunction.FasterMiddle);
 
         var coins = Box(canvas, "Coin Counter", new Color(0f, 0f, 0f, 0.35f), new Vector2(270f, 700f), new Vector2(360f, 80f));

@@ -34,18 +34,18 @@ internal static class ZanthPopupTemplates
         var bodyGrid = Panel("Body Grid", body.Transform).AddComponent<GridLayoutGroup>();
         // The bottom bar sits on the lower edge and the title on the upper one; their offsets give their heights.
         var bottom = Panel("Bottom", content.Transform);
-        ((RectTransform)bottom.Transform).AnchorMax = new Vector2(1f, 0f);
+        ZanthUITransform.SetAnchorMax((RectTransform)bottom.Transform, new Vector2(1f, 0f));
         var bottomLabel = Component("Bottom Label", bottom.Transform, withImage: false, withText: true);
         var bottomGrid = Panel("Bottom Grid", bottom.Transform).AddComponent<GridLayoutGroup>();
         var title = Panel("Title", content.Transform);
-        ((RectTransform)title.Transform).AnchorMin = new Vector2(0f, 1f);
+        ZanthUITransform.SetAnchorMin((RectTransform)title.Transform, new Vector2(0f, 1f));
         var closeButton = Component("Close Button", content.Transform, withImage: true, withButton: true);
         if (closeButton.RootRectTransform1 is { } closeRoot)
         {
-            // The engine's rectangles run y down: (1, 0) is the top-right corner.
-            closeRoot.AnchorMin = closeRoot.AnchorMax = new Vector2(1f, 0f);
+            // In the top-right corner, just inside it.
+            ZanthUITransform.SetAnchors(closeRoot, Vector2.One, Vector2.One);
             closeRoot.SizeDelta = new Vector2(100f, 100f);
-            closeRoot.AnchoredPosition = new Vector2(-60f, 60f);
+            ZanthUITransform.SetAnchoredPosition(closeRoot, new Vector2(-60f, -60f));
         }
 
         // The dimmer covers the whole screen around the popup.

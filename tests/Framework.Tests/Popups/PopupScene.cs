@@ -27,7 +27,6 @@ internal sealed class PopupScene : IDisposable
         Scene = new SceneObject("scene").AddComponent<RecordingScene>();
         Scene.Journal = Journal;
         ZanthSceneManager.SetActiveScene(Scene);
-        ZanthBackKey.Reset();
     }
 
     public HeadlessHost Host => _rig.Host;

@@ -114,11 +114,11 @@ public sealed class ZanthPopupLayoutTests : IDisposable
             c.BackgroundDimmerAlpha = 1.5f;
             c.AccessedViaMenuBar = true;
         });
-        var before = ((RectTransform)_scene.Open("B").CloseButton!.SceneObject.Transform).AnchoredPosition;
+        var before = ZanthUITransform.GetAnchoredPosition((RectTransform)_scene.Open("B").CloseButton!.SceneObject.Transform);
         var popup = _scene.Open("A");
 
         Assert.Equal(1f, popup.BackgroundDimmer!.GetImage()!.Color.A);
-        Assert.Equal(before + new Vector2(-120, 85), ((RectTransform)popup.CloseButton!.SceneObject.Transform).AnchoredPosition);
+        Assert.Equal(before + new Vector2(-120, 85), ZanthUITransform.GetAnchoredPosition((RectTransform)popup.CloseButton!.SceneObject.Transform));
     }
 
     [Fact]
