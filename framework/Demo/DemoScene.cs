@@ -50,6 +50,34 @@ public static class DemoScene
         var coins = Box(canvas, "Coin Counter", new Color(0f, 0f, 0f, 0.35f), new Vector2(270f, 700f), new Vector2(360f, 80f));
         var counter = coins.AddComponent<CoinCounter>();
         counter.Label = Label(coins.Transform as RectTransform ?? canvas, "Coins", string.Empty, 36, new Vector2(180f, 40f), new Vector2(340f, 70f));
+
+        // The framework scene drives the popups; the popup opens over it.
+        ZanthSceneManager.SetActiveScene(new SceneObject("Framework Scene").AddComponent<ZanthSceneBase>());
+        OpenPopup();
+    }
+
+    private static void OpenPopup()
+    {
+        var panel = SceneObject.CreateTemplate("DemoPopupPanel", typeof(RectTransform));
+        var widget = panel.AddComponent<ZanthUIComponent>();
+        widget.RootRectTransform1 = (RectTransform)panel.Transform;
+        widget.RootRectTransform2 = (RectTransform)panel.Transform;
+        widget.Setup(images: [panel.AddComponent<Image>()]);
+        var config = new ZanthPopupConfiguration
+        {
+            Name = "DemoPopupConfig",
+            DimensionType = ZanthPopupConfiguration.DimensionTypes.TooltipError,
+            BodyText = "A framework popup over the demo scene",
+            BodyTextFontSize = 30,
+            BackgroundTemplate = widget,
+            BackgroundColor = [new Color(0.95f, 0.95f, 0.9f)],
+            BackgroundDimmerAlpha = 0.4f,
+            ShowCloseButton = true,
+            EscapeButtonClosesPopup = true,
+            ApplyScaleTweenAtSpawn = true,
+        };
+        ZanthAssetStorage.AddToAssetList(ZanthAssetStorage.AssetTypes.UI, config, config.Name);
+        new ZanthPopupBase().InitShared("DemoPopup", ZanthPopupBase.TriggerTypes.AutoSpawn);
     }
 
     private static SceneObject Box(RectTransform parent, string name, Color colour, Vector2 centre, Vector2 size)
