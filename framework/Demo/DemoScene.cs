@@ -5,7 +5,7 @@ using static Zanth.ZanthTween;
 
 namespace Zanth.Demo;
 
-/// <summary>Boots the framework and shows its parts in one scene: a title, tweened images, a coin counter and the safe-area strips.</summary>
+/// <summary>Boots the framework and shows its parts in one scene: a title, tweened images, a coin counter, the safe-area strips, a popup and a tooltip.</summary>
 public static class DemoScene
 {
     public const string Name = "Framework Demo";
@@ -21,6 +21,7 @@ public static class DemoScene
         ZanthGlobalConfig.Spawn();
         ZanthGlobalData.Spawn();
         ZanthGlobalComponents.Spawn();
+        ZanthSceneManager.Init(Name);
 
         // The strips are a debugging aid the framework keeps hidden; the demo is where they are looked at.
         ZanthSafeAreas.RootObject?.SetActive(true);
@@ -32,7 +33,7 @@ public static class DemoScene
         var canvas = RectTransform.Create("Canvas");
         canvas.SceneObject.AddComponent<Canvas>();
 
-        Label(canvas, "Title", "<b>" + Title + "</b>", 40, new Vector2(270f, 120f), new Vector2(500f, 60f));
+        var title = Label(canvas, "Title", "<b>" + Title + "</b>", 40, new Vector2(270f, 120f), new Vector2(500f, 60f));
 
         var pulse = Box(canvas, "Pulsing Image", new Color(0.95f, 0.55f, 0.2f), new Vector2(135f, 330f), new Vector2(120f, 120f));
         Spawn(pulse, TweenActionType.Scale, TweenDirectionType.Yoyo, new Vector4(0.6f, 0.6f, 1f, 0f), new Vector4(1.2f, 1.2f, 1f, 0f), 0.8f,
@@ -51,33 +52,8 @@ public static class DemoScene
         var counter = coins.AddComponent<CoinCounter>();
         counter.Label = Label(coins.Transform as RectTransform ?? canvas, "Coins", string.Empty, 36, new Vector2(180f, 40f), new Vector2(340f, 70f));
 
-        // The framework scene drives the popups; the popup opens over it.
-        ZanthSceneManager.SetActiveScene(new SceneObject("Framework Scene").AddComponent<ZanthSceneBase>());
-        OpenPopup();
-    }
-
-    private static void OpenPopup()
-    {
-        var panel = SceneObject.CreateTemplate("DemoPopupPanel", typeof(RectTransform));
-        var widget = panel.AddComponent<ZanthUIComponent>();
-        widget.RootRectTransform1 = (RectTransform)panel.Transform;
-        widget.RootRectTransform2 = (RectTransform)panel.Transform;
-        widget.Setup(images: [panel.AddComponent<Image>()]);
-        var config = new ZanthPopupConfiguration
-        {
-            Name = "DemoPopupConfig",
-            DimensionType = ZanthPopupConfiguration.DimensionTypes.TooltipError,
-            BodyText = "A framework popup over the demo scene",
-            BodyTextFontSize = 30,
-            BackgroundTemplate = widget,
-            BackgroundColor = [new Color(0.95f, 0.95f, 0.9f)],
-            BackgroundDimmerAlpha = 0.4f,
-            ShowCloseButton = true,
-            EscapeButtonClosesPopup = true,
-            ApplyScaleTweenAtSpawn = true,
-        };
-        ZanthAssetStorage.AddToAssetList(ZanthAssetStorage.AssetTypes.UI, config, config.Name);
-        new ZanthPopupBase().InitShared("DemoPopup", ZanthPopupBase.TriggerTypes.AutoSpawn);
+        // The framework scene drives the popups: once it starts it opens a popup and a tooltip over the scene.
+        DemoFrameworkScene.Create(title.SceneObject);
     }
 
     private static SceneObject Box(RectTransform parent, string name, Color colour, Vector2 centre, Vector2 size)
