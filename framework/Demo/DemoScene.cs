@@ -5,7 +5,7 @@ using static Zanth.ZanthTween;
 
 namespace Zanth.Demo;
 
-/// <summary>Boots the framework and shows its parts in one scene: a title, tweened images, a coin counter and the safe-area strips.</summary>
+/// <summary>Boots the framework and shows its parts in one scene: a title, tweened images, a coin counter, the safe-area strips, a popup and a tooltip.</summary>
 public static class DemoScene
 {
     public const string Name = "Framework Demo";
@@ -21,6 +21,7 @@ public static class DemoScene
         ZanthGlobalConfig.Spawn();
         ZanthGlobalData.Spawn();
         ZanthGlobalComponents.Spawn();
+        ZanthSceneManager.Init(Name);
 
         // The strips are a debugging aid the framework keeps hidden; the demo is where they are looked at.
         ZanthSafeAreas.RootObject?.SetActive(true);
@@ -32,7 +33,7 @@ public static class DemoScene
         var canvas = RectTransform.Create("Canvas");
         canvas.SceneObject.AddComponent<Canvas>();
 
-        Label(canvas, "Title", "<b>" + Title + "</b>", 40, new Vector2(270f, 120f), new Vector2(500f, 60f));
+        var title = Label(canvas, "Title", "<b>" + Title + "</b>", 40, new Vector2(270f, 120f), new Vector2(500f, 60f));
 
         var pulse = Box(canvas, "Pulsing Image", new Color(0.95f, 0.55f, 0.2f), new Vector2(135f, 330f), new Vector2(120f, 120f));
         Spawn(pulse, TweenActionType.Scale, TweenDirectionType.Yoyo, new Vector4(0.6f, 0.6f, 1f, 0f), new Vector4(1.2f, 1.2f, 1f, 0f), 0.8f,
@@ -43,12 +44,16 @@ public static class DemoScene
             newLoopInfinite: true);
 
         var slide = Box(canvas, "Sliding Image", new Color(0.35f, 0.55f, 0.95f), new Vector2(100f, 520f), new Vector2(90f, 90f));
-        Spawn(slide, TweenActionType.AnchoredPosition, TweenDirectionType.Yoyo, new Vector4(100f, 520f, 0f, 0f), new Vector4(440f, 520f, 0f, 0f), 1.2f,
+        // Framework positions run y up, so the tween's 520 below the top-left anchor is -520.
+        Spawn(slide, TweenActionType.AnchoredPosition, TweenDirectionType.Yoyo, new Vector4(100f, -520f, 0f, 0f), new Vector4(440f, -520f, 0f, 0f), 1.2f,
             newLoopInfinite: true, newTweenFunction: ZanthTweenFunction.FasterMiddle);
 
         var coins = Box(canvas, "Coin Counter", new Color(0f, 0f, 0f, 0.35f), new Vector2(270f, 700f), new Vector2(360f, 80f));
         var counter = coins.AddComponent<CoinCounter>();
         counter.Label = Label(coins.Transform as RectTransform ?? canvas, "Coins", string.Empty, 36, new Vector2(180f, 40f), new Vector2(340f, 70f));
+
+        // The framework scene drives the popups: once it starts it opens a popup and a tooltip over the scene.
+        DemoFrameworkScene.Create(title.SceneObject);
     }
 
     private static SceneObject Box(RectTransform parent, string name, Color colour, Vector2 centre, Vector2 size)

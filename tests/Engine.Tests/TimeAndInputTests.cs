@@ -117,6 +117,23 @@ public class TimeAndInputTests
     }
 
     [Fact]
+    public void AKeyPressIsDownInTheNextFrameOnly()
+    {
+        using var host = new HeadlessHost();
+        host.Step();
+        Assert.False(Input.GetKeyDown(KeyCode.Escape));
+
+        host.PressKey(KeyCode.Escape);
+        host.PressKey(KeyCode.Escape);
+        host.Step();
+        Assert.True(Input.GetKeyDown(KeyCode.Escape));
+        Assert.False(Input.GetKeyDown(KeyCode.None));
+
+        host.Step();
+        Assert.False(Input.GetKeyDown(KeyCode.Escape));
+    }
+
+    [Fact]
     public void ANewHostStartsFromAFreshEngine()
     {
         using (var first = new HeadlessHost())

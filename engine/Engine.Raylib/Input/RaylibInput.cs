@@ -3,9 +3,11 @@ using Raylib_cs;
 
 namespace Engine.Window;
 
-/// <summary>Reads mouse, wheel and touch from raylib and undoes the letterbox, so positions are logical pixels.</summary>
+/// <summary>Reads mouse, wheel, touch and the keys the engine knows from raylib and undoes the letterbox, so positions are logical pixels.</summary>
 internal static class RaylibInput
 {
+    private static readonly (KeyCode Key, KeyboardKey Raylib)[] s_keys = [(KeyCode.Escape, KeyboardKey.Escape)];
+
     public static WindowInput Read(Letterbox box)
     {
         var pointer = box.WindowToLogical(Raylib.GetMousePosition());
@@ -24,6 +26,19 @@ internal static class RaylibInput
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             Raylib.GetMouseWheelMove(),
-            touches);
+            touches,
+            KeysDown());
+    }
+
+    private static List<KeyCode>? KeysDown()
+    {
+        List<KeyCode>? down = null;
+        foreach (var (key, raylibKey) in s_keys)
+        {
+            if (Raylib.IsKeyPressed(raylibKey))
+                (down ??= []).Add(key);
+        }
+
+        return down;
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Window;
 
 /// <summary>
-/// What the pointer devices did this frame, in logical screen pixels (origin top-left, y down): the same
+/// What the pointer devices and the keyboard did this frame, in logical screen pixels (origin top-left, y down): the same
 /// convention as interface rectangles and camera rays.
 /// </summary>
 internal readonly record struct WindowInput(
@@ -12,7 +12,8 @@ internal readonly record struct WindowInput(
     bool PrimaryPressed,
     bool PrimaryReleased,
     float Wheel,
-    IReadOnlyList<Vector2> Touches)
+    IReadOnlyList<Vector2> Touches,
+    IReadOnlyList<KeyCode>? KeysDown = null)
 {
     /// <summary>The engine's form of the same frame's input.</summary>
     public InputSnapshot ToSnapshot() => new()
@@ -23,5 +24,6 @@ internal readonly record struct WindowInput(
         PrimaryReleased = PrimaryReleased,
         WheelDelta = Wheel,
         Touches = Touches,
+        KeysDown = KeysDown,
     };
 }

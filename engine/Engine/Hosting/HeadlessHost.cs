@@ -14,6 +14,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly SynchronizationContext _installedContext;
     private readonly List<Exception> _exceptions = [];
     private readonly List<Vector2> _touches = [];
+    private readonly List<KeyCode> _keysDown = [];
     private Vector2 _pointer;
     private bool _held;
     private bool _pressed;
@@ -95,7 +96,9 @@ public sealed class HeadlessHost : IDisposable
             PointerPosition = _pointer,
             WheelDelta = _wheel,
             Touches = [.. _touches],
+            KeysDown = [.. _keysDown],
         };
+        _keysDown.Clear();
         _pressed = false;
         _released = false;
         _wheel = 0f;
@@ -166,6 +169,15 @@ public sealed class HeadlessHost : IDisposable
 
         _held = false;
         _touches.Clear();
+    }
+
+    /// <summary>A key goes down in the next frame (and counts as released after it).</summary>
+    public void PressKey(KeyCode key)
+    {
+        if (key != KeyCode.None && !_keysDown.Contains(key))
+        {
+            _keysDown.Add(key);
+        }
     }
 
     /// <summary>Turns the wheel for the next frame only.</summary>

@@ -2,11 +2,12 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Pointer, touch and wheel state of the current frame, written by the host once per frame.</summary>
+/// <summary>Pointer, touch, wheel and key state of the current frame, written by the host once per frame.</summary>
 public static class Input
 {
     private static Vector2[] _touches = [];
     private static bool _wasHeld;
+    private static KeyCode[] _keysDown = [];
 
     /// <summary>The primary button (the first finger on a touch screen) went down in this frame.</summary>
     public static bool PrimaryButtonDown { get; private set; }
@@ -24,6 +25,9 @@ public static class Input
 
     public static Vector2 GetTouchPosition(int index) => _touches[index];
 
+    /// <summary>Whether the key went down in this frame.</summary>
+    public static bool GetKeyDown(KeyCode key) => key != KeyCode.None && Array.IndexOf(_keysDown, key) >= 0;
+
     internal static void Apply(in InputSnapshot snapshot)
     {
         var held = snapshot.PrimaryHeld;
@@ -34,11 +38,13 @@ public static class Input
         PointerPosition = Finite(snapshot.PointerPosition);
         WheelDelta = float.IsFinite(snapshot.WheelDelta) ? snapshot.WheelDelta : 0f;
         _touches = snapshot.Touches is { Count: > 0 } touches ? [.. touches.Select(Finite)] : [];
+        _keysDown = snapshot.KeysDown is { Count: > 0 } keys ? [.. keys] : [];
     }
 
     internal static void Reset()
     {
         _touches = [];
+        _keysDown = [];
         _wasHeld = false;
         PrimaryButtonDown = false;
         PrimaryButtonHeld = false;

@@ -19,6 +19,9 @@ public readonly record struct InputSnapshot
     /// <summary>Vertical wheel movement of the frame; positive away from the user.</summary>
     public float WheelDelta { get; init; }
 
+    /// <summary>The keys that went down during the frame; empty or none without key presses.</summary>
+    public IReadOnlyList<KeyCode>? KeysDown { get; init; }
+
     /// <summary>Positions of the fingers on the screen, first finger first; empty without touches.</summary>
     public IReadOnlyList<Vector2>? Touches { get; init; }
 }

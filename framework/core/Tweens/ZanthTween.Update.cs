@@ -202,7 +202,7 @@ public sealed partial class ZanthTween
             case TweenActionType.RectTransformSizeDelta:
                 return transform is RectTransform sized ? Point(sized.SizeDelta) : Point(transform.LocalPosition);
             case TweenActionType.AnchoredPosition:
-                return transform is RectTransform anchored ? Point(anchored.AnchoredPosition) : Point(transform.LocalPosition);
+                return transform is RectTransform anchored ? Point(ZanthUITransform.GetAnchoredPosition(anchored)) : Point(transform.LocalPosition);
             case TweenActionType.Alpha:
                 if (TryGetGraphic(transform, out var graphic))
                 {
@@ -245,7 +245,7 @@ public sealed partial class ZanthTween
             case TweenActionType.AnchoredPosition:
                 if (transform is RectTransform anchored)
                 {
-                    anchored.AnchoredPosition = new Vector2(value.X, value.Y);
+                    ZanthUITransform.SetAnchoredPosition(anchored, new Vector2(value.X, value.Y));
                 }
 
                 break;

@@ -316,8 +316,7 @@ public class ZanthPopupBaseUI : ZanthUIBase
         {
             if (configuration.TitleDimensionOverwrite.X >= DimensionOverwriteMin)
             {
-                root.AnchorMin = new Vector2(0.5f, 1f);
-                root.AnchorMax = new Vector2(0.5f, 1f);
+                ZanthUITransform.SetAnchors(root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
             }
 
             ZanthUITransform.SetOffsetMin(root, GetTitleOffsetMin());
@@ -433,7 +432,7 @@ public class ZanthPopupBaseUI : ZanthUIBase
         if (configuration.BorderTemplate is null && configuration.BackgroundFullScreen)
         {
             record.sizeDelta = new Vector2(ZanthScreenUtils.SCREEN_WIDTH, ZanthScreenUtils.SCREEN_HEIGHT);
-            record.anchoredPosition = -(RootRectTransform1?.AnchoredPosition ?? Vector2.Zero);
+            record.anchoredPosition = RootRectTransform1 is { } root ? -ZanthUITransform.GetAnchoredPosition(root) : Vector2.Zero;
         }
 
         if (configuration.BackgroundTemplate is not null)
@@ -453,7 +452,7 @@ public class ZanthPopupBaseUI : ZanthUIBase
         if (configuration.ShowCloseButton && (configuration.AccessedViaMenuBar || configuration.MoveCloseButtonPosition)
             && _closeButton?.RootRectTransform1 is { } closeRoot)
         {
-            closeRoot.AnchoredPosition += s_closeButtonMenuBarShift;
+            ZanthUITransform.SetAnchoredPosition(closeRoot, ZanthUITransform.GetAnchoredPosition(closeRoot) + s_closeButtonMenuBarShift);
         }
 
         _foregroundOverlay?.UpdateVisibility(configuration.OverlayClickClosePopup);

@@ -4,7 +4,7 @@ using Engine.Ui;
 
 namespace Zanth;
 
-/// <summary>The generic empty UI component and the default popup layout, built in code for hosts without editor templates.</summary>
+/// <summary>The generic empty UI component, the default popup layout and the tooltip body, built in code for hosts without editor templates.</summary>
 internal static class ZanthPopupTemplates
 {
     public const string EMPTY_UI_COMPONENT = "ZanthEmptyUIComponent";
@@ -15,6 +15,7 @@ internal static class ZanthPopupTemplates
     {
         registerIfMissing(EMPTY_UI_COMPONENT, BuildEmptyComponent);
         registerIfMissing(ZanthPopupManager.DefaultLayoutTemplateName, BuildLayout);
+        registerIfMissing(ZanthTooltipPopup.BODY_TEMPLATE_NAME, BuildTooltipBody);
     }
 
     private static SceneObject BuildEmptyComponent() => Component(EMPTY_UI_COMPONENT, null, withImage: false).SceneObject;
@@ -34,18 +35,18 @@ internal static class ZanthPopupTemplates
         var bodyGrid = Panel("Body Grid", body.Transform).AddComponent<GridLayoutGroup>();
         // The bottom bar sits on the lower edge and the title on the upper one; their offsets give their heights.
         var bottom = Panel("Bottom", content.Transform);
-        ((RectTransform)bottom.Transform).AnchorMax = new Vector2(1f, 0f);
+        ZanthUITransform.SetAnchorMax((RectTransform)bottom.Transform, new Vector2(1f, 0f));
         var bottomLabel = Component("Bottom Label", bottom.Transform, withImage: false, withText: true);
         var bottomGrid = Panel("Bottom Grid", bottom.Transform).AddComponent<GridLayoutGroup>();
         var title = Panel("Title", content.Transform);
-        ((RectTransform)title.Transform).AnchorMin = new Vector2(0f, 1f);
+        ZanthUITransform.SetAnchorMin((RectTransform)title.Transform, new Vector2(0f, 1f));
         var closeButton = Component("Close Button", content.Transform, withImage: true, withButton: true);
         if (closeButton.RootRectTransform1 is { } closeRoot)
         {
-            // The engine's rectangles run y down: (1, 0) is the top-right corner.
-            closeRoot.AnchorMin = closeRoot.AnchorMax = new Vector2(1f, 0f);
+            // In the top-right corner, just inside it.
+            ZanthUITransform.SetAnchors(closeRoot, Vector2.One, Vector2.One);
             closeRoot.SizeDelta = new Vector2(100f, 100f);
-            closeRoot.AnchoredPosition = new Vector2(-60f, 60f);
+            ZanthUITransform.SetAnchoredPosition(closeRoot, new Vector2(-60f, -60f));
         }
 
         // The dimmer covers the whole screen around the popup.
@@ -57,6 +58,75 @@ internal static class ZanthPopupTemplates
         var overlay = Component("Foreground Overlay", content.Transform, withImage: true, withButton: true);
         layout.Setup(title, dimmer, background, border, overlay, closeButton, body, bodyLabel, bodyGrid, s_defaultMargins, bottom, bottomLabel, bottomGrid);
         return template;
+    }
+
+    /// <summary>A dark panel with white labels; the arrows are squares across the panel's edges.</summary>
+    private static SceneObject BuildTooltipBody()
+    {
+        var template = SceneObject.CreateTemplate(ZanthTooltipPopup.BODY_TEMPLATE_NAME, typeof(RectTransform));
+        ((RectTransform)template.Transform).Stretch();
+        var body = template.AddComponent<ZanthTooltipPopupBody>();
+        var panel = Panel("Tooltip Panel", template.Transform);
+        var panelColour = new Color(0.12f, 0.13f, 0.2f, 0.96f);
+        panel.AddComponent<Image>().Color = panelColour;
+        body.RootRectTransform1 = (RectTransform)template.Transform;
+        body.RootRectTransform2 = (RectTransform)panel.Transform;
+        var content = Panel("Body", panel.Transform);
+        var contentRect = (RectTransform)content.Transform;
+        ZanthUITransform.SetOffsetMin(contentRect, new Vector2(40f, 30f));
+        ZanthUITransform.SetOffsetMax(contentRect, new Vector2(-40f, -30f));
+        body.Body = content;
+
+        body.BodyTemplate01_1Label = Panel("1 Label", content.Transform);
+        body.BodyTemplate01_Label = Label(body.BodyTemplate01_1Label, "Label", Vector2.Zero, Vector2.One, 40);
+        body.BodyTemplate02_2Label = Panel("2 Labels", content.Transform);
+        body.BodyTemplate02_Label1 = Label(body.BodyTemplate02_2Label, "Title", new Vector2(0f, 0.6f), Vector2.One, 48);
+        body.BodyTemplate02_Label2 = Label(body.BodyTemplate02_2Label, "Label", Vector2.Zero, new Vector2(1f, 0.6f), 36);
+        body.BodyTemplate03_1Label1Image = Panel("1 Label 1 Image", content.Transform);
+        body.BodyTemplate03_Image = Picture(body.BodyTemplate03_1Label1Image, new Vector2(0f, 0f), new Vector2(0.3f, 1f));
+        body.BodyTemplate03_Label = Label(body.BodyTemplate03_1Label1Image, "Label", new Vector2(0.32f, 0f), Vector2.One, 40);
+        body.BodyTemplate04_2Label1Image = Panel("2 Labels 1 Image", content.Transform);
+        body.BodyTemplate04_Image = Picture(body.BodyTemplate04_2Label1Image, new Vector2(0f, 0f), new Vector2(0.3f, 1f));
+        body.BodyTemplate04_Label1 = Label(body.BodyTemplate04_2Label1Image, "Title", new Vector2(0.32f, 0.6f), Vector2.One, 48);
+        body.BodyTemplate04_Label2 = Label(body.BodyTemplate04_2Label1Image, "Label", new Vector2(0.32f, 0f), new Vector2(1f, 0.6f), 36);
+
+        // TopLeft, TopCenter, TopRight, Left, Right, BottomLeft, BottomCenter, BottomRight.
+        Vector2[] arrowAnchors = [new(0.2f, 1f), new(0.5f, 1f), new(0.8f, 1f), new(0f, 0.5f), new(1f, 0.5f), new(0.2f, 0f), new(0.5f, 0f), new(0.8f, 0f)];
+        body.Arrows = [.. arrowAnchors.Select((anchor, i) => Arrow(panel, "Arrow " + (ZanthTooltipPopupBody.ArrowTypes)(i + 1), anchor, panelColour))];
+        return template;
+    }
+
+    private static Text Label(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, int size)
+    {
+        var label = Panel(name, parent.Transform);
+        ZanthUITransform.SetAnchors((RectTransform)label.Transform, anchorMin, anchorMax);
+        var text = label.AddComponent<Text>();
+        text.FontSize = size;
+        text.Color = Color.White;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private static Image Picture(SceneObject parent, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var picture = Panel("Image", parent.Transform);
+        ZanthUITransform.SetAnchors((RectTransform)picture.Transform, anchorMin, anchorMax);
+        var image = picture.AddComponent<Image>();
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static SceneObject Arrow(SceneObject panel, string name, Vector2 anchor, Color colour)
+    {
+        var arrow = new SceneObject(name, panel.Transform, typeof(RectTransform));
+        var rect = (RectTransform)arrow.Transform;
+        ZanthUITransform.SetAnchors(rect, anchor, anchor);
+        rect.SizeDelta = new Vector2(60f, 60f);
+        var image = arrow.AddComponent<Image>();
+        image.Color = colour;
+        image.RaycastTarget = false;
+        return arrow;
     }
 
     private static SceneObject Panel(string name, Transform parent)

@@ -183,8 +183,7 @@ public sealed class ZanthSafeAreas
             return null;
         }
 
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
+        ZanthUITransform.SetAnchors(rect, anchorMin, anchorMax);
         rect.SizeDelta = Vector2.Zero;
         if (visual.GetComponent<Image>() is { } image)
         {

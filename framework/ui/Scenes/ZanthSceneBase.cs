@@ -1,23 +1,108 @@
 using Engine;
+using Engine.Ui;
 
 namespace Zanth;
 
-/// <summary>Base of a framework scene: it answers for the shared overlays while no popup is open and hears when popups cover or leave it.</summary>
+/// <summary>
+/// Base of a framework scene, on the behaviour at the scene's root: sets up the camera, the world root, the start-up
+/// sounds and the scene UI, drives the states, the scene UI and the popups every frame, and answers for the shared
+/// overlays while no popup is open. Every decision is a virtual member a concrete scene may change.
+/// </summary>
 public class ZanthSceneBase : Behaviour, IZanthGlobalUIOwner
 {
-    private double _nextFullRefresh;
+    public const string WORLD_ROOT_NAME = "WORLD ROOT";
 
-    public string SceneName { get; set; } = string.Empty;
+    [SerializeField] private Camera? _sceneCamera;
+    [SerializeField] private Canvas? _uiCanvasRoot;
+    [SerializeField] private List<ZanthAudioConfig?> _audioToPlayAtStart = [];
+    private SceneObject? _sceneObjectsRoot;
+    private ZanthSceneBaseUI? _uiBase;
+    private string _sceneName = string.Empty;
+    private int _oneSecondRefreshTimer;
+    private bool _fullRefreshFrame;
 
-    public virtual void PopupComeOverThisScene(ZanthPopupBase? newPopup)
+    public Camera? SceneCamera { get => _sceneCamera; set => _sceneCamera = value; }
+
+    public Canvas? GetCanvas { get => _uiCanvasRoot; set => _uiCanvasRoot = value; }
+
+    public List<ZanthAudioConfig?> AudioToPlayAtSpawn { get => _audioToPlayAtStart; set => _audioToPlayAtStart = value ?? []; }
+
+    public SceneObject? WorldRootObject => _sceneObjectsRoot;
+
+    public ZanthSceneBaseUI? UIBase { get => _uiBase; set => _uiBase = value; }
+
+    public string SceneName { get => _sceneName; set => _sceneName = value ?? string.Empty; }
+
+    public int LastFullRefreshFrameTime => _oneSecondRefreshTimer;
+
+    public bool FullRefreshFrame => _fullRefreshFrame;
+
+    public virtual void Init(string previousSceneName)
+    {
+        ZanthGlobalData.SetTargetFps(ZanthGlobalData.TargetFpsOptions.fpsOptimized, true);
+        ZanthLogger.PrintLog("New Scene: " + _sceneName + ", Previous Scene: " + previousSceneName, ZanthLogger.Types.SceneManager, ZanthLogger.LogTypes.Default);
+        InitCamera();
+        _sceneObjectsRoot = ZanthHelperUtils.SpawnObjectViaCodeForWorld(WORLD_ROOT_NAME, Transform);
+        if (_sceneObjectsRoot is not null)
+        {
+            _sceneObjectsRoot.Transform.LocalScale = new System.Numerics.Vector3(2f, 2f, 2f);
+        }
+
+        MarkOneSecondRefreshTimer();
+        InitAudio(false);
+        _uiBase = ZanthSceneBaseUI.Spawn(this);
+    }
+
+    public virtual void InitCamera()
+    {
+        if (_sceneCamera is { IsDestroyed: false } camera)
+        {
+            camera.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, -10f);
+            camera.Transform.LocalScale = System.Numerics.Vector3.One;
+            camera.Orthographic = true;
+            camera.OrthographicSize = 1f;
+            camera.NearClipPlane = -10f;
+            camera.FarClipPlane = GetCameraFarClipPlane();
+            camera.BackgroundColor = new Color(1f, 1f, 1f, 1f);
+            camera.CullingMask = GetCameraLayerMask();
+        }
+
+        ZanthPersistentRoot.ReenableCamera();
+    }
+
+    public virtual int GetCameraLayerMask() => ZanthSceneBaseUI.USE_OVERLAY_RENDER_MODE
+        ? LayerMask.GetMask("Default", "CameraLayerGameplay")
+        : LayerMask.GetMask("Default", "CameraLayerGameplay", "UI", "CameraLayerUI");
+
+    public virtual float GetCameraFarClipPlane() => 10f;
+
+    public virtual void InitAfterUi() => SendAnalyticsEvent(ZanthSceneManager.LastSceneTriggerType);
+
+    public virtual void ExitScene(string newSceneName)
     {
     }
 
-    public virtual void PopupsRemovedFromThisScene(string? previousPopupName)
+    public virtual bool AllowButtonClick() => _uiBase is { IsDestroyed: false } ui && ui.AllowButtonClick();
+
+    public virtual float GetTimeScale() => 1f;
+
+    public virtual void InitAudio(bool skipNonLoopingAudio)
     {
+        if (!ZanthAudioManager.IsAudioManagerReady())
+        {
+            return;
+        }
+
+        foreach (var audio in _audioToPlayAtStart)
+        {
+            if (audio is not null && (!skipNonLoopingAudio || audio.Loop))
+            {
+                audio.PlayAudio(1f);
+            }
+        }
     }
 
-    public virtual bool AllowGlobalResourceDisplayContainer() => false;
+    public virtual bool AllowGlobalResourceDisplayContainer() => true;
 
     public virtual bool AllowGlobalResourceDisplayContainerPU() => false;
 
@@ -35,15 +120,27 @@ public class ZanthSceneBase : Behaviour, IZanthGlobalUIOwner
     {
     }
 
+    /// <summary>Clears the debug widgets once the debug overlay is part of the boot.</summary>
     public virtual void SetupDebugWidgets()
     {
     }
 
     public virtual bool ShowSafeAreas() => true;
 
-    public virtual string GetSafeAreaTextForTopBar() => string.Empty;
+    public virtual string? GetSafeAreaTextForTopBar() => null;
 
-    public virtual float GetTimeScale() => 1f;
+    public virtual void PopupComeOverThisScene(ZanthPopupBase? newPopup) => _uiBase?.PopupComeOverThisScene();
+
+    /// <summary>The looping start-up sounds play again; a tooltip leaving is no coming back on top.</summary>
+    public virtual void PopupsRemovedFromThisScene(string? previousPopupName)
+    {
+        _uiBase?.PopupsRemovedFromThisScene();
+        InitAudio(true);
+        if (!ZanthTooltipPopup.IsTooltipPopupName(previousPopupName))
+        {
+            SendAnalyticsEvent(ZanthPopupBase.TriggerTypes.ComeBackOnTopAgain);
+        }
+    }
 
     public virtual void EnterState(GameStates newState, GameStates previousState)
     {
@@ -58,16 +155,72 @@ public class ZanthSceneBase : Behaviour, IZanthGlobalUIOwner
     {
     }
 
-    /// <summary>Drives the state and the popups every frame, the popups with a full refresh once per second.</summary>
-    protected override void Update()
+    public virtual bool IsSendingAnalyticsEvents(ZanthPopupBase.TriggerTypes triggerType) => triggerType != ZanthPopupBase.TriggerTypes.ComeBackOnTopAgain;
+
+    /// <summary>The framework attaches no analytics sink: the parameters are the concrete scene's to send.</summary>
+    public virtual void AddAnalyticsParameters(Dictionary<string, string> parameters)
     {
-        var fullRefresh = Time.UnscaledTimeSinceStartAsDouble >= _nextFullRefresh;
-        if (fullRefresh)
+    }
+
+    public void SendAnalyticsEvent(ZanthPopupBase.TriggerTypes triggerType)
+    {
+        if (IsSendingAnalyticsEvents(triggerType))
         {
-            _nextFullRefresh = Time.UnscaledTimeSinceStartAsDouble + 1d;
+            AddAnalyticsParameters(new Dictionary<string, string>(StringComparer.Ordinal));
+        }
+    }
+
+    public void MarkOneSecondRefreshTimer() => _oneSecondRefreshTimer = WholeSecondsSinceLoad();
+
+    public void ResetOneSecondRefreshTimer() => _oneSecondRefreshTimer = 0;
+
+    public bool IsOneSecondRefreshTimerReady(bool markIfReady)
+    {
+        if (_oneSecondRefreshTimer >= WholeSecondsSinceLoad())
+        {
+            return false;
         }
 
-        ZanthStateManager.UpdateState(true);
-        ZanthPopupManager.UpdatePopups(fullRefresh);
+        if (markIfReady)
+        {
+            MarkOneSecondRefreshTimer();
+        }
+
+        return true;
     }
+
+    public void RefreshDebugWidgets(bool overlayVisibility = true)
+    {
+        _ = overlayVisibility;
+        SetupDebugWidgets();
+    }
+
+    public void ResetCameraCullingMask()
+    {
+        if (_sceneCamera is { IsDestroyed: false } camera)
+        {
+            camera.CullingMask = 0;
+        }
+    }
+
+    protected override void Awake() => ZanthSceneManager.SceneLoadedAt = Time.TimeSinceStartAsDouble;
+
+    protected override void Start()
+    {
+        ZanthSceneManager.SetActiveScene(this);
+        Init(ZanthSceneManager.GetPreviousSceneName());
+        InitAfterUi();
+    }
+
+    protected override void Update()
+    {
+        var frame = Math.Clamp(Time.DeltaTime, 0f, 1f);
+        ZanthSceneManager.ActiveSceneDurationForeground += TimeSpan.FromSeconds(frame);
+        _fullRefreshFrame = IsOneSecondRefreshTimerReady(true);
+        ZanthStateManager.UpdateState(true);
+        _uiBase?.UpdateUI();
+        ZanthPopupManager.UpdatePopups(_fullRefreshFrame);
+    }
+
+    private static int WholeSecondsSinceLoad() => (int)ZanthSceneManager.SecondsSinceSceneLoaded();
 }

@@ -2,19 +2,93 @@ using Engine;
 
 namespace Zanth;
 
-/// <summary>Knows the active framework scene and lets it set the shared overlays while no popup is open.</summary>
+/// <summary>
+/// Keeps the names of the scenes loaded since the application started, newest first, with the seconds each ran;
+/// knows the active framework scene, loads scenes, and lets the active scene set the shared overlays while no popup is open.
+/// </summary>
 public static class ZanthSceneManager
 {
-    private static ZanthSceneBase? s_activeScene;
+    private static readonly List<string> s_sceneHistoryFull = [];
+    private static readonly List<string> s_sceneHistoryActive = [];
+    private static readonly List<float> s_sceneHistoryDurationInSeconds = [];
+    private static TimeSpan s_activeSceneDurationForeground = TimeSpan.Zero;
+    private static ZanthPopupBase.TriggerTypes s_lastSceneTriggerType = ZanthPopupBase.TriggerTypes.None;
+    private static ZanthSceneBase? s_activeSceneBase;
 
-    public static ZanthSceneBase? GetActiveScene() => s_activeScene is { IsDestroyed: false } scene ? scene : null;
+    /// <summary>The engine's load modes.</summary>
+    public enum LoadSceneMode
+    {
+        Single = 0,
+        Additive = 1,
+    }
 
-    public static string GetActiveSceneName() => GetActiveScene()?.SceneName ?? string.Empty;
+    public static TimeSpan ActiveSceneDurationForeground { get => s_activeSceneDurationForeground; set => s_activeSceneDurationForeground = value; }
 
+    public static ZanthPopupBase.TriggerTypes LastSceneTriggerType { get => s_lastSceneTriggerType; set => s_lastSceneTriggerType = value; }
+
+    /// <summary>Where the debug label's text goes; the debug overlay takes it once it is part of the boot.</summary>
+    internal static Action<string> DebugLabelText { get; set; } = static _ => { };
+
+    /// <summary>What the shared overlays were last told: a tooltip leaves them so.</summary>
+    internal static (bool ResourceBar, bool PowerUps, bool MenuBar, bool SettingsButton) ShownOverlays { get; private set; }
+
+    /// <summary>When the current scene's first framework behaviour woke, in the engine's scaled seconds.</summary>
+    internal static double SceneLoadedAt { get; set; }
+
+    /// <summary>Adds the first scene; the application calls it once before the first framework scene starts.</summary>
+    public static void Init(string firstSceneName) => AddNewSceneToHistory(firstSceneName);
+
+    /// <summary>The engine loads the scene at the next frame; the active scene stays the old one until the new scene starts.</summary>
+    /// <exception cref="ZanthAssertException">No scene is registered under the name.</exception>
+    /// <remarks>The engine loads one scene at a time: an additive load keeps the earlier names in the active history, yet the engine replaces the scene.</remarks>
+    public static void LoadScene(string newSceneName, LoadSceneMode newLoadSceneMode = LoadSceneMode.Single, ZanthPopupBase.TriggerTypes newTriggerType = ZanthPopupBase.TriggerTypes.None)
+    {
+        // Asked first, so an unknown name leaves the histories and the active scene as they were.
+        try
+        {
+            ZanthHelperUtils.LoadScene(newSceneName);
+        }
+        catch (ArgumentException)
+        {
+            ZanthLogger.DebugAssert("Scene " + newSceneName + " does not exist.");
+            return;
+        }
+
+        s_lastSceneTriggerType = newTriggerType;
+        GetActiveScene()?.ExitScene(newSceneName);
+        if (newLoadSceneMode == LoadSceneMode.Single)
+        {
+            s_sceneHistoryActive.Clear();
+        }
+
+        if (s_sceneHistoryDurationInSeconds.Count > 0)
+        {
+            s_sceneHistoryDurationInSeconds[0] = SecondsSinceSceneLoaded();
+        }
+
+        AddNewSceneToHistory(newSceneName);
+    }
+
+    public static void AddNewSceneToHistory(string newSceneName)
+    {
+        s_sceneHistoryDurationInSeconds.Insert(0, 0f);
+        s_sceneHistoryFull.Insert(0, newSceneName);
+        s_sceneHistoryActive.Insert(0, newSceneName);
+        s_activeSceneDurationForeground = TimeSpan.Zero;
+    }
+
+    /// <summary>Names the scene after the newest active entry (the engine's scene name before any entry exists) and lets it set the overlays.</summary>
     public static void SetActiveScene(ZanthSceneBase? newActiveScene)
     {
-        s_activeScene = newActiveScene;
+        s_activeSceneBase = newActiveScene;
+        if (newActiveScene is null)
+        {
+            return;
+        }
+
+        newActiveScene.SceneName = s_sceneHistoryActive.Count > 0 ? s_sceneHistoryActive[0] : newActiveScene.SceneObject.Scene?.Name ?? string.Empty;
         UpdateGlobalUIComponentsAccordingToScene(newActiveScene);
+        DebugLabelText("Scene: " + newActiveScene.SceneName);
     }
 
     public static void UpdateGlobalUIComponentsAccordingToScene(ZanthSceneBase? activeScene)
@@ -24,24 +98,74 @@ public static class ZanthSceneManager
             return;
         }
 
-        ApplyGlobalUI(activeScene);
-        ZanthSafeAreas.UpdateTextForTopBar(activeScene.GetSafeAreaTextForTopBar(), false);
+        ApplyGlobalUI(activeScene, activeScene.GetSafeAreaTextForTopBar());
     }
 
-    /// <summary>The overlays in their fixed order, then the time scale; the resource, power-up and menu bars and the settings button follow once they are part of the boot.</summary>
-    internal static void ApplyGlobalUI(IZanthGlobalUIOwner owner)
+    public static ZanthSceneBase? GetActiveScene() => s_activeSceneBase is { IsDestroyed: false } scene ? scene : null;
+
+    public static ZanthSceneBaseUI? GetActiveSceneUI() => GetActiveScene()?.UIBase;
+
+    public static string GetActiveSceneName() => GetActiveScene()?.SceneName ?? string.Empty;
+
+    public static string GetPreviousSceneName() =>
+        s_sceneHistoryFull.Count >= 2 ? s_sceneHistoryFull[1] : s_sceneHistoryFull.Count == 1 ? s_sceneHistoryFull[0] : string.Empty;
+
+    /// <summary>A top popup (closing ones count, tooltips do not) decides; otherwise the active scene, which refuses without one.</summary>
+    public static bool AllowButtonClick(bool checkPopupToo = true)
     {
-        _ = owner.AllowGlobalResourceDisplayContainer();
-        _ = owner.AllowGlobalResourceDisplayContainerPU();
-        _ = owner.AllowGlobalMenuBar();
+        if (checkPopupToo && ZanthPopupManager.GetActivePopup(true, false) is { } popup)
+        {
+            return popup.AllowButtonClick();
+        }
+
+        return GetActiveScene()?.AllowButtonClick() ?? false;
+    }
+
+    public static List<string> GetSceneHistoryActive() => s_sceneHistoryActive;
+
+    public static List<string> GetSceneHistoryFull() => s_sceneHistoryFull;
+
+    public static List<float> GetSceneHistoryDurationInSeconds() => s_sceneHistoryDurationInSeconds;
+
+    public static int HowManyTimeThisSceneWasLoadedInThisSession(string? sceneName) =>
+        s_sceneHistoryFull.Count(name => string.Equals(name, sceneName, StringComparison.Ordinal));
+
+    public static int GetActiveSceneDurationInSeconds(bool realtime) =>
+        realtime ? (int)SecondsSinceSceneLoaded() : (int)s_activeSceneDurationForeground.TotalSeconds;
+
+    /// <summary>Forgets the active scene; the histories live for the process.</summary>
+    public static void ResetStaticSingleton() => s_activeSceneBase = null;
+
+    /// <summary>Empties the histories, for a fresh start of the process's framework state.</summary>
+    internal static void ResetHistories()
+    {
+        s_sceneHistoryFull.Clear();
+        s_sceneHistoryActive.Clear();
+        s_sceneHistoryDurationInSeconds.Clear();
+        s_activeSceneDurationForeground = TimeSpan.Zero;
+        s_lastSceneTriggerType = ZanthPopupBase.TriggerTypes.None;
+    }
+
+    internal static float SecondsSinceSceneLoaded() => (float)Math.Max(0d, Time.TimeSinceStartAsDouble - SceneLoadedAt);
+
+    /// <summary>The overlays in their fixed order, then the safe areas and the time scale; the bars and the settings button follow once they are part of the boot.</summary>
+    internal static void ApplyGlobalUI(IZanthGlobalUIOwner owner, string? safeAreaText = null)
+    {
+        var resourceBar = owner.AllowGlobalResourceDisplayContainer();
+        var powerUps = owner.AllowGlobalResourceDisplayContainerPU();
+        var menuBar = owner.AllowGlobalMenuBar();
         owner.UpdateGlobalMenuBar();
-        _ = owner.ShowSettingsButton();
+        var settings = owner.ShowSettingsButton();
         _ = owner.EnableSettingsButton();
         owner.UpdateSettingsButton();
         owner.SetupDebugWidgets();
+        ShownOverlays = (resourceBar, powerUps, menuBar, settings);
         ZanthSafeAreas.UpdateVisibility(owner.ShowSafeAreas());
+        if (owner is ZanthSceneBase)
+        {
+            ZanthSafeAreas.UpdateTextForTopBar(safeAreaText, false);
+        }
+
         Time.TimeScale = owner.GetTimeScale();
     }
-
-    public static void ResetStaticSingleton() => s_activeScene = null;
 }

@@ -4,7 +4,13 @@ using Engine.Ui;
 
 namespace Zanth;
 
-/// <summary>Optional rectangle-transform values, applied pivot first, then anchors, offsets, anchored position and size.</summary>
+/// <summary>
+/// Optional rectangle-transform values, applied pivot first, then anchors, offsets, anchored position and size.
+/// Framework layout values run y up: anchor and pivot (0, 0) are the bottom-left corner, a positive y moves up,
+/// <see cref="offsetMin"/> is the lower-left corner and <see cref="offsetMax"/> the upper-right one. The engine's
+/// rectangles run y down from the top-left corner; the static accessors here are where one turns into the other,
+/// so framework code reads and writes placements only through them.
+/// </summary>
 public sealed class ZanthUITransform
 {
     public Vector2? anchorMin;
@@ -62,17 +68,17 @@ public sealed class ZanthUITransform
         // Pivot before anchors and offsets: each later value is read against the earlier ones.
         if (transformData.pivot is { } p)
         {
-            target.Pivot = p;
+            SetPivot(target, p);
         }
 
         if (transformData.anchorMin is { } min)
         {
-            target.AnchorMin = min;
+            SetAnchorMin(target, min);
         }
 
         if (transformData.anchorMax is { } max)
         {
-            target.AnchorMax = max;
+            SetAnchorMax(target, max);
         }
 
         if (transformData.offsetMin is { } offsetMin)
@@ -87,7 +93,7 @@ public sealed class ZanthUITransform
 
         if (transformData.anchoredPosition is { } position)
         {
-            target.AnchoredPosition = position;
+            SetAnchoredPosition(target, position);
         }
 
         if (transformData.sizeDelta is { } size)
@@ -130,18 +136,75 @@ public sealed class ZanthUITransform
 
     public void ApplyToTargetTransform(ZanthUIComponent? target) => ApplyToTargetTransform(this, target?.RootRectTransform1);
 
-    // The offsets are the corners' distances from the anchors: the lower-left corner moves alone, the size follows.
+    public static Vector2 GetAnchorMin(RectTransform target) => new(target.AnchorMin.X, 1f - target.AnchorMax.Y);
+
+    public static Vector2 GetAnchorMax(RectTransform target) => new(target.AnchorMax.X, 1f - target.AnchorMin.Y);
+
+    public static void SetAnchorMin(RectTransform target, Vector2 value)
+    {
+        target.AnchorMin = new Vector2(value.X, target.AnchorMin.Y);
+        target.AnchorMax = new Vector2(target.AnchorMax.X, 1f - value.Y);
+    }
+
+    public static void SetAnchorMax(RectTransform target, Vector2 value)
+    {
+        target.AnchorMax = new Vector2(value.X, target.AnchorMax.Y);
+        target.AnchorMin = new Vector2(target.AnchorMin.X, 1f - value.Y);
+    }
+
+    public static void SetAnchors(RectTransform target, Vector2 min, Vector2 max)
+    {
+        target.AnchorMin = new Vector2(min.X, 1f - max.Y);
+        target.AnchorMax = new Vector2(max.X, 1f - min.Y);
+    }
+
+    public static Vector2 GetPivot(RectTransform target) => FlipShare(target.Pivot);
+
+    public static void SetPivot(RectTransform target, Vector2 value) => target.Pivot = FlipShare(value);
+
+    public static Vector2 GetAnchoredPosition(RectTransform target) => FlipY(target.AnchoredPosition);
+
+    public static void SetAnchoredPosition(RectTransform target, Vector2 value) => target.AnchoredPosition = FlipY(value);
+
+    /// <summary>The lower-left corner's distance from the lower-left anchor.</summary>
+    public static Vector2 GetOffsetMin(RectTransform target)
+    {
+        var (topLeft, bottomRight) = EngineCorners(target);
+        return new Vector2(topLeft.X, -bottomRight.Y);
+    }
+
+    /// <summary>The upper-right corner's distance from the upper-right anchor.</summary>
+    public static Vector2 GetOffsetMax(RectTransform target)
+    {
+        var (topLeft, bottomRight) = EngineCorners(target);
+        return new Vector2(bottomRight.X, -topLeft.Y);
+    }
+
+    // The lower-left corner moves alone, the size follows.
     public static void SetOffsetMin(RectTransform target, Vector2 value)
     {
-        var change = value - (target.AnchoredPosition - (target.SizeDelta * target.Pivot));
-        target.SizeDelta -= change;
-        target.AnchoredPosition += change * (Vector2.One - target.Pivot);
+        var (topLeft, bottomRight) = EngineCorners(target);
+        SetEngineCorners(target, new Vector2(value.X, topLeft.Y), new Vector2(bottomRight.X, -value.Y));
     }
 
     public static void SetOffsetMax(RectTransform target, Vector2 value)
     {
-        var change = value - (target.AnchoredPosition + (target.SizeDelta * (Vector2.One - target.Pivot)));
-        target.SizeDelta += change;
-        target.AnchoredPosition += change * target.Pivot;
+        var (topLeft, bottomRight) = EngineCorners(target);
+        SetEngineCorners(target, new Vector2(topLeft.X, -value.Y), new Vector2(value.X, bottomRight.Y));
+    }
+
+    private static Vector2 FlipShare(Vector2 share) => new(share.X, 1f - share.Y);
+
+    private static Vector2 FlipY(Vector2 point) => new(point.X, -point.Y);
+
+    // The engine's corners as distances from their anchors, y down: top-left from the top-left anchor, bottom-right from the bottom-right one.
+    private static (Vector2 TopLeft, Vector2 BottomRight) EngineCorners(RectTransform target) =>
+        (target.AnchoredPosition - (target.SizeDelta * target.Pivot), target.AnchoredPosition + (target.SizeDelta * (Vector2.One - target.Pivot)));
+
+    private static void SetEngineCorners(RectTransform target, Vector2 topLeft, Vector2 bottomRight)
+    {
+        var size = bottomRight - topLeft;
+        target.SizeDelta = size;
+        target.AnchoredPosition = topLeft + (size * target.Pivot);
     }
 }

@@ -24,13 +24,28 @@ internal sealed class PopupScene : IDisposable
         _previousLog = ZanthPopupManager.LogLine;
         ZanthPopupManager.LogLine = Journal.Add;
         ZanthPopupManager.OnPopupCountChanged += CountChanged;
+        ZanthSceneManager.ResetHistories();
+        ZanthSceneManager.Init(SceneName);
+        RegisterSceneUI(SceneName);
         Scene = new SceneObject("scene").AddComponent<RecordingScene>();
         Scene.Journal = Journal;
         ZanthSceneManager.SetActiveScene(Scene);
-        ZanthBackKey.Reset();
     }
 
+    public const string SceneName = "PopupTest";
+
     public HeadlessHost Host => _rig.Host;
+
+    /// <summary>The scene UI template a framework scene of that name spawns: a canvas-filling UI base with an inner root.</summary>
+    public static void RegisterSceneUI(string sceneName) =>
+        EngineScene.RegisterTemplate(sceneName + ZanthSceneBaseUI.TEMPLATE_SUFFIX, static t =>
+        {
+            var ui = t.AddComponent<ZanthSceneBaseUI>();
+            ui.RootRectTransform1 = (Engine.Ui.RectTransform)t.Transform;
+            var inner = new SceneObject("Root", t.Transform, typeof(Engine.Ui.RectTransform));
+            ((Engine.Ui.RectTransform)inner.Transform).Stretch();
+            ui.RootRectTransform2 = (Engine.Ui.RectTransform)inner.Transform;
+        });
 
     public List<string> Journal { get; } = [];
 
@@ -62,6 +77,7 @@ internal sealed class PopupScene : IDisposable
         ZanthPopupManager.OnPopupCountChanged -= CountChanged;
         ZanthPopupManager.LogLine = _previousLog;
         ZanthAssetStorage.ResetAssetLists(ZanthAssetStorage.AssetTypes.UI);
+        ZanthSceneManager.ResetHistories();
         _rig.Dispose();
     }
 

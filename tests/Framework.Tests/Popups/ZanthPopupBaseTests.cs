@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Zanth.Tests.Popups;
 
 [Collection(EngineLogCollection.Name)]
@@ -72,7 +74,7 @@ public sealed class ZanthPopupBaseTests : IDisposable
         var b = _scene.Open("B");
         _scene.Host.RunFor(0.5f);
 
-        ZanthBackKey.Press();
+        _scene.Host.PressKey(KeyCode.Escape);
         _scene.Host.Step(2);
 
         Assert.True(b.IsClosing);
@@ -83,12 +85,12 @@ public sealed class ZanthPopupBaseTests : IDisposable
     [Fact]
     public void TheBackKeyWithNoPopupOrAPopupThatRefusesItChangesNothing()
     {
-        ZanthBackKey.Press();
+        _scene.Host.PressKey(KeyCode.Escape);
         _scene.Host.Step(2);
         var popup = _scene.Open("A");
         _scene.Host.RunFor(0.5f);
 
-        ZanthBackKey.Press();
+        _scene.Host.PressKey(KeyCode.Escape);
         _scene.Host.Step(2);
 
         Assert.False(popup.IsClosingOrPendingClose());

@@ -114,11 +114,11 @@ public sealed class ZanthPopupLayoutTests : IDisposable
             c.BackgroundDimmerAlpha = 1.5f;
             c.AccessedViaMenuBar = true;
         });
-        var before = ((RectTransform)_scene.Open("B").CloseButton!.SceneObject.Transform).AnchoredPosition;
+        var before = ZanthUITransform.GetAnchoredPosition((RectTransform)_scene.Open("B").CloseButton!.SceneObject.Transform);
         var popup = _scene.Open("A");
 
         Assert.Equal(1f, popup.BackgroundDimmer!.GetImage()!.Color.A);
-        Assert.Equal(before + new Vector2(-120, 85), ((RectTransform)popup.CloseButton!.SceneObject.Transform).AnchoredPosition);
+        Assert.Equal(before + new Vector2(-120, 85), ZanthUITransform.GetAnchoredPosition((RectTransform)popup.CloseButton!.SceneObject.Transform));
     }
 
     [Fact]
@@ -131,6 +131,59 @@ public sealed class ZanthPopupLayoutTests : IDisposable
         Assert.True(popup.PopupBaseUI.CustomBody!.IsInitCompleted);
         Assert.Same(popup, popup.PopupBaseUI.CustomBody.ParentPopup);
         Assert.Null(_scene.Open("B").PopupBaseUI!.CustomBody);
+    }
+
+    [Fact]
+    public void OnScreenAPopupBelowTheCentreIsDrawnLowerAndItsCloseButtonSitsTopRight()
+    {
+        _scene.Config("A", static c => c.DimensionType = XXL);
+        var popup = _scene.Open("A");
+        var root = popup.PopupBaseUI!.RootRectTransform1!;
+
+        // (0, -80) in the layout's y-up units is 80 units lower on the y-down screen.
+        var rect = root.ScreenRect;
+        var perUnit = rect.Height / 2100f;
+        Assert.Equal((Screen.Height / 2f) + (80f * perUnit), rect.Y + (rect.Height / 2f), 2);
+        var close = ((RectTransform)popup.CloseButton!.SceneObject.Transform).ScreenRect;
+        Assert.True(close.Right <= rect.Right && close.Right > rect.Right - (200f * perUnit), $"{close} in {rect}");
+        Assert.True(close.Top >= rect.Top && close.Top < rect.Top + (200f * perUnit), $"{close} in {rect}");
+    }
+
+    [Fact]
+    public void APreviewOpensTheIdentifierItsConfigurationIsNamedAfter()
+    {
+        _scene.Config("Shop");
+        var config = new ZanthPopupConfiguration { Name = "ShopConfig" };
+
+        Assert.Equal("Shop", ZanthPopupPreview.Spawn(config).PopupID);
+        Assert.Equal("Shop", ZanthPopupPreview.Spawn(new ZanthPopupConfiguration { Name = "ShConfigopConfig" }).PopupID);
+        Assert.Throws<ZanthAssertException>(() => ZanthPopupPreview.Spawn("Missing"));
+        Assert.Equal(2, ZanthPopupManager.GetPopupCount(true, true));
+    }
+
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "Sold out")]
+    public void TheTwoButtonBodyShowsOneVariantPerButtonOrItsBottomText(bool firstPositive, string bottomText)
+    {
+        EngineScene.RegisterTemplate(ZanthPopupBodyTemplate01.TEMPLATE_NAME, t =>
+        {
+            var body = t.AddComponent<ZanthPopupBodyTemplate01>();
+            body.RootRectTransform1 = (RectTransform)t.Transform;
+            body.IsButton1Positive = firstPositive;
+            body.Button1Positive = Label("Positive");
+            body.Button1Negative = Label("Negative");
+            body.BottomLabelRoot = new SceneObject("Bottom", t.Transform, typeof(RectTransform));
+            body.BottomLabelRoot.SetActive(false);
+        });
+        var parent = RectTransform.Create("parent").SceneObject;
+
+        var spawned = ZanthPopupBodyTemplate01.Spawn(parent)!;
+
+        Assert.Equal(ZanthPopupBodyTemplate01.OBJECT_NAME, spawned.GetObjectName());
+        Assert.StartsWith(firstPositive ? "Positive" : "Negative", spawned.Button1!.SceneObject.Name, StringComparison.Ordinal);
+        spawned.HideButtonsAndShowTextInstead(bottomText);
+        Assert.True(spawned.BottomLabelRoot!.ActiveSelf);
     }
 
     private static ZanthUIComponent Label(string name)

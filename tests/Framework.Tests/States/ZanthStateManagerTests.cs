@@ -17,6 +17,9 @@ public sealed class ZanthStateManagerTests : IDisposable
         ZanthStateManager.StateHistoryDurationsInSeconds = [];
         ZanthStateManager.TimePassedInCurrentState = TimeSpan.Zero;
         ZanthStateManager.TimePassedRequirementForNextState = TimeSpan.Zero;
+        ZanthSceneManager.ResetHistories();
+        ZanthSceneManager.Init("StateTest");
+        Popups.PopupScene.RegisterSceneUI("StateTest");
         _scene = new SceneObject("scene").AddComponent<StateScene>();
         ZanthSceneManager.SetActiveScene(_scene);
     }
@@ -24,6 +27,8 @@ public sealed class ZanthStateManagerTests : IDisposable
     public void Dispose()
     {
         ZanthSceneManager.ResetStaticSingleton();
+        ZanthSceneManager.ResetHistories();
+        ZanthAssetStorage.ResetAssetLists(ZanthAssetStorage.AssetTypes.UI);
         _rig.Dispose();
     }
 

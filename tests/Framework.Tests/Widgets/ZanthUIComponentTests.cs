@@ -172,10 +172,11 @@ public sealed class ZanthUIComponentTests : IDisposable
         var record = ZanthUITransform.Spawn(rect);
         record.SetSizeDelta(new Vector2(100, 50), new Vector2(10, 20));
         record.ApplyToTargetTransform();
-        Assert.Equal((new Vector2(0.5f), new Vector2(0.5f), new Vector2(100, 50), new Vector2(10, 20)), (rect.AnchorMin, rect.Pivot, rect.SizeDelta, rect.AnchoredPosition));
+        Assert.Equal((new Vector2(0.5f), new Vector2(0.5f), new Vector2(100, 50), new Vector2(10, 20)), (rect.AnchorMin, rect.Pivot, rect.SizeDelta, ZanthUITransform.GetAnchoredPosition(rect)));
+        Assert.Equal(new Vector2(10, -20), rect.AnchoredPosition);
 
         new ZanthUITransform { pivot = Vector2.Zero }.ApplyToTargetTransform(rect);
-        Assert.Equal((Vector2.Zero, new Vector2(100, 50)), (rect.Pivot, rect.SizeDelta));
+        Assert.Equal((Vector2.Zero, new Vector2(100, 50)), (ZanthUITransform.GetPivot(rect), rect.SizeDelta));
 
         ZanthUITransform.SetValuesByFullAnchorFill(rect);
         Assert.Equal((Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), (rect.AnchorMin, rect.AnchorMax, rect.SizeDelta, rect.AnchoredPosition));

@@ -9,7 +9,7 @@ public sealed class DemoWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [DisplayFact]
-    public void TheDemoBootsTheFrameworkAndDrawsItsSceneWithTheSafeAreaStrips()
+    public void TheDemoBootsTheFrameworkAndDrawsItsSceneWithTheSafeAreaStripsAPopupAndATooltip()
     {
         var shot = Path.Combine(_folder, "demo.png");
 
@@ -35,7 +35,24 @@ public sealed class DemoWindowTests : IDisposable
         Assert.Equal((0, 0, 0), png.Rgb(5, 5));
         Assert.Equal((0, 0, 0), png.Rgb(535, 955));
         Assert.True(IsBackground(png[5, 30]), $"below the top strip {png[5, 30]}");
+
+        // the popup in the middle of the screen, its white close button in its top-right corner and its white text
+        var popup = DemoFrameworkScene.PopupColour;
+        Assert.True(Near(png[270, 540], popup), $"popup {png[270, 540]}");
+        Assert.True(png[360, 385] is { R: > 230, G: > 230, B: > 230 }, $"close button {png[360, 385]}");
+        var popupText = png.Count(new System.Drawing.Rectangle(156, 420, 228, 50), static p => p.R > 230 && p.G > 230 && p.B > 230);
+        Assert.True(popupText > 100, $"{popupText} popup text pixels");
+
+        // the tooltip above the popup and below the title, dark with white text, its arrow on its upper edge pointing at the title
+        Assert.True(png[170, 295] is { R: < 70, G: < 70, B: < 80 } && !IsBackground(png[170, 295]), $"tooltip {png[170, 295]}");
+        var tooltipText = png.Count(new System.Drawing.Rectangle(160, 250, 220, 25), static p => p.R > 230 && p.G > 230 && p.B > 230);
+        Assert.True(tooltipText > 50, $"{tooltipText} tooltip text pixels");
+        Assert.False(IsBackground(png[270, 208]), $"tooltip arrow {png[270, 208]}");
+        Assert.True(IsBackground(png[200, 208]), $"beside the arrow {png[200, 208]}");
     }
+
+    private static bool Near((byte R, byte G, byte B, byte A) p, Engine.Color c) =>
+        Math.Abs(p.R - (c.R * 255)) <= 8 && Math.Abs(p.G - (c.G * 255)) <= 8 && Math.Abs(p.B - (c.B * 255)) <= 8;
 
     private static bool IsBackground((byte R, byte G, byte B, byte A) p) =>
         Math.Abs(p.R - (DemoScene.Background.R * 255)) <= 6 && Math.Abs(p.G - (DemoScene.Background.G * 255)) <= 6

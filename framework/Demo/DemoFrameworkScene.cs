@@ -1,0 +1,99 @@
+using System.Numerics;
+using Engine;
+using Engine.Ui;
+
+namespace Zanth.Demo;
+
+/// <summary>The demo's framework scene: its UI canvas, and once it has started a popup with a tooltip above it that points at the title.</summary>
+public sealed class DemoFrameworkScene : ZanthSceneBase
+{
+    public const string PopupId = "DemoPopup";
+    public const string PopupText = "A framework popup: Escape closes it";
+    public const string TooltipText = "A tooltip points at the title";
+
+    public static readonly Color PopupColour = new(0.85f, 0.45f, 0.2f);
+
+    private SceneObject? _tooltipTarget;
+
+    public static DemoFrameworkScene Create(SceneObject tooltipTarget)
+    {
+        RegisterSceneUITemplate();
+        var canvas = RectTransform.Create("Scene UI Canvas");
+        var sceneCanvas = canvas.SceneObject.AddComponent<Canvas>();
+        canvas.SceneObject.AddComponent<CanvasScaler>();
+        RegisterConfigurations();
+        var scene = new SceneObject("Framework Scene").AddComponent<DemoFrameworkScene>();
+        scene.GetCanvas = sceneCanvas;
+        scene._tooltipTarget = tooltipTarget;
+        return scene;
+    }
+
+    public override void Init(string previousSceneName)
+    {
+        base.Init(previousSceneName);
+        new ZanthPopupBase().InitShared(PopupId, ZanthPopupBase.TriggerTypes.AutoSpawn);
+        ZanthTooltipPopup.Spawn(
+            ZanthPopupBase.TriggerTypes.AutoSpawn,
+            ZanthPopupConfiguration.DimensionTypes.TooltipSmall,
+            newArrowType: ZanthTooltipPopupBody.ArrowTypes.TopCenter,
+            newTextBody: TooltipText,
+            newSpawnCoordinateAtObject: _tooltipTarget);
+    }
+
+    // The demo has no resource bar to show.
+    public override bool AllowGlobalResourceDisplayContainer() => false;
+
+    private static void RegisterSceneUITemplate()
+    {
+        var name = DemoScene.Name + ZanthSceneBaseUI.TEMPLATE_SUFFIX;
+        if (Templates.Contains(name))
+        {
+            return;
+        }
+
+        Templates.Register(name, static () =>
+        {
+            var template = SceneObject.CreateTemplate(DemoScene.Name + ZanthSceneBaseUI.TEMPLATE_SUFFIX, typeof(RectTransform));
+            var ui = template.AddComponent<ZanthSceneBaseUI>();
+            var root = new SceneObject("UI Root", template.Transform, typeof(RectTransform));
+            ((RectTransform)root.Transform).Stretch();
+            ui.RootRectTransform1 = (RectTransform)template.Transform;
+            ui.RootRectTransform2 = (RectTransform)root.Transform;
+            ui.UIRootObjectRectWithInSafeAreas = (RectTransform)root.Transform;
+            return template;
+        });
+    }
+
+    private static void RegisterConfigurations()
+    {
+        var panel = SceneObject.CreateTemplate("DemoPopupPanel", typeof(RectTransform));
+        var widget = panel.AddComponent<ZanthUIComponent>();
+        widget.RootRectTransform1 = (RectTransform)panel.Transform;
+        widget.RootRectTransform2 = (RectTransform)panel.Transform;
+        widget.Setup(images: [panel.AddComponent<Image>()]);
+        Register(new ZanthPopupConfiguration
+        {
+            Name = PopupId + ZanthPopupBase.CONFIG_SUFFIX,
+            DimensionType = ZanthPopupConfiguration.DimensionTypes.TooltipError,
+            BodyText = PopupText,
+            BodyTextFontSize = 44,
+            BackgroundTemplate = widget,
+            BackgroundColor = [PopupColour],
+            BackgroundDimmerAlpha = 0f,
+            ShowCloseButton = true,
+            EscapeButtonClosesPopup = true,
+            ApplyScaleTweenAtSpawn = true,
+        });
+
+        // Without a title the body takes the title bar's height back.
+        Register(new ZanthPopupConfiguration
+        {
+            Name = ZanthTooltipPopup.POPUP_NAME + ZanthPopupBase.CONFIG_SUFFIX,
+            BackgroundDimmerAlpha = 0f,
+            BodyOffsetMax = new Vector2(0f, ZanthPopupBaseUI.TITLE_BAR_DEFAULT_HEIGHT),
+        });
+    }
+
+    private static void Register(ZanthPopupConfiguration configuration) =>
+        ZanthAssetStorage.AddToAssetList(ZanthAssetStorage.AssetTypes.UI, configuration, configuration.Name);
+}

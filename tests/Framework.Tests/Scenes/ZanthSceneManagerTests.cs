@@ -1,0 +1,106 @@
+using Engine;
+using Zanth.Tests.Boot;
+using Zanth.Tests.Popups;
+
+namespace Zanth.Tests.Scenes;
+
+[Collection(EngineLogCollection.Name)]
+public sealed class ZanthSceneManagerTests : IDisposable
+{
+    private readonly FrameworkRig _rig = new();
+    private readonly List<string> _labels = [];
+    private readonly Action<string> _previousLabel = ZanthSceneManager.DebugLabelText;
+
+    public ZanthSceneManagerTests()
+    {
+        ZanthGlobalComponents.Spawn();
+        ZanthSceneManager.ResetHistories();
+        ZanthSceneManager.DebugLabelText = _labels.Add;
+        foreach (var (index, name) in new[] { (1, "Menu"), (2, "Game") })
+        {
+            PopupScene.RegisterSceneUI(name);
+            _rig.Host.RegisterScene(index, name, static _ => new SceneObject("scene root").AddComponent<ZanthSceneBase>());
+        }
+    }
+
+    public void Dispose()
+    {
+        ZanthSceneManager.DebugLabelText = _previousLabel;
+        ZanthSceneManager.ResetHistories();
+        ZanthAssetStorage.ResetAssetLists(ZanthAssetStorage.AssetTypes.UI);
+        _rig.Dispose();
+    }
+
+    [Fact]
+    public void SingleLoadsKeepOnlyTheNewSceneActiveAndAdditiveLoadsStackInFront()
+    {
+        ZanthSceneManager.Init("Menu");
+        Assert.Equal("Menu", ZanthSceneManager.GetPreviousSceneName());
+
+        ZanthSceneManager.LoadScene("Game", ZanthSceneManager.LoadSceneMode.Additive);
+        Assert.Equal(["Game", "Menu"], ZanthSceneManager.GetSceneHistoryActive());
+
+        ZanthSceneManager.LoadScene("Menu");
+        Assert.Equal(["Menu"], ZanthSceneManager.GetSceneHistoryActive());
+        Assert.Equal(["Menu", "Game", "Menu"], ZanthSceneManager.GetSceneHistoryFull());
+        Assert.Equal(3, ZanthSceneManager.GetSceneHistoryDurationInSeconds().Count);
+        Assert.Equal(2, ZanthSceneManager.HowManyTimeThisSceneWasLoadedInThisSession("Menu"));
+        Assert.Equal("Game", ZanthSceneManager.GetPreviousSceneName());
+    }
+
+    [Fact]
+    public void AnUnknownSceneAssertsAndLeavesTheHistories()
+    {
+        ZanthSceneManager.Init("Menu");
+
+        Assert.Throws<ZanthAssertException>(() => ZanthSceneManager.LoadScene("Nowhere"));
+
+        Assert.Equal(["Menu"], ZanthSceneManager.GetSceneHistoryFull());
+        Assert.Equal(["Menu"], ZanthSceneManager.GetSceneHistoryActive());
+    }
+
+    [Fact]
+    public void AStartingSceneIsNamedActivatedAndBuildsItsWorldRootAndUI()
+    {
+        ZanthSceneManager.Init("Menu");
+        _rig.Host.LoadScene(1);
+        _rig.Host.Step();
+
+        var scene = ZanthSceneManager.GetActiveScene()!;
+        Assert.Equal("Menu", scene.SceneName);
+        Assert.Equal(["Scene: Menu"], _labels);
+        Assert.Equal(ZanthSceneBase.WORLD_ROOT_NAME, scene.WorldRootObject!.Name);
+        Assert.Equal(new System.Numerics.Vector3(2f), scene.WorldRootObject.Transform.LocalScale);
+        Assert.Same(scene, ZanthSceneManager.GetActiveSceneUI()!.ParentScene);
+
+        ZanthSceneManager.LoadScene("Game");
+        Assert.Same(scene, ZanthSceneManager.GetActiveScene());
+        _rig.Host.Step(2);
+        Assert.Equal("Game", ZanthSceneManager.GetActiveSceneName());
+        Assert.True(ZanthSceneManager.GetSceneHistoryDurationInSeconds()[1] > 0f);
+    }
+
+    [Fact]
+    public void TheForegroundTimeGrowsByAtMostASecondPerFrameAndTheFullRefreshComesOncePerSecond()
+    {
+        ZanthSceneManager.Init("Menu");
+        _rig.Host.LoadScene(1);
+        _rig.Host.Step();
+        var scene = ZanthSceneManager.GetActiveScene()!;
+        ZanthSceneManager.ActiveSceneDurationForeground = TimeSpan.Zero;
+
+        _rig.Host.StepWithFrameTime(3f);
+        Assert.Equal(1d, ZanthSceneManager.ActiveSceneDurationForeground.TotalSeconds, 3);
+        Assert.True(scene.FullRefreshFrame);
+
+        var refreshes = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            _rig.Host.StepWithFrameTime(0.05f);
+            refreshes += scene.FullRefreshFrame ? 1 : 0;
+        }
+
+        Assert.Equal(3, refreshes);
+        Assert.Equal(4, ZanthSceneManager.GetActiveSceneDurationInSeconds(false));
+    }
+}
