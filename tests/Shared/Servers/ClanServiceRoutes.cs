@@ -27,7 +27,6 @@ public sealed class ClanServiceRoutes
     private readonly Dictionary<string, string> _tokens = new(StringComparer.Ordinal);
     private readonly Dictionary<string, JsonObject> _players = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ClanState> _clans = new(StringComparer.Ordinal);
-    private string? _lastTerm;
 
     /// <summary>The game the service knows; any other gives "Game was not found".</summary>
     public string GameId { get; set; } = "pizza-demo:development";
@@ -140,7 +139,7 @@ public sealed class ClanServiceRoutes
             return RouteJson.Ok(Success());
         });
         Route(app, "POST", "/games/{game}/clans", 1, (caller, _, body) => CreateClan(caller, body));
-        Route(app, "GET", "/games/{game}/clans/search", 1, (caller, _, _) => Search(_lastTerm));
+        Route(app, "GET", "/games/{game}/clans/search", 1, (caller, _, input) => Search((string?)input?["term"]));
         Route(app, "PUT", "/games/{game}/clans/{clan}", 2, (caller, ids, body) => OnClan(ids, clan => UpdateClan(caller, clan, body)));
         Route(app, "GET", "/games/{game}/clans/{clan}", 2, (caller, ids, _) => OnClan(ids, clan => RouteJson.Ok(ClanRecord(clan))));
         Route(app, "POST", "/games/{game}/clans/{clan}/memberships/application", 2, (caller, ids, body) => OnClan(ids, clan => Apply(caller, clan, body)));
@@ -212,7 +211,10 @@ public sealed class ClanServiceRoutes
 
     private async Task<IResult> Serve(HttpContext context, int idCount, Func<string, string[], JsonNode?, IResult> handle)
     {
-        var body = context.Request.ContentLength is > 0 ? await RouteJson.ReadAsync(context).ConfigureAwait(false) : null;
+        // The request's input: its JSON body, or for a read its query values.
+        var body = context.Request.ContentLength is > 0 ? await RouteJson.ReadAsync(context).ConfigureAwait(false)
+            : HttpMethods.IsGet(context.Request.Method) ? new JsonObject(context.Request.Query.Select(q => KeyValuePair.Create(q.Key, (JsonNode?)q.Value.ToString())))
+            : null;
         var segments = RawSegments(context);
 
         // games/{game}[/players|clans/{id}]...: the game, then the player or clan.
@@ -226,7 +228,6 @@ public sealed class ClanServiceRoutes
                 return Refuse(401, "unauthorized");
             }
 
-            _lastTerm = context.Request.Query["term"];
             return ids[0] != GameId ? Refuse(404, "Game was not found") : handle(caller, ids, body);
         }
     }

@@ -19,6 +19,7 @@ internal sealed class ClansCenter : IClansCenter, IClansInternal
     internal const string AlreadyTriggeredReason = "Clans SDK initialization can only be triggered once.";
     internal const string InitializedMessage = "Clans service was successfully initialized";
     internal const string FailedMessage = "Failed to initialize the Clans service because the clans service could not create/retrieve player: {0}";
+    internal const string NotStartedReason = "Clans service was not started.";
     internal const string NoAccountReason = "The player has no account id yet; clan operations wait for the player's account.";
 
     private readonly IPlatformThreading threading;
@@ -194,7 +195,7 @@ internal sealed class ClansCenter : IClansCenter, IClansInternal
         }
         else
         {
-            onFailure?.Invoke(new ClanError(ClanErrorType.NotInitialized, "Clans service was not started."));
+            onFailure?.Invoke(new ClanError(ClanErrorType.NotInitialized, NotStartedReason));
         }
     }
 
