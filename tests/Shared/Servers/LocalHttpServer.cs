@@ -54,11 +54,11 @@ public sealed class LocalHttpServer : IAsyncDisposable
         }
     }
 
-    public static async Task<LocalHttpServer> StartAsync(Action<WebApplication>? routes = null)
+    public static async Task<LocalHttpServer> StartAsync(Action<WebApplication>? routes = null, IPAddress? listenAddress = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, 0));
+        builder.WebHost.UseKestrel(options => options.Listen(listenAddress ?? IPAddress.Loopback, 0));
         var app = builder.Build();
         var server = new LocalHttpServer(app);
         app.Use(server.RecordAndFaultAsync);

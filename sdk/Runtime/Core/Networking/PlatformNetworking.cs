@@ -65,6 +65,9 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         _httpClient = httpClient;
     }
 
+    /// <summary>The time-out and retry settings of requests that bring no options of their own.</summary>
+    internal PlatformNetworkingOptions DefaultOptions => _defaultOptions;
+
     public IPlatformLogger? Logger
     {
         get => _logger;
