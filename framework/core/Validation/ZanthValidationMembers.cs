@@ -31,13 +31,19 @@ internal static class ZanthValidationMembers
         }
     }
 
+    /// <summary>Fields, then readable properties, each in the order the type declares them (reflection gives no order across the two).</summary>
     public static IEnumerable<Member> PublicMembers(System.Type type)
     {
-        foreach (var info in type.GetMembers(Public))
+        foreach (var field in type.GetFields(Public).OrderBy(static f => f.MetadataToken))
         {
-            if (info is FieldInfo || info is PropertyInfo { CanRead: true } property && property.GetIndexParameters().Length == 0)
+            yield return new Member(field);
+        }
+
+        foreach (var property in type.GetProperties(Public).OrderBy(static p => p.MetadataToken))
+        {
+            if (property.CanRead && property.GetIndexParameters().Length == 0)
             {
-                yield return new Member(info);
+                yield return new Member(property);
             }
         }
     }

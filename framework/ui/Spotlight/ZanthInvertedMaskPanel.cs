@@ -43,7 +43,16 @@ public sealed class ZanthInvertedMaskPanel : Behaviour
     /// <summary>True only from the frame after the panel was shown, never while hidden.</summary>
     public bool AllowClicks => _currentlyShown && _shownOnFrame < Time.FrameCount;
 
-    public static void SpawnRoot() => RootObject = ZanthPersistentRoot.AddEmptyUIObjectToPersistentList(ROOT_OBJECT_NAME);
+    /// <summary>Creates the default parent of new panels; a second boot keeps the one it has.</summary>
+    public static void SpawnRoot()
+    {
+        if (RootObject is { IsDestroyed: false } && ZanthPersistentRoot.GetPersistentObjects().Contains(RootObject))
+        {
+            return;
+        }
+
+        RootObject = ZanthPersistentRoot.AddEmptyUIObjectToPersistentList(ROOT_OBJECT_NAME);
+    }
 
     /// <summary>A new panel, hidden, under the override or the persistent root; none when the template carries no panel.</summary>
     /// <exception cref="ZanthAssertException">The template is missing.</exception>
