@@ -5,13 +5,22 @@ using static Zanth.ZanthTween;
 
 namespace Zanth.Demo;
 
-/// <summary>Boots the framework and shows its parts in one scene: a title, tweened images, a coin counter and the safe-area strips.</summary>
+/// <summary>
+/// Boots the framework and shows its parts in one scene: a title, tweened images, a coin counter, a typewriter text,
+/// the safe-area strips, and a spotlight with the finger over a button.
+/// </summary>
 public static class DemoScene
 {
     public const string Name = "Framework Demo";
     public const string Title = "Zanth Framework Demo";
 
+    public const string Hint = "Tap the button to start";
+    public const float SpotlightDimmerAlpha = 0.6f;
+
     public static readonly Color Background = new(0.16f, 0.2f, 0.3f);
+    public static readonly Color ButtonColour = new(0.9f, 0.3f, 0.35f);
+    public static readonly Vector2 ButtonCentre = new(270f, 850f);
+    public static readonly Vector2 ButtonSize = new(220f, 70f);
 
     public static void Build(Scene scene)
     {
@@ -49,6 +58,19 @@ public static class DemoScene
         var coins = Box(canvas, "Coin Counter", new Color(0f, 0f, 0f, 0.35f), new Vector2(270f, 700f), new Vector2(360f, 80f));
         var counter = coins.AddComponent<CoinCounter>();
         counter.Label = Label(coins.Transform as RectTransform ?? canvas, "Coins", string.Empty, 36, new Vector2(180f, 40f), new Vector2(340f, 70f));
+
+        var hint = Label(canvas, "Hint", Hint, 30, new Vector2(270f, 600f), new Vector2(500f, 50f));
+        var typewriter = hint.SceneObject.AddComponent<ZanthTypewriter>();
+        (typewriter.Label, typewriter.TypingDelayMs) = (hint, 15f);
+        _ = typewriter.WriteAsync();
+
+        var button = Box(canvas, "Start Button", ButtonColour, ButtonCentre, ButtonSize);
+        Label(button.Transform as RectTransform ?? canvas, "Start Label", "Start", 32, ButtonSize / 2f, ButtonSize);
+        ZanthUIButton.AddActionsToObject(button, () => ZanthLogger.DebugLog("Start tapped"));
+
+        // The guided step: everything dimmed but the button, the finger pointing at it from the right.
+        var spotlight = ZanthInvertedMaskPanel.Spawn();
+        spotlight?.SetUnmaskedObject((RectTransform)button.Transform, SpotlightDimmerAlpha, new ZanthFingerPointer.Config());
     }
 
     private static SceneObject Box(RectTransform parent, string name, Color colour, Vector2 centre, Vector2 size)
