@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Ui;
 
@@ -8,7 +9,9 @@ public sealed class ZanthTypewriter : Behaviour
 {
     public const string TAP_OBJECT_NAME = "ZanthTypewriter FG";
 
-    private (double Until, TaskCompletionSource Done)? _pendingDelay;
+    private Wakeup? _wakeup;
+    private double _wakeAt;
+    private bool _tapped;
 
     public Text? Label { get; set; }
 
@@ -25,7 +28,7 @@ public sealed class ZanthTypewriter : Behaviour
         }
 
         label.ForceMeshUpdate();
-        var tapImage = CreateTapImage(label);
+        var tapImage = CreateTapImage(label, this);
         var colours = new Color[label.GlyphCount];
         for (var i = 0; i < colours.Length; i++)
         {
@@ -33,57 +36,59 @@ public sealed class ZanthTypewriter : Behaviour
             label.SetGlyphColor(i, default);
         }
 
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        _tapped = false;
         try
         {
-            var tap = tapImage.WaitForTap(linked.Token);
             var start = Time.TimeSinceStartAsDouble;
             for (var glyph = 0; glyph < colours.Length; glyph++)
             {
                 ct.ThrowIfCancellationRequested();
-                if (!tap.IsCompleted)
+                var wait = Math.Ceiling((TypingDelayMs * glyph) - ((Time.TimeSinceStartAsDouble - start) * 1000d));
+                if (!_tapped && wait >= 1d)
                 {
-                    var wait = Math.Ceiling((TypingDelayMs * glyph) - ((Time.TimeSinceStartAsDouble - start) * 1000d));
-                    if (wait >= 1d)
+                    var wakeup = _wakeup = new Wakeup();
+                    _wakeAt = start + (TypingDelayMs * glyph / 1000d);
+                    using (ct.Register(wakeup.Set))
                     {
-                        // Resumes inside the frame update that ends the wait, so the glyph shows in that same frame.
-                        await Task.WhenAny(DelayAsync(start + (TypingDelayMs * glyph / 1000d), ct), tap).ConfigureAwait(false);
-                        ct.ThrowIfCancellationRequested();
+                        await wakeup;
                     }
+
+                    ct.ThrowIfCancellationRequested();
                 }
 
                 label.SetGlyphColor(glyph, colours[glyph]);
             }
 
-            return tap.IsCompletedSuccessfully;
+            return _tapped;
         }
         finally
         {
             // Also when cancelled: a forgotten full-screen tap image would swallow every later press.
-            linked.Cancel();
-            _pendingDelay = null;
+            _wakeup = null;
             Destroy(tapImage.SceneObject);
         }
     }
 
     protected override void Update()
     {
-        if (_pendingDelay is { } pending && Time.TimeSinceStartAsDouble >= pending.Until)
+        if (_wakeup is { } wakeup && Time.TimeSinceStartAsDouble >= _wakeAt)
         {
-            _pendingDelay = null;
-            pending.Done.TrySetResult();
+            _wakeup = null;
+            wakeup.Set();
         }
     }
 
-    private Task DelayAsync(double until, CancellationToken ct)
+    private void Tapped()
     {
-        var done = new TaskCompletionSource();
-        _pendingDelay = (until, done);
-        ct.Register(() => done.TrySetCanceled(ct));
-        return done.Task;
+        _tapped = true;
+        if (_wakeup is { } wakeup)
+        {
+            _wakeup = null;
+            wakeup.Set();
+        }
     }
 
-    private static TapCatcher CreateTapImage(Text label)
+    private static TapCatcher CreateTapImage(Text label, ZanthTypewriter owner)
     {
         var canvas = label.Transform;
         for (var current = label.SceneObject; current is not null; current = current.Parent)
@@ -99,21 +104,58 @@ public sealed class ZanthTypewriter : Behaviour
         var image = tapObject.AddComponent<Image>();
         image.Color = new Color(0f, 0f, 0f, 0f);
         image.RaycastTarget = true;
-        return tapObject.AddComponent<TapCatcher>();
+        var catcher = tapObject.AddComponent<TapCatcher>();
+        catcher.Owner = owner;
+        return catcher;
     }
 
-    /// <summary>Completes its wait on the first press over the tap image.</summary>
-    internal sealed class TapCatcher : Behaviour, IPointerDownHandler
+    /// <summary>
+    /// Resumes the writing right where it is woken (a frame update, a press, a cancellation), all on the main thread:
+    /// a task's continuation would be posted elsewhere while the engine's frame context is current.
+    /// </summary>
+    private sealed class Wakeup : INotifyCompletion
     {
-        private TaskCompletionSource? _tapped;
+        private Action? _continuation;
 
-        public Task WaitForTap(CancellationToken ct)
+        public bool IsCompleted { get; private set; }
+
+        public Wakeup GetAwaiter() => this;
+
+        public void GetResult()
         {
-            _tapped = new TaskCompletionSource();
-            ct.Register(() => _tapped.TrySetCanceled(ct));
-            return _tapped.Task;
         }
 
-        public void OnPointerDown(PointerEventData eventData) => _tapped?.TrySetResult();
+        public void OnCompleted(Action continuation)
+        {
+            if (IsCompleted)
+            {
+                continuation();
+            }
+            else
+            {
+                _continuation = continuation;
+            }
+        }
+
+        public void Set()
+        {
+            if (IsCompleted)
+            {
+                return;
+            }
+
+            IsCompleted = true;
+            var continuation = _continuation;
+            _continuation = null;
+            continuation?.Invoke();
+        }
+    }
+
+    /// <summary>Tells the typewriter of the first press over the tap image.</summary>
+    internal sealed class TapCatcher : Behaviour, IPointerDownHandler
+    {
+        public ZanthTypewriter? Owner { get; set; }
+
+        public void OnPointerDown(PointerEventData eventData) => Owner?.Tapped();
     }
 }
