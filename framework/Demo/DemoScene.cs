@@ -5,13 +5,25 @@ using static Zanth.ZanthTween;
 
 namespace Zanth.Demo;
 
-/// <summary>Boots the framework and shows its parts in one scene: a title, tweened images, a coin counter, the safe-area strips, a popup and a tooltip.</summary>
+/// <summary>
+/// Boots the framework and shows its parts in one scene: a title, tweened images, a coin counter and the safe-area strips,
+/// then one screen over them: a popup and a tooltip, or a typewriter text and a spotlight with the finger over a button.
+/// </summary>
 public static class DemoScene
 {
     public const string Name = "Framework Demo";
     public const string Title = "Zanth Framework Demo";
 
+    public const string Hint = "Tap the button to start";
+    public const float SpotlightDimmerAlpha = 0.6f;
+
     public static readonly Color Background = new(0.16f, 0.2f, 0.3f);
+    public static readonly Color ButtonColour = new(0.9f, 0.3f, 0.35f);
+    public static readonly Vector2 ButtonCentre = new(270f, 850f);
+    public static readonly Vector2 ButtonSize = new(220f, 70f);
+
+    /// <summary>The screen shown over the scene, chosen by the program's <c>--screen</c> option.</summary>
+    public static DemoScreen Screen { get; set; } = DemoScreen.Popups;
 
     public static void Build(Scene scene)
     {
@@ -52,8 +64,32 @@ public static class DemoScene
         var counter = coins.AddComponent<CoinCounter>();
         counter.Label = Label(coins.Transform as RectTransform ?? canvas, "Coins", string.Empty, 36, new Vector2(180f, 40f), new Vector2(340f, 70f));
 
-        // The framework scene drives the popups: once it starts it opens a popup and a tooltip over the scene.
-        DemoFrameworkScene.Create(title.SceneObject);
+        switch (Screen)
+        {
+            case DemoScreen.Spotlight:
+                BuildSpotlight(canvas);
+                break;
+            default:
+                // The framework scene drives the popups: once it starts it opens a popup and a tooltip over the scene.
+                DemoFrameworkScene.Create(title.SceneObject);
+                break;
+        }
+    }
+
+    private static void BuildSpotlight(RectTransform canvas)
+    {
+        var hint = Label(canvas, "Hint", Hint, 30, new Vector2(270f, 600f), new Vector2(500f, 50f));
+        var typewriter = hint.SceneObject.AddComponent<ZanthTypewriter>();
+        (typewriter.Label, typewriter.TypingDelayMs) = (hint, 15f);
+        _ = typewriter.WriteAsync();
+
+        var button = Box(canvas, "Start Button", ButtonColour, ButtonCentre, ButtonSize);
+        Label(button.Transform as RectTransform ?? canvas, "Start Label", "Start", 32, ButtonSize / 2f, ButtonSize);
+        ZanthUIButton.AddActionsToObject(button, () => ZanthLogger.DebugLog("Start tapped"));
+
+        // The guided step: everything dimmed but the button, the finger pointing at it from the right.
+        var spotlight = ZanthInvertedMaskPanel.Spawn();
+        spotlight?.SetUnmaskedObject((RectTransform)button.Transform, SpotlightDimmerAlpha, new ZanthFingerPointer.Config());
     }
 
     private static SceneObject Box(RectTransform parent, string name, Color colour, Vector2 centre, Vector2 size)

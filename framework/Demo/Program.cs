@@ -1,13 +1,20 @@
 using Engine.Window;
 using Zanth.Demo;
 
-if (WindowOptions.Parse(args, out var error) is not { } options)
+if (!DemoOptions.TakeScreen(ref args, out var screen, out var screenError))
 {
-    Console.Error.WriteLine($"ZanthDemo: {error}");
-    Console.Error.WriteLine(WindowOptions.Usage);
+    Console.Error.WriteLine($"ZanthDemo: {screenError}");
     return 2;
 }
 
+if (WindowOptions.Parse(args, out var error) is not { } options)
+{
+    Console.Error.WriteLine($"ZanthDemo: {error}");
+    Console.Error.WriteLine(WindowOptions.Usage + " [--screen " + string.Join('|', DemoOptions.ScreenNames) + "]");
+    return 2;
+}
+
+DemoScene.Screen = screen;
 var host = new WindowHost(options, DemoScene.Title);
 host.RegisterScene(0, DemoScene.Name, DemoScene.Build);
 return host.Run();

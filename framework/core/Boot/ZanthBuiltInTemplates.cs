@@ -22,6 +22,8 @@ public static class ZanthBuiltInTemplates
         RegisterIfMissing(IMAGE_WITH_LABEL, BuildImageWithLabel);
         RegisterIfMissing(ZanthPersistentRoot.TEMPLATE_NAME, BuildPersistentRoot);
         ZanthPopupTemplates.Register(RegisterIfMissing);
+        ZanthSpotlightTemplates.Register(RegisterIfMissing);
+        ZanthDebugTemplates.Register(RegisterIfMissing);
     }
 
     private static void RegisterIfMissing(string name, Func<SceneObject> build)
@@ -35,10 +37,17 @@ public static class ZanthBuiltInTemplates
     private static SceneObject BuildImageWithLabel()
     {
         var template = SceneObject.CreateTemplate(IMAGE_WITH_LABEL, typeof(RectTransform));
-        template.AddComponent<Image>();
+        var image = template.AddComponent<Image>();
         var label = new SceneObject("Label", template.Transform, typeof(RectTransform));
         ((RectTransform)label.Transform).Stretch();
-        label.AddComponent<Text>().Alignment = TextAnchor.MiddleCenter;
+        var text = label.AddComponent<Text>();
+        text.Alignment = TextAnchor.MiddleCenter;
+
+        // A widget too, so that code can spawn it as one (the debug overlay's label).
+        var widget = template.AddComponent<ZanthUIComponent>();
+        widget.RootRectTransform1 = (RectTransform)template.Transform;
+        widget.RootRectTransform2 = (RectTransform)template.Transform;
+        widget.Setup(images: [image], texts: [text]);
         return template;
     }
 

@@ -23,14 +23,18 @@ public sealed class ZanthGlobalComponents
 
     public static bool IsEditorBuild() => false;
 
+    public static bool IsDebugBuild() => ZanthDebugOverlay.AllowDebugUI();
+
     /// <summary>The roots the boot orders among themselves, in that order; a component not built yet answers none.</summary>
-    /// <remarks>Menu bar, resource bar, settings button, mask, transition, input blocker and debug overlay join this list as they are built.</remarks>
+    /// <remarks>Menu bar, resource bar, settings button, transition and input blocker join this list as they are built.</remarks>
     internal static Func<Engine.SceneObject?>[] PersistentRootOrder { get; set; } =
     [
         static () => ZanthTweenManager.RootObject,
         static () => ZanthPopupManager.RootObject1,
         static () => ZanthPopupManager.RootObject2,
+        static () => ZanthInvertedMaskPanel.RootObject,
         static () => ZanthSafeAreas.RootObject,
+        static () => ZanthDebugOverlay.RootObject,
     ];
 
     /// <summary>Consecutive sibling positions from 0 for the roots that exist, then every persistent object on the persistent layer.</summary>
@@ -61,6 +65,7 @@ public sealed class ZanthGlobalComponents
         ZanthTweenManager.ResetStaticSingleton();
         ZanthPopupManager.ResetStaticSingleton();
         ZanthSceneManager.ResetStaticSingleton();
+        ZanthDebugOverlay.ResetStaticSingleton();
     }
 
     /// <summary>Empties the caches of configuration assets, so each is looked up again on its next use.</summary>
@@ -83,6 +88,8 @@ public sealed class ZanthGlobalComponents
         ZanthSafeAreas.Spawn();
         ZanthTweenManager.Spawn();
         ZanthPopupManager.Spawn();
+        ZanthInvertedMaskPanel.SpawnRoot();
+        ZanthDebugOverlay.Spawn();
         SortPersistentComponents();
         ZanthResource.LoadResourceInformation();
     }

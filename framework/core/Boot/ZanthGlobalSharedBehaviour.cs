@@ -53,11 +53,13 @@ public sealed class ZanthGlobalSharedBehaviour : Behaviour
         ZanthTweenManager.UpdateTweens();
         ZanthResource.UpdateRegeneratingResources();
 
-        // Resource display containers and the debug hot keys take their turns here, after regeneration, once they exist.
+        // Resource display containers take their turn here, after regeneration, once they exist.
         if (ZanthGlobalData.IsLoaded())
         {
             ZanthGlobalData.UpdateTimeSinceInstall();
         }
+
+        ZanthDebugOverlay.UpdateHotKeyActions();
 
         ZanthGlobalData.AutoUpdateTargetFps();
     }

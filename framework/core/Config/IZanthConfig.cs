@@ -7,4 +7,6 @@ public interface IZanthConfig
     public static List<(IList<IZanthConfig> Configs, IDictionary<IZanthConfigID, IZanthConfig> Map)> ConfigCacheList { get; } = new(16);
 
     IZanthConfigID GetID();
+
+    ZanthTaskResult Validate(bool fix);
 }

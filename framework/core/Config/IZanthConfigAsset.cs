@@ -6,4 +6,6 @@ public interface IZanthConfigAsset
     string Name { get; }
 
     IZanthConfig? GetConfig();
+
+    ZanthTaskResult Validate(bool fix);
 }

@@ -41,6 +41,8 @@ public abstract class ZanthConfig<T, TID> : IZanthConfig
 
     public IZanthConfigID GetID() => ConfigID;
 
+    public virtual ZanthTaskResult Validate(bool fix) => new ZanthConfigValidator<T>().Validate((T)this, fix);
+
     public static string GetConfigName() =>
         ZanthConfigMapping.TryGetConfigAssetSubFolderName(typeof(T), out var name) ? name : typeof(T).Name;
 

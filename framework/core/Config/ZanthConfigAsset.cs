@@ -6,6 +6,31 @@ namespace Zanth;
 public abstract class ZanthConfigAsset : Asset, IZanthConfigAsset
 {
     public abstract IZanthConfig? GetConfig();
+
+    /// <summary>Validates the configuration; a failed result is also logged with its error messages.</summary>
+    public ZanthTaskResult Validate(bool fix)
+    {
+        var result = ValidateConfig(fix);
+        if (!result.Success)
+        {
+            ZanthLogger.DebugLogError(result.ToString(), ZanthLogger.Types.Configurations);
+        }
+
+        return result;
+    }
+
+    /// <summary>The configuration's own result, unlogged; an asset without one fails.</summary>
+    internal ZanthTaskResult ValidateConfig(bool fix)
+    {
+        if (GetConfig() is { } config)
+        {
+            return config.Validate(fix);
+        }
+
+        var missing = new ZanthTaskResult(Name);
+        missing.Fail("Asset " + Name + " holds no configuration");
+        return missing;
+    }
 }
 
 /// <summary>The typed base: <c>class ShopItemConfigAsset : ZanthConfigAsset&lt;ShopItemConfig, ShopItemConfigID&gt;</c>.</summary>

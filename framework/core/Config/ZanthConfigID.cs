@@ -35,6 +35,9 @@ public abstract class ZanthConfigID : IZanthConfigID
     }
 
     public override string ToString() => Value;
+
+    /// <summary>The text as stored, before "None" stands in for an empty one.</summary>
+    internal string StoredValue => _value;
 }
 
 /// <summary>The typed base: <c>class ShopItemConfigID : ZanthConfigID&lt;ShopItemConfigID&gt;</c>.</summary>

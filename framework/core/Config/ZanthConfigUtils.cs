@@ -16,22 +16,11 @@ public static class ZanthConfigUtils
     public static List<IZanthConfigAsset> GetAllConfigAssets()
     {
         var found = new List<IZanthConfigAsset>();
-        var assetTypes = KindAssemblies().SelectMany(LoadableTypes)
-            .Where(t => !t.IsInterface && !t.IsAbstract && !t.ContainsGenericParameters && typeof(ZanthConfigAsset).IsAssignableFrom(t));
-        foreach (var type in assetTypes)
+        foreach (var type in ConcreteAssetTypes())
         {
-            if (!ZanthConfigMapping.TryGetConfigAssetSubFolderName(type, out var folder))
+            if (ZanthConfigMapping.TryGetConfigAssetSubFolderName(type, out var folder))
             {
-                continue;
-            }
-
-            try
-            {
-                found.AddRange(((Array)LoadAllMethod.MakeGenericMethod(type).Invoke(null, [folder])!).Cast<IZanthConfigAsset>());
-            }
-            catch (TargetInvocationException e) when (e.InnerException is AssetLoadException or ArgumentException)
-            {
-                ZanthLogger.DebugLogError("Configuration folder \"" + folder + "\" can not be loaded: " + e.InnerException.Message, ZanthLogger.Types.Configurations);
+                found.AddRange(LoadFolder(type, folder));
             }
         }
 
@@ -43,7 +32,39 @@ public static class ZanthConfigUtils
         return found;
     }
 
+    /// <summary>The assets of every concrete asset type whose folder is <paramref name="folder"/>.</summary>
+    internal static List<IZanthConfigAsset> LoadConfigAssetsInFolder(string folder)
+    {
+        var found = new List<IZanthConfigAsset>();
+        foreach (var type in ConcreteAssetTypes())
+        {
+            if (ZanthConfigMapping.TryGetConfigAssetSubFolderName(type, out var own) && string.Equals(own, folder, StringComparison.Ordinal))
+            {
+                found.AddRange(LoadFolder(type, folder));
+            }
+        }
+
+        return found;
+    }
+
     public static List<T> GetAllConfigAssets<T>() => [.. GetAllConfigAssets().OfType<T>()];
+
+    private static IEnumerable<Type> ConcreteAssetTypes() =>
+        KindAssemblies().SelectMany(LoadableTypes)
+            .Where(t => !t.IsInterface && !t.IsAbstract && !t.ContainsGenericParameters && typeof(ZanthConfigAsset).IsAssignableFrom(t));
+
+    private static IEnumerable<IZanthConfigAsset> LoadFolder(Type type, string folder)
+    {
+        try
+        {
+            return ((Array)LoadAllMethod.MakeGenericMethod(type).Invoke(null, [folder])!).Cast<IZanthConfigAsset>();
+        }
+        catch (TargetInvocationException e) when (e.InnerException is AssetLoadException or ArgumentException)
+        {
+            ZanthLogger.DebugLogError("Configuration folder \"" + folder + "\" can not be loaded: " + e.InnerException.Message, ZanthLogger.Types.Configurations);
+            return [];
+        }
+    }
 
     // Concrete kinds live in the game's assemblies, which reference the framework; the framework itself defines none.
     private static IEnumerable<Assembly> KindAssemblies()

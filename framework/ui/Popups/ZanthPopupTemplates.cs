@@ -136,7 +136,7 @@ internal static class ZanthPopupTemplates
         return panel;
     }
 
-    private static ZanthUIComponent Component(string name, Transform? parent, bool withImage, bool withText = false, bool withButton = false)
+    internal static ZanthUIComponent Component(string name, Transform? parent, bool withImage, bool withText = false, bool withButton = false)
     {
         var root = parent is null ? SceneObject.CreateTemplate(name, typeof(RectTransform)) : Panel(name, parent);
         ((RectTransform)root.Transform).Stretch();

@@ -1,0 +1,48 @@
+using Engine;
+
+namespace Zanth;
+
+/// <summary>An asset whose references are broken on purpose, for checking the validation's own reference walk.</summary>
+public sealed class ZanthValidationTestAsset : Asset
+{
+    public SceneObject? Object { get; set; }
+
+    public ZanthSpriteUtils.SpriteViaAtlas? SpriteViaAtlasMissingAtlas { get; set; }
+
+    public ZanthSpriteUtils.SpriteViaAtlas? SpriteViaAtlasInvalidSpriteName { get; set; }
+
+    public NestedClass? NestedClassObject { get; set; }
+
+    public string SceneString { get; set; } = string.Empty;
+
+    public string ObjectString { get; set; } = string.Empty;
+
+    public SceneObject?[] Objects { get; set; } = [];
+
+    public NestedClass?[] NestedClassObjects { get; set; } = [];
+
+    public ZanthSpriteUtils.SpriteViaAtlas?[] SpriteViaAtlases { get; set; } = [];
+
+    public sealed class NestedClass
+    {
+        public SceneObject?[] NestedClassObjects { get; set; } = [];
+
+        public SceneObject? NestedClassObject { get; set; }
+
+        public string NestedClassSceneString { get; set; } = string.Empty;
+
+        public string NestedClassObjectString { get; set; } = string.Empty;
+
+        public ZanthSpriteUtils.SpriteViaAtlas? SpriteViaAtlasMissingAtlas { get; set; }
+
+        public ZanthSpriteUtils.SpriteViaAtlas? SpriteViaAtlasInvalidSpriteName { get; set; }
+    }
+}
+
+/// <summary>A template behaviour with a broken sprite reference, the validation's second fixture.</summary>
+public sealed class ZanthValidationTestTemplate : Behaviour
+{
+    public SceneObject? Object { get; set; }
+
+    public ZanthSpriteUtils.SpriteViaAtlas? SpriteViaAtlasMissingAtlas { get; set; }
+}
