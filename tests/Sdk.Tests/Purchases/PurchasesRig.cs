@@ -33,7 +33,8 @@ internal sealed class PurchasesRig : IDisposable
                 new DesktopProduct("no_ads", "No Ads", "1,99 €", "EUR", 1.99m),
                 new DesktopProduct("vip", "VIP", "$4.99", "USD", 4.99m),
             ],
-        }) with { Folder = _folder };
+        }) with
+        { Folder = _folder };
         Restart();
     }
 
