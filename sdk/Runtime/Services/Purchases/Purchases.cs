@@ -1,0 +1,318 @@
+using Brenvik.Platform.Analytics;
+using Brenvik.Platform.Identification;
+using Brenvik.Platform.Logging;
+using Newtonsoft.Json;
+
+namespace Brenvik.Platform.Purchases;
+
+/// <summary>
+/// In-app purchases over the native billing binding: one purchase at a time, each answered exactly once; restore;
+/// the product list (cached for before the start); custom metadata on every purchase; pending purchases and payments
+/// kept until somebody listens. A delivered transaction is finished only after its purchase was handed over.
+/// </summary>
+internal sealed class Purchases : IPurchasesInternal
+{
+    internal const string AlreadyInitializedReason = "Sdk was already initialized, please check if it was not initialized in other sdk";
+    internal const string NotInitializedReason = "The sdk was not initialized";
+    internal const string PurchaseInProgressReason = "There is already a purchase in progress; this purchase was not started.";
+    internal const string NullSku = "Null SKU";
+
+    private readonly IPlatformIdentification _identification;
+    private readonly IPlatformLogger _logger;
+    private readonly PurchasesAnalyticsHelper _analytics;
+    private readonly IPurchasesNativeBinding _nativePurchases;
+    private readonly ProductsCache _cache;
+    private readonly Dictionary<string, ProductConfiguration> _currentProductConfigs = new(StringComparer.Ordinal);
+    private readonly BufferedPurchaseEvent _pendingPurchaseProcessed;
+    private readonly BufferedPurchaseEvent _paymentOk;
+    private bool _isNativeInitialized;
+    private bool _isProcessingPurchase;
+    private IReadOnlyDictionary<string, string> _defaultCustomMetadata = new Dictionary<string, string>();
+
+    public Purchases(
+        IPlatformIdentification identification,
+        IPlatformLogger logger,
+        IAnalytics analytics,
+        IPurchasesNativeBinding? nativePurchases = null,
+        ProductsCache? cache = null,
+        Func<DateTimeOffset>? now = null)
+    {
+        _identification = identification ?? throw new ArgumentNullException(nameof(identification));
+        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+        _analytics = new PurchasesAnalyticsHelper(analytics, now ?? (() => new DateTimeOffset(Engine.Time.UtcNow, TimeSpan.Zero)));
+        _nativePurchases = nativePurchases ?? new PurchasesAndroidBinding(logger, identification);
+        _cache = cache ?? new ProductsCache();
+        _pendingPurchaseProcessed = new BufferedPurchaseEvent(HandOver, p => _nativePurchases.FinishTransaction(p.Sku!, false));
+
+        // A payment notice closes no transaction: the purchase's own answer does that.
+        _paymentOk = new BufferedPurchaseEvent(HandOver, _ => { });
+        _nativePurchases.PendingPurchaseSucceeded += _pendingPurchaseProcessed.Raise;
+        _nativePurchases.PaymentOk += _paymentOk.Raise;
+    }
+
+    public event Action<Purchase>? PendingPurchaseSucceeded
+    {
+        add => _pendingPurchaseProcessed.Add(value);
+        remove => _pendingPurchaseProcessed.Remove(value);
+    }
+
+    public event Action<Purchase>? PaymentSucceeded
+    {
+        add => _paymentOk.Add(value);
+        remove => _paymentOk.Remove(value);
+    }
+
+    public PlatformLogLevel LogLevel { get; set; } = PlatformLogLevel.Fatal;
+
+    public bool IsInitialized => _isNativeInitialized;
+
+    internal IReadOnlyList<Purchase> UnprocessedPendingPurchases => _pendingPurchaseProcessed.Unprocessed;
+
+    internal IReadOnlyList<Purchase> UnprocessedPaymentOk => _paymentOk.Unprocessed;
+
+    public void Initialize(PurchasesOptions options, IReadOnlyList<string> enabledServices, Action? onSuccess, Action<PurchaseError>? onFailure)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (_isNativeInitialized)
+        {
+            var error = LogError(PurchaseErrorType.AlreadyInitialized, AlreadyInitializedReason);
+            onFailure?.Invoke(error);
+            options.PurchasesInitialized?.Invoke(error);
+            return;
+        }
+
+        _analytics.InitializationStarted();
+        foreach (var configuration in options.ProductConfigs)
+        {
+            _currentProductConfigs[configuration.Sku] = configuration;
+        }
+
+        _nativePurchases.Initialize(
+            options.ProductConfigs,
+            enabledServices ?? [],
+            options.StartPurchaseTimeoutInSeconds,
+            () => OnNativeStarted(options, onSuccess),
+            error =>
+            {
+                _analytics.InitializationFailed(error);
+                options.PurchasesInitialized?.Invoke(error);
+                onFailure?.Invoke(error);
+            });
+    }
+
+    [Obsolete("Buy(PurchaseParams, Action, Action<PurchaseError>) has been deprecated. Use Buy(PurchaseParams, Action<Purchase>, Action<PurchaseError>) instead")]
+    public void Buy(PurchaseParams purchaseParams, Action? onSuccess, Action<PurchaseError>? onFailure) =>
+        Buy(purchaseParams, null, _ => onSuccess?.Invoke(), onFailure);
+
+    public void Buy(PurchaseParams purchaseParams, Action<Purchase>? onSuccess, Action<PurchaseError>? onFailure) =>
+        Buy(purchaseParams, null, onSuccess, onFailure);
+
+    [Obsolete("BuyAndReplace(PurchaseParams, string, Action, Action<PurchaseError>) has been deprecated. Use BuyAndReplace(PurchaseParams, string, Action<Purchase>, Action<PurchaseError>) instead")]
+    public void BuyAndReplace(PurchaseParams purchaseParams, string? replacedSku, Action? onSuccess, Action<PurchaseError>? onFailure) =>
+        Buy(purchaseParams, replacedSku, _ => onSuccess?.Invoke(), onFailure);
+
+    public void BuyAndReplace(PurchaseParams purchaseParams, string? replacedSku, Action<Purchase>? onSuccess, Action<PurchaseError>? onFailure) =>
+        Buy(purchaseParams, replacedSku, onSuccess, onFailure);
+
+    public void Buy(PurchaseParams purchaseParams, string? replacedSku, Action<Purchase>? onSuccess, Action<PurchaseError>? onFailure)
+    {
+        ArgumentNullException.ThrowIfNull(purchaseParams);
+        var key = purchaseParams.Sku ?? NullSku;
+        if (!_currentProductConfigs.TryGetValue(key, out var configuration))
+        {
+            onFailure?.Invoke(LogError(PurchaseErrorType.ProductNotLoaded, "The SKU '" + key + "' was not initialized."));
+            return;
+        }
+
+        // The store waits for exactly one answer per purchase, so a second one is refused rather than ignored.
+        if (_isProcessingPurchase)
+        {
+            onFailure?.Invoke(LogError(PurchaseErrorType.PaymentFailed, PurchaseInProgressReason));
+            return;
+        }
+
+        _isProcessingPurchase = true;
+        var metadata = new Dictionary<string, string>(_defaultCustomMetadata);
+        foreach (var (k, v) in purchaseParams.CustomMetadata)
+        {
+            metadata[k] = v;
+        }
+
+        _nativePurchases.SetPayload(metadata);
+
+        void Succeeded(Purchase purchase)
+        {
+            EndPurchase();
+            if (HandOver(p => onSuccess?.Invoke(p), purchase))
+            {
+                _nativePurchases.FinishTransaction(purchase.Sku!, false);
+            }
+        }
+
+        void Failed(PurchaseError error)
+        {
+            EndPurchase();
+            onFailure?.Invoke(error);
+        }
+
+        if (configuration.ProductType == ProductType.Subscription)
+        {
+            _nativePurchases.BuySubscription(purchaseParams, replacedSku, Succeeded, Failed);
+        }
+        else
+        {
+            _nativePurchases.BuyProduct(purchaseParams, Succeeded, Failed);
+        }
+    }
+
+    public void RestorePurchases(Action<IReadOnlyList<Purchase>>? onSuccess, Action<PurchaseError>? onFailure)
+    {
+        if (!CanMakeOperations(nameof(RestorePurchases), onFailure))
+        {
+            return;
+        }
+
+        _nativePurchases.RestorePurchases(
+            restored =>
+            {
+                IReadOnlyList<Purchase> purchases = [.. restored.Select(r => new Purchase(r.Sku, r.OrderId, PurchaseParser.ExpiryOf(r.ExpirationDate)))];
+                var taken = true;
+                try
+                {
+                    onSuccess?.Invoke(purchases);
+                }
+                catch (Exception e)
+                {
+                    taken = false;
+                    _logger.LogError(e, "[Purchases] The restored purchases were not taken; their transactions stay open to be delivered again.");
+                }
+
+                foreach (var purchase in taken ? restored : [])
+                {
+                    _nativePurchases.FinishTransaction(purchase.Sku!, true);
+                }
+            },
+            error => onFailure?.Invoke(error));
+    }
+
+    public IReadOnlyList<Product>? GetProductsList()
+    {
+        if (!_isNativeInitialized)
+        {
+            try
+            {
+                return _cache.GetProducts();
+            }
+            catch (JsonException)
+            {
+                _logger.LogError("[Purchases] The cached product list could not be read; it is not used.");
+                return null;
+            }
+        }
+
+        var text = _nativePurchases.GetProductsList();
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            _logger.LogError("Purchases: products list not found.");
+            return [];
+        }
+
+        var problems = new List<string>();
+        var products = ProductParser.ParseProductList(text, _currentProductConfigs, problems);
+        foreach (var problem in problems)
+        {
+            _logger.LogError("[Purchases] A product was left out: " + problem);
+        }
+
+        return products;
+    }
+
+    public void RequestProducts(Action<LoadedProducts>? onSuccess, Action<PurchaseError>? onFailure)
+    {
+        _logger.LogInfo("[Purchases] Updating products");
+        _nativePurchases.RequestProducts(
+            notLoaded =>
+            {
+                var products = GetProductsList();
+                _cache.SaveProducts(products);
+                onSuccess?.Invoke(new LoadedProducts(products ?? [], ProductParser.ParseNotLoadedSkus(notLoaded)));
+            },
+            error => onFailure?.Invoke(error));
+    }
+
+    private void OnNativeStarted(PurchasesOptions options, Action? onSuccess)
+    {
+        _logger.LogDebug("[Purchases] Native systems initialized successfully");
+        _isNativeInitialized = true;
+        _analytics.InitializationSucceeded();
+        _identification.PlayerUpdated += player => _nativePurchases.SetPlayerId(player.AccountId);
+        SetPlayerId();
+        _cache.SaveProducts(GetProductsList());
+        onSuccess?.Invoke();
+        options.PurchasesInitialized?.Invoke(null);
+        if (options.StartPurchaseTimeoutInSeconds < 0)
+        {
+            _logger.LogWarning("[Purchases] Timeout for starting purchases is negative! Please make sure you set this information to a greater or equal to zero value. It is very important for purchases started before products have been loaded!");
+        }
+        else
+        {
+            _nativePurchases.SetStartPurchaseTimeout(options.StartPurchaseTimeoutInSeconds);
+        }
+
+        var metadata = options.CustomMetadata ?? [];
+        _nativePurchases.SetPayload(metadata);
+        _defaultCustomMetadata = new Dictionary<string, string>(metadata);
+    }
+
+    private void EndPurchase()
+    {
+        _isProcessingPurchase = false;
+        _nativePurchases.SetPayload(_defaultCustomMetadata);
+    }
+
+    private void SetPlayerId()
+    {
+        var accountId = _identification.Player?.AccountId;
+        if (string.IsNullOrWhiteSpace(accountId))
+        {
+            _logger.LogWarning("[Purchases] PlayerId is empty! please make sure you set this information. It is very important for analytics!");
+        }
+        else
+        {
+            _nativePurchases.SetPlayerId(accountId);
+        }
+    }
+
+    private bool CanMakeOperations(string method, Action<PurchaseError>? onFailure)
+    {
+        if (_isNativeInitialized)
+        {
+            return true;
+        }
+
+        _analytics.NotInitialized(method);
+        onFailure?.Invoke(LogError(PurchaseErrorType.NotInitialized, NotInitializedReason));
+        return false;
+    }
+
+    /// <summary>Gives the purchase to one taker; a taker that throws has not got it, and its transaction stays open.</summary>
+    private bool HandOver(Action<Purchase> taker, Purchase purchase)
+    {
+        try
+        {
+            taker(purchase);
+            return true;
+        }
+        catch (Exception e)
+        {
+            _logger.LogError(e, "[Purchases] The purchase of {0} was not taken; its transaction stays open to be delivered again.", args: [purchase.Sku]);
+            return false;
+        }
+    }
+
+    private PurchaseError LogError(PurchaseErrorType type, string reason)
+    {
+        _logger.LogError("[Purchases] A problem occured :{0} reason: {1}", args: [type, reason]);
+        return new PurchaseError(type, reason);
+    }
+}
