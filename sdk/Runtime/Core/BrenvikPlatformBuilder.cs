@@ -392,7 +392,8 @@ public class BrenvikPlatformBuilder
         while (!ReferenceEquals(Interlocked.CompareExchange(ref authenticationResultHandler, change(seen), seen), seen));
     }
 
-    private void ReportAuthenticationResult(BrenvikPlatform platform, IPlatformAuthenticationResult result) =>
+    /// <summary>Hands an authentication result to every handler; the account manager's events arrive here.</summary>
+    internal void ReportAuthenticationResult(BrenvikPlatform platform, IPlatformAuthenticationResult result) =>
         Volatile.Read(ref authenticationResultHandler)?.Invoke(platform, result);
 
     private void BuildCore(BrenvikPlatform platform, List<PlatformService> enabled)

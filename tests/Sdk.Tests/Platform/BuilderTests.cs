@@ -177,7 +177,7 @@ public sealed class BuilderTests : IClassFixture<PlatformServerFixture>, IDispos
     [Fact]
     public void QueuedAnalyticsEventsAreWrittenOutWhenTheApplicationLeavesTheForeground()
     {
-        using var host = new HeadlessHost();
+        var host = _rig.Host;
         using var platform = Builder().WithAnalytics("pizza").Build();
         platform.Analytics!.SendEvent("GameStart", new Dictionary<string, string> { ["coins"] = "50" }, false);
         var events = Path.Combine(DataFolders.PersistentDataPath, "Production-Data", "analytics", "events.jsonl");

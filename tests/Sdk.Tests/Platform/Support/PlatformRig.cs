@@ -55,7 +55,6 @@ internal sealed class PlatformRig : IDisposable
     private readonly string? _previousRoot = DataFolders.RootOverride;
     private readonly string _previousResources = Resources.Root;
     private readonly List<IBrenvikPlatform> _built = [];
-    private HeadlessHost? _host;
 
     public PlatformRig(PlatformServerFixture fixture)
     {
@@ -100,8 +99,8 @@ internal sealed class PlatformRig : IDisposable
     public string StoragePath(PlatformEnvironment environment = PlatformEnvironment.Production) =>
         System.IO.Path.Combine(DataFolders.PersistentDataPath, environment + "-Data");
 
-    /// <summary>Made on first use, so that a test may run its own host instead.</summary>
-    public HeadlessHost Host => _host ??= new HeadlessHost();
+    /// <summary>Made before any platform, whose threading service counts its delays in this host's frames.</summary>
+    public HeadlessHost Host { get; } = new(Networking.Support.NetworkRig.FrameTime);
 
     public LogCapture Log { get; } = new();
 
@@ -133,7 +132,7 @@ internal sealed class PlatformRig : IDisposable
             platform.Dispose();
         }
 
-        _host?.Dispose();
+        Host.Dispose();
         BrenvikPlatform.ResetState();
         PlatformServiceHosts.Configure(null);
         DeepLinkConfig.Forget();
