@@ -1,3 +1,4 @@
+using Brenvik.Platform.ABTest;
 using Brenvik.Platform.Account;
 using Brenvik.Platform.AdjustAdapter;
 using Brenvik.Platform.Analytics;
@@ -18,6 +19,7 @@ using Brenvik.Platform.Notifications;
 using Brenvik.Platform.PlayerConsent;
 using Brenvik.Platform.PlayerProfiles;
 using Brenvik.Platform.Purchases;
+using Brenvik.Platform.RemoteConfig;
 using Brenvik.Platform.Singular;
 using Brenvik.Platform.Store;
 using Brenvik.Platform.Telemetry;
@@ -28,20 +30,29 @@ using Brenvik.Platform.Wallet;
 
 namespace Brenvik.Platform;
 
-/// <summary>The registry of built services. Only one exists at a time; disposing it allows a new build.</summary>
+/// <summary>
+/// The registry of built services. Only one is published at a time (by the builder, once it is complete);
+/// disposing it releases what it holds and allows a new build.
+/// </summary>
 internal sealed class BrenvikPlatform : IBrenvikPlatform
 {
     private static BrenvikPlatform? _sharedInstance;
 
-    /// <summary>Makes the new registry the one existing platform, replacing whatever was there.</summary>
+    // Handlers the build attached to services this platform does not dispose (account events, life-cycle
+    // events); they are taken off on Dispose so a disposed platform is never called back.
+    private readonly List<Action> _detachments = [];
+    private int _disposed;
+
+    /// <summary>Makes a registry for the options' environment; <see cref="Publish"/> makes it the one platform.</summary>
     internal BrenvikPlatform(IBrenvikPlatformOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         Environment = options.Environment;
-        Volatile.Write(ref _sharedInstance, this);
     }
 
     internal static bool HasSharedInstance => Volatile.Read(ref _sharedInstance) is not null;
+
+    internal static BrenvikPlatform? SharedInstance => Volatile.Read(ref _sharedInstance);
 
     public PlatformEnvironment Environment { get; }
 
@@ -108,6 +119,18 @@ internal sealed class BrenvikPlatform : IBrenvikPlatform
 
     internal IPlatformApplicationEvents? ApplicationEvents { get; set; }
 
+    internal IABTest? ABTest { get; set; }
+
+    internal IRemoteConfig? RemoteConfig { get; set; }
+
+    internal IdentificationAlternateInstrumentation? IdentificationInstrumentation { get; set; }
+
+    /// <summary>Makes this registry the one existing platform; false when another one is there.</summary>
+    internal bool Publish() => Interlocked.CompareExchange(ref _sharedInstance, this, null) is null;
+
+    /// <summary>Runs <paramref name="detach"/> when this platform is disposed.</summary>
+    internal void OnDispose(Action detach) => _detachments.Add(detach);
+
     /// <summary>Forgets the existing platform without disposing it; for a fresh start of the application.</summary>
     internal static void ResetState()
     {
@@ -119,10 +142,25 @@ internal sealed class BrenvikPlatform : IBrenvikPlatform
 
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1)
+        {
+            return;
+        }
+
+        foreach (var detach in _detachments)
+        {
+            detach();
+        }
+
+        _detachments.Clear();
         Analytics?.Dispose();
         NotificationCenter?.Dispose();
+        RemoteConfig?.Dispose();
         MetagameConnection?.Dispose();
         DeepLink?.Dispose();
+
+        // Telemetry flushes through networking and logs through the logger, so it ends before them; the logger
+        // ends last with its remote loop's final upload and its hold on unhandled exceptions.
         (Telemetry as IDisposable)?.Dispose();
         ApplicationEvents?.Dispose();
         (Logger as IDisposable)?.Dispose();

@@ -21,6 +21,7 @@ public sealed class GameSession : IDisposable
 
     private readonly bool _ownsFolder;
     private readonly string? _previousRoot;
+    private readonly LoopbackServices _services = new();
     private bool _left;
 
     /// <param name="dataFolder">The folder of the preferences file; a new temporary one when none.</param>
@@ -114,6 +115,7 @@ public sealed class GameSession : IDisposable
             PlayerPrefs.UseStore(null);
             DataFolders.RootOverride = _previousRoot;
             Log.Dispose();
+            _services.Dispose();
             if (_ownsFolder)
             {
                 TryDelete(DataFolder);

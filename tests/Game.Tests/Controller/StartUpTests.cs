@@ -21,6 +21,10 @@ public sealed class StartUpTests
         Assert.Equal(50, session.Ui.CoinCounter!.Value);
         Assert.Equal("1", session.Ui.XpCounter!.Label!.Value);
         Assert.Contains(session.Log.Records, r => r.Text.StartsWith("[Analytics] GameStart ", StringComparison.Ordinal));
+        Assert.Contains(
+            "[Analytics] PlatformSDKInitialized {\"enabled_services\":\"AccountManager;CloudSave;DeviceInfo;Identification;Logging;Networking;PlayerConsent;PlayerProfile;Telemetry;TrackingTransparency;Analytics;Singular\",\"sdk_version\":\"1.37.0\"}",
+            session.Log.Records.Select(r => r.Text));
+        Assert.StartsWith(session.DataFolder, Engine.DataFolders.PersistentDataPath, StringComparison.Ordinal);
 
         session.Leave();
         Assert.Null(PizzaGame.Instance);
@@ -31,7 +35,7 @@ public sealed class StartUpTests
     public void WhenThePlatformCannotBeBuiltTheGameStartsWithEventsOnlyLogged()
     {
         // Only one platform may exist, so this one makes the controller's build fail.
-        using var blocker = new BrenvikPlatformBuilder(new BrenvikPlatformOptions()).Build();
+        using var blocker = new BrenvikPlatformBuilder(new BrenvikPlatformOptions(shouldSkipAuthentication: true)).Build();
         using var session = new GameSession().Started();
 
         Assert.Null(session.Game.Platform);

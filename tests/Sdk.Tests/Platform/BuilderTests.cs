@@ -3,27 +3,21 @@ using Brenvik.Platform.Analytics;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Telemetry;
 using Engine;
+using Sdk.Tests.Platform.Support;
 
 namespace Sdk.Tests.Platform;
 
 [Collection(PlatformCollection.Name)]
-public sealed class BuilderTests : IDisposable
+public sealed class BuilderTests : IClassFixture<PlatformServerFixture>, IDisposable
 {
-    private readonly string? _previousRoot = DataFolders.RootOverride;
-    private readonly string _dataFolder = Directory.CreateTempSubdirectory("builder-").FullName;
+    private readonly PlatformRig _rig;
 
-    public BuilderTests()
+    public BuilderTests(PlatformServerFixture fixture)
     {
-        BrenvikPlatform.ResetState();
-        DataFolders.RootOverride = _dataFolder;
+        _rig = new PlatformRig(fixture);
     }
 
-    public void Dispose()
-    {
-        BrenvikPlatform.ResetState();
-        DataFolders.RootOverride = _previousRoot;
-        Directory.Delete(_dataFolder, recursive: true);
-    }
+    public void Dispose() => _rig.Dispose();
 
     public static TheoryData<IBrenvikPlatformOptions?, string> RejectedOptions() => new()
     {
@@ -161,9 +155,9 @@ public sealed class BuilderTests : IDisposable
 
         // The build itself reports the device and the attribution start before the game's first event.
         Assert.True(builder.ShouldUsePlayerConsent);
-        Assert.Equal(["DeviceParameters", "singular:Initialize", "GameStart"], AnalyticsRecords(log).Select(EventId));
+        Assert.Equal(["DeviceParameters", "singular:Initialize", "PlatformSDKInitialized", "GameStart"], AnalyticsRecords(log).Select(EventId));
         Assert.Equal((LogLevel.Info, "[Analytics] GameStart {\"coins\":\"50\"}"), AnalyticsRecords(log).Last());
-        Assert.Equal(["DeviceParameters", "singular:Initialize", "GameStart"], sink.Events.Select(e => e.Item1));
+        Assert.Equal(["DeviceParameters", "singular:Initialize", "PlatformSDKInitialized", "GameStart"], sink.Events.Select(e => e.Item1));
         Assert.Equal(("GameStart", "coins=50", false), sink.Events[^1]);
     }
 
@@ -183,7 +177,7 @@ public sealed class BuilderTests : IDisposable
     [Fact]
     public void QueuedAnalyticsEventsAreWrittenOutWhenTheApplicationLeavesTheForeground()
     {
-        using var host = new HeadlessHost();
+        var host = _rig.Host;
         using var platform = Builder().WithAnalytics("pizza").Build();
         platform.Analytics!.SendEvent("GameStart", new Dictionary<string, string> { ["coins"] = "50" }, false);
         var events = Path.Combine(DataFolders.PersistentDataPath, "Production-Data", "analytics", "events.jsonl");
@@ -225,5 +219,5 @@ public sealed class BuilderTests : IDisposable
 
     private static string EventId((LogLevel Level, string Text) record) => record.Text.Split(' ')[1];
 
-    private static BrenvikPlatformBuilder Builder() => new(new BrenvikPlatformOptions("pizza-project", PlatformEnvironment.Production));
+    private BrenvikPlatformBuilder Builder() => _rig.Builder();
 }

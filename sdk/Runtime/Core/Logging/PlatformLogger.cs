@@ -78,6 +78,9 @@ internal sealed class PlatformLogger : IPlatformLogger, IDisposable
 
     internal string SessionId => _sessionId;
 
+    /// <summary>The remote logger this root logger started and ends with it; none without remote logging.</summary>
+    internal IDisposable? OwnedRemoteLogger => _root._ownedRemoteLogger;
+
     internal IReadOnlyDictionary<string, object?> Fields => _fields;
 
     public IPlatformLogger WithField(string key, object? value)

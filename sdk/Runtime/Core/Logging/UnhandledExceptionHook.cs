@@ -21,6 +21,18 @@ internal static class UnhandledExceptionHook
         }
     }
 
+    /// <summary>How many root loggers are registered.</summary>
+    internal static int Count
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return Loggers.Count;
+            }
+        }
+    }
+
     internal static PlatformLogger? Current
     {
         get
