@@ -845,13 +845,13 @@ public class BrenvikPlatformBuilder
     /// <summary>The wallet's currency charger and converter, handed to a store that has none of its own, join here.</summary>
     internal virtual (ICharger? Charger, ICurrencyConverter? Converter) WalletCurrencyAdapters(IWallet wallet) => default;
 
-    /// <summary>In-app purchases join here: <c>Purchases</c> from identification, the logger and analytics.</summary>
-    internal virtual IPurchases? CreatePurchases(BrenvikPlatform platform) => null;
+    /// <summary>In-app purchases, from identification, the logger and analytics (the build asks for analytics first).</summary>
+    internal virtual IPurchases? CreatePurchases(BrenvikPlatform platform) =>
+        new Purchases.Purchases(platform.Identification, platform.Logger, platform.Analytics!);
 
-    /// <summary>The start of purchases alone joins here: <c>Initialize</c> with the options, no enabled service names and the two actions.</summary>
-    internal virtual void StartPurchases(BrenvikPlatform platform, PurchasesOptions options, Action succeeded, Action<PurchaseError> failed)
-    {
-    }
+    /// <summary>The start of purchases alone: no other service takes part in it.</summary>
+    internal virtual void StartPurchases(BrenvikPlatform platform, PurchasesOptions options, Action succeeded, Action<PurchaseError> failed) =>
+        ((IPurchasesInternal)platform.Purchases!).Initialize(options, [], succeeded, failed);
 
     /// <summary>The store joins here: <c>Store</c> from threading and the logger.</summary>
     internal virtual IStore? CreateStore(BrenvikPlatform platform) => null;
@@ -861,11 +861,12 @@ public class BrenvikPlatformBuilder
     {
     }
 
-    /// <summary>The clan service joins here: <c>ClansCenter</c> from threading, identification and the logger.</summary>
-    internal virtual IClansCenter? CreateClans(BrenvikPlatform platform) => null;
+    /// <summary>The clan service, from threading, identification and the logger.</summary>
+    internal virtual IClansCenter? CreateClans(BrenvikPlatform platform) =>
+        new ClansCenter(platform.Threading!, platform.Identification, platform.Logger);
 
-    /// <summary>The clans' start joins here: <c>Initialize</c> with the options, analytics, identification, networking, the account manager and the two actions.</summary>
-    internal virtual void StartClans(BrenvikPlatform platform, ClansOptions options, Action succeeded, Action<ClanError> failed)
-    {
-    }
+    /// <summary>The clans' start: it waits for the player's account itself; analytics may be missing.</summary>
+    internal virtual void StartClans(BrenvikPlatform platform, ClansOptions options, Action succeeded, Action<ClanError> failed) =>
+        ((IClansInternal)platform.Clans!).Initialize(
+            options, platform.Analytics, platform.Identification, platform.NetworkClient, (IPlatformAccountManagerInternal)platform.Account, succeeded, failed);
 }
