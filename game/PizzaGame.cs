@@ -433,6 +433,7 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
         // A new game's clocks and a loaded game's checks start from now, not from when the clock type was first used.
         Model.GameTime.Refresh();
         SetupBrenvikPlatform();
+        StartNotifications();
         _allMachineWorldObjects = FindObjectsOfType<MachineWorldObject>(includeInactive: true);
         Time.TargetFrameRate = TargetFrameRate;
         CheckContent();
@@ -505,6 +506,7 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
         }
 
         // Leaving the scene gives up the platform, so that a new game scene can build its own.
+        StopNotifications();
         _platform?.Dispose();
         _platform = null;
     }

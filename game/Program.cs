@@ -10,6 +10,8 @@ namespace PizzaDemo;
 internal static class Program
 {
     private const string WindowTitle = "Pizza Demo";
+    // Read again by the desktop notification backend from the command line: the notification whose tap started the game.
+    private const string NotificationIdOption = "--notification-id";
 
     private static int Main(string[] args)
     {
@@ -60,11 +62,24 @@ internal static class Program
             player = new JourneyPlayer(journey, folder);
         }
 
+        // "--notification-id N": the program was opened by tapping that notification. The notification manager reads
+        // it from the command line itself; here it is only checked and kept out of the window's options.
+        if (!TakeOption(rest, NotificationIdOption, out var notificationId))
+        {
+            return 2;
+        }
+
+        if (notificationId is not null && !int.TryParse(notificationId, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _))
+        {
+            Console.Error.WriteLine($"PizzaDemo: {NotificationIdOption} needs a notification id, not \"{notificationId}\"");
+            return 2;
+        }
+
         var options = WindowOptions.Parse(rest, out var error);
         if (options is null)
         {
             Console.Error.WriteLine($"PizzaDemo: {error}");
-            Console.Error.WriteLine(WindowOptions.Usage + " [--scene N] [--open-popup NAME] [--journey NAME [--journey-out DIR]]");
+            Console.Error.WriteLine(WindowOptions.Usage + " [--scene N] [--open-popup NAME] [--journey NAME [--journey-out DIR]] [" + NotificationIdOption + " N]");
             return 2;
         }
 

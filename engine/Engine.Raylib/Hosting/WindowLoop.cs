@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Engine.Window;
@@ -70,15 +71,18 @@ internal static class WindowLoop
         var frames = 0;
         var exitCode = 0;
         var fps = int.MinValue;
+        var stats = options.FrameStats ? new FrameStats(options.Frames ?? 4096) : null;
         try
         {
             while (!Raylib.WindowShouldClose() && !game.QuitRequested)
             {
+                var started = Stopwatch.GetTimestamp();
                 var rate = game.TargetFrameRate;
                 if (rate != fps)
                 {
                     fps = rate;
-                    Raylib.SetTargetFPS(Math.Max(0, rate));
+                    // Measured frames keep the cap out of raylib's present, so that the wait can be left out.
+                    Raylib.SetTargetFPS(stats is null ? Math.Max(0, rate) : 0);
                 }
 
                 focus.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
@@ -89,9 +93,18 @@ internal static class WindowLoop
                 audio?.Update();
                 frames++;
                 exitCode = Math.Max(exitCode, WriteRequestedScreenshots(renderer, errors));
+                if (stats is not null)
+                {
+                    stats.Add(Stopwatch.GetTimestamp() - started);
+                    WaitForCap(started, rate);
+                }
+
                 if (options.Frames is { } budget && frames >= budget)
                     break;
             }
+
+            if (stats is not null)
+                Console.Out.WriteLine(stats.Line(list.Meshes.Count, CountTexts(list)));
 
             if (options.ScreenshotPath is { } path)
             {
@@ -116,6 +129,28 @@ internal static class WindowLoop
         }
 
         return exitCode;
+    }
+
+    /// <summary>Waits out the rest of the frame-rate cap's frame, as raylib's present would have.</summary>
+    private static void WaitForCap(long started, int rate)
+    {
+        if (rate <= 0)
+            return;
+        var left = (1d / rate) - Stopwatch.GetElapsedTime(started).TotalSeconds;
+        if (left > 0d)
+            Raylib.WaitTime(left);
+    }
+
+    private static int CountTexts(DrawList list)
+    {
+        var texts = 0;
+        foreach (var draw in list.Interface)
+        {
+            if (draw is UiTextDraw)
+                texts++;
+        }
+
+        return texts;
     }
 
     /// <summary>Writes the pictures the game asked for during the frame just drawn; 1 when one could not be written.</summary>

@@ -6,7 +6,7 @@ namespace Engine.Window;
 public sealed record WindowOptions
 {
     public const string Usage =
-        "usage: PizzaDemo [--frames N] [--screenshot FILE.png] [--fixed-step] [--data-dir DIR]";
+        "usage: PizzaDemo [--frames N] [--screenshot FILE.png] [--fixed-step] [--data-dir DIR] [--frame-stats]";
 
     /// <summary>Quit after this many frames; none runs until the window is closed.</summary>
     public int? Frames { get; init; }
@@ -16,6 +16,9 @@ public sealed record WindowOptions
 
     /// <summary>Advance time by exactly one target-frame-rate step per frame instead of the measured frame time.</summary>
     public bool FixedStep { get; init; }
+
+    /// <summary>At exit, print one line with the frame count, the median and 95th percentile of each frame's own work and the peak working set.</summary>
+    public bool FrameStats { get; init; }
 
     /// <summary>The player's data folder (preferences file and persistent data); none keeps the default.</summary>
     public string? DataDirectory { get; init; }
@@ -32,6 +35,9 @@ public sealed record WindowOptions
             {
                 case "--fixed-step":
                     options = options with { FixedStep = true };
+                    break;
+                case Window.FrameStats.Option:
+                    options = options with { FrameStats = true };
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, arg, out var text, out error))

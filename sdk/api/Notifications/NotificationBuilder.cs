@@ -56,16 +56,21 @@ public class NotificationBuilder : INotificationBuilder
     /// <summary>The first failed check in a fixed order: sizes, then presence, then the trigger.</summary>
     public Result<INotification> Build()
     {
-        var failure = (_notification.Title?.Length ?? 0) > MaxTitleSize ? TooLong("Title", MaxTitleSize)
-            : (_notification.Description?.Length ?? 0) > MaxDescriptionSize ? TooLong("Description", MaxDescriptionSize)
-            : string.IsNullOrEmpty(_notification.Title) ? new ConstraintException("Title cannot be null or empty.")
+        var failure = SizeFailure(_notification.Title, _notification.Description)
+            ?? (string.IsNullOrEmpty(_notification.Title) ? new ConstraintException("Title cannot be null or empty.")
             : string.IsNullOrEmpty(_notification.Description) ? new ConstraintException("Description cannot be null or empty.")
             : !triggerSet ? new InvalidOperationException("Cannot create notification without a trigger")
-            : (Exception?)null;
+            : (Exception?)null);
 
         // The notification is a value: the result keeps this state even when the builder is changed afterwards.
         return failure is null ? Result<INotification>.Success(_notification) : Result<INotification>.Error(failure);
     }
+
+    /// <summary>The size error of a title or description over its limit; none when both fit.</summary>
+    internal static ConstraintException? SizeFailure(string? title, string? description) =>
+        (title?.Length ?? 0) > MaxTitleSize ? TooLong("Title", MaxTitleSize)
+        : (description?.Length ?? 0) > MaxDescriptionSize ? TooLong("Description", MaxDescriptionSize)
+        : null;
 
     private static ConstraintException TooLong(string field, int maxSize) =>
         new(string.Format(CultureInfo.InvariantCulture, "{0} exceeded the maximum size of {1} characters.", field, maxSize));

@@ -51,6 +51,46 @@ public sealed class NotificationCenterTests : IDisposable
         Assert.Equal(new Dictionary<string, string> { ["status"] = "denied", ["dont_ask_again"] = "True" }, permission.Parameters);
     }
 
+    [Theory]
+    [InlineData(null, AuthorizationStatus.Authorized, null)]
+    [InlineData("granted", AuthorizationStatus.Authorized, null)]
+    [InlineData("denied", AuthorizationStatus.Denied, 0)]
+    [InlineData(" Denied-Dont-Ask-Again ", AuthorizationStatus.Denied, 1)]
+    [InlineData("maybe", AuthorizationStatus.Authorized, null)]
+    public void ThePermissionAnswerIsScriptedFromTheSettingsAndGrantedByDefault(string? setting, AuthorizationStatus expected, int? dontAskAgain)
+    {
+        var settings = DesktopNotificationSettings.FromSettings(name => name == DesktopNotificationSettings.PermissionAnswerSetting ? setting : null);
+        var center = Start(settings.PermissionAnswer);
+        var seen = new List<AuthorizationStatus>();
+        center.AuthorizationChanged += seen.Add;
+
+        center.RequestAuthorization();
+
+        Assert.Equal(expected, center.AuthorizationStatus);
+        // An authorised center asks nothing, so no answer is raised or stored.
+        Assert.Equal(dontAskAgain is null ? [] : [expected], seen);
+        Assert.Equal(dontAskAgain ?? -1, new PreferencesStore(Path.Combine(_folder, "prefs.json")).GetInt(NotificationAnalytics.DontAskAgainKey, -1));
+        Assert.Equal(expected == AuthorizationStatus.Authorized, center.ScheduleLocalNotification(Due(60)).IsSuccessful);
+    }
+
+    [Fact]
+    public void ATitleOverTheLimitFailsTheWholeBatchAndLeavesTheEarlierScheduleIntact()
+    {
+        var center = Start();
+        var earlier = center.ScheduleLocalNotification(Due(3600)).Value;
+        _analytics.Events.Clear();
+        INotification[] batch = [Due(60), Due(60) with { Title = new string('P', NotificationBuilder.MaxTitleSize + 1) }, Due(60)];
+
+        var result = center.ScheduleLocalNotifications(batch);
+
+        Assert.IsType<System.Data.ConstraintException>(result.Exception);
+        Assert.Equal("Title exceeded the maximum size of 50 characters.", result.Exception!.Message);
+        Assert.Equal([earlier], center.Cache.ScheduledNotifications.Keys);
+        var stored = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(_folder, DesktopNotificationSettings.FileName)));
+        Assert.Equal([earlier], stored["Pending"]!.Select(n => (string)n["Extras"]![AndroidNotificationCenter.KeyId]!));
+        Assert.DoesNotContain(_analytics.Events, e => e.EventId.Contains("Scheduled", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ANotificationWithoutChannelTakesTheFirstAndIsReportedWithTheExactTexts()
     {

@@ -203,6 +203,12 @@ internal sealed class NotificationCenter : INotificationCenterInternal
         {
             foreach (var notification in notifications)
             {
+                // A notification made without the builder can still be over its limits; it fails the call like a native refusal.
+                if (NotificationBuilder.SizeFailure(notification.Title, notification.Description) is { } tooLong)
+                {
+                    throw tooLong;
+                }
+
                 if (string.IsNullOrEmpty(notification.ChannelId))
                 {
                     // With no channel configured there is no default to take: the whole call fails.

@@ -23,7 +23,7 @@ internal static class AndroidNotificationCenter
 
     private static readonly object Gate = new();
     private static IAndroidNotificationManager? _manager;
-    private static Func<IAndroidNotificationManager> _managerFactory = () => new DesktopNotificationManager();
+    private static Func<IAndroidNotificationManager> _managerFactory = DefaultManager;
 
     public static event Action<AndroidNotificationIntentData> OnNotificationReceived = _ => { };
 
@@ -63,9 +63,12 @@ internal static class AndroidNotificationCenter
         {
             _manager = null;
             AndroidReceivedNotificationMainThreadDispatcher.Forget();
-            _managerFactory = factory ?? (() => new DesktopNotificationManager());
+            _managerFactory = factory ?? DefaultManager;
         }
     }
+
+    // On the desktop the stand-in, its permission answer scripted from the settings.
+    private static IAndroidNotificationManager DefaultManager() => new DesktopNotificationManager(DesktopNotificationSettings.FromEnvironment());
 
     public static void RegisterNotificationChannel(NotificationChannel channel)
     {
