@@ -1,6 +1,6 @@
-using Brenvik.Platform.Catalog.Modules.Inventory;
 using Newtonsoft.Json;
 using CatalogContent = Brenvik.Platform.Catalog.Modules.Shared.Content;
+using CatalogItem = Brenvik.Platform.Catalog.Modules.Inventory.Item;
 using CatalogCurrency = Brenvik.Platform.Catalog.Modules.Wallet.WalletCurrency;
 using PurchaseInfo = Brenvik.Platform.Catalog.Modules.Store.PurchaseInfo;
 
@@ -80,7 +80,7 @@ internal static class PurchaseInfoMessage
                 continue;
             }
 
-            message.Items.Add(new Item
+            message.Items.Add(new CatalogItem
             {
                 ItemId = item.ItemInfoId ?? string.Empty,
                 Amount = 1,
