@@ -1,7 +1,7 @@
 using Newtonsoft.Json;
 using CatalogContent = Brenvik.Platform.Catalog.Modules.Shared.Content;
-using CatalogItem = Brenvik.Platform.Catalog.Modules.Inventory.Item;
 using CatalogCurrency = Brenvik.Platform.Catalog.Modules.Wallet.WalletCurrency;
+using CatalogItem = Brenvik.Platform.Catalog.Modules.Inventory.Item;
 using PurchaseInfo = Brenvik.Platform.Catalog.Modules.Store.PurchaseInfo;
 
 namespace Brenvik.Platform.Store;

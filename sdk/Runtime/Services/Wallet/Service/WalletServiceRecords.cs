@@ -1,5 +1,5 @@
-using Models = Brenvik.Platform.Wallet.API.Models;
 using Newtonsoft.Json;
+using Models = Brenvik.Platform.Wallet.API.Models;
 
 namespace Brenvik.Platform.Wallet.API.Service;
 
