@@ -1,0 +1,264 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace Shared.Servers;
+
+/// <summary>
+/// The wallet service over in-memory balances, configuration and rates. Deduct, convert and add are applied once
+/// per idempotency key: a repeated key gets the first answer again without a second change. A switch lets the next
+/// changes be applied and then answered with a failure status, as a service whose answer is lost would.
+/// </summary>
+public sealed class WalletServiceRoutes
+{
+    public const string IdempotencyKeyHeader = "Idempotency-Key";
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, long> _balances = new(StringComparer.Ordinal);
+    private readonly List<(string From, string To, string Ratio)> _rates = [];
+    private readonly Dictionary<string, (int Status, string Body)> _answers = new(StringComparer.Ordinal);
+    private int _failAfterApply;
+    private int _failAfterApplyStatus;
+
+    /// <summary>Replaces the text sent as "walletConfigJson"; absent means the configuration built from the rates.</summary>
+    public string? ConfigJsonOverride { get; set; }
+
+    /// <summary>A currency that balance answers leave out, as a service with a gap in its answer would.</summary>
+    public string? HiddenCurrency { get; set; }
+
+    /// <summary>How many changes were applied, repeats of a key not counted.</summary>
+    public int Applied { get; private set; }
+
+    public void Clear()
+    {
+        lock (_gate)
+        {
+            _balances.Clear();
+            _rates.Clear();
+            _answers.Clear();
+            _failAfterApply = 0;
+            Applied = 0;
+            ConfigJsonOverride = null;
+            HiddenCurrency = null;
+        }
+    }
+
+    public void SetBalance(string type, long amount)
+    {
+        lock (_gate)
+        {
+            _balances[type] = amount;
+        }
+    }
+
+    public long Balance(string type)
+    {
+        lock (_gate)
+        {
+            return _balances[type];
+        }
+    }
+
+    public IReadOnlyDictionary<string, long> Balances()
+    {
+        lock (_gate)
+        {
+            return new Dictionary<string, long>(_balances);
+        }
+    }
+
+    /// <summary>A rate as its wire text, so tests can send values a float cannot hold exactly.</summary>
+    public void AddRate(string from, string to, string ratio)
+    {
+        lock (_gate)
+        {
+            _rates.Add((from, to, ratio));
+        }
+    }
+
+    /// <summary>The next <paramref name="times"/> changes are applied, then answered with <paramref name="status"/>.</summary>
+    public void FailAfterApplyNext(int status, int times)
+    {
+        lock (_gate)
+        {
+            _failAfterApplyStatus = status;
+            _failAfterApply = times;
+        }
+    }
+
+    public void Map(WebApplication app)
+    {
+        app.MapGet("/v1/wallet/init", () =>
+        {
+            lock (_gate)
+            {
+                return Json(new JsonObject { ["walletConfigJson"] = ConfigJsonOverride ?? ConfigJson(), ["walletBalance"] = BalanceJson() });
+            }
+        });
+        app.MapGet("/v1/wallet", () => Answer(200, BalanceAnswer()));
+        app.MapGet("/v1/wallet/conversions", () =>
+        {
+            lock (_gate)
+            {
+                return Json(new JsonObject { ["conversionRates"] = RatesJson() });
+            }
+        });
+        app.MapPost("/v1/wallet/deduct", async Task<IResult> (HttpContext context) => await ChangeAsync(context, Deduct).ConfigureAwait(false));
+        app.MapPost("/v1/wallet/add", async Task<IResult> (HttpContext context) => await ChangeAsync(context, Add).ConfigureAwait(false));
+        app.MapPost("/v1/wallet/convert", async Task<IResult> (HttpContext context) => await ChangeAsync(context, Convert).ConfigureAwait(false));
+    }
+
+    private static IResult Json(JsonObject body) => RouteJson.Ok(body);
+
+    private static IResult Answer(int status, string body) => Results.Text(body, "application/json", statusCode: status);
+
+    private static (int Status, string Body) Refuse(string message) => (400, new JsonObject { ["error"] = message }.ToJsonString());
+
+    private async Task<IResult> ChangeAsync(HttpContext context, Func<JsonNode, (int Status, string Body)> change)
+    {
+        var body = await RouteJson.ReadAsync(context).ConfigureAwait(false);
+        var key = context.Request.Headers[IdempotencyKeyHeader].ToString();
+        lock (_gate)
+        {
+            if (key.Length > 0 && _answers.TryGetValue(key, out var known))
+            {
+                return Answer(known.Status, known.Body);
+            }
+
+            (int Status, string Body) answer = body is null ? Refuse("not json") : change(body);
+            if (answer.Status == 200)
+            {
+                Applied++;
+                if (_failAfterApply > 0)
+                {
+                    _failAfterApply--;
+                    answer = (_failAfterApplyStatus, "{\"error\":\"lost answer\"}");
+                }
+            }
+
+            if (key.Length > 0)
+            {
+                _answers[key] = answer;
+            }
+
+            return Answer(answer.Status, answer.Body);
+        }
+    }
+
+    // Every currency is checked before any is changed.
+    private (int Status, string Body) Deduct(JsonNode body)
+    {
+        var amounts = Amounts(body);
+        foreach (var (type, amount) in amounts)
+        {
+            if (!_balances.TryGetValue(type, out var balance) || amount < 0 || balance < amount)
+            {
+                return Refuse("cannot deduct " + type);
+            }
+        }
+
+        foreach (var (type, amount) in amounts)
+        {
+            _balances[type] -= amount;
+        }
+
+        return (200, BalanceAnswer());
+    }
+
+    private (int Status, string Body) Add(JsonNode body)
+    {
+        var amounts = Amounts(body);
+        if (amounts.Any(a => !_balances.ContainsKey(a.Key) || a.Value < 0))
+        {
+            return Refuse("cannot add");
+        }
+
+        foreach (var (type, amount) in amounts)
+        {
+            _balances[type] += amount;
+        }
+
+        return (200, BalanceAnswer());
+    }
+
+    // The price of the destination amount in the source currency, at the first rate between them, rounded up.
+    private (int Status, string Body) Convert(JsonNode body)
+    {
+        var source = (string?)body["sourceCurrencyType"] ?? string.Empty;
+        var destination = (string?)body["destinationCurrencyType"] ?? string.Empty;
+        var amount = (long?)body["destinationCurrencyAmount"] ?? 0;
+        decimal? price = null;
+        foreach (var (from, to, text) in _rates)
+        {
+            var ratio = decimal.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+            price = from == source && to == destination ? Math.Ceiling(amount / ratio)
+                : from == destination && to == source ? Math.Ceiling(amount * ratio)
+                : null;
+            if (price is not null)
+            {
+                break;
+            }
+        }
+
+        if (price is not { } cost || !_balances.TryGetValue(source, out var balance) || !_balances.ContainsKey(destination) || balance < cost)
+        {
+            return Refuse("cannot convert");
+        }
+
+        _balances[source] -= (long)cost;
+        _balances[destination] += amount;
+        return (200, BalanceAnswer());
+    }
+
+    private static Dictionary<string, long> Amounts(JsonNode body) =>
+        body["currencies"] is JsonObject currencies
+            ? currencies.ToDictionary(c => c.Key, c => (long?)c.Value ?? 0, StringComparer.Ordinal)
+            : [];
+
+    private string BalanceAnswer()
+    {
+        lock (_gate)
+        {
+            return new JsonObject { ["walletBalance"] = BalanceJson() }.ToJsonString();
+        }
+    }
+
+    private JsonObject BalanceJson()
+    {
+        var currencies = new JsonObject();
+        foreach (var (type, amount) in _balances.Where(b => b.Key != HiddenCurrency))
+        {
+            currencies[type] = new JsonObject
+            {
+                ["type"] = type,
+                ["amount"] = amount,
+                ["metadata"] = new JsonObject { ["icon"] = new JsonObject { ["propertyMap"] = new JsonObject { ["sprite"] = type + ".png" } } },
+            };
+        }
+
+        return new JsonObject { ["currencies"] = currencies };
+    }
+
+    private JsonArray RatesJson()
+    {
+        var rates = new JsonArray();
+        foreach (var (from, to, ratio) in _rates)
+        {
+            rates.Add(JsonNode.Parse("{\"from\":\"" + from + "\",\"to\":\"" + to + "\",\"ratio\":" + ratio + "}"));
+        }
+
+        return rates;
+    }
+
+    private string ConfigJson()
+    {
+        var types = new JsonObject();
+        foreach (var type in _balances.Keys)
+        {
+            types[type] = new JsonObject { ["type"] = type, ["amount"] = 0 };
+        }
+
+        return new JsonObject { ["currencyTypes"] = types, ["conversionRates"] = RatesJson() }.ToJsonString();
+    }
+}
