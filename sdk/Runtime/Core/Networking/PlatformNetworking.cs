@@ -136,7 +136,9 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
     /// <summary>The wait before the attempt after <paramref name="currentAttempt"/>: base · 2^attempt, capped by the option and by the dispatcher's range.</summary>
     internal static int RetryWaitInSeconds(PlatformNetworkingOptions options, int currentAttempt)
     {
-        var wait = Math.Max(0d, options.ExponentialBackoffRetryIntervalInSeconds) * Math.Pow(2, currentAttempt);
+        // A zero interval stays zero: 0 · 2^attempt is no number once the power overflows to infinity.
+        var interval = Math.Max(0d, options.ExponentialBackoffRetryIntervalInSeconds);
+        var wait = interval == 0 ? 0 : interval * Math.Pow(2, currentAttempt);
         var cap = options.MaxRetryIntervalInSeconds;
         if (cap > 0 && cap < wait)
         {

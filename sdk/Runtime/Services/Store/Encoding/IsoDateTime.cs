@@ -1,0 +1,50 @@
+using System.Globalization;
+
+namespace Brenvik.Platform.Store;
+
+/// <summary>
+/// The store service's date-times: ISO 8601 read with the invariant culture whatever the player's culture, a text
+/// without an offset being UTC. Anything else reads as the minimum value, as an absent date does.
+/// </summary>
+internal static class IsoDateTime
+{
+    // Seven fraction digits are the most the parser takes; finer digits are cut, not rounded.
+    private const int MaxFractionDigits = 7;
+
+    private static readonly string[] Formats =
+    [
+        "yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFFK",
+        "yyyy'-'MM'-'dd'T'HH':'mmK",
+        "yyyy'-'MM'-'dd",
+    ];
+
+    public static DateTimeOffset Parse(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return DateTimeOffset.MinValue;
+        }
+
+        var trimmed = TrimFraction(text.Trim());
+        return DateTimeOffset.TryParseExact(trimmed, Formats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var value)
+            ? value
+            : DateTimeOffset.MinValue;
+    }
+
+    private static string TrimFraction(string text)
+    {
+        var dot = text.IndexOf('.', StringComparison.Ordinal);
+        if (dot < 0)
+        {
+            return text;
+        }
+
+        var end = dot + 1;
+        while (end < text.Length && char.IsAsciiDigit(text[end]))
+        {
+            end++;
+        }
+
+        return end - dot - 1 > MaxFractionDigits ? text[..(dot + 1 + MaxFractionDigits)] + text[end..] : text;
+    }
+}

@@ -1,0 +1,31 @@
+using Brenvik.Platform.Networking;
+using Brenvik.Platform.Store.Service;
+using Brenvik.Platform.Utilities;
+
+namespace Brenvik.Platform.Store;
+
+internal interface IClaimProductOrderHandler
+{
+    void ClaimProductOrder(IReadOnlyIapOrder order, Action<Models.Content>? success, Action<Error>? failure);
+}
+
+/// <summary>Claims a paid order with the store service; the delivered content is handed on as the service wrote it.</summary>
+internal sealed class ClaimProductOrderHandler : IClaimProductOrderHandler
+{
+    private readonly IPlatformNetworking _networking;
+    private readonly IServiceRouteProvider _routes;
+
+    /// <param name="routes">The service's routes; absent means the store host of the settings on port 443.</param>
+    public ClaimProductOrderHandler(IPlatformNetworking networking, IServiceRouteProvider? routes = null)
+    {
+        _networking = networking ?? throw new ArgumentNullException(nameof(networking));
+        _routes = routes ?? ServiceRouteProvider.CreateDefault();
+    }
+
+    public void ClaimProductOrder(IReadOnlyIapOrder order, Action<Models.Content>? success, Action<Error>? failure)
+    {
+        ArgumentNullException.ThrowIfNull(order);
+        var body = new ClaimIapOrderRequest { TransactionId = order.TransactionId, ProductId = order.ProductId };
+        StoreRequests.Read<ClaimIapOrderResponse, Models.Content>(_networking, _routes.ClaimProductOrderRoute(), null, body, r => r.Content ?? new(), success, failure);
+    }
+}

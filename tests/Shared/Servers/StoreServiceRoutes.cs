@@ -1,0 +1,192 @@
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace Shared.Servers;
+
+/// <summary>
+/// The store service: a catalogue of products with supply and time windows, purchase intentions, currency buys
+/// that create game-server orders, paid orders waiting to be claimed, and the subscription routes. Every call is
+/// kept in <see cref="Calls"/> with its route and JSON body. A buy of an unknown product answers 404, one out of
+/// supply or outside its window 409; a claim of an unknown transaction 404, of a claimed order 409.
+/// </summary>
+public sealed class StoreServiceRoutes
+{
+    private readonly object _gate = new();
+    private readonly List<(string Route, JsonNode? Body)> _calls = [];
+    private readonly List<JsonObject> _products = [];
+    private readonly List<JsonObject> _orders = [];
+    private int _nextOrder;
+
+    /// <summary>When set, the store-content answer is this text as it is, for damaged answers.</summary>
+    public string? RawStoreContent { get; set; }
+
+    /// <summary>When set, the pending-orders answer is this text as it is.</summary>
+    public string? RawPendingOrders { get; set; }
+
+    /// <summary>The catalogue's members other than its products (SKUs, sections, refund conversion).</summary>
+    public JsonObject CatalogueExtras { get; set; } = [];
+
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    public IReadOnlyList<(string Route, JsonNode? Body)> Calls
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return [.. _calls];
+            }
+        }
+    }
+
+    public static async Task<(LocalHttpServer Server, StoreServiceRoutes Store)> StartAsync()
+    {
+        var store = new StoreServiceRoutes();
+        var server = await LocalHttpServer.StartAsync(store.Map).ConfigureAwait(false);
+        return (server, store);
+    }
+
+    /// <summary>Forgets the catalogue, the orders and the calls.</summary>
+    public void Reset() => Locked(() =>
+    {
+        _calls.Clear();
+        _products.Clear();
+        _orders.Clear();
+        RawStoreContent = null;
+        RawPendingOrders = null;
+        CatalogueExtras = [];
+        Clock = TimeProvider.System;
+    });
+
+    public void AddProduct(JsonObject product) => Locked(() => _products.Add(product));
+
+    /// <summary>A paid order waiting to be claimed; its content is what the claim answers.</summary>
+    public void AddIapOrder(string id, string productId, string transactionId, string sku, JsonObject content) => Locked(() => _orders.Add(new JsonObject
+    {
+        ["id"] = id,
+        ["productId"] = productId,
+        ["claimed"] = false,
+        ["content"] = content,
+        ["iapOrder"] = new JsonObject { ["transactionId"] = transactionId, ["sku"] = sku, ["price"] = 4.99 },
+    }));
+
+    public int SupplyOf(string productId) => Locked(() => (int)Find(productId)!["supply"]!);
+
+    public void Map(WebApplication app)
+    {
+        app.MapGet("/v1/store-content", () => Answer("GET store-content", null, () => RawStoreContent is { } raw
+            ? Results.Text(raw, "application/json")
+            : RouteJson.Ok(new JsonObject { ["storeContent"] = Catalogue() })));
+        app.MapGet("/v1/orders/pending", () => Answer("GET orders/pending", null, () => RawPendingOrders is { } raw
+            ? Results.Text(raw, "application/json")
+            : RouteJson.Ok(new JsonObject { ["orders"] = new JsonArray([.. _orders.Where(o => !(bool)o["claimed"]!).Select(o => o.DeepClone())]) })));
+        MapBody(app, "POST", "/v1/purchase-intentions", Intention);
+        MapBody(app, "POST", "/v1/offers/purchase-intentions", Intention);
+        MapBody(app, "POST", "/v1/products/buy", Buy);
+        MapBody(app, "POST", "/v1/offers/products/buy", Buy);
+        MapBody(app, "PUT", "/v1/orders/iap/claim", Claim);
+        foreach (var (method, route) in new[] { ("POST", "/v1/subscriptions"), ("POST", "/v1/subscriptions/renew"), ("PUT", "/v1/subscriptions/end"), ("PUT", "/v1/subscriptions/restore") })
+        {
+            MapBody(app, method, route, _ => RouteJson.Ok([]));
+        }
+    }
+
+    private static IResult Status(int status, string message) => Results.Json(new { message }, statusCode: status);
+
+    private void MapBody(WebApplication app, string method, string route, Func<JsonObject, IResult> handle) =>
+        app.MapMethods(route, [method], async Task<IResult> (HttpContext context) =>
+        {
+            var body = await RouteJson.ReadAsync(context).ConfigureAwait(false);
+            return Answer(method + " " + route["/v1/".Length..], body, () => body is JsonObject members ? handle(members) : Status(400, "bad request"));
+        });
+
+    private IResult Answer(string route, JsonNode? body, Func<IResult> handle) => Locked(() =>
+    {
+        _calls.Add((route, body?.DeepClone()));
+        return handle();
+    });
+
+    private IResult Intention(JsonObject body) =>
+        Find((string?)body["purchaseIntention"]?["productId"]) is null ? Status(404, "product not found") : RouteJson.Ok([]);
+
+    private IResult Buy(JsonObject body)
+    {
+        if (Find((string?)body["productId"]) is not { } product)
+        {
+            return Status(404, "product not found");
+        }
+
+        var now = Clock.GetUtcNow();
+        if ((bool?)product["isTimeLimited"] == true
+            && (DateTimeOffset.Parse((string)product["availabilityStartTime"]!, System.Globalization.CultureInfo.InvariantCulture) > now
+                || DateTimeOffset.Parse((string)product["availabilityEndTime"]!, System.Globalization.CultureInfo.InvariantCulture) < now))
+        {
+            return Status(409, "product not available");
+        }
+
+        if ((bool?)product["isSupplyLimited"] == true)
+        {
+            var supply = (int)product["supply"]!;
+            if (supply <= 0)
+            {
+                return Status(409, "supply limit reached");
+            }
+
+            product["supply"] = supply - 1;
+        }
+
+        var content = product["content"]?.DeepClone() ?? new JsonObject();
+        _orders.Add(new JsonObject
+        {
+            ["id"] = "order-" + ++_nextOrder,
+            ["productId"] = product["id"]!.DeepClone(),
+            ["claimed"] = true,
+            ["content"] = content.DeepClone(),
+            ["metagameOrder"] = new JsonObject { ["price"] = product["price"]?["currencies"]?.DeepClone() },
+        });
+        return RouteJson.Ok(new JsonObject { ["content"] = content });
+    }
+
+    private IResult Claim(JsonObject body)
+    {
+        var transaction = (string?)body["transactionId"];
+        if (_orders.FirstOrDefault(o => (string?)o["iapOrder"]?["transactionId"] == transaction) is not { } order)
+        {
+            return Status(404, "order not found");
+        }
+
+        if ((bool)order["claimed"]!)
+        {
+            return Status(409, "order already claimed");
+        }
+
+        order["claimed"] = true;
+        return RouteJson.Ok(new JsonObject { ["content"] = order["content"]!.DeepClone() });
+    }
+
+    private JsonObject Catalogue()
+    {
+        var catalogue = (JsonObject)CatalogueExtras.DeepClone();
+        catalogue["products"] = new JsonArray([.. _products.Select(p => p.DeepClone())]);
+        return catalogue;
+    }
+
+    private JsonObject? Find(string? productId) => _products.FirstOrDefault(p => (string?)p["id"] == productId);
+
+    private T Locked<T>(Func<T> read)
+    {
+        lock (_gate)
+        {
+            return read();
+        }
+    }
+
+    private void Locked(Action change)
+    {
+        lock (_gate)
+        {
+            change();
+        }
+    }
+}
