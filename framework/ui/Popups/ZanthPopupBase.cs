@@ -578,6 +578,14 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
             {
                 SpawnTween(content, ZanthTween.TweenActionType.WorldPosition, new Vector4(source.Transform.Position, 0f), new Vector4(content.Transform.Position, 0f), duration, delay);
             }
+            else if (content.Transform is RectTransform rect)
+            {
+                // Interface objects are drawn by their rectangles, so the slide from the start offset runs on the anchored position.
+                var end = ZanthUITransform.GetAnchoredPosition(rect);
+                var local = content.Transform.LocalPosition;
+                var start = end + new Vector2(TweenStartPosition.X - local.X, TweenStartPosition.Y - local.Y);
+                SpawnTween(content, ZanthTween.TweenActionType.AnchoredPosition, new Vector4(start, 0f, 0f), new Vector4(end, 0f, 0f), duration, delay);
+            }
             else
             {
                 SpawnTween(content, ZanthTween.TweenActionType.LocalPosition, TweenStartPosition, new Vector4(content.Transform.LocalPosition, 0f), duration, delay);

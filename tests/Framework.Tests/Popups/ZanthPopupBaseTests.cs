@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Engine.Ui;
 
 namespace Zanth.Tests.Popups;
 
@@ -26,6 +28,22 @@ public sealed class ZanthPopupBaseTests : IDisposable
         Assert.False(popup.AllowButtonClick());
         _scene.Host.RunUntil(() => popup.GetTimeSincePopupIsActiveInSeconds() > 0.92, 2f);
         Assert.True(popup.AllowButtonClick());
+    }
+
+    [Fact]
+    public void APositionTweenedPopupSlidesDownFromSixtyUnitsAboveIntoPlace()
+    {
+        _scene.Config("A", static c => c.ApplyPositionTweenAtSpawn = true);
+        var popup = _scene.Open("A", appearanceDelay: 0f);
+        var content = (RectTransform)popup.PopupBaseUI!.GetRootObject2()!.Transform;
+        var start = ZanthUITransform.GetAnchoredPosition(content);
+
+        _scene.Host.RunFor(0.1f);
+        var early = ZanthUITransform.GetAnchoredPosition(content);
+        _scene.Host.RunFor(0.5f);
+
+        Assert.InRange(start.Y - early.Y, 5f, 55f);
+        Assert.Equal(start - new Vector2(0f, 60f), ZanthUITransform.GetAnchoredPosition(content));
     }
 
     [Theory]
