@@ -31,6 +31,7 @@ using Brenvik.Platform.UserAcquisition;
 using Brenvik.Platform.UserReports;
 using Brenvik.Platform.Utilities;
 using Brenvik.Platform.Wallet;
+using Brenvik.Platform.Wallet.Client.Internal;
 using Engine;
 using PersistenceJson = Brenvik.Platform.Persistence.Json.JsonSerializer;
 
@@ -834,16 +835,24 @@ public class BrenvikPlatformBuilder
     // The economy and clan services join the build in the methods below, one each; until then a request for
     // them builds nothing, and the table above already gives their prerequisites, messages and list entries.
 
-    /// <summary>The wallet joins here: <c>Wallet</c> from threading and the logger.</summary>
-    internal virtual IWallet? CreateWallet(BrenvikPlatform platform) => null;
+    /// <summary>The wallet, from threading and the logger; a local service address replaces its endpoint.</summary>
+    internal virtual IWallet? CreateWallet(BrenvikPlatform platform) =>
+        new Wallet.Client.Internal.Wallet(platform.Threading!, platform.Logger, WalletRoutes());
 
-    /// <summary>The wallet's start joins here: <c>Initialize</c> with the options, analytics, identification and networking.</summary>
-    internal virtual void StartWallet(BrenvikPlatform platform, WalletOptions options)
-    {
-    }
+    /// <summary>The wallet's start with the options, analytics, identification and networking (the build asks for analytics first).</summary>
+    internal virtual void StartWallet(BrenvikPlatform platform, WalletOptions options) =>
+#pragma warning disable CS0618 // the deprecated wallet keeps its member
+        ((IWalletInternal)platform.Wallet!).Initialize(options, platform.Analytics!, platform.Identification, platform.NetworkClient);
+#pragma warning restore CS0618
 
-    /// <summary>The wallet's currency charger and converter, handed to a store that has none of its own, join here.</summary>
-    internal virtual (ICharger? Charger, ICurrencyConverter? Converter) WalletCurrencyAdapters(IWallet wallet) => default;
+    /// <summary>The wallet's currency charger and converter, read once its start has returned, before the service answers.</summary>
+    internal virtual (ICharger? Charger, ICurrencyConverter? Converter) WalletCurrencyAdapters(IWallet wallet) =>
+        wallet is IWalletInternal started ? (started.CurrencyCharger, started.CurrencyConverter) : default;
+
+    private Wallet.ServiceRouteProvider? WalletRoutes() =>
+        serviceBaseAddress is { } address
+            ? new Wallet.ServiceRouteProvider(address.Scheme + "://" + address.Host, address.Port.ToString(CultureInfo.InvariantCulture))
+            : null;
 
     /// <summary>In-app purchases, from identification, the logger and analytics (the build asks for analytics first).</summary>
     internal virtual IPurchases? CreatePurchases(BrenvikPlatform platform) =>

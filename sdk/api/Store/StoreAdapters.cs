@@ -44,3 +44,12 @@ public interface ICallIapToAcquireCurrencyHook
 {
     void CallIapToAcquireCurrencyHook(IReadOnlyDictionary<string, long> missingCurrencies, Action<string> success, Action<Error> failure);
 }
+
+/// <summary>Credits the player with virtual currencies.</summary>
+public interface ICurrencyGiver
+{
+    void Give(List<IReadOnlyCurrency> currencies);
+
+    /// <param name="reason">Reported with each credit.</param>
+    void Give(string reason, List<IReadOnlyCurrency> currencies);
+}

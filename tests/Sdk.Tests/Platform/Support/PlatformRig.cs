@@ -29,6 +29,8 @@ public sealed class PlatformServerFixture : IAsyncLifetime
 
     public AudienceRoutes Audiences { get; } = new();
 
+    public WalletServiceRoutes Wallet { get; } = new();
+
     public async Task InitializeAsync() => Server = await LocalHttpServer.StartAsync(app =>
     {
         Accounts.Map(app);
@@ -39,6 +41,7 @@ public sealed class PlatformServerFixture : IAsyncLifetime
         Reports.Map(app);
         Configurations.Map(app);
         Audiences.Map(app);
+        Wallet.Map(app);
     });
 
     public async Task DisposeAsync() => await Server.DisposeAsync();

@@ -2,16 +2,19 @@ using Brenvik.Platform.Store;
 
 namespace Brenvik.Platform.Wallet;
 
-/// <summary>The store's charger over the wallet's local balances: all of a price is spent, or none of it.</summary>
+/// <summary>
+/// Charges the store's purchases to the wallet cache. The spend is local: the store service hears of the purchase
+/// through the store's own request, and the wallet takes the service's balance at its next sync.
+/// </summary>
 internal sealed class CurrencyCharger : ICharger
 {
     private readonly IWalletCache _cache;
-    private readonly IAnalyticsSender _analytics;
+    private readonly IAnalyticsSender _analyticsSender;
 
-    public CurrencyCharger(IWalletCache cache, IAnalyticsSender analytics)
+    public CurrencyCharger(IWalletCache cache, IAnalyticsSender analyticsSender)
     {
         _cache = cache ?? throw new ArgumentNullException(nameof(cache));
-        _analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
+        _analyticsSender = analyticsSender ?? throw new ArgumentNullException(nameof(analyticsSender));
     }
 
     /// <exception cref="NonExistingCurrencyException">The wallet holds no such currency.</exception>
@@ -19,10 +22,12 @@ internal sealed class CurrencyCharger : ICharger
     public bool HasEnoughCurrency(IReadOnlyDictionary<string, long> currencies)
     {
         ArgumentNullException.ThrowIfNull(currencies);
-        return currencies.All(c => _cache.CanSpendCurrency(c.Key, c.Value));
+        return currencies.All(entry => _cache.CanSpendCurrency(entry.Key, entry.Value));
     }
 
-    /// <summary>Changes the local cache only; the store service hears of the purchase through the store's own request.</summary>
+    /// <summary>All or nothing: every amount is checked before the first is spent.</summary>
+    /// <exception cref="NonExistingCurrencyException">The wallet holds no such currency.</exception>
+    /// <exception cref="InvalidCurrencyAmountException">An amount is negative.</exception>
     public bool SpendCurrencies(IReadOnlyDictionary<string, long> currencies, string reason)
     {
         if (!HasEnoughCurrency(currencies))
@@ -33,7 +38,7 @@ internal sealed class CurrencyCharger : ICharger
         foreach (var (type, amount) in currencies)
         {
             _cache.SpendCurrency(type, amount);
-            _analytics.SpendCurrency(type, amount, _cache.Currency(type), reason);
+            _analyticsSender.SpendCurrency(type, amount, _cache.Currency(type), reason);
         }
 
         return true;

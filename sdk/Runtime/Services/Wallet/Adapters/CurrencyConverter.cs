@@ -3,33 +3,45 @@ using Brenvik.Platform.Store;
 namespace Brenvik.Platform.Wallet;
 
 /// <summary>
-/// The store's currency converter over the wallet: prices come from the cached chart, conversions go through the
-/// wallet provider. Without a source currency it knows no conversion at all.
+/// A currency converter that also reports a failed conversion, so that its caller never waits for a success that
+/// will not come. Exactly one of the two actions is called, once every conversion has answered.
 /// </summary>
-internal sealed class CurrencyConverter : ICurrencyConverter
+internal interface IReportingCurrencyConverter : ICurrencyConverter
+{
+    void ConvertCurrencies(List<ConversionPair> pairs, Action? onSuccess, Action<WalletError>? onFailure);
+}
+
+/// <summary>
+/// Converts the store's missing currencies from one source currency through the wallet. Without a source it knows
+/// no conversion at all.
+/// </summary>
+internal sealed class CurrencyConverter : IReportingCurrencyConverter
 {
     private readonly IWalletCache _cache;
     private readonly IWalletProvider _provider;
-    private readonly string? _currencyConversionSource;
     private readonly ConversionCalculator _calculator;
+    private readonly string? _currencyConversionSource;
 
     public CurrencyConverter(IWalletCache cache, IWalletProvider provider, string? currencyConversionSource = null)
     {
         _cache = cache ?? throw new ArgumentNullException(nameof(cache));
         _provider = provider ?? throw new ArgumentNullException(nameof(provider));
-        _currencyConversionSource = currencyConversionSource;
         _calculator = new ConversionCalculator(cache);
+        _currencyConversionSource = currencyConversionSource;
     }
 
-    public bool ExistsConversionsTo(List<string> currencies) =>
-        !string.IsNullOrEmpty(_currencyConversionSource)
-        && (currencies ?? []).All(type => _calculator.CanConvertCurrency(_currencyConversionSource, type));
+    public bool ExistsConversionsTo(List<string> currencies)
+    {
+        ArgumentNullException.ThrowIfNull(currencies);
+        return _currencyConversionSource is { } source && currencies.All(type => _calculator.CanConvertCurrency(source, type));
+    }
 
-    /// <summary>The shortfall of every currency whose balance is below the expected amount.</summary>
+    /// <exception cref="NonExistingCurrencyException">The wallet holds no such currency.</exception>
     public IReadOnlyDictionary<string, long> MissingCurrencies(IReadOnlyDictionary<string, long> expectedCurrencies)
     {
+        ArgumentNullException.ThrowIfNull(expectedCurrencies);
         var missing = new Dictionary<string, long>(StringComparer.Ordinal);
-        foreach (var (type, expected) in expectedCurrencies ?? new Dictionary<string, long>())
+        foreach (var (type, expected) in expectedCurrencies)
         {
             var balance = _cache.Currency(type);
             if (balance < expected)
@@ -41,11 +53,12 @@ internal sealed class CurrencyConverter : ICurrencyConverter
         return missing;
     }
 
-    /// <exception cref="UnknownConversionRateException">No source is set, or the chart has no rate to a currency.</exception>
+    /// <exception cref="UnknownConversionRateException">No rate leads from the source to a currency.</exception>
     public IReadOnlyDictionary<string, long> GetConversionCosts(IReadOnlyDictionary<string, long> amounts)
     {
+        ArgumentNullException.ThrowIfNull(amounts);
         var costs = new Dictionary<string, long>(StringComparer.Ordinal);
-        foreach (var (type, amount) in amounts ?? new Dictionary<string, long>())
+        foreach (var (type, amount) in amounts)
         {
             costs[type] = _calculator.GetPriceForAmount(_currencyConversionSource!, type, amount);
         }
@@ -53,47 +66,59 @@ internal sealed class CurrencyConverter : ICurrencyConverter
         return costs;
     }
 
+    /// <exception cref="UnknownConversionRateException">No rate leads from the source to a currency.</exception>
     public List<ConversionPair> GetConversionPairs(IReadOnlyDictionary<string, long> amounts)
     {
         var costs = GetConversionCosts(amounts);
-        return [.. (amounts ?? new Dictionary<string, long>()).Select(a => new ConversionPair(
-            new Currency { Type = _currencyConversionSource!, Amount = costs[a.Key] },
-            new Currency { Type = a.Key, Amount = a.Value }))];
+        return amounts.Select(entry => new ConversionPair(
+            new Currency { Type = _currencyConversionSource!, Amount = costs[entry.Key] },
+            new Currency { Type = entry.Key, Amount = entry.Value })).ToList();
     }
 
+    /// <summary>A failed conversion is not reported here: use the overload with a failure action to hear of it.</summary>
     public void ConvertCurrencies(List<ConversionPair> pairs, Action onSuccess) => ConvertCurrencies(pairs, onSuccess, null);
 
-    /// <summary>
-    /// Converts every pair through the service; success once all succeeded, failure once, at the first failed one,
-    /// so a caller that passes both never waits for ever. An empty list succeeds at once.
-    /// </summary>
+    /// <summary>Every pair is converted on the wallet service; an empty list succeeds at once.</summary>
     public void ConvertCurrencies(List<ConversionPair> pairs, Action? onSuccess, Action<WalletError>? onFailure)
     {
-        var all = pairs ?? [];
-        if (all.Count == 0)
+        ArgumentNullException.ThrowIfNull(pairs);
+        var pending = pairs.ToList();
+        if (pending.Count == 0)
         {
             onSuccess?.Invoke();
             return;
         }
 
-        var succeeded = 0;
-        var failed = false;
-        foreach (var pair in all)
+        var answered = 0;
+        WalletError? firstFailure = null;
+        void Answer(WalletError? failure)
         {
-            _provider.ConvertFunds(pair.Source.Type, pair.Target.Type, pair.Target.Amount, AnalyticsPlacement.AdapterCurrencyConversion.Value, _ =>
+            firstFailure ??= failure;
+            if (++answered < pending.Count)
             {
-                if (++succeeded == all.Count && !failed)
-                {
-                    onSuccess?.Invoke();
-                }
-            }, error =>
+                return;
+            }
+
+            if (firstFailure is null)
             {
-                if (!failed)
-                {
-                    failed = true;
-                    onFailure?.Invoke(error);
-                }
-            }, WalletUpdatePolicy.SyncCacheWithService);
+                onSuccess?.Invoke();
+            }
+            else
+            {
+                onFailure?.Invoke(firstFailure);
+            }
+        }
+
+        foreach (var pair in pending)
+        {
+            _provider.ConvertFunds(
+                pair.Source.Type,
+                pair.Target.Type,
+                pair.Target.Amount,
+                AnalyticsPlacement.AdapterCurrencyConversion.Value,
+                _ => Answer(null),
+                Answer,
+                WalletUpdatePolicy.SyncCacheWithService);
         }
     }
 }
