@@ -26,6 +26,7 @@ public static class TemplateScene
         camera.Orthographic = true;
         camera.BackgroundColor = Background;
 
+        new SceneObject("Event System").AddComponent<EventSystem>();
         var canvas = RectTransform.Create("Canvas");
         canvas.SceneObject.AddComponent<Canvas>();
         var view = new SceneObject("Main View").AddComponent<MainView>();
