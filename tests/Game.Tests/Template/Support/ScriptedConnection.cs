@@ -46,7 +46,16 @@ internal sealed class ScriptedConnection : IMetagameConnection
 
     public void Dispose() => Disposed = true;
 
-    public Task<Result<T>> Request<T>(string route, object parameters) => throw new NotSupportedException();
+    /// <summary>The result every request gets, a <see cref="Result{T}"/> of the asked type.</summary>
+    public object? Answer { get; set; }
+
+    public List<(string Route, object Parameters)> Requests { get; } = [];
+
+    public Task<Result<T>> Request<T>(string route, object parameters)
+    {
+        Requests.Add((route, parameters));
+        return Task.FromResult((Result<T>)Answer!);
+    }
 
     public (QueuedRequestMetadata Metadata, Task<Result<T>> Result) QueueRequest<T>(string route, Func<object> parameters, QueuedRequestOptions options) => throw new NotSupportedException();
 
