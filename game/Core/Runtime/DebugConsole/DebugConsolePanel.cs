@@ -12,10 +12,10 @@ namespace Core.DebugConsole;
 public sealed class DebugConsolePanel : Behaviour
 {
     public const string ToggleName = "Console Toggle";
-    public const float RowHeight = 46f;
-    public const float Top = 84f;
+    public const float RowHeight = 40f;
+    public const float Top = 390f;
 
-    public static readonly Color PanelColour = new(0.06f, 0.07f, 0.12f, 0.9f);
+    public static readonly Color PanelColour = new(0.06f, 0.07f, 0.12f, 0.96f);
     public static readonly Color CategoryColour = new(1f, 0.79f, 0.2f);
 
     private readonly List<(DebugOption Option, Text Value)> _values = [];

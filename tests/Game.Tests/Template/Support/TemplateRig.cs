@@ -132,7 +132,8 @@ internal sealed class TemplateRig : IDisposable
         }
     }
 
-    private IBrenvikPlatform Build(EnvironmentData environment)
+    /// <summary>Makes, and writes down, the platform for a server, as the scene's bootstrap asks for it.</summary>
+    public IBrenvikPlatform Build(EnvironmentData environment)
     {
         var logger = new RecordingPlatformLogger();
         var platform = (Factory ?? ServerPlatform)(environment, logger);
