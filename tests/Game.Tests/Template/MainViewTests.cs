@@ -1,10 +1,10 @@
 using Brenvik.Platform.Metagame;
 using Core.Services.Example;
 using Core.UI;
-using Item = Core.Services.Example.Protos.Item;
-using Items = Core.Services.Example.Protos.Items;
 using PizzaDemo.Tests.Support;
 using PizzaDemo.Tests.Template.Support;
+using Item = Core.Services.Example.Protos.Item;
+using Items = Core.Services.Example.Protos.Items;
 
 namespace PizzaDemo.Tests.Template;
 
