@@ -1,3 +1,4 @@
+using Core;
 using Engine;
 using Engine.Window;
 using PizzaDemo.Scenes;
@@ -23,10 +24,16 @@ internal static class Program
             return 2;
         }
 
+        // "--scene template" (or its index) starts the start-up template instead of the pizzeria: each builds its own
+        // services platform, and only one can exist in a run.
         var firstScene = 0;
-        if (sceneText is not null && (!int.TryParse(sceneText, out firstScene) || firstScene is not (0 or StartScene.GameSceneIndex)))
+        if (string.Equals(sceneText, "template", StringComparison.OrdinalIgnoreCase))
         {
-            Console.Error.WriteLine($"PizzaDemo: --scene needs 0 or {StartScene.GameSceneIndex}");
+            firstScene = TemplateScene.Index;
+        }
+        else if (sceneText is not null && (!int.TryParse(sceneText, out firstScene) || firstScene is not (0 or StartScene.GameSceneIndex or TemplateScene.Index)))
+        {
+            Console.Error.WriteLine($"PizzaDemo: --scene needs 0, {StartScene.GameSceneIndex} or template ({TemplateScene.Index})");
             return 2;
         }
 
@@ -95,6 +102,7 @@ internal static class Program
                 opener.PopupName = popup;
             }
         });
+        host.RegisterScene(TemplateScene.Index, TemplateScene.Name, TemplateScene.Build);
         if (player is not null)
         {
             host.InputScript = player.NextInput;

@@ -53,12 +53,7 @@ public sealed class NotificationToast : Behaviour
         toast._card = card;
         card.SceneObject.SetActive(false);
 
-        toast._center = center;
-        if (center is not null)
-        {
-            center.NotificationReceived += toast.Show;
-        }
-
+        toast.Attach(center);
         return toast;
     }
 
@@ -93,12 +88,25 @@ public sealed class NotificationToast : Behaviour
         }
     }
 
-    protected override void OnDestroy()
+    /// <summary>Shows the notifications of <paramref name="center"/> from now on, instead of those of the center before it.</summary>
+    public void Attach(INotificationCenter? center)
     {
+        if (ReferenceEquals(center, _center))
+        {
+            return;
+        }
+
         if (_center is not null)
         {
             _center.NotificationReceived -= Show;
-            _center = null;
+        }
+
+        _center = center;
+        if (center is not null)
+        {
+            center.NotificationReceived += Show;
         }
     }
+
+    protected override void OnDestroy() => Attach(null);
 }

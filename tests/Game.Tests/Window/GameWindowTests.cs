@@ -56,7 +56,7 @@ public sealed class GameWindowTests : IDisposable
         var run = GameProcess.Run(_folder, ["--scene", "5", "--frames", "1"]);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.StartsWith("PizzaDemo: --scene needs 0 or 1", run.Errors, StringComparison.Ordinal);
+        Assert.StartsWith("PizzaDemo: --scene needs 0, 1 or template (2)", run.Errors, StringComparison.Ordinal);
     }
 
     /// <summary>Writes a saved game of a new player with three take-away orders placed a minute ago.</summary>

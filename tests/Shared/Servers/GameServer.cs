@@ -19,7 +19,7 @@ internal sealed class GameServer : IDisposable
 {
     public const string CaFileName = "ca.crt";
 
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly TcpListener _listener;
     private readonly X509Certificate2? _serverCertificate;
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentDictionary<string, Func<JToken?, (JToken? Body, JObject? Error)>> _routes = new(StringComparer.Ordinal);
@@ -28,8 +28,10 @@ internal sealed class GameServer : IDisposable
 
     /// <param name="tls">Serve TLS with a server certificate for <paramref name="serverName"/> signed by this server's CA.</param>
     /// <param name="signedByOtherCa">Sign the server certificate with a second CA, not the one in the asset folder.</param>
-    public GameServer(bool tls = true, string serverName = "localhost", bool signedByOtherCa = false)
+    /// <param name="port">The port to listen on; 0 picks a free one.</param>
+    public GameServer(bool tls = true, string serverName = "localhost", bool signedByOtherCa = false, int port = 0)
     {
+        _listener = new TcpListener(IPAddress.Loopback, port);
         AssetFolder = Directory.CreateTempSubdirectory("gameserver-").FullName;
         using var ca = MakeCa("Game Server Test CA");
         File.WriteAllBytes(Path.Combine(AssetFolder, CaFileName), ca.Export(X509ContentType.Cert));

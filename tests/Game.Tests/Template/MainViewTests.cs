@@ -1,0 +1,105 @@
+using Brenvik.Platform.Metagame;
+using Core.Services.Example;
+using Core.UI;
+using PizzaDemo.Tests.Support;
+using PizzaDemo.Tests.Template.Support;
+using Item = Core.Services.Example.Protos.Item;
+using Items = Core.Services.Example.Protos.Items;
+
+namespace PizzaDemo.Tests.Template;
+
+/// <summary>The main view's fetch outcomes counted in frame time, and its buttons without a connection.</summary>
+[Collection(EngineStateCollection.Name)]
+public sealed class MainViewTests
+{
+    private static TemplateRig Rig(ScriptedConnection? connection = null) => new TemplateRig
+    {
+        Factory = (_, logger) => new TemplatePlatform(null, logger) { MetagameConnection = connection, Configuration = new ScriptedConfiguration() },
+    }.Started();
+
+    [Fact]
+    public void NoAnswerWithinOneSecondOfFrameTimeShowsUnexpectedError()
+    {
+        using var rig = Rig(new ScriptedConnection());
+        var never = new TaskCompletionSource<(Items?, MetagameServerError?)>();
+        rig.View.SetProvider(new Provider(() => never.Task));
+
+        rig.View.GetPlayerItems();
+        rig.Host.RunFor(0.9f);
+        var before = rig.Result;
+        rig.Host.RunFor(0.2f);
+
+        Assert.NotEqual(MainView.UnexpectedErrorText, before);
+        Assert.Equal(MainView.UnexpectedErrorText, rig.Result);
+        Assert.Contains(rig.Log.Records, r => r.Text.StartsWith("Unexpected error when fetching player items: System.TimeoutException", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFailingCallShowsUnexpectedErrorAndAnAnswerShowsTheNumberOfItems()
+    {
+        using var rig = Rig(new ScriptedConnection());
+        rig.View.SetProvider(new Provider(() => throw new InvalidOperationException("socket gone")));
+        rig.View.GetPlayerItems();
+        rig.Host.Step();
+        Assert.Equal(MainView.UnexpectedErrorText, rig.Result);
+
+        var items = new Items();
+        items.Items_.Add(new Item { Name = "Peel", Description = "wooden", Level = 2 });
+        rig.View.SetProvider(new Provider(() => Task.FromResult<(Items?, MetagameServerError?)>((items, null))));
+        rig.View.GetPlayerItems();
+        rig.Host.Step();
+        Assert.Equal("1", rig.Result);
+    }
+
+    [Fact]
+    public void WithoutAConnectionConnectAndDisconnectDoNothingAndTheStatusIsDisconnected()
+    {
+        using var rig = Rig();
+
+        rig.View.Connect();
+        rig.View.Disconnect();
+        rig.Host.Step();
+
+        Assert.Equal(MainView.DisconnectedText, rig.Status);
+        Assert.Equal(MainView.Title, rig.View.projectNameTitle!.Value);
+    }
+
+    [Fact]
+    public void TheButtonsReachTheConnectionAndTheStatusFollowsIt()
+    {
+        var connection = new ScriptedConnection();
+        using var rig = Rig(connection);
+
+        rig.View.Connect();
+        rig.View.Disconnect();
+        connection.IsConnected = true;
+        rig.Host.Step();
+
+        Assert.Equal((2, 1), (connection.Connects, connection.Disconnects));
+        Assert.Equal(MainView.ConnectedText, rig.Status);
+    }
+
+    [Fact]
+    public async Task TheHandlerAsksTheRouteWithAnEmptyMessageGivesServerErrorsAsAnswersAndFailsOnOtherFailures()
+    {
+        var error = new MetagameServerError(new MetagameError("NOPE", "no", null));
+        var connection = new ScriptedConnection { Answer = Brenvik.Platform.Result<Items>.Error(error) };
+
+        var (items, given) = await new ExampleProvider(new ExampleHandler(connection)).GetPlayerItems();
+
+        Assert.Null(items);
+        Assert.Same(error, given);
+        var (route, parameters) = Assert.Single(connection.Requests);
+        Assert.Equal("metagame.examplehandler.getplayeritems", route);
+        Assert.Equal(0, Assert.IsAssignableFrom<Google.Protobuf.IMessage>(parameters).CalculateSize());
+
+        connection.Answer = Brenvik.Platform.Result<Items>.Error(new IOException("reset"));
+        var failure = await Assert.ThrowsAsync<InvalidOperationException>(() => new ExampleHandler(connection).GetPlayerItems());
+        Assert.IsType<IOException>(failure.InnerException);
+    }
+
+    private sealed class Provider(Func<Task<(Items?, MetagameServerError?)>> answer) : IExampleProvider
+    {
+        public Task<(Items? Items, MetagameServerError? Error)> GetPlayerItems() => answer();
+    }
+}

@@ -1,0 +1,161 @@
+using Core;
+using Core.UI;
+using Engine;
+using Mirelo;
+using PizzaDemo.Tests.Support;
+using PizzaDemo.Tests.Template.Support;
+
+namespace PizzaDemo.Tests.Template;
+
+/// <summary>The stored server and log level: first run, presets, the console's options, clearing, and settings that cannot be used.</summary>
+[Collection(EngineStateCollection.Name)]
+public sealed class TemplateSettingsTests
+{
+    private static TemplateRig ScriptedRig(Action? preferences = null) => new(preferences: preferences)
+    {
+        Factory = (_, logger) => new TemplatePlatform(null, logger) { MetagameConnection = new ScriptedConnection(), Configuration = new ScriptedConfiguration() },
+    };
+
+    [Fact]
+    public void AnEmptyStoreGivesLogLevelDisableAndTheLocalPreset()
+    {
+        using var rig = ScriptedRig();
+
+        Assert.Equal(MireloLogLevel.Disable, Defines.MireloLogLevel);
+        Assert.Equal(new EnvironmentData("localhost", 3250, "dev-stack", "ca.crt"), Defines.CurrentEnvironmentData);
+    }
+
+    [Fact]
+    public void ChoosingStagStoresThePresetAndTheNextRestartUsesIt()
+    {
+        using var rig = ScriptedRig().Started();
+        var used = new List<EnvironmentData>();
+        rig.Factory = (environment, logger) =>
+        {
+            used.Add(environment);
+            return new TemplatePlatform(null, logger) { MetagameConnection = new ScriptedConnection() };
+        };
+
+        rig.Console.Find("Servers", "Stag")!.Invoke();
+        rig.Console.Find("Game", "Restart")!.Invoke();
+
+        Assert.Equal(
+            (EnvironmentData.Stag.MetagameUrl, 3250, "dev-stack", "ca.crt"),
+            (PlayerPrefs.GetString(PreferenceKeys.MetagameURL), PlayerPrefs.GetInt(PreferenceKeys.MetagamePort), PlayerPrefs.GetString(PreferenceKeys.MetagameStack), PlayerPrefs.GetString(PreferenceKeys.MetagameCertificateName)));
+        Assert.Equal([EnvironmentData.Stag], used);
+        Assert.Equal(EnvironmentData.Stag.MetagameUrl, rig.Console.Find("Servers", "Metagame URL")!.ValueText);
+    }
+
+    [Fact]
+    public void ClearEmptiesTheStoreAndTheDataFolderButKeepsTheFourServerKeysAndSubFolders()
+    {
+        using var rig = ScriptedRig(() => PlayerPrefs.SetString("PlayerState", "{}")).Started();
+        ServerUtils.Instance.MetagameStack = "blue-stack";
+        var persistent = DataFolders.PersistentDataPath;
+        Directory.CreateDirectory(Path.Combine(persistent, "Development-Data"));
+        File.WriteAllText(Path.Combine(persistent, "loose.txt"), "x");
+        File.WriteAllText(Path.Combine(persistent, "Development-Data", "kept.json"), "{}");
+
+        rig.Console.Find("Account", "Clear")!.Invoke();
+
+        Assert.False(PlayerPrefs.HasKey("PlayerState"));
+        Assert.Equal(("localhost", 3250, "blue-stack", "ca.crt"), (PlayerPrefs.GetString(PreferenceKeys.MetagameURL), PlayerPrefs.GetInt(PreferenceKeys.MetagamePort), PlayerPrefs.GetString(PreferenceKeys.MetagameStack), PlayerPrefs.GetString(PreferenceKeys.MetagameCertificateName)));
+        Assert.False(File.Exists(Path.Combine(persistent, "loose.txt")));
+        Assert.True(File.Exists(Path.Combine(persistent, "Development-Data", "kept.json")));
+    }
+
+    [Fact]
+    public void TheLogLevelIsSwitchedThroughTheConsoleIntoTheStoreAndTheClientLibrary()
+    {
+        using var rig = ScriptedRig().Started();
+        var option = rig.Console.Find("Mirelo", "LogLevel")!;
+
+        option.Step(-1);
+        Assert.Equal(MireloLogLevel.Error, StaticMireloBinding.LogLevel);
+        Assert.True(option.TrySetText("Debug"));
+        Assert.False(option.TrySetText("Loud"));
+
+        Assert.Equal((MireloLogLevel.Debug, MireloLogLevel.Debug, (int)MireloLogLevel.Debug), (Defines.MireloLogLevel, StaticMireloBinding.LogLevel, PlayerPrefs.GetInt(PreferenceKeys.MireloLogLevelKey)));
+        Assert.Equal("Debug", option.ValueText);
+    }
+
+    [Fact]
+    public void TheConsoleListsTheOptionsByCategoryWithTheirLabelsAndKinds()
+    {
+        using var rig = ScriptedRig().Started();
+
+        Assert.Equal(
+            [
+                ("Mirelo", "LogLevel", false), ("Account", "Clear", true), ("Game", "Restart", true),
+                ("Servers", "Metagame URL", false), ("Servers", "Metagame Port", false), ("Servers", "Metagame Stack", false),
+                ("Servers", "Local", true), ("Servers", "Stag", true), ("Servers", "Prod", true),
+            ],
+            rig.Console.Options.Select(o => (o.Category, o.Label, o.IsAction)));
+    }
+
+    [Theory]
+    [InlineData("ca.crt", true)]
+    [InlineData("server-ca.pem", true)]
+    [InlineData("../ca.crt", false)]
+    [InlineData("/etc/ssl/private/key.pem", false)]
+    [InlineData("certs/ca.crt", false)]
+    [InlineData("..\\ca.crt", false)]
+    [InlineData("C:ca.crt", false)]
+    [InlineData("..", false)]
+    [InlineData("", false)]
+    public void OnlyABareFileNameIsAcceptedAsTheCertificateName(string name, bool accepted) =>
+        Assert.Equal(accepted, EnvironmentData.CertificateNameProblem(name) is null);
+
+    [Theory]
+    [InlineData("localhost", 3250, true)]
+    [InlineData("127.0.0.1", 1, true)]
+    [InlineData("metagame.quonsa.example", 65535, true)]
+    [InlineData("bad host!", 3250, false)]
+    [InlineData("", 3250, false)]
+    [InlineData("localhost", 0, false)]
+    [InlineData("localhost", 70000, false)]
+    public void HostAndPortAreChecked(string host, int port, bool accepted) =>
+        Assert.Equal(accepted, (EnvironmentData.Local with { MetagameUrl = host, MetagamePort = port }).Problem() is null);
+
+    [Fact]
+    public void TheConsoleRefusesAHostOrPortThatCannotBeUsed()
+    {
+        using var rig = ScriptedRig().Started();
+
+        ServerUtils.Instance.MetagameServer = "bad host!";
+        rig.Console.Find("Servers", "Metagame Port")!.TrySetText("0");
+
+        Assert.False(PlayerPrefs.HasKey(PreferenceKeys.MetagameURL));
+        Assert.False(PlayerPrefs.HasKey(PreferenceKeys.MetagamePort));
+        Assert.Equal(EnvironmentData.Local, Defines.CurrentEnvironmentData);
+        Assert.Contains(rig.Log.Records, r => r.Level == LogLevel.Error && r.Text.Contains("'bad host!'", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(PreferenceKeys.MetagameCertificateName, "../../secrets/key.pem", "certificate name")]
+    [InlineData(PreferenceKeys.MetagameURL, "not a host", "host")]
+    public void StoredSettingsThatCannotBeUsedBuildNothingAndSayWhyUntilFixedAndRestarted(string key, string value, string cause)
+    {
+        using var rig = ScriptedRig(() => PlayerPrefs.SetString(key, value)).Started();
+
+        Assert.Empty(rig.Platforms);
+        Assert.Null(GameInitializer.Platform);
+        Assert.Equal(MainView.DisconnectedText, rig.Status);
+        Assert.Contains(cause, rig.Result, StringComparison.Ordinal);
+        Assert.Contains(rig.Log.Records, r => r.Level == LogLevel.Error && r.Text.StartsWith("Bootstrap::Initialize > The template could not start: ", StringComparison.Ordinal) && r.Text.Contains(cause, StringComparison.Ordinal));
+
+        rig.Console.Find("Servers", "Local")!.Invoke();
+        rig.Console.Find("Game", "Restart")!.Invoke();
+
+        Assert.Single(rig.Platforms);
+    }
+
+    [Fact]
+    public void AStoredLogLevelOutsideTheLevelsFallsBackToDisable()
+    {
+        using var rig = ScriptedRig(() => PlayerPrefs.SetInt(PreferenceKeys.MireloLogLevelKey, 17));
+
+        Assert.Equal(MireloLogLevel.Disable, Defines.MireloLogLevel);
+        Assert.Contains(rig.Log.Records, r => r.Level == LogLevel.Warning && r.Text.Contains("17", StringComparison.Ordinal));
+    }
+}
