@@ -22,6 +22,7 @@ public static class ZanthBuiltInTemplates
         RegisterIfMissing(IMAGE_WITH_LABEL, BuildImageWithLabel);
         RegisterIfMissing(ZanthPersistentRoot.TEMPLATE_NAME, BuildPersistentRoot);
         ZanthPopupTemplates.Register(RegisterIfMissing);
+        ZanthBarTemplates.Register(RegisterIfMissing);
     }
 
     private static void RegisterIfMissing(string name, Func<SceneObject> build)

@@ -24,13 +24,18 @@ public sealed class ZanthGlobalComponents
     public static bool IsEditorBuild() => false;
 
     /// <summary>The roots the boot orders among themselves, in that order; a component not built yet answers none.</summary>
-    /// <remarks>Menu bar, resource bar, settings button, mask, transition, input blocker and debug overlay join this list as they are built.</remarks>
+    /// <remarks>The mask and the debug overlay join this list as they are built.</remarks>
     internal static Func<Engine.SceneObject?>[] PersistentRootOrder { get; set; } =
     [
-        static () => ZanthTweenManager.RootObject,
         static () => ZanthPopupManager.RootObject1,
+        static () => ZanthMenuBarManager.RootObject,
+        static () => ZanthResourceBarManager.RootObject,
+        static () => ZanthSettingsButton.RootObject,
         static () => ZanthPopupManager.RootObject2,
+        static () => ZanthTweenManager.RootObject,
+        static () => ZanthTransition.RootObject,
         static () => ZanthSafeAreas.RootObject,
+        static () => ZanthInputBlocker.RootObject,
     ];
 
     /// <summary>Consecutive sibling positions from 0 for the roots that exist, then every persistent object on the persistent layer.</summary>
@@ -58,8 +63,13 @@ public sealed class ZanthGlobalComponents
         ZanthGlobalSharedBehaviour.ResetStaticSingleton();
         ZanthAudioManager.ResetStaticSingleton();
         ZanthSafeAreas.ResetStaticSingleton();
-        ZanthTweenManager.ResetStaticSingleton();
         ZanthPopupManager.ResetStaticSingleton();
+        ZanthMenuBarManager.ResetStaticSingleton();
+        ZanthResourceBarManager.ResetStaticSingleton();
+        ZanthSettingsButton.ResetStaticSingleton();
+        ZanthTweenManager.ResetStaticSingleton();
+        ZanthTransition.ResetStaticSingleton();
+        ZanthInputBlocker.ResetStaticSingleton();
         ZanthSceneManager.ResetStaticSingleton();
     }
 
@@ -81,8 +91,13 @@ public sealed class ZanthGlobalComponents
         ZanthGlobalSharedBehaviour.Spawn();
         ZanthAudioManager.Spawn();
         ZanthSafeAreas.Spawn();
-        ZanthTweenManager.Spawn();
         ZanthPopupManager.Spawn();
+        ZanthMenuBarManager.Spawn();
+        ZanthResourceBarManager.Spawn();
+        ZanthSettingsButton.Spawn();
+        ZanthTweenManager.Spawn();
+        ZanthTransition.Spawn();
+        ZanthInputBlocker.Spawn();
         SortPersistentComponents();
         ZanthResource.LoadResourceInformation();
     }

@@ -53,7 +53,9 @@ public sealed class ZanthGlobalSharedBehaviour : Behaviour
         ZanthTweenManager.UpdateTweens();
         ZanthResource.UpdateRegeneratingResources();
 
-        // Resource display containers and the debug hot keys take their turns here, after regeneration, once they exist.
+        ZanthResourceDisplayContainer.UpdateContainers();
+
+        // The debug hot keys take their turn here once the overlay exists.
         if (ZanthGlobalData.IsLoaded())
         {
             ZanthGlobalData.UpdateTimeSinceInstall();

@@ -41,6 +41,9 @@ public class ZanthSceneBase : Behaviour, IZanthGlobalUIOwner
 
     public virtual bool ShowSafeAreas() => true;
 
+    /// <summary>No clicks while any popup (tooltips too) is open or the input blocker holds the interface.</summary>
+    public virtual bool AllowButtonClick() => !ZanthPopupManager.IsThereAnyPopup(true, true) && !ZanthInputBlocker.IsBlockingInputUI(true, true);
+
     public virtual string GetSafeAreaTextForTopBar() => string.Empty;
 
     public virtual float GetTimeScale() => 1f;

@@ -28,20 +28,24 @@ public static class ZanthSceneManager
         ZanthSafeAreas.UpdateTextForTopBar(activeScene.GetSafeAreaTextForTopBar(), false);
     }
 
-    /// <summary>The overlays in their fixed order, then the time scale; the resource, power-up and menu bars and the settings button follow once they are part of the boot.</summary>
+    /// <summary>The overlays in their fixed order, then the time scale.</summary>
     internal static void ApplyGlobalUI(IZanthGlobalUIOwner owner)
     {
-        _ = owner.AllowGlobalResourceDisplayContainer();
-        _ = owner.AllowGlobalResourceDisplayContainerPU();
-        _ = owner.AllowGlobalMenuBar();
+        ZanthResourceBarManager.UpdateVisibility(owner.AllowGlobalResourceDisplayContainer());
+        ZanthResourceBarManager.UpdatePowerupVisibility(owner.AllowGlobalResourceDisplayContainerPU(), -1f, false);
+        ZanthMenuBarManager.UpdateVisibility(owner.AllowGlobalMenuBar());
         owner.UpdateGlobalMenuBar();
-        _ = owner.ShowSettingsButton();
-        _ = owner.EnableSettingsButton();
+        ZanthSettingsButton.UpdateVisibility(owner.ShowSettingsButton());
+        ZanthSettingsButton.EnableSettingsButton(owner.EnableSettingsButton());
         owner.UpdateSettingsButton();
         owner.SetupDebugWidgets();
         ZanthSafeAreas.UpdateVisibility(owner.ShowSafeAreas());
         Time.TimeScale = owner.GetTimeScale();
     }
+
+    /// <summary>The top popup's answer (closing popups count, tooltips do not), else the active scene's; false without either.</summary>
+    public static bool AllowButtonClick(bool checkPopupToo = true) =>
+        checkPopupToo && ZanthPopupManager.GetActivePopup(true, false) is { } popup ? popup.AllowButtonClick() : GetActiveScene()?.AllowButtonClick() == true;
 
     public static void ResetStaticSingleton() => s_activeScene = null;
 }
