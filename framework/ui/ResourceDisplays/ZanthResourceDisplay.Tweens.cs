@@ -40,12 +40,17 @@ public sealed partial class ZanthResourceDisplay
             return null;
         }
 
+        var flying = newAmount;
         if (addAmountToResource)
         {
-            Resource.SetAmount((int)Math.Min((long)Resource.Amount + newAmount, int.MaxValue), newDeltaReason, newAnalyticsReason);
+            var before = Resource.Amount;
+            Resource.SetAmount((int)Math.Min((long)before + newAmount, int.MaxValue), newDeltaReason, newAnalyticsReason);
+
+            // Only what the resource's cap let in may fly: a larger in-flight amount would pull the counter below the old amount.
+            flying = (int)Math.Max(0L, (long)Resource.Amount - before);
         }
 
-        if (tweenStreamCount < 1)
+        if (tweenStreamCount < 1 || flying < 1)
         {
             return null;
         }
@@ -56,7 +61,7 @@ public sealed partial class ZanthResourceDisplay
             : tweenStartFromWorldPosition ?? ScreenCentre(GetImageForIcon()?.SceneObject);
         return TriggerTween(
             start,
-            newAmount,
+            flying,
             tweenStartDelayInSeconds,
             useBurstTween is not null ? RESOURCE_TWEEN_DEFAULT_DURATION_FOR_BURST_STYLE_TWEEN : RESOURCE_TWEEN_DEFAULT_DURATION,
             useBurstTween,
