@@ -5,7 +5,7 @@ using static Zanth.ZanthTween;
 
 namespace Zanth.Demo;
 
-/// <summary>Boots the framework and shows its parts in one scene: a title, tweened images, a coin counter and the safe-area strips.</summary>
+/// <summary>Boots the framework and shows its parts in one scene: a title, tweened images, a coin counter, the safe-area strips and the bars.</summary>
 public static class DemoScene
 {
     public const string Name = "Framework Demo";
@@ -49,6 +49,8 @@ public static class DemoScene
         var coins = Box(canvas, "Coin Counter", new Color(0f, 0f, 0f, 0.35f), new Vector2(270f, 700f), new Vector2(360f, 80f));
         var counter = coins.AddComponent<CoinCounter>();
         counter.Label = Label(coins.Transform as RectTransform ?? canvas, "Coins", string.Empty, 36, new Vector2(180f, 40f), new Vector2(340f, 70f));
+
+        DemoBars.Build(canvas);
     }
 
     private static SceneObject Box(RectTransform parent, string name, Color colour, Vector2 centre, Vector2 size)

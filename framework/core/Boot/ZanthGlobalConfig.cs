@@ -85,6 +85,7 @@ public sealed class ZanthGlobalConfig : Asset
     private static void Init()
     {
         ZanthLogger.DebugLog("ZanthGlobalConfig.Init", ZanthLogger.Types.SessionLoading);
+        ZanthLanguages.LoadLanguages(true);
         ZanthBuiltInTemplates.Register();
     }
 }
