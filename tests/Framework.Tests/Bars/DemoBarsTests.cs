@@ -1,0 +1,23 @@
+using Zanth.Demo;
+using Zanth.Tests.Boot;
+
+namespace Zanth.Tests.Bars;
+
+[Collection(EngineLogCollection.Name)]
+public sealed class DemoBarsTests
+{
+    [Fact]
+    public void TheDemoShowsTheBarsAndItsFirstCoinsAreInFlightHalfASecondIn()
+    {
+        using var rig = new FrameworkRig(540, 960);
+        rig.Host.RegisterScene(1, DemoScene.Name, DemoScene.Build);
+        rig.Host.LoadScene(1);
+        rig.Host.RunFor(0.5f);
+
+        Assert.True(ZanthResourceBarManager.IsVisible());
+        Assert.True(ZanthMenuBarManager.IsVisible());
+        Assert.True(ZanthSettingsButton.IsVisible());
+        Assert.True(ZanthGlobalResourceList.Coins!.Amount >= DemoBars.CoinsPerPress);
+        Assert.Equal(DemoBars.Streams, ZanthResourceBarManager.InventoryCoinsResourceDisplay()!.NewResourceTweens.Count);
+    }
+}
