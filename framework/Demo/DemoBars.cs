@@ -14,6 +14,7 @@ public static class DemoBars
     // Three streams fly straight (no bend below four), so a screenshot finds them on the line from the button to the counter.
     public const int Streams = 3;
 
+    /// <summary>The coin button's centre from the top-left corner of the demo's canvas, y down as on the screen.</summary>
     public static readonly Vector2 ButtonCentre = new(270f, 600f);
 
     private static readonly Dictionary<ResourceTypes, Color> s_iconColours = new()
@@ -36,8 +37,18 @@ public static class DemoBars
             }
         }
 
-        ZanthSceneManager.SetActiveScene(new SceneObject("Demo Scene").AddComponent<BarsScene>());
-        var placement = new ZanthUITransform { anchorMin = Vector2.Zero, anchorMax = Vector2.Zero, pivot = new Vector2(0.5f, 0.5f), sizeDelta = new Vector2(240f, 50f), anchoredPosition = ButtonCentre };
+        DemoFrameworkScene.CreateScene<BarsScene>();
+
+        // Layout values run y up: the centre given from the top-left corner lies below that anchor.
+        var corner = new Vector2(0f, 1f);
+        var placement = new ZanthUITransform
+        {
+            anchorMin = corner,
+            anchorMax = corner,
+            pivot = new Vector2(0.5f, 0.5f),
+            sizeDelta = new Vector2(240f, 50f),
+            anchoredPosition = new Vector2(ButtonCentre.X, -ButtonCentre.Y),
+        };
         var button = ZanthUIComponent.SpawnViaCode(canvas.SceneObject, placement, ZanthMenuBarManager.GENERIC_BUTTON_TEMPLATE_NAME, newText: "+1500 coins", newObjectName: "Add Coins Button");
         button?.SetTextFontSize(0, 24);
         button?.SetButtonAction(() => AddCoins(button));

@@ -6,7 +6,7 @@ namespace Zanth;
 
 /// <summary>
 /// The templates of the resource displays, the bars, the settings button, the input blocker and the transition,
-/// built in code for hosts without editor templates. Rectangles use the engine's convention: y runs down.
+/// built in code for hosts without editor templates. Placements are layout values: y runs up from the bottom edge.
 /// </summary>
 internal static class ZanthBarTemplates
 {
@@ -60,15 +60,11 @@ internal static class ZanthBarTemplates
         return rect;
     }
 
-    /// <summary>A rectangle between two anchors with the corners' offsets from them (top-left, then bottom-right).</summary>
+    /// <summary>A rectangle between two anchors with its corners' offsets from them (lower-left, then upper-right).</summary>
     internal static RectTransform Box(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
     {
         var rect = RectTransform.Create(name, parent);
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = offsetMax - offsetMin;
-        rect.AnchoredPosition = (offsetMin + offsetMax) / 2f;
+        new ZanthUITransform { anchorMin = anchorMin, anchorMax = anchorMax, pivot = new Vector2(0.5f, 0.5f), offsetMin = offsetMin, offsetMax = offsetMax }.ApplyToTargetTransform(rect);
         return rect;
     }
 
@@ -107,7 +103,7 @@ internal static class ZanthBarTemplates
         Picture(glow, new Color(1f, 1f, 1f, 0.18f), 40f);
         var icon = Picture(Box("Icon", inner, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, -44f), new Vector2(96f, 44f)), new Color(0.98f, 0.78f, 0.2f), 44f);
         var amount = Label(Box("Amount", inner, Vector2.Zero, Vector2.One, new Vector2(100f, 0f), new Vector2(-8f, 0f)), 52);
-        var timer = Label(Box("Timer", inner, new Vector2(0f, 1f), Vector2.One, new Vector2(100f, -30f), new Vector2(-8f, 0f)), 22);
+        var timer = Label(Box("Timer", inner, Vector2.Zero, new Vector2(1f, 0f), new Vector2(100f, 0f), new Vector2(-8f, 30f)), 22);
         var unlimited = Box("Unlimited", inner, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28f, -20f), new Vector2(76f, 20f));
         Picture(unlimited, new Color(0.4f, 0.8f, 1f), 20f);
         var check = Box("Check Mark", inner, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-70f, -30f), new Vector2(-10f, 30f));
@@ -126,11 +122,12 @@ internal static class ZanthBarTemplates
         var inner = root.RootRectTransform2!;
         inner.SceneObject.AddComponent<CanvasGroup>();
         var common = Rect("Common Resources", inner);
-        var below = new Vector2(0f, 10f);
+        // The power-ups hang below the strip's bottom edge, 10 units apart from it, in the lower strip's height.
+        var below = new Vector2(0f, -10f);
         var height = new Vector2(0f, ZanthResourceBarManager.RESOURCE_BAR_HEIGHT_2 - 20f);
-        var powerUpBackground = Box("Power Ups Background", inner, new Vector2(0f, 1f), Vector2.One, below, below + height);
+        var powerUpBackground = Box("Power Ups Background", inner, Vector2.Zero, new Vector2(1f, 0f), below - height, below);
         Picture(powerUpBackground, s_panel, 40f);
-        var powerUps = Box("Power Ups", inner, new Vector2(0f, 1f), Vector2.One, below, below + height);
+        var powerUps = Box("Power Ups", inner, Vector2.Zero, new Vector2(1f, 0f), below - height, below);
         powerUps.SceneObject.AddComponent<CanvasGroup>();
         var backdrop = Rect("Image", inner);
         backdrop.SetAsFirstSibling();
@@ -172,8 +169,8 @@ internal static class ZanthBarTemplates
         // Three bars: the settings symbol, drawn without a glyph.
         for (var i = 0; i < 3; i++)
         {
-            var y = 40f + (i * 30f);
-            Picture(Box("Bar " + i, inner, Vector2.Zero, new Vector2(1f, 0f), new Vector2(32f, y), new Vector2(-32f, y + 14f)), Color.White, 7f);
+            var y = -(40f + (i * 30f));
+            Picture(Box("Bar " + i, inner, new Vector2(0f, 1f), Vector2.One, new Vector2(32f, y - 14f), new Vector2(-32f, y)), Color.White, 7f);
         }
 
         return element.SceneObject;
@@ -188,7 +185,7 @@ internal static class ZanthBarTemplates
         var tabs = new List<ZanthMenuBarButton?>();
         for (var i = 0; i < 5; i++)
         {
-            var cell = Box("Tab " + i, main, new Vector2(i / 5f, 0f), new Vector2((i + 1) / 5f, 1f), new Vector2(8f, 30f), new Vector2(-8f, -20f));
+            var cell = Box("Tab " + i, main, new Vector2(i / 5f, 0f), new Vector2((i + 1) / 5f, 1f), new Vector2(8f, 20f), new Vector2(-8f, -30f));
             tabs.Add(Tab(cell));
         }
 
@@ -230,18 +227,18 @@ internal static class ZanthBarTemplates
         var hit = Picture(Rect("Hit Area", inner), new Color(0f, 0f, 0f, 0f));
         var button = ZanthUIButton.AddButtonToObject(hit.SceneObject);
         var rising = Rect("Tween Up", inner);
-        var icon = Picture(Box("Icon", rising, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-55f, 20f), new Vector2(55f, 130f)), s_tab, 55f);
-        var label = Label(Box("Label", rising, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -90f), new Vector2(0f, -10f)), 30);
+        var icon = Picture(Box("Icon", rising, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-55f, -130f), new Vector2(55f, -20f)), s_tab, 55f);
+        var label = Label(Box("Label", rising, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 10f), new Vector2(0f, 90f)), 30);
         var badges = new List<SceneObject?>();
         for (var i = 0; i < s_badges.Length; i++)
         {
-            var badge = Box("Badge " + i, inner, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-56f, 6f), new Vector2(-6f, 56f));
+            var badge = Box("Badge " + i, inner, Vector2.One, Vector2.One, new Vector2(-56f, -56f), new Vector2(-6f, -6f));
             Picture(badge, s_badges[i], 25f);
             badge.SceneObject.SetActive(false);
             badges.Add(badge.SceneObject);
         }
 
-        var newItem = Box("New Item", inner, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(6f, 6f), new Vector2(66f, 46f));
+        var newItem = Box("New Item", inner, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(6f, -46f), new Vector2(66f, -6f));
         Picture(newItem, s_badges[4], 12f);
         var arriving = Rect("Item Arriving", inner);
         Picture(arriving, new Color(1f, 1f, 1f, 0.25f), 32f);

@@ -113,14 +113,14 @@ public sealed class ZanthMenuBarManager
         var right = ZanthSafeAreas.GetWidthRight(true);
         var bottom = ZanthSafeAreas.GetHeightBottom(true);
 
-        // The engine's rectangles run y down: the bottom edge is anchor y 1, and the bar reaches 300 up from the bottom margin.
+        // Across the bottom edge, standing on the bottom safe margin and reaching 300 up from it.
         var transform = new ZanthUITransform
         {
-            anchorMin = new Vector2(0f, 1f),
-            anchorMax = Vector2.One,
-            pivot = new Vector2(0.5f, 1f),
-            offsetMin = new Vector2(left, -(bottom + MENU_BAR_HEIGHT)),
-            offsetMax = new Vector2(-right, -bottom),
+            anchorMin = Vector2.Zero,
+            anchorMax = new Vector2(1f, 0f),
+            pivot = new Vector2(0.5f, 0f),
+            offsetMin = new Vector2(left, bottom),
+            offsetMax = new Vector2(-right, bottom + MENU_BAR_HEIGHT),
         };
         instance.MenuBarUI = ZanthHelperUtils.SpawnTemplate<ZanthMenuBarUI>(s_rootObject, TEMPLATE_NAME, null, ELEMENT_NAME);
         instance.MenuBarUI?.Init(s_rootObject, TEMPLATE_NAME);

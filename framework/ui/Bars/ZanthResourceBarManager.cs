@@ -68,9 +68,9 @@ public sealed class ZanthResourceBarManager
         var left = ZanthSafeAreas.GetWidthLeft(true);
         var right = ZanthSafeAreas.GetWidthRight(true);
 
-        // The engine's rectangles run y down: the top edge is anchor y 0 and offsets grow downwards.
-        instance.ResourceBarParent1 = Strip("Resource Bar Root 1", new Vector2(left + LeftKeepFree, top), new Vector2(-(right + RightKeepFree), top + RESOURCE_BAR_HEIGHT_1));
-        instance.ResourceBarParent2 = Strip("Resource Bar Root 2", new Vector2(0f, top + RESOURCE_BAR_HEIGHT_1), new Vector2(0f, top + RESOURCE_BAR_HEIGHT_1 + RESOURCE_BAR_HEIGHT_2));
+        // Both strips hang from the top edge: their offsets run downwards as negative y.
+        instance.ResourceBarParent1 = Strip("Resource Bar Root 1", new Vector2(left + LeftKeepFree, -(top + RESOURCE_BAR_HEIGHT_1)), new Vector2(-(right + RightKeepFree), -top));
+        instance.ResourceBarParent2 = Strip("Resource Bar Root 2", new Vector2(0f, -(top + RESOURCE_BAR_HEIGHT_1 + RESOURCE_BAR_HEIGHT_2)), new Vector2(0f, -(top + RESOURCE_BAR_HEIGHT_1)));
         instance.ResourceBarParent2?.GetRootObject1()?.Transform.SetAsFirstSibling();
         Hide();
         instance.ResourceBarParent1?.SetImageAlpha(StripAlpha, 0);
@@ -300,7 +300,7 @@ public sealed class ZanthResourceBarManager
 
     private static ZanthUIComponent? Strip(string name, Vector2 offsetMin, Vector2 offsetMax)
     {
-        var transform = new ZanthUITransform { anchorMin = Vector2.Zero, anchorMax = new Vector2(1f, 0f), pivot = new Vector2(0.5f, 0f), offsetMin = offsetMin, offsetMax = offsetMax };
+        var transform = new ZanthUITransform { anchorMin = new Vector2(0f, 1f), anchorMax = Vector2.One, pivot = new Vector2(0.5f, 1f), offsetMin = offsetMin, offsetMax = offsetMax };
         var strip = ZanthUIComponent.SpawnViaCode(s_rootObject, transform, STRIP_TEMPLATE_NAME, null, null, null, string.Empty, name);
         strip?.SetImageColor(new Color(0f, 0f, 0f, 1f), 0);
         return strip;

@@ -54,14 +54,15 @@ public sealed class ZanthSettingsButton
         var left = ZanthSafeAreas.GetWidthLeft(true);
         var top = ZanthSafeAreas.GetHeightTop(true);
 
-        // The engine's top-left corner is (0, 0) with y running down.
+        // Anchored at the top-left corner, so the square's offsets below it are negative y.
+        var corner = new Vector2(0f, 1f);
         var transform = new ZanthUITransform
         {
-            anchorMin = Vector2.Zero,
-            anchorMax = Vector2.Zero,
-            pivot = Vector2.Zero,
-            offsetMin = new Vector2(left + BUTTON_SIZE_MARGIN, top + BUTTON_SIZE_MARGIN),
-            offsetMax = new Vector2(left + BUTTON_SIZE_MARGIN + BUTTON_SIZE, top + BUTTON_SIZE_MARGIN + BUTTON_SIZE),
+            anchorMin = corner,
+            anchorMax = corner,
+            pivot = corner,
+            offsetMin = new Vector2(left + BUTTON_SIZE_MARGIN, -(top + BUTTON_SIZE_MARGIN + BUTTON_SIZE)),
+            offsetMax = new Vector2(left + BUTTON_SIZE_MARGIN + BUTTON_SIZE, -(top + BUTTON_SIZE_MARGIN)),
         };
         instance.SettingsButton = ZanthUIComponent.SpawnViaCode(s_rootObject, transform, TEMPLATE_NAME, null, null, SettingsButtonClicked, string.Empty, ELEMENT_NAME);
         Hide();

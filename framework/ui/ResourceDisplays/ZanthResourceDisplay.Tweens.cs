@@ -149,10 +149,15 @@ public sealed partial class ZanthResourceDisplay
         var unitsPerPixel = UnitsPerPixel(root);
         if (flying.Transform is RectTransform rect)
         {
-            rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-            rect.Pivot = new Vector2(0.5f, 0.5f);
-            rect.SizeDelta = new Vector2(iconScreen.Width, iconScreen.Height) * unitsPerPixel;
-            rect.AnchoredPosition = ToRootUnits(root, startPosition);
+            var corner = new Vector2(0f, 1f);
+            new ZanthUITransform
+            {
+                anchorMin = corner,
+                anchorMax = corner,
+                pivot = new Vector2(0.5f, 0.5f),
+                sizeDelta = new Vector2(iconScreen.Width, iconScreen.Height) * unitsPerPixel,
+                anchoredPosition = ToRootUnits(root, startPosition),
+            }.ApplyToTargetTransform(rect);
         }
 
         flying.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Tween Object for {0} {1}", amount, Resource.GetResourceDisplayName());
@@ -160,7 +165,7 @@ public sealed partial class ZanthResourceDisplay
 
         var (streams, curve) = StreamPlan(amount, tweenStreamCount);
         var end = ToRootUnits(root, new Vector2(iconScreen.X + (iconScreen.Width / 2f), iconScreen.Y + (iconScreen.Height / 2f)));
-        var from = flying.Transform is RectTransform placed ? placed.AnchoredPosition : Vector2.Zero;
+        var from = flying.Transform is RectTransform placed ? ZanthUITransform.GetAnchoredPosition(placed) : Vector2.Zero;
         var positionTween = ZanthTween.Spawn(
             flying,
             ZanthTween.TweenActionType.AnchoredPosition,
@@ -327,11 +332,13 @@ public sealed partial class ZanthResourceDisplay
         return screen.Width > 0f ? local.Width / screen.Width : 1f;
     }
 
-    // The flying copies sit at the tween root's top-left anchor, so a screen point maps by the root's scale alone.
+    // The flying copies sit at the tween root's top-left anchor, so a screen point (y down) maps by the root's scale
+    // alone, to a layout position below that anchor (y up).
     private static Vector2 ToRootUnits(RectTransform root, Vector2 screenPoint)
     {
         var screen = root.ScreenRect;
-        return (screenPoint - new Vector2(screen.X, screen.Y)) * UnitsPerPixel(root);
+        var units = (screenPoint - new Vector2(screen.X, screen.Y)) * UnitsPerPixel(root);
+        return new Vector2(units.X, -units.Y);
     }
 
     private static void ResetAfterStart(ZanthResource? resource) => resource?.ResetAmount(DeltaReasons.Transferred, "Default");

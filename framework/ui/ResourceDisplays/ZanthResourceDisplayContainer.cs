@@ -541,9 +541,9 @@ public sealed class ZanthResourceDisplayContainer
         var middle = new Vector2(0.5f, 0.5f);
         for (var i = 0; i < count; i++)
         {
-            // The fitting routine counts y upwards; the engine's rectangles run y down.
+            // The fitting routine counts y upwards, as the layout values do.
             var placement = fillManually
-                ? new ZanthUITransform { anchorMin = middle, anchorMax = middle, pivot = middle, sizeDelta = fittedCell, anchoredPosition = new Vector2(placements[i].X, -placements[i].Y) }
+                ? new ZanthUITransform { anchorMin = middle, anchorMax = middle, pivot = middle, sizeDelta = fittedCell, anchoredPosition = placements[i] }
                 : null;
             _resourceDisplayList.Add(ZanthResourceDisplay.Spawn(
                 this, ResourceList.ResourceList[i], null, gridObject, displayTemplateCasted, displayTemplate, displayTemplateName, placement,

@@ -10,9 +10,18 @@ public sealed class DemoBarsTests
     public void TheDemoShowsTheBarsAndItsFirstCoinsAreInFlightHalfASecondIn()
     {
         using var rig = new FrameworkRig(540, 960);
-        rig.Host.RegisterScene(1, DemoScene.Name, DemoScene.Build);
-        rig.Host.LoadScene(1);
-        rig.Host.RunFor(0.5f);
+        var screen = DemoScene.Screen;
+        DemoScene.Screen = DemoScreen.Bars;
+        try
+        {
+            rig.Host.RegisterScene(1, DemoScene.Name, DemoScene.Build);
+            rig.Host.LoadScene(1);
+            rig.Host.RunFor(0.5f);
+        }
+        finally
+        {
+            DemoScene.Screen = screen;
+        }
 
         Assert.True(ZanthResourceBarManager.IsVisible());
         Assert.True(ZanthMenuBarManager.IsVisible());

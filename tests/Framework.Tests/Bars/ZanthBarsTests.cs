@@ -1,4 +1,5 @@
 using System.Drawing;
+using Engine;
 using Engine.Ui;
 using Zanth.Tests.Boot;
 using Zanth.Tests.Popups;
@@ -67,9 +68,9 @@ public sealed class ZanthBarsTests
         Assert.Equal(7, rdc.GetResourceDisplayCount());
         Assert.True(ZanthResourceBarManager.InventoryCoinsResourceDisplay()!.UseThousandSeparator);
         Assert.False(ZanthResourceBarManager.InventoryStarsResourceDisplay()!.IsShowing());
-        Assert.False(ZanthResourceBarManager.IsVisible());
 
-        // The first hide of the power-ups only makes them transparent: the part stays active.
+        // The active scene lets the bar show but not its power-ups; that first hide only makes them transparent: the part stays active.
+        Assert.True(ZanthResourceBarManager.IsVisible());
         Assert.Equal(0f, rdc.RootObject!.GetAdditionalObject(ZanthResourceBarManager.ADDITIONAL_PART_INDEX_POWERUPS)!.GetComponent<CanvasGroup>()!.Alpha);
         Assert.Equal("ResourceBarBaseVisibilityTween", ZanthResourceBarManager.RESOURCE_BAR_VISIBILITY_TWEEN_TAG);
 
@@ -93,6 +94,8 @@ public sealed class ZanthBarsTests
         using var scene = new PopupScene();
         ZanthGlobalResourceList.PowerUpHammer!.SetAmount(2, ZanthResource.DeltaReasons.Earned, "test");
 
+        // The scene hides the power-ups when it starts; the timed show comes after that.
+        scene.Host.Step();
         ZanthResourceBarManager.UpdatePowerupVisibility(true, 3f);
         scene.Host.RunFor(0.5f);
         Assert.True(ZanthResourceBarManager.IsPowerUpsVisible());
@@ -211,14 +214,15 @@ public sealed class ZanthBarsTests
     public void TheBootOrdersTheBarsAmongThePersistentRoots()
     {
         using var scene = new PopupScene();
-        var uiRoot = ZanthPersistentRoot.GetInstance()!.GetUiRoot()!;
+        SceneObject?[] bars =
+        [
+            ZanthPopupManager.RootObject1, ZanthMenuBarManager.RootObject, ZanthResourceBarManager.RootObject, ZanthSettingsButton.RootObject,
+            ZanthPopupManager.RootObject2, ZanthTransition.RootObject, ZanthInputBlocker.RootObject,
+        ];
 
-        Assert.Equal(
-            [
-                ZanthPopupManager.ROOT_OBJECT_1_NAME, ZanthMenuBarManager.ROOT_NAME, ZanthResourceBarManager.ROOT_NAME, ZanthSettingsButton.ROOT_NAME,
-                ZanthPopupManager.ROOT_OBJECT_2_NAME, ZanthTweenManager.RootObjectName, ZanthTransition.ROOT_NAME, ZanthSafeAreas.ROOT_NAME, ZanthInputBlocker.ROOT_NAME,
-            ],
-            uiRoot.Children.Select(static c => c.Name));
+        // Between the popups' two roots, and the transition and the input blocker among the later roots (the mask and the safe areas between them).
+        Assert.Equal([0, 1, 2, 3, 4, 7, 9], bars.Select(static r => r!.Transform.GetSiblingIndex()));
+        Assert.All(bars, static r => Assert.Same(ZanthPersistentRoot.GetInstance()!.GetUiRoot(), r!.Parent));
     }
 
     private static (double, double, double, double) Edges(RectangleF rect) => Edges(rect.Left, rect.Right, rect.Top, rect.Bottom);

@@ -48,6 +48,10 @@ public sealed class ZanthResourceDisplayContainerTests : IDisposable
         Assert.Equal(first.SizeDelta, second.SizeDelta);
         Assert.Equal(3f, first.SizeDelta.X / first.SizeDelta.Y, 3);
         Assert.NotEqual(first.AnchoredPosition, second.AnchoredPosition);
+
+        // In reading order: the first cell on the screen is above the second, or on its left in the same row.
+        var (a, b) = (first.CanvasRect, second.CanvasRect);
+        Assert.True(a.Bottom <= b.Top + 0.01f || (Math.Abs(a.Y - b.Y) < 0.01f && a.Right <= b.Left + 0.01f), $"{a} then {b}");
     }
 
     [Fact]

@@ -125,6 +125,22 @@ public sealed class ZanthResourceDisplayTests : IDisposable
         Assert.Equal(0, ZanthTweenManager.GetTweenCountWithTag(ZanthResourceDisplay.RESOURCE_TWEEN_TAG));
     }
 
+    [Fact]
+    public void AFlyingIconStartsAtItsScreenPointAndFliesStraightToTheIcon()
+    {
+        var display = ZanthResourceBarManager.InventoryCoinsResourceDisplay()!;
+        SceneObject? flying = null;
+        var start = new System.Numerics.Vector2(300f, 1800f);
+        display.TriggerTween(start, 10, duration: 1f, initFunction: o => flying = o, tweenStreamCount: 1);
+
+        Assert.True(System.Numerics.Vector2.Distance(start, ZanthResourceDisplay.ScreenCentre(flying)) < 1f, $"starts at {ZanthResourceDisplay.ScreenCentre(flying)}");
+        _scene.Host.RunFor(0.5f);
+        var icon = ZanthResourceDisplay.ScreenCentre(display.GetImageForIcon()!.SceneObject);
+        var halfway = (start + icon) / 2f;
+        var off = System.Numerics.Vector2.Distance(halfway, ZanthResourceDisplay.ScreenCentre(flying));
+        Assert.True(off < System.Numerics.Vector2.Distance(start, icon) * 0.05f, $"{ZanthResourceDisplay.ScreenCentre(flying)} halfway from {start} to {icon}");
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-5)]
