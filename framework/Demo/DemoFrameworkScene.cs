@@ -17,14 +17,22 @@ public sealed class DemoFrameworkScene : ZanthSceneBase
 
     public static DemoFrameworkScene Create(SceneObject tooltipTarget)
     {
+        RegisterConfigurations();
+        var scene = CreateScene<DemoFrameworkScene>();
+        scene._tooltipTarget = tooltipTarget;
+        return scene;
+    }
+
+    /// <summary>A framework scene with its UI canvas; it spawns its scene UI from the demo's template and sets the overlays once it starts.</summary>
+    internal static T CreateScene<T>()
+        where T : ZanthSceneBase, new()
+    {
         RegisterSceneUITemplate();
         var canvas = RectTransform.Create("Scene UI Canvas");
         var sceneCanvas = canvas.SceneObject.AddComponent<Canvas>();
         canvas.SceneObject.AddComponent<CanvasScaler>();
-        RegisterConfigurations();
-        var scene = new SceneObject("Framework Scene").AddComponent<DemoFrameworkScene>();
+        var scene = new SceneObject("Framework Scene").AddComponent<T>();
         scene.GetCanvas = sceneCanvas;
-        scene._tooltipTarget = tooltipTarget;
         return scene;
     }
 
@@ -40,7 +48,7 @@ public sealed class DemoFrameworkScene : ZanthSceneBase
             newSpawnCoordinateAtObject: _tooltipTarget);
     }
 
-    // The demo has no resource bar to show.
+    // The popups screen shows no resource bar.
     public override bool AllowGlobalResourceDisplayContainer() => false;
 
     private static void RegisterSceneUITemplate()

@@ -7,7 +7,8 @@ namespace Zanth.Demo;
 
 /// <summary>
 /// Boots the framework and shows its parts in one scene: a title, tweened images, a coin counter and the safe-area strips,
-/// then one screen over them: a popup and a tooltip, or a typewriter text and a spotlight with the finger over a button.
+/// then one screen over them: a popup and a tooltip; a typewriter text and a spotlight with the finger over a button;
+/// or the resource bar, the menu bar, the settings button and flying coins.
 /// </summary>
 public static class DemoScene
 {
@@ -68,6 +69,9 @@ public static class DemoScene
         {
             case DemoScreen.Spotlight:
                 BuildSpotlight(canvas);
+                break;
+            case DemoScreen.Bars:
+                DemoBars.Build(canvas);
                 break;
             default:
                 // The framework scene drives the popups: once it starts it opens a popup and a tooltip over the scene.

@@ -5,4 +5,5 @@ public enum DemoScreen
 {
     Popups,
     Spotlight,
+    Bars,
 }

@@ -3,8 +3,8 @@ namespace Engine.Window;
 /// <summary>The characters baked into the font atlas: raylib bakes only ASCII unless told otherwise.</summary>
 public static class FontCodepoints
 {
-    /// <summary>Symbols the game's texts use beyond Latin-1.</summary>
-    public const string Symbols = "•×→←↑↓…–—‘’“”✓✔✗★☆€™";
+    /// <summary>Symbols the game's and the framework's texts use beyond Latin-1 (the thin space groups the digits of coin counters).</summary>
+    public const string Symbols = "•×→←↑↓…–—‘’“”✓✔✗★☆€™\u2009";
 
     public static int[] All()
     {

@@ -24,6 +24,7 @@ public static class ZanthBuiltInTemplates
         ZanthPopupTemplates.Register(RegisterIfMissing);
         ZanthSpotlightTemplates.Register(RegisterIfMissing);
         ZanthDebugTemplates.Register(RegisterIfMissing);
+        ZanthBarTemplates.Register(RegisterIfMissing);
     }
 
     private static void RegisterIfMissing(string name, Func<SceneObject> build)

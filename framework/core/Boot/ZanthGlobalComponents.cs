@@ -25,15 +25,19 @@ public sealed class ZanthGlobalComponents
 
     public static bool IsDebugBuild() => ZanthDebugOverlay.AllowDebugUI();
 
-    /// <summary>The roots the boot orders among themselves, in that order; a component not built yet answers none.</summary>
-    /// <remarks>Menu bar, resource bar, settings button, transition and input blocker join this list as they are built.</remarks>
+    /// <summary>The roots the boot orders among themselves, in that order; a component without its root answers none.</summary>
     internal static Func<Engine.SceneObject?>[] PersistentRootOrder { get; set; } =
     [
-        static () => ZanthTweenManager.RootObject,
         static () => ZanthPopupManager.RootObject1,
+        static () => ZanthMenuBarManager.RootObject,
+        static () => ZanthResourceBarManager.RootObject,
+        static () => ZanthSettingsButton.RootObject,
         static () => ZanthPopupManager.RootObject2,
+        static () => ZanthTweenManager.RootObject,
         static () => ZanthInvertedMaskPanel.RootObject,
+        static () => ZanthTransition.RootObject,
         static () => ZanthSafeAreas.RootObject,
+        static () => ZanthInputBlocker.RootObject,
         static () => ZanthDebugOverlay.RootObject,
     ];
 
@@ -62,8 +66,13 @@ public sealed class ZanthGlobalComponents
         ZanthGlobalSharedBehaviour.ResetStaticSingleton();
         ZanthAudioManager.ResetStaticSingleton();
         ZanthSafeAreas.ResetStaticSingleton();
-        ZanthTweenManager.ResetStaticSingleton();
         ZanthPopupManager.ResetStaticSingleton();
+        ZanthMenuBarManager.ResetStaticSingleton();
+        ZanthResourceBarManager.ResetStaticSingleton();
+        ZanthSettingsButton.ResetStaticSingleton();
+        ZanthTweenManager.ResetStaticSingleton();
+        ZanthTransition.ResetStaticSingleton();
+        ZanthInputBlocker.ResetStaticSingleton();
         ZanthSceneManager.ResetStaticSingleton();
         ZanthDebugOverlay.ResetStaticSingleton();
     }
@@ -86,9 +95,14 @@ public sealed class ZanthGlobalComponents
         ZanthGlobalSharedBehaviour.Spawn();
         ZanthAudioManager.Spawn();
         ZanthSafeAreas.Spawn();
-        ZanthTweenManager.Spawn();
         ZanthPopupManager.Spawn();
+        ZanthMenuBarManager.Spawn();
+        ZanthResourceBarManager.Spawn();
+        ZanthSettingsButton.Spawn();
+        ZanthTweenManager.Spawn();
         ZanthInvertedMaskPanel.SpawnRoot();
+        ZanthTransition.Spawn();
+        ZanthInputBlocker.Spawn();
         ZanthDebugOverlay.Spawn();
         SortPersistentComponents();
         ZanthResource.LoadResourceInformation();

@@ -6,8 +6,16 @@ namespace Zanth;
 public sealed class ZanthGlobalConfig : Asset
 {
     public const string ASSET_NAME = "ZanthGlobalConfig";
+    public const string GENERIC_BUTTON_TEMPLATE_NAME = "ZanthButton";
 
     private static ZanthGlobalConfig? s_instance;
+
+    /// <summary>The template name of the generic button (templates are registered by name, not stored in the asset).</summary>
+    [field: SerializeField] public string UI_GenericButtonTemplateName { get; init; } = GENERIC_BUTTON_TEMPLATE_NAME;
+
+    /// <summary>The generic button template; none when no template of that name is registered.</summary>
+    public ZanthUIComponent? UI_GenericButton =>
+        ZanthHelperUtils.GetTemplateForUI(UI_GenericButtonTemplateName, false)?.GetComponentInChildren<ZanthUIComponent>(true);
 
     [field: SerializeField] public Sprite? UiGenericSpriteAsset { get; init; }
 
@@ -77,6 +85,7 @@ public sealed class ZanthGlobalConfig : Asset
     private static void Init()
     {
         ZanthLogger.DebugLog("ZanthGlobalConfig.Init", ZanthLogger.Types.SessionLoading);
+        ZanthLanguages.LoadLanguages(true);
         ZanthBuiltInTemplates.Register();
     }
 }

@@ -53,7 +53,8 @@ public sealed class ZanthGlobalSharedBehaviour : Behaviour
         ZanthTweenManager.UpdateTweens();
         ZanthResource.UpdateRegeneratingResources();
 
-        // Resource display containers take their turn here, after regeneration, once they exist.
+        ZanthResourceDisplayContainer.UpdateContainers();
+
         if (ZanthGlobalData.IsLoaded())
         {
             ZanthGlobalData.UpdateTimeSinceInstall();

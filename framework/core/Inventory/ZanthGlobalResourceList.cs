@@ -4,7 +4,7 @@ using ResourceTypes = Zanth.ZanthResource.ResourceTypes;
 namespace Zanth;
 
 /// <summary>The player's inventory: lives, coins, stars and the four power-ups; static shortcuts answer neutrally while it does not exist.</summary>
-public sealed class ZanthGlobalResourceList
+public sealed partial class ZanthGlobalResourceList
 {
     public const int InventoryCapMax = 9_999_999;
     public const int LivesMax = 5;

@@ -275,6 +275,7 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
     /// <summary>Only the top of the stack, not blocked, after its appearance delay plus the minimum input time, and not closing.</summary>
     public virtual bool AllowButtonClick() =>
         ZanthPopupManager.IsActivePopup(this)
+        && !ZanthInputBlocker.IsBlockingInputUI(true, true)
         && GetTimeSincePopupIsActiveInSeconds() > AppearanceDelay + GetMinimumTimeBeforeAcceptingInput()
         && !IsClosingOrPendingClose();
 
@@ -328,9 +329,8 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
 
     public virtual bool EnableSettingsButton() => _popupConfiguration?.EnableSettingsButton == true;
 
-    public virtual void UpdateSettingsButton()
-    {
-    }
+    /// <summary>A settings tap only asks this popup whether it may act; the base popup does nothing with it.</summary>
+    public virtual void UpdateSettingsButton() => ZanthSettingsButton.SettingsButtonAction = () => _ = AllowButtonClick();
 
     public virtual bool ShowSafeAreas() => true;
 

@@ -99,7 +99,7 @@ public class ZanthSceneBaseUI : ZanthUIBase
     }
 
     /// <summary>Refused while any popup, tooltips and closing ones included, is open.</summary>
-    public virtual bool AllowButtonClick() => !ZanthPopupManager.IsThereAnyPopup(true, true);
+    public virtual bool AllowButtonClick() => !ZanthPopupManager.IsThereAnyPopup(true, true) && !ZanthInputBlocker.IsBlockingInputUI(true, true);
 
     public virtual string GetSortingLayerName() => SORTING_LAYER_NAME;
 

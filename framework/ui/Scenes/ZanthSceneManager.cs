@@ -148,15 +148,19 @@ public static class ZanthSceneManager
 
     internal static float SecondsSinceSceneLoaded() => (float)Math.Max(0d, Time.TimeSinceStartAsDouble - SceneLoadedAt);
 
-    /// <summary>The overlays in their fixed order, then the safe areas and the time scale; the bars and the settings button follow once they are part of the boot.</summary>
+    /// <summary>The overlays in their fixed order, then the safe areas and the time scale.</summary>
     internal static void ApplyGlobalUI(IZanthGlobalUIOwner owner, string? safeAreaText = null)
     {
         var resourceBar = owner.AllowGlobalResourceDisplayContainer();
+        ZanthResourceBarManager.UpdateVisibility(resourceBar);
         var powerUps = owner.AllowGlobalResourceDisplayContainerPU();
+        ZanthResourceBarManager.UpdatePowerupVisibility(powerUps, -1f, false);
         var menuBar = owner.AllowGlobalMenuBar();
+        ZanthMenuBarManager.UpdateVisibility(menuBar);
         owner.UpdateGlobalMenuBar();
         var settings = owner.ShowSettingsButton();
-        _ = owner.EnableSettingsButton();
+        ZanthSettingsButton.UpdateVisibility(settings);
+        ZanthSettingsButton.EnableSettingsButton(owner.EnableSettingsButton());
         owner.UpdateSettingsButton();
         owner.SetupDebugWidgets();
         ShownOverlays = (resourceBar, powerUps, menuBar, settings);

@@ -20,10 +20,11 @@ public sealed class ZanthBootTests : IDisposable
         Assert.Same(shared, ZanthGlobalSharedBehaviour.GetInstance());
         var uiRoot = ZanthPersistentRoot.GetInstance()!.GetUiRoot()!;
         Assert.Equal(
-            [ZanthTweenManager.RootObjectName, ZanthPopupManager.ROOT_OBJECT_1_NAME, ZanthPopupManager.ROOT_OBJECT_2_NAME, ZanthInvertedMaskPanel.ROOT_OBJECT_NAME, ZanthSafeAreas.ROOT_NAME, ZanthDebugOverlay.ROOT_OBJECT_NAME],
+            [ZanthPopupManager.ROOT_OBJECT_1_NAME, ZanthMenuBarManager.ROOT_NAME, ZanthResourceBarManager.ROOT_NAME, ZanthSettingsButton.ROOT_NAME, ZanthPopupManager.ROOT_OBJECT_2_NAME,
+                ZanthTweenManager.RootObjectName, ZanthInvertedMaskPanel.ROOT_OBJECT_NAME, ZanthTransition.ROOT_NAME, ZanthSafeAreas.ROOT_NAME, ZanthInputBlocker.ROOT_NAME, ZanthDebugOverlay.ROOT_OBJECT_NAME],
             uiRoot.Children.Select(static c => c.Name));
-        Assert.Equal(0, ZanthTweenManager.RootObject!.Transform.GetSiblingIndex());
-        Assert.Equal(4, ZanthSafeAreas.RootObject!.Transform.GetSiblingIndex());
+        Assert.Equal(5, ZanthTweenManager.RootObject!.Transform.GetSiblingIndex());
+        Assert.Equal(8, ZanthSafeAreas.RootObject!.Transform.GetSiblingIndex());
         Assert.Same(ZanthPersistentRoot.GetInstance()!.GetOtherRoot(), shared!.SceneObject.Parent);
         var layer = LayerMask.NameToLayer(ZanthSpriteUtils.CAMERA_LAYER_05_PERSISTENT_ROOT);
         Assert.Equal(layer, ZanthSafeAreas.RootObject.Layer);

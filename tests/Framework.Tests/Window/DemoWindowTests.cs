@@ -13,7 +13,7 @@ public sealed class DemoWindowTests : IDisposable
     {
         var png = Shoot("popups");
         Assert.Equal((540, 960), (png.Width, png.Height));
-        Assert.True(IsBackground(png[270, 850]), $"background {png[270, 850]}");
+        Assert.True(IsBackground(png[270, 800]), $"background {png[270, 800]}");
 
         // the pulsing image's centre, the tinted image's centre, white title letters and the coin panel's label all differ from the clear colour
         Assert.False(IsBackground(png[135, 330]), $"pulsing image {png[135, 330]}");
@@ -73,22 +73,40 @@ public sealed class DemoWindowTests : IDisposable
         Assert.Equal((0, 0, 0), png.Rgb(535, 955));
     }
 
+    [DisplayFact]
+    public void TheBarsShowAndTheFirstCoinsAreMidFlightFromTheButtonToTheCounter()
+    {
+        var png = Shoot("bars", "--fixed-step");
+
+        // The coins fly straight up from the button (centre 270, 600) to the counter's icon in the top bar.
+        var flying = png.Count(new System.Drawing.Rectangle(190, 150, 120, 420), IsCoin);
+        Assert.True(flying > 300, $"{flying} coin pixels in flight");
+
+        // The top bar's coin icon, the settings button's white bars, and the menu bar's highlighted Home tab.
+        var counter = png.Count(new System.Drawing.Rectangle(200, 25, 40, 40), IsCoin);
+        Assert.True(counter > 300, $"{counter} coin pixels in the bar");
+        var settings = png.Count(new System.Drawing.Rectangle(5, 25, 50, 50), static p => p.R > 230 && p.G > 230 && p.B > 230);
+        Assert.True(settings > 100, $"{settings} settings pixels");
+        Assert.False(IsBackground(png[270, 860]), $"menu bar {png[270, 860]}");
+        Assert.False(IsBackground(png[60, 900]), $"menu bar {png[60, 900]}");
+    }
+
     [Fact]
     public void AnUnknownScreenIsRefusedWithTheNamesItTakes()
     {
         var (exitCode, _, errors) = ChildProgram.Run(typeof(DemoScene).Assembly.Location, _folder, ["--screen", "nowhere"]);
 
         Assert.Equal(2, exitCode);
-        Assert.Contains("--screen takes one of: popups, spotlight", errors, StringComparison.Ordinal);
+        Assert.Contains("--screen takes one of: popups, spotlight, bars", errors, StringComparison.Ordinal);
     }
 
-    private PngPixels Shoot(string screen)
+    private PngPixels Shoot(string screen, params string[] options)
     {
         var shot = Path.Combine(_folder, screen + ".png");
 
         var (exitCode, output, errors) = ChildProgram.Run(
             typeof(DemoScene).Assembly.Location, _folder,
-            ["--screen", screen, "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data-" + screen)]);
+            ["--screen", screen, "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data-" + screen), .. options]);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
         Assert.Contains("Screenshot of frame 30 written", output, StringComparison.Ordinal);
@@ -97,6 +115,8 @@ public sealed class DemoWindowTests : IDisposable
         Assert.Equal((540, 960), (png.Width, png.Height));
         return png;
     }
+
+    private static bool IsCoin((byte R, byte G, byte B, byte A) p) => p.R > 225 && p.G is > 170 and < 215 && p.B < 90;
 
     private static bool IsBackground((byte R, byte G, byte B, byte A) p) => IsNear(p, DemoScene.Background);
 

@@ -1,0 +1,32 @@
+using Zanth.Demo;
+using Zanth.Tests.Boot;
+
+namespace Zanth.Tests.Bars;
+
+[Collection(EngineLogCollection.Name)]
+public sealed class DemoBarsTests
+{
+    [Fact]
+    public void TheDemoShowsTheBarsAndItsFirstCoinsAreInFlightHalfASecondIn()
+    {
+        using var rig = new FrameworkRig(540, 960);
+        var screen = DemoScene.Screen;
+        DemoScene.Screen = DemoScreen.Bars;
+        try
+        {
+            rig.Host.RegisterScene(1, DemoScene.Name, DemoScene.Build);
+            rig.Host.LoadScene(1);
+            rig.Host.RunFor(0.5f);
+        }
+        finally
+        {
+            DemoScene.Screen = screen;
+        }
+
+        Assert.True(ZanthResourceBarManager.IsVisible());
+        Assert.True(ZanthMenuBarManager.IsVisible());
+        Assert.True(ZanthSettingsButton.IsVisible());
+        Assert.True(ZanthGlobalResourceList.Coins!.Amount >= DemoBars.CoinsPerPress);
+        Assert.Equal(DemoBars.Streams, ZanthResourceBarManager.InventoryCoinsResourceDisplay()!.NewResourceTweens.Count);
+    }
+}
