@@ -29,8 +29,8 @@ public sealed class ZanthInvertedMaskPanel : Behaviour
 
     public static SceneObject? RootObject { get; private set; }
 
-    /// <summary>The settings button the spotlight hides; set by whoever builds the button, none until then.</summary>
-    public static IZanthSettingsButtonControl? SettingsButton { get; set; }
+    /// <summary>The settings button the spotlight hides: the framework's own unless replaced; none hides nothing.</summary>
+    public static IZanthSettingsButtonControl? SettingsButton { get; set; } = ZanthSettingsButtonControl.Instance;
 
     public float DimmerAlpha { get; set; } = DEFAULT_DIMMER_ALPHA;
 

@@ -19,7 +19,7 @@ public sealed class ZanthInvertedMaskPanelTests : IDisposable
 
     public void Dispose()
     {
-        ZanthInvertedMaskPanel.SettingsButton = null;
+        ZanthInvertedMaskPanel.SettingsButton = ZanthSettingsButtonControl.Instance;
         _scene.Dispose();
     }
 
@@ -88,6 +88,25 @@ public sealed class ZanthInvertedMaskPanelTests : IDisposable
         panel.Hide(true, false);
         Assert.Equal(["allowed False", "hide", "allowed True", "show"], _settings.Calls);
         Assert.False(panel.Content!.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithoutAReplacementTheFrameworksOwnSettingsButtonIsHiddenAndShownAgain()
+    {
+        ZanthInvertedMaskPanel.SettingsButton = ZanthSettingsButtonControl.Instance;
+        ZanthGlobalComponents.Spawn();
+        ZanthSettingsButton.SetAllowedToShow(true);
+        ZanthSettingsButton.UpdateVisibility(true);
+        Assert.True(ZanthSettingsButton.IsVisible());
+        var panel = ZanthInvertedMaskPanel.Spawn()!;
+
+        panel.SetUnmaskedObject(WidgetScene.At("target", _scene.Canvas, new RectangleF(10, 10, 50, 50)), hideSettingsButton: true);
+        Assert.False(ZanthSettingsButton.IsVisible());
+        Assert.False(ZanthSettingsButton.IsAllowedToShow());
+
+        panel.Hide(true, false);
+        Assert.True(ZanthSettingsButton.IsVisible());
+        Assert.True(ZanthSettingsButton.IsAllowedToShow());
     }
 
     [Fact]
