@@ -219,6 +219,14 @@ public sealed class ZanthResourceList
         return ZanthGlobalResourceList.TryToConsumeAmount(this, reason, analyticsReason);
     }
 
+    /// <summary>Adds what a display container shows, in its order.</summary>
+    public void AddAmountToResource(ZanthResourceDisplayContainer? container, DeltaReasons reason, string? analyticsReason, string? extraInfo = null, bool createNewIfNotFound = false, bool allowNegativeAddition = false) =>
+        AddAmountToResource(container?.ResourceList, reason, analyticsReason, extraInfo, createNewIfNotFound, allowNegativeAddition);
+
+    /// <summary>Adds the resource one display shows.</summary>
+    public void AddAmountToResource(ZanthResourceDisplay? display, DeltaReasons reason, string? analyticsReason, string? extraInfo = null, bool createNewIfNotFound = false, bool allowNegativeAddition = false) =>
+        AddAmountToResource(display?.Resource, reason, analyticsReason, extraInfo, createNewIfNotFound, allowNegativeAddition);
+
     public void AddToGlobalInventory(DeltaReasons reason, string? analyticsReason) => ZanthGlobalResourceList.AddAmountToResource(this, reason, analyticsReason);
 
     public bool IncludesOnlyPowerUps() => ResourceList.TrueForAll(r => r.IsPowerUp());

@@ -128,6 +128,23 @@ public sealed class ZanthResourceDisplayContainerTests : IDisposable
         Assert.Equal(string.Empty, timer.Value);
     }
 
+    [Fact]
+    public void AListTakesTheAmountsOfAContainerOrOfOneOfItsDisplays()
+    {
+        var shown = new ZanthResourceList();
+        shown.AddResource(ResourceTypes.Resource01, 40);
+        shown.AddResource(ResourceTypes.Resource02, 3);
+        var container = ZanthResourceDisplayContainer.Spawn(shown, newParentObject: UiRoot);
+        var wallet = new ZanthResourceList();
+        wallet.AddResource(ResourceTypes.Resource01, 10);
+
+        wallet.AddAmountToResource(container, DeltaReasons.Earned, "test", createNewIfNotFound: true);
+        wallet.AddAmountToResource(container.GetResourceDisplayByIndex(0), DeltaReasons.Earned, "test");
+
+        Assert.Equal(90, wallet.GetItemByResourceType(ResourceTypes.Resource01)!.Amount);
+        Assert.Equal(3, wallet.GetItemByResourceType(ResourceTypes.Resource02)!.Amount);
+    }
+
     private static ZanthResourceList List(params int[] types)
     {
         var list = new ZanthResourceList();
