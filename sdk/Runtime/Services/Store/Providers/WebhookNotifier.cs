@@ -53,8 +53,6 @@ internal sealed class WebhookNotifier : IWebhookNotifier
     internal const string ErrorCode = "WebhookNotifierError";
     internal const string StatusMessage = "Webhook response was {0} instead of 200 OK.";
     internal const string Path = "/v1/webhooks/purchases";
-    internal const string TenantHeader = "Brenvik-Platform-Tenant-Id";
-    internal const string PlayerHeader = "Brenvik-Platform-Player-Id";
 
     private readonly IServiceRouteProvider _routeProvider;
     private readonly IPlatformNetworking _networking;
@@ -118,7 +116,9 @@ internal sealed class WebhookNotifier : IWebhookNotifier
         var tenantId = _identification.TenantId ?? string.Empty;
         var accountId = _identification.Player?.AccountId ?? string.Empty;
         var body = Body(transactionId, sku, productId, _identification.BundleId, accountId, tenantId, customGameData);
-        var headers = new NameValueCollection { [TenantHeader] = tenantId, [PlayerHeader] = accountId };
+        // The tenant and player headers are the networking's own: it adds them for the SDK's hosts and refuses them
+        // from a caller, so only the credential is set here.
+        var headers = new NameValueCollection();
         if (_settings.Authorization is { } authorization)
         {
             headers["Authorization"] = authorization;

@@ -94,6 +94,12 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
 
     internal IStoreProvider? Provider => _storeProvider;
 
+    /// <summary>
+    /// Makes the purchase webhook of a testing set-up from the networking, the identification and the routes; the
+    /// store's own graph has none.
+    /// </summary>
+    internal Func<IPlatformNetworking, IPlatformIdentification, IServiceRouteProvider, IWebhookNotifier?>? WebhookFactory { get; set; }
+
     public void Initialize(StoreOptions options, IPurchasesInternal purchases, IAnalytics analytics, IPlatformIdentification identification, IPlatformNetworking networking)
     {
         if (IsInitialized || _initializing)
@@ -272,7 +278,7 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
         var claimProvider = new ClaimProductOrderProvider(new ClaimProductOrderHandler(networking, routes), contentGiver, encoder, _logger, sender, delivered);
         var iapProvider = new PurchaseIapProvider(identification, sender, cache, purchases, _logger, new PurchaseIapHandler(networking, routes), _threading);
         var currencyProvider = new PurchaseUsingCurrencyProvider(_logger, new PurchaseUsingCurrencyHandler(networking, encoder, routes));
-        var purchaseProvider = new PurchaseProvider(charger, claimProvider, contentGiver, iapProvider, currencyProvider, cache, _threading, null, delivered, _logger, _now);
+        var purchaseProvider = new PurchaseProvider(charger, claimProvider, contentGiver, iapProvider, currencyProvider, cache, _threading, WebhookFactory?.Invoke(networking, identification, routes), delivered, _logger, _now);
         var attemptProvider = new AttemptPurchaseProvider(sender, confirmationHook, iapHook, cache, charger, converter, purchaseProvider, _logger, _threading, _now);
         var handler = new StoreHandler(networking, encoder, routes);
         Cache = cache;
