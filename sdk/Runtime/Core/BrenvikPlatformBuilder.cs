@@ -863,12 +863,12 @@ public class BrenvikPlatformBuilder
         ((IPurchasesInternal)platform.Purchases!).Initialize(options, [], succeeded, failed);
 
     /// <summary>The store joins here: <c>Store</c> from threading and the logger.</summary>
-    internal virtual IStore? CreateStore(BrenvikPlatform platform) => null;
+    internal virtual IStore? CreateStore(BrenvikPlatform platform) =>
+        new Store.Store(platform.Threading!, platform.Logger, StoragePath);
 
-    /// <summary>The store's start joins here: <c>Initialize</c> with the options, purchases, analytics, identification and networking.</summary>
-    internal virtual void StartStore(BrenvikPlatform platform, StoreOptions options)
-    {
-    }
+    /// <summary>The store's start: <c>Initialize</c> with the options, purchases, analytics, identification and networking.</summary>
+    internal virtual void StartStore(BrenvikPlatform platform, StoreOptions options) =>
+        ((IStoreInternal)platform.Store!).Initialize(options, (IPurchasesInternal)platform.Purchases!, platform.Analytics!, platform.Identification, platform.NetworkClient);
 
     /// <summary>The clan service, from threading, identification and the logger.</summary>
     internal virtual IClansCenter? CreateClans(BrenvikPlatform platform) =>

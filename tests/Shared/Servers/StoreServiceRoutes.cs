@@ -73,6 +73,9 @@ public sealed class StoreServiceRoutes
 
     public int SupplyOf(string productId) => Locked(() => (int)Find(productId)!["supply"]!);
 
+    /// <summary>A copy of the product's content, or an empty one for an unknown product.</summary>
+    public JsonObject ContentOf(string? productId) => Locked(() => (JsonObject?)Find(productId)?["content"]?.DeepClone() ?? []);
+
     public void Map(WebApplication app)
     {
         app.MapGet("/v1/store-content", () => Answer("GET store-content", null, () => RawStoreContent is { } raw

@@ -1,0 +1,329 @@
+using Brenvik.Platform.Analytics;
+using Brenvik.Platform.Identification;
+using Brenvik.Platform.Logging;
+using Brenvik.Platform.Networking;
+using Brenvik.Platform.Purchases;
+using Brenvik.Platform.Threading;
+using Brenvik.Platform.Utilities;
+using Engine;
+
+namespace Brenvik.Platform.Store;
+
+internal interface IStoreInternal
+{
+    void Initialize(StoreOptions options, IPurchasesInternal purchases, IAnalytics analytics, IPlatformIdentification identification, IPlatformNetworking networking);
+}
+
+internal interface IAttemptPurchase
+{
+    void BuyProduct(PurchaseParams purchaseParams, Action<IReadOnlyContent>? success, Action<Error>? failure);
+
+    void BuyProduct(IReadOnlyProduct product, PurchaseParams purchaseParams, Action<IReadOnlyContent>? success, Action<Error>? failure);
+}
+
+internal interface IClaimProductOrder
+{
+    void ClaimProductOrder(IReadOnlyIapOrder order, bool deliverContent, Action<IReadOnlyContent>? success, Action<Error>? failure);
+}
+
+/// <summary>The store's front of the attempt provider.</summary>
+internal sealed class AttemptPurchaseInternal(IAttemptPurchaseProvider provider) : IAttemptPurchase
+{
+    public void BuyProduct(PurchaseParams purchaseParams, Action<IReadOnlyContent>? success, Action<Error>? failure) =>
+        provider.BuyProduct(purchaseParams, success, failure);
+
+    public void BuyProduct(IReadOnlyProduct product, PurchaseParams purchaseParams, Action<IReadOnlyContent>? success, Action<Error>? failure) =>
+        provider.BuyProduct(product, purchaseParams, success, failure);
+}
+
+/// <summary>The store's front of the claim provider.</summary>
+internal sealed class ClaimProductOrderInternal(IClaimProductOrderProvider provider) : IClaimProductOrder
+{
+    public void ClaimProductOrder(IReadOnlyIapOrder order, bool deliverContent, Action<IReadOnlyContent>? success, Action<Error>? failure) =>
+        provider.ClaimProductOrder(order, deliverContent, success, failure);
+}
+
+/// <summary>
+/// The store service: loads the catalogue, starts in-app purchases with its SKUs, attaches the billing platform's
+/// prices and sells products for virtual currency or real money. It owns its object graph, built by
+/// <see cref="Initialize"/>.
+/// </summary>
+internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInternal
+{
+    internal const string MonetizationToolsSource = "MonetizationTools";
+    internal const string AlreadyRequestedMessage = "[Store] Ignoring request to initialize Store because it was already requested before";
+    internal const string InitializingMessage = "[Store] You're trying to access a Store feature but the Store is initializing";
+    internal const string NotInitializedMessage = "[Store] You're trying to access a Store feature but the Store is not initialized yet.";
+    internal const string PurchasesFailurePrefix = "PurchasesInitFailureOnStore:";
+    internal const string StoreServiceName = "store";
+
+    /// <summary>The metadata entry of a failed <see cref="ClaimPendingOrders"/> that lists the orders it did claim.</summary>
+    internal const string ClaimedOrdersKey = "ClaimedOrders";
+
+    private static readonly DispatchOptions OnMain = new(ThreadType.Main, false);
+
+    private readonly IPlatformThreading _threading;
+    private readonly IPlatformLogger _logger;
+    private readonly string? _dataFolder;
+    private readonly IServiceRouteProvider? _routes;
+    private readonly Func<DateTimeOffset>? _now;
+    private IStoreProvider? _storeProvider;
+    private bool _initializing;
+
+    /// <param name="dataFolder">Where the store keeps its file; absent means the SDK's folder of the environment.</param>
+    /// <param name="routes">The store service's routes; absent means the settings' store host on port 443.</param>
+    /// <param name="now">The clock of the sale windows; absent means the system clock.</param>
+    public Store(IPlatformThreading threading, IPlatformLogger logger, string? dataFolder = null, IServiceRouteProvider? routes = null, Func<DateTimeOffset>? now = null)
+    {
+        _threading = threading ?? throw new ArgumentNullException(nameof(threading));
+        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+        _dataFolder = dataFolder;
+        _routes = routes;
+        _now = now;
+    }
+
+    public IAttemptPurchase? AttemptPurchase { get; private set; }
+
+    public IClaimProductOrder? ClaimProductOrder { get; private set; }
+
+    public IReadOnlyStoreCache? Cache { get; private set; }
+
+    public PlatformLogLevel LogLevel { get; set; }
+
+    public bool IsInitialized { get; private set; }
+
+    internal IStoreProvider? Provider => _storeProvider;
+
+    /// <summary>
+    /// Makes the purchase webhook of a testing set-up from the networking, the identification and the routes; the
+    /// store's own graph has none.
+    /// </summary>
+    internal Func<IPlatformNetworking, IPlatformIdentification, IServiceRouteProvider, IWebhookNotifier?>? WebhookFactory { get; set; }
+
+    public void Initialize(StoreOptions options, IPurchasesInternal purchases, IAnalytics analytics, IPlatformIdentification identification, IPlatformNetworking networking)
+    {
+        if (IsInitialized || _initializing)
+        {
+            _logger.LogError(AlreadyRequestedMessage);
+            return;
+        }
+
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(purchases);
+        ArgumentNullException.ThrowIfNull(identification);
+        _initializing = true;
+        _storeProvider = Build(options, purchases, analytics, identification, networking);
+        AttemptPurchase = new AttemptPurchaseInternal(_storeProvider.AttemptPurchaseProvider);
+        ClaimProductOrder = new ClaimProductOrderInternal(_storeProvider.ClaimProductOrderProvider);
+        _storeProvider.RequestInitializationData(content => StartPurchases(options, purchases, content), error =>
+        {
+            _logger.LogError("[Store] Failed to initialize the Store service because the Store content could not be fetched: {0}", [error]);
+            _initializing = false;
+            options.StoreInitialized?.Invoke(null, error);
+        });
+    }
+
+    public void RequestStoreContent(Action<IReadOnlyStoreContent>? success, Action<Error>? failure)
+    {
+        if (AssertInitialized(failure))
+        {
+            _storeProvider!.RequestStoreContent(null, success, failure);
+        }
+    }
+
+    public IReadOnlyStoreContent? GetStoreContent() => AssertInitialized(null) ? _storeProvider!.GetStoreContent() : null;
+
+    public void RequestPendingOrders(Action<IReadOnlyList<IReadOnlyOrder>>? success, Action<Error>? failure)
+    {
+        if (AssertInitialized(failure))
+        {
+            _storeProvider!.RequestPendingOrders(orders => success?.Invoke(Copies(orders)), failure);
+        }
+    }
+
+    public IReadOnlyList<IReadOnlyOrder>? GetPendingOrders() => AssertInitialized(null) ? Copies(_storeProvider!.GetPendingOrders()) : null;
+
+    /// <summary>
+    /// Claims every pending paid order, delivering content not delivered before. Success lists the claimed orders;
+    /// when a claim fails, failure gets the first failure in order, with the orders that were claimed under
+    /// <see cref="ClaimedOrdersKey"/>.
+    /// </summary>
+    public void ClaimPendingOrders(Action<IReadOnlyList<IReadOnlyOrder>>? success, Action<Error>? failure)
+    {
+        if (!AssertInitialized(failure))
+        {
+            return;
+        }
+
+        _storeProvider!.RequestPendingOrders(orders =>
+        {
+            var iapOrders = orders.GetIapOrders().Where(o => o is not null).ToList();
+            var errors = new Error?[iapOrders.Count];
+            var claimed = new List<IReadOnlyOrder>();
+            var remaining = iapOrders.Count;
+            void Finish() => _threading.Dispatch(() =>
+            {
+                if (errors.FirstOrDefault(e => e is not null) is { } error)
+                {
+                    failure?.Invoke(error.WithMetadata(new Dictionary<string, object?>(error.Metadata) { [ClaimedOrdersKey] = claimed.ToList() }));
+                }
+                else
+                {
+                    success?.Invoke(claimed);
+                }
+            }, OnMain);
+
+            if (remaining == 0)
+            {
+                Finish();
+                return;
+            }
+
+            for (var i = 0; i < iapOrders.Count; i++)
+            {
+                var slot = i;
+                var order = iapOrders[i];
+                ClaimProductOrder!.ClaimProductOrder(order, true, _ =>
+                {
+                    claimed.Add(new Order { Id = order.Id, ProductId = order.ProductId, IsClaimed = order.IsClaimed });
+                    if (--remaining == 0)
+                    {
+                        Finish();
+                    }
+                }, error =>
+                {
+                    errors[slot] = error;
+                    if (--remaining == 0)
+                    {
+                        Finish();
+                    }
+                });
+            }
+        }, failure);
+    }
+
+    public void Buy(PurchaseParams purchaseParams, Action<IReadOnlyContent> success, Action<Error> failure)
+    {
+        ArgumentNullException.ThrowIfNull(success);
+        ArgumentNullException.ThrowIfNull(failure);
+        if (AssertInitialized(failure))
+        {
+            AttemptPurchase!.BuyProduct(purchaseParams, success, failure);
+        }
+    }
+
+    public void Buy(IReadOnlyProduct product, PurchaseParams purchaseParams, Action<IReadOnlyContent> success, Action<Error> failure)
+    {
+        if (!AssertInitialized(failure))
+        {
+            return;
+        }
+
+        if (product is null)
+        {
+            _logger.LogError("[Store] The offer product is null.");
+            failure?.Invoke(Errors.ProductNotFound);
+            return;
+        }
+
+        if (!string.Equals(product.Source, MonetizationToolsSource, StringComparison.Ordinal))
+        {
+            _logger.LogError("[Store] The product source is unsupported. The Store only accepts offers from Monetization Tools (MonetizationTools).");
+            failure?.Invoke(Errors.UnrecognizedSource);
+            return;
+        }
+
+        if (!string.Equals(purchaseParams?.ProductId, product.Id, StringComparison.Ordinal))
+        {
+            _logger.LogWarning("[Store] The offer product identifier does not match the product identifier from purchase parameters. The product identifier from purchase parameters will be ignored.");
+        }
+
+        AttemptPurchase!.BuyProduct(product, purchaseParams ?? new PurchaseParams(product.Id ?? string.Empty), success, failure);
+    }
+
+    private static List<IReadOnlyOrder> Copies(IReadOnlyPendingOrders orders) =>
+    [
+        .. orders.GetIapOrders().Where(o => o is not null).Select(o => new Order { Id = o.Id, ProductId = o.ProductId, IsClaimed = o.IsClaimed }),
+        .. orders.GetMetagameOrders().Where(o => o is not null).Select(o => new Order { Id = o.Id, ProductId = o.ProductId, IsClaimed = o.IsClaimed }),
+    ];
+
+    private static ProductType TypeOf(IReadOnlyProductSku? sku) =>
+        sku?.IsNonConsumable == true ? ProductType.NonConsumableInAppPurchase : ProductType.ConsumableInAppPurchase;
+
+    private bool AssertInitialized(Action<Error>? failure)
+    {
+        if (IsInitialized)
+        {
+            return true;
+        }
+
+        _logger.LogError(_initializing ? InitializingMessage : NotInitializedMessage);
+        failure?.Invoke(Errors.NotInitialized);
+        return false;
+    }
+
+    private StoreProvider Build(StoreOptions options, IPurchasesInternal purchases, IAnalytics analytics, IPlatformIdentification identification, IPlatformNetworking networking)
+    {
+        var sender = new AnalyticsSender(analytics, _threading);
+        var charger = options.Charger ?? new NullCharger(_logger);
+        var converter = options.CurrencyConverter ?? new NullCurrencyConverter();
+        var contentGiver = options.ContentGiver ?? new NullContentGiver(_logger);
+        var confirmationHook = options.ConversionConfirmationHook ?? new NullConversionConfirmationHook();
+        var iapHook = options.CallIapToAcquireCurrencyHook ?? new NullCallIapToAcquireCurrencyHook();
+        var cache = new StoreCache();
+        var encoder = new StoreEncoder();
+        var routes = _routes ?? new ServiceRouteProvider(ServiceRouteProvider.DefaultHost, ServiceRouteProvider.DefaultPort);
+        var folder = _dataFolder ?? Path.Combine(DataFolders.PersistentDataPath, $"{identification.Environment}-Data");
+        var delivered = new DeliveredOrders(Path.Combine(folder, DeliveredOrders.FileName), _logger);
+        var claimProvider = new ClaimProductOrderProvider(new ClaimProductOrderHandler(networking, routes), contentGiver, encoder, _logger, sender, delivered);
+        var iapProvider = new PurchaseIapProvider(identification, sender, cache, purchases, _logger, new PurchaseIapHandler(networking, routes), _threading);
+        var currencyProvider = new PurchaseUsingCurrencyProvider(_logger, new PurchaseUsingCurrencyHandler(networking, encoder, routes));
+        var purchaseProvider = new PurchaseProvider(charger, claimProvider, contentGiver, iapProvider, currencyProvider, cache, _threading, WebhookFactory?.Invoke(networking, identification, routes), delivered, _logger, _now);
+        var attemptProvider = new AttemptPurchaseProvider(sender, confirmationHook, iapHook, cache, charger, converter, purchaseProvider, _logger, _threading, _now);
+        var handler = new StoreHandler(networking, encoder, routes);
+        Cache = cache;
+        return new StoreProvider(sender, _logger, cache, handler, attemptProvider, purchaseProvider, currencyProvider, claimProvider, iapProvider, encoder);
+    }
+
+    private void StartPurchases(StoreOptions options, IPurchasesInternal purchases, IReadOnlyStoreContent content)
+    {
+        var configurations = content.ProductSkus.Select(entry => new ProductConfiguration(entry.Key, TypeOf(entry.Value))).ToList();
+        var purchasesOptions = new PurchasesOptions(configurations, null, options.StartPurchaseTimeoutInSeconds, []);
+        purchases.Initialize(purchasesOptions, [StoreServiceName], () =>
+        {
+            UpdateLocalizedPrices(purchases);
+            _logger.LogInfo("[Store] Purchases initialization succeeded.");
+            _logger.LogInfo("[Store] Store service was successfully initialized");
+            Initialized(options, this, null);
+        }, purchaseError =>
+        {
+            _logger.LogError("[Store] Purchases initialization failed. Error={0}", [purchaseError]);
+            _logger.LogError("[Store] Failed to initialize the Store service because Purchases initialization failed.");
+            Initialized(options, null, new Error(PurchasesFailurePrefix + purchaseError?.Error, purchaseError?.Reason));
+        });
+    }
+
+    private void Initialized(StoreOptions options, IStore? store, Error? error)
+    {
+        IsInitialized = true;
+        _initializing = false;
+        options.StoreInitialized?.Invoke(store, error);
+    }
+
+    private void UpdateLocalizedPrices(IPurchasesInternal purchases)
+    {
+        var prices = new Dictionary<string, IReadOnlyLocalizedPrice>(StringComparer.Ordinal);
+        foreach (var product in purchases.GetProductsList() ?? [])
+        {
+            if (product?.Sku is not { } sku)
+            {
+                continue;
+            }
+
+            _logger.LogInfo("[Store] Localized price " + product.Price + " found for SKU " + sku + ".");
+            prices[sku] = new LocalizedPrice { Sku = sku, FormattedPrice = product.Price, PriceValue = product.PriceValue, CurrencyCode = product.CurrencyCode };
+        }
+
+        _storeProvider!.SetLocalizedPrices(prices);
+    }
+}

@@ -1,0 +1,138 @@
+using Brenvik.Platform.Logging;
+using Brenvik.Platform.Utilities;
+
+namespace Brenvik.Platform.Store;
+
+internal interface IClaimProductOrderProvider
+{
+    void ClaimProductOrder(IReadOnlyIapOrder order, bool deliverContent, Action<IReadOnlyContent>? success, Action<Error>? failure);
+}
+
+/// <summary>
+/// Claims a paid order at the store service, delivering its content first when asked. Content given but not yet
+/// claimed is remembered in <see cref="DeliveredOrders"/>, so a later claim of the same order only claims it.
+/// </summary>
+internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
+{
+    private readonly IClaimProductOrderHandler _handler;
+    private readonly IContentGiver _contentGiver;
+    private readonly IPlatformLogger _logger;
+    private readonly IAnalyticsSender _analyticsSender;
+    private readonly IStoreEncoder _encoder;
+
+    public ClaimProductOrderProvider(
+        IClaimProductOrderHandler handler,
+        IContentGiver contentGiver,
+        IStoreEncoder encoder,
+        IPlatformLogger logger,
+        IAnalyticsSender analyticsSender,
+        DeliveredOrders? deliveredOrders = null)
+    {
+        _handler = handler ?? throw new ArgumentNullException(nameof(handler));
+        _contentGiver = contentGiver ?? throw new ArgumentNullException(nameof(contentGiver));
+        _encoder = encoder ?? throw new ArgumentNullException(nameof(encoder));
+        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+        _analyticsSender = analyticsSender ?? throw new ArgumentNullException(nameof(analyticsSender));
+        DeliveredOrders = deliveredOrders ?? new DeliveredOrders(null, logger);
+    }
+
+    public DeliveredOrders DeliveredOrders { get; }
+
+    public void ClaimProductOrder(IReadOnlyIapOrder order, bool deliverContent, Action<IReadOnlyContent>? success, Action<Error>? failure)
+    {
+        ArgumentNullException.ThrowIfNull(order);
+        _logger.LogDebug("[Store] Claiming ProductOrder: TransactionID: " + order.TransactionId + ", SKU: " + order.Sku + ", ProductID: " + order.ProductId);
+        _analyticsSender.ClaimProductOrderStarted(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
+        if (deliverContent && Deliver(order) is { } deliveryError)
+        {
+            _analyticsSender.ClaimProductOrderFailed(order.TransactionId, order.Sku, order.ProductId, order.TransactionId, deliveryError.Code, deliveryError.Message);
+            failure?.Invoke(deliveryError);
+            return;
+        }
+
+        _handler.ClaimProductOrder(order, model =>
+        {
+            DeliveredOrders.Remove(order.TransactionId);
+            success?.Invoke(_encoder.ToEntity(model));
+            _analyticsSender.ClaimProductOrderSucceeded(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
+        }, error =>
+        {
+            var claimError = ClaimError("500", "OrderClaimingFailure", order, error.Message, error.Code, null, null);
+            _analyticsSender.ClaimProductOrderFailed(order.TransactionId, order.Sku, order.ProductId, order.TransactionId, claimError.Code, claimError.Message);
+            failure?.Invoke(claimError);
+        });
+    }
+
+    /// <summary>A claim failure: the order's fields and, after an exception, the exception's.</summary>
+    internal static Error ClaimError(string code, string message, IReadOnlyIapOrder order, string? reason, string? internalCode, IReadOnlyContent? content, Exception? exception)
+    {
+        var metadata = new Dictionary<string, object?>
+        {
+            ["Message"] = reason,
+            ["InternalCode"] = internalCode,
+            ["SKU"] = order.Sku,
+            ["ProductID"] = order.ProductId,
+            ["TransactionID"] = order.TransactionId,
+            ["OrderID"] = order.Id,
+            ["Content"] = content,
+        };
+        AddException(metadata, exception);
+        return new Error(code, message, metadata);
+    }
+
+    internal static void AddException(IDictionary<string, object?> metadata, Exception? exception)
+    {
+        if (exception is null)
+        {
+            return;
+        }
+
+        metadata["ExceptionMessage"] = exception.Message;
+        metadata["ExceptionSource"] = exception.Source;
+        metadata["ExceptionStacktrace"] = exception.StackTrace;
+    }
+
+    // Nothing when the content was given now or before; else why not.
+    private Error? Deliver(IReadOnlyIapOrder order)
+    {
+        if (DeliveredOrders.Contains(order.TransactionId))
+        {
+            _logger.LogInfo("[Store] Content of transaction " + order.TransactionId + " was delivered before; only claiming it.");
+            return null;
+        }
+
+        if (order.Content is not { } content)
+        {
+            return ClaimError("400", "OrderClaimingFailedToDeliverNullContent", order, "content is null", "content received to be claimed is null", null, null);
+        }
+
+        try
+        {
+            _contentGiver.Give(PurchaseContentEnricher.EnrichContentWithPurchase(content, order));
+        }
+        catch (Exception e)
+        {
+            return ClaimError("500", "OrderClaimingFailedToDeliverContent", order, e.Message, e.Source, content, e);
+        }
+
+        DeliveredOrders.Add(order.TransactionId);
+        return null;
+    }
+}
+
+/// <summary>Stamps content with the identifiers of the purchase it was bought in.</summary>
+internal static class PurchaseContentEnricher
+{
+    internal const string Undefined = "undefined";
+
+    public static Content EnrichContentWithPurchase(IReadOnlyContent? content, IReadOnlyIapOrder? order) => new()
+    {
+        Items = [.. content?.Items ?? []],
+        Currencies = new Dictionary<string, long>(content?.Currencies ?? new Dictionary<string, long>(), StringComparer.Ordinal),
+        Identification = new ContentIdentification
+        {
+            TransactionIdentifier = order is null ? Undefined : order.TransactionId,
+            OrderIdentifier = order is null ? Undefined : order.Id,
+        },
+    };
+}

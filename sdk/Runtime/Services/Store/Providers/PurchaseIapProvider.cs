@@ -1,0 +1,231 @@
+using Brenvik.Platform.Identification;
+using Brenvik.Platform.Logging;
+using Brenvik.Platform.Purchases;
+using Brenvik.Platform.Threading;
+using Brenvik.Platform.Utilities;
+using PurchasesParams = Brenvik.Platform.Purchases.PurchaseParams;
+
+namespace Brenvik.Platform.Store;
+
+internal interface IPurchaseIapProvider : IDisposable
+{
+    event Action<bool> OnIapPendingInSessionChanged;
+
+    bool IsIapPendingInSession { get; }
+
+    void BuyProduct(IReadOnlyProduct product, PurchaseParams purchaseParams, Action<IapOrder>? success, Action<Error>? failure);
+}
+
+/// <summary>
+/// Buys one real-money product: one at a time, with the purchase intention declared to the store service first and
+/// the store's identification in the billing payload. Each purchase ends once, as an order or an error.
+/// </summary>
+internal sealed class PurchaseIapProvider : IPurchaseIapProvider
+{
+    public const string CustomPayloadKeyProductId = "__brenvik_platform_productid";
+    public const string CustomPayloadKeyTenantId = "__brenvik_platform_tenantid";
+    public const string CustomPayloadKeyAccountId = "__brenvik_platform_accountid";
+
+    internal const string ErrorMetadataKey = "error";
+    internal const string NullEventMessage = "[Store] IAP purchase event got a null response";
+    internal const string SetTwiceMessage = "[Store] Trying to set purchase completion results more than once. This is an unexpected behaviour and could either be due to library misuse or internal bug. It should be investigated.";
+    internal const string UnrequestedSkuMessage = "[Store] IAP Purchase Event completed for sku that was never request: ";
+
+    private static readonly DispatchOptions OnMain = new(ThreadType.Main, false);
+
+    private readonly IPlatformIdentification _identification;
+    private readonly IAnalyticsSender _analyticsSender;
+    private readonly IStoreCache _cache;
+    private readonly IPurchasesInternal _purchases;
+    private readonly IPlatformLogger _logger;
+    private readonly IPurchaseIapHandler _handler;
+    private readonly IPlatformThreading _threading;
+    private readonly Dictionary<string, Completion> _buyCompletion = new(StringComparer.Ordinal);
+    private bool _isIapPendingInSession;
+
+    public PurchaseIapProvider(
+        IPlatformIdentification identification,
+        IAnalyticsSender analyticsSender,
+        IStoreCache cache,
+        IPurchasesInternal purchases,
+        IPlatformLogger logger,
+        IPurchaseIapHandler handler,
+        IPlatformThreading threading)
+    {
+        _identification = identification ?? throw new ArgumentNullException(nameof(identification));
+        _analyticsSender = analyticsSender ?? throw new ArgumentNullException(nameof(analyticsSender));
+        _cache = cache ?? throw new ArgumentNullException(nameof(cache));
+        _purchases = purchases ?? throw new ArgumentNullException(nameof(purchases));
+        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
+        _handler = handler ?? throw new ArgumentNullException(nameof(handler));
+        _threading = threading ?? throw new ArgumentNullException(nameof(threading));
+        _purchases.PendingPurchaseSucceeded += OnPendingPurchase;
+    }
+
+    public event Action<bool> OnIapPendingInSessionChanged = _ => { };
+
+    public bool IsIapPendingInSession
+    {
+        get => _isIapPendingInSession;
+        private set
+        {
+            if (_isIapPendingInSession == value)
+            {
+                return;
+            }
+
+            _isIapPendingInSession = value;
+            _threading.Dispatch(() => OnIapPendingInSessionChanged(value), OnMain);
+        }
+    }
+
+    public void BuyProduct(IReadOnlyProduct product, PurchaseParams purchaseParams, Action<IapOrder>? success, Action<Error>? failure)
+    {
+        ArgumentNullException.ThrowIfNull(product);
+        ArgumentNullException.ThrowIfNull(purchaseParams);
+        if (product.IsSubscription)
+        {
+            failure?.Invoke(Errors.SubscriptionsNotSupported);
+            return;
+        }
+
+        var sku = product.Price.Sku ?? string.Empty;
+        var placement = purchaseParams.AnalyticsPlacement;
+        _analyticsSender.BuyProductStarted(sku, placement, product.Id);
+        if (_isIapPendingInSession)
+        {
+            _analyticsSender.ConcurrentIapNotAllowed(sku, product.Id);
+            failure?.Invoke(Errors.ConcurrentIapPurchaseNotAllowed);
+            return;
+        }
+
+        IsIapPendingInSession = true;
+        _logger.LogDebug("[Store] Declaring Intent to buy product: " + product.Id + ", SKU: " + sku + ".");
+
+        // The intention counts as made only once the service took it.
+        _handler.IntentToBuy(product, sku, () =>
+        {
+            _analyticsSender.CreateIntentionToBuySucceeded(sku, product.Id);
+            Trigger(product, sku, purchaseParams, success, failure);
+        }, error =>
+        {
+            IsIapPendingInSession = false;
+            _analyticsSender.CreateIntentionToBuyFailed(sku, product.Id, error.Code, error.Message);
+            failure?.Invoke(error);
+        });
+    }
+
+    public void Dispose() => _purchases.PendingPurchaseSucceeded -= OnPendingPurchase;
+
+    /// <summary>
+    /// The billing payload: the caller's metadata over the product id, then the tenant and the account, which the
+    /// service trusts to credit the right player, so no caller key can replace them.
+    /// </summary>
+    internal Dictionary<string, string> Payload(IReadOnlyProduct product, PurchaseParams purchaseParams)
+    {
+        var payload = new Dictionary<string, string>(StringComparer.Ordinal) { [CustomPayloadKeyProductId] = product.Id ?? string.Empty };
+        foreach (var (key, value) in purchaseParams.CustomMetadata ?? [])
+        {
+            payload[key] = value;
+        }
+
+        payload[CustomPayloadKeyTenantId] = _identification.TenantId ?? string.Empty;
+        payload[CustomPayloadKeyAccountId] = _identification.Player?.AccountId ?? string.Empty;
+        return payload;
+    }
+
+    private void Trigger(IReadOnlyProduct product, string sku, PurchaseParams purchaseParams, Action<IapOrder>? success, Action<Error>? failure)
+    {
+        if (!_buyCompletion.TryGetValue(sku, out var completion))
+        {
+            completion = new Completion(product);
+            _buyCompletion[sku] = completion;
+        }
+
+        completion.Ended += (order, error) =>
+        {
+            _buyCompletion.Remove(sku);
+            IsIapPendingInSession = false;
+            if (error is not null)
+            {
+                failure?.Invoke(error);
+            }
+            else
+            {
+                success?.Invoke(order!);
+            }
+        };
+
+        var placement = purchaseParams.AnalyticsPlacement;
+        _analyticsSender.IapStarted(sku, product.Id, placement);
+        var billingParams = new PurchasesParams(sku, placement?.Value ?? string.Empty, Payload(product, purchaseParams));
+        _purchases.Buy(billingParams, null, purchase =>
+        {
+            _analyticsSender.IapSucceeded(purchase.Sku, product.Id, purchase.OrderId);
+            completion.Complete(new IapOrder
+            {
+                Id = purchase.OrderId,
+                TransactionId = purchase.OrderId,
+                Sku = purchase.Sku,
+                ProductId = product.Id,
+                Content = product.Content,
+            }, null);
+        }, purchaseError =>
+        {
+            var reason = string.IsNullOrEmpty(purchaseError?.Reason) ? purchaseError?.ToString() : purchaseError.Reason;
+            var error = Errors.PurchaseFailed.WithMetadata(new Dictionary<string, object?> { [ErrorMetadataKey] = reason });
+            _analyticsSender.IapFailed(sku, product.Id, string.Empty, error.Code, error.Message);
+            completion.Complete(null, error);
+        });
+    }
+
+    // A purchase the billing layer finished later: it belongs to the waiting product, whose id and content it takes.
+    private void OnPendingPurchase(Purchase purchase)
+    {
+        if (purchase is null || string.IsNullOrEmpty(purchase.Sku))
+        {
+            _logger.LogError(NullEventMessage);
+            return;
+        }
+
+        if (!_buyCompletion.TryGetValue(purchase.Sku, out var completion))
+        {
+            _logger.LogWarning(UnrequestedSkuMessage + purchase.Sku);
+            return;
+        }
+
+        var order = new IapOrder
+        {
+            Id = purchase.OrderId,
+            TransactionId = purchase.OrderId,
+            Sku = purchase.Sku,
+            ProductId = completion.Product.Id,
+            Content = completion.Product.Content,
+        };
+        if (!completion.Complete(order, null))
+        {
+            _logger.LogWarning(SetTwiceMessage);
+        }
+    }
+
+    private sealed class Completion(IReadOnlyProduct product)
+    {
+        private bool _done;
+
+        public event Action<IapOrder?, Error?>? Ended;
+
+        public IReadOnlyProduct Product { get; } = product;
+
+        public bool Complete(IapOrder? order, Error? error)
+        {
+            if (_done)
+            {
+                return false;
+            }
+
+            _done = true;
+            Ended?.Invoke(order, error);
+            return true;
+        }
+    }
+}

@@ -1,0 +1,295 @@
+using System.Text.Json.Nodes;
+using Brenvik.Platform.Catalog.Modules.Store;
+using Brenvik.Platform.Purchases;
+using Brenvik.Platform.Store;
+using Sdk.Tests.Store.Support;
+using Sdk.Tests.Support;
+
+namespace Sdk.Tests.Store;
+
+/// <summary>The store's start, currency and real-money purchases and order claims, against the local service and the billing simulator.</summary>
+[Collection(PlatformCollection.Name)]
+public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixture<StoreFlowServerFixture>, IDisposable
+{
+    private readonly StoreFlowRig _rig = new(fixture);
+
+    [Fact]
+    public void TheStartFetchesTheCatalogueStartsPurchasesWithItsSkusAndAttachesThePrices()
+    {
+        _rig.StandardCatalogue();
+        _rig.Service.CatalogueExtras["productSkus"]!.AsArray().Add(new JsonObject { ["sku"] = "sku.vip", ["nonConsumable"] = true });
+        _rig.Server.FailNext(500, 5);
+        Assert.Null(_rig.Store.GetStoreContent());
+        Assert.Contains(_rig.Logger.Records, r => r.Message == Brenvik.Platform.Store.Store.NotInitializedMessage);
+
+        var (store, error) = _rig.Initialize();
+
+        Assert.Null(error);
+        Assert.Same(_rig.Store, store);
+        Assert.True(_rig.Store.IsInitialized);
+        Assert.Equal(6, _rig.Server.Requests.Count(r => r.Path == "/v1/store-content"));
+        var init = Assert.Single(_rig.Simulator.Calls, c => c.Method == "init").Args;
+        Assert.Equal(new[] { "sku.gems", "sku.vip" }, init[1]);
+        Assert.Equal(new[] { "sku.gems" }, init[2]);
+        var pouch = _rig.Store.GetStoreContent()!.Products.Single(p => p.Id == "pouch");
+        Assert.Equal(("$1.99", "USD"), (pouch.LocalizedPrice!.FormattedPrice, pouch.LocalizedPrice.CurrencyCode));
+        Assert.Null(_rig.Store.GetStoreContent()!.Products.Single(p => p.Id == "sword").LocalizedPrice);
+
+        _rig.Store.Initialize(_rig.Options(), _rig.Purchases, _rig.Analytics, _rig.Identification, _rig.Networking);
+        Assert.Contains(_rig.Logger.Records, r => r.Message == Brenvik.Platform.Store.Store.AlreadyRequestedMessage);
+
+        // A refresh keeps the prices of the SKUs that matched.
+        var refreshed = _rig.Run<IReadOnlyStoreContent>((ok, fail) => _rig.Store.RequestStoreContent(ok, fail)).Succeeded();
+        Assert.Equal("$1.99", refreshed.Products.Single(p => p.Id == "pouch").LocalizedPrice!.FormattedPrice);
+    }
+
+    [Fact]
+    public void ABillingStartFailureStillStartsTheStoreAndNamesTheFailure()
+    {
+        using var rig = new StoreFlowRig(fixture, new DesktopBillingSettings { BillingDisabledReason = "no billing here" });
+        rig.StandardCatalogue();
+
+        var (store, error) = rig.Initialize();
+
+        Assert.Null(store);
+        Assert.StartsWith(Brenvik.Platform.Store.Store.PurchasesFailurePrefix, error!.Code, StringComparison.Ordinal);
+        Assert.True(rig.Store.IsInitialized);
+        Assert.True(rig.Buy("sword").Value is not null, "currency purchases still work");
+    }
+
+    [Fact]
+    public void ACatalogueThatCannotBeFetchedLeavesTheStoreStoppedAndStartableAgain()
+    {
+        _rig.Server.FailNext(404, 1);
+
+        var (store, error) = _rig.Initialize();
+
+        Assert.Null(store);
+        Assert.Equal("ResponseError", error!.Code);
+        Assert.False(_rig.Store.IsInitialized);
+        _rig.StandardCatalogue();
+        Assert.Null(_rig.Initialize().Error);
+    }
+
+    [Fact]
+    public void ACurrencyPurchaseDeliversChargesReportsAndLowersTheSupply()
+    {
+        _rig.StandardCatalogue();
+        _rig.Initialize();
+        _rig.Analytics.Messages.Clear();
+
+        var content = _rig.Buy("sword", new() { ["quest"] = "7" }).Succeeded();
+
+        Assert.Equal("sword", Assert.Single(content.Items).ItemInfoId);
+        Assert.Equal(70, _rig.Balance(StoredGold));
+        Assert.Equal("undefined", Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        var buy = Assert.Single(_rig.Service.Calls, c => c.Route == "POST products/buy").Body!;
+        Assert.Equal("7", (string?)buy["customMetadata"]!["quest"]);
+        Assert.Equal("sword", (string?)buy["customMetadata"]![PurchaseUsingCurrencyHandler.CustomPayloadKeyProductId]);
+        Assert.Equal(-1, _rig.Store.GetStoreContent()!.Products.Single(p => p.Id == "sword").Supply);
+        Assert.Equal(["BuyProductAttempted", "BuyProductSucceeded", "PurchaseInfo"], _rig.Events());
+        Assert.Equal((StoredGold, 30L), (_rig.Message<PurchaseInfo>().CurrencyCost.CurrencyType, _rig.Message<PurchaseInfo>().CurrencyCost.Amount));
+    }
+
+    [Fact]
+    public void ADeliveryFailureLeavesTheBalanceUnchangedAndTellsTheServiceNothing()
+    {
+        _rig.StandardCatalogue();
+        _rig.Initialize();
+        _rig.Giver.Failure = new InvalidOperationException("inventory full");
+
+        var error = _rig.Buy("sword").Failed();
+
+        Assert.Equal(("500", PurchaseProvider.CurrencyDeliveryFailure), (error.Code, error.Message));
+        Assert.Equal("inventory full", error.Metadata["Message"]);
+        Assert.Equal(100, _rig.Balance(StoredGold));
+        Assert.DoesNotContain(_rig.Service.Calls, c => c.Route == "POST products/buy");
+        Assert.Equal("BuyProductFailed", _rig.Events().Last());
+    }
+
+    [Theory]
+    [InlineData("sold out", "ProductSupplyLimitReached")]
+    [InlineData("not yet on sale", "ProductNotFound")]
+    [InlineData("no longer on sale", "ProductNotFound")]
+    public void AProductThatCannotBeSoldIsNeverChargedEvenWithEnoughCurrency(string state, string code)
+    {
+        var now = DateTimeOffset.UtcNow;
+        _rig.Service.AddProduct(StoredProduct(state, now));
+        _rig.Initialize();
+
+        var outcome = _rig.Buy("limited");
+
+        Assert.Equal(code, outcome.Failed().Code);
+        Assert.Equal(1, outcome.Calls);
+        Assert.Equal(100, _rig.Balance(StoredGold));
+        Assert.Empty(_rig.Giver.Given);
+        Assert.DoesNotContain(_rig.Service.Calls, c => c.Route == "POST products/buy");
+    }
+
+    [Fact]
+    public void AServerFailureAfterTheChargeIsTheOneResultAndChargesOnce()
+    {
+        _rig.StandardCatalogue();
+        _rig.Initialize();
+        _rig.Server.FailNext(500, 1);
+
+        var outcome = _rig.Buy("sword");
+
+        Assert.Equal("ResponseError", outcome.Failed().Code);
+        Assert.Equal(1, outcome.Calls);
+        Assert.Equal(70, _rig.Balance(StoredGold));
+        Assert.Single(_rig.Giver.Given);
+    }
+
+    [Fact]
+    public void ARealMoneyPurchaseGoesThroughBillingTheWebhookAndTheClaim()
+    {
+        _rig.StandardCatalogue();
+        _rig.UseWebhook = true;
+        _rig.Webhook.ExpectedAuthorization = "Basic " + Convert.ToBase64String("hook-user:hook-secret"u8.ToArray());
+        _rig.Initialize();
+        _rig.Analytics.Messages.Clear();
+        var metadata = new Dictionary<string, string>
+        {
+            [PurchaseIapProvider.CustomPayloadKeyAccountId] = "someone-else",
+            [PurchaseIapProvider.CustomPayloadKeyTenantId] = "other-tenant",
+            ["campaign"] = "spring",
+        };
+
+        var content = _rig.Buy("pouch", metadata).Succeeded();
+
+        Assert.Equal(5, content.Currencies[StoreFlowRig.Gems]);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        var given = Assert.Single(_rig.Giver.Given).Identification!;
+        Assert.StartsWith("DESKTOP.", given.TransactionIdentifier, StringComparison.Ordinal);
+        Assert.Equal(given.TransactionIdentifier, given.OrderIdentifier);
+        var calls = _rig.Simulator.Calls.ToList();
+        var payload = (Dictionary<string, string>)calls.Take(calls.FindIndex(c => c.Method == "buyProduct")).Last(c => c.Method == "setCustomPayload").Args[0]!;
+        Assert.Equal(_rig.Identification.Player.AccountId, payload[PurchaseIapProvider.CustomPayloadKeyAccountId]);
+        Assert.Equal(_rig.Identification.TenantId, payload[PurchaseIapProvider.CustomPayloadKeyTenantId]);
+        Assert.Equal(("pouch", "spring"), (payload[PurchaseIapProvider.CustomPayloadKeyProductId], payload["campaign"]));
+        var hook = Assert.Single(_rig.Webhook.Calls);
+        Assert.Equal(_rig.Webhook.ExpectedAuthorization, hook.Headers["Authorization"]);
+        Assert.Equal("spring", (string?)hook.Body!["purchaseRequest"]!["customGamePayload"]!["campaign"]);
+        Assert.Equal(given.TransactionIdentifier, (string?)hook.Body["purchase"]!["id"]);
+        Assert.Equal(given.TransactionIdentifier, (string?)Assert.Single(_rig.Service.Calls, c => c.Route == "PUT orders/iap/claim").Body!["transactionId"]);
+        Assert.Equal(
+            ["BuyProductAttempted", "BuyProductStarted", "CreateIntentionToBuySucceeded", "IAPStarted", "IAPSucceeded", "ClaimProductOrderStarted", "BuyProductSucceeded", "PurchaseInfo", "ClaimProductOrderSucceeded"],
+            _rig.Events());
+        Assert.Equal((StoredGold, 2L, 2.5), (_rig.Message<PurchaseInfo>().CurrencyCost.CurrencyType, _rig.Message<PurchaseInfo>().CurrencyCost.Amount, _rig.Message<PurchaseInfo>().SkuReferencePrice));
+        Assert.False(_rig.Store.Provider!.PurchaseIapProvider.IsIapPendingInSession);
+    }
+
+    [Fact]
+    public void ARefusedIntentionIsReportedOnlyAsAFailureAndClearsThePendingFlag()
+    {
+        _rig.StandardCatalogue();
+        _rig.Initialize();
+        var changes = new List<bool>();
+        _rig.Store.Provider!.PurchaseIapProvider.OnIapPendingInSessionChanged += changes.Add;
+        _rig.Server.FailNext(503, 1);
+
+        var error = _rig.Buy("pouch").Failed();
+
+        Assert.Equal("ResponseError", error.Code);
+        Assert.Contains("CreateIntentionToBuyFailed", _rig.Events());
+        Assert.DoesNotContain("CreateIntentionToBuySucceeded", _rig.Events());
+        Assert.DoesNotContain(_rig.Simulator.Calls, c => c.Method == "buyProduct");
+        Assert.Equal([true, false], changes);
+    }
+
+    [Fact]
+    public void TwoBuysOfOneSkuAtOnceChargeAndDeliverOnce()
+    {
+        _rig.StandardCatalogue();
+        _rig.UseWebhook = true;
+        _rig.Initialize();
+        var first = new Outcome<IReadOnlyContent>();
+        var second = new Outcome<IReadOnlyContent>();
+
+        _rig.Store.Buy(new Brenvik.Platform.Store.PurchaseParams("pouch"), first.Succeed, first.Fail);
+        _rig.Store.Buy(new Brenvik.Platform.Store.PurchaseParams("pouch"), second.Succeed, second.Fail);
+        _rig.StepUntil(() => first.Done && second.Done, "both purchases");
+        _rig.Settle();
+
+        first.Succeeded();
+        Assert.Equal(Errors.ConcurrentIapPurchaseNotAllowed, second.Failed());
+        Assert.Equal((1, 1), (first.Calls, second.Calls));
+        Assert.Single(_rig.Giver.Given);
+        Assert.Single(_rig.Simulator.Calls, c => c.Method == "buyProduct");
+        Assert.Contains("ConcurrentIAPNotAllowed", _rig.Events());
+    }
+
+    [Fact]
+    public void ABuyOfACurrencyProductAndARealMoneyProductEndToEnd()
+    {
+        _rig.StandardCatalogue();
+        _rig.UseWebhook = true;
+        _rig.Initialize();
+
+        _rig.Buy("pouch").Succeeded();
+        _rig.Buy("sword").Succeeded();
+
+        Assert.Equal((70, 5), (_rig.Balance(StoredGold), _rig.Balance(StoreFlowRig.Gems)));
+        Assert.Equal(2, _rig.Giver.Given.Count);
+        Assert.Empty(_rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.RequestPendingOrders(ok, fail)).Succeeded());
+        Assert.Equal(2, _rig.Events().Count(e => e == "BuyProductSucceeded"));
+    }
+
+    [Fact]
+    public void ACrashBetweenDeliveryAndClaimDoesNotDeliverAgainAfterTheRestart()
+    {
+        // Without the webhook the service has not heard of the payment yet, so the claim fails after the delivery.
+        _rig.StandardCatalogue();
+        _rig.Initialize();
+        Assert.Equal("OrderClaimingFailure", _rig.Buy("pouch").Failed().Message);
+        var transaction = Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier!;
+        _rig.Service.AddIapOrder(transaction, "pouch", transaction, "sku.gems", _rig.Service.ContentOf("pouch"));
+
+        _rig.Restart();
+        _rig.Initialize();
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+
+        Assert.Equal("pouch", Assert.Single(claimed).ProductId);
+        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.DoesNotContain(transaction, File.ReadAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ClaimingPendingOrdersDeliversEachAndReportsTheClaimedOnesWithTheFirstFailure()
+    {
+        _rig.StandardCatalogue();
+        _rig.Service.AddIapOrder("o-1", "pouch", "t-1", "sku.gems", new JsonObject { ["currencies"] = new JsonObject { [StoreFlowRig.Gems] = 5 } });
+        _rig.Service.AddIapOrder("o-2", "pouch", "t-2", "sku.gems", new JsonObject { ["currencies"] = new JsonObject { ["unknown"] = 1 } });
+        _rig.Initialize();
+        _rig.Analytics.Messages.Clear();
+
+        var error = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Failed();
+
+        Assert.Equal("OrderClaimingFailedToDeliverContent", error.Message);
+        Assert.Equal("o-1", Assert.Single((List<IReadOnlyOrder>)error.Metadata[Brenvik.Platform.Store.Store.ClaimedOrdersKey]!).Id);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Equal("t-1", (string?)Assert.Single(_rig.Service.Calls, c => c.Route == "PUT orders/iap/claim").Body!["transactionId"]);
+
+        var none = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail));
+        Assert.Equal("OrderClaimingFailedToDeliverContent", none.Failed().Message);
+        Assert.Single(_rig.Giver.Given, g => g.Identification!.TransactionIdentifier == "t-1");
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private const string StoredGold = StoreFlowRig.Gold;
+
+    private static JsonObject StoredProduct(string state, DateTimeOffset now) => StoreFlowRig.Product("limited", StoreFlowRig.Currencies(10), null, p =>
+    {
+        if (state == "sold out")
+        {
+            (p["isSupplyLimited"], p["initialSupply"], p["supply"]) = (true, 1, 0);
+            return;
+        }
+
+        var (start, end) = state == "not yet on sale" ? (now.AddDays(1), now.AddDays(2)) : (now.AddDays(-2), now.AddDays(-1));
+        (p["isTimeLimited"], p["availabilityStartTime"], p["availabilityEndTime"]) = (true, start.ToString("O"), end.ToString("O"));
+    });
+}
