@@ -92,14 +92,14 @@ public sealed class PlatformBuildTests : IClassFixture<PlatformServerFixture>, I
                 .WithMetagameConnection(PlatformRig.Loopback, 1, "pizza-stack")
                 .WithLiveOps(new LiveOpsOptions { GameId = 7, ApiToken = "token" })
                 .WithAudience(new AudienceOptions { ApiUrl = _rig.Server.BaseAddress.ToString() })
-                .WithPurchases(Purchases())
+                .WithWallet(new WalletOptions(null))
+                .WithStore(new StoreOptions())
                 .WithClans(new ClansOptions());
 #pragma warning restore CS0618
             var platform = (BrenvikPlatform)_rig.Build(builder);
 
-            // Purchases without the store are built and started but not announced.
             Assert.Equal(
-                Core + ";Analytics;Singular;Leaderboards;Notifications;Adjust;DeepLink;Friends;UserReport;Configuration;MetagameConnection;Clans;Audience",
+                Core + ";Analytics;Singular;Leaderboards;Notifications;Adjust;DeepLink;Friends;UserReport;Configuration;MetagameConnection;Wallet;Store;Purchases;Clans;Audience",
                 Announcement()["enabled_services"]);
 #pragma warning disable CS0618
             object?[] built = [platform.Analytics, platform.LegacyAnalytics, platform.Singular, platform.Leaderboards, platform.NotificationCenter, platform.Adjust, platform.DeepLink, platform.Friends, platform.UserReport, platform.Configuration, platform.RemoteConfig, platform.ABTest, platform.MetagameConnection, platform.Audiences];
@@ -107,6 +107,10 @@ public sealed class PlatformBuildTests : IClassFixture<PlatformServerFixture>, I
             Assert.All(built, Assert.NotNull);
             Assert.IsType<ClansCenter>(platform.Clans);
             Assert.IsType<Brenvik.Platform.Purchases.Purchases>(platform.Purchases);
+            Assert.IsType<Brenvik.Platform.Store.Store>(platform.Store);
+#pragma warning disable CS0618 // the deprecated wallet keeps its member
+            Assert.IsType<Brenvik.Platform.Wallet.Client.Internal.Wallet>(platform.Wallet);
+#pragma warning restore CS0618
             Assert.Equal("pizza-stack", ((MetagameConnectionOptions)typeof(MetagameConnection).GetField("_options", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(platform.MetagameConnection)!).HandshakeParameters["stack"]);
 
             platform.Dispose();
