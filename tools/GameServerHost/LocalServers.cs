@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Sdk.Tests.Shared.Servers;
 using Shared.Servers;
 
@@ -22,6 +23,12 @@ public sealed class LocalServers : IAsyncDisposable
     public int GamePort => _gameServer.Port;
 
     public Uri ServicesAddress => _services.BaseAddress;
+
+    /// <summary>The requests the services received, in order.</summary>
+    public IReadOnlyList<RecordedRequest> ServiceRequests => _services.Requests;
+
+    /// <summary>The game server's handshakes, in order.</summary>
+    public IReadOnlyList<JObject> Handshakes => _gameServer.Handshakes;
 
     /// <summary>Where the game server's certificate authority was written.</summary>
     public string CaPath { get; }
