@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace GameServerHost;
 
@@ -41,14 +42,18 @@ internal static class Program
 
         await using var servers = await LocalServers.StartAsync(port, servicesPort, caFolder).ConfigureAwait(false);
         Console.WriteLine("Game server on 127.0.0.1:" + servers.GamePort + "; its CA is " + servers.CaPath + ".");
-        Console.WriteLine("Account and configuration services on " + servers.ServicesAddress + ". Ctrl+C stops both.");
+        Console.WriteLine("Account and configuration services on " + servers.ServicesAddress + ". Ctrl+C stops them.");
 
+        // Ctrl+C, and a plain kill (a background job does not get Ctrl+C), stop the servers cleanly.
         using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
+        void Stop(PosixSignalContext context)
         {
-            e.Cancel = true;
+            context.Cancel = true;
             stop.Set();
-        };
+        }
+
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         stop.Wait();
         return 0;
     }
