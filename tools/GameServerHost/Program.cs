@@ -1,27 +1,33 @@
 using System.Globalization;
-using Sdk.Tests.Shared.Servers;
+using System.Runtime.InteropServices;
 
 namespace GameServerHost;
 
 /// <summary>
-/// Runs the test game server on 127.0.0.1 for playing the start-up template by hand, and writes its CA as
-/// "ca.crt" into the folder the template reads its certificate from.
+/// Runs the template's local servers on 127.0.0.1 for playing the start-up template by hand (the game server, and
+/// the account and configuration services), and writes the game server's CA as "ca.crt" into the folder the
+/// template reads its certificate from.
 /// </summary>
 internal static class Program
 {
     private const int DefaultPort = 3250;
+    private const int DefaultServicesPort = 3251;
     private static readonly string DefaultCaFolder = Path.Combine("game", "bin", "Debug", "net10.0");
 
-    private static int Main(string[] args)
+    private static async Task<int> Main(string[] args)
     {
         var port = DefaultPort;
+        var servicesPort = DefaultServicesPort;
         var caFolder = DefaultCaFolder;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
-                case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is > 0 and <= 65535:
+                case "--port" when TryParsePort(value, out port):
+                    i++;
+                    break;
+                case "--services-port" when TryParsePort(value, out servicesPort):
                     i++;
                     break;
                 case "--ca-dir" when !string.IsNullOrWhiteSpace(value):
@@ -29,25 +35,29 @@ internal static class Program
                     i++;
                     break;
                 default:
-                    Console.Error.WriteLine("GameServerHost: usage: [--port N (1-65535, default 3250)] [--ca-dir DIR (default " + DefaultCaFolder + ")]");
+                    Console.Error.WriteLine("GameServerHost: usage: [--port N (1-65535, default 3250)] [--services-port N (1-65535, default 3251)] [--ca-dir DIR (default " + DefaultCaFolder + ")]");
                     return 2;
             }
         }
 
-        using var server = new GameServer(port: port);
-        _ = new TemplateGameServerRoutes(server);
-        Directory.CreateDirectory(caFolder);
-        var caPath = Path.GetFullPath(Path.Combine(caFolder, GameServer.CaFileName));
-        File.Copy(Path.Combine(server.AssetFolder, GameServer.CaFileName), caPath, overwrite: true);
-        Console.WriteLine("Game server on 127.0.0.1:" + server.Port + "; its CA is " + caPath + ". Ctrl+C stops it.");
+        await using var servers = await LocalServers.StartAsync(port, servicesPort, caFolder).ConfigureAwait(false);
+        Console.WriteLine("Game server on 127.0.0.1:" + servers.GamePort + "; its CA is " + servers.CaPath + ".");
+        Console.WriteLine("Account and configuration services on " + servers.ServicesAddress + ". Ctrl+C stops them.");
 
+        // Ctrl+C, and a plain kill (a background job does not get Ctrl+C), stop the servers cleanly.
         using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
+        void Stop(PosixSignalContext context)
         {
-            e.Cancel = true;
+            context.Cancel = true;
             stop.Set();
-        };
+        }
+
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         stop.Wait();
         return 0;
     }
+
+    private static bool TryParsePort(string? value, out int port) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is > 0 and <= 65535;
 }

@@ -61,16 +61,24 @@ public sealed class GameInitializer
         new() { CertificateName = environment.CertificateName };
 
     /// <summary>
-    /// The development platform with analytics, configuration, the notification center and the game-server connection.
+    /// The development platform with analytics, configuration, the notification center and the game-server connection,
+    /// its HTTP services at the settings' services address when they name one.
     /// </summary>
     public static IBrenvikPlatform BuildPlatform(EnvironmentData environment)
     {
-        return new BrenvikPlatformBuilder(new BrenvikPlatformOptions(ProjectId, PlatformEnvironment.Development))
+        var builder = new BrenvikPlatformBuilder(new BrenvikPlatformOptions(ProjectId, PlatformEnvironment.Development))
             .WithAnalytics(ProjectId, new AnalyticsOptions())
             .WithConfiguration(ConfigurationOptions())
             .WithNotificationCenter(NotificationCenterOptions())
-            .WithMetagameConnection(environment.MetagameUrl, environment.MetagamePort, environment.MetagameStack, MetagameConnectionOptions(environment))
-            .Build();
+            .WithMetagameConnection(environment.MetagameUrl, environment.MetagamePort, environment.MetagameStack, MetagameConnectionOptions(environment));
+
+        // The local preset's account and configuration services (tools/GameServerHost); the others keep the SDK's hosts.
+        if (environment.ServicesAddress() is { } services)
+        {
+            builder.WithLocalServices(services);
+        }
+
+        return builder.Build();
     }
 
     public void InitializeMetagame()

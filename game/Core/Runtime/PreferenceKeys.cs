@@ -8,4 +8,5 @@ public static class PreferenceKeys
     public const string MetagamePort = "metagame_port";
     public const string MetagameStack = "metagame_stack";
     public const string MetagameCertificateName = "metagame_certificate_name";
+    public const string ServicesURL = "services_url";
 }

@@ -63,6 +63,26 @@ public sealed class ServerUtils
         }
     }
 
+    /// <summary>The account and configuration services' address; empty for the SDK's own hosts.</summary>
+    [Category("Servers")]
+    [DisplayName("Services URL")]
+    [Sort(0)]
+    public string ServicesUrl
+    {
+        get => PlayerPrefs.GetString(PreferenceKeys.ServicesURL);
+        set
+        {
+            if (Refused(EnvironmentData.ServicesUrlProblem(value)))
+            {
+                return;
+            }
+
+            Defines.CurrentEnvironmentData = Defines.CurrentEnvironmentData with { ServicesUrl = value };
+            PlayerPrefs.SetString(PreferenceKeys.ServicesURL, value);
+            PlayerPrefs.Save();
+        }
+    }
+
     [Category("Servers")]
     [DisplayName("Local")]
     public void UseLocalServer() => Use(EnvironmentData.Local);

@@ -98,6 +98,7 @@ public class BrenvikPlatformBuilder
     private RemoteConfigOptions? remoteConfigOptions;
     private Action<IBrenvikPlatform, IPlatformAuthenticationResult>? authenticationResultHandler;
     private Uri? serviceBaseAddress;
+    private Uri? localServicesAddress;
 
     public BrenvikPlatformBuilder(IBrenvikPlatformOptions platformOptions)
     {
@@ -322,6 +323,32 @@ public class BrenvikPlatformBuilder
         return this;
     }
 
+    /// <summary>
+    /// For development against a server on this machine: every HTTP service the build makes talks to
+    /// <paramref name="address"/> over plain http instead of its own host, and the platform headers may go there.
+    /// The service hosts are the previous ones again once the platform is disposed.
+    /// </summary>
+    /// <exception cref="ArgumentException">The address is not an http address of this machine (loopback).</exception>
+    /// <exception cref="InvalidOperationException">The platform is not for the Development environment.</exception>
+    public BrenvikPlatformBuilder WithLocalServices(Uri address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+
+        // The player's token travels in the headers: plain http is acceptable only when it never leaves the machine.
+        if (!address.IsAbsoluteUri || address.Scheme != Uri.UriSchemeHttp || !address.IsLoopback)
+        {
+            throw new ArgumentException("The local services address must be an http address of this machine.", nameof(address));
+        }
+
+        if (platformOptions.Environment != PlatformEnvironment.Development)
+        {
+            throw new InvalidOperationException("Local services are for the Development environment only.");
+        }
+
+        localServicesAddress = address;
+        return WithServiceBaseAddress(address);
+    }
+
     /// <summary>Builds the platform; it becomes the one platform until it is disposed.</summary>
     /// <exception cref="Exception">A platform exists already, or the player's account id is not a UUID.</exception>
     public IBrenvikPlatform Build()
@@ -339,6 +366,7 @@ public class BrenvikPlatformBuilder
         // behind that would refuse every later build, and what was started so far is stopped again.
         try
         {
+            UseLocalServices(platform);
             BuildCore(platform, enabled);
             platform.Logger.LogInfo("[Platform] Building Platform instance for project " + platform.Identification.GameTokenId + " on " + platformOptions.Environment.ToLowercaseString() + " environment");
             var buildTime = SdkInstruments.BuildTime.CreateHistogram(platform.Telemetry.Metrics);
@@ -552,6 +580,18 @@ public class BrenvikPlatformBuilder
             accountManager.OnFailedToAuthenticate -= Failed;
         });
         accountManager.CreateOrAuthenticate();
+    }
+
+    private void UseLocalServices(BrenvikPlatform platform)
+    {
+        if (localServicesAddress is not { } address)
+        {
+            return;
+        }
+
+        var previous = PlatformServiceHosts.Settings;
+        PlatformServiceHosts.Configure(PlatformServiceHostSettings.AllAt(address.Host, allowPlainHttpToLoopback: true));
+        platform.OnDispose(() => PlatformServiceHosts.Configure(previous));
     }
 
     private void BuildOptionalServices(BrenvikPlatform platform, List<PlatformService> enabled)

@@ -10,23 +10,7 @@ internal sealed class LoopbackServices : IDisposable
 {
     private const string Loopback = "127.0.0.1";
 
-    public LoopbackServices() => PlatformServiceHosts.Configure(new PlatformServiceHostSettings
-    {
-        AudienceHost = Loopback,
-        AuthenticationHost = Loopback,
-        ClanRecommendationHost = Loopback,
-        ClansHost = Loopback,
-        CloudSaveHost = Loopback,
-        ConfigurationHost = Loopback,
-        DeepLinkHost = Loopback,
-        FriendsHost = Loopback,
-        LeaderboardsHost = Loopback,
-        RemoteLoggingHost = Loopback,
-        StoreHost = Loopback,
-        TelemetryHost = Loopback,
-        UserReportHost = Loopback,
-        WalletHost = Loopback,
-    });
+    public LoopbackServices() => PlatformServiceHosts.Configure(PlatformServiceHostSettings.AllAt(Loopback, allowPlainHttpToLoopback: false));
 
     public void Dispose() => PlatformServiceHosts.Configure(null);
 }

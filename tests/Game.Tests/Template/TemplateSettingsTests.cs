@@ -22,7 +22,7 @@ public sealed class TemplateSettingsTests
         using var rig = ScriptedRig();
 
         Assert.Equal(MireloLogLevel.Disable, Defines.MireloLogLevel);
-        Assert.Equal(new EnvironmentData("localhost", 3250, "dev-stack", "ca.crt"), Defines.CurrentEnvironmentData);
+        Assert.Equal(new EnvironmentData("localhost", 3250, "dev-stack", "ca.crt", "http://127.0.0.1:3251"), Defines.CurrentEnvironmentData);
     }
 
     [Fact]
@@ -40,14 +40,14 @@ public sealed class TemplateSettingsTests
         rig.Console.Find("Game", "Restart")!.Invoke();
 
         Assert.Equal(
-            (EnvironmentData.Stag.MetagameUrl, 3250, "dev-stack", "ca.crt"),
-            (PlayerPrefs.GetString(PreferenceKeys.MetagameURL), PlayerPrefs.GetInt(PreferenceKeys.MetagamePort), PlayerPrefs.GetString(PreferenceKeys.MetagameStack), PlayerPrefs.GetString(PreferenceKeys.MetagameCertificateName)));
+            (EnvironmentData.Stag.MetagameUrl, 3250, "dev-stack", "ca.crt", string.Empty),
+            (PlayerPrefs.GetString(PreferenceKeys.MetagameURL), PlayerPrefs.GetInt(PreferenceKeys.MetagamePort), PlayerPrefs.GetString(PreferenceKeys.MetagameStack), PlayerPrefs.GetString(PreferenceKeys.MetagameCertificateName), PlayerPrefs.GetString(PreferenceKeys.ServicesURL, "unset")));
         Assert.Equal([EnvironmentData.Stag], used);
         Assert.Equal(EnvironmentData.Stag.MetagameUrl, rig.Console.Find("Servers", "Metagame URL")!.ValueText);
     }
 
     [Fact]
-    public void ClearEmptiesTheStoreAndTheDataFolderButKeepsTheFourServerKeysAndSubFolders()
+    public void ClearEmptiesTheStoreAndTheDataFolderButKeepsTheServerKeysAndSubFolders()
     {
         using var rig = ScriptedRig(() => PlayerPrefs.SetString("PlayerState", "{}")).Started();
         ServerUtils.Instance.MetagameStack = "blue-stack";
@@ -59,7 +59,7 @@ public sealed class TemplateSettingsTests
         rig.Console.Find("Account", "Clear")!.Invoke();
 
         Assert.False(PlayerPrefs.HasKey("PlayerState"));
-        Assert.Equal(("localhost", 3250, "blue-stack", "ca.crt"), (PlayerPrefs.GetString(PreferenceKeys.MetagameURL), PlayerPrefs.GetInt(PreferenceKeys.MetagamePort), PlayerPrefs.GetString(PreferenceKeys.MetagameStack), PlayerPrefs.GetString(PreferenceKeys.MetagameCertificateName)));
+        Assert.Equal(("localhost", 3250, "blue-stack", "ca.crt", EnvironmentData.LocalServicesUrl), (PlayerPrefs.GetString(PreferenceKeys.MetagameURL), PlayerPrefs.GetInt(PreferenceKeys.MetagamePort), PlayerPrefs.GetString(PreferenceKeys.MetagameStack), PlayerPrefs.GetString(PreferenceKeys.MetagameCertificateName), PlayerPrefs.GetString(PreferenceKeys.ServicesURL)));
         Assert.False(File.Exists(Path.Combine(persistent, "loose.txt")));
         Assert.True(File.Exists(Path.Combine(persistent, "Development-Data", "kept.json")));
     }
@@ -88,6 +88,7 @@ public sealed class TemplateSettingsTests
             [
                 ("Mirelo", "LogLevel", false), ("Account", "Clear", true), ("Game", "Restart", true),
                 ("Servers", "Metagame URL", false), ("Servers", "Metagame Port", false), ("Servers", "Metagame Stack", false),
+                ("Servers", "Services URL", false),
                 ("Servers", "Local", true), ("Servers", "Stag", true), ("Servers", "Prod", true),
             ],
             rig.Console.Options.Select(o => (o.Category, o.Label, o.IsAction)));
@@ -116,6 +117,37 @@ public sealed class TemplateSettingsTests
     [InlineData("localhost", 70000, false)]
     public void HostAndPortAreChecked(string host, int port, bool accepted) =>
         Assert.Equal(accepted, (EnvironmentData.Local with { MetagameUrl = host, MetagamePort = port }).Problem() is null);
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("http://127.0.0.1:3251", true)]
+    [InlineData("http://localhost:8080/", true)]
+    [InlineData("http://[::1]:3251", true)]
+    [InlineData("https://127.0.0.1:3251", false)]
+    [InlineData("http://auth.brenvik-platform.com", false)]
+    [InlineData("http://10.0.0.5:3251", false)]
+    [InlineData("http://127.0.0.1:3251/accounts", false)]
+    [InlineData("http://127.0.0.1:3251/?x=1", false)]
+    [InlineData("http://user:secret@127.0.0.1:3251", false)]
+    [InlineData("127.0.0.1:3251", false)]
+    [InlineData("not a url", false)]
+    public void OnlyAnHttpAddressOfThisMachineOrNothingIsAcceptedAsTheServicesUrl(string url, bool accepted) =>
+        Assert.Equal(accepted, (EnvironmentData.Local with { ServicesUrl = url }).Problem() is null);
+
+    [Fact]
+    public void TheConsoleRefusesAServicesUrlThatLeavesTheMachineAndStoresOneThatDoesNot()
+    {
+        using var rig = ScriptedRig().Started();
+        var option = rig.Console.Find("Servers", "Services URL")!;
+
+        option.TrySetText("http://services.example:3251");
+        Assert.False(PlayerPrefs.HasKey(PreferenceKeys.ServicesURL));
+        Assert.Equal(EnvironmentData.Local, Defines.CurrentEnvironmentData);
+        Assert.Contains(rig.Log.Records, r => r.Level == LogLevel.Error && r.Text.Contains("'http://services.example:3251'", StringComparison.Ordinal));
+
+        option.TrySetText("http://127.0.0.1:4000");
+        Assert.Equal(("http://127.0.0.1:4000", "http://127.0.0.1:4000"), (PlayerPrefs.GetString(PreferenceKeys.ServicesURL), Defines.CurrentEnvironmentData.ServicesUrl));
+    }
 
     [Fact]
     public void TheConsoleRefusesAHostOrPortThatCannotBeUsed()

@@ -54,11 +54,12 @@ public sealed class LocalHttpServer : IAsyncDisposable
         }
     }
 
-    public static async Task<LocalHttpServer> StartAsync(Action<WebApplication>? routes = null, IPAddress? listenAddress = null)
+    /// <param name="port">The port to listen on; 0 picks a free one.</param>
+    public static async Task<LocalHttpServer> StartAsync(Action<WebApplication>? routes = null, IPAddress? listenAddress = null, int port = 0)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(options => options.Listen(listenAddress ?? IPAddress.Loopback, 0));
+        builder.WebHost.UseKestrel(options => options.Listen(listenAddress ?? IPAddress.Loopback, port));
         var app = builder.Build();
         var server = new LocalHttpServer(app);
         app.Use(server.RecordAndFaultAsync);

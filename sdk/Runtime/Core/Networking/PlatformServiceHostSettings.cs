@@ -36,4 +36,24 @@ internal sealed record PlatformServiceHostSettings
     /// against local servers; everywhere else they travel only over https.
     /// </summary>
     public bool AllowPlainHttpToLoopback { get; init; }
+
+    /// <summary>Every service at the one host, as on a local server that answers all routes.</summary>
+    public static PlatformServiceHostSettings AllAt(string host, bool allowPlainHttpToLoopback) => new()
+    {
+        AudienceHost = host,
+        AuthenticationHost = host,
+        ClanRecommendationHost = host,
+        ClansHost = host,
+        CloudSaveHost = host,
+        ConfigurationHost = host,
+        DeepLinkHost = host,
+        FriendsHost = host,
+        LeaderboardsHost = host,
+        RemoteLoggingHost = host,
+        StoreHost = host,
+        TelemetryHost = host,
+        UserReportHost = host,
+        WalletHost = host,
+        AllowPlainHttpToLoopback = allowPlainHttpToLoopback,
+    };
 }

@@ -29,7 +29,8 @@ namespace PizzaDemo.Tests.Template.Support;
 
 /// <summary>
 /// A platform as the template's full build gives it: the builder's own platform (when given) with the
-/// game-server connection, the configuration service and the logger the test supplies. Disposing disposes all.
+/// game-server connection, the configuration service and the logger the test supplies (the builder's own ones,
+/// or stand-ins). Disposing disposes all.
 /// </summary>
 internal sealed class TemplatePlatform(IBrenvikPlatform? inner, IPlatformLogger logger) : IBrenvikPlatform
 {
@@ -98,7 +99,13 @@ internal sealed class TemplatePlatform(IBrenvikPlatform? inner, IPlatformLogger 
     public void Dispose()
     {
         Disposals++;
-        MetagameConnection?.Dispose();
+
+        // the builder's own connection goes with its platform
+        if (!ReferenceEquals(MetagameConnection, inner?.MetagameConnection))
+        {
+            MetagameConnection?.Dispose();
+        }
+
         inner?.Dispose();
     }
 }

@@ -21,17 +21,18 @@ internal sealed class TemplateRig : IDisposable
     private readonly string _previousAssetFolder;
     private readonly MireloBinding _binding = new();
 
-    public TemplateRig(GameServer? server = null, Action? preferences = null)
+    /// <param name="assetFolder">The client library's asset folder, where no <paramref name="server"/> gives it.</param>
+    public TemplateRig(GameServer? server = null, Action? preferences = null, string? assetFolder = null)
     {
         Folder = Directory.CreateTempSubdirectory("pizza-template-").FullName;
         _previousRoot = DataFolders.RootOverride;
         DataFolders.RootOverride = Folder;
         _previousAssetFolder = _binding.AssetFolder;
         Server = server;
-        if (server is not null)
+        if ((server?.AssetFolder ?? assetFolder) is { } folder)
         {
             // the client library reads the trusted certificate from its asset folder
-            _binding.AssetFolder = server.AssetFolder;
+            _binding.AssetFolder = folder;
         }
 
         Log = new LogCapture();
@@ -106,6 +107,13 @@ internal sealed class TemplateRig : IDisposable
         options.HandshakeParameters["stack"] = environment.MetagameStack;
         var connection = new MetagameConnection(new ScriptedAccountManager(), inner.DeviceInfo, inner.Identification, logger, inner.Threading!, inner.Telemetry, options);
         return new TemplatePlatform(inner, logger) { MetagameConnection = connection, Configuration = new ScriptedConfiguration() };
+    }
+
+    /// <summary>The builder's platform as the template builds it, with its own account, configuration and connection.</summary>
+    public static TemplatePlatform BuiltPlatform(EnvironmentData environment, RecordingPlatformLogger logger)
+    {
+        var inner = GameInitializer.BuildPlatform(environment);
+        return new TemplatePlatform(inner, logger) { MetagameConnection = inner.MetagameConnection, Configuration = inner.Configuration };
     }
 
     public void Dispose()

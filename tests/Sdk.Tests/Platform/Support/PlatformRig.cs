@@ -69,24 +69,7 @@ internal sealed class PlatformRig : IDisposable
         Directory.CreateDirectory(ResourceFolder);
         Resources.Root = ResourceFolder;
         DeepLinkConfig.Forget();
-        PlatformServiceHosts.Configure(new PlatformServiceHostSettings
-        {
-            AudienceHost = Loopback,
-            AuthenticationHost = Loopback,
-            ClanRecommendationHost = Loopback,
-            ClansHost = Loopback,
-            CloudSaveHost = Loopback,
-            ConfigurationHost = Loopback,
-            DeepLinkHost = Loopback,
-            FriendsHost = Loopback,
-            LeaderboardsHost = Loopback,
-            RemoteLoggingHost = Loopback,
-            StoreHost = Loopback,
-            TelemetryHost = Loopback,
-            UserReportHost = Loopback,
-            WalletHost = Loopback,
-            AllowPlainHttpToLoopback = true,
-        });
+        PlatformServiceHosts.Configure(PlatformServiceHostSettings.AllAt(Loopback, allowPlainHttpToLoopback: true));
     }
 
     public static string Loopback => "127.0.0.1";

@@ -1,0 +1,65 @@
+using Brenvik.Platform;
+using Brenvik.Platform.Account;
+using Brenvik.Platform.Networking;
+using Sdk.Tests.Platform.Support;
+
+namespace Sdk.Tests.Platform;
+
+/// <summary>A development build whose services are on this machine: the hosts it sets, what it refuses, and the hosts after it.</summary>
+[Collection(PlatformCollection.Name)]
+public sealed class LocalServicesBuildTests : IClassFixture<PlatformServerFixture>, IDisposable
+{
+    private readonly PlatformRig _rig;
+
+    public LocalServicesBuildTests(PlatformServerFixture fixture)
+    {
+        _rig = new PlatformRig(fixture);
+
+        // the SDK's own hosts, as a game starts with them
+        PlatformServiceHosts.Configure(null);
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void TheAccountIsCreatedWithThePlatformHeadersOverPlainHttpAndTheHostsAreTheDefaultsAgainAfterDisposal()
+    {
+        var results = new List<IPlatformAuthenticationResult>();
+        var builder = new BrenvikPlatformBuilder(new BrenvikPlatformOptions(PlatformRig.ProjectId, PlatformEnvironment.Development))
+            .WithAuthenticationResultHandler((_, r) => results.Add(r))
+            .WithLocalServices(_rig.Server.BaseAddress);
+
+        var platform = builder.Build();
+        try
+        {
+            _rig.StepUntil(() => results.Count > 0, "the authentication");
+
+            Assert.Null(Assert.Single(results).Error);
+            var creation = Assert.Single(_rig.Server.Requests, r => r.Path == "/accounts");
+            Assert.Equal("pizza-project:development", creation.Headers[PlatformServiceHosts.TenantIdHeader]);
+            Assert.True(PlatformServiceHosts.Settings.AllowPlainHttpToLoopback);
+        }
+        finally
+        {
+            platform.Dispose();
+        }
+
+        Assert.Equal(new PlatformServiceHostSettings(), PlatformServiceHosts.Settings);
+    }
+
+    [Theory]
+    [InlineData("https://127.0.0.1:3251", PlatformEnvironment.Development)]
+    [InlineData("http://192.168.1.20:3251", PlatformEnvironment.Development)]
+    [InlineData("http://auth.brenvik-platform.com", PlatformEnvironment.Development)]
+    [InlineData("http://127.0.0.1:3251", PlatformEnvironment.Staging)]
+    [InlineData("http://127.0.0.1:3251", PlatformEnvironment.Production)]
+    public void AnAddressOffThisMachineOrAnEnvironmentOtherThanDevelopmentIsRefused(string address, PlatformEnvironment environment)
+    {
+        var builder = new BrenvikPlatformBuilder(new BrenvikPlatformOptions(PlatformRig.ProjectId, environment));
+
+        var error = Record.Exception(() => builder.WithLocalServices(new Uri(address)));
+
+        Assert.True(error is ArgumentException or InvalidOperationException, error?.GetType().Name);
+        Assert.Equal(new PlatformServiceHostSettings(), PlatformServiceHosts.Settings);
+    }
+}
