@@ -181,6 +181,50 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
     }
 
     [Fact]
+    public void APendingPaymentThatCompletesLaterIsDeliveredOnceClaimedAndReportedOnce()
+    {
+        using var rig = new StoreFlowRig(fixture, new DesktopBillingSettings
+        {
+            Products = [new DesktopProduct("sku.gems", "Gem Pouch", "$1.99", "USD", 1.99m)],
+            Outcomes = new Dictionary<string, IReadOnlyList<DesktopPurchaseOutcome>> { ["sku.gems"] = [DesktopPurchaseOutcome.Pending] },
+            PendingDelaySeconds = 0.3,
+        });
+        rig.StandardCatalogue();
+        rig.UseWebhook = true;
+        rig.Initialize();
+        rig.Analytics.Messages.Clear();
+        var changes = new List<bool>();
+        rig.Store.Provider!.PurchaseIapProvider.OnIapPendingInSessionChanged += changes.Add;
+        int? finishedAtDelivery = null;
+        rig.Giver.Inspect = _ => finishedAtDelivery = rig.Simulator.Calls.Count(c => c.Method == "finishTransaction");
+
+        var outcome = rig.Buy("pouch");
+
+        var content = outcome.Succeeded();
+        Assert.Equal(1, outcome.Calls);
+        Assert.Equal(5, content.Currencies[StoreFlowRig.Gems]);
+        var given = Assert.Single(rig.Giver.Given).Identification!;
+        Assert.StartsWith("DESKTOP.", given.TransactionIdentifier, StringComparison.Ordinal);
+        Assert.Equal(5, rig.Balance(StoreFlowRig.Gems));
+        Assert.Equal(given.TransactionIdentifier, (string?)Assert.Single(rig.Service.Calls, c => c.Route == "PUT orders/iap/claim").Body!["transactionId"]);
+        Assert.Equal(0, finishedAtDelivery);
+        Assert.Equal(["sku.gems", false], Assert.Single(rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
+        Assert.DoesNotContain(rig.Logger.Records, r => r.Message.StartsWith(PurchaseIapProvider.UnrequestedSkuMessage, StringComparison.Ordinal));
+        Assert.DoesNotContain("IAPFailed", rig.Events());
+        Assert.Single(rig.Events(), e => e == "BuyProductSucceeded");
+        Assert.DoesNotContain("BuyProductFailed", rig.Events());
+        Assert.Equal([true, false], changes);
+
+        rig.Restart();
+        rig.Initialize();
+        rig.Settle();
+        Assert.Empty(rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => rig.Store.ClaimPendingOrders(ok, fail)).Succeeded());
+        Assert.Single(rig.Giver.Given);
+        Assert.Equal(5, rig.Balance(StoreFlowRig.Gems));
+        Assert.Single(rig.Service.Calls, c => c.Route == "PUT orders/iap/claim");
+    }
+
+    [Fact]
     public void ARefusedIntentionIsReportedOnlyAsAFailureAndClearsThePendingFlag()
     {
         _rig.StandardCatalogue();

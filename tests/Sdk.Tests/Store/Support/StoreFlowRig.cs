@@ -222,8 +222,12 @@ internal sealed class RecordingGiver(WalletCache wallet) : IContentGiver
 
     public Exception? Failure { get; set; }
 
+    /// <summary>Runs at each delivery, to look at the world as it is at that moment.</summary>
+    public Action<IReadOnlyContent>? Inspect { get; set; }
+
     public void Give(IReadOnlyContent content)
     {
+        Inspect?.Invoke(content);
         if (Failure is { } failure)
         {
             throw failure;

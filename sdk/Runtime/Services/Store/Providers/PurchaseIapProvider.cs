@@ -18,7 +18,8 @@ internal interface IPurchaseIapProvider : IDisposable
 
 /// <summary>
 /// Buys one real-money product: one at a time, with the purchase intention declared to the store service first and
-/// the store's identification in the billing payload. Each purchase ends once, as an order or an error.
+/// the store's identification in the billing payload. Each purchase ends once, as an order or an error; a pending
+/// payment keeps it waiting (and the next in-app purchase refused) until the billing completes it.
 /// </summary>
 internal sealed class PurchaseIapProvider : IPurchaseIapProvider
 {
@@ -29,6 +30,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     internal const string ErrorMetadataKey = "error";
     internal const string NullEventMessage = "[Store] IAP purchase event got a null response";
     internal const string SetTwiceMessage = "[Store] Trying to set purchase completion results more than once. This is an unexpected behaviour and could either be due to library misuse or internal bug. It should be investigated.";
+    internal const string PendingPaymentMessage = "[Store] The payment is pending; the purchase waits for the billing to complete it. SKU: ";
     internal const string UnrequestedSkuMessage = "[Store] IAP Purchase Event completed for sku that was never request: ";
 
     private static readonly DispatchOptions OnMain = new(ThreadType.Main, false);
@@ -172,6 +174,14 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             }, null);
         }, purchaseError =>
         {
+            // A pending payment is not an outcome: the billing completes it later through the pending-purchase
+            // event, which finds this purchase still waiting and so delivers and claims it once.
+            if (purchaseError?.Error == PurchaseErrorType.PurchasePending)
+            {
+                _logger.LogInfo(PendingPaymentMessage + sku);
+                return;
+            }
+
             var reason = string.IsNullOrEmpty(purchaseError?.Reason) ? purchaseError?.ToString() : purchaseError.Reason;
             var error = Errors.PurchaseFailed.WithMetadata(new Dictionary<string, object?> { [ErrorMetadataKey] = reason });
             _analyticsSender.IapFailed(sku, product.Id, string.Empty, error.Code, error.Message);
