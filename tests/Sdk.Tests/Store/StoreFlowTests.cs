@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Brenvik.Platform.Catalog.Modules.Store;
+using Brenvik.Platform.Logging;
 using Brenvik.Platform.Purchases;
 using Brenvik.Platform.Store;
 using Sdk.Tests.Store.Support;
@@ -225,6 +226,69 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
     }
 
     [Fact]
+    public void APendingPaymentThatCompletesAfterARestartIsDeliveredOnceClaimedAndNeverAgain()
+    {
+        using var rig = PendingRig(out var started);
+        var transaction = Assert.Single(rig.Giver.Given).Identification!.TransactionIdentifier!;
+        Assert.StartsWith("DESKTOP.", transaction, StringComparison.Ordinal);
+        Assert.False(started.Done);
+        Assert.Equal(5, rig.Balance(StoreFlowRig.Gems));
+        Assert.Equal(transaction, (string?)Assert.Single(rig.Service.Calls, c => c.Route == "PUT orders/iap/claim").Body!["transactionId"]);
+        Assert.Equal(["sku.gems", false], Assert.Single(rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
+        Assert.Contains(rig.Logger.Records, r => r.Message.StartsWith(PurchaseIapProvider.RecoveredMessage + "sku.gems, ProductID: pouch", StringComparison.Ordinal));
+        Assert.Equal(["StoreContentUpdated", "IAPSucceeded", "ClaimProductOrderStarted", "ClaimProductOrderSucceeded"], rig.Events());
+        Assert.DoesNotContain(transaction, File.ReadAllText(Path.Combine(rig.Folder, DeliveredOrders.FileName)), StringComparison.Ordinal);
+
+        rig.Restart();
+        rig.Initialize();
+        rig.Settle();
+        Assert.Empty(rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => rig.Store.ClaimPendingOrders(ok, fail)).Succeeded());
+
+        Assert.Single(rig.Giver.Given);
+        Assert.Equal(5, rig.Balance(StoreFlowRig.Gems));
+        Assert.DoesNotContain(rig.Simulator.Calls, c => c.Method == "finishTransaction");
+        Assert.Single(rig.Service.Calls, c => c.Route == "PUT orders/iap/claim");
+    }
+
+    [Fact]
+    public void APaymentForASkuTheCatalogueNoLongerSellsStaysOpenAndComesBackAtTheNextStart()
+    {
+        using var rig = PendingRig(out _, sellAfterRestart: false);
+        Assert.Empty(rig.Giver.Given);
+        Assert.DoesNotContain(rig.Simulator.Calls, c => c.Method == "finishTransaction");
+        Assert.Contains(rig.Logger.Records, r => r.Level == PlatformLogLevel.Warn && r.Message == PurchaseIapProvider.UnrequestedSkuMessage + "sku.gems");
+
+        rig.Restart();
+        rig.Service.Reset();
+        rig.StandardCatalogue();
+        rig.Initialize();
+        rig.StepUntil(() => rig.Giver.Given.Count == 1 && rig.Service.Calls.Any(c => c.Route == "PUT orders/iap/claim"), "the purchase of the earlier run");
+        rig.Settle();
+
+        Assert.Equal(5, rig.Balance(StoreFlowRig.Gems));
+        Assert.Single(rig.Simulator.Calls, c => c.Method == "finishTransaction");
+        Assert.Single(rig.Giver.Given);
+    }
+
+    [Fact]
+    public void ARecoveredPurchaseWhoseDeliveryFailsStaysOpenAndIsDeliveredAtTheNextStart()
+    {
+        using var rig = PendingRig(out _, failDelivery: true);
+        Assert.Empty(rig.Giver.Given);
+        Assert.DoesNotContain(rig.Simulator.Calls, c => c.Method == "finishTransaction");
+        Assert.DoesNotContain(rig.Service.Calls, c => c.Route == "PUT orders/iap/claim");
+
+        rig.Giver.Failure = null;
+        rig.Restart();
+        rig.Initialize();
+        rig.StepUntil(() => rig.Giver.Given.Count == 1 && rig.Service.Calls.Any(c => c.Route == "PUT orders/iap/claim"), "the purchase of the earlier run");
+        rig.Settle();
+
+        Assert.Equal(5, rig.Balance(StoreFlowRig.Gems));
+        Assert.Single(rig.Simulator.Calls, c => c.Method == "finishTransaction");
+    }
+
+    [Fact]
     public void ARefusedIntentionIsReportedOnlyAsAFailureAndClearsThePendingFlag()
     {
         _rig.StandardCatalogue();
@@ -322,6 +386,41 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
     }
 
     public void Dispose() => _rig.Dispose();
+
+    /// <summary>
+    /// A purchase of "pouch" whose payment is still pending when the program closes, then the next start, where the
+    /// billing completes it with no purchase waiting: the catalogue then sells the SKU or not, the giver works or not.
+    /// </summary>
+    private StoreFlowRig PendingRig(out Outcome<IReadOnlyContent> started, bool sellAfterRestart = true, bool failDelivery = false)
+    {
+        var rig = new StoreFlowRig(fixture, new DesktopBillingSettings
+        {
+            Products = [new DesktopProduct("sku.gems", "Gem Pouch", "$1.99", "USD", 1.99m)],
+            Outcomes = new Dictionary<string, IReadOnlyList<DesktopPurchaseOutcome>> { ["sku.gems"] = [DesktopPurchaseOutcome.Pending] },
+            PendingDelaySeconds = 3600,
+        });
+        rig.StandardCatalogue();
+        rig.UseWebhook = true;
+        rig.Initialize();
+        var outcome = new Outcome<IReadOnlyContent>();
+        rig.Store.Buy(new Brenvik.Platform.Store.PurchaseParams("pouch"), outcome.Succeed, outcome.Fail);
+        rig.StepUntil(() => rig.Logger.Records.Any(r => r.Message == PurchaseIapProvider.PendingPaymentMessage + "sku.gems"), "the pending payment");
+        started = outcome;
+
+        rig.Restart();
+        rig.Analytics.Messages.Clear();
+        if (!sellAfterRestart)
+        {
+            rig.Service.Reset();
+            rig.Service.AddProduct(StoreFlowRig.Product("sword", StoreFlowRig.Currencies(30)));
+        }
+
+        rig.Giver.Failure = failDelivery ? new InvalidOperationException("the inventory is not ready") : null;
+        rig.Initialize();
+        rig.StepUntil(() => rig.Logger.Records.Any(r => r.Message.Contains("earlier run", StringComparison.Ordinal) || r.Message == PurchaseIapProvider.UnrequestedSkuMessage + "sku.gems"), "the purchase of the earlier run");
+        rig.Settle();
+        return rig;
+    }
 
     private const string StoredGold = StoreFlowRig.Gold;
 

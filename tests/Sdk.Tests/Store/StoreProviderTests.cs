@@ -101,13 +101,72 @@ public sealed class StoreProviderTests : IDisposable
         IapOrder? order = null;
         provider.BuyProduct(product, new StoreParams("pouch"), o => order = o, e => Assert.Fail(e.ToString()));
 
+        provider.CatalogueLoaded();
         purchases.RaisePending(new Purchase("sku.gems", "GPA.1", null));
-        purchases.RaisePending(new Purchase("sku.other", "GPA.2", null));
 
         Assert.Equal(("GPA.1", "GPA.1", "sku.gems", "pouch"), (order!.Id, order.TransactionId, order.Sku, order.ProductId));
         Assert.Same(product.Content, order.Content);
-        Assert.Contains(_logger.Records, r => r.Message == PurchaseIapProvider.UnrequestedSkuMessage + "sku.other");
         Assert.False(provider.IsIapPendingInSession);
+    }
+
+    public static TheoryData<string, string?> UnrequestedCases => new()
+    {
+        // SKU of the completed purchase nobody waits for, the product it is given as (none: its transaction stays open)
+        { "sku.gems", "pouch" },
+        { "sku.shared", null },
+        { "sku.unknown", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnrequestedCases))]
+    public void APurchaseNobodyWaitsForIsGivenOnlyAsTheOneProductWithItsSku(string sku, string? given)
+    {
+        var (provider, purchases, taken) = UnrequestedRig();
+        provider.CatalogueLoaded();
+
+        var raise = () => purchases.RaisePending(new Purchase(sku, "GPA.9", null));
+
+        if (given is null)
+        {
+            Assert.Throws<UntakenPurchaseException>(raise);
+            Assert.Empty(taken);
+            Assert.Contains(_logger.Records, r => r.Level == PlatformLogLevel.Warn && r.Message == PurchaseIapProvider.UnrequestedSkuMessage + sku);
+        }
+        else
+        {
+            raise();
+            var (product, order) = Assert.Single(taken);
+            Assert.Equal((given, given, "GPA.9", "GPA.9", sku), (product.Id, order.ProductId, order.Id, order.TransactionId, order.Sku));
+            Assert.Same(product.Content, order.Content);
+        }
+
+        // Finishing is the purchase service's, after a handler returned.
+        Assert.Empty(purchases.Finished);
+    }
+
+    [Fact]
+    public void APurchaseArrivingBeforeTheCatalogueIsHeldThenGivenAndFinishedOnceTheCatalogueIsIn()
+    {
+        var (provider, purchases, taken) = UnrequestedRig();
+
+        Assert.Throws<UntakenPurchaseException>(() => purchases.RaisePending(new Purchase("sku.gems", "GPA.1", null)));
+        Assert.Throws<UntakenPurchaseException>(() => purchases.RaisePending(new Purchase("sku.unknown", "GPA.2", null)));
+        Assert.Empty(taken);
+
+        provider.CatalogueLoaded();
+        provider.CatalogueLoaded();
+
+        Assert.Equal("GPA.1", Assert.Single(taken).Order.TransactionId);
+        Assert.Equal("GPA.1", Assert.Single(purchases.Finished).OrderId);
+    }
+
+    [Fact]
+    public void APurchaseWhoseContentWasNotGivenIsNotTaken()
+    {
+        var (provider, purchases, _) = UnrequestedRig(give: false);
+        provider.CatalogueLoaded();
+
+        Assert.Throws<UntakenPurchaseException>(() => purchases.RaisePending(new Purchase("sku.gems", "GPA.1", null)));
     }
 
     [Theory]
@@ -181,6 +240,23 @@ public sealed class StoreProviderTests : IDisposable
         _host.StepUntil(() => outcome.Done, "the attempt");
         _host.Step(12);
         return outcome;
+    }
+
+    private (PurchaseIapProvider Provider, FakePurchases Purchases, List<(IReadOnlyProduct Product, IapOrder Order)> Taken) UnrequestedRig(bool give = true)
+    {
+        _cache.StoreContent = new StoreContent
+        {
+            Products = [Product("pouch", sku: "sku.gems"), Product("a", sku: "sku.shared"), Product("b", sku: "sku.shared")],
+        };
+        var purchases = new FakePurchases();
+        var provider = IapProvider(purchases, new FakeIdentification());
+        var taken = new List<(IReadOnlyProduct, IapOrder)>();
+        provider.UnrequestedPurchaseTaker = (product, order) =>
+        {
+            taken.Add((product, order));
+            return give;
+        };
+        return (provider, purchases, taken);
     }
 
     private PurchaseIapProvider IapProvider(FakePurchases purchases, FakeIdentification identification, bool intentAccepted = true) =>
@@ -319,7 +395,11 @@ public sealed class StoreProviderTests : IDisposable
 
         public bool IsInitialized => true;
 
+        public List<Purchase> Finished { get; } = [];
+
         public void RaisePending(Purchase purchase) => _pending?.Invoke(purchase);
+
+        public void FinishTransaction(Purchase purchase) => Finished.Add(purchase);
 
         public void Initialize(PurchasesOptions options, IReadOnlyList<string> enabledServices, Action? onSuccess, Action<PurchaseError>? onFailure) => onSuccess?.Invoke();
 

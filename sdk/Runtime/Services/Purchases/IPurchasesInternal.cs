@@ -7,4 +7,7 @@ internal interface IPurchasesInternal : IPurchases
 
     /// <summary>The one purchase operation; exactly one of the callbacks is called.</summary>
     void Buy(PurchaseParams purchaseParams, string? replacedSku, Action<Purchase>? onSuccess, Action<PurchaseError>? onFailure);
+
+    /// <summary>Finishes the transaction of a delivered purchase that its handler took only later.</summary>
+    void FinishTransaction(Purchase purchase);
 }

@@ -165,6 +165,15 @@ internal sealed class Purchases : IPurchasesInternal
         }
     }
 
+    public void FinishTransaction(Purchase purchase)
+    {
+        ArgumentNullException.ThrowIfNull(purchase);
+        if (!string.IsNullOrEmpty(purchase.Sku))
+        {
+            _nativePurchases.FinishTransaction(purchase.Sku, false);
+        }
+    }
+
     public void RestorePurchases(Action<IReadOnlyList<Purchase>>? onSuccess, Action<PurchaseError>? onFailure)
     {
         if (!CanMakeOperations(nameof(RestorePurchases), onFailure))

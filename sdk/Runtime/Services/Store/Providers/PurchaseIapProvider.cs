@@ -13,7 +13,16 @@ internal interface IPurchaseIapProvider : IDisposable
 
     bool IsIapPendingInSession { get; }
 
+    /// <summary>
+    /// Gives a completed purchase that no purchase waits for (one paid in an earlier run) as the product it was bought
+    /// as; false when its content could not be given, which keeps the billing transaction open.
+    /// </summary>
+    Func<IReadOnlyProduct, IapOrder, bool>? UnrequestedPurchaseTaker { get; set; }
+
     void BuyProduct(IReadOnlyProduct product, PurchaseParams purchaseParams, Action<IapOrder>? success, Action<Error>? failure);
+
+    /// <summary>The catalogue is in the cache: completed purchases held until now are taken.</summary>
+    void CatalogueLoaded();
 }
 
 /// <summary>
@@ -32,6 +41,8 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     internal const string SetTwiceMessage = "[Store] Trying to set purchase completion results more than once. This is an unexpected behaviour and could either be due to library misuse or internal bug. It should be investigated.";
     internal const string PendingPaymentMessage = "[Store] The payment is pending; the purchase waits for the billing to complete it. SKU: ";
     internal const string UnrequestedSkuMessage = "[Store] IAP Purchase Event completed for sku that was never request: ";
+    internal const string HeldMessage = "[Store] A completed purchase arrived before the store catalogue was loaded; it is taken once the catalogue is in. SKU: ";
+    internal const string RecoveredMessage = "[Store] A completed purchase no purchase waits for is delivered as the one product sold with its SKU. SKU: ";
 
     private static readonly DispatchOptions OnMain = new(ThreadType.Main, false);
 
@@ -43,7 +54,9 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     private readonly IPurchaseIapHandler _handler;
     private readonly IPlatformThreading _threading;
     private readonly Dictionary<string, Completion> _buyCompletion = new(StringComparer.Ordinal);
+    private readonly List<Purchase> _held = [];
     private bool _isIapPendingInSession;
+    private bool _catalogueLoaded;
 
     public PurchaseIapProvider(
         IPlatformIdentification identification,
@@ -65,6 +78,8 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     }
 
     public event Action<bool> OnIapPendingInSessionChanged = _ => { };
+
+    public Func<IReadOnlyProduct, IapOrder, bool>? UnrequestedPurchaseTaker { get; set; }
 
     public bool IsIapPendingInSession
     {
@@ -117,6 +132,26 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         });
     }
 
+    public void CatalogueLoaded()
+    {
+        if (_catalogueLoaded)
+        {
+            return;
+        }
+
+        _catalogueLoaded = true;
+        var held = _held.ToList();
+        _held.Clear();
+        foreach (var purchase in held)
+        {
+            // Its transaction was left open when it arrived; it is finished here once the purchase was given.
+            if (TakeUnrequested(purchase) is null)
+            {
+                _purchases.FinishTransaction(purchase);
+            }
+        }
+    }
+
     public void Dispose() => _purchases.PendingPurchaseSucceeded -= OnPendingPurchase;
 
     /// <summary>
@@ -164,14 +199,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         _purchases.Buy(billingParams, null, purchase =>
         {
             _analyticsSender.IapSucceeded(purchase.Sku, product.Id, purchase.OrderId);
-            completion.Complete(new IapOrder
-            {
-                Id = purchase.OrderId,
-                TransactionId = purchase.OrderId,
-                Sku = purchase.Sku,
-                ProductId = product.Id,
-                Content = product.Content,
-            }, null);
+            completion.Complete(OrderOf(purchase, product), null);
         }, purchaseError =>
         {
             // A pending payment is not an outcome: the billing completes it later through the pending-purchase
@@ -190,6 +218,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     }
 
     // A purchase the billing layer finished later: it belongs to the waiting product, whose id and content it takes.
+    // One nobody waits for was paid in an earlier run; its transaction is finished only once its content was given.
     private void OnPendingPurchase(Purchase purchase)
     {
         if (purchase is null || string.IsNullOrEmpty(purchase.Sku))
@@ -200,22 +229,55 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
 
         if (!_buyCompletion.TryGetValue(purchase.Sku, out var completion))
         {
-            _logger.LogWarning(UnrequestedSkuMessage + purchase.Sku);
+            if (!_catalogueLoaded)
+            {
+                _logger.LogWarning(HeldMessage + purchase.Sku);
+                _held.Add(purchase);
+                throw new UntakenPurchaseException("The purchase of " + purchase.Sku + " waits for the store catalogue.");
+            }
+
+            if (TakeUnrequested(purchase) is { } reason)
+            {
+                throw new UntakenPurchaseException(reason);
+            }
+
             return;
         }
 
-        var order = new IapOrder
-        {
-            Id = purchase.OrderId,
-            TransactionId = purchase.OrderId,
-            Sku = purchase.Sku,
-            ProductId = completion.Product.Id,
-            Content = completion.Product.Content,
-        };
+        var order = OrderOf(purchase, completion.Product);
         if (!completion.Complete(order, null))
         {
             _logger.LogWarning(SetTwiceMessage);
         }
+    }
+
+    private static IapOrder OrderOf(Purchase purchase, IReadOnlyProduct product) => new()
+    {
+        Id = purchase.OrderId,
+        TransactionId = purchase.OrderId,
+        Sku = purchase.Sku,
+        ProductId = product.Id,
+        Content = product.Content,
+    };
+
+    /// <summary>Gives a purchase nobody waits for as the one product sold with its SKU; why not, when it was not given.</summary>
+    private string? TakeUnrequested(Purchase purchase)
+    {
+        var sku = purchase.Sku!;
+        var products = _cache.GetAllProducts().Where(p => p is { IsIap: true } && string.Equals(p.Price?.Sku, sku, StringComparison.Ordinal)).Take(2).ToList();
+        if (products.Count != 1)
+        {
+            // An unknown or shared SKU names no product to give, so the paid transaction stays open for a later start.
+            _logger.LogWarning(UnrequestedSkuMessage + sku);
+            return (products.Count == 0 ? "No product of the catalogue is sold with SKU " : "More than one product of the catalogue is sold with SKU ") + sku + ".";
+        }
+
+        var product = products[0];
+        _logger.LogInfo(RecoveredMessage + sku + ", ProductID: " + product.Id + ", TransactionID: " + purchase.OrderId);
+        _analyticsSender.IapSucceeded(sku, product.Id, purchase.OrderId);
+        return UnrequestedPurchaseTaker?.Invoke(product, OrderOf(purchase, product)) == true
+            ? null
+            : "The content of the purchase of " + sku + " was not given.";
     }
 
     private sealed class Completion(IReadOnlyProduct product)
@@ -239,3 +301,6 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         }
     }
 }
+
+/// <summary>A completed purchase the store did not take: the purchase service keeps its billing transaction open.</summary>
+internal sealed class UntakenPurchaseException(string message) : Exception(message);

@@ -64,6 +64,7 @@ internal sealed class PurchaseProvider : IPurchaseProvider
         _deliveredOrders = deliveredOrders ?? throw new ArgumentNullException(nameof(deliveredOrders));
         _logger = logger;
         _now = now ?? (() => DateTimeOffset.UtcNow);
+        _purchaseIapProvider.UnrequestedPurchaseTaker = TakeUnrequested;
     }
 
     public void Buy(PurchaseParams purchaseParams, Action<IReadOnlyContent>? success, Action<Error>? failure)
@@ -144,33 +145,52 @@ internal sealed class PurchaseProvider : IPurchaseProvider
 
     private void BuyWithIap(IReadOnlyProduct product, PurchaseParams purchaseParams, Action<IReadOnlyContent>? success, Action<Error>? failure) =>
         _purchaseIapProvider.BuyProduct(product, purchaseParams, order => _threading.Dispatch(() =>
+            DeliverAndClaim(product, order, purchaseParams.CustomMetadata, success, failure), OnMain), failure);
+
+    // A purchase paid in an earlier run reaches nobody: its outcome is only logged. It arrives on the main thread, so
+    // it is given before its billing transaction is finished.
+    private bool TakeUnrequested(IReadOnlyProduct product, IapOrder order)
+    {
+        var given = false;
+        _threading.Dispatch(() => given = DeliverAndClaim(product, order, null, _ =>
+            _logger?.LogInfo("[Store] The purchase of " + product.Id + " completed in an earlier run was claimed. TransactionID: " + order.TransactionId), error =>
+            _logger?.LogWarning("[Store] The purchase of " + product.Id + " completed in an earlier run was not claimed (" + error.Code + " " + error.Message + "). TransactionID: " + order.TransactionId)), OnMain);
+        return given;
+    }
+
+    /// <summary>
+    /// Gives the order's content once, on the main thread (the ledger remembers it across restarts), then claims the
+    /// order, announced through the webhook when there is one. False when the content could not be given.
+    /// </summary>
+    private bool DeliverAndClaim(IReadOnlyProduct product, IapOrder order, IReadOnlyDictionary<string, string>? metadata, Action<IReadOnlyContent>? success, Action<Error>? failure)
+    {
+        if (!_deliveredOrders.Contains(order.TransactionId))
         {
-            if (!_deliveredOrders.Contains(order.TransactionId))
+            try
             {
-                try
-                {
-                    _contentGiver.Give(PurchaseContentEnricher.EnrichContentWithPurchase(product.Content, order));
-                }
-                catch (Exception e)
-                {
-                    // The order stays unclaimed at the service; claiming pending orders delivers it later.
-                    failure?.Invoke(DeliveryError(IapDeliveryFailure, product, e));
-                    return;
-                }
-
-                _deliveredOrders.Add(order.TransactionId);
+                _contentGiver.Give(PurchaseContentEnricher.EnrichContentWithPurchase(product.Content, order));
+            }
+            catch (Exception e)
+            {
+                // The order stays unclaimed at the service; claiming pending orders delivers it later.
+                failure?.Invoke(DeliveryError(IapDeliveryFailure, product, e));
+                return false;
             }
 
-            DecreaseSupply(product);
-            if (_webhookNotifier is null)
-            {
-                _claimProductOrderProvider.ClaimProductOrder(order, false, success, failure);
-                return;
-            }
+            _deliveredOrders.Add(order.TransactionId);
+        }
 
-            _webhookNotifier.SendNewPurchase(order.TransactionId, order.Sku, product.Id, purchaseParams.CustomMetadata, () =>
-                _claimProductOrderProvider.ClaimProductOrder(order, false, success, failure), failure);
-        }, OnMain), failure);
+        DecreaseSupply(product);
+        if (_webhookNotifier is null)
+        {
+            _claimProductOrderProvider.ClaimProductOrder(order, false, success, failure);
+            return true;
+        }
+
+        _webhookNotifier.SendNewPurchase(order.TransactionId, order.Sku, product.Id, metadata, () =>
+            _claimProductOrderProvider.ClaimProductOrder(order, false, success, failure), failure);
+        return true;
+    }
 
     // The sale is done by now: a product the cache lacks is logged, never reported as the purchase's result.
     private void DecreaseSupply(IReadOnlyProduct product)

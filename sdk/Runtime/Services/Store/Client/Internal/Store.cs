@@ -307,6 +307,9 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
     {
         IsInitialized = true;
         _initializing = false;
+
+        // Purchases paid in an earlier run that arrived during the start are given now that the catalogue is known.
+        _storeProvider!.PurchaseIapProvider.CatalogueLoaded();
         options.StoreInitialized?.Invoke(store, error);
     }
 
