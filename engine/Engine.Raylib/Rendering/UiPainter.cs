@@ -15,8 +15,11 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
     // Inline sprites of labels are drawn through this one entry, set again for each.
     private readonly UiImageDraw _inlineSprite = new(default, default, null, ImageType.Simple, FillMethod.Horizontal, FillOrigin.Left, 1f, true);
 
-    public void Draw(List<UiDraw> items)
+    private FrameContent _content = new();
+
+    public void Draw(List<UiDraw> items, FrameContent content)
     {
+        _content = content;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         RectangleF? clip = null;
@@ -34,6 +37,7 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
                     DrawImage(image);
                     break;
                 case UiTextDraw text:
+                    content.Labels++;
                     DrawText(text);
                     break;
             }
@@ -86,6 +90,9 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
             texHeight = shapes.Height;
         }
 
+        _content.Images++;
+        if (texture is not null)
+            _content.TexturedImages++;
         var colour = WorldPainter.ToRaylib(image.Color);
         var sliced = image.Type == ImageType.Sliced && texture is not null && !image.Border.IsEmpty;
         if (sliced || image.Holes is { Count: > 0 })
@@ -104,6 +111,7 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
             }
 
             DrawQuads(_quads, colour, texWidth, texHeight);
+            _content.ImageTriangles += _quads.Count * 2;
             Rlgl.SetTexture(0);
             return;
         }
@@ -121,6 +129,9 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
         }
 
         Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
+        _content.ImageTriangles += triangles.Count / 3;
+        if (rounded)
+            _content.RoundedImages++;
 
         // Quads, each triangle with its last corner twice: starting a batch of another primitive kind would
         // drop the texture just set, as raylib's own shape drawing knows.
@@ -219,12 +230,12 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
                     var x = k == 0 ? 0f : fonts.Measure(run.Text[..k], run.Bold, size);
                     var colour = Faded(glyphs[run.FirstGlyph + k], text.GlyphAlpha);
                     if (colour.A > 0f)
-                        fonts.Draw(run.Text[k].ToString(), run.Bold, size, position with { X = position.X + x }, WorldPainter.ToRaylib(colour));
+                        _content.Glyphs += fonts.Draw(run.Text[k].ToString(), run.Bold, size, position with { X = position.X + x }, WorldPainter.ToRaylib(colour));
                 }
             }
             else
             {
-                fonts.Draw(run.Text, run.Bold, size, position, WorldPainter.ToRaylib(run.Color));
+                _content.Glyphs += fonts.Draw(run.Text, run.Bold, size, position, WorldPainter.ToRaylib(run.Color));
             }
         }
     }

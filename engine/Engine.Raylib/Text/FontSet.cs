@@ -52,16 +52,24 @@ internal sealed class FontSet : IDisposable
         return width;
     }
 
-    public void Draw(string text, bool bold, float size, Vector2 position, Raylib_cs.Color colour)
+    /// <summary>Draws the text from <paramref name="position"/> on; returns the number of glyphs drawn.</summary>
+    public int Draw(string text, bool bold, float size, Vector2 position, Raylib_cs.Color colour)
     {
         var font = bold ? _bold : _regular;
         var x = position.X;
+        var glyphs = 0;
         foreach (var rune in text.EnumerateRunes())
         {
             if (rune.Value != ' ')
+            {
                 Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(x, position.Y), size, colour);
+                glyphs++;
+            }
+
             x += Advance(font, rune.Value, size);
         }
+
+        return glyphs;
     }
 
     private static unsafe float Advance(Font font, int codepoint, float size)
