@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Runs the game in its game scene and the raylib floor program under the virtual screen for the same number of
-# frames with the same content (the floor draws the shapes, interface images and glyphs the game's last frame drew,
-# as its frame-content line counts them), prints both programs' frame-stats, frame-phases and frame-content lines
-# and the ratio of the game's frame work to the floor's.
+# frames with the same content (the floor draws the game's last frame as the game wrote it with --frame-content:
+# the same shapes at the same places through the same camera, its panels and its labels), prints both programs'
+# frame-stats, frame-phases and frame-content lines and the ratio of the game's frame work to the floor's.
 # Usage: tools/frame_ratio.sh [FRAMES]   (default 600)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -14,16 +14,11 @@ trap 'rm -rf "$data"' EXIT
 dotnet build game -c Release --nologo -v quiet >/dev/null
 dotnet build bench/WindowFloor -c Release --nologo -v quiet >/dev/null
 
-out=$("${screen[@]}" dotnet run -c Release --no-build --project game -- --scene 1 --frames "$frames" --frame-stats --data-dir "$data")
+out=$("${screen[@]}" dotnet run -c Release --no-build --project game -- --scene 1 --frames "$frames" --frame-stats --frame-content "$data/frame.txt" --data-dir "$data")
 game=$(grep '^frame-stats:' <<<"$out")
 game_phases=$(grep '^frame-phases:' <<<"$out")
 game_content=$(grep '^frame-content:' <<<"$out")
-# The floor takes the game's content counts as options of the same names.
-content=()
-for name in cubes spheres cylinders capsules planes images rounded image-triangles labels glyphs; do
-  content+=("--$name" "$(sed -E "s/.* $name=([0-9]+).*/\1/" <<<"$game_content")")
-done
-out=$("${screen[@]}" dotnet run -c Release --no-build --project bench/WindowFloor -- --frames "$frames" "${content[@]}" --frame-stats)
+out=$("${screen[@]}" dotnet run -c Release --no-build --project bench/WindowFloor -- --frames "$frames" --content "$data/frame.txt" --frame-stats)
 floor=$(grep '^frame-stats:' <<<"$out")
 floor_phases=$(grep '^frame-phases:' <<<"$out")
 floor_content=$(grep '^frame-content:' <<<"$out")

@@ -3,12 +3,15 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Window;
 using Raylib_cs;
+using WindowFloor;
 
-// Draws, with raylib alone, the content the game's last frame drew (its shapes by kind, with the engine's meshes, its
-// plain and rounded interface images with as many triangles, its labels with as many glyphs) into a 540 x 960
-// texture shown in a window sized as the game sizes its own, capped at 60 frames a second, and prints the window
-// host's frame-stats, frame-phases and frame-content lines. Usage:
-//   WindowFloor [--frames N] [--cubes N] [--spheres N] [--cylinders N] [--capsules N] [--planes N]
+// Draws, with raylib alone, what the game's frame draws into a 540 x 960 texture shown in a window sized as the game
+// sizes its own, capped at 60 frames a second, and prints the window host's frame-stats, frame-phases and
+// frame-content lines. The content is either the game's own last frame (--content FILE, written by the game's
+// --frame-content FILE: the same shapes at the same places through the same camera, the same panels and labels) or
+// made up from counts (shapes by kind on a grid with the engine's meshes, plain and rounded panels with as many
+// triangles, labels with as many glyphs). Usage:
+//   WindowFloor [--frames N] [--content FILE] [--cubes N] [--spheres N] [--cylinders N] [--capsules N] [--planes N]
 //               [--images N] [--rounded N] [--image-triangles N] [--labels N] [--glyphs N] [--frame-stats]
 // --boxes N is the old name of --cubes.
 const int Width = 540;
@@ -29,10 +32,12 @@ var glyphs = Read("--glyphs", labels * 12);
 var images = Read("--images", 0);
 var rounded = Math.Min(images, Read("--rounded", 0));
 var imageTriangles = Read("--image-triangles", images * 2);
+var contentAt = Array.IndexOf(args, "--content");
+var contentFile = contentAt >= 0 && contentAt + 1 < args.Length ? args[contentAt + 1] : null;
 var printStats = args.Contains(FrameStats.Option);
-if (frames < 1 || shapeCounts.Any(n => n < 0) || labels < 0 || glyphs < 0 || images < 0 || imageTriangles < 0)
+if (frames < 1 || shapeCounts.Any(n => n < 0) || labels < 0 || glyphs < 0 || images < 0 || imageTriangles < 0 || (contentAt >= 0 && !File.Exists(contentFile)))
 {
-    Console.Error.WriteLine("WindowFloor: --frames needs at least 1, the counts at least 0");
+    Console.Error.WriteLine("WindowFloor: --frames needs at least 1, the counts at least 0, --content an existing file");
     return 2;
 }
 
@@ -41,6 +46,10 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && strin
     Console.Error.WriteLine("WindowFloor needs a display; run it under xvfb-run.");
     return 2;
 }
+
+var content = contentFile is not null
+    ? FloorContent.FromDump(contentFile)
+    : FloorContent.FromCounts(shapeCounts, images, rounded, imageTriangles, labels, glyphs);
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -53,9 +62,14 @@ var shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
 SetUniforms(shader);
 var material = Raylib.LoadMaterialDefault();
 material.Shader = shader;
-var font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf"), 64, FontCodepoints.All(), FontCodepoints.All().Length);
-Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-var camera = new Camera3D(new Vector3(20f, 20f, 20f), Vector3.Zero, Vector3.UnitY, 24f, CameraProjection.Orthographic);
+var codepoints = FontCodepoints.All();
+var fonts = new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" }.Select(file =>
+{
+    var font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "Fonts", file), 64, codepoints, codepoints.Length);
+    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+    return font;
+}).ToArray();
+var ownCamera = new Camera3D(new Vector3(20f, 20f, 20f), Vector3.Zero, Vector3.UnitY, 24f, CameraProjection.Orthographic);
 
 // The engine's unit shapes, made as the window host makes them: each kind is one or more meshes with a local offset.
 (Mesh Mesh, Matrix4x4 Local)[][] shapes =
@@ -72,32 +86,10 @@ var camera = new Camera3D(new Vector3(20f, 20f, 20f), Vector3.Zero, Vector3.Unit
 ];
 
 // Made once: the frame itself allocates nothing.
-var boxes = shapeCounts.Sum();
-var kinds = new int[boxes];
-var transforms = new Matrix4x4[boxes];
-var colours = new Color[boxes];
-var side = (int)Math.Ceiling(Math.Sqrt(Math.Max(1, boxes)));
-for (int i = 0, kind = 0, left = shapeCounts[0]; i < boxes; i++, left--)
-{
-    while (left == 0)
-        left = shapeCounts[++kind];
-    kinds[i] = kind;
-    var (x, z) = ((i % side) - (side / 2f), (i / side) - (side / 2f));
-    transforms[i] = Matrix4x4.CreateScale(0.8f, 0.5f + (i % 3 * 0.3f), 0.8f) * Matrix4x4.CreateTranslation(x, 0f, z);
-    colours[i] = new Color((byte)(80 + (i * 37 % 160)), (byte)(90 + (i * 53 % 140)), (byte)(70 + (i * 71 % 150)), (byte)255);
-}
-
-// Rounded panels get the triangles the plain ones leave; raylib's rounded rectangle draws four per segment and ten more.
-var roundedTriangles = rounded == 0 ? 0 : Math.Max(0, imageTriangles - (2 * (images - rounded))) / rounded;
-var segments = Math.Max(1, (roundedTriangles - 10) / 4);
-var panels = new Rectangle[images];
-for (var i = 0; i < images; i++)
-    panels[i] = new Rectangle(10f + (i % 2 * 265f), 300f + (i / 2 * 55f), 255f, 48f);
-
-// The glyphs spread over the labels, letters only, as every glyph of the game is drawn.
-var texts = new string[labels];
-for (var i = 0; i < labels; i++)
-    texts[i] = new string('P', (glyphs / labels) + (i < glyphs % labels ? 1 : 0));
+var draws = content.Shapes.SelectMany(shape => shapes[shape.Kind].Select(part => (part.Mesh, shape.Colour, Transform: Matrix4x4.Transpose(part.Local * shape.World)))).ToArray();
+var items = content.Interface.ToArray();
+var panels = items.Where(item => item.Panel is not null).Select(item => item.Panel!.Value).ToArray();
+var texts = items.Where(item => item.Label is not null).Select(item => item.Label!.Value).ToArray();
 
 var stats = new FrameStats(frames);
 var phases = new FramePhases(frames);
@@ -106,26 +98,40 @@ for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
     var started = Stopwatch.GetTimestamp();
     phases.Begin();
     Raylib.BeginTextureMode(target);
-    Raylib.ClearBackground(new Color((byte)40, (byte)120, (byte)70, (byte)255));
-    Raylib.BeginMode3D(camera);
-    for (var i = 0; i < boxes; i++)
+    Raylib.ClearBackground(content.Background);
+    Raylib.BeginMode3D(ownCamera);
+    if (content.Camera is { } camera)
     {
-        foreach (var (mesh, local) in shapes[kinds[i]])
-            DrawShape(mesh, material, colours[i], Matrix4x4.Transpose(local * transforms[i]));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.View));
     }
 
+    foreach (var (mesh, colour, transform) in draws)
+        DrawShape(mesh, material, colour, transform);
     Raylib.EndMode3D();
     phases.Mark(FramePhase.World);
-    for (var i = 0; i < images; i++)
+    Rectangle? clip = null;
+    foreach (var item in items)
     {
-        if (i < rounded)
-            Raylib.DrawRectangleRounded(panels[i], 0.5f, segments, new Color((byte)250, (byte)240, (byte)220, (byte)230));
-        else
-            Raylib.DrawRectangleRec(panels[i], new Color((byte)30, (byte)30, (byte)40, (byte)200));
+        if (!Equals(item.Clip, clip))
+        {
+            clip = item.Clip;
+            if (clip is { } c)
+                Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)c.Width, (int)c.Height);
+            else
+                Raylib.EndScissorMode();
+        }
+
+        if (item.Panel is { Segments: > 0 } roundedPanel)
+            Raylib.DrawRectangleRounded(roundedPanel.Rect, roundedPanel.Roundness, roundedPanel.Segments, roundedPanel.Colour);
+        else if (item.Panel is { } panel)
+            Raylib.DrawRectangleRec(panel.Rect, panel.Colour);
+        else if (item.Label is { } label)
+            Raylib.DrawTextEx(fonts[label.Bold ? 1 : 0], label.Text, label.Position, label.Size, 0f, label.Colour);
     }
 
-    for (var i = 0; i < labels; i++)
-        Raylib.DrawTextEx(font, texts[i], new Vector2(20f + (i % 2 * 260f), 20f + (i / 2 * 60f)), 24f, 0f, Color.White);
+    if (clip is not null)
+        Raylib.EndScissorMode();
     Raylib.EndTextureMode();
     phases.Mark(FramePhase.Interface);
 
@@ -143,14 +149,13 @@ for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
 
 if (printStats)
 {
-    Console.Out.WriteLine(stats.Line(boxes, labels));
+    Console.Out.WriteLine(stats.Line(content.Shapes.Count, texts.Length));
     Console.Out.WriteLine(phases.Line());
-    Console.Out.WriteLine(string.Create(
-        CultureInfo.InvariantCulture,
-        $"frame-content: cubes={shapeCounts[0]} spheres={shapeCounts[1]} cylinders={shapeCounts[2]} capsules={shapeCounts[3]} planes={shapeCounts[4]} mesh-draws={MeshDraws()} mesh-triangles={MeshTriangles()} images={images} textured=0 rounded={rounded} image-triangles={(2 * (images - rounded)) + (rounded * ((4 * segments) + 10))} labels={labels} glyphs={glyphs}"));
+    Console.Out.WriteLine(ContentLine());
 }
 
-Raylib.UnloadFont(font);
+foreach (var font in fonts)
+    Raylib.UnloadFont(font);
 foreach (var mesh in shapes.SelectMany(parts => parts).Select(part => part.Mesh))
     Raylib.UnloadMesh(mesh);
 Raylib.UnloadShader(shader);
@@ -158,9 +163,37 @@ Raylib.UnloadRenderTexture(target);
 Raylib.CloseWindow();
 return 0;
 
-int MeshDraws() => kinds.Sum(kind => shapes[kind].Length);
+int Read(string name, int fallback)
+{
+    var at = Array.IndexOf(args, name);
+    return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var value) ? value : fallback;
+}
 
-int MeshTriangles() => kinds.Sum(kind => shapes[kind].Sum(part => part.Mesh.TriangleCount));
+// The window host's frame-content line, counted from what this program draws.
+string ContentLine()
+{
+    int Kind(int kind) => content.Shapes.Count(shape => shape.Kind == kind);
+    var roundedPanels = panels.Count(panel => panel.Segments > 0);
+    var panelTriangles = panels.Sum(panel => panel.Segments > 0 ? (4 * panel.Segments) + 10 : 2);
+    var drawnGlyphs = texts.Sum(label => label.Text.Count(c => c != ' '));
+    return string.Create(
+        CultureInfo.InvariantCulture,
+        $"frame-content: cubes={Kind(0)} spheres={Kind(1)} cylinders={Kind(2)} capsules={Kind(3)} planes={Kind(4)} mesh-draws={draws.Length} mesh-triangles={draws.Sum(draw => draw.Mesh.TriangleCount)} images={panels.Length} textured=0 rounded={roundedPanels} image-triangles={panelTriangles} labels={texts.Length} glyphs={drawnGlyphs} clip-changes={ClipChanges()}");
+}
+
+int ClipChanges()
+{
+    var changes = 0;
+    Rectangle? clip = null;
+    foreach (var item in items)
+    {
+        if (!Equals(item.Clip, clip))
+            changes++;
+        clip = item.Clip;
+    }
+
+    return clip is null ? changes : changes + 1;
+}
 
 // As the window host: a window taller than nine tenths of the monitor shrinks, keeping its shape.
 static void FitToMonitor()
@@ -169,12 +202,6 @@ static void FitToMonitor()
     var room = (int)(height * 0.9f);
     if (height > 0 && room < Height)
         Raylib.SetWindowSize(room * Width / Height, room);
-}
-
-int Read(string name, int fallback)
-{
-    var at = Array.IndexOf(args, name);
-    return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var value) ? value : fallback;
 }
 
 static unsafe void DrawShape(Mesh mesh, Material material, Color colour, Matrix4x4 transform)

@@ -38,6 +38,8 @@ internal sealed class FramePhases
     private long[][] _ticks;
     private int _frame = -1;
     private long _last;
+    private long _allocatedAtStart;
+    private int _collectionsAtStart;
 
     public FramePhases(int expectedFrames)
     {
@@ -53,6 +55,12 @@ internal sealed class FramePhases
     public void Begin()
     {
         _frame++;
+        if (_frame == 0)
+        {
+            _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            _collectionsAtStart = GC.CollectionCount(0);
+        }
+
         if (_frame == _ticks[0].Length)
         {
             for (var i = 0; i < Count; i++)
@@ -104,6 +112,9 @@ internal sealed class FramePhases
             line.Append(CultureInfo.InvariantCulture, $" {phase.ToString().ToLowerInvariant()}={Median(phase):F3}/{Mean(phase):F3}ms");
         }
 
-        return line.Append(" (median/mean)").ToString();
+        // The frame thread's garbage: what it allocates per frame and the collections that follow.
+        var frames = Math.Max(1, Frames);
+        line.Append(CultureInfo.InvariantCulture, $" (median/mean) allocated={(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / frames}B/frame gen0={GC.CollectionCount(0) - _collectionsAtStart}");
+        return line.ToString();
     }
 }

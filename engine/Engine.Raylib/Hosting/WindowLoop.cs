@@ -117,6 +117,9 @@ internal static class WindowLoop
                 Console.Out.WriteLine(renderer.Content.Line());
             }
 
+            if (options.FrameContentPath is { } dump)
+                FrameDump.Write(list, dump);
+
             if (options.ScreenshotPath is { } path)
             {
                 if (renderer.SaveScreenshot(path))

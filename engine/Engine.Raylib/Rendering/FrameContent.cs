@@ -33,6 +33,9 @@ internal sealed class FrameContent
 
     public int Glyphs { get; set; }
 
+    /// <summary>Changes of the clip rectangle: each one flushes raylib's batch.</summary>
+    public int ClipChanges { get; set; }
+
     public int Shapes(PrimitiveShape shape) => _shapes[(int)shape];
 
     public void AddShape(PrimitiveShape shape) => _shapes[(int)shape]++;
@@ -40,11 +43,11 @@ internal sealed class FrameContent
     public void Clear()
     {
         Array.Clear(_shapes);
-        MeshDraws = MeshTriangles = Images = TexturedImages = RoundedImages = ImageTriangles = Labels = Glyphs = 0;
+        MeshDraws = MeshTriangles = Images = TexturedImages = RoundedImages = ImageTriangles = Labels = Glyphs = ClipChanges = 0;
     }
 
     /// <summary>One line of "name=count" pairs; the floor program takes the same names as options.</summary>
     public string Line() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{Prefix} cubes={Shapes(PrimitiveShape.Cube)} spheres={Shapes(PrimitiveShape.Sphere)} cylinders={Shapes(PrimitiveShape.Cylinder)} capsules={Shapes(PrimitiveShape.Capsule)} planes={Shapes(PrimitiveShape.Plane)} mesh-draws={MeshDraws} mesh-triangles={MeshTriangles} images={Images} textured={TexturedImages} rounded={RoundedImages} image-triangles={ImageTriangles} labels={Labels} glyphs={Glyphs}");
+        $"{Prefix} cubes={Shapes(PrimitiveShape.Cube)} spheres={Shapes(PrimitiveShape.Sphere)} cylinders={Shapes(PrimitiveShape.Cylinder)} capsules={Shapes(PrimitiveShape.Capsule)} planes={Shapes(PrimitiveShape.Plane)} mesh-draws={MeshDraws} mesh-triangles={MeshTriangles} images={Images} textured={TexturedImages} rounded={RoundedImages} image-triangles={ImageTriangles} labels={Labels} glyphs={Glyphs} clip-changes={ClipChanges}");
 }
