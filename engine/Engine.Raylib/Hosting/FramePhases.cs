@@ -35,9 +35,11 @@ internal sealed class FramePhases
 {
     public static readonly int Count = Enum.GetValues<FramePhase>().Length;
 
+    private readonly long[] _allocated = new long[Count];
     private long[][] _ticks;
     private int _frame = -1;
     private long _last;
+    private long _lastAllocated;
     private long _allocatedAtStart;
     private int _collectionsAtStart;
 
@@ -67,6 +69,7 @@ internal sealed class FramePhases
                 Array.Resize(ref _ticks[i], _ticks[i].Length * 2);
         }
 
+        _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
         _last = Stopwatch.GetTimestamp();
     }
 
@@ -77,7 +80,10 @@ internal sealed class FramePhases
             return;
         var now = Stopwatch.GetTimestamp();
         _ticks[(int)phase][_frame] += now - _last;
-        _last = now;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        _allocated[(int)phase] += allocated - _lastAllocated;
+        _lastAllocated = allocated;
+        _last = Stopwatch.GetTimestamp();
     }
 
     /// <summary>The phase's median over the frames, in milliseconds.</summary>
@@ -112,9 +118,15 @@ internal sealed class FramePhases
             line.Append(CultureInfo.InvariantCulture, $" {phase.ToString().ToLowerInvariant()}={Median(phase):F3}/{Mean(phase):F3}ms");
         }
 
-        // The frame thread's garbage: what it allocates per frame and the collections that follow.
+        // The frame thread's garbage: what it allocates per frame, in all and by phase, and the collections that follow.
         var frames = Math.Max(1, Frames);
-        line.Append(CultureInfo.InvariantCulture, $" (median/mean) allocated={(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / frames}B/frame gen0={GC.CollectionCount(0) - _collectionsAtStart}");
+        line.Append(CultureInfo.InvariantCulture, $" (median/mean) allocated={(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / frames}B/frame (");
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            line.Append(CultureInfo.InvariantCulture, $"{(phase == FramePhase.Input ? string.Empty : " ")}{phase.ToString().ToLowerInvariant()}={_allocated[(int)phase] / frames}B");
+        }
+
+        line.Append(CultureInfo.InvariantCulture, $") gen0={GC.CollectionCount(0) - _collectionsAtStart}");
         return line.ToString();
     }
 }

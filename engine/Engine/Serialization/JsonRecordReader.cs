@@ -59,15 +59,15 @@ internal sealed class JsonRecordReader
                 throw Fail(path, "the field is given more than once");
             }
 
-            if (_options.ResolveAsset is null && ValueKinds.RefersToAssets(field.FieldType))
+            if (_options.ResolveAsset is null && field.RefersToAssets)
             {
                 continue;
             }
 
             // Only a record is read into the value already there; other values are replaced whole.
             path.Push(field.Name);
-            var current = ValueKinds.Of(field.FieldType) == ValueKind.Record ? field.Field.GetValue(target) : null;
-            var value = ReadValue(field.FieldType, member.Value, current, path);
+            var current = field.Kind == ValueKind.Record ? field.Field.GetValue(target) : null;
+            var value = ReadValue(field.FieldType, field.Kind, member.Value, current, path);
             path.Pop();
             field.Field.SetValue(target, value);
         }
@@ -76,9 +76,9 @@ internal sealed class JsonRecordReader
         return target;
     }
 
-    private object? ReadValue(Type type, JsonElement element, object? current, ReadPath path)
+    private object? ReadValue(Type type, ValueKind kind, JsonElement element, object? current, ReadPath path)
     {
-        switch (ValueKinds.Of(type))
+        switch (kind)
         {
             case ValueKind.String:
                 return element.ValueKind switch
@@ -232,6 +232,7 @@ internal sealed class JsonRecordReader
     private object ReadSequence(Type type, JsonElement element, ReadPath path)
     {
         var elementType = ValueKinds.ElementOf(type);
+        var elementKind = ValueKinds.Of(elementType);
         var list = (IList)Activator.CreateInstance(ListTypes.GetOrAdd(elementType, static e => typeof(List<>).MakeGenericType(e)))!;
         if (element.ValueKind == JsonValueKind.Array)
         {
@@ -239,7 +240,7 @@ internal sealed class JsonRecordReader
             foreach (var item in element.EnumerateArray())
             {
                 path.Push(index);
-                list.Add(ReadValue(elementType, item, null, path));
+                list.Add(ReadValue(elementType, elementKind, item, null, path));
                 path.Pop();
                 index++;
             }
