@@ -7,10 +7,10 @@ public class WindowOptionsTests
     [Fact]
     public void ReadsEveryOption()
     {
-        var options = WindowOptions.Parse(["--fixed-step", "--frames", "90", "--screenshot", "out.png", "--data-dir", "/tmp/d"], out var error);
+        var options = WindowOptions.Parse(["--fixed-step", "--frames", "90", "--screenshot", "out.png", "--data-dir", "/tmp/d", "--frame-stats", "--frame-content", "frame.txt"], out var error);
 
         Assert.Null(error);
-        Assert.Equal(new WindowOptions { FixedStep = true, Frames = 90, ScreenshotPath = "out.png", DataDirectory = "/tmp/d" }, options);
+        Assert.Equal(new WindowOptions { FixedStep = true, Frames = 90, ScreenshotPath = "out.png", DataDirectory = "/tmp/d", FrameStats = true, FrameContentPath = "frame.txt" }, options);
     }
 
     [Fact]
@@ -27,6 +27,7 @@ public class WindowOptionsTests
     [InlineData("--frames needs a whole number of at least 1, not \"ten\"", "--frames", "ten")]
     [InlineData("--screenshot needs a value", "--screenshot", "--fixed-step")]
     [InlineData("--data-dir needs a value", "--data-dir", "")]
+    [InlineData("--frame-content needs a value", "--frame-content")]
     public void RejectsMistakesWithTheReason(string expected, params string[] args)
     {
         Assert.Null(WindowOptions.Parse(args, out var error));

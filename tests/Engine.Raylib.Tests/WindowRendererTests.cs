@@ -117,6 +117,28 @@ public sealed class WindowRendererTests : IDisposable
         Assert.Equal((0, 0, 0), png.Rgb(198, 802));
     }
 
+    [DisplayFact]
+    public void TheFrameContentFileHoldsTheLastFrameForTheFloorToDraw()
+    {
+        var dump = Path.Combine(_folder, "frame.txt");
+        var game = new StillGame(list =>
+        {
+            list.Camera = new CameraDraw(Matrix4x4.Identity, Matrix4x4.CreateOrthographic(5f, 9f, 0.1f, 100f), Engine.Color.Black);
+            list.Meshes.Add(new MeshDraw(PrimitiveShape.Capsule, Matrix4x4.CreateTranslation(1f, 2f, 3f), Engine.Color.Red));
+            list.Interface.Add(new UiImageDraw(new RectangleF(20, 30, 100, 40), Engine.Color.Green, null, ImageType.Simple, FillMethod.Horizontal, FillOrigin.Left, 1f, true, cornerRadius: 12f) { Clip = new RectangleF(0, 0, 200, 200) });
+            list.Interface.Add(new UiTextDraw(new RectangleF(20, 800, 500, 100), "Two\nlines", false, 32f, Engine.Color.White, TextAnchor.UpperLeft, HorizontalWrapMode.Wrap, VerticalWrapMode.Overflow, bold: true));
+        });
+
+        var code = WindowLoop.Run(game, new WindowOptions { Frames = 2, FrameContentPath = dump, FixedStep = true }, "test", RepositoryFiles.Fonts, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        var lines = File.ReadAllLines(dump);
+        Assert.Equal(["camera", "mesh", "image", "text"], lines.Select(line => line.Split(' ')[0]));
+        Assert.StartsWith("mesh Capsule 1 0 0 0 0 1 0 0 0 0 1 0 1 2 3 1 1 0 0 1", lines[1], StringComparison.Ordinal);
+        Assert.Equal("image 20 30 100 40 0 1 0 1 1 0 0 200 200 12 0", lines[2]);
+        Assert.Equal("text 20 800 32 1 1 1 1 0 0 0 0 0 1 Two lines", lines[3]);
+    }
+
     private sealed class StillGame(Action<DrawList> draw) : IWindowGame
     {
         public int Frames { get; private set; }

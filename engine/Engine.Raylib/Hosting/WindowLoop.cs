@@ -57,13 +57,17 @@ internal static class WindowLoop
         using var audio = RaylibAudioBackend.TryOpen(errors);
         AudioSource.Backend = audio is null ? SilentAudioBackend.Instance : audio;
         var list = new DrawList();
+        var stats = options.FrameStats ? new FrameStats(options.Frames ?? 4096) : null;
+        var phases = options.FrameStats ? new FramePhases(options.Frames ?? 4096) : null;
 
         // Made once: a new closure every frame would be garbage of its own.
         void Draw()
         {
+            phases?.Mark(FramePhase.Update);
             list.Clear();
             game.Collect(list);
-            renderer.Render(list);
+            phases?.Mark(FramePhase.Collect);
+            renderer.Render(list, phases);
         }
 
         Action draw = Draw;
@@ -71,12 +75,12 @@ internal static class WindowLoop
         var frames = 0;
         var exitCode = 0;
         var fps = int.MinValue;
-        var stats = options.FrameStats ? new FrameStats(options.Frames ?? 4096) : null;
         try
         {
             while (!Raylib.WindowShouldClose() && !game.QuitRequested)
             {
                 var started = Stopwatch.GetTimestamp();
+                phases?.Begin();
                 var rate = game.TargetFrameRate;
                 if (rate != fps)
                 {
@@ -89,12 +93,15 @@ internal static class WindowLoop
                 var delta = options.FixedStep
                     ? 1f / (rate > 0 ? rate : Time.DefaultTargetFrameRate)
                     : Math.Min(Raylib.GetFrameTime(), MaximumFrameTime);
-                game.Frame(delta, RaylibInput.Read(renderer.CurrentLetterbox()), draw);
+                var input = RaylibInput.Read(renderer.CurrentLetterbox());
+                phases?.Mark(FramePhase.Input);
+                game.Frame(delta, input, draw);
                 audio?.Update();
                 frames++;
                 exitCode = Math.Max(exitCode, WriteRequestedScreenshots(renderer, errors));
                 if (stats is not null)
                 {
+                    phases?.Mark(FramePhase.Update);
                     stats.Add(Stopwatch.GetTimestamp() - started);
                     WaitForCap(started, rate);
                 }
@@ -104,7 +111,14 @@ internal static class WindowLoop
             }
 
             if (stats is not null)
+            {
                 Console.Out.WriteLine(stats.Line(list.Meshes.Count, CountTexts(list)));
+                Console.Out.WriteLine(phases?.Line());
+                Console.Out.WriteLine(renderer.Content.Line());
+            }
+
+            if (options.FrameContentPath is { } dump)
+                FrameDump.Write(list, dump);
 
             if (options.ScreenshotPath is { } path)
             {

@@ -6,7 +6,7 @@ namespace Engine.Window;
 public sealed record WindowOptions
 {
     public const string Usage =
-        "usage: PizzaDemo [--frames N] [--screenshot FILE.png] [--fixed-step] [--data-dir DIR] [--frame-stats]";
+        "usage: PizzaDemo [--frames N] [--screenshot FILE.png] [--fixed-step] [--data-dir DIR] [--frame-stats] [--frame-content FILE]";
 
     /// <summary>Quit after this many frames; none runs until the window is closed.</summary>
     public int? Frames { get; init; }
@@ -19,6 +19,9 @@ public sealed record WindowOptions
 
     /// <summary>At exit, print one line with the frame count, the median and 95th percentile of each frame's own work and the peak working set.</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>At exit, write the last frame's draw list to this file, for the floor program to draw the same.</summary>
+    public string? FrameContentPath { get; init; }
 
     /// <summary>The player's data folder (preferences file and persistent data); none keeps the default.</summary>
     public string? DataDirectory { get; init; }
@@ -54,6 +57,11 @@ public sealed record WindowOptions
                     if (!TryValue(args, ref i, arg, out var file, out error))
                         return null;
                     options = options with { ScreenshotPath = file };
+                    break;
+                case FrameDump.Option:
+                    if (!TryValue(args, ref i, arg, out var dump, out error))
+                        return null;
+                    options = options with { FrameContentPath = dump };
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, arg, out var dir, out error))

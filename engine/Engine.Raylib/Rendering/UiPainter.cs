@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Ui;
 using Raylib_cs;
 
@@ -9,14 +10,23 @@ namespace Engine.Window;
 internal sealed class UiPainter(FontSet fonts, TextureCache textures)
 {
     private static readonly IReadOnlyList<Vector2> Whole = FillGeometry.Triangles(FillMethod.Horizontal, FillOrigin.Left, 1f, true);
+    // Shapes and layouts are the same frame after frame for a still interface: kept, they cost neither
+    // trigonometry, measuring nor garbage. Bounded, as animated fills and sizes make new ones.
+    private const int MostShapesKept = 512;
+
+    private readonly Dictionary<ShapeKey, IReadOnlyList<Vector2>> _shapes = [];
+    private readonly ConditionalWeakTable<UiTextDraw, PlacedText> _layouts = [];
     private List<TexturedQuad> _quads = [];
     private List<TexturedQuad> _pieces = [];
 
     // Inline sprites of labels are drawn through this one entry, set again for each.
     private readonly UiImageDraw _inlineSprite = new(default, default, null, ImageType.Simple, FillMethod.Horizontal, FillOrigin.Left, 1f, true);
 
-    public void Draw(List<UiDraw> items)
+    private FrameContent _content = new();
+
+    public void Draw(List<UiDraw> items, FrameContent content)
     {
+        _content = content;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         RectangleF? clip = null;
@@ -26,6 +36,7 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
             {
                 clip = item.Clip;
                 SetClip(clip);
+                content.ClipChanges++;
             }
 
             switch (item)
@@ -34,13 +45,18 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
                     DrawImage(image);
                     break;
                 case UiTextDraw text:
+                    content.Labels++;
                     DrawText(text);
                     break;
             }
         }
 
         if (clip is not null)
+        {
             SetClip(null);
+            content.ClipChanges++;
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -86,6 +102,9 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
             texHeight = shapes.Height;
         }
 
+        _content.Images++;
+        if (texture is not null)
+            _content.TexturedImages++;
         var colour = WorldPainter.ToRaylib(image.Color);
         var sliced = image.Type == ImageType.Sliced && texture is not null && !image.Border.IsEmpty;
         if (sliced || image.Holes is { Count: > 0 })
@@ -104,16 +123,13 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
             }
 
             DrawQuads(_quads, colour, texWidth, texHeight);
+            _content.ImageTriangles += _quads.Count * 2;
             Rlgl.SetTexture(0);
             return;
         }
 
         var rounded = image.CornerRadius > 0f && !(image.Type == ImageType.Filled && image.Method == FillMethod.Radial360);
-        var triangles = rounded
-            ? RoundedGeometry.Triangles(image.Rect.Width, image.Rect.Height, image.CornerRadius, image.Type, image.Method, image.Origin, image.Amount)
-            : image.Type == ImageType.Filled
-                ? FillGeometry.Triangles(image.Method, image.Origin, image.Amount, image.Clockwise)
-                : Whole;
+        var triangles = rounded || image.Type == ImageType.Filled ? Shape(image, rounded) : Whole;
         if (triangles.Count == 0)
         {
             Rlgl.SetTexture(0);
@@ -121,6 +137,9 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
         }
 
         Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
+        _content.ImageTriangles += triangles.Count / 3;
+        if (rounded)
+            _content.RoundedImages++;
 
         // Quads, each triangle with its last corner twice: starting a batch of another primitive kind would
         // drop the texture just set, as raylib's own shape drawing knows.
@@ -179,15 +198,7 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
         }
 
         var size = text.FontSize;
-        var placed = TextLayout.Place(
-            runs,
-            size,
-            text.Rect.Width,
-            text.Rect.Height,
-            text.Alignment,
-            text.Horizontal,
-            text.Vertical,
-            (s, bold) => fonts.Measure(s, bold, size));
+        var placed = Layout(text, runs);
         foreach (var run in placed)
         {
             var position = new Vector2(text.Rect.X + run.Position.X, text.Rect.Y + run.Position.Y);
@@ -219,15 +230,58 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
                     var x = k == 0 ? 0f : fonts.Measure(run.Text[..k], run.Bold, size);
                     var colour = Faded(glyphs[run.FirstGlyph + k], text.GlyphAlpha);
                     if (colour.A > 0f)
-                        fonts.Draw(run.Text[k].ToString(), run.Bold, size, position with { X = position.X + x }, WorldPainter.ToRaylib(colour));
+                        _content.Glyphs += fonts.Draw(run.Text[k].ToString(), run.Bold, size, position with { X = position.X + x }, WorldPainter.ToRaylib(colour));
                 }
             }
             else
             {
-                fonts.Draw(run.Text, run.Bold, size, position, WorldPainter.ToRaylib(run.Color));
+                _content.Glyphs += fonts.Draw(run.Text, run.Bold, size, position, WorldPainter.ToRaylib(run.Color));
             }
         }
     }
 
+    /// <summary>The triangles of a rounded or filled image, made once for each size, radius and fill.</summary>
+    private IReadOnlyList<Vector2> Shape(UiImageDraw image, bool rounded)
+    {
+        var key = rounded
+            ? new ShapeKey(true, image.Rect.Width, image.Rect.Height, image.CornerRadius, image.Type, image.Method, image.Origin, image.Amount, false)
+            : new ShapeKey(false, 0f, 0f, 0f, image.Type, image.Method, image.Origin, image.Amount, image.Clockwise);
+        if (_shapes.TryGetValue(key, out var triangles))
+            return triangles;
+        triangles = rounded
+            ? RoundedGeometry.Triangles(image.Rect.Width, image.Rect.Height, image.CornerRadius, image.Type, image.Method, image.Origin, image.Amount)
+            : FillGeometry.Triangles(image.Method, image.Origin, image.Amount, image.Clockwise);
+        if (_shapes.Count >= MostShapesKept)
+            _shapes.Clear();
+        _shapes[key] = triangles;
+        return triangles;
+    }
+
+    /// <summary>The label's placed runs; laid out again only when its runs, size, box or wrapping changed.</summary>
+    private IReadOnlyList<PlacedRun> Layout(UiTextDraw text, IReadOnlyList<TextRun> runs)
+    {
+        var key = new LayoutKey(runs, text.FontSize, text.Rect.Width, text.Rect.Height, text.Alignment, text.Horizontal, text.Vertical);
+        if (_layouts.TryGetValue(text, out var kept) && kept.Key == key)
+            return kept.Runs;
+        var size = text.FontSize;
+        var placed = TextLayout.Place(runs, size, text.Rect.Width, text.Rect.Height, text.Alignment, text.Horizontal, text.Vertical, (s, bold) => fonts.Measure(s, bold, size));
+        _layouts.AddOrUpdate(text, new PlacedText(key, placed));
+        return placed;
+    }
+
     private static Engine.Color Faded(Engine.Color colour, float alpha) => colour.WithAlpha(colour.A * alpha);
+
+    private readonly record struct ShapeKey(bool Rounded, float Width, float Height, float Radius, ImageType Type, FillMethod Method, FillOrigin Origin, float Amount, bool Clockwise);
+
+    /// <summary>What a layout depends on; the runs by reference, as a label keeps its list until its text or colour changes.</summary>
+    private readonly record struct LayoutKey(IReadOnlyList<TextRun> Runs, float Size, float Width, float Height, TextAnchor Alignment, HorizontalWrapMode Horizontal, VerticalWrapMode Vertical)
+    {
+        public bool Equals(LayoutKey other) =>
+            ReferenceEquals(Runs, other.Runs) && Size == other.Size && Width == other.Width && Height == other.Height
+            && Alignment == other.Alignment && Horizontal == other.Horizontal && Vertical == other.Vertical;
+
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(Runs), Size, Width, Height, Alignment, Horizontal, Vertical);
+    }
+
+    private sealed record PlacedText(LayoutKey Key, IReadOnlyList<PlacedRun> Runs);
 }

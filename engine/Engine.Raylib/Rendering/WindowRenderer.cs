@@ -39,21 +39,29 @@ internal sealed class WindowRenderer : IDisposable
     public Letterbox CurrentLetterbox() =>
         Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), LogicalWidth, LogicalHeight);
 
-    public void Render(DrawList frame)
+    /// <summary>What the last frame drew.</summary>
+    public FrameContent Content { get; } = new();
+
+    /// <summary>Draws the frame; <paramref name="phases"/>, when measuring, gets the world, interface and present times.</summary>
+    public void Render(DrawList frame, FramePhases? phases = null)
     {
+        Content.Clear();
         Raylib.BeginTextureMode(_target);
         try
         {
             Raylib.ClearBackground(WorldPainter.ToRaylib(frame.Camera?.Background ?? frame.Background));
             if (frame.Camera is { } camera && frame.Meshes.Count > 0)
-                _world.Draw(camera, frame.Meshes);
-            _ui.Draw(frame.Interface);
+                _world.Draw(camera, frame.Meshes, Content);
+            phases?.Mark(FramePhase.World);
+            _ui.Draw(frame.Interface, Content);
         }
         finally
         {
             // A failed pass still closes the target, so the next frame starts from a sound state.
             Raylib.EndTextureMode();
         }
+
+        phases?.Mark(FramePhase.Interface);
 
         var box = CurrentLetterbox();
         Raylib.BeginDrawing();
@@ -63,6 +71,7 @@ internal sealed class WindowRenderer : IDisposable
         var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
         Raylib.EndDrawing();
+        phases?.Mark(FramePhase.Present);
     }
 
     /// <summary>Writes the last rendered frame, at the logical size, as a PNG; false when it could not be written.</summary>

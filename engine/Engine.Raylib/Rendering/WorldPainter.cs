@@ -24,7 +24,7 @@ internal sealed class WorldPainter : IDisposable
         _material.Shader = _shader;
     }
 
-    public unsafe void Draw(CameraDraw camera, IReadOnlyList<MeshDraw> meshes)
+    public unsafe void Draw(CameraDraw camera, IReadOnlyList<MeshDraw> meshes, FrameContent content)
     {
         // Any camera does for BeginMode3D: its matrices are replaced by the engine camera's own right after,
         // so what is drawn is exactly what the engine's rays pick.
@@ -34,8 +34,13 @@ internal sealed class WorldPainter : IDisposable
         foreach (var mesh in meshes)
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mesh.Color);
+            content.AddShape(mesh.Shape);
             foreach (var (part, local) in Parts(mesh.Shape))
+            {
                 Raylib.DrawMesh(part, _material, Matrix4x4.Transpose(local * mesh.World));
+                content.MeshDraws++;
+                content.MeshTriangles += part.TriangleCount;
+            }
         }
 
         Raylib.EndMode3D();

@@ -11,12 +11,16 @@ internal sealed class FontSet : IDisposable
 
     private readonly Font _regular;
     private readonly Font _bold;
+    private readonly GlyphIndex _regularIndex;
+    private readonly GlyphIndex _boldIndex;
     private readonly bool _ownsFonts;
 
     private FontSet(Font regular, Font bold, bool ownsFonts)
     {
         _regular = regular;
         _bold = bold;
+        _regularIndex = new GlyphIndex(regular);
+        _boldIndex = new GlyphIndex(bold);
         _ownsFonts = ownsFonts;
     }
 
@@ -45,28 +49,52 @@ internal sealed class FontSet : IDisposable
 
     public float Measure(string text, bool bold, float size)
     {
-        var font = bold ? _bold : _regular;
+        var (font, glyphs) = bold ? (_bold, _boldIndex) : (_regular, _regularIndex);
         var width = 0f;
         foreach (var rune in text.EnumerateRunes())
-            width += Advance(font, rune.Value, size);
+            width += Advance(font, glyphs.Of(rune.Value), size);
         return width;
     }
 
-    public void Draw(string text, bool bold, float size, Vector2 position, Raylib_cs.Color colour)
+    /// <summary>Draws the text from <paramref name="position"/> on; returns the number of glyphs drawn.</summary>
+    public int Draw(string text, bool bold, float size, Vector2 position, Raylib_cs.Color colour)
     {
-        var font = bold ? _bold : _regular;
+        var (font, index) = bold ? (_bold, _boldIndex) : (_regular, _regularIndex);
         var x = position.X;
+        var glyphs = 0;
         foreach (var rune in text.EnumerateRunes())
         {
+            var glyph = index.Of(rune.Value);
             if (rune.Value != ' ')
-                Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(x, position.Y), size, colour);
-            x += Advance(font, rune.Value, size);
+            {
+                DrawGlyph(font, glyph, new Vector2(x, position.Y), size, colour);
+                glyphs++;
+            }
+
+            x += Advance(font, glyph, size);
         }
+
+        return glyphs;
     }
 
-    private static unsafe float Advance(Font font, int codepoint, float size)
+    /// <summary>As raylib's codepoint drawing, with the glyph already found: raylib would search the glyphs for each one.</summary>
+    private static unsafe void DrawGlyph(Font font, int index, Vector2 position, float size, Raylib_cs.Color colour)
     {
-        var index = Raylib.GetGlyphIndex(font, codepoint);
+        var scale = size / font.BaseSize;
+        var glyph = font.Glyphs[index];
+        var rect = font.Recs[index];
+        var padding = (float)font.GlyphPadding;
+        var source = new Rectangle(rect.X - padding, rect.Y - padding, rect.Width + (2f * padding), rect.Height + (2f * padding));
+        var dest = new Rectangle(
+            position.X + (glyph.OffsetX * scale) - (padding * scale),
+            position.Y + (glyph.OffsetY * scale) - (padding * scale),
+            source.Width * scale,
+            source.Height * scale);
+        Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, colour);
+    }
+
+    private static unsafe float Advance(Font font, int index, float size)
+    {
         var glyph = font.Glyphs[index];
         var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
         return advance * size / font.BaseSize;
@@ -79,5 +107,21 @@ internal sealed class FontSet : IDisposable
         Raylib.UnloadFont(_regular);
         if (_bold.Texture.Id != _regular.Texture.Id)
             Raylib.UnloadFont(_bold);
+    }
+
+    /// <summary>A font's glyph index by codepoint, found once; unknown codepoints get raylib's fallback ('?', else the first glyph).</summary>
+    private sealed class GlyphIndex
+    {
+        private readonly Dictionary<int, int> _byCodepoint = [];
+        private readonly int _fallback;
+
+        public unsafe GlyphIndex(Font font)
+        {
+            for (var i = 0; i < font.GlyphCount; i++)
+                _byCodepoint.TryAdd(font.Glyphs[i].Value, i);
+            _fallback = _byCodepoint.GetValueOrDefault('?', 0);
+        }
+
+        public int Of(int codepoint) => _byCodepoint.TryGetValue(codepoint, out var index) ? index : _fallback;
     }
 }

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Engine;
@@ -7,6 +9,10 @@ namespace Engine;
 /// <summary>Reads JSON values into records by their stored fields; shared by the JSON utility and the asset loader.</summary>
 internal sealed class JsonRecordReader
 {
+    // Per type, found once: reading a saved game meets the same few list and enumeration types again and again.
+    private static readonly ConcurrentDictionary<Type, Type> ListTypes = new();
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, object>> EnumValues = new();
+
     private readonly JsonReadOptions _options;
 
     public JsonRecordReader(JsonReadOptions options)
@@ -15,7 +21,10 @@ internal sealed class JsonRecordReader
     }
 
     /// <summary>Reads an object into <paramref name="existing"/> (or a new record), keeping fields the text does not name.</summary>
-    public object ReadRecord(Type type, JsonElement element, object? existing, string path)
+    public object ReadRecord(Type type, JsonElement element, object? existing, string path) =>
+        ReadRecord(type, element, existing, new ReadPath(path));
+
+    private object ReadRecord(Type type, JsonElement element, object? existing, ReadPath path)
     {
         if (element.ValueKind == JsonValueKind.Null)
         {
@@ -32,13 +41,13 @@ internal sealed class JsonRecordReader
         HashSet<SerializedField>? seen = _options.StrictMembers ? [] : null;
         foreach (var member in element.EnumerateObject())
         {
-            var memberPath = Join(path, member.Name);
-            var field = layout.Find(member.Name, _options.AcceptPropertyNames);
+            var field = layout.Find(member, _options.AcceptPropertyNames);
             if (field is null)
             {
                 if (_options.StrictMembers)
                 {
-                    throw Fail(memberPath, $"{TypeNames.Of(type)} has no such field");
+                    path.Push(member.Name);
+                    throw Fail(path, $"{TypeNames.Of(type)} has no such field");
                 }
 
                 continue;
@@ -46,15 +55,20 @@ internal sealed class JsonRecordReader
 
             if (seen is not null && !seen.Add(field))
             {
-                throw Fail(memberPath, "the field is given more than once");
+                path.Push(member.Name);
+                throw Fail(path, "the field is given more than once");
             }
 
-            if (_options.ResolveAsset is null && ValueKinds.RefersToAssets(field.FieldType))
+            if (_options.ResolveAsset is null && field.RefersToAssets)
             {
                 continue;
             }
 
-            var value = ReadValue(field.FieldType, member.Value, field.Field.GetValue(target), memberPath);
+            // Only a record is read into the value already there; other values are replaced whole.
+            path.Push(field.Name);
+            var current = field.Kind == ValueKind.Record ? field.Field.GetValue(target) : null;
+            var value = ReadValue(field.FieldType, field.Kind, member.Value, current, path);
+            path.Pop();
             field.Field.SetValue(target, value);
         }
 
@@ -62,9 +76,9 @@ internal sealed class JsonRecordReader
         return target;
     }
 
-    private object? ReadValue(Type type, JsonElement element, object? current, string path)
+    private object? ReadValue(Type type, ValueKind kind, JsonElement element, object? current, ReadPath path)
     {
-        switch (ValueKinds.Of(type))
+        switch (kind)
         {
             case ValueKind.String:
                 return element.ValueKind switch
@@ -101,7 +115,7 @@ internal sealed class JsonRecordReader
         }
     }
 
-    private static object ReadInteger(Type type, JsonElement element, string path)
+    private static object ReadInteger(Type type, JsonElement element, ReadPath path)
     {
         if (element.ValueKind != JsonValueKind.Number)
         {
@@ -145,22 +159,23 @@ internal sealed class JsonRecordReader
         _ => "a " + type.Name,
     };
 
-    private static float ReadSingle(JsonElement element, string path)
+    private static float ReadSingle(JsonElement element, ReadPath path)
     {
         if (element.ValueKind == JsonValueKind.Number)
         {
-            var value = float.Parse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture);
+            // The number's own bytes, parsed as its text would be, without making the text.
+            var value = float.Parse(JsonMarshal.GetRawUtf8Value(element), NumberStyles.Float, CultureInfo.InvariantCulture);
             return float.IsInfinity(value) ? throw Fail(path, $"{element.GetRawText()} is out of range of a 32-bit float") : value;
         }
 
         return NamedFloatingPoint(element) is { } named ? (float)named : throw Fail(path, $"expected a number, found {Describe(element)}");
     }
 
-    private static double ReadDouble(JsonElement element, string path)
+    private static double ReadDouble(JsonElement element, ReadPath path)
     {
         if (element.ValueKind == JsonValueKind.Number)
         {
-            var value = double.Parse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture);
+            var value = double.Parse(JsonMarshal.GetRawUtf8Value(element), NumberStyles.Float, CultureInfo.InvariantCulture);
             return double.IsInfinity(value) ? throw Fail(path, $"{element.GetRawText()} is out of range of a 64-bit float") : value;
         }
 
@@ -176,14 +191,13 @@ internal sealed class JsonRecordReader
         _ => null,
     };
 
-    private object ReadEnum(Type type, JsonElement element, string path)
+    private object ReadEnum(Type type, JsonElement element, ReadPath path)
     {
         if (element.ValueKind == JsonValueKind.String)
         {
             var text = element.GetString();
-            var name = Array.Find(Enum.GetNames(type), n => string.Equals(n, text, StringComparison.Ordinal));
-            return name is not null
-                ? Enum.Parse(type, name)
+            return text is not null && ValuesByName(type).TryGetValue(text, out var named)
+                ? named
                 : throw Fail(path, $"'{text}' is not a value of {type.Name} (expected one of {string.Join(", ", Enum.GetNames(type))})");
         }
 
@@ -203,16 +217,31 @@ internal sealed class JsonRecordReader
         return value;
     }
 
-    private object ReadSequence(Type type, JsonElement element, string path)
+    /// <summary>An enumeration's values by their exact names, boxed once.</summary>
+    private static Dictionary<string, object> ValuesByName(Type type) => EnumValues.GetOrAdd(type, static t =>
+    {
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var name in Enum.GetNames(t))
+        {
+            values[name] = Enum.Parse(t, name);
+        }
+
+        return values;
+    });
+
+    private object ReadSequence(Type type, JsonElement element, ReadPath path)
     {
         var elementType = ValueKinds.ElementOf(type);
-        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
+        var elementKind = ValueKinds.Of(elementType);
+        var list = (IList)Activator.CreateInstance(ListTypes.GetOrAdd(elementType, static e => typeof(List<>).MakeGenericType(e)))!;
         if (element.ValueKind == JsonValueKind.Array)
         {
             var index = 0;
             foreach (var item in element.EnumerateArray())
             {
-                list.Add(ReadValue(elementType, item, null, $"{path}[{index}]"));
+                path.Push(index);
+                list.Add(ReadValue(elementType, elementKind, item, null, path));
+                path.Pop();
                 index++;
             }
         }
@@ -231,7 +260,7 @@ internal sealed class JsonRecordReader
         return array;
     }
 
-    private Asset? ReadAssetReference(Type type, JsonElement element, string path)
+    private Asset? ReadAssetReference(Type type, JsonElement element, ReadPath path)
     {
         var resolve = _options.ResolveAsset ?? throw Fail(path, "asset references cannot be read here");
         switch (element.ValueKind)
@@ -240,13 +269,13 @@ internal sealed class JsonRecordReader
                 return null;
             case JsonValueKind.String:
                 var resourcePath = element.GetString()!;
-                return resourcePath.Length == 0 ? null : resolve(type, resourcePath, path);
+                return resourcePath.Length == 0 ? null : resolve(type, resourcePath, path.ToString());
             default:
                 throw Fail(path, $"expected the resource path of a {type.Name} as a string, found {Describe(element)}");
         }
     }
 
-    private static object Create(Type type, string path)
+    private static object Create(Type type, ReadPath path)
     {
         try
         {
@@ -257,8 +286,6 @@ internal sealed class JsonRecordReader
             throw Fail(path, e.Message, e);
         }
     }
-
-    private static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 
     private static string Describe(JsonElement element) => element.ValueKind switch
     {
@@ -271,6 +298,9 @@ internal sealed class JsonRecordReader
         _ => element.ValueKind.ToString(),
     };
 
-    private static RecordReadException Fail(string path, string reason, Exception? inner = null) =>
-        new(path.Length == 0 ? null : path, reason, inner);
+    private static RecordReadException Fail(ReadPath path, string reason, Exception? inner = null)
+    {
+        var text = path.ToString();
+        return new(text.Length == 0 ? null : text, reason, inner);
+    }
 }

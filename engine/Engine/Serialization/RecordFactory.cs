@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
@@ -7,6 +8,9 @@ namespace Engine;
 /// <summary>Creates records for reading: through the parameterless constructor when there is one, else uninitialised.</summary>
 internal static class RecordFactory
 {
+    // Looked up once per type: a saved game makes many records of few types.
+    private static readonly ConcurrentDictionary<Type, ConstructorInfo?> Constructors = new();
+
     public static object Create(Type type)
     {
         if (type.IsAbstract)
@@ -19,7 +23,7 @@ internal static class RecordFactory
             return Activator.CreateInstance(type)!;
         }
 
-        var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var constructor = Constructors.GetOrAdd(type, static t => t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
         if (constructor is null)
         {
             return RuntimeHelpers.GetUninitializedObject(type);

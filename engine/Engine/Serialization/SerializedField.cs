@@ -11,6 +11,8 @@ internal sealed class SerializedField
     {
         Field = field;
         Name = field.Name;
+        Kind = ValueKinds.Of(field.FieldType);
+        RefersToAssets = ValueKinds.RefersToAssets(field.FieldType);
         if (field.Name.StartsWith('<') && field.Name.EndsWith(BackingFieldSuffix, StringComparison.Ordinal))
         {
             PropertyName = field.Name[1..^BackingFieldSuffix.Length];
@@ -20,6 +22,12 @@ internal sealed class SerializedField
     public FieldInfo Field { get; }
 
     public Type FieldType => Field.FieldType;
+
+    /// <summary>How the field's type is stored, found once for the readers.</summary>
+    public ValueKind Kind { get; }
+
+    /// <summary>Whether the field holds an asset or a list or array of assets.</summary>
+    public bool RefersToAssets { get; }
 
     /// <summary>The member name in stored text: the field's own name, for a backing field "&lt;Name&gt;k__BackingField".</summary>
     public string Name { get; }

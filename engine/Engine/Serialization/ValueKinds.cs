@@ -6,11 +6,13 @@ namespace Engine;
 internal static class ValueKinds
 {
     private static readonly ConcurrentDictionary<Type, ValueKind> Cache = new();
+    private static readonly ConcurrentDictionary<Type, Type> Elements = new();
 
     public static ValueKind Of(Type type) => Cache.GetOrAdd(type, Classify);
 
     /// <summary>The element type of a list or array type.</summary>
-    public static Type ElementOf(Type type) => type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+    public static Type ElementOf(Type type) =>
+        Elements.GetOrAdd(type, static t => t.IsArray ? t.GetElementType()! : t.GetGenericArguments()[0]);
 
     /// <summary>Whether a type is an asset or a list or array of assets: records store asset names, not assets.</summary>
     public static bool RefersToAssets(Type type) => Of(type) switch

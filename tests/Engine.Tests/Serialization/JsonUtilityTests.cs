@@ -158,6 +158,40 @@ public class JsonUtilityTests
     }
 
     [Theory]
+    [InlineData("1e-45")]
+    [InlineData("3.4028235E+38")]
+    [InlineData("-0")]
+    [InlineData("0.30000001192092896")]
+    [InlineData("16777217")]
+    [InlineData("1.00000005960464477539062500001")]
+    public void NumbersReadAsTheirTextParses(string number)
+    {
+        var record = JsonUtility.FromJson<SampleRecord>($$"""{"Ratio":{{number}},"Precise":{{number}}}""")!;
+
+        Assert.Equal(float.Parse(number, System.Globalization.CultureInfo.InvariantCulture), record.Ratio);
+        Assert.Equal(double.Parse(number, System.Globalization.CultureInfo.InvariantCulture), record.Precise);
+    }
+
+    [Theory]
+    [InlineData("""{"\u003cCoins\u003ek__BackingField":7}""")]
+    [InlineData("""{"<Coins>k__Backing\u0046ield":7}""")]
+    public void EscapedMemberNamesFindTheirFields(string text)
+    {
+        Assert.Equal(7, JsonUtility.FromJson<SampleRecord>(text)!.Coins);
+    }
+
+    [Theory]
+    [InlineData("""{"Ratio":1e39}""", "field 'Ratio': 1e39 is out of range of a 32-bit float")]
+    [InlineData("""{"Entries":[{},{"Name":1}]}""", "field 'Entries[1].Name': expected a string")]
+    [InlineData("""{"Point":{"X":"far"}}""", "field 'Point.X': expected a number")]
+    public void AFailureNamesTheFieldItsPathLeadsTo(string text, string expected)
+    {
+        var error = Assert.Throws<JsonUtilityException>(() => JsonUtility.FromJson<SampleRecord>(text));
+
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("   \n\t")]
     public void BlankTextGivesNoRecord(string text)
