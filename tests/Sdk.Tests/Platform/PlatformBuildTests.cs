@@ -348,8 +348,9 @@ public sealed class PlatformBuildTests : IClassFixture<PlatformServerFixture>, I
     [Fact]
     public void AnUnavailableAccountServiceEndsInAFailureResultAndTheBuildDoesNotWait()
     {
-        // Both attempts of the creation are answered "unavailable".
-        _rig.Server.FailNext(503, 2);
+        // Every request is answered "unavailable": the creation's attempts, and whatever else the build sends
+        // to the same server, which must not use up a failure meant for the account service.
+        _rig.Server.FailNext(503, 1000);
         var results = new List<IPlatformAuthenticationResult>();
 
         var platform = _rig.Build(_rig.Builder().WithAuthenticationResultHandler((_, r) => results.Add(r)));
