@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 
 namespace Zanth;
 
@@ -86,6 +87,9 @@ public sealed class ZanthMenuBarButton : ZanthUIComponent
             ZanthHaptics.HapticTypes.Light);
     }
 
+    // Where the rising part rests while the tab is not selected.
+    private Vector2? _restPosition;
+
     public void UpdateSelectionHighlight(ZanthMenuBarButton? selectedButton)
     {
         IsSelected = ReferenceEquals(this, selectedButton);
@@ -101,7 +105,18 @@ public sealed class ZanthMenuBarButton : ZanthUIComponent
             return;
         }
 
-        SelectionTween(rising, ZanthTween.TweenActionType.LocalPosition, show ? new Vector4(0f, SELECTED_RISE, 0f, 0f) : Vector4.Zero);
+        if (rising.Transform is RectTransform rect)
+        {
+            // Interface objects are drawn by their rectangles, so the rise runs on the anchored position, from where the tab rests.
+            var rest = _restPosition ??= ZanthUITransform.GetAnchoredPosition(rect);
+            var target = show ? rest + new Vector2(0f, SELECTED_RISE) : rest;
+            SelectionTween(rising, ZanthTween.TweenActionType.AnchoredPosition, new Vector4(target, 0f, 0f));
+        }
+        else
+        {
+            SelectionTween(rising, ZanthTween.TweenActionType.LocalPosition, show ? new Vector4(0f, SELECTED_RISE, 0f, 0f) : Vector4.Zero);
+        }
+
         var scale = show ? SELECTED_SCALE : 1f;
         SelectionTween(rising, ZanthTween.TweenActionType.Scale, new Vector4(scale, scale, scale, 0f));
     }

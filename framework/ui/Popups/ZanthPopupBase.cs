@@ -199,8 +199,15 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
         {
             PlayAudioAtClose();
             delayInSeconds = Math.Max(delayInSeconds, MIN_COLLAPSE_DURATION);
-            var target = collapseTargetObject.Transform.Position;
-            CollapseTween(content, ZanthTween.TweenActionType.WorldPosition, new Vector4(target, 0f), delayInSeconds);
+            if (content.Transform is RectTransform rect && collapseTargetObject.Transform is RectTransform targetRect)
+            {
+                CollapseTween(content, ZanthTween.TweenActionType.AnchoredPosition, new Vector4(AnchoredPositionOver(rect, targetRect), 0f, 0f), delayInSeconds);
+            }
+            else
+            {
+                CollapseTween(content, ZanthTween.TweenActionType.WorldPosition, new Vector4(collapseTargetObject.Transform.Position, 0f), delayInSeconds);
+            }
+
             CollapseTween(content, ZanthTween.TweenActionType.Scale, Vector4.One * ScaleTweenAtCollapseEndValue(), delayInSeconds);
             if (_popupBaseUI.BackgroundDimmer is { } dimmer && dimmer.IsShowing() && dimmer.GetImage() is { } image)
             {
@@ -607,6 +614,18 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
         ZanthTween.Spawn(
             target, action, ZanthTween.TweenDirectionType.OneWay, start, end, duration, delay,
             newTweenFunction: ZanthTweenFunction.FasterStart, newTweenAppliedDuringWarmUp: true, newTweenTag: "None", newClampTweenFunction: true);
+
+    // Interface objects are drawn by their rectangles: the collapse moves the content's centre onto the target's
+    // centre on screen, measured in the parent's units (the content's own scale shrinks while it moves).
+    private static Vector2 AnchoredPositionOver(RectTransform rect, RectTransform target)
+    {
+        var from = rect.ScreenRect;
+        var to = target.ScreenRect;
+        var parent = rect.SceneObject.Transform.Parent as RectTransform ?? rect;
+        var unitsPerPixel = parent.ScreenRect.Width > 0f ? parent.Rect.Width / parent.ScreenRect.Width : 1f;
+        var shift = new Vector2(to.X + (to.Width / 2f) - from.X - (from.Width / 2f), to.Y + (to.Height / 2f) - from.Y - (from.Height / 2f)) * unitsPerPixel;
+        return ZanthUITransform.GetAnchoredPosition(rect) + new Vector2(shift.X, -shift.Y);
+    }
 
     private static void CollapseTween(SceneObject target, ZanthTween.TweenActionType action, Vector4 end, float duration) =>
         ZanthTween.Spawn(

@@ -137,6 +137,26 @@ public sealed class ZanthBarsTests
     }
 
     [Fact]
+    public void ASelectedTabRisesFortyUnitsOnItsRectangleAndSettlesBackWhenAnotherIsSelected()
+    {
+        using var scene = new PopupScene();
+        var bar = ZanthMenuBarManager.GetInstance()!;
+        var shop = bar.GetMainMenuButtonShop()!;
+        var rising = (RectTransform)shop.SelectedTweenUpRoot!.Transform;
+        shop.UpdateSelectionHighlight(bar.GetMainMenuButtonHome());
+        scene.Host.RunFor(0.3f);
+        var rest = ZanthUITransform.GetAnchoredPosition(rising);
+
+        shop.UpdateSelectionHighlight(shop);
+        scene.Host.RunFor(0.3f);
+        Assert.Equal(rest.Y + ZanthMenuBarButton.SELECTED_RISE, ZanthUITransform.GetAnchoredPosition(rising).Y, 3);
+
+        shop.UpdateSelectionHighlight(bar.GetMainMenuButtonHome());
+        scene.Host.RunFor(0.3f);
+        Assert.Equal(rest, ZanthUITransform.GetAnchoredPosition(rising));
+    }
+
+    [Fact]
     public void BadgesShowOnlyWhileTheTabIsNotSelectedAndComeBackAfterTheArrivingEffect()
     {
         using var scene = new PopupScene();

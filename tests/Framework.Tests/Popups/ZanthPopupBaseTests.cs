@@ -199,6 +199,27 @@ public sealed class ZanthPopupBaseTests : IDisposable
         Assert.True(popup.IsClosing);
     }
 
+    [Fact]
+    public void ACollapseMovesThePopupsRectangleOntoItsTargetOnScreen()
+    {
+        var popup = _scene.Open("A", appearanceDelay: 0f);
+        _scene.Host.RunFor(0.5f);
+        var content = (RectTransform)popup.PopupBaseUI!.GetRootObject2()!.Transform;
+        var target = RectTransform.Create("target", (RectTransform)content.SceneObject.Transform.Parent!);
+        target.AnchorMin = target.AnchorMax = Vector2.Zero;
+        target.AnchoredPosition = new Vector2(120f, 300f);
+        target.SizeDelta = new Vector2(80f, 80f);
+        static Vector2 Centre(RectTransform r) => new(r.ScreenRect.X + (r.ScreenRect.Width / 2f), r.ScreenRect.Y + (r.ScreenRect.Height / 2f));
+
+        Assert.True((Centre(content) - Centre(target)).Length() > 100f);
+
+        Assert.True(popup.ClosePopupDelayed(0.3f, target.SceneObject));
+        _scene.Host.RunFor(0.29f);
+
+        var gap = Centre(content) - Centre(target);
+        Assert.True(gap.Length() < 3f, $"the popup's centre is {gap} from the target's");
+    }
+
     private sealed class TooltipProbe(List<string> journal) : ZanthPopupBase
     {
         public const string Id = "ZanthTooltipPopup";
