@@ -661,7 +661,7 @@ public class BrenvikPlatformBuilder
 
         if (configurationOptions is not null)
         {
-            platform.Configuration = ConfigurationSetup.Create(
+            platform.Configuration = ConfigurationSetup.CreateConfiguration(
                 configurationOptions,
                 networking,
                 platform.Identification,

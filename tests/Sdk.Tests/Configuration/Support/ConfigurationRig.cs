@@ -43,7 +43,7 @@ internal sealed class ConfigurationRig : IDisposable
             LegacyDiskCacheKey = legacyKey ?? string.Empty,
             LegacyDiskCacheIv = legacyIv ?? string.Empty,
         });
-        Manager = ConfigurationSetup.Create(
+        Manager = ConfigurationSetup.CreateConfiguration(
             options ?? new ConfigurationOptions(disableFetchOnInit: true),
             networking,
             Identification,
