@@ -384,15 +384,17 @@ public static partial class ZanthHelperUtils
 
     private static IEnumerator DelayedRoutine(Action action, float delayInSeconds)
     {
-        // The engine has no end-of-frame wait: the next routine step, one frame on, is the earliest later moment.
-        yield return delayInSeconds <= INVOKE_MIN_DELAY ? null : new WaitForSeconds(delayInSeconds);
+        yield return delayInSeconds <= INVOKE_MIN_DELAY ? WaitForEndOfFrame.Instance : new WaitForSeconds(delayInSeconds);
         action();
     }
 
     private static IEnumerator TriggeredRoutine(Action action, Func<bool> trigger, Func<bool>? cancel)
     {
+        // The wait comes first: the routine's first step runs inside Invoke, and a trigger that already holds must
+        // still leave the caller the rest of its frame (to set the cancel, for one).
         while (true)
         {
+            yield return WaitForEndOfFrame.Instance;
             if (cancel?.Invoke() == true)
             {
                 yield break;
@@ -403,8 +405,6 @@ public static partial class ZanthHelperUtils
                 action();
                 yield break;
             }
-
-            yield return null;
         }
     }
 

@@ -37,6 +37,55 @@ public sealed class ZanthHelperUtilsRoutineTests : IDisposable
         Assert.Equal(1, runs);
     }
 
+    [Theory]
+    [InlineData("trigger holds", "Invoke@2 LateUpdate@2 action@2 LateUpdate@3")]
+    [InlineData("trigger holds from the next frame", "Invoke@2 LateUpdate@2 LateUpdate@3 action@3")]
+    [InlineData("delay 0", "Invoke@2 LateUpdate@2 action@2 LateUpdate@3")]
+    [InlineData("delay 0.0005", "Invoke@2 LateUpdate@2 action@2 LateUpdate@3")]
+    [InlineData("delay 0.001", "Invoke@2 LateUpdate@2 action@2 LateUpdate@3")]
+    [InlineData("delay 0 with skip", "action@2 Invoke@2 LateUpdate@2 LateUpdate@3")]
+    [InlineData("cancel set after Invoke", "Invoke@2 LateUpdate@2 LateUpdate@3")]
+    [InlineData("cancel set in LateUpdate", "Invoke@2 LateUpdate@2 LateUpdate@3")]
+    public void InvokedFromAnUpdateActsAtTheEndOfThatFrameAndNeverInsideTheCall(string form, string expected)
+    {
+        var caller = new SceneObject("caller").AddComponent<InvokesInUpdate>();
+        var cancelled = false;
+        caller.OnFrame = frame =>
+        {
+            void Act() => caller.Journal.Add("action@" + Engine.Time.FrameCount);
+            switch (form)
+            {
+                case "trigger holds":
+                    ZanthHelperUtils.Invoke(Act, () => true);
+                    break;
+                case "trigger holds from the next frame":
+                    ZanthHelperUtils.Invoke(Act, () => Engine.Time.FrameCount > frame);
+                    break;
+                case "delay 0 with skip":
+                    ZanthHelperUtils.Invoke(Act, 0f, skipRoutineIfNoDelayFound: true);
+                    break;
+                case "cancel set after Invoke":
+                    ZanthHelperUtils.Invoke(Act, () => true, cancel: () => cancelled);
+                    cancelled = true;
+                    break;
+                case "cancel set in LateUpdate":
+                    ZanthHelperUtils.Invoke(Act, () => true, cancel: () => cancelled);
+                    caller.InLateUpdate = () => cancelled = true;
+                    break;
+                default:
+                    ZanthHelperUtils.Invoke(Act, float.Parse(form["delay ".Length..], System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+            }
+
+            caller.Journal.Add("Invoke@" + frame);
+        };
+        _scene.Host.Step();
+        caller.Journal.Clear();
+        _scene.Host.Step(2);
+
+        Assert.Equal(expected, string.Join(' ', caller.Journal));
+    }
+
     [Fact]
     public void DelayCountsScaledTimeOnTheGivenOwner()
     {
@@ -219,5 +268,29 @@ public sealed class ZanthHelperUtilsRoutineTests : IDisposable
         ZanthHelperUtils.DisableIfAllChildrenAreDisabled(parent);
 
         Assert.False(parent.ActiveSelf);
+    }
+
+    /// <summary>Calls <see cref="OnFrame"/> from its Update in frame 2 and journals its LateUpdates.</summary>
+    private sealed class InvokesInUpdate : Behaviour
+    {
+        public List<string> Journal { get; } = [];
+
+        public Action<int>? OnFrame { get; set; }
+
+        public Action? InLateUpdate { get; set; }
+
+        protected override void Update()
+        {
+            if (Engine.Time.FrameCount == 2)
+            {
+                OnFrame?.Invoke(Engine.Time.FrameCount);
+            }
+        }
+
+        protected override void LateUpdate()
+        {
+            Journal.Add("LateUpdate@" + Engine.Time.FrameCount);
+            InLateUpdate?.Invoke();
+        }
     }
 }
