@@ -201,6 +201,89 @@ public sealed class ZanthHelperUtilsRoutineTests : IDisposable
     }
 
     [Fact]
+    public void ASpawnedInterfaceObjectTakesTheGivenPlacementOnlyWhenAdjusting()
+    {
+        EngineScene.RegisterTemplate("Badge", t => ((RectTransform)t.Transform).Pivot = new System.Numerics.Vector2(0f, 1f));
+        var parent = new SceneObject("parent", typeof(RectTransform));
+        var placement = new ZanthUITransform();
+        placement.SetSizeDelta(new System.Numerics.Vector2(40f, 20f), new System.Numerics.Vector2(5f, 6f));
+
+        var placed = (RectTransform)ZanthHelperUtils.SpawnTemplate<SceneObject>(parent, "Badge", newUiTransform: placement)!.Transform;
+        var filling = (RectTransform)ZanthHelperUtils.SpawnTemplate<SceneObject>(parent, "Badge")!.Transform;
+        var untouched = (RectTransform)ZanthHelperUtils.SpawnTemplate<SceneObject>(parent, "Badge", newUiTransform: placement, newAdjustUiTransform: false)!.Transform;
+
+        Assert.Equal(new System.Numerics.Vector2(40f, 20f), placed.SizeDelta);
+        Assert.Equal(new System.Numerics.Vector2(5f, 6f), ZanthUITransform.GetAnchoredPosition(placed));
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), placed.AnchorMin);
+        Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One), (filling.AnchorMin, filling.AnchorMax));
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), filling.Pivot);
+        Assert.Equal(new System.Numerics.Vector2(0f, 1f), untouched.Pivot);
+    }
+
+    [Fact]
+    public void AnInterfaceObjectMadeInCodeIsPlacedAndCanCarryAGrid()
+    {
+        ZanthBuiltInTemplates.Register();
+        var parent = new SceneObject("parent", typeof(RectTransform));
+        var placement = new ZanthUITransform();
+        placement.SetAnchors(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(0.5f, 1f));
+
+        var half = ZanthHelperUtils.SpawnObjectViaCodeForUI("half", parent.Transform, placement)!;
+        var gridded = ZanthHelperUtils.SpawnObjectViaCodeForUI("grid", parent.Transform, out var grid);
+        var none = ZanthHelperUtils.SpawnObjectViaCodeForUI("none", null, out var noGrid);
+
+        Assert.Equal("half", half.Name);
+        Assert.Same(parent, half.Parent);
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 1f), ZanthUITransform.GetAnchorMax((RectTransform)half.Transform));
+        Assert.Equal(System.Numerics.Vector2.One, ((RectTransform)gridded!.Transform).AnchorMax);
+        Assert.Same(gridded.GetComponent<GridLayoutGroup>(), grid);
+        Assert.NotNull(grid);
+        Assert.Null(none);
+        Assert.Null(noGrid);
+    }
+
+    [Fact]
+    public async Task AnAsynchronousLoadAnswersWithTheNextFramesWork()
+    {
+        _scene.WriteAsset("Notes/Hello", """{"Text":"hi"}""");
+
+        var found = ZanthHelperUtils.LoadResourceAsync<TestNote>("Notes/Hello");
+        var missing = ZanthHelperUtils.LoadResourceAsync<TestNote>("Notes/Gone");
+        Assert.False(found.IsCompleted);
+        _scene.Host.Step();
+
+        Assert.True(found.IsCompletedSuccessfully);
+        Assert.True(missing.IsCompletedSuccessfully);
+        Assert.Equal("hi", (await found)!.Text);
+        Assert.Null(await missing);
+    }
+
+    [Theory]
+    [InlineData(1080, 2400, true)]
+    [InlineData(1170, 2532, true)]
+    [InlineData(890, 2000, true)]
+    [InlineData(950, 2000, true)]
+    [InlineData(888, 2000, false)]
+    [InlineData(952, 2000, false)]
+    [InlineData(1080, 1920, false)]
+    [InlineData(2400, 1080, false)]
+    public void TallNotchedPhonesAreKnownByTheirAspectRatio(int width, int height, bool notched)
+    {
+        Screen.SetSize(width, height);
+        ZanthScreenUtils.SetScreenDimensions();
+        try
+        {
+            Assert.Equal(notched, ZanthHelperUtils.IsIphoneWithFrontCamera());
+            Assert.Equal(notched, ZanthHelperUtils.IsIphoneWithBottomSafeArea());
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+            ZanthScreenUtils.SetScreenDimensions();
+        }
+    }
+
+    [Fact]
     public void SpawnWithoutNameIsSilentUnlessAsked()
     {
         using var log = new LogCapture();
