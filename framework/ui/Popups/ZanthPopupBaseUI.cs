@@ -575,6 +575,6 @@ public class ZanthPopupBaseUI : ZanthUIBase
         var template = PopupConfiguration?.ButtonTemplate?.SceneObject;
         return template is null
             ? null
-            : ZanthUIComponent.SpawnViaCode(grid?.SceneObject, null, null, template, null, action, text, null, true, true, playDefaultButtonSfx);
+            : ZanthUIComponent.SpawnViaCode(grid?.SceneObject, null, null, template, null, action, text, null, true, true, KeyCode.None, playDefaultButtonSfx);
     }
 }
