@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Ui;
+using Zanth.Tests.Bars;
 using Zanth.Tests.Popups;
 using ResourceTypes = Zanth.ZanthResource.ResourceTypes;
 
@@ -24,16 +25,7 @@ public sealed class ZanthUIComponentResourceDisplayTests : IDisposable
         return widget;
     }
 
-    private static ZanthResourceList List(params ResourceTypes[] types)
-    {
-        var list = new ZanthResourceList();
-        foreach (var type in types)
-        {
-            list.AddResource(type, 0);
-        }
-
-        return list;
-    }
+    private static ZanthResourceList List(params ResourceTypes[] types) => ZanthResourceDisplayContainerTests.List([.. types.Select(t => (int)t)]);
 
     [Fact]
     public void AContainerIsBuiltUnderTheRootShownAndReplacedByTheNextList()
