@@ -109,10 +109,16 @@ public abstract partial class ZanthConfig<T, TID>
     public static T? GetConfigByIDName(string? idName) => IZanthConfigID.IsIDNone(idName) ? null : GetConfigByID(TID.Spawn(idName));
 
     /// <summary>The configuration <paramref name="delta"/> places after the current one (before it when negative), wrapping
-    /// round at both ends; none when the current one is not loaded.</summary>
+    /// round at both ends; the current one is found as loaded or else by its identifier (a copy from before a reload),
+    /// and none comes back when neither is loaded.</summary>
     public static T? GetConfigByDelta(T? currentConfig, int delta)
     {
         var index = IndexOf(currentConfig);
+        if (index < 0 && currentConfig is not null)
+        {
+            index = IndexOf(currentConfig.ConfigID);
+        }
+
         if (index < 0)
         {
             return null;

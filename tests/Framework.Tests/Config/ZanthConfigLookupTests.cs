@@ -48,6 +48,7 @@ public sealed class ZanthConfigLookupTests : IDisposable
     [InlineData("delta Basil -4", "Oven")]
     [InlineData("delta Cheese 2147483647", "Oven")]
     [InlineData("delta Salami 1", null)]
+    [InlineData("delta copy-of-Oven 1", "Basil")]
     [InlineData("random above 10", "Oven")]
     [InlineData("random above 100", null)]
     [InlineData("where below 10", "Basil")]
@@ -61,7 +62,7 @@ public sealed class ZanthConfigLookupTests : IDisposable
             "name" => ShopItemConfig.GetConfigByIDName(parts[1]),
             "index" => ShopItemConfig.GetConfigAtIndex(int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)),
             "delta" => ShopItemConfig.GetConfigByDelta(
-                ShopItemConfig.GetConfigByIDName(parts[1]) ?? new ShopItemConfig { ConfigID = Id(parts[1]) },
+                ShopItemConfig.GetConfigByIDName(parts[1]) ?? new ShopItemConfig { ConfigID = Id(parts[1].Replace("copy-of-", string.Empty, StringComparison.Ordinal)) },
                 int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture)),
             "random" => ShopItemConfig.GetRandomConfig(c => c.Price > int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture)),
             _ => ShopItemConfig.TryGetConfigWhere(c => c.Price < int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture), out var first) ? first : null,
