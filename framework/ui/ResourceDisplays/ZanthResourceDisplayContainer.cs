@@ -515,8 +515,8 @@ public sealed class ZanthResourceDisplayContainer
         RootObject = ZanthUIComponent.SpawnViaCode(parent, transformConfiguration, BACKGROUND_TEMPLATE_NAME, null, null, null, string.Empty, objectName);
         RootObject?.SetImageAlpha(ROOT_IMAGE_ALPHA, 0);
         RootObjectAvailable = true;
-        var gridObject = ZanthHelperUtils.SpawnObjectViaCodeForUI(GRID_OBJECT_NAME, RootObject?.RootRectTransform2);
-        ResourceGrid = gridObject?.AddComponent<GridLayoutGroup>();
+        var gridObject = ZanthHelperUtils.SpawnObjectViaCodeForUI(GRID_OBJECT_NAME, RootObject?.RootRectTransform2, out var grid);
+        ResourceGrid = grid;
         var measured = (gridObject?.Transform as RectTransform)?.Size ?? Vector2.Zero;
         var count = ResourceList.GetItemCount();
         var placements = new List<Vector2>(count);
