@@ -19,10 +19,12 @@ internal sealed class GameServer : IDisposable
 {
     public const string CaFileName = "ca.crt";
 
-    private readonly TcpListener _listener;
+    private readonly object _listening = new();
+    private TcpListener _listener;
     private readonly X509Certificate2? _serverCertificate;
     private readonly CancellationTokenSource _stop = new();
-    private readonly ConcurrentDictionary<string, Func<JToken?, (JToken? Body, JObject? Error)>> _routes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Func<JToken?, Task<(JToken? Body, JObject? Error)>>> _routes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Func<byte[], byte[]>> _binaryRoutes = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<JObject> _handshakes = new();
     private readonly List<Session> _sessions = [];
 
@@ -41,10 +43,11 @@ internal sealed class GameServer : IDisposable
             _serverCertificate = MakeServerCertificate(signedByOtherCa ? other : ca, serverName);
         }
 
-        _routes["echo"] = body => (body, null);
+        _routes["echo"] = body => Task.FromResult<(JToken?, JObject?)>((body, null));
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _ = Task.Run(AcceptLoopAsync);
+        var listener = _listener;
+        _ = Task.Run(() => AcceptLoopAsync(listener));
     }
 
     public string AssetFolder { get; }
@@ -75,7 +78,46 @@ internal sealed class GameServer : IDisposable
 
     private int _accepted;
 
-    public void Route(string route, Func<JToken?, (JToken? Body, JObject? Error)> answer) => _routes[route] = answer;
+    public void Route(string route, Func<JToken?, (JToken? Body, JObject? Error)> answer) => _routes[route] = body => Task.FromResult(answer(body));
+
+    /// <summary>A route whose answer comes when the task ends; other frames of the session are read meanwhile.</summary>
+    public void RouteAsync(string route, Func<JToken?, Task<(JToken? Body, JObject? Error)>> answer) => _routes[route] = answer;
+
+    /// <summary>A route of a client whose serializer is binary Protocol Buffers: the body's bytes in, the answer's out.</summary>
+    public void RouteBinary(string route, Func<byte[], byte[]> answer) => _binaryRoutes[route] = answer;
+
+    /// <summary>Thrown by a route to close the session instead of answering.</summary>
+    public static Exception CloseSession() => new IOException("The route closed the session.");
+
+    /// <summary>Stops listening and closes every session, as a server that goes down; <see cref="Start"/> brings it back on the same port.</summary>
+    public void Stop()
+    {
+        lock (_listening)
+        {
+            _listener.Stop();
+        }
+
+        lock (_sessions)
+        {
+            foreach (var session in _sessions)
+            {
+                session.Close();
+            }
+        }
+    }
+
+    public void Start()
+    {
+        TcpListener listener;
+        lock (_listening)
+        {
+            _listener = new TcpListener(IPAddress.Loopback, Port);
+            _listener.Start();
+            listener = _listener;
+        }
+
+        _ = Task.Run(() => AcceptLoopAsync(listener));
+    }
 
     public static JObject Error(string code, string msg, Dictionary<string, string>? metadata = null)
     {
@@ -100,7 +142,11 @@ internal sealed class GameServer : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
-        _listener.Stop();
+        lock (_listening)
+        {
+            _listener.Stop();
+        }
+
         lock (_sessions)
         {
             foreach (var session in _sessions)
@@ -165,14 +211,14 @@ internal sealed class GameServer : IDisposable
         }
     }
 
-    private async Task AcceptLoopAsync()
+    private async Task AcceptLoopAsync(TcpListener listener)
     {
         while (!_stop.IsCancellationRequested)
         {
             TcpClient tcp;
             try
             {
-                tcp = await _listener.AcceptTcpClientAsync(_stop.Token);
+                tcp = await listener.AcceptTcpClientAsync(_stop.Token);
             }
             catch (Exception exception) when (exception is OperationCanceledException or SocketException or ObjectDisposedException)
             {
@@ -213,6 +259,7 @@ internal sealed class GameServer : IDisposable
             }
 
             var handshake = JObject.Parse(Encoding.UTF8.GetString(frame.Payload));
+            session.Binary = (string?)handshake["sys"]?["serializer"] == "protobuf";
             _handshakes.Enqueue(handshake);
             if (AckDelay > TimeSpan.Zero)
             {
@@ -271,24 +318,53 @@ internal sealed class GameServer : IDisposable
     {
         var id = MireloFrames.ReadId(payload);
         var (route, bodyStart) = MireloFrames.ReadRoute(payload, 4);
-        var body = JToken.Parse(Encoding.UTF8.GetString(payload, bodyStart, payload.Length - bodyStart));
+        if (session.Binary && _binaryRoutes.TryGetValue(route, out var binary))
+        {
+            session.Write(MireloFrames.Build(FrameKind.Response, id, null, binary(payload[bodyStart..])));
+            return;
+        }
+
         if (!_routes.TryGetValue(route, out var answer))
         {
             session.Write(MireloFrames.Build(FrameKind.Error, id, null, Json(Error("NOT_FOUND", "No route " + route + "."))));
             return;
         }
 
-        var (reply, error) = answer(body);
-        session.Write(error is null
-            ? MireloFrames.Build(FrameKind.Response, id, null, Json(reply))
-            : MireloFrames.Build(FrameKind.Error, id, null, Json(error)));
+        var body = JToken.Parse(Encoding.UTF8.GetString(payload, bodyStart, payload.Length - bodyStart));
+        var pending = answer(body);
+        if (pending.IsCompleted)
+        {
+            Reply(session, id, pending.GetAwaiter().GetResult());
+            return;
+        }
+
+        _ = pending.ContinueWith(
+            ended =>
+            {
+                if (ended.IsCompletedSuccessfully)
+                {
+                    Reply(session, id, ended.Result);
+                }
+                else
+                {
+                    session.Close();
+                }
+            },
+            TaskScheduler.Default);
     }
+
+    private static void Reply(Session session, uint id, (JToken? Body, JObject? Error) answer) =>
+        session.Write(answer.Error is null
+            ? MireloFrames.Build(FrameKind.Response, id, null, Json(answer.Body))
+            : MireloFrames.Build(FrameKind.Error, id, null, Json(answer.Error)));
 
     /// <summary>One client's socket; writes are serialised so frames never interleave.</summary>
     private sealed class Session(TcpClient tcp, Stream stream)
     {
         private readonly SemaphoreSlim _write = new(1, 1);
         private Task _last = Task.CompletedTask;
+
+        public bool Binary { get; set; }
 
         public void Write(byte[] frame)
         {
