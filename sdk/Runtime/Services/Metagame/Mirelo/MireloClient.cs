@@ -42,6 +42,9 @@ internal sealed class MireloClient : IMireloClient
 
     public SerializerFactory SerializerFactory { get; set; }
 
+    /// <summary>The time-out of a request made with a time-out below 0, so that a lost answer still ends its request.</summary>
+    public TimeSpan DefaultRequestTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
     public MireloClientState State => (MireloClientState)Volatile.Read(ref _state);
 
     public void Connect(string host, int port, Dictionary<string, string> handshakeOpts)
@@ -146,14 +149,14 @@ internal sealed class MireloClient : IMireloClient
             return;
         }
 
-        connection.Send(route, body, request);
-        if (timeout > 0)
+        var id = connection.Send(route, body, request);
+        var limit = timeout < 0 ? DefaultRequestTimeout : TimeSpan.FromMilliseconds(timeout);
+        if (id != 0 && limit > TimeSpan.Zero)
         {
-            var id = connection.LastId;
-            _ = Task.Delay(timeout).ContinueWith(
+            _ = Task.Delay(limit).ContinueWith(
                 _ =>
                 {
-                    if (request.Fail(new MireloError(MireloErrors.Timeout, "No answer to " + route + " within " + timeout + " ms.")))
+                    if (request.Fail(new MireloError(MireloErrors.Timeout, "No answer to " + route + " within " + (long)limit.TotalMilliseconds + " ms.")))
                     {
                         connection.Forget(id);
                     }

@@ -99,8 +99,8 @@ internal sealed class MireloConnection
         }
     }
 
-    /// <summary>Sends a request; its callbacks run on the reader's thread or on the one that ends the connection.</summary>
-    public void Send(string route, byte[] body, MireloPendingRequest request)
+    /// <summary>Sends a request and gives its id (0 when it failed at once); its callbacks run on the reader's thread or on the one that ends the connection.</summary>
+    public uint Send(string route, byte[] body, MireloPendingRequest request)
     {
         uint id;
         lock (_pending)
@@ -119,7 +119,7 @@ internal sealed class MireloConnection
         if (id == 0)
         {
             request.Fail(new MireloError(MireloErrors.ConnectionClosed, "The connection has ended."));
-            return;
+            return 0;
         }
 
         byte[] frame;
@@ -131,10 +131,11 @@ internal sealed class MireloConnection
         {
             Forget(id);
             request.Fail(new MireloError(MireloErrors.EncodeError, exception.Message));
-            return;
+            return 0;
         }
 
         _outgoing.Writer.TryWrite(frame);
+        return id;
     }
 
     /// <summary>Drops a request that ended on its own (its time-out).</summary>
@@ -143,17 +144,6 @@ internal sealed class MireloConnection
         lock (_pending)
         {
             _pending.Remove(id);
-        }
-    }
-
-    public uint LastId
-    {
-        get
-        {
-            lock (_pending)
-            {
-                return _lastId;
-            }
         }
     }
 
