@@ -132,6 +132,8 @@ internal sealed class GameServer : IDisposable
 
     public void Push(string route, JToken body) => Broadcast(MireloFrames.Build(FrameKind.Push, null, route, Json(body)));
 
+    public void PushBinary(string route, byte[] body) => Broadcast(MireloFrames.Build(FrameKind.Push, null, route, body));
+
     public void Kick() => Broadcast(MireloFrames.Build(FrameKind.Kick, []));
 
     public void CloseAll() => Broadcast(MireloFrames.Build(FrameKind.Close, []));
