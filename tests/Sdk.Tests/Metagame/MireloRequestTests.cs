@@ -40,7 +40,7 @@ public class MireloRequestTests
     {
         using var server = new GameServer();
         var received = new List<byte[]>();
-        server.RouteBinary("size", body =>
+        server.RouteRaw("size", body =>
         {
             lock (received)
             {
@@ -63,7 +63,7 @@ public class MireloRequestTests
 
         var message = new StringValue { Value = "margherita" };
         client.Request<Int32Value>("size", message, answer.SetResult, e => answer.SetException(new InvalidOperationException(e.Msg)), -1);
-        server.PushBinary("news", new StringValue { Value = "oven hot" }.ToByteArray());
+        server.PushRaw("news", new StringValue { Value = "oven hot" }.ToByteArray());
 
         Assert.Equal(10, Wait.Result(answer.Task).Value);
         Assert.Equal("oven hot", Wait.Result(pushed.Task).Value);

@@ -24,7 +24,7 @@ internal sealed class GameServer : IDisposable
     private readonly X509Certificate2? _serverCertificate;
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentDictionary<string, Func<JToken?, Task<(JToken? Body, JObject? Error)>>> _routes = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, Func<byte[], byte[]>> _binaryRoutes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Func<byte[], byte[]>> _rawRoutes = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<JObject> _handshakes = new();
     private readonly List<Session> _sessions = [];
 
@@ -69,6 +69,19 @@ internal sealed class GameServer : IDisposable
     /// <summary>Answer nothing, heartbeats included, once the handshake is done.</summary>
     public bool Silent { get; set; }
 
+    /// <summary>Send this as the handshake answer instead of the sound one, for answers a sound server would not give.</summary>
+    public JObject? AckOverride { get; set; }
+
+    /// <summary>Answer every request twice, the second time with this error (or the same answer when none is given).</summary>
+    public bool AnswerTwice { get; set; }
+
+    public JObject? SecondAnswerError { get; set; }
+
+    /// <summary>Heartbeat frames received from clients.</summary>
+    public int HeartbeatsReceived => Volatile.Read(ref _heartbeats);
+
+    private int _heartbeats;
+
     /// <summary>Keys each handshake's "user" object must hold; a handshake without them is refused.</summary>
     public IReadOnlyList<string> RequiredKeys { get; set; } = [];
 
@@ -83,8 +96,8 @@ internal sealed class GameServer : IDisposable
     /// <summary>A route whose answer comes when the task ends; other frames of the session are read meanwhile.</summary>
     public void RouteAsync(string route, Func<JToken?, Task<(JToken? Body, JObject? Error)>> answer) => _routes[route] = answer;
 
-    /// <summary>A route of a client whose serializer is binary Protocol Buffers: the body's bytes in, the answer's out.</summary>
-    public void RouteBinary(string route, Func<byte[], byte[]> answer) => _binaryRoutes[route] = answer;
+    /// <summary>A route answered in bytes as they are: binary Protocol Buffers bodies, or bodies a sound server would not send.</summary>
+    public void RouteRaw(string route, Func<byte[], byte[]> answer) => _rawRoutes[route] = answer;
 
     /// <summary>Thrown by a route to close the session instead of answering.</summary>
     public static Exception CloseSession() => new IOException("The route closed the session.");
@@ -132,7 +145,7 @@ internal sealed class GameServer : IDisposable
 
     public void Push(string route, JToken body) => Broadcast(MireloFrames.Build(FrameKind.Push, null, route, Json(body)));
 
-    public void PushBinary(string route, byte[] body) => Broadcast(MireloFrames.Build(FrameKind.Push, null, route, body));
+    public void PushRaw(string route, byte[] body) => Broadcast(MireloFrames.Build(FrameKind.Push, null, route, body));
 
     public void Kick() => Broadcast(MireloFrames.Build(FrameKind.Kick, []));
 
@@ -261,7 +274,6 @@ internal sealed class GameServer : IDisposable
             }
 
             var handshake = JObject.Parse(Encoding.UTF8.GetString(frame.Payload));
-            session.Binary = (string?)handshake["sys"]?["serializer"] == "protobuf";
             _handshakes.Enqueue(handshake);
             if (AckDelay > TimeSpan.Zero)
             {
@@ -281,7 +293,7 @@ internal sealed class GameServer : IDisposable
                 _sessions.Add(session);
             }
 
-            session.Write(MireloFrames.Build(FrameKind.HandshakeAck, Json(new JObject { ["ok"] = true, ["heartbeat"] = HeartbeatSeconds })));
+            session.Write(MireloFrames.Build(FrameKind.HandshakeAck, Json(AckOverride ?? new JObject { ["ok"] = true, ["heartbeat"] = HeartbeatSeconds })));
             while (await MireloFrames.ReadAsync(stream, header, _stop.Token) is { } next)
             {
                 if (Silent)
@@ -292,6 +304,7 @@ internal sealed class GameServer : IDisposable
                 switch (next.Kind)
                 {
                     case FrameKind.Heartbeat:
+                        Interlocked.Increment(ref _heartbeats);
                         session.Write(MireloFrames.Build(FrameKind.Heartbeat, []));
                         break;
                     case FrameKind.Request:
@@ -320,9 +333,9 @@ internal sealed class GameServer : IDisposable
     {
         var id = MireloFrames.ReadId(payload);
         var (route, bodyStart) = MireloFrames.ReadRoute(payload, 4);
-        if (session.Binary && _binaryRoutes.TryGetValue(route, out var binary))
+        if (_rawRoutes.TryGetValue(route, out var raw))
         {
-            session.Write(MireloFrames.Build(FrameKind.Response, id, null, binary(payload[bodyStart..])));
+            session.Write(MireloFrames.Build(FrameKind.Response, id, null, raw(payload[bodyStart..])));
             return;
         }
 
@@ -355,18 +368,23 @@ internal sealed class GameServer : IDisposable
             TaskScheduler.Default);
     }
 
-    private static void Reply(Session session, uint id, (JToken? Body, JObject? Error) answer) =>
-        session.Write(answer.Error is null
+    private void Reply(Session session, uint id, (JToken? Body, JObject? Error) answer)
+    {
+        var frame = answer.Error is null
             ? MireloFrames.Build(FrameKind.Response, id, null, Json(answer.Body))
-            : MireloFrames.Build(FrameKind.Error, id, null, Json(answer.Error)));
+            : MireloFrames.Build(FrameKind.Error, id, null, Json(answer.Error));
+        session.Write(frame);
+        if (AnswerTwice)
+        {
+            session.Write(SecondAnswerError is { } second ? MireloFrames.Build(FrameKind.Error, id, null, Json(second)) : frame);
+        }
+    }
 
     /// <summary>One client's socket; writes are serialised so frames never interleave.</summary>
     private sealed class Session(TcpClient tcp, Stream stream)
     {
         private readonly SemaphoreSlim _write = new(1, 1);
         private Task _last = Task.CompletedTask;
-
-        public bool Binary { get; set; }
 
         public void Write(byte[] frame)
         {

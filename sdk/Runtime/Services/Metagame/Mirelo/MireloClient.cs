@@ -115,9 +115,10 @@ internal sealed class MireloClient : IMireloClient
                 {
                     value = serializer.Decode<T>(payload.AsSpan(bodyStart));
                 }
-                catch (Exception exception) when (IsCodingFailure(exception))
+                catch (Exception exception)
                 {
-                    var failed = new MireloError(MireloErrors.DecodeError, "The answer to " + route + " could not be read as " + typeof(T).Name + ": " + exception.Message);
+                    // Whatever the decoder throws on the server's bytes, the request ends in its error callback.
+                    var failed = new MireloError(MireloErrors.DecodeError, "The answer to " + route + " could not be read as " + typeof(T).Name + ": " + MireloJson.Bound(exception.Message));
                     Deliver(() => errorAction(failed));
                     return;
                 }
@@ -180,7 +181,7 @@ internal sealed class MireloClient : IMireloClient
             {
                 if (StaticMireloBinding.LogLevel <= MireloLogLevel.Warn)
                 {
-                    Engine.Log.Warning("[Mirelo] A push on " + route + " could not be read as " + typeof(T).Name + ": " + exception.Message);
+                    Engine.Log.Warning("[Mirelo] A push on " + route + " could not be read as " + typeof(T).Name + ": " + MireloJson.Bound(exception.Message));
                 }
 
                 return;
@@ -193,7 +194,8 @@ internal sealed class MireloClient : IMireloClient
     public void OffRoute(string route) => _routes.TryRemove(route, out _);
 
     private static bool IsCodingFailure(Exception exception) =>
-        exception is JsonException or Google.Protobuf.InvalidProtocolBufferException or InvalidOperationException or ArgumentException or FormatException or InvalidCastException;
+        exception is JsonException or Google.Protobuf.InvalidProtocolBufferException or Google.Protobuf.InvalidJsonException
+            or InvalidOperationException or ArgumentException or FormatException or InvalidCastException or OverflowException;
 
     private static bool IsLoopback(string host) =>
         string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase) || (IPAddress.TryParse(host, out var address) && IPAddress.IsLoopback(address));
