@@ -101,6 +101,8 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
 
     internal IMetagameRequestHandler RequestHandler => _requestHandler;
 
+    internal IMetagameClient Client => _metagameClient;
+
     public virtual async Task<Result<T>> Request<T>(string route, object parameters)
     {
         var (response, error) = await _requestHandler.RequestOffQueue<T>(route, () => parameters).GetAwaitable().ConfigureAwait(false);
@@ -162,12 +164,21 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
         GC.SuppressFinalize(this);
     }
 
-    void IMetagameClientStatusHandler.OnConnected(IMetagameClient client) => OnConnected?.Invoke();
+    // Requests made before the connection, or while it was down, run as soon as it is up.
+    void IMetagameClientStatusHandler.OnConnected(IMetagameClient client)
+    {
+        _requestHandler.ResumeRequests();
+        OnConnected?.Invoke();
+    }
 
     void IMetagameClientStatusHandler.OnFailedToConnect(IMetagameClient client, NetworkError error) =>
         OnFailedToConnect?.Invoke(new MetagameConnectionError(error.Error, error.Description));
 
-    void IMetagameClientStatusHandler.OnReconnected(IMetagameClient client) => OnReconnected?.Invoke();
+    void IMetagameClientStatusHandler.OnReconnected(IMetagameClient client)
+    {
+        _requestHandler.ResumeRequests();
+        OnReconnected?.Invoke();
+    }
 
     void IMetagameClientStatusHandler.OnDisconnected(IMetagameClient client, NetworkError? error) =>
         OnDisconnected?.Invoke(error is null ? null : new MetagameConnectionError(error.Error, error.Description));
