@@ -22,7 +22,8 @@ public abstract class EngineObject
         return (T)clone.Map[original];
     }
 
-    /// <summary>Destroys a scene object (with its children) or a component at the end of the frame: disabled first, then OnDestroy.</summary>
+    /// <summary>Destroys a scene object (with its children) or a component at the end of the frame: disabled first, then OnDestroy.
+    /// A texture is released at once.</summary>
     public static void Destroy(EngineObject? target) => Lifecycle.RequestDestroy(target);
 
     /// <summary>Keeps the root of <paramref name="target"/>'s hierarchy, with everything under it, alive across scene loads:

@@ -125,6 +125,12 @@ internal static class Lifecycle
             throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its scene object.");
         }
 
+        if (target is Texture2D texture)
+        {
+            texture.Release();
+            return;
+        }
+
         if (DestroyQueued.Add(target))
         {
             DestroyQueue.Add(target);
