@@ -4,8 +4,8 @@ using Engine.Ui;
 namespace Engine.Window;
 
 /// <summary>
-/// Walks the loaded scene and lists what it shows: the main camera and the enabled mesh renderers of active
-/// objects, then the interface in the engine's drawing order (world-space canvases farthest first, screen
+/// Walks the loaded scene and lists what it shows: the main camera, the enabled mesh renderers of active
+/// objects and the sprite views in their drawing order, then the interface in the engine's drawing order (world-space canvases farthest first, screen
 /// canvases by sorting order, each in hierarchy order) with group opacity, button tints and masks applied.
 /// </summary>
 internal static class SceneCollector
@@ -29,6 +29,21 @@ internal static class SceneCollector
             finally
             {
                 ScratchList<MeshRenderer>.Return(meshes);
+            }
+
+            var sprites = ScratchList<SpriteRenderer>.Rent();
+            try
+            {
+                SpriteRenderer.CollectInDrawOrder(sprites);
+                foreach (var view in sprites)
+                {
+                    var (bottomLeft, bottomRight, topRight, topLeft) = view.WorldCorners();
+                    list.Sprites.Add(new SpriteDraw(view.Sprite!, bottomLeft, bottomRight, topRight, topLeft, view.Color, view.FlipX, view.FlipY));
+                }
+            }
+            finally
+            {
+                ScratchList<SpriteRenderer>.Return(sprites);
             }
         }
 

@@ -54,6 +54,14 @@ public sealed class HeadlessHost : IDisposable
 
     public void RegisterScene(int index, string name, Action<Scene> build) => SceneManager.Register(index, name, build);
 
+    /// <summary>The sprite views a window would draw now, in its drawing order (the last on top).</summary>
+    public SpriteRenderer[] SpritesInDrawOrder()
+    {
+        var views = new List<SpriteRenderer>();
+        SpriteRenderer.CollectInDrawOrder(views);
+        return [.. views];
+    }
+
     /// <summary>Loads the scene at once, so the test can look at it before the first frame. Start runs on the next step.</summary>
     public void LoadScene(int index)
     {

@@ -147,7 +147,7 @@ public sealed class ZanthSmallWidgetsTests : IDisposable
     public void TheFrameAnimationAdvancesOneFramePerEngineFrameAtMost()
     {
         var frames = new[] { new Sprite { Name = "f0" }, new Sprite { Name = "f1" }, new Sprite { Name = "f2" } };
-        var view = new SceneObject("frames").AddComponent<ZanthSpriteView>();
+        var view = new SceneObject("frames").AddComponent<SpriteRenderer>();
         var animation = view.SceneObject.AddComponent<ZanthFrameAnimation>();
         (animation.SpriteView, animation.Sprites, animation.FrameChangeSeconds) = (view, frames, 0.1f);
         var seen = new List<string>();
@@ -169,7 +169,7 @@ public sealed class ZanthSmallWidgetsTests : IDisposable
         using var log = new LogCapture();
         var lonely = new SceneObject("no target").AddComponent<ZanthFrameAnimation>();
         var empty = new SceneObject("no frames").AddComponent<ZanthFrameAnimation>();
-        empty.SpriteView = empty.SceneObject.AddComponent<ZanthSpriteView>();
+        empty.SpriteView = empty.SceneObject.AddComponent<SpriteRenderer>();
 
         _scene.Host.Step();
 
