@@ -63,16 +63,16 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Loads the scene at once, so the test can look at it before the first frame. Start runs on the next step.</summary>
-    public void LoadScene(int index)
+    public void LoadScene(int index, LoadSceneMode mode = LoadSceneMode.Single)
     {
-        SceneManager.LoadScene(index);
+        SceneManager.LoadScene(index, mode);
         Loop.ApplyPendingSceneLoad();
         ThrowCollected();
     }
 
-    public void LoadScene(string name)
+    public void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
-        SceneManager.LoadScene(name);
+        SceneManager.LoadScene(name, mode);
         Loop.ApplyPendingSceneLoad();
         ThrowCollected();
     }

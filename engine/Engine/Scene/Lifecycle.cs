@@ -297,9 +297,12 @@ internal static class Lifecycle
     private static void ForEachRunning(Action<Behaviour> hook, string hookName, bool startedOnly)
     {
         FrameBehaviours.Clear();
-        foreach (var root in SceneManager.ActiveScene.RootList)
+        foreach (var scene in SceneManager.LoadedList)
         {
-            CollectRunning(root, startedOnly);
+            foreach (var root in scene.RootList)
+            {
+                CollectRunning(root, startedOnly);
+            }
         }
 
         var snapshot = FrameBehaviours.ToArray();
