@@ -224,13 +224,16 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
             }
             else if (text.GlyphColors is { } glyphs)
             {
-                // Glyph by glyph, each at the advance of the text before it.
-                for (var k = 0; k < run.Text.Length; k++)
+                // Glyph by glyph (a text element each), each at the advance of the text before it.
+                var glyph = run.FirstGlyph;
+                for (var at = 0; at < run.Text.Length;)
                 {
-                    var x = k == 0 ? 0f : fonts.Measure(run.Text[..k], run.Bold, size);
-                    var colour = Faded(glyphs[run.FirstGlyph + k], text.GlyphAlpha);
+                    var length = TextElements.NextLength(run.Text.AsSpan(at));
+                    var x = at == 0 ? 0f : fonts.Measure(run.Text[..at], run.Bold, size);
+                    var colour = Faded(glyphs[glyph++], text.GlyphAlpha);
                     if (colour.A > 0f)
-                        _content.Glyphs += fonts.Draw(run.Text[k].ToString(), run.Bold, size, position with { X = position.X + x }, WorldPainter.ToRaylib(colour));
+                        _content.Glyphs += fonts.Draw(run.Text.Substring(at, length), run.Bold, size, position with { X = position.X + x }, WorldPainter.ToRaylib(colour));
+                    at += length;
                 }
             }
             else
