@@ -42,6 +42,14 @@ public sealed class SpriteViewWindowTests : IDisposable
         var gone = Texture2D.Decode(TestSupport.PngWriter.Encode(100, 100, static (_, _) => (255, 255, 255, 255)));
         View("destroyed texture", Sprite.Create(gone), new Vector3(2f, -3f, 0f), "Default", 0);
         EngineObject.Destroy(gone);
+        // An interface image shows a decoded texture too.
+        var canvas = Engine.Ui.RectTransform.Create("canvas");
+        canvas.SceneObject.AddComponent<Engine.Ui.Canvas>();
+        var picture = Engine.Ui.RectTransform.Create("picture", canvas);
+        picture.AnchorMin = picture.AnchorMax = picture.Pivot = Vector2.Zero;
+        picture.AnchoredPosition = new Vector2(400f, 40f);
+        picture.SizeDelta = new Vector2(100f, 50f);
+        picture.SceneObject.AddComponent<Engine.Ui.Image>().Sprite = Sprite.Create(halves);
 
         var code = WindowLoop.Run(new EngineGame(loop), new WindowOptions { Frames = 2, ScreenshotPath = shot, FixedStep = true }, "test", RepositoryFiles.Fonts, TextWriter.Null);
 
@@ -59,6 +67,8 @@ public sealed class SpriteViewWindowTests : IDisposable
         Assert.Equal((255, 0, 255), png.Rgb(70, 630));
         Assert.True(IsNear(png.Rgb(270, 780), (128, 128, 128), 4), $"half-clear sprite {png.Rgb(270, 780)}");
         Assert.Equal((0, 0, 0), png.Rgb(470, 780));
+        Assert.Equal((255, 255, 0), png.Rgb(420, 65));
+        Assert.Equal((255, 0, 255), png.Rgb(480, 65));
     }
 
     private static SpriteRenderer View(string name, Sprite sprite, Vector3 at, string layer, int order)

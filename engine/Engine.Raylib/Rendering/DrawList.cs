@@ -58,6 +58,9 @@ internal sealed record UiImageDraw : UiDraw
 
     public string? SpritePath { get; set; }
 
+    /// <summary>The decoded texture of a sprite made in code; it goes before <see cref="SpritePath"/>.</summary>
+    public Texture2D? Texture { get; set; }
+
     public ImageType Type { get; set; }
 
     public FillMethod Method { get; set; }
@@ -97,12 +100,14 @@ internal sealed record UiImageDraw : UiDraw
         float amount,
         bool clockwise,
         float cornerRadius,
-        IReadOnlyList<RectangleF>? holes)
+        IReadOnlyList<RectangleF>? holes,
+        Texture2D? texture = null)
     {
         Rect = rect;
         Clip = clip;
         Color = color;
         SpritePath = spritePath;
+        Texture = texture;
         SpriteRect = spriteRect;
         Border = border;
         BorderScale = borderScale;

@@ -81,12 +81,12 @@ internal static class SceneCollector
                 var draw = list.Entries.Image(image, out var holes);
                 if (image.SceneObject.ChildCount > 0)
                     CutoutMask.CollectHoles(image, holes);
-                var sprite = image.Sprite is { FilePath.Length: > 0 } s ? s : null;
+                var sprite = image.Sprite is { FilePath.Length: > 0 } or { Texture: not null } ? image.Sprite : null;
                 draw.Set(
                     screen,
                     node.Clip,
                     colour,
-                    sprite?.FilePath,
+                    sprite is { FilePath.Length: > 0 } ? sprite.FilePath : null,
                     sprite?.TextureRect,
                     image.Sprite?.Border ?? default,
                     pixelsPerUnit,
@@ -96,7 +96,8 @@ internal static class SceneCollector
                     image.FillAmount,
                     image.FillClockwise,
                     image.CornerRadius * pixelsPerUnit,
-                    holes.Count > 0 ? holes : null);
+                    holes.Count > 0 ? holes : null,
+                    sprite?.Texture);
                 list.Interface.Add(draw);
                 break;
             case Text text when text.Value.Length > 0:

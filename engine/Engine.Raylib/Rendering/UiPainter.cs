@@ -80,7 +80,7 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
     {
         if (image.Color.A <= 0f || image.Rect.Width <= 0f || image.Rect.Height <= 0f)
             return;
-        var texture = image.SpritePath is null ? null : textures.Get(image.SpritePath);
+        var texture = image.Texture is { } decoded ? textures.Get(decoded) : image.SpritePath is null ? null : textures.Get(image.SpritePath);
         RectangleF source;
         float texWidth, texHeight;
         if (texture is { } t)
@@ -219,7 +219,8 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
                     1f,
                     true,
                     0f,
-                    null);
+                    null,
+                    sprite.Texture);
                 DrawImage(_inlineSprite);
             }
             else if (text.GlyphColors is { } glyphs)
