@@ -43,6 +43,8 @@ public sealed class AdditiveSceneTests : IDisposable
     {
         var world = SceneManager.ActiveScene;
         var worldObject = world.GetRootObjects()[0];
+        var kept = new SceneObject("kept");
+        EngineObject.DontDestroyOnLoad(kept);
         _host.LoadScene(1, LoadSceneMode.Additive);
         var unloaded = new List<Scene>();
         SceneManager.SceneUnloaded += unloaded.Add;
@@ -58,6 +60,8 @@ public sealed class AdditiveSceneTests : IDisposable
         Assert.Equal([world], unloaded);
         Assert.False(world.IsLoaded);
         Assert.True(worldObject.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+        Assert.Same(overlay, kept.Scene);
         Assert.Contains("world.OnDestroy", _journal);
         Assert.False(SceneManager.UnloadScene(overlay));
         Assert.False(SceneManager.UnloadScene(world));

@@ -90,8 +90,8 @@ public static class SceneManager
     }
 
     /// <summary>
-    /// Asks for <paramref name="scene"/> to be unloaded at the end of the frame: its objects are destroyed; when it was
-    /// active, the first scene still loaded becomes active. False, changing nothing, for a scene not loaded or the only one.
+    /// Asks for <paramref name="scene"/> to be unloaded at the end of the frame: its objects are destroyed, but those kept
+    /// across loads move to the active scene; when it was active, the first scene still loaded becomes active. False, changing nothing, for a scene not loaded or the only one.
     /// </summary>
     public static bool UnloadScene(Scene scene)
     {
@@ -214,16 +214,25 @@ public static class SceneManager
             return;
         }
 
-        foreach (var root in scene.GetRootObjects())
-        {
-            Lifecycle.DestroyNow(root);
-        }
-
-        scene.IsLoaded = false;
         if (_activeScene == scene)
         {
             _activeScene = Loaded[0];
         }
+
+        // Kept objects outlive the unload as they outlive a single load: they move to the active scene.
+        foreach (var root in scene.GetRootObjects())
+        {
+            if (root.IsKeptAcrossLoads)
+            {
+                root.Relink(null, _activeScene);
+            }
+            else
+            {
+                Lifecycle.DestroyNow(root);
+            }
+        }
+
+        scene.IsLoaded = false;
 
         SceneUnloaded?.Invoke(scene);
     }

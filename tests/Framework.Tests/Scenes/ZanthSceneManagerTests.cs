@@ -107,6 +107,7 @@ public sealed class ZanthSceneManagerTests : IDisposable
 
         Assert.True(menu.IsDestroyed);
         Assert.Equal("Game", Assert.Single(SceneManager.GetLoadedScenes()).Name);
+        Assert.Same(game.SceneObject.Scene, ZanthPersistentRoot.GetInstance()!.SceneObject.Scene);
         Assert.Same(game, ZanthSceneManager.GetActiveScene());
 
         ZanthSceneManager.LoadScene("Menu");
