@@ -9,6 +9,9 @@ namespace Engine;
 /// </summary>
 public sealed class Texture2D : EngineObject
 {
+    /// <summary>The longest side a texture may have: what graphics devices take, and a bound on what a picture can make the decoder allocate.</summary>
+    public const int MaxSize = 16384;
+
     private const int BytesPerPixel = 4;
 
     private readonly byte[] _pixels;
@@ -36,16 +39,26 @@ public sealed class Texture2D : EngineObject
     public ReadOnlySpan<byte> Pixels => _pixels;
 
     /// <summary>Decodes a PNG, JPEG or BMP file's bytes.</summary>
-    /// <exception cref="TextureDecodeException">The bytes are of none of those kinds or cannot be decoded.</exception>
+    /// <exception cref="TextureDecodeException">The bytes are of none of those kinds, cannot be decoded, or claim more than <see cref="MaxSize"/> pixels on a side.</exception>
     public static Texture2D Decode(ReadOnlySpan<byte> encoded)
     {
         var kind = KindOf(encoded) ?? throw new TextureDecodeException("the bytes are not a PNG, JPEG or BMP picture");
+        var bytes = encoded.ToArray();
         ImageResult image;
         try
         {
-            image = ImageResult.FromMemory(encoded.ToArray(), ColorComponents.RedGreenBlueAlpha);
+            // The header first: a few bytes may claim a picture far larger than memory.
+            using (var header = new MemoryStream(bytes, writable: false))
+            {
+                if (ImageInfo.FromStream(header) is { } info && (info.Width > MaxSize || info.Height > MaxSize))
+                {
+                    throw new TextureDecodeException($"the {kind} picture is {info.Width} x {info.Height} pixels, more than {MaxSize} on a side");
+                }
+            }
+
+            image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e) when (e is not (OutOfMemoryException or TextureDecodeException))
         {
             throw new TextureDecodeException($"the {kind} picture cannot be decoded: {e.Message}", e);
         }

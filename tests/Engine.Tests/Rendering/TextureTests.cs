@@ -58,6 +58,10 @@ public sealed class TextureTests
     }
 
     [Fact]
+    public void APictureClaimingMoreThanATextureCanHoldIsRefusedBeforeDecoding() =>
+        Assert.Contains("20000 x 20000 pixels, more than 16384", Assert.Throws<TextureDecodeException>(() => Texture2D.Decode(Huge())).Message);
+
+    [Fact]
     public void DestroyingATextureReleasesItOnceAndAtOnce()
     {
         var texture = Texture2D.Decode(PngWriter.Encode(2, 2, Pixel));
@@ -90,6 +94,15 @@ public sealed class TextureTests
         Assert.Same(texture, part.Texture);
         Assert.Throws<ArgumentException>(() => Sprite.Create(texture, new Rectangle(2, 2, 3, 1)));
         Assert.Throws<ArgumentException>(() => Sprite.Create(texture, new Rectangle(0, 0, 0, 1)));
+    }
+
+    // Only the header changes: decoding it as it claims would take 1.6 GB.
+    private static byte[] Huge()
+    {
+        var png = PngWriter.Encode(2, 2, Pixel);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 20000);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 20000);
+        return png;
     }
 
     private static byte[] Spoilt(byte[] png)
