@@ -59,7 +59,7 @@ public sealed class TextureTests
 
     [Fact]
     public void APictureClaimingMoreThanATextureCanHoldIsRefusedBeforeDecoding() =>
-        Assert.Contains("20000 x 20000 pixels, more than 16384", Assert.Throws<TextureDecodeException>(() => Texture2D.Decode(Huge())).Message);
+        Assert.Contains("20000 x 1000 pixels, more than 16384", Assert.Throws<TextureDecodeException>(() => Texture2D.Decode(Huge())).Message);
 
     [Fact]
     public void DestroyingATextureReleasesItOnceAndAtOnce()
@@ -96,12 +96,12 @@ public sealed class TextureTests
         Assert.Throws<ArgumentException>(() => Sprite.Create(texture, new Rectangle(0, 0, 0, 1)));
     }
 
-    // Only the header changes: decoding it as it claims would take 1.6 GB.
+    // Only the header changes: a side longer than any texture, in a picture small enough for the decoder's own bound.
     private static byte[] Huge()
     {
         var png = PngWriter.Encode(2, 2, Pixel);
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 20000);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 20000);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 1000);
         return png;
     }
 
