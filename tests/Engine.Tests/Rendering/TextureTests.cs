@@ -58,6 +58,20 @@ public sealed class TextureTests
     }
 
     [Fact]
+    public void AJpegDecodesToItsSizeAndGrey()
+    {
+        var texture = Texture2D.Decode(GreyJpeg());
+
+        Assert.Equal((8, 8), (texture.Width, texture.Height));
+        for (var at = 0; at < texture.Pixels.Length; at += 4)
+        {
+            Assert.InRange(texture.Pixels[at], 198, 202);
+            Assert.Equal(texture.Pixels[at], texture.Pixels[at + 2]);
+            Assert.Equal(255, texture.Pixels[at + 3]);
+        }
+    }
+
+    [Fact]
     public void APictureClaimingMoreThanATextureCanHoldIsRefusedBeforeDecoding() =>
         Assert.Contains("20000 x 1000 pixels, more than 16384", Assert.Throws<TextureDecodeException>(() => Texture2D.Decode(Huge())).Message);
 
@@ -103,6 +117,22 @@ public sealed class TextureTests
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 20000);
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 1000);
         return png;
+    }
+
+    /// <summary>
+    /// An 8 x 8 baseline JPEG of one grey (200): one block whose only coefficient is the DC, 8 x (200 - 128) = 576,
+    /// quantised by 1; the standard DC table and an AC table that holds only the end of block.
+    /// </summary>
+    private static byte[] GreyJpeg()
+    {
+        byte[] quantisation = [0xFF, 0xDB, 0x00, 0x43, 0x00, .. Enumerable.Repeat((byte)1, 64)];
+        byte[] frame = [0xFF, 0xC0, 0x00, 0x0B, 0x08, 0x00, 0x08, 0x00, 0x08, 0x01, 0x01, 0x11, 0x00];
+        byte[] dcTable = [0xFF, 0xC4, 0x00, 0x1F, 0x00, 0, 1, 5, 1, 1, 1, 1, 1, 1, 0, 0, 0, 0, 0, 0, 0, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11];
+        byte[] acTable = [0xFF, 0xC4, 0x00, 0x14, 0x10, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0x00];
+        byte[] scanHeader = [0xFF, 0xDA, 0x00, 0x08, 0x01, 0x01, 0x00, 0x00, 0x3F, 0x00];
+        // DC category 10 ("11111110"), its ten bits 1001000000, end of block ("0"), padded with ones.
+        byte[] scan = [0xFE, 0x90, 0x1F];
+        return [0xFF, 0xD8, .. quantisation, .. frame, .. dcTable, .. acTable, .. scanHeader, .. scan, 0xFF, 0xD9];
     }
 
     private static byte[] Spoilt(byte[] png)
