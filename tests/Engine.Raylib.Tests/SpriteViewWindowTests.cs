@@ -71,6 +71,38 @@ public sealed class SpriteViewWindowTests : IDisposable
         Assert.Equal((255, 0, 255), png.Rgb(480, 65));
     }
 
+    [DisplayFact]
+    public void ADecodedTextureIsUploadedOnItsFirstDrawOnceAndFreedWhenDestroyed()
+    {
+        Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        Raylib_cs.Raylib.InitWindow(64, 64, "textures");
+        try
+        {
+            using var cache = new TextureCache();
+            var texture = Texture2D.Decode(TestSupport.PngWriter.Encode(3, 2, static (_, _) => (1, 2, 3, 255)));
+            Assert.Equal(0, cache.UploadCount);
+
+            var first = cache.Get(Sprite.Create(texture));
+            var again = cache.Get(texture);
+
+            Assert.Equal((3, 2), (first!.Value.Width, first.Value.Height));
+            Assert.Equal(first.Value.Id, again!.Value.Id);
+            Assert.Equal(1, cache.UploadCount);
+
+            EngineObject.Destroy(texture);
+            cache.FreeReleased();
+
+            Assert.Equal(0, cache.UploadCount);
+            Assert.Null(cache.Get(texture));
+        }
+        finally
+        {
+            // The flag stays set in raylib after the window closes; later windows are meant to show.
+            Raylib_cs.Raylib.ClearWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
     private static SpriteRenderer View(string name, Sprite sprite, Vector3 at, string layer, int order)
     {
         var view = new SceneObject(name).AddComponent<SpriteRenderer>();
