@@ -255,7 +255,7 @@ public static partial class ZanthHelperUtils
 
     public static void SetRotation(SceneObject? target, float newAngle) => SetRotation(target?.Transform, newAngle);
 
-    /// <summary>Alpha of the object's image, text and canvas group, each when present; colours keep their red, green and blue.</summary>
+    /// <summary>Alpha of the object's image, text, sprite view and canvas group, each when present; colours keep their red, green and blue.</summary>
     public static void SetAlphaForObject(SceneObject? target, float alpha)
     {
         if (target is null)
@@ -269,6 +269,11 @@ public static partial class ZanthHelperUtils
             {
                 graphic.Color = graphic.Color.WithAlpha(alpha);
             }
+        }
+
+        if (target.GetComponent<SpriteRenderer>() is { } view)
+        {
+            view.Color = view.Color.WithAlpha(alpha);
         }
 
         if (target.GetComponent<CanvasGroup>() is { } group)

@@ -84,7 +84,6 @@ public sealed class ZanthResourceDisplayContainer
         string? newObjectName = null)
     {
         ArgumentNullException.ThrowIfNull(newResourceList);
-        _ = newGridAxis; // The engine's grid fills row by row; the axis is kept for callers that name it.
         if (newParentObject is null && newLayout is null && newResourceDisplays is null)
         {
             ZanthLogger.DebugAssert(MISMATCH_PARENT);
@@ -135,6 +134,11 @@ public sealed class ZanthResourceDisplayContainer
                 newParentObject, newTransformConfiguration, objectName, newGridCellSize ?? DefaultGridCellSize, newTryToFillGridManually, newManualGridCellSizeMax,
                 newResourceDisplayTemplateCasted, newResourceDisplayTemplateName, newResourceDisplayTemplate, newDisplayResourceName, newDisplayPrefixText,
                 newAppendInventoryValue, newMakeVisibleAfterFirstUpdate, newEnableGenericInfoTooltip, newDisplayCheckmarkAtMin);
+            if (container.ResourceGrid is { } grid)
+            {
+                grid.StartCorner = GridCorner.UpperLeft;
+                grid.StartAxis = newGridAxis;
+            }
         }
 
         ContainterList.Add(container);
