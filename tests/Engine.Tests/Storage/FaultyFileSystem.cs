@@ -6,6 +6,7 @@ public enum SaveStep
     Write,
     PartialWrite,
     Flush,
+    /// <summary>Writing the backup copy of the previous file.</summary>
     Copy,
     Rename,
 }
@@ -19,8 +20,16 @@ internal sealed class FaultyFileSystem : IFileSystem
 
     public byte[] ReadAllBytes(string path) => PhysicalFileSystem.Instance.ReadAllBytes(path);
 
-    public Stream Create(string path) =>
-        new FailingStream(PhysicalFileSystem.Instance.Create(path), FailAt is SaveStep.Write or SaveStep.PartialWrite, FailAt == SaveStep.PartialWrite);
+    public Stream Create(string path)
+    {
+        // The previous copy is kept by writing the backup's own temporary file.
+        if (path.EndsWith(".bak.tmp", StringComparison.Ordinal))
+        {
+            Fail(SaveStep.Copy);
+        }
+
+        return new FailingStream(PhysicalFileSystem.Instance.Create(path), FailAt is SaveStep.Write or SaveStep.PartialWrite, FailAt == SaveStep.PartialWrite);
+    }
 
     public void FlushToDisk(Stream stream)
     {
@@ -28,11 +37,7 @@ internal sealed class FaultyFileSystem : IFileSystem
         PhysicalFileSystem.Instance.FlushToDisk(((FailingStream)stream).Inner);
     }
 
-    public void Copy(string source, string destination)
-    {
-        Fail(SaveStep.Copy);
-        PhysicalFileSystem.Instance.Copy(source, destination);
-    }
+    public DateTime GetLastWriteTimeUtc(string path) => PhysicalFileSystem.Instance.GetLastWriteTimeUtc(path);
 
     public void Move(string source, string destination)
     {
