@@ -66,7 +66,14 @@ public static partial class Persistence
             var outcome = ReadOnce(out var player, out var loaded, out var check, out var reason);
             if (outcome == PersistenceResult.NotFound && !rejected)
             {
-                return PersistenceResult.NotFound;
+                if (!store.FileDamaged)
+                {
+                    return PersistenceResult.NotFound;
+                }
+
+                // The file could not be read and no earlier copy holds a save: that is a lost save, not a first start.
+                Log.Error("The preferences file cannot be read. " + CorruptedMessage);
+                return PersistenceResult.Corrupted;
             }
 
             if (outcome == PersistenceResult.Success)

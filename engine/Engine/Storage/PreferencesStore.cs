@@ -77,6 +77,18 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>The file existed but could not be read, or its values were rejected: what is loaded, if anything, is older.</summary>
+    public bool FileDamaged
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _chain.Exists(copy => copy.Kind == PreferencesCopy.File && copy.Damaged);
+            }
+        }
+    }
+
     /// <summary>Why the last <see cref="Save"/> failed; none after a save that succeeded.</summary>
     public string? LastSaveError { get; private set; }
 
