@@ -26,9 +26,11 @@ internal sealed class DyingFileSystem : IFileSystem
 
     public byte[] ReadAllBytes(string path) => Call(() => PhysicalFileSystem.Instance.ReadAllBytes(path));
 
-    public Stream Create(string path) => Call(() => (Stream)new DyingStream(this, PhysicalFileSystem.Instance.Create(path)));
+    // A kill in the middle of a write leaves what reached the disk so far: half of it.
+    public Stream Create(string path) =>
+        Call(() => (Stream)new FailingWriteStream(PhysicalFileSystem.Instance.Create(path), count => Tick() switch { Fate.Alive => null, Fate.Dies => count / 2, _ => 0 }, "killed"));
 
-    public void FlushToDisk(Stream stream) => Call(() => PhysicalFileSystem.Instance.FlushToDisk(((DyingStream)stream).Inner));
+    public void FlushToDisk(Stream stream) => Call(() => PhysicalFileSystem.Instance.FlushToDisk(((FailingWriteStream)stream).Inner));
 
     public DateTime GetLastWriteTimeUtc(string path) => Call(() => PhysicalFileSystem.Instance.GetLastWriteTimeUtc(path));
 
@@ -46,78 +48,30 @@ internal sealed class DyingFileSystem : IFileSystem
 
     private T Call<T>(Func<T> action)
     {
-        Tick();
+        if (Tick() != Fate.Alive)
+        {
+            throw new IOException("killed");
+        }
+
         return action();
     }
 
-    /// <summary>Counts a call; throws from the fatal one on.</summary>
-    private void Tick(Action? beforeDying = null)
+    /// <summary>Counts a call while armed: the fatal one and every later one are not carried out.</summary>
+    private Fate Tick()
     {
         if (DieAt is not { } at)
         {
-            return;
+            return Fate.Alive;
         }
 
         _calls++;
-        if (_calls >= at)
-        {
-            if (_calls == at)
-            {
-                beforeDying?.Invoke();
-            }
-
-            throw new IOException("killed");
-        }
+        return _calls < at ? Fate.Alive : _calls == at ? Fate.Dies : Fate.Dead;
     }
 
-    private sealed class DyingStream(DyingFileSystem files, Stream inner) : Stream
+    private enum Fate
     {
-        public Stream Inner => inner;
-
-        public override bool CanRead => false;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => true;
-
-        public override long Length => inner.Length;
-
-        public override long Position
-        {
-            get => inner.Position;
-            set => throw new NotSupportedException();
-        }
-
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-
-        public override void Write(ReadOnlySpan<byte> buffer)
-        {
-            var data = buffer.ToArray();
-            files.Tick(() =>
-            {
-                // A kill in the middle of a write leaves what reached the disk so far.
-                inner.Write(data, 0, data.Length / 2);
-                inner.Flush();
-            });
-            inner.Write(data);
-        }
-
-        public override void Flush() => inner.Flush();
-
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing)
-            {
-                inner.Dispose();
-            }
-
-            base.Dispose(disposing);
-        }
+        Alive,
+        Dies,
+        Dead,
     }
 }

@@ -28,13 +28,15 @@ internal sealed class FaultyFileSystem : IFileSystem
             Fail(SaveStep.Copy);
         }
 
-        return new FailingStream(PhysicalFileSystem.Instance.Create(path), FailAt is SaveStep.Write or SaveStep.PartialWrite, FailAt == SaveStep.PartialWrite);
+        var failWrites = FailAt is SaveStep.Write or SaveStep.PartialWrite;
+        var writeHalfFirst = FailAt == SaveStep.PartialWrite;
+        return new FailingWriteStream(PhysicalFileSystem.Instance.Create(path), count => failWrites ? (writeHalfFirst ? count / 2 : 0) : null, "No space left on device");
     }
 
     public void FlushToDisk(Stream stream)
     {
         Fail(SaveStep.Flush);
-        PhysicalFileSystem.Instance.FlushToDisk(((FailingStream)stream).Inner);
+        PhysicalFileSystem.Instance.FlushToDisk(((FailingWriteStream)stream).Inner);
     }
 
     public DateTime GetLastWriteTimeUtc(string path) => PhysicalFileSystem.Instance.GetLastWriteTimeUtc(path);
@@ -58,61 +60,6 @@ internal sealed class FaultyFileSystem : IFileSystem
         if (FailAt == step)
         {
             throw new IOException("No space left on device");
-        }
-    }
-
-    private sealed class FailingStream(Stream inner, bool failWrites, bool writeHalfFirst) : Stream
-    {
-        public Stream Inner => inner;
-
-        public override bool CanRead => false;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => true;
-
-        public override long Length => inner.Length;
-
-        public override long Position
-        {
-            get => inner.Position;
-            set => throw new NotSupportedException();
-        }
-
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-
-        public override void Write(ReadOnlySpan<byte> buffer)
-        {
-            if (failWrites)
-            {
-                if (writeHalfFirst)
-                {
-                    inner.Write(buffer[..(buffer.Length / 2)]);
-                    inner.Flush();
-                }
-
-                throw new IOException("No space left on device");
-            }
-
-            inner.Write(buffer);
-        }
-
-        public override void Flush() => inner.Flush();
-
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing)
-            {
-                inner.Dispose();
-            }
-
-            base.Dispose(disposing);
         }
     }
 }
