@@ -199,6 +199,11 @@ public static partial class Persistence
         pizzeria.MeatMaker.ClampImpossibleValues("MeatMaker", check);
         pizzeria.FishMaker.ClampImpossibleValues("FishMaker", check);
         pizzeria.PizzaMaker.ClampImpossibleValues("PizzaMaker", check);
+        pizzeria.OrderManager.Orders.RemoveAll(order => order is null);
+        foreach (var order in pizzeria.OrderManager.Orders)
+        {
+            order.ClampImpossibleValues(check);
+        }
     }
 
     /// <summary>The writer never repeats a member; a second copy means the text was changed, and which one counts is a guess.</summary>

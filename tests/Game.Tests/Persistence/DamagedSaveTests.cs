@@ -51,6 +51,7 @@ public sealed class DamagedSaveTests : IDisposable
     [InlineData("play time 1e308", true, Outcome.FromBackup)]
     [InlineData("negative counts", true, Outcome.FromBackup)]
     [InlineData("negative counts", false, Outcome.Clamped)]
+    [InlineData("order type unknown", true, Outcome.FromBackup)]
     [InlineData("byte-order mark", false, Outcome.Loaded)]
     [InlineData("UTF-16", true, Outcome.FromBackup)]
     [InlineData("duplicated key", true, Outcome.FromBackup)]
@@ -107,6 +108,30 @@ public sealed class DamagedSaveTests : IDisposable
         {
             Assert.True(File.Exists(FilePath + ".corrupt"), "the damaged file is kept");
         }
+    }
+
+    [Fact]
+    public void ImpossibleValuesWithoutAnEarlierCopyAreClampedWithAWarning()
+    {
+        Directory.CreateDirectory(_folder);
+        var (player, pizzeria) = Fixture();
+        player = WithCoins(player, "-2147483648").Replace("\"<OrdersDeliveredTotal>k__BackingField\":7", "\"<OrdersDeliveredTotal>k__BackingField\":2147483647", StringComparison.Ordinal);
+        pizzeria = pizzeria
+            .Replace("\"<Count>k__BackingField\":2", "\"<Count>k__BackingField\":-1000", StringComparison.Ordinal)
+            .Replace("\"_initialMaxCapacity\":10", "\"_initialMaxCapacity\":-10", StringComparison.Ordinal);
+        File.WriteAllBytes(FilePath, PreferencesBytes(player, pizzeria));
+
+        using var session = new GameSession(_folder).Started();
+
+        Assert.Empty(session.Labels.All);
+        Assert.Equal((0, 9, 4), (session.Game.GetCoins(), session.Player.OrdersDeliveredTotal, session.Player.XpLevel));
+        Assert.Equal([0, 0, 0], [.. session.Pizzeria.DryStorage.GetItems().Select(item => item.Count), .. session.Pizzeria.ColdStorage.GetItems().Select(item => item.Count)]);
+        Assert.Equal(0, session.Pizzeria.WarmStorage.MaxQueueCapacity);
+        var warnings = session.Log.Records.Where(r => r.Level == LogLevel.Warning && r.Text.Contains("impossible value", StringComparison.Ordinal)).ToList();
+        // Coins, deliveries (and with them the failures they leave no room for), two stocks and a capacity.
+        Assert.Equal(6, warnings.Count);
+        Assert.Contains(warnings, w => w.Text.Contains("Coins is -2147483648 (made 0)", StringComparison.Ordinal));
+        Assert.True(File.Exists(FilePath + ".corrupt"));
     }
 
     [Fact]
@@ -209,6 +234,7 @@ public sealed class DamagedSaveTests : IDisposable
             "coins 2^31" => PreferencesBytes(WithCoins(player, "2147483648"), pizzeria),
             "play time 1e308" => PreferencesBytes(player.Replace("1834.5", "1e308", StringComparison.Ordinal), pizzeria),
             "negative counts" => PreferencesBytes(WithCoins(player, "-5"), pizzeria.Replace("\"<Count>k__BackingField\":2", "\"<Count>k__BackingField\":-1000", StringComparison.Ordinal)),
+            "order type unknown" => PreferencesBytes(player, pizzeria.Replace("\"<OrderType>k__BackingField\":0", "\"<OrderType>k__BackingField\":99", StringComparison.Ordinal)),
             "byte-order mark" => [0xEF, 0xBB, 0xBF, .. good],
             "UTF-16" => [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes(Encoding.UTF8.GetString(good))],
             "duplicated key" => PreferencesBytes(player.Replace(CoinsMember, CoinsMember + ",\"<Coins>k__BackingField\":9999", StringComparison.Ordinal), pizzeria),
