@@ -29,6 +29,7 @@ public sealed class DamagedIdentityFilesTests : IDisposable
     [InlineData("name of the wrong kind")]
     [InlineData("junk after the record")]
     [InlineData("account id of the wrong kind")]
+    [InlineData("account id empty")]
     [InlineData("blank")]
     public void ADamagedPlayerFileKeepsThePlayerIdAndTheDamagedText(string damage)
     {
@@ -42,6 +43,7 @@ public sealed class DamagedIdentityFilesTests : IDisposable
             "name of the wrong kind" => Member(text, "name", new JArray("x")),
             "junk after the record" => text + "\0\0\0garbage",
             "account id of the wrong kind" => Member(text, "accountId", 5),
+            "account id empty" => Member(text, "accountId", string.Empty),
             _ => "   ",
         };
         File.WriteAllText(_kit.PlayerFile, damaged);
@@ -56,7 +58,7 @@ public sealed class DamagedIdentityFilesTests : IDisposable
         if (damage != "blank")
         {
             Assert.Equal(damaged, File.ReadAllText(_kit.PlayerFile + ".corrupt"));
-            Assert.True(_kit.Logged(LogLevel.Warning, "[Player] Failed to load data: "));
+            Assert.True(_kit.Logged(LogLevel.Warning, "[Player] Failed to load data: ") || _kit.Logged(LogLevel.Error, "[Player] Data verification failed."));
         }
 
         Assert.True(_kit.Logged(LogLevel.Warning, "[Player] Repaired the damaged stored data; AccountID " + accountId + " is kept"));

@@ -145,7 +145,13 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
             loaded = PlayerRecordRepair.Read(text, _fields, problems);
         }
 
-        if (problems.Count > 0 || string.IsNullOrWhiteSpace(text))
+        if (problems.Count == 0 && !string.IsNullOrWhiteSpace(text) && string.IsNullOrEmpty(loaded.AccountId))
+        {
+            Log.Info("[Player] Error when loading data: Player AccountId is null or empty");
+            Log.Error("[Player] Data verification failed.");
+        }
+
+        if (problems.Count > 0 || string.IsNullOrEmpty(loaded.AccountId))
         {
             // A damaged file: what can be read of it is kept, the rest comes from the identification file or defaults.
             return Repair(loaded, problems, text, idGenerator ?? new GuidGenerator());
@@ -160,14 +166,6 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
         var tokenState = TokenProtector.Unprotect(loaded.AuthenticationToken, out var token);
         loaded.AuthenticationToken = token;
         _fields = loaded;
-
-        if (string.IsNullOrEmpty(_fields.AccountId))
-        {
-            Log.Info("[Player] Error when loading data: Player AccountId is null or empty");
-            Log.Error("[Player] Data verification failed.");
-            _fileSaver.KeepDamagedCopy("[Player]");
-            return false;
-        }
 
         var shouldSave = false;
         if (!string.IsNullOrWhiteSpace(_fields.PublicId) && !string.Equals(_fields.PublicId, _fields.AccountId, StringComparison.Ordinal))
