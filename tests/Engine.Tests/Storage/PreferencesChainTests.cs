@@ -50,6 +50,33 @@ public sealed class PreferencesChainTests : IDisposable
     }
 
     [Fact]
+    public void AKillAtEachCallOfTheSaveAfterADamagedFileNeverTouchesTheGoodBackup()
+    {
+        for (var dieAt = 1; ; dieAt++)
+        {
+            _folder.Clear();
+            SaveVersions("v1", "v2");
+            File.WriteAllText(FilePath, "{\"version\":1,\"values\":{\"PlayerState\":");
+            var files = new DyingFileSystem();
+            var store = new PreferencesStore(FilePath, files);
+            Assert.Equal(PreferencesCopy.Backup, store.LoadedFrom);
+            store.SetString("PlayerState", "v3");
+
+            files.Arm(dieAt);
+            store.Save();
+
+            Assert.Equal("v1", ReadOnly(BackupPath));
+            Assert.Contains(new PreferencesStore(FilePath).GetString("PlayerState"), new[] { "v1", "v3" });
+            Assert.True(File.Exists(FilePath + ".corrupt"));
+            if (!files.Died)
+            {
+                Assert.Equal("v3", ReadOnly(FilePath));
+                return;
+            }
+        }
+    }
+
+    [Fact]
     public void ACompleteTemporaryFileNewerThanTheFileIsTheNewestSave()
     {
         SaveVersions("v1", "v2");
