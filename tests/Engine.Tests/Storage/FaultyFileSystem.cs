@@ -8,6 +8,9 @@ public enum SaveStep
     Flush,
     /// <summary>Writing the backup copy of the previous file.</summary>
     Copy,
+
+    /// <summary>Writing the ".corrupt" copy of a damaged file.</summary>
+    KeepCorrupt,
     Rename,
 }
 
@@ -26,6 +29,11 @@ internal sealed class FaultyFileSystem : IFileSystem
         if (path.EndsWith(".bak.tmp", StringComparison.Ordinal))
         {
             Fail(SaveStep.Copy);
+        }
+
+        if (path.EndsWith(".corrupt", StringComparison.Ordinal))
+        {
+            Fail(SaveStep.KeepCorrupt);
         }
 
         var failWrites = FailAt is SaveStep.Write or SaveStep.PartialWrite;

@@ -157,6 +157,25 @@ public sealed class PreferencesChainTests : IDisposable
         Assert.Equal(["first", "second", "third"], kept.Distinct().Select(File.ReadAllText));
     }
 
+    [Fact]
+    public void ADamagedFileThatCannotBeCopiedIsMovedAsideByTheSaveBeforeItIsReplaced()
+    {
+        SaveVersions("v1", "v2");
+        File.WriteAllText(FilePath, "damaged");
+        var files = new FaultyFileSystem { FailAt = SaveStep.KeepCorrupt };
+
+        var store = new PreferencesStore(FilePath, files);
+        var keptAtLoad = store.KeptDamagedFiles;
+        files.FailAt = null;
+        store.SetString("PlayerState", "v3");
+        Assert.True(store.Save());
+
+        Assert.Empty(keptAtLoad);
+        Assert.Equal([FilePath + ".corrupt"], store.KeptDamagedFiles);
+        Assert.Equal("damaged", File.ReadAllText(FilePath + ".corrupt"));
+        Assert.Equal(("v3", "v1"), (ReadOnly(FilePath), ReadOnly(BackupPath)));
+    }
+
     [Theory]
     [InlineData("bom")]
     [InlineData("utf16")]

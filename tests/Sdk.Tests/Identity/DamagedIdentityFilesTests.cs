@@ -68,6 +68,7 @@ public sealed class DamagedIdentityFilesTests : IDisposable
     [InlineData("session count as text", 1)]
     [InlineData("game version of the wrong kind", 2)]
     [InlineData("cut after the first install's id", 1)]
+    [InlineData("cut after the current install's id", 1)]
     [InlineData("junk after the record", 2)]
     [InlineData("player of the wrong kind", 2)]
     public void ADamagedIdentificationFileKeepsTheInstallIdsAndTheDamagedText(string damage, int sessions)
@@ -80,6 +81,7 @@ public sealed class DamagedIdentityFilesTests : IDisposable
             "session count as text" => Member(text, "sessionCount", "7"),
             "game version of the wrong kind" => text.Replace("\"gameVersion\":\"", "\"gameVersion\":{\"x\":\"", StringComparison.Ordinal).Replace("\",\"gameBuildNumber\"", "\"},\"gameBuildNumber\"", StringComparison.Ordinal),
             "cut after the first install's id" => text[..(text.LastIndexOf(firstId, StringComparison.Ordinal) + firstId.Length + 3)],
+            "cut after the current install's id" => text[..(text.IndexOf(first.CurrentInstall.GameInstallId!, StringComparison.Ordinal) + firstId.Length + 3)],
             "junk after the record" => text + "}}garbage",
             _ => Member(text, "player", 5),
         };
@@ -123,6 +125,10 @@ public sealed class DamagedIdentityFilesTests : IDisposable
         Assert.Equal(InstallKeyFile.KeySize, key.Length);
         Assert.Equal(key, File.ReadAllBytes(path));
         Assert.Equal([1, 2, 3], File.ReadAllBytes(path + ".corrupt"));
+
+        File.WriteAllBytes(path, [1, 2, 3]);
+        Assert.NotEqual(key, new InstallKeyFile(path, "[Player]", "tokens").Key());
+        Assert.False(File.Exists(path + ".2.corrupt"), "the same damaged bytes are kept once");
     }
 
     private static string Member(string text, string name, JToken value)
