@@ -69,9 +69,9 @@ public sealed class ErrorTextTests
 
         var error = ConfigurationApiException.FromPlatformNetworkResponse(response)!;
 
-        Assert.Equal((StatusCode.Unknown, "Failed to parse Configuration error response"), (error.Code, error.Message));
+        Assert.Equal((StatusCode.Unknown, "Failed to parse Configuration error response (HTTP status 502): " + body), (error.Code, error.Message));
         var lines = error.ToString().Split('\n');
-        Assert.Equal("ConfigurationApiException: Failed to parse Configuration error response. Code=Unknown (2)", lines[0]);
+        Assert.Equal("ConfigurationApiException: Failed to parse Configuration error response (HTTP status 502): " + body + ". Code=Unknown (2)", lines[0]);
         Assert.StartsWith("Caused by ", lines[1]);
         Assert.Equal("Description = HTTP/1.1 502 Bad Gateway", lines[^2]);
     }
