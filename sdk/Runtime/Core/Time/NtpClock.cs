@@ -71,8 +71,8 @@ internal sealed class NtpClock : ISafeDateTimeClock
             var request = NtpPacket.CreateRequest();
             await socket.SendAsync(request, limit.Token).ConfigureAwait(false);
 
-            // A connected socket takes datagrams from that server's address only, which anyone on the path can send
-            // from: a datagram that does not echo this request is dropped and the wait goes on for the real answer.
+            // A connected socket takes datagrams from that server's address only, but anyone on the path can send from
+            // it: a datagram that does not echo this request is dropped and the wait goes on for the real answer.
             var reply = await socket.ReceiveAsync(limit.Token).ConfigureAwait(false);
             while (!NtpPacket.Answers(reply.Buffer, request))
             {
