@@ -76,6 +76,17 @@ public sealed class ErrorTextTests
         Assert.Equal("Description = HTTP/1.1 502 Bad Gateway", lines[^2]);
     }
 
+    [Fact]
+    public void TheCutNeverSplitsACharacter()
+    {
+        var body = new string('a', ConfigurationApiException.ServiceTextLimit - 1) + "\U0001F355" + "tail";
+        var response = new PlatformNetworkResponse<object>(null!, Encoding.UTF8.GetBytes(body), 429, new NetworkResponseError("ProtocolError"), null);
+
+        var error = ConfigurationApiException.FromPlatformNetworkResponse(response);
+
+        Assert.EndsWith("): " + new string('a', ConfigurationApiException.ServiceTextLimit - 1) + "… (1005 characters)", error.Message);
+    }
+
     [Theory]
     [InlineData("null")]
     [InlineData("")]

@@ -132,6 +132,11 @@ internal class ConfigurationApiException : Exception
 
         if (index < text.Length)
         {
+            if (char.IsHighSurrogate(line[^1]))
+            {
+                line.Length--;
+            }
+
             return line.Append("… (").Append(text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(" characters)").ToString();
         }
 
