@@ -64,6 +64,45 @@ public sealed class TemplateSettingsTests
         Assert.True(File.Exists(Path.Combine(persistent, "Development-Data", "kept.json")));
     }
 
+    [Theory]
+    [InlineData(typeof(UnauthorizedAccessException))]
+    [InlineData(typeof(IOException))]
+    public void ClearWithAFileThatCannotBeDeletedKeepsTheSavedServerAndSaysSo(Type refusal)
+    {
+        using var rig = ScriptedRig(() => PlayerPrefs.SetString("PlayerState", "{}")).Started();
+        ServerUtils.Instance.MetagameStack = "blue-stack";
+        var persistent = DataFolders.PersistentDataPath;
+        var locked = Path.Combine(persistent, "a-read-only-prefs.json");
+        File.WriteAllText(locked, "{}");
+        File.WriteAllText(Path.Combine(persistent, "loose.txt"), "x");
+        try
+        {
+            CheatUtils.Instance.DeleteFile = path =>
+            {
+                if (path == locked)
+                {
+                    throw (Exception)Activator.CreateInstance(refusal, "Access to the path is denied.")!;
+                }
+
+                File.Delete(path);
+            };
+
+            rig.Console.Find("Account", "Clear")!.Invoke();
+        }
+        finally
+        {
+            CheatUtils.Instance.DeleteFile = File.Delete;
+        }
+
+        Assert.Equal(("localhost", 3250, "blue-stack"), (PlayerPrefs.GetString(PreferenceKeys.MetagameURL), PlayerPrefs.GetInt(PreferenceKeys.MetagamePort), PlayerPrefs.GetString(PreferenceKeys.MetagameStack)));
+        var stored = new PreferencesStore(Path.Combine(rig.Folder, PreferencesStore.DefaultFileName));
+        Assert.Equal(("localhost", 3250, "blue-stack"), (stored.GetString(PreferenceKeys.MetagameURL), stored.GetInt(PreferenceKeys.MetagamePort), stored.GetString(PreferenceKeys.MetagameStack)));
+        Assert.False(stored.HasKey("PlayerState"));
+        Assert.False(File.Exists(Path.Combine(persistent, "loose.txt")));
+        Assert.True(File.Exists(locked));
+        Assert.Contains(rig.Log.Records, r => r.Level == LogLevel.Error && r.Text.Contains("Clear could not delete 1 file(s)", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void TheLogLevelIsSwitchedThroughTheConsoleIntoTheStoreAndTheClientLibrary()
     {
