@@ -15,7 +15,7 @@ public sealed class MainViewTests
 {
     private static TemplateRig Rig(ScriptedConnection? connection = null) => new TemplateRig
     {
-        Factory = (_, logger) => new TemplatePlatform(null, logger) { MetagameConnection = connection, Configuration = new ScriptedConfiguration() },
+        Configure = (_, platform) => TemplateRig.Use(platform, connection, new ScriptedConfiguration()),
     }.Started();
 
     [Fact]

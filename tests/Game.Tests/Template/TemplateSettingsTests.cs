@@ -13,7 +13,7 @@ public sealed class TemplateSettingsTests
 {
     private static TemplateRig ScriptedRig(Action? preferences = null) => new(preferences: preferences)
     {
-        Factory = (_, logger) => new TemplatePlatform(null, logger) { MetagameConnection = new ScriptedConnection(), Configuration = new ScriptedConfiguration() },
+        Configure = (_, platform) => TemplateRig.Use(platform, new ScriptedConnection(), new ScriptedConfiguration()),
     };
 
     [Fact]
@@ -30,10 +30,10 @@ public sealed class TemplateSettingsTests
     {
         using var rig = ScriptedRig().Started();
         var used = new List<EnvironmentData>();
-        rig.Factory = (environment, logger) =>
+        rig.Configure = (environment, platform) =>
         {
             used.Add(environment);
-            return new TemplatePlatform(null, logger) { MetagameConnection = new ScriptedConnection() };
+            TemplateRig.Use(platform, new ScriptedConnection());
         };
 
         rig.Console.Find("Servers", "Stag")!.Invoke();
