@@ -51,7 +51,7 @@ internal static class AndroidNotificationCenter
 
             AndroidReceivedNotificationMainThreadDispatcher.EnsureCreated();
             var manager = _managerFactory();
-            manager.SetNotificationCallback(AndroidReceivedNotificationMainThreadDispatcher.Enqueue);
+            manager.SetNotificationCallback(new NotificationCallback().OnSentNotification);
             _manager = manager;
             return true;
         }
