@@ -94,6 +94,9 @@ public sealed class PurchaseFlowTests : IDisposable
 
         Assert.Equal(expected, Assert.Single(errors).Error);
         Assert.Empty(_rig.CallsOf("finishTransaction"));
+
+        // The simulator's error names the purchase it answers.
+        Assert.Contains(_rig.Logger.Records, r => r.Level == PlatformLogLevel.Debug && r.Message.StartsWith("[Purchases] onPurchaseFinished ", StringComparison.Ordinal) && r.Message.EndsWith(";gold_1", StringComparison.Ordinal));
     }
 
     [Fact]
