@@ -507,6 +507,7 @@ public class BrenvikPlatformBuilder
         var facebook = new Facebook(logger);
         var accountManager = CreateAccountManager(networking, applicationEvents, identification, deviceInfo, telemetry, logger, accountFile, trackingTransparency, facebook);
         networking.HookToAccountManager(accountManager);
+        playerProfile.HookToAccountManager(accountManager);
         networking.Telemetry = telemetry;
 
         platform.Account = accountManager;

@@ -138,10 +138,12 @@ public sealed class StoreHandlerTests(StoreServerFixture fixture) : IClassFixtur
 
         var raw = rig.Run<Brenvik.Platform.Store.Models.StoreContent>((ok, fail) => new StoreHandler(rig.Networking, rig.Encoder, rig.Routes).RequestStoreContent(null, ok, fail)).Succeeded();
         var decoded = rig.Run<IReadOnlyStoreContent>(new StoreConfigurationHandler(rig.Networking, rig.Encoder, null, rig.Routes).RequestStoreContent).Succeeded();
+        var provided = rig.Run<IReadOnlyStoreContent>(new StoreConfigurationProvider(new StoreConfigurationHandler(rig.Networking, rig.Encoder, null, rig.Routes)).RequestStoreContent).Succeeded();
 
         Assert.Equal(3, Assert.Single(raw.Products).Supply);
         Assert.Equal(3, Assert.Single(decoded.Products).Supply);
         Assert.IsType<StoreContent>(decoded);
+        Assert.Equal(3, Assert.Single(provided.Products).Supply);
     }
 
     [Fact]
