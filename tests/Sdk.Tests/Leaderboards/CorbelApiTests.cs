@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Brenvik.Platform.Leaderboards;
+using Brenvik.Platform.Networking;
 using Newtonsoft.Json.Linq;
 using Sdk.Tests.Leaderboards.Support;
 
@@ -66,7 +67,9 @@ public sealed class CorbelApiTests(LeaderboardServerFixture fixture) : IClassFix
     public void StatusesMapToTheirFailures(int status, string body, string message, bool parseFailureInside)
     {
         using var rig = new LeaderboardRig(fixture);
-        rig.Server.FailNext(status, 1, body);
+
+        // Every attempt the pipeline makes gets the failure, so a server error is the final answer.
+        rig.Server.FailNext(status, PlatformNetworkingOptions.DefaultExponentialBackoffMaxAttempts, body);
 
         var result = rig.Await(rig.Api.GetTopNMembers<JToken>("weekly", 10));
 
@@ -80,7 +83,7 @@ public sealed class CorbelApiTests(LeaderboardServerFixture fixture) : IClassFix
     [Fact]
     public void ATimeOutIsAnUnknownFailureWithStatusMinusTwo()
     {
-        using var rig = new LeaderboardRig(fixture);
+        using var rig = new LeaderboardRig(fixture, options: new PlatformNetworkingOptions { RequestTimeoutInSeconds = 1 });
         rig.Server.HoldNext(1);
 
         var result = rig.Await(rig.Api.GetTopNMembers<JToken>("weekly", 10));

@@ -118,7 +118,11 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             StartTime = DateTime.Now,
             StartTimestamp = Stopwatch.GetTimestamp(),
         };
-        var state = new RequestState<T>(this, info, options ?? _defaultOptions, callback);
+        var effective = options ?? _defaultOptions;
+
+        // A change the service could apply twice is sent once unless a key lets the service see the repeat.
+        var maxAttempts = IdempotencyKey.AllowsRetry(method, headers) ? effective.ExponentialBackoffMaxAttempts : 1;
+        var state = new RequestState<T>(this, info, effective, maxAttempts, callback);
         _threading.Dispatch(state.Start, OnMain);
     }
 
@@ -186,7 +190,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
                 ["method"] = state.Info.Method,
                 ["url"] = UrlForLog(state.Uri!),
                 ["current_attempt"] = state.CurrentAttempt,
-                ["max_attempts"] = state.Options.ExponentialBackoffMaxAttempts,
+                ["max_attempts"] = state.MaxAttempts,
             }).LogDebug("[Networking] Performing web request");
         }
 
@@ -228,7 +232,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             {
                 LogDebug(fields, "[Networking] Request failed with status code in the 400 range. Will not retry.");
             }
-            else if (state.CurrentAttempt < state.Options.ExponentialBackoffMaxAttempts)
+            else if (state.CurrentAttempt < state.MaxAttempts)
             {
                 var wait = RetryWaitInSeconds(state.Options, state.CurrentAttempt);
                 if (_logger is { } logger)

@@ -3,8 +3,9 @@ namespace Brenvik.Platform.Networking;
 /// <summary>One call's journey from attempt to attempt, until its callback ran.</summary>
 internal sealed class RequestState<T>
 {
-    public RequestState(PlatformNetworking owner, RequestInfo info, PlatformNetworkingOptions options, Action<IPlatformNetworkResponse<T>>? callback)
+    public RequestState(PlatformNetworking owner, RequestInfo info, PlatformNetworkingOptions options, int maxAttempts, Action<IPlatformNetworkResponse<T>>? callback)
     {
+        MaxAttempts = maxAttempts;
         Owner = owner;
         Info = info;
         Options = options;
@@ -21,6 +22,9 @@ internal sealed class RequestState<T>
     public PlatformNetworkingOptions Options { get; }
 
     public Action<IPlatformNetworkResponse<T>>? Callback { get; }
+
+    /// <summary>The options' attempts, or one for a state-changing request that carries no idempotency key.</summary>
+    public int MaxAttempts { get; }
 
     public int CurrentAttempt { get; set; } = 1;
 

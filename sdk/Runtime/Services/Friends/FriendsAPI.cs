@@ -98,7 +98,7 @@ internal sealed class FriendsAPI : IFriendsAPI
     {
         await _authenticated.ConfigureAwait(true);
         var completion = new TaskCompletionSource<IPlatformNetworkResponse<T>>();
-        _networking.SendRequest<T>(method, _baseAddress + path, body: body, queryParams: query, callback: response => completion.TrySetResult(response));
+        _networking.SendRequest<T>(method, _baseAddress + path, body: body, queryParams: query, headers: IdempotencyKey.For(method), callback: response => completion.TrySetResult(response));
         return await completion.Task.ConfigureAwait(true);
     }
 }
