@@ -69,6 +69,22 @@ public sealed class RetryTests(LocalHttpServerFixture fixture) : IClassFixture<L
     }
 
     [Fact]
+    public void TheLocalServiceReplaysTheFirstAnswerOfAKeyAndRefusesItForAnotherBody()
+    {
+        using var rig = new NetworkRig(fixture.Server);
+        var headers = new System.Collections.Specialized.NameValueCollection { { "Idempotency-Key", "7d8a3c1e-0000-4000-8000-000000000002" } };
+        rig.Server.DefaultAnswer = (200, "{\"n\":\"first\"}");
+        var first = rig.Send<Dictionary<string, string>>(HTTPMethod.Post, rig.Url("/v1/things"), body: new { a = 1 }, headers: headers);
+        rig.Server.DefaultAnswer = (200, "{\"n\":\"second\"}");
+
+        var repeat = rig.Send<Dictionary<string, string>>(HTTPMethod.Post, rig.Url("/v1/things"), body: new { a = 1 }, headers: headers);
+        var other = rig.Send<Dictionary<string, string>>(HTTPMethod.Post, rig.Url("/v1/things"), body: new { a = 2 }, headers: headers);
+
+        Assert.Equal(("first", "first"), (first.Data["n"], repeat.Data["n"]));
+        Assert.Equal(422, other.StatusCode);
+    }
+
+    [Fact]
     public void TheWaitIsHeldWhileTheGameIsPausedInTimeScaleZero()
     {
         using var rig = new NetworkRig(fixture.Server);

@@ -17,7 +17,7 @@ namespace Shared.Servers;
 /// Services add their own routes through the start-up callback; recording and the fault switches apply to them
 /// too, and what no route takes gets the default answer.
 /// A request with an "Idempotency-Key" is applied once: a repeat with the same key gets the first answer again and
-/// changes nothing, the same key on another request is 422, and a repeat while the first is still being applied
+/// changes nothing, the same key on another request to that route is 422, and a repeat while the first is still being applied
 /// is 409. <see cref="LoseAnswerNext"/> applies a request and then loses its answer, as a proxy or a broken
 /// connection would after the service committed.
 /// </summary>
@@ -214,8 +214,10 @@ public sealed class LocalHttpServer : IAsyncDisposable
             return;
         }
 
+        // A key belongs to one resource, as the service's routes see it; its request there is the query and the body.
         var key = context.Request.Headers[IdempotencyKeyHeader].ToString();
         var fingerprint = key.Length == 0 ? null : Fingerprint(request);
+        key = request.Method + " " + request.Path + " " + key;
         KeptAnswer? kept = null;
         if (fingerprint is not null)
         {
@@ -281,9 +283,9 @@ public sealed class LocalHttpServer : IAsyncDisposable
         }
     }
 
-    /// <summary>What makes two requests the same request: method, path, query and body.</summary>
+    /// <summary>What makes two requests to one resource the same request: the query and the body.</summary>
     private static string Fingerprint(RecordedRequest request) =>
-        request.Method + " " + request.Path + request.Query + " " + Convert.ToHexString(SHA256.HashData(request.Body));
+        request.Query + " " + Convert.ToHexString(SHA256.HashData(request.Body));
 
     private async Task DefaultAnswerAsync(HttpContext context)
     {

@@ -38,6 +38,9 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
 
     public UploadHandlerRaw? UploadHandler { get; set; }
 
+    /// <summary>Where a 3xx answer pointed, resolved against the request's address; absent for any other answer.</summary>
+    internal Uri? RedirectLocation { get; private set; }
+
     /// <exception cref="ArgumentException">The value holds a line break or a NUL, which would split or end the header on the wire.</exception>
     public void SetRequestHeader(string name, string value)
     {
@@ -152,7 +155,13 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
                     download.Data = body;
                 }
 
-                _response = status >= 400
+                if (IsRedirect(status) && answer.Headers.Location is { } location)
+                {
+                    RedirectLocation = location.IsAbsoluteUri ? location : new Uri(message.RequestUri!, location);
+                }
+
+                // A 3xx reaching here was not followed: the caller did not get what it asked for.
+                _response = status >= 400 || IsRedirect(status)
                     ? new PlatformEngineWebRequestResponse(body, status, ProtocolError, true, false)
                     : new PlatformEngineWebRequestResponse(body, status, null, false, false);
             }
@@ -174,6 +183,9 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
 
         MainThread.Context.Post(CompleteCallback, this);
     }
+
+    /// <summary>The answers that send the client elsewhere; 304 only says the cached copy is current.</summary>
+    internal static bool IsRedirect(int status) => status is >= 300 and <= 399 and not 304;
 
     private void Complete()
     {

@@ -24,6 +24,9 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
     internal const string InvalidMethodMessage = "Invalid HTTP method";
     internal const string JsonContentType = "application/json; charset=UTF-8";
 
+    /// <summary>Redirect hops one request may follow.</summary>
+    internal const int MaxRedirects = 5;
+
     /// <summary>The longest back-off wait: its milliseconds must fit the dispatcher's 32-bit delay.</summary>
     internal const int MaxWaitInSeconds = int.MaxValue / 1000;
 
@@ -217,6 +220,19 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         state.LogFields = fields;
         EmitRequestDurationMetric(state, response, failed);
 
+        if (RedirectToFollow(state, response) is { } target)
+        {
+            LogDebug(fields, "[Networking] Following redirect");
+            state.Request?.Dispose();
+            state.Request = null;
+            state.RedirectTarget = target;
+            state.Redirects++;
+            state.Info.StartTime = DateTime.Now;
+            state.Info.StartTimestamp = Stopwatch.GetTimestamp();
+            PerformRequest(state);
+            return;
+        }
+
         if (!response.IsError)
         {
             LogDebug(fields, "[Networking] Request succeeded. Will not retry.");
@@ -231,6 +247,10 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             else if (response.StatusCode is >= 400 and <= 499)
             {
                 LogDebug(fields, "[Networking] Request failed with status code in the 400 range. Will not retry.");
+            }
+            else if (PlatformEngineWebRequest.IsRedirect(response.StatusCode))
+            {
+                LogDebug(fields, "[Networking] Redirect not followed. Will not retry.");
             }
             else if (state.CurrentAttempt < state.MaxAttempts)
             {
@@ -267,6 +287,24 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         state.Info.StartTimestamp = Stopwatch.GetTimestamp();
         state.CurrentAttempt++;
         PerformRequest(state);
+    }
+
+    /// <summary>
+    /// The next hop of a redirect the pipeline follows: from one of the SDK's hosts to one of them, over https (or
+    /// loopback http where allowed), at most <see cref="MaxRedirects"/> times, and only where the method and body
+    /// stay as they are (any 3xx of a GET, a 307 or 308 otherwise). Anything else is the caller's answer.
+    /// </summary>
+    private static Uri? RedirectToFollow<T>(RequestState<T> state, IPlatformEngineWebRequestResponse response)
+    {
+        if (!PlatformEngineWebRequest.IsRedirect(response.StatusCode)
+            || state.Request is not PlatformEngineWebRequest { RedirectLocation: { } target }
+            || state.Redirects >= MaxRedirects
+            || !(state.Info.Method == "GET" || response.StatusCode is 307 or 308))
+        {
+            return null;
+        }
+
+        return PlatformServiceHosts.ReceivesPlatformHeaders(state.Uri!) && PlatformServiceHosts.ReceivesPlatformHeaders(target) ? target : null;
     }
 
     private static bool IsRequestFailed(IPlatformEngineWebRequestResponse response) =>
@@ -311,7 +349,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         var request = _sharedPlatformEngineWebRequest ?? new PlatformEngineWebRequest(_httpClient);
         try
         {
-            var uri = CreateRequestUri(info.Url, QueryMap(info.QueryParameters));
+            var uri = state.RedirectTarget ?? CreateRequestUri(info.Url, QueryMap(info.QueryParameters));
             state.Uri = uri;
             request.Uri = uri;
             request.Method = info.Method;

@@ -33,6 +33,12 @@ internal sealed class RequestState<T>
     /// <summary>The current attempt's URI; absent when it could not be made.</summary>
     public Uri? Uri { get; set; }
 
+    /// <summary>The address a followed redirect pointed to; absent until one was followed.</summary>
+    public Uri? RedirectTarget { get; set; }
+
+    /// <summary>Redirects followed so far.</summary>
+    public int Redirects { get; set; }
+
     /// <summary>The current attempt's log fields; absent without a logger.</summary>
     public Dictionary<string, object?>? LogFields { get; set; }
 
