@@ -222,6 +222,20 @@ public sealed class ClansHandlerTests : IClassFixture<ClanServerFixture>, IDispo
         Assert.DoesNotContain(LocalHttpServer.IdempotencyKeyHeader, _rig.Clans.Requests[0].Headers.Keys);
     }
 
+    [Fact]
+    public void ATimedOutReadIsNoDeserializationFailure()
+    {
+        Initialize();
+        _rig.Clans.Reset();
+        _rig.Clans.HoldNext(1);
+
+        var read = _rig.Run<Player>((ok, failed) => Handler.RetrievePlayer(Game, ClanRig.Me, ok, failed));
+        _rig.Clans.Release();
+
+        Assert.Equal((ClanErrorType.ServerError, Brenvik.Platform.Clans.HandlerUtils.UnknownReason), (read.Error?.Error, read.Error?.Reason));
+        Assert.Single(_rig.Clans.Requests);
+    }
+
     [Theory]
     [InlineData(0, 20)]
     [InlineData(-3, 20)]

@@ -39,6 +39,7 @@ public sealed class LocalHttpServer : IAsyncDisposable
     private int _losses;
     private LostAnswer _lostAnswer;
     private string? _lostPath;
+    private string? _heldPart;
     private string? _lostMethod;
     private readonly Dictionary<string, KeptAnswer> _answers = new(StringComparer.Ordinal);
     private string _failureBody = DefaultFailureBody;
@@ -89,6 +90,9 @@ public sealed class LocalHttpServer : IAsyncDisposable
     /// <summary>Holds the next <paramref name="times"/> answers until <see cref="Release"/> (or the client gives up).</summary>
     public void HoldNext(int times) => Set(() => _holds = times);
 
+    /// <summary>Answers the next request with 200 and the start of a body, <paramref name="part"/>, and holds the rest until <see cref="Release"/> (or the client gives up).</summary>
+    public void HoldAfterPartNext(string part) => Set(() => _heldPart = part);
+
     public void Release() => Set(() =>
     {
         _release.TrySetResult();
@@ -122,6 +126,7 @@ public sealed class LocalHttpServer : IAsyncDisposable
         _requests.Clear();
         _answers.Clear();
         _resets = _holds = _failures = _losses = 0;
+        _heldPart = null;
         _failureBody = DefaultFailureBody;
         DefaultAnswer = (200, "{}");
         _release.TrySetResult();
@@ -188,11 +193,15 @@ public sealed class LocalHttpServer : IAsyncDisposable
             _requests.Add(request);
             _changed.TrySetResult();
             _changed = NewRelease();
-            fault = Take(ref _resets) ? "reset" : Take(ref _holds) ? "hold" : Take(ref _failures) ? "fail" : "none";
+            fault = Take(ref _resets) ? "reset" : Take(ref _holds) ? "hold" : _heldPart is not null ? "part" : Take(ref _failures) ? "fail" : "none";
             lost = fault == "none" && (_lostPath is null || _lostPath == request.Path) && (_lostMethod is null || _lostMethod == request.Method) && Take(ref _losses) ? _lostAnswer : null;
             release = _release.Task;
             failureStatus = _failureStatus;
-            failureBody = _failureBody;
+            failureBody = fault == "part" ? _heldPart! : _failureBody;
+            if (fault == "part")
+            {
+                _heldPart = null;
+            }
         }
 
         switch (fault)
@@ -203,6 +212,13 @@ public sealed class LocalHttpServer : IAsyncDisposable
             case "hold":
                 await Task.WhenAny(release, Task.Delay(Timeout.Infinite, context.RequestAborted)).ConfigureAwait(false);
                 break;
+            case "part":
+                context.Response.StatusCode = 200;
+                context.Response.ContentType = "application/json";
+                await context.Response.WriteAsync(failureBody).ConfigureAwait(false);
+                await context.Response.Body.FlushAsync().ConfigureAwait(false);
+                await Task.WhenAny(release, Task.Delay(Timeout.Infinite, context.RequestAborted)).ConfigureAwait(false);
+                return;
             case "fail":
                 context.Response.StatusCode = failureStatus;
                 await context.Response.WriteAsync(failureBody).ConfigureAwait(false);

@@ -275,7 +275,10 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             response.Data,
             response.IsTimeout ? (int)NetworkError.Timeout : response.StatusCode,
             failed ? new NetworkResponseError(response.ErrorMessage) : null,
-            parseFailure));
+
+            // A time-out is reported as one, not as an answer that could not be read: callers that look at the
+            // parse failure first would take it for a broken body.
+            response.IsTimeout ? null : parseFailure));
     }
 
     internal void Retry<T>(RequestState<T> state)
