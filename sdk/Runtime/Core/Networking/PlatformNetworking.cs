@@ -382,7 +382,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         }
     }
 
-    /// <summary>Names from the last added to the first, each written once with its values joined by ", "; names and values are percent-encoded.</summary>
+    /// <summary>Names in the order the caller added them, each written once with its values joined by ", "; names and values are percent-encoded.</summary>
     private static List<KeyValuePair<string, string>> QueryMap(NameValueCollection? parameters)
     {
         var map = new List<KeyValuePair<string, string>>(parameters?.Count ?? 0);
@@ -391,7 +391,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             return map;
         }
 
-        for (var i = parameters.Count - 1; i >= 0; i--)
+        for (var i = 0; i < parameters.Count; i++)
         {
             var name = parameters.GetKey(i);
             var values = parameters.GetValues(i);
