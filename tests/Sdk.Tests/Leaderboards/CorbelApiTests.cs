@@ -33,7 +33,7 @@ public sealed class CorbelApiTests(LeaderboardServerFixture fixture) : IClassFix
             [
                 ("/l/weekly/top/1", "?pageSize=25"),
                 ("/l/weekly/members/b/around", "?pageSize=3"),
-                ("/l/weekly/members", "?ids=b%2Ca"),
+                ("/l/weekly/members", "?ids=b,a"),
                 ("/l/weekly/members", "?ids=p1"),
             ],
             requests.Select(r => (r.Path, r.Query)));
@@ -43,6 +43,7 @@ public sealed class CorbelApiTests(LeaderboardServerFixture fixture) : IClassFix
     [InlineData("week/ly", "p/1")]
     [InlineData("top?x=1", "a,b")]
     [InlineData("100% #1", "p 1&pageSize=7")]
+    [InlineData("board", "x,y/z 1%")]
     public void IdsWithReservedCharactersArriveWhole(string board, string member)
     {
         using var rig = new LeaderboardRig(fixture);
@@ -54,6 +55,9 @@ public sealed class CorbelApiTests(LeaderboardServerFixture fixture) : IClassFix
         Assert.Equal(member, Assert.Single(around.Value.members!).id);
         Assert.Equal([member, "other"], listed.Value.members!.Select(m => m.id));
         Assert.Equal("?pageSize=1", rig.Server.Requests[0].Query);
+
+        // Each id is escaped exactly once and the list's separator is bare.
+        Assert.Equal("?ids=" + Uri.EscapeDataString(member) + ",other", rig.Server.Requests[1].Query);
     }
 
     [Theory]

@@ -391,6 +391,8 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             return map;
         }
 
+        var escaped = parameters is PreEscapedQuery;
+
         for (var i = 0; i < parameters.Count; i++)
         {
             var name = parameters.GetKey(i);
@@ -408,7 +410,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
                     joined.Append(", ");
                 }
 
-                joined.Append(Uri.EscapeDataString(value ?? string.Empty));
+                joined.Append(escaped ? value : Uri.EscapeDataString(value ?? string.Empty));
             }
 
             map.Add(new(Uri.EscapeDataString(name), joined.ToString()));
