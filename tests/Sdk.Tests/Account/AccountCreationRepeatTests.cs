@@ -77,6 +77,23 @@ public sealed class AccountCreationRepeatTests(AccountServerFixture fixture) : I
     }
 
     [Fact]
+    public void AnAuthenticationAnswered503IsRepeatedOnceWithItsKey()
+    {
+        using var rig = new AccountRig(fixture);
+        Assert.NotNull(rig.CreateOrAuthenticate().Player);
+        rig.Server.Reset();
+        rig.Server.FailNext(503, 1);
+
+        var authenticated = false;
+        rig.Manager.Authenticate(_ => authenticated = true, e => Assert.Fail(e.Message));
+        rig.StepUntil(() => authenticated);
+
+        var attempts = rig.Server.Requests;
+        Assert.Equal(["/accounts:authenticate", "/accounts:authenticate"], attempts.Select(r => r.Path));
+        Assert.Equal(attempts[0].Headers[LocalHttpServer.IdempotencyKeyHeader], attempts[1].Headers[LocalHttpServer.IdempotencyKeyHeader]);
+    }
+
+    [Fact]
     public void AConflictForThePlayersOwnAccountIsAuthenticatedWhenTheInstallHoldsItsToken()
     {
         var folder = Directory.CreateTempSubdirectory("accounts-conflict-").FullName;

@@ -287,7 +287,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
             SecurityToken = stored.SecurityToken,
             AccountData = BuildAccountData(),
         };
-        _networkClient.SendRequest<AuthenticateResponse>(HTTPMethod.Post, AuthenticateAccountRoute, RequestOptions, body, callback: response =>
+        _networkClient.SendRequest<AuthenticateResponse>(HTTPMethod.Post, AuthenticateAccountRoute, RequestOptions, body, null, IdempotencyKey.Headers(), response =>
         {
             if (response.Error is { } transport)
             {
