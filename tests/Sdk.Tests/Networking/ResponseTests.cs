@@ -186,7 +186,7 @@ public sealed class ResponseTests(LocalHttpServerFixture fixture) : IClassFixtur
     }
 
     [Fact]
-    public void PostWithoutABodySendsNoPayloadAndABodyIsJsonWithNullMembers()
+    public void PostWithoutABodySendsNoContentNorTypeAndABodyIsJsonWithNullMembers()
     {
         using var rig = new NetworkRig(fixture.Server);
 
@@ -196,7 +196,8 @@ public sealed class ResponseTests(LocalHttpServerFixture fixture) : IClassFixtur
         var requests = rig.Server.Requests;
         Assert.Empty(requests[0].Body);
         Assert.Equal("{\"Name\":null,\"Count\":3}", requests[1].BodyText);
-        Assert.All(requests, r => Assert.Equal("application/json; charset=UTF-8", r.Headers["Content-Type"]));
+        Assert.DoesNotContain("Content-Type", requests[0].Headers.Keys);
+        Assert.Equal("application/json; charset=UTF-8", requests[1].Headers["Content-Type"]);
         Assert.Equal(["POST", "PUT"], requests.Select(r => r.Method));
     }
 

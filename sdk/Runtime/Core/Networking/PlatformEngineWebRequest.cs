@@ -17,7 +17,7 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
     private static readonly SendOrPostCallback CompleteCallback = static state => ((PlatformEngineWebRequest)state!).Complete();
 
     private readonly HttpClient _client;
-    private readonly List<KeyValuePair<string, string>> _headers = new(8);
+    private List<KeyValuePair<string, string>>? _headers;
     private Action<IPlatformEngineWebRequestResponse>? _callback;
     private PlatformEngineWebRequestResponse _response;
     private bool _sent;
@@ -52,6 +52,7 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
             throw new ArgumentException("The value of header '" + name + "' holds a line break.", nameof(value));
         }
 
+        _headers ??= new(8);
         for (var i = 0; i < _headers.Count; i++)
         {
             if (string.Equals(_headers[i].Key, name, StringComparison.OrdinalIgnoreCase))
@@ -104,20 +105,34 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
 
     private HttpRequestMessage BuildMessage(Uri uri)
     {
-        var message = new HttpRequestMessage(new HttpMethod(Method), uri);
+        var message = new HttpRequestMessage(HttpMethod.Parse(Method), uri);
         HttpContent? content = UploadHandler is { } upload ? new ByteArrayContent(upload.Data) : null;
         try
         {
-            foreach (var (name, value) in _headers)
+            var headers = _headers?.Count ?? 0;
+            for (var i = 0; i < headers; i++)
             {
+                var (name, value) = _headers![i];
                 if (message.Headers.TryAddWithoutValidation(name, value))
                 {
                     continue;
                 }
 
-                // Content headers (the content type among them) live on the body; a request without one gets an empty body to carry them.
+                var isContentType = name.Equals("Content-Type", StringComparison.OrdinalIgnoreCase);
+                if (isContentType && content is null)
+                {
+                    // Only a body has a type; a request without one carries no content.
+                    continue;
+                }
+
+                // Other content headers live on the body too; a request without one gets an empty body to carry them.
                 content ??= new ByteArrayContent([]);
-                if (name.Equals("Content-Type", StringComparison.OrdinalIgnoreCase))
+                if (isContentType && value == PlatformNetworking.JsonContentType)
+                {
+                    // The pipeline's own type is known to be valid; parsing it for every request is wasted work.
+                    content.Headers.TryAddWithoutValidation(name, value);
+                }
+                else if (isContentType)
                 {
                     content.Headers.ContentType = MediaTypeHeaderValue.Parse(value);
                 }

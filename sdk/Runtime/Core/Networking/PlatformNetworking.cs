@@ -41,6 +41,9 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
     private static readonly DispatchOptions OnMain = new(ThreadType.Main);
 
+    // Read only: the query map of every request without parameters.
+    private static readonly List<KeyValuePair<string, string>> NoQuery = [];
+
     private readonly PlatformNetworkingOptions _defaultOptions;
     private readonly IPlatformThreading _threading;
     private readonly IPlatformIdentification? _identification;
@@ -118,7 +121,6 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             QueryParameters = queryParams,
             Headers = headers,
             Body = body is null ? null : Serialise(body),
-            StartTime = DateTime.Now,
             StartTimestamp = Stopwatch.GetTimestamp(),
         };
         var effective = options ?? _defaultOptions;
@@ -155,22 +157,34 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         return (int)Math.Min(wait, MaxWaitInSeconds);
     }
 
+    /// <summary>The URL with its query replaced by the map's pairs (none for an empty map); its fragment stays.</summary>
     internal static Uri CreateRequestUri(string url, List<KeyValuePair<string, string>> query)
     {
-        var builder = new UriBuilder(new Uri(url, UriKind.Absolute));
-        var text = new StringBuilder();
-        foreach (var (name, value) in query)
+        var queryAt = url.IndexOf('?', StringComparison.Ordinal);
+        var fragmentAt = url.IndexOf('#', StringComparison.Ordinal);
+        if (queryAt > fragmentAt && fragmentAt >= 0)
         {
-            if (text.Length > 0)
-            {
-                text.Append('&');
-            }
-
-            text.Append(name).Append('=').Append(value);
+            queryAt = -1;
         }
 
-        builder.Query = text.ToString();
-        return builder.Uri;
+        if (query.Count == 0 && queryAt < 0)
+        {
+            return new Uri(url, UriKind.Absolute);
+        }
+
+        var pathEnd = queryAt >= 0 ? queryAt : fragmentAt >= 0 ? fragmentAt : url.Length;
+        var text = new StringBuilder(url.Length + 64).Append(url, 0, pathEnd);
+        for (var i = 0; i < query.Count; i++)
+        {
+            text.Append(i == 0 ? '?' : '&').Append(query[i].Key).Append('=').Append(query[i].Value);
+        }
+
+        if (fragmentAt >= 0)
+        {
+            text.Append(url, fragmentAt, url.Length - fragmentAt);
+        }
+
+        return new Uri(text.ToString(), UriKind.Absolute);
     }
 
     internal void PerformRequest<T>(RequestState<T> state)
@@ -227,7 +241,6 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             state.Request = null;
             state.RedirectTarget = target;
             state.Redirects++;
-            state.Info.StartTime = DateTime.Now;
             state.Info.StartTimestamp = Stopwatch.GetTimestamp();
             PerformRequest(state);
             return;
@@ -286,7 +299,6 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         LogDebug(state.LogFields, "[Networking] Retrying request");
         state.Request?.Dispose();
         state.Request = null;
-        state.Info.StartTime = DateTime.Now;
         state.Info.StartTimestamp = Stopwatch.GetTimestamp();
         state.CurrentAttempt++;
         PerformRequest(state);
@@ -321,8 +333,9 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
 
     private static byte[] Serialise(object body)
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new StreamWriter(buffer, Utf8NoBom, leaveOpen: true))
+        // Request bodies are small: the writer's default buffers would cost more than the body itself.
+        using var buffer = new MemoryStream(256);
+        using (var writer = new StreamWriter(buffer, Utf8NoBom, bufferSize: 256, leaveOpen: true))
         {
             BodyWriter.Serialize(writer, body);
         }
@@ -356,7 +369,12 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             state.Uri = uri;
             request.Uri = uri;
             request.Method = info.Method;
-            request.SetRequestHeader("Content-Type", JsonContentType);
+            // Only a body has a type: a request without one carries no content at all.
+            if (info.Body is { Length: > 0 })
+            {
+                request.SetRequestHeader("Content-Type", JsonContentType);
+            }
+
             SetCallerHeaders(request, info.Headers);
             if (PlatformServiceHosts.ReceivesPlatformHeaders(uri))
             {
@@ -385,11 +403,12 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
     /// <summary>Names in the order the caller added them, each written once with its values joined by ", "; names and values are percent-encoded.</summary>
     private static List<KeyValuePair<string, string>> QueryMap(NameValueCollection? parameters)
     {
-        var map = new List<KeyValuePair<string, string>>(parameters?.Count ?? 0);
-        if (parameters is null)
+        if (parameters is not { Count: > 0 })
         {
-            return map;
+            return NoQuery;
         }
+
+        var map = new List<KeyValuePair<string, string>>(parameters.Count);
 
         var escaped = parameters is PreEscapedQuery;
 
@@ -456,8 +475,9 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             logger.WithFields(state.LogFields!).LogDebug("[Networking] Request took {0}ms", [duration]);
         }
 
-        var host = state.Uri!.IdnHost;
-        if (_requestDurationHistogram is { } histogram && !PlatformServiceHosts.TelemetryHost.Contains(host, StringComparison.OrdinalIgnoreCase))
+        if (_requestDurationHistogram is { } histogram
+            && state.Uri!.IdnHost is var host
+            && !PlatformServiceHosts.TelemetryHost.Contains(host, StringComparison.OrdinalIgnoreCase))
         {
             histogram.Observe(duration, new Dictionary<string, string>
             {

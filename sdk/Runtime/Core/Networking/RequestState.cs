@@ -11,7 +11,6 @@ internal sealed class RequestState<T>
         Options = options;
         Callback = callback;
         OnResponse = response => Owner.OnResponse(this, response);
-        Retry = () => Owner.Retry(this);
         Start = () => Owner.PerformRequest(this);
     }
 
@@ -44,7 +43,8 @@ internal sealed class RequestState<T>
 
     public Action<IPlatformEngineWebRequestResponse> OnResponse { get; }
 
-    public Action Retry { get; }
+    /// <summary>Made only when a retry is scheduled: most requests never need one.</summary>
+    public Action Retry => field ??= () => Owner.Retry(this);
 
     public Action Start { get; }
 }
