@@ -73,6 +73,11 @@ public sealed class FriendsLostAnswerTests : IClassFixture<FriendsServerFixture>
         var sent = _rig.Server.Requests.Where(r => r.Path == "/api/v1/invites/" + operation).ToList();
         Assert.Equal(2, sent.Count);
         Assert.Equal(sent[0].Headers[LocalHttpServer.IdempotencyKeyHeader], sent[1].Headers[LocalHttpServer.IdempotencyKeyHeader]);
+        if (operation is "create" or "accept" or "reject" or "cancel")
+        {
+            Assert.All(sent, r => Assert.Equal("{\"destinationAccountId\":\"" + Other + "\"}", r.BodyText));
+        }
+
         var (issued, friends, invitedByMe, invitedMe) = (Graph.TokensIssued - issuedBefore, Graph.AreFriends(Me, Other), Graph.IsInvited(Me, Other), Graph.IsInvited(Other, Me));
         var expected = operation switch
         {
