@@ -282,6 +282,12 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             }
         }
 
+        WrapperCallback(state, response, failed);
+    }
+
+    /// <summary>The completion of a request that is not retried: the body parsed as <typeparamref name="T"/> and the one callback.</summary>
+    internal static void WrapperCallback<T>(RequestState<T> state, IPlatformEngineWebRequestResponse response, bool failed)
+    {
         var (data, parseFailure) = ResponseParser<T>.Parse(response.Data);
         Complete(state, new PlatformNetworkResponse<T>(
             data,

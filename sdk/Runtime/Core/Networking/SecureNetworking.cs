@@ -156,6 +156,22 @@ internal static partial class SecureNetworking
         }
     }
 
+    /// <summary>Sends the request; on completion the callback gets the status and the body, or nothing when no body arrived.</summary>
+    internal static void GetResponse(PlatformEngineWebRequest request, Action<Response?>? callback)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+
+        // Reading the clock starts its synchronisation on first use; the value itself is not needed.
+        _ = SafeDateTime.UtcNow;
+        request.SendWebRequest(response =>
+        {
+            // The buffer holds what arrived, even an empty body; no answer at all leaves it absent.
+            var data = request.DownloadHandler?.Data;
+            request.Dispose();
+            callback?.Invoke(data is null ? null : new Response(response.StatusCode, data));
+        });
+    }
+
     /// <summary>A password read off the wire is a password lost: only https, or http that never leaves the machine.</summary>
     private static bool CarriesCredentials(Uri uri) =>
         uri.Scheme == Uri.UriSchemeHttps
@@ -166,19 +182,9 @@ internal static partial class SecureNetworking
         ArgumentNullException.ThrowIfNull(url);
         ArgumentNullException.ThrowIfNull(path);
 
-        // Reading the clock starts its synchronisation on first use; the value itself is not needed.
-        _ = SafeDateTime.UtcNow;
-        PlatformEngineWebRequest request;
         try
         {
-            request = CreateRequest(url, path, method, login, password, content, queryParameters, headers);
-            request.SendWebRequest(response =>
-            {
-                // The buffer holds what arrived, even an empty body; no answer at all leaves it absent.
-                var data = request.DownloadHandler?.Data;
-                request.Dispose();
-                callback?.Invoke(data is null ? null : new Response(response.StatusCode, data));
-            });
+            GetResponse(CreateRequest(url, path, method, login, password, content, queryParameters, headers), callback);
         }
         catch (Exception ex) when (ex is UriFormatException or ArgumentException or InvalidOperationException)
         {
