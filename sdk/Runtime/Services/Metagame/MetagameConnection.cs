@@ -194,9 +194,10 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
         {
             case AuthenticationStatus.Unauthenticated:
             case AuthenticationStatus.Authenticating:
-                if (await WaitForAuthentication(cancellationToken, _accountManager.AuthenticationStatus == AuthenticationStatus.Unauthenticated).ConfigureAwait(false) is not null)
+                if (await WaitForAuthentication(cancellationToken, _accountManager.AuthenticationStatus == AuthenticationStatus.Unauthenticated).ConfigureAwait(false) is { } accountError)
                 {
-                    var failed = new MetagameConnectionError(ErrorCode, AuthenticationFailedMessage);
+                    // Callers match the fixed text; the account's own error after it tells why.
+                    var failed = new MetagameConnectionError(ErrorCode, AuthenticationFailedMessage + " Account error " + accountError.Code + ": " + accountError.Message);
                     OnFailedToConnect?.Invoke(failed);
                     return Result.Error(failed);
                 }
@@ -236,7 +237,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
             }
 
             // Without status notices (after ClearAllSubscriptions) only the client's state tells the outcome.
-            return outcome == signal.Task || _metagameClient.IsConnected() ? Result.Success : Result.Error(new MetagameConnectionError(ErrorCode, TimedOutMessage));
+            return outcome == signal.Task || _metagameClient.IsConnected() ? Result.Success : Result.Error(new MetagameConnectionError(ErrorCode, TimedOutMessage + " No answer from " + _options.Host + ":" + _options.Port + "."));
         }
         finally
         {

@@ -197,7 +197,7 @@ internal sealed class MireloClient : IMireloClient
         exception is JsonException or Google.Protobuf.InvalidProtocolBufferException or Google.Protobuf.InvalidJsonException
             or InvalidOperationException or ArgumentException or FormatException or InvalidCastException or OverflowException;
 
-    private static bool IsLoopback(string host) =>
+    internal static bool IsLoopback(string host) =>
         string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase) || (IPAddress.TryParse(host, out var address) && IPAddress.IsLoopback(address));
 
     private async Task RunAsync(Run run)

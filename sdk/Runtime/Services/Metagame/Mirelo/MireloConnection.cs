@@ -91,16 +91,23 @@ internal sealed class MireloConnection
                 throw;
             }
 
+            // The server's own refusal is its answer; every other failure names where it went and how.
+            var at = "Could not connect to " + host + ":" + port + (trustedRoot is null ? " over " + PlainTcp(host) : string.Empty) + ": ";
             throw new MireloConnectException(exception switch
             {
-                MireloConnectException failed => failed.Error,
-                OperationCanceledException => new NetworkError(MireloErrors.Timeout, "Connecting to " + host + ":" + port + " took longer than " + timeoutSeconds + " s."),
-                AuthenticationException => new NetworkError(MireloErrors.TlsFailed, "The server's certificate was not accepted: " + exception.Message),
-                MireloProtocolException => new NetworkError(MireloErrors.ProtocolError, exception.Message),
-                _ => new NetworkError(MireloErrors.ConnectionFailed, "Could not connect to " + host + ":" + port + ": " + exception.Message),
+                MireloConnectException { Error.Error: MireloErrors.HandshakeRefused } failed => failed.Error,
+                MireloConnectException failed => new NetworkError(failed.Error.Error, at + failed.Error.Description),
+                OperationCanceledException => new NetworkError(MireloErrors.Timeout, at + "it took longer than " + timeoutSeconds + " s."),
+                AuthenticationException => new NetworkError(MireloErrors.TlsFailed, at + "The server's certificate was not accepted: " + exception.Message),
+                MireloProtocolException => new NetworkError(MireloErrors.ProtocolError, at + exception.Message),
+                _ => new NetworkError(MireloErrors.ConnectionFailed, at + exception.Message),
             });
         }
     }
+
+    /// <summary>Why the attempt spoke plain TCP: a server that expects TLS only closes the socket, which says nothing.</summary>
+    private static string PlainTcp(string host) =>
+        "plain TCP " + (MireloClient.IsLoopback(host) ? "to loopback " : string.Empty) + "because no certificate is named";
 
     /// <summary>Sends a request and gives its id (0 when it failed at once); its callbacks run on the reader's thread or on the one that ends the connection.</summary>
     public uint Send(string route, byte[] body, MireloPendingRequest request)
