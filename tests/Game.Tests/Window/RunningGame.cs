@@ -30,26 +30,8 @@ internal sealed class RunningGame : IDisposable
         _errors = _process.StandardError.ReadToEndAsync();
     }
 
-    public static RunningGame Start(string workingFolder, IEnumerable<string> args)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
-        {
-            WorkingDirectory = workingFolder,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(typeof(StartScene).Assembly.Location);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment.Remove("PIZZA_DATA_DIR");
-        return new RunningGame(Process.Start(start)!);
-    }
+    public static RunningGame Start(string workingFolder, IEnumerable<string> args) =>
+        new(Process.Start(ChildProgram.StartInfo(typeof(StartScene).Assembly.Location, workingFolder, args))!);
 
     /// <summary>Reads the program's output until a line holds <paramref name="part"/>; fails when it ends or the time is up first.</summary>
     public void WaitForLine(string part, TimeSpan limit)
