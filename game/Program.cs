@@ -122,7 +122,13 @@ internal static class Program
             host.InputScript = player.NextInput;
         }
 
-        var exitCode = host.Run(firstScene);
+        // A signal from the terminal or the system closes the game as its window's close does.
+        int exitCode;
+        using (QuitSignals.Register())
+        {
+            exitCode = host.Run(firstScene);
+        }
+
         if (opener?.MissingTarget is { } missing)
         {
             Console.Error.WriteLine($"PizzaDemo: the popup \"{popup}\" needs a target: {missing}");

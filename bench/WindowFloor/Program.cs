@@ -93,6 +93,7 @@ var texts = items.Where(item => item.Label is not null).Select(item => item.Labe
 
 var stats = new FrameStats(frames);
 var phases = new FramePhases(frames);
+var firstFrame = 0d;
 for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
 {
     var started = Stopwatch.GetTimestamp();
@@ -141,6 +142,8 @@ for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
     Raylib.EndDrawing();
     phases.Mark(FramePhase.Present);
     stats.Add(Stopwatch.GetTimestamp() - started);
+    if (frame == 0)
+        firstFrame = FrameStats.SinceProcessStart();
 
     var wait = (1d / Rate) - Stopwatch.GetElapsedTime(started).TotalSeconds;
     if (wait > 0d)
@@ -152,6 +155,7 @@ if (printStats)
     Console.Out.WriteLine(stats.Line(content.Shapes.Count, texts.Length));
     Console.Out.WriteLine(phases.Line());
     Console.Out.WriteLine(ContentLine());
+    Console.Out.WriteLine(FrameStats.LaunchLine(firstFrame));
 }
 
 foreach (var font in fonts)

@@ -110,9 +110,11 @@ public sealed class Pizzeria : ISerializationCallbackReceiver
     /// <summary>Once per frame: every machine's productions, then the orders.</summary>
     public void Update()
     {
-        foreach (var machine in Machines)
+        // Indexed: an enumerator through the read-only list would be garbage every frame.
+        var machines = Machines;
+        for (var i = 0; i < machines.Count; i++)
         {
-            machine.UpdateProductions();
+            machines[i].UpdateProductions();
         }
 
         OrderManager.UpdateOrders();
@@ -177,15 +179,8 @@ public sealed class Pizzeria : ISerializationCallbackReceiver
             return true;
         }
 
-        foreach (var source in PizzaSources)
-        {
-            if (source.GetAvailableCounts().Values.Sum() > 0)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        // Without a queued batch the oven has nothing to claim: what is left is the warm storage.
+        return WarmStorage.UsedQueueCapacity > 0;
     }
 
     public ProductionResult CanQueueProduction(Machine<IngredientConfig> machine, MachineConfig.Recipe recipe)
@@ -317,10 +312,10 @@ public sealed class Pizzeria : ISerializationCallbackReceiver
             return false;
         }
 
-        var available = GetAvailablePizzas();
-        foreach (var (pizza, count) in order.Contents)
+        // Counted pizza by pizza, without a table: every waiting customer asks this every frame.
+        foreach (var (pizza, count) in order.ContentTable)
         {
-            if (available.GetValueOrDefault(pizza) < count)
+            if (PizzaMaker.GetAvailableCount(pizza) + WarmStorage.GetAvailableCount(pizza) < count)
             {
                 return false;
             }

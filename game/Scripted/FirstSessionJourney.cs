@@ -97,7 +97,7 @@ public sealed class FirstSessionJourney : Journey
         yield return WaitForBanner("Drag and drop the pizza to bake it");
         Expect(PopupShows("PIZZA OVEN (level 1)") && PopupShows("#1") && PopupShows("1 Missing"), "the oven with pizza #1, one missing");
         yield return TapButtonOf("#1");
-        Expect(PopupShows("Pepperoni") && PopupShows("3/1") && PopupShows("(MOZZARELLA AND SPICY PEPPERONI ON A CRISP BASE.)"), "the pepperoni recipe with its ingredients at hand");
+        Expect(PopupShows("Pepperoni") && PopupShows("3/1") && PopupShows("(PEPPERONI PIZZA)"), "the pepperoni recipe with its ingredients at hand");
         yield return Shot("oven-recipe");
         yield return TapButtonOf("#1");
         yield return DragText("#1", MachineItemProductionVisual.StartHereText);
@@ -121,7 +121,7 @@ public sealed class FirstSessionJourney : Journey
         yield return TapWorld("Pizza Oven");
         yield return WaitForPopup<PizzaMachinePopup>("the oven");
         yield return DragText("#1", MachineItemProductionVisual.StartHereText);
-        Expect(PopupShows("Mozzarella and spicy pepperoni on a crisp base."), "the pepperoni in the oven's queue");
+        Expect(PopupShows("Pepperoni Pizza"), "the pepperoni in the oven's queue");
         yield return Shot("oven-baking");
         yield return ClosePopup();
 

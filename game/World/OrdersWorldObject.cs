@@ -32,6 +32,7 @@ public class OrdersWorldObject : Behaviour, ICustomerWorld
     private List<CustomerWorldObject> _deliveryClients = new(InitialCapacity);
     private List<CustomerWorldObject> _cateringClients = new(InitialCapacity);
     private List<List<CustomerWorldObject>> _allClients = [];
+    private readonly List<CustomerWorldObject> _updating = [];
 
     public List<SceneObject> TakeAwayTemplates { get => _takeAwayTemplates; set => _takeAwayTemplates = value ?? []; }
 
@@ -123,7 +124,10 @@ public class OrdersWorldObject : Behaviour, ICustomerWorld
     {
         foreach (var clients in _allClients)
         {
-            foreach (var client in clients.ToArray())
+            // A copy kept between frames: a figure may leave its queue while it is updated.
+            _updating.Clear();
+            _updating.AddRange(clients);
+            foreach (var client in _updating)
             {
                 if (client.IsDestroyed)
                 {

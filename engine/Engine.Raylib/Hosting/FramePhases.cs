@@ -37,6 +37,7 @@ internal sealed class FramePhases
 
     private readonly long[] _allocated = new long[Count];
     private long[][] _ticks;
+    private long[] _allocatedByFrame;
     private int _frame = -1;
     private long _last;
     private long _lastAllocated;
@@ -48,6 +49,7 @@ internal sealed class FramePhases
         _ticks = new long[Count][];
         for (var i = 0; i < Count; i++)
             _ticks[i] = new long[Math.Max(16, expectedFrames)];
+        _allocatedByFrame = new long[Math.Max(16, expectedFrames)];
     }
 
     /// <summary>How many frames were begun.</summary>
@@ -67,6 +69,7 @@ internal sealed class FramePhases
         {
             for (var i = 0; i < Count; i++)
                 Array.Resize(ref _ticks[i], _ticks[i].Length * 2);
+            Array.Resize(ref _allocatedByFrame, _allocatedByFrame.Length * 2);
         }
 
         _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
@@ -82,6 +85,7 @@ internal sealed class FramePhases
         _ticks[(int)phase][_frame] += now - _last;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         _allocated[(int)phase] += allocated - _lastAllocated;
+        _allocatedByFrame[_frame] += allocated - _lastAllocated;
         _lastAllocated = allocated;
         _last = Stopwatch.GetTimestamp();
     }
@@ -126,7 +130,11 @@ internal sealed class FramePhases
             line.Append(CultureInfo.InvariantCulture, $"{(phase == FramePhase.Input ? string.Empty : " ")}{phase.ToString().ToLowerInvariant()}={_allocated[(int)phase] / frames}B");
         }
 
-        line.Append(CultureInfo.InvariantCulture, $") gen0={GC.CollectionCount(0) - _collectionsAtStart}");
+        // The median frame leaves out the start-up's and the odd frame's garbage: the steady state's own.
+        var byFrame = _allocatedByFrame[..Frames];
+        Array.Sort(byFrame);
+        var steady = byFrame.Length == 0 ? 0L : byFrame[(byFrame.Length - 1) / 2];
+        line.Append(CultureInfo.InvariantCulture, $") median-allocated={steady}B/frame gen0={GC.CollectionCount(0) - _collectionsAtStart}");
         return line.ToString();
     }
 }

@@ -37,6 +37,17 @@ internal sealed class FrameStats
         return sorted[Math.Clamp(rank, 0, _count - 1)] * 1000d / Stopwatch.Frequency;
     }
 
+    /// <summary>Milliseconds since the process started: read when the first frame is shown, it is the launch's time.</summary>
+    public static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>"launch: first-frame=…ms": from the process's start to the end of its first frame's present.</summary>
+    public static string LaunchLine(double firstFrameMilliseconds) =>
+        string.Format(CultureInfo.InvariantCulture, "launch: first-frame={0:F0}ms", firstFrameMilliseconds);
+
     /// <summary>The line, with the content drawn in the last frame so that two programs can be compared at equal content.</summary>
     public string Line(int boxes, int labels)
     {

@@ -75,6 +75,7 @@ internal static class WindowLoop
         var frames = 0;
         var exitCode = 0;
         var fps = int.MinValue;
+        var firstFrame = 0d;
         try
         {
             while (!Raylib.WindowShouldClose() && !game.QuitRequested)
@@ -98,6 +99,8 @@ internal static class WindowLoop
                 game.Frame(delta, input, draw);
                 audio?.Update();
                 frames++;
+                if (frames == 1 && stats is not null)
+                    firstFrame = FrameStats.SinceProcessStart();
                 exitCode = Math.Max(exitCode, WriteRequestedScreenshots(renderer, errors));
                 if (stats is not null)
                 {
@@ -115,6 +118,7 @@ internal static class WindowLoop
                 Console.Out.WriteLine(stats.Line(list.Meshes.Count, CountTexts(list)));
                 Console.Out.WriteLine(phases?.Line());
                 Console.Out.WriteLine(renderer.Content.Line());
+                Console.Out.WriteLine(FrameStats.LaunchLine(firstFrame));
             }
 
             if (options.FrameContentPath is { } dump)

@@ -12,21 +12,22 @@ internal static class RaylibInput
     {
         var pointer = box.WindowToLogical(Raylib.GetMousePosition());
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var touches = new List<Vector2>();
+        // A list only when there are touches: an idle frame makes no garbage.
+        List<Vector2>? touches = null;
         var count = Raylib.GetTouchPointCount();
         for (var i = 0; i < count; i++)
-            touches.Add(box.WindowToLogical(Raylib.GetTouchPosition(i)));
+            (touches ??= []).Add(box.WindowToLogical(Raylib.GetTouchPosition(i)));
 
         // A held mouse button counts as the first finger, as it does in the headless host.
-        if (touches.Count == 0 && held)
-            touches.Add(pointer);
+        if (touches is null && held)
+            touches = [pointer];
         return new WindowInput(
             pointer,
-            held || touches.Count > 0,
+            held || touches is not null,
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             Raylib.GetMouseWheelMove(),
-            touches,
+            touches ?? (IReadOnlyList<Vector2>)[],
             KeysDown());
     }
 

@@ -199,8 +199,10 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
 
         var size = text.FontSize;
         var placed = Layout(text, runs);
-        foreach (var run in placed)
+        // Indexed: an enumerator through the read-only list would be garbage every label, every frame.
+        for (var i = 0; i < placed.Count; i++)
         {
+            var run = placed[i];
             var position = new Vector2(text.Rect.X + run.Position.X, text.Rect.Y + run.Position.Y);
             if (run.Sprite is { } sprite)
             {
@@ -265,12 +267,36 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
     private IReadOnlyList<PlacedRun> Layout(UiTextDraw text, IReadOnlyList<TextRun> runs)
     {
         var key = new LayoutKey(runs, text.FontSize, text.Rect.Width, text.Rect.Height, text.Alignment, text.Horizontal, text.Vertical);
-        if (_layouts.TryGetValue(text, out var kept) && kept.Key == key)
-            return kept.Runs;
-        var size = text.FontSize;
-        var placed = TextLayout.Place(runs, size, text.Rect.Width, text.Rect.Height, text.Alignment, text.Horizontal, text.Vertical, (s, bold) => fonts.Measure(s, bold, size));
+        if (_layouts.TryGetValue(text, out var kept))
+        {
+            if (kept.Key == key)
+                return kept.Runs;
+
+            // A label on a world canvas grows and shrinks as its object moves: measuring is proportional to the
+            // size, so the same runs in a box scaled alike lie where the kept ones lie, scaled.
+            if (kept.Runs is List<PlacedRun> scalable && kept.Key.ScaleTo(key) is { } scale)
+            {
+                for (var i = 0; i < scalable.Count; i++)
+                {
+                    var run = scalable[i];
+                    scalable[i] = run with { Position = run.Position * scale, Width = run.Width * scale };
+                }
+
+                kept.Key = key;
+                return scalable;
+            }
+        }
+
+        var placed = Place(text, runs);
         _layouts.AddOrUpdate(text, new PlacedText(key, placed));
         return placed;
+    }
+
+    // Apart from the cache look-up: the measuring closure's object would otherwise be made on every call.
+    private IReadOnlyList<PlacedRun> Place(UiTextDraw text, IReadOnlyList<TextRun> runs)
+    {
+        var size = text.FontSize;
+        return TextLayout.Place(runs, size, text.Rect.Width, text.Rect.Height, text.Alignment, text.Horizontal, text.Vertical, (s, bold) => fonts.Measure(s, bold, size));
     }
 
     private static Engine.Color Faded(Engine.Color colour, float alpha) => colour.WithAlpha(colour.A * alpha);
@@ -285,7 +311,24 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
             && Alignment == other.Alignment && Horizontal == other.Horizontal && Vertical == other.Vertical;
 
         public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(Runs), Size, Width, Height, Alignment, Horizontal, Vertical);
+
+        /// <summary>The factor from this key to <paramref name="other"/> when the two differ only by one scale of size and box.</summary>
+        public float? ScaleTo(LayoutKey other)
+        {
+            if (!ReferenceEquals(Runs, other.Runs) || Alignment != other.Alignment || Horizontal != other.Horizontal
+                || Vertical != other.Vertical || Size <= 0f || Width <= 0f || Height <= 0f)
+                return null;
+            var scale = other.Size / Size;
+            return Near(Width * scale, other.Width) && Near(Height * scale, other.Height) ? scale : null;
+        }
+
+        private static bool Near(float a, float b) => MathF.Abs(a - b) <= 1e-4f * MathF.Max(1f, MathF.Abs(b));
     }
 
-    private sealed record PlacedText(LayoutKey Key, IReadOnlyList<PlacedRun> Runs);
+    private sealed class PlacedText(LayoutKey key, IReadOnlyList<PlacedRun> runs)
+    {
+        public LayoutKey Key { get; set; } = key;
+
+        public IReadOnlyList<PlacedRun> Runs { get; } = runs;
+    }
 }

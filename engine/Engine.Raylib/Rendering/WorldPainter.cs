@@ -31,8 +31,10 @@ internal sealed class WorldPainter : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.View));
-        foreach (var mesh in meshes)
+        // Indexed: an enumerator through the read-only list would be garbage every frame.
+        for (var i = 0; i < meshes.Count; i++)
         {
+            var mesh = meshes[i];
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mesh.Color);
             content.AddShape(mesh.Shape);
             foreach (var (part, local) in Parts(mesh.Shape))

@@ -7,6 +7,9 @@ namespace Engine;
 public sealed class GameLoop
 {
     private readonly int _generation;
+    private Action? _frame;
+    private InputSnapshot _frameInput;
+    private float _frameDelta;
 
     public GameLoop(IClock? clock = null, IRenderer? renderer = null)
     {
@@ -21,13 +24,16 @@ public sealed class GameLoop
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> (unscaled; negative or non-finite counts as 0).</summary>
     public void RunFrame(float deltaSeconds, in InputSnapshot input)
     {
-        var snapshot = input;
-        RunOnMainThread(() =>
+        // The frame's arguments wait in fields for the one delegate made on the first frame: a closure over them
+        // would be garbage every frame.
+        _frameInput = input;
+        _frameDelta = deltaSeconds;
+        RunOnMainThread(_frame ??= () =>
         {
             // A load requested before the first frame, or between frames, takes effect before this frame runs.
             SceneManager.ApplyPendingLoad();
-            Input.Apply(snapshot);
-            Time.BeginFrame(deltaSeconds);
+            Input.Apply(_frameInput);
+            Time.BeginFrame(_frameDelta);
             MainThread.Current.Pump();
             Lifecycle.FlushStarts();
             Lifecycle.RunUpdate();

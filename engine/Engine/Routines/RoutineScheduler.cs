@@ -45,8 +45,12 @@ internal static class RoutineScheduler
     private static void StepDue(Func<Routine, bool> isDue)
     {
         Running.RemoveAll(static r => !r.IsRunning);
-        foreach (var routine in Running.ToArray())
+        // By index over those running at the start: one started meanwhile has taken its first step already, and a
+        // copy of the list would be garbage every frame.
+        var count = Running.Count;
+        for (var i = 0; i < count && i < Running.Count; i++)
         {
+            var routine = Running[i];
             if (!routine.IsRunning)
             {
                 continue;

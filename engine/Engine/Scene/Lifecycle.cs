@@ -10,6 +10,10 @@ internal static class Lifecycle
     private static readonly HashSet<EngineObject> DestroyQueued = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Behaviour> FrameBehaviours = [];
 
+    // The lists a walk calls its behaviours from, kept between frames: a hook may start another walk (a focus
+    // change during an update), so each walk takes its own.
+    private static readonly Stack<List<Behaviour>> SpareSnapshots = new();
+
     public static void Refresh(SceneObject root) => Refresh([root]);
 
     /// <summary>Brings the live state of the given subtrees up to date: OnDisable for what went dark, then Awake of
@@ -305,14 +309,23 @@ internal static class Lifecycle
             }
         }
 
-        var snapshot = FrameBehaviours.ToArray();
+        var snapshot = SpareSnapshots.Count > 0 ? SpareSnapshots.Pop() : [];
+        snapshot.AddRange(FrameBehaviours);
         FrameBehaviours.Clear();
-        foreach (var behaviour in snapshot)
+        try
         {
-            if (behaviour.IsEnableCalled && !behaviour.IsDestroyed)
+            foreach (var behaviour in snapshot)
             {
-                Call(behaviour, hook, hookName);
+                if (behaviour.IsEnableCalled && !behaviour.IsDestroyed)
+                {
+                    Call(behaviour, hook, hookName);
+                }
             }
+        }
+        finally
+        {
+            snapshot.Clear();
+            SpareSnapshots.Push(snapshot);
         }
     }
 
@@ -323,17 +336,20 @@ internal static class Lifecycle
             return;
         }
 
-        foreach (var component in obj.Components)
+        // Index loops: an enumerator through the read-only list would be garbage every object, every frame.
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Behaviour { IsEnableCalled: true } behaviour && (behaviour.IsStarted || !startedOnly))
+            if (components[i] is Behaviour { IsEnableCalled: true } behaviour && (behaviour.IsStarted || !startedOnly))
             {
                 FrameBehaviours.Add(behaviour);
             }
         }
 
-        foreach (var child in obj.ChildList)
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectRunning(child, startedOnly);
+            CollectRunning(children[i], startedOnly);
         }
     }
 

@@ -4,7 +4,10 @@ using Engine;
 
 namespace Core;
 
-/// <summary>The debug console's options for the game server; a change takes effect at the next restart.</summary>
+/// <summary>
+/// The debug console's options for the game server: each shows the setting in effect (the local preset where
+/// nothing is stored); a change takes effect at the next restart.
+/// </summary>
 public sealed class ServerUtils
 {
     public static ServerUtils Instance { get; } = new();
@@ -16,7 +19,7 @@ public sealed class ServerUtils
     [Sort(0)]
     public string MetagameServer
     {
-        get => PlayerPrefs.GetString(PreferenceKeys.MetagameURL);
+        get => Defines.CurrentEnvironmentData.MetagameUrl;
         set
         {
             if (Refused(EnvironmentData.HostProblem(value)))
@@ -35,7 +38,7 @@ public sealed class ServerUtils
     [Sort(0)]
     public int MetagamePort
     {
-        get => PlayerPrefs.GetInt(PreferenceKeys.MetagamePort);
+        get => Defines.CurrentEnvironmentData.MetagamePort;
         set
         {
             if (Refused(EnvironmentData.PortProblem(value)))
@@ -54,7 +57,7 @@ public sealed class ServerUtils
     [Sort(0)]
     public string MetagameStack
     {
-        get => PlayerPrefs.GetString(PreferenceKeys.MetagameStack);
+        get => Defines.CurrentEnvironmentData.MetagameStack;
         set
         {
             Defines.CurrentEnvironmentData = Defines.CurrentEnvironmentData with { MetagameStack = value ?? string.Empty };
@@ -69,7 +72,7 @@ public sealed class ServerUtils
     [Sort(0)]
     public string ServicesUrl
     {
-        get => PlayerPrefs.GetString(PreferenceKeys.ServicesURL);
+        get => Defines.CurrentEnvironmentData.ServicesUrl;
         set
         {
             if (Refused(EnvironmentData.ServicesUrlProblem(value)))

@@ -32,7 +32,8 @@ public static class TemplateScene
         var view = new SceneObject("Main View").AddComponent<MainView>();
         view.projectNameTitle = Line("Title", canvas, 140f, 44, UiStyle.Accent);
         view.statusMessage = Line("Status", canvas, 240f, 34, Color.White);
-        view.exampleMessage = Line("Example", canvas, 320f, 30, UiStyle.BodyText);
+        // Small enough that the longest result, "Unexpected error when fetching", stays on one line.
+        view.exampleMessage = Line("Example", canvas, 320f, 26, UiStyle.BodyText);
 
         ViewButton(canvas, "Connect", 440f, view.Connect);
         ViewButton(canvas, "Disconnect", 520f, view.Disconnect);

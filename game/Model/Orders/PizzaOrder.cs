@@ -78,6 +78,9 @@ public sealed class PizzaOrder : IOrderStatsSource, ISerializationCallbackReceiv
     /// <summary>The pizzas ordered and their counts, in order of first draw.</summary>
     public IReadOnlyDictionary<PizzaConfig, int> Contents => _contents;
 
+    /// <summary>The same table as its own type, so that walking it every frame makes no enumerator object.</summary>
+    internal OrderedDictionary<PizzaConfig, int> ContentTable => _contents;
+
     /// <summary>True when a loaded order names a pizza that no longer exists: it cannot be filled.</summary>
     public bool AsksForUnknownPizza => _unknownContent.Count > 0;
 

@@ -15,8 +15,11 @@ public static class PizzaUiBuilder
     /// <summary>Where the banner rests, above the bottom of the screen (anchored positions are y down).</summary>
     public const float BannerUpPosition = -20f;
 
-    /// <summary>Where notification labels appear before they rise: a little below the middle of the screen.</summary>
-    public static readonly Vector2 NotificationAnchor = new(0.5f, 0.58f);
+    /// <summary>
+    /// Where notification labels appear before they rise: low on the screen, above the banner, so that their rise
+    /// of 500 units ends below an open popup's title and close button.
+    /// </summary>
+    public static readonly Vector2 NotificationAnchor = new(0.5f, 0.82f);
 
     public static PizzaUi Build(Scene scene)
     {

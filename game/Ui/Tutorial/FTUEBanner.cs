@@ -28,6 +28,12 @@ public class FTUEBanner : Behaviour
     private float _downPosition = 600f;
     private float _upPosition;
     private Routine? _lastRoutine;
+    private ControllerTutorial? _controller;
+    private ITutorialGame? _checkedGame;
+    private Func<bool>? _pizzasAvailableOrBaking;
+
+    private static readonly string[] TutorialRawMaterialNames = [.. ContentPaths.TutorialRawMaterials.Select(AssetName)];
+    private static readonly Dictionary<string, string> TutorialIngredientNames = ContentPaths.TutorialIngredients.ToDictionary(path => path, AssetName);
 
     /// <summary>The banner's text component.</summary>
     public Text? Label
@@ -56,7 +62,7 @@ public class FTUEBanner : Behaviour
     /// <summary>The game the banner follows; none follows the running game controller.</summary>
     public ITutorialGame? Game { get; set; }
 
-    private ITutorialGame? CurrentGame => Game ?? (PizzaGame.Instance is { } game ? new ControllerTutorial(game) : null);
+    private ITutorialGame? CurrentGame => Game ?? Controller();
 
     /// <summary>The text wrapped in a colour tag of the text markup.</summary>
     public static string GetColor(string text, string color) => "<color=" + color + ">" + text + "</color>";
@@ -75,7 +81,14 @@ public class FTUEBanner : Behaviour
         if (game is null)
             return FtueSteps.MarketOpen;
         var player = game.State;
-        return NextStep(player.FtueStep, player, PopupBase.GetCurrentType(), game.HasAvailableOrInProgressPizzas);
+        if (!ReferenceEquals(_checkedGame, game))
+        {
+            // Made once per game: a new delegate every frame would be garbage of its own.
+            _checkedGame = game;
+            _pizzasAvailableOrBaking = game.HasAvailableOrInProgressPizzas;
+        }
+
+        return NextStep(player.FtueStep, player, PopupBase.GetCurrentType(), _pizzasAvailableOrBaking!);
     }
 
     /// <summary>Shows the step's text; a value outside the steps leaves the text as it is.</summary>
@@ -216,16 +229,37 @@ public class FTUEBanner : Behaviour
         }
     }
 
-    private static bool BoughtAllTutorialMaterials(IReadonlyPlayerState player) =>
-        ContentPaths.TutorialRawMaterials.All(path => player.ItemsBought.Contains(AssetName(path)));
+    private static bool BoughtAllTutorialMaterials(IReadonlyPlayerState player)
+    {
+        // Asked every frame: a loop over names made once, no query and no cut texts.
+        foreach (var name in TutorialRawMaterialNames)
+        {
+            if (!player.ItemsBought.Contains(name))
+                return false;
+        }
+
+        return true;
+    }
 
     private static bool Started(IReadonlyPlayerState player, string ingredientPath) =>
-        player.ProductionsStarted.Contains(AssetName(ingredientPath));
+        player.ProductionsStarted.Contains(TutorialIngredientNames[ingredientPath]);
 
     private static string AssetName(string path) => path[(path.LastIndexOf('/') + 1)..];
 
+    /// <summary>The running controller as the banner sees it, made once per controller.</summary>
+    private ControllerTutorial? Controller()
+    {
+        if (PizzaGame.Instance is not { } game)
+            return null;
+        if (_controller?.Game != game)
+            _controller = new ControllerTutorial(game);
+        return _controller;
+    }
+
     private sealed class ControllerTutorial(PizzaGame game) : ITutorialGame
     {
+        public PizzaGame Game => game;
+
         public IReadonlyPlayerState State => game.State;
 
         public bool HasAvailableOrInProgressPizzas() => game.HasAvailableOrInProgressPizzas();

@@ -70,7 +70,7 @@ public sealed class ScriptedSessionTests : IDisposable
         }
 
         Assert.Equal(0, PopupBase.PopupCount);
-        Assert.Equal([2, 2, 3], s.Game.GetStoredIngredients().Select(state => state.Count));
+        Assert.Equal([2, 3, 2], s.Game.GetStoredIngredients().Select(state => state.Count));
 
         // Bake one pepperoni, tap the oven to move it to the warm storage, deliver it within the tip time.
         var pepperoni = Resources.Load<PizzaConfig>(ContentPaths.Pizzas + "/Pizza_Pepperoni")!;
@@ -84,17 +84,17 @@ public sealed class ScriptedSessionTests : IDisposable
 
         Assert.Equal(
             [
-                ("Info", "Purchased 1 A fresh ball of creamy mozzarella. for $3"),
-                ("Info", "Purchased 1 A sack of finely milled wheat flour. for $2"),
-                ("Info", "Purchased 1 A whole stick of spicy cured pepperoni. for $6"),
-                ("Info", "Started producing Soft, stretchy dough for a classic base. in Dough Maker"),
-                ("Info", "Started producing Mozzarella that melts into golden strings. in Cheese Grater"),
-                ("Info", "Started producing Thin slices that crisp at the edges. in Meat Slicer"),
-                ("Info", "Collected 2 Soft, stretchy dough for a classic base.. Total: 2"),
-                ("Info", "Collected 2 Mozzarella that melts into golden strings.. Total: 2"),
-                ("Info", "Collected 3 Thin slices that crisp at the edges.. Total: 3"),
-                ("Info", "Started producing Mozzarella and spicy pepperoni on a crisp base. in Pizza Oven"),
-                ("Info", "Moved 1 Mozzarella and spicy pepperoni on a crisp base. to warm storage.\nStorage total: 1"),
+                ("Info", "Purchased 1 Mozzarella for $3"),
+                ("Info", "Purchased 1 Flour for $2"),
+                ("Info", "Purchased 1 Pepperoni Sausage for $6"),
+                ("Info", "Started producing Pizza Dough in Dough Maker"),
+                ("Info", "Started producing Grated Mozzarella in Cheese Grater"),
+                ("Info", "Started producing Pepperoni Slices in Meat Slicer"),
+                ("Info", "Collected 2 Pizza Dough. Total: 2"),
+                ("Info", "Collected 2 Grated Mozzarella. Total: 2"),
+                ("Info", "Collected 3 Pepperoni Slices. Total: 3"),
+                ("Info", "Started producing Pepperoni Pizza in Pizza Oven"),
+                ("Info", "Moved 1 Pepperoni Pizza to warm storage.\nStorage total: 1"),
                 ("Info", $"Pizza Sold for ${firstPrice} and $1 tip. (balance ${39 + firstPrice + 1})"),
             ],
             s.Labels.All);

@@ -112,7 +112,7 @@ public sealed class MachinePopupTests : IDisposable
         Assert.True(popup.Slots[0].Producing!.ActiveSelf);
         Assert.Matches(@"^00:1[12]$", popup.Slots[0].TimeLabel!.Value);
         Assert.Equal("0 / 2", popup.Slots[0].ProgressBar!.ProducedLabel!.Value);
-        Assert.Contains("Started producing Soft, stretchy dough for a classic base. in Dough Maker", _scene.Labels.Infos);
+        Assert.Contains("Started producing Pizza Dough in Dough Maker", _scene.Labels.Infos);
     }
 
     [Fact]

@@ -166,7 +166,7 @@ public sealed class PizzaMachinePopupTests : IDisposable
         _scene.Tap(popup.Cards[0]);
 
         Assert.True(tooltip.IsShown);
-        Assert.Equal(("Pepperoni", "(MOZZARELLA AND SPICY PEPPERONI ON A CRISP BASE.)"), (tooltip.NameLabel!.Value, tooltip.DescLabel!.Value));
+        Assert.Equal(("Pepperoni", "(PEPPERONI PIZZA)"), (tooltip.NameLabel!.Value, tooltip.DescLabel!.Value));
         Assert.Equal(
             [("Pizza Dough", "1/1"), ("Grated Mozzarella", "<color=red>0</color>/1"), ("Pepperoni Slices", "<color=red>0</color>/1")],
             tooltip.Lines.Select(line => (line.ProductName!.Value, line.CountLabel!.Value)));

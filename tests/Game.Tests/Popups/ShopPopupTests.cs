@@ -69,7 +69,7 @@ public sealed class ShopPopupTests : IDisposable
         Assert.Equal(1, _scene.Pizzeria.DryStorage.GetAvailableCount(PopupScene.Raw("Raw_FlourBasic")));
         Assert.Equal([false, false], popup.Entries[1].Options.Select(o => o.Button!.IsInteractable()));
         Assert.Equal("1", popup.Entries[1].StorageBalanceLabel!.Value);
-        Assert.Equal("Purchased 1 A sack of finely milled wheat flour. for $2", _scene.Labels.Infos.Last());
+        Assert.Equal("Purchased 1 Flour for $2", _scene.Labels.Infos.Last());
     }
 
     [Fact]

@@ -99,6 +99,42 @@ public sealed class MainViewTests
     }
 
     [Fact]
+    public void LosingTheConnectionClearsTheItemCountButAFailureAfterwardsIsShown()
+    {
+        var connection = new ScriptedConnection { IsConnected = true };
+        using var rig = Rig(connection);
+        var items = new Items();
+        items.Items_.Add(new Item { Name = "Peel" });
+        rig.View.SetProvider(new Provider(() => Task.FromResult<(Items?, MetagameServerError?)>((items, null))));
+        rig.View.GetPlayerItems();
+        rig.Host.Step();
+        Assert.Equal("1", rig.Result);
+
+        connection.IsConnected = false;
+        rig.Host.Step();
+        Assert.Equal((MainView.DisconnectedText, string.Empty), (rig.Status, rig.Result));
+
+        rig.View.SetProvider(new Provider(() => throw new InvalidOperationException("not connected")));
+        rig.View.GetPlayerItems();
+        rig.Host.Step(2);
+        Assert.Equal(MainView.UnexpectedErrorText, rig.Result);
+    }
+
+    [Theory]
+    [InlineData(MainView.ErrorText)]
+    [InlineData(MainView.UnexpectedErrorText)]
+    [InlineData("123")]
+    public void EveryResultFitsOnTheResultLine(string result)
+    {
+        using var rig = Rig(new ScriptedConnection());
+        var line = rig.View.exampleMessage!;
+
+        line.Value = result;
+
+        Assert.True(line.PreferredWidth <= line.RectTransform!.Size.X, $"\"{result}\" needs {line.PreferredWidth} of {line.RectTransform.Size.X}");
+    }
+
+    [Fact]
     public async Task TheHandlerAsksTheRouteWithAnEmptyMessageGivesServerErrorsAsAnswersAndFailsOnOtherFailures()
     {
         var error = new MetagameServerError(new MetagameError("NOPE", "no", null));

@@ -54,7 +54,7 @@ public sealed class JourneyWindowTests : IDisposable
         var oven = Shot(shots, "oven-recipe");
         Assert.Contains("PIZZA OVEN (level 1)", oven.Texts);
         Assert.Contains("1 Missing", oven.Texts);
-        Assert.Contains("(MOZZARELLA AND SPICY PEPPERONI ON A CRISP BASE.)", oven.Texts);
+        Assert.Contains("(PEPPERONI PIZZA)", oven.Texts);
         Assert.True(Count(oven.Png, 36, 258, 504, 490, p => Near(p, UiStyle.Accent)) > 1500, "the recipe's rim");
         AssertFrame(oven.Png);
 

@@ -15,7 +15,8 @@ public sealed class DebugConsolePanel : Behaviour
     public const float RowHeight = 40f;
     public const float Top = 390f;
 
-    public static readonly Color PanelColour = new(0.06f, 0.07f, 0.12f, 0.96f);
+    // Opaque: the main view's buttons lie under the panel.
+    public static readonly Color PanelColour = new(0.06f, 0.07f, 0.12f, 1f);
     public static readonly Color CategoryColour = new(1f, 0.79f, 0.2f);
 
     private readonly List<(DebugOption Option, Text Value)> _values = [];
@@ -128,11 +129,13 @@ public sealed class DebugConsolePanel : Behaviour
 
         var label = UiKit.Placed("Label", row, Vector2.Zero, Vector2.Zero, new Vector2(16f, 0f), new Vector2(170f, RowHeight - 6f));
         UiKit.Label("Text", label, option.Label, 20, UiStyle.BodyText, TextAnchor.MiddleLeft);
-        var valueRect = UiKit.Placed("Value", row, Vector2.Zero, Vector2.Zero, new Vector2(190f, 0f), new Vector2(190f, RowHeight - 6f));
+        // Texts cannot be typed in the window yet; numbers and enumerations step with the two buttons, and a value
+        // without them (an address) takes the whole rest of the row.
+        var stepped = option.CanWrite && option.ValueType != typeof(string);
+        var valueWidth = stepped ? 190f : 298f;
+        var valueRect = UiKit.Placed("Value", row, Vector2.Zero, Vector2.Zero, new Vector2(190f, 0f), new Vector2(valueWidth, RowHeight - 6f));
         _values.Add((option, UiKit.Label("Text", valueRect, option.ValueText, 20, Color.White, TextAnchor.MiddleLeft, bold: true)));
-
-        // Texts cannot be typed in the window yet; numbers and enumerations step with the two buttons.
-        if (option.CanWrite && option.ValueType != typeof(string))
+        if (stepped)
         {
             var (down, up) = option.ValueType!.IsEnum ? ("<", ">") : ("-", "+");
             StepButton(row, down, 384f, () => option.Step(-1));

@@ -20,6 +20,7 @@ public sealed class MainView : Behaviour
 
     private IMetagameConnection? _metagameConnection;
     private IExampleProvider? _provider;
+    private bool _wasConnected;
 
     public Engine.Ui.Text? projectNameTitle { get; set; }
 
@@ -89,10 +90,19 @@ public sealed class MainView : Behaviour
 
     protected override void Update()
     {
+        var connected = _metagameConnection?.IsConnected == true;
         if (statusMessage is not null)
         {
-            statusMessage.Value = _metagameConnection?.IsConnected == true ? ConnectedText : DisconnectedText;
+            statusMessage.Value = connected ? ConnectedText : DisconnectedText;
         }
+
+        // An item count from the lost connection would read as the server's current answer.
+        if (_wasConnected && !connected)
+        {
+            SetResult(string.Empty);
+        }
+
+        _wasConnected = connected;
     }
 
     /// <summary>The fetch given up on may still fail; its fault is logged once instead of going unobserved.</summary>

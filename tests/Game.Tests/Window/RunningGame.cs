@@ -1,0 +1,90 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using PizzaDemo.Splash;
+
+namespace PizzaDemo.Tests.Window;
+
+/// <summary>The built game program running as a child process that a test can watch and send signals to.</summary>
+internal sealed class RunningGame : IDisposable
+{
+    private readonly Process _process;
+    private readonly BlockingCollection<string> _lines = [];
+    private readonly Task<string> _errors;
+
+    private RunningGame(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+            {
+                _lines.Add(line);
+            }
+            else
+            {
+                _lines.CompleteAdding();
+            }
+        };
+        _process.BeginOutputReadLine();
+        _errors = _process.StandardError.ReadToEndAsync();
+    }
+
+    public static RunningGame Start(string workingFolder, IEnumerable<string> args) =>
+        new(Process.Start(ChildProgram.StartInfo(typeof(StartScene).Assembly.Location, workingFolder, args))!);
+
+    /// <summary>Reads the program's output until a line holds <paramref name="part"/>; fails when it ends or the time is up first.</summary>
+    public void WaitForLine(string part, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (_lines.TryTake(out var line, Max(until - DateTime.UtcNow)))
+        {
+            if (line.Contains(part, StringComparison.Ordinal))
+            {
+                return;
+            }
+        }
+
+        throw new TimeoutException($"the game printed no line with \"{part}\" within {limit.TotalSeconds} s: {Errors(TimeSpan.Zero)}");
+    }
+
+    /// <summary>Sends the signal as a terminal or the system would.</summary>
+    public void Send(UnixSignal signal) => Assert.Equal(0, Kill(_process.Id, (int)signal));
+
+    /// <summary>Waits for the program to end; its exit code and what it wrote to standard error.</summary>
+    public (int ExitCode, string Errors) WaitForExit(TimeSpan limit)
+    {
+        if (!_process.WaitForExit(limit))
+        {
+            throw new TimeoutException($"the game did not end within {limit.TotalSeconds} s");
+        }
+
+        return (_process.ExitCode, Errors(limit));
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+        }
+
+        _process.Dispose();
+        _lines.Dispose();
+    }
+
+    private string Errors(TimeSpan limit) => _errors.Wait(limit) ? _errors.Result : "";
+
+    private static TimeSpan Max(TimeSpan left) => left > TimeSpan.Zero ? left : TimeSpan.Zero;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+}
+
+/// <summary>The Linux numbers of the signals that end a program.</summary>
+public enum UnixSignal
+{
+    Hangup = 1,
+    Interrupt = 2,
+    Terminate = 15,
+}
