@@ -16,7 +16,7 @@ public sealed class ConsoleFirstValuesTests
     {
         var rig = new TemplateRig(preferences: preferences)
         {
-            Factory = (_, logger) => new TemplatePlatform(null, logger) { MetagameConnection = new ScriptedConnection() },
+            Configure = (_, platform) => TemplateRig.Use(platform, new ScriptedConnection()),
         }.Started();
         rig.Console.ShowPanel();
         rig.Host.Step();
