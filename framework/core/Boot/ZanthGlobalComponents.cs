@@ -87,11 +87,22 @@ public sealed class ZanthGlobalComponents
         }
     }
 
+    // The widgets answer only the clicks an event system delivers: without one a real click on a framework button
+    // does nothing. It lives on the persistent root, so it stays across scene loads; a scene's own one is kept.
+    private static void AddEventSystem()
+    {
+        if (Engine.Ui.EventSystem.Current is null && ZanthPersistentRoot.GetInstance() is { } root)
+        {
+            root.SceneObject.AddComponent<Engine.Ui.EventSystem>();
+        }
+    }
+
     private static void Init()
     {
         ZanthLogger.DebugLog("ZanthGlobalComponents.Init", ZanthLogger.Types.SessionLoading);
         ZanthBuiltInTemplates.Register();
         ZanthPersistentRoot.Spawn();
+        AddEventSystem();
         ZanthGlobalSharedBehaviour.Spawn();
         ZanthAudioManager.Spawn();
         ZanthSafeAreas.Spawn();

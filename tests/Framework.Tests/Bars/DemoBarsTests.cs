@@ -1,3 +1,5 @@
+using Engine;
+using Engine.Ui;
 using Zanth.Demo;
 using Zanth.Tests.Boot;
 
@@ -28,5 +30,31 @@ public sealed class DemoBarsTests
         Assert.True(ZanthSettingsButton.IsVisible());
         Assert.True(ZanthGlobalResourceList.Coins!.Amount >= DemoBars.CoinsPerPress);
         Assert.Equal(DemoBars.Streams, ZanthResourceBarManager.InventoryCoinsResourceDisplay()!.NewResourceTweens.Count);
+    }
+
+    [Fact]
+    public void AClickOnTheCoinButtonThroughThePointerRaisesTheCoins()
+    {
+        using var rig = new FrameworkRig(540, 960);
+        var screen = DemoScene.Screen;
+        DemoScene.Screen = DemoScreen.Bars;
+        try
+        {
+            rig.Host.RegisterScene(1, DemoScene.Name, DemoScene.Build);
+            rig.Host.LoadScene(1);
+
+            // after the demo's own first press, and once its coins have landed
+            rig.Host.RunFor(3f);
+            var before = ZanthGlobalResourceList.Coins!.Amount;
+            rig.Host.Tap(DemoBars.ButtonCentre);
+            rig.Host.RunFor(3f);
+
+            Assert.NotNull(EventSystem.Current);
+            Assert.InRange(ZanthGlobalResourceList.Coins!.Amount - before, DemoBars.CoinsPerPress, 2 * DemoBars.CoinsPerPress - 1);
+        }
+        finally
+        {
+            DemoScene.Screen = screen;
+        }
     }
 }
