@@ -39,7 +39,7 @@ public sealed class UploadRoutes
         app.MapPost(FlushPath, async context => await Take(context, DescribeLogs).ConfigureAwait(false));
     }
 
-    /// <summary>"metric NAME (KIND): VALUE" for each metric of the export.</summary>
+    /// <summary>"metric NAME (KIND): VALUE" for each metric of the export that holds data points.</summary>
     public static IEnumerable<string> DescribeMetrics(JsonNode body)
     {
         foreach (var metric in Array(body["resourceMetrics"]).SelectMany(r => Array(r?["scopeMetrics"])).SelectMany(s => Array(s?["metrics"])))
@@ -53,7 +53,13 @@ public sealed class UploadRoutes
                     continue;
                 }
 
-                var points = Array(data["dataPoints"]).Select(p => kind == "histogram"
+                // An instrument with nothing recorded since the last export is sent without points: nothing to tell.
+                if (Array(data["dataPoints"]).ToList() is not { Count: > 0 } recorded)
+                {
+                    continue;
+                }
+
+                var points = recorded.Select(p => kind == "histogram"
                     ? "count " + Number(p?["count"]) + ", sum " + Number(p?["sum"]) + unit
                     : Number(p?["asDouble"] ?? p?["asInt"]) + unit);
                 yield return "metric " + name + " (" + kind + "): " + string.Join("; ", points);
