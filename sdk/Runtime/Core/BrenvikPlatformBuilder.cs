@@ -273,8 +273,10 @@ public class BrenvikPlatformBuilder
     }
 
     /// <summary>
-    /// Keeps every file of the SDK in <paramref name="storagePath"/>, the configuration cache and the scheduled
-    /// notifications included (without it they are in the persistent data folder, beside the SDK's folder).
+    /// Keeps the SDK's files in <paramref name="storagePath"/>: its records, the configuration cache, the scheduled
+    /// notifications and the desktop billing simulator's files (without it the cache and the notifications are in the
+    /// persistent data folder, beside the SDK's folder). Only the desktop notification stand-in keeps its state in
+    /// the persistent data folder.
     /// </summary>
     public BrenvikPlatformBuilder WithCustomStoragePath(string storagePath)
     {
@@ -911,7 +913,11 @@ public class BrenvikPlatformBuilder
 
     /// <summary>In-app purchases, from identification, the logger and analytics (the build asks for analytics first).</summary>
     internal virtual IPurchases? CreatePurchases(BrenvikPlatform platform) =>
-        new Purchases.Purchases(platform.Identification, platform.Logger, platform.Analytics!);
+        new Purchases.Purchases(
+            platform.Identification,
+            platform.Logger,
+            platform.Analytics!,
+            customStoragePath ? new PurchasesAndroidBinding(platform.Logger, activity: null, DesktopBillingSimulator.FromSettingsFile(StoragePath), platform.Identification) : null);
 
     /// <summary>The start of purchases alone: no other service takes part in it.</summary>
     internal virtual void StartPurchases(BrenvikPlatform platform, PurchasesOptions options, Action succeeded, Action<PurchaseError> failed) =>

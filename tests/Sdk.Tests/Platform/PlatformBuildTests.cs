@@ -127,12 +127,17 @@ public sealed class PlatformBuildTests : IClassFixture<PlatformServerFixture>, I
     {
         _rig.Fixture.Configurations.SetScope("client-config", "{\"coins\":3}");
         var custom = Path.Combine(_rig.Folder.Path, "own-game");
+
+        // the billing simulator reads its settings from the SDK's folder: a damaged file there disables billing
+        Directory.CreateDirectory(custom);
+        File.WriteAllText(Path.Combine(custom, "desktop_billing_settings.json"), "not json");
         var results = new List<IPlatformAuthenticationResult>();
         var builder = _rig.Builder()
             .WithCustomStoragePath(custom)
             .WithAuthenticationResultHandler((_, result) => results.Add(result))
             .WithAnalytics("app", new AnalyticsOptions([_events]))
             .WithNotificationCenter(new NotificationCenterOptions([]))
+            .WithPurchases(Purchases())
             .WithConfiguration(new ConfigurationOptions(disableFetchOnInit: true));
         var platform = _rig.Build(builder);
         _rig.StepUntil(() => results.Count > 0, "the authentication");
@@ -145,6 +150,7 @@ public sealed class PlatformBuildTests : IClassFixture<PlatformServerFixture>, I
 
         Assert.Null((await fetch).Exception);
         Assert.True(File.Exists(Path.Combine(custom, "platform_account_manager.json")));
+        Assert.Contains(_rig.Log.Records, static r => r.Text.Contains("Purchases initialization failed", StringComparison.Ordinal));
         Assert.Empty(Directory.EnumerateFileSystemEntries(DataFolders.PersistentDataPath, "*", SearchOption.AllDirectories));
     }
 
