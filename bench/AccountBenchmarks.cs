@@ -16,13 +16,16 @@ namespace PizzaDemo.Benchmarks;
 /// <summary>
 /// A warm authentication of the stored account against the local account service (read the account file and the
 /// protected token, POST "/accounts:authenticate", save both again, answer on the main thread), next to a bare
-/// HttpClient POST of the same body on the same server whose answer is posted to the main thread too.
+/// HttpClient POST of the same body, written for each request, on the same server, whose answer is read into the
+/// same record and posted to the main thread too.
 /// Run with: dotnet run -c Release --project bench -- accounts
 /// </summary>
 public static class AccountBenchmarks
 {
     private const int Requests = 1_000;
     private const int Block = 50;
+
+    private static readonly Newtonsoft.Json.JsonSerializerSettings ReadSettings = new() { TypeNameHandling = Newtonsoft.Json.TypeNameHandling.None };
 
     public static async Task RunAsync()
     {
@@ -45,18 +48,20 @@ public static class AccountBenchmarks
             manager.SavePlayerAccount(new PlayerAccount { Id = identification.Player.AccountId, TenantId = identification.TenantId, SecurityToken = token });
 
             var url = new Uri(server.BaseAddress, "/accounts:authenticate").ToString();
-            var body = Newtonsoft.Json.JsonConvert.SerializeObject(new AuthenticateRequest
+            var request = new AuthenticateRequest
             {
                 TenantId = identification.TenantId,
                 AccountId = identification.Player.AccountId,
                 SecurityToken = token,
                 AccountData = manager.BuildAccountData(),
-            });
+            };
 
+            NetworkingBenchmarks.Side.CalibrateFrames(host);
             var sdk = new NetworkingBenchmarks.Side("Authenticate (file, token, POST, save)", () => ViaManager(manager, host));
-            var bare = new NetworkingBenchmarks.Side("HttpClient POST, answer posted to main", () => ViaBareClient(bareClient, url, body, host));
+            var bare = new NetworkingBenchmarks.Side("HttpClient POST, answer posted to main", () => ViaBareClient(bareClient, url, request, host));
             NetworkingBenchmarks.Side.RunAlternating([sdk, bare], Requests, Block);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median ratio Authenticate / bare POST: {sdk.Median / bare.Median:F3}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per request Authenticate - bare POST: {sdk.AllocatedPerRequest - bare.AllocatedPerRequest:F0} B"));
         }
         finally
         {
@@ -65,35 +70,34 @@ public static class AccountBenchmarks
         }
     }
 
-    private static void ViaManager(PlatformAccountManager manager, HeadlessHost host)
+    private static int ViaManager(PlatformAccountManager manager, HeadlessHost host)
     {
         var done = false;
         manager.Authenticate(_ => done = true, e => throw new InvalidOperationException(e.Message));
-        while (!done)
-        {
-            host.Step();
-        }
+        return NetworkingBenchmarks.StepUntil(host, () => done);
     }
 
-    private static void ViaBareClient(HttpClient client, string url, string body, HeadlessHost host)
+    private static int ViaBareClient(HttpClient client, string url, AuthenticateRequest request, HeadlessHost host)
     {
         var done = false;
+
+        // A bare client writes its body for each request too, as the manager does.
+        var body = Newtonsoft.Json.JsonConvert.SerializeObject(request);
         _ = PostAsync(client, url, body).ContinueWith(
             t => MainThread.Post(() => done = t.Result),
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
-        while (!done)
-        {
-            host.Step();
-        }
+        return NetworkingBenchmarks.StepUntil(host, () => done);
     }
 
+    /// <summary>The same body, the same answer read and parsed into the same record as the manager's.</summary>
     private static async Task<bool> PostAsync(HttpClient client, string url, string body)
     {
         using var content = new StringContent(body, Encoding.UTF8, "application/json");
         using var response = await client.PostAsync(url, content).ConfigureAwait(false);
-        _ = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+        var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+        _ = Newtonsoft.Json.JsonConvert.DeserializeObject<AuthenticateResponse>(Encoding.UTF8.GetString(bytes), ReadSettings);
         return response.IsSuccessStatusCode;
     }
 

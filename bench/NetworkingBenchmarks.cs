@@ -21,7 +21,9 @@ namespace PizzaDemo.Benchmarks;
 /// thread, so both sides are measured the same way: the request starts on the engine's main thread (a headless host)
 /// and the clock stops when the parsed answer is in the main thread's hands, the frames pumped in a tight loop.
 /// The bare side posts its parsed answer to the main thread too; a third line shows it awaited directly, without the hop.
-/// The two sides run in alternating blocks, so drift of the machine falls on both.
+/// The two sides run in alternating blocks, so drift of the machine falls on both. Allocations are the whole
+/// process's (the in-process server's included, the same on every side) less what the frames pumped while waiting
+/// allocate, so a slower side is not charged for its extra frames.
 /// Run with: dotnet run -c Release --project bench -- networking
 /// </summary>
 public static class NetworkingBenchmarks
@@ -41,31 +43,42 @@ public static class NetworkingBenchmarks
         using var bareClient = EngineHttpClient.Create();
         var networking = new PlatformNetworking(new PlatformThreading(), null, null, binding: new PlatformNetworkingAndroidBinding(), httpClient: sdkClient);
 
+        Side.CalibrateFrames(host);
         var sdk = new Side("SendRequest<T>", () => ViaPipeline(networking, url, host));
         var bare = new Side("HttpClient + JsonConvert, answer posted to main", () => ViaBareClient(bareClient, url, host, hop: true));
         var direct = new Side("HttpClient + JsonConvert, awaited directly", () => ViaBareClient(bareClient, url, host, hop: false));
         Side.RunAlternating([sdk, bare, direct], Requests, Block);
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median ratio SendRequest / bare (with hop): {sdk.Median / bare.Median:F3}"));
-        Console.WriteLine("Allocations are the whole process's, the in-process server's included, so compare the differences.");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per request SendRequest - bare (with hop): {sdk.AllocatedPerRequest - bare.AllocatedPerRequest:F0} B"));
     }
 
-    private static void ViaPipeline(PlatformNetworking networking, string url, HeadlessHost host)
+    /// <summary>Pumps frames until <paramref name="done"/> holds; gives the number of frames.</summary>
+    internal static int StepUntil(HeadlessHost host, Func<bool> done)
+    {
+        var frames = 0;
+        while (!done())
+        {
+            host.Step();
+            frames++;
+        }
+
+        return frames;
+    }
+
+    private static int ViaPipeline(PlatformNetworking networking, string url, HeadlessHost host)
     {
         Pizza? result = null;
         networking.SendRequest<Pizza>(HTTPMethod.Get, url, callback: r => result = r.Data);
-        while (result is null)
-        {
-            host.Step();
-        }
+        return StepUntil(host, () => result is not null);
     }
 
-    private static void ViaBareClient(HttpClient client, string url, HeadlessHost host, bool hop)
+    private static int ViaBareClient(HttpClient client, string url, HeadlessHost host, bool hop)
     {
         if (!hop)
         {
             _ = FetchAsync(client, url).GetAwaiter().GetResult();
-            return;
+            return 0;
         }
 
         Pizza? result = null;
@@ -74,10 +87,7 @@ public static class NetworkingBenchmarks
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
-        while (result is null)
-        {
-            host.Step();
-        }
+        return StepUntil(host, () => result is not null);
     }
 
     private static async Task<Pizza> FetchAsync(HttpClient client, string url)
@@ -104,12 +114,26 @@ public static class NetworkingBenchmarks
 
     public sealed record Pizza(string Id, string Name, double Price, string[] Tags);
 
-    internal sealed class Side(string name, Action once)
+    /// <summary>One way of making a request; its action gives the frames it pumped while waiting.</summary>
+    internal sealed class Side(string name, Func<int> once)
     {
+        private static double _bytesPerFrame;
         private readonly List<double> _microseconds = new(Requests);
-        private long _allocated;
+        private double _allocated;
 
         public double Median => Percentile(0.5);
+
+        public double AllocatedPerRequest => _allocated / _microseconds.Count;
+
+        /// <summary>Measures what one idle frame allocates, so waiting is not counted as the request's own work.</summary>
+        public static void CalibrateFrames(HeadlessHost host)
+        {
+            const int frames = 20_000;
+            host.Step(1_000);
+            var before = GC.GetTotalAllocatedBytes(precise: true);
+            host.Step(frames);
+            _bytesPerFrame = (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)frames;
+        }
 
         /// <summary>Warms each side up, then runs them in alternating blocks so drift of the machine falls on all, and prints each.</summary>
         public static void RunAlternating(Side[] sides, int requests, int block)
@@ -137,13 +161,13 @@ public static class NetworkingBenchmarks
         {
             for (var i = 0; i < count; i++)
             {
-                var before = GC.GetTotalAllocatedBytes(precise: false);
+                var before = GC.GetTotalAllocatedBytes(precise: true);
                 var start = Stopwatch.GetTimestamp();
-                once();
+                var frames = once();
                 var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
                 if (record)
                 {
-                    _allocated += GC.GetTotalAllocatedBytes(precise: false) - before;
+                    _allocated += GC.GetTotalAllocatedBytes(precise: true) - before - (frames * _bytesPerFrame);
                     _microseconds.Add(elapsed);
                 }
             }
@@ -151,7 +175,7 @@ public static class NetworkingBenchmarks
 
         public string Report() => string.Create(
             CultureInfo.InvariantCulture,
-            $"{name,-50} median {Median,8:F1} µs   p99 {Percentile(0.99),8:F1} µs   allocated {_allocated / (double)_microseconds.Count,8:F0} B/request");
+            $"{name,-50} median {Median,8:F1} µs   p99 {Percentile(0.99),8:F1} µs   allocated {AllocatedPerRequest,8:F0} B/request");
 
         private double Percentile(double p)
         {

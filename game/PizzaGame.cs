@@ -416,15 +416,18 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
         }
 
         Interlocked.Exchange(ref _unsavedChanges, 0);
-        Persistence.Save(Player, Pizzeria);
+        if (!Persistence.Save(Player, Pizzeria))
+        {
+            SaveFailed();
+        }
     }
 
     /// <summary>The save when the application ends: skipped when nothing ran since the last save.</summary>
     internal void SaveOnQuit()
     {
-        if (_started && Interlocked.Exchange(ref _unsavedChanges, 0) == 1)
+        if (_started && Interlocked.Exchange(ref _unsavedChanges, 0) == 1 && !Persistence.Save(Player, Pizzeria))
         {
-            Persistence.Save(Player, Pizzeria);
+            SaveFailed();
         }
     }
 
@@ -567,6 +570,7 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
         if (result == PersistenceResult.Corrupted)
         {
             Notifications.Warning(Persistence.CorruptedMessage);
+            TellUnreadableSave();
         }
     }
 

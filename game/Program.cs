@@ -45,6 +45,12 @@ internal static class Program
             return 2;
         }
 
+        if (popup is not null && !PopupTemplates.Names.Contains(popup, StringComparer.Ordinal))
+        {
+            Console.Error.WriteLine($"PizzaDemo: unknown popup \"{popup}\" (known: {string.Join(", ", PopupTemplates.Names.Select(name => "\"" + name + "\""))})");
+            return 2;
+        }
+
         // A popup lives in the game scene: without a scene asked for, start there rather than on the splash.
         if (popup is not null && sceneText is null)
         {
@@ -89,6 +95,14 @@ internal static class Program
         {
             Console.Error.WriteLine($"PizzaDemo: {error}");
             Console.Error.WriteLine(WindowOptions.Usage + " [--scene N] [--open-popup NAME] [--journey NAME [--journey-out DIR]] [" + NotificationIdOption + " N]");
+            return 2;
+        }
+
+        // A data folder that cannot be used would open a broken scene and lose the game at quitting: refuse it first.
+        var dataFolder = options.DataDirectory ?? Environment.GetEnvironmentVariable(DataFolders.EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(dataFolder) && !DataFolders.TryCheckUsable(dataFolder, out var dataProblem))
+        {
+            Console.Error.WriteLine("PizzaDemo: " + dataProblem);
             return 2;
         }
 

@@ -8,7 +8,7 @@ namespace Zanth.Demo;
 /// <summary>
 /// Boots the framework and shows its parts in one scene: a title, tweened images, a coin counter and the safe-area strips,
 /// then one screen over them: a popup and a tooltip; a typewriter text and a spotlight with the finger over a button;
-/// or the resource bar, the menu bar, the settings button and flying coins.
+/// the resource bar, the menu bar, the settings button and flying coins; or sprite views and a second scene loaded beside it.
 /// </summary>
 public static class DemoScene
 {
@@ -72,6 +72,9 @@ public static class DemoScene
                 break;
             case DemoScreen.Bars:
                 DemoBars.Build(canvas);
+                break;
+            case DemoScreen.Sprites:
+                DemoSprites.Build(canvas);
                 break;
             default:
                 // The framework scene drives the popups: once it starts it opens a popup and a tooltip over the scene.

@@ -6,4 +6,5 @@ public enum DemoScreen
     Popups,
     Spotlight,
     Bars,
+    Sprites,
 }

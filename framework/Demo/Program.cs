@@ -17,4 +17,5 @@ if (WindowOptions.Parse(args, out var error) is not { } options)
 DemoScene.Screen = screen;
 var host = new WindowHost(options, DemoScene.Title);
 host.RegisterScene(0, DemoScene.Name, DemoScene.Build);
+host.RegisterScene(DemoSprites.OverlaySceneIndex, DemoSprites.OverlaySceneName, DemoSprites.BuildOverlay);
 return host.Run();

@@ -42,9 +42,12 @@ public static partial class Persistence
     }
 
     /// <summary>
-    /// Reads the saved game. Nothing saved gives <see cref="PersistenceResult.NotFound"/>; a save that cannot be
-    /// read in full, including one with only one of its two records, gives <see cref="PersistenceResult.Corrupted"/>
-    /// and is kept under the backup keys.
+    /// Reads the saved game. Nothing saved gives <see cref="PersistenceResult.NotFound"/>. A save that cannot be read
+    /// in full (including one with only one of its two records), or that holds values the game could never have
+    /// produced, is rejected, and the earlier copies of the preferences file are tried in turn (see
+    /// <see cref="PreferencesStore.RejectLoadedCopy"/>). When none holds a good save, a save with impossible values is
+    /// taken with them clamped; one that cannot be read gives <see cref="PersistenceResult.Corrupted"/> and is kept
+    /// under the backup keys and as a ".corrupt" file.
     /// </summary>
     public static PersistenceResult Load(out PlayerState? playerState, out Pizzeria? pizzeria)
     {
@@ -55,6 +58,68 @@ public static partial class Persistence
             return PersistenceResult.NotUsed;
         }
 
+        var store = PlayerPrefs.Store;
+        (PlayerState Player, Pizzeria Pizzeria, ImpossibleValues Check)? clamped = null;
+        var rejected = false;
+        while (true)
+        {
+            var outcome = ReadOnce(out var player, out var loaded, out var check, out var reason);
+            if (outcome == PersistenceResult.NotFound && !rejected)
+            {
+                if (!store.FileDamaged)
+                {
+                    return PersistenceResult.NotFound;
+                }
+
+                // The file could not be read and no earlier copy holds a save: that is a lost save, not a first start.
+                Log.Error("The preferences file cannot be read. " + CorruptedMessage);
+                return PersistenceResult.Corrupted;
+            }
+
+            if (outcome == PersistenceResult.Success)
+            {
+                if (!check!.Any)
+                {
+                    playerState = player;
+                    pizzeria = loaded;
+                    return PersistenceResult.Success;
+                }
+
+                clamped ??= (player!, loaded!, check);
+                reason = "impossible values: " + check;
+            }
+
+            // An earlier copy without a save is no better than the damaged newest one.
+            reason ??= "no saved game";
+            rejected = true;
+            if (!store.RejectLoadedCopy(reason))
+            {
+                break;
+            }
+        }
+
+        if (clamped is { } taken)
+        {
+            foreach (var problem in taken.Check.Problems)
+            {
+                Log.Warning("The saved game holds an impossible value, and no earlier copy can be used: " + problem + ".");
+            }
+
+            playerState = taken.Player;
+            pizzeria = taken.Pizzeria;
+            return PersistenceResult.Success;
+        }
+
+        return Damaged();
+    }
+
+    /// <summary>Reads both records from the values the store holds now; on success the values are checked and clamped.</summary>
+    private static PersistenceResult ReadOnce(out PlayerState? playerState, out Pizzeria? pizzeria, out ImpossibleValues? check, out string? reason)
+    {
+        playerState = null;
+        pizzeria = null;
+        check = null;
+        reason = null;
         var hasPlayer = PlayerPrefs.HasKey(PlayerStateKey);
         var hasPizzeria = PlayerPrefs.HasKey(PizzeriaStateKey);
         if (!hasPlayer && !hasPizzeria)
@@ -65,8 +130,9 @@ public static partial class Persistence
         if (!hasPlayer || !hasPizzeria)
         {
             // Half a save would silently lose the other half at the next save.
+            reason = "only one of the two saved records is present";
             Log.Error("Only one of the two saved records is present. " + CorruptedMessage);
-            return Damaged();
+            return PersistenceResult.Corrupted;
         }
 
         Log.Info("Loading PlayerState...");
@@ -74,18 +140,24 @@ public static partial class Persistence
         {
             var playerText = PlayerPrefs.GetString(PlayerStateKey);
             Log.Info("PlayerState:\n" + playerText);
+            RequireUniqueMembers(playerText);
             var player = JsonUtility.FromJson<PlayerState>(playerText);
             var pizzeriaText = PlayerPrefs.GetString(PizzeriaStateKey);
             Log.Info("PizzeriaState:\n" + pizzeriaText);
+            RequireUniqueMembers(pizzeriaText);
             var loaded = JsonUtility.FromJson<Pizzeria>(pizzeriaText);
             Log.Info("PlayerState loaded: " + player?.GetType().Name + " Pizzeria loaded: " + loaded?.GetType().Name);
             if (player is null || loaded is null || !IsComplete(loaded))
             {
+                reason = "a record is empty or lacks a part";
                 Log.Error(CorruptedMessage);
-                return Damaged();
+                return PersistenceResult.Corrupted;
             }
 
             RepairAfterLoad(loaded);
+            check = new ImpossibleValues();
+            player.ClampImpossibleValues(check);
+            ClampImpossibleValues(loaded, check);
             playerState = player;
             pizzeria = loaded;
             return PersistenceResult.Success;
@@ -93,20 +165,17 @@ public static partial class Persistence
         catch (Exception e)
         {
             // Whatever a damaged text makes the reader or a record's after-load step throw, the game starts anew.
+            reason = e.Message;
             Log.Error("Failed to load PlayerState: " + e.Message);
-            return Damaged();
+            return PersistenceResult.Corrupted;
         }
     }
 
     private static PersistenceResult Damaged()
     {
+        // Written with the next save; the damaged file itself is already kept beside the preferences file.
         KeepForInspection(PlayerStateKey, PlayerStateBackupKey);
         KeepForInspection(PizzeriaStateKey, PizzeriaStateBackupKey);
-        if (!PlayerPrefs.Save())
-        {
-            Log.Error("The unreadable saved game could not be kept on disk.");
-        }
-
         return PersistenceResult.Corrupted;
     }
 
@@ -116,6 +185,63 @@ public static partial class Persistence
         {
             PlayerPrefs.SetString(backupKey, PlayerPrefs.GetString(key));
             Log.Warning($"The unreadable \"{key}\" is kept under \"{backupKey}\".");
+        }
+    }
+
+    private static void ClampImpossibleValues(Pizzeria pizzeria, ImpossibleValues check)
+    {
+        pizzeria.DryStorage.ClampImpossibleValues("DryStorage", check);
+        pizzeria.ColdStorage.ClampImpossibleValues("ColdStorage", check);
+        pizzeria.WarmStorage.ClampImpossibleValues("WarmStorage", check);
+        pizzeria.CheeseMaker.ClampImpossibleValues("CheeseMaker", check);
+        pizzeria.DoughMaker.ClampImpossibleValues("DoughMaker", check);
+        pizzeria.VeggieMaker.ClampImpossibleValues("VeggieMaker", check);
+        pizzeria.MeatMaker.ClampImpossibleValues("MeatMaker", check);
+        pizzeria.FishMaker.ClampImpossibleValues("FishMaker", check);
+        pizzeria.PizzaMaker.ClampImpossibleValues("PizzaMaker", check);
+        pizzeria.OrderManager.Orders.RemoveAll(order => order is null);
+        foreach (var order in pizzeria.OrderManager.Orders)
+        {
+            order.ClampImpossibleValues(check);
+        }
+    }
+
+    /// <summary>The writer never repeats a member; a second copy means the text was changed, and which one counts is a guess.</summary>
+    private static void RequireUniqueMembers(string json)
+    {
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            return;
+        }
+
+        using var document = System.Text.Json.JsonDocument.Parse(json, new System.Text.Json.JsonDocumentOptions { MaxDepth = 64 });
+        RequireUniqueMembers(document.RootElement);
+    }
+
+    private static void RequireUniqueMembers(System.Text.Json.JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case System.Text.Json.JsonValueKind.Object:
+                var names = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var member in element.EnumerateObject())
+                {
+                    if (!names.Add(member.Name))
+                    {
+                        throw new InvalidDataException($"the member \"{member.Name}\" is given twice");
+                    }
+
+                    RequireUniqueMembers(member.Value);
+                }
+
+                break;
+            case System.Text.Json.JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray())
+                {
+                    RequireUniqueMembers(item);
+                }
+
+                break;
         }
     }
 

@@ -8,7 +8,7 @@ namespace PizzaDemo.Model;
 /// The player's persistent record. Members are declared in their stored order; the game controller is its only
 /// writer apart from the operations here.
 /// </summary>
-public sealed class PlayerState : IReadonlyPlayerState
+public sealed partial class PlayerState : IReadonlyPlayerState
 {
     public const int StartCoins = 50;
 

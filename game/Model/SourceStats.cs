@@ -97,4 +97,22 @@ public sealed class SourceStats
                 break;
         }
     }
+
+    internal void ClampImpossibleValues(ImpossibleValues check)
+    {
+        OrdersReceivedInCoins = check.NonNegative("Stats." + nameof(OrdersReceivedInCoins), OrdersReceivedInCoins);
+        OrdersFailedInCoins = check.NonNegative("Stats." + nameof(OrdersFailedInCoins), OrdersFailedInCoins);
+        OrdersDeliveredInCoins = check.NonNegative("Stats." + nameof(OrdersDeliveredInCoins), OrdersDeliveredInCoins);
+        TipsMissed = check.NonNegative("Stats." + nameof(TipsMissed), TipsMissed);
+        TipsEarned = check.NonNegative("Stats." + nameof(TipsEarned), TipsEarned);
+        TipsAvailableInCoins = check.NonNegative("Stats." + nameof(TipsAvailableInCoins), TipsAvailableInCoins);
+        TipsMissedInCoins = check.NonNegative("Stats." + nameof(TipsMissedInCoins), TipsMissedInCoins);
+        TipsEarnedInCoins = check.NonNegative("Stats." + nameof(TipsEarnedInCoins), TipsEarnedInCoins);
+        OrdersReceived = check.NonNegative("Stats." + nameof(OrdersReceived), OrdersReceived);
+        OrdersFailed = check.NonNegative("Stats." + nameof(OrdersFailed), OrdersFailed);
+        OrdersDelivered = check.NonNegative("Stats." + nameof(OrdersDelivered), OrdersDelivered);
+        OrdersReceivedInPizzaCount = check.NonNegative("Stats." + nameof(OrdersReceivedInPizzaCount), OrdersReceivedInPizzaCount);
+        OrdersFailedInPizzaCount = check.NonNegative("Stats." + nameof(OrdersFailedInPizzaCount), OrdersFailedInPizzaCount);
+        OrdersDeliveredInPizzaCount = check.NonNegative("Stats." + nameof(OrdersDeliveredInPizzaCount), OrdersDeliveredInPizzaCount);
+    }
 }

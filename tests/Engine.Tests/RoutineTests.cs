@@ -38,12 +38,50 @@ public class RoutineTests
             Journal.Add($"handle done@{Time.FrameCount}");
         }
 
+        public IEnumerator AtEndOfFrames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                yield return WaitForEndOfFrame.Instance;
+                Journal.Add($"end@{Time.FrameCount}");
+            }
+        }
+
         public IEnumerator Forever()
         {
             while (true)
             {
                 Journal.Add($"tick@{Time.FrameCount}");
                 yield return null;
+            }
+        }
+    }
+
+    /// <summary>Starts <see cref="Runner.AtEndOfFrames"/> from its Update in one chosen frame and journals its own hooks.</summary>
+    private sealed class StartsInUpdate : Behaviour
+    {
+        public int StartFrame { get; set; }
+
+        public Runner? Runner { get; set; }
+
+        public bool DestroyInLateUpdate { get; set; }
+
+        protected override void Update()
+        {
+            Runner!.Journal.Add($"Update@{Time.FrameCount}");
+            if (Time.FrameCount == StartFrame)
+            {
+                Runner.StartRoutine(Runner.AtEndOfFrames(2));
+                Runner.Journal.Add("started");
+            }
+        }
+
+        protected override void LateUpdate()
+        {
+            Runner!.Journal.Add($"LateUpdate@{Time.FrameCount}");
+            if (DestroyInLateUpdate && Time.FrameCount == StartFrame)
+            {
+                EngineObject.Destroy(Runner.SceneObject);
             }
         }
     }
@@ -76,6 +114,48 @@ public class RoutineTests
         host.Step();
         Assert.Equal(["before", "after@35"], runner.Journal);
         Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void AnEndOfFrameWaitFromAnUpdateResumesAfterLateUpdateOfThatFrameAndAgainAtTheNextEnd()
+    {
+        using var host = new HeadlessHost();
+        var runner = MakeRunner();
+        runner.SceneObject.AddComponent<StartsInUpdate>().Runner = runner;
+        runner.GetComponent<StartsInUpdate>()!.StartFrame = 2;
+        host.Step(3);
+
+        Assert.Equal(
+            ["Update@1", "LateUpdate@1", "Update@2", "started", "LateUpdate@2", "end@2", "Update@3", "LateUpdate@3", "end@3"],
+            runner.Journal);
+    }
+
+    [Fact]
+    public void AnEndOfFrameWaitStartedBetweenFramesResumesAtTheEndOfTheNextFrame()
+    {
+        using var host = new HeadlessHost();
+        var runner = MakeRunner();
+        host.Step(2);
+
+        runner.StartRoutine(runner.AtEndOfFrames(1));
+        Assert.Empty(runner.Journal);
+        host.Step();
+
+        Assert.Equal(["end@3"], runner.Journal);
+    }
+
+    [Fact]
+    public void AnObjectDestroyedDuringAFrameIsRemovedAfterItsEndOfFrameWaitsAndTakesTheRoutineWithIt()
+    {
+        using var host = new HeadlessHost();
+        var runner = MakeRunner();
+        var starter = runner.SceneObject.AddComponent<StartsInUpdate>();
+        starter.Runner = runner;
+        starter.StartFrame = 1;
+        starter.DestroyInLateUpdate = true;
+        host.Step(3);
+
+        Assert.Equal(["Update@1", "started", "LateUpdate@1", "end@1"], runner.Journal);
     }
 
     [Fact]

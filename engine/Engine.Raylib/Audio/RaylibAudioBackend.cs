@@ -11,7 +11,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Music> _loops = [];
     private readonly Dictionary<AudioSource, Sound> _singles = [];
-    private readonly List<(AudioSource Source, Sound Alias)> _voices = [];
+    private readonly List<(AudioSource Source, Sound Alias, float Scale)> _voices = [];
 
     /// <summary>
     /// Opens the audio device; none, after one line saying so, when the machine has none (raylib would otherwise
@@ -64,14 +64,14 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch)
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale, float pitch)
     {
         if (Voice(clip) is { } alias)
         {
-            Raylib.SetSoundVolume(alias, volume);
+            Raylib.SetSoundVolume(alias, volumeScale * source.Audible);
             Raylib.SetSoundPitch(alias, pitch);
             Raylib.PlaySound(alias);
-            _voices.Add((source, alias));
+            _voices.Add((source, alias, volumeScale));
         }
     }
 
@@ -81,6 +81,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.SetMusicVolume(music, volume);
         if (_singles.TryGetValue(source, out var single))
             Raylib.SetSoundVolume(single, volume);
+        foreach (var (owner, alias, scale) in _voices)
+        {
+            if (owner == source)
+                Raylib.SetSoundVolume(alias, scale * volume);
+        }
     }
 
     public void Stop(AudioSource source)

@@ -17,6 +17,12 @@ internal enum PrimitiveShape
 /// <summary>One shape of the 3D pass. <see cref="World"/> uses System.Numerics' row-vector convention.</summary>
 internal readonly record struct MeshDraw(PrimitiveShape Shape, Matrix4x4 World, Color Color);
 
+/// <summary>
+/// One sprite view of the world pass, after the shapes: its corners in world space (bottom-left, bottom-right,
+/// top-right, top-left), the sprite it shows, its tint, and its mirroring.
+/// </summary>
+internal readonly record struct SpriteDraw(Sprite Sprite, Vector3 BottomLeft, Vector3 BottomRight, Vector3 TopRight, Vector3 TopLeft, Color Color, bool FlipX, bool FlipY);
+
 /// <summary>The camera of the 3D pass, as the engine computes it (row-vector convention).</summary>
 internal readonly record struct CameraDraw(Matrix4x4 View, Matrix4x4 Projection, Color Background);
 
@@ -51,6 +57,9 @@ internal sealed record UiImageDraw : UiDraw
     public Color Color { get; set; }
 
     public string? SpritePath { get; set; }
+
+    /// <summary>The decoded texture of a sprite made in code; it goes before <see cref="SpritePath"/>.</summary>
+    public Texture2D? Texture { get; set; }
 
     public ImageType Type { get; set; }
 
@@ -91,12 +100,14 @@ internal sealed record UiImageDraw : UiDraw
         float amount,
         bool clockwise,
         float cornerRadius,
-        IReadOnlyList<RectangleF>? holes)
+        IReadOnlyList<RectangleF>? holes,
+        Texture2D? texture = null)
     {
         Rect = rect;
         Clip = clip;
         Color = color;
         SpritePath = spritePath;
+        Texture = texture;
         SpriteRect = spriteRect;
         Border = border;
         BorderScale = borderScale;
@@ -187,6 +198,9 @@ internal sealed class DrawList
 
     public List<MeshDraw> Meshes { get; } = [];
 
+    /// <summary>Sprite views in drawing order, the last on top.</summary>
+    public List<SpriteDraw> Sprites { get; } = [];
+
     public List<UiDraw> Interface { get; } = [];
 
     /// <summary>The interface entries kept for the graphics shown.</summary>
@@ -196,6 +210,7 @@ internal sealed class DrawList
     {
         Camera = null;
         Meshes.Clear();
+        Sprites.Clear();
         Interface.Clear();
         Entries.NextFrame();
     }

@@ -18,6 +18,9 @@ internal sealed class FrameContent
 
     public int MeshTriangles { get; set; }
 
+    /// <summary>Sprite views drawn in the world.</summary>
+    public int Sprites { get; set; }
+
     /// <summary>Images drawn, whatever their kind.</summary>
     public int Images { get; set; }
 
@@ -43,7 +46,7 @@ internal sealed class FrameContent
     public void Clear()
     {
         Array.Clear(_shapes);
-        MeshDraws = MeshTriangles = Images = TexturedImages = RoundedImages = ImageTriangles = Labels = Glyphs = ClipChanges = 0;
+        MeshDraws = MeshTriangles = Sprites = Images = TexturedImages = RoundedImages = ImageTriangles = Labels = Glyphs = ClipChanges = 0;
     }
 
     /// <summary>One line of "name=count" pairs; the floor program takes the same names as options.</summary>

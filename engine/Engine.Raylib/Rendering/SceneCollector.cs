@@ -4,8 +4,8 @@ using Engine.Ui;
 namespace Engine.Window;
 
 /// <summary>
-/// Walks the loaded scene and lists what it shows: the main camera and the enabled mesh renderers of active
-/// objects, then the interface in the engine's drawing order (world-space canvases farthest first, screen
+/// Walks the loaded scene and lists what it shows: the main camera, the enabled mesh renderers of active
+/// objects and the sprite views in their drawing order, then the interface in the engine's drawing order (world-space canvases farthest first, screen
 /// canvases by sorting order, each in hierarchy order) with group opacity, button tints and masks applied.
 /// </summary>
 internal static class SceneCollector
@@ -29,6 +29,21 @@ internal static class SceneCollector
             finally
             {
                 ScratchList<MeshRenderer>.Return(meshes);
+            }
+
+            var sprites = ScratchList<SpriteRenderer>.Rent();
+            try
+            {
+                SpriteRenderer.CollectInDrawOrder(sprites);
+                foreach (var view in sprites)
+                {
+                    var (bottomLeft, bottomRight, topRight, topLeft) = view.WorldCorners();
+                    list.Sprites.Add(new SpriteDraw(view.Sprite!, bottomLeft, bottomRight, topRight, topLeft, view.Color, view.FlipX, view.FlipY));
+                }
+            }
+            finally
+            {
+                ScratchList<SpriteRenderer>.Return(sprites);
             }
         }
 
@@ -66,12 +81,12 @@ internal static class SceneCollector
                 var draw = list.Entries.Image(image, out var holes);
                 if (image.SceneObject.ChildCount > 0)
                     CutoutMask.CollectHoles(image, holes);
-                var sprite = image.Sprite is { FilePath.Length: > 0 } s ? s : null;
+                var sprite = image.Sprite is { FilePath.Length: > 0 } or { Texture: not null } ? image.Sprite : null;
                 draw.Set(
                     screen,
                     node.Clip,
                     colour,
-                    sprite?.FilePath,
+                    sprite is { FilePath.Length: > 0 } ? sprite.FilePath : null,
                     sprite?.TextureRect,
                     image.Sprite?.Border ?? default,
                     pixelsPerUnit,
@@ -81,7 +96,8 @@ internal static class SceneCollector
                     image.FillAmount,
                     image.FillClockwise,
                     image.CornerRadius * pixelsPerUnit,
-                    holes.Count > 0 ? holes : null);
+                    holes.Count > 0 ? holes : null,
+                    sprite?.Texture);
                 list.Interface.Add(draw);
                 break;
             case Text text when text.Value.Length > 0:

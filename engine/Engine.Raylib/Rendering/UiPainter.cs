@@ -80,7 +80,7 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
     {
         if (image.Color.A <= 0f || image.Rect.Width <= 0f || image.Rect.Height <= 0f)
             return;
-        var texture = image.SpritePath is null ? null : textures.Get(image.SpritePath);
+        var texture = image.Texture is { } decoded ? textures.Get(decoded) : image.SpritePath is null ? null : textures.Get(image.SpritePath);
         RectangleF source;
         float texWidth, texHeight;
         if (texture is { } t)
@@ -219,18 +219,22 @@ internal sealed class UiPainter(FontSet fonts, TextureCache textures)
                     1f,
                     true,
                     0f,
-                    null);
+                    null,
+                    sprite.Texture);
                 DrawImage(_inlineSprite);
             }
             else if (text.GlyphColors is { } glyphs)
             {
-                // Glyph by glyph, each at the advance of the text before it.
-                for (var k = 0; k < run.Text.Length; k++)
+                // Glyph by glyph (a text element each), each at the advance of the text before it.
+                var glyph = run.FirstGlyph;
+                for (var at = 0; at < run.Text.Length;)
                 {
-                    var x = k == 0 ? 0f : fonts.Measure(run.Text[..k], run.Bold, size);
-                    var colour = Faded(glyphs[run.FirstGlyph + k], text.GlyphAlpha);
+                    var length = TextElements.NextLength(run.Text.AsSpan(at));
+                    var x = at == 0 ? 0f : fonts.Measure(run.Text[..at], run.Bold, size);
+                    var colour = Faded(glyphs[glyph++], text.GlyphAlpha);
                     if (colour.A > 0f)
-                        _content.Glyphs += fonts.Draw(run.Text[k].ToString(), run.Bold, size, position with { X = position.X + x }, WorldPainter.ToRaylib(colour));
+                        _content.Glyphs += fonts.Draw(run.Text.Substring(at, length), run.Bold, size, position with { X = position.X + x }, WorldPainter.ToRaylib(colour));
+                    at += length;
                 }
             }
             else

@@ -50,8 +50,9 @@ internal sealed class WindowRenderer : IDisposable
         try
         {
             Raylib.ClearBackground(WorldPainter.ToRaylib(frame.Camera?.Background ?? frame.Background));
-            if (frame.Camera is { } camera && frame.Meshes.Count > 0)
-                _world.Draw(camera, frame.Meshes, Content);
+            _textures.FreeReleased();
+            if (frame.Camera is { } camera && (frame.Meshes.Count > 0 || frame.Sprites.Count > 0))
+                _world.Draw(camera, frame.Meshes, frame.Sprites, _textures, Content);
             phases?.Mark(FramePhase.World);
             _ui.Draw(frame.Interface, Content);
         }

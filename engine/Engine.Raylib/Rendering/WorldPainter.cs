@@ -4,7 +4,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace Engine.Window;
 
-/// <summary>Draws the 3D pass: primitive meshes, made once per shape, lit by one light.</summary>
+/// <summary>Draws the 3D pass: primitive meshes, made once per shape, lit by one light; then the sprite views as textured quads.</summary>
 internal sealed class WorldPainter : IDisposable
 {
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.6f));
@@ -24,7 +24,7 @@ internal sealed class WorldPainter : IDisposable
         _material.Shader = _shader;
     }
 
-    public unsafe void Draw(CameraDraw camera, IReadOnlyList<MeshDraw> meshes, FrameContent content)
+    public unsafe void Draw(CameraDraw camera, IReadOnlyList<MeshDraw> meshes, IReadOnlyList<SpriteDraw> sprites, TextureCache textures, FrameContent content)
     {
         // Any camera does for BeginMode3D: its matrices are replaced by the engine camera's own right after,
         // so what is drawn is exactly what the engine's rays pick.
@@ -43,7 +43,54 @@ internal sealed class WorldPainter : IDisposable
             }
         }
 
+        DrawSprites(sprites, textures, content);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// In the given order, tested against the shapes' depth but not writing it, so that a later sprite lies over an
+    /// earlier one whatever their depths, as the engine sorts them; both faces show.
+    /// </summary>
+    private static void DrawSprites(IReadOnlyList<SpriteDraw> sprites, TextureCache textures, FrameContent content)
+    {
+        if (sprites.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var sprite in sprites)
+        {
+            if (textures.Get(sprite.Sprite) is not { } texture)
+                continue;
+            var area = sprite.Sprite.TextureRect ?? new System.Drawing.Rectangle(0, 0, texture.Width, texture.Height);
+            float left = area.X / (float)texture.Width, right = area.Right / (float)texture.Width;
+            float top = area.Y / (float)texture.Height, bottom = area.Bottom / (float)texture.Height;
+            if (sprite.FlipX)
+                (left, right) = (right, left);
+            if (sprite.FlipY)
+                (top, bottom) = (bottom, top);
+            var colour = ToRaylib(sprite.Color);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            Vertex(sprite.BottomLeft, left, bottom);
+            Vertex(sprite.BottomRight, right, bottom);
+            Vertex(sprite.TopRight, right, top);
+            Vertex(sprite.TopLeft, left, top);
+            Rlgl.End();
+            content.Sprites++;
+        }
+
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Vertex(Vector3 at, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(at.X, at.Y, at.Z);
     }
 
     private (Mesh Mesh, Matrix4x4 Local)[] Parts(PrimitiveShape shape)

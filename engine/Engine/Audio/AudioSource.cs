@@ -11,6 +11,7 @@ public sealed class AudioSource : Behaviour
     private bool _mute;
     private bool _playing;
     private double _endsAt;
+    private double _voicesEndAt;
 
     /// <summary>Where every source's sound goes; silent unless a host puts in its own.</summary>
     public static IAudioBackend Backend { get; set; } = SilentAudioBackend.Instance;
@@ -24,18 +25,19 @@ public sealed class AudioSource : Behaviour
         set
         {
             _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (IsPlaying)
+            if (IsSounding)
                 Backend.SetVolume(this, Audible);
         }
     }
 
+    /// <summary>Quiets the source's own sound and its voices, those already sounding too.</summary>
     public bool Mute
     {
         get => _mute;
         set
         {
             _mute = value;
-            if (IsPlaying)
+            if (IsSounding)
                 Backend.SetVolume(this, Audible);
         }
     }
@@ -52,7 +54,11 @@ public sealed class AudioSource : Behaviour
     /// <summary>Whether the source's own sound plays: a loop until stopped, a single play for the clip's length.</summary>
     public bool IsPlaying => _playing && (Loop || Time.UnscaledTimeSinceStartAsDouble < _endsAt);
 
-    private float Audible => _mute ? 0f : _volume;
+    /// <summary>Whether the own sound or a one-shot voice still sounds.</summary>
+    private bool IsSounding => IsPlaying || Time.UnscaledTimeSinceStartAsDouble < _voicesEndAt;
+
+    /// <summary>The volume the source sounds at: 0 while muted, else <see cref="Volume"/>.</summary>
+    public float Audible => _mute ? 0f : _volume;
 
     /// <summary>Starts <see cref="Clip"/> from its beginning, replacing the source's own sound; an error line without a clip.</summary>
     public void Play()
@@ -68,7 +74,10 @@ public sealed class AudioSource : Behaviour
         Backend.Play(this, clip, Audible, _pitch, Loop);
     }
 
-    /// <summary>Plays <paramref name="clip"/> once over whatever sounds, at <paramref name="volumeScale"/> times the source's volume.</summary>
+    /// <summary>
+    /// Plays <paramref name="clip"/> once over whatever sounds, at <paramref name="volumeScale"/> times the source's
+    /// volume, following the source's later volume and mute changes.
+    /// </summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null)
@@ -77,14 +86,15 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        var volume = float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 1f) * Audible;
-        Backend.PlayOneShot(this, clip, volume, _pitch);
+        _voicesEndAt = Math.Max(_voicesEndAt, Time.UnscaledTimeSinceStartAsDouble + (clip.Length / _pitch));
+        Backend.PlayOneShot(this, clip, float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 1f), _pitch);
     }
 
     /// <summary>Silences the source: its own sound and its voices.</summary>
     public void Stop()
     {
         _playing = false;
+        _voicesEndAt = 0d;
         Backend.Stop(this);
     }
 

@@ -6,10 +6,13 @@ public interface IAudioBackend
     /// <summary>The source's own sound starts over with <paramref name="clip"/> (a loop sounds until stopped).</summary>
     void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop);
 
-    /// <summary>One more voice of <paramref name="clip"/> on the source, over whatever sounds there already.</summary>
-    void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch);
+    /// <summary>
+    /// One more voice of <paramref name="clip"/> on the source, over whatever sounds there already, at
+    /// <paramref name="volumeScale"/> times the source's <see cref="AudioSource.Audible"/> volume.
+    /// </summary>
+    void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale, float pitch);
 
-    /// <summary>The source's own sound (0 while muted) changes volume.</summary>
+    /// <summary>The source's audible volume (0 while muted) changes: its own sound takes it, each voice its share of it.</summary>
     void SetVolume(AudioSource source, float volume);
 
     /// <summary>Silences the source's own sound and its voices.</summary>
@@ -25,7 +28,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
     }
 
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch)
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale, float pitch)
     {
     }
 

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>The frame loop both hosts drive. Making one resets the whole engine and makes the calling thread the main thread.</summary>
 /// <remarks>A frame: read input, advance time, run work posted to the main thread, Start for newly enabled behaviours,
-/// Update, timed routines, LateUpdate, end-of-frame destruction and scene switch, then draw.</remarks>
+/// Update, timed routines, LateUpdate, routines waiting for the end of the frame, end-of-frame destruction and scene
+/// switch, then draw.</remarks>
 public sealed class GameLoop
 {
     private readonly int _generation;
@@ -32,6 +33,7 @@ public sealed class GameLoop
             Lifecycle.RunUpdate();
             RoutineScheduler.StepAll();
             Lifecycle.RunLateUpdate();
+            RoutineScheduler.StepEndOfFrame();
             Lifecycle.ProcessDestroyQueue();
             SceneManager.ApplyPendingLoad();
             try

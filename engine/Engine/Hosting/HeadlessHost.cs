@@ -61,17 +61,25 @@ public sealed class HeadlessHost : IDisposable
 
     public void RegisterScene(int index, string name, Action<Scene> build) => SceneManager.Register(index, name, build);
 
-    /// <summary>Loads the scene at once, so the test can look at it before the first frame. Start runs on the next step.</summary>
-    public void LoadScene(int index)
+    /// <summary>The sprite views a window would draw now, in its drawing order (the last on top).</summary>
+    public SpriteRenderer[] SpritesInDrawOrder()
     {
-        SceneManager.LoadScene(index);
+        var views = new List<SpriteRenderer>();
+        SpriteRenderer.CollectInDrawOrder(views);
+        return [.. views];
+    }
+
+    /// <summary>Loads the scene at once, so the test can look at it before the first frame. Start runs on the next step.</summary>
+    public void LoadScene(int index, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        SceneManager.LoadScene(index, mode);
         Loop.ApplyPendingSceneLoad();
         ThrowCollected();
     }
 
-    public void LoadScene(string name)
+    public void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
-        SceneManager.LoadScene(name);
+        SceneManager.LoadScene(name, mode);
         Loop.ApplyPendingSceneLoad();
         ThrowCollected();
     }

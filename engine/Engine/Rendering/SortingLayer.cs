@@ -26,6 +26,17 @@ public static class SortingLayer
     /// <summary>Where the layer is drawn among the others (0 first); 0 for an unknown name.</summary>
     public static int GetLayerValueFromName(string? name) => Math.Max(0, NameToID(name));
 
+    /// <summary>How the engine orders world drawings: by sorting layer, then order within it, then farthest from the camera first.</summary>
+    internal static int CompareDrawOrder(int layerA, int orderA, float depthA, int layerB, int orderB, float depthB)
+    {
+        // A layer's id is its place in the drawing order.
+        var byLayer = layerA.CompareTo(layerB);
+        if (byLayer != 0)
+            return byLayer;
+        var byOrder = orderA.CompareTo(orderB);
+        return byOrder != 0 ? byOrder : depthB.CompareTo(depthA);
+    }
+
     /// <summary>Checks a name given to a renderer or canvas: unknown names are reported and fall back to "Default".</summary>
     internal static int Resolve(string? name, string owner)
     {

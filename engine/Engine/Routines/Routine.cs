@@ -3,7 +3,8 @@ using System.Collections;
 namespace Engine;
 
 /// <summary>A running timed routine. Yield null to wait a frame, a <see cref="WaitForSeconds"/> to wait scaled time,
-/// an enumerator to run it as a nested routine, or another <see cref="Routine"/> to wait for it to finish.</summary>
+/// a <see cref="WaitForEndOfFrame"/> to wait for the end of the frame, an enumerator to run it as a nested routine, or
+/// another <see cref="Routine"/> to wait for it to finish.</summary>
 public sealed class Routine
 {
     // Frame times are floats; without a little slack, thirty frames of 1/60 s can fall just short of half a second.
@@ -12,6 +13,7 @@ public sealed class Routine
     private readonly Stack<IEnumerator> _stack = new();
     private int _resumeFrame;
     private double _resumeTime;
+    private int _endOfFrame = -1;
     private Routine? _awaited;
 
     internal Routine(Behaviour owner, IEnumerator body)
@@ -26,9 +28,13 @@ public sealed class Routine
     public bool IsRunning { get; private set; } = true;
 
     internal bool IsDue =>
-        Time.FrameCount >= _resumeFrame
+        _endOfFrame < 0
+        && Time.FrameCount >= _resumeFrame
         && Time.TimeSinceStartAsDouble + TimeTolerance >= _resumeTime
         && _awaited is not { IsRunning: true };
+
+    /// <summary>Waiting for the end of a frame that has come (this one or an earlier one).</summary>
+    internal bool IsDueAtEndOfFrame => _endOfFrame >= 0 && Time.FrameCount >= _endOfFrame;
 
     internal void Stop()
     {
@@ -47,6 +53,7 @@ public sealed class Routine
     internal void Step()
     {
         _awaited = null;
+        _endOfFrame = -1;
         while (IsRunning)
         {
             var current = _stack.Peek();
@@ -89,6 +96,10 @@ public sealed class Routine
                 case Routine other:
                     _awaited = other;
                     WaitFrames(1);
+                    return;
+                case WaitForEndOfFrame:
+                    // The end of this frame, unless it is already being run: then the end of the next one.
+                    _endOfFrame = RoutineScheduler.IsAtEndOfFrame ? Time.FrameCount + 1 : Time.FrameCount;
                     return;
                 case WaitForSeconds wait:
                     WaitFrames(1);

@@ -2,10 +2,14 @@ using System.Collections;
 
 namespace Engine;
 
-/// <summary>Every running routine, stepped once per frame after Update in the order they were started.</summary>
+/// <summary>Every running routine, stepped once per frame after Update in the order they were started; those waiting
+/// for the end of the frame are stepped again after LateUpdate.</summary>
 internal static class RoutineScheduler
 {
     private static readonly List<Routine> Running = [];
+
+    /// <summary>True while the end-of-frame waits are being run.</summary>
+    public static bool IsAtEndOfFrame { get; private set; }
 
     public static Routine Start(Behaviour owner, IEnumerator body)
     {
@@ -16,7 +20,29 @@ internal static class RoutineScheduler
         return routine;
     }
 
-    public static void StepAll()
+    public static void StepAll() => StepDue(static r => r.IsDue);
+
+    /// <summary>Resumes the routines waiting for the end of this frame; a routine started meanwhile waits for the next.</summary>
+    public static void StepEndOfFrame()
+    {
+        IsAtEndOfFrame = true;
+        try
+        {
+            StepDue(static r => r.IsDueAtEndOfFrame);
+        }
+        finally
+        {
+            IsAtEndOfFrame = false;
+        }
+    }
+
+    public static void Reset()
+    {
+        Running.Clear();
+        IsAtEndOfFrame = false;
+    }
+
+    private static void StepDue(Func<Routine, bool> isDue)
     {
         Running.RemoveAll(static r => !r.IsRunning);
         foreach (var routine in Running.ToArray())
@@ -32,7 +58,7 @@ internal static class RoutineScheduler
                 continue;
             }
 
-            if (routine.IsDue)
+            if (isDue(routine))
             {
                 routine.Step();
             }
@@ -40,6 +66,4 @@ internal static class RoutineScheduler
 
         Running.RemoveAll(static r => !r.IsRunning);
     }
-
-    public static void Reset() => Running.Clear();
 }

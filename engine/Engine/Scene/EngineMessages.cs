@@ -41,12 +41,15 @@ public static class EngineMessages
 
     private static SceneObject? FindActive(string name)
     {
-        foreach (var root in SceneManager.ActiveScene.RootList)
+        foreach (var scene in SceneManager.LoadedList)
         {
-            var found = FindActive(root, name);
-            if (found is not null)
+            foreach (var root in scene.RootList)
             {
-                return found;
+                var found = FindActive(root, name);
+                if (found is not null)
+                {
+                    return found;
+                }
             }
         }
 

@@ -22,7 +22,8 @@ public abstract class EngineObject
         return (T)clone.Map[original];
     }
 
-    /// <summary>Destroys a scene object (with its children) or a component at the end of the frame: disabled first, then OnDestroy.</summary>
+    /// <summary>Destroys a scene object (with its children) or a component at the end of the frame: disabled first, then OnDestroy.
+    /// A texture is released at once.</summary>
     public static void Destroy(EngineObject? target) => Lifecycle.RequestDestroy(target);
 
     /// <summary>Keeps the root of <paramref name="target"/>'s hierarchy, with everything under it, alive across scene loads:
@@ -39,7 +40,7 @@ public abstract class EngineObject
         root.IsKeptAcrossLoads = true;
     }
 
-    /// <summary>Every component of the type on objects of the loaded scene, in hierarchy order.</summary>
+    /// <summary>Every component of the type on objects of the loaded scenes, scene by scene in load order, each in hierarchy order.</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false)
         where T : class
     {
@@ -53,22 +54,29 @@ public abstract class EngineObject
         where T : class
     {
         into.Clear();
-        var roots = SceneManager.ActiveScene.RootList;
-        for (var i = 0; i < roots.Count; i++)
+        var scenes = SceneManager.LoadedList;
+        for (var s = 0; s < scenes.Count; s++)
         {
-            roots[i].CollectComponentsInChildren(into, includeInactive);
+            var roots = scenes[s].RootList;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                roots[i].CollectComponentsInChildren(into, includeInactive);
+            }
         }
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var root in SceneManager.ActiveScene.RootList)
+        foreach (var scene in SceneManager.LoadedList)
         {
-            var found = root.GetComponentInChildren<T>(includeInactive);
-            if (found is not null)
+            foreach (var root in scene.RootList)
             {
-                return found;
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found is not null)
+                {
+                    return found;
+                }
             }
         }
 

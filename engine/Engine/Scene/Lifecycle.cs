@@ -125,6 +125,12 @@ internal static class Lifecycle
             throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its scene object.");
         }
 
+        if (target is Texture2D texture)
+        {
+            texture.Release();
+            return;
+        }
+
         if (DestroyQueued.Add(target))
         {
             DestroyQueue.Add(target);
@@ -291,9 +297,12 @@ internal static class Lifecycle
     private static void ForEachRunning(Action<Behaviour> hook, string hookName, bool startedOnly)
     {
         FrameBehaviours.Clear();
-        foreach (var root in SceneManager.ActiveScene.RootList)
+        foreach (var scene in SceneManager.LoadedList)
         {
-            CollectRunning(root, startedOnly);
+            foreach (var root in scene.RootList)
+            {
+                CollectRunning(root, startedOnly);
+            }
         }
 
         var snapshot = FrameBehaviours.ToArray();

@@ -14,7 +14,7 @@ public sealed class Scene
     /// <summary>The index the scene was registered under; −1 for the empty scene a fresh engine starts with.</summary>
     public int BuildIndex { get; }
 
-    /// <summary>False once the scene has been replaced by another.</summary>
+    /// <summary>False once the scene was unloaded, by a single load of another or on its own.</summary>
     public bool IsLoaded { get; internal set; } = true;
 
     /// <summary>True while the scene's builder runs; objects made meanwhile wake when it has finished.</summary>

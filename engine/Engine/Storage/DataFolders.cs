@@ -64,6 +64,48 @@ public static class DataFolders
         }
     }
 
+    /// <summary>
+    /// Whether the folder can hold the player's data: it is not a file, it can be made, and a file can be written in
+    /// it. Otherwise <paramref name="problem"/> says why in one line. Leaves nothing behind but the folder.
+    /// </summary>
+    public static bool TryCheckUsable(string folder, out string? problem)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        problem = null;
+        string path;
+        try
+        {
+            path = Path.GetFullPath(folder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            problem = $"the data folder \"{folder}\" is not a valid path: {e.Message}";
+            return false;
+        }
+
+        if (File.Exists(path))
+        {
+            problem = $"the data folder \"{path}\" is a file, not a folder";
+            return false;
+        }
+
+        var probe = Path.Combine(path, ".write-check-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            Directory.CreateDirectory(path);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"the data folder \"{path}\" cannot be written: {e.Message}";
+            return false;
+        }
+    }
+
     private static string ResolveRoot()
     {
         var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);

@@ -13,7 +13,7 @@ internal interface IFileSystem
     /// <summary>Forces what was written to the stream onto the disk, not only into the operating system's cache.</summary>
     void FlushToDisk(Stream stream);
 
-    void Copy(string source, string destination);
+    DateTime GetLastWriteTimeUtc(string path);
 
     /// <summary>Renames a file, replacing the destination when it exists.</summary>
     void Move(string source, string destination);

@@ -23,7 +23,7 @@ internal sealed class PhysicalFileSystem : IFileSystem
         }
     }
 
-    public void Copy(string source, string destination) => File.Copy(source, destination, overwrite: true);
+    public DateTime GetLastWriteTimeUtc(string path) => File.GetLastWriteTimeUtc(path);
 
     public void Move(string source, string destination) => File.Move(source, destination, overwrite: true);
 

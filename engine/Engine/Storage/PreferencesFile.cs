@@ -12,6 +12,8 @@ internal static class PreferencesFile
 {
     private const int Version = 1;
 
+    private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
+
     // The file is never shown in a web page; readable saved-game texts matter more than HTML-safe escaping.
 
     public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> values)
@@ -59,16 +61,28 @@ internal static class PreferencesFile
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a whole file; any flaw makes the file unreadable as a whole, so a damaged file is never half used.</summary>
+    /// <summary>
+    /// Reads a whole file; any flaw (malformed JSON, bytes that are not UTF-8, a member of the wrong kind, a key given
+    /// twice) makes the file unreadable as a whole, so a damaged file is never half used. A UTF-8 byte-order mark,
+    /// which editors add, is accepted.
+    /// </summary>
     /// <exception cref="InvalidDataException">The bytes are not a preferences file.</exception>
     public static Dictionary<string, PreferenceValue> Read(byte[] bytes)
     {
+        ArgumentNullException.ThrowIfNull(bytes);
+        var content = bytes.AsMemory();
+        if (content.Span.StartsWith(Utf8ByteOrderMark))
+        {
+            content = content[Utf8ByteOrderMark.Length..];
+        }
+
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            using var document = JsonDocument.Parse(content);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var number) || number != Version
+                || !root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+                || !version.TryGetInt32(out var number) || number != Version
                 || !root.TryGetProperty("values", out var entries) || entries.ValueKind != JsonValueKind.Object)
             {
                 throw new InvalidDataException("not a preferences file of version " + Version);
@@ -77,14 +91,23 @@ internal static class PreferencesFile
             var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
             foreach (var entry in entries.EnumerateObject())
             {
-                values[entry.Name] = ReadValue(entry);
+                // The writer never repeats a key; a second copy means the text was changed outside the game.
+                if (!values.TryAdd(entry.Name, ReadValue(entry)))
+                {
+                    throw new InvalidDataException($"the key '{entry.Name}' is given twice");
+                }
             }
 
             return values;
         }
-        catch (JsonException e)
+        catch (InvalidDataException)
         {
-            throw new InvalidDataException("malformed JSON: " + e.Message, e);
+            throw;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or OverflowException or ArgumentException)
+        {
+            // Invalid UTF-8 inside a text only shows when the text is decoded (InvalidOperationException).
+            throw new InvalidDataException("malformed preferences text: " + e.Message, e);
         }
     }
 

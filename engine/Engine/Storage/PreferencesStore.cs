@@ -3,28 +3,34 @@ namespace Engine;
 /// <summary>
 /// The player's key-value preferences: strings, 32-bit integers and 32-bit floats kept in memory and written to one
 /// JSON file by <see cref="Save"/>. Saving is atomic: a temporary file in the same folder is written and flushed to
-/// disk, the previous file is kept as a backup copy, then the temporary file is renamed over the file. Loading falls
-/// back to the backup copy when the file is missing or unreadable; files that cannot be read are never deleted or
-/// overwritten, only set aside (".corrupt") by the next successful save. Thread-safe.
+/// disk, the previous file (when it was read or written without fault) is kept as the backup copy, written the same
+/// way, then the temporary file is renamed over the file. Loading takes the first copy that reads without fault: a
+/// complete temporary file newer than the file (a save cut off just before its rename), the file, the backup copy;
+/// else the store starts empty. A copy that cannot be read, or that a caller rejects (<see cref="RejectLoadedCopy"/>),
+/// is kept beside the file as a numbered ".corrupt" copy and never becomes the backup. Thread-safe.
 /// </summary>
 public sealed class PreferencesStore
 {
     /// <summary>The file name the engine uses in the player's data folder.</summary>
     public const string DefaultFileName = "prefs.json";
 
+    private const string CorruptSuffix = ".corrupt";
+
     private readonly object _gate = new();
     private readonly IFileSystem _files;
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly List<LoadedCopy> _chain = [];
+    private readonly List<string> _keptDamaged = [];
+    private int _chainIndex = -1;
     private bool _dirty;
 
-    // Unreadable files found at load time, set aside by the next successful save instead of being overwritten.
-    private bool _fileDamaged;
-    private bool _backupDamaged;
+    // The bytes the file on disk holds when they were read or written without fault: the only source of a backup.
+    private byte[]? _goodFileBytes;
 
     // The file on disk is known to hold the current values (false after a fallback or when there is no file yet).
     private bool _fileCurrent;
 
-    /// <summary>Opens the store kept in <paramref name="filePath"/>, reading it (or its backup copy) now.</summary>
+    /// <summary>Opens the store kept in <paramref name="filePath"/>, reading it (or an earlier copy) now.</summary>
     public PreferencesStore(string filePath)
         : this(filePath, PhysicalFileSystem.Instance)
     {
@@ -44,6 +50,47 @@ public sealed class PreferencesStore
     public string BackupPath => FilePath + ".bak";
 
     private string TemporaryPath => FilePath + ".tmp";
+
+    private string BackupTemporaryPath => BackupPath + ".tmp";
+
+    /// <summary>Which copy the values in memory came from; <see cref="PreferencesCopy.None"/> when none could be read.</summary>
+    public PreferencesCopy LoadedFrom
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _chainIndex < 0 ? PreferencesCopy.None : _chain[_chainIndex].Kind;
+            }
+        }
+    }
+
+    /// <summary>The ".corrupt" copies made of damaged files since the store was opened, oldest first.</summary>
+    public IReadOnlyList<string> KeptDamagedFiles
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return [.. _keptDamaged];
+            }
+        }
+    }
+
+    /// <summary>The file existed but could not be read, or its values were rejected: what is loaded, if anything, is older.</summary>
+    public bool FileDamaged
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _chain.Exists(copy => copy.Kind == PreferencesCopy.File && copy.Damaged);
+            }
+        }
+    }
+
+    /// <summary>Why the last <see cref="Save"/> failed; none after a save that succeeded.</summary>
+    public string? LastSaveError { get; private set; }
 
     public void SetString(string key, string value) => Set(key, PreferenceValue.OfString(value ?? string.Empty));
 
@@ -91,8 +138,9 @@ public sealed class PreferencesStore
     }
 
     /// <summary>
-    /// Writes the values to disk. Gives false (and logs an error) when the disk refuses, for instance when it is full;
-    /// the previous file then stays as it was and the values stay in memory for the next try. Never throws for I/O.
+    /// Writes the values to disk. Gives false (and logs an error, kept in <see cref="LastSaveError"/>) when the disk
+    /// refuses, for instance when it is full or the folder is read-only; the previous file and backup then stay as they
+    /// were and the values stay in memory for the next try. Never throws for I/O.
     /// </summary>
     public bool Save()
     {
@@ -104,6 +152,7 @@ public sealed class PreferencesStore
             }
 
             var bytes = PreferencesFile.Write(_values);
+            var step = "writing " + TemporaryPath;
             try
             {
                 var folder = Path.GetDirectoryName(FilePath);
@@ -112,39 +161,74 @@ public sealed class PreferencesStore
                     _files.CreateDirectory(folder);
                 }
 
-                using (var stream = _files.Create(TemporaryPath))
+                WriteFlushed(TemporaryPath, bytes);
+                step = "keeping the unreadable preferences files";
+                KeepDamagedFiles(moveWhenNotKept: true);
+                if (_goodFileBytes is { } previous)
                 {
-                    stream.Write(bytes);
-                    _files.FlushToDisk(stream);
+                    // Written from the bytes read without fault, never copied from the disk, so a backup is always whole.
+                    step = "keeping the previous copy " + BackupPath;
+                    WriteFlushed(BackupTemporaryPath, previous);
+                    _files.Move(BackupTemporaryPath, BackupPath);
                 }
-            }
-            catch (Exception e) when (IsFileError(e))
-            {
-                TryDelete(TemporaryPath);
-                Log.Error($"Preferences could not be saved: writing {TemporaryPath} failed: {e.Message}");
-                return false;
-            }
 
-            if (!SetDamagedFilesAside() || !KeepPreviousCopy())
-            {
-                TryDelete(TemporaryPath);
-                return false;
-            }
-
-            try
-            {
+                step = $"renaming {TemporaryPath} to {FilePath}";
                 _files.Move(TemporaryPath, FilePath);
             }
             catch (Exception e) when (IsFileError(e))
             {
+                TryDelete(BackupTemporaryPath);
                 TryDelete(TemporaryPath);
-                Log.Error($"Preferences could not be saved: renaming {TemporaryPath} to {FilePath} failed: {e.Message}");
+                LastSaveError = e.Message;
+                Log.Error($"Preferences could not be saved: {step} failed: {e.Message}");
                 return false;
             }
 
+            _goodFileBytes = bytes;
+            LastSaveError = null;
             _dirty = false;
             _fileCurrent = true;
             return true;
+        }
+    }
+
+    /// <summary>
+    /// Says that the values loaded from the current copy are damaged in a way only the caller can tell (a record inside
+    /// a value that cannot be read). The copy is kept as ".corrupt" and never becomes the backup; the next readable copy
+    /// of the chain is loaded in its place. False when there is none: the values then stay as the newest readable copy
+    /// gave them, for the caller to replace.
+    /// </summary>
+    public bool RejectLoadedCopy(string reason)
+    {
+        lock (_gate)
+        {
+            if (_chainIndex < 0)
+            {
+                return false;
+            }
+
+            var rejected = _chain[_chainIndex];
+            MarkDamaged(rejected);
+            KeepDamagedFiles(moveWhenNotKept: false);
+            for (var next = _chainIndex + 1; next < _chain.Count; next++)
+            {
+                if (_chain[next].Values is { } values)
+                {
+                    _chainIndex = next;
+                    Replace(values);
+                    _fileCurrent = false;
+                    Log.Warning($"Preferences in {rejected.Path} are damaged ({reason}); using the earlier copy {_chain[next].Path}.");
+                    return true;
+                }
+            }
+
+            // The newest readable copy keeps the values the caller does not replace (other keys than the damaged one).
+            _chainIndex = _chain.FindIndex(copy => copy.Values is not null);
+            Replace(_chain[_chainIndex].Values!);
+            _fileCurrent = false;
+            _dirty = true;
+            Log.Error($"Preferences in {rejected.Path} are damaged ({reason}) and no earlier copy can be used.");
+            return false;
         }
     }
 
@@ -172,47 +256,88 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        var (fileExists, fileValues, fileError) = TryRead(FilePath);
-        if (fileValues is not null)
+        var file = Read(FilePath, PreferencesCopy.File);
+        var temporary = Read(TemporaryPath, PreferencesCopy.Temporary);
+        var backup = Read(BackupPath, PreferencesCopy.Backup);
+
+        // A save is flushed before its rename: a whole temporary file newer than the file is the newest save.
+        if (temporary.Values is not null && (!file.Exists || IsNewer(TemporaryPath, FilePath)))
         {
-            Replace(fileValues);
-            _fileCurrent = true;
+            _chain.Add(temporary);
+        }
+
+        _chain.Add(file);
+        _chain.Add(backup);
+        if (file.Values is not null)
+        {
+            _goodFileBytes = file.Bytes;
+        }
+
+        foreach (var copy in _chain)
+        {
+            if (copy.Exists && copy.Values is null)
+            {
+                MarkDamaged(copy);
+            }
+        }
+
+        _chainIndex = _chain.FindIndex(copy => copy.Values is not null);
+        KeepDamagedFiles(moveWhenNotKept: false);
+        if (_chainIndex < 0)
+        {
+            if (file.Exists || backup.Exists)
+            {
+                Log.Error($"Preferences cannot be read from {FilePath} ({file.Error ?? "missing"}) nor from {BackupPath} ({backup.Error ?? "missing"}); "
+                    + "starting with empty preferences. The unreadable files are kept as '.corrupt'.");
+            }
+
             return;
         }
 
-        var (backupExists, backupValues, backupError) = TryRead(BackupPath);
-        _fileDamaged = fileExists;
-        if (backupValues is not null)
+        var loaded = _chain[_chainIndex];
+        Replace(loaded.Values!);
+        _fileCurrent = loaded.Kind == PreferencesCopy.File;
+        if (loaded.Kind == PreferencesCopy.Temporary)
         {
-            Replace(backupValues);
-            Log.Warning(fileExists
-                ? $"Preferences file {FilePath} cannot be read ({fileError}); using the previous copy {BackupPath}."
+            Log.Warning($"Preferences file {FilePath} is older than the complete {TemporaryPath} of a save that was cut off; using that.");
+        }
+        else if (loaded.Kind == PreferencesCopy.Backup)
+        {
+            Log.Warning(file.Exists
+                ? $"Preferences file {FilePath} cannot be read ({file.Error}); using the previous copy {BackupPath}."
                 : $"Preferences file {FilePath} is missing; using the previous copy {BackupPath}.");
-            return;
-        }
-
-        _backupDamaged = backupExists;
-        if (fileExists || backupExists)
-        {
-            Log.Error($"Preferences cannot be read from {FilePath} ({fileError ?? "missing"}) nor from {BackupPath} ({backupError ?? "missing"}); "
-                + "starting with empty preferences. The unreadable files are kept and set aside as '.corrupt' at the next save.");
         }
     }
 
-    private (bool Exists, Dictionary<string, PreferenceValue>? Values, string? Error) TryRead(string path)
+    private LoadedCopy Read(string path, PreferencesCopy kind)
     {
+        byte[]? bytes = null;
         try
         {
             if (!_files.FileExists(path))
             {
-                return (false, null, null);
+                return new LoadedCopy(path, kind, false, null, null, null);
             }
 
-            return (true, PreferencesFile.Read(_files.ReadAllBytes(path)), null);
+            bytes = _files.ReadAllBytes(path);
+            return new LoadedCopy(path, kind, true, bytes, PreferencesFile.Read(bytes), null);
         }
-        catch (Exception e) when (IsFileError(e) || e is InvalidDataException)
+        catch (Exception e)
         {
-            return (true, null, e.Message);
+            // Whatever a damaged file makes the reader throw, the start goes on with the next copy.
+            return new LoadedCopy(path, kind, true, bytes, null, e.Message);
+        }
+    }
+
+    private bool IsNewer(string path, string than)
+    {
+        try
+        {
+            return _files.GetLastWriteTimeUtc(path) > _files.GetLastWriteTimeUtc(than);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false;
         }
     }
 
@@ -225,57 +350,104 @@ public sealed class PreferencesStore
         }
     }
 
-    /// <summary>Renames unreadable files found at load time out of the way, so the save replaces nothing the player may need.</summary>
-    private bool SetDamagedFilesAside()
+    private void MarkDamaged(LoadedCopy copy)
     {
-        try
+        copy.Damaged = true;
+        if (copy.Kind == PreferencesCopy.File)
         {
-            if (_fileDamaged)
-            {
-                if (_files.FileExists(FilePath))
-                {
-                    _files.Move(FilePath, FilePath + ".corrupt");
-                }
-
-                _fileDamaged = false;
-            }
-
-            if (_backupDamaged)
-            {
-                if (_files.FileExists(BackupPath))
-                {
-                    _files.Move(BackupPath, BackupPath + ".corrupt");
-                }
-
-                _backupDamaged = false;
-            }
-
-            return true;
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            Log.Error($"Preferences could not be saved: the unreadable preferences files could not be set aside: {e.Message}");
-            return false;
+            _goodFileBytes = null;
+            _fileCurrent = false;
         }
     }
 
-    /// <summary>Copies the current file to the backup; the file itself stays in place until the new one replaces it.</summary>
-    private bool KeepPreviousCopy()
+    /// <summary>
+    /// Keeps each damaged copy under a ".corrupt" name no earlier one holds. A leftover temporary file is only an
+    /// interrupted save and is not kept. When the copy cannot be written (a read-only folder), the save moves the
+    /// damaged file aside instead, before anything replaces it.
+    /// </summary>
+    private void KeepDamagedFiles(bool moveWhenNotKept)
     {
-        try
+        foreach (var copy in _chain)
         {
-            if (_files.FileExists(FilePath))
+            if (!copy.Damaged || copy.Kept || (copy.Kind == PreferencesCopy.Temporary && copy.Values is null))
             {
-                _files.Copy(FilePath, BackupPath);
+                continue;
             }
 
-            return true;
+            string target;
+            try
+            {
+                target = FreeCorruptPath(copy.Path, copy.Bytes, out var same);
+                if (same)
+                {
+                    // The same damaged file seen at an earlier start is kept once.
+                    Kept(copy, target);
+                    continue;
+                }
+            }
+            catch (Exception e) when (IsFileError(e))
+            {
+                Log.Warning($"The damaged preferences file {copy.Path} cannot be kept: {e.Message}");
+                continue;
+            }
+
+            if (copy.Bytes is { } bytes)
+            {
+                try
+                {
+                    WriteFlushed(target, bytes);
+                    Kept(copy, target);
+                    continue;
+                }
+                catch (Exception e) when (IsFileError(e))
+                {
+                    TryDelete(target);
+                    Log.Warning($"The damaged preferences file {copy.Path} could not be copied to {target}: {e.Message}");
+                }
+            }
+
+            if (moveWhenNotKept && copy.Kind != PreferencesCopy.Temporary && _files.FileExists(copy.Path))
+            {
+                _files.Move(copy.Path, target);
+                Kept(copy, target);
+            }
         }
-        catch (Exception e) when (IsFileError(e))
+    }
+
+    private void Kept(LoadedCopy copy, string path)
+    {
+        copy.Kept = true;
+        _keptDamaged.Add(path);
+        Log.Warning($"The damaged preferences file {copy.Path} is kept as {path}.");
+    }
+
+    /// <summary>
+    /// "prefs.json.corrupt", then "prefs.json.2.corrupt" and so on: no kept copy is ever overwritten. Gives the copy
+    /// that already holds these bytes when there is one (<paramref name="same"/>).
+    /// </summary>
+    private string FreeCorruptPath(string path, byte[]? bytes, out bool same)
+    {
+        var candidate = path + CorruptSuffix;
+        for (var n = 2; _files.FileExists(candidate); n++)
         {
-            Log.Error($"Preferences could not be saved: keeping the previous copy {BackupPath} failed: {e.Message}");
-            return false;
+            if (bytes is not null && _files.ReadAllBytes(candidate).AsSpan().SequenceEqual(bytes))
+            {
+                same = true;
+                return candidate;
+            }
+
+            candidate = path + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + CorruptSuffix;
         }
+
+        same = false;
+        return candidate;
+    }
+
+    private void WriteFlushed(string path, byte[] bytes)
+    {
+        using var stream = _files.Create(path);
+        stream.Write(bytes);
+        _files.FlushToDisk(stream);
     }
 
     private void TryDelete(string path)
@@ -291,4 +463,25 @@ public sealed class PreferencesStore
     }
 
     private static bool IsFileError(Exception e) => e is IOException or UnauthorizedAccessException;
+
+    /// <summary>One copy of the chain as read at load time.</summary>
+    private sealed class LoadedCopy(string path, PreferencesCopy kind, bool exists, byte[]? bytes, Dictionary<string, PreferenceValue>? values, string? error)
+    {
+        public string Path { get; } = path;
+
+        public PreferencesCopy Kind { get; } = kind;
+
+        public bool Exists { get; } = exists;
+
+        public byte[]? Bytes { get; } = bytes;
+
+        public Dictionary<string, PreferenceValue>? Values { get; } = values;
+
+        public string? Error { get; } = error;
+
+        /// <summary>Unreadable, or rejected by the caller: never a backup, kept as ".corrupt".</summary>
+        public bool Damaged { get; set; }
+
+        public bool Kept { get; set; }
+    }
 }

@@ -99,7 +99,7 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>How many glyphs the text shows: every character but line breaks, one for each inline sprite.</summary>
+    /// <summary>How many glyphs the text shows: every text element (a letter with its marks, an emoji) but line breaks, one for each inline sprite.</summary>
     public int GlyphCount => TextLayout.GlyphCount(GetRuns(Color));
 
     /// <summary>

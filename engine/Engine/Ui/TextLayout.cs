@@ -17,7 +17,7 @@ public readonly record struct PlacedRun(string Text, Color Color, bool Bold, Vec
 
 /// <summary>
 /// Breaks runs into lines and places them in a rectangle: greedy word wrap, words longer than a line broken
-/// between characters, explicit line breaks kept. Measuring is handed in, so the layout needs no font.
+/// between glyphs (text elements), explicit line breaks kept. Measuring is handed in, so the layout needs no font.
 /// </summary>
 public static class TextLayout
 {
@@ -105,18 +105,12 @@ public static class TextLayout
         sprite.Height > 0 ? fontSize * sprite.Width / sprite.Height : fontSize;
 
     /// <summary>How many glyphs the runs show: every character but line breaks, one per inline sprite.</summary>
+    /// <summary>How many glyphs the runs show: every text element but line breaks, one per inline sprite.</summary>
     public static int GlyphCount(IReadOnlyList<TextRun> runs)
     {
         var count = 0;
         foreach (var run in runs)
-        {
-            foreach (var c in run.Text)
-            {
-                if (c is not ('\n' or '\r'))
-                    count++;
-            }
-        }
-
+            count += TextElements.GlyphCount(run.Text);
         return count;
     }
 
@@ -146,7 +140,7 @@ public static class TextLayout
                 line.Add(new Piece(text, run.Color, run.Bold, measure(text, run.Bold), glyph));
             lineWidth = line.Sum(p => p.Width);
             wrapped = false;
-            glyph += text.Length;
+            glyph += TextElements.GlyphCount(text);
         }
 
         foreach (var run in runs)
@@ -187,11 +181,13 @@ public static class TextLayout
                     continue;
                 }
 
-                // A word wider than the whole line is cut wherever it has to be.
+                // A word wider than the whole line is cut wherever it has to be, but never inside a glyph.
                 var chunk = new StringBuilder();
-                foreach (var rune in token.EnumerateRunes())
+                for (var at = 0; at < token.Length;)
                 {
-                    var next = chunk + rune.ToString();
+                    var element = token.Substring(at, TextElements.NextLength(token.AsSpan(at)));
+                    at += element.Length;
+                    var next = chunk + element;
                     if (chunk.Length > 0 && lineWidth + measure(next, run.Bold) > width)
                     {
                         Add(chunk.ToString(), run);
@@ -199,7 +195,7 @@ public static class TextLayout
                         chunk.Clear();
                     }
 
-                    chunk.Append(rune.ToString());
+                    chunk.Append(element);
                 }
 
                 if (chunk.Length > 0)

@@ -123,7 +123,7 @@ internal static class UiTraversal
     }
 
     /// <summary>Insertion sort: keeps equal items in their order, allocates nothing, and is quick on the few, mostly ordered canvases of a scene.</summary>
-    private static void SortStably<T>(List<T> items, Comparison<T> compare) => SortStably(items, 0, compare);
+    internal static void SortStably<T>(List<T> items, Comparison<T> compare) => SortStably(items, 0, compare);
 
     private static void SortStably<T>(List<T> items, int start, Comparison<T> compare)
     {
@@ -163,13 +163,7 @@ internal static class UiTraversal
     /// <summary>A world-space canvas with its depth in front of the camera: drawn by layer, then order, then farthest first.</summary>
     private readonly record struct WorldCanvas(Canvas Canvas, float Depth)
     {
-        public int CompareTo(WorldCanvas other)
-        {
-            var byLayer = Canvas.SortingLayerID.CompareTo(other.Canvas.SortingLayerID);
-            if (byLayer != 0)
-                return byLayer;
-            var byOrder = Canvas.SortingOrder.CompareTo(other.Canvas.SortingOrder);
-            return byOrder != 0 ? byOrder : other.Depth.CompareTo(Depth);
-        }
+        public int CompareTo(WorldCanvas other) => SortingLayer.CompareDrawOrder(
+            Canvas.SortingLayerID, Canvas.SortingOrder, Depth, other.Canvas.SortingLayerID, other.Canvas.SortingOrder, other.Depth);
     }
 }

@@ -4,7 +4,8 @@ namespace Zanth;
 public interface IZanthConfig
 {
     /// <summary>Caches of loaded kinds: each a list of configurations and a map from identifier to configuration.</summary>
-    public static List<(IList<IZanthConfig> Configs, IDictionary<IZanthConfigID, IZanthConfig> Map)> ConfigCacheList { get; } = new(16);
+    /// <remarks>Untyped, so that each kind keeps its own typed list and map here (<see cref="ZanthConfig{T, TID}.LoadedConfigurations"/>).</remarks>
+    public static List<(System.Collections.IList Configs, System.Collections.IDictionary Map)> ConfigCacheList { get; } = new(16);
 
     IZanthConfigID GetID();
 

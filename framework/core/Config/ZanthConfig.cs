@@ -3,10 +3,15 @@ using Engine;
 namespace Zanth;
 
 /// <summary>Base of configuration records: <c>class ShopItemConfig : ZanthConfig&lt;ShopItemConfig, ShopItemConfigID&gt;</c>.</summary>
-public abstract class ZanthConfig<T, TID> : IZanthConfig
+/// <remarks>The kind's loaded configurations and their lookups are static members of the closed type (ZanthConfig.Lookups.cs).</remarks>
+public abstract partial class ZanthConfig<T, TID> : IZanthConfig
     where T : ZanthConfig<T, TID>
     where TID : IZanthConfigID<TID>
 {
+    public const string DISPLAY_NAME_ID_SUFFIX = "_NAME";
+    public const string DISPLAY_DESCRIPTION_ID_SUFFIX = "_DESCRIPTION";
+    public const string DISPLAY_DESCRIPTION_SHORT_ID_SUFFIX = "_DESCRIPTION_SHORT";
+
     [ZanthOriginalConfigID]
     public TID ConfigID = TID.SpawnNone();
 
@@ -28,18 +33,37 @@ public abstract class ZanthConfig<T, TID> : IZanthConfig
 
     public string DisplayDescriptionOverride = string.Empty;
 
-    public string LocalizationIDInfix => _localizationIDInfix;
+    /// <summary>The middle of the kind's text ids: the stored infix, or the one made from the kind and the identifier.</summary>
+    public string LocalizationIDInfix => string.IsNullOrEmpty(_localizationIDInfix) ? ConstructLocalizationIDInfix() : _localizationIDInfix;
+
+    /// <summary>The stored text id, or "TID_" + infix + "_NAME".</summary>
+    [ZanthTextID]
+    public string DisplayNameID => StoredOrConstructed(_displayNameID, DISPLAY_NAME_ID_SUFFIX);
 
     [ZanthTextID]
-    public string DisplayNameID => _displayNameID;
+    public string DisplayDescriptionID => StoredOrConstructed(_displayDescriptionID, DISPLAY_DESCRIPTION_ID_SUFFIX);
 
     [ZanthTextID]
-    public string DisplayDescriptionID => _displayDescriptionID;
-
-    [ZanthTextID]
-    public string DisplayDescriptionShortID => _displayDescriptionShortID;
+    public string DisplayDescriptionShortID => StoredOrConstructed(_displayDescriptionShortID, DISPLAY_DESCRIPTION_SHORT_ID_SUFFIX);
 
     public IZanthConfigID GetID() => ConfigID;
+
+    /// <summary>The kind's folder name and the identifier in capitals: a ShopItemConfig "Oven" gives "SHOPITEM_OVEN".</summary>
+    public virtual string ConstructLocalizationIDInfix() => (GetConfigName() + "_" + ConfigID.Value).ToUpperInvariant();
+
+    /// <summary>The name override when set, else the localised name (in English when forced).</summary>
+    public string GetDisplayName(bool forceEnglish = false) =>
+        forceEnglish ? GetEnglishOrOverride(DisplayNameID, DisplayNameOverride) : GetLocalizedOrOverride(DisplayNameID, DisplayNameOverride);
+
+    public string GetDisplayNameEnglish() => GetDisplayName(true);
+
+    public string GetDisplayDescription() => GetLocalizedOrOverride(DisplayDescriptionID, DisplayDescriptionOverride);
+
+    public string GetDisplayDescriptionShort() => GetLocalizedOrOverride(DisplayDescriptionShortID, DisplayDescriptionShortOverride);
+
+    /// <summary>A non-empty override as it is; otherwise the text of the id in the current language (the invalid-text marker, with a warning, when it has none).</summary>
+    public static string GetLocalizedOrOverride(string? textId, string? overrideText) =>
+        !string.IsNullOrEmpty(overrideText) ? overrideText : ZanthLanguages.Get(textId);
 
     public virtual ZanthTaskResult Validate(bool fix) => new ZanthConfigValidator<T>().Validate((T)this, fix);
 
@@ -47,4 +71,18 @@ public abstract class ZanthConfig<T, TID> : IZanthConfig
         ZanthConfigMapping.TryGetConfigAssetSubFolderName(typeof(T), out var name) ? name : typeof(T).Name;
 
     public override string ToString() => GetConfigName() + ": " + ConfigID;
+
+    private static string GetEnglishOrOverride(string textId, string overrideText)
+    {
+        if (!string.IsNullOrEmpty(overrideText))
+        {
+            return overrideText;
+        }
+
+        // Without the text in English (or English not loaded) the current language answers; missing there too, the usual marker.
+        return ZanthLanguages.TryGetForLanguage(textId, ZanthLanguages.LANGUAGE_CODE_ENGLISH, out var text) ? text : ZanthLanguages.Get(textId);
+    }
+
+    private string StoredOrConstructed(string stored, string suffix) =>
+        string.IsNullOrEmpty(stored) ? ZanthLanguages.TEXT_ID_PREFIX + LocalizationIDInfix + suffix : stored;
 }

@@ -43,4 +43,23 @@ public abstract class ZanthConfigAsset<T, TID> : ZanthConfigAsset
     public T? GetCastConfig() => Config;
 
     public override IZanthConfig? GetConfig() => Config;
+
+    /// <summary>The asset whose configuration has that identifier; none for a none identifier, one not loaded or one added in code.</summary>
+    public static ZanthConfigAsset<T, TID>? GetAssetByID(TID? id)
+    {
+        var config = ZanthConfig<T, TID>.GetConfigByID(id);
+        return config is null ? null : ZanthConfig<T, TID>.LoadedAssets.FirstOrDefault(a => ReferenceEquals(a.Config, config));
+    }
+
+    /// <summary>The number of loaded assets of the kind (configurations added in code not counted).</summary>
+    public static int GetAssetCount() => ZanthConfig<T, TID>.LoadedAssets.Count;
+
+    public static ZanthConfigAsset<T, TID>? GetAssetAtIndex(int index)
+    {
+        var assets = ZanthConfig<T, TID>.LoadedAssets;
+        return index >= 0 && index < assets.Count ? assets[index] : null;
+    }
+
+    public static ZanthConfigAsset<T, TID>? GetAssetByIDName(string? idName) =>
+        IZanthConfigID.IsIDNone(idName) ? null : GetAssetByID(TID.Spawn(idName));
 }

@@ -273,6 +273,14 @@ public sealed partial class ZanthGlobalData
         return new Version(0, 0, 0, 0);
     }
 
+    /// <summary>
+    /// The version text without its dots, read as a number: "1.0.4" gives 104. 0 when that is no number of 16 bits
+    /// ("garbage", "", "3.27.68"). The number misorders versions with a two-digit part ("1.0.10" gives 1010, above
+    /// "1.1.0"'s 110), so the load compares <see cref="ConvertVersion"/> instead.
+    /// </summary>
+    public static short ConvertVersionToInt(string? versionText) =>
+        short.TryParse(versionText?.Replace(".", string.Empty, StringComparison.Ordinal), NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : (short)0;
+
     private static bool TryReadVersion(string? text, out Version version)
     {
         version = new Version(0, 0, 0, 0);

@@ -36,9 +36,11 @@ public sealed partial class ZanthGlobalData
         set => SetDataString(DATA_LIST_STRING.InstallVersion, value);
     }
 
-    public Version InstallVersionNumber => ConvertVersion(InstallVersion);
+    /// <summary>The stored install version as a number (<see cref="ConvertVersionToInt"/>).</summary>
+    public short InstallVersionInt => ConvertVersionToInt(InstallVersion);
 
-    public static Version VersionNumber => ConvertVersion(Version);
+    /// <summary>The running version as a number (<see cref="ConvertVersionToInt"/>).</summary>
+    public static short VersionInt => ConvertVersionToInt(Version);
 
     public ZanthDateTime? InstallDate => GetDataDate(DATA_LIST_DATE.InstallDate);
 

@@ -21,7 +21,7 @@ public class ZanthObjectBase : Behaviour
     [SerializeField]
     private string _templateName = string.Empty;
 
-    private readonly List<ZanthSpriteView> _spriteViews = [];
+    private readonly List<SpriteRenderer> _spriteViews = [];
     private readonly List<SceneObject> _additionalObjects = [];
 
     public SceneObject? ParentObject
@@ -44,7 +44,7 @@ public class ZanthObjectBase : Behaviour
         set => _templateName = value ?? string.Empty;
     }
 
-    public IReadOnlyList<ZanthSpriteView> SpriteViews => _spriteViews;
+    public IReadOnlyList<SpriteRenderer> SpriteViews => _spriteViews;
 
     public IReadOnlyList<SceneObject> AdditionalObjects => _additionalObjects;
 
@@ -135,14 +135,14 @@ public class ZanthObjectBase : Behaviour
     // Sprite views.
     public int GetSpriteViewCount() => _spriteViews.Count;
 
-    public ZanthSpriteView? GetSpriteView(int index = 0) =>
+    public SpriteRenderer? GetSpriteView(int index = 0) =>
         index >= 0 && index < _spriteViews.Count && _spriteViews[index] is { IsDestroyed: false } view ? view : null;
 
     public SceneObject? GetSpriteViewObject(int index = 0) => GetSpriteView(index)?.SceneObject;
 
     public void SetSprite(Sprite? newSprite, bool acceptNullSprite = false, int index = 0) => SetSprite(GetSpriteView(index), newSprite, acceptNullSprite);
 
-    public static void SetSprite(ZanthSpriteView? view, Sprite? newSprite, bool acceptNullSprite = false)
+    public static void SetSprite(SpriteRenderer? view, Sprite? newSprite, bool acceptNullSprite = false)
     {
         if (view is not null && (newSprite is not null || acceptNullSprite))
         {
@@ -152,7 +152,7 @@ public class ZanthObjectBase : Behaviour
 
     public void SetSpriteViewEnabled(bool newValue, int index = 0) => SetSpriteViewEnabled(GetSpriteView(index), newValue);
 
-    public static void SetSpriteViewEnabled(ZanthSpriteView? view, bool newValue)
+    public static void SetSpriteViewEnabled(SpriteRenderer? view, bool newValue)
     {
         if (view is not null)
         {
@@ -162,7 +162,7 @@ public class ZanthObjectBase : Behaviour
 
     public void SetSpriteColor(Color newColor, int index = 0) => SetSpriteColor(GetSpriteView(index), newColor);
 
-    public static void SetSpriteColor(ZanthSpriteView? view, Color newColor)
+    public static void SetSpriteColor(SpriteRenderer? view, Color newColor)
     {
         if (view is not null)
         {
@@ -172,7 +172,7 @@ public class ZanthObjectBase : Behaviour
 
     public void SetSpriteAlpha(float newAlpha, int index = 0) => SetSpriteAlpha(GetSpriteView(index), newAlpha);
 
-    public static void SetSpriteAlpha(ZanthSpriteView? view, float newAlpha)
+    public static void SetSpriteAlpha(SpriteRenderer? view, float newAlpha)
     {
         if (view is not null)
         {
@@ -183,9 +183,9 @@ public class ZanthObjectBase : Behaviour
     public void UpdateSpriteViewObjectVisibility(bool show, int index = 0) => UpdateObjectVisibility(show, GetSpriteViewObject(index));
 
     /// <summary>A new view under root 2 with the sprite, or the global configuration's generic sprite when none is given.</summary>
-    public ZanthSpriteView? AddNewSpriteView(string? newObjectName, Sprite? newSprite = null)
+    public SpriteRenderer? AddNewSpriteView(string? newObjectName, Sprite? newSprite = null)
     {
-        var view = ZanthHelperUtils.SpawnObjectViaCodeForWorld<ZanthSpriteView>(newObjectName, RootTransform2);
+        var view = ZanthHelperUtils.SpawnObjectViaCodeForWorld<SpriteRenderer>(newObjectName, RootTransform2);
         if (view is null)
         {
             return null;

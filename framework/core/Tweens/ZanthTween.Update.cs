@@ -204,14 +204,14 @@ public sealed partial class ZanthTween
             case TweenActionType.AnchoredPosition:
                 return transform is RectTransform anchored ? Point(ZanthUITransform.GetAnchoredPosition(anchored)) : Point(transform.LocalPosition);
             case TweenActionType.Alpha:
-                if (TryGetGraphic(transform, out var graphic))
+                if (TryGetColour(transform, out var colour))
                 {
-                    return GetAlphaAsVector4(graphic.Color.A);
+                    return GetAlphaAsVector4(colour.A);
                 }
 
                 return _cachedCanvasGroup.TryGet(transform, out var group) ? GetAlphaAsVector4(group.Alpha) : Vector4.Zero;
             case TweenActionType.ColorRGBA:
-                return TryGetGraphic(transform, out var coloured) ? GetColorAsVector4(coloured.Color) : Vector4.Zero;
+                return TryGetColour(transform, out var coloured) ? GetColorAsVector4(coloured) : Vector4.Zero;
             case TweenActionType.AlphaRecursive:
                 return GetAlphaAsVector4(latestRecursiveAlpha);
             default:
@@ -250,22 +250,14 @@ public sealed partial class ZanthTween
 
                 break;
             case TweenActionType.Alpha:
-                if (TryGetGraphic(transform, out var graphic))
-                {
-                    graphic.Color = graphic.Color.WithAlpha(value.X);
-                }
-                else if (_cachedCanvasGroup.TryGet(transform, out var group))
+                if (!TrySetColour(transform, value, alphaOnly: true) && _cachedCanvasGroup.TryGet(transform, out var group))
                 {
                     group.Alpha = value.X;
                 }
 
                 break;
             case TweenActionType.ColorRGBA:
-                if (TryGetGraphic(transform, out var coloured))
-                {
-                    coloured.Color = TweenVectorAsColor(value);
-                }
-
+                TrySetColour(transform, value, alphaOnly: false);
                 break;
             case TweenActionType.AlphaRecursive:
                 latestRecursiveAlpha = value.X;
@@ -274,22 +266,52 @@ public sealed partial class ZanthTween
         }
     }
 
-    // The first of image and text label; the engine has no separate sprite view.
-    private bool TryGetGraphic(Transform transform, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Graphic? graphic)
+    // The colour of the first of image, sprite view and text label.
+    private bool TryGetColour(Transform transform, out Color colour)
     {
         if (_cachedImage.TryGet(transform, out var image))
         {
-            graphic = image;
+            colour = image.Color;
+            return true;
+        }
+
+        if (_cachedSpriteView.TryGet(transform, out var view))
+        {
+            colour = view.Color;
             return true;
         }
 
         if (_cachedText.TryGet(transform, out var text))
         {
-            graphic = text;
+            colour = text.Color;
             return true;
         }
 
-        graphic = null;
+        colour = default;
+        return false;
+    }
+
+    // Sets the colour, or only its alpha from x, of the first of image, sprite view and text label.
+    private bool TrySetColour(Transform transform, Vector4 value, bool alphaOnly)
+    {
+        if (_cachedImage.TryGet(transform, out var image))
+        {
+            image.Color = alphaOnly ? image.Color.WithAlpha(value.X) : TweenVectorAsColor(value);
+            return true;
+        }
+
+        if (_cachedSpriteView.TryGet(transform, out var view))
+        {
+            view.Color = alphaOnly ? view.Color.WithAlpha(value.X) : TweenVectorAsColor(value);
+            return true;
+        }
+
+        if (_cachedText.TryGet(transform, out var text))
+        {
+            text.Color = alphaOnly ? text.Color.WithAlpha(value.X) : TweenVectorAsColor(value);
+            return true;
+        }
+
         return false;
     }
 }

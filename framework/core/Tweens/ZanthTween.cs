@@ -29,6 +29,7 @@ public sealed partial class ZanthTween
     private TweenEffectsConfiguration _tweenEffects;
     private CachedComponent<Image> _cachedImage = new();
     private CachedComponent<Text> _cachedText = new();
+    private CachedComponent<SpriteRenderer> _cachedSpriteView = new();
     private CachedComponent<CanvasGroup> _cachedCanvasGroup = new();
 
     private ZanthTween()
@@ -256,6 +257,7 @@ public sealed partial class ZanthTween
         _tweenTargetTransform = newTarget?.Transform;
         _cachedImage = new CachedComponent<Image>();
         _cachedText = new CachedComponent<Text>();
+        _cachedSpriteView = new CachedComponent<SpriteRenderer>();
         _cachedCanvasGroup = new CachedComponent<CanvasGroup>();
         SetTweenStartOriginal();
     }

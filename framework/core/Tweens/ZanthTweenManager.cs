@@ -228,8 +228,6 @@ public sealed class ZanthTweenManager
         ArgumentNullException.ThrowIfNull(objectToDuplicate);
         ArgumentNullException.ThrowIfNull(startPositionObject);
         ArgumentNullException.ThrowIfNull(endPositionObject);
-        _ = sortingLayerName;
-        _ = sortingOrder;
         var start = startPositionObject.Transform.Position;
         var end = endPositionObject.Transform.Position;
         if (durationMultipliedByDistance)
@@ -238,6 +236,8 @@ public sealed class ZanthTweenManager
         }
 
         var copy = EngineObject.Instantiate(objectToDuplicate, tweenObjectParent);
+        ZanthHelperUtils.SetLayerForAllChildren(copy, endPositionObject.Layer);
+        ZanthHelperUtils.SetSortingLayerForAllChildren(copy, sortingLayerName, sortingOrder);
         copy.Name = tweenObjectName;
         copy.Transform.Position = start;
 

@@ -88,13 +88,15 @@ public static partial class ZanthHelperUtils
         return TryStart(routineOwner, AlphaTweenRoutine(targetObject, reverse, destroyCanvasGroupAtEnd, delayDuration, tweenDuration, alphaMax, alphaMin));
     }
 
-    /// <summary>Instantiates a template (given, or by name from the UI cache) under the parent and gives its <typeparamref name="T"/>.</summary>
+    /// <summary>Instantiates a template (given, or by name from the UI cache) under the parent and gives its <typeparamref name="T"/>;
+    /// with <paramref name="newAdjustUiTransform"/>, an interface instance takes <paramref name="newUiTransform"/>, or fills its parent.</summary>
     /// <exception cref="ZanthAssertException">A step failed and <paramref name="assertError"/> is set.</exception>
     public static T? SpawnTemplate<T>(
         SceneObject? newParentObject,
         string? newTemplateName,
         SceneObject? newTemplate = null,
         string? newObjectName = null,
+        ZanthUITransform? newUiTransform = null,
         bool newAdjustUiTransform = true,
         bool assertError = true)
         where T : class
@@ -139,14 +141,14 @@ public static partial class ZanthHelperUtils
 
         if (newAdjustUiTransform && instance.Transform is RectTransform rect)
         {
-            rect.Stretch();
+            ZanthUITransform.ApplyToTargetTransform(newUiTransform ?? ZanthUITransform.Spawn(), rect);
         }
 
         return component;
     }
 
     public static SceneObject? SpawnTemplate(SceneObject? newParentObject, string? newTemplateName, SceneObject? newTemplate = null, string? newObjectName = null, bool assertError = true) =>
-        SpawnTemplate<SceneObject>(newParentObject, newTemplateName, newTemplate, newObjectName, true, assertError);
+        SpawnTemplate<SceneObject>(newParentObject, newTemplateName, newTemplate, newObjectName, null, true, assertError);
 
     public static SceneObject? GetTemplateForUI(string? newTemplateName, bool assertIfNotFound = true) =>
         ZanthAssetStorage.AddToAssetList<SceneObject>(ZanthAssetStorage.AssetTypes.UI, newTemplateName, assertIfNotFound);
@@ -176,19 +178,28 @@ public static partial class ZanthHelperUtils
     public static T? SpawnObjectViaCodeForWorld<T>(string? newObjectName, Transform? parentTransform)
         where T : Component, new() => SpawnObjectViaCodeForWorld(newObjectName, parentTransform)?.AddComponent<T>();
 
-    /// <summary>An instance of the blank panel template under the parent, filling it; none without a parent.</summary>
-    public static SceneObject? SpawnObjectViaCodeForUI(string? newObjectName, Transform? parentTransform)
+    /// <summary>An instance of the blank panel template under the parent, placed by <paramref name="newUiTransform"/> or
+    /// filling the parent; none without a parent.</summary>
+    public static SceneObject? SpawnObjectViaCodeForUI(string? newObjectName, Transform? parentTransform, ZanthUITransform? newUiTransform = null)
     {
         if (parentTransform is null || parentTransform.IsDestroyed)
         {
             return null;
         }
 
-        return SpawnTemplate(parentTransform.SceneObject, "ZanthBlankPanel", GetGenericEmptyUIObjectTemplate(), newObjectName);
+        return SpawnTemplate<SceneObject>(parentTransform.SceneObject, "ZanthBlankPanel", GetGenericEmptyUIObjectTemplate(), newObjectName, newUiTransform);
     }
 
-    public static T? SpawnObjectViaCodeForUI<T>(string? newObjectName, Transform? parentTransform)
-        where T : Component, new() => SpawnObjectViaCodeForUI(newObjectName, parentTransform)?.AddComponent<T>();
+    /// <summary>The same with a grid layout on it; the grid is none when no object was made.</summary>
+    public static SceneObject? SpawnObjectViaCodeForUI(string? newObjectName, Transform? parentTransform, out GridLayoutGroup? gridLayout, ZanthUITransform? newUiTransform = null)
+    {
+        var created = SpawnObjectViaCodeForUI(newObjectName, parentTransform, newUiTransform);
+        gridLayout = created?.AddComponent<GridLayoutGroup>();
+        return created;
+    }
+
+    public static T? SpawnObjectViaCodeForUI<T>(string? newObjectName, Transform? parentTransform, ZanthUITransform? newUiTransform = null)
+        where T : Component, new() => SpawnObjectViaCodeForUI(newObjectName, parentTransform, newUiTransform)?.AddComponent<T>();
 
     public static void NormalizeTransform(Transform? transform)
     {
@@ -208,6 +219,26 @@ public static partial class ZanthHelperUtils
     public static T? LoadResource<T>(string? name)
         where T : class => string.IsNullOrEmpty(name) ? null : ZanthResourceLoader.Load(name, typeof(T)) as T;
 
+    /// <summary>The same as a request: it returns at once and the load runs with the main thread's work of the next frame
+    /// (the engine's objects are made there only); the task then gives the resource, or none.</summary>
+    public static Task<T?> LoadResourceAsync<T>(string? name)
+        where T : class
+    {
+        var request = new TaskCompletionSource<T?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        MainThread.Post(() =>
+        {
+            try
+            {
+                request.SetResult(LoadResource<T>(name));
+            }
+            catch (Exception e)
+            {
+                request.SetException(e);
+            }
+        });
+        return request.Task;
+    }
+
     public static void LoadScene(string sceneName) => SceneManager.LoadScene(sceneName);
 
     public static Quaternion AngleToQuaternion(float newAngle) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, newAngle * 0.017453292f);
@@ -224,7 +255,7 @@ public static partial class ZanthHelperUtils
 
     public static void SetRotation(SceneObject? target, float newAngle) => SetRotation(target?.Transform, newAngle);
 
-    /// <summary>Alpha of the object's image, text and canvas group, each when present; colours keep their red, green and blue.</summary>
+    /// <summary>Alpha of the object's image, text, sprite view and canvas group, each when present; colours keep their red, green and blue.</summary>
     public static void SetAlphaForObject(SceneObject? target, float alpha)
     {
         if (target is null)
@@ -238,6 +269,11 @@ public static partial class ZanthHelperUtils
             {
                 graphic.Color = graphic.Color.WithAlpha(alpha);
             }
+        }
+
+        if (target.GetComponent<SpriteRenderer>() is { } view)
+        {
+            view.Color = view.Color.WithAlpha(alpha);
         }
 
         if (target.GetComponent<CanvasGroup>() is { } group)
@@ -309,6 +345,16 @@ public static partial class ZanthHelperUtils
     };
 
     public static bool IsAnyUserInput() => Input.TouchCount > 0 || Input.PrimaryButtonDown || Input.PrimaryButtonHeld;
+
+    /// <summary>A tall phone screen with a camera notch: width by height between 0.445 and 0.475, both included.</summary>
+    public static bool IsIphoneWithFrontCamera()
+    {
+        var ratio = ZanthScreenUtils.GetAspectRatio();
+        return ratio >= 0.445f && ratio <= 0.475f;
+    }
+
+    /// <summary>The same screens: those phones also keep a strip free at the bottom.</summary>
+    public static bool IsIphoneWithBottomSafeArea() => IsIphoneWithFrontCamera();
 
     public static List<T> ShuffleList<T>(IReadOnlyList<T> originalList)
     {
@@ -384,15 +430,17 @@ public static partial class ZanthHelperUtils
 
     private static IEnumerator DelayedRoutine(Action action, float delayInSeconds)
     {
-        // The engine has no end-of-frame wait: the next routine step, one frame on, is the earliest later moment.
-        yield return delayInSeconds <= INVOKE_MIN_DELAY ? null : new WaitForSeconds(delayInSeconds);
+        yield return delayInSeconds <= INVOKE_MIN_DELAY ? WaitForEndOfFrame.Instance : new WaitForSeconds(delayInSeconds);
         action();
     }
 
     private static IEnumerator TriggeredRoutine(Action action, Func<bool> trigger, Func<bool>? cancel)
     {
+        // The wait comes first: the routine's first step runs inside Invoke, and a trigger that already holds must
+        // still leave the caller the rest of its frame (to set the cancel, for one).
         while (true)
         {
+            yield return WaitForEndOfFrame.Instance;
             if (cancel?.Invoke() == true)
             {
                 yield break;
@@ -403,8 +451,6 @@ public static partial class ZanthHelperUtils
                 action();
                 yield break;
             }
-
-            yield return null;
         }
     }
 

@@ -13,8 +13,10 @@ public sealed class ZanthValidationTestAsset : Asset
 
     public NestedClass? NestedClassObject { get; set; }
 
+    [ZanthSceneFileReference]
     public string SceneString { get; set; } = string.Empty;
 
+    [ZanthResourceReference(storeAssetNameOnly: true)]
     public string ObjectString { get; set; } = string.Empty;
 
     public SceneObject?[] Objects { get; set; } = [];
@@ -29,8 +31,10 @@ public sealed class ZanthValidationTestAsset : Asset
 
         public SceneObject? NestedClassObject { get; set; }
 
+        [ZanthSceneFileReference]
         public string NestedClassSceneString { get; set; } = string.Empty;
 
+        [ZanthResourceReference(storeAssetNameOnly: true)]
         public string NestedClassObjectString { get; set; } = string.Empty;
 
         public ZanthSpriteUtils.SpriteViaAtlas? SpriteViaAtlasMissingAtlas { get; set; }

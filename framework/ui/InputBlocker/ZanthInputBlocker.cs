@@ -48,7 +48,7 @@ public sealed class ZanthInputBlocker
         ZanthLogger.DebugLog("ZanthInputBlocker.Spawn Start", ZanthLogger.Types.SessionLoading);
         s_rootObject = ZanthPersistentRoot.AddEmptyUIObjectToPersistentList(ROOT_NAME, true, false, false, -1);
         var instance = s_instance = new ZanthInputBlocker();
-        instance.InputBlockerOverlay = ZanthHelperUtils.SpawnTemplate<ZanthUIComponent>(s_rootObject, TEMPLATE_NAME, null, ELEMENT_NAME, true, true);
+        instance.InputBlockerOverlay = ZanthHelperUtils.SpawnTemplate<ZanthUIComponent>(s_rootObject, TEMPLATE_NAME, null, ELEMENT_NAME, null, true, true);
         instance.LoadingVisualsTweenTrigger = instance.InputBlockerOverlay?.GetAdditionalObject(0)?.GetComponentInChildren<ZanthTweenTrigger>(true);
         if (instance.LoadingVisualsTweenTrigger is { } trigger)
         {

@@ -31,7 +31,7 @@ public sealed class ZanthTransition
 
         s_rootObject = ZanthPersistentRoot.AddEmptyUIObjectToPersistentList(ROOT_NAME);
         var instance = s_instance = new ZanthTransition();
-        instance.TransitionComponent = ZanthUIComponent.SpawnViaCode(s_rootObject, null, TEMPLATE_NAME, null, null, null, string.Empty, ELEMENT_NAME, false, false, false);
+        instance.TransitionComponent = ZanthUIComponent.SpawnViaCode(s_rootObject, null, TEMPLATE_NAME, null, null, null, string.Empty, ELEMENT_NAME, false, false, KeyCode.None, false);
 
         // Touches pass through the colour: blocking is the input blocker's, and only when asked.
         foreach (var graphic in instance.TransitionComponent?.SceneObject.GetComponentsInChildren<Engine.Ui.Graphic>(true) ?? [])

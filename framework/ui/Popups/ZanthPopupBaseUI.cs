@@ -121,7 +121,7 @@ public class ZanthPopupBaseUI : ZanthUIBase
     /// <exception cref="ZanthAssertException">The layout template is missing.</exception>
     public static ZanthPopupBaseUI? Spawn(ZanthPopupBase? newParentPopup, SceneObject? newParentObject, string? newTemplateName)
     {
-        var layout = ZanthHelperUtils.SpawnTemplate<ZanthPopupBaseUI>(newParentObject, newTemplateName, null, null, true, true);
+        var layout = ZanthHelperUtils.SpawnTemplate<ZanthPopupBaseUI>(newParentObject, newTemplateName, null, null, null, true, true);
         if (layout is null)
         {
             return null;
@@ -391,7 +391,7 @@ public class ZanthPopupBaseUI : ZanthUIBase
         // A popup without a body template has no custom body; that is not a fault.
         _customBody = ZanthHelperUtils.GetTemplateForUI(bodyTemplate, false) is null
             ? null
-            : ZanthHelperUtils.SpawnTemplate<ZanthPopupBaseCustomBody>(_bodyRoot, bodyTemplate, null, null, true, false);
+            : ZanthHelperUtils.SpawnTemplate<ZanthPopupBaseCustomBody>(_bodyRoot, bodyTemplate, null, null, null, true, false);
         if (_customBody is not null)
         {
             _customBody.SetPositionViaFullAnchor();
@@ -590,6 +590,6 @@ public class ZanthPopupBaseUI : ZanthUIBase
             return null;
         }
 
-        return ZanthUIComponent.SpawnViaCode(grid?.SceneObject, null, null, template, null, action, text, null, true, true, playDefaultButtonSfx);
+        return ZanthUIComponent.SpawnViaCode(grid?.SceneObject, null, null, template, null, action, text, null, true, true, KeyCode.None, playDefaultButtonSfx);
     }
 }

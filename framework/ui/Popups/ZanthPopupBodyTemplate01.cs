@@ -42,7 +42,7 @@ public class ZanthPopupBodyTemplate01 : ZanthUIBase
     /// <exception cref="ZanthAssertException">The template is missing.</exception>
     public static ZanthPopupBodyTemplate01? Spawn(SceneObject? newParentObject)
     {
-        var body = ZanthHelperUtils.SpawnTemplate<ZanthPopupBodyTemplate01>(newParentObject, TEMPLATE_NAME, null, null, true, true);
+        var body = ZanthHelperUtils.SpawnTemplate<ZanthPopupBodyTemplate01>(newParentObject, TEMPLATE_NAME, null, null, null, true, true);
         if (body is null)
         {
             return null;

@@ -87,7 +87,7 @@ public class ZanthTooltipPopup : ZanthPopupBase
         };
         if (newCustomBody is null && !string.IsNullOrEmpty(newCustomBodyTemplateName))
         {
-            tooltip.CustomBody = ZanthHelperUtils.SpawnTemplate<ZanthUIBase>(ZanthPopupManager.RootObject2, newCustomBodyTemplateName, null, CUSTOM_BODY_OBJECT_NAME, true, true);
+            tooltip.CustomBody = ZanthHelperUtils.SpawnTemplate<ZanthUIBase>(ZanthPopupManager.RootObject2, newCustomBodyTemplateName, null, CUSTOM_BODY_OBJECT_NAME, null, true, true);
         }
 
         tooltip.SpawnCoordinate = CalculateCoordinates(newSpawnCoordinate, newSpawnCoordinateAtMouse, newSpawnCoordinateAtObject) + (newCoordinateOffset ?? Vector2.Zero);

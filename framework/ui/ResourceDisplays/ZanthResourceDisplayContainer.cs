@@ -84,7 +84,6 @@ public sealed class ZanthResourceDisplayContainer
         string? newObjectName = null)
     {
         ArgumentNullException.ThrowIfNull(newResourceList);
-        _ = newGridAxis; // The engine's grid fills row by row; the axis is kept for callers that name it.
         if (newParentObject is null && newLayout is null && newResourceDisplays is null)
         {
             ZanthLogger.DebugAssert(MISMATCH_PARENT);
@@ -135,6 +134,11 @@ public sealed class ZanthResourceDisplayContainer
                 newParentObject, newTransformConfiguration, objectName, newGridCellSize ?? DefaultGridCellSize, newTryToFillGridManually, newManualGridCellSizeMax,
                 newResourceDisplayTemplateCasted, newResourceDisplayTemplateName, newResourceDisplayTemplate, newDisplayResourceName, newDisplayPrefixText,
                 newAppendInventoryValue, newMakeVisibleAfterFirstUpdate, newEnableGenericInfoTooltip, newDisplayCheckmarkAtMin);
+            if (container.ResourceGrid is { } grid)
+            {
+                grid.StartCorner = GridCorner.UpperLeft;
+                grid.StartAxis = newGridAxis;
+            }
         }
 
         ContainterList.Add(container);
@@ -515,8 +519,8 @@ public sealed class ZanthResourceDisplayContainer
         RootObject = ZanthUIComponent.SpawnViaCode(parent, transformConfiguration, BACKGROUND_TEMPLATE_NAME, null, null, null, string.Empty, objectName);
         RootObject?.SetImageAlpha(ROOT_IMAGE_ALPHA, 0);
         RootObjectAvailable = true;
-        var gridObject = ZanthHelperUtils.SpawnObjectViaCodeForUI(GRID_OBJECT_NAME, RootObject?.RootRectTransform2);
-        ResourceGrid = gridObject?.AddComponent<GridLayoutGroup>();
+        var gridObject = ZanthHelperUtils.SpawnObjectViaCodeForUI(GRID_OBJECT_NAME, RootObject?.RootRectTransform2, out var grid);
+        ResourceGrid = grid;
         var measured = (gridObject?.Transform as RectTransform)?.Size ?? Vector2.Zero;
         var count = ResourceList.GetItemCount();
         var placements = new List<Vector2>(count);

@@ -19,11 +19,14 @@ public sealed class ZanthSafeAreas
     private static SceneObject? s_rootObject;
     private static readonly bool s_allowedToShowDuringSession = true;
 
-    private RectTransform? _transformLeft;
-    private RectTransform? _transformRight;
-    private RectTransform? _transformTop;
-    private RectTransform? _transformBottom;
-    private Text? _labelTop;
+    private ZanthUITransform? _transformLeft;
+    private ZanthUITransform? _transformRight;
+    private ZanthUITransform? _transformTop;
+    private ZanthUITransform? _transformBottom;
+    private ZanthUIComponent? _safeAreaTop;
+    private ZanthUIComponent? _safeAreaBottom;
+    private ZanthUIComponent? _safeAreaLeft;
+    private ZanthUIComponent? _safeAreaRight;
 
     private ZanthSafeAreas()
     {
@@ -48,6 +51,7 @@ public sealed class ZanthSafeAreas
         s_rootObject = ZanthPersistentRoot.AddEmptyUIObjectToPersistentList(ROOT_NAME);
         s_instance = new ZanthSafeAreas();
         s_instance.CalculateSafeAreaCoordinates();
+        s_instance.CreateVisualisation();
         Hide();
         ZanthLogger.DebugLog("ZanthSafeAreas.Spawn End", ZanthLogger.Types.SessionLoading);
     }
@@ -58,13 +62,13 @@ public sealed class ZanthSafeAreas
 
     public static bool IsVisible() => IsLoaded() && s_rootObject!.ActiveSelf;
 
-    public static float GetWidthLeft(bool screenSpaceUnit) => Extent(s_instance?._transformLeft, horizontal: true, screenSpaceUnit);
+    public static float GetWidthLeft(bool screenSpaceUnit) => Extent(s_instance?._transformLeft, s_instance?._safeAreaLeft, horizontal: true, screenSpaceUnit);
 
-    public static float GetWidthRight(bool screenSpaceUnit) => Extent(s_instance?._transformRight, horizontal: true, screenSpaceUnit);
+    public static float GetWidthRight(bool screenSpaceUnit) => Extent(s_instance?._transformRight, s_instance?._safeAreaRight, horizontal: true, screenSpaceUnit);
 
-    public static float GetHeightBottom(bool screenSpaceUnit) => Extent(s_instance?._transformBottom, horizontal: false, screenSpaceUnit);
+    public static float GetHeightBottom(bool screenSpaceUnit) => Extent(s_instance?._transformBottom, s_instance?._safeAreaBottom, horizontal: false, screenSpaceUnit);
 
-    public static float GetHeightTop(bool screenSpaceUnit) => Extent(s_instance?._transformTop, horizontal: false, screenSpaceUnit);
+    public static float GetHeightTop(bool screenSpaceUnit) => Extent(s_instance?._transformTop, s_instance?._safeAreaTop, horizontal: false, screenSpaceUnit);
 
     public static float GetWidthTotal(bool screenSpaceUnit) => GetWidthLeft(screenSpaceUnit) + GetWidthRight(screenSpaceUnit);
 
@@ -103,7 +107,7 @@ public sealed class ZanthSafeAreas
 
     public static void UpdateTextForTopBar(string? newText, bool append)
     {
-        if (!IsLoaded() || s_instance!._labelTop is not { } label)
+        if (!IsLoaded() || s_instance!._safeAreaTop?.GetTextField(0) is not { } label)
         {
             return;
         }
@@ -125,23 +129,31 @@ public sealed class ZanthSafeAreas
 
     public bool HasSafeAreaOnRight() => _transformRight is not null;
 
-    internal string? TopLabel => _labelTop?.Value;
+    internal string? TopLabel => _safeAreaTop?.GetTextField(0)?.Value;
 
     private static bool AllowedToShow() => false;
 
-    private static float Extent(RectTransform? strip, bool horizontal, bool screenSpaceUnit)
+    // In screen units the visual's size; else the strip's share of the canvas (anchor maximum minus minimum).
+    private static float Extent(ZanthUITransform? strip, ZanthUIComponent? visual, bool horizontal, bool screenSpaceUnit)
     {
-        if (strip is null || strip.IsDestroyed)
+        if (strip is null)
         {
             return 0f;
         }
 
         if (!screenSpaceUnit)
         {
-            return horizontal ? strip.AnchorMax.X - strip.AnchorMin.X : strip.AnchorMax.Y - strip.AnchorMin.Y;
+            var min = strip.anchorMin ?? Vector2.Zero;
+            var max = strip.anchorMax ?? Vector2.Zero;
+            return horizontal ? max.X - min.X : max.Y - min.Y;
         }
 
-        return horizontal ? strip.Size.X : strip.Size.Y;
+        if (visual?.RootRectTransform1 is not { IsDestroyed: false } rect)
+        {
+            return 0f;
+        }
+
+        return horizontal ? rect.Size.X : rect.Size.Y;
     }
 
     private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
@@ -162,42 +174,46 @@ public sealed class ZanthSafeAreas
         var left = safe.Left / width;
         var right = (width - safe.Right) / width;
 
-        // Top, bottom, left, right: the order the visuals are made in.
-        _transformTop = Strip(top, "Top", new Vector2(0f, 1f - top), Vector2.One);
-        _labelTop = _transformTop?.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
-        _transformBottom = Strip(bottom, "Bottom", Vector2.Zero, new Vector2(1f, bottom));
-        _transformLeft = Strip(left, "Left", Vector2.Zero, new Vector2(left, 1f));
-        _transformRight = Strip(right, "Right", new Vector2(1f - right, 0f), Vector2.One);
+        _transformTop = Strip(top, new Vector2(0f, 1f - top), Vector2.One);
+        _transformBottom = Strip(bottom, Vector2.Zero, new Vector2(1f, bottom));
+        _transformLeft = Strip(left, Vector2.Zero, new Vector2(left, 1f));
+        _transformRight = Strip(right, new Vector2(1f - right, 0f), Vector2.One);
     }
 
-    private static RectTransform? Strip(float fraction, string edge, Vector2 anchorMin, Vector2 anchorMax)
+    /// <summary>A black bar labelled "Safe Area" for each strip, in the order top, bottom, left, right; touches pass through.</summary>
+    /// <exception cref="ZanthAssertException">The image-with-label template is missing.</exception>
+    private void CreateVisualisation()
     {
-        if (fraction <= 0f || RootObject is not { } root)
+        _safeAreaTop = Visual(_transformTop, "Top");
+        _safeAreaBottom = Visual(_transformBottom, "Bottom");
+        _safeAreaLeft = Visual(_transformLeft, "Left");
+        _safeAreaRight = Visual(_transformRight, "Right");
+    }
+
+    private static ZanthUITransform? Strip(float fraction, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        if (fraction <= 0f)
         {
             return null;
         }
 
-        var visual = ZanthHelperUtils.SpawnTemplate(root, ZanthBuiltInTemplates.IMAGE_WITH_LABEL, newObjectName: "Safe Area " + edge);
-        if (visual?.Transform is not RectTransform rect)
+        var strip = new ZanthUITransform();
+        strip.SetAnchors(anchorMin, anchorMax);
+        return strip;
+    }
+
+    private static ZanthUIComponent? Visual(ZanthUITransform? strip, string edge)
+    {
+        if (strip is null || RootObject is not { } root)
         {
             return null;
         }
 
-        ZanthUITransform.SetAnchors(rect, anchorMin, anchorMax);
-        rect.SizeDelta = Vector2.Zero;
-        if (visual.GetComponent<Image>() is { } image)
-        {
-            image.Color = new Color(0f, 0f, 0f, 1f);
-            image.RaycastTarget = false;
-        }
-
-        if (visual.GetComponentInChildren<Text>(includeInactive: true) is { } label)
-        {
-            label.Value = SAFE_AREA_TEXT;
-            label.Color = Color.White;
-            label.RaycastTarget = false;
-        }
-
-        return rect;
+        var visual = ZanthUIComponent.SpawnViaCode(
+            root, strip, ZanthBuiltInTemplates.IMAGE_WITH_LABEL, newText: SAFE_AREA_TEXT, newObjectName: "Safe Area " + edge,
+            clearRaycastImages: true, clearRaycastTexts: true, newKeyCode: KeyCode.None, playDefaultButtonSfx: false);
+        visual?.SetImageColor(new Color(0f, 0f, 0f, 1f), 0);
+        visual?.SetTextColor(Color.White, 0);
+        return visual;
     }
 }

@@ -41,7 +41,7 @@ public class ZanthSceneBaseUI : ZanthUIBase
     {
         ArgumentNullException.ThrowIfNull(newParentScene);
         var ui = ZanthHelperUtils.SpawnTemplate<ZanthSceneBaseUI>(
-            newParentScene.GetCanvas?.SceneObject, newParentScene.SceneName + TEMPLATE_SUFFIX, null, null, true, true);
+            newParentScene.GetCanvas?.SceneObject, newParentScene.SceneName + TEMPLATE_SUFFIX, null, null, null, true, true);
         if (ui is null)
         {
             return null;

@@ -15,13 +15,6 @@ public static class ZanthSceneManager
     private static ZanthPopupBase.TriggerTypes s_lastSceneTriggerType = ZanthPopupBase.TriggerTypes.None;
     private static ZanthSceneBase? s_activeSceneBase;
 
-    /// <summary>The engine's load modes.</summary>
-    public enum LoadSceneMode
-    {
-        Single = 0,
-        Additive = 1,
-    }
-
     public static TimeSpan ActiveSceneDurationForeground { get => s_activeSceneDurationForeground; set => s_activeSceneDurationForeground = value; }
 
     public static ZanthPopupBase.TriggerTypes LastSceneTriggerType { get => s_lastSceneTriggerType; set => s_lastSceneTriggerType = value; }
@@ -40,13 +33,13 @@ public static class ZanthSceneManager
 
     /// <summary>The engine loads the scene at the next frame; the active scene stays the old one until the new scene starts.</summary>
     /// <exception cref="ZanthAssertException">No scene is registered under the name.</exception>
-    /// <remarks>The engine loads one scene at a time: an additive load keeps the earlier names in the active history, yet the engine replaces the scene.</remarks>
+    /// <remarks>An additive load keeps the loaded scenes and the earlier names in the active history.</remarks>
     public static void LoadScene(string newSceneName, LoadSceneMode newLoadSceneMode = LoadSceneMode.Single, ZanthPopupBase.TriggerTypes newTriggerType = ZanthPopupBase.TriggerTypes.None)
     {
         // Asked first, so an unknown name leaves the histories and the active scene as they were.
         try
         {
-            ZanthHelperUtils.LoadScene(newSceneName);
+            ZanthHelperUtils.LoadScene(newSceneName, newLoadSceneMode);
         }
         catch (ArgumentException)
         {
@@ -77,13 +70,21 @@ public static class ZanthSceneManager
         s_activeSceneDurationForeground = TimeSpan.Zero;
     }
 
-    /// <summary>Names the scene after the newest active entry (the engine's scene name before any entry exists) and lets it set the overlays.</summary>
+    /// <summary>
+    /// Names the scene after the newest active entry (the engine's scene name before any entry exists), makes its engine
+    /// scene the active one (where new objects go) and lets it set the overlays.
+    /// </summary>
     public static void SetActiveScene(ZanthSceneBase? newActiveScene)
     {
         s_activeSceneBase = newActiveScene;
         if (newActiveScene is null)
         {
             return;
+        }
+
+        if (newActiveScene.SceneObject.Scene is { IsLoaded: true } engineScene)
+        {
+            SceneManager.SetActiveScene(engineScene);
         }
 
         newActiveScene.SceneName = s_sceneHistoryActive.Count > 0 ? s_sceneHistoryActive[0] : newActiveScene.SceneObject.Scene?.Name ?? string.Empty;

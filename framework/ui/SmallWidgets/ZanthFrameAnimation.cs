@@ -8,7 +8,7 @@ public sealed class ZanthFrameAnimation : Behaviour
 {
     public const float FALLBACK_FRAME_CHANGE_SECONDS = 0.01f;
 
-    public ZanthSpriteView? SpriteView { get; set; }
+    public SpriteRenderer? SpriteView { get; set; }
 
     public Image? Image { get; set; }
 

@@ -166,6 +166,9 @@ public sealed class ZanthUIButton : Behaviour, IPointerDownHandler, IPointerUpHa
 
     public bool IsCheckingForSwipeActions() => ButtonActionSwipe is not null || GetComponentInParent<ScrollRect>() is not null;
 
+    /// <summary>The clock of the gestures: the engine's unscaled seconds, untouched by a scene's or a popup's time scale.</summary>
+    public static float GetTimeForUI() => Time.UnscaledTimeSinceStart;
+
     public static bool IsAssumedSwipeAction(PointerEventData? eventData) =>
         eventData is not null && Vector2.Distance(eventData.PressPosition, eventData.Position) >= ASSUMED_SWIPE_ACTION_MINIMUM_DISTANCE;
 
@@ -215,7 +218,7 @@ public sealed class ZanthUIButton : Behaviour, IPointerDownHandler, IPointerUpHa
 
         _buttonDown = true;
         _press = eventData;
-        _clickTime = Now;
+        _clickTime = GetTimeForUI();
         ButtonActionPress?.Invoke();
     }
 
@@ -295,9 +298,8 @@ public sealed class ZanthUIButton : Behaviour, IPointerDownHandler, IPointerUpHa
         _press = null;
     }
 
-    private static float Now => Time.UnscaledTimeSinceStart;
 
-    private bool HoldThresholdPassed => Now - _clickTime >= _holdMinDurationInSeconds;
+    private bool HoldThresholdPassed => GetTimeForUI() - _clickTime >= _holdMinDurationInSeconds;
 
     private static RectTransform? RectTransformOf(Component component) => component.Transform as RectTransform;
 

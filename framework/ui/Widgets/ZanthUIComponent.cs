@@ -5,8 +5,8 @@ namespace Zanth;
 
 /// <summary>
 /// The general widget: images, buttons, texts, further objects and tween triggers set up on its template and
-/// addressed by index, and an optional progress-bar fill. An index outside an array gives no element, and every
-/// setter does nothing without its element.
+/// addressed by index, an optional progress-bar fill and an optional resource display container. An index outside an
+/// array gives no element, and every setter does nothing without its element.
 /// </summary>
 public class ZanthUIComponent : ZanthUIBase
 {
@@ -36,12 +36,31 @@ public class ZanthUIComponent : ZanthUIBase
     [SerializeField]
     private ZanthTweenTrigger?[] _tweenTriggers = [];
 
+    [SerializeField]
+    private SceneObject? _resourceDisplayContainerRoot;
+
+    private ZanthResourceDisplayContainer? _resourceDisplayContainer;
+
+    [SerializeField]
+    private KeyCode _keyCode = KeyCode.None;
+
     /// <summary>The global configuration's first positive button sound; none before the configuration is loaded.</summary>
     public static ZanthAudioConfig? DefaultButtonSfx => ZanthGlobalConfig.GetInstance()?.AudioUI_ButtonPositive01;
 
     public IReadOnlyList<ZanthAudioConfig?> ButtonSfx => _buttonSfx;
 
     public bool PlayDefaultButtonSfx => _playDefaultButtonSfx;
+
+    public SceneObject? ResourceDisplayContainerRoot => _resourceDisplayContainerRoot is { IsDestroyed: false } root ? root : null;
+
+    public ZanthResourceDisplayContainer? ResourceDisplayContainer => _resourceDisplayContainer;
+
+    public bool HasResourceDisplayContainerRoot => ResourceDisplayContainerRoot is not null;
+
+    public bool HasResourceDisplayContainer => HasResourceDisplayContainerRoot && _resourceDisplayContainer is not null;
+
+    /// <summary>The key that stands for the widget's button; stored for the widget's owner, none by default.</summary>
+    public KeyCode KeyCode => _keyCode;
 
     /// <summary>Fills the editor arrays of a widget built in code (templates made without the editor).</summary>
     public void Setup(
@@ -52,7 +71,8 @@ public class ZanthUIComponent : ZanthUIBase
         ZanthTweenTrigger?[]? tweenTriggers = null,
         Image? progressBarFill = null,
         ZanthAudioConfig?[]? buttonSfx = null,
-        bool playDefaultButtonSfx = false)
+        bool playDefaultButtonSfx = false,
+        SceneObject? resourceDisplayContainerRoot = null)
     {
         _images = images ?? [];
         _buttons = buttons ?? [];
@@ -62,6 +82,7 @@ public class ZanthUIComponent : ZanthUIBase
         _progressBarMaskFillImage01 = progressBarFill;
         _buttonSfx = buttonSfx ?? [];
         _playDefaultButtonSfx = playDefaultButtonSfx;
+        _resourceDisplayContainerRoot = resourceDisplayContainerRoot;
     }
 
     /// <summary>Instantiates the template (given, or the UI template of that name) under the root and initialises its widget.</summary>
@@ -77,6 +98,7 @@ public class ZanthUIComponent : ZanthUIBase
         string? newObjectName = "",
         bool clearRaycastImages = true,
         bool clearRaycastTexts = true,
+        KeyCode newKeyCode = KeyCode.None,
         bool playDefaultButtonSfx = false)
     {
         var template = newTemplate ?? newTemplateCasted?.SceneObject
@@ -98,7 +120,7 @@ public class ZanthUIComponent : ZanthUIBase
 
         component.TemplateName = template.Name;
         ZanthUITransform.ApplyToTargetTransform(newTransformConfiguration ?? ZanthUITransform.Spawn(), component.RootRectTransform1);
-        component.Init(newButtonAction, newText, newObjectName, clearRaycastTexts, clearRaycastImages, null, playDefaultButtonSfx);
+        component.Init(newButtonAction, newText, newObjectName, clearRaycastTexts, clearRaycastImages, null, playDefaultButtonSfx, ZanthHaptics.HapticTypes.Light, newKeyCode);
         return component;
     }
 
@@ -110,7 +132,8 @@ public class ZanthUIComponent : ZanthUIBase
         bool clearRaycastImages = true,
         ZanthAudioConfig? buttonSfx = null,
         bool playDefaultButtonSfx = false,
-        ZanthHaptics.HapticTypes buttonVibration = ZanthHaptics.HapticTypes.Light)
+        ZanthHaptics.HapticTypes buttonVibration = ZanthHaptics.HapticTypes.Light,
+        KeyCode newKeyCode = KeyCode.None)
     {
         SetText(newText, 0);
         SetButtonAction(newButtonAction, 0);
@@ -118,7 +141,10 @@ public class ZanthUIComponent : ZanthUIBase
         SetupButtonVibration(buttonVibration);
         SetObjectName(newObjectName);
         ClearRaycasts(clearRaycastTexts, clearRaycastImages);
+        SetKeyCode(newKeyCode);
     }
+
+    public void SetKeyCode(KeyCode newKeyCode) => _keyCode = newKeyCode;
 
     /// <summary>Stops labels and plain images from catching the pointer, so that only the buttons do.</summary>
     public void ClearRaycasts(bool clearTexts, bool clearImages)
@@ -407,6 +433,59 @@ public class ZanthUIComponent : ZanthUIBase
         GetTweenTrigger(index)?.StartTween(false, callbackOnComplete, snapBackToOriginalAtStop);
 
     public void StopTween(int index = 0) => GetTweenTrigger(index)?.StopTween();
+
+    // Resource display container.
+
+    /// <summary>Replaces the container under the container root by one for the list (none for an empty list) and shows it;
+    /// nothing without a root.</summary>
+    public void InitResourceDisplayContainer(
+        ZanthResourceList? newResourceList,
+        string? newDisplayPrefixText = null,
+        bool newAppendInventoryValue = false,
+        string newTemplateNameForResourceDisplay = ZanthResourceDisplay.DEFAULT_TEMPLATE_NAME)
+    {
+        if (ResourceDisplayContainerRoot is not { } root)
+        {
+            return;
+        }
+
+        _resourceDisplayContainer?.DestroyAll();
+        _resourceDisplayContainer = null;
+        if (newResourceList is null || newResourceList.GetItemCount() == 0)
+        {
+            return;
+        }
+
+        _resourceDisplayContainer = ZanthResourceDisplayContainer.Spawn(
+            newResourceList,
+            newParentObject: root,
+            newResourceDisplayTemplateName: newTemplateNameForResourceDisplay,
+            newGridAxis: RectAxis.Horizontal,
+            newBackgroundOverrideColor: null,
+            newDisplayResourceName: false,
+            newDisplayPrefixText: newDisplayPrefixText,
+            newAppendInventoryValue: newAppendInventoryValue,
+            newDisplayCheckmarkAtMin: false,
+            newUpdateResourceIcon: true,
+            newEnableGenericInfoTooltip: true);
+        _resourceDisplayContainer.Show();
+    }
+
+    public void ShowResourceDisplayContainer() => UpdateResourceDisplayVisibility(true);
+
+    public void HideResourceDisplayContainer() => UpdateResourceDisplayVisibility(false);
+
+    /// <summary>Activates or deactivates the container root, when there is a container and the state differs.</summary>
+    public void UpdateResourceDisplayVisibility(bool newValue)
+    {
+        if (HasResourceDisplayContainer)
+        {
+            UpdateObjectVisibility(newValue, ResourceDisplayContainerRoot);
+        }
+    }
+
+    /// <summary>The container's next update runs at once rather than on its one-second tick.</summary>
+    public void InstantUpdateForResourceDisplay() => _resourceDisplayContainer?.InstantUpdate();
 
     private static T? At<T>(T?[] items, int index)
         where T : class =>

@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using System.Globalization;
 using Core.DebugConsole;
 using Engine;
 using Mirelo;
@@ -15,6 +16,9 @@ public sealed class CheatUtils
 
     internal IDebugConsole Console { get; set; } = DebugConsoleHost.Current;
 
+    /// <summary>How "Clear" deletes one file; a test puts a refusing one here, as a locked or read-only file gives.</summary>
+    internal Action<string> DeleteFile { get; set; } = File.Delete;
+
     [Category("Mirelo")]
     [DisplayName("LogLevel")]
     [Sort(0)]
@@ -30,30 +34,46 @@ public sealed class CheatUtils
         }
     }
 
-    /// <summary>Deletes the preferences and the files directly in the persistent data folder, keeping the chosen server.</summary>
+    /// <summary>
+    /// Deletes the preferences and the files directly in the persistent data folder, keeping the chosen server:
+    /// whatever file error happens on the way, the server settings are saved again and the failure is logged.
+    /// </summary>
     [Category("Account")]
     [DisplayName("Clear")]
     [Sort(0)]
     public void ClearPlayerProfile()
     {
         PlayerPrefs.DeleteAll();
-        var folder = DataFolders.PersistentDataPath;
-        if (Directory.Exists(folder))
+        try
         {
-            foreach (var file in Directory.GetFiles(folder))
+            var folder = DataFolders.PersistentDataPath;
+            var failed = 0;
+            foreach (var file in Directory.Exists(folder) ? Directory.GetFiles(folder) : [])
             {
                 try
                 {
-                    File.Delete(file);
+                    DeleteFile(file);
                 }
-                catch (IOException exception)
+                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
                 {
+                    failed++;
                     Log.Warning("Could not delete " + file + ": " + exception.Message);
                 }
             }
-        }
 
-        EnvironmentData.SaveEnv(Defines.CurrentEnvironmentData);
+            if (failed > 0)
+            {
+                Log.Error("Clear could not delete " + failed.ToString(CultureInfo.InvariantCulture) + " file(s) of " + folder + "; the server settings are kept.");
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Clear could not list the data folder: " + exception.Message + "; the server settings are kept.");
+        }
+        finally
+        {
+            EnvironmentData.SaveEnv(Defines.CurrentEnvironmentData);
+        }
     }
 
     [Category("Game")]

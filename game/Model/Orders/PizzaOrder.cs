@@ -155,4 +155,15 @@ public sealed class PizzaOrder : IOrderStatsSource, ISerializationCallbackReceiv
         OrderTime = TimeTexts.ParseDateTimeOrMin(_orderTime);
         ExpiryTime = TimeTexts.ParseDateTimeOrMin(_expiryTime);
     }
+
+    /// <summary>An order's price is never negative and its type is one the rules know (the tip reads it every frame).</summary>
+    internal void ClampImpossibleValues(ImpossibleValues check)
+    {
+        PriceIncome = check.NonNegative("order price", PriceIncome);
+        if (OrderTypeRules.Of(OrderType) is null)
+        {
+            check.Problems.Add($"order type is {(int)OrderType} (made {OrderType.TakeAway})");
+            OrderType = OrderType.TakeAway;
+        }
+    }
 }

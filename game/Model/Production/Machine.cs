@@ -334,4 +334,15 @@ public sealed class Machine<T> : Upgradeable, IMachine, IStorage<T>, ISerializat
 
         AnalyticsName = Config?.DisplayName ?? string.Empty;
     }
+
+    /// <summary>A queued batch makes at least one unit and has never handed out more than it makes.</summary>
+    internal override void ClampImpossibleValues(string owner, ImpossibleValues check)
+    {
+        base.ClampImpossibleValues(owner, check);
+        _productionTimeMinutes = check.Duration(owner + " minutes per batch", _productionTimeMinutes);
+        foreach (var production in QueuedProductions)
+        {
+            production.ClampImpossibleValues(owner, check);
+        }
+    }
 }

@@ -175,4 +175,10 @@ public sealed class Production<T> : IProduction
     internal void ReturnClaimed(int count) => AlreadyCollectedCount = Math.Max(0, AlreadyCollectedCount - count);
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0} x{1}", Item, TargetCount);
+
+    internal void ClampImpossibleValues(string owner, ImpossibleValues check)
+    {
+        TargetCount = check.InRange(owner + " batch size", TargetCount, 1, int.MaxValue);
+        AlreadyCollectedCount = check.InRange(owner + " batch collected", AlreadyCollectedCount, 0, TargetCount);
+    }
 }

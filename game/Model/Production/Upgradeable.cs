@@ -80,4 +80,19 @@ public abstract class Upgradeable
         Context.Notifications.Info($"Capacity Increased from {oldCapacity} to {newCapacity} for {price} coins");
         return true;
     }
+
+    /// <summary>Clamps what a loaded save may hold wrongly; the game never makes a capacity or price below zero.</summary>
+    internal virtual void ClampImpossibleValues(string owner, ImpossibleValues check)
+    {
+        _initialMaxCapacity = check.NonNegative(owner + " capacity", _initialMaxCapacity);
+        _upgradePriceIncrement = check.NonNegative(owner + " upgrade price", _upgradePriceIncrement);
+        UpgradeLevel = check.NonNegative(owner + " upgrade level", UpgradeLevel);
+        UpgradeCapacityAddition = check.NonNegative(owner + " capacity addition", UpgradeCapacityAddition);
+
+        // A capacity beyond the 32-bit range wraps round to a negative one.
+        if ((long)_initialMaxCapacity + ((long)UpgradeLevel * UpgradeCapacityAddition) > int.MaxValue)
+        {
+            UpgradeLevel = check.InRange(owner + " upgrade level", UpgradeLevel, 0, 0);
+        }
+    }
 }

@@ -149,4 +149,16 @@ public sealed class Storage<T> : Upgradeable, IStorage<T>, ISerializationCallbac
             }
         }
     }
+
+    /// <summary>Stock is never negative and never more than the storage holds.</summary>
+    internal override void ClampImpossibleValues(string owner, ImpossibleValues check)
+    {
+        base.ClampImpossibleValues(owner, check);
+        var room = (long)MaxQueueCapacity;
+        foreach (var entry in _items.Values)
+        {
+            entry.Count = check.InRange($"{owner} stock of {entry.Item?.Name}", entry.Count, 0, (int)Math.Clamp(room, 0, int.MaxValue));
+            room -= entry.Count;
+        }
+    }
 }

@@ -10,6 +10,19 @@ namespace PizzaDemo.Ui;
 /// </summary>
 public static class PopupTemplates
 {
+    /// <summary>The names <see cref="RegisterAll"/> registers, in that order.</summary>
+    public static readonly IReadOnlyList<string> Names =
+    [
+        PizzaUi.InfoPopupName,
+        PizzaUi.LevelUpPopupName,
+        PizzaUi.OnboardingPopupName,
+        PizzaGame.ShopPopupName,
+        PizzaGame.StoragePopupName,
+        PizzaGame.MachinePopupName,
+        PizzaGame.PizzaMachinePopupName,
+        PizzaGame.OrderPopupName,
+    ];
+
     public static void RegisterAll()
     {
         Templates.Register(PizzaUi.InfoPopupName, BuildInfoPopup);

@@ -518,6 +518,7 @@ public class BrenvikPlatformBuilder
         var facebook = new Facebook(logger);
         var accountManager = CreateAccountManager(networking, applicationEvents, identification, deviceInfo, telemetry, logger, accountFile, trackingTransparency, facebook);
         networking.HookToAccountManager(accountManager);
+        playerProfile.HookToAccountManager(accountManager);
         networking.Telemetry = telemetry;
 
         platform.Account = accountManager;
@@ -672,7 +673,7 @@ public class BrenvikPlatformBuilder
 
         if (configurationOptions is not null)
         {
-            platform.Configuration = ConfigurationSetup.Create(
+            platform.Configuration = ConfigurationSetup.CreateConfiguration(
                 configurationOptions,
                 networking,
                 platform.Identification,

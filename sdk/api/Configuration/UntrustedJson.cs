@@ -20,13 +20,29 @@ internal static class UntrustedJson
 
     private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
 
+    private static readonly CharPool Chars = new();
+
     internal static T? Read<T>(string text)
     {
-        using var reader = new JsonTextReader(new StringReader(text));
+        // The reader's buffer is rented: every answer the SDK reads would otherwise allocate a new one.
+        using var reader = new JsonTextReader(new StringReader(text)) { ArrayPool = Chars };
         return Serializer.Deserialize<T>(reader);
     }
 
     internal static T? Convert<T>(JToken token) => token.ToObject<T>(Serializer);
 
     internal static object? ConvertTo(JToken token, Type type) => token.ToObject(type, Serializer);
+
+    private sealed class CharPool : IArrayPool<char>
+    {
+        public char[] Rent(int minimumLength) => System.Buffers.ArrayPool<char>.Shared.Rent(minimumLength);
+
+        public void Return(char[]? array)
+        {
+            if (array is not null)
+            {
+                System.Buffers.ArrayPool<char>.Shared.Return(array);
+            }
+        }
+    }
 }

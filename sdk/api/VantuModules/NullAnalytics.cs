@@ -39,8 +39,23 @@ public class NullAnalytics : IAnalytics
     public void Initialize() => throw new InvalidOperationException(CannotInitialize);
 
     /// <summary>Each logger receives the event in the order they were added; one that fails costs the others nothing, and its failure reaches the caller afterwards.</summary>
-    public void SendEvent(string eventId, Dictionary<string, string>? parameters, bool oneTime) =>
-        Brenvik.Platform.Analytics.SinkDelivery.ToEach(loggers, logger => logger.LogEvent(eventId, parameters!, oneTime));
+    public void SendEvent(string eventId, Dictionary<string, string>? parameters, bool oneTime)
+    {
+        List<Exception>? failures = null;
+        foreach (var logger in loggers)
+        {
+            try
+            {
+                logger.LogEvent(eventId, parameters!, oneTime);
+            }
+            catch (Exception e)
+            {
+                Brenvik.Platform.Analytics.SinkDelivery.Note(ref failures, e);
+            }
+        }
+
+        Brenvik.Platform.Analytics.SinkDelivery.ThrowGathered(failures);
+    }
 
     public void SendEvent(IMessage? message, bool oneTime) => Skip();
 

@@ -57,6 +57,30 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void MutingQuietsTheOneShotsAlreadySoundingAndUnmutingBringsThemBack()
+    {
+        _folder.Write("Audio/Click.wav", Wav(seconds: 2f));
+        using var host = new HeadlessHost();
+        var voices = new VoiceModel();
+        AudioSource.Backend = voices;
+        var source = new SceneObject("Sfx Audio Source").AddComponent<AudioSource>();
+        source.Volume = 0.8f;
+        var click = Engine.Resources.Load<AudioClip>("Audio/Click")!;
+
+        source.PlayOneShot(click, 0.5f);
+        host.Step();
+        Assert.False(source.IsPlaying);
+        Assert.Equal([0.4f], voices.Volumes);
+
+        source.Mute = true;
+        Assert.Equal([0f], voices.Volumes);
+
+        source.Mute = false;
+        source.Volume = 0.6f;
+        Assert.Equal([0.3f], voices.Volumes, (a, b) => MathF.Abs(a - b) < 1e-6f);
+    }
+
+    [Fact]
     public void ASinglePlayEndsAfterTheClipsLengthAtItsPitch()
     {
         _folder.Write("Audio/Ding.wav", Wav(seconds: 1f));
@@ -132,11 +156,42 @@ public sealed class AudioSourceTests : IDisposable
         public void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop) =>
             Calls.Add(FormattableString.Invariant($"play {clip.Name} {(loop ? "loop" : "once")} {volume:0.00} {pitch:0.00}"));
 
-        public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch) =>
-            Calls.Add(FormattableString.Invariant($"voice {clip.Name} {volume:0.00} {pitch:0.00}"));
+        public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale, float pitch) =>
+            Calls.Add(FormattableString.Invariant($"voice {clip.Name} {volumeScale * source.Audible:0.00} {pitch:0.00}"));
 
         public void SetVolume(AudioSource source, float volume) => Calls.Add(FormattableString.Invariant($"volume {volume:0.00}"));
 
         public void Stop(AudioSource source) => Calls.Add("stop");
+    }
+
+    /// <summary>Keeps each voice's volume as a sound device would: its share of the source's audible volume.</summary>
+    private sealed class VoiceModel : IAudioBackend
+    {
+        private readonly List<(AudioSource Source, float Scale)> _voices = [];
+
+        public List<float> Volumes { get; } = [];
+
+        public void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop)
+        {
+        }
+
+        public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale, float pitch)
+        {
+            _voices.Add((source, volumeScale));
+            Volumes.Add(volumeScale * source.Audible);
+        }
+
+        public void SetVolume(AudioSource source, float volume)
+        {
+            for (var i = 0; i < _voices.Count; i++)
+            {
+                if (_voices[i].Source == source)
+                    Volumes[i] = _voices[i].Scale * volume;
+            }
+        }
+
+        public void Stop(AudioSource source)
+        {
+        }
     }
 }

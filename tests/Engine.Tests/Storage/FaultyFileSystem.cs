@@ -6,7 +6,11 @@ public enum SaveStep
     Write,
     PartialWrite,
     Flush,
+    /// <summary>Writing the backup copy of the previous file.</summary>
     Copy,
+
+    /// <summary>Writing the ".corrupt" copy of a damaged file.</summary>
+    KeepCorrupt,
     Rename,
 }
 
@@ -19,20 +23,31 @@ internal sealed class FaultyFileSystem : IFileSystem
 
     public byte[] ReadAllBytes(string path) => PhysicalFileSystem.Instance.ReadAllBytes(path);
 
-    public Stream Create(string path) =>
-        new FailingStream(PhysicalFileSystem.Instance.Create(path), FailAt is SaveStep.Write or SaveStep.PartialWrite, FailAt == SaveStep.PartialWrite);
+    public Stream Create(string path)
+    {
+        // The previous copy is kept by writing the backup's own temporary file.
+        if (path.EndsWith(".bak.tmp", StringComparison.Ordinal))
+        {
+            Fail(SaveStep.Copy);
+        }
+
+        if (path.EndsWith(".corrupt", StringComparison.Ordinal))
+        {
+            Fail(SaveStep.KeepCorrupt);
+        }
+
+        var failWrites = FailAt is SaveStep.Write or SaveStep.PartialWrite;
+        var writeHalfFirst = FailAt == SaveStep.PartialWrite;
+        return new FailingWriteStream(PhysicalFileSystem.Instance.Create(path), count => failWrites ? (writeHalfFirst ? count / 2 : 0) : null, "No space left on device");
+    }
 
     public void FlushToDisk(Stream stream)
     {
         Fail(SaveStep.Flush);
-        PhysicalFileSystem.Instance.FlushToDisk(((FailingStream)stream).Inner);
+        PhysicalFileSystem.Instance.FlushToDisk(((FailingWriteStream)stream).Inner);
     }
 
-    public void Copy(string source, string destination)
-    {
-        Fail(SaveStep.Copy);
-        PhysicalFileSystem.Instance.Copy(source, destination);
-    }
+    public DateTime GetLastWriteTimeUtc(string path) => PhysicalFileSystem.Instance.GetLastWriteTimeUtc(path);
 
     public void Move(string source, string destination)
     {
@@ -53,61 +68,6 @@ internal sealed class FaultyFileSystem : IFileSystem
         if (FailAt == step)
         {
             throw new IOException("No space left on device");
-        }
-    }
-
-    private sealed class FailingStream(Stream inner, bool failWrites, bool writeHalfFirst) : Stream
-    {
-        public Stream Inner => inner;
-
-        public override bool CanRead => false;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => true;
-
-        public override long Length => inner.Length;
-
-        public override long Position
-        {
-            get => inner.Position;
-            set => throw new NotSupportedException();
-        }
-
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-
-        public override void Write(ReadOnlySpan<byte> buffer)
-        {
-            if (failWrites)
-            {
-                if (writeHalfFirst)
-                {
-                    inner.Write(buffer[..(buffer.Length / 2)]);
-                    inner.Flush();
-                }
-
-                throw new IOException("No space left on device");
-            }
-
-            inner.Write(buffer);
-        }
-
-        public override void Flush() => inner.Flush();
-
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing)
-            {
-                inner.Dispose();
-            }
-
-            base.Dispose(disposing);
         }
     }
 }

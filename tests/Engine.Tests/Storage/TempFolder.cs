@@ -30,6 +30,13 @@ internal sealed class TempFolder : IDisposable
         return file;
     }
 
+    /// <summary>Empties the folder, keeping it.</summary>
+    public void Clear()
+    {
+        Directory.Delete(Path, recursive: true);
+        Directory.CreateDirectory(Path);
+    }
+
     public void Dispose()
     {
         try

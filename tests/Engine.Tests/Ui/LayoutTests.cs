@@ -78,6 +78,29 @@ public class LayoutTests
         Assert.Equal(180f, grid.Size.Y);
     }
 
+    // Five 100 x 80 cells in a 330 x 280 grid: three fit across, three fit down.
+    [Theory]
+    [InlineData(GridCorner.UpperLeft, RectAxis.Horizontal, "0,0 110,0 220,0 0,100 110,100")]
+    [InlineData(GridCorner.UpperRight, RectAxis.Horizontal, "220,0 110,0 0,0 220,100 110,100")]
+    [InlineData(GridCorner.LowerLeft, RectAxis.Horizontal, "0,100 110,100 220,100 0,0 110,0")]
+    [InlineData(GridCorner.UpperLeft, RectAxis.Vertical, "0,0 0,100 0,200 110,0 110,100")]
+    [InlineData(GridCorner.LowerRight, RectAxis.Vertical, "110,200 110,100 110,0 0,200 0,100")]
+    public void AGridStartsAtItsCornerAndFillsAlongItsAxis(GridCorner corner, RectAxis axis, string expected)
+    {
+        using var host = new HeadlessHost();
+        var grid = At("grid", Canvas(), new RectangleF(0, 0, 330, 280));
+        var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new Vector2(100, 80);
+        layout.Spacing = new Vector2(10, 20);
+        layout.StartCorner = corner;
+        layout.StartAxis = axis;
+        var cells = Enumerable.Range(0, 5).Select(i => Child(grid, "cell " + i, 1, 1)).ToArray();
+
+        var placed = string.Join(' ', Rects(cells).Select(r => $"{r.X},{r.Y}"));
+
+        Assert.Equal(expected, placed);
+    }
+
     [Fact]
     public void AColumnOfWrappedTextsTakesTheirLinesAndItsFitterTheirSum()
     {

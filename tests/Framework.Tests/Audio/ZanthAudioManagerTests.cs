@@ -48,6 +48,21 @@ public sealed class ZanthAudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void MutingAChannelQuietsItsOneShotsAlreadySounding()
+    {
+        Assert.True(ZanthAudioManager.PlayAudio(new ZanthAudioConfig { AudioClip = _rig.Clip("chime", 2f) }, 0.5f));
+        _rig.Host.RunFor(0.5f);
+        _rig.Audio.Calls.Clear();
+
+        Sfx.IsMute = true;
+        Sfx.IsMute = false;
+        _rig.Host.RunFor(2f);
+        Sfx.IsMute = true;
+
+        Assert.Equal(["volume 0.00", "volume 1.00"], _rig.Audio.Calls);
+    }
+
+    [Fact]
     public void TheSameOneShotPlaysOnceWhileItSoundsUnlessRestartIsAllowed()
     {
         var clip = _rig.Clip("tap", 1f);

@@ -145,7 +145,7 @@ public sealed class ZanthResourceDisplayContainerTests : IDisposable
         Assert.Equal(3, wallet.GetItemByResourceType(ResourceTypes.Resource02)!.Amount);
     }
 
-    private static ZanthResourceList List(params int[] types)
+    internal static ZanthResourceList List(params int[] types)
     {
         var list = new ZanthResourceList();
         foreach (var type in types)

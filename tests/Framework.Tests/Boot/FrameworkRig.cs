@@ -88,10 +88,10 @@ public sealed class RecordingAudio(List<string>? journal = null) : IAudioBackend
         Calls.Add(FormattableString.Invariant($"play {clip.Name} {(loop ? "loop" : "once")} {volume:0.00} {pitch:0.00}"));
     }
 
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch)
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale, float pitch)
     {
         Started.Add(clip.Name);
-        Calls.Add(FormattableString.Invariant($"voice {clip.Name} {volume:0.00} {pitch:0.00}"));
+        Calls.Add(FormattableString.Invariant($"voice {clip.Name} {volumeScale * source.Audible:0.00} {pitch:0.00}"));
     }
 
     public void SetVolume(AudioSource source, float volume) => Calls.Add(FormattableString.Invariant($"volume {volume:0.00}"));

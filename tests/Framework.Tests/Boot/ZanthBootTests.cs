@@ -115,6 +115,27 @@ public sealed class ZanthBootTests : IDisposable
     }
 
     [Fact]
+    public void EachStripHasABlackBarLabelledSafeAreaThatTouchesPassThrough()
+    {
+        ZanthGlobalComponents.Spawn();
+
+        var bars = ZanthSafeAreas.RootObject!.Children.Select(c => c.GetComponent<ZanthUIComponent>()!).ToList();
+
+        Assert.Equal(["Safe Area Top", "Safe Area Bottom"], bars.Select(b => b.GetObjectName()));
+        Assert.All(bars, bar =>
+        {
+            Assert.Equal(new Engine.Color(0f, 0f, 0f, 1f), bar.GetImage(0)!.Color);
+            Assert.False(bar.GetImage(0)!.RaycastTarget);
+            Assert.Equal("Safe Area", bar.GetTextField(0)!.Value);
+            Assert.Equal(Engine.Color.White, bar.GetTextField(0)!.Color);
+            Assert.False(bar.GetTextField(0)!.RaycastTarget);
+            Assert.Equal(Engine.KeyCode.None, bar.KeyCode);
+        });
+        Assert.Equal(bars[0].GetRootObject1()!.Transform is Engine.Ui.RectTransform top ? top.Size.Y : -1f, ZanthSafeAreas.GetHeightTop(true));
+        Assert.Equal(2.5f, ZanthSafeAreas.GetHeightTop(true) / ZanthSafeAreas.GetHeightBottom(true), 3);
+    }
+
+    [Fact]
     public void BeforeSpawnSafeAreasAnswerZero() => Assert.Equal(0f, ZanthSafeAreas.GetHeightTotal(true));
 
     [Fact]

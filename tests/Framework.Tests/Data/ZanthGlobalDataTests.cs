@@ -135,6 +135,33 @@ public sealed class ZanthGlobalDataTests : IDisposable
     }
 
     [Theory]
+    [InlineData("1.0.4", 104)]
+    [InlineData("1.0.1", 101)]
+    [InlineData("2.3", 23)]
+    [InlineData("32.7.67", 32767)]
+    [InlineData("3.27.68", 0)]
+    [InlineData("1.0.-4", 0)]
+    [InlineData("garbage", 0)]
+    [InlineData("", 0)]
+    [InlineData(null, 0)]
+    public void AVersionNumberIsTheTextWithoutItsDots(string? version, short number)
+    {
+        Assert.Equal(number, ConvertVersionToInt(version));
+    }
+
+    [Fact]
+    public void TheRunningAndTheInstallVersionGiveTheirNumbers()
+    {
+        ZanthGlobalData.Version = "1.0.7";
+        _session.Store.SetString(SessionStore.Key("DataListStr_InstallVersion"), "1.0.3");
+
+        var data = _session.Boot();
+
+        Assert.Equal(107, VersionInt);
+        Assert.Equal(103, data.InstallVersionInt);
+    }
+
+    [Theory]
     [InlineData("2024/13/40/25/61/61")]
     [InlineData("2024/2/30/0/0/0")]
     [InlineData("1850/1/1/0/0/0")]

@@ -202,22 +202,26 @@ public sealed class ZanthPopupBaseTests : IDisposable
     [Fact]
     public void ACollapseMovesThePopupsRectangleOntoItsTargetOnScreen()
     {
-        var popup = _scene.Open("A", appearanceDelay: 0f);
+        RectTransform? content = null;
+        RectTransform? target = null;
+        static Vector2 Centre(RectTransform r) => new(r.ScreenRect.X + (r.ScreenRect.Width / 2f), r.ScreenRect.Y + (r.ScreenRect.Height / 2f));
+        Vector2? gapAtClose = null;
+        var popup = _scene.Open("A", appearanceDelay: 0f, onClose: () => gapAtClose = Centre(content!) - Centre(target!));
         _scene.Host.RunFor(0.5f);
-        var content = (RectTransform)popup.PopupBaseUI!.GetRootObject2()!.Transform;
-        var target = RectTransform.Create("target", (RectTransform)content.SceneObject.Transform.Parent!);
+        content = (RectTransform)popup.PopupBaseUI!.GetRootObject2()!.Transform;
+        target = RectTransform.Create("target", (RectTransform)content.SceneObject.Transform.Parent!);
         target.AnchorMin = target.AnchorMax = Vector2.Zero;
         target.AnchoredPosition = new Vector2(120f, 300f);
         target.SizeDelta = new Vector2(80f, 80f);
-        static Vector2 Centre(RectTransform r) => new(r.ScreenRect.X + (r.ScreenRect.Width / 2f), r.ScreenRect.Y + (r.ScreenRect.Height / 2f));
 
         Assert.True((Centre(content) - Centre(target)).Length() > 100f);
 
+        // Measured as the popup finishes closing: at the end of the frame it closes in, its objects go.
         Assert.True(popup.ClosePopupDelayed(0.3f, target.SceneObject));
-        _scene.Host.RunFor(0.29f);
+        _scene.Host.RunFor(0.5f);
 
-        var gap = Centre(content) - Centre(target);
-        Assert.True(gap.Length() < 3f, $"the popup's centre is {gap} from the target's");
+        Assert.NotNull(gapAtClose);
+        Assert.True(gapAtClose.Value.Length() < 3f, $"the popup's centre is {gapAtClose} from the target's");
     }
 
     private sealed class TooltipProbe(List<string> journal) : ZanthPopupBase

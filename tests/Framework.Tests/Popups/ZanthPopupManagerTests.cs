@@ -37,7 +37,7 @@ public sealed class ZanthPopupManagerTests : IDisposable
         Assert.True(b.ClosePopup());
         _scene.Host.Step();
 
-        var stack = _scene.Journal.Where(static line => !line.StartsWith("voice", StringComparison.Ordinal) && !line.StartsWith("play", StringComparison.Ordinal));
+        var stack = _scene.Journal.Where(static line => !line.StartsWith("voice", StringComparison.Ordinal) && !line.StartsWith("play", StringComparison.Ordinal) && !line.StartsWith("volume", StringComparison.Ordinal));
         Assert.Equal(
             [
                 "scene covered by A", "Opened Popup: A, Popup Count: 1", "count 1",

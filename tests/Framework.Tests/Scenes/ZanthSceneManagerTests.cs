@@ -37,7 +37,7 @@ public sealed class ZanthSceneManagerTests : IDisposable
         ZanthSceneManager.Init("Menu");
         Assert.Equal("Menu", ZanthSceneManager.GetPreviousSceneName());
 
-        ZanthSceneManager.LoadScene("Game", ZanthSceneManager.LoadSceneMode.Additive);
+        ZanthSceneManager.LoadScene("Game", LoadSceneMode.Additive);
         Assert.Equal(["Game", "Menu"], ZanthSceneManager.GetSceneHistoryActive());
 
         ZanthSceneManager.LoadScene("Menu");
@@ -78,6 +78,45 @@ public sealed class ZanthSceneManagerTests : IDisposable
         _rig.Host.Step(2);
         Assert.Equal("Game", ZanthSceneManager.GetActiveSceneName());
         Assert.True(ZanthSceneManager.GetSceneHistoryDurationInSeconds()[1] > 0f);
+    }
+
+    [Fact]
+    public void AnAdditiveLoadKeepsTheFirstSceneAndActivatesTheAddedOneOnceItStarts()
+    {
+        ZanthSceneManager.Init("Menu");
+        _rig.Host.LoadScene(1);
+        _rig.Host.Step();
+        var menu = ZanthSceneManager.GetActiveScene()!;
+        var menuScene = menu.SceneObject.Scene!;
+
+        ZanthSceneManager.LoadScene("Game", LoadSceneMode.Additive);
+        Assert.Same(menu, ZanthSceneManager.GetActiveScene());
+        _rig.Host.Step(2);
+
+        var game = ZanthSceneManager.GetActiveScene()!;
+        Assert.NotSame(menu, game);
+        Assert.Equal("Game", game.SceneName);
+        Assert.False(menu.IsDestroyed);
+        Assert.True(menuScene.IsLoaded);
+        Assert.Same(game.SceneObject.Scene, SceneManager.ActiveScene);
+        Assert.Equal(["Menu", "Game"], SceneManager.GetLoadedScenes().Select(scene => scene.Name));
+        Assert.Equal(["Game", "Menu"], ZanthSceneManager.GetSceneHistoryActive());
+
+        Assert.True(SceneManager.UnloadScene(menuScene));
+        _rig.Host.Step();
+
+        Assert.True(menu.IsDestroyed);
+        Assert.Equal("Game", Assert.Single(SceneManager.GetLoadedScenes()).Name);
+        Assert.Same(game.SceneObject.Scene, ZanthPersistentRoot.GetInstance()!.SceneObject.Scene);
+        Assert.Same(game, ZanthSceneManager.GetActiveScene());
+
+        ZanthSceneManager.LoadScene("Menu");
+        _rig.Host.Step(2);
+
+        Assert.True(game.IsDestroyed);
+        Assert.Equal("Menu", Assert.Single(SceneManager.GetLoadedScenes()).Name);
+        Assert.Equal(["Menu"], ZanthSceneManager.GetSceneHistoryActive());
+        Assert.Equal(["Menu", "Game", "Menu"], ZanthSceneManager.GetSceneHistoryFull());
     }
 
     [Fact]

@@ -34,6 +34,27 @@ public sealed class ZanthSmallWidgetsTests : IDisposable
         Assert.Null(FindTapImage());
     }
 
+    [Fact]
+    public async Task TheTypewriterRevealsWholeCharactersNeverHalfOne()
+    {
+        // An emoji of two UTF-16 units and an e followed by its combining accent: ten glyphs in twelve units.
+        const string Text = "Zo\u00EB \U0001F355 cafe\u0301";
+        var (writer, label) = Typewriter(Text);
+        string[] steps = ["Z", "Zo", "Zo\u00EB", "Zo\u00EB ", "Zo\u00EB \U0001F355", "Zo\u00EB \U0001F355 ", "Zo\u00EB \U0001F355 c", "Zo\u00EB \U0001F355 ca", "Zo\u00EB \U0001F355 caf", Text];
+
+        var writing = writer.WriteAsync();
+        var seen = new List<string> { ShownText(label) };
+        while (!writing.IsCompleted)
+        {
+            _scene.Host.StepWithFrameTime(0.05f);
+            seen.Add(ShownText(label));
+        }
+
+        Assert.False(await writing);
+        Assert.Equal(10, label.GlyphCount);
+        Assert.Equal(steps, seen.Distinct());
+    }
+
     [Theory]
     [InlineData(30)]
     [InlineData(10_000)]
@@ -147,7 +168,7 @@ public sealed class ZanthSmallWidgetsTests : IDisposable
     public void TheFrameAnimationAdvancesOneFramePerEngineFrameAtMost()
     {
         var frames = new[] { new Sprite { Name = "f0" }, new Sprite { Name = "f1" }, new Sprite { Name = "f2" } };
-        var view = new SceneObject("frames").AddComponent<ZanthSpriteView>();
+        var view = new SceneObject("frames").AddComponent<SpriteRenderer>();
         var animation = view.SceneObject.AddComponent<ZanthFrameAnimation>();
         (animation.SpriteView, animation.Sprites, animation.FrameChangeSeconds) = (view, frames, 0.1f);
         var seen = new List<string>();
@@ -169,7 +190,7 @@ public sealed class ZanthSmallWidgetsTests : IDisposable
         using var log = new LogCapture();
         var lonely = new SceneObject("no target").AddComponent<ZanthFrameAnimation>();
         var empty = new SceneObject("no frames").AddComponent<ZanthFrameAnimation>();
-        empty.SpriteView = empty.SceneObject.AddComponent<ZanthSpriteView>();
+        empty.SpriteView = empty.SceneObject.AddComponent<SpriteRenderer>();
 
         _scene.Host.Step();
 
@@ -199,6 +220,21 @@ public sealed class ZanthSmallWidgetsTests : IDisposable
         var writer = label.SceneObject.AddComponent<ZanthTypewriter>();
         (writer.Label, writer.TypingDelayMs) = (label, 50f);
         return (writer, label);
+    }
+
+    /// <summary>The text of the glyphs shown, glyph by glyph: a glyph shown in part would show as a broken prefix.</summary>
+    private static string ShownText(Text label)
+    {
+        var shown = new System.Text.StringBuilder();
+        var glyph = 0;
+        var elements = System.Globalization.StringInfo.GetTextElementEnumerator(label.Value);
+        while (elements.MoveNext())
+        {
+            if (label.GetGlyphColor(glyph++).A > 0f)
+                shown.Append(elements.GetTextElement());
+        }
+
+        return shown.ToString();
     }
 
     private static int Shown(Text label) => Enumerable.Range(0, label.GlyphCount).Count(i => label.GetGlyphColor(i).A > 0f);

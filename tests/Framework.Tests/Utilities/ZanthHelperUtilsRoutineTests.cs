@@ -37,6 +37,55 @@ public sealed class ZanthHelperUtilsRoutineTests : IDisposable
         Assert.Equal(1, runs);
     }
 
+    [Theory]
+    [InlineData("trigger holds", "Invoke@2 LateUpdate@2 action@2 LateUpdate@3")]
+    [InlineData("trigger holds from the next frame", "Invoke@2 LateUpdate@2 LateUpdate@3 action@3")]
+    [InlineData("delay 0", "Invoke@2 LateUpdate@2 action@2 LateUpdate@3")]
+    [InlineData("delay 0.0005", "Invoke@2 LateUpdate@2 action@2 LateUpdate@3")]
+    [InlineData("delay 0.001", "Invoke@2 LateUpdate@2 action@2 LateUpdate@3")]
+    [InlineData("delay 0 with skip", "action@2 Invoke@2 LateUpdate@2 LateUpdate@3")]
+    [InlineData("cancel set after Invoke", "Invoke@2 LateUpdate@2 LateUpdate@3")]
+    [InlineData("cancel set in LateUpdate", "Invoke@2 LateUpdate@2 LateUpdate@3")]
+    public void InvokedFromAnUpdateActsAtTheEndOfThatFrameAndNeverInsideTheCall(string form, string expected)
+    {
+        var caller = new SceneObject("caller").AddComponent<InvokesInUpdate>();
+        var cancelled = false;
+        caller.OnFrame = frame =>
+        {
+            void Act() => caller.Journal.Add("action@" + Engine.Time.FrameCount);
+            switch (form)
+            {
+                case "trigger holds":
+                    ZanthHelperUtils.Invoke(Act, () => true);
+                    break;
+                case "trigger holds from the next frame":
+                    ZanthHelperUtils.Invoke(Act, () => Engine.Time.FrameCount > frame);
+                    break;
+                case "delay 0 with skip":
+                    ZanthHelperUtils.Invoke(Act, 0f, skipRoutineIfNoDelayFound: true);
+                    break;
+                case "cancel set after Invoke":
+                    ZanthHelperUtils.Invoke(Act, () => true, cancel: () => cancelled);
+                    cancelled = true;
+                    break;
+                case "cancel set in LateUpdate":
+                    ZanthHelperUtils.Invoke(Act, () => true, cancel: () => cancelled);
+                    caller.InLateUpdate = () => cancelled = true;
+                    break;
+                default:
+                    ZanthHelperUtils.Invoke(Act, float.Parse(form["delay ".Length..], System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+            }
+
+            caller.Journal.Add("Invoke@" + frame);
+        };
+        _scene.Host.Step();
+        caller.Journal.Clear();
+        _scene.Host.Step(2);
+
+        Assert.Equal(expected, string.Join(' ', caller.Journal));
+    }
+
     [Fact]
     public void DelayCountsScaledTimeOnTheGivenOwner()
     {
@@ -152,6 +201,89 @@ public sealed class ZanthHelperUtilsRoutineTests : IDisposable
     }
 
     [Fact]
+    public void ASpawnedInterfaceObjectTakesTheGivenPlacementOnlyWhenAdjusting()
+    {
+        EngineScene.RegisterTemplate("Badge", t => ((RectTransform)t.Transform).Pivot = new System.Numerics.Vector2(0f, 1f));
+        var parent = new SceneObject("parent", typeof(RectTransform));
+        var placement = new ZanthUITransform();
+        placement.SetSizeDelta(new System.Numerics.Vector2(40f, 20f), new System.Numerics.Vector2(5f, 6f));
+
+        var placed = (RectTransform)ZanthHelperUtils.SpawnTemplate<SceneObject>(parent, "Badge", newUiTransform: placement)!.Transform;
+        var filling = (RectTransform)ZanthHelperUtils.SpawnTemplate<SceneObject>(parent, "Badge")!.Transform;
+        var untouched = (RectTransform)ZanthHelperUtils.SpawnTemplate<SceneObject>(parent, "Badge", newUiTransform: placement, newAdjustUiTransform: false)!.Transform;
+
+        Assert.Equal(new System.Numerics.Vector2(40f, 20f), placed.SizeDelta);
+        Assert.Equal(new System.Numerics.Vector2(5f, 6f), ZanthUITransform.GetAnchoredPosition(placed));
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), placed.AnchorMin);
+        Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One), (filling.AnchorMin, filling.AnchorMax));
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), filling.Pivot);
+        Assert.Equal(new System.Numerics.Vector2(0f, 1f), untouched.Pivot);
+    }
+
+    [Fact]
+    public void AnInterfaceObjectMadeInCodeIsPlacedAndCanCarryAGrid()
+    {
+        ZanthBuiltInTemplates.Register();
+        var parent = new SceneObject("parent", typeof(RectTransform));
+        var placement = new ZanthUITransform();
+        placement.SetAnchors(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(0.5f, 1f));
+
+        var half = ZanthHelperUtils.SpawnObjectViaCodeForUI("half", parent.Transform, placement)!;
+        var gridded = ZanthHelperUtils.SpawnObjectViaCodeForUI("grid", parent.Transform, out var grid);
+        var none = ZanthHelperUtils.SpawnObjectViaCodeForUI("none", null, out var noGrid);
+
+        Assert.Equal("half", half.Name);
+        Assert.Same(parent, half.Parent);
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 1f), ZanthUITransform.GetAnchorMax((RectTransform)half.Transform));
+        Assert.Equal(System.Numerics.Vector2.One, ((RectTransform)gridded!.Transform).AnchorMax);
+        Assert.Same(gridded.GetComponent<GridLayoutGroup>(), grid);
+        Assert.NotNull(grid);
+        Assert.Null(none);
+        Assert.Null(noGrid);
+    }
+
+    [Fact]
+    public async Task AnAsynchronousLoadAnswersWithTheNextFramesWork()
+    {
+        _scene.WriteAsset("Notes/Hello", """{"Text":"hi"}""");
+
+        var found = ZanthHelperUtils.LoadResourceAsync<TestNote>("Notes/Hello");
+        var missing = ZanthHelperUtils.LoadResourceAsync<TestNote>("Notes/Gone");
+        Assert.False(found.IsCompleted);
+        _scene.Host.Step();
+
+        Assert.True(found.IsCompletedSuccessfully);
+        Assert.True(missing.IsCompletedSuccessfully);
+        Assert.Equal("hi", (await found)!.Text);
+        Assert.Null(await missing);
+    }
+
+    [Theory]
+    [InlineData(1080, 2400, true)]
+    [InlineData(1170, 2532, true)]
+    [InlineData(890, 2000, true)]
+    [InlineData(950, 2000, true)]
+    [InlineData(888, 2000, false)]
+    [InlineData(952, 2000, false)]
+    [InlineData(1080, 1920, false)]
+    [InlineData(2400, 1080, false)]
+    public void TallNotchedPhonesAreKnownByTheirAspectRatio(int width, int height, bool notched)
+    {
+        Screen.SetSize(width, height);
+        ZanthScreenUtils.SetScreenDimensions();
+        try
+        {
+            Assert.Equal(notched, ZanthHelperUtils.IsIphoneWithFrontCamera());
+            Assert.Equal(notched, ZanthHelperUtils.IsIphoneWithBottomSafeArea());
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+            ZanthScreenUtils.SetScreenDimensions();
+        }
+    }
+
+    [Fact]
     public void SpawnWithoutNameIsSilentUnlessAsked()
     {
         using var log = new LogCapture();
@@ -219,5 +351,29 @@ public sealed class ZanthHelperUtilsRoutineTests : IDisposable
         ZanthHelperUtils.DisableIfAllChildrenAreDisabled(parent);
 
         Assert.False(parent.ActiveSelf);
+    }
+
+    /// <summary>Calls <see cref="OnFrame"/> from its Update in frame 2 and journals its LateUpdates.</summary>
+    private sealed class InvokesInUpdate : Behaviour
+    {
+        public List<string> Journal { get; } = [];
+
+        public Action<int>? OnFrame { get; set; }
+
+        public Action? InLateUpdate { get; set; }
+
+        protected override void Update()
+        {
+            if (Engine.Time.FrameCount == 2)
+            {
+                OnFrame?.Invoke(Engine.Time.FrameCount);
+            }
+        }
+
+        protected override void LateUpdate()
+        {
+            Journal.Add("LateUpdate@" + Engine.Time.FrameCount);
+            InLateUpdate?.Invoke();
+        }
     }
 }

@@ -52,6 +52,9 @@ public sealed class ZanthUIButtonTests : IDisposable
         Press(0.4f);
 
         Assert.Equal(["click", "haptic Light", "hold", "release"], _scene.Journal);
+        Assert.Equal(Engine.Time.UnscaledTimeSinceStart, ZanthUIButton.GetTimeForUI());
+        Assert.True(ZanthUIButton.GetTimeForUI() - button.ClickTime >= 0.4f - 1e-4f);
+        Assert.True(Engine.Time.TimeSinceStart < ZanthUIButton.GetTimeForUI());
     }
 
     [Fact]

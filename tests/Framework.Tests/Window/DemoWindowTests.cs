@@ -91,13 +91,41 @@ public sealed class DemoWindowTests : IDisposable
         Assert.False(IsBackground(png[60, 900]), $"menu bar {png[60, 900]}");
     }
 
+    [DisplayFact]
+    public void TheSpritesScreenDrawsSpriteViewsByLayerOneHalfFadedAndAnAdditiveScenesView()
+    {
+        var png = Shoot("sprites", "--fixed-step");
+        var (back, front, side) = (DemoSprites.BackCentre, DemoSprites.FrontCentre, DemoSprites.SideCentre);
+
+        // The back square and the side disc alone show their colours.
+        Assert.True(IsNear(png[(int)back.X - 40, (int)back.Y], DemoSprites.BackColour), $"back square {png[(int)back.X - 40, (int)back.Y]}");
+        Assert.True(IsNear(png[(int)side.X + 35, (int)side.Y], DemoSprites.SideColour), $"side disc {png[(int)side.X + 35, (int)side.Y]}");
+
+        // Half a second into its two-second fade the front disc is red, but not all red, over the background...
+        var middle = png[(int)front.X, (int)front.Y];
+        var backgroundRed = DemoScene.Background.R * 255f;
+        Assert.True(middle.R > backgroundRed + 40f && middle.R < 230 && middle.G < 90, $"fading front disc {middle}");
+
+        // ...and, though farther from the camera, over the back square and the side disc of the lower layer.
+        var overBack = png[(int)front.X - 40, (int)front.Y];
+        var overSide = png[(int)front.X + 40, (int)front.Y];
+        Assert.True(overBack.R > 100 && overBack.B > 100, $"front over back {overBack}");
+        Assert.True(overSide.R > 100 && overSide.G > 100, $"front over side {overSide}");
+
+        // The scene loaded beside the demo's draws its own view, and the list names both scenes.
+        var overlay = png[(int)DemoSprites.OverlayCentre.X, (int)DemoSprites.OverlayCentre.Y];
+        Assert.True(IsNear(overlay, DemoSprites.OverlayColour), $"overlay scene's square {overlay}");
+        var names = png.Count(new System.Drawing.Rectangle(20, 415, 500, 40), static p => p.R > 230 && p.G > 230 && p.B > 230);
+        Assert.True(names > 800, $"{names} scene list pixels");
+    }
+
     [Fact]
     public void AnUnknownScreenIsRefusedWithTheNamesItTakes()
     {
         var (exitCode, _, errors) = ChildProgram.Run(typeof(DemoScene).Assembly.Location, _folder, ["--screen", "nowhere"]);
 
         Assert.Equal(2, exitCode);
-        Assert.Contains("--screen takes one of: popups, spotlight, bars", errors, StringComparison.Ordinal);
+        Assert.Contains("--screen takes one of: popups, spotlight, bars, sprites", errors, StringComparison.Ordinal);
     }
 
     private PngPixels Shoot(string screen, params string[] options)

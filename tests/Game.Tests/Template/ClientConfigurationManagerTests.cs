@@ -7,17 +7,35 @@ using PizzaDemo.Tests.Template.Support;
 
 namespace PizzaDemo.Tests.Template;
 
-/// <summary>The template's scope registry over a configuration service whose answers the test decides.</summary>
+/// <summary>The template's scope registry on the template's platform, over a configuration service whose answers the test decides.</summary>
 [Collection(EngineStateCollection.Name)]
 public sealed class ClientConfigurationManagerTests : IDisposable
 {
-    private readonly LogCapture _log = new();
     private readonly ScriptedConfiguration _configuration = new();
+    private readonly TemplateRig _rig;
 
-    public void Dispose() => _log.Dispose();
+    public ClientConfigurationManagerTests()
+    {
+        _rig = new TemplateRig { Configure = (_, platform) => TemplateRig.Use(platform, null, _configuration) };
+    }
 
-    private ClientConfigurationManager Registry() =>
-        new(new TemplatePlatform(null, new RecordingPlatformLogger()) { Configuration = _configuration });
+    /// <summary>What the registry logged, apart from the platform's own records.</summary>
+    private List<(LogLevel Level, string Text)> RegistryRecords =>
+        [.. _rig.Log.Records.Where(r => RegistryTexts.Any(start => r.Text.StartsWith(start, StringComparison.Ordinal)))];
+
+    private static string[] RegistryTexts => ["Received config from scope", "Failed to fetch configs", "Scope '"];
+
+    public void Dispose()
+    {
+        foreach (var platform in _rig.Platforms)
+        {
+            platform.Dispose();
+        }
+
+        _rig.Dispose();
+    }
+
+    private ClientConfigurationManager Registry() => new(_rig.Build(EnvironmentData.Local));
 
     [Fact]
     public void ConstructionFetchesClientConfigWithoutATimeOutAndParsesIt()
@@ -28,7 +46,7 @@ public sealed class ClientConfigurationManagerTests : IDisposable
         Assert.Equal(["client-config"], scopes);
         Assert.Null(arguments.TimeoutInSeconds);
         Assert.NotNull(registry.ClientConfig);
-        Assert.Contains(_log.Records, r => r.Text == "Received config from scope 'client-config'");
+        Assert.Contains(RegistryRecords, r => r.Text == "Received config from scope 'client-config'");
     }
 
     [Theory]
@@ -59,8 +77,8 @@ public sealed class ClientConfigurationManagerTests : IDisposable
         await registry.TryFetchScopes(["shop", "client-config"]);
 
         Assert.Equal(["shop"], received);
-        Assert.Contains(_log.Records, r => r.Text == "Received config from scope 'client-config'" && r.Level == LogLevel.Info);
-        Assert.DoesNotContain(_log.Records, r => r.Text.StartsWith("Failed to fetch configs", StringComparison.Ordinal));
+        Assert.Contains(RegistryRecords, r => r.Text == "Received config from scope 'client-config'" && r.Level == LogLevel.Info);
+        Assert.DoesNotContain(RegistryRecords, r => r.Text.StartsWith("Failed to fetch configs", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -80,7 +98,7 @@ public sealed class ClientConfigurationManagerTests : IDisposable
 
         await registry.TryFetchScopes(["news"]);
 
-        Assert.Contains(_log.Records, r => r.Text == "Scope 'news' has not been registered yet." && r.Level == LogLevel.Error);
+        Assert.Contains(RegistryRecords, r => r.Text == "Scope 'news' has not been registered yet." && r.Level == LogLevel.Error);
         Assert.Equal(["news"], _configuration.Calls[^1].Scopes);
     }
 
@@ -91,7 +109,7 @@ public sealed class ClientConfigurationManagerTests : IDisposable
         using var registry = Registry();
 
         Assert.Null(registry.ClientConfig);
-        Assert.Empty(_log.Records);
+        Assert.Empty(RegistryRecords);
     }
 
     [Fact]
@@ -103,12 +121,12 @@ public sealed class ClientConfigurationManagerTests : IDisposable
 
         await registry.TryFetchScopes(["client-config"]);
 
-        Assert.Contains(_log.Records, r => r.Text == "Failed to fetch configs for scopes: client-config. Exception: offline");
-        Assert.Contains(_log.Records, r => r.Text.StartsWith("Failed to fetch configs for scopes client-config. Exception: System.InvalidOperationException: broken", StringComparison.Ordinal));
+        Assert.Contains(RegistryRecords, r => r.Text == "Failed to fetch configs for scopes: client-config. Exception: offline");
+        Assert.Contains(RegistryRecords, r => r.Text.StartsWith("Failed to fetch configs for scopes client-config. Exception: System.InvalidOperationException: broken", StringComparison.Ordinal));
     }
 
     [Fact]
-    public async Task DisposingTheRegistryCancelsTheWaitingFetchAndTheGivenTokenDoesToo()
+    public void DisposingTheRegistryCancelsTheWaitingFetchAndTheGivenTokenDoesToo()
     {
         _configuration.Answer = (_, arguments) => ScriptedConfiguration.UntilCancelled(arguments);
         var registry = Registry();
@@ -116,14 +134,15 @@ public sealed class ClientConfigurationManagerTests : IDisposable
         var own = registry.TryFetchScopes(["client-config"], caller.Token);
         var second = registry.TryFetchScopes(["client-config"]);
 
+        // The fetches go on on the engine's main thread, as frames pass.
         caller.Cancel();
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => own);
+        _rig.StepUntil(() => own.IsCompleted, "the caller's cancelled fetch");
         Assert.True(own.IsCanceled, "the caller's token cancels its fetch");
         Assert.False(second.IsCompleted);
         registry.Dispose();
 
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => second);
+        _rig.StepUntil(() => second.IsCompleted && registry.InitialFetch!.IsCompleted, "the registry's cancelled fetches");
         Assert.True(second.IsCanceled);
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => registry.InitialFetch!);
+        Assert.True(registry.InitialFetch!.IsCanceled);
     }
 }

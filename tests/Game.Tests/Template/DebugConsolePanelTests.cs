@@ -19,7 +19,7 @@ public sealed class DebugConsolePanelTests
     {
         using var rig = new TemplateRig(preferences: () => EnvironmentData.SaveEnv(EnvironmentData.Local))
         {
-            Factory = (_, logger) => new TemplatePlatform(null, logger) { MetagameConnection = new ScriptedConnection() },
+            Configure = (_, platform) => TemplateRig.Use(platform, new ScriptedConnection()),
         }.Started();
         Assert.Null(PanelObject());
 

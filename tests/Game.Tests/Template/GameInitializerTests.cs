@@ -19,7 +19,7 @@ public sealed class GameInitializerTests
         connection = scripted;
         var rig = new TemplateRig
         {
-            Factory = (_, logger) => new TemplatePlatform(null, logger) { MetagameConnection = scripted, Configuration = new ScriptedConfiguration() },
+            Configure = (_, platform) => TemplateRig.Use(platform, scripted, new ScriptedConfiguration()),
         };
         return rig.Started();
     }
@@ -80,7 +80,7 @@ public sealed class GameInitializerTests
 
         Assert.Equal(1, connection.Disconnects);
         Assert.True(connection.Disposed);
-        Assert.Equal(1, rig.Platforms[0].Disposals);
+        Assert.Equal(1, rig.Loggers[0].Disposals);
         Assert.Null(GameInitializer.Platform);
         Assert.Null(GameInitializer.ConfigurationManager);
         rig.StepUntil(() => waiting.IsCompleted, "the cancelled fetch");
@@ -97,11 +97,10 @@ public sealed class GameInitializerTests
         var events = new EventRecorder();
         using var rig = new TemplateRig(preferences: () => Engine.PlayerPrefs.SetInt(PreferenceKeys.MireloLogLevelKey, (int)MireloLogLevel.Info))
         {
-            Factory = (environment, logger) =>
+            Configure = (_, platform) =>
             {
-                var built = GameInitializer.BuildPlatform(environment);
-                built.Analytics!.AddLogger(events);
-                return new TemplatePlatform(built, logger) { MetagameConnection = new ScriptedConnection(), Configuration = new ScriptedConfiguration() };
+                platform.Analytics!.AddLogger(events);
+                TemplateRig.Use(platform, new ScriptedConnection(), new ScriptedConfiguration());
             },
         };
         rig.Started();

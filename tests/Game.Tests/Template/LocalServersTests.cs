@@ -18,7 +18,7 @@ public sealed class LocalServersTests
         {
             await using var servers = await LocalServers.StartAsync(0, 0, caFolder);
             var local = EnvironmentData.Local with { MetagamePort = servers.GamePort, ServicesUrl = servers.ServicesAddress.ToString() };
-            using var rig = new TemplateRig(preferences: () => EnvironmentData.SaveEnv(local), assetFolder: caFolder) { Factory = TemplateRig.BuiltPlatform }.Started();
+            using var rig = new TemplateRig(preferences: () => EnvironmentData.SaveEnv(local), assetFolder: caFolder) { OwnServices = false }.Started();
 
             rig.StepUntil(() => rig.Status == MainView.ConnectedText, "the connection");
             rig.StepUntil(() => GameInitializer.ConfigurationManager!.ClientConfig is not null, "the client-config scope");

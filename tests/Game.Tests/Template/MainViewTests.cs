@@ -1,6 +1,7 @@
 using Brenvik.Platform.Metagame;
 using Core.Services.Example;
 using Core.UI;
+using Engine;
 using PizzaDemo.Tests.Support;
 using PizzaDemo.Tests.Template.Support;
 using Item = Core.Services.Example.Protos.Item;
@@ -14,7 +15,7 @@ public sealed class MainViewTests
 {
     private static TemplateRig Rig(ScriptedConnection? connection = null) => new TemplateRig
     {
-        Factory = (_, logger) => new TemplatePlatform(null, logger) { MetagameConnection = connection, Configuration = new ScriptedConfiguration() },
+        Configure = (_, platform) => TemplateRig.Use(platform, connection, new ScriptedConfiguration()),
     }.Started();
 
     [Fact]
@@ -49,6 +50,24 @@ public sealed class MainViewTests
         rig.View.GetPlayerItems();
         rig.Host.Step();
         Assert.Equal("1", rig.Result);
+    }
+
+    [Fact]
+    public void AFetchThatFailsAfterItsTimeOutIsLoggedOnce()
+    {
+        using var rig = Rig(new ScriptedConnection());
+        var late = new TaskCompletionSource<(Items?, MetagameServerError?)>();
+        rig.View.SetProvider(new Provider(() => late.Task));
+
+        rig.View.GetPlayerItems();
+        rig.StepUntil(() => rig.Result == MainView.UnexpectedErrorText, "the time-out");
+        var before = rig.Log.Records.Count(r => r.Level == LogLevel.Error);
+        late.SetException(new IOException("socket reset late"));
+        rig.Host.Step(3);
+
+        var logged = Assert.Single(rig.Log.Records, r => r.Level == LogLevel.Error && r.Text.Contains("socket reset late", StringComparison.Ordinal));
+        Assert.Contains("after its time-out", logged.Text, StringComparison.Ordinal);
+        Assert.Equal(before + 1, rig.Log.Records.Count(r => r.Level == LogLevel.Error));
     }
 
     [Fact]

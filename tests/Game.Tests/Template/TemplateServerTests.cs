@@ -47,7 +47,7 @@ public sealed class TemplateServerTests
         rig.StepUntil(() => rig.Status == MainView.ConnectedText && server.Handshakes.Count == 2, "the second connection");
 
         Assert.Equal(2, rig.Platforms.Count);
-        Assert.Equal((1, 0), (rig.Platforms[0].Disposals, rig.Platforms[1].Disposals));
+        Assert.Equal((1, 0), (rig.Loggers[0].Disposals, rig.Loggers[1].Disposals));
         Assert.NotSame(firstRegistry, GameInitializer.ConfigurationManager);
         Assert.Same(rig.Platforms[1], GameInitializer.Platform);
         Assert.False(rig.Console.IsPanelVisible);

@@ -13,7 +13,7 @@ public sealed class TemplateSettingsTests
 {
     private static TemplateRig ScriptedRig(Action? preferences = null) => new(preferences: preferences)
     {
-        Factory = (_, logger) => new TemplatePlatform(null, logger) { MetagameConnection = new ScriptedConnection(), Configuration = new ScriptedConfiguration() },
+        Configure = (_, platform) => TemplateRig.Use(platform, new ScriptedConnection(), new ScriptedConfiguration()),
     };
 
     [Fact]
@@ -30,10 +30,10 @@ public sealed class TemplateSettingsTests
     {
         using var rig = ScriptedRig().Started();
         var used = new List<EnvironmentData>();
-        rig.Factory = (environment, logger) =>
+        rig.Configure = (environment, platform) =>
         {
             used.Add(environment);
-            return new TemplatePlatform(null, logger) { MetagameConnection = new ScriptedConnection() };
+            TemplateRig.Use(platform, new ScriptedConnection());
         };
 
         rig.Console.Find("Servers", "Stag")!.Invoke();
@@ -62,6 +62,45 @@ public sealed class TemplateSettingsTests
         Assert.Equal(("localhost", 3250, "blue-stack", "ca.crt", EnvironmentData.LocalServicesUrl), (PlayerPrefs.GetString(PreferenceKeys.MetagameURL), PlayerPrefs.GetInt(PreferenceKeys.MetagamePort), PlayerPrefs.GetString(PreferenceKeys.MetagameStack), PlayerPrefs.GetString(PreferenceKeys.MetagameCertificateName), PlayerPrefs.GetString(PreferenceKeys.ServicesURL)));
         Assert.False(File.Exists(Path.Combine(persistent, "loose.txt")));
         Assert.True(File.Exists(Path.Combine(persistent, "Development-Data", "kept.json")));
+    }
+
+    [Theory]
+    [InlineData(typeof(UnauthorizedAccessException))]
+    [InlineData(typeof(IOException))]
+    public void ClearWithAFileThatCannotBeDeletedKeepsTheSavedServerAndSaysSo(Type refusal)
+    {
+        using var rig = ScriptedRig(() => PlayerPrefs.SetString("PlayerState", "{}")).Started();
+        ServerUtils.Instance.MetagameStack = "blue-stack";
+        var persistent = DataFolders.PersistentDataPath;
+        var locked = Path.Combine(persistent, "a-read-only-prefs.json");
+        File.WriteAllText(locked, "{}");
+        File.WriteAllText(Path.Combine(persistent, "loose.txt"), "x");
+        try
+        {
+            CheatUtils.Instance.DeleteFile = path =>
+            {
+                if (path == locked)
+                {
+                    throw (Exception)Activator.CreateInstance(refusal, "Access to the path is denied.")!;
+                }
+
+                File.Delete(path);
+            };
+
+            rig.Console.Find("Account", "Clear")!.Invoke();
+        }
+        finally
+        {
+            CheatUtils.Instance.DeleteFile = File.Delete;
+        }
+
+        Assert.Equal(("localhost", 3250, "blue-stack"), (PlayerPrefs.GetString(PreferenceKeys.MetagameURL), PlayerPrefs.GetInt(PreferenceKeys.MetagamePort), PlayerPrefs.GetString(PreferenceKeys.MetagameStack)));
+        var stored = new PreferencesStore(Path.Combine(rig.Folder, PreferencesStore.DefaultFileName));
+        Assert.Equal(("localhost", 3250, "blue-stack"), (stored.GetString(PreferenceKeys.MetagameURL), stored.GetInt(PreferenceKeys.MetagamePort), stored.GetString(PreferenceKeys.MetagameStack)));
+        Assert.False(stored.HasKey("PlayerState"));
+        Assert.False(File.Exists(Path.Combine(persistent, "loose.txt")));
+        Assert.True(File.Exists(locked));
+        Assert.Contains(rig.Log.Records, r => r.Level == LogLevel.Error && r.Text.Contains("Clear could not delete 1 file(s)", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -32,8 +32,23 @@ public sealed class AccountFileTests : IDisposable
         file.Write(new PlayerAccount { Id = First, TenantId = "pizza:production", SecurityToken = "token" });
 
         file.Read(null)!.TenantId = "changed by a caller";
+        file.Read(null)!.AccountData.Region = "changed by a caller";
 
         Assert.Equal("pizza:production", file.Read(null)!.TenantId);
+        Assert.NotEqual("changed by a caller", file.Read(null)!.AccountData.Region);
+    }
+
+    [Fact]
+    public void AChangeTheCallerMadeToAWrittenAccountIsWrittenNextTime()
+    {
+        var file = Open();
+        var account = new PlayerAccount { Id = First, TenantId = "pizza:production", SecurityToken = "token", AccountData = new PlayerAccountData { Region = "DE" } };
+        file.Write(account);
+
+        account.AccountData.Region = "IT";
+        file.Write(account);
+
+        Assert.Equal("IT", Open().Read(null)!.AccountData.Region);
     }
 
     [Fact]

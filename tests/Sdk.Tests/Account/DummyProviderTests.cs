@@ -109,6 +109,37 @@ public sealed class DummyProviderTests : IDisposable
         Assert.Equal(y, offset.Y, 2);
     }
 
+    [Theory]
+    [InlineData(2048, 768, 512, 0, 1012, 1000)]
+    [InlineData(1080, 2400, 0, 795, 527.34f, 1849.69f)]
+    public void BeginGuiMapsVirtualUnitsToPixelsNestsWithinTheEnclosingTransformAndEndGuiRestoresIt(int width, int height, float x, float y, float mappedX, float mappedY)
+    {
+        var point = new Vector2(500, 1000);
+        GUISizer.BeginGUI(width, height);
+        var outer = Vector2.Transform(point, GUISizer.Matrix);
+        var origin = Vector2.Transform(Vector2.Zero, GUISizer.Matrix);
+        GUISizer.BeginGUI(GUISizer.WIDTH, GUISizer.HEIGHT);
+        var nested = Vector2.Transform(point, GUISizer.Matrix);
+        GUISizer.EndGUI();
+        var afterInner = GUISizer.Matrix;
+        GUISizer.EndGUI();
+
+        Assert.Equal((x, y), (MathF.Round(origin.X, 2), MathF.Round(origin.Y, 2)));
+        Assert.Equal((mappedX, mappedY), (MathF.Round(outer.X, 2), MathF.Round(outer.Y, 2)));
+        Assert.Equal(outer, nested);
+        Assert.Equal(Vector2.Transform(point, afterInner), outer);
+        Assert.Equal(Matrix4x4.Identity, GUISizer.Matrix);
+        Assert.Throws<InvalidOperationException>(GUISizer.EndGUI);
+    }
+
+    [Theory]
+    [InlineData(512, 384, 600, 400, 212, 184)]
+    [InlineData(0, 0, 3, 5, -1.5, -2.5)]
+    public void TheTopLeftOfACentredRectangleIsItsCentreLessHalfItsSize(float cx, float cy, float w, float h, float x, float y)
+    {
+        Assert.Equal(new Vector2(x, y), DummyProviderLoginPopup.GetTopLeft(new Vector2(cx, cy), new Vector2(w, h)));
+    }
+
     private static Vector2 Centre(Button button)
     {
         var rect = ((RectTransform)button.Transform).ScreenRect;

@@ -4,6 +4,7 @@ using Brenvik.Platform.Identification;
 using Brenvik.Platform.Networking;
 using Newtonsoft.Json.Linq;
 using Sdk.Tests.Account.Support;
+using Shared.Servers;
 
 namespace Sdk.Tests.Account;
 
@@ -36,6 +37,26 @@ public sealed class LinkingTests(AccountServerFixture fixture) : IClassFixture<A
         // The recovery query carries the provider's credential: no log record may show it.
         Assert.Contains("providerUserToken=" + DummyToken, rig.Server.Requests[0].Query, StringComparison.Ordinal);
         Assert.DoesNotContain(rig.Logger.Records, r => r.AllText.Contains(DummyToken, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(LostAnswer.ServiceUnavailable)]
+    [InlineData(LostAnswer.Drop)]
+    public void AnAssociationWhoseAnswerWasLostIsRepeatedWithItsKeyLinksOnceAndSucceeds(LostAnswer how)
+    {
+        using var rig = AuthenticatedRig();
+        rig.BindDummy(Email);
+        rig.Server.LoseAnswerNext(how, path: "/providers/dummyemail/accounts", method: "POST");
+        var (succeeded, error) = Associate(rig, ProviderType.Dummy);
+
+        Assert.True(succeeded, error?.Message);
+        var posts = rig.Server.Requests.Where(r => r.Method == "POST").ToList();
+        Assert.Equal(2, posts.Count);
+        Assert.Equal(posts[0].Headers[LocalHttpServer.IdempotencyKeyHeader], posts[1].Headers[LocalHttpServer.IdempotencyKeyHeader]);
+        Assert.Equal([("dummyemail", Email, rig.Manager.Account!.Id)], rig.Accounts.Links);
+        Assert.True(rig.Manager.IsAssociated(ProviderType.Dummy));
+        Assert.Single(rig.Counter("associated_providers").Adds);
+        Assert.Empty(rig.Counter("provider_association_failures").Adds);
     }
 
     [Fact]

@@ -62,6 +62,36 @@ public class PlatformApplicationEventsTests
         Assert.Equal(["background", "foreground"], journal);
     }
 
+    [Theory]
+    [InlineData("created,destroyed", "")]
+    [InlineData("created,resumed,stopped,resumed,stopped,destroyed", "foreground,background,foreground,background")]
+    [InlineData("stopped", "background")]
+    public void ActivityNoticesRaiseForegroundOnResumeAndBackgroundOnStopOnly(string callbacks, string expected)
+    {
+        using var host = new HeadlessHost();
+        using var events = new PlatformApplicationEvents(new PlatformThreading());
+        var journal = new List<string>();
+        events.ApplicationEnteredBackground += () => journal.Add("background");
+        events.ApplicationEnteredForeground += () => journal.Add("foreground");
+        var logger = new LevelRecordingLogger();
+        events.Logger = logger;
+
+        foreach (var callback in callbacks.Split(','))
+        {
+            Action notice = callback switch
+            {
+                "created" => events.ActivityLifecycle.OnActivityCreated,
+                "resumed" => events.ActivityLifecycle.OnActivityResumed,
+                "stopped" => events.ActivityLifecycle.OnActivityStopped,
+                _ => events.ActivityLifecycle.OnActivityDestroyed,
+            };
+            notice();
+        }
+
+        Assert.Equal(expected, string.Join(",", journal));
+        Assert.Equal(journal.Count, logger.Records.Count);
+    }
+
     [Fact]
     public void NoticesAreLoggedAtDebugLevelOnceALoggerIsSet()
     {

@@ -195,22 +195,45 @@ public sealed class ClansHandlerTests : IClassFixture<ClanServerFixture>, IDispo
         Assert.Equal("/games/" + Game + "/clans/a%2Fb?c#d %", _rig.Clans.Requests.Single().Path);
     }
 
-    [Fact]
-    public void ClanPostsAreSentOnceWhileReadsAreRetried()
+    [Theory]
+    [InlineData(LostAnswer.ServiceUnavailable)]
+    [InlineData(LostAnswer.Drop)]
+    public void AClanCreationWhoseAnswerWasLostIsRepeatedWithItsKeyAndMakesOneClan(LostAnswer how)
     {
         Initialize();
         _rig.Clans.Reset();
 
-        _rig.Clans.FailNext(503, 1);
+        _rig.Clans.LoseAnswerNext(how);
         var create = _rig.Run<Clan>((ok, failed) => Handler.CreateClan(Game, ClanRig.Me, new Clan("x", "Crust", PrivacySettings.Public, null, null, null), ok, failed));
-        Assert.Equal(ClanErrorType.ServerError, create.Error?.Error);
-        Assert.Single(_rig.Clans.Requests);
+
+        Assert.Null(create.Error);
+        Assert.Equal("Crust", create.Value.Name);
+        var posts = _rig.Clans.Requests;
+        Assert.Equal(2, posts.Count);
+        Assert.True(Guid.TryParse(posts[0].Headers[LocalHttpServer.IdempotencyKeyHeader], out _));
+        Assert.Equal(posts[0].Headers[LocalHttpServer.IdempotencyKeyHeader], posts[1].Headers[LocalHttpServer.IdempotencyKeyHeader]);
+        Assert.Equal(1, _rig.Service.ClanCount);
 
         _rig.Clans.Reset();
         _rig.Clans.ResetNext(1);
         var read = _rig.Run<Player>((ok, failed) => Handler.RetrievePlayer(Game, ClanRig.Me, ok, failed));
         Assert.Null(read.Error);
         Assert.Equal(2, _rig.Clans.Requests.Count);
+        Assert.DoesNotContain(LocalHttpServer.IdempotencyKeyHeader, _rig.Clans.Requests[0].Headers.Keys);
+    }
+
+    [Fact]
+    public void ATimedOutReadIsNoDeserializationFailure()
+    {
+        Initialize();
+        _rig.Clans.Reset();
+        _rig.Clans.HoldNext(1);
+
+        var read = _rig.Run<Player>((ok, failed) => Handler.RetrievePlayer(Game, ClanRig.Me, ok, failed));
+        _rig.Clans.Release();
+
+        Assert.Equal((ClanErrorType.ServerError, Brenvik.Platform.Clans.HandlerUtils.UnknownReason), (read.Error?.Error, read.Error?.Reason));
+        Assert.Single(_rig.Clans.Requests);
     }
 
     [Theory]

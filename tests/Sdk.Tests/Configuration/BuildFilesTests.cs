@@ -33,6 +33,30 @@ public sealed class BuildFilesTests : IDisposable
         Assert.Equal(expected, settings.GetConfigsFolderPathFromResources(environment.ToLowercaseString()));
     }
 
+    [Theory]
+    [InlineData("all", 0)]
+    [InlineData("AllowList", 1)]
+    [InlineData("DENYLIST", 2)]
+    [InlineData("deny list", 0)]
+    [InlineData("", 0)]
+    [InlineData(null, 0)]
+    public void TheScopesFilterTextIsReadInAnyCaseAndAnyOtherTextMeansAll(string? text, int expected)
+    {
+        Assert.Equal((ScopesFilter)expected, text.ToScopeFilter());
+        Assert.Equal([PlatformEnvironment.Development, PlatformEnvironment.Staging, PlatformEnvironment.Production], ScopesFilterExtension.AvailableEnvironments());
+    }
+
+    [Theory]
+    [InlineData("Assets/Resources/Configs", "production", "Assets|Resources|Configs|production")]
+    [InlineData("Assets/MyResources/Data/Resources/Cfg", "staging", "Assets|MyResources|Data|Resources|Cfg|staging")]
+    public void TheFullFolderJoinsTheProjectTheConfigsFolderAndTheEnvironment(string configsFolderPath, string env, string parts)
+    {
+        var settings = ConfigurationManagerSettings.Load(new ConfigurationManagerSettings { ConfigsFolderPath = configsFolderPath });
+
+        Assert.Equal(Path.Combine([_root, .. parts.Split('|')]), settings.GetFullConfigsFolderPath(env, _root));
+        Assert.Equal(Path.Combine([Directory.GetCurrentDirectory(), .. parts.Split('|')]), settings.GetFullConfigsFolderPath(env));
+    }
+
     [Fact]
     public void SettingsOutsideAResourcesFolderAreRefusedWithTheirMessage()
     {

@@ -69,11 +69,22 @@ public sealed class ErrorTextTests
 
         var error = ConfigurationApiException.FromPlatformNetworkResponse(response)!;
 
-        Assert.Equal((StatusCode.Unknown, "Failed to parse Configuration error response"), (error.Code, error.Message));
+        Assert.Equal((StatusCode.Unknown, "Failed to parse Configuration error response (HTTP status 502): " + body), (error.Code, error.Message));
         var lines = error.ToString().Split('\n');
-        Assert.Equal("ConfigurationApiException: Failed to parse Configuration error response. Code=Unknown (2)", lines[0]);
+        Assert.Equal("ConfigurationApiException: Failed to parse Configuration error response (HTTP status 502): " + body + ". Code=Unknown (2)", lines[0]);
         Assert.StartsWith("Caused by ", lines[1]);
         Assert.Equal("Description = HTTP/1.1 502 Bad Gateway", lines[^2]);
+    }
+
+    [Fact]
+    public void TheCutNeverSplitsACharacter()
+    {
+        var body = new string('a', ConfigurationApiException.ServiceTextLimit - 1) + "\U0001F355" + "tail";
+        var response = new PlatformNetworkResponse<object>(null!, Encoding.UTF8.GetBytes(body), 429, new NetworkResponseError("ProtocolError"), null);
+
+        var error = ConfigurationApiException.FromPlatformNetworkResponse(response);
+
+        Assert.EndsWith("): " + new string('a', ConfigurationApiException.ServiceTextLimit - 1) + "… (1005 characters)", error.Message);
     }
 
     [Theory]

@@ -233,6 +233,24 @@ public sealed class DeepLinkServiceTests(DeepLinkServerFixture fixture) : IClass
     }
 
     [Fact]
+    public void AnInstallRecordWithoutEnvironmentIsLeftOutWithAWarningAndTheOthersAreListed()
+    {
+        using var rig = new DeepLinkRig(fixture);
+        rig.Links.Seed("Ab3xY", "gift", "{}");
+        using var service = rig.Service();
+        foreach (var (account, environment) in new[] { ("p1", "staging"), ("p2", null), ("p3", "production") })
+        {
+            rig.Await(rig.Api.CreateInstallEvent(new CreateInstallEventRequest { OriginatingDeepLinkShortId = "Ab3xY", AccountId = account, Environment = environment }));
+        }
+
+        var listed = rig.Await(service.FetchInstallEvents("Ab3xY"));
+
+        Assert.Equal([("p1", PlatformEnvironment.Staging), ("p3", PlatformEnvironment.Production)], listed.Value!.Select(i => (i.AccountId, i.Environment)));
+        var warning = Assert.Single(rig.Logger.Records, r => r.Level == Brenvik.Platform.Logging.PlatformLogLevel.Warn);
+        Assert.Contains("install record 1", warning.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AFailedFetchChangesNothingAndDisposeUnhooksTheLinkSource()
     {
         using var rig = new DeepLinkRig(fixture);

@@ -132,8 +132,6 @@ public sealed class PlatformPlayerTests : IDisposable
         "not json at all",
         "[1,2,3]",
         "{\"accountId\":5}",
-        "{\"accountId\":\"" + ValidId + "\",\"bannedUntil\":\"yesterday\"}",
-        "{\"accountId\":\"" + ValidId + "\"} trailing",
         new string('[', 5000),
         "{\"name\":\"" + new string('x', 2 * 1024 * 1024) + "\"}",
     };
@@ -149,6 +147,7 @@ public sealed class PlatformPlayerTests : IDisposable
         Assert.True(_kit.Logged(LogLevel.Warning, "[Player] Failed to load data: "));
         Assert.True(_kit.Logged(LogLevel.Error, "[Player] Data load failed."));
         Assert.Equal(player.AccountId, (string?)JObject.Parse(File.ReadAllText(_kit.PlayerFile))["accountId"]);
+        Assert.Equal(content, File.ReadAllText(_kit.PlayerFile + ".corrupt"));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Brenvik.Platform.Leaderboards;
+using Brenvik.Platform.Networking;
 using Newtonsoft.Json.Linq;
 using Sdk.Tests.Leaderboards.Support;
 
@@ -32,7 +33,7 @@ public sealed class CorbelApiTests(LeaderboardServerFixture fixture) : IClassFix
             [
                 ("/l/weekly/top/1", "?pageSize=25"),
                 ("/l/weekly/members/b/around", "?pageSize=3"),
-                ("/l/weekly/members", "?ids=b%2Ca"),
+                ("/l/weekly/members", "?ids=b,a"),
                 ("/l/weekly/members", "?ids=p1"),
             ],
             requests.Select(r => (r.Path, r.Query)));
@@ -42,6 +43,7 @@ public sealed class CorbelApiTests(LeaderboardServerFixture fixture) : IClassFix
     [InlineData("week/ly", "p/1")]
     [InlineData("top?x=1", "a,b")]
     [InlineData("100% #1", "p 1&pageSize=7")]
+    [InlineData("board", "x,y/z 1%")]
     public void IdsWithReservedCharactersArriveWhole(string board, string member)
     {
         using var rig = new LeaderboardRig(fixture);
@@ -53,6 +55,9 @@ public sealed class CorbelApiTests(LeaderboardServerFixture fixture) : IClassFix
         Assert.Equal(member, Assert.Single(around.Value.members!).id);
         Assert.Equal([member, "other"], listed.Value.members!.Select(m => m.id));
         Assert.Equal("?pageSize=1", rig.Server.Requests[0].Query);
+
+        // Each id is escaped exactly once and the list's separator is bare.
+        Assert.Equal("?ids=" + Uri.EscapeDataString(member) + ",other", rig.Server.Requests[1].Query);
     }
 
     [Theory]
@@ -66,7 +71,9 @@ public sealed class CorbelApiTests(LeaderboardServerFixture fixture) : IClassFix
     public void StatusesMapToTheirFailures(int status, string body, string message, bool parseFailureInside)
     {
         using var rig = new LeaderboardRig(fixture);
-        rig.Server.FailNext(status, 1, body);
+
+        // Every attempt the pipeline makes gets the failure, so a server error is the final answer.
+        rig.Server.FailNext(status, PlatformNetworkingOptions.DefaultExponentialBackoffMaxAttempts, body);
 
         var result = rig.Await(rig.Api.GetTopNMembers<JToken>("weekly", 10));
 
@@ -80,7 +87,7 @@ public sealed class CorbelApiTests(LeaderboardServerFixture fixture) : IClassFix
     [Fact]
     public void ATimeOutIsAnUnknownFailureWithStatusMinusTwo()
     {
-        using var rig = new LeaderboardRig(fixture);
+        using var rig = new LeaderboardRig(fixture, options: new PlatformNetworkingOptions { RequestTimeoutInSeconds = 1 });
         rig.Server.HoldNext(1);
 
         var result = rig.Await(rig.Api.GetTopNMembers<JToken>("weekly", 10));

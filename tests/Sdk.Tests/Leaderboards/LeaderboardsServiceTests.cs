@@ -124,7 +124,7 @@ public sealed class LeaderboardsServiceTests(LeaderboardServerFixture fixture) :
     public void AServiceFailurePassesThroughBothViews()
     {
         using var rig = Authenticated();
-        rig.Server.FailNext(500, 2, "<html>down</html>");
+        rig.Server.FailNext(500, 2 * Brenvik.Platform.Networking.PlatformNetworkingOptions.DefaultExponentialBackoffMaxAttempts, "<html>down</html>");
         var service = rig.StartService();
 
         var typed = rig.Await(rig.Await(service.Fetch<Topping>("weekly")).FetchTopEntities(5));

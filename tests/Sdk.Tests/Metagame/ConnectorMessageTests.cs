@@ -57,6 +57,28 @@ public class ConnectorMessageTests
         Assert.Contains("\"time\": \"5\"", new AuthenticateResponse { Time = 5 }.ToString(), StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, IMessage, uint, string> BytesFields() => new()
+    {
+        { "OnClose.SessionData", new OnClose { SessionData = ByteString.CopyFromUtf8("s") }, 18u, "\"sessionData\": \"cw==\"" },
+        { "CreateAccountArgs.AdditionalArgs", new CreateAccountArgs { AdditionalArgs = ByteString.CopyFromUtf8("s") }, 10u, "\"additionalArgs\": \"cw==\"" },
+        { "AuthenticateArgs.AdditionalArgs", new AuthenticateArgs { AdditionalArgs = ByteString.CopyFromUtf8("s") }, 26u, "\"additionalArgs\": \"cw==\"" },
+        { "CreateAccountResponse.AdditionalPayload", new CreateAccountResponse { AdditionalPayload = ByteString.CopyFromUtf8("s") }, 34u, "\"additionalPayload\": \"cw==\"" },
+        { "AuthenticateResponse.AdditionalPayload", new AuthenticateResponse { AdditionalPayload = ByteString.CopyFromUtf8("s") }, 18u, "\"additionalPayload\": \"cw==\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BytesFields))]
+    public void EachBytesFieldIsLengthDelimitedAtItsTagWithItsJsonNameAndItsSizeIsWhatIsWritten(string field, IMessage message, uint tag, string json)
+    {
+        var bytes = message.ToByteArray();
+
+        Assert.Equal([tag], ReadTags(new CodedInputStream(bytes)));
+        Assert.Equal(bytes.Length, message.CalculateSize());
+        Assert.Contains(json, message.ToString(), StringComparison.Ordinal);
+        Assert.Equal(message, message.Descriptor.Parser.ParseFrom(bytes));
+        Assert.NotEmpty(field);
+    }
+
     [Fact]
     public void ACreateAccountResponseWithOnlyIdAndTokenWritesOnlyThose() =>
         Assert.Equal([18u, 26u], ReadTags(new CodedInputStream(new CreateAccountResponse { Id = "i", SecurityToken = "s" }.ToByteArray())));

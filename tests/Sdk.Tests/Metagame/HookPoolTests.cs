@@ -1,6 +1,7 @@
 using System.Reflection;
 using Brenvik.Platform.Metagame;
 using Brenvik.Platform.Metagame.Authentication;
+using Brenvik.Platform.Metagame.Configuration;
 using Brenvik.Platform.Metagame.Hooks;
 using Google.Protobuf.WellKnownTypes;
 using Protos.V1;
@@ -121,14 +122,36 @@ public class HookPoolTests
         Assert.Equal(0, target.NothingCalls);
     }
 
-    [Fact]
-    public void AnOverloadedNameIsRefusedWithAClearError()
+    [Theory]
+    [InlineData(nameof(Target.Overloaded), "Hook method Sdk.Tests.Metagame.HookPoolTests+Target.Overloaded has 2 overloads")]
+    [InlineData("Vanished", "Provided hook method doesn't exist: Sdk.Tests.Metagame.HookPoolTests+Target.Vanished")]
+    public void AnOverloadedOrMissingMethodIsRefusedWhereTheHookIsRegistered(string method, string named)
     {
-        var pool = new HookPool(new HookJSONSerializer());
-        pool.AddHook(new Hook(new Target(), nameof(Target.Overloaded)));
+        var hook = new NamedHook(new Target(), method);
+        var serializer = new HookJSONSerializer();
+        var pool = new HookPoolImpl<IHook>(serializer);
+        Action[] registrations =
+        [
+            () => pool.AddHook(hook),
+            () => _ = new HookPoolImpl<IHook>(serializer, [hook]),
+            () => new ConfigurationHooksBuilder(serializer).AddGetConfigurationHook(hook),
+        ];
 
-        var error = Assert.Throws<AmbiguousMatchException>(() => pool.CallHooks("[]"u8.ToArray()));
-        Assert.Contains("Overloaded has 2 overloads", error.Message, StringComparison.Ordinal);
+        foreach (var register in registrations)
+        {
+            var error = Assert.Throws<ArgumentException>(register);
+            Assert.StartsWith(named, error.Message, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void TheAuthenticationBuilderRefusesAnOverloadedNameThatTheHookItselfAccepted()
+    {
+        var builder = new AuthenticationHooksBuilder(new HookJSONSerializer());
+        var hook = new NoArgsHook(new Target(), nameof(Target.Overloaded));
+
+        var error = Assert.Throws<ArgumentException>(() => builder.AddRequestCreateHook(hook));
+        Assert.Contains("Target.Overloaded has 2 overloads", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -141,7 +164,7 @@ public class HookPoolTests
     }
 
     [Fact]
-    public void AuthenticationBuilderFeedsItsPoolsFromItsOwnLists()
+    public void AuthenticationBuilderFeedsItsPoolsFromItsOwnListsWithBothFormsOfEachName()
     {
         var target = new Target();
         var builder = new AuthenticationHooksBuilder(new HookJSONSerializer());
@@ -160,8 +183,16 @@ public class HookPoolTests
         pools.ResponseAuthenticate.CallHooks(Player, 8L, "[]"u8.ToArray());
 
         Assert.Equal(["\"1\"", "\"2\""], created);
-        Assert.Equal(1, target.AuthenticateCalls);
+        Assert.Equal(2, target.AuthenticateCalls);
         Assert.Equal(7L, target.Time);
+    }
+
+    /// <summary>A hook that names any method, for names the public hook types would refuse.</summary>
+    private sealed class NamedHook(object target, string methodName) : IHook
+    {
+        public object Target { get; } = target;
+
+        public string MethodName { get; } = methodName;
     }
 
     private sealed record TestPlayer(string Id, string SecurityToken, string ShortId) : IReadOnlyPlayer;

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Brenvik.Platform.Account;
 using Brenvik.Platform.Metagame;
 using Brenvik.Platform.Threading;
@@ -120,6 +122,65 @@ public class MetagameConnectionTests
         rig.StepUntil(() => connected == 1);
     }
 
+    [Theory]
+    [InlineData("no certificate against TLS")]
+    [InlineData("nothing listening")]
+    public void AFailedConnectNamesTheAddressAndItsCause(string situation)
+    {
+        using var server = new GameServer();
+        var port = situation == "nothing listening" ? FreePort() : server.Port;
+        using var rig = new Rig(server, configure: options =>
+        {
+            options.Port = port;
+            options.CertificateName = situation == "nothing listening" ? options.CertificateName : null;
+        });
+        var failures = new List<MetagameConnectionError>();
+        rig.Connection.OnFailedToConnect += failures.Add;
+
+        var result = rig.Run(rig.Connection.Connect());
+
+        var error = Assert.IsType<MetagameConnectionError>(result.Exception);
+        Assert.Same(Assert.Single(failures), error);
+        Assert.Contains("localhost:" + port, error.Message, StringComparison.Ordinal);
+        Assert.Contains(
+            situation == "nothing listening" ? new SocketException((int)SocketError.ConnectionRefused).Message : "plain TCP to loopback because no certificate is named",
+            error.Message,
+            StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AConnectThatHearsNothingBackNamesTheAddress()
+    {
+        using var server = new GameServer();
+        var port = FreePort();
+        using var rig = new Rig(server, configure: options =>
+        {
+            options.Port = port;
+            options.ConnectionTimeoutInSeconds = 1;
+        });
+        rig.Connection.ClearAllSubscriptions();
+
+        var error = Assert.IsType<MetagameConnectionError>(rig.Run(rig.Connection.Connect()).Exception);
+
+        Assert.Equal(("TBD", "Connection was not confirmed in time. No answer from localhost:" + port + "."), (error.Code, error.Message));
+    }
+
+    [Fact]
+    public void AFailedAuthenticationKeepsItsTextAndNamesTheAccountError()
+    {
+        using var server = new GameServer();
+        using var rig = new Rig(server);
+        rig.Accounts.AuthenticationStatus = AuthenticationStatus.Unauthenticated;
+
+        var pending = rig.Connection.Connect();
+        rig.Accounts.Fail();
+        var error = Assert.IsType<MetagameConnectionError>(rig.Run(pending).Exception);
+
+        Assert.Equal("TBD", error.Code);
+        Assert.StartsWith("Could not connect to Metagame server because authentication failed.", error.Message, StringComparison.Ordinal);
+        Assert.EndsWith("Account error 401: no", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AfterClearAllSubscriptionsConnectStillEndsAndPushesStillArrive()
     {
@@ -149,6 +210,15 @@ public class MetagameConnectionTests
 
         Assert.Equal(0, logger.FieldsOnShared);
         Assert.Equal(2, logger.Derived);
+    }
+
+    private static int FreePort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 
     /// <summary>A connection over the test server with the library's default main-thread dispatcher.</summary>

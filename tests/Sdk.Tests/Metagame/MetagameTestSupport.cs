@@ -3,7 +3,11 @@ using Brenvik.Platform.Metagame;
 using Brenvik.Platform.Threading;
 using Engine;
 using Mirelo;
+using Sdk.Tests.Logging.Support;
+using Sdk.Tests.Networking.Support;
+using Sdk.Tests.Shared.Servers;
 using Sdk.Tests.Telemetry.Support;
+using Sdk.Tests.Threading;
 
 namespace Sdk.Tests.Metagame;
 
@@ -114,27 +118,10 @@ internal sealed class HeldAnswersClient : IMetagameClient
     }
 }
 
-/// <summary>Resumes the handler's requests on connect and reconnect, as the connection does.</summary>
-internal sealed class ResumingStatusHandler(IMetagameRequestHandler handler) : IMetagameClientStatusHandler
-{
-    public void OnConnected(IMetagameClient client) => handler.ResumeRequests();
-
-    public void OnFailedToConnect(IMetagameClient client, NetworkError error)
-    {
-    }
-
-    public void OnReconnected(IMetagameClient client) => handler.ResumeRequests();
-
-    public void OnDisconnected(IMetagameClient client, NetworkError? error)
-    {
-    }
-
-    public void OnKicked(IMetagameClient client)
-    {
-    }
-}
-
-/// <summary>A headless host with a request handler over a client, the way the connection builds it.</summary>
+/// <summary>
+/// A headless host with the connection service over a client given to it, so the handler resumes its requests as the
+/// connection makes it do.
+/// </summary>
 internal sealed class HandlerRig : IDisposable
 {
     public HandlerRig(IMetagameClient client, bool removeCanceledQueuedRequests = false)
@@ -142,8 +129,8 @@ internal sealed class HandlerRig : IDisposable
         Host = new HeadlessHost();
         Client = client;
         Threading = new PlatformThreading();
-        Handler = new MetagameRequestHandler(client, new MetagameRequestFactory(Threading, Logger), Threading, Logger, removeCanceledQueuedRequests);
-        client.StatusHandler = new ResumingStatusHandler(Handler);
+        Connection = new MetagameConnection(new ScriptedAccountManager(), Logger, Threading, client, new MetagameConnectionOptions { RemoveCanceledQueuedRequests = removeCanceledQueuedRequests });
+        Handler = (MetagameRequestHandler)Connection.RequestHandler;
     }
 
     public HeadlessHost Host { get; }
@@ -154,9 +141,76 @@ internal sealed class HandlerRig : IDisposable
 
     public RecordingPlatformLogger Logger { get; } = new();
 
+    public MetagameConnection Connection { get; }
+
     public MetagameRequestHandler Handler { get; }
 
     public void Dispose() => Host.Dispose();
+}
+
+/// <summary>The connection service as the platform builds it, over the local TLS game server, on a headless host.</summary>
+internal sealed class ConnectionRig : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly MireloBinding _binding = new();
+    private readonly string _previousFolder;
+
+    public ConnectionRig(GameServer server, bool reconnect = false, Action<MetagameConnectionOptions>? configure = null)
+    {
+        _previousFolder = _binding.AssetFolder;
+        _binding.AssetFolder = server.AssetFolder;
+        _binding.QueueDispatcher = null;
+        Options = new MetagameConnectionOptions
+        {
+            Host = "localhost",
+            Port = server.Port,
+            CertificateName = GameServer.CaFileName,
+            ConnectionTimeoutInSeconds = 5,
+            IsAutomaticReconnectionEnabled = reconnect,
+        };
+        configure?.Invoke(Options);
+        Connection = new MetagameConnection(Accounts, new FakeDeviceInfo(), new FakeIdentification(), Log, new PlatformThreading(), new RecordingTelemetry(), Options);
+    }
+
+    public ScriptedAccountManager Accounts { get; } = new();
+
+    public MetagameConnectionOptions Options { get; }
+
+    public LevelRecordingLogger Log { get; } = new();
+
+    public MetagameConnection Connection { get; }
+
+    public MetagameRequestHandler Handler => (MetagameRequestHandler)Connection.RequestHandler;
+
+    public MireloClient Library => (MireloClient)((MetagameClient)Connection.Client).LibraryClient!;
+
+    public T Run<T>(Task<T> task)
+    {
+        _host.StepUntilDone(task);
+        return task.Result;
+    }
+
+    public void Connect() => Assert.True(Run(Connection.Connect()).IsSuccessful);
+
+    /// <summary>Steps the host until the condition holds; a guard on the wall clock, not a timing assertion.</summary>
+    public void StepUntil(Func<bool> condition, string what = "the condition") =>
+        _host.StepUntilDone(Task.Run(() => Wait.Until(condition, what)));
+
+    public void Steps(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Thread.Sleep(2);
+            _host.Step();
+        }
+    }
+
+    public void Dispose()
+    {
+        Connection.Dispose();
+        _binding.AssetFolder = _previousFolder;
+        _host.Dispose();
+    }
 }
 
 internal static class Errors

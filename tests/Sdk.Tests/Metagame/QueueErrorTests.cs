@@ -75,6 +75,34 @@ public class QueueErrorTests
         Assert.Contains("[MetagameConnection] The queue error handler failed on a (#1).", rig.Logger.Records.Select(r => r.Text));
     }
 
+    [Fact]
+    public void TheGamesHandlerHearsTheFailureAndTheQueueMovesOnWithoutADisconnect()
+    {
+        var client = new HeldAnswersClient();
+        using var rig = new HandlerRig(client);
+        var game = new GameHandler();
+        rig.Connection.QueueServerErrorHandler = game;
+        var (metadata, failing) = rig.Connection.QueueRequest<string>("a", () => new { }, new QueuedRequestOptions { ShouldHandleError = true });
+        var (_, next) = rig.Connection.QueueRequest<string>("b", () => new { }, default);
+
+        client.Fail(Errors.Of("200", null));
+        client.Succeed("b");
+        rig.Host.StepUntilDone(Task.WhenAll(failing, next));
+
+        Assert.Equal([(metadata.Identifier, "a", "200")], game.Heard);
+        Assert.Equal("200", Assert.IsType<MetagameServerError>(failing.Outcome().Exception).Code);
+        Assert.Equal("b", next.Outcome().Value);
+        Assert.Equal((0, 0), (client.ForceDisconnects, rig.Handler.QueuedCount));
+    }
+
+    private sealed class GameHandler : IMetagameConnectionQueueServerErrorHandler
+    {
+        public List<(int Identifier, string Route, string? Code)> Heard { get; } = [];
+
+        public void HandleQueuedRequestFailure(QueuedRequestMetadata requestMetadata, MetagameServerError error) =>
+            Heard.Add((requestMetadata.Identifier, requestMetadata.Route, error.Code));
+    }
+
     private sealed class ThrowingHandler : IMetagameQueueServerErrorHandler
     {
         public void HandleQueuedRequestFailed(IMetagameQueueRequest request, IMetagameError error) => throw new InvalidOperationException("game bug");

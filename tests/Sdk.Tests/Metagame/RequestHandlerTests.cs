@@ -92,7 +92,7 @@ public class RequestHandlerTests
     }
 
     [Fact]
-    public void AHeadLeftInPlaceByANonCriticalErrorRunsAgainAfterTheForcedDisconnectAndReconnect()
+    public void AHeadLeftInPlaceByANonCriticalErrorRunsAgainAfterTheForcedDisconnectAndItsCallerHearsThatAnswerOnly()
     {
         var client = new HeldAnswersClient();
         using var rig = new HandlerRig(client);
@@ -103,13 +103,14 @@ public class RequestHandlerTests
         Assert.Equal(1, client.ForceDisconnects);
         Assert.Equal(["first"], client.Sent);
         Assert.Equal(2, rig.Handler.QueuedCount);
+        Assert.False(first.GetAwaitable().IsCompleted);
 
         client.Connect();
         Assert.Equal(["first", "first"], client.Sent);
         client.Succeed("again");
         client.Succeed("2");
 
-        Assert.Equal("E200", first.GetAwaitable().Outcome().Error?.Code);
+        Assert.Equal(("again", (IMetagameError?)null), first.GetAwaitable().Outcome());
         Assert.Equal("2", second.GetAwaitable().Outcome().Response);
         Assert.Equal(["first", "first", "second"], client.Sent);
     }
@@ -216,30 +217,37 @@ public class RequestHandlerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ARequestWhoseParametersThrowIsFinishedAndItsAwaiterHearsTheException(bool awaitable)
+    public void ARequestWhoseParametersThrowFailsToItsFailureActionAndTheQueueGoesOn(bool awaitable)
     {
         var client = new HeldAnswersClient();
         using var rig = new HandlerRig(client);
-        var calledBack = false;
-        Task? failing = null;
+        var heard = new List<string>();
+        Task<(string? Response, IMetagameError? Error)>? failing = null;
         if (awaitable)
         {
             failing = rig.Handler.Request<string>("bad", () => throw new FormatException("no price")).GetAwaitable();
         }
         else
         {
-            rig.Handler.Request<string>("bad", () => throw new FormatException("no price"), _ => calledBack = true, _ => calledBack = true);
+            rig.Handler.Request<string>("bad", () => throw new FormatException("no price"), _ => heard.Add("success"), e => heard.Add(e.Code + ": " + e.Message));
         }
 
         var next = rig.Handler.Request<string>("next", () => null);
         client.Succeed("ok");
+        rig.Host.Step();
 
         Assert.Equal(["next"], client.Sent);
         Assert.Equal("ok", next.GetAwaitable().Outcome().Response);
-        Assert.False(calledBack);
-        if (failing is not null)
+        Assert.Equal(0, client.ForceDisconnects);
+        const string expected = "PARAMETERS_FAILED: The parameters of the request could not be made: no price";
+        if (failing is null)
         {
-            Assert.IsType<FormatException>(failing.Exception!.InnerException);
+            Assert.Equal([expected], heard);
+        }
+        else
+        {
+            var error = failing.Outcome().Error!;
+            Assert.Equal(expected, error.Code + ": " + error.Message);
         }
     }
 

@@ -9,7 +9,7 @@ namespace Sdk.Tests.Networking;
 public sealed class QueryTests(LocalHttpServerFixture fixture) : IClassFixture<LocalHttpServerFixture>
 {
     [Fact]
-    public void NamesGoFromTheLastAddedToTheFirstAndSeveralValuesAreJoinedByCommaAndBlank()
+    public void NamesGoInTheOrderTheCallerAddedThemAndSeveralValuesAreJoinedByCommaAndBlank()
     {
         using var rig = new NetworkRig(fixture.Server);
         var query = new NameValueCollection { { "a", "1" }, { "b", "2" }, { "a", "3" } };
@@ -17,7 +17,7 @@ public sealed class QueryTests(LocalHttpServerFixture fixture) : IClassFixture<L
         rig.Send<object>(HTTPMethod.Get, rig.Url("/v1/configurations?old=gone"), query: query);
 
         var request = Assert.Single(rig.Server.Requests);
-        Assert.Equal("?b=2&a=1,%203", request.Query);
+        Assert.Equal("?a=1,%203&b=2", request.Query);
     }
 
     [Fact]
@@ -29,7 +29,7 @@ public sealed class QueryTests(LocalHttpServerFixture fixture) : IClassFixture<L
         rig.Send<object>(HTTPMethod.Get, rig.Url("/x"), query: query);
 
         var parsed = Microsoft.AspNetCore.WebUtilities.QueryHelpers.ParseQuery(Assert.Single(rig.Server.Requests).Query);
-        Assert.Equal(["x y", "filter"], parsed.Keys);
+        Assert.Equal(["filter", "x y"], parsed.Keys);
         Assert.Equal("1 2", parsed["x y"].ToString());
         Assert.Equal("a&b=c+d#e,f, ü", parsed["filter"].ToString());
     }

@@ -29,17 +29,32 @@ public sealed class ResponseTests(LocalHttpServerFixture fixture) : IClassFixtur
         Assert.Empty(rig.Server.Requests);
     }
 
-    [Fact]
-    public void ATimeOutGivesMinusTwoAndIsNotRetried()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATimeOutGivesMinusTwoWithOrWithoutPartOfABodyAndIsNotRetried(bool partOfABody)
     {
         using var rig = new NetworkRig(fixture.Server);
-        rig.Server.HoldNext(5);
+        if (partOfABody)
+        {
+            rig.Server.HoldAfterPartNext("{\"name\": \"x\", \"cou");
+        }
+        else
+        {
+            rig.Server.HoldNext(5);
+        }
 
         var response = rig.Send<Item>(HTTPMethod.Get, rig.Url("/slow"), new PlatformNetworkingOptions { RequestTimeoutInSeconds = 1 });
+        rig.Server.Release();
 
         Assert.Single(rig.Server.Requests);
         Assert.Equal(-2, response.StatusCode);
         Assert.Equal("ConnectionError", response.Error?.Message);
+
+        // A time-out is that, not an answer that could not be read: callers that look at the parse failure first
+        // must still see the time-out.
+        Assert.Null(response.DeserializationException);
+        Assert.Null(response.Data);
         Assert.Equal("0", Assert.Single(rig.Telemetry.Histogram.Points).Tags["status_code"]);
         Assert.Single(rig.Logger.WithMessage("[Networking] Request timed out. Will not retry."));
     }
@@ -171,7 +186,7 @@ public sealed class ResponseTests(LocalHttpServerFixture fixture) : IClassFixtur
     }
 
     [Fact]
-    public void PostWithoutABodySendsNoPayloadAndABodyIsJsonWithNullMembers()
+    public void PostWithoutABodySendsNoContentNorTypeAndABodyIsJsonWithNullMembers()
     {
         using var rig = new NetworkRig(fixture.Server);
 
@@ -181,7 +196,8 @@ public sealed class ResponseTests(LocalHttpServerFixture fixture) : IClassFixtur
         var requests = rig.Server.Requests;
         Assert.Empty(requests[0].Body);
         Assert.Equal("{\"Name\":null,\"Count\":3}", requests[1].BodyText);
-        Assert.All(requests, r => Assert.Equal("application/json; charset=UTF-8", r.Headers["Content-Type"]));
+        Assert.DoesNotContain("Content-Type", requests[0].Headers.Keys);
+        Assert.Equal("application/json; charset=UTF-8", requests[1].Headers["Content-Type"]);
         Assert.Equal(["POST", "PUT"], requests.Select(r => r.Method));
     }
 

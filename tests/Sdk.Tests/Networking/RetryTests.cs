@@ -42,6 +42,48 @@ public sealed class RetryTests(LocalHttpServerFixture fixture) : IClassFixture<L
         Assert.Single(rig.Logger.WithMessage("[Networking] Reached maximum number of retry attempts. Will not retry."));
     }
 
+    public static TheoryData<HTTPMethod, bool, int> StateChanges => new()
+    {
+        { HTTPMethod.Post, false, 1 },
+        { HTTPMethod.Patch, false, 1 },
+        { HTTPMethod.Post, true, 5 },
+        { HTTPMethod.Patch, true, 5 },
+        { HTTPMethod.Put, false, 5 },
+        { HTTPMethod.Get, false, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StateChanges))]
+    public void AChangeIsRetriedOnlyWithAnIdempotencyKeyThatEveryAttemptRepeats(HTTPMethod method, bool keyed, int attempts)
+    {
+        using var rig = new NetworkRig(fixture.Server);
+        rig.Server.FailNext(503, 10);
+        var headers = keyed ? new System.Collections.Specialized.NameValueCollection { { "Idempotency-Key", "7d8a3c1e-0000-4000-8000-000000000001" } } : null;
+
+        var response = rig.Send<object>(method, rig.Url("/v1/things"), body: method == HTTPMethod.Get ? null : new { a = 1 }, headers: headers);
+
+        Assert.Equal(503, response.StatusCode);
+        Assert.Equal(attempts, rig.Server.Requests.Count);
+        Assert.All(rig.Server.Requests, r => Assert.Equal(keyed ? "7d8a3c1e-0000-4000-8000-000000000001" : null, r.Headers.GetValueOrDefault("Idempotency-Key")));
+        Assert.All(rig.Logger.WithMessage("[Networking] Performing web request"), r => Assert.Equal(attempts, r.Fields["max_attempts"]));
+    }
+
+    [Fact]
+    public void TheLocalServiceReplaysTheFirstAnswerOfAKeyAndRefusesItForAnotherBody()
+    {
+        using var rig = new NetworkRig(fixture.Server);
+        var headers = new System.Collections.Specialized.NameValueCollection { { "Idempotency-Key", "7d8a3c1e-0000-4000-8000-000000000002" } };
+        rig.Server.DefaultAnswer = (200, "{\"n\":\"first\"}");
+        var first = rig.Send<Dictionary<string, string>>(HTTPMethod.Post, rig.Url("/v1/things"), body: new { a = 1 }, headers: headers);
+        rig.Server.DefaultAnswer = (200, "{\"n\":\"second\"}");
+
+        var repeat = rig.Send<Dictionary<string, string>>(HTTPMethod.Post, rig.Url("/v1/things"), body: new { a = 1 }, headers: headers);
+        var other = rig.Send<Dictionary<string, string>>(HTTPMethod.Post, rig.Url("/v1/things"), body: new { a = 2 }, headers: headers);
+
+        Assert.Equal(("first", "first"), (first.Data["n"], repeat.Data["n"]));
+        Assert.Equal(422, other.StatusCode);
+    }
+
     [Fact]
     public void TheWaitIsHeldWhileTheGameIsPausedInTimeScaleZero()
     {

@@ -197,6 +197,28 @@ public sealed class NotificationCenterTests : IDisposable
         Assert.All(taken, id => Assert.True(id > 0));
     }
 
+    [Fact]
+    public void DisposingTheCenterStopsTheDeliveryTimerAndTheNextCenterStartsAnother()
+    {
+        var first = Start();
+        var second = new NotificationCenter(new PreferencesStore(Path.Combine(_folder, "prefs.json")), _folder, null);
+        second.Initialize(new NotificationCenterOptions([]), _analytics, new FakeDeviceInfo(), null, null);
+        var manager = _manager!;
+
+        first.Dispose();
+        Assert.False(manager.IsStopped);
+        second.Dispose();
+        second.Dispose();
+        Assert.True(manager.IsStopped);
+
+        var next = new NotificationCenter(new PreferencesStore(Path.Combine(_folder, "prefs.json")), _folder, null);
+        next.Initialize(new NotificationCenterOptions([]), _analytics, new FakeDeviceInfo(), null, null);
+        Assert.NotSame(manager, _manager);
+        Assert.False(_manager!.IsStopped);
+        next.Dispose();
+        Assert.True(_manager.IsStopped);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 0f, 0)]
     [InlineData(1f, 0f, 0f, 1f, unchecked((int)0xFFFF0000))]

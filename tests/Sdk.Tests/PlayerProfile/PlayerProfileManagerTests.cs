@@ -3,6 +3,7 @@ using Brenvik.Platform.PlayerProfiles;
 using Engine;
 using Newtonsoft.Json.Linq;
 using Sdk.Tests.CloudSave.Support;
+using Sdk.Tests.Networking.Support;
 
 namespace Sdk.Tests.PlayerProfile;
 
@@ -70,23 +71,45 @@ public sealed class PlayerProfileManagerTests(CloudSaveServerFixture fixture) : 
     }
 
     [Fact]
-    public void AFailedPublicationIsPublishedAgainAtTheNextStart()
+    public void AFailedPublicationIsPublishedAgainAtTheNextStartOnceTheAccountIsAuthenticated()
     {
         using var rig = new CloudSaveRig(fixture, new Brenvik.Platform.Networking.PlatformNetworkingOptions(exponentialBackoffMaxAttempts: 1));
         rig.Server.FailNext(500, 1);
         var (_, error) = rig.Run<IPlayerProfile>((ok, fail) => NewManager(rig).PublishPlayerProfile(new Brenvik.Platform.PlayerProfiles.PlayerProfile { Name = "Mia" }, ok, fail));
         Assert.Equal(500, error!.ErrorCode);
         Assert.Null(rig.Documents.PublicDocument(rig.Identification.TenantId, PlayerProfileManager.DocumentId, rig.Identification.Player.AccountId));
-
         Assert.True(new PreferencesStore(PrefsPath).HasKey(UnpublishedKey));
 
-        NewManager(rig);
+        // The next start: nothing goes out while the account is still signing in.
+        var account = new FakeAccountManager();
+        NewManager(rig).HookToAccountManager(account);
+        rig.Host.Step(5);
+        Assert.Single(rig.Server.Requests);
+
+        account.RaiseAuthenticated();
+        rig.StepUntil(() => !new PreferencesStore(PrefsPath).HasKey(UnpublishedKey));
+        account.RaiseAuthenticated();
+        rig.Host.Step(5);
+
+        Assert.Equal("Mia", (string?)rig.Documents.PublicDocument(rig.Identification.TenantId, PlayerProfileManager.DocumentId, rig.Identification.Player.AccountId)!["Name"]);
+        NewManager(rig).HookToAccountManager(account);
+        rig.Host.Step(5);
+        Assert.Equal(["/public-documents/brenvik-platform-player-profile", "/public-documents/brenvik-platform-player-profile"], rig.Server.Requests.Select(r => r.Path));
+    }
+
+    [Fact]
+    public void AnUnpublishedProfileGoesOutAtOnceWhenTheAccountIsAlreadyAuthenticated()
+    {
+        using var rig = new CloudSaveRig(fixture, new Brenvik.Platform.Networking.PlatformNetworkingOptions(exponentialBackoffMaxAttempts: 1));
+        rig.Server.FailNext(500, 1);
+        rig.Run<IPlayerProfile>((ok, fail) => NewManager(rig).PublishPlayerProfile(new Brenvik.Platform.PlayerProfiles.PlayerProfile { Name = "Mia" }, ok, fail));
+        var account = new FakeAccountManager();
+        account.RaiseAuthenticated();
+
+        NewManager(rig).HookToAccountManager(account);
         rig.StepUntil(() => !new PreferencesStore(PrefsPath).HasKey(UnpublishedKey));
 
         Assert.Equal("Mia", (string?)rig.Documents.PublicDocument(rig.Identification.TenantId, PlayerProfileManager.DocumentId, rig.Identification.Player.AccountId)!["Name"]);
-        NewManager(rig);
-        rig.Host.Step(5);
-        Assert.Equal(["/public-documents/brenvik-platform-player-profile", "/public-documents/brenvik-platform-player-profile"], rig.Server.Requests.Select(r => r.Path));
     }
 
     [Fact]

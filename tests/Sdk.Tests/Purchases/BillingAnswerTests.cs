@@ -13,7 +13,9 @@ public sealed class BillingAnswerTests : IDisposable
     [InlineData("USER_CANCELED;Closed by the player", PurchaseErrorType.UserCanceled, "Closed by the player")]
     [InlineData("user_canceled;Closed", PurchaseErrorType.UserCanceled, "Closed")]
     [InlineData("6;Closed", PurchaseErrorType.UserCanceled, "Closed")]
-    [InlineData("PURCHASE_PENDING;Later;extra", PurchaseErrorType.PurchasePending, "Later")]
+    [InlineData("PURCHASE_PENDING;Later;gold_1;extra", PurchaseErrorType.PurchasePending, "Later")]
+    [InlineData("USER_CANCELED;Closed; gold_1 ", PurchaseErrorType.UserCanceled, "Closed")]
+    [InlineData("USER_CANCELED;Closed;", PurchaseErrorType.UserCanceled, "Closed")]
     [InlineData("RECEIPT_FAILED_TO_VALIDATE;x", PurchaseErrorType.ReceiptValidationFailed, "x")]
     [InlineData("RECEIPT_INVALID;x", PurchaseErrorType.InvalidReceipt, "x")]
     [InlineData("PRODUCT_ALREADY_OWNED;Owned", PurchaseErrorType.PaymentFailed, "Owned")]
@@ -33,6 +35,36 @@ public sealed class BillingAnswerTests : IDisposable
         // The simulator's own answer for the purchase still comes, finds no purchase waiting and is kept as pending.
         Assert.Empty(successes);
         Assert.Equal("gold_1", Assert.Single(_rig.Service.UnprocessedPendingPurchases).Sku);
+    }
+
+    [Theory]
+    [InlineData("FAILED;late", false)]
+    [InlineData("FAILED;late;gold_1", false)]
+    [InlineData("FAILED;late;gold_1", true)]
+    [InlineData("USER_CANCELED;late;GOLD_1", true)]
+    public void ALateErrorAfterATimeOutLeavesTheNextPurchaseWaiting(string late, bool productsLoaded)
+    {
+        // The first purchase times out at 4 s; the products come at 6 s, within the next purchase's own 4 s.
+        _rig.Settings = _rig.Settings with { ProductsDelaySeconds = 6 };
+        _rig.Restart();
+        _rig.Start(new PurchasesOptions(PurchasesRig.Configs, startPurchaseTimeoutInSeconds: 4), wait: false);
+        var errors = new List<PurchaseError>();
+        _rig.Service.Buy(new PurchaseParams("gold_1", null, null), _ => Assert.Fail("No success."), errors.Add);
+        _rig.StepUntil(() => errors.Count > 0, "The time-out");
+        if (productsLoaded)
+        {
+            _rig.StepUntil(() => _rig.Service.IsInitialized, "The start");
+        }
+
+        Purchase? next = null;
+        _rig.Service.Buy(new PurchaseParams("no_ads", null, null), p => next = p, errors.Add);
+        _rig.Binding.OnPurchaseError(late);
+        _rig.StepUntil(() => next is not null, "The next purchase");
+        _rig.Settle();
+
+        Assert.Equal("no_ads", next!.Sku);
+        Assert.Contains("within 4 seconds", Assert.Single(errors).Reason, StringComparison.Ordinal);
+        Assert.Contains(_rig.Logger.Records, r => r.Level == PlatformLogLevel.Warn && r.Message.Contains("it is ignored", StringComparison.Ordinal));
     }
 
     [Theory]

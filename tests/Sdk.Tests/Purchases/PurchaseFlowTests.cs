@@ -94,6 +94,9 @@ public sealed class PurchaseFlowTests : IDisposable
 
         Assert.Equal(expected, Assert.Single(errors).Error);
         Assert.Empty(_rig.CallsOf("finishTransaction"));
+
+        // The simulator's error names the purchase it answers.
+        Assert.Contains(_rig.Logger.Records, r => r.Level == PlatformLogLevel.Debug && r.Message.StartsWith("[Purchases] onPurchaseFinished ", StringComparison.Ordinal) && r.Message.EndsWith(";gold_1", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -208,6 +211,47 @@ public sealed class PurchaseFlowTests : IDisposable
         Assert.Equal(owned!.OrderId, Assert.Single(restored!).OrderId);
         Assert.Equal(callsBefore, finishedWhenRestored);
         Assert.Equal(("no_ads", true), FinishOf(_rig.CallsOf("finishTransaction").Last()));
+    }
+
+    [Fact]
+    public void TwoRestoresInFlightAskTheBillingOnceAndFinishEachTransactionOnce()
+    {
+        _rig.Start();
+        Purchase? owned = null;
+        _rig.Service.Buy(new PurchaseParams("no_ads", null, null), p => owned = p, e => Assert.Fail(e.ToString()));
+        _rig.StepUntil(() => owned is not null, "The purchase");
+        var answers = new List<IReadOnlyList<Purchase>>();
+
+        _rig.Service.RestorePurchases(answers.Add, e => Assert.Fail(e.ToString()));
+        _rig.Service.RestorePurchases(answers.Add, e => Assert.Fail(e.ToString()));
+        _rig.StepUntil(() => answers.Count == 2, "The restores");
+        _rig.Settle();
+
+        Assert.Single(_rig.CallsOf("restorePurchases"));
+        Assert.All(answers, list => Assert.Equal(owned!.OrderId, Assert.Single(list).OrderId));
+        Assert.Equal(("no_ads", true), FinishOf(Assert.Single(_rig.CallsOf("finishTransaction"), c => (bool)c.Args[1]!)));
+
+        // The restore is over: the next one asks the billing again.
+        IReadOnlyList<Purchase>? again = null;
+        _rig.Service.RestorePurchases(list => again = list, e => Assert.Fail(e.ToString()));
+        _rig.StepUntil(() => again is not null, "The next restore");
+        Assert.Equal(2, _rig.CallsOf("restorePurchases").Count());
+    }
+
+    [Fact]
+    public void AFailedRestoreAnswersEveryJoinedCaller()
+    {
+        _rig.Settings = _rig.Settings with { RestoreFails = true };
+        _rig.Restart();
+        _rig.Start();
+        var errors = new List<PurchaseError>();
+
+        _rig.Service.RestorePurchases(_ => Assert.Fail("No success."), _ => throw new InvalidOperationException("The first caller fails."));
+        _rig.Service.RestorePurchases(_ => Assert.Fail("No success."), errors.Add);
+        _rig.StepUntil(() => errors.Count > 0, "The restore");
+
+        Assert.Equal(PurchaseErrorType.PurchaseRestoreFailed, Assert.Single(errors).Error);
+        Assert.Single(_rig.CallsOf("restorePurchases"));
     }
 
     [Fact]

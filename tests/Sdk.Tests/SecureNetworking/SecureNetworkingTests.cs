@@ -1,6 +1,7 @@
 using System.Collections.Specialized;
 using System.Diagnostics;
 using System.Text;
+using Brenvik.Platform.Networking;
 using Engine;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -41,6 +42,9 @@ public sealed class SecureNetworkingTests : IClassFixture<BasicCheckedServerFixt
         _server = fixture.Server;
         _server.Reset();
         _clock.Start();
+
+        // The local server is plain http on loopback, which carries credentials only with this switch.
+        PlatformServiceHosts.Configure(new PlatformServiceHostSettings { AllowPlainHttpToLoopback = true });
     }
 
     public static TheoryData<string, string, string> Joins => new()
@@ -54,6 +58,7 @@ public sealed class SecureNetworkingTests : IClassFixture<BasicCheckedServerFixt
     public void Dispose()
     {
         _log.Dispose();
+        PlatformServiceHosts.Configure(null);
         SecureNetworking.RequestTimeoutInSeconds = SecureNetworking.DefaultTimeoutInSeconds;
         _clock.Dispose();
         _host.Dispose();
@@ -110,6 +115,30 @@ public sealed class SecureNetworkingTests : IClassFixture<BasicCheckedServerFixt
         Assert.Equal((200, "{\"ok\":true}"), (response!.StatusCode, response.DataAsText));
         Assert.True(response.IsSuccess);
         Assert.DoesNotContain(_log.Records, r => r.Text.Contains(BasicCheckedServerFixture.Password, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void BasicCredentialsOverPlainHttpAreRefusedAtOnceAndNothingIsSent(bool allowLoopback, bool loopback)
+    {
+        PlatformServiceHosts.Configure(new PlatformServiceHostSettings { AllowPlainHttpToLoopback = allowLoopback });
+
+        // A name, not an address: nothing can have been sent when the refusal comes before any look-up.
+        var url = loopback ? _server.BaseAddress.ToString() : "http://remote-config.example.invalid:" + _server.BaseAddress.Port;
+        var response = Send(cb => SecureNetworking.Get(url, "/basic/config", BasicCheckedServerFixture.Login, BasicCheckedServerFixture.Password, cb));
+
+        Assert.Null(response);
+        Assert.Empty(_server.Requests);
+        var refusal = Assert.Single(_log.Records, r => r.Level == LogLevel.Error);
+        Assert.StartsWith("Basic credentials are sent only over https", refusal.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain(BasicCheckedServerFixture.Password, refusal.Text, StringComparison.Ordinal);
+
+        // Without credentials the same address is requested as before.
+        if (loopback)
+        {
+            Assert.Equal(401, Send(cb => SecureNetworking.Get(url, "/basic/config", null, null, cb))!.StatusCode);
+        }
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Brenvik.Platform.Catalog.Modules.Store;
 using Brenvik.Platform.Logging;
+using Brenvik.Platform.Networking;
 using Brenvik.Platform.Purchases;
 using Brenvik.Platform.Store;
 using Sdk.Tests.Store.Support;
@@ -132,7 +133,9 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
     {
         _rig.StandardCatalogue();
         _rig.Initialize();
-        _rig.Server.FailNext(500, 1);
+
+        // Every attempt fails before the service applies it, so the failure is the purchase's one result.
+        _rig.Server.FailNext(500, PlatformNetworkingOptions.DefaultExponentialBackoffMaxAttempts);
 
         var outcome = _rig.Buy("sword");
 
@@ -295,7 +298,7 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         _rig.Initialize();
         var changes = new List<bool>();
         _rig.Store.Provider!.PurchaseIapProvider.OnIapPendingInSessionChanged += changes.Add;
-        _rig.Server.FailNext(503, 1);
+        _rig.Server.FailNext(503, PlatformNetworkingOptions.DefaultExponentialBackoffMaxAttempts);
 
         var error = _rig.Buy("pouch").Failed();
 

@@ -5,6 +5,7 @@ using Brenvik.Platform.Utilities;
 using Newtonsoft.Json.Linq;
 using Sdk.Tests.Store.Support;
 using Sdk.Tests.Support;
+using Shared.Servers;
 using Product = Brenvik.Platform.Store.Product;
 
 namespace Sdk.Tests.Store;
@@ -34,32 +35,7 @@ public sealed class StoreHandlerTests(StoreServerFixture fixture) : IClassFixtur
         using var rig = new StoreRig(fixture);
         rig.Store.AddProduct(new JsonObject { ["id"] = "p", ["price"] = new JsonObject { ["sku"] = "sku.p" } });
         rig.Store.AddIapOrder("o-1", "p", "t-1", "sku.p", new JsonObject { ["currencies"] = new JsonObject { ["gems"] = 5 } });
-        var cheats = new StoreCheatsHandler(rig.Networking, rig.Routes);
-        var buyer = new PurchaseUsingCurrencyHandler(rig.Networking, rig.Encoder, rig.Routes);
-        var intents = new PurchaseIapHandler(rig.Networking, rig.Routes);
-        var store = new StoreHandler(rig.Networking, rig.Encoder, rig.Routes);
-        var order = new IapOrder { Id = "o-1", ProductId = "p", TransactionId = "t-1", Sku = "sku.p" };
-        var metadata = new PurchaseParams("p", new Dictionary<string, string> { ["a"] = "1" });
-
-        var outcome = rig.Run<bool>((ok, fail) =>
-        {
-            void Done() => ok(true);
-            switch (call)
-            {
-                case "intent": intents.IntentToBuy(Plain(), "sku.p", Done, fail); break;
-                case "intent undefined source": intents.IntentToBuy(Plain("undefined"), "sku.p", Done, fail); break;
-                case "intent offer": intents.IntentToBuy(Plain("rolling"), "sku.p", Done, fail); break;
-                case "buy": buyer.BuyProduct(Plain(), metadata, _ => Done(), fail); break;
-                case "buy offer": buyer.BuyProduct(Plain("rolling", "o-1"), metadata, _ => Done(), fail); break;
-                case "claim": new ClaimProductOrderHandler(rig.Networking, rig.Routes).ClaimProductOrder(order, _ => Done(), fail); break;
-                case "subscribe": cheats.Subscribe("sub", Done, fail); break;
-                case "renew": cheats.RenewSubscription("t-1", Done, fail); break;
-                case "end": cheats.EndSubscription("t-1", Done, fail); break;
-                case "restore": cheats.RestoreSubscription("t-1", Done, fail); break;
-                case "pending": store.RequestPendingOrders(_ => Done(), fail); break;
-                default: store.RequestStoreContent(null, _ => Done(), fail); break;
-            }
-        });
+        var outcome = Call(rig, call);
 
         outcome.Succeeded();
         var request = Assert.Single(rig.Server.Requests);
@@ -138,10 +114,12 @@ public sealed class StoreHandlerTests(StoreServerFixture fixture) : IClassFixtur
 
         var raw = rig.Run<Brenvik.Platform.Store.Models.StoreContent>((ok, fail) => new StoreHandler(rig.Networking, rig.Encoder, rig.Routes).RequestStoreContent(null, ok, fail)).Succeeded();
         var decoded = rig.Run<IReadOnlyStoreContent>(new StoreConfigurationHandler(rig.Networking, rig.Encoder, null, rig.Routes).RequestStoreContent).Succeeded();
+        var provided = rig.Run<IReadOnlyStoreContent>(new StoreConfigurationProvider(new StoreConfigurationHandler(rig.Networking, rig.Encoder, null, rig.Routes)).RequestStoreContent).Succeeded();
 
         Assert.Equal(3, Assert.Single(raw.Products).Supply);
         Assert.Equal(3, Assert.Single(decoded.Products).Supply);
         Assert.IsType<StoreContent>(decoded);
+        Assert.Equal(3, Assert.Single(provided.Products).Supply);
     }
 
     [Fact]
@@ -216,6 +194,69 @@ public sealed class StoreHandlerTests(StoreServerFixture fixture) : IClassFixtur
 
         Assert.Empty(pending.IapOrders);
         Assert.Empty(pending.MetagameOrders);
+    }
+
+    public static TheoryData<string, string, LostAnswer> Changes()
+    {
+        var data = new TheoryData<string, string, LostAnswer>();
+        foreach (var (call, path) in new[]
+        {
+            ("intent", "/v1/purchase-intentions"), ("intent offer", "/v1/offers/purchase-intentions"), ("buy", "/v1/products/buy"),
+            ("buy offer", "/v1/offers/products/buy"), ("subscribe", "/v1/subscriptions"), ("renew", "/v1/subscriptions/renew"),
+        })
+        {
+            data.Add(call, path, LostAnswer.ServiceUnavailable);
+            data.Add(call, path, LostAnswer.Drop);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void EachChangeWhoseAnswerWasLostIsRepeatedWithItsKeyAppliedOnceAndSucceeds(string call, string path, LostAnswer how)
+    {
+        using var rig = new StoreRig(fixture);
+        rig.Store.AddProduct(new JsonObject { ["id"] = "p", ["price"] = new JsonObject { ["sku"] = "sku.p" } });
+        rig.Server.LoseAnswerNext(how);
+
+        Call(rig, call).Succeeded();
+
+        var sent = rig.Server.Requests;
+        Assert.Equal([path, path], sent.Select(r => r.Path));
+        Assert.True(Guid.TryParse(sent[0].Headers[LocalHttpServer.IdempotencyKeyHeader], out _));
+        Assert.Equal(sent[0].Headers[LocalHttpServer.IdempotencyKeyHeader], sent[1].Headers[LocalHttpServer.IdempotencyKeyHeader]);
+        Assert.Single(rig.Store.Calls);
+    }
+
+    private static Outcome<bool> Call(StoreRig rig, string call)
+    {
+        var cheats = new StoreCheatsHandler(rig.Networking, rig.Routes);
+        var buyer = new PurchaseUsingCurrencyHandler(rig.Networking, rig.Encoder, rig.Routes);
+        var intents = new PurchaseIapHandler(rig.Networking, rig.Routes);
+        var store = new StoreHandler(rig.Networking, rig.Encoder, rig.Routes);
+        var order = new IapOrder { Id = "o-1", ProductId = "p", TransactionId = "t-1", Sku = "sku.p" };
+        var metadata = new PurchaseParams("p", new Dictionary<string, string> { ["a"] = "1" });
+
+        return rig.Run<bool>((ok, fail) =>
+        {
+            void Done() => ok(true);
+            switch (call)
+            {
+                case "intent": intents.IntentToBuy(Plain(), "sku.p", Done, fail); break;
+                case "intent undefined source": intents.IntentToBuy(Plain("undefined"), "sku.p", Done, fail); break;
+                case "intent offer": intents.IntentToBuy(Plain("rolling"), "sku.p", Done, fail); break;
+                case "buy": buyer.BuyProduct(Plain(), metadata, _ => Done(), fail); break;
+                case "buy offer": buyer.BuyProduct(Plain("rolling", "o-1"), metadata, _ => Done(), fail); break;
+                case "claim": new ClaimProductOrderHandler(rig.Networking, rig.Routes).ClaimProductOrder(order, _ => Done(), fail); break;
+                case "subscribe": cheats.Subscribe("sub", Done, fail); break;
+                case "renew": cheats.RenewSubscription("t-1", Done, fail); break;
+                case "end": cheats.EndSubscription("t-1", Done, fail); break;
+                case "restore": cheats.RestoreSubscription("t-1", Done, fail); break;
+                case "pending": store.RequestPendingOrders(_ => Done(), fail); break;
+                default: store.RequestStoreContent(null, _ => Done(), fail); break;
+            }
+        });
     }
 
     private static Product Plain(string? source = null, string? offerId = null) =>

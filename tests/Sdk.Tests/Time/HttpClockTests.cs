@@ -39,6 +39,30 @@ public sealed class HttpClockTests(LocalHttpServerFixture fixture) : IClassFixtu
         Assert.Equal(("GET", "/"), (fixture.Server.Requests[0].Method, fixture.Server.Requests[0].Path));
     }
 
+    [Fact]
+    public void ExchangesRunOnAnObjectOfTheClocksOwnThatSurvivesSceneLoadsAndIsMadeAgainWhenDestroyed()
+    {
+        fixture.Server.DefaultAnswer = (200, "1714566896");
+        _host.RegisterScene(0, "Game", _ => new SceneObject("game"));
+        var clock = NewClock();
+        var first = clock.Runner;
+
+        _host.LoadScene(0);
+        var afterLoad = Exchange(clock);
+        var runnerAfterLoad = clock.Runner;
+        EngineObject.Destroy(first.SceneObject);
+        _host.Step();
+        var afterDestroy = Exchange(clock);
+
+        Assert.Equal(HttpClock.RunnerName, first.SceneObject.Name);
+        Assert.True(afterLoad.Success);
+        Assert.Same(first, runnerAfterLoad);
+        Assert.True(afterDestroy.Success);
+        Assert.NotSame(first, clock.Runner);
+        Assert.Equal(fixture.Server.BaseAddress, clock.ServerUrl);
+        Assert.Equal(2, fixture.Server.Requests.Count);
+    }
+
     [Theory]
     [MemberData(nameof(Refused))]
     public void ABodyThatIsNotAPlausibleWholeNumberIsRefused(string body, string message)

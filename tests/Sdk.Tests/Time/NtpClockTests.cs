@@ -29,6 +29,7 @@ public sealed class NtpClockTests : IDisposable
         { SntpAnswer.ZeroTimestamp, "no transmit timestamp" },
         { SntpAnswer.Unsynchronised, "leap indicator 3" },
         { SntpAnswer.ClientMode, "mode 3" },
+        { SntpAnswer.Replayed, "no answer within 0.5 s" + NtpClock.UnansweredReplyNote },
     };
 
     public void Dispose()
@@ -63,18 +64,40 @@ public sealed class NtpClockTests : IDisposable
     }
 
     [Fact]
-    public void AGoodReplyMakesTheSourceReadyWithTheServersTime()
+    public void AGoodReplyMakesTheSourceReadyWithTheServersTimeAndEachRequestCarriesATransmitTimestampOfItsOwn()
     {
         var clock = NewClock();
         var finished = Exchange(clock);
+        Assert.True(Exchange(clock).Success);
 
         Assert.True(finished.Success, finished.ToString());
         Assert.True(clock.IsReady());
         Assert.Equal(Answered, clock.GetServerTime());
-        var request = Assert.Single(_responder.Requests);
-        Assert.Equal(48, request.Length);
-        Assert.Equal(0x23, request[0]);
-        Assert.All(request[1..], b => Assert.Equal(0, b));
+        Assert.Equal(2, _responder.Requests.Count);
+        foreach (var request in _responder.Requests)
+        {
+            Assert.Equal(48, request.Length);
+            Assert.Equal(0x23, request[0]);
+            Assert.All(request[1..40], b => Assert.Equal(0, b));
+            Assert.Contains(request[40..], b => b != 0);
+        }
+
+        Assert.NotEqual(_responder.Requests[0][40..], _responder.Requests[1][40..]);
+    }
+
+    [Fact]
+    public void AReplayedReplyIsDroppedAndTheRealAnswerAfterItIsTaken()
+    {
+        var clock = NewClock();
+        _responder.AnswerTime(Answered.AddSeconds(-566));
+        Assert.True(Exchange(clock).Success);
+        _responder.AnswerTime(Answered);
+        _responder.Answer = SntpAnswer.ReplayedThenGood;
+
+        var finished = Exchange(clock);
+
+        Assert.True(finished.Success, finished.ToString());
+        Assert.Equal(Answered, clock.GetServerTime());
     }
 
     [Theory]
@@ -150,7 +173,7 @@ public sealed class NtpClockTests : IDisposable
     });
 
     /// <summary>One exchange, waited for (the guard only stops a hung test; the clock's own time-out ends every exchange).</summary>
-    private static SafeDateTimeClockSyncData Exchange(NtpClock clock)
+    internal static SafeDateTimeClockSyncData Exchange(NtpClock clock)
     {
         var finished = new TaskCompletionSource<SafeDateTimeClockSyncData>(TaskCreationOptions.RunContinuationsAsynchronously);
         void OnFinish(SafeDateTimeClockSyncData data) => finished.TrySetResult(data);

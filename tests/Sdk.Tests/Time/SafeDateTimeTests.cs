@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Brenvik.Services;
 using Engine;
@@ -16,6 +17,7 @@ public sealed class SafeDateTimeTests : IClassFixture<LocalHttpServerFixture>, I
     private readonly string _folder = Directory.CreateTempSubdirectory("safe-clock-").FullName;
     private readonly HeadlessHost _host = new();
     private readonly LogCapture _log = new();
+    private readonly SafeDateTimeSettings _settings;
 
     public SafeDateTimeTests(LocalHttpServerFixture fixture)
     {
@@ -23,14 +25,15 @@ public sealed class SafeDateTimeTests : IClassFixture<LocalHttpServerFixture>, I
         _server.Reset();
         PlayerPrefs.UseStore(new PreferencesStore(Path.Combine(_folder, "prefs.json")));
         SafeDateTime.Use(null);
-        SafeDateTime.Configure(new SafeDateTimeSettings
+        _settings = new SafeDateTimeSettings
         {
             NtpServers = ["127.0.0.1"],
             NtpPort = _responder.Port,
             NtpTimeout = TimeSpan.FromSeconds(1),
             TimeServiceUrl = _server.BaseAddress,
             HttpTimeoutSeconds = 1,
-        });
+        };
+        SafeDateTime.Configure(_settings);
     }
 
     public void Dispose()
@@ -96,6 +99,44 @@ public sealed class SafeDateTimeTests : IClassFixture<LocalHttpServerFixture>, I
 
         Assert.Same(first, SafeDateTimeEngineListener.Instance);
         Assert.Contains((LogLevel.Warning, SafeDateTimeEngineListener.AlreadyCreatedWarning), _log.Records);
+    }
+
+    [Fact]
+    public void AReplayedReplyIsRefusedAndTheClockTakesTheHttpSourcesTimeThoughBothFinishedInOneFrame()
+    {
+        // An earlier genuine exchange, 566 s before the time both servers now tell.
+        _responder.AnswerTime(ServerTime.AddSeconds(-566));
+        var earlier = new NtpClock(_settings);
+        Assert.True(NtpClockTests.Exchange(earlier).Success);
+        _responder.AnswerTime(ServerTime);
+        _responder.Answer = SntpAnswer.Replayed;
+        _server.DefaultAnswer = (200, new DateTimeOffset(ServerTime).ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        // A clock of its own, driven by hand, so that both sources have finished before the frame that reads them.
+        var ntp = new NtpClock(_settings);
+        var http = new HttpClock(_settings);
+        var clock = new ServerCheckedClock(ntp, http, () => ServerTime.AddHours(-1));
+        var ntpFinished = new ConcurrentQueue<SafeDateTimeClockSyncData>();
+        ntp.OnFinishSync += ntpFinished.Enqueue;
+        SafeDateTimeClockSyncData? httpFinished = null;
+        http.OnFinishSync += data => httpFinished = data;
+        clock.OnStart();
+        var guard = Stopwatch.StartNew();
+        while (httpFinished is null || ntpFinished.IsEmpty)
+        {
+            Assert.True(guard.Elapsed < TimeSpan.FromSeconds(20), "The sources never finished.");
+            Thread.Sleep(1);
+            _host.Step();
+        }
+
+        clock.OnUpdate();
+
+        Assert.True(clock.Validated);
+        Assert.Equal(ServerTime, clock.UtcNow);
+        Assert.True(httpFinished.Value.Success);
+        var refused = Assert.Single(ntpFinished);
+        Assert.False(refused.Success);
+        Assert.EndsWith(NtpClock.UnansweredReplyNote, refused.Message, StringComparison.Ordinal);
     }
 
     private void StepUntil(Func<bool> done)

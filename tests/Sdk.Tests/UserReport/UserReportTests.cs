@@ -1,9 +1,11 @@
 using Brenvik.Platform.Logging;
+using Brenvik.Platform.Networking;
 using Brenvik.Platform.UserReports;
 using Newtonsoft.Json.Linq;
 using Sdk.Tests.Account.Support;
 using Sdk.Tests.Networking.Support;
 using Sdk.Tests.UserReport.Support;
+using Shared.Servers;
 using PlayerReports = Brenvik.Platform.UserReports.UserReport;
 
 namespace Sdk.Tests.UserReport;
@@ -60,7 +62,9 @@ public sealed class UserReportTests(UserReportServerFixture fixture) : IClassFix
     public void FailuresCarryTheirMessageAndAreLoggedWithTheExceptionOnThatRecordOnly(int status, string message)
     {
         using var rig = new UserReportRig(fixture);
-        rig.Server.FailNext(status, 1, "<html>no</html>");
+
+        // A server error is the final answer only when every attempt gets it.
+        rig.Server.FailNext(status, status >= 500 ? PlatformNetworkingOptions.DefaultExponentialBackoffMaxAttempts : 1, "<html>no</html>");
 
         var failed = rig.Await(rig.Reports.SendClanReport([ReportReason.Spam], null, "clan-1", "n", "d", "t", null));
         var later = rig.Await(rig.Reports.SendClanReport([ReportReason.Spam], null, "clan-1", "n", "d", "t", null));
@@ -77,10 +81,28 @@ public sealed class UserReportTests(UserReportServerFixture fixture) : IClassFix
             rig.Logger.Records.Select(r => r.Message));
     }
 
+    [Theory]
+    [InlineData(LostAnswer.ServiceUnavailable)]
+    [InlineData(LostAnswer.Drop)]
+    public void AReportWhoseAnswerWasLostIsFiledOnceAndTheCallerHearsItsId(LostAnswer how)
+    {
+        using var rig = new UserReportRig(fixture);
+        var before = fixture.Reports.Accepted;
+        rig.Server.LoseAnswerNext(how);
+
+        var result = rig.Await(rig.Reports.SendPlayerReport([ReportReason.Cheating], null, "acc", "name", null));
+
+        Assert.True(result.IsSuccessful);
+        Assert.Equal(1, fixture.Reports.Accepted - before);
+        Assert.Equal("report-" + fixture.Reports.Accepted, result.Value.ReportId);
+        Assert.Equal(2, rig.Server.Requests.Count);
+        Assert.Equal(rig.Server.Requests[0].Headers[LocalHttpServer.IdempotencyKeyHeader], rig.Server.Requests[1].Headers[LocalHttpServer.IdempotencyKeyHeader]);
+    }
+
     [Fact]
     public void ATimeOutIsAnUnexpectedErrorWithMinusTwo()
     {
-        using var rig = new UserReportRig(fixture);
+        using var rig = new UserReportRig(fixture, new PlatformNetworkingOptions { RequestTimeoutInSeconds = 1 });
         rig.Server.HoldNext(1);
 
         var result = rig.Await(rig.Reports.SendPlayerReport([ReportReason.Cheating], null, "acc", "name", null));

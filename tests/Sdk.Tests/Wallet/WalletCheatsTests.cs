@@ -1,6 +1,7 @@
 using Brenvik.Platform;
 using Brenvik.Platform.Wallet;
 using Sdk.Tests.Wallet.Support;
+using Shared.Servers;
 
 namespace Sdk.Tests.Wallet;
 
@@ -49,25 +50,32 @@ public sealed class WalletCheatsTests : IClassFixture<WalletServerFixture>, IDis
         Assert.Empty(_rig.Analytics.Events);
     }
 
-    [Theory]
-    [InlineData(400, false)]
-    [InlineData(503, true)]
-    public void AFailedAdditionLeavesTheCacheEqualToTheService(int status, bool applied)
+    [Fact]
+    public void ARefusedAdditionLeavesTheCacheEqualToTheService()
     {
-        if (applied)
-        {
-            _rig.Service.FailAfterApplyNext(status, 1);
-        }
-        else
-        {
-            _rig.Server.FailNext(status, 1);
-        }
+        _rig.Server.FailNext(400, 1);
 
         var (_, error) = _rig.Run((ok, fail) => Cheats.AddFunds(WalletProviderTests.Transaction("debug", ("coins", 5)), ok, fail, WalletUpdatePolicy.SyncCacheWithService));
 
         Assert.Equal(WalletErrorType.NetworkResponseError, error!.Error);
         Assert.Single(_rig.Server.Requests, r => r.Path == "/v1/wallet/add");
-        Assert.Equal(applied ? 105 : 100, _rig.Service.Balance("coins"));
+        Assert.Equal(100, _rig.Service.Balance("coins"));
+        Assert.Equal(_rig.Service.Balances(), _rig.CacheBalances);
+    }
+
+    [Theory]
+    [InlineData(LostAnswer.ServiceUnavailable)]
+    [InlineData(LostAnswer.Drop)]
+    public void AnAdditionWhoseAnswerWasLostIsAppliedOnceAndTheCallerHearsSuccess(LostAnswer how)
+    {
+        _rig.Server.LoseAnswerNext(how);
+
+        var (_, error) = _rig.Run((ok, fail) => Cheats.AddFunds(WalletProviderTests.Transaction("debug", ("coins", 5)), ok, fail, WalletUpdatePolicy.SyncCacheWithService));
+
+        Assert.Null(error);
+        Assert.Equal(2, _rig.Server.Requests.Count(r => r.Path == "/v1/wallet/add"));
+        Assert.Equal(1, _rig.Service.Applied);
+        Assert.Equal(105, _rig.Service.Balance("coins"));
         Assert.Equal(_rig.Service.Balances(), _rig.CacheBalances);
     }
 

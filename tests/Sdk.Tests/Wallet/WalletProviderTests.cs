@@ -144,21 +144,24 @@ public sealed class WalletProviderTests : IClassFixture<WalletServerFixture>, ID
             Assert.Single(message.Parameters, p => p.Key == "spend_transaction").Value);
     }
 
-    [Fact]
-    public void ADeductionAnswered503AfterTheServiceAppliedItDropsTheBalanceOnceAndResyncs()
+    [Theory]
+    [InlineData(LostAnswer.ServiceUnavailable)]
+    [InlineData(LostAnswer.Drop)]
+    public void ADeductionWhoseAnswerWasLostAfterTheServiceAppliedItIsRepeatedWithItsKeyAndAppliedOnce(LostAnswer how)
     {
         _rig.Initialize();
-        _rig.Service.FailAfterApplyNext(503, 1);
+        _rig.Server.LoseAnswerNext(how);
 
-        var (_, error) = _rig.Run((ok, fail) => _rig.Provider.DeductFunds(Transaction("shop", (Coins, 30)), ok, fail, WalletUpdatePolicy.SyncCacheWithService));
+        var (balance, error) = _rig.Run((ok, fail) => _rig.Provider.DeductFunds(Transaction("shop", (Coins, 30)), ok, fail, WalletUpdatePolicy.SyncCacheWithService));
 
-        Assert.Equal(WalletErrorType.NetworkResponseError, error!.Error);
-        Assert.StartsWith("failed deducting funds: ", error.Reason, StringComparison.Ordinal);
-        Assert.Single(Requests, r => r.Path == "/v1/wallet/deduct");
+        Assert.Null(error);
+        Assert.Equal(70, balance!.Currencies[Coins].Amount);
+        var deductions = Requests.Where(r => r.Path == "/v1/wallet/deduct").ToList();
+        Assert.Equal(2, deductions.Count);
+        Assert.Equal(deductions[0].Headers[WalletServiceRoutes.IdempotencyKeyHeader], deductions[1].Headers[WalletServiceRoutes.IdempotencyKeyHeader]);
         Assert.Equal(1, _rig.Service.Applied);
         Assert.Equal(70, _rig.Service.Balance(Coins));
         Assert.Equal(_rig.Service.Balances(), _rig.CacheBalances);
-        Assert.Empty(_rig.Analytics.Events);
     }
 
     [Fact]
@@ -259,17 +262,34 @@ public sealed class WalletProviderTests : IClassFixture<WalletServerFixture>, ID
         Assert.Equal("{\"currency_type\":\"gems\",\"amount\":5,\"balance\":10,\"kind\":\"bank\"}", message.Parameters["spend_transaction"]);
     }
 
-    [Fact]
-    public void AConversionAnswered500AfterTheServiceAppliedItLeavesTheCacheEqualToTheService()
+    [Theory]
+    [InlineData(LostAnswer.ServiceUnavailable)]
+    [InlineData(LostAnswer.Drop)]
+    public void AConversionWhoseAnswerWasLostIsAppliedOnceAndLeavesTheCacheEqualToTheService(LostAnswer how)
     {
         _rig.Initialize();
-        _rig.Service.FailAfterApplyNext(500, 1);
+        _rig.Server.LoseAnswerNext(how);
+
+        var (_, error) = _rig.Run((ok, fail) => _rig.Provider.ConvertFunds(Gems, Coins, 50, "bank", ok, fail, WalletUpdatePolicy.SyncCacheWithService));
+
+        Assert.Null(error);
+        Assert.Equal(2, Requests.Count(r => r.Path == "/v1/wallet/convert"));
+        Assert.Equal(1, _rig.Service.Applied);
+        Assert.Equal((150, 5), (_rig.Service.Balance(Coins), _rig.Service.Balance(Gems)));
+        Assert.Equal(_rig.Service.Balances(), _rig.CacheBalances);
+    }
+
+    [Fact]
+    public void AConversionAnswered500AtEveryAttemptIsAFailureAndLeavesTheCacheEqualToTheService()
+    {
+        _rig.Initialize();
+        _rig.Server.FailNext(500, PlatformNetworkingOptions.DefaultExponentialBackoffMaxAttempts);
 
         var (_, error) = _rig.Run((ok, fail) => _rig.Provider.ConvertFunds(Gems, Coins, 50, "bank", ok, fail, WalletUpdatePolicy.SyncCacheWithService));
 
         Assert.StartsWith("failed converting funds: ", error!.Reason, StringComparison.Ordinal);
-        Assert.Single(Requests, r => r.Path == "/v1/wallet/convert");
-        Assert.Equal((150, 5), (_rig.Service.Balance(Coins), _rig.Service.Balance(Gems)));
+        Assert.Equal(PlatformNetworkingOptions.DefaultExponentialBackoffMaxAttempts, Requests.Count(r => r.Path == "/v1/wallet/convert"));
+        Assert.Equal(0, _rig.Service.Applied);
         Assert.Equal(_rig.Service.Balances(), _rig.CacheBalances);
     }
 

@@ -19,6 +19,17 @@ public sealed class AccountServiceRoutes
     /// <summary>Replaces the creation answer's body when set (an answer without an account, say).</summary>
     public string? CreationBodyOverride { get; set; }
 
+    public int AccountCount
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _accounts.Count;
+            }
+        }
+    }
+
     public static async Task<(LocalHttpServer Server, AccountServiceRoutes Accounts)> StartAsync()
     {
         var accounts = new AccountServiceRoutes();

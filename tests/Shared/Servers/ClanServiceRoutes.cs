@@ -85,6 +85,17 @@ public sealed class ClanServiceRoutes
         }
     }
 
+    public int ClanCount
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _clans.Count;
+            }
+        }
+    }
+
     public bool HasClan(string clanId)
     {
         lock (_gate)

@@ -50,6 +50,17 @@ public sealed class FriendsRoutes
         }
     }
 
+    public int TokensIssued
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _next;
+            }
+        }
+    }
+
     public void Befriend(string a, string b)
     {
         lock (_gate)

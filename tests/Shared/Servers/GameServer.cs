@@ -19,10 +19,12 @@ internal sealed class GameServer : IDisposable
 {
     public const string CaFileName = "ca.crt";
 
-    private readonly TcpListener _listener;
+    private readonly object _listening = new();
+    private TcpListener _listener;
     private readonly X509Certificate2? _serverCertificate;
     private readonly CancellationTokenSource _stop = new();
-    private readonly ConcurrentDictionary<string, Func<JToken?, (JToken? Body, JObject? Error)>> _routes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Func<JToken?, Task<(JToken? Body, JObject? Error)>>> _routes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Func<byte[], byte[]>> _rawRoutes = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<JObject> _handshakes = new();
     private readonly List<Session> _sessions = [];
 
@@ -41,10 +43,11 @@ internal sealed class GameServer : IDisposable
             _serverCertificate = MakeServerCertificate(signedByOtherCa ? other : ca, serverName);
         }
 
-        _routes["echo"] = body => (body, null);
+        _routes["echo"] = body => Task.FromResult<(JToken?, JObject?)>((body, null));
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _ = Task.Run(AcceptLoopAsync);
+        var listener = _listener;
+        _ = Task.Run(() => AcceptLoopAsync(listener));
     }
 
     public string AssetFolder { get; }
@@ -66,6 +69,19 @@ internal sealed class GameServer : IDisposable
     /// <summary>Answer nothing, heartbeats included, once the handshake is done.</summary>
     public bool Silent { get; set; }
 
+    /// <summary>Send this as the handshake answer instead of the sound one, for answers a sound server would not give.</summary>
+    public JObject? AckOverride { get; set; }
+
+    /// <summary>Answer every request twice, the second time with this error (or the same answer when none is given).</summary>
+    public bool AnswerTwice { get; set; }
+
+    public JObject? SecondAnswerError { get; set; }
+
+    /// <summary>Heartbeat frames received from clients.</summary>
+    public int HeartbeatsReceived => Volatile.Read(ref _heartbeats);
+
+    private int _heartbeats;
+
     /// <summary>Keys each handshake's "user" object must hold; a handshake without them is refused.</summary>
     public IReadOnlyList<string> RequiredKeys { get; set; } = [];
 
@@ -75,7 +91,46 @@ internal sealed class GameServer : IDisposable
 
     private int _accepted;
 
-    public void Route(string route, Func<JToken?, (JToken? Body, JObject? Error)> answer) => _routes[route] = answer;
+    public void Route(string route, Func<JToken?, (JToken? Body, JObject? Error)> answer) => _routes[route] = body => Task.FromResult(answer(body));
+
+    /// <summary>A route whose answer comes when the task ends; other frames of the session are read meanwhile.</summary>
+    public void RouteAsync(string route, Func<JToken?, Task<(JToken? Body, JObject? Error)>> answer) => _routes[route] = answer;
+
+    /// <summary>A route answered in bytes as they are: binary Protocol Buffers bodies, or bodies a sound server would not send.</summary>
+    public void RouteRaw(string route, Func<byte[], byte[]> answer) => _rawRoutes[route] = answer;
+
+    /// <summary>Thrown by a route to close the session instead of answering.</summary>
+    public static Exception CloseSession() => new IOException("The route closed the session.");
+
+    /// <summary>Stops listening and closes every session, as a server that goes down; <see cref="Start"/> brings it back on the same port.</summary>
+    public void Stop()
+    {
+        lock (_listening)
+        {
+            _listener.Stop();
+        }
+
+        lock (_sessions)
+        {
+            foreach (var session in _sessions)
+            {
+                session.Close();
+            }
+        }
+    }
+
+    public void Start()
+    {
+        TcpListener listener;
+        lock (_listening)
+        {
+            _listener = new TcpListener(IPAddress.Loopback, Port);
+            _listener.Start();
+            listener = _listener;
+        }
+
+        _ = Task.Run(() => AcceptLoopAsync(listener));
+    }
 
     public static JObject Error(string code, string msg, Dictionary<string, string>? metadata = null)
     {
@@ -90,6 +145,8 @@ internal sealed class GameServer : IDisposable
 
     public void Push(string route, JToken body) => Broadcast(MireloFrames.Build(FrameKind.Push, null, route, Json(body)));
 
+    public void PushRaw(string route, byte[] body) => Broadcast(MireloFrames.Build(FrameKind.Push, null, route, body));
+
     public void Kick() => Broadcast(MireloFrames.Build(FrameKind.Kick, []));
 
     public void CloseAll() => Broadcast(MireloFrames.Build(FrameKind.Close, []));
@@ -100,7 +157,11 @@ internal sealed class GameServer : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
-        _listener.Stop();
+        lock (_listening)
+        {
+            _listener.Stop();
+        }
+
         lock (_sessions)
         {
             foreach (var session in _sessions)
@@ -165,14 +226,14 @@ internal sealed class GameServer : IDisposable
         }
     }
 
-    private async Task AcceptLoopAsync()
+    private async Task AcceptLoopAsync(TcpListener listener)
     {
         while (!_stop.IsCancellationRequested)
         {
             TcpClient tcp;
             try
             {
-                tcp = await _listener.AcceptTcpClientAsync(_stop.Token);
+                tcp = await listener.AcceptTcpClientAsync(_stop.Token);
             }
             catch (Exception exception) when (exception is OperationCanceledException or SocketException or ObjectDisposedException)
             {
@@ -232,7 +293,7 @@ internal sealed class GameServer : IDisposable
                 _sessions.Add(session);
             }
 
-            session.Write(MireloFrames.Build(FrameKind.HandshakeAck, Json(new JObject { ["ok"] = true, ["heartbeat"] = HeartbeatSeconds })));
+            session.Write(MireloFrames.Build(FrameKind.HandshakeAck, Json(AckOverride ?? new JObject { ["ok"] = true, ["heartbeat"] = HeartbeatSeconds })));
             while (await MireloFrames.ReadAsync(stream, header, _stop.Token) is { } next)
             {
                 if (Silent)
@@ -243,6 +304,7 @@ internal sealed class GameServer : IDisposable
                 switch (next.Kind)
                 {
                     case FrameKind.Heartbeat:
+                        Interlocked.Increment(ref _heartbeats);
                         session.Write(MireloFrames.Build(FrameKind.Heartbeat, []));
                         break;
                     case FrameKind.Request:
@@ -271,17 +333,51 @@ internal sealed class GameServer : IDisposable
     {
         var id = MireloFrames.ReadId(payload);
         var (route, bodyStart) = MireloFrames.ReadRoute(payload, 4);
-        var body = JToken.Parse(Encoding.UTF8.GetString(payload, bodyStart, payload.Length - bodyStart));
+        if (_rawRoutes.TryGetValue(route, out var raw))
+        {
+            session.Write(MireloFrames.Build(FrameKind.Response, id, null, raw(payload[bodyStart..])));
+            return;
+        }
+
         if (!_routes.TryGetValue(route, out var answer))
         {
             session.Write(MireloFrames.Build(FrameKind.Error, id, null, Json(Error("NOT_FOUND", "No route " + route + "."))));
             return;
         }
 
-        var (reply, error) = answer(body);
-        session.Write(error is null
-            ? MireloFrames.Build(FrameKind.Response, id, null, Json(reply))
-            : MireloFrames.Build(FrameKind.Error, id, null, Json(error)));
+        var body = JToken.Parse(Encoding.UTF8.GetString(payload, bodyStart, payload.Length - bodyStart));
+        var pending = answer(body);
+        if (pending.IsCompleted)
+        {
+            Reply(session, id, pending.GetAwaiter().GetResult());
+            return;
+        }
+
+        _ = pending.ContinueWith(
+            ended =>
+            {
+                if (ended.IsCompletedSuccessfully)
+                {
+                    Reply(session, id, ended.Result);
+                }
+                else
+                {
+                    session.Close();
+                }
+            },
+            TaskScheduler.Default);
+    }
+
+    private void Reply(Session session, uint id, (JToken? Body, JObject? Error) answer)
+    {
+        var frame = answer.Error is null
+            ? MireloFrames.Build(FrameKind.Response, id, null, Json(answer.Body))
+            : MireloFrames.Build(FrameKind.Error, id, null, Json(answer.Error));
+        session.Write(frame);
+        if (AnswerTwice)
+        {
+            session.Write(SecondAnswerError is { } second ? MireloFrames.Build(FrameKind.Error, id, null, Json(second)) : frame);
+        }
     }
 
     /// <summary>One client's socket; writes are serialised so frames never interleave.</summary>

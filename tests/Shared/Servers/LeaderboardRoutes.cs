@@ -8,8 +8,9 @@ namespace Shared.Servers;
 
 /// <summary>
 /// The leaderboard service's three reads over in-memory boards, ranked by score (highest first). Path segments are
-/// read from the raw request target and unescaped one by one, and each id of the "ids" list is unescaped after the
-/// split, so an id holding "/" or "," arrives whole. An unknown board answers 404; a missing or bad page size 400.
+/// read from the raw request target and unescaped one by one; the "ids" list is split at its bare "," in the raw
+/// query and each id unescaped once, so an id holding "/" or "," (sent as %2C) arrives whole. An unknown board
+/// answers 404; a missing or bad page size 400.
 /// </summary>
 public sealed class LeaderboardRoutes
 {
@@ -71,7 +72,7 @@ public sealed class LeaderboardRoutes
         app.MapGet("/l/{board}/members", (HttpContext context) =>
         {
             var segments = Segments(context);
-            var wanted = ((string?)context.Request.Query["ids"] ?? string.Empty).Split(',').Select(Uri.UnescapeDataString).ToList();
+            var wanted = RawValue(context, "ids").Split(',').Select(Uri.UnescapeDataString).ToList();
             return Answer(segments[1], rows => wanted.SelectMany(id => rows.Where(r => r.Row.Id == id)));
         });
     }
@@ -100,6 +101,21 @@ public sealed class LeaderboardRoutes
     {
         var target = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? context.Request.Path.Value ?? string.Empty;
         return [.. target.Split('?', 2)[0].Split('/', StringSplitOptions.RemoveEmptyEntries).Select(Uri.UnescapeDataString)];
+    }
+
+    /// <summary>A query value as it arrived, still escaped; empty when absent.</summary>
+    private static string RawValue(HttpContext context, string name)
+    {
+        foreach (var pair in (context.Request.QueryString.Value ?? string.Empty).TrimStart('?').Split('&'))
+        {
+            var parts = pair.Split('=', 2);
+            if (parts.Length == 2 && Uri.UnescapeDataString(parts[0]) == name)
+            {
+                return parts[1];
+            }
+        }
+
+        return string.Empty;
     }
 
     private static int? PageSize(HttpContext context) =>

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Security.Cryptography;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -15,9 +16,15 @@ namespace Shared.Servers;
 /// connection, hold the answer until released, answer a failure status; otherwise the default answer.
 /// Services add their own routes through the start-up callback; recording and the fault switches apply to them
 /// too, and what no route takes gets the default answer.
+/// A request with an "Idempotency-Key" is applied once: a repeat with the same key gets the first answer again and
+/// changes nothing, the same key on another request to that route is 422, and a repeat while the first is still being applied
+/// is 409. <see cref="LoseAnswerNext"/> applies a request and then loses its answer, as a proxy or a broken
+/// connection would after the service committed.
 /// </summary>
 public sealed class LocalHttpServer : IAsyncDisposable
 {
+    public const string IdempotencyKeyHeader = "Idempotency-Key";
+
     private const string DefaultFailureBody = "{\"error\":\"fault switch\"}";
 
     private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(20);
@@ -29,6 +36,12 @@ public sealed class LocalHttpServer : IAsyncDisposable
     private int _holds;
     private int _failures;
     private int _failureStatus;
+    private int _losses;
+    private LostAnswer _lostAnswer;
+    private string? _lostPath;
+    private string? _heldPart;
+    private string? _lostMethod;
+    private readonly Dictionary<string, KeptAnswer> _answers = new(StringComparer.Ordinal);
     private string _failureBody = DefaultFailureBody;
     private TaskCompletionSource _release = NewRelease();
     private TaskCompletionSource _changed = NewRelease();
@@ -77,6 +90,9 @@ public sealed class LocalHttpServer : IAsyncDisposable
     /// <summary>Holds the next <paramref name="times"/> answers until <see cref="Release"/> (or the client gives up).</summary>
     public void HoldNext(int times) => Set(() => _holds = times);
 
+    /// <summary>Answers the next request with 200 and the start of a body, <paramref name="part"/>, and holds the rest until <see cref="Release"/> (or the client gives up).</summary>
+    public void HoldAfterPartNext(string part) => Set(() => _heldPart = part);
+
     public void Release() => Set(() =>
     {
         _release.TrySetResult();
@@ -91,11 +107,26 @@ public sealed class LocalHttpServer : IAsyncDisposable
         _failureBody = body ?? DefaultFailureBody;
     });
 
-    /// <summary>Clears the request log and every fault switch.</summary>
+    /// <summary>
+    /// Applies the next <paramref name="times"/> requests (those to <paramref name="path"/> with
+    /// <paramref name="method"/> only, when given) and then answers 503 or drops the connection instead of the
+    /// service's answer.
+    /// </summary>
+    public void LoseAnswerNext(LostAnswer how, int times = 1, string? path = null, string? method = null) => Set(() =>
+    {
+        _lostAnswer = how;
+        _losses = times;
+        _lostPath = path;
+        _lostMethod = method;
+    });
+
+    /// <summary>Clears the request log, the kept answers of idempotency keys and every fault switch.</summary>
     public void Reset() => Set(() =>
     {
         _requests.Clear();
-        _resets = _holds = _failures = 0;
+        _answers.Clear();
+        _resets = _holds = _failures = _losses = 0;
+        _heldPart = null;
         _failureBody = DefaultFailureBody;
         DefaultAnswer = (200, "{}");
         _release.TrySetResult();
@@ -156,15 +187,21 @@ public sealed class LocalHttpServer : IAsyncDisposable
         Task release;
         int failureStatus;
         string failureBody;
+        LostAnswer? lost;
         lock (_gate)
         {
             _requests.Add(request);
             _changed.TrySetResult();
             _changed = NewRelease();
-            fault = Take(ref _resets) ? "reset" : Take(ref _holds) ? "hold" : Take(ref _failures) ? "fail" : "none";
+            fault = Take(ref _resets) ? "reset" : Take(ref _holds) ? "hold" : _heldPart is not null ? "part" : Take(ref _failures) ? "fail" : "none";
+            lost = fault == "none" && (_lostPath is null || _lostPath == request.Path) && (_lostMethod is null || _lostMethod == request.Method) && Take(ref _losses) ? _lostAnswer : null;
             release = _release.Task;
             failureStatus = _failureStatus;
-            failureBody = _failureBody;
+            failureBody = fault == "part" ? _heldPart! : _failureBody;
+            if (fault == "part")
+            {
+                _heldPart = null;
+            }
         }
 
         switch (fault)
@@ -175,6 +212,13 @@ public sealed class LocalHttpServer : IAsyncDisposable
             case "hold":
                 await Task.WhenAny(release, Task.Delay(Timeout.Infinite, context.RequestAborted)).ConfigureAwait(false);
                 break;
+            case "part":
+                context.Response.StatusCode = 200;
+                context.Response.ContentType = "application/json";
+                await context.Response.WriteAsync(failureBody).ConfigureAwait(false);
+                await context.Response.Body.FlushAsync().ConfigureAwait(false);
+                await Task.WhenAny(release, Task.Delay(Timeout.Infinite, context.RequestAborted)).ConfigureAwait(false);
+                return;
             case "fail":
                 context.Response.StatusCode = failureStatus;
                 await context.Response.WriteAsync(failureBody).ConfigureAwait(false);
@@ -186,8 +230,78 @@ public sealed class LocalHttpServer : IAsyncDisposable
             return;
         }
 
-        await next(context).ConfigureAwait(false);
+        // A key belongs to one resource, as the service's routes see it; its request there is the query and the body.
+        var key = context.Request.Headers[IdempotencyKeyHeader].ToString();
+        var fingerprint = key.Length == 0 ? null : Fingerprint(request);
+        key = request.Method + " " + request.Path + " " + key;
+        KeptAnswer? kept = null;
+        if (fingerprint is not null)
+        {
+            lock (_gate)
+            {
+                if (_answers.TryGetValue(key, out var earlier))
+                {
+                    kept = earlier.Fingerprint != fingerprint ? KeptAnswer.Refusal(422, "idempotency key reused for another request")
+                        : earlier.Body is null ? KeptAnswer.Refusal(409, "a request with this idempotency key is being applied")
+                        : earlier;
+                }
+                else
+                {
+                    _answers[key] = new KeptAnswer(fingerprint, 0, null, null);
+                }
+            }
+        }
+
+        var original = context.Response.Body;
+        using var captured = new MemoryStream();
+        if (kept is null)
+        {
+            context.Response.Body = captured;
+            try
+            {
+                await next(context).ConfigureAwait(false);
+            }
+            catch when (fingerprint is not null)
+            {
+                // Nothing was applied that could be answered: the key is free again.
+                Set(() => _answers.Remove(key));
+                throw;
+            }
+            finally
+            {
+                context.Response.Body = original;
+            }
+
+            kept = new KeptAnswer(fingerprint ?? string.Empty, context.Response.StatusCode, context.Response.ContentType, captured.ToArray());
+            if (fingerprint is not null)
+            {
+                Set(() => _answers[key] = kept);
+            }
+        }
+
+        switch (lost)
+        {
+            case LostAnswer.Drop:
+                context.Abort();
+                return;
+            case LostAnswer.ServiceUnavailable:
+                context.Response.Clear();
+                context.Response.StatusCode = 503;
+                await context.Response.WriteAsync("{\"error\":\"answer lost\"}").ConfigureAwait(false);
+                return;
+        }
+
+        context.Response.StatusCode = kept.Status;
+        context.Response.ContentType = kept.ContentType;
+        if (kept.Body is { Length: > 0 } bytes)
+        {
+            await context.Response.Body.WriteAsync(bytes).ConfigureAwait(false);
+        }
     }
+
+    /// <summary>What makes two requests to one resource the same request: the query and the body.</summary>
+    private static string Fingerprint(RecordedRequest request) =>
+        request.Query + " " + Convert.ToHexString(SHA256.HashData(request.Body));
 
     private async Task DefaultAnswerAsync(HttpContext context)
     {
@@ -219,4 +333,20 @@ public sealed class LocalHttpServer : IAsyncDisposable
         counter--;
         return true;
     }
+
+    private sealed record KeptAnswer(string Fingerprint, int Status, string? ContentType, byte[]? Body)
+    {
+        public static KeptAnswer Refusal(int status, string error) =>
+            new(string.Empty, status, "application/json", System.Text.Encoding.UTF8.GetBytes("{\"error\":\"" + error + "\"}"));
+    }
+}
+
+/// <summary>How an answer is lost after the service applied the request.</summary>
+public enum LostAnswer
+{
+    /// <summary>A proxy's 503 in place of the service's answer.</summary>
+    ServiceUnavailable,
+
+    /// <summary>The connection closes before any answer.</summary>
+    Drop,
 }

@@ -31,11 +31,18 @@ public enum SntpAnswer
 
     /// <summary>The good reply, sent after <see cref="SntpResponder.Delay"/>.</summary>
     Delayed,
+
+    /// <summary>The last good reply sent before, byte for byte, as a relay replaying it would; nothing before any good reply.</summary>
+    Replayed,
+
+    /// <summary>The replayed reply, then the good one.</summary>
+    ReplayedThenGood,
 }
 
 /// <summary>
 /// A UDP time server on 127.0.0.1 with a free port, for tests of the SDK's SNTP source. It keeps every request it got
-/// and answers by <see cref="Answer"/> with the time in <see cref="TransmitSeconds"/> and <see cref="TransmitFraction"/>.
+/// and answers by <see cref="Answer"/> with the time in <see cref="TransmitSeconds"/> and <see cref="TransmitFraction"/>;
+/// as any server does, each reply echoes the request's transmit timestamp as its originate timestamp.
 /// </summary>
 public sealed class SntpResponder : IDisposable
 {
@@ -46,6 +53,7 @@ public sealed class SntpResponder : IDisposable
     private readonly ConcurrentQueue<byte[]> _requests = new();
     private readonly Task _loop;
     private int _disposed;
+    private byte[]? _lastGoodReply;
 
     public SntpResponder()
     {
@@ -118,7 +126,20 @@ public sealed class SntpResponder : IDisposable
                 continue;
             }
 
-            var reply = BuildReply(answer);
+            if (answer is SntpAnswer.Replayed or SntpAnswer.ReplayedThenGood)
+            {
+                if (Volatile.Read(ref _lastGoodReply) is { } earlier)
+                {
+                    await _socket.SendAsync(earlier, request.RemoteEndPoint, _stop.Token);
+                }
+
+                if (answer == SntpAnswer.Replayed)
+                {
+                    continue;
+                }
+            }
+
+            var reply = BuildReply(answer, request.Buffer);
             if (answer == SntpAnswer.Delayed)
             {
                 _ = SendLaterAsync(reply, request.RemoteEndPoint);
@@ -126,6 +147,10 @@ public sealed class SntpResponder : IDisposable
             }
 
             await _socket.SendAsync(reply, request.RemoteEndPoint, _stop.Token);
+            if (answer is SntpAnswer.Good or SntpAnswer.ReplayedThenGood)
+            {
+                Volatile.Write(ref _lastGoodReply, reply);
+            }
         }
     }
 
@@ -142,7 +167,7 @@ public sealed class SntpResponder : IDisposable
         }
     }
 
-    private byte[] BuildReply(SntpAnswer answer)
+    private byte[] BuildReply(SntpAnswer answer, byte[] request)
     {
         var reply = new byte[PacketLength];
         var leap = answer == SntpAnswer.Unsynchronised ? 3 : 0;
@@ -154,10 +179,19 @@ public sealed class SntpResponder : IDisposable
             "RATE"u8.CopyTo(reply.AsSpan(12));
         }
 
+        if (request.Length >= PacketLength)
+        {
+            request.AsSpan(40, 8).CopyTo(reply.AsSpan(24));
+        }
+
         if (answer != SntpAnswer.ZeroTimestamp)
         {
-            BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(40), TransmitSeconds);
-            BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(44), TransmitFraction);
+            // Receive and transmit timestamps alike: the server answers at once.
+            foreach (var at in new[] { 32, 40 })
+            {
+                BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(at), TransmitSeconds);
+                BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(at + 4), TransmitFraction);
+            }
         }
 
         return answer == SntpAnswer.Short ? reply[..40] : reply;

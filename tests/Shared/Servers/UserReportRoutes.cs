@@ -19,6 +19,9 @@ public sealed class UserReportRoutes
         return (server, reports);
     }
 
+    /// <summary>How many reports were accepted so far.</summary>
+    public int Accepted => Volatile.Read(ref _next);
+
     public void Map(WebApplication app)
     {
         foreach (var route in new[] { "/user-report/player", "/user-report/clan", "/user-report/chat-message" })

@@ -7,19 +7,16 @@ namespace Shared.Servers;
 
 /// <summary>
 /// The wallet service over in-memory balances, configuration and rates. Deduct, convert and add are applied once
-/// per idempotency key: a repeated key gets the first answer again without a second change. A switch lets the next
-/// changes be applied and then answered with a failure status, as a service whose answer is lost would.
+/// per idempotency key (the local server keeps the first answer of each key and replays it, see
+/// <see cref="LocalHttpServer"/>, which also loses answers after they were applied).
 /// </summary>
 public sealed class WalletServiceRoutes
 {
-    public const string IdempotencyKeyHeader = "Idempotency-Key";
+    public const string IdempotencyKeyHeader = LocalHttpServer.IdempotencyKeyHeader;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, long> _balances = new(StringComparer.Ordinal);
     private readonly List<(string From, string To, string Ratio)> _rates = [];
-    private readonly Dictionary<string, (int Status, string Body)> _answers = new(StringComparer.Ordinal);
-    private int _failAfterApply;
-    private int _failAfterApplyStatus;
 
     /// <summary>Replaces the text sent as "walletConfigJson"; absent means the configuration built from the rates.</summary>
     public string? ConfigJsonOverride { get; set; }
@@ -36,8 +33,6 @@ public sealed class WalletServiceRoutes
         {
             _balances.Clear();
             _rates.Clear();
-            _answers.Clear();
-            _failAfterApply = 0;
             Applied = 0;
             ConfigJsonOverride = null;
             HiddenCurrency = null;
@@ -77,16 +72,6 @@ public sealed class WalletServiceRoutes
         }
     }
 
-    /// <summary>The next <paramref name="times"/> changes are applied, then answered with <paramref name="status"/>.</summary>
-    public void FailAfterApplyNext(int status, int times)
-    {
-        lock (_gate)
-        {
-            _failAfterApplyStatus = status;
-            _failAfterApply = times;
-        }
-    }
-
     public void Map(WebApplication app)
     {
         app.MapGet("/v1/wallet/init", () =>
@@ -118,28 +103,12 @@ public sealed class WalletServiceRoutes
     private async Task<IResult> ChangeAsync(HttpContext context, Func<JsonNode, (int Status, string Body)> change)
     {
         var body = await RouteJson.ReadAsync(context).ConfigureAwait(false);
-        var key = context.Request.Headers[IdempotencyKeyHeader].ToString();
         lock (_gate)
         {
-            if (key.Length > 0 && _answers.TryGetValue(key, out var known))
-            {
-                return Answer(known.Status, known.Body);
-            }
-
             (int Status, string Body) answer = body is null ? Refuse("not json") : change(body);
             if (answer.Status == 200)
             {
                 Applied++;
-                if (_failAfterApply > 0)
-                {
-                    _failAfterApply--;
-                    answer = (_failAfterApplyStatus, "{\"error\":\"lost answer\"}");
-                }
-            }
-
-            if (key.Length > 0)
-            {
-                _answers[key] = answer;
             }
 
             return Answer(answer.Status, answer.Body);

@@ -57,6 +57,7 @@ public sealed class MainView : Behaviour
             StopRoutine(timer);
             if (first != fetch)
             {
+                ObserveLateFault(fetch);
                 throw new TimeoutException("No answer within " + FetchTimeoutSeconds.ToString(CultureInfo.InvariantCulture) + " s.");
             }
 
@@ -93,6 +94,14 @@ public sealed class MainView : Behaviour
             statusMessage.Value = _metagameConnection?.IsConnected == true ? ConnectedText : DisconnectedText;
         }
     }
+
+    /// <summary>The fetch given up on may still fail; its fault is logged once instead of going unobserved.</summary>
+    private static void ObserveLateFault(Task fetch) =>
+        fetch.ContinueWith(
+            task => Log.Error(string.Format(CultureInfo.InvariantCulture, "A player items fetch failed after its time-out: {0}", task.Exception!.GetBaseException())),
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
 
     private static IEnumerator CompleteAfter(float seconds, TaskCompletionSource done)
     {

@@ -16,7 +16,7 @@ internal sealed class AccountFile(IFilePersistency persistence, AccountTokenStor
     internal const string BackupSuffix = ".bak";
 
     // The file's content as last read or written, with its stamp: a warm authentication then reads no file.
-    private (FileStamp Stamp, JObject Stored)? _cache;
+    private (FileStamp Stamp, PlayerAccount Stored)? _cache;
 
     public IFilePersistency Persistence { get; } = persistence ?? throw new ArgumentNullException(nameof(persistence));
 
@@ -65,11 +65,10 @@ internal sealed class AccountFile(IFilePersistency persistence, AccountTokenStor
         }
 
         var stored = PlayerAccount.From(account).WithToken(string.Empty);
-        var storedJson = JObject.FromObject(stored, Comparer);
-        if (!SameAsFile(storedJson))
+        if (!SameAsFile(stored))
         {
             Persistence.Write(stored);
-            Remember(storedJson);
+            Remember(stored);
         }
     }
 
@@ -83,7 +82,7 @@ internal sealed class AccountFile(IFilePersistency persistence, AccountTokenStor
     {
         if (_cache is { } cache && FileStamp.Of(FilePath) == cache.Stamp)
         {
-            return cache.Stored.ToObject<PlayerAccount>(Comparer);
+            return Snapshot(cache.Stored);
         }
 
         var account = Persistence.Read<PlayerAccount>();
@@ -93,32 +92,71 @@ internal sealed class AccountFile(IFilePersistency persistence, AccountTokenStor
         }
         else
         {
-            Remember(JObject.FromObject(account, Comparer));
+            Remember(account);
         }
 
         return account;
     }
 
-    private void Remember(JObject stored) =>
-        _cache = FileStamp.Of(FilePath) is { } stamp ? (stamp, stored) : null;
+    // Copies both ways: a caller may change the account it holds, the cache must stay what the file holds.
+    private void Remember(PlayerAccount stored) =>
+        _cache = FileStamp.Of(FilePath) is { } stamp ? (stamp, Snapshot(stored)) : null;
 
-    private bool SameAsFile(JObject stored)
+    private static PlayerAccount Snapshot(PlayerAccount account)
+    {
+        var copy = account.WithToken(account.SecurityToken);
+        if (account.AccountData is { } data)
+        {
+            copy.AccountData = new PlayerAccountData
+            {
+                Fiu = data.Fiu,
+                BundleId = data.BundleId,
+                Platform = data.Platform,
+                BuildNumber = data.BuildNumber,
+                DeviceType = data.DeviceType,
+                ClientVersion = data.ClientVersion,
+                Language = data.Language,
+                OsVersion = data.OsVersion,
+                Region = data.Region,
+            };
+        }
+
+        return copy;
+    }
+
+    private bool SameAsFile(PlayerAccount stored)
     {
         try
         {
             if (_cache is { } cache && FileStamp.Of(FilePath) == cache.Stamp)
             {
-                return JToken.DeepEquals(cache.Stored, stored);
+                return SameStored(cache.Stored, stored);
             }
 
             return Persistence.Read<PlayerAccount>() is { } current
-                && JToken.DeepEquals(JObject.FromObject(current, Comparer), stored);
+                && JToken.DeepEquals(JObject.FromObject(current, Comparer), JObject.FromObject(stored, Comparer));
         }
         catch (JsonException)
         {
             return false;
         }
     }
+
+    /// <summary>Whether two accounts would be written as the same file: every member the file holds.</summary>
+    private static bool SameStored(PlayerAccount a, PlayerAccount b) =>
+        a.TenantId == b.TenantId && a.Id == b.Id && a.SecurityToken == b.SecurityToken
+        && a.BannedUntil == b.BannedUntil && a.BannedUntil.Kind == b.BannedUntil.Kind && a.BanReason == b.BanReason
+        && a.LastLogin == b.LastLogin && a.LastLogin.Kind == b.LastLogin.Kind
+        && a.CreatedAt == b.CreatedAt && a.CreatedAt.Kind == b.CreatedAt.Kind
+        && a.UpdatedAt == b.UpdatedAt && a.UpdatedAt.Kind == b.UpdatedAt.Kind
+        && SameData(a.AccountData, b.AccountData);
+
+    private static bool SameData(IPlayerAccountData? a, IPlayerAccountData? b) =>
+        ReferenceEquals(a, b)
+        || (a is not null && b is not null
+            && a.Fiu == b.Fiu && a.BundleId == b.BundleId && a.Platform == b.Platform && a.BuildNumber == b.BuildNumber
+            && a.DeviceType == b.DeviceType && a.ClientVersion == b.ClientVersion && a.Language == b.Language
+            && a.OsVersion == b.OsVersion && a.Region == b.Region);
 
     private void SetAside(IPlatformLogger? logger, string reason)
     {

@@ -17,6 +17,9 @@ internal sealed class AccountTokenStore
     private StoredToken? _memory;
     private (FileStamp Stamp, StoredToken Stored)? _cache;
 
+    // The last sealed record opened and what it opened to: each authentication reads the token twice.
+    private (StoredToken Stored, string? Token)? _opened;
+
     /// <param name="file">Absent keeps the token for this run only.</param>
     public AccountTokenStore(IFilePersistency? file, ITokenProtector? protector)
     {
@@ -49,7 +52,14 @@ internal sealed class AccountTokenStore
             return stored.Token;
         }
 
-        return _protector.Unprotect(stored.Token, out var token) is StoredTokenState.Protected or StoredTokenState.Plain ? token : null;
+        if (_opened is { } opened && ReferenceEquals(opened.Stored, stored))
+        {
+            return opened.Token;
+        }
+
+        var token = _protector.Unprotect(stored.Token, out var plain) is StoredTokenState.Protected or StoredTokenState.Plain ? plain : null;
+        _opened = (stored, token);
+        return token;
     }
 
     public void Write(string accountId, string? token)

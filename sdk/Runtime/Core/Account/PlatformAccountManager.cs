@@ -27,6 +27,8 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
 
     private readonly IPlatformNetworkingInternal _networkClient;
     private readonly AccountFile _accountFile;
+    private readonly AccountTokenStore _tokens;
+    private readonly AccountCreationKey _creationKey;
     private readonly IPlatformIdentificationInternal _identification;
     private readonly IPlatformDeviceInfo _deviceInfo;
     private readonly ILoginController _loginController;
@@ -93,7 +95,9 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
         this.logger = logger;
         _networkClient = networkClient ?? throw new ArgumentNullException(nameof(networkClient));
         ArgumentNullException.ThrowIfNull(persistence);
-        _accountFile = new AccountFile(persistence, tokenStore ?? AccountTokenStore.Beside(persistence));
+        _tokens = tokenStore ?? AccountTokenStore.Beside(persistence);
+        _accountFile = new AccountFile(persistence, _tokens);
+        _creationKey = AccountCreationKey.Beside(persistence);
         _loginController = loginController ?? throw new ArgumentNullException(nameof(loginController));
         _baseAddress = serviceAddress ?? AccountServiceAddress.Default;
         AuthenticationStatus = AuthenticationStatus.Unauthenticated;
@@ -128,7 +132,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
 
     /// <summary>
     /// Two attempts with the pipeline's time-out: a request always ends within about a minute, so the status never
-    /// stays "authenticating".
+    /// stays "authenticating". Both requests carry an idempotency key, which lets the pipeline repeat them.
     /// </summary>
     internal PlatformNetworkingOptions RequestOptions { get; set; } = new() { ExponentialBackoffMaxAttempts = RetryTimes };
 
@@ -208,9 +212,30 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
     public void Create(Action<ICreateResponse>? success, Action<IPlatformAccountCreationError>? fail)
     {
         AuthenticationStatus = AuthenticationStatus.Authenticating;
-        var body = new CreateRequest { TenantId = _identification.TenantId, Id = _identification.Player.AccountId, AccountData = BuildAccountData() };
-        _networkClient.SendRequest<CreateResponse>(HTTPMethod.Post, CreateAccountRoute, RequestOptions, body, callback: response =>
+        var accountId = _identification.Player.AccountId;
+        var body = new CreateRequest { TenantId = _identification.TenantId, Id = accountId, AccountData = BuildAccountData() };
+
+        // The same key for every repeat of this creation, across restarts, until it is answered.
+        var headers = IdempotencyKey.Headers(_creationKey.For(accountId, logger));
+        _networkClient.SendRequest<CreateResponse>(HTTPMethod.Post, CreateAccountRoute, RequestOptions, body, null, headers, response =>
         {
+            if (response.StatusCode == 409 && _tokens.Read(accountId) is { Length: > 0 } token)
+            {
+                // The account is this install's own, made by a creation whose answer never arrived here: it holds
+                // the token, so the account is authenticated instead of created.
+                logger?.LogInfo("[AccountManager] The account exists already. Authenticating account.");
+                _creationKey.Clear(logger);
+                SavePlayerAccount(new PlayerAccount { TenantId = _identification.TenantId, Id = accountId, SecurityToken = token });
+                Authenticate(answer => success?.Invoke(new CreateResponseCallbackParams(answer.Account)), failure => fail?.Invoke(new PlatformAccountCreationErrorCallbackParams(failure.Code, failure.Message)));
+                return;
+            }
+
+            if (response.StatusCode is >= 400 and <= 499)
+            {
+                // Refused, so nothing was made: a later creation starts afresh.
+                _creationKey.Clear(logger);
+            }
+
             PlatformAccountCreationErrorCallbackParams? error = null;
             if (response.Error is { } transport)
             {
@@ -232,6 +257,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
 
             var account = response.Data!.Account!;
             SavePlayerAccount(account);
+            _creationKey.Clear(logger);
             Account = account;
             success?.Invoke(new CreateResponseCallbackParams(account));
             OnAuthenticated?.Invoke();
@@ -261,7 +287,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
             SecurityToken = stored.SecurityToken,
             AccountData = BuildAccountData(),
         };
-        _networkClient.SendRequest<AuthenticateResponse>(HTTPMethod.Post, AuthenticateAccountRoute, RequestOptions, body, callback: response =>
+        _networkClient.SendRequest<AuthenticateResponse>(HTTPMethod.Post, AuthenticateAccountRoute, RequestOptions, body, null, IdempotencyKey.Headers(), response =>
         {
             if (response.Error is { } transport)
             {

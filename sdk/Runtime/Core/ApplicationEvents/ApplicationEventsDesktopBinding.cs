@@ -6,8 +6,9 @@ namespace Brenvik.Platform.ApplicationEvents;
 /// Foreground and background notices on the desktop, taken from the engine's focus and pause notices that the window
 /// host sends. The application is in the background while it lacks focus or is paused (minimised), so a minimise,
 /// which brings both notices, raises one background notice; closing the window brings a focus loss alone.
+/// The window's changes reach the events as activity resumed and stopped notices, as the native side's would.
 /// </summary>
-internal sealed class ApplicationEventsDesktopBinding : IPlatformApplicationEventsBinding
+internal sealed class ApplicationEventsDesktopBinding : IPlatformApplicationEventsBinding, IAndroidLifecycleEventObserver
 {
     private readonly DesktopLifecycleListener _listener;
     private bool _hasFocus = true;
@@ -24,6 +25,20 @@ internal sealed class ApplicationEventsDesktopBinding : IPlatformApplicationEven
     public event Action? ApplicationEnteredForeground;
 
     public event Action? ApplicationEnteredBackground;
+
+    /// <summary>Nothing to tell: the application is neither in the foreground nor in the background yet.</summary>
+    public void OnActivityCreated()
+    {
+    }
+
+    public void OnActivityResumed() => ApplicationEnteredForeground?.Invoke();
+
+    public void OnActivityStopped() => ApplicationEnteredBackground?.Invoke();
+
+    /// <summary>Nothing to tell: the stop before it already sent the application to the background.</summary>
+    public void OnActivityDestroyed()
+    {
+    }
 
     /// <summary>Lets go of the listener, so no further notice reaches this binding.</summary>
     public void Dispose() => _listener.Binding = null;
@@ -51,11 +66,11 @@ internal sealed class ApplicationEventsDesktopBinding : IPlatformApplicationEven
         _inBackground = inBackground;
         if (inBackground)
         {
-            ApplicationEnteredBackground?.Invoke();
+            OnActivityStopped();
         }
         else
         {
-            ApplicationEnteredForeground?.Invoke();
+            OnActivityResumed();
         }
     }
 }

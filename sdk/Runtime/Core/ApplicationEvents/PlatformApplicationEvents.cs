@@ -17,7 +17,7 @@ internal sealed class PlatformApplicationEvents : IPlatformApplicationEvents
 
     private readonly SceneObject _gameObject;
     private readonly GameObserver _observer;
-    private readonly IPlatformApplicationEventsBinding _binding;
+    private readonly ApplicationEventsDesktopBinding _binding;
     private readonly IPlatformThreading _threading;
     private int _disposed;
 
@@ -40,6 +40,9 @@ internal sealed class PlatformApplicationEvents : IPlatformApplicationEvents
     public event Action? ApplicationEnteredBackground;
 
     public event Action? OnApplicationUpdate;
+
+    /// <summary>Where the platform's activity notices arrive.</summary>
+    internal IAndroidLifecycleEventObserver ActivityLifecycle => _binding;
 
     /// <summary>Set by the platform's set-up once the logger exists; until then nothing is logged.</summary>
     public IPlatformLogger? Logger { get; set; }

@@ -36,4 +36,6 @@ internal sealed class FileSaver : IFileSaver
     }
 
     public void Write(string text) => _atomicFile.WriteAllText(FullPath, text);
+
+    public string? KeepDamagedCopy(string area) => _fileName.Length == 0 ? null : CorruptCopy.KeepLogged(FullPath, area, _atomicFile);
 }

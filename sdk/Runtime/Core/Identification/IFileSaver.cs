@@ -7,4 +7,7 @@ internal interface IFileSaver
     string Read();
 
     void Write(string text);
+
+    /// <summary>Keeps the file's bytes as a numbered ".corrupt" copy before it is replaced; the copy's path, or none.</summary>
+    string? KeepDamagedCopy(string area) => null;
 }

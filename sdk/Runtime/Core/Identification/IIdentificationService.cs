@@ -11,4 +11,7 @@ internal interface IIdentificationService
     bool LoadIdentificationData(string text, PlatformIdentification identification);
 
     bool VerifyIdentificationData(PlatformIdentification identification);
+
+    /// <summary>Keeps the stored file as a numbered ".corrupt" copy before it is replaced; the copy's path, or none.</summary>
+    string? KeepDamagedCopy() => null;
 }

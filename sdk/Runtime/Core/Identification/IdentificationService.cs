@@ -9,6 +9,8 @@ namespace Brenvik.Platform.Identification;
 /// <summary>Reads and writes "platform_identification.json": player, the two installs, the session counter and start times.</summary>
 internal sealed class IdentificationService : IIdentificationService
 {
+    private const long MaxUnixSeconds = 253402300799;
+
     private readonly IFileSaver _fileSaver;
     private readonly ITokenProtector _tokenProtector;
 
@@ -36,17 +38,28 @@ internal sealed class IdentificationService : IIdentificationService
 
     public bool LoadIdentificationData(string text, PlatformIdentification identification)
     {
+        var problems = new List<string>();
+        bool usable;
         try
         {
-            Read(RecordJson.ParseObject(text), identification.State, identification.Player);
-            return true;
+            usable = Read(text, identification.State, identification.Player, problems);
         }
         catch (Exception e)
         {
-            Log.Info("[Identification] Error when loading data: " + e.Message);
-            return false;
+            problems.Add(e.Message);
+            usable = false;
         }
+
+        identification.State.repaired = usable && problems.Count > 0;
+        if (problems.Count > 0)
+        {
+            Log.Info("[Identification] Error when loading data: " + string.Join(", ", problems));
+        }
+
+        return usable;
     }
+
+    public string? KeepDamagedCopy() => _fileSaver.KeepDamagedCopy("[Identification]");
 
     public bool VerifyIdentificationData(PlatformIdentification identification)
     {
@@ -104,66 +117,164 @@ internal sealed class IdentificationService : IIdentificationService
         return text.ToString();
     }
 
-    private static void Read(JObject record, IdentificationState state, IPlatformPlayer livePlayer)
+    /// <summary>
+    /// Reads member by member: a damaged member is left out and named in <paramref name="problems"/>, the others are
+    /// taken. A text that is no longer whole JSON gives what can be found of its install records. False when damage
+    /// left no install id at all: nothing worth keeping was read.
+    /// </summary>
+    private static bool Read(string text, IdentificationState state, IPlatformPlayer livePlayer, List<string> problems)
     {
-        // Everything is checked before anything is taken, so a bad member leaves the state as it was.
-        var player = RecordJson.Object(record, "player");
-        if (player is not null)
+        JObject record;
+        try
         {
-            PlayerRecordJson.Read(player, default);
+            record = RecordJson.ParseObject(text);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidCastException)
+        {
+            problems.Add(e.Message);
+            return Salvage(text, state, livePlayer);
         }
 
-        var current = ReadInstall(record, "currentInstall", state.currentInstall, livePlayer);
-        var first = ReadInstall(record, "firstInstall", state.firstInstall, livePlayer);
-        var hasCount = RecordJson.TryLong(record, "sessionCount", out var sessionCount);
-        var hasLast = RecordJson.TryLong(record, "lastSessionStartTimestamp", out var last);
-        var hasCurrentStart = RecordJson.TryLong(record, "currentSessionStartTimestamp", out var currentStart);
+        var hasPlayer = Try(problems, () =>
+        {
+            var player = RecordJson.Object(record, "player");
+            if (player is not null)
+            {
+                PlayerRecordJson.Read(player, default);
+            }
+
+            return player is not null;
+        });
+        var current = ReadInstall(record, "currentInstall", state.currentInstall, livePlayer, problems);
+        var first = ReadInstall(record, "firstInstall", state.firstInstall, livePlayer, problems);
+        var sessionCount = Try(problems, () => RecordJson.TryLong(record, "sessionCount", out var value) ? value : (long?)null);
+        var last = Try(problems, () => RecordJson.TryLong(record, "lastSessionStartTimestamp", out var value) ? value : (long?)null);
+        var currentStart = Try(problems, () => RecordJson.TryLong(record, "currentSessionStartTimestamp", out var value) ? value : (long?)null);
+        if (problems.Count > 0 && string.IsNullOrEmpty(current?.gameInstallId) && string.IsNullOrEmpty(first?.gameInstallId))
+        {
+            return false;
+        }
 
         // The file's player copies are not used: the live record is the one every service sees.
-        state.player = player is null ? null : livePlayer;
+        state.player = hasPlayer || problems.Count > 0 ? livePlayer : null;
         state.hasCurrentInstall = current is not null;
         state.hasFirstInstall = first is not null;
         state.currentInstall = current ?? default;
         state.firstInstall = first ?? default;
-        if (hasCount)
+        state.sessionCount = sessionCount is >= 0 ? sessionCount.Value : state.sessionCount;
+        state.lastSessionStartTimestamp = last ?? state.lastSessionStartTimestamp;
+        state.currentSessionStartTimestamp = currentStart ?? state.currentSessionStartTimestamp;
+        return true;
+    }
+
+    /// <summary>The install ids, times and session counter found in a text that is cut off or has junk in it.</summary>
+    private static bool Salvage(string text, IdentificationState state, IPlatformPlayer livePlayer)
+    {
+        var ids = RecordJson.SalvageTexts(text, "gameInstallId").Where(id => id.Length > 0).ToList();
+        if (ids.Count == 0)
         {
-            state.sessionCount = sessionCount;
+            return false;
         }
 
-        if (hasLast)
+        var times = RecordJson.SalvageLongs(text, "gameInstallTimestamp");
+        state.player = livePlayer;
+        state.hasCurrentInstall = true;
+        state.hasFirstInstall = true;
+        state.currentInstall = new InstallInfo { player = livePlayer, gameInstallId = ids[0], gameInstallTimestamp = InstallTime(times, 0) };
+        state.firstInstall = new InstallInfo { player = livePlayer, gameInstallId = ids.Count > 1 ? ids[1] : ids[0], gameInstallTimestamp = InstallTime(times, 1) };
+        if (RecordJson.SalvageLongs(text, "sessionCount") is [var count, ..] && count >= 0)
+        {
+            state.sessionCount = count;
+        }
+
+        if (RecordJson.SalvageLongs(text, "lastSessionStartTimestamp") is [var last, ..])
         {
             state.lastSessionStartTimestamp = last;
         }
 
-        if (hasCurrentStart)
+        return true;
+    }
+
+    private static long InstallTime(List<long> times, int index) => index < times.Count && times[index] is >= 0 and <= MaxUnixSeconds ? times[index] : 0;
+
+    private static T Try<T>(List<string> problems, Func<T> read)
+    {
+        try
         {
-            state.currentSessionStartTimestamp = currentStart;
+            return read();
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+        {
+            problems.Add(e.Message);
+            return default!;
         }
     }
 
-    private static InstallInfo? ReadInstall(JObject record, string name, InstallInfo install, IPlatformPlayer livePlayer)
+    private static InstallInfo? ReadInstall(JObject record, string name, InstallInfo install, IPlatformPlayer livePlayer, List<string> problems)
     {
-        var member = RecordJson.Object(record, name);
+        JObject? member;
+        try
+        {
+            member = RecordJson.Object(record, name);
+        }
+        catch (FormatException e)
+        {
+            problems.Add(e.Message);
+            return null;
+        }
+
         if (member is null)
         {
             return null;
         }
 
-        var player = RecordJson.Object(member, "player");
-        if (player is not null)
+        Try(problems, () =>
         {
-            PlayerRecordJson.Read(player, default);
-            install.player = livePlayer;
+            if (RecordJson.Object(member, "player") is { } player)
+            {
+                PlayerRecordJson.Read(player, default);
+            }
+
+            return true;
+        });
+        install.player = livePlayer;
+        foreach (var text in new[] { "platformVersion", "gameVersion", "gameBuildNumber", "gameInstallId" })
+        {
+            var value = Try(problems, () => RecordJson.TryText(member, text, out var found) ? (found, true) : (null, false));
+            if (!value.Item2)
+            {
+                continue;
+            }
+
+            switch (text)
+            {
+                case "platformVersion":
+                    install.platformVersion = value.found;
+                    break;
+                case "gameVersion":
+                    install.gameVersion = value.found;
+                    break;
+                case "gameBuildNumber":
+                    install.gameBuildNumber = value.found;
+                    break;
+                default:
+                    install.gameInstallId = value.found;
+                    break;
+            }
         }
 
-        RecordJson.Text(member, "platformVersion", ref install.platformVersion);
-        RecordJson.Text(member, "gameVersion", ref install.gameVersion);
-        RecordJson.Text(member, "gameBuildNumber", ref install.gameBuildNumber);
-        RecordJson.Text(member, "gameInstallId", ref install.gameInstallId);
-        if (RecordJson.TryLong(member, "gameInstallTimestamp", out var timestamp))
+        var timestamp = Try(problems, () => RecordJson.TryLong(member, "gameInstallTimestamp", out var value) ? value : (long?)null);
+        if (timestamp is { } seconds)
         {
             // Beyond the calendar's range a date would throw at every read of the install date.
-            install.gameInstallTimestamp = timestamp is < 0 or > 253402300799 ? throw new FormatException("Member 'gameInstallTimestamp' is out of range.") : timestamp;
+            if (seconds is < 0 or > MaxUnixSeconds)
+            {
+                problems.Add($"Member '{name}.gameInstallTimestamp' is out of range.");
+            }
+            else
+            {
+                install.gameInstallTimestamp = seconds;
+            }
         }
 
         return install;

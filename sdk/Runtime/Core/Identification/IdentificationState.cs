@@ -13,4 +13,7 @@ internal sealed class IdentificationState
     /// <summary>Whether the last load found the install members at all (a value record cannot be absent itself).</summary>
     public bool hasCurrentInstall;
     public bool hasFirstInstall;
+
+    /// <summary>Set by a load that had to leave damaged members out; the identities it found are kept.</summary>
+    public bool repaired;
 }

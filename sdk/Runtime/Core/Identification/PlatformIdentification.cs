@@ -146,6 +146,7 @@ internal sealed class PlatformIdentification : IPlatformIdentificationInternal
             {
                 Log.Info("[Identification] Error when loading data: " + e.Message);
                 Log.Error("[Identification] Failed to load stored data. Generating new identification data.");
+                _service.KeepDamagedCopy();
             }
 
             Generate(livePlayer);
@@ -163,8 +164,14 @@ internal sealed class PlatformIdentification : IPlatformIdentificationInternal
         if (!_service.LoadIdentificationData(text, this))
         {
             Log.Error("[Identification] Failed to load stored data. Generating new identification data.");
+            _service.KeepDamagedCopy();
             Generate(livePlayer);
             return;
+        }
+
+        if (State.repaired)
+        {
+            RepairLoaded(livePlayer);
         }
 
         if (!_service.VerifyIdentificationData(this))
@@ -174,6 +181,35 @@ internal sealed class PlatformIdentification : IPlatformIdentificationInternal
 
         CorrectFromLegacy();
         State.player = livePlayer;
+    }
+
+    /// <summary>
+    /// After a load that left damaged members out: the install ids found are kept (one install's id stands in for
+    /// the other's when only one survived), the other members are filled as a new install would have them, and the
+    /// damaged file is kept as ".corrupt" before the next save replaces it.
+    /// </summary>
+    private void RepairLoaded(IPlatformPlayer livePlayer)
+    {
+        State.repaired = false;
+        var kept = _service.KeepDamagedCopy();
+        var fresh = NewInstall(livePlayer, _dateGenerator.NowUnixTimeInSeconds);
+        if (string.IsNullOrEmpty(State.currentInstall.gameInstallId))
+        {
+            State.currentInstall.gameInstallId = State.firstInstall.gameInstallId;
+        }
+
+        if (string.IsNullOrEmpty(State.firstInstall.gameInstallId))
+        {
+            State.firstInstall.gameInstallId = State.currentInstall.gameInstallId;
+        }
+
+        State.currentInstall.UpdateNullValues(fresh);
+        State.firstInstall.UpdateNullValues(fresh);
+        State.hasCurrentInstall = true;
+        State.hasFirstInstall = true;
+        State.player = livePlayer;
+        Log.Warning("[Identification] Repaired the damaged stored data; the install ids are kept"
+            + (kept is null ? "." : ", the damaged file is kept as " + kept + "."));
     }
 
     private void Generate(IPlatformPlayer livePlayer)

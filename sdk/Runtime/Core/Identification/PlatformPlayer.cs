@@ -13,9 +13,13 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
     internal const string LegacyVantuPlayerIdKey = "Vantu.Core.PlayerProfile.PlayerId";
     internal const string LegacyBrenvikPlayerIdKey = "Brenvik.PlayerProfile.PlayerId";
 
+    /// <summary>The identification file the builder keeps in the same folder; its player copies carry the player's id.</summary>
+    internal const string IdentificationFileName = "platform_identification.json";
+
     private readonly IPlayerNativeBinding _nativeBinding;
     private readonly IFileSaver _fileSaver;
     private readonly IFilePersistency? _accountPersistence;
+    private readonly string _storagePath;
     private PlayerFields _fields;
 
     // Set when the file exists but could not be read: writing would replace an account we merely failed to see.
@@ -33,13 +37,14 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
         ITokenProtector? tokenProtector = null)
     {
         var storagePath = persistentStoragePath ?? DataFolders.PersistentDataPath;
+        _storagePath = storagePath;
         _nativeBinding = nativeBinding ?? new PlayerDesktopBinding();
         _fileSaver = fileSaver ?? new FileSaver(FileName, storagePath);
         _accountPersistence = accountPersistence;
         TokenProtector = tokenProtector ?? new TokenKeyFile(storagePath);
         _fields.BannedUntil = DateTime.MinValue;
 
-        if (shouldCheckForCachedInformation && LoadFromCache())
+        if (shouldCheckForCachedInformation && LoadFromCache(idGenerator))
         {
             return;
         }
@@ -100,7 +105,7 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
         return text.ToString();
     }
 
-    private bool LoadFromCache()
+    private bool LoadFromCache(IIdGenerator? idGenerator)
     {
         string text;
         try
@@ -121,35 +126,46 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
         }
         catch (Exception e)
         {
-            return LoadFailed(e);
+            // A file too large to be a record: nothing in it can be taken.
+            LoadFailed(e.Message);
+            Log.Error("[Player] Data load failed.");
+            _fileSaver.KeepDamagedCopy("[Player]");
+            return false;
         }
 
+        var problems = new List<string>();
+        PlayerFields loaded;
         if (string.IsNullOrWhiteSpace(text))
         {
             Log.Info("[Player] No data found on storage.");
-            return false;
+            loaded = _fields;
         }
-
-        PlayerFields loaded;
-        try
+        else
         {
-            loaded = PlayerRecordJson.Read(RecordJson.ParseObject(text), _fields);
-        }
-        catch (Exception e)
-        {
-            return LoadFailed(e);
+            loaded = PlayerRecordRepair.Read(text, _fields, problems);
         }
 
-        var tokenState = TokenProtector.Unprotect(loaded.AuthenticationToken, out var token);
-        loaded.AuthenticationToken = token;
-        _fields = loaded;
-
-        if (string.IsNullOrEmpty(_fields.AccountId))
+        if (problems.Count == 0 && !string.IsNullOrWhiteSpace(text) && string.IsNullOrEmpty(loaded.AccountId))
         {
             Log.Info("[Player] Error when loading data: Player AccountId is null or empty");
             Log.Error("[Player] Data verification failed.");
-            return false;
         }
+
+        if (problems.Count > 0 || string.IsNullOrEmpty(loaded.AccountId))
+        {
+            // A damaged file: what can be read of it is kept, the rest comes from the identification file or defaults.
+            return Repair(loaded, problems, text, idGenerator ?? new GuidGenerator());
+        }
+
+        return TakeLoaded(loaded);
+    }
+
+    /// <summary>The checks of a record read without fault, as the stored form allows them.</summary>
+    private bool TakeLoaded(PlayerFields loaded)
+    {
+        var tokenState = TokenProtector.Unprotect(loaded.AuthenticationToken, out var token);
+        loaded.AuthenticationToken = token;
+        _fields = loaded;
 
         var shouldSave = false;
         if (!string.IsNullOrWhiteSpace(_fields.PublicId) && !string.Equals(_fields.PublicId, _fields.AccountId, StringComparison.Ordinal))
@@ -170,6 +186,7 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
         if (!UUIDValidator.IsValidUUID(_fields.AccountId))
         {
             Log.Warning("[Player] Cached AccountID is not UUID-compliant, ignoring cache");
+            _fileSaver.KeepDamagedCopy("[Player]");
             return false;
         }
 
@@ -191,12 +208,92 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
         return true;
     }
 
-    private static bool LoadFailed(Exception e)
+    /// <summary>
+    /// A damaged file never costs the player's id while it can be read from the file or from the identification
+    /// file beside it (its player copies carry the same id); the damaged text is kept as ".corrupt" before the
+    /// repaired record replaces it. Without any id new data are made, as for a missing file.
+    /// </summary>
+    private bool Repair(PlayerFields loaded, List<string> problems, string text, IIdGenerator idGenerator)
     {
-        Log.Warning("[Player] Failed to load data: " + e.Message);
-        Log.Error("[Player] Data load failed.");
-        return false;
+        if (problems.Count > 0)
+        {
+            LoadFailed(string.Join(", ", problems));
+        }
+
+        var copy = IdentificationPlayerCopy();
+        if (!UUIDValidator.IsValidUUID(loaded.AccountId) && copy is { } restored)
+        {
+            Log.Warning("[Player] The AccountID is restored from " + IdentificationFileName + ".");
+            loaded.AccountId = restored.AccountId;
+            loaded.PublicId = restored.AccountId;
+        }
+
+        // The identification file's copy of the same player fills what the damage took.
+        if (copy is { } same && string.Equals(same.AccountId, loaded.AccountId, StringComparison.Ordinal))
+        {
+            loaded.Name ??= same.Name;
+            loaded.PrivateId ??= same.PrivateId;
+            loaded.AuthenticationToken ??= same.AuthenticationToken;
+        }
+
+        var kept = string.IsNullOrWhiteSpace(text) ? null : _fileSaver.KeepDamagedCopy("[Player]");
+        if (!UUIDValidator.IsValidUUID(loaded.AccountId))
+        {
+            if (problems.Count > 0)
+            {
+                Log.Error("[Player] Data load failed.");
+            }
+
+            return false;
+        }
+
+        if (!UUIDValidator.IsValidUUID(loaded.PublicId))
+        {
+            loaded.PublicId = loaded.AccountId;
+        }
+
+        loaded.Name ??= _nativeBinding.PlayerName;
+        if (string.IsNullOrWhiteSpace(loaded.PrivateId))
+        {
+            loaded.PrivateId = idGenerator.GenerateId();
+        }
+
+        var tokenState = TokenProtector.Unprotect(loaded.AuthenticationToken, out var token);
+        loaded.AuthenticationToken = tokenState == StoredTokenState.Unreadable ? null : token;
+        _fields = loaded;
+        Log.Warning("[Player] Repaired the damaged stored data; AccountID " + _fields.AccountId + " is kept" + (kept is null ? "." : ", the damaged file is kept as " + kept + "."));
+        Save();
+        return true;
     }
+
+    /// <summary>The player of the identification file in the same folder, when its AccountID is whole.</summary>
+    private PlayerFields? IdentificationPlayerCopy()
+    {
+        try
+        {
+            var saver = new FileSaver(IdentificationFileName, _storagePath);
+            if (!saver.Exists)
+            {
+                return null;
+            }
+
+            var text = saver.Read();
+            var copy = new PlayerFields
+            {
+                AccountId = RecordJson.SalvageTexts(text, "accountId").FirstOrDefault(UUIDValidator.IsValidUUID),
+                Name = RecordJson.SalvageTexts(text, "name").FirstOrDefault(),
+                PrivateId = RecordJson.SalvageTexts(text, "privateId").FirstOrDefault(),
+                AuthenticationToken = RecordJson.SalvageTexts(text, "authenticationToken").FirstOrDefault(),
+            };
+            return copy.AccountId is null ? null : copy;
+        }
+        catch (Exception e) when (StorageErrors.IsStorageError(e) || e is InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    private static void LoadFailed(string message) => Log.Warning("[Player] Failed to load data: " + message);
 
     private void Generate(string? customAccountId, IIdGenerator idGenerator, IPlayerPreferencesProvider preferences)
     {

@@ -37,6 +37,92 @@ internal static class PlayerRecordJson
     }
 }
 
+/// <summary>A player record read member by member, so that one damaged member does not cost the others.</summary>
+internal static class PlayerRecordRepair
+{
+    private static readonly string[] TextMembers = ["name", "accountId", "privateId", "publicId", "authenticationToken", "banReason"];
+
+    /// <summary>
+    /// The members that can be read laid over <paramref name="fields"/>; each one that cannot is left as it was and
+    /// named in <paramref name="problems"/>. A text that is not whole JSON gives what can be found of its texts.
+    /// </summary>
+    internal static PlayerFields Read(string text, PlayerFields fields, List<string> problems)
+    {
+        JObject record;
+        try
+        {
+            record = RecordJson.ParseObject(text);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidCastException)
+        {
+            problems.Add(e.Message);
+            foreach (var name in TextMembers)
+            {
+                if (RecordJson.SalvageTexts(text, name) is [var first, ..])
+                {
+                    Set(ref fields, name, first);
+                }
+            }
+
+            return fields;
+        }
+
+        foreach (var name in TextMembers)
+        {
+            try
+            {
+                if (RecordJson.TryText(record, name, out var value))
+                {
+                    Set(ref fields, name, value);
+                }
+            }
+            catch (FormatException e)
+            {
+                problems.Add(e.Message);
+            }
+        }
+
+        try
+        {
+            if (RecordJson.TryDate(record, "bannedUntil", out var bannedUntil))
+            {
+                fields.BannedUntil = bannedUntil;
+            }
+        }
+        catch (FormatException e)
+        {
+            problems.Add(e.Message);
+        }
+
+        return fields;
+    }
+
+    private static void Set(ref PlayerFields fields, string name, string? value)
+    {
+        switch (name)
+        {
+            case "name":
+                fields.Name = value;
+                break;
+            case "accountId":
+                fields.AccountId = value;
+                break;
+            case "privateId":
+                fields.PrivateId = value;
+                break;
+            case "publicId":
+                fields.PublicId = value;
+                break;
+            case "authenticationToken":
+                fields.AuthenticationToken = value;
+                break;
+            default:
+                fields.BanReason = value;
+                break;
+        }
+    }
+}
+
 /// <summary>The seven stored fields of a player record.</summary>
 internal struct PlayerFields
 {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -128,4 +129,38 @@ internal static class RecordJson
         DateTime.SpecifyKind(value, DateTimeKind.Utc).ToString("yyyy-MM-ddTHH:mm:ss.fffffffZ", CultureInfo.InvariantCulture);
 
     internal static JsonTextWriter Writer(StringWriter target) => new(target) { Formatting = Formatting.None, DateFormatHandling = DateFormatHandling.IsoDateFormat };
+
+    /// <summary>
+    /// The text values of every member of that name, in the order they appear, read from a text that is no longer
+    /// whole JSON (cut off, or with junk in it): what survives of the identities is taken rather than replaced.
+    /// </summary>
+    internal static List<string> SalvageTexts(string text, string name)
+    {
+        var found = new List<string>();
+        foreach (Match match in Regex.Matches(text, "\"" + Regex.Escape(name) + "\"\\s*:\\s*\"((?:[^\"\\\\]|\\\\.)*)\"", RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1)))
+        {
+            try
+            {
+                found.Add(JToken.Parse("\"" + match.Groups[1].Value + "\"").Value<string>() ?? string.Empty);
+            }
+            catch (JsonException)
+            {
+                // an escape cut in half: this copy of the member is lost
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>The whole-number values of every member of that name, as <see cref="SalvageTexts"/> finds texts.</summary>
+    internal static List<long> SalvageLongs(string text, string name)
+    {
+        var found = new List<long>();
+        foreach (Match match in Regex.Matches(text, "\"" + Regex.Escape(name) + "\"\\s*:\\s*(-?[0-9]{1,18})\\s*[,}]", RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1)))
+        {
+            found.Add(long.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
+        }
+
+        return found;
+    }
 }

@@ -52,7 +52,10 @@ internal sealed class LoggingServiceClient : ILoggingServiceClient<LoggingServic
 
     public Uri FlushUrl { get; }
 
-    public async Task SendFlushDispatcher(LoggingServiceRequestBody body, Action<ErrorResponse>? onFail, Action? onSuccess, CancellationToken cancellationToken = default)
+    public Task SendFlushDispatcher(LoggingServiceRequestBody body, Action<ErrorResponse>? onFail, Action? onSuccess, CancellationToken cancellationToken = default) =>
+        SendFlush(body, onFail, onSuccess, cancellationToken);
+
+    private async Task SendFlush(LoggingServiceRequestBody body, Action<ErrorResponse>? onFail, Action? onSuccess, CancellationToken cancellationToken)
     {
         PostAnswer answer;
         try

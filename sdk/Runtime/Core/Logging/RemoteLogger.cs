@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Brenvik.Platform.ApplicationEvents;
 using Brenvik.Platform.Identification;
@@ -39,7 +40,7 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
     private long _droppedRecords;
     private long _unreportedDrops;
     private bool _dropsReported;
-    private CancellationTokenSource _loopCancellation = new();
+    private CancellationTokenSource _loopCancellation;
     private bool _isPaused;
     private bool _disposed;
 
@@ -71,9 +72,8 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
         _console = console;
         _capacity = capacity;
         _ownedTransport = ownedTransport;
-        LoopTask = FlushThread(_loopCancellation.Token);
-        _applicationEvents.ApplicationEnteredBackground += OnApplicationEnteredBackground;
-        _applicationEvents.ApplicationEnteredForeground += Resume;
+        LoopTask = InitializeFlushThread();
+        RegisterEventHooks();
     }
 
     /// <summary>Raised on the loop's thread after each interval's upload has ended.</summary>
@@ -148,8 +148,7 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
             }
 
             _isPaused = false;
-            _loopCancellation = new CancellationTokenSource();
-            LoopTask = FlushThread(_loopCancellation.Token);
+            LoopTask = InitializeFlushThread();
         }
     }
 
@@ -355,6 +354,20 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
         {
             // A broken console must not stop the uploads.
         }
+    }
+
+    /// <summary>Starts a flush loop with a new cancellation source; its first upload comes one interval later.</summary>
+    [MemberNotNull(nameof(_loopCancellation))]
+    private Task InitializeFlushThread()
+    {
+        _loopCancellation = new CancellationTokenSource();
+        return FlushThread(_loopCancellation.Token);
+    }
+
+    private void RegisterEventHooks()
+    {
+        _applicationEvents.ApplicationEnteredBackground += OnApplicationEnteredBackground;
+        _applicationEvents.ApplicationEnteredForeground += Resume;
     }
 
     private Task FlushThread(CancellationToken cancellation) =>

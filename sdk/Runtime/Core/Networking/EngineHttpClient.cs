@@ -4,7 +4,9 @@ namespace Brenvik.Platform.Networking;
 
 /// <summary>
 /// The one HTTP client behind every engine request: a client per request would open a connection per request
-/// and exhaust sockets, so all share one pooled handler. Time-outs are per request, not on the client.
+/// and exhaust sockets, so all share one pooled handler. Time-outs are per request, not on the client. Redirects
+/// are never followed here: a hop to another host would take the platform headers with it, so the pipeline
+/// decides each hop itself.
 /// </summary>
 internal static class EngineHttpClient
 {
@@ -17,6 +19,7 @@ internal static class EngineHttpClient
                 // Bounded so that a changed DNS answer is picked up by later requests.
                 PooledConnectionLifetime = TimeSpan.FromMinutes(5),
                 AutomaticDecompression = DecompressionMethods.All,
+                AllowAutoRedirect = false,
             },
             disposeHandler: true)
         {

@@ -17,7 +17,7 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
     private static readonly SendOrPostCallback CompleteCallback = static state => ((PlatformEngineWebRequest)state!).Complete();
 
     private readonly HttpClient _client;
-    private readonly List<KeyValuePair<string, string>> _headers = new(8);
+    private List<KeyValuePair<string, string>>? _headers;
     private Action<IPlatformEngineWebRequestResponse>? _callback;
     private PlatformEngineWebRequestResponse _response;
     private bool _sent;
@@ -38,6 +38,9 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
 
     public UploadHandlerRaw? UploadHandler { get; set; }
 
+    /// <summary>Where a 3xx answer pointed, resolved against the request's address; absent for any other answer.</summary>
+    internal Uri? RedirectLocation { get; private set; }
+
     /// <exception cref="ArgumentException">The value holds a line break or a NUL, which would split or end the header on the wire.</exception>
     public void SetRequestHeader(string name, string value)
     {
@@ -49,6 +52,7 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
             throw new ArgumentException("The value of header '" + name + "' holds a line break.", nameof(value));
         }
 
+        _headers ??= new(8);
         for (var i = 0; i < _headers.Count; i++)
         {
             if (string.Equals(_headers[i].Key, name, StringComparison.OrdinalIgnoreCase))
@@ -101,20 +105,34 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
 
     private HttpRequestMessage BuildMessage(Uri uri)
     {
-        var message = new HttpRequestMessage(new HttpMethod(Method), uri);
+        var message = new HttpRequestMessage(HttpMethod.Parse(Method), uri);
         HttpContent? content = UploadHandler is { } upload ? new ByteArrayContent(upload.Data) : null;
         try
         {
-            foreach (var (name, value) in _headers)
+            var headers = _headers?.Count ?? 0;
+            for (var i = 0; i < headers; i++)
             {
+                var (name, value) = _headers![i];
                 if (message.Headers.TryAddWithoutValidation(name, value))
                 {
                     continue;
                 }
 
-                // Content headers (the content type among them) live on the body; a request without one gets an empty body to carry them.
+                var isContentType = name.Equals("Content-Type", StringComparison.OrdinalIgnoreCase);
+                if (isContentType && content is null)
+                {
+                    // Only a body has a type; a request without one carries no content.
+                    continue;
+                }
+
+                // Other content headers live on the body too; a request without one gets an empty body to carry them.
                 content ??= new ByteArrayContent([]);
-                if (name.Equals("Content-Type", StringComparison.OrdinalIgnoreCase))
+                if (isContentType && value == PlatformNetworking.JsonContentType)
+                {
+                    // The pipeline's own type is known to be valid; parsing it for every request is wasted work.
+                    content.Headers.TryAddWithoutValidation(name, value);
+                }
+                else if (isContentType)
                 {
                     content.Headers.ContentType = MediaTypeHeaderValue.Parse(value);
                 }
@@ -152,7 +170,13 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
                     download.Data = body;
                 }
 
-                _response = status >= 400
+                if (IsRedirect(status) && answer.Headers.Location is { } location)
+                {
+                    RedirectLocation = location.IsAbsoluteUri ? location : new Uri(message.RequestUri!, location);
+                }
+
+                // A 3xx reaching here was not followed: the caller did not get what it asked for.
+                _response = status >= 400 || IsRedirect(status)
                     ? new PlatformEngineWebRequestResponse(body, status, ProtocolError, true, false)
                     : new PlatformEngineWebRequestResponse(body, status, null, false, false);
             }
@@ -174,6 +198,9 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
 
         MainThread.Context.Post(CompleteCallback, this);
     }
+
+    /// <summary>The answers that send the client elsewhere; 304 only says the cached copy is current.</summary>
+    internal static bool IsRedirect(int status) => status is >= 300 and <= 399 and not 304;
 
     private void Complete()
     {

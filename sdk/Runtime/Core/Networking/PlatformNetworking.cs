@@ -24,6 +24,9 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
     internal const string InvalidMethodMessage = "Invalid HTTP method";
     internal const string JsonContentType = "application/json; charset=UTF-8";
 
+    /// <summary>Redirect hops one request may follow.</summary>
+    internal const int MaxRedirects = 5;
+
     /// <summary>The longest back-off wait: its milliseconds must fit the dispatcher's 32-bit delay.</summary>
     internal const int MaxWaitInSeconds = int.MaxValue / 1000;
 
@@ -37,6 +40,9 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
     private static readonly DispatchOptions OnMain = new(ThreadType.Main);
+
+    // Read only: the query map of every request without parameters.
+    private static readonly List<KeyValuePair<string, string>> NoQuery = [];
 
     private readonly PlatformNetworkingOptions _defaultOptions;
     private readonly IPlatformThreading _threading;
@@ -115,10 +121,13 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             QueryParameters = queryParams,
             Headers = headers,
             Body = body is null ? null : Serialise(body),
-            StartTime = DateTime.Now,
             StartTimestamp = Stopwatch.GetTimestamp(),
         };
-        var state = new RequestState<T>(this, info, options ?? _defaultOptions, callback);
+        var effective = options ?? _defaultOptions;
+
+        // A change the service could apply twice is sent once unless a key lets the service see the repeat.
+        var maxAttempts = IdempotencyKey.AllowsRetry(method, headers) ? effective.ExponentialBackoffMaxAttempts : 1;
+        var state = new RequestState<T>(this, info, effective, maxAttempts, callback);
         _threading.Dispatch(state.Start, OnMain);
     }
 
@@ -148,22 +157,34 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         return (int)Math.Min(wait, MaxWaitInSeconds);
     }
 
+    /// <summary>The URL with its query replaced by the map's pairs (none for an empty map); its fragment stays.</summary>
     internal static Uri CreateRequestUri(string url, List<KeyValuePair<string, string>> query)
     {
-        var builder = new UriBuilder(new Uri(url, UriKind.Absolute));
-        var text = new StringBuilder();
-        foreach (var (name, value) in query)
+        var queryAt = url.IndexOf('?', StringComparison.Ordinal);
+        var fragmentAt = url.IndexOf('#', StringComparison.Ordinal);
+        if (queryAt > fragmentAt && fragmentAt >= 0)
         {
-            if (text.Length > 0)
-            {
-                text.Append('&');
-            }
-
-            text.Append(name).Append('=').Append(value);
+            queryAt = -1;
         }
 
-        builder.Query = text.ToString();
-        return builder.Uri;
+        if (query.Count == 0 && queryAt < 0)
+        {
+            return new Uri(url, UriKind.Absolute);
+        }
+
+        var pathEnd = queryAt >= 0 ? queryAt : fragmentAt >= 0 ? fragmentAt : url.Length;
+        var text = new StringBuilder(url.Length + 64).Append(url, 0, pathEnd);
+        for (var i = 0; i < query.Count; i++)
+        {
+            text.Append(i == 0 ? '?' : '&').Append(query[i].Key).Append('=').Append(query[i].Value);
+        }
+
+        if (fragmentAt >= 0)
+        {
+            text.Append(url, fragmentAt, url.Length - fragmentAt);
+        }
+
+        return new Uri(text.ToString(), UriKind.Absolute);
     }
 
     internal void PerformRequest<T>(RequestState<T> state)
@@ -186,7 +207,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
                 ["method"] = state.Info.Method,
                 ["url"] = UrlForLog(state.Uri!),
                 ["current_attempt"] = state.CurrentAttempt,
-                ["max_attempts"] = state.Options.ExponentialBackoffMaxAttempts,
+                ["max_attempts"] = state.MaxAttempts,
             }).LogDebug("[Networking] Performing web request");
         }
 
@@ -213,6 +234,18 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         state.LogFields = fields;
         EmitRequestDurationMetric(state, response, failed);
 
+        if (RedirectToFollow(state, response) is { } target)
+        {
+            LogDebug(fields, "[Networking] Following redirect");
+            state.Request?.Dispose();
+            state.Request = null;
+            state.RedirectTarget = target;
+            state.Redirects++;
+            state.Info.StartTimestamp = Stopwatch.GetTimestamp();
+            PerformRequest(state);
+            return;
+        }
+
         if (!response.IsError)
         {
             LogDebug(fields, "[Networking] Request succeeded. Will not retry.");
@@ -228,7 +261,11 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             {
                 LogDebug(fields, "[Networking] Request failed with status code in the 400 range. Will not retry.");
             }
-            else if (state.CurrentAttempt < state.Options.ExponentialBackoffMaxAttempts)
+            else if (PlatformEngineWebRequest.IsRedirect(response.StatusCode))
+            {
+                LogDebug(fields, "[Networking] Redirect not followed. Will not retry.");
+            }
+            else if (state.CurrentAttempt < state.MaxAttempts)
             {
                 var wait = RetryWaitInSeconds(state.Options, state.CurrentAttempt);
                 if (_logger is { } logger)
@@ -245,13 +282,22 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             }
         }
 
+        WrapperCallback(state, response, failed);
+    }
+
+    /// <summary>The completion of a request that is not retried: the body parsed as <typeparamref name="T"/> and the one callback.</summary>
+    internal static void WrapperCallback<T>(RequestState<T> state, IPlatformEngineWebRequestResponse response, bool failed)
+    {
         var (data, parseFailure) = ResponseParser<T>.Parse(response.Data);
         Complete(state, new PlatformNetworkResponse<T>(
             data,
             response.Data,
             response.IsTimeout ? (int)NetworkError.Timeout : response.StatusCode,
             failed ? new NetworkResponseError(response.ErrorMessage) : null,
-            parseFailure));
+
+            // A time-out is reported as one, not as an answer that could not be read: callers that look at the
+            // parse failure first would take it for a broken body.
+            response.IsTimeout ? null : parseFailure));
     }
 
     internal void Retry<T>(RequestState<T> state)
@@ -259,10 +305,27 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         LogDebug(state.LogFields, "[Networking] Retrying request");
         state.Request?.Dispose();
         state.Request = null;
-        state.Info.StartTime = DateTime.Now;
         state.Info.StartTimestamp = Stopwatch.GetTimestamp();
         state.CurrentAttempt++;
         PerformRequest(state);
+    }
+
+    /// <summary>
+    /// The next hop of a redirect the pipeline follows: from one of the SDK's hosts to one of them, over https (or
+    /// loopback http where allowed), at most <see cref="MaxRedirects"/> times, and only where the method and body
+    /// stay as they are (any 3xx of a GET, a 307 or 308 otherwise). Anything else is the caller's answer.
+    /// </summary>
+    private static Uri? RedirectToFollow<T>(RequestState<T> state, IPlatformEngineWebRequestResponse response)
+    {
+        if (!PlatformEngineWebRequest.IsRedirect(response.StatusCode)
+            || state.Request is not PlatformEngineWebRequest { RedirectLocation: { } target }
+            || state.Redirects >= MaxRedirects
+            || !(state.Info.Method == "GET" || response.StatusCode is 307 or 308))
+        {
+            return null;
+        }
+
+        return PlatformServiceHosts.ReceivesPlatformHeaders(state.Uri!) && PlatformServiceHosts.ReceivesPlatformHeaders(target) ? target : null;
     }
 
     private static bool IsRequestFailed(IPlatformEngineWebRequestResponse response) =>
@@ -276,8 +339,9 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
 
     private static byte[] Serialise(object body)
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new StreamWriter(buffer, Utf8NoBom, leaveOpen: true))
+        // Request bodies are small: the writer's default buffers would cost more than the body itself.
+        using var buffer = new MemoryStream(256);
+        using (var writer = new StreamWriter(buffer, Utf8NoBom, bufferSize: 256, leaveOpen: true))
         {
             BodyWriter.Serialize(writer, body);
         }
@@ -307,11 +371,16 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         var request = _sharedPlatformEngineWebRequest ?? new PlatformEngineWebRequest(_httpClient);
         try
         {
-            var uri = CreateRequestUri(info.Url, QueryMap(info.QueryParameters));
+            var uri = state.RedirectTarget ?? CreateRequestUri(info.Url, QueryMap(info.QueryParameters));
             state.Uri = uri;
             request.Uri = uri;
             request.Method = info.Method;
-            request.SetRequestHeader("Content-Type", JsonContentType);
+            // Only a body has a type: a request without one carries no content at all.
+            if (info.Body is { Length: > 0 })
+            {
+                request.SetRequestHeader("Content-Type", JsonContentType);
+            }
+
             SetCallerHeaders(request, info.Headers);
             if (PlatformServiceHosts.ReceivesPlatformHeaders(uri))
             {
@@ -337,16 +406,19 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         }
     }
 
-    /// <summary>Names from the last added to the first, each written once with its values joined by ", "; names and values are percent-encoded.</summary>
+    /// <summary>Names in the order the caller added them, each written once with its values joined by ", "; names and values are percent-encoded.</summary>
     private static List<KeyValuePair<string, string>> QueryMap(NameValueCollection? parameters)
     {
-        var map = new List<KeyValuePair<string, string>>(parameters?.Count ?? 0);
-        if (parameters is null)
+        if (parameters is not { Count: > 0 })
         {
-            return map;
+            return NoQuery;
         }
 
-        for (var i = parameters.Count - 1; i >= 0; i--)
+        var map = new List<KeyValuePair<string, string>>(parameters.Count);
+
+        var escaped = parameters is PreEscapedQuery;
+
+        for (var i = 0; i < parameters.Count; i++)
         {
             var name = parameters.GetKey(i);
             var values = parameters.GetValues(i);
@@ -363,7 +435,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
                     joined.Append(", ");
                 }
 
-                joined.Append(Uri.EscapeDataString(value ?? string.Empty));
+                joined.Append(escaped ? value : Uri.EscapeDataString(value ?? string.Empty));
             }
 
             map.Add(new(Uri.EscapeDataString(name), joined.ToString()));
@@ -409,8 +481,9 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             logger.WithFields(state.LogFields!).LogDebug("[Networking] Request took {0}ms", [duration]);
         }
 
-        var host = state.Uri!.IdnHost;
-        if (_requestDurationHistogram is { } histogram && !PlatformServiceHosts.TelemetryHost.Contains(host, StringComparison.OrdinalIgnoreCase))
+        if (_requestDurationHistogram is { } histogram
+            && state.Uri!.IdnHost is var host
+            && !PlatformServiceHosts.TelemetryHost.Contains(host, StringComparison.OrdinalIgnoreCase))
         {
             histogram.Observe(duration, new Dictionary<string, string>
             {

@@ -1,4 +1,5 @@
 using System.Collections.Specialized;
+using System.Diagnostics;
 
 namespace Brenvik.Platform.Networking;
 
@@ -16,8 +17,8 @@ internal sealed class RequestInfo
     /// <summary>The UTF-8 JSON text of the caller's body; absent when there was none.</summary>
     public byte[]? Body { get; init; }
 
-    /// <summary>When the current attempt was prepared, local time.</summary>
-    public DateTime StartTime { get; set; }
+    /// <summary>When the current attempt was prepared, local time; worked out from the monotonic stamp only when read.</summary>
+    public DateTime StartTime => DateTime.Now - Stopwatch.GetElapsedTime(StartTimestamp);
 
     /// <summary>The same moment on the monotonic clock: the duration must not jump with the wall clock.</summary>
     internal long StartTimestamp { get; set; }

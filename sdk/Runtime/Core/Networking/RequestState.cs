@@ -3,14 +3,14 @@ namespace Brenvik.Platform.Networking;
 /// <summary>One call's journey from attempt to attempt, until its callback ran.</summary>
 internal sealed class RequestState<T>
 {
-    public RequestState(PlatformNetworking owner, RequestInfo info, PlatformNetworkingOptions options, Action<IPlatformNetworkResponse<T>>? callback)
+    public RequestState(PlatformNetworking owner, RequestInfo info, PlatformNetworkingOptions options, int maxAttempts, Action<IPlatformNetworkResponse<T>>? callback)
     {
+        MaxAttempts = maxAttempts;
         Owner = owner;
         Info = info;
         Options = options;
         Callback = callback;
         OnResponse = response => Owner.OnResponse(this, response);
-        Retry = () => Owner.Retry(this);
         Start = () => Owner.PerformRequest(this);
     }
 
@@ -22,6 +22,9 @@ internal sealed class RequestState<T>
 
     public Action<IPlatformNetworkResponse<T>>? Callback { get; }
 
+    /// <summary>The options' attempts, or one for a state-changing request that carries no idempotency key.</summary>
+    public int MaxAttempts { get; }
+
     public int CurrentAttempt { get; set; } = 1;
 
     public IPlatformEngineWebRequest? Request { get; set; }
@@ -29,12 +32,19 @@ internal sealed class RequestState<T>
     /// <summary>The current attempt's URI; absent when it could not be made.</summary>
     public Uri? Uri { get; set; }
 
+    /// <summary>The address a followed redirect pointed to; absent until one was followed.</summary>
+    public Uri? RedirectTarget { get; set; }
+
+    /// <summary>Redirects followed so far.</summary>
+    public int Redirects { get; set; }
+
     /// <summary>The current attempt's log fields; absent without a logger.</summary>
     public Dictionary<string, object?>? LogFields { get; set; }
 
     public Action<IPlatformEngineWebRequestResponse> OnResponse { get; }
 
-    public Action Retry { get; }
+    /// <summary>Made only when a retry is scheduled: most requests never need one.</summary>
+    public Action Retry => field ??= () => Owner.Retry(this);
 
     public Action Start { get; }
 }

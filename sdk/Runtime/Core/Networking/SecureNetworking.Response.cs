@@ -1,4 +1,5 @@
 using System.Text;
+using Engine;
 
 namespace Vantu.Modules;
 
@@ -8,6 +9,7 @@ internal static partial class SecureNetworking
     internal sealed class Response(int statusCode, byte[]? data)
     {
         private string? dataAsText;
+        private Texture2D? texture;
 
         public byte[]? Data { get; } = data;
 
@@ -34,5 +36,9 @@ internal static partial class SecureNetworking
                 return dataAsText;
             }
         }
+
+        /// <summary>The body decoded as a picture (PNG, JPEG or BMP) on first use; later reads give the same texture. None without a body.</summary>
+        /// <exception cref="TextureDecodeException">The body is not a picture that can be decoded.</exception>
+        public Texture2D? DataAsTexture2D => Data is null ? null : texture ??= Texture2D.Decode(Data);
     }
 }

@@ -10,12 +10,14 @@ namespace Vantu.Modules;
 
 /// <summary>
 /// The legacy modules' plain HTTP helper: one attempt, no platform headers, the raw answer to the callback on the main
-/// thread. Basic credentials are the caller's and never reach a log record; each request has a bounded time-out.
+/// thread. Basic credentials are the caller's, never reach a log record and travel only over https (or plain http
+/// to a loopback address when the SDK's hosts allow it, for local servers); each request has a bounded time-out.
 /// </summary>
 internal static partial class SecureNetworking
 {
     internal const string JsonContentType = "application/json; charset=UTF-8";
     internal const int DefaultTimeoutInSeconds = 30;
+    internal const string InsecureCredentialsMessage = "Basic credentials are sent only over https; the request to {0} was not sent.";
 
     /// <summary>Whole seconds a request may take before its callback receives nothing.</summary>
     internal static int RequestTimeoutInSeconds { get; set; } = DefaultTimeoutInSeconds;
@@ -102,9 +104,16 @@ internal static partial class SecureNetworking
 
     internal static PlatformEngineWebRequest CreateRequest(string url, string path, string method, string? login, string? password, byte[]? content, NameValueCollection? queryParameters, NameValueCollection? headers)
     {
+        var uri = new Uri(BuildUri(url, path, queryParameters));
+        var withCredentials = !string.IsNullOrEmpty(login) && !string.IsNullOrEmpty(password);
+        if (withCredentials && !CarriesCredentials(uri))
+        {
+            throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, InsecureCredentialsMessage, uri.GetLeftPart(UriPartial.Authority)));
+        }
+
         var request = new PlatformEngineWebRequest
         {
-            Uri = new Uri(BuildUri(url, path, queryParameters)),
+            Uri = uri,
             Method = method,
             Timeout = RequestTimeoutInSeconds,
             DownloadHandler = new DownloadHandlerBuffer(),
@@ -112,7 +121,7 @@ internal static partial class SecureNetworking
         try
         {
             request.SetRequestHeader("Content-Type", JsonContentType);
-            if (!string.IsNullOrEmpty(login) && !string.IsNullOrEmpty(password))
+            if (withCredentials)
             {
                 request.SetRequestHeader("Authorization", "Basic " + Convert.ToBase64String(Encoding.UTF8.GetBytes(login + ":" + password)));
             }
@@ -147,28 +156,40 @@ internal static partial class SecureNetworking
         }
     }
 
+    /// <summary>Sends the request; on completion the callback gets the status and the body, or nothing when no body arrived.</summary>
+    internal static void GetResponse(PlatformEngineWebRequest request, Action<Response?>? callback)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+
+        // Reading the clock starts its synchronisation on first use; the value itself is not needed.
+        _ = SafeDateTime.UtcNow;
+        request.SendWebRequest(response =>
+        {
+            // The buffer holds what arrived, even an empty body; no answer at all leaves it absent.
+            var data = request.DownloadHandler?.Data;
+            request.Dispose();
+            callback?.Invoke(data is null ? null : new Response(response.StatusCode, data));
+        });
+    }
+
+    /// <summary>A password read off the wire is a password lost: only https, or http that never leaves the machine.</summary>
+    private static bool CarriesCredentials(Uri uri) =>
+        uri.Scheme == Uri.UriSchemeHttps
+        || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback && PlatformServiceHosts.Settings.AllowPlainHttpToLoopback);
+
     private static void Send(string url, string path, string method, string? login, string? password, byte[]? content, Action<Response?>? callback, NameValueCollection? queryParameters, NameValueCollection? headers)
     {
         ArgumentNullException.ThrowIfNull(url);
         ArgumentNullException.ThrowIfNull(path);
 
-        // Reading the clock starts its synchronisation on first use; the value itself is not needed.
-        _ = SafeDateTime.UtcNow;
-        PlatformEngineWebRequest request;
         try
         {
-            request = CreateRequest(url, path, method, login, password, content, queryParameters, headers);
-            request.SendWebRequest(response =>
-            {
-                // The buffer holds what arrived, even an empty body; no answer at all leaves it absent.
-                var data = request.DownloadHandler?.Data;
-                request.Dispose();
-                callback?.Invoke(data is null ? null : new Response(response.StatusCode, data));
-            });
+            GetResponse(CreateRequest(url, path, method, login, password, content, queryParameters, headers), callback);
         }
         catch (Exception ex) when (ex is UriFormatException or ArgumentException or InvalidOperationException)
         {
             // An address or header that cannot be sent ends like a request that got no answer, on the next frame.
+            Log.Error(ex.Message);
             if (callback is not null)
             {
                 MainThread.Post(() => callback(null));

@@ -5,7 +5,8 @@ namespace Brenvik.Platform.Persistence;
 /// <summary>
 /// A random 256-bit key of this install, kept in a file readable by the owner only and made on first use.
 /// A key file that cannot be read is never replaced (that would lose everything sealed under it): the run then
-/// uses a key of its own.
+/// uses a key of its own. A key file of the wrong length is kept as a numbered ".corrupt" copy before a new key
+/// replaces it.
 /// </summary>
 internal sealed class InstallKeyFile
 {
@@ -52,6 +53,11 @@ internal sealed class InstallKeyFile
                 }
 
                 Engine.Log.Warning($"{_area} The key file holds {stored.Length} bytes instead of {KeySize}; a new key replaces it and {_sealedData} stored under the old one are dropped.");
+                if (CorruptCopy.KeepLogged(Path, _area, _atomicFile) is null)
+                {
+                    // Without a kept copy the old key is not replaced: this run uses a key of its own.
+                    return RandomNumberGenerator.GetBytes(KeySize);
+                }
             }
             catch (Exception e) when (StorageErrors.IsStorageError(e))
             {

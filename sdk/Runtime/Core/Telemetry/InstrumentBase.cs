@@ -47,6 +47,49 @@ internal abstract class InstrumentBase : IInstrumentBase
 
     public abstract int Restore(IMetric metric, int maxPoints);
 
+    /// <summary>Marks the instrument as holding something to export; every recorded value counts, whatever it is.</summary>
+    public void TrySetDirty<TValue>(TValue value)
+    {
+        // Read first: most records find the mark already set and need no volatile write.
+        if (!_isDirty)
+        {
+            _isDirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Sanitised pairs in the given order; a pair whose key and value together are too long is left out with a
+    /// console warning that names that pair alone.
+    /// </summary>
+    internal static List<KeyValuePair<string, string>> ToFormattedTags(IEnumerable<KeyValuePair<string, string>> tags)
+    {
+        var formatted = new List<KeyValuePair<string, string>>();
+        var errors = new List<string>();
+        foreach (var pair in tags)
+        {
+            var key = Helpers.SanitizeTag(pair.Key);
+            var value = Helpers.SanitizeTag(pair.Value);
+            if (key.Length + value.Length > Helpers.MaxTagPairLength)
+            {
+                errors.Add(Helpers.TagTooLongError);
+            }
+
+            if (errors.Count > 0)
+            {
+                Engine.Log.Warning("Ignoring invalid tag " + key + " with value " + value + ", errors found: " + string.Join("; ", errors) + ".");
+                errors.Clear();
+                continue;
+            }
+
+            formatted.Add(new KeyValuePair<string, string>(key, value));
+        }
+
+        return formatted;
+    }
+
+    internal static List<Serialization.Attribute> ToOpenTelemetryAttributes(IEnumerable<KeyValuePair<string, string>> formattedTags) =>
+        [.. formattedTags.Select(pair => new Serialization.Attribute { Key = pair.Key, Value = new Value { StringValue = pair.Value } })];
+
     /// <summary>
     /// The attributes of a new point: the instrument's tags, then the per-call tags they do not already hold.
     /// A per-call tag that contradicts an instrument tag is left out with a warning: recording happens inside
@@ -54,47 +97,28 @@ internal abstract class InstrumentBase : IInstrumentBase
     /// </summary>
     protected List<Serialization.Attribute> FormatAttributes(IDictionary<string, string>? callTags)
     {
-        var attributes = new List<Serialization.Attribute>(Tags.Count + (callTags?.Count ?? 0));
-        foreach (var pair in Tags)
+        var merged = new List<KeyValuePair<string, string>>(Tags.Count + (callTags?.Count ?? 0));
+        merged.AddRange(Tags);
+        if (callTags is not null)
         {
-            AddAttribute(attributes, pair.Key, pair.Value);
-        }
-
-        if (callTags is null)
-        {
-            return attributes;
-        }
-
-        foreach (var pair in callTags)
-        {
-            if (pair.Key is null)
+            foreach (var pair in callTags)
             {
-                continue;
-            }
+                if (pair.Key is null)
+                {
+                    continue;
+                }
 
-            if (!Tags.TryGetValue(pair.Key, out var own))
-            {
-                AddAttribute(attributes, pair.Key, pair.Value);
-            }
-            else if (!string.Equals(own, pair.Value, StringComparison.Ordinal))
-            {
-                Engine.Log.Warning($"[Telemetry] Ignoring tag {pair.Key} with value {pair.Value} on {Name}: the metric already has it with value {own}.");
+                if (!Tags.TryGetValue(pair.Key, out var own))
+                {
+                    merged.Add(pair);
+                }
+                else if (!string.Equals(own, pair.Value, StringComparison.Ordinal))
+                {
+                    Engine.Log.Warning($"[Telemetry] Ignoring tag {pair.Key} with value {pair.Value} on {Name}: the metric already has it with value {own}.");
+                }
             }
         }
 
-        return attributes;
-    }
-
-    private static void AddAttribute(List<Serialization.Attribute> attributes, string key, string? value)
-    {
-        var sanitisedKey = Helpers.SanitizeTag(key);
-        var sanitisedValue = Helpers.SanitizeTag(value);
-        if (sanitisedKey.Length + sanitisedValue.Length > Helpers.MaxTagPairLength)
-        {
-            Engine.Log.Warning("Ignoring invalid tag " + sanitisedKey + " with value " + sanitisedValue + ", errors found: " + Helpers.TagTooLongError + ".");
-            return;
-        }
-
-        attributes.Add(new Serialization.Attribute { Key = sanitisedKey, Value = new Value { StringValue = sanitisedValue } });
+        return ToOpenTelemetryAttributes(ToFormattedTags(merged));
     }
 }

@@ -89,7 +89,7 @@ internal abstract class InstrumentBase<TPoint, TValue> : InstrumentBase
             if (tags is not null && ReferenceEquals(tags, _lastTags) && _lastPoint!.Key.Matches(tags))
             {
                 Update(_lastPoint, value);
-                IsDirty = true;
+                TrySetDirty(value);
                 return;
             }
 
@@ -109,10 +109,8 @@ internal abstract class InstrumentBase<TPoint, TValue> : InstrumentBase
             _lastTags = tags;
             _lastPoint = point;
 
-            if (!IsDirty)
-            {
-                IsDirty = true;
-            }
+            // Under the lock, so a snapshot that empties the table cannot clear a mark set for a record it missed.
+            TrySetDirty(value);
         }
     }
 

@@ -8,10 +8,12 @@ internal sealed class PlatformMetrics : IPlatformMetricsInternal
 {
     private static readonly string[] DefaultKeys = ["game_id", "sdk_environment", "platform", "game_version", "sdk_version"];
 
-    private readonly Dictionary<string, IInstrumentBase> _instruments = [];
     private readonly object _gate = new();
     private readonly TimeProvider _time;
     private readonly RecordingSwitch _recording;
+
+    /// <summary>Every instrument under the name its caller passed, not its exported name.</summary>
+    private Dictionary<string, IInstrumentBase> InstrumentDictionary { get; } = [];
 
     public PlatformMetrics(
         TelemetryIdentity identity,
@@ -55,7 +57,7 @@ internal sealed class PlatformMetrics : IPlatformMetricsInternal
     {
         lock (_gate)
         {
-            return [.. _instruments.Values];
+            return [.. InstrumentDictionary.Values];
         }
     }
 
@@ -64,7 +66,7 @@ internal sealed class PlatformMetrics : IPlatformMetricsInternal
     {
         lock (_gate)
         {
-            return [.. _instruments.Values.OfType<ICounter>()];
+            return [.. InstrumentDictionary.Values.OfType<ICounter>()];
         }
     }
 
@@ -83,9 +85,9 @@ internal sealed class PlatformMetrics : IPlatformMetricsInternal
         var instrument = make(Helpers.SanitizeMetricName(Helpers.GetMetricFullName(name, unit)), tags);
         lock (_gate)
         {
-            if (!_instruments.TryGetValue(name ?? string.Empty, out var existing))
+            if (!InstrumentDictionary.TryGetValue(name ?? string.Empty, out var existing))
             {
-                _instruments.Add(name ?? string.Empty, instrument);
+                InstrumentDictionary.Add(name ?? string.Empty, instrument);
                 return instrument;
             }
 

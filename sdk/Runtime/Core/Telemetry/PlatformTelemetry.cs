@@ -30,7 +30,6 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
     private readonly double _sampleSubject;
     private readonly RecordingSwitch _recording = new(false);
     private readonly PlatformMetrics _metrics;
-    private readonly Resource _resource;
     private readonly object _stateGate = new();
     private readonly HashSet<string> _reportedFailures = [];
     private readonly CancellationTokenSource _disposal = new();
@@ -73,7 +72,7 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
 
         _client = client;
         _lifecycle = lifecycle;
-        _resource = new Resource(identity.TenantId ?? string.Empty);
+        MetricsResource = new Resource(identity.TenantId ?? string.Empty);
         LoopTask = RunLoopAsync(_loopCancellation.Token);
         _lifecycle.ApplicationEnteredBackground += OnEnteredBackground;
         _lifecycle.ApplicationEnteredForeground += Resume;
@@ -97,6 +96,9 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
     }
 
     public IPlatformMetrics Metrics => _metrics;
+
+    /// <summary>The resource of every export: the service name is the tenant id.</summary>
+    internal Resource MetricsResource { get; }
 
     internal IPlatformMetricsInternal InternalMetrics => _metrics;
 
@@ -182,7 +184,7 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
         TelemetrySendResult result;
         try
         {
-            result = await _client.SendAsync(new TelemetryServiceRequestBody(_resource, metrics), _disposal.Token).ConfigureAwait(false);
+            result = await _client.SendFlush(new TelemetryServiceRequestBody(MetricsResource, metrics), _disposal.Token).ConfigureAwait(false);
         }
         catch (Exception exception)
         {

@@ -53,17 +53,10 @@ internal sealed class PlatformThreading : IPlatformThreading
         where TWork : struct, IWorkInvoker<T>
     {
         var chosen = options ?? default;
-        if (chosen.ShouldUseNativeThread && chosen.ThreadType == ThreadType.Main)
-        {
-            Logger?.LogWarning(NativeAttachOnMainWarning);
-        }
-
         return chosen.ThreadType switch
         {
-            ThreadType.Main => RunOnMain<T, TWork>(work, cancellationToken),
-            ThreadType.Background when chosen.ShouldUseNativeThread =>
-                RunInBackground<T, FunctionInvoker<T>>(new FunctionInvoker<T>(AttachFunctionInNativeThread<T, TWork>(work)), cancellationToken),
-            ThreadType.Background => RunInBackground<T, TWork>(work, cancellationToken),
+            ThreadType.Main => RunOnMain<T, NativeAttachedInvoker<T, TWork>>(AttachFunctionInNativeThreadIfNeeded<T, TWork>(work, chosen), cancellationToken),
+            ThreadType.Background => RunInBackground<T, NativeAttachedInvoker<T, TWork>>(AttachFunctionInNativeThreadIfNeeded<T, TWork>(work, chosen), cancellationToken),
             _ => Task.FromException<T>(new ArgumentOutOfRangeException(nameof(DispatchOptions.ThreadType), chosen.ThreadType, InvalidThreadTypeMessage)),
         };
     }
@@ -121,25 +114,25 @@ internal sealed class PlatformThreading : IPlatformThreading
         return pooled.Task;
     }
 
-    /// <summary>The work wrapped in an attach to the native runtime and a detach, around the call on the worker.</summary>
-    private Func<T> AttachFunctionInNativeThread<T, TWork>(TWork work)
+    /// <summary>
+    /// Background work that asks for it is wrapped in an attach to the native runtime and a detach around the call;
+    /// main-thread work is never attached (the main thread is the runtime's own), only warned about.
+    /// </summary>
+    private NativeAttachedInvoker<T, TWork> AttachFunctionInNativeThreadIfNeeded<T, TWork>(TWork work, DispatchOptions options)
         where TWork : struct, IWorkInvoker<T>
     {
-        var native = _native;
-        return () =>
+        if (!options.ShouldUseNativeThread)
         {
-            native.AttachCurrentThread();
+            return new NativeAttachedInvoker<T, TWork>(work, null);
+        }
 
-            // Detached also when the work throws: a pool worker must not stay attached.
-            try
-            {
-                return work.Invoke();
-            }
-            finally
-            {
-                native.DetachCurrentThread();
-            }
-        };
+        if (options.ThreadType == ThreadType.Main)
+        {
+            Logger?.LogWarning(NativeAttachOnMainWarning);
+            return new NativeAttachedInvoker<T, TWork>(work, null);
+        }
+
+        return new NativeAttachedInvoker<T, TWork>(work, _native);
     }
 
     /// <summary>Main-thread work queued from another thread; it completes inside the frame's pump.</summary>

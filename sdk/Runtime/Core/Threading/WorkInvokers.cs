@@ -20,3 +20,28 @@ internal readonly struct ActionInvoker(Action action) : IWorkInvoker<bool>
         return true;
     }
 }
+
+/// <summary>Work that is attached to the native runtime for the length of its call, when an attachment is given.</summary>
+internal readonly struct NativeAttachedInvoker<T, TWork>(TWork work, INativeThreadAttachment? native) : IWorkInvoker<T>
+    where TWork : struct, IWorkInvoker<T>
+{
+    public T Invoke()
+    {
+        if (native is null)
+        {
+            return work.Invoke();
+        }
+
+        native.AttachCurrentThread();
+
+        // Detached also when the work throws: a pool worker must not stay attached.
+        try
+        {
+            return work.Invoke();
+        }
+        finally
+        {
+            native.DetachCurrentThread();
+        }
+    }
+}

@@ -1,15 +1,20 @@
+using System.Collections;
 using System.Globalization;
 using System.Text;
 using Brenvik.Platform.Networking;
 
 namespace Brenvik.Services;
 
-/// <summary>Asks the time service for the Unix time over the engine's HTTP client; the answer arrives on the main thread.</summary>
+/// <summary>
+/// Asks the time service for the Unix time over the engine's HTTP client. Each exchange is a routine of a behaviour on
+/// an object of its own that survives scene loads, so the answer is handled on the main thread in a frame.
+/// </summary>
 internal sealed class HttpClock : ISafeDateTimeClock
 {
     internal const string DefaultErrorMessage = "[SafeDateTime] HttpClock - error while getting remote clock:";
     internal const string ParseFailureMessage = DefaultErrorMessage + " failed to parse text to date ";
     internal const string ImplausibleTimeMessage = DefaultErrorMessage + " implausible time ";
+    internal const string RunnerName = "HttpClock";
 
     // A hostile or broken server may answer a whole page; the report keeps only its start.
     private const int ReportedBodyLength = 256;
@@ -17,9 +22,9 @@ internal sealed class HttpClock : ISafeDateTimeClock
     private static readonly long EarliestSeconds = new DateTimeOffset(ServerTime.Earliest).ToUnixTimeSeconds();
     private static readonly long LatestSeconds = new DateTimeOffset(ServerTime.Latest).ToUnixTimeSeconds();
 
-    private readonly Uri _serverUrl;
     private readonly int _timeoutSeconds;
     private readonly HttpClient? _client;
+    private EmptyBehavior _runner;
     private int _ready;
     private long _serverTimeTicks;
 
@@ -27,12 +32,19 @@ internal sealed class HttpClock : ISafeDateTimeClock
     {
         var chosen = settings ?? new SafeDateTimeSettings();
         chosen.Validate();
-        _serverUrl = chosen.TimeServiceUrl;
+        ServerUrl = chosen.TimeServiceUrl;
         _timeoutSeconds = chosen.HttpTimeoutSeconds;
         _client = client;
+        _runner = CreateRunner();
     }
 
     public event Action<SafeDateTimeClockSyncData>? OnFinishSync;
+
+    /// <summary>The time endpoint: the root of the time service's host, from the settings.</summary>
+    internal Uri ServerUrl { get; }
+
+    /// <summary>The behaviour the exchanges run on; made again when the engine destroyed it.</summary>
+    internal EmptyBehavior Runner => _runner;
 
     public bool IsReady() => Volatile.Read(ref _ready) == 1;
 
@@ -41,9 +53,35 @@ internal sealed class HttpClock : ISafeDateTimeClock
     public void Sync()
     {
         Volatile.Write(ref _ready, 0);
+        if (_runner.IsDestroyed)
+        {
+            _runner = CreateRunner();
+        }
+
+        try
+        {
+            _runner.StartRoutine(SyncRoutine());
+        }
+        catch (InvalidOperationException e)
+        {
+            // No scene runs the routine (the engine is shutting down): the exchange cannot happen.
+            Finish(new(false, DefaultErrorMessage + " " + e.Message, null));
+        }
+    }
+
+    private static EmptyBehavior CreateRunner()
+    {
+        var holder = new Engine.SceneObject(RunnerName);
+        Engine.EngineObject.DontDestroyOnLoad(holder);
+        return holder.AddComponent<EmptyBehavior>();
+    }
+
+    private IEnumerator SyncRoutine()
+    {
+        IPlatformEngineWebRequestResponse? answer = null;
         var request = new PlatformEngineWebRequest(_client)
         {
-            Uri = _serverUrl,
+            Uri = ServerUrl,
             Method = "GET",
             Timeout = _timeoutSeconds,
             DownloadHandler = new DownloadHandlerBuffer(),
@@ -51,8 +89,15 @@ internal sealed class HttpClock : ISafeDateTimeClock
         request.SendWebRequest(response =>
         {
             request.Dispose();
-            Complete(response);
+            Volatile.Write(ref answer, response);
         });
+
+        while (Volatile.Read(ref answer) is null)
+        {
+            yield return null;
+        }
+
+        Complete(answer!);
     }
 
     private void Complete(IPlatformEngineWebRequestResponse response)

@@ -16,6 +16,7 @@ internal sealed class NtpClock : ISafeDateTimeClock
     internal const int OffTime = NtpPacket.TransmitTimeOffset;
     internal const string NoServerFoundWarning = "No NTP server found!";
     internal const string LookupFailedWarning = "Exception occurred acquiring NTP server: ";
+    internal const string UnansweredReplyNote = "; a reply that does not echo the request's transmit timestamp (replayed or forged) was discarded";
 
     private readonly IReadOnlyList<string> _servers;
     private readonly int _port;
@@ -62,14 +63,23 @@ internal sealed class NtpClock : ISafeDateTimeClock
             return;
         }
 
+        var discarded = false;
         try
         {
             using var socket = new UdpClient(AddressFamily.InterNetwork);
             socket.Connect(address, _port);
-            await socket.SendAsync(NtpPacket.CreateRequest(), limit.Token).ConfigureAwait(false);
+            var request = NtpPacket.CreateRequest();
+            await socket.SendAsync(request, limit.Token).ConfigureAwait(false);
 
-            // A connected socket takes datagrams from that server only.
+            // A connected socket takes datagrams from that server's address only, but anyone on the path can send from
+            // it: a datagram that does not echo this request is dropped and the wait goes on for the real answer.
             var reply = await socket.ReceiveAsync(limit.Token).ConfigureAwait(false);
+            while (!NtpPacket.Answers(reply.Buffer, request))
+            {
+                discarded = true;
+                reply = await socket.ReceiveAsync(limit.Token).ConfigureAwait(false);
+            }
+
             if (!NtpPacket.TryReadServerTime(reply.Buffer, out var serverTime, out var problem))
             {
                 Finish(new(false, DefaultErrorMessage + " " + problem, new InvalidDataException(problem)));
@@ -82,7 +92,8 @@ internal sealed class NtpClock : ISafeDateTimeClock
         }
         catch (OperationCanceledException) when (limit.IsCancellationRequested)
         {
-            var problem = "no answer within " + _timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s";
+            var problem = "no answer within " + _timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s"
+                + (discarded ? UnansweredReplyNote : string.Empty);
             Finish(new(false, DefaultErrorMessage + " " + problem, new TimeoutException(problem)));
         }
         catch (SocketException ex)

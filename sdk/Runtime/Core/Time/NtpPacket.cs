@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Security.Cryptography;
 
 namespace Brenvik.Services;
 
@@ -10,7 +11,12 @@ internal static class NtpPacket
     /// <summary>Leap indicator 0, version 4, mode 3 (client).</summary>
     public const byte RequestHeader = 0x23;
 
+    /// <summary>Where a reply echoes the request's transmit timestamp.</summary>
+    public const int OriginateTimeOffset = 24;
+
     public const int TransmitTimeOffset = 40;
+
+    private const int TimestampLength = 8;
 
     private const int ServerMode = 4;
     private const int AlarmLeapIndicator = 3;
@@ -20,12 +26,28 @@ internal static class NtpPacket
     /// <summary>The start of NTP era 0.</summary>
     public static readonly System.DateTime EraStart = new(1900, 1, 1, 0, 0, 0, System.DateTimeKind.Utc);
 
+    /// <summary>
+    /// A client request whose transmit timestamp is random and never zero: a reply counts only when it echoes it, so an
+    /// earlier reply played again, or one made up off the path, cannot pass. The other fields stay zero, as for a plain client.
+    /// </summary>
     public static byte[] CreateRequest()
     {
         var request = new byte[Length];
         request[0] = RequestHeader;
+        var transmit = request.AsSpan(TransmitTimeOffset, TimestampLength);
+        do
+        {
+            RandomNumberGenerator.Fill(transmit);
+        }
+        while (!transmit.ContainsAnyExcept((byte)0));
+
         return request;
     }
+
+    /// <summary>Whether <paramref name="reply"/> answers <paramref name="request"/>: its originate timestamp is the request's transmit timestamp.</summary>
+    public static bool Answers(ReadOnlySpan<byte> reply, ReadOnlySpan<byte> request) =>
+        reply.Length >= OriginateTimeOffset + TimestampLength
+        && reply.Slice(OriginateTimeOffset, TimestampLength).SequenceEqual(request.Slice(TransmitTimeOffset, TimestampLength));
 
     /// <summary>Milliseconds since the era's start of the transmit timestamp (bytes 40 to 47, big-endian seconds and 2^-32 fractions).</summary>
     public static ulong TransmitMilliseconds(ReadOnlySpan<byte> reply)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Telemetry;
@@ -65,7 +66,30 @@ internal sealed class Analytics : IAnalytics
     public void SendEvent(string eventId, Dictionary<string, string>? parameters, bool oneTime)
     {
         var map = parameters ?? _noParameters;
-        SinkDelivery.ToEach(_loggers, sink => sink.LogEvent(eventId, map, oneTime));
+        List<Exception>? failures = null;
+        var sinks = CollectionsMarshal.AsSpan(_loggers);
+        var next = 0;
+        while (next < sinks.Length)
+        {
+            // One guarded run over the sinks: a failure is noted and the run goes on after the sink that threw.
+            try
+            {
+                for (var i = next; i < sinks.Length; i++)
+                {
+                    next = i;
+                    sinks[i].LogEvent(eventId, map, oneTime);
+                }
+
+                break;
+            }
+            catch (Exception e)
+            {
+                SinkDelivery.Note(ref failures, e);
+                next++;
+            }
+        }
+
+        SinkDelivery.ThrowGathered(failures);
     }
 
     public void SendEvent(IMessage? message, bool oneTime)

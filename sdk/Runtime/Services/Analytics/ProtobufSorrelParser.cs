@@ -14,21 +14,26 @@ namespace Brenvik.Platform.Analytics;
 /// </summary>
 internal static class ProtobufSorrelParser
 {
-    private const string Quote = "\"";
+    private const char Quote = '"';
+
+    // Nested texts are written into one builder per thread, so a message costs its entries' strings and little else.
+    [ThreadStatic]
+    private static StringBuilder? t_text;
 
     public static string GetProtoName(IMessage? message) => message?.Descriptor.FullName ?? string.Empty;
 
     public static Dictionary<string, string> ToStringMap(IMessage? message)
     {
-        var map = new Dictionary<string, string>();
         if (message is null)
         {
-            return map;
+            return [];
         }
 
-        foreach (var field in message.Descriptor.Fields.InFieldNumberOrder())
+        var fields = message.Descriptor.Fields.InFieldNumberOrder();
+        var map = new Dictionary<string, string>(fields.Count);
+        foreach (var field in fields)
         {
-            var text = ParseField(field.Accessor.GetValue(message), message, field, ignoreDefaultValues: true, addValueQuotes: false, forceAddQuotes: false);
+            var text = TopLevelText(field.Accessor.GetValue(message), message, field);
             if (!string.IsNullOrEmpty(text))
             {
                 map[field.Name] = text;
@@ -38,42 +43,112 @@ internal static class ProtobufSorrelParser
         return map;
     }
 
-    internal static string? ParseField(object? value, IMessage message, FieldDescriptor? field, bool ignoreDefaultValues, bool addValueQuotes, bool forceAddQuotes)
+    /// <summary>
+    /// <see cref="ParseField"/> for a top-level field (defaults left out, no quotes): plain values are their own text,
+    /// so only nested parts go through the builder.
+    /// </summary>
+    private static string? TopLevelText(object? value, IMessage message, FieldDescriptor field)
     {
-        if (value is null || (ignoreDefaultValues && IsDefaultValue(value)))
+        if (value is null || IsDefaultValue(value))
         {
             return null;
         }
 
-        var text = value switch
+        switch (value)
         {
-            System.Enum when field?.EnumType is { } enumType => EnumName(enumType, value),
-            System.Enum => EnumName(value),
-            IList list => ParseRepeated(list, message),
-            IDictionary map => ParseMap(map, message),
-            string s => s,
-            int or uint or long or ulong => Convert.ToString(value, CultureInfo.InvariantCulture),
-            double d => d.ToString("R", CultureInfo.InvariantCulture),
-            float f => f.ToString("R", CultureInfo.InvariantCulture),
-            bool b => b ? "true" : "false",
-            ByteString bytes => bytes.ToBase64(),
-            IMessage nested => ParseMessage(nested),
-            _ => null,
-        };
-        if (text is null)
+            case string s:
+                return s;
+            case bool:
+                return "true";
+            case System.Enum when field.EnumType is { } enumType:
+                return EnumName(enumType, value);
+            case int or uint or long or ulong:
+                return Convert.ToString(value, CultureInfo.InvariantCulture);
+            case double d:
+                return d.ToString("R", CultureInfo.InvariantCulture);
+            case float f:
+                return f.ToString("R", CultureInfo.InvariantCulture);
+            case ByteString bytes:
+                return bytes.ToBase64();
+            default:
+                var text = t_text ??= new StringBuilder(256);
+                text.Clear();
+                return ParseField(text, value, message, field, ignoreDefaultValues: false, addValueQuotes: false, forceAddQuotes: false) ? text.ToString() : null;
+        }
+    }
+
+    /// <summary>Appends the value's text to <paramref name="text"/>; false, with nothing appended, when it has none.</summary>
+    internal static bool ParseField(StringBuilder text, object? value, IMessage message, FieldDescriptor? field, bool ignoreDefaultValues, bool addValueQuotes, bool forceAddQuotes)
+    {
+        if (value is null || (ignoreDefaultValues && IsDefaultValue(value)) || !HasText(value))
         {
-            return null;
+            return false;
         }
 
-        var quote = forceAddQuotes ? Quote : addValueQuotes ? QuoteForValue(value) : string.Empty;
-        if (quote.Length == 0)
+        var quoted = forceAddQuotes || (addValueQuotes && QuoteForValue(value).Length > 0);
+        if (quoted)
         {
-            return text;
+            text.Append(Quote);
         }
 
-        // A quoted text stands inside JSON: its quotes, backslashes and control characters are escaped so that a
-        // value cannot end the string early and forge keys of its own.
-        return quote + (value is string ? Escape(text) : text) + quote;
+        switch (value)
+        {
+            case System.Enum when field?.EnumType is { } enumType:
+                text.Append(EnumName(enumType, value));
+                break;
+            case System.Enum:
+                text.Append(EnumName(value));
+                break;
+            case IList list:
+                ParseRepeated(text, list, message);
+                break;
+            case IDictionary map:
+                ParseMap(text, map, message);
+                break;
+
+            // A quoted text stands inside JSON: its quotes, backslashes and control characters are escaped so that a
+            // value cannot end the string early and forge keys of its own.
+            case string s when quoted:
+                AppendEscaped(text, s);
+                break;
+            case string s:
+                text.Append(s);
+                break;
+            case int i:
+                text.Append(CultureInfo.InvariantCulture, $"{i}");
+                break;
+            case uint u:
+                text.Append(CultureInfo.InvariantCulture, $"{u}");
+                break;
+            case long l:
+                text.Append(CultureInfo.InvariantCulture, $"{l}");
+                break;
+            case ulong ul:
+                text.Append(CultureInfo.InvariantCulture, $"{ul}");
+                break;
+            case double d:
+                text.Append(CultureInfo.InvariantCulture, $"{d:R}");
+                break;
+            case float f:
+                text.Append(CultureInfo.InvariantCulture, $"{f:R}");
+                break;
+            case bool b:
+                text.Append(b ? "true" : "false");
+                break;
+            case ByteString bytes:
+                text.Append(bytes.ToBase64());
+                break;
+            case IMessage nested:
+                ParseMessage(text, nested);
+                break;
+        }
+
+        if (quoted)
+        {
+            text.Append(Quote);
+        }
+
+        return true;
     }
 
     internal static bool IsDefaultValue(object? value) => value switch
@@ -92,9 +167,9 @@ internal static class ProtobufSorrelParser
         _ => false,
     };
 
-    internal static string ParseRepeated(IList list, IMessage message)
+    internal static void ParseRepeated(StringBuilder text, IList list, IMessage message)
     {
-        var text = new StringBuilder("[");
+        text.Append('[');
         for (var i = 0; i < list.Count; i++)
         {
             if (i > 0)
@@ -102,70 +177,72 @@ internal static class ProtobufSorrelParser
                 text.Append(',');
             }
 
-            text.Append(ParseField(list[i], message, null, ignoreDefaultValues: false, addValueQuotes: true, forceAddQuotes: false));
+            ParseField(text, list[i], message, null, ignoreDefaultValues: false, addValueQuotes: true, forceAddQuotes: false);
         }
 
-        return text.Append(']').ToString();
+        text.Append(']');
     }
 
-    internal static string ParseMap(IDictionary map, IMessage message)
+    internal static void ParseMap(StringBuilder text, IDictionary map, IMessage message)
     {
-        var pairs = new List<KeyValuePair<string, string>>(map.Count);
+        var start = text.Length;
+        text.Append('{');
         foreach (DictionaryEntry entry in map)
         {
-            var key = ParseField(entry.Key, message, null, ignoreDefaultValues: false, addValueQuotes: false, forceAddQuotes: true) ?? string.Empty;
-            var value = ParseField(entry.Value, message, null, ignoreDefaultValues: false, addValueQuotes: true, forceAddQuotes: false) ?? string.Empty;
-            pairs.Add(new(key, value));
+            MapToJson(text, start);
+            ParseField(text, entry.Key, message, null, ignoreDefaultValues: false, addValueQuotes: false, forceAddQuotes: true);
+            text.Append(':');
+            ParseField(text, entry.Value, message, null, ignoreDefaultValues: false, addValueQuotes: true, forceAddQuotes: false);
         }
 
-        return MapToJson(pairs);
+        text.Append('}');
     }
 
-    internal static string ParseMessage(IMessage message)
+    internal static void ParseMessage(StringBuilder text, IMessage message)
     {
         if (message is Struct)
         {
-            return JsonFormatter.Default.Format(message);
+            text.Append(JsonFormatter.Default.Format(message));
+            return;
         }
 
         if (message is Timestamp)
         {
-            return JsonFormatter.Default.Format(message).Replace(Quote, string.Empty, StringComparison.Ordinal);
+            text.Append(JsonFormatter.Default.Format(message).Replace("\"", string.Empty, StringComparison.Ordinal));
+            return;
         }
 
-        var pairs = new List<KeyValuePair<string, string>>();
+        var start = text.Length;
+        text.Append('{');
         foreach (var field in message.Descriptor.Fields.InFieldNumberOrder())
         {
-            var value = ParseField(field.Accessor.GetValue(message), message, field, ignoreDefaultValues: true, addValueQuotes: true, forceAddQuotes: false);
-            if (string.IsNullOrEmpty(value))
+            // The pair is written, then taken back when the value has no text.
+            var pairStart = text.Length;
+            MapToJson(text, start);
+            ParseField(text, field.Name, message, null, ignoreDefaultValues: false, addValueQuotes: false, forceAddQuotes: true);
+            text.Append(':');
+            if (!ParseField(text, field.Accessor.GetValue(message), message, field, ignoreDefaultValues: true, addValueQuotes: true, forceAddQuotes: false))
             {
-                continue;
+                text.Length = pairStart;
             }
-
-            var key = ParseField(field.Name, message, null, ignoreDefaultValues: false, addValueQuotes: false, forceAddQuotes: true)!;
-            pairs.Add(new(key, value));
         }
 
-        return MapToJson(pairs);
+        text.Append('}');
     }
 
-    internal static string QuoteForValue(object? value) => value is string or ByteString or System.Enum or Timestamp ? Quote : string.Empty;
+    internal static string QuoteForValue(object? value) => value is string or ByteString or System.Enum or Timestamp ? "\"" : string.Empty;
 
-    internal static string MapToJson(IEnumerable<KeyValuePair<string, string>> pairs)
+    /// <summary>Starts the next pair of the object begun at <paramref name="objectStart"/>: pairs are separated by ",", no blanks.</summary>
+    internal static void MapToJson(StringBuilder text, int objectStart)
     {
-        var text = new StringBuilder("{");
-        foreach (var (key, value) in pairs)
+        if (text.Length > objectStart + 1)
         {
-            if (text.Length > 1)
-            {
-                text.Append(',');
-            }
-
-            text.Append(key).Append(':').Append(value);
+            text.Append(',');
         }
-
-        return text.Append('}').ToString();
     }
+
+    private static bool HasText(object value) =>
+        value is System.Enum or IList or IDictionary or string or int or uint or long or ulong or double or float or bool or ByteString or IMessage;
 
     // A number the schema does not name is written as the number.
     private static string EnumName(EnumDescriptor enumType, object value)
@@ -183,32 +260,34 @@ internal static class ProtobufSorrelParser
             ?? Convert.ToInt32(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
     }
 
-    private static string Escape(string text)
+    private static void AppendEscaped(StringBuilder text, string value)
     {
-        StringBuilder? escaped = null;
-        for (var i = 0; i < text.Length; i++)
+        foreach (var c in value)
         {
-            var c = text[i];
-            var replacement = c switch
+            switch (c)
             {
-                '"' => "\\\"",
-                '\\' => "\\\\",
-                '\n' => "\\n",
-                '\r' => "\\r",
-                '\t' => "\\t",
-                < ' ' => "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture),
-                _ => null,
-            };
-            if (replacement is null)
-            {
-                escaped?.Append(c);
-                continue;
+                case '"':
+                    text.Append("\\\"");
+                    break;
+                case '\\':
+                    text.Append("\\\\");
+                    break;
+                case '\n':
+                    text.Append("\\n");
+                    break;
+                case '\r':
+                    text.Append("\\r");
+                    break;
+                case '\t':
+                    text.Append("\\t");
+                    break;
+                case < ' ':
+                    text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    text.Append(c);
+                    break;
             }
-
-            escaped ??= new StringBuilder(text, 0, i, text.Length + 8);
-            escaped.Append(replacement);
         }
-
-        return escaped?.ToString() ?? text;
     }
 }

@@ -2,28 +2,18 @@ using System.Runtime.ExceptionServices;
 
 namespace Brenvik.Platform.Analytics;
 
-/// <summary>Hands one event to every sink in order.</summary>
+/// <summary>
+/// How an event is handed to every sink: in order, and a sink that fails does not cost the sinks after it the event;
+/// once all were tried the failure reaches the caller, as it is when one sink failed, gathered when several did.
+/// The loop itself stands in each caller over its own sink type, so the hand-out costs what calling the sinks by hand
+/// would.
+/// </summary>
 internal static class SinkDelivery
 {
-    /// <summary>
-    /// A sink that fails does not cost the sinks after it the event; once all were tried the failure reaches the
-    /// caller, as it is when one sink failed, gathered when several did.
-    /// </summary>
-    public static void ToEach<TSink>(IReadOnlyList<TSink> sinks, Action<TSink> deliver)
-    {
-        List<Exception>? failures = null;
-        for (var i = 0; i < sinks.Count; i++)
-        {
-            try
-            {
-                deliver(sinks[i]);
-            }
-            catch (Exception e)
-            {
-                (failures ??= []).Add(e);
-            }
-        }
+    public static void Note(ref List<Exception>? failures, Exception failure) => (failures ??= []).Add(failure);
 
+    public static void ThrowGathered(List<Exception>? failures)
+    {
         switch (failures)
         {
             case null:

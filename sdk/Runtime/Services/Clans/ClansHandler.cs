@@ -21,7 +21,6 @@ internal sealed class ClansHandler : IClansHandler
     private readonly IPlatformNetworking networkClient;
     private readonly IClansRouteProvider dovrelRouter;
     private readonly IRecommendationsRouteProvider recommendationsRouter;
-    private readonly PlatformNetworkingOptions _singleAttempt;
     private IReadOnlyGameClanConfig gameClanConfig = new GameClanConfig { MembershipLevels = new Dictionary<string, int>() };
 
     public ClansHandler(IPlatformNetworking networkClient)
@@ -36,8 +35,6 @@ internal sealed class ClansHandler : IClansHandler
         this.networkClient = networkClient ?? throw new ArgumentNullException(nameof(networkClient));
         dovrelRouter = clansRoutes ?? new ClansRouteProvider(ClansRouteProvider.DefaultHost, RouteProviderBase.DefaultPort);
         recommendationsRouter = recommendationRoutes ?? new RecommendationsRouteProvider(RecommendationsRouteProvider.DefaultHost, RouteProviderBase.DefaultPort);
-        var basis = networkClient is PlatformNetworking pipeline ? pipeline.DefaultOptions : PlatformNetworkingOptions.Default;
-        _singleAttempt = basis with { ExponentialBackoffMaxAttempts = 1 };
     }
 
     internal IReadOnlyGameClanConfig GameClanConfig => gameClanConfig;
@@ -259,7 +256,7 @@ internal sealed class ClansHandler : IClansHandler
         var route = recommendationsRouter.RecommendClan(gameId, filter);
 
         // Only a plain 200 is an answer; a 200 whose body is not the record is not one either.
-        networkClient.SendRequest<ClanRecommendationResponse>(route.Method, route.Path, null, body, query, null, answer =>
+        networkClient.SendRequest<ClanRecommendationResponse>(route.Method, route.Path, null, body, query, IdempotencyKey.For(route.Method), answer =>
         {
             if (answer.StatusCode != 200 || answer.DeserializationException is not null)
             {
@@ -397,7 +394,6 @@ internal sealed class ClansHandler : IClansHandler
 
     private void Send<TResponse>(ServiceRoute route, object? body, Action<IPlatformNetworkResponse<TResponse>> callback, NameValueCollection? query = null)
     {
-        var options = route.Method == HTTPMethod.Post ? _singleAttempt : (PlatformNetworkingOptions?)null;
-        networkClient.SendRequest(route.Method, route.Path, options, body, query, null, callback);
+        networkClient.SendRequest(route.Method, route.Path, null, body, query, IdempotencyKey.For(route.Method), callback);
     }
 }

@@ -24,11 +24,11 @@ internal sealed class CloudSaveClient : IPlatformCloudSaveInternal
 
     public void FetchDocument<T>(string documentId, Action<ICloudSaveDocument<T>>? success, Action<IPlatformCloudSaveError>? error)
     {
-        // The pipeline percent-encodes names and values and writes them from the last added to the first.
+        // The pipeline percent-encodes names and values and writes them in the order they are added.
         var query = new NameValueCollection
         {
-            { "account_id", AccountId ?? string.Empty },
             { "tenant_id", _identification.TenantId ?? string.Empty },
+            { "account_id", AccountId ?? string.Empty },
         };
         _networkClient.SendRequest<GetDocumentResponse<T>>(
             HTTPMethod.Get,

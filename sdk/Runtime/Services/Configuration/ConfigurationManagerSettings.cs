@@ -54,6 +54,13 @@ internal sealed class ConfigurationManagerSettings : Asset
     /// <summary>The environment's resource folder; configurations kept directly in "Resources" give the environment alone.</summary>
     public string GetConfigsFolderPathFromResources(string env) => ResourcesFolderPath.Length == 0 ? env : ResourcesFolderPath + "/" + env;
 
+    /// <summary>
+    /// Where the environment's JSON files lie in the project, for the tooling that fills them: the project folder (by
+    /// default the current folder, where such tooling runs), <see cref="ConfigsFolderPath"/> and the environment.
+    /// </summary>
+    public string GetFullConfigsFolderPath(string env, string? projectFolder = null) =>
+        Path.Combine(projectFolder ?? Directory.GetCurrentDirectory(), ConfigsFolderPath.Replace('/', Path.DirectorySeparatorChar), env);
+
     /// <summary>Checks the loaded asset; a build without the asset gets settings with the build files switched off.</summary>
     internal static ConfigurationManagerSettings Load(ConfigurationManagerSettings? loaded)
     {

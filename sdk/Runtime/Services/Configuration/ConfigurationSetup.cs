@@ -24,7 +24,7 @@ internal static class ConfigurationSetup
     /// <param name="reachability">None: the desktop's network report.</param>
     /// <param name="remoteBaseAddress">None: the configuration host of the host table.</param>
     /// <exception cref="InvalidOperationException">The settings' folder path is not under a Resources folder.</exception>
-    internal static ConfigurationManager Create(
+    internal static ConfigurationManager CreateConfiguration(
         ConfigurationOptions options,
         IPlatformNetworking networking,
         IPlatformIdentification identification,

@@ -206,6 +206,11 @@ internal sealed partial class DeepLinkService : IDeepLinkServiceInternal
         }
 
         var answer = await _deepLinkApi.ListInstalls(deepLinkShortId).ConfigureAwait(true);
+        foreach (var problem in answer.IsSuccessful ? answer.Value.Skipped : [])
+        {
+            _logger.LogWarning("[DeepLink] An install record was left out: " + problem);
+        }
+
         return answer.IsSuccessful
             ? Result<List<InstallEvent>?>.Success(answer.Value.Installs)
             : Result<List<InstallEvent>?>.Error(new DeepLinkException(DeepLinkErrorMsg.FailedListInstallsApiCall + ": " + answer.Exception?.Message));

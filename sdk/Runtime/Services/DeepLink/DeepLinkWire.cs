@@ -1,5 +1,8 @@
+using System.Runtime.Serialization;
+using Brenvik.Platform.Configuration;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
+using Newtonsoft.Json.Linq;
 
 namespace Brenvik.Platform.DeepLinking;
 
@@ -95,8 +98,42 @@ internal sealed class CreateInstallEventResponse
     public DeepLinkData? OriginatingDeepLink;
 }
 
+/// <summary>
+/// The install list, read record by record: one record the reader cannot take (a null environment, say) is left out
+/// with its problem noted, and the others are still listed.
+/// </summary>
 internal sealed class ListInstallsResponse
 {
-    [JsonProperty("installs")]
+    [JsonIgnore]
     public List<InstallEvent>? Installs;
+
+    /// <summary>Why each left-out record could not be read, in list order.</summary>
+    [JsonIgnore]
+    public List<string> Skipped = [];
+
+    [JsonProperty("installs")]
+    private JToken? _records = null;
+
+    [OnDeserialized]
+    private void ReadRecords(StreamingContext context)
+    {
+        if (_records is not JArray records)
+        {
+            Installs = _records is null || _records.Type == JTokenType.Null ? null : throw new JsonSerializationException("The install list is not an array.");
+            return;
+        }
+
+        Installs = [];
+        for (var i = 0; i < records.Count; i++)
+        {
+            try
+            {
+                Installs.Add(UntrustedJson.Convert<InstallEvent>(records[i]));
+            }
+            catch (Exception e) when (e is JsonException or ArgumentException)
+            {
+                Skipped.Add("install record " + i + ": " + e.Message);
+            }
+        }
+    }
 }

@@ -50,17 +50,20 @@ internal sealed class FriendsAPI : IFriendsAPI
         return Result<Paginated<Relationships>>.Success(new Paginated<Relationships>(new Relationships(friends, outgoing, incoming), answer?.nextCursor));
     }
 
-    public Task<Result> CreateRelationshipInvite(string? destinationAccountId) => Plain("/api/v1/invites/create", destinationAccountId);
+    public Task<Result> CreateRelationshipInvite(string? destinationAccountId) =>
+        Plain("/api/v1/invites/create", new CreateRelationshipInviteRequest { destinationAccountId = destinationAccountId });
 
     public async Task<Result<FriendshipStarted>> AcceptRelationshipInvite(string? destinationAccountId)
     {
-        var response = await Send<AcceptRelationshipInviteResponse>(HTTPMethod.Post, "/api/v1/invites/accept", new DestinationAccountRequest { destinationAccountId = destinationAccountId }).ConfigureAwait(true);
+        var response = await Send<AcceptRelationshipInviteResponse>(HTTPMethod.Post, "/api/v1/invites/accept", new AcceptRelationshipInviteRequest { destinationAccountId = destinationAccountId }).ConfigureAwait(true);
         return Started(response, response.Data?.isFirstTime);
     }
 
-    public Task<Result> CancelRelationshipInvite(string? destinationAccountId) => Plain("/api/v1/invites/cancel", destinationAccountId);
+    public Task<Result> CancelRelationshipInvite(string? destinationAccountId) =>
+        Plain("/api/v1/invites/cancel", new CancelRelationshipInviteRequest { destinationAccountId = destinationAccountId });
 
-    public Task<Result> RejectRelationshipInvite(string? destinationAccountId) => Plain("/api/v1/invites/reject", destinationAccountId);
+    public Task<Result> RejectRelationshipInvite(string? destinationAccountId) =>
+        Plain("/api/v1/invites/reject", new RejectRelationshipInviteRequest { destinationAccountId = destinationAccountId });
 
     internal static string MessageOf(int statusCode) => statusCode switch
     {
@@ -88,9 +91,9 @@ internal sealed class FriendsAPI : IFriendsAPI
             : Result<FriendshipStarted>.Error(new FriendsException(NoFirstTimeMessage));
     }
 
-    private async Task<Result> Plain(string path, string? destinationAccountId)
+    private async Task<Result> Plain(string path, DestinationAccountRequest body)
     {
-        var response = await Send<string>(HTTPMethod.Post, path, new DestinationAccountRequest { destinationAccountId = destinationAccountId }).ConfigureAwait(true);
+        var response = await Send<string>(HTTPMethod.Post, path, body).ConfigureAwait(true);
         return IsSuccess(response) ? Result.Success : Result.Error(ErrorOf(response));
     }
 
@@ -98,7 +101,7 @@ internal sealed class FriendsAPI : IFriendsAPI
     {
         await _authenticated.ConfigureAwait(true);
         var completion = new TaskCompletionSource<IPlatformNetworkResponse<T>>();
-        _networking.SendRequest<T>(method, _baseAddress + path, body: body, queryParams: query, callback: response => completion.TrySetResult(response));
+        _networking.SendRequest<T>(method, _baseAddress + path, body: body, queryParams: query, headers: IdempotencyKey.For(method), callback: response => completion.TrySetResult(response));
         return await completion.Task.ConfigureAwait(true);
     }
 }

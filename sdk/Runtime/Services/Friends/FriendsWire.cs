@@ -19,9 +19,26 @@ internal sealed class ClaimTokenResponse
 /// <summary>Answer of token creation and the payload of every invitation link.</summary>
 internal record struct CreateTokenResponse(string? token);
 
-internal sealed class DestinationAccountRequest
+/// <summary>The body of every invitation call: the other player's account.</summary>
+internal abstract class DestinationAccountRequest
 {
     public string? destinationAccountId;
+}
+
+internal sealed class CreateRelationshipInviteRequest : DestinationAccountRequest
+{
+}
+
+internal sealed class AcceptRelationshipInviteRequest : DestinationAccountRequest
+{
+}
+
+internal sealed class CancelRelationshipInviteRequest : DestinationAccountRequest
+{
+}
+
+internal sealed class RejectRelationshipInviteRequest : DestinationAccountRequest
+{
 }
 
 internal sealed class AcceptRelationshipInviteResponse

@@ -26,10 +26,10 @@ internal sealed class CorbelApi : ICorbelApi
     {
         ArgumentNullException.ThrowIfNull(entityIds);
 
-        // Each id is escaped inside the list so that a "," in an id cannot split it into two ids.
+        // Each id is escaped once inside the list and the list's "," stays bare, so a "," in an id cannot split it.
         var ids = string.Join(",", entityIds.Select(id => Uri.EscapeDataString(id ?? string.Empty)));
         var url = _endpoint + "/l/" + Segment(leaderboardId) + "/members";
-        return HandlePlatformNetworkResponse(await GetRequest<T>(url, new NameValueCollection { { "ids", ids } }));
+        return HandlePlatformNetworkResponse(await GetRequest<T>(url, new PreEscapedQuery { { "ids", ids } }));
     }
 
     public async Task<Result<CorbelResponse<T>>> GetMembersAroundMember<T>(string leaderboardId, string entityId, int pageSize)

@@ -65,7 +65,8 @@ internal class MetagameClient : IMetagameClient
 
     public virtual Task<(T? Response, IMetagameError? Error)> Request<T>(string route, object? parameters)
     {
-        var answer = new TaskCompletionSource<(T? Response, IMetagameError? Error)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Continuations run where the library delivers, so the request handler hears answers on that one thread.
+        var answer = new TaskCompletionSource<(T? Response, IMetagameError? Error)>();
         Send<T>(route, parameters, response => answer.TrySetResult((response, null)), error => answer.TrySetResult((default, error)));
         return answer.Task;
     }

@@ -101,6 +101,8 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
 
     internal IMetagameRequestHandler RequestHandler => _requestHandler;
 
+    internal IMetagameClient Client => _metagameClient;
+
     public virtual async Task<Result<T>> Request<T>(string route, object parameters)
     {
         var (response, error) = await _requestHandler.RequestOffQueue<T>(route, () => parameters).GetAwaitable().ConfigureAwait(false);
@@ -162,12 +164,21 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
         GC.SuppressFinalize(this);
     }
 
-    void IMetagameClientStatusHandler.OnConnected(IMetagameClient client) => OnConnected?.Invoke();
+    // Requests made before the connection, or while it was down, run as soon as it is up.
+    void IMetagameClientStatusHandler.OnConnected(IMetagameClient client)
+    {
+        _requestHandler.ResumeRequests();
+        OnConnected?.Invoke();
+    }
 
     void IMetagameClientStatusHandler.OnFailedToConnect(IMetagameClient client, NetworkError error) =>
         OnFailedToConnect?.Invoke(new MetagameConnectionError(error.Error, error.Description));
 
-    void IMetagameClientStatusHandler.OnReconnected(IMetagameClient client) => OnReconnected?.Invoke();
+    void IMetagameClientStatusHandler.OnReconnected(IMetagameClient client)
+    {
+        _requestHandler.ResumeRequests();
+        OnReconnected?.Invoke();
+    }
 
     void IMetagameClientStatusHandler.OnDisconnected(IMetagameClient client, NetworkError? error) =>
         OnDisconnected?.Invoke(error is null ? null : new MetagameConnectionError(error.Error, error.Description));
@@ -183,9 +194,10 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
         {
             case AuthenticationStatus.Unauthenticated:
             case AuthenticationStatus.Authenticating:
-                if (await WaitForAuthentication(cancellationToken, _accountManager.AuthenticationStatus == AuthenticationStatus.Unauthenticated).ConfigureAwait(false) is not null)
+                if (await WaitForAuthentication(cancellationToken, _accountManager.AuthenticationStatus == AuthenticationStatus.Unauthenticated).ConfigureAwait(false) is { } accountError)
                 {
-                    var failed = new MetagameConnectionError(ErrorCode, AuthenticationFailedMessage);
+                    // Callers match the fixed text; the account's own error after it tells why.
+                    var failed = new MetagameConnectionError(ErrorCode, AuthenticationFailedMessage + " Account error " + accountError.Code + ": " + accountError.Message);
                     OnFailedToConnect?.Invoke(failed);
                     return Result.Error(failed);
                 }
@@ -225,7 +237,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
             }
 
             // Without status notices (after ClearAllSubscriptions) only the client's state tells the outcome.
-            return outcome == signal.Task || _metagameClient.IsConnected() ? Result.Success : Result.Error(new MetagameConnectionError(ErrorCode, TimedOutMessage));
+            return outcome == signal.Task || _metagameClient.IsConnected() ? Result.Success : Result.Error(new MetagameConnectionError(ErrorCode, TimedOutMessage + " No answer from " + _options.Host + ":" + _options.Port + "."));
         }
         finally
         {

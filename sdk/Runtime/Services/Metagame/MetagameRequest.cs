@@ -7,11 +7,12 @@ namespace Brenvik.Platform.Metagame;
 /// A request whose answer reaches the caller's success or failure action on the main thread. The handler's completion
 /// runs first, on the thread the client delivers on.
 /// </summary>
-internal class MetagameRequest<T> : MetagameRequestBase, IMetagameRequest
+internal class MetagameRequest<T> : MetagameRequestBase, IMetagameRequest, IMetagameRetriableRequest
 {
     private readonly IPlatformLogger _logger;
     private readonly IPlatformThreading _threading;
     private bool _cancelled;
+    private bool _held;
 
     public MetagameRequest(IPlatformThreading threading, IPlatformLogger logger, int identifier, string route, Func<object?> parameters, Action<T> success, Action<IMetagameError> failure)
         : base(identifier, route, parameters)
@@ -28,32 +29,63 @@ internal class MetagameRequest<T> : MetagameRequestBase, IMetagameRequest
 
     public virtual bool IsCancelled => _cancelled;
 
-    /// <exception cref="Exception">Whatever the parameters function or the client throws.</exception>
+    /// <summary>A parameters function that throws fails the request to its failure action; nothing is sent.</summary>
+    /// <exception cref="Exception">Whatever the client throws.</exception>
     public virtual void Execute(IMetagameClient client, Action<IMetagameError?> completion)
     {
-        var parameters = Parameters();
+        object? parameters;
+        try
+        {
+            parameters = Parameters();
+        }
+        catch (Exception ex)
+        {
+            _logger.LogWarning(ex, "[MetagameConnection] The parameters of request {0} failed.", args: [this]);
+            OnFailure(completion, MetagameRequestErrors.FromParameters(ex));
+            return;
+        }
+
         client.Request<T>(
             Route,
             parameters,
             response =>
             {
                 completion(null);
+                if (TakeHold())
+                {
+                    return;
+                }
 
                 // The callback is read when the main thread runs, so a cancel in between still silences it.
                 _threading.Dispatch(() => Deliver(SuccessCallback, response), MainThreadDispatch.Options);
             },
-            error =>
-            {
-                completion(error);
-                _threading.Dispatch(() => Deliver(FailureCallback, error), MainThreadDispatch.Options);
-            });
+            error => OnFailure(completion, error));
     }
+
+    public void HoldAnswer() => _held = true;
 
     public virtual void Cancel()
     {
         _cancelled = true;
         SuccessCallback = _ => _logger.LogDebug("[MetagameConnection] Ignored canceled response.");
         FailureCallback = _ => _logger.LogDebug("[MetagameConnection] Ignored canceled error.");
+    }
+
+    private void OnFailure(Action<IMetagameError?> completion, IMetagameError error)
+    {
+        completion(error);
+        if (!TakeHold())
+        {
+            _threading.Dispatch(() => Deliver(FailureCallback, error), MainThreadDispatch.Options);
+        }
+    }
+
+    // Read and cleared after each completion: the hold is for that execution's answer only.
+    private bool TakeHold()
+    {
+        var held = _held;
+        _held = false;
+        return held;
     }
 
     // The queue has already moved on; a caller's action that throws must not end up in an awaitable no one reads.

@@ -17,12 +17,16 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     private readonly IPlatformLogger _logger;
     private readonly Queue<IMetagameQueueRequest> _requestQueue = new();
     private readonly Dictionary<int, IMetagameRequest> _independentRequests = [];
-    private readonly HashSet<int> _independentInFlight = [];
+    private readonly Dictionary<int, int> _independentInFlight = [];
+    private readonly IMetagameQueueServerErrorHandler _defaultErrorHandler;
     private readonly bool _removeCanceledQueuedRequests;
 
     // Only the head is ever executed, so it is the only queued request that can be in flight or hold an answer.
     private IMetagameQueueRequest? _headInFlight;
     private IMetagameQueueRequest? _answeredHead;
+
+    // Counts the resumes; an execution that loses its connection after a newer resume is run again at once.
+    private int _epoch;
 
     // A client that answers at once would otherwise nest one trigger inside the next, as deep as the queue is long.
     private bool _triggering;
@@ -34,7 +38,8 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         _factory = factory;
         _logger = logger;
         _removeCanceledQueuedRequests = removeCanceledQueuedRequests;
-        QueueServerErrorHandler = new MetagameQueueServerErrorHandler(this, threading, logger, (_, _) => _client.ForceDisconnect());
+        _defaultErrorHandler = new MetagameQueueServerErrorHandler(this, threading, logger, (_, _) => _client.ForceDisconnect());
+        QueueServerErrorHandler = _defaultErrorHandler;
     }
 
     public IMetagameQueueServerErrorHandler QueueServerErrorHandler { get; set; }
@@ -158,14 +163,16 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
     /// <summary>
     /// Goes on with the queue from its head and executes the independent requests that wait; a request already in flight
-    /// is left to its answer, so the server never receives it twice. The connection calls this on connect and reconnect.
+    /// is left to its answer, so the server never receives it twice (when its connection ended, it runs again as soon as
+    /// that is known). The connection calls this on connect and reconnect.
     /// </summary>
     public void ResumeRequests()
     {
+        _epoch++;
         TriggerNextQueuedRequest();
         foreach (var (identifier, request) in _independentRequests.ToArray())
         {
-            if (!_independentInFlight.Contains(identifier))
+            if (!_independentInFlight.ContainsKey(identifier))
             {
                 ExecuteIndependent(request);
             }
@@ -247,7 +254,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
             _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [request]);
         }
         _headInFlight = request;
-        var completion = new Completion(this, request, queued: true);
+        var completion = new Completion(this, request, queued: true, _epoch);
         Execute(request, completion);
     }
 
@@ -257,8 +264,8 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         {
             _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [request]);
         }
-        _independentInFlight.Add(request.Identifier);
-        var completion = new Completion(this, request, queued: false);
+        _independentInFlight[request.Identifier] = _epoch;
+        var completion = new Completion(this, request, queued: false, _epoch);
         Execute(request, completion);
     }
 
@@ -276,20 +283,34 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         }
     }
 
-    private void OnQueuedAnswer(IMetagameQueueRequest request, IMetagameError? error)
+    private void OnQueuedAnswer(IMetagameQueueRequest request, IMetagameError? error, int epoch)
     {
         if (ReferenceEquals(_headInFlight, request))
         {
             _headInFlight = null;
         }
 
-        if (error is null)
+        // Neither the server's answer: a request whose parameters failed was never sent and simply ends.
+        if (error is null || error.Code == MetagameRequestErrors.ParametersFailed)
         {
             FinishQueuedRequest(request);
             return;
         }
 
-        if (_requestQueue.TryPeek(out var head) && ReferenceEquals(head, request))
+        var isHead = IsHead(request);
+        if (isHead && MetagameRequestErrors.IsUnanswered(error) && !request.IsCancelled && request is IMetagameRetriableRequest)
+        {
+            // No answer came, so the request stays at the head and runs again on the next connection.
+            Hold(request);
+            if (epoch != _epoch)
+            {
+                TriggerNextQueuedRequest();
+            }
+
+            return;
+        }
+
+        if (isHead)
         {
             _answeredHead = request;
         }
@@ -302,11 +323,48 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         {
             _logger.LogError(ex, "[MetagameConnection] The queue error handler failed on {0}.", args: [request]);
             FinishQueuedRequest(request);
+            return;
+        }
+
+        if (!IsHead(request))
+        {
+            return;
+        }
+
+        if (ReferenceEquals(QueueServerErrorHandler, _defaultErrorHandler) && request is IMetagameRetriableRequest)
+        {
+            // Left in place after an error that is not critical: it runs again on the next resume, and its caller hears
+            // that execution's answer only.
+            _answeredHead = null;
+            Hold(request);
+        }
+        else
+        {
+            // The game's own handler has been told; nothing else would ever take the request off the head.
+            FinishQueuedRequest(request);
         }
     }
 
-    private void OnIndependentAnswer(IMetagameRequest request, IMetagameError? error)
+    private bool IsHead(IMetagameQueueRequest request) => _requestQueue.TryPeek(out var head) && ReferenceEquals(head, request);
+
+    private static void Hold(IMetagameRequest request) => ((IMetagameRetriableRequest)request).HoldAnswer();
+
+    private void OnIndependentAnswer(IMetagameRequest request, IMetagameError? error, int epoch)
     {
+        var isEntry = _independentRequests.TryGetValue(request.Identifier, out var current) && ReferenceEquals(current, request);
+        if (error is not null && isEntry && MetagameRequestErrors.IsUnanswered(error) && !request.IsCancelled && request is IMetagameRetriableRequest)
+        {
+            // No answer came: it waits in the table for the next connection, or runs at once when that has come already.
+            Hold(request);
+            _independentInFlight.Remove(request.Identifier);
+            if (epoch != _epoch)
+            {
+                ExecuteIndependent(request);
+            }
+
+            return;
+        }
+
         if (error is not null)
         {
             _logger.LogWarning("[MetagameConnection] Request {0} failed. Error code: {1}, message: {2}. Response:\n{3}\n", args: [request, error.Code, error.Message, error.Metadata]);
@@ -351,7 +409,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     }
 
     /// <summary>One execution's answer; a client that calls back twice is heard once.</summary>
-    private sealed class Completion(MetagameRequestHandler handler, IMetagameRequest request, bool queued)
+    private sealed class Completion(MetagameRequestHandler handler, IMetagameRequest request, bool queued, int epoch)
     {
         private bool _called;
 
@@ -365,11 +423,11 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
             _called = true;
             if (queued)
             {
-                handler.OnQueuedAnswer((IMetagameQueueRequest)request, error);
+                handler.OnQueuedAnswer((IMetagameQueueRequest)request, error, epoch);
             }
             else
             {
-                handler.OnIndependentAnswer(request, error);
+                handler.OnIndependentAnswer(request, error, epoch);
             }
         }
     }

@@ -6,11 +6,12 @@ namespace Brenvik.Platform.Metagame;
 /// A request whose answer callers await. The handler's completion runs on the thread the answer arrived on; the
 /// awaitable ends on the main thread.
 /// </summary>
-internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskRequest<T>
+internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskRequest<T>, IMetagameRetriableRequest
 {
     private static readonly SendOrPostCallback DeliverCallback = static state => ((Delivery)state!).Complete();
 
     private readonly TaskCompletionSource<(T? Response, IMetagameError? Error)> _taskSource = new();
+    private bool _held;
 
     public MetagameTaskRequest(int identifier, string route, Func<object?> parameters)
         : base(identifier, route, parameters)
@@ -21,13 +22,24 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
 
     public virtual Task<(T? Response, IMetagameError? Error)> GetAwaitable() => _taskSource.Task;
 
-    /// <summary>Starts the exchange and returns at once.</summary>
+    /// <summary>Starts the exchange and returns at once; a parameters function that throws gives the pair of its error.</summary>
     public virtual void Execute(IMetagameClient client, Action<IMetagameError?> completion)
     {
+        object? parameters;
+        try
+        {
+            parameters = Parameters();
+        }
+        catch (Exception ex)
+        {
+            OnAnswer(Task.FromResult<(T? Response, IMetagameError? Error)>((default, MetagameRequestErrors.FromParameters(ex))), completion);
+            return;
+        }
+
         Task<(T? Response, IMetagameError? Error)> answer;
         try
         {
-            answer = client.Request<T>(Route, Parameters());
+            answer = client.Request<T>(Route, parameters);
         }
         catch (Exception ex)
         {
@@ -58,6 +70,8 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
     /// <summary>Ends the awaitable as cancelled unless it has ended already; an exchange under way is not stopped.</summary>
     public virtual void Cancel() => _taskSource.TrySetCanceled();
 
+    public void HoldAnswer() => _held = true;
+
     private void OnAnswer(Task<(T? Response, IMetagameError? Error)> answer, Action<IMetagameError?> completion)
     {
         if (!answer.IsCompletedSuccessfully)
@@ -74,6 +88,13 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
         catch (Exception ex)
         {
             Finish(default, ex);
+            return;
+        }
+
+        // Kept by the handler for another execution: the caller hears that one instead.
+        if (_held)
+        {
+            _held = false;
             return;
         }
 

@@ -1,3 +1,4 @@
+using Brenvik.Platform.Account;
 using Brenvik.Platform.CloudSave;
 using Brenvik.Platform.Identification;
 using Engine;
@@ -6,7 +7,8 @@ namespace Brenvik.Platform.PlayerProfiles;
 
 /// <summary>
 /// The player's public profile: a local copy in the preferences store and the public cloud document that every
-/// player can read. A publication that fails leaves the local copy marked unpublished; the next start publishes it again.
+/// player can read. A publication that fails leaves the local copy marked unpublished; the next start publishes it
+/// again once the account is authenticated, since the cloud documents refuse an unauthenticated request.
 /// </summary>
 internal sealed class PlayerProfileManager : IPlayerProfileManager
 {
@@ -28,15 +30,30 @@ internal sealed class PlayerProfileManager : IPlayerProfileManager
         _identification = identification ?? throw new ArgumentNullException(nameof(identification));
         _preferences = preferences ?? PlayerPrefs.Store;
         PlayerProfile = Load();
-        if (PlayerProfile is not null && _preferences.GetInt(UnpublishedKey) != 0)
-        {
-            Publish(PlayerProfile, null, null);
-        }
     }
 
     public IPlayerProfile? PlayerProfile { get; private set; }
 
     private string UnpublishedKey => _storageKey + UnpublishedKeySuffix;
+
+    /// <summary>Publishes a profile left unpublished by an earlier run, at the first authentication of this one.</summary>
+    public void HookToAccountManager(IPlatformAccountManagerInternal accountManager)
+    {
+        ArgumentNullException.ThrowIfNull(accountManager);
+        if (accountManager.AuthenticationStatus == AuthenticationStatus.Authenticated)
+        {
+            PublishUnpublished();
+            return;
+        }
+
+        void OnAuthenticated()
+        {
+            accountManager.OnAuthenticated -= OnAuthenticated;
+            PublishUnpublished();
+        }
+
+        accountManager.OnAuthenticated += OnAuthenticated;
+    }
 
     public void FetchPublicPlayerProfiles(List<string> accountIds, Action<Dictionary<string, IPlayerProfile>>? success, Action<IPlatformCloudSaveError>? error) =>
         _cloudSaveClient.FetchPublicDocuments<PlayerProfile>(
@@ -85,6 +102,14 @@ internal sealed class PlayerProfileManager : IPlayerProfileManager
         PlayerProfile = profile;
         Save(unpublished: true);
         Publish(profile, success, error);
+    }
+
+    private void PublishUnpublished()
+    {
+        if (PlayerProfile is not null && _preferences.GetInt(UnpublishedKey) != 0)
+        {
+            Publish(PlayerProfile, null, null);
+        }
     }
 
     private void Publish(IPlayerProfile profile, Action<IPlayerProfile>? success, Action<IPlatformCloudSaveError>? error) =>

@@ -8,7 +8,8 @@ namespace Brenvik.Platform.Purchases;
 /// <summary>
 /// In-app purchases over the native billing binding: one purchase at a time, each answered exactly once; restore;
 /// the product list (cached for before the start); custom metadata on every purchase; pending purchases and payments
-/// kept until somebody listens. A delivered transaction is finished only after its purchase was handed over.
+/// kept until somebody listens. A delivered transaction is finished only after its purchase was handed over. One
+/// restore runs at a time: a restore asked for while one is under way joins it and gets the same answer.
 /// </summary>
 internal sealed class Purchases : IPurchasesInternal
 {
@@ -23,11 +24,11 @@ internal sealed class Purchases : IPurchasesInternal
     private readonly IPurchasesNativeBinding _nativePurchases;
     private readonly ProductsCache _cache;
     private readonly Dictionary<string, ProductConfiguration> _currentProductConfigs = new(StringComparer.Ordinal);
-    private readonly BufferedPurchaseEvent _pendingPurchaseProcessed;
     private readonly BufferedPurchaseEvent _paymentOk;
     private bool _isNativeInitialized;
     private bool _isProcessingPurchase;
     private IReadOnlyDictionary<string, string> _defaultCustomMetadata = new Dictionary<string, string>();
+    private List<RestoreWaiter>? _restoreWaiters;
 
     public Purchases(
         IPlatformIdentification identification,
@@ -42,18 +43,18 @@ internal sealed class Purchases : IPurchasesInternal
         _analytics = new PurchasesAnalyticsHelper(analytics, now ?? (() => new DateTimeOffset(Engine.Time.UtcNow, TimeSpan.Zero)));
         _nativePurchases = nativePurchases ?? new PurchasesAndroidBinding(logger, identification);
         _cache = cache ?? new ProductsCache();
-        _pendingPurchaseProcessed = new BufferedPurchaseEvent(HandOver, p => _nativePurchases.FinishTransaction(p.Sku!, false));
+        PendingPurchaseProcessed = new BufferedPurchaseEvent(HandOver, p => _nativePurchases.FinishTransaction(p.Sku!, false));
 
         // A payment notice closes no transaction: the purchase's own answer does that.
         _paymentOk = new BufferedPurchaseEvent(HandOver, _ => { });
-        _nativePurchases.PendingPurchaseSucceeded += _pendingPurchaseProcessed.Raise;
+        _nativePurchases.PendingPurchaseSucceeded += HandlePendingPurchases;
         _nativePurchases.PaymentOk += _paymentOk.Raise;
     }
 
     public event Action<Purchase>? PendingPurchaseSucceeded
     {
-        add => _pendingPurchaseProcessed.Add(value);
-        remove => _pendingPurchaseProcessed.Remove(value);
+        add => PendingPurchaseProcessed.Add(value);
+        remove => PendingPurchaseProcessed.Remove(value);
     }
 
     public event Action<Purchase>? PaymentSucceeded
@@ -64,9 +65,12 @@ internal sealed class Purchases : IPurchasesInternal
 
     public PlatformLogLevel LogLevel { get; set; } = PlatformLogLevel.Fatal;
 
+    /// <summary>The handlers of <see cref="PendingPurchaseSucceeded"/>, with the pending purchases that came before any.</summary>
+    private BufferedPurchaseEvent PendingPurchaseProcessed { get; }
+
     public bool IsInitialized => _isNativeInitialized;
 
-    internal IReadOnlyList<Purchase> UnprocessedPendingPurchases => _pendingPurchaseProcessed.Unprocessed;
+    internal IReadOnlyList<Purchase> UnprocessedPendingPurchases => PendingPurchaseProcessed.Unprocessed;
 
     internal IReadOnlyList<Purchase> UnprocessedPaymentOk => _paymentOk.Unprocessed;
 
@@ -181,27 +185,16 @@ internal sealed class Purchases : IPurchasesInternal
             return;
         }
 
-        _nativePurchases.RestorePurchases(
-            restored =>
-            {
-                IReadOnlyList<Purchase> purchases = [.. restored.Select(r => new Purchase(r.Sku, r.OrderId, PurchaseParser.ExpiryOf(r.ExpirationDate)))];
-                var taken = true;
-                try
-                {
-                    onSuccess?.Invoke(purchases);
-                }
-                catch (Exception e)
-                {
-                    taken = false;
-                    _logger.LogError(e, "[Purchases] The restored purchases were not taken; their transactions stay open to be delivered again.");
-                }
+        // Two restores at the billing would each finish the same transactions; the second waits for the first's answer.
+        if (_restoreWaiters is not null)
+        {
+            _logger.LogDebug("[Purchases] A restore is under way; this one gets its answer.");
+            _restoreWaiters.Add(new RestoreWaiter(onSuccess, onFailure));
+            return;
+        }
 
-                foreach (var purchase in taken ? restored : [])
-                {
-                    _nativePurchases.FinishTransaction(purchase.Sku!, true);
-                }
-            },
-            error => onFailure?.Invoke(error));
+        _restoreWaiters = [new RestoreWaiter(onSuccess, onFailure)];
+        _nativePurchases.RestorePurchases(Restored, RestoreFailed);
     }
 
     public IReadOnlyList<Product>? GetProductsList()
@@ -273,6 +266,53 @@ internal sealed class Purchases : IPurchasesInternal
         _defaultCustomMetadata = new Dictionary<string, string>(metadata);
     }
 
+    /// <summary>A purchase that completed outside a purchase of this service: to the listeners, or kept for the first.</summary>
+    private void HandlePendingPurchases(Purchase purchase) => PendingPurchaseProcessed.Raise(purchase);
+
+    /// <summary>Every waiting caller gets the list; the transactions are finished once, when every caller took it.</summary>
+    private void Restored(IReadOnlyList<RestoredPurchase> restored)
+    {
+        var waiters = _restoreWaiters ?? [];
+        _restoreWaiters = null;
+        IReadOnlyList<Purchase> purchases = [.. restored.Select(r => new Purchase(r.Sku, r.OrderId, PurchaseParser.ExpiryOf(r.ExpirationDate)))];
+        var taken = true;
+        foreach (var waiter in waiters)
+        {
+            try
+            {
+                waiter.OnSuccess?.Invoke(purchases);
+            }
+            catch (Exception e)
+            {
+                taken = false;
+                _logger.LogError(e, "[Purchases] The restored purchases were not taken; their transactions stay open to be delivered again.");
+            }
+        }
+
+        foreach (var purchase in taken ? restored : [])
+        {
+            _nativePurchases.FinishTransaction(purchase.Sku!, true);
+        }
+    }
+
+    private void RestoreFailed(PurchaseError error)
+    {
+        var waiters = _restoreWaiters ?? [];
+        _restoreWaiters = null;
+        foreach (var waiter in waiters)
+        {
+            try
+            {
+                waiter.OnFailure?.Invoke(error);
+            }
+            catch (Exception e)
+            {
+                // The callers after it still get their answer.
+                _logger.LogError(e, "[Purchases] A restore failure callback threw.");
+            }
+        }
+    }
+
     private void EndPurchase()
     {
         _isProcessingPurchase = false;
@@ -324,4 +364,6 @@ internal sealed class Purchases : IPurchasesInternal
         _logger.LogError("[Purchases] A problem occured :{0} reason: {1}", args: [type, reason]);
         return new PurchaseError(type, reason);
     }
+
+    private sealed record RestoreWaiter(Action<IReadOnlyList<Purchase>>? OnSuccess, Action<PurchaseError>? OnFailure);
 }

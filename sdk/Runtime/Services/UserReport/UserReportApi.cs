@@ -52,7 +52,7 @@ internal sealed class UserReportApi : IUserReportApi
     private async Task<Result<CreateUserReportResponse>> CreateUserReport(object request, string pathUrl)
     {
         var completion = new TaskCompletionSource<IPlatformNetworkResponse<CreateUserReportResponse>>();
-        _networking.SendRequest<CreateUserReportResponse>(HTTPMethod.Post, _endpoint + "/" + pathUrl, body: request, callback: completion.SetResult);
+        _networking.SendRequest<CreateUserReportResponse>(HTTPMethod.Post, _endpoint + "/" + pathUrl, body: request, headers: IdempotencyKey.Headers(), callback: completion.SetResult);
         HandleResponse(await completion.Task, out var result);
 
         // A 200 whose body held nothing is still a created report, only without an id.

@@ -2,8 +2,11 @@ using Brenvik.Platform.Logging;
 
 namespace PizzaDemo.Tests.Template.Support;
 
-/// <summary>Writes down every record with its level, text, call site and the fields of the logger that wrote it.</summary>
-internal sealed class RecordingPlatformLogger : IPlatformLogger
+/// <summary>
+/// Writes down every record with its level, text, call site and the fields of the logger that wrote it. Put in as a
+/// built platform's logger, it counts the platform's disposals and disposes the logger it took the place of.
+/// </summary>
+internal sealed class RecordingPlatformLogger : IPlatformLogger, IDisposable
 {
     private readonly List<Record> _records;
     private readonly IReadOnlyDictionary<string, object?> _fields;
@@ -31,6 +34,17 @@ internal sealed class RecordingPlatformLogger : IPlatformLogger
     }
 
     public PlatformLogLevel LogLevel => PlatformLogLevel.Trace;
+
+    /// <summary>The logger this one replaced, disposed with it.</summary>
+    public IDisposable? Replaced { get; init; }
+
+    public int Disposals { get; private set; }
+
+    public void Dispose()
+    {
+        Disposals++;
+        Replaced?.Dispose();
+    }
 
     public IPlatformLogger WithField(string key, object? value) => WithFields(new Dictionary<string, object?> { [key] = value });
 

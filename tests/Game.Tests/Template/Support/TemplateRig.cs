@@ -1,4 +1,5 @@
 using Brenvik.Platform;
+using Brenvik.Platform.Configuration;
 using Brenvik.Platform.Metagame;
 using Core;
 using Core.DebugConsole;
@@ -6,20 +7,23 @@ using Core.UI;
 using Engine;
 using Mirelo;
 using PizzaDemo.Tests.Support;
-using Sdk.Tests.Metagame;
 using Sdk.Tests.Shared.Servers;
+using Shared.Servers;
 
 namespace PizzaDemo.Tests.Template.Support;
 
 /// <summary>
 /// The template scene on the headless host with its own preferences and data folder, its own debug console, the
-/// engine's log written down, and the platform made by <see cref="Factory"/>. Use only in the engine-state collection.
+/// engine's log written down, and the template's own platform build: its account and configuration services are
+/// the rig's local ones (unless <see cref="OwnServices"/> is off), its logger a recording one, and
+/// <see cref="Configure"/> may put a scripted connection or configuration in. Use only in the engine-state collection.
 /// </summary>
 internal sealed class TemplateRig : IDisposable
 {
     private readonly string? _previousRoot;
     private readonly string _previousAssetFolder;
     private readonly MireloBinding _binding = new();
+    private LocalHttpServer? _services;
 
     /// <param name="assetFolder">The client library's asset folder, where no <paramref name="server"/> gives it.</param>
     public TemplateRig(GameServer? server = null, Action? preferences = null, string? assetFolder = null)
@@ -59,12 +63,19 @@ internal sealed class TemplateRig : IDisposable
     public DesktopDebugConsole Console { get; } = new();
 
     /// <summary>Every platform made, in order; the last is the current one.</summary>
-    public List<TemplatePlatform> Platforms { get; } = [];
+    public List<BrenvikPlatform> Platforms { get; } = [];
 
+    /// <summary>The logger of each platform, in order; its disposals are the platform's.</summary>
     public List<RecordingPlatformLogger> Loggers { get; } = [];
 
-    /// <summary>Makes the platform for a server; by default the builder's platform with a connection to <see cref="Server"/>.</summary>
-    public Func<EnvironmentData, RecordingPlatformLogger, TemplatePlatform>? Factory { get; set; }
+    /// <summary>Changes each platform just built, with the settings the bootstrap built it for.</summary>
+    public Action<EnvironmentData, BrenvikPlatform>? Configure { get; set; }
+
+    /// <summary>
+    /// On: the platforms use the rig's account and configuration services ("client-config" answered), so no
+    /// request leaves the machine whatever server is chosen. Off: the services the settings name.
+    /// </summary>
+    public bool OwnServices { get; init; } = true;
 
     public Bootstrap Bootstrap => EngineObject.FindObjectOfType<Bootstrap>()!;
 
@@ -97,23 +108,15 @@ internal sealed class TemplateRig : IDisposable
         }
     }
 
-    /// <summary>The builder's platform, with the game-server connection the full build adds, for the server.</summary>
-    public static TemplatePlatform ServerPlatform(EnvironmentData environment, RecordingPlatformLogger logger)
+    /// <summary>Puts a scripted connection (or none) and, when given, a scripted configuration into a built platform.</summary>
+    public static void Use(BrenvikPlatform platform, IMetagameConnection? connection, IConfiguration? configuration = null)
     {
-        var inner = (BrenvikPlatform)GameInitializer.BuildPlatform(environment);
-        var options = GameInitializer.MetagameConnectionOptions(environment);
-        options.Host = environment.MetagameUrl;
-        options.Port = environment.MetagamePort;
-        options.HandshakeParameters["stack"] = environment.MetagameStack;
-        var connection = new MetagameConnection(new ScriptedAccountManager(), inner.DeviceInfo, inner.Identification, logger, inner.Threading!, inner.Telemetry, options);
-        return new TemplatePlatform(inner, logger) { MetagameConnection = connection, Configuration = new ScriptedConfiguration() };
-    }
-
-    /// <summary>The builder's platform as the template builds it, with its own account, configuration and connection.</summary>
-    public static TemplatePlatform BuiltPlatform(EnvironmentData environment, RecordingPlatformLogger logger)
-    {
-        var inner = GameInitializer.BuildPlatform(environment);
-        return new TemplatePlatform(inner, logger) { MetagameConnection = inner.MetagameConnection, Configuration = inner.Configuration };
+        platform.MetagameConnection?.Dispose();
+        platform.MetagameConnection = connection;
+        if (configuration is not null)
+        {
+            platform.Configuration = configuration;
+        }
     }
 
     public void Dispose()
@@ -124,6 +127,11 @@ internal sealed class TemplateRig : IDisposable
         }
 
         BrenvikPlatform.ResetState();
+        if (_services is { } services)
+        {
+            Task.Run(() => services.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        }
+
         Host.Dispose();
         Log.Dispose();
         PlayerPrefs.UseStore(null);
@@ -140,13 +148,34 @@ internal sealed class TemplateRig : IDisposable
         }
     }
 
-    /// <summary>Makes, and writes down, the platform for a server, as the scene's bootstrap asks for it.</summary>
+    /// <summary>Builds, and writes down, the template's platform for a server, as the scene's bootstrap asks for it.</summary>
     public IBrenvikPlatform Build(EnvironmentData environment)
     {
-        var logger = new RecordingPlatformLogger();
-        var platform = (Factory ?? ServerPlatform)(environment, logger);
+        var built = OwnServices ? environment with { ServicesUrl = Services().BaseAddress.ToString() } : environment;
+        var platform = (BrenvikPlatform)GameInitializer.BuildPlatform(built);
+        var logger = new RecordingPlatformLogger { Replaced = platform.Logger as IDisposable };
+        platform.Logger = logger;
+        Configure?.Invoke(environment, platform);
         Platforms.Add(platform);
         Loggers.Add(logger);
         return platform;
+    }
+
+    private LocalHttpServer Services()
+    {
+        if (_services is null)
+        {
+            var accounts = new AccountServiceRoutes();
+            var configuration = new ConfigurationRoutes();
+            configuration.SetScope(ClientConfigurationManager.ClientConfigScope, "{}");
+            // Off the engine's synchronisation context, which this thread would block.
+            _services = Task.Run(() => LocalHttpServer.StartAsync(app =>
+            {
+                accounts.Map(app);
+                configuration.Map(app);
+            })).GetAwaiter().GetResult();
+        }
+
+        return _services;
     }
 }

@@ -21,7 +21,7 @@ internal sealed class ConfigurationRig : IDisposable
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "sdk-configuration-" + Guid.NewGuid().ToString("N"));
 
-    public ConfigurationRig(ConfigurationServerFixture fixture, bool buildFiles = true, string? legacyKey = null, string? legacyIv = null, ConfigurationOptions? options = null, Action<ConfigurationRoutes>? serve = null)
+    public ConfigurationRig(ConfigurationServerFixture fixture, bool buildFiles = true, string? legacyKey = null, string? legacyIv = null, ConfigurationOptions? options = null, Action<ConfigurationRoutes>? serve = null, PlatformNetworkingOptions? networkingOptions = null)
     {
         Server = fixture.Server;
         Routes = fixture.Routes;
@@ -33,9 +33,8 @@ internal sealed class ConfigurationRig : IDisposable
         PlatformServiceHosts.Configure(new PlatformServiceHostSettings { ConfigurationHost = "127.0.0.1", AllowPlainHttpToLoopback = true });
         Host = new HeadlessHost(FrameTime, new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         var threading = new PlatformThreading();
-        // Retries without waits, so a failing status ends in the pipeline's last attempt at once.
-        var networkingOptions = new PlatformNetworkingOptions(30, 0, 5);
-        var networking = new PlatformNetworking(threading, Identification, Device, networkingOptions, new PlatformNetworkingAndroidBinding(new RecordingNativeLibrary())) { Logger = Logger };
+        // Unless told otherwise, retries without waits, so a failing status ends in the pipeline's last attempt at once.
+        var networking = new PlatformNetworking(threading, Identification, Device, networkingOptions ?? new PlatformNetworkingOptions(30, 0, 5), new PlatformNetworkingAndroidBinding(new RecordingNativeLibrary())) { Logger = Logger };
         var settings = ConfigurationManagerSettings.Load(new ConfigurationManagerSettings
         {
             EnableLocalFallbackConfigs = buildFiles,
@@ -43,7 +42,7 @@ internal sealed class ConfigurationRig : IDisposable
             LegacyDiskCacheKey = legacyKey ?? string.Empty,
             LegacyDiskCacheIv = legacyIv ?? string.Empty,
         });
-        Manager = ConfigurationSetup.Create(
+        Manager = ConfigurationSetup.CreateConfiguration(
             options ?? new ConfigurationOptions(disableFetchOnInit: true),
             networking,
             Identification,

@@ -19,7 +19,7 @@ internal sealed class LeaderboardRig : IDisposable
 {
     private readonly TempFolder _folder = new();
 
-    public LeaderboardRig(LeaderboardServerFixture fixture, Task<bool>? gate = null)
+    public LeaderboardRig(LeaderboardServerFixture fixture, Task<bool>? gate = null, PlatformNetworkingOptions? options = null)
     {
         Server = fixture.Server;
         Boards = fixture.Boards;
@@ -27,7 +27,7 @@ internal sealed class LeaderboardRig : IDisposable
         Boards.Clear();
         PlatformServiceHosts.Configure(new PlatformServiceHostSettings { LeaderboardsHost = "127.0.0.1", AllowPlainHttpToLoopback = true });
         Host = new HeadlessHost(NetworkRig.FrameTime);
-        Networking = new PlatformNetworking(new PlatformThreading(), new FakeAccountIdentification(), new FakeDeviceInfo(), new PlatformNetworkingOptions(requestTimeoutInSeconds: 1, exponentialBackoffMaxAttempts: 1));
+        Networking = new PlatformNetworking(new PlatformThreading(), new FakeAccountIdentification(), new FakeDeviceInfo(), options);
         Networking.Initialize();
         Api = new CorbelApi(Networking, gate ?? Task.FromResult(true), Endpoint);
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Brenvik.Platform;
+using Brenvik.Platform.Networking;
 using Brenvik.Platform.RemoteConfig;
 using Engine;
 using Sdk.Tests.Clock;
@@ -34,6 +35,9 @@ internal sealed class RemoteConfigRig : IDisposable
         Server.Reset();
         Routes.Reset();
         Clock.Start();
+
+        // The local service is plain http on loopback, which carries the Basic credentials only with this switch.
+        PlatformServiceHosts.Configure(new PlatformServiceHostSettings { AllowPlainHttpToLoopback = true });
         var endpoint = Server.BaseAddress.ToString();
         Environment.SetEnvironmentVariable(RemoteConfigApiCredentials.UserSetting, Routes.User);
         Environment.SetEnvironmentVariable(RemoteConfigApiCredentials.StagingEndpointSetting, endpoint);
@@ -105,6 +109,7 @@ internal sealed class RemoteConfigRig : IDisposable
         }
 
         Log.Dispose();
+        PlatformServiceHosts.Configure(null);
         Clock.Dispose();
         Host.Dispose();
         Server.Reset();

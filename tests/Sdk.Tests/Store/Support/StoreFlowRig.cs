@@ -58,7 +58,7 @@ internal sealed class StoreFlowRig : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("storeflows-").FullName;
     private readonly PlatformThreading _threading = new();
 
-    public StoreFlowRig(StoreFlowServerFixture fixture, DesktopBillingSettings? billing = null)
+    public StoreFlowRig(StoreFlowServerFixture fixture, DesktopBillingSettings? billing = null, PlatformNetworkingOptions? options = null)
     {
         Server = fixture.Server;
         Service = fixture.Store;
@@ -67,7 +67,7 @@ internal sealed class StoreFlowRig : IDisposable
         Service.Reset();
         Webhook.Reset();
         Host = new HeadlessHost(NetworkRig.FrameTime);
-        Networking = new PlatformNetworking(_threading, new FakeAccountIdentification(), new FakeDeviceInfo(), new PlatformNetworkingOptions(requestTimeoutInSeconds: 5, exponentialBackoffMaxAttempts: 1));
+        Networking = new PlatformNetworking(_threading, new FakeAccountIdentification(), new FakeDeviceInfo(), options);
         Networking.Initialize();
         Routes = new ServiceRouteProvider("http://127.0.0.1", Server.BaseAddress.Port.ToString(CultureInfo.InvariantCulture));
         Billing = (billing ?? new DesktopBillingSettings

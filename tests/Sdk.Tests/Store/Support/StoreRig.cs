@@ -13,14 +13,14 @@ namespace Sdk.Tests.Store.Support;
 /// <summary>The store's handlers over the real pipeline, a headless host and the local store service.</summary>
 internal sealed class StoreRig : IDisposable
 {
-    public StoreRig(StoreServerFixture fixture)
+    public StoreRig(StoreServerFixture fixture, PlatformNetworkingOptions? options = null)
     {
         Server = fixture.Server;
         Store = fixture.Store;
         Server.Reset();
         Store.Reset();
         Host = new HeadlessHost(NetworkRig.FrameTime);
-        Networking = new PlatformNetworking(new PlatformThreading(), new FakeAccountIdentification(), new FakeDeviceInfo(), new PlatformNetworkingOptions(requestTimeoutInSeconds: 5, exponentialBackoffMaxAttempts: 1));
+        Networking = new PlatformNetworking(new PlatformThreading(), new FakeAccountIdentification(), new FakeDeviceInfo(), options);
         Networking.Initialize();
         Routes = new ServiceRouteProvider("http://127.0.0.1", Server.BaseAddress.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

@@ -13,13 +13,13 @@ namespace Sdk.Tests.UserReport.Support;
 /// <summary>The report service over the real pipeline, a headless host and the local trust-and-safety service.</summary>
 internal sealed class UserReportRig : IDisposable
 {
-    public UserReportRig(UserReportServerFixture fixture)
+    public UserReportRig(UserReportServerFixture fixture, PlatformNetworkingOptions? options = null)
     {
         Server = fixture.Server;
         Server.Reset();
         PlatformServiceHosts.Configure(new PlatformServiceHostSettings { UserReportHost = "127.0.0.1", AllowPlainHttpToLoopback = true });
         Host = new HeadlessHost(NetworkRig.FrameTime);
-        Networking = new PlatformNetworking(new PlatformThreading(), Identification, new FakeDeviceInfo(), new PlatformNetworkingOptions(requestTimeoutInSeconds: 1, exponentialBackoffMaxAttempts: 1));
+        Networking = new PlatformNetworking(new PlatformThreading(), Identification, new FakeDeviceInfo(), options);
         Networking.Initialize();
         Reports = new PlayerReports(Logger, new UserReportApi(Networking, Server.BaseAddress.ToString()), Identification, Device);
     }

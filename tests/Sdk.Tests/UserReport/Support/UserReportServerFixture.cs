@@ -7,7 +7,9 @@ public sealed class UserReportServerFixture : IAsyncLifetime
 {
     public LocalHttpServer Server { get; private set; } = null!;
 
-    public async Task InitializeAsync() => (Server, _) = await UserReportRoutes.StartAsync();
+    public UserReportRoutes Reports { get; private set; } = null!;
+
+    public async Task InitializeAsync() => (Server, Reports) = await UserReportRoutes.StartAsync();
 
     public async Task DisposeAsync() => await Server.DisposeAsync();
 }

@@ -124,7 +124,7 @@ internal sealed class LoginController : ILoginController
             ProviderUserToken = provider.GetUserToken(),
             AccountId = playerAccount.Id,
         };
-        _networkClient.SendRequest<RecoverAccountResponse>(HTTPMethod.Post, AssociateAccountRoute(provider.GetProviderName()), body: body, callback: response =>
+        _networkClient.SendRequest<RecoverAccountResponse>(HTTPMethod.Post, AssociateAccountRoute(provider.GetProviderName()), body: body, headers: IdempotencyKey.Headers(), callback: response =>
         {
             if (Failed(response, withStatus: true, failure))
             {

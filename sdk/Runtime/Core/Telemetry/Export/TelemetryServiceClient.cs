@@ -33,13 +33,13 @@ internal sealed class TelemetryServiceClient : ITelemetryServiceClient
 
     public Uri MetricsUrl => _metricsUrl;
 
-    public async Task<TelemetrySendResult> SendAsync(TelemetryServiceRequestBody body, CancellationToken cancellationToken)
+    public async Task<TelemetrySendResult> SendFlush(TelemetryServiceRequestBody body, CancellationToken cancellationToken)
     {
         var answer = await JsonPost.SendAsync(_http, _metricsUrl, TelemetryJson.Serialize(body), _time, _timeout, cancellationToken).ConfigureAwait(false);
         if (answer.IsSuccessStatus)
         {
             // The collector took the body; sending it again would count its sums twice.
-            var readable = string.IsNullOrWhiteSpace(answer.Text) || JsonPost.IsJson(answer.Text);
+            var readable = string.IsNullOrWhiteSpace(answer.Text) || TelemetryResponse.TryParse(answer.Text, out _);
             return TelemetrySendResult.Delivered with { FailureKind = readable ? null : "answer not JSON" };
         }
 

@@ -154,9 +154,10 @@ internal sealed class RemoteConfigurationProvider : IConfigurationProvider
         string errorType;
         if (response.Error is { } error)
         {
-            if (response.RawData is { Length: > 0 })
+            // A failure status, with a body or without, is the service's (or its proxy's) answer, not a lost connection.
+            if (response.RawData is { Length: > 0 } || response.StatusCode is > 0 and not (>= 200 and <= 299))
             {
-                message = Area + " Request Failed. Exception: " + (ConfigurationApiException.FromPlatformNetworkResponse(response)?.ToString() ?? string.Empty);
+                message = Area + " Request Failed. Exception: " + ConfigurationApiException.FromPlatformNetworkResponse(response);
                 errorType = ConfigurationErrorType.RemoteRequestFailed;
             }
             else

@@ -9,8 +9,6 @@ public class AuthenticationHooksBuilder : IAuthenticationHooksBuilder
     private readonly List<Hook> _responseCreateHooks = [];
     private readonly List<SingleArgHook<IReadOnlyPlayer>> _requestAuthenticateHooks = [];
 
-    // Kept apart as registered; the built pools do not read it.
-    private readonly List<SingleArgHook<IReadOnlyPlayer>> _requestAuthenticateAbstractionHooks = [];
     private readonly List<Hook> _responseAuthenticateHooks = [];
     private readonly IHookSerializer _hookSerializer;
 
@@ -21,24 +19,24 @@ public class AuthenticationHooksBuilder : IAuthenticationHooksBuilder
     }
 
     [Obsolete("Use AddRequestCreateHook instead.")]
-    public void AddCreateArgHook(NoArgsHook hook) => _requestCreateHooks.Add(hook);
+    public void AddCreateArgHook(NoArgsHook hook) => _requestCreateHooks.Add(HookMethods.CheckRegistered(hook));
 
-    public void AddRequestCreateHook(NoArgsHook hook) => _requestCreateHooks.Add(hook);
+    public void AddRequestCreateHook(NoArgsHook hook) => _requestCreateHooks.Add(HookMethods.CheckRegistered(hook));
 
     [Obsolete("Use AddRequestAuthenticateHook instead.")]
-    public void AddAuthenticateArgHook(SingleArgHook<IReadOnlyPlayer> hook) => _requestAuthenticateHooks.Add(hook);
+    public void AddAuthenticateArgHook(SingleArgHook<IReadOnlyPlayer> hook) => _requestAuthenticateHooks.Add(HookMethods.CheckRegistered(hook));
 
-    public void AddRequestAuthenticateHook(SingleArgHook<IReadOnlyPlayer> hook) => _requestAuthenticateAbstractionHooks.Add(hook);
+    public void AddRequestAuthenticateHook(SingleArgHook<IReadOnlyPlayer> hook) => _requestAuthenticateHooks.Add(HookMethods.CheckRegistered(hook));
 
     [Obsolete("Use AddResponseCreateHook instead.")]
-    public void AddCreateHook(Hook hook) => _responseCreateHooks.Add(hook);
+    public void AddCreateHook(Hook hook) => _responseCreateHooks.Add(HookMethods.CheckRegistered(hook));
 
-    public void AddResponseCreateHook(Hook hook) => _responseCreateHooks.Add(hook);
+    public void AddResponseCreateHook(Hook hook) => _responseCreateHooks.Add(HookMethods.CheckRegistered(hook));
 
     [Obsolete("Use AddResponseAuthenticateHook instead.")]
-    public void AddAuthenticateHook(Hook hook) => _responseAuthenticateHooks.Add(hook);
+    public void AddAuthenticateHook(Hook hook) => _responseAuthenticateHooks.Add(HookMethods.CheckRegistered(hook));
 
-    public void AddResponseAuthenticateHook(Hook hook) => _responseAuthenticateHooks.Add(hook);
+    public void AddResponseAuthenticateHook(Hook hook) => _responseAuthenticateHooks.Add(HookMethods.CheckRegistered(hook));
 
     public AuthenticationHookPools Build() => new(
         new NoArgsHookPool(_hookSerializer, _requestCreateHooks),

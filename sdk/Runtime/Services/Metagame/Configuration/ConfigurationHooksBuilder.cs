@@ -22,7 +22,7 @@ public class ConfigurationHooksBuilder : IConfigurationHooksBuilder
         _hookSerializer = serializer;
     }
 
-    public void AddGetConfigurationHook(IHook hook) => _getConfigsHooks.Add(hook);
+    public void AddGetConfigurationHook(IHook hook) => _getConfigsHooks.Add(HookMethods.CheckRegistered(hook));
 
 #pragma warning disable CS0612
     public IArgsHookPool Build() => new ArgsHookPool(_hookSerializer, _getConfigsHooks);

@@ -24,20 +24,25 @@ public class HookPoolImpl<T>
     {
         ArgumentNullException.ThrowIfNull(serializer);
         ArgumentNullException.ThrowIfNull(hooks);
+        foreach (var hook in hooks)
+        {
+            HookMethods.CheckRegistered(hook);
+        }
+
         _serializer = serializer;
         _hooks = hooks;
     }
 
     private protected IHookSerializer Serializer => _serializer;
 
-    public void AddHook(T hook) => _hooks.Add(hook);
+    public void AddHook(T hook) => _hooks.Add(HookMethods.CheckRegistered(hook));
 
     private protected byte[] CallHooksImpl(Func<IList<object?>> argsArray, byte[] additionalArgs)
     {
         var results = new List<object?>();
         foreach (var hook in _hooks)
         {
-            var method = FindMethod(hook);
+            var method = HookMethods.Find(hook);
             var parameters = method.GetParameters();
             var taken = FilterArgs(argsArray(), parameters);
             var arguments = GenerateAdditionalArguments(taken, additionalArgs, parameters);
@@ -49,20 +54,6 @@ public class HookPoolImpl<T>
         }
 
         return _serializer.Marshal(results);
-    }
-
-    // Looked up at every call: the target's type decides, and a name shared by several overloads has no single meaning.
-    private static MethodInfo FindMethod(T hook)
-    {
-        var type = hook.Target.GetType();
-        MethodInfo[] methods = [.. type.GetMethods().Where(m => string.Equals(m.Name, hook.MethodName, StringComparison.Ordinal))];
-        return methods switch
-        {
-            [var method] => method,
-            [] => throw new MissingMethodException("Provided hook method doesn't exist: " + type.FullName + "." + hook.MethodName),
-            _ => throw new AmbiguousMatchException(
-                "Hook method " + type.FullName + "." + hook.MethodName + " has " + methods.Length + " overloads; a hook method must have a single public overload."),
-        };
     }
 
     private static List<object?> FilterArgs(IList<object?> predefined, ParameterInfo[] parameters)

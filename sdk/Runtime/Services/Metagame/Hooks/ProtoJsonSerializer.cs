@@ -5,7 +5,7 @@ using Newtonsoft.Json;
 namespace Brenvik.Platform.Metagame.Hooks;
 
 /// <summary>JSON for hook values: the Protocol Buffers JSON mapping for messages, plain JSON for anything else.</summary>
-public class ProtoJsonSerializer
+public class ProtoJsonSerializer : Mirelo.IMireloSerializer
 {
     private static readonly JsonParser StrictParser = new(JsonParser.Settings.Default.WithIgnoreUnknownFields(false));
 

@@ -42,6 +42,9 @@ internal sealed class MireloClient : IMireloClient
 
     public SerializerFactory SerializerFactory { get; set; }
 
+    /// <summary>The time-out of a request made with a time-out below 0, so that a lost answer still ends its request.</summary>
+    public TimeSpan DefaultRequestTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
     public MireloClientState State => (MireloClientState)Volatile.Read(ref _state);
 
     public void Connect(string host, int port, Dictionary<string, string> handshakeOpts)
@@ -112,9 +115,10 @@ internal sealed class MireloClient : IMireloClient
                 {
                     value = serializer.Decode<T>(payload.AsSpan(bodyStart));
                 }
-                catch (Exception exception) when (IsCodingFailure(exception))
+                catch (Exception exception)
                 {
-                    var failed = new MireloError(MireloErrors.DecodeError, "The answer to " + route + " could not be read as " + typeof(T).Name + ": " + exception.Message);
+                    // Whatever the decoder throws on the server's bytes, the request ends in its error callback.
+                    var failed = new MireloError(MireloErrors.DecodeError, "The answer to " + route + " could not be read as " + typeof(T).Name + ": " + MireloJson.Bound(exception.Message));
                     Deliver(() => errorAction(failed));
                     return;
                 }
@@ -146,14 +150,14 @@ internal sealed class MireloClient : IMireloClient
             return;
         }
 
-        connection.Send(route, body, request);
-        if (timeout > 0)
+        var id = connection.Send(route, body, request);
+        var limit = timeout < 0 ? DefaultRequestTimeout : TimeSpan.FromMilliseconds(timeout);
+        if (id != 0 && limit > TimeSpan.Zero)
         {
-            var id = connection.LastId;
-            _ = Task.Delay(timeout).ContinueWith(
+            _ = Task.Delay(limit).ContinueWith(
                 _ =>
                 {
-                    if (request.Fail(new MireloError(MireloErrors.Timeout, "No answer to " + route + " within " + timeout + " ms.")))
+                    if (request.Fail(new MireloError(MireloErrors.Timeout, "No answer to " + route + " within " + (long)limit.TotalMilliseconds + " ms.")))
                     {
                         connection.Forget(id);
                     }
@@ -177,7 +181,7 @@ internal sealed class MireloClient : IMireloClient
             {
                 if (StaticMireloBinding.LogLevel <= MireloLogLevel.Warn)
                 {
-                    Engine.Log.Warning("[Mirelo] A push on " + route + " could not be read as " + typeof(T).Name + ": " + exception.Message);
+                    Engine.Log.Warning("[Mirelo] A push on " + route + " could not be read as " + typeof(T).Name + ": " + MireloJson.Bound(exception.Message));
                 }
 
                 return;
@@ -190,9 +194,10 @@ internal sealed class MireloClient : IMireloClient
     public void OffRoute(string route) => _routes.TryRemove(route, out _);
 
     private static bool IsCodingFailure(Exception exception) =>
-        exception is JsonException or Google.Protobuf.InvalidProtocolBufferException or InvalidOperationException or ArgumentException or FormatException or InvalidCastException;
+        exception is JsonException or Google.Protobuf.InvalidProtocolBufferException or Google.Protobuf.InvalidJsonException
+            or InvalidOperationException or ArgumentException or FormatException or InvalidCastException or OverflowException;
 
-    private static bool IsLoopback(string host) =>
+    internal static bool IsLoopback(string host) =>
         string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase) || (IPAddress.TryParse(host, out var address) && IPAddress.IsLoopback(address));
 
     private async Task RunAsync(Run run)

@@ -14,6 +14,9 @@ namespace Mirelo;
 /// </summary>
 internal sealed class MireloConnection
 {
+    private const double MinHeartbeatSeconds = 1;
+    private const double MaxHeartbeatSeconds = 86_400;
+
     private readonly TcpClient _tcp;
     private readonly Stream _stream;
     private readonly Channel<byte[]> _outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
@@ -88,19 +91,26 @@ internal sealed class MireloConnection
                 throw;
             }
 
+            // The server's own refusal is its answer; every other failure names where it went and how.
+            var at = "Could not connect to " + host + ":" + port + (trustedRoot is null ? " over " + PlainTcp(host) : string.Empty) + ": ";
             throw new MireloConnectException(exception switch
             {
-                MireloConnectException failed => failed.Error,
-                OperationCanceledException => new NetworkError(MireloErrors.Timeout, "Connecting to " + host + ":" + port + " took longer than " + timeoutSeconds + " s."),
-                AuthenticationException => new NetworkError(MireloErrors.TlsFailed, "The server's certificate was not accepted: " + exception.Message),
-                MireloProtocolException => new NetworkError(MireloErrors.ProtocolError, exception.Message),
-                _ => new NetworkError(MireloErrors.ConnectionFailed, "Could not connect to " + host + ":" + port + ": " + exception.Message),
+                MireloConnectException { Error.Error: MireloErrors.HandshakeRefused } failed => failed.Error,
+                MireloConnectException failed => new NetworkError(failed.Error.Error, at + failed.Error.Description),
+                OperationCanceledException => new NetworkError(MireloErrors.Timeout, at + "it took longer than " + timeoutSeconds + " s."),
+                AuthenticationException => new NetworkError(MireloErrors.TlsFailed, at + "The server's certificate was not accepted: " + exception.Message),
+                MireloProtocolException => new NetworkError(MireloErrors.ProtocolError, at + exception.Message),
+                _ => new NetworkError(MireloErrors.ConnectionFailed, at + exception.Message),
             });
         }
     }
 
-    /// <summary>Sends a request; its callbacks run on the reader's thread or on the one that ends the connection.</summary>
-    public void Send(string route, byte[] body, MireloPendingRequest request)
+    /// <summary>Why the attempt spoke plain TCP: a server that expects TLS only closes the socket, which says nothing.</summary>
+    private static string PlainTcp(string host) =>
+        "plain TCP " + (MireloClient.IsLoopback(host) ? "to loopback " : string.Empty) + "because no certificate is named";
+
+    /// <summary>Sends a request and gives its id (0 when it failed at once); its callbacks run on the reader's thread or on the one that ends the connection.</summary>
+    public uint Send(string route, byte[] body, MireloPendingRequest request)
     {
         uint id;
         lock (_pending)
@@ -119,7 +129,7 @@ internal sealed class MireloConnection
         if (id == 0)
         {
             request.Fail(new MireloError(MireloErrors.ConnectionClosed, "The connection has ended."));
-            return;
+            return 0;
         }
 
         byte[] frame;
@@ -131,10 +141,11 @@ internal sealed class MireloConnection
         {
             Forget(id);
             request.Fail(new MireloError(MireloErrors.EncodeError, exception.Message));
-            return;
+            return 0;
         }
 
         _outgoing.Writer.TryWrite(frame);
+        return id;
     }
 
     /// <summary>Drops a request that ended on its own (its time-out).</summary>
@@ -143,17 +154,6 @@ internal sealed class MireloConnection
         lock (_pending)
         {
             _pending.Remove(id);
-        }
-    }
-
-    public uint LastId
-    {
-        get
-        {
-            lock (_pending)
-            {
-                return _lastId;
-            }
         }
     }
 
@@ -220,12 +220,30 @@ internal sealed class MireloConnection
 
         if (!(bool)ok!)
         {
-            throw new MireloConnectException(new NetworkError(MireloErrors.HandshakeRefused, ack.Value<string?>("code") + ": " + ack.Value<string?>("message")));
+            throw new MireloConnectException(new NetworkError(MireloErrors.HandshakeRefused, MireloJson.Bound(AckText(ack, "code") + ": " + AckText(ack, "message"))));
         }
 
-        var seconds = ack["heartbeat"] is JValue { Type: JTokenType.Integer or JTokenType.Float } value ? (double)value! : 0;
-        return seconds is > 0 and < 86400 ? TimeSpan.FromSeconds(seconds) : TimeSpan.Zero;
+        return Heartbeat(ack["heartbeat"] switch
+        {
+            null or JValue { Type: JTokenType.Null } => 0,
+            JValue { Type: JTokenType.Integer or JTokenType.Float } value => (double)value,
+            _ => throw new MireloProtocolException("The handshake answer's \"heartbeat\" is not a number."),
+        });
     }
+
+    /// <summary>
+    /// The heartbeat interval for a number of seconds: 0 or less switches it off, and the rest is held within 1 s and
+    /// 1 day, so that a server cannot make the client time itself out at once or stop its heartbeats.
+    /// </summary>
+    internal static TimeSpan Heartbeat(double seconds) => seconds > 0 ? TimeSpan.FromSeconds(Math.Clamp(seconds, MinHeartbeatSeconds, MaxHeartbeatSeconds)) : TimeSpan.Zero;
+
+    /// <exception cref="MireloProtocolException">The member is there but not a text.</exception>
+    private static string? AckText(JObject ack, string name) => ack[name] switch
+    {
+        null or JValue { Type: JTokenType.Null } => null,
+        JValue { Type: JTokenType.String } text => (string?)text,
+        _ => throw new MireloProtocolException("The handshake answer's \"" + name + "\" is not a text."),
+    };
 
     private void Start()
     {
@@ -282,14 +300,21 @@ internal sealed class MireloConnection
                 MireloPendingRequest? request;
                 lock (_pending)
                 {
-                    if (_pending.Remove(id, out request) is false && id > _lastId)
+                    if (_pending.Remove(id, out request) is false && (id > _lastId || id == 0))
                     {
                         throw new MireloProtocolException("An answer came for request " + id + ", which was never sent.");
                     }
                 }
 
-                // An id that was sent but is no longer pending timed out on its own; its late answer is dropped.
-                if (request is not null)
+                // An id that was sent but is no longer pending timed out, or was answered already: the answer is dropped.
+                if (request is null)
+                {
+                    if (StaticMireloBinding.LogLevel <= MireloLogLevel.Warn)
+                    {
+                        Engine.Log.Warning("[Mirelo] Protocol warning: an answer came for request " + id + ", which has already ended; it is dropped.");
+                    }
+                }
+                else
                 {
                     if (kind == FrameKind.Response)
                     {

@@ -7,6 +7,13 @@ namespace Mirelo;
 /// <summary>The library's own JSON: the handshake, its answer and server errors.</summary>
 internal static class MireloJson
 {
+    /// <summary>The longest server text kept whole in an error or a log record.</summary>
+    public const int TextBound = 1000;
+
+    /// <summary>The text, or its first <see cref="TextBound"/> characters followed by its whole length.</summary>
+    public static string Bound(string text) =>
+        text.Length <= TextBound ? text : string.Concat(text.AsSpan(0, TextBound), "… (", text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), " characters)");
+
     /// <exception cref="MireloProtocolException">The bytes are not a JSON object.</exception>
     public static JObject ParseObject(ReadOnlySpan<byte> bytes)
     {
@@ -51,10 +58,10 @@ internal static class MireloJson
             metadata = [];
             foreach (var pair in pairs.Properties())
             {
-                metadata[pair.Name] = pair.Value is JValue { Type: JTokenType.String } text ? (string)text! : pair.Value.ToString(Formatting.None);
+                metadata[Bound(pair.Name)] = Bound(pair.Value is JValue { Type: JTokenType.String } text ? (string)text! : pair.Value.ToString(Formatting.None));
             }
         }
 
-        return new MireloError((string)code!, (string)msg!, metadata);
+        return new MireloError(Bound((string)code!), Bound((string)msg!), metadata);
     }
 }

@@ -15,6 +15,7 @@ internal sealed class AndroidNativeBridge : INotificationCenterNativeBridge
     private readonly IPlatformLogger? _logger;
     private readonly IPlatformDeviceInfo _deviceInfo;
     private readonly INotificationAnalytics _analytics;
+    private bool _disposed;
 
     public AndroidNativeBridge(INotificationCenterOptions options, IPlatformDeviceInfo deviceInfo, INotificationAnalytics analytics, IPlatformLogger? logger)
     {
@@ -22,7 +23,7 @@ internal sealed class AndroidNativeBridge : INotificationCenterNativeBridge
         _logger = logger;
         _analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
         _deviceInfo = deviceInfo ?? throw new ArgumentNullException(nameof(deviceInfo));
-        AndroidNotificationCenter.Initialize();
+        AndroidNotificationCenter.Acquire();
         AndroidNotificationCenter.OnNotificationReceived += OnReceived;
         Log.Info("[Notification] Android notification bridge initialized.");
 
@@ -112,7 +113,17 @@ internal sealed class AndroidNativeBridge : INotificationCenterNativeBridge
 
     public void OpenNotificationSettings() => AndroidNotificationCenter.OpenNotificationSettings();
 
-    public void Dispose() => AndroidNotificationCenter.OnNotificationReceived -= OnReceived;
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        AndroidNotificationCenter.OnNotificationReceived -= OnReceived;
+        AndroidNotificationCenter.Release();
+    }
 
     private static bool SameChannel(NotificationChannel a, NotificationChannel b) =>
         a.Id == b.Id && a.Name == b.Name && a.Description == b.Description && a.NotificationImportance == b.NotificationImportance

@@ -24,6 +24,7 @@ internal static class AndroidNotificationCenter
     private static readonly object Gate = new();
     private static IAndroidNotificationManager? _manager;
     private static Func<IAndroidNotificationManager> _managerFactory = DefaultManager;
+    private static int _users;
 
     public static event Action<AndroidNotificationIntentData> OnNotificationReceived = _ => { };
 
@@ -50,9 +51,36 @@ internal static class AndroidNotificationCenter
 
             AndroidReceivedNotificationMainThreadDispatcher.EnsureCreated();
             var manager = _managerFactory();
-            manager.SetNotificationCallback(AndroidReceivedNotificationMainThreadDispatcher.Enqueue);
+            manager.SetNotificationCallback(new NotificationCallback().OnSentNotification);
             _manager = manager;
             return true;
+        }
+    }
+
+    /// <summary>A notification center starts using the manager (made now when there is none).</summary>
+    internal static void Acquire()
+    {
+        lock (Gate)
+        {
+            Initialize();
+            _users++;
+        }
+    }
+
+    /// <summary>
+    /// A notification center is done with the manager; when it was the last one the manager is disposed (the
+    /// desktop one stops its delivery timer) and the next center makes a fresh one.
+    /// </summary>
+    internal static void Release()
+    {
+        lock (Gate)
+        {
+            _users = Math.Max(0, _users - 1);
+            if (_users == 0)
+            {
+                (_manager as IDisposable)?.Dispose();
+                _manager = null;
+            }
         }
     }
 
@@ -62,6 +90,7 @@ internal static class AndroidNotificationCenter
         lock (Gate)
         {
             _manager = null;
+            _users = 0;
             AndroidReceivedNotificationMainThreadDispatcher.Forget();
             _managerFactory = factory ?? DefaultManager;
         }

@@ -127,7 +127,14 @@ internal sealed class DesktopNotificationManager : IAndroidNotificationManager, 
         })();
     }
 
-    public void Dispose() => _timer.Dispose();
+    /// <summary>True once disposed: the delivery timer no longer runs.</summary>
+    internal bool IsStopped { get; private set; }
+
+    public void Dispose()
+    {
+        IsStopped = true;
+        _timer.Dispose();
+    }
 
     /// <summary>Delivers every pending notification that is due now; the file is saved before any callback runs.</summary>
     internal void DeliverDue(bool raise)

@@ -5,7 +5,8 @@ namespace Brenvik.Platform.Store;
 
 /// <summary>
 /// One store service call and its answer: a failed response goes to failure as a "ResponseError"; otherwise
-/// success. Either action may be absent and is then skipped. Nothing is logged.
+/// success. Either action may be absent and is then skipped. Nothing is logged. A call that changes state carries
+/// its own idempotency key, so the pipeline's retries of a purchase charge it once.
 /// </summary>
 internal static class StoreRequests
 {
@@ -19,7 +20,7 @@ internal static class StoreRequests
         Action<TResult>? success,
         Action<Error>? failure)
         where TResponse : class, new() =>
-        networking.SendRequest<TResponse>(route.Method, route.Path, options, body, null, null, response =>
+        networking.SendRequest<TResponse>(route.Method, route.Path, options, body, null, IdempotencyKey.For(route.Method), response =>
         {
             if ((HandlerUtils.ConvertResponseErrorToStoreError(response) ?? UnreadableAnswer(response)) is { } error)
             {
@@ -40,7 +41,7 @@ internal static class StoreRequests
         object? body,
         Action? success,
         Action<Error>? failure) =>
-        networking.SendRequest<TResponse>(route.Method, route.Path, options, body, null, null, response =>
+        networking.SendRequest<TResponse>(route.Method, route.Path, options, body, null, IdempotencyKey.For(route.Method), response =>
         {
             if (HandlerUtils.ConvertResponseErrorToStoreError(response) is { } error)
             {

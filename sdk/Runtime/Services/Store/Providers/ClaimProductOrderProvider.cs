@@ -1,5 +1,7 @@
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Utilities;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Brenvik.Platform.Store;
 
@@ -57,10 +59,42 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
             _analyticsSender.ClaimProductOrderSucceeded(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
         }, error =>
         {
+            if (IsAlreadyClaimed(error) && DeliveredOrders.Contains(order.TransactionId))
+            {
+                // This install gave the content and sent the claim; the claim's answer was lost and its repeat
+                // found the order claimed, which is the claim's success.
+                _logger.LogInfo("[Store] Transaction " + order.TransactionId + " was claimed before; the claim counts as done.");
+                DeliveredOrders.Remove(order.TransactionId);
+                success?.Invoke(PurchaseContentEnricher.EnrichContentWithPurchase(order.Content, order));
+                _analyticsSender.ClaimProductOrderSucceeded(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
+                return;
+            }
+
             var claimError = ClaimError("500", "OrderClaimingFailure", order, error.Message, error.Code, null, null);
             _analyticsSender.ClaimProductOrderFailed(order.TransactionId, order.Sku, order.ProductId, order.TransactionId, claimError.Code, claimError.Message);
             failure?.Invoke(claimError);
         });
+    }
+
+    internal const string AlreadyClaimedMessage = "order already claimed";
+
+    /// <summary>The store service's 409 for an order that is claimed already.</summary>
+    internal static bool IsAlreadyClaimed(Error error) =>
+        error.Metadata is { } metadata
+        && metadata.TryGetValue("statusCode", out var status) && status is 409
+        && metadata.TryGetValue("response", out var body) && body is string text
+        && MessageOf(text) == AlreadyClaimedMessage;
+
+    private static string? MessageOf(string body)
+    {
+        try
+        {
+            return JToken.Parse(body) is JObject answer && answer["message"] is JValue { Type: JTokenType.String } message ? (string?)message : null;
+        }
+        catch (JsonReaderException)
+        {
+            return null;
+        }
     }
 
     /// <summary>A claim failure: the order's fields and, after an exception, the exception's.</summary>

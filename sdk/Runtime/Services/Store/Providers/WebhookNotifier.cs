@@ -118,7 +118,7 @@ internal sealed class WebhookNotifier : IWebhookNotifier
         var body = Body(transactionId, sku, productId, _identification.BundleId, accountId, tenantId, customGameData);
         // The tenant and player headers are the networking's own: it adds them for the SDK's hosts and refuses them
         // from a caller, so only the credential is set here.
-        var headers = new NameValueCollection();
+        var headers = IdempotencyKey.Headers();
         if (_settings.Authorization is { } authorization)
         {
             headers["Authorization"] = authorization;

@@ -29,11 +29,7 @@ internal sealed class ConversionCalculator : IConversionCalculator
 
     /// <exception cref="UnknownConversionRateException">No usable rate.</exception>
     /// <exception cref="OverflowException">The price passes the 64-bit range.</exception>
-    public long GetPriceForAmount(string from, string to, long toAmount)
-    {
-        var (numerator, denominator) = Terms(from, to);
-        return checked((long)Math.Ceiling(toAmount * denominator / numerator));
-    }
+    public long GetPriceForAmount(string from, string to, long toAmount) => ConvertCurrencyInternal(from, to, toAmount);
 
     /// <exception cref="UnknownConversionRateException">No usable rate.</exception>
     /// <exception cref="OverflowException">The result passes the 64-bit range.</exception>
@@ -41,6 +37,15 @@ internal sealed class ConversionCalculator : IConversionCalculator
     {
         var (numerator, denominator) = Terms(from, to);
         return checked((long)Math.Floor(fromAmount * numerator / denominator));
+    }
+
+    /// <summary>The amount divided by the rate from <paramref name="from"/> to <paramref name="to"/>, rounded up.</summary>
+    /// <exception cref="UnknownConversionRateException">No usable rate.</exception>
+    /// <exception cref="OverflowException">The result passes the 64-bit range.</exception>
+    private long ConvertCurrencyInternal(string from, string to, long amount)
+    {
+        var (numerator, denominator) = Terms(from, to);
+        return checked((long)Math.Ceiling(amount * denominator / numerator));
     }
 
     private (decimal Numerator, decimal Denominator) Terms(string from, string to) =>

@@ -1,4 +1,3 @@
-using System.Collections.Specialized;
 using Brenvik.Platform.Networking;
 using Brenvik.Platform.Utilities;
 
@@ -6,15 +5,13 @@ namespace Brenvik.Platform.Wallet;
 
 /// <summary>
 /// One wallet service call and its answer handling, shared by the wallet and the cheats handlers. A call that
-/// changes balances is sent once, never retried by the pipeline, and carries a new idempotency key, so a failure
-/// after the service applied it cannot make the change happen twice.
+/// changes balances carries a new idempotency key that its retries repeat, so a failure after the service applied
+/// it cannot make the change happen twice.
 /// </summary>
 internal static class WalletRequests
 {
-    public const string IdempotencyKeyHeader = "Idempotency-Key";
+    public const string IdempotencyKeyHeader = IdempotencyKey.Header;
     internal const string UnreadableAnswerMessage = "failed to read the wallet service answer";
-
-    private static readonly PlatformNetworkingOptions SingleAttempt = new() { ExponentialBackoffMaxAttempts = 1 };
 
     /// <summary>Reads a balance or a list; the selector's absent value means the answer had nothing to give.</summary>
     public static void Read<TResponse, TValue>(
@@ -35,8 +32,7 @@ internal static class WalletRequests
         Action<Error>? onFailure)
         where TValue : class
     {
-        var headers = new NameValueCollection { { IdempotencyKeyHeader, Guid.NewGuid().ToString("D") } };
-        networking.SendRequest<TResponse>(route.Method, route.Path, SingleAttempt, body, null, headers, response => Answer(response, select, onSuccess, onFailure));
+        networking.SendRequest<TResponse>(route.Method, route.Path, null, body, null, IdempotencyKey.Headers(), response => Answer(response, select, onSuccess, onFailure));
     }
 
     // A 200 whose body could not be read is no success: the caller would otherwise take an empty balance as the truth.

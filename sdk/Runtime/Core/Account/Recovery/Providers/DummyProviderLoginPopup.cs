@@ -43,6 +43,9 @@ internal sealed class DummyProviderLoginPopup : Behaviour
     public static bool IsAcceptableEmail(string? email) =>
         !string.IsNullOrEmpty(email) && email.Length <= MaxEmailLength && !email.Any(c => char.IsWhiteSpace(c) || char.IsControl(c));
 
+    /// <summary>The top-left corner of a rectangle of that size centred on that point.</summary>
+    public static Vector2 GetTopLeft(Vector2 centre, Vector2 size) => centre - (size / 2f);
+
     public void Setup(string providerName, Action<string, string> confirmAction, Action cancelAction)
     {
         AuthToken = PlaceholderToken;
@@ -131,9 +134,18 @@ internal sealed class DummyProviderLoginPopup : Behaviour
             return;
         }
 
-        var (scale, offset) = GUISizer.Fit(Screen.Width, Screen.Height);
-        _virtualCanvas.AnchoredPosition = offset;
-        _virtualCanvas.LocalScale = new Vector3(scale, scale, 1f);
+        GUISizer.BeginGUI();
+        try
+        {
+            var matrix = GUISizer.Matrix;
+            _virtualCanvas.AnchoredPosition = new Vector2(matrix.M41, matrix.M42);
+            _virtualCanvas.LocalScale = new Vector3(matrix.M11, matrix.M22, 1f);
+        }
+        finally
+        {
+            GUISizer.EndGUI();
+        }
+
         _title!.Value = "Login into " + _providerName;
         _emailText!.Value = Email;
         LoginButton!.Interactable = IsAcceptableEmail(Email);

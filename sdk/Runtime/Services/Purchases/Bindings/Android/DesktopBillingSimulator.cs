@@ -145,7 +145,7 @@ internal sealed class DesktopBillingSimulator : IAndroidNativeBridge
         var product = Offered().FirstOrDefault(p => p.Sku == sku);
         if (!_loaded || product is null)
         {
-            Answer("onPurchaseError", _loaded ? "SKU_INVALID;The product " + sku + " is not sold." : "FAILED;The billing is not ready.");
+            AnswerError(_loaded ? "SKU_INVALID;The product " + sku + " is not sold." : "FAILED;The billing is not ready.", sku);
             return;
         }
 
@@ -163,7 +163,7 @@ internal sealed class DesktopBillingSimulator : IAndroidNativeBridge
                 break;
             case DesktopPurchaseOutcome.Pending:
                 var transaction = Pay(sku, location, deferred: true);
-                Answer("onPurchaseError", "PURCHASE_PENDING;The payment is pending.");
+                AnswerError("PURCHASE_PENDING;The payment is pending.", sku);
                 After(_settings.PendingDelaySeconds, () =>
                 {
                     if (transaction.Deferred && _state.Unfinished.Contains(transaction))
@@ -175,7 +175,7 @@ internal sealed class DesktopBillingSimulator : IAndroidNativeBridge
                 });
                 break;
             default:
-                Answer("onPurchaseError", ErrorTextOf(outcome, sku));
+                AnswerError(ErrorTextOf(outcome, sku), sku);
                 break;
         }
     }
@@ -270,6 +270,9 @@ internal sealed class DesktopBillingSimulator : IAndroidNativeBridge
         t.Sku + ";" + t.OrderId + ";" + t.ExpirationDate.ToString(CultureInfo.InvariantCulture);
 
     private static void Answer(string method, string text) => EngineMessages.Send(BillingListener.ObjectName, method, text);
+
+    /// <summary>A purchase error names its SKU in a third field, so a late one cannot fail another purchase.</summary>
+    private static void AnswerError(string text, string sku) => Answer("onPurchaseError", text + ";" + sku);
 
     private void After(double seconds, Action action)
     {

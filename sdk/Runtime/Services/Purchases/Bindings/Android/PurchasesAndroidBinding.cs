@@ -8,14 +8,17 @@ namespace Brenvik.Platform.Purchases;
 
 /// <summary>
 /// Billing through the native wrapper class: each request is a static call, each answer an engine message to the
-/// listener object, matched to the waiting request by one-shot handlers. On the desktop the wrapper is the billing
-/// simulator.
+/// listener object, matched to the waiting request by one-shot handlers. One purchase waits at a time; an answer is
+/// matched to it by SKU (a purchase error carries the SKU as its third field where the wrapper gives it, as the
+/// desktop simulator does), and an answer that belongs to no waiting purchase is logged and finishes nothing.
+/// On the desktop the wrapper is the billing simulator.
 /// </summary>
 internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillingObserver
 {
     internal const string UnreadableAnswerReason = "The billing answer could not be read.";
     internal const string UnknownResultReason = "The billing answered with an unknown result.";
     internal const string BillingDisabledReason = "The purchase could not start: billing is not available.";
+    internal const string PurchaseWaitingReason = "Another purchase is waiting for its answer.";
 
     private readonly IAndroidNativeBridge _androidNative;
     private readonly object? _activity;
@@ -261,6 +264,20 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
         // The message may carry a receipt: the raw text goes to Debug only.
         _logger.LogDebug("[Purchases] onPurchaseFinished " + errorString);
         var fields = errorString.Split(';');
+        var sku = fields.Length > 2 && !string.IsNullOrWhiteSpace(fields[2]) ? fields[2].Trim() : null;
+        if (_currentPurchaseSku is null)
+        {
+            // A purchase still waiting for the products has not reached the wrapper: the answer is an earlier one's.
+            _logger.LogWarning("[Purchases] A purchase error arrived while no purchase was with the billing; it is ignored.");
+            return;
+        }
+
+        if (sku is not null && !string.Equals(sku, _currentPurchaseSku, StringComparison.Ordinal))
+        {
+            _logger.LogWarning("[Purchases] A purchase error for " + sku + " arrived while " + _currentPurchaseSku + " is with the billing; it is ignored.");
+            return;
+        }
+
         PurchaseErrorType error;
         string message;
         if (TryParseResult(fields[0], out var result))
@@ -272,12 +289,6 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
         {
             _logger.LogError("[Purchases] A purchase error answer names no known result; the purchase fails.");
             (error, message) = (PurchaseErrorType.PaymentFailed, UnknownResultReason);
-        }
-
-        if (PurchaseFinished is null)
-        {
-            _logger.LogWarning("[Purchases] A purchase error arrived while no purchase was waiting; it is ignored.");
-            return;
         }
 
         FinishPurchase(Failure(error, message));
@@ -316,10 +327,10 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
 
     private void StartPurchase(HeldPurchase purchase, Action<Purchase> onSuccess, Action<PurchaseError> onFailure)
     {
-        if (_held is not null)
+        if (PurchaseFinished is not null)
         {
             // Answered alone: raising the shared event would also answer the purchase that waits.
-            onFailure(new PurchaseError(PurchaseErrorType.PaymentFailed, "Another purchase is waiting to start."));
+            onFailure(new PurchaseError(PurchaseErrorType.PaymentFailed, PurchaseWaitingReason));
             return;
         }
 
@@ -340,8 +351,6 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
             }
         };
         PurchaseFinished += handler;
-        _currentPurchaseSku = purchase.Params.Sku;
-
         if (_productsLoaded)
         {
             CallBuy(purchase);
@@ -390,6 +399,8 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
 
     private void CallBuy(HeldPurchase purchase)
     {
+        // Only a purchase the wrapper has been given can be answered by it.
+        _currentPurchaseSku = purchase.Params.Sku;
         if (purchase.IsSubscription)
         {
             _androidNative.CallStatic("buySubscription", _activity, purchase.Params.Sku, purchase.Params.PurchaseLocation, purchase.IdToReplace);

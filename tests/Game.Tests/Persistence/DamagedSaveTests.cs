@@ -1,0 +1,262 @@
+using System.Text;
+using Engine;
+using PizzaDemo.Model;
+using PizzaDemo.Tests.Controller;
+using PizzaDemo.Tests.Support;
+using PizzaDemo.Ui;
+using SaveStore = PizzaDemo.Model.Persistence;
+
+namespace PizzaDemo.Tests.Persistence;
+
+/// <summary>
+/// A played save (the older run's fixture, 73 coins) as the preferences file over an earlier good copy (61 coins) as
+/// its backup, damaged in each way a crash, a disk or an editor damages it; then two starts with a save between.
+/// </summary>
+[Collection(EngineStateCollection.Name)]
+public sealed class DamagedSaveTests : IDisposable
+{
+    private const int FileCoins = 73;
+    private const int BackupCoins = 61;
+    private const int TemporaryCoins = 88;
+    private const string CoinsMember = "\"<Coins>k__BackingField\":73";
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "pizza-damage-" + Guid.NewGuid().ToString("N"));
+
+    public enum Outcome
+    {
+        Loaded,
+        FromTemporary,
+        FromBackup,
+        Clamped,
+        NewGameWithNotice,
+    }
+
+    private string FilePath => Path.Combine(_folder, PreferencesStore.DefaultFileName);
+
+    private string BackupPath => FilePath + ".bak";
+
+    public void Dispose() => GameSession.TryDelete(_folder);
+
+    [Theory]
+    [InlineData("truncated", true, Outcome.FromBackup)]
+    [InlineData("truncated", false, Outcome.NewGameWithNotice)]
+    [InlineData("bit flip in the record", true, Outcome.FromBackup)]
+    [InlineData("bit flip in the record", false, Outcome.NewGameWithNotice)]
+    [InlineData("invalid UTF-8 in a text", true, Outcome.FromBackup)]
+    [InlineData("version as text", true, Outcome.FromBackup)]
+    [InlineData("coins as \"54\"", true, Outcome.FromBackup)]
+    [InlineData("coins null", true, Outcome.FromBackup)]
+    [InlineData("coins 54.7", true, Outcome.FromBackup)]
+    [InlineData("coins 2^31", true, Outcome.FromBackup)]
+    [InlineData("play time 1e308", true, Outcome.FromBackup)]
+    [InlineData("negative counts", true, Outcome.FromBackup)]
+    [InlineData("negative counts", false, Outcome.Clamped)]
+    [InlineData("order type unknown", true, Outcome.FromBackup)]
+    [InlineData("byte-order mark", false, Outcome.Loaded)]
+    [InlineData("UTF-16", true, Outcome.FromBackup)]
+    [InlineData("duplicated key", true, Outcome.FromBackup)]
+    [InlineData("complete newer .tmp", true, Outcome.FromTemporary)]
+    public void EveryDamageGivesAPlayableGameAndKeepsTheGoodCopies(string damage, bool withBackup, Outcome expected)
+    {
+        WriteSaves(damage, withBackup);
+
+        int coinsAfterFirstStart;
+        using (var first = new GameSession(_folder).Started())
+        {
+            var (outcome, coins) = Describe(first);
+            Assert.Equal(expected, outcome);
+            Assert.Equal(
+                expected switch
+                {
+                    Outcome.Loaded => FileCoins,
+                    Outcome.FromTemporary => TemporaryCoins,
+                    Outcome.FromBackup => BackupCoins,
+                    Outcome.Clamped => 0,
+                    _ => PlayerState.StartCoins,
+                },
+                coins);
+            if (expected == Outcome.NewGameWithNotice)
+            {
+                Assert.Equal([("Warning", SaveStore.CorruptedMessage)], first.Labels.All);
+                Assert.Equal("Your saved game could not be read and is kept as prefs.json.corrupt. A new game has started.", SaveNotice.Current?.Message);
+            }
+            else
+            {
+                Assert.Empty(first.Labels.All);
+                Assert.Null(SaveNotice.Current);
+            }
+
+            first.Host.Focus(false);
+            coinsAfterFirstStart = first.Game.GetCoins();
+        }
+
+        using var second = new GameSession(_folder).Started();
+
+        Assert.Equal((PreferencesCopy.File, coinsAfterFirstStart), (PlayerPrefs.Store.LoadedFrom, second.Game.GetCoins()));
+        Assert.Empty(second.Labels.All);
+        if (withBackup)
+        {
+            // The backup is what the first start loaded, or the good copy it fell back on; never the damaged file.
+            Assert.Equal(expected == Outcome.FromBackup ? BackupCoins : FileCoins, CoinsIn(BackupPath));
+        }
+        else
+        {
+            Assert.Equal(expected == Outcome.Loaded, File.Exists(BackupPath));
+        }
+
+        if (expected is not (Outcome.Loaded or Outcome.FromTemporary))
+        {
+            Assert.True(File.Exists(FilePath + ".corrupt"), "the damaged file is kept");
+        }
+    }
+
+    [Fact]
+    public void ImpossibleValuesWithoutAnEarlierCopyAreClampedWithAWarning()
+    {
+        Directory.CreateDirectory(_folder);
+        var (player, pizzeria) = Fixture();
+        player = WithCoins(player, "-2147483648").Replace("\"<OrdersDeliveredTotal>k__BackingField\":7", "\"<OrdersDeliveredTotal>k__BackingField\":2147483647", StringComparison.Ordinal);
+        pizzeria = pizzeria
+            .Replace("\"<Count>k__BackingField\":2", "\"<Count>k__BackingField\":-1000", StringComparison.Ordinal)
+            .Replace("\"_initialMaxCapacity\":10", "\"_initialMaxCapacity\":-10", StringComparison.Ordinal);
+        File.WriteAllBytes(FilePath, PreferencesBytes(player, pizzeria));
+
+        using var session = new GameSession(_folder).Started();
+
+        Assert.Empty(session.Labels.All);
+        Assert.Equal((0, 9, 4), (session.Game.GetCoins(), session.Player.OrdersDeliveredTotal, session.Player.XpLevel));
+        Assert.Equal([0, 0, 0], [.. session.Pizzeria.DryStorage.GetItems().Select(item => item.Count), .. session.Pizzeria.ColdStorage.GetItems().Select(item => item.Count)]);
+        Assert.Equal(0, session.Pizzeria.WarmStorage.MaxQueueCapacity);
+        var warnings = session.Log.Records.Where(r => r.Level == LogLevel.Warning && r.Text.Contains("impossible value", StringComparison.Ordinal)).ToList();
+        // Coins, deliveries (and with them the failures they leave no room for), two stocks and a capacity.
+        Assert.Equal(6, warnings.Count);
+        Assert.Contains(warnings, w => w.Text.Contains("Coins is -2147483648 (made 0)", StringComparison.Ordinal));
+        Assert.True(File.Exists(FilePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void ASaveThatCannotBeWrittenIsToldOnceOnScreen()
+    {
+        using var session = new GameSession(_folder).Started();
+        Directory.CreateDirectory(FilePath + ".tmp");
+
+        session.Host.Focus(false);
+        var notice = SaveNotice.Current?.Message;
+        SaveNotice.Current!.SceneObject.SetActive(false);
+        EngineObject.Destroy(SaveNotice.Current.SceneObject);
+        session.Host.Step();
+        session.Host.Focus(false);
+
+        Assert.StartsWith("Progress cannot be saved: ", notice, StringComparison.Ordinal);
+        Assert.Null(SaveNotice.Current);
+        Directory.Delete(FilePath + ".tmp");
+        session.Game.SaveOnQuit();
+        Assert.Equal(PlayerState.StartCoins, CoinsIn(FilePath));
+    }
+
+    private static (Outcome Outcome, int Coins) Describe(GameSession session)
+    {
+        var coins = session.Game.GetCoins();
+        if (session.Labels.All.Count > 0)
+        {
+            return (Outcome.NewGameWithNotice, coins);
+        }
+
+        return PlayerPrefs.Store.LoadedFrom switch
+        {
+            PreferencesCopy.Temporary => (Outcome.FromTemporary, coins),
+            PreferencesCopy.Backup => (Outcome.FromBackup, coins),
+            _ => (session.Log.Records.Any(r => r.Text.Contains("impossible value", StringComparison.Ordinal)) ? Outcome.Clamped : Outcome.Loaded, coins),
+        };
+    }
+
+    private static int CoinsIn(string path)
+    {
+        var store = new PreferencesStore(path);
+        Assert.Equal(PreferencesCopy.File, store.LoadedFrom);
+        return JsonUtility.FromJson<PlayerState>(store.GetString(SaveStore.PlayerStateKey))!.Coins;
+    }
+
+    private static byte[] Replace(byte[] bytes, string what, byte[] with)
+    {
+        var at = bytes.AsSpan().IndexOf(Encoding.UTF8.GetBytes(what));
+        Assert.True(at >= 0, what);
+        return [.. bytes[..at], .. with, .. bytes[(at + Encoding.UTF8.GetByteCount(what))..]];
+    }
+
+    private static (string Player, string Pizzeria) Fixture()
+    {
+        var fixtures = Path.Combine(AppContext.BaseDirectory, "Persistence", "Fixtures");
+        var player = File.ReadAllText(Path.Combine(fixtures, "OlderSave.PlayerState.json")).Trim();
+        Assert.Contains(CoinsMember, player, StringComparison.Ordinal);
+        return (player, File.ReadAllText(Path.Combine(fixtures, "OlderSave.PizzeriaState.json")).Trim());
+    }
+
+    private static byte[] PreferencesBytes(string player, string pizzeria)
+    {
+        var scratch = Path.Combine(Path.GetTempPath(), "pizza-damage-scratch-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            var store = new PreferencesStore(scratch);
+            store.SetString(SaveStore.PlayerStateKey, player);
+            store.SetString(SaveStore.PizzeriaStateKey, pizzeria);
+            Assert.True(store.Save());
+            return File.ReadAllBytes(scratch);
+        }
+        finally
+        {
+            File.Delete(scratch);
+        }
+    }
+
+    private static string WithCoins(string player, string value) => player.Replace(CoinsMember, "\"<Coins>k__BackingField\":" + value, StringComparison.Ordinal);
+
+    /// <summary>The backup (when asked for), then the damaged newest file, with the times a real save leaves.</summary>
+    private void WriteSaves(string damage, bool withBackup)
+    {
+        Directory.CreateDirectory(_folder);
+        var (player, pizzeria) = Fixture();
+        if (withBackup)
+        {
+            File.WriteAllBytes(BackupPath, PreferencesBytes(WithCoins(player, BackupCoins.ToString(System.Globalization.CultureInfo.InvariantCulture)), pizzeria));
+        }
+
+        var good = PreferencesBytes(player, pizzeria);
+        var file = damage switch
+        {
+            "truncated" => good[..(good.Length / 2)],
+            "bit flip in the record" => FlipAfter(good, "<Coins>k__BackingField"),
+            "invalid UTF-8 in a text" => Replace(good, "Brisa", [(byte)'B', 0xC3, (byte)'i', (byte)'s', (byte)'a']),
+            "version as text" => Replace(good, "\"version\": 1", Encoding.UTF8.GetBytes("\"version\": \"1\"")),
+            "coins as \"54\"" => PreferencesBytes(WithCoins(player, "\"54\""), pizzeria),
+            "coins null" => PreferencesBytes(WithCoins(player, "null"), pizzeria),
+            "coins 54.7" => PreferencesBytes(WithCoins(player, "54.7"), pizzeria),
+            "coins 2^31" => PreferencesBytes(WithCoins(player, "2147483648"), pizzeria),
+            "play time 1e308" => PreferencesBytes(player.Replace("1834.5", "1e308", StringComparison.Ordinal), pizzeria),
+            "negative counts" => PreferencesBytes(WithCoins(player, "-5"), pizzeria.Replace("\"<Count>k__BackingField\":2", "\"<Count>k__BackingField\":-1000", StringComparison.Ordinal)),
+            "order type unknown" => PreferencesBytes(player, pizzeria.Replace("\"<OrderType>k__BackingField\":0", "\"<OrderType>k__BackingField\":99", StringComparison.Ordinal)),
+            "byte-order mark" => [0xEF, 0xBB, 0xBF, .. good],
+            "UTF-16" => [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes(Encoding.UTF8.GetString(good))],
+            "duplicated key" => PreferencesBytes(player.Replace(CoinsMember, CoinsMember + ",\"<Coins>k__BackingField\":9999", StringComparison.Ordinal), pizzeria),
+            _ => good,
+        };
+        File.WriteAllBytes(FilePath, file);
+        if (damage == "complete newer .tmp")
+        {
+            File.WriteAllBytes(FilePath + ".tmp", PreferencesBytes(WithCoins(player, TemporaryCoins.ToString(System.Globalization.CultureInfo.InvariantCulture)), pizzeria));
+            File.SetLastWriteTimeUtc(FilePath + ".tmp", File.GetLastWriteTimeUtc(FilePath).AddSeconds(2));
+        }
+    }
+
+    private static byte[] FlipAfter(byte[] bytes, string member)
+    {
+        var at = bytes.AsSpan().IndexOf(Encoding.UTF8.GetBytes(member));
+        Assert.True(at >= 0);
+
+        // The ':' after the member's escaped closing quote becomes ';': the file stays whole, the record does not.
+        var colon = Array.IndexOf(bytes, (byte)':', at);
+        var flipped = bytes.ToArray();
+        flipped[colon] ^= 0x01;
+        return flipped;
+    }
+}
