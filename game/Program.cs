@@ -16,6 +16,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        // The pizzeria's players keep their saves where every earlier version wrote them.
+        DataFolders.ApplicationName = "PizzaDemo";
         var rest = args.ToList();
 
         // "--scene N" starts in scene N instead of the splash, as the window tests of the game scene need.

@@ -30,6 +30,13 @@ namespace Brenvik.Platform;
 /// The one object through which an application reaches the SDK's services. A service that was not built
 /// is absent (null); callers test for it. Disposing the platform allows a new one to be built.
 /// </summary>
+/// <remarks>
+/// Main-thread rule: build the platform and call its services on the engine's main thread. Every result and
+/// callback (authentication, requests, configuration, the game-server connection's events) is queued for that
+/// thread and runs only while the engine runs frames: in a window program the frame loop does it; a program
+/// without a window steps an <c>Engine.HeadlessHost</c> made on its main thread (see its documentation), or no
+/// callback ever arrives.
+/// </remarks>
 public interface IBrenvikPlatform : IDisposable
 {
     PlatformEnvironment Environment { get; }

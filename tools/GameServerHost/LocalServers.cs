@@ -6,17 +6,19 @@ namespace GameServerHost;
 
 /// <summary>
 /// The servers the start-up template plays against on 127.0.0.1: the TLS game server with the template's routes,
-/// and an HTTP server with the account service's routes and the configuration route answering "client-config".
+/// and an HTTP server with the account service's routes, the configuration route answering "client-config", and the
+/// metrics and log upload routes, which tell each upload in lines.
 /// </summary>
 public sealed class LocalServers : IAsyncDisposable
 {
     private readonly GameServer _gameServer;
     private readonly LocalHttpServer _services;
 
-    private LocalServers(GameServer gameServer, LocalHttpServer services, string caPath)
+    private LocalServers(GameServer gameServer, LocalHttpServer services, UploadRoutes uploads, string caPath)
     {
         _gameServer = gameServer;
         _services = services;
+        Uploads = uploads;
         CaPath = caPath;
     }
 
@@ -30,13 +32,17 @@ public sealed class LocalServers : IAsyncDisposable
     /// <summary>The game server's handshakes, in order.</summary>
     public IReadOnlyList<JObject> Handshakes => _gameServer.Handshakes;
 
+    /// <summary>The metrics and log uploads received, one line per metric or record.</summary>
+    public UploadRoutes Uploads { get; }
+
     /// <summary>Where the game server's certificate authority was written.</summary>
     public string CaPath { get; }
 
     /// <param name="gamePort">The game server's port; 0 picks a free one.</param>
     /// <param name="servicesPort">The services' port; 0 picks a free one.</param>
     /// <param name="caFolder">The folder the template reads its trusted certificate from.</param>
-    public static async Task<LocalServers> StartAsync(int gamePort, int servicesPort, string caFolder)
+    /// <param name="uploadLog">Where the lines of the metrics and log uploads are written as well; none keeps them in <see cref="Uploads"/> only.</param>
+    public static async Task<LocalServers> StartAsync(int gamePort, int servicesPort, string caFolder, TextWriter? uploadLog = null)
     {
         var gameServer = new GameServer(port: gamePort);
         try
@@ -45,18 +51,20 @@ public sealed class LocalServers : IAsyncDisposable
             var configuration = new ConfigurationRoutes();
             configuration.SetScope("client-config", "{}");
             var accounts = new AccountServiceRoutes();
+            var uploads = new UploadRoutes { Output = uploadLog };
             var services = await LocalHttpServer.StartAsync(
                 app =>
                 {
                     accounts.Map(app);
                     configuration.Map(app);
+                    uploads.Map(app);
                 },
                 port: servicesPort).ConfigureAwait(false);
 
             Directory.CreateDirectory(caFolder);
             var caPath = Path.GetFullPath(Path.Combine(caFolder, GameServer.CaFileName));
             File.Copy(Path.Combine(gameServer.AssetFolder, GameServer.CaFileName), caPath, overwrite: true);
-            return new LocalServers(gameServer, services, caPath);
+            return new LocalServers(gameServer, services, uploads, caPath);
         }
         catch
         {

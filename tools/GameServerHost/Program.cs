@@ -5,7 +5,7 @@ namespace GameServerHost;
 
 /// <summary>
 /// Runs the template's local servers on 127.0.0.1 for playing the start-up template by hand (the game server, and
-/// the account and configuration services), and writes the game server's CA as "ca.crt" into the folder the
+/// the account, configuration, metrics and log services), and writes the game server's CA as "ca.crt" into the folder the
 /// template reads its certificate from.
 /// </summary>
 internal static class Program
@@ -40,9 +40,9 @@ internal static class Program
             }
         }
 
-        await using var servers = await LocalServers.StartAsync(port, servicesPort, caFolder).ConfigureAwait(false);
+        await using var servers = await LocalServers.StartAsync(port, servicesPort, caFolder, Console.Out).ConfigureAwait(false);
         Console.WriteLine("Game server on 127.0.0.1:" + servers.GamePort + "; its CA is " + servers.CaPath + ".");
-        Console.WriteLine("Account and configuration services on " + servers.ServicesAddress + ". Ctrl+C stops them.");
+        Console.WriteLine("Account, configuration, metrics and log services on " + servers.ServicesAddress + "; each metrics or log upload is shown below. Ctrl+C stops them.");
 
         // Ctrl+C, and a plain kill (a background job does not get Ctrl+C), stop the servers cleanly.
         using var stop = new ManualResetEventSlim();

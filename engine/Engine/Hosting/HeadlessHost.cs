@@ -3,7 +3,14 @@ using System.Runtime.ExceptionServices;
 
 namespace Engine;
 
-/// <summary>Runs the frame loop without a window, frame by frame under a test's control, with a test clock and scripted input.</summary>
+/// <summary>
+/// Runs the frame loop without a window, frame by frame under its owner's control, with its own clock and scripted
+/// input: for tests, and for programs without a window (a console tool, a bot) that use the engine, the framework or
+/// the services SDK. Work posted to the engine's main thread, SDK callbacks among it, runs only inside a frame, so
+/// such a program makes the host on the thread that will be its main thread and calls <see cref="Step()"/> in its
+/// own loop (a short sleep between steps is enough); it passes <c>startUtc: DateTime.UtcNow</c> so that the
+/// engine's clock starts at the real time.
+/// </summary>
 /// <remarks>Making a host resets every engine static. While it lives, the main-thread context is installed on the creating thread.
 /// Exceptions thrown by behaviour code since the last step are rethrown when a step ends (see <see cref="RethrowExceptions"/>).</remarks>
 public sealed class HeadlessHost : IDisposable

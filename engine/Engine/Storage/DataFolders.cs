@@ -6,10 +6,10 @@ public static class DataFolders
     /// <summary>When set, the environment variable names the data folder, ahead of <see cref="RootOverride"/>.</summary>
     public const string EnvironmentVariable = "PIZZA_DATA_DIR";
 
-    private const string ApplicationFolderName = "PizzaDemo";
     private const string PersistentFolderName = "persistent";
 
     private static string? _rootOverride;
+    private static string _applicationName = DefaultApplicationName();
 
     /// <summary>A data folder chosen by the host or a test; used when <see cref="EnvironmentVariable"/> is not set.</summary>
     public static string? RootOverride
@@ -19,8 +19,29 @@ public static class DataFolders
     }
 
     /// <summary>
+    /// The name of the application's folder in the user's local application data folder, set at start-up before
+    /// anything reads <see cref="Root"/>; by default the name of the program that runs (its entry assembly), so two
+    /// programs never share their players' files.
+    /// </summary>
+    /// <exception cref="ArgumentException">The name is blank or is not a single folder name.</exception>
+    public static string ApplicationName
+    {
+        get => Volatile.Read(ref _applicationName);
+        set
+        {
+            if (string.IsNullOrWhiteSpace(value) || value is "." or ".." || value.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0
+                || value.Contains('/') || value.Contains('\\'))
+            {
+                throw new ArgumentException($"The application name must be a single folder name, not \"{value}\".", nameof(value));
+            }
+
+            Volatile.Write(ref _applicationName, value);
+        }
+    }
+
+    /// <summary>
     /// The player's data folder: <see cref="EnvironmentVariable"/> when set, else <see cref="RootOverride"/>, else
-    /// "PizzaDemo" in the user's local application data folder. Created when read.
+    /// <see cref="ApplicationName"/> in the user's local application data folder. Created when read.
     /// </summary>
     public static string Root
     {
@@ -101,6 +122,9 @@ public static class DataFolders
         var localData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
 
         // Without a home folder (some service accounts) the data stays beside the program rather than in the working folder.
-        return Path.Combine(string.IsNullOrEmpty(localData) ? AppContext.BaseDirectory : localData, ApplicationFolderName);
+        return Path.Combine(string.IsNullOrEmpty(localData) ? AppContext.BaseDirectory : localData, ApplicationName);
     }
+
+    private static string DefaultApplicationName() =>
+        System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name is { Length: > 0 } name ? name : "Engine";
 }

@@ -9,8 +9,22 @@ public sealed class ZanthGlobalComponents
     {
     }
 
+    /// <summary>
+    /// The third boot: after <see cref="ZanthGlobalConfig.Spawn"/> and <see cref="ZanthGlobalData.Spawn"/>, while a
+    /// framework scene is being built; then <c>ZanthSceneManager.Init(firstSceneName)</c> before that scene starts.
+    /// </summary>
+    /// <exception cref="ZanthAssertException">The global data were not booted (<see cref="ZanthGlobalData.Spawn"/>).</exception>
     public static void Spawn()
     {
+        // The components read the global data's resources: without them the first failure would name a widget, not the step.
+        ZanthLogger.DebugAssert(
+            ZanthGlobalData.GetInstance() is not null,
+            "ZanthGlobalComponents.Spawn() needs the global data: call ZanthGlobalConfig.Spawn(), then ZanthGlobalData.Spawn(), before it.");
+        if (ZanthGlobalConfig.GetInstance() is null)
+        {
+            ZanthLogger.DebugLogError("ZanthGlobalComponents.Spawn() ran before ZanthGlobalConfig.Spawn(): the components go without the global configuration (its sounds and generic button).", ZanthLogger.Types.SessionLoading);
+        }
+
         ZanthLogger.DebugLog("ZanthGlobalComponents.Spawn() Start", ZanthLogger.Types.SessionLoading);
         s_instance ??= new ZanthGlobalComponents();
         Init();
@@ -87,11 +101,22 @@ public sealed class ZanthGlobalComponents
         }
     }
 
+    // The widgets answer only the clicks an event system delivers: without one a real click on a framework button
+    // does nothing. It lives on the persistent root, so it stays across scene loads; a scene's own one is kept.
+    private static void AddEventSystem()
+    {
+        if (Engine.Ui.EventSystem.Current is null && ZanthPersistentRoot.GetInstance() is { } root)
+        {
+            root.SceneObject.AddComponent<Engine.Ui.EventSystem>();
+        }
+    }
+
     private static void Init()
     {
         ZanthLogger.DebugLog("ZanthGlobalComponents.Init", ZanthLogger.Types.SessionLoading);
         ZanthBuiltInTemplates.Register();
         ZanthPersistentRoot.Spawn();
+        AddEventSystem();
         ZanthGlobalSharedBehaviour.Spawn();
         ZanthAudioManager.Spawn();
         ZanthSafeAreas.Spawn();

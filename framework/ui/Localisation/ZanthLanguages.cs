@@ -76,6 +76,28 @@ public static class ZanthLanguages
             }
 
             var id = asset.LanguageID ?? string.Empty;
+
+            // A second file of a language (a game's own "*_en" beside the framework's) adds its texts to it rather
+            // than replacing it, which would make every text of the first file unknown.
+            if (Languages.TryGetValue(id, out var existing))
+            {
+                var replaced = existing.Add(asset.Items);
+                ZanthLogger.PrintLog(
+                    "Language '" + id + "' has another file (" + asset.Name + "): its texts are merged",
+                    ZanthLogger.Types.Localization,
+                    ZanthLogger.LogTypes.Default);
+                if (replaced.Count > 0)
+                {
+                    ZanthLogger.PrintLog(
+                        "Language '" + id + "': " + asset.Name + " replaces the texts of " + string.Join(", ", replaced),
+                        ZanthLogger.Types.Localization,
+                        ZanthLogger.LogTypes.Warning,
+                        ZanthLogger.Colorize.Yellow);
+                }
+
+                continue;
+            }
+
             Languages[id] = new ZanthLocalizedLanguage(id, asset.Items);
             if (CurrentLanguage is null || string.Equals(id, oldId, StringComparison.Ordinal))
             {

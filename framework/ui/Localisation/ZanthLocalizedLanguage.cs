@@ -12,6 +12,16 @@ public sealed class ZanthLocalizedLanguage
         ID = id;
         _items = new Dictionary<string, ZanthLocalizedText>(items.Count, StringComparer.Ordinal);
         _order = new List<string>(items.Count);
+        Add(items);
+    }
+
+    /// <summary>
+    /// Adds the items of another file of this language (a game's own texts beside the framework's); of items with
+    /// one id the last wins, as within one file. Gives the ids that were there already.
+    /// </summary>
+    internal List<string> Add(IReadOnlyList<ZanthRawLocalizedText> items)
+    {
+        var replaced = new List<string>();
         foreach (var item in items)
         {
             if (item?.Id is not { } itemId)
@@ -24,9 +34,15 @@ public sealed class ZanthLocalizedLanguage
             {
                 _order.Add(itemId);
             }
+            else
+            {
+                replaced.Add(itemId);
+            }
 
             _items[itemId] = new ZanthLocalizedText(item.Content);
         }
+
+        return replaced;
     }
 
     public string ID { get; }

@@ -306,6 +306,13 @@ public class ZanthPopupBaseUI : ZanthUIBase
     {
         if (!ShouldWeShowTitle())
         {
+            // A title without its template would vanish without a word; the framework has no title template of its own.
+            if (PopupConfiguration is { TitleTemplate: null } untitled && !string.IsNullOrEmpty(untitled.TitleText))
+            {
+                ZanthLogger.DebugLogWarning(
+                    "Popup \"" + _parentPopup?.PopupID + "\" has a title text but no title template (TitleTemplate): its title is not shown.", ZanthLogger.Types.PopupManager);
+            }
+
             ZanthUIComponent.UpdateObjectVisibility(false, _titleLabelRoot);
             return;
         }
@@ -570,11 +577,19 @@ public class ZanthPopupBaseUI : ZanthUIBase
         }
     }
 
+    // Without a button template of its own the popup takes the global configuration's generic button.
     private ZanthUIComponent? SpawnButton(GridLayoutGroup? grid, Action? action, string? text, bool playDefaultButtonSfx)
     {
-        var template = PopupConfiguration?.ButtonTemplate?.SceneObject;
-        return template is null
-            ? null
-            : ZanthUIComponent.SpawnViaCode(grid?.SceneObject, null, null, template, null, action, text, null, true, true, KeyCode.None, playDefaultButtonSfx);
+        var template = (PopupConfiguration?.ButtonTemplate ?? ZanthGlobalConfig.GetInstance()?.UI_GenericButton)?.SceneObject;
+        if (template is null)
+        {
+            ZanthLogger.DebugLogWarning(
+                "Popup \"" + _parentPopup?.PopupID + "\" has buttons but no button template: set its ButtonTemplate or register the generic button template \""
+                + (ZanthGlobalConfig.GetInstance()?.UI_GenericButtonTemplateName ?? ZanthGlobalConfig.GENERIC_BUTTON_TEMPLATE_NAME) + "\".",
+                ZanthLogger.Types.PopupManager);
+            return null;
+        }
+
+        return ZanthUIComponent.SpawnViaCode(grid?.SceneObject, null, null, template, null, action, text, null, true, true, KeyCode.None, playDefaultButtonSfx);
     }
 }

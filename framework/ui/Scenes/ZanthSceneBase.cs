@@ -207,6 +207,17 @@ public class ZanthSceneBase : Behaviour, IZanthGlobalUIOwner
 
     protected override void Start()
     {
+        // Without the first scene in the histories the scene would run nameless in them, and the previous-scene
+        // lookups would answer wrongly; the scene is recorded as the missing call would have done.
+        if (ZanthSceneManager.GetSceneHistoryActive().Count == 0)
+        {
+            var name = SceneObject.Scene?.Name ?? string.Empty;
+            ZanthLogger.DebugLogError(
+                "The framework scene '" + name + "' started before ZanthSceneManager.Init(firstSceneName) was called: call it once, after ZanthGlobalComponents.Spawn() and before the first framework scene starts.",
+                ZanthLogger.Types.SceneManager);
+            ZanthSceneManager.Init(name);
+        }
+
         ZanthSceneManager.SetActiveScene(this);
         Init(ZanthSceneManager.GetPreviousSceneName());
         InitAfterUi();

@@ -99,6 +99,7 @@ public class BrenvikPlatformBuilder
     private Action<IBrenvikPlatform, IPlatformAuthenticationResult>? authenticationResultHandler;
     private Uri? serviceBaseAddress;
     private Uri? localServicesAddress;
+    private bool customStoragePath;
 
     public BrenvikPlatformBuilder(IBrenvikPlatformOptions platformOptions)
     {
@@ -271,9 +272,16 @@ public class BrenvikPlatformBuilder
         return this;
     }
 
+    /// <summary>
+    /// Keeps the SDK's files in <paramref name="storagePath"/>: its records, the configuration cache, the scheduled
+    /// notifications and the desktop billing simulator's files (without it the cache and the notifications are in the
+    /// persistent data folder, beside the SDK's folder). Only the desktop notification stand-in keeps its state in
+    /// the persistent data folder.
+    /// </summary>
     public BrenvikPlatformBuilder WithCustomStoragePath(string storagePath)
     {
         StoragePath = storagePath;
+        customStoragePath = true;
         return this;
     }
 
@@ -350,12 +358,13 @@ public class BrenvikPlatformBuilder
     }
 
     /// <summary>Builds the platform; it becomes the one platform until it is disposed.</summary>
-    /// <exception cref="Exception">A platform exists already, or the player's account id is not a UUID.</exception>
+    /// <exception cref="BrenvikPlatformException">A platform exists already.</exception>
+    /// <exception cref="Exception">The player's account id is not a UUID.</exception>
     public IBrenvikPlatform Build()
     {
         if (IsAlreadyBuilt)
         {
-            throw new Exception(AlreadyBuiltMessage);
+            throw new BrenvikPlatformException(AlreadyBuiltMessage);
         }
 
         var enabled = new List<PlatformService>();
@@ -376,7 +385,7 @@ public class BrenvikPlatformBuilder
             AnnounceEnabledServices(platform, enabled);
             if (!platform.Publish())
             {
-                throw new Exception(AlreadyBuiltMessage);
+                throw new BrenvikPlatformException(AlreadyBuiltMessage);
             }
         }
         catch
@@ -462,6 +471,7 @@ public class BrenvikPlatformBuilder
         // Without a logger (remote logging asked for but impossible) the console one still serves.
         var logger = new PlatformLoggerBuilder(identification, threading, LoggerOptions)
                 .SetRemoteLoggerDependencies(networking, applicationEvents, threading)
+                .SetRemoteLoggerTransport(null, serviceBaseAddress)
                 .Build().Logger
             ?? new PlatformLoggerBuilder(identification, threading, new PlatformLoggerOptions(LoggerOptions?.LogLevel ?? PlatformLogLevel.Info)).Build().Logger!;
         platform.Logger = logger;
@@ -486,7 +496,8 @@ public class BrenvikPlatformBuilder
             deviceInfo.System.Platform,
             threading,
             logger,
-            applicationEvents);
+            applicationEvents,
+            endpoint: serviceBaseAddress);
         platform.Telemetry = telemetry;
         var instrumentation = new IdentificationAlternateInstrumentation(telemetry.Metrics);
         var alternate = new PlatformIdentificationAlternate(
@@ -628,7 +639,7 @@ public class BrenvikPlatformBuilder
         // Device information, its other prerequisite, is a core service and always there.
         if (notificationCenterOptions is not null && platform.Analytics is not null)
         {
-            var center = new NotificationCenter();
+            var center = customStoragePath ? new NotificationCenter(null, StoragePath, null) : new NotificationCenter();
             center.Initialize(notificationCenterOptions, platform.Analytics, platform.DeviceInfo, logger, platform.Identification);
             platform.NotificationCenter = center.Instance;
             enabled.Add(PlatformService.Notifications);
@@ -672,6 +683,7 @@ public class BrenvikPlatformBuilder
                 platform.Telemetry,
                 platform.Threading!,
                 StoragePath,
+                persistentDataPath: customStoragePath ? StoragePath : null,
                 remoteBaseAddress: serviceBaseAddress);
             enabled.Add(PlatformService.Configuration);
         }
@@ -891,13 +903,22 @@ public class BrenvikPlatformBuilder
         wallet is IWalletInternal started ? (started.CurrencyCharger, started.CurrencyConverter) : default;
 
     private Wallet.ServiceRouteProvider? WalletRoutes() =>
+        LocalRoute() is var (host, port) ? new Wallet.ServiceRouteProvider(host, port) : null;
+
+    // The host table holds host names only: a service that took its address from it alone would reach the local
+    // server over https on port 443, so every service given the address keeps its scheme and port.
+    private (string Host, string Port)? LocalRoute() =>
         serviceBaseAddress is { } address
-            ? new Wallet.ServiceRouteProvider(address.Scheme + "://" + address.Host, address.Port.ToString(CultureInfo.InvariantCulture))
+            ? (address.Scheme + "://" + address.Host, address.Port.ToString(CultureInfo.InvariantCulture))
             : null;
 
     /// <summary>In-app purchases, from identification, the logger and analytics (the build asks for analytics first).</summary>
     internal virtual IPurchases? CreatePurchases(BrenvikPlatform platform) =>
-        new Purchases.Purchases(platform.Identification, platform.Logger, platform.Analytics!);
+        new Purchases.Purchases(
+            platform.Identification,
+            platform.Logger,
+            platform.Analytics!,
+            customStoragePath ? new PurchasesAndroidBinding(platform.Logger, activity: null, DesktopBillingSimulator.FromSettingsFile(StoragePath), platform.Identification) : null);
 
     /// <summary>The start of purchases alone: no other service takes part in it.</summary>
     internal virtual void StartPurchases(BrenvikPlatform platform, PurchasesOptions options, Action succeeded, Action<PurchaseError> failed) =>
@@ -905,7 +926,7 @@ public class BrenvikPlatformBuilder
 
     /// <summary>The store joins here: <c>Store</c> from threading and the logger.</summary>
     internal virtual IStore? CreateStore(BrenvikPlatform platform) =>
-        new Store.Store(platform.Threading!, platform.Logger, StoragePath);
+        new Store.Store(platform.Threading!, platform.Logger, StoragePath, LocalRoute() is var (host, port) ? new Store.ServiceRouteProvider(host, port) : null);
 
     /// <summary>The store's start: <c>Initialize</c> with the options, purchases, analytics, identification and networking.</summary>
     internal virtual void StartStore(BrenvikPlatform platform, StoreOptions options) =>
@@ -913,7 +934,9 @@ public class BrenvikPlatformBuilder
 
     /// <summary>The clan service, from threading, identification and the logger.</summary>
     internal virtual IClansCenter? CreateClans(BrenvikPlatform platform) =>
-        new ClansCenter(platform.Threading!, platform.Identification, platform.Logger);
+        LocalRoute() is var (host, port)
+            ? new ClansCenter(platform.Threading!, platform.Identification, platform.Logger, new ClansRouteProvider(host, port), new RecommendationsRouteProvider(host, port))
+            : new ClansCenter(platform.Threading!, platform.Identification, platform.Logger);
 
     /// <summary>The clans' start: it waits for the player's account itself; analytics may be missing.</summary>
     internal virtual void StartClans(BrenvikPlatform platform, ClansOptions options, Action succeeded, Action<ClanError> failed) =>

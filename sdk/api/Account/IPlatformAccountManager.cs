@@ -5,7 +5,10 @@ namespace Brenvik.Platform.Account;
 /// <summary>The player's account and its login providers.</summary>
 public interface IPlatformAccountManager
 {
-    /// <summary>Creates or authenticates the stored account; the outcome reaches <paramref name="action"/> once.</summary>
+    /// <summary>
+    /// Creates or authenticates the stored account; the outcome reaches <paramref name="action"/> once, on the main
+    /// thread in a later frame (without frames, as in a console program that does not step a headless host, it never does).
+    /// </summary>
     void CreateOrAuthenticate(Action<IPlatformAuthenticationResult>? action = null);
 
     void AssociateAccountWithProvider(ProviderType providerType, Action? success, Action<AccountAssociationError>? failure);

@@ -12,6 +12,10 @@ public sealed class MetagameConnectionOptions
     /// <summary>Shared with the client, which writes its own keys into it.</summary>
     public Dictionary<string, string> HandshakeParameters { get; } = [];
 
+    /// <summary>
+    /// The file of the certificate authority the server's TLS certificate is checked against (PEM or DER): a name
+    /// beside the program, or a full path. None connects over plain TCP, which only a loopback address accepts.
+    /// </summary>
     public string? CertificateName { get; set; }
 
     public int ConnectionRetries { get; set; }

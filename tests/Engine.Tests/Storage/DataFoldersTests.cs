@@ -6,6 +6,8 @@ public sealed class DataFoldersTests : IDisposable
     private readonly TempFolder _folder = new();
     private readonly string? _previousVariable = Environment.GetEnvironmentVariable(DataFolders.EnvironmentVariable);
     private readonly string? _previousOverride = DataFolders.RootOverride;
+    private readonly string _previousName = DataFolders.ApplicationName;
+    private readonly string? _previousDataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
 
     public DataFoldersTests()
     {
@@ -18,6 +20,8 @@ public sealed class DataFoldersTests : IDisposable
         PlayerPrefs.UseStore(null);
         Environment.SetEnvironmentVariable(DataFolders.EnvironmentVariable, _previousVariable);
         DataFolders.RootOverride = _previousOverride;
+        DataFolders.ApplicationName = _previousName;
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", _previousDataHome);
         _folder.Dispose();
     }
 
@@ -33,6 +37,34 @@ public sealed class DataFoldersTests : IDisposable
         Assert.Equal(_folder.Combine("env"), DataFolders.Root);
         Assert.Equal(_folder.Combine("env", "persistent"), persistent);
         Assert.True(Directory.Exists(persistent));
+    }
+
+    [Fact]
+    public void WithoutVariableOrOverrideTheFolderIsNamedAfterTheRunningProgramOrTheNameItsStartUpSets()
+    {
+        // The user's local application data folder is XDG_DATA_HOME on the Linux machines the tests run on.
+        DataFolders.RootOverride = null;
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", _folder.Combine("home"));
+
+        var byDefault = DataFolders.Root;
+        DataFolders.ApplicationName = "OtherGame";
+        var named = DataFolders.PersistentDataPath;
+
+        Assert.Equal(_folder.Combine("home", System.Reflection.Assembly.GetEntryAssembly()!.GetName().Name!), byDefault);
+        Assert.Equal(_folder.Combine("home", "OtherGame", "persistent"), named);
+        Assert.False(Directory.Exists(_folder.Combine("home", "PizzaDemo")));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    [InlineData("a\\b")]
+    public void AnApplicationNameThatIsNotOneFolderIsRefused(string name)
+    {
+        Assert.Throws<ArgumentException>(() => DataFolders.ApplicationName = name);
+        Assert.Equal(_previousName, DataFolders.ApplicationName);
     }
 
     [Fact]

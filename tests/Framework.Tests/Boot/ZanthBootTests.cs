@@ -44,6 +44,33 @@ public sealed class ZanthBootTests : IDisposable
     }
 
     [Fact]
+    public void ComponentsBootedBeforeTheGlobalDataNameTheMissingCall()
+    {
+        ZanthGlobalData.ResetStaticSingleton();
+
+        var error = Assert.Throws<ZanthAssertException>(ZanthGlobalComponents.Spawn);
+
+        Assert.Contains("call ZanthGlobalConfig.Spawn(), then ZanthGlobalData.Spawn(), before it", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFrameworkSceneStartedWithoutTheSceneManagersInitNamesTheCallAndIsStillRecorded()
+    {
+        using var log = new LogCapture();
+        ZanthGlobalConfig.Spawn();
+        ZanthGlobalComponents.Spawn();
+        ZanthSceneManager.ResetHistories();
+        var name = SceneManager.ActiveScene.Name;
+        Popups.PopupScene.RegisterSceneUI(name);
+
+        new SceneObject("scene").AddComponent<ZanthSceneBase>();
+        _rig.Host.Step();
+
+        Assert.Contains(log.Records, static r => r.Level == LogLevel.Error && r.Text.Contains("before ZanthSceneManager.Init(firstSceneName) was called", StringComparison.Ordinal));
+        Assert.Equal([name], ZanthSceneManager.GetSceneHistoryFull());
+    }
+
+    [Fact]
     public void AForgottenSharedBehaviourNoLongerDrivesTheFrame()
     {
         ZanthGlobalComponents.Spawn();

@@ -224,6 +224,21 @@ public sealed class ZanthLanguagesTests : IDisposable
         Assert.Equal(("Olá", "Hello"), (pt, fallback));
     }
 
+    [Fact]
+    public void ASecondFileOfALanguageIsMergedIntoItAndTheTextsItReplacesAreWarnedAbout()
+    {
+        var framework = Asset("en", ("TID_OK", "OK"), ("TID_TITLE", "Zanth"));
+        var game = Asset("en", ("TID_COINS", "Coins"), ("TID_TITLE", "Pizza"));
+        game.Name = "game_en";
+
+        Load(framework, game, Asset("de", ("TID_OK", "Gut")));
+
+        Assert.Equal(("OK", "Coins", "Pizza"), (ZanthLanguages.Get("TID_OK"), ZanthLanguages.Get("TID_COINS"), ZanthLanguages.Get("TID_TITLE")));
+        Assert.Equal(["TID_OK", "TID_TITLE", "TID_COINS"], ZanthLanguages.GetIDsStartingWith("TID_"));
+        Assert.Equal(["de", "en"], ZanthLanguages.Languages.Keys.Order());
+        Assert.Contains(_log.Records, static r => r.Level == LogLevel.Warning && r.Text.Contains("Language 'en': game_en replaces the texts of TID_TITLE", StringComparison.Ordinal));
+    }
+
     internal static ZanthLocalizationAsset Asset(string language, params (string Id, string Text)[] items)
     {
         var asset = new ZanthLocalizationAsset();

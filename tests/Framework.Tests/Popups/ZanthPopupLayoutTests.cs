@@ -107,6 +107,34 @@ public sealed class ZanthPopupLayoutTests : IDisposable
     }
 
     [Fact]
+    public void BodyButtonsWithoutATemplateUseTheGenericButtonAndATitleWithoutItsTemplateIsWarnedAbout()
+    {
+        using var log = new LogCapture();
+        _scene.Config("A", static c =>
+        {
+            c.TitleText = "Hello";
+            c.BodyButtonTexts = ["Yes", "No"];
+        });
+        var layout = _scene.Open("A").PopupBaseUI!;
+
+        Assert.Equal(["YesButton", "NoButton"], layout.BodyButtonList.Select(static b => b.GetObjectName()));
+        Assert.False(layout.TitleLabelRoot!.ActiveSelf);
+        Assert.Contains(log.Records, static r => r.Level == LogLevel.Warning && r.Text.Contains("\"A\" has a title text but no title template (TitleTemplate)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ButtonsWithNoTemplateAtAllAreWarnedAboutNamingTheMissingTemplate()
+    {
+        using var log = new LogCapture();
+        ZanthGlobalConfig.SetInstance(new ZanthGlobalConfig { UI_GenericButtonTemplateName = "NoSuchButton" });
+        _scene.Config("A", static c => c.BodyButtonTexts = ["Yes"]);
+        var layout = _scene.Open("A").PopupBaseUI!;
+
+        Assert.Empty(layout.BodyButtonList);
+        Assert.Contains(log.Records, static r => r.Level == LogLevel.Warning && r.Text.Contains("\"A\" has buttons but no button template", StringComparison.Ordinal) && r.Text.Contains("\"NoSuchButton\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheDimmerAlphaIsClampedAndAMenuBarPopupMovesItsCloseButton()
     {
         _scene.Config("A", static c =>

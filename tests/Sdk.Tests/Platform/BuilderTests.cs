@@ -68,7 +68,7 @@ public sealed class BuilderTests : IClassFixture<PlatformServerFixture>, IDispos
     {
         var first = Builder().Build();
 
-        var refused = Assert.Throws<Exception>(() => Builder().Build());
+        var refused = Assert.Throws<BrenvikPlatformException>(() => Builder().Build());
         Assert.Equal("The Brenvik Platform SDK can only be initialized once. Aborting Brenvik Platform's initialization.", refused.Message);
         Assert.True(BrenvikPlatformBuilder.IsAlreadyBuilt);
 
@@ -90,7 +90,7 @@ public sealed class BuilderTests : IClassFixture<PlatformServerFixture>, IDispos
         first.Dispose();
 
         Assert.True(BrenvikPlatformBuilder.IsAlreadyBuilt);
-        Assert.Throws<Exception>(() => Builder().Build());
+        Assert.Throws<BrenvikPlatformException>(() => Builder().Build());
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using Brenvik.Platform;
 using Brenvik.Platform.Account;
+using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
+using Brenvik.Platform.Telemetry;
 using Sdk.Tests.Platform.Support;
 
 namespace Sdk.Tests.Platform;
@@ -45,6 +47,25 @@ public sealed class LocalServicesBuildTests : IClassFixture<PlatformServerFixtur
         }
 
         Assert.Equal(new PlatformServiceHostSettings(), PlatformServiceHosts.Settings);
+    }
+
+    [Fact]
+    public void MetricsAndLogUploadsGoToTheLocalAddressWithItsSchemeAndPort()
+    {
+        var builder = new BrenvikPlatformBuilder(new BrenvikPlatformOptions(PlatformRig.ProjectId, PlatformEnvironment.Development))
+            .WithTelemetry(new TelemetryOptions { SamplingRate = 1, FlushInterval = 20 })
+            .WithLoggerOptions(new PlatformLoggerOptions(PlatformLogLevel.Info, new RemoteLoggerOptions(isEnabled: true, logUploadIntervalInSeconds: 1)))
+            .WithLocalServices(_rig.Server.BaseAddress);
+
+        var platform = _rig.Build(builder);
+        platform.Telemetry.Metrics.CreateCounter("pizza.orders", "orders served", "1").Add(2);
+        platform.Logger.LogWarning("an oven is cold");
+
+        // Only a request that reaches the local server's own port is recorded there.
+        _rig.StepUntil(
+            () => _rig.Server.Requests.Any(r => r.Path == "/v1/metrics" && r.BodyText.Contains("pizza.orders", StringComparison.Ordinal))
+                && _rig.Server.Requests.Any(r => r.Path == "/v1/flush" && r.BodyText.Contains("an oven is cold", StringComparison.Ordinal)),
+            "the metrics export and the log upload at the local server");
     }
 
     [Theory]

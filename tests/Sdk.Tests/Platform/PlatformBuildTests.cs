@@ -123,6 +123,38 @@ public sealed class PlatformBuildTests : IClassFixture<PlatformServerFixture>, I
     }
 
     [Fact]
+    public async Task ACustomStoragePathHoldsEveryFileOfTheSdkTheConfigurationCacheIncluded()
+    {
+        _rig.Fixture.Configurations.SetScope("client-config", "{\"coins\":3}");
+        var custom = Path.Combine(_rig.Folder.Path, "own-game");
+
+        // the billing simulator reads its settings from the SDK's folder: a damaged file there disables billing
+        Directory.CreateDirectory(custom);
+        File.WriteAllText(Path.Combine(custom, "desktop_billing_settings.json"), "not json");
+        var results = new List<IPlatformAuthenticationResult>();
+        var builder = _rig.Builder()
+            .WithCustomStoragePath(custom)
+            .WithAuthenticationResultHandler((_, result) => results.Add(result))
+            .WithAnalytics("app", new AnalyticsOptions([_events]))
+            .WithNotificationCenter(new NotificationCenterOptions([]))
+            .WithPurchases(Purchases())
+            .WithConfiguration(new ConfigurationOptions(disableFetchOnInit: true));
+        var platform = _rig.Build(builder);
+        _rig.StepUntil(() => results.Count > 0, "the authentication");
+
+        var fetch = platform.Configuration!.FetchScopes(["client-config"], new GetScopesArguments());
+        _rig.StepUntil(() => fetch.IsCompleted, "the fetch");
+        var cache = Path.Combine(custom, "configuration-data", "production", platform.Identification.Player.AccountId);
+        _rig.StepUntil(() => Directory.Exists(cache) && Directory.EnumerateFiles(cache).Any(), "the configuration cache");
+        platform.Dispose();
+
+        Assert.Null((await fetch).Exception);
+        Assert.True(File.Exists(Path.Combine(custom, "platform_account_manager.json")));
+        Assert.Contains(_rig.Log.Records, static r => r.Text.Contains("Purchases initialization failed", StringComparison.Ordinal));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(DataFolders.PersistentDataPath, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
     public void DisposingReleasesTheRegistrysServicesInTheirOrderThenTheLoopsAndTheLogger()
     {
         var calls = new List<string>();
@@ -154,7 +186,7 @@ public sealed class PlatformBuildTests : IClassFixture<PlatformServerFixture>, I
         var firstRemote = (RemoteLogger)((PlatformLogger)first.Logger).OwnedRemoteLogger!;
         var firstTelemetry = (PlatformTelemetry)first.Telemetry;
 
-        var refused = Assert.Throws<Exception>(() => LoopingBuilder().Build());
+        var refused = Assert.Throws<BrenvikPlatformException>(() => LoopingBuilder().Build());
         Assert.Equal("The Brenvik Platform SDK can only be initialized once. Aborting Brenvik Platform's initialization.", refused.Message);
         Assert.Equal(1, UnhandledExceptionHook.Count);
 

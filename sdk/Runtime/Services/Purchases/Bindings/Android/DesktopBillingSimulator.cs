@@ -54,9 +54,12 @@ internal sealed class DesktopBillingSimulator : IAndroidNativeBridge
     public string StatePath => _path;
 
     /// <summary>The settings file and the transactions live in the SDK's folder of the identification's environment.</summary>
-    public static DesktopBillingSimulator FromSettingsFile(IPlatformIdentification identification)
+    public static DesktopBillingSimulator FromSettingsFile(IPlatformIdentification identification) =>
+        FromSettingsFile(Path.Combine(DataFolders.PersistentDataPath, $"{identification.Environment}-Data"));
+
+    /// <summary>The settings file and the transactions live in <paramref name="folder"/>, the SDK's storage folder.</summary>
+    public static DesktopBillingSimulator FromSettingsFile(string folder)
     {
-        var folder = Path.Combine(DataFolders.PersistentDataPath, $"{identification.Environment}-Data");
         var settings = DesktopBillingSettings.Load(Path.Combine(folder, DesktopBillingSettings.FileName));
         return new DesktopBillingSimulator(settings with { Folder = settings.Folder ?? folder });
     }
