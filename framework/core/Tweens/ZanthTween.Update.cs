@@ -10,12 +10,57 @@ public sealed partial class ZanthTween
     private const float ImmediateReturnSeconds = 0.0001f;
     private const float PathBowFactor = 0.3f;
 
+    // Counts the calls into code outside the tweens (actions, activation of targets): the manager's pass watches it to know
+    // when such code may have ended, removed or re-timed tweens behind its back.
+    private static int s_outsideCodeRuns;
+
+    internal static int OutsideCodeRuns => s_outsideCodeRuns;
+
     /// <summary>Phase and progress from the age, the value applied, then (when asked) the frame's step added to the age.</summary>
     public void UpdateTween(bool updateTimer)
     {
-        if (!HasTarget || !TweenIsActive)
+        if (Apply() && updateTimer)
+        {
+            var step = FrameStep();
+            AddStep(step, ZanthTweenTime.MillisecondsFromSeconds(step));
+        }
+    }
+
+    /// <summary>The frame's time step: smoothed unless the game runs at less than half speed.</summary>
+    internal static float FrameStep() => Time.TimeScale >= MinSmoothedTimeScale ? ZanthDateTime.GetSmoothDeltaTimeInSeconds() : Time.DeltaTime;
+
+    /// <summary>One frame: <see cref="UpdateTween"/> with the timer, given the frame's step in seconds and rounded to milliseconds.</summary>
+    internal void Advance(float stepSeconds, int stepMilliseconds)
+    {
+        var outsideCodeRuns = s_outsideCodeRuns;
+        if (!Apply())
         {
             return;
+        }
+
+        // This tween's own actions may have changed the game's time: its step is then read again, as a lone update reads it.
+        if (outsideCodeRuns != s_outsideCodeRuns)
+        {
+            stepSeconds = FrameStep();
+            stepMilliseconds = ZanthTweenTime.MillisecondsFromSeconds(stepSeconds);
+        }
+
+        AddStep(stepSeconds, stepMilliseconds);
+    }
+
+    private void AddStep(float stepSeconds, int stepMilliseconds)
+    {
+        // An unscaled step is the frame's own, rounded once for every tween; a scaled one is rounded after scaling.
+        var multiplier = _tweenSpeedMultiplier;
+        _tweenTotalLifeTimeMilliseconds += multiplier == 1f ? stepMilliseconds : ZanthTweenTime.MillisecondsFromSeconds(stepSeconds * multiplier);
+    }
+
+    // Phase, progress and application; false when the tween is not advanced at all.
+    private bool Apply()
+    {
+        if (!TweenIsActive || !HasTarget)
+        {
+            return false;
         }
 
         // A tween that is already finished (ended prematurely) keeps its final progress instead of re-reading it from the age.
@@ -30,16 +75,11 @@ public sealed partial class ZanthTween
         }
 
         ApplyTween();
-        if (updateTimer)
-        {
-            TweenTotalLifeTime += ZanthTweenTime.FromSeconds(FrameStep() * TweenSpeedMultiplier);
-        }
+        return true;
     }
 
     /// <summary>The target's current value for the action; the zero vector without a target or a fitting component.</summary>
     public Vector4 GetTweenTargetCurrentVector() => _tweenTargetTransform is { } transform && HasTarget ? ReadVector(transform) : Vector4.Zero;
-
-    private static float FrameStep() => Time.TimeScale >= MinSmoothedTimeScale ? ZanthDateTime.GetSmoothDeltaTimeInSeconds() : Time.DeltaTime;
 
     private static Vector4 Point(Vector3 v) => new(v, 0f);
 
@@ -47,7 +87,7 @@ public sealed partial class ZanthTween
 
     private void UpdatePhase()
     {
-        var t = ZanthTweenTime.Seconds(TweenTotalLifeTime);
+        var t = ZanthTweenTime.Seconds(_tweenTotalLifeTimeMilliseconds);
         var s = _tweenStartDelay.Seconds;
         var d = _tweenTotalDuration.Seconds;
         var r = _tweenReturnDelay.Seconds;
@@ -60,9 +100,12 @@ public sealed partial class ZanthTween
             return;
         }
 
-        var start = CallBackOnStart;
-        CallBackOnStart = null;
-        start?.Invoke();
+        if (CallBackOnStart is { } start)
+        {
+            CallBackOnStart = null;
+            s_outsideCodeRuns++;
+            start();
+        }
 
         if (t <= s + d)
         {
@@ -112,7 +155,7 @@ public sealed partial class ZanthTween
         TweenRunProgress = 0f;
         RunState = TweenRunState.WarmUp;
         HideTargetDuringWarmUp();
-        TweenTotalLifeTime = TimeSpan.Zero;
+        _tweenTotalLifeTimeMilliseconds = 0;
         if (!TweenLoopUseStartDelay)
         {
             _tweenStartDelay = default;
@@ -149,7 +192,11 @@ public sealed partial class ZanthTween
         }
 
         WriteVector(transform, value);
-        CallBackOnUpdate?.Invoke(p);
+        if (CallBackOnUpdate is { } update)
+        {
+            s_outsideCodeRuns++;
+            update(p);
+        }
     }
 
     /// <summary>An immediate return mirrors the outward motion: faster-start and faster-finish swap for it.</summary>
@@ -209,7 +256,7 @@ public sealed partial class ZanthTween
                     return GetAlphaAsVector4(colour.A);
                 }
 
-                return _cachedCanvasGroup.TryGet(transform, out var group) ? GetAlphaAsVector4(group.Alpha) : Vector4.Zero;
+                return (_cachedCanvasGroup ??= new()).TryGet(transform, out var group) ? GetAlphaAsVector4(group.Alpha) : Vector4.Zero;
             case TweenActionType.ColorRGBA:
                 return TryGetColour(transform, out var coloured) ? GetColorAsVector4(coloured) : Vector4.Zero;
             case TweenActionType.AlphaRecursive:
@@ -250,7 +297,7 @@ public sealed partial class ZanthTween
 
                 break;
             case TweenActionType.Alpha:
-                if (!TrySetColour(transform, value, alphaOnly: true) && _cachedCanvasGroup.TryGet(transform, out var group))
+                if (!TrySetColour(transform, value, alphaOnly: true) && (_cachedCanvasGroup ??= new()).TryGet(transform, out var group))
                 {
                     group.Alpha = value.X;
                 }
@@ -269,19 +316,19 @@ public sealed partial class ZanthTween
     // The colour of the first of image, sprite view and text label.
     private bool TryGetColour(Transform transform, out Color colour)
     {
-        if (_cachedImage.TryGet(transform, out var image))
+        if ((_cachedImage ??= new()).TryGet(transform, out var image))
         {
             colour = image.Color;
             return true;
         }
 
-        if (_cachedSpriteView.TryGet(transform, out var view))
+        if ((_cachedSpriteView ??= new()).TryGet(transform, out var view))
         {
             colour = view.Color;
             return true;
         }
 
-        if (_cachedText.TryGet(transform, out var text))
+        if ((_cachedText ??= new()).TryGet(transform, out var text))
         {
             colour = text.Color;
             return true;
@@ -294,19 +341,19 @@ public sealed partial class ZanthTween
     // Sets the colour, or only its alpha from x, of the first of image, sprite view and text label.
     private bool TrySetColour(Transform transform, Vector4 value, bool alphaOnly)
     {
-        if (_cachedImage.TryGet(transform, out var image))
+        if ((_cachedImage ??= new()).TryGet(transform, out var image))
         {
             image.Color = alphaOnly ? image.Color.WithAlpha(value.X) : TweenVectorAsColor(value);
             return true;
         }
 
-        if (_cachedSpriteView.TryGet(transform, out var view))
+        if ((_cachedSpriteView ??= new()).TryGet(transform, out var view))
         {
             view.Color = alphaOnly ? view.Color.WithAlpha(value.X) : TweenVectorAsColor(value);
             return true;
         }
 
-        if (_cachedText.TryGet(transform, out var text))
+        if ((_cachedText ??= new()).TryGet(transform, out var text))
         {
             text.Color = alphaOnly ? text.Color.WithAlpha(value.X) : TweenVectorAsColor(value);
             return true;

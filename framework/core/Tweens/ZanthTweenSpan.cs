@@ -3,17 +3,19 @@ namespace Zanth;
 /// <summary>A stored tween time in whole milliseconds, with its seconds kept beside it: the per-frame phase check reads them for every tween.</summary>
 internal readonly struct ZanthTweenSpan
 {
-    private ZanthTweenSpan(TimeSpan span)
+    private ZanthTweenSpan(int milliseconds)
     {
-        Span = span;
-        Seconds = ZanthTweenTime.Seconds(span);
+        Milliseconds = milliseconds;
+        Seconds = ZanthTweenTime.Seconds(milliseconds);
     }
 
-    public TimeSpan Span { get; }
+    public int Milliseconds { get; }
 
     public float Seconds { get; }
 
-    public static ZanthTweenSpan FromSeconds(double seconds) => new(ZanthTweenTime.FromSeconds(seconds));
+    public TimeSpan Span => ZanthTweenTime.Span(Milliseconds);
 
-    public ZanthTweenSpan Scale(float multiplier) => new(ZanthTweenTime.Scale(Span, multiplier));
+    public static ZanthTweenSpan FromSeconds(double seconds) => new(ZanthTweenTime.MillisecondsFromSeconds(seconds));
+
+    public ZanthTweenSpan Scale(float multiplier) => FromSeconds(Milliseconds / 1000d * multiplier);
 }
