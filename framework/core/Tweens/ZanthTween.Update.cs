@@ -7,7 +7,6 @@ namespace Zanth;
 public sealed partial class ZanthTween
 {
     private const float MinSmoothedTimeScale = 0.5f;
-    private const float ImmediateReturnSeconds = 0.0001f;
     private const float PathBowFactor = 0.3f;
 
     // Counts the calls into code outside the tweens (actions, activation of targets): the manager's pass watches it to know
@@ -87,11 +86,10 @@ public sealed partial class ZanthTween
 
     private void UpdatePhase()
     {
-        var t = ZanthTweenTime.Seconds(_tweenTotalLifeTimeMilliseconds);
-        var s = _tweenStartDelay.Seconds;
-        var d = _tweenTotalDuration.Seconds;
-        var r = _tweenReturnDelay.Seconds;
-        var e = _tweenEndDelay.Seconds;
+        // Whole milliseconds throughout: the age and the four spans are integers, so the boundaries fall exactly where the sums say.
+        var t = _tweenTotalLifeTimeMilliseconds;
+        long s = _tweenStartDelay.Milliseconds;
+        long d = _tweenTotalDuration.Milliseconds;
         if (t <= s)
         {
             RunState = TweenRunState.WarmUp;
@@ -107,10 +105,12 @@ public sealed partial class ZanthTween
             start();
         }
 
+        long r = _tweenReturnDelay.Milliseconds;
+        long e = _tweenEndDelay.Milliseconds;
         if (t <= s + d)
         {
             RunState = TweenRunState.Running;
-            TweenRunProgress = d > 0f ? ZanthTweenMath.Clamp01((t - s) / d) : 1f;
+            TweenRunProgress = d > 0 ? ZanthTweenMath.Clamp01((t - s) / (float)d) : 1f;
         }
         else if (DirectionType == TweenDirectionType.OneWay)
         {
@@ -133,7 +133,7 @@ public sealed partial class ZanthTween
         else if (t <= s + d + d + r)
         {
             RunState = TweenRunState.Returning;
-            TweenRunProgress = d > 0f ? 1f - ZanthTweenMath.Clamp01((t - s - d - r) / d) : 0f;
+            TweenRunProgress = d > 0 ? 1f - ZanthTweenMath.Clamp01((t - s - d - r) / (float)d) : 0f;
         }
         else
         {
@@ -202,7 +202,7 @@ public sealed partial class ZanthTween
     /// <summary>An immediate return mirrors the outward motion: faster-start and faster-finish swap for it.</summary>
     private ZanthTweenFunction Pace()
     {
-        if (RunState != TweenRunState.Returning || _tweenReturnDelay.Seconds > ImmediateReturnSeconds)
+        if (RunState != TweenRunState.Returning || _tweenReturnDelay.Milliseconds > 0)
         {
             return _tweenFunction;
         }

@@ -1,17 +1,11 @@
 namespace Zanth;
 
-/// <summary>A stored tween time in whole milliseconds, with its seconds kept beside it: the per-frame phase check reads them for every tween.</summary>
+/// <summary>A stored tween time in whole milliseconds, the unit the per-frame phase check compares in.</summary>
 internal readonly struct ZanthTweenSpan
 {
-    private ZanthTweenSpan(int milliseconds)
-    {
-        Milliseconds = milliseconds;
-        Seconds = ZanthTweenTime.Seconds(milliseconds);
-    }
+    private ZanthTweenSpan(int milliseconds) => Milliseconds = milliseconds;
 
     public int Milliseconds { get; }
-
-    public float Seconds { get; }
 
     public TimeSpan Span => ZanthTweenTime.Span(Milliseconds);
 

@@ -22,7 +22,4 @@ internal static class ZanthTweenTime
     public static long Milliseconds(TimeSpan span) => (long)Math.Round(span.Ticks / (double)TimeSpan.TicksPerMillisecond, MidpointRounding.AwayFromZero);
 
     public static TimeSpan Span(long milliseconds) => TimeSpan.FromTicks(milliseconds * TimeSpan.TicksPerMillisecond);
-
-    /// <summary>Seconds as the phase check compares them: read back in double precision, compared as floats.</summary>
-    public static float Seconds(long milliseconds) => (float)(milliseconds / 1000d);
 }
