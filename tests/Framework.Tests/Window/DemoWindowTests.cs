@@ -9,7 +9,7 @@ public sealed class DemoWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [DisplayFact]
-    public void TheDemoBootsTheFrameworkAndDrawsItsSceneWithTheSafeAreaStripsAPopupAndATooltip()
+    public void TheDemoBootsTheFrameworkAndDrawsItsSceneWithAPopupAndATooltipAndNoSafeAreaStrips()
     {
         var png = Shoot("popups");
         Assert.Equal((540, 960), (png.Width, png.Height));
@@ -23,10 +23,9 @@ public sealed class DemoWindowTests : IDisposable
         var coins = png.Count(new System.Drawing.Rectangle(90, 660, 360, 80), static p => p.R > 230 && p.G > 230 && p.B > 230);
         Assert.True(coins > 100, $"{coins} counter pixels");
 
-        // the safe-area strips: 2 % of the height at the top and at the bottom, drawn black
-        Assert.Equal((0, 0, 0), png.Rgb(5, 5));
-        Assert.Equal((0, 0, 0), png.Rgb(535, 955));
-        Assert.True(IsBackground(png[5, 30]), $"below the top strip {png[5, 30]}");
+        // the safe-area strips are a debugging aid the framework hides once spawned: the corners show the background
+        Assert.True(IsBackground(png[5, 5]), $"top corner {png[5, 5]}");
+        Assert.True(IsBackground(png[535, 955]), $"bottom corner {png[535, 955]}");
 
         // the popup in the middle of the screen, its white close button in its top-right corner and its white text
         var popup = DemoFrameworkScene.PopupColour;
@@ -44,23 +43,25 @@ public sealed class DemoWindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void TheDemoDrawsItsSceneUnderTheSpotlightWithTheFingerAndTheSafeAreaStrips()
+    public void TheDemoDrawsItsSceneUnderTheSpotlightWithTheFingerAndItsInstructionAboveTheDim()
     {
         var png = Shoot("spotlight");
         Assert.Equal((540, 960), (png.Width, png.Height));
 
         // everything but the button lies under the spotlight's dimmer
         Assert.True(IsDimmedBackground(png[270, 780]), $"dimmed background {png[270, 780]}");
-        Assert.True(IsDimmedBackground(png[5, 30]), $"below the top strip {png[5, 30]}");
+        Assert.True(IsDimmedBackground(png[5, 30]), $"near the top {png[5, 30]}");
 
-        // the pulsing image, the tinted image, the title, the coin label and the typewriter's hint still show through it
+        // the pulsing image, the tinted image, the title and the coin label still show through it
         Assert.False(IsDimmedBackground(png[135, 330]), $"pulsing image {png[135, 330]}");
         Assert.False(IsDimmedBackground(png[405, 330]), $"tinted image {png[405, 330]}");
         var title = png.Count(new System.Drawing.Rectangle(40, 90, 460, 60), static p => p.R > 85 && p.G > 85 && p.B > 85);
         Assert.True(title > 500, $"{title} title pixels");
         var coins = png.Count(new System.Drawing.Rectangle(90, 660, 360, 80), static p => p.R > 85 && p.G > 85 && p.B > 85);
         Assert.True(coins > 100, $"{coins} counter pixels");
-        var hint = png.Count(new System.Drawing.Rectangle(40, 575, 460, 50), static p => p.R > 85 && p.G > 85 && p.B > 85);
+
+        // the typewriter's instruction shows above the dim, in white
+        var hint = png.Count(new System.Drawing.Rectangle(40, 575, 460, 50), static p => p.R > 230 && p.G > 230 && p.B > 230);
         Assert.True(hint > 300, $"{hint} typewriter pixels");
 
         // the hole leaves the button in its own colour, and the finger points at it from the right
@@ -68,9 +69,9 @@ public sealed class DemoWindowTests : IDisposable
         var finger = png.Count(new System.Drawing.Rectangle(380, 835, 50, 30), static p => IsNear(p, ZanthSpotlightTemplates.FingerColor));
         Assert.True(finger > 100, $"{finger} finger pixels");
 
-        // the safe-area strips: 2 % of the height at the top and at the bottom, drawn black above the spotlight
-        Assert.Equal((0, 0, 0), png.Rgb(5, 5));
-        Assert.Equal((0, 0, 0), png.Rgb(535, 955));
+        // no safe-area strips: the corners lie under the dimmer too
+        Assert.True(IsDimmedBackground(png[5, 5]), $"top corner {png[5, 5]}");
+        Assert.True(IsDimmedBackground(png[535, 955]), $"bottom corner {png[535, 955]}");
     }
 
     [DisplayFact]
