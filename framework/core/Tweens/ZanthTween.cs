@@ -355,7 +355,8 @@ public sealed partial class ZanthTween
 
     public static Color TweenVectorAsColor(Vector4 vector) => new(vector.X, vector.Y, vector.Z, vector.W);
 
-    private bool HasTarget => _tweenTargetObject is { IsDestroyed: false };
+    // The transform is destroyed exactly when its object is, and it is the part the update touches anyway.
+    private bool HasTarget => _tweenTargetTransform is { IsDestroyed: false };
 
     private Vector4 WithOriginalZw(float x, float y) =>
         HasTarget ? new Vector4(x, y, TweenStartValueOriginal.Z, TweenStartValueOriginal.W) : new Vector4(x, y, 0f, 0f);

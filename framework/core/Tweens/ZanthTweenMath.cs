@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Zanth;
 
@@ -20,7 +21,8 @@ internal static class ZanthTweenMath
         return new Vector3(pitch, yaw, roll) * RadiansToDegrees;
     }
 
-    public static bool IsFinite(Vector4 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) && float.IsFinite(v.W);
+    /// <summary>Whether all four components are finite: only then does each minus itself give exactly zero (one vector compare).</summary>
+    public static bool IsFinite(Vector4 v) => Vector128.EqualsAll((v - v).AsVector128(), Vector128<float>.Zero);
 
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
