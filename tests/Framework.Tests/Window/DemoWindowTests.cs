@@ -75,7 +75,7 @@ public sealed class DemoWindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void TheBarsShowAndTheFirstCoinsAreMidFlightFromTheButtonToTheCounter()
+    public void TheBarsShowWithDrawnTabIconsAndTheFirstCoinsAreMidFlightFromTheButtonToTheCounter()
     {
         var png = Shoot("bars", "--fixed-step");
 
@@ -90,6 +90,12 @@ public sealed class DemoWindowTests : IDisposable
         Assert.True(settings > 100, $"{settings} settings pixels");
         Assert.False(IsBackground(png[270, 860]), $"menu bar {png[270, 860]}");
         Assert.False(IsBackground(png[60, 900]), $"menu bar {png[60, 900]}");
+
+        // Each tab's disc carries a drawn picture: the shop's bag and the stats' bars in the demo's ink and accent colours.
+        var shop = png.Count(new System.Drawing.Rectangle(30, 842, 50, 50), static p => IsNear(p, DemoTabIcons.Ink));
+        Assert.True(shop > 300, $"{shop} shop icon pixels");
+        var stats = png.Count(new System.Drawing.Rectangle(462, 842, 50, 50), static p => IsNear(p, DemoTabIcons.Ink) || IsNear(p, DemoTabIcons.Accent));
+        Assert.True(stats > 200, $"{stats} stats icon pixels");
     }
 
     [DisplayFact]
