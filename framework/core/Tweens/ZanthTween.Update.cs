@@ -28,13 +28,21 @@ public sealed partial class ZanthTween
     /// <summary>The frame's time step: smoothed unless the game runs at less than half speed.</summary>
     internal static float FrameStep() => Time.TimeScale >= MinSmoothedTimeScale ? ZanthDateTime.GetSmoothDeltaTimeInSeconds() : Time.DeltaTime;
 
-    /// <summary>One frame: <see cref="UpdateTween"/> with the timer, given the frame's step in seconds and rounded to milliseconds.</summary>
-    internal void Advance(float stepSeconds, int stepMilliseconds)
+    /// <summary>
+    /// One frame: <see cref="UpdateTween"/> with the timer, given the frame's step in seconds and rounded to milliseconds;
+    /// answers whether the tween may now be removed (or was already).
+    /// </summary>
+    internal bool Advance(float stepSeconds, int stepMilliseconds)
     {
+        if (AdvanceMidRun(stepMilliseconds))
+        {
+            return TweenIsDestroyed;
+        }
+
         var outsideCodeRuns = s_outsideCodeRuns;
         if (!Apply())
         {
-            return;
+            return TweenIsDestroyed || IsReadyToDestroy();
         }
 
         // This tween's own actions may have changed the game's time: its step is then read again, as a lone update reads it.
@@ -45,6 +53,47 @@ public sealed partial class ZanthTween
         }
 
         AddStep(stepSeconds, stepMilliseconds);
+        return TweenIsDestroyed || IsReadyToDestroy();
+    }
+
+    // The frame of most tweens most of the time: in the middle of the run, nothing to hide, show or call, a straight blend at the
+    // unscaled step. It does what the phase check, the application and the step do for that case, in one go; anything else
+    // (or a tween about to leave its run) takes the full path.
+    private bool AdvanceMidRun(int stepMilliseconds)
+    {
+        var t = _tweenTotalLifeTimeMilliseconds;
+        long s = _tweenStartDelay.Milliseconds;
+        long d = _tweenTotalDuration.Milliseconds;
+        if (RunState != TweenRunState.Running || t <= s || t > s + d || !TweenIsActive || _tweenSpeedMultiplier != 1f
+            || CallBackOnStart is not null || CallBackOnUpdate is not null || ManualTweenResultFunction is not null || TweenEndFollowsTransform is not null
+            || TweenPathCurve != 0f || TweenHideTargetObjectDuringWarmUpApplied || _tweenTargetTransform is not { IsDestroyed: false } transform)
+        {
+            return false;
+        }
+
+        var progress = RunProgress(t, s, d);
+        TweenRunProgress = progress;
+        var p = _tweenFunction.Evaluate(progress);
+        if (ClampTweenFunction)
+        {
+            p = ZanthTweenMath.Clamp01(p);
+        }
+
+        var value = Mix(TweenStartValue, TweenEndValue, p);
+        if (float.IsFinite(p) && ZanthTweenMath.IsFinite(value))
+        {
+            if (ActionType == TweenActionType.LocalPosition)
+            {
+                transform.LocalPosition = new Vector3(value.X, value.Y, value.Z);
+            }
+            else
+            {
+                WriteVector(transform, value);
+            }
+        }
+
+        _tweenTotalLifeTimeMilliseconds = t + stepMilliseconds;
+        return true;
     }
 
     private void AddStep(float stepSeconds, int stepMilliseconds)
@@ -82,6 +131,11 @@ public sealed partial class ZanthTween
 
     private static Vector4 Point(Vector3 v) => new(v, 0f);
 
+    // Linear progress through a phase that began at `from` and lasts `duration` (above zero) milliseconds.
+    private static float RunProgress(long age, long from, long duration) => ZanthTweenMath.Clamp01((age - from) / (float)duration);
+
+    private static Vector4 Mix(Vector4 start, Vector4 end, float p) => start + (p * (end - start));
+
     private static Vector4 Point(Vector2 v) => new(v.X, v.Y, 0f, 0f);
 
     private void UpdatePhase()
@@ -110,7 +164,7 @@ public sealed partial class ZanthTween
         if (t <= s + d)
         {
             RunState = TweenRunState.Running;
-            TweenRunProgress = d > 0 ? ZanthTweenMath.Clamp01((t - s) / (float)d) : 1f;
+            TweenRunProgress = d > 0 ? RunProgress(t, s, d) : 1f;
         }
         else if (DirectionType == TweenDirectionType.OneWay)
         {
@@ -133,7 +187,7 @@ public sealed partial class ZanthTween
         else if (t <= s + d + d + r)
         {
             RunState = TweenRunState.Returning;
-            TweenRunProgress = d > 0 ? 1f - ZanthTweenMath.Clamp01((t - s - d - r) / (float)d) : 0f;
+            TweenRunProgress = d > 0 ? 1f - RunProgress(t, s + d + r, d) : 0f;
         }
         else
         {
@@ -221,7 +275,7 @@ public sealed partial class ZanthTween
     {
         var start = TweenStartValue;
         var end = GetTweenEnd();
-        var value = start + (p * (end - start));
+        var value = Mix(start, end, p);
         var bow = TweenPathCurve;
         if (!ZanthTweenMath.IsApproximatelyZero(bow))
         {

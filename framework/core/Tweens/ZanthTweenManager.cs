@@ -309,8 +309,7 @@ public sealed class ZanthTweenManager
         // Actions may remove entries while this runs, so every index is checked against the list as it is now.
         for (var i = 0; i < n && i < _tweens.Count; i++)
         {
-            var tween = _tweens[i];
-            tween?.Advance(step, stepMilliseconds);
+            var mayBeReady = _tweens[i]?.Advance(step, stepMilliseconds) ?? true;
             if (outsideCodeRuns != ZanthTween.OutsideCodeRuns)
             {
                 // An action may have ended or removed tweens anywhere in the list, or changed the game's time.
@@ -319,7 +318,7 @@ public sealed class ZanthTweenManager
                 stepMilliseconds = ZanthTweenTime.MillisecondsFromSeconds(step);
                 sweepFrom = n - 1;
             }
-            else if (tween is null || tween.TweenIsDestroyed || tween.IsReadyToDestroy())
+            else if (mayBeReady)
             {
                 sweepFrom = Math.Max(sweepFrom, i);
             }
