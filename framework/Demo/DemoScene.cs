@@ -75,7 +75,9 @@ public static class DemoScene
                 break;
             default:
                 // The framework scene drives the popups: once it starts it opens a popup and a tooltip over the scene.
-                DemoFrameworkScene.Create(title.SceneObject);
+                // The tooltip points at the middle of the title's lower edge.
+                var titleEdge = Place(RectTransform.Create("Title Lower Edge", title.RectTransform), new Vector2(250f, 60f), Vector2.Zero);
+                DemoFrameworkScene.Create(titleEdge.SceneObject);
                 break;
         }
     }

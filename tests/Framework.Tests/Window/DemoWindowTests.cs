@@ -27,18 +27,25 @@ public sealed class DemoWindowTests : IDisposable
         Assert.True(IsBackground(png[5, 5]), $"top corner {png[5, 5]}");
         Assert.True(IsBackground(png[535, 955]), $"bottom corner {png[535, 955]}");
 
-        // the popup in the middle of the screen, its white close button in its top-right corner and its white text
+        // the popup in the middle of the screen, its rounded corners, its red close button with a white cross in its top-right corner,
+        // and its white text kept off the left edge by the layout's margins
         var popup = DemoFrameworkScene.PopupColour;
         Assert.True(Near(png[270, 540], popup), $"popup {png[270, 540]}");
-        Assert.True(png[360, 385] is { R: > 230, G: > 230, B: > 230 }, $"close button {png[360, 385]}");
-        var popupText = png.Count(new System.Drawing.Rectangle(156, 420, 228, 50), static p => p.R > 230 && p.G > 230 && p.B > 230);
+        Assert.True(IsBackground(png[157, 591]), $"rounded lower-left corner {png[157, 591]}");
+        var closeDisc = png.Count(new System.Drawing.Rectangle(342, 370, 38, 38), static p => IsNear(p, ZanthPopupTemplates.CloseButtonColour));
+        var closeCross = png.Count(new System.Drawing.Rectangle(342, 370, 38, 38), static p => p.R > 230 && p.G > 230 && p.B > 230);
+        Assert.True(closeDisc > 300 && closeCross > 30, $"close button: {closeDisc} red, {closeCross} white pixels");
+        var popupText = png.Count(new System.Drawing.Rectangle(156, 420, 228, 60), static p => p.R > 230 && p.G > 230 && p.B > 230);
         Assert.True(popupText > 100, $"{popupText} popup text pixels");
+        var flushLeft = png.Count(new System.Drawing.Rectangle(156, 420, 10, 60), static p => p.R > 230 && p.G > 230 && p.B > 230);
+        Assert.Equal(0, flushLeft);
 
-        // the tooltip above the popup and below the title, dark with white text, its arrow on its upper edge pointing at the title
+        // the tooltip above the popup and below the title, dark with white text, its arrow rising from its upper edge to the title's lower edge
         Assert.True(png[170, 295] is { R: < 70, G: < 70, B: < 80 } && !IsBackground(png[170, 295]), $"tooltip {png[170, 295]}");
-        var tooltipText = png.Count(new System.Drawing.Rectangle(160, 250, 220, 25), static p => p.R > 230 && p.G > 230 && p.B > 230);
+        var tooltipText = png.Count(new System.Drawing.Rectangle(160, 280, 220, 25), static p => p.R > 230 && p.G > 230 && p.B > 230);
         Assert.True(tooltipText > 50, $"{tooltipText} tooltip text pixels");
         Assert.False(IsBackground(png[270, 208]), $"tooltip arrow {png[270, 208]}");
+        Assert.False(IsBackground(png[270, 153]), $"arrow tip at the title {png[270, 153]}");
         Assert.True(IsBackground(png[200, 208]), $"beside the arrow {png[200, 208]}");
     }
 
