@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.Intrinsics;
 
 namespace Zanth;
 
@@ -22,7 +21,7 @@ internal static class ZanthTweenMath
     }
 
     /// <summary>Whether all four components are finite: only then does each minus itself give exactly zero (one vector compare).</summary>
-    public static bool IsFinite(Vector4 v) => Vector128.EqualsAll((v - v).AsVector128(), Vector128<float>.Zero);
+    public static bool IsFinite(Vector4 v) => v - v == Vector4.Zero;
 
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
