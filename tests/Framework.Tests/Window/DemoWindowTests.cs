@@ -71,10 +71,12 @@ public sealed class DemoWindowTests : IDisposable
         var hint = png.Count(new System.Drawing.Rectangle(40, 575, 460, 50), static p => p.R > 230 && p.G > 230 && p.B > 230);
         Assert.True(hint > 300, $"{hint} typewriter pixels");
 
-        // the hole leaves the button in its own colour, and the finger points at it from the right
+        // the hole leaves the button in its own colour, and the hand's finger points at it from the right
         Assert.True(IsNear(png[175, 830], DemoScene.ButtonColour), $"button in the hole {png[175, 830]}");
         var finger = png.Count(new System.Drawing.Rectangle(380, 835, 50, 30), static p => IsNear(p, ZanthSpotlightTemplates.FingerColor));
         Assert.True(finger > 100, $"{finger} finger pixels");
+        var sleeve = png.Count(new System.Drawing.Rectangle(420, 820, 40, 60), static p => IsNear(p, ZanthSpotlightTemplates.SleeveColor));
+        Assert.True(sleeve > 50, $"{sleeve} sleeve pixels behind the hand");
 
         // no safe-area strips: the corners lie under the dimmer too
         Assert.True(IsDimmedBackground(png[5, 5]), $"top corner {png[5, 5]}");
