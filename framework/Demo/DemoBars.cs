@@ -37,6 +37,7 @@ public static class DemoBars
             }
         }
 
+        DemoTabIcons.Draw();
         DemoFrameworkScene.CreateScene<BarsScene>();
 
         // Layout values run y up: the centre given from the top-left corner lies below that anchor.

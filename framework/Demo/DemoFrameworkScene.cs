@@ -11,6 +11,8 @@ public sealed class DemoFrameworkScene : ZanthSceneBase
     public const string PopupText = "A framework popup: Escape closes it";
     public const string TooltipText = "A tooltip points at the title";
 
+    public const float PopupCornerRadius = 36f;
+
     public static readonly Color PopupColour = new(0.85f, 0.45f, 0.2f);
 
     private SceneObject? _tooltipTarget;
@@ -78,7 +80,10 @@ public sealed class DemoFrameworkScene : ZanthSceneBase
         var widget = panel.AddComponent<ZanthUIComponent>();
         widget.RootRectTransform1 = (RectTransform)panel.Transform;
         widget.RootRectTransform2 = (RectTransform)panel.Transform;
-        widget.Setup(images: [panel.AddComponent<Image>()]);
+        // A rounded card, as the framework's own panels are drawn.
+        var card = panel.AddComponent<Image>();
+        card.CornerRadius = PopupCornerRadius;
+        widget.Setup(images: [card]);
         Register(new ZanthPopupConfiguration
         {
             Name = PopupId + ZanthPopupBase.CONFIG_SUFFIX,
@@ -87,6 +92,7 @@ public sealed class DemoFrameworkScene : ZanthSceneBase
             BodyTextFontSize = 44,
             BackgroundTemplate = widget,
             BackgroundColor = [PopupColour],
+            BodyOffsetUseDefault = true,
             BackgroundDimmerAlpha = 0f,
             ShowCloseButton = true,
             EscapeButtonClosesPopup = true,

@@ -6,7 +6,7 @@ using static Zanth.ZanthTween;
 namespace Zanth.Demo;
 
 /// <summary>
-/// Boots the framework and shows its parts in one scene: a title, tweened images, a coin counter and the safe-area strips,
+/// Boots the framework and shows its parts in one scene: a title, tweened images and a coin counter,
 /// then one screen over them: a popup and a tooltip; a typewriter text and a spotlight with the finger over a button;
 /// the resource bar, the menu bar, the settings button and flying coins; or sprite views and a second scene loaded beside it.
 /// </summary>
@@ -35,9 +35,6 @@ public static class DemoScene
         ZanthGlobalData.Spawn();
         ZanthGlobalComponents.Spawn();
         ZanthSceneManager.Init(Name);
-
-        // The strips are a debugging aid the framework keeps hidden; the demo is where they are looked at.
-        ZanthSafeAreas.RootObject?.SetActive(true);
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.Orthographic = true;
@@ -78,7 +75,9 @@ public static class DemoScene
                 break;
             default:
                 // The framework scene drives the popups: once it starts it opens a popup and a tooltip over the scene.
-                DemoFrameworkScene.Create(title.SceneObject);
+                // The tooltip points at the middle of the title's lower edge.
+                var titleEdge = Place(RectTransform.Create("Title Lower Edge", title.RectTransform), new Vector2(250f, 60f), Vector2.Zero);
+                DemoFrameworkScene.Create(titleEdge.SceneObject);
                 break;
         }
     }
@@ -97,6 +96,9 @@ public static class DemoScene
         // The guided step: everything dimmed but the button, the finger pointing at it from the right.
         var spotlight = ZanthInvertedMaskPanel.Spawn();
         spotlight?.SetUnmaskedObject((RectTransform)button.Transform, SpotlightDimmerAlpha, new ZanthFingerPointer.Config());
+
+        // The instruction is read through a second hole, so it shows above the dim.
+        spotlight?.AddAdditionalUnmaskedObject(hint.SceneObject);
     }
 
     private static SceneObject Box(RectTransform parent, string name, Color colour, Vector2 centre, Vector2 size)

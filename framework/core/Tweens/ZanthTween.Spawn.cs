@@ -221,7 +221,7 @@ public sealed partial class ZanthTween
         tween.HideTargetDuringWarmUp();
         tween.TweenIsActive = false;
         tween.TweenIsDestroyed = false;
-        tween.TweenTotalLifeTime = TimeSpan.Zero;
+        tween._tweenTotalLifeTimeMilliseconds = 0;
         tween.TweenLoopCount = 0;
         tween.TweenTotalLoopCount = totalLoopCount;
         tween.TweenLoopUseStartDelay = loopUseStartDelay;
@@ -245,13 +245,18 @@ public sealed partial class ZanthTween
             tween.UpdateTween(false);
         }
 
-        tween.TweenEffects = effects ?? new TweenEffectsConfiguration();
-        var startEffects = tween.TweenEffects;
+        // Without a given record the tween makes its all-off one when first asked for it.
+        if (effects is not null)
+        {
+            tween.TweenEffects = effects;
+        }
+
         ZanthHelperUtils.Invoke(
             () =>
             {
-                ZanthAudioManager.PlayAudio(startEffects.OnStartSfx, 1f);
-                ZanthHaptics.Vibrate(startEffects.OnStartHapticFeedback);
+                var startEffects = effects ?? tween._tweenEffects;
+                ZanthAudioManager.PlayAudio(startEffects?.OnStartSfx, 1f);
+                ZanthHaptics.Vibrate(startEffects?.OnStartHapticFeedback ?? ZanthHaptics.HapticTypes.None);
             },
             SafeSeconds(startDelaySeconds));
 

@@ -7,15 +7,108 @@ namespace Zanth;
 public sealed partial class ZanthTween
 {
     private const float MinSmoothedTimeScale = 0.5f;
-    private const float ImmediateReturnSeconds = 0.0001f;
     private const float PathBowFactor = 0.3f;
+
+    // Counts the calls into code outside the tweens (actions, activation of targets): the manager's pass watches it to know
+    // when such code may have ended, removed or re-timed tweens behind its back.
+    private static int s_outsideCodeRuns;
+
+    internal static int OutsideCodeRuns => s_outsideCodeRuns;
 
     /// <summary>Phase and progress from the age, the value applied, then (when asked) the frame's step added to the age.</summary>
     public void UpdateTween(bool updateTimer)
     {
-        if (!HasTarget || !TweenIsActive)
+        if (Apply() && updateTimer)
         {
-            return;
+            var step = FrameStep();
+            AddStep(step, ZanthTweenTime.MillisecondsFromSeconds(step));
+        }
+    }
+
+    /// <summary>The frame's time step: smoothed unless the game runs at less than half speed.</summary>
+    internal static float FrameStep() => Time.TimeScale >= MinSmoothedTimeScale ? ZanthDateTime.GetSmoothDeltaTimeInSeconds() : Time.DeltaTime;
+
+    /// <summary>
+    /// One frame: <see cref="UpdateTween"/> with the timer, given the frame's step in seconds and rounded to milliseconds;
+    /// answers whether the tween may now be removed (or was already).
+    /// </summary>
+    internal bool Advance(float stepSeconds, int stepMilliseconds)
+    {
+        if (AdvanceMidRun(stepMilliseconds))
+        {
+            return TweenIsDestroyed;
+        }
+
+        var outsideCodeRuns = s_outsideCodeRuns;
+        if (!Apply())
+        {
+            return TweenIsDestroyed || IsReadyToDestroy();
+        }
+
+        // This tween's own actions may have changed the game's time: its step is then read again, as a lone update reads it.
+        if (outsideCodeRuns != s_outsideCodeRuns)
+        {
+            stepSeconds = FrameStep();
+            stepMilliseconds = ZanthTweenTime.MillisecondsFromSeconds(stepSeconds);
+        }
+
+        AddStep(stepSeconds, stepMilliseconds);
+        return TweenIsDestroyed || IsReadyToDestroy();
+    }
+
+    // The frame of most tweens most of the time: in the middle of the run, nothing to hide, show or call, a straight blend at the
+    // unscaled step. It does what the phase check, the application and the step do for that case, in one go; anything else
+    // (or a tween about to leave its run) takes the full path.
+    private bool AdvanceMidRun(int stepMilliseconds)
+    {
+        var t = _tweenTotalLifeTimeMilliseconds;
+        long s = _tweenStartDelay.Milliseconds;
+        long d = _tweenTotalDuration.Milliseconds;
+        if (RunState != TweenRunState.Running || t <= s || t > s + d || !TweenIsActive || _tweenSpeedMultiplier != 1f
+            || CallBackOnStart is not null || CallBackOnUpdate is not null || ManualTweenResultFunction is not null || TweenEndFollowsTransform is not null
+            || TweenPathCurve != 0f || TweenHideTargetObjectDuringWarmUpApplied || _tweenTargetTransform is not { IsDestroyed: false } transform)
+        {
+            return false;
+        }
+
+        var progress = RunProgress(t, s, d);
+        TweenRunProgress = progress;
+        var p = _tweenFunction.Evaluate(progress);
+        if (ClampTweenFunction)
+        {
+            p = ZanthTweenMath.Clamp01(p);
+        }
+
+        var value = Mix(TweenStartValue, TweenEndValue, p);
+        if (float.IsFinite(p) && ZanthTweenMath.IsFinite(value))
+        {
+            if (ActionType == TweenActionType.LocalPosition)
+            {
+                transform.LocalPosition = new Vector3(value.X, value.Y, value.Z);
+            }
+            else
+            {
+                WriteVector(transform, value);
+            }
+        }
+
+        _tweenTotalLifeTimeMilliseconds = t + stepMilliseconds;
+        return true;
+    }
+
+    private void AddStep(float stepSeconds, int stepMilliseconds)
+    {
+        // An unscaled step is the frame's own, rounded once for every tween; a scaled one is rounded after scaling.
+        var multiplier = _tweenSpeedMultiplier;
+        _tweenTotalLifeTimeMilliseconds += multiplier == 1f ? stepMilliseconds : ZanthTweenTime.MillisecondsFromSeconds(stepSeconds * multiplier);
+    }
+
+    // Phase, progress and application; false when the tween is not advanced at all.
+    private bool Apply()
+    {
+        if (!TweenIsActive || !HasTarget)
+        {
+            return false;
         }
 
         // A tween that is already finished (ended prematurely) keeps its final progress instead of re-reading it from the age.
@@ -30,28 +123,27 @@ public sealed partial class ZanthTween
         }
 
         ApplyTween();
-        if (updateTimer)
-        {
-            TweenTotalLifeTime += ZanthTweenTime.FromSeconds(FrameStep() * TweenSpeedMultiplier);
-        }
+        return true;
     }
 
     /// <summary>The target's current value for the action; the zero vector without a target or a fitting component.</summary>
     public Vector4 GetTweenTargetCurrentVector() => _tweenTargetTransform is { } transform && HasTarget ? ReadVector(transform) : Vector4.Zero;
 
-    private static float FrameStep() => Time.TimeScale >= MinSmoothedTimeScale ? ZanthDateTime.GetSmoothDeltaTimeInSeconds() : Time.DeltaTime;
-
     private static Vector4 Point(Vector3 v) => new(v, 0f);
+
+    // Linear progress through a phase that began at `from` and lasts `duration` (above zero) milliseconds.
+    private static float RunProgress(long age, long from, long duration) => ZanthTweenMath.Clamp01((age - from) / (float)duration);
+
+    private static Vector4 Mix(Vector4 start, Vector4 end, float p) => start + (p * (end - start));
 
     private static Vector4 Point(Vector2 v) => new(v.X, v.Y, 0f, 0f);
 
     private void UpdatePhase()
     {
-        var t = ZanthTweenTime.Seconds(TweenTotalLifeTime);
-        var s = _tweenStartDelay.Seconds;
-        var d = _tweenTotalDuration.Seconds;
-        var r = _tweenReturnDelay.Seconds;
-        var e = _tweenEndDelay.Seconds;
+        // Whole milliseconds throughout: the age and the four spans are integers, so the boundaries fall exactly where the sums say.
+        var t = _tweenTotalLifeTimeMilliseconds;
+        long s = _tweenStartDelay.Milliseconds;
+        long d = _tweenTotalDuration.Milliseconds;
         if (t <= s)
         {
             RunState = TweenRunState.WarmUp;
@@ -60,14 +152,19 @@ public sealed partial class ZanthTween
             return;
         }
 
-        var start = CallBackOnStart;
-        CallBackOnStart = null;
-        start?.Invoke();
+        if (CallBackOnStart is { } start)
+        {
+            CallBackOnStart = null;
+            s_outsideCodeRuns++;
+            start();
+        }
 
+        long r = _tweenReturnDelay.Milliseconds;
+        long e = _tweenEndDelay.Milliseconds;
         if (t <= s + d)
         {
             RunState = TweenRunState.Running;
-            TweenRunProgress = d > 0f ? ZanthTweenMath.Clamp01((t - s) / d) : 1f;
+            TweenRunProgress = d > 0 ? RunProgress(t, s, d) : 1f;
         }
         else if (DirectionType == TweenDirectionType.OneWay)
         {
@@ -90,7 +187,7 @@ public sealed partial class ZanthTween
         else if (t <= s + d + d + r)
         {
             RunState = TweenRunState.Returning;
-            TweenRunProgress = d > 0f ? 1f - ZanthTweenMath.Clamp01((t - s - d - r) / d) : 0f;
+            TweenRunProgress = d > 0 ? 1f - RunProgress(t, s + d + r, d) : 0f;
         }
         else
         {
@@ -112,7 +209,7 @@ public sealed partial class ZanthTween
         TweenRunProgress = 0f;
         RunState = TweenRunState.WarmUp;
         HideTargetDuringWarmUp();
-        TweenTotalLifeTime = TimeSpan.Zero;
+        _tweenTotalLifeTimeMilliseconds = 0;
         if (!TweenLoopUseStartDelay)
         {
             _tweenStartDelay = default;
@@ -149,13 +246,17 @@ public sealed partial class ZanthTween
         }
 
         WriteVector(transform, value);
-        CallBackOnUpdate?.Invoke(p);
+        if (CallBackOnUpdate is { } update)
+        {
+            s_outsideCodeRuns++;
+            update(p);
+        }
     }
 
     /// <summary>An immediate return mirrors the outward motion: faster-start and faster-finish swap for it.</summary>
     private ZanthTweenFunction Pace()
     {
-        if (RunState != TweenRunState.Returning || _tweenReturnDelay.Seconds > ImmediateReturnSeconds)
+        if (RunState != TweenRunState.Returning || _tweenReturnDelay.Milliseconds > 0)
         {
             return _tweenFunction;
         }
@@ -174,7 +275,7 @@ public sealed partial class ZanthTween
     {
         var start = TweenStartValue;
         var end = GetTweenEnd();
-        var value = start + (p * (end - start));
+        var value = Mix(start, end, p);
         var bow = TweenPathCurve;
         if (!ZanthTweenMath.IsApproximatelyZero(bow))
         {
@@ -209,7 +310,7 @@ public sealed partial class ZanthTween
                     return GetAlphaAsVector4(colour.A);
                 }
 
-                return _cachedCanvasGroup.TryGet(transform, out var group) ? GetAlphaAsVector4(group.Alpha) : Vector4.Zero;
+                return (_cachedCanvasGroup ??= new()).TryGet(transform, out var group) ? GetAlphaAsVector4(group.Alpha) : Vector4.Zero;
             case TweenActionType.ColorRGBA:
                 return TryGetColour(transform, out var coloured) ? GetColorAsVector4(coloured) : Vector4.Zero;
             case TweenActionType.AlphaRecursive:
@@ -250,7 +351,7 @@ public sealed partial class ZanthTween
 
                 break;
             case TweenActionType.Alpha:
-                if (!TrySetColour(transform, value, alphaOnly: true) && _cachedCanvasGroup.TryGet(transform, out var group))
+                if (!TrySetColour(transform, value, alphaOnly: true) && (_cachedCanvasGroup ??= new()).TryGet(transform, out var group))
                 {
                     group.Alpha = value.X;
                 }
@@ -269,19 +370,19 @@ public sealed partial class ZanthTween
     // The colour of the first of image, sprite view and text label.
     private bool TryGetColour(Transform transform, out Color colour)
     {
-        if (_cachedImage.TryGet(transform, out var image))
+        if ((_cachedImage ??= new()).TryGet(transform, out var image))
         {
             colour = image.Color;
             return true;
         }
 
-        if (_cachedSpriteView.TryGet(transform, out var view))
+        if ((_cachedSpriteView ??= new()).TryGet(transform, out var view))
         {
             colour = view.Color;
             return true;
         }
 
-        if (_cachedText.TryGet(transform, out var text))
+        if ((_cachedText ??= new()).TryGet(transform, out var text))
         {
             colour = text.Color;
             return true;
@@ -294,19 +395,19 @@ public sealed partial class ZanthTween
     // Sets the colour, or only its alpha from x, of the first of image, sprite view and text label.
     private bool TrySetColour(Transform transform, Vector4 value, bool alphaOnly)
     {
-        if (_cachedImage.TryGet(transform, out var image))
+        if ((_cachedImage ??= new()).TryGet(transform, out var image))
         {
             image.Color = alphaOnly ? image.Color.WithAlpha(value.X) : TweenVectorAsColor(value);
             return true;
         }
 
-        if (_cachedSpriteView.TryGet(transform, out var view))
+        if ((_cachedSpriteView ??= new()).TryGet(transform, out var view))
         {
             view.Color = alphaOnly ? view.Color.WithAlpha(value.X) : TweenVectorAsColor(value);
             return true;
         }
 
-        if (_cachedText.TryGet(transform, out var text))
+        if ((_cachedText ??= new()).TryGet(transform, out var text))
         {
             text.Color = alphaOnly ? text.Color.WithAlpha(value.X) : TweenVectorAsColor(value);
             return true;

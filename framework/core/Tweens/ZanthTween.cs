@@ -26,15 +26,17 @@ public sealed partial class ZanthTween
     private float _tweenSpeedMultiplier = 1f;
     private int _tweenTotalLoopCount = 1;
     private float _tweenLoopEndValueMultiplier = 1f;
-    private TweenEffectsConfiguration _tweenEffects;
-    private CachedComponent<Image> _cachedImage = new();
-    private CachedComponent<Text> _cachedText = new();
-    private CachedComponent<SpriteRenderer> _cachedSpriteView = new();
-    private CachedComponent<CanvasGroup> _cachedCanvasGroup = new();
+    private long _tweenTotalLifeTimeMilliseconds;
+
+    // Made on first use: most tweens have no effects and never look up a component.
+    private TweenEffectsConfiguration? _tweenEffects;
+    private CachedComponent<Image>? _cachedImage;
+    private CachedComponent<Text>? _cachedText;
+    private CachedComponent<SpriteRenderer>? _cachedSpriteView;
+    private CachedComponent<CanvasGroup>? _cachedCanvasGroup;
 
     private ZanthTween()
     {
-        _tweenEffects = new TweenEffectsConfiguration { ParentTween = this };
     }
 
     public enum TweenActionType
@@ -139,8 +141,12 @@ public sealed partial class ZanthTween
         set => _tweenSpeedMultiplier = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, MaxSpeedMultiplier);
     }
 
-    /// <summary>Age of the current pass.</summary>
-    public TimeSpan TweenTotalLifeTime { get; set; }
+    /// <summary>Age of the current pass, in whole milliseconds (a span given with a fraction is rounded).</summary>
+    public TimeSpan TweenTotalLifeTime
+    {
+        get => ZanthTweenTime.Span(_tweenTotalLifeTimeMilliseconds);
+        set => _tweenTotalLifeTimeMilliseconds = ZanthTweenTime.Milliseconds(value);
+    }
 
     public int TweenLoopCount { get; set; }
 
@@ -180,7 +186,7 @@ public sealed partial class ZanthTween
 
     public TweenEffectsConfiguration TweenEffects
     {
-        get => _tweenEffects;
+        get => _tweenEffects ??= new TweenEffectsConfiguration { ParentTween = this };
         set
         {
             _tweenEffects = value ?? new TweenEffectsConfiguration();
@@ -235,7 +241,7 @@ public sealed partial class ZanthTween
 
     public void ResetTween(bool applyOriginalStartValue)
     {
-        TweenTotalLifeTime = TimeSpan.Zero;
+        _tweenTotalLifeTimeMilliseconds = 0;
         SetTweenRun(0f, TweenRunState.WarmUp);
         if (!applyOriginalStartValue)
         {
@@ -255,10 +261,10 @@ public sealed partial class ZanthTween
     {
         _tweenTargetObject = newTarget;
         _tweenTargetTransform = newTarget?.Transform;
-        _cachedImage = new CachedComponent<Image>();
-        _cachedText = new CachedComponent<Text>();
-        _cachedSpriteView = new CachedComponent<SpriteRenderer>();
-        _cachedCanvasGroup = new CachedComponent<CanvasGroup>();
+        _cachedImage = null;
+        _cachedText = null;
+        _cachedSpriteView = null;
+        _cachedCanvasGroup = null;
         SetTweenStartOriginal();
     }
 
@@ -290,12 +296,12 @@ public sealed partial class ZanthTween
 
     public void SetTweenTotalDurationFromSeconds(float seconds) => _tweenTotalDuration = ZanthTweenSpan.FromSeconds(seconds);
 
-    public double GetTweenStartDelaySeconds() => _tweenStartDelay.Span.TotalSeconds;
+    public double GetTweenStartDelaySeconds() => _tweenStartDelay.Milliseconds / 1000d;
 
-    public double GetTweenTotalDurationSeconds() => _tweenTotalDuration.Span.TotalSeconds;
+    public double GetTweenTotalDurationSeconds() => _tweenTotalDuration.Milliseconds / 1000d;
 
     /// <summary>Start delay, run and end delay; the return delay and return run are not counted.</summary>
-    public double GetTweenTotalRunTime() => (_tweenStartDelay.Span + _tweenTotalDuration.Span + _tweenEndDelay.Span).TotalSeconds;
+    public double GetTweenTotalRunTime() => ((long)_tweenStartDelay.Milliseconds + _tweenTotalDuration.Milliseconds + _tweenEndDelay.Milliseconds) / 1000d;
 
     public void SetRandomTweenPathCurve(float maxAmount) =>
         TweenPathCurve = maxAmount > 0f && float.IsFinite(maxAmount) ? EngineRandom.Range(-maxAmount, maxAmount) : 0f;
@@ -326,8 +332,8 @@ public sealed partial class ZanthTween
     /// <summary>The completion: complete sound, complete pulse, then the complete action once.</summary>
     public void LastCallBeforeDestroy()
     {
-        ZanthAudioManager.PlayAudio(TweenEffects.OnCompleteSfx, 1f);
-        ZanthHaptics.Vibrate(TweenEffects.OnCompleteHapticFeedback);
+        ZanthAudioManager.PlayAudio(_tweenEffects?.OnCompleteSfx, 1f);
+        ZanthHaptics.Vibrate(_tweenEffects?.OnCompleteHapticFeedback ?? ZanthHaptics.HapticTypes.None);
 
         // Cleared before it runs, so an action that throws or re-enters cannot run twice.
         var complete = CallBackOnComplete;
@@ -349,7 +355,8 @@ public sealed partial class ZanthTween
 
     public static Color TweenVectorAsColor(Vector4 vector) => new(vector.X, vector.Y, vector.Z, vector.W);
 
-    private bool HasTarget => _tweenTargetObject is { IsDestroyed: false };
+    // The transform is destroyed exactly when its object is, and it is the part the update touches anyway.
+    private bool HasTarget => _tweenTargetTransform is { IsDestroyed: false };
 
     private Vector4 WithOriginalZw(float x, float y) =>
         HasTarget ? new Vector4(x, y, TweenStartValueOriginal.Z, TweenStartValueOriginal.W) : new Vector4(x, y, 0f, 0f);
@@ -357,8 +364,9 @@ public sealed partial class ZanthTween
     private void HideTargetDuringWarmUp()
     {
         if (TweenHideTargetObjectDuringWarmUp && !TweenHideTargetObjectDuringWarmUpApplied && _tweenTargetObject is { IsDestroyed: false } target
-            && RunState == TweenRunState.WarmUp && _tweenStartDelay.Span.TotalMilliseconds > 10d)
+            && RunState == TweenRunState.WarmUp && _tweenStartDelay.Milliseconds > 10)
         {
+            s_outsideCodeRuns++;
             target.SetActive(false);
             TweenHideTargetObjectDuringWarmUpApplied = true;
         }
@@ -368,6 +376,7 @@ public sealed partial class ZanthTween
     {
         if (TweenHideTargetObjectDuringWarmUpApplied && (force || RunState != TweenRunState.WarmUp) && _tweenTargetObject is { IsDestroyed: false } target)
         {
+            s_outsideCodeRuns++;
             target.SetActive(true);
             TweenHideTargetObjectDuringWarmUpApplied = false;
         }

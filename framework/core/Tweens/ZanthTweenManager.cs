@@ -299,13 +299,32 @@ public sealed class ZanthTweenManager
             return;
         }
 
+        // One pass advances the tweens and notes the last one that may be ready to remove; the sweep then starts there, so
+        // a frame in which nothing finished (and no action ran that could have ended one) walks the list once.
+        var step = ZanthTween.FrameStep();
+        var stepMilliseconds = ZanthTweenTime.MillisecondsFromSeconds(step);
+        var outsideCodeRuns = ZanthTween.OutsideCodeRuns;
+        var sweepFrom = -1;
+
         // Actions may remove entries while this runs, so every index is checked against the list as it is now.
         for (var i = 0; i < n && i < _tweens.Count; i++)
         {
-            _tweens[i]?.UpdateTween(true);
+            var mayBeReady = _tweens[i]?.Advance(step, stepMilliseconds) ?? true;
+            if (outsideCodeRuns != ZanthTween.OutsideCodeRuns)
+            {
+                // An action may have ended or removed tweens anywhere in the list, or changed the game's time.
+                outsideCodeRuns = ZanthTween.OutsideCodeRuns;
+                step = ZanthTween.FrameStep();
+                stepMilliseconds = ZanthTweenTime.MillisecondsFromSeconds(step);
+                sweepFrom = n - 1;
+            }
+            else if (mayBeReady)
+            {
+                sweepFrom = Math.Max(sweepFrom, i);
+            }
         }
 
-        for (var i = Math.Min(n, _tweens.Count) - 1; i >= 0; i = Math.Min(i, _tweens.Count) - 1)
+        for (var i = Math.Min(sweepFrom + 1, _tweens.Count) - 1; i >= 0; i = Math.Min(i, _tweens.Count) - 1)
         {
             var tween = _tweens[i];
             if (tween is null)

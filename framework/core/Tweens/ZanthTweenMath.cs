@@ -20,7 +20,8 @@ internal static class ZanthTweenMath
         return new Vector3(pitch, yaw, roll) * RadiansToDegrees;
     }
 
-    public static bool IsFinite(Vector4 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) && float.IsFinite(v.W);
+    /// <summary>Whether all four components are finite: only then does each minus itself give exactly zero (one vector compare).</summary>
+    public static bool IsFinite(Vector4 v) => v - v == Vector4.Zero;
 
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 

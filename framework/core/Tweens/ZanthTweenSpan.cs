@@ -1,19 +1,15 @@
 namespace Zanth;
 
-/// <summary>A stored tween time in whole milliseconds, with its seconds kept beside it: the per-frame phase check reads them for every tween.</summary>
+/// <summary>A stored tween time in whole milliseconds, the unit the per-frame phase check compares in.</summary>
 internal readonly struct ZanthTweenSpan
 {
-    private ZanthTweenSpan(TimeSpan span)
-    {
-        Span = span;
-        Seconds = ZanthTweenTime.Seconds(span);
-    }
+    private ZanthTweenSpan(int milliseconds) => Milliseconds = milliseconds;
 
-    public TimeSpan Span { get; }
+    public int Milliseconds { get; }
 
-    public float Seconds { get; }
+    public TimeSpan Span => ZanthTweenTime.Span(Milliseconds);
 
-    public static ZanthTweenSpan FromSeconds(double seconds) => new(ZanthTweenTime.FromSeconds(seconds));
+    public static ZanthTweenSpan FromSeconds(double seconds) => new(ZanthTweenTime.MillisecondsFromSeconds(seconds));
 
-    public ZanthTweenSpan Scale(float multiplier) => new(ZanthTweenTime.Scale(Span, multiplier));
+    public ZanthTweenSpan Scale(float multiplier) => FromSeconds(Milliseconds / 1000d * multiplier);
 }

@@ -3,24 +3,23 @@ namespace Zanth;
 /// <summary>Tween times are whole milliseconds: seconds are rounded (halves away from zero) on the way in.</summary>
 internal static class ZanthTweenTime
 {
-    // About 24 days: far beyond any animation, and sums of several spans stay far inside the time span range.
-    public const long MaxMilliseconds = int.MaxValue;
+    // About 24 days: far beyond any animation, and sums of several spans stay far inside a long.
+    public const int MaxMilliseconds = int.MaxValue;
 
     /// <summary>Negative and NaN seconds count as none; longer spans than the cap (infinity too) are capped.</summary>
-    public static TimeSpan FromSeconds(double seconds)
+    public static int MillisecondsFromSeconds(double seconds)
     {
         if (!(seconds > 0d))
         {
-            return TimeSpan.Zero;
+            return 0;
         }
 
         var milliseconds = Math.Round(seconds * 1000d, MidpointRounding.AwayFromZero);
-        return FromMilliseconds(milliseconds >= MaxMilliseconds ? MaxMilliseconds : (long)milliseconds);
+        return milliseconds >= MaxMilliseconds ? MaxMilliseconds : (int)milliseconds;
     }
 
-    public static TimeSpan Scale(TimeSpan span, float multiplier) => FromSeconds(span.TotalSeconds * multiplier);
+    /// <summary>The whole milliseconds of a span, rounded like seconds are; negative and beyond-the-cap spans are kept as they are.</summary>
+    public static long Milliseconds(TimeSpan span) => (long)Math.Round(span.Ticks / (double)TimeSpan.TicksPerMillisecond, MidpointRounding.AwayFromZero);
 
-    public static float Seconds(TimeSpan span) => (float)span.TotalSeconds;
-
-    private static TimeSpan FromMilliseconds(long milliseconds) => TimeSpan.FromTicks(milliseconds * TimeSpan.TicksPerMillisecond);
+    public static TimeSpan Span(long milliseconds) => TimeSpan.FromTicks(milliseconds * TimeSpan.TicksPerMillisecond);
 }

@@ -9,6 +9,14 @@ internal static class ZanthPopupTemplates
 {
     public const string EMPTY_UI_COMPONENT = "ZanthEmptyUIComponent";
 
+    public const float CloseButtonSize = 100f;
+
+    private const float ArrowWidth = 60f;
+    private const float ArrowTipWidth = 12f;
+    private const int ArrowSteps = 6;
+
+    public static readonly Color CloseButtonColour = new(0.86f, 0.27f, 0.27f);
+
     private static readonly Vector2 s_defaultMargins = new(40f, 40f);
 
     public static void Register(Action<string, Func<SceneObject>> registerIfMissing)
@@ -40,14 +48,16 @@ internal static class ZanthPopupTemplates
         var bottomGrid = Panel("Bottom Grid", bottom.Transform).AddComponent<GridLayoutGroup>();
         var title = Panel("Title", content.Transform);
         ZanthUITransform.SetAnchorMin((RectTransform)title.Transform, new Vector2(0f, 1f));
-        var closeButton = Component("Close Button", content.Transform, withImage: true, withButton: true);
+        var closeButton = Component("Close Button", content.Transform, withImage: true, withText: true, withButton: true);
         if (closeButton.RootRectTransform1 is { } closeRoot)
         {
             // In the top-right corner, just inside it.
             ZanthUITransform.SetAnchors(closeRoot, Vector2.One, Vector2.One);
-            closeRoot.SizeDelta = new Vector2(100f, 100f);
+            closeRoot.SizeDelta = new Vector2(CloseButtonSize, CloseButtonSize);
             ZanthUITransform.SetAnchoredPosition(closeRoot, new Vector2(-60f, -60f));
         }
+
+        DrawCross(closeButton);
 
         // The dimmer covers the whole screen around the popup.
         if (dimmer.RootRectTransform1 is { } dimmerRoot)
@@ -58,6 +68,26 @@ internal static class ZanthPopupTemplates
         var overlay = Component("Foreground Overlay", content.Transform, withImage: true, withButton: true);
         layout.Setup(title, dimmer, background, border, overlay, closeButton, body, bodyLabel, bodyGrid, s_defaultMargins, bottom, bottomLabel, bottomGrid);
         return template;
+    }
+
+    /// <summary>The close button is a red disc with a white cross.</summary>
+    private static void DrawCross(ZanthUIComponent closeButton)
+    {
+        if (closeButton.GetImage(0) is { } disc)
+        {
+            disc.Color = CloseButtonColour;
+            disc.CornerRadius = CloseButtonSize / 2f;
+        }
+
+        if (closeButton.GetTextField(0) is { } cross)
+        {
+            cross.Value = "X";
+            cross.Bold = true;
+            cross.FontSize = (int)(CloseButtonSize * 0.6f);
+            cross.Color = Color.White;
+            cross.Alignment = TextAnchor.MiddleCenter;
+            cross.RaycastTarget = false;
+        }
     }
 
     /// <summary>A dark panel with white labels; the arrows are squares across the panel's edges.</summary>
@@ -117,15 +147,39 @@ internal static class ZanthPopupTemplates
         return image;
     }
 
+    // A square across the panel's edge and, outside it, a pointer that narrows over the gap the placement leaves between the
+    // tooltip and its target (below the target for the top arrows, above it for the bottom ones, beside it for the side ones),
+    // so that its tip ends on the target.
     private static SceneObject Arrow(SceneObject panel, string name, Vector2 anchor, Color colour)
     {
         var arrow = new SceneObject(name, panel.Transform, typeof(RectTransform));
         var rect = (RectTransform)arrow.Transform;
         ZanthUITransform.SetAnchors(rect, anchor, anchor);
-        rect.SizeDelta = new Vector2(60f, 60f);
+        rect.SizeDelta = new Vector2(ArrowWidth, ArrowWidth);
         var image = arrow.AddComponent<Image>();
         image.Color = colour;
         image.RaycastTarget = false;
+
+        var outward = anchor.Y >= 1f ? Vector2.UnitY : anchor.Y <= 0f ? -Vector2.UnitY : anchor.X <= 0f ? -Vector2.UnitX : Vector2.UnitX;
+        var gap = anchor.Y >= 1f ? ZanthTooltipPopupBody.VERTICAL_ROOM_NEEDED
+            : anchor.Y <= 0f ? ZanthTooltipPopupBody.VERTICAL_GAP_ABOVE
+            : ZanthTooltipPopupBody.HORIZONTAL_GAP;
+        var step = gap / ArrowSteps;
+        for (var i = 0; i < ArrowSteps; i++)
+        {
+            var width = ArrowWidth - ((ArrowWidth - ArrowTipWidth) * (i + 1) / ArrowSteps);
+            var piece = new SceneObject("Pointer " + i, arrow.Transform, typeof(RectTransform));
+            var pieceRect = (RectTransform)piece.Transform;
+            var centre = new Vector2(0.5f, 0.5f);
+            ZanthUITransform.SetAnchors(pieceRect, centre, centre);
+            pieceRect.SizeDelta = outward.Y != 0f ? new Vector2(width, step) : new Vector2(step, width);
+            ZanthUITransform.SetAnchoredPosition(pieceRect, outward * ((i + 0.5f) * step));
+            var pieceImage = piece.AddComponent<Image>();
+            pieceImage.Color = colour;
+            pieceImage.CornerRadius = i == ArrowSteps - 1 ? ArrowTipWidth / 2f : 0f;
+            pieceImage.RaycastTarget = false;
+        }
+
         return arrow;
     }
 

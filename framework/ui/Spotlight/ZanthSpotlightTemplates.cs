@@ -9,9 +9,11 @@ public static class ZanthSpotlightTemplates
 {
     public static readonly Color DimmerColor = new(0f, 0f, 0f, ZanthInvertedMaskPanel.DEFAULT_DIMMER_ALPHA);
     public static readonly Color FingerColor = new(1f, 0.85f, 0.3f);
+    public static readonly Color SleeveColor = new(0.3f, 0.5f, 0.9f);
 
     private const float FingerLength = 90f;
     private const float FingerWidth = 44f;
+    private const float PalmSize = 76f;
 
     public static void Register(Action<string, Func<SceneObject>> registerIfMissing)
     {
@@ -74,7 +76,33 @@ public static class ZanthSpotlightTemplates
         image.Color = FingerColor;
         image.CornerRadius = FingerWidth / 2f;
         image.RaycastTarget = false;
+
+        // The hand behind the pointing finger: the fist with its thumb, then the sleeve, along the finger away from the target.
+        var outward = new Vector2(1f - (2f * pivot.X), 1f - (2f * pivot.Y));
+        var across = new Vector2(MathF.Abs(outward.Y), MathF.Abs(outward.X));
+        var farEnd = pivot + outward;
+        Part(finger, "Fist", farEnd, outward * (PalmSize * 0.35f), new Vector2(PalmSize, PalmSize), FingerColor, PalmSize * 0.3f);
+        Part(finger, "Thumb", farEnd, (outward * (PalmSize * 0.1f)) - (across * (PalmSize * 0.45f)), (across * 22f) + (Abs(outward) * 46f), FingerColor, 11f);
+        Part(finger, "Sleeve", farEnd, outward * (PalmSize * 0.85f), (across * (PalmSize + 8f)) + (Abs(outward) * 28f), SleeveColor, 6f);
         finger.SetActive(false);
         return finger;
+    }
+
+    private static Vector2 Abs(Vector2 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y));
+
+    // A rounded piece centred at an offset (screen y down) from an anchor point of the finger.
+    private static void Part(SceneObject finger, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color colour, float radius)
+    {
+        var part = new SceneObject(name, finger.Transform, typeof(RectTransform));
+        var rect = (RectTransform)part.Transform;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = offset;
+        rect.SizeDelta = size;
+        var image = part.AddComponent<Image>();
+        image.Color = colour;
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
     }
 }

@@ -201,6 +201,30 @@ public sealed class ZanthTweenManagerTests : IDisposable
         Assert.Equal(0, ZanthTweenManager.GetTweenCount());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnActionThatEndsAnEarlierTweenHasItSweptInTheSameFrame(bool endedByUpdateAction)
+    {
+        var completions = 0;
+        var earlier = Spawn(TweenScene.NewTarget(), TweenActionType.LocalPosition, TweenDirectionType.OneWay, Vector4.Zero, TweenScene.X(1f), 10f,
+            newCallBackOnComplete: () => completions++);
+        var later = Spawn(TweenScene.NewTarget(), TweenActionType.LocalPosition, TweenDirectionType.OneWay, Vector4.Zero, TweenScene.X(1f), 10f, newTweenAppliedDuringWarmUp: false,
+            newCallBackOnStart: endedByUpdateAction ? null : () => earlier.EndTweenPremature(),
+            newCallBackOnUpdate: endedByUpdateAction ? _ => earlier.EndTween(false) : null);
+
+        // The first frame shows both at the age of zero, still in their (empty) start delay.
+        _scene.Host.StepWithFrameTime(0.1f);
+        Assert.Equal(0, completions);
+
+        // In the second the later tween's action ends the earlier one after that one's own update: it still leaves in this frame.
+        _scene.Host.StepWithFrameTime(0.1f);
+        Assert.True(earlier.TweenIsDestroyed);
+        Assert.Equal(1, completions);
+        Assert.False(later.TweenIsDestroyed);
+        Assert.Equal(1, ZanthTweenManager.GetTweenCount());
+    }
+
     [Fact]
     public void TweensAddedDuringTheUpdateWaitForTheNextFrame()
     {

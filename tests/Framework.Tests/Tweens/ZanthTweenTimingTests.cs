@@ -161,6 +161,34 @@ public sealed class ZanthTweenTimingTests : IDisposable
         Assert.True(tween.TweenTotalDuration.TotalMilliseconds <= int.MaxValue);
     }
 
+    [Theory]
+    [InlineData(TweenActionType.LocalPosition)]
+    [InlineData(TweenActionType.Scale)]
+    public void AMidRunFrameGivesWhatTheFullUpdateGives(TweenActionType action)
+    {
+        // An update action sends its tween through the full update every frame; its twin without one takes the short way.
+        var plain = TweenScene.NewTarget("plain");
+        var watched = TweenScene.NewTarget("watched");
+        var start = new Vector4(1f, 2f, 3f, 0f);
+        var end = new Vector4(-7f, 5f, 0.5f, 0f);
+        var a = Spawn(plain, action, TweenDirectionType.OneWay, start, end, 0.5f, newStartDelaySeconds: 0.05f, newTweenFunction: ZanthTweenFunction.FasterMiddle);
+        var b = Spawn(watched, action, TweenDirectionType.OneWay, start, end, 0.5f, newStartDelaySeconds: 0.05f, newTweenFunction: ZanthTweenFunction.FasterMiddle,
+            newCallBackOnUpdate: static _ => { });
+
+        for (var frame = 0; frame < 40; frame++)
+        {
+            _scene.Host.StepWithFrameTime(0.0167f);
+            Assert.Equal(b.RunState, a.RunState);
+            Assert.Equal(b.TweenRunProgress, a.TweenRunProgress);
+            Assert.Equal(b.TweenTotalLifeTime, a.TweenTotalLifeTime);
+            Assert.Equal(watched.Transform.LocalPosition, plain.Transform.LocalPosition);
+            Assert.Equal(watched.Transform.LocalScale, plain.Transform.LocalScale);
+        }
+
+        Assert.True(a.TweenIsDestroyed);
+        Assert.True(b.TweenIsDestroyed);
+    }
+
     [Fact]
     public void AFrameOf16Point7MillisecondsAdds17()
     {

@@ -9,7 +9,7 @@ public sealed class DemoWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [DisplayFact]
-    public void TheDemoBootsTheFrameworkAndDrawsItsSceneWithTheSafeAreaStripsAPopupAndATooltip()
+    public void TheDemoBootsTheFrameworkAndDrawsItsSceneWithAPopupAndATooltipAndNoSafeAreaStrips()
     {
         var png = Shoot("popups");
         Assert.Equal((540, 960), (png.Width, png.Height));
@@ -23,58 +23,68 @@ public sealed class DemoWindowTests : IDisposable
         var coins = png.Count(new System.Drawing.Rectangle(90, 660, 360, 80), static p => p.R > 230 && p.G > 230 && p.B > 230);
         Assert.True(coins > 100, $"{coins} counter pixels");
 
-        // the safe-area strips: 2 % of the height at the top and at the bottom, drawn black
-        Assert.Equal((0, 0, 0), png.Rgb(5, 5));
-        Assert.Equal((0, 0, 0), png.Rgb(535, 955));
-        Assert.True(IsBackground(png[5, 30]), $"below the top strip {png[5, 30]}");
+        // the safe-area strips are a debugging aid the framework hides once spawned: the corners show the background
+        Assert.True(IsBackground(png[5, 5]), $"top corner {png[5, 5]}");
+        Assert.True(IsBackground(png[535, 955]), $"bottom corner {png[535, 955]}");
 
-        // the popup in the middle of the screen, its white close button in its top-right corner and its white text
+        // the popup in the middle of the screen, its rounded corners, its red close button with a white cross in its top-right corner,
+        // and its white text kept off the left edge by the layout's margins
         var popup = DemoFrameworkScene.PopupColour;
         Assert.True(Near(png[270, 540], popup), $"popup {png[270, 540]}");
-        Assert.True(png[360, 385] is { R: > 230, G: > 230, B: > 230 }, $"close button {png[360, 385]}");
-        var popupText = png.Count(new System.Drawing.Rectangle(156, 420, 228, 50), static p => p.R > 230 && p.G > 230 && p.B > 230);
+        Assert.True(IsBackground(png[157, 591]), $"rounded lower-left corner {png[157, 591]}");
+        var closeDisc = png.Count(new System.Drawing.Rectangle(342, 370, 38, 38), static p => IsNear(p, ZanthPopupTemplates.CloseButtonColour));
+        var closeCross = png.Count(new System.Drawing.Rectangle(342, 370, 38, 38), static p => p.R > 230 && p.G > 230 && p.B > 230);
+        Assert.True(closeDisc > 300 && closeCross > 30, $"close button: {closeDisc} red, {closeCross} white pixels");
+        var popupText = png.Count(new System.Drawing.Rectangle(156, 420, 228, 60), static p => p.R > 230 && p.G > 230 && p.B > 230);
         Assert.True(popupText > 100, $"{popupText} popup text pixels");
+        var flushLeft = png.Count(new System.Drawing.Rectangle(156, 420, 10, 60), static p => p.R > 230 && p.G > 230 && p.B > 230);
+        Assert.Equal(0, flushLeft);
 
-        // the tooltip above the popup and below the title, dark with white text, its arrow on its upper edge pointing at the title
+        // the tooltip above the popup and below the title, dark with white text, its arrow rising from its upper edge to the title's lower edge
         Assert.True(png[170, 295] is { R: < 70, G: < 70, B: < 80 } && !IsBackground(png[170, 295]), $"tooltip {png[170, 295]}");
-        var tooltipText = png.Count(new System.Drawing.Rectangle(160, 250, 220, 25), static p => p.R > 230 && p.G > 230 && p.B > 230);
+        var tooltipText = png.Count(new System.Drawing.Rectangle(160, 280, 220, 25), static p => p.R > 230 && p.G > 230 && p.B > 230);
         Assert.True(tooltipText > 50, $"{tooltipText} tooltip text pixels");
         Assert.False(IsBackground(png[270, 208]), $"tooltip arrow {png[270, 208]}");
+        Assert.False(IsBackground(png[270, 153]), $"arrow tip at the title {png[270, 153]}");
         Assert.True(IsBackground(png[200, 208]), $"beside the arrow {png[200, 208]}");
     }
 
     [DisplayFact]
-    public void TheDemoDrawsItsSceneUnderTheSpotlightWithTheFingerAndTheSafeAreaStrips()
+    public void TheDemoDrawsItsSceneUnderTheSpotlightWithTheFingerAndItsInstructionAboveTheDim()
     {
         var png = Shoot("spotlight");
         Assert.Equal((540, 960), (png.Width, png.Height));
 
         // everything but the button lies under the spotlight's dimmer
         Assert.True(IsDimmedBackground(png[270, 780]), $"dimmed background {png[270, 780]}");
-        Assert.True(IsDimmedBackground(png[5, 30]), $"below the top strip {png[5, 30]}");
+        Assert.True(IsDimmedBackground(png[5, 30]), $"near the top {png[5, 30]}");
 
-        // the pulsing image, the tinted image, the title, the coin label and the typewriter's hint still show through it
+        // the pulsing image, the tinted image, the title and the coin label still show through it
         Assert.False(IsDimmedBackground(png[135, 330]), $"pulsing image {png[135, 330]}");
         Assert.False(IsDimmedBackground(png[405, 330]), $"tinted image {png[405, 330]}");
         var title = png.Count(new System.Drawing.Rectangle(40, 90, 460, 60), static p => p.R > 85 && p.G > 85 && p.B > 85);
         Assert.True(title > 500, $"{title} title pixels");
         var coins = png.Count(new System.Drawing.Rectangle(90, 660, 360, 80), static p => p.R > 85 && p.G > 85 && p.B > 85);
         Assert.True(coins > 100, $"{coins} counter pixels");
-        var hint = png.Count(new System.Drawing.Rectangle(40, 575, 460, 50), static p => p.R > 85 && p.G > 85 && p.B > 85);
+
+        // the typewriter's instruction shows above the dim, in white
+        var hint = png.Count(new System.Drawing.Rectangle(40, 575, 460, 50), static p => p.R > 230 && p.G > 230 && p.B > 230);
         Assert.True(hint > 300, $"{hint} typewriter pixels");
 
-        // the hole leaves the button in its own colour, and the finger points at it from the right
+        // the hole leaves the button in its own colour, and the hand's finger points at it from the right
         Assert.True(IsNear(png[175, 830], DemoScene.ButtonColour), $"button in the hole {png[175, 830]}");
         var finger = png.Count(new System.Drawing.Rectangle(380, 835, 50, 30), static p => IsNear(p, ZanthSpotlightTemplates.FingerColor));
         Assert.True(finger > 100, $"{finger} finger pixels");
+        var sleeve = png.Count(new System.Drawing.Rectangle(420, 820, 40, 60), static p => IsNear(p, ZanthSpotlightTemplates.SleeveColor));
+        Assert.True(sleeve > 50, $"{sleeve} sleeve pixels behind the hand");
 
-        // the safe-area strips: 2 % of the height at the top and at the bottom, drawn black above the spotlight
-        Assert.Equal((0, 0, 0), png.Rgb(5, 5));
-        Assert.Equal((0, 0, 0), png.Rgb(535, 955));
+        // no safe-area strips: the corners lie under the dimmer too
+        Assert.True(IsDimmedBackground(png[5, 5]), $"top corner {png[5, 5]}");
+        Assert.True(IsDimmedBackground(png[535, 955]), $"bottom corner {png[535, 955]}");
     }
 
     [DisplayFact]
-    public void TheBarsShowAndTheFirstCoinsAreMidFlightFromTheButtonToTheCounter()
+    public void TheBarsShowWithDrawnTabIconsAndTheFirstCoinsAreMidFlightFromTheButtonToTheCounter()
     {
         var png = Shoot("bars", "--fixed-step");
 
@@ -89,6 +99,12 @@ public sealed class DemoWindowTests : IDisposable
         Assert.True(settings > 100, $"{settings} settings pixels");
         Assert.False(IsBackground(png[270, 860]), $"menu bar {png[270, 860]}");
         Assert.False(IsBackground(png[60, 900]), $"menu bar {png[60, 900]}");
+
+        // Each tab's disc carries a drawn picture: the shop's bag and the stats' bars in the demo's ink and accent colours.
+        var shop = png.Count(new System.Drawing.Rectangle(30, 842, 50, 50), static p => IsNear(p, DemoTabIcons.Ink));
+        Assert.True(shop > 300, $"{shop} shop icon pixels");
+        var stats = png.Count(new System.Drawing.Rectangle(462, 842, 50, 50), static p => IsNear(p, DemoTabIcons.Ink) || IsNear(p, DemoTabIcons.Accent));
+        Assert.True(stats > 200, $"{stats} stats icon pixels");
     }
 
     [DisplayFact]
