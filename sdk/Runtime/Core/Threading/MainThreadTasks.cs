@@ -8,6 +8,9 @@ namespace Brenvik.Platform.Threading;
 /// </summary>
 internal static class MainThreadTasks
 {
+    /// <summary>Nothing the work starts attaches to it, as nothing could to a completion source's task.</summary>
+    public const TaskCreationOptions Options = TaskCreationOptions.DenyChildAttach;
+
     private static readonly SendOrPostCallback RunCallback = static state => ((Task)state!).RunSynchronously(TaskScheduler.Default);
 
     public static TTask Post<TTask>(TTask task)

@@ -30,7 +30,7 @@ internal sealed class PlatformThreading : IPlatformThreading
         ArgumentNullException.ThrowIfNull(function);
         if (IsHandOverToMain(options, cancellationToken))
         {
-            return MainThreadTasks.Post(new Task<T>(function));
+            return MainThreadTasks.Post(new Task<T>(function, MainThreadTasks.Options));
         }
 
         return Dispatch<T, FunctionInvoker<T>>(new FunctionInvoker<T>(function), options, cancellationToken);
@@ -47,7 +47,7 @@ internal sealed class PlatformThreading : IPlatformThreading
         ArgumentNullException.ThrowIfNull(action);
         if (IsHandOverToMain(options, cancellationToken))
         {
-            return MainThreadTasks.Post(new Task(action));
+            return MainThreadTasks.Post(new Task(action, MainThreadTasks.Options));
         }
 
         return Dispatch<bool, ActionInvoker>(new ActionInvoker(action), options, cancellationToken);
