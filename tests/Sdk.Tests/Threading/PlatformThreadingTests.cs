@@ -212,6 +212,40 @@ public class PlatformThreadingTests
     }
 
     [Fact]
+    public void WorkThatThrowsACancellationFaultsItsTaskFromAWorkerAsOnTheMainThread()
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+
+        var fromWorker = ThreadingTestSupport.OnWorker(() => threading.Dispatch(() => throw new OperationCanceledException("given up")));
+        var onMain = threading.Dispatch(() => throw new OperationCanceledException("given up"));
+        host.Step();
+
+        Assert.Equal((TaskStatus.Faulted, TaskStatus.Faulted), (fromWorker.Status, onMain.Status));
+        Assert.IsType<OperationCanceledException>(fromWorker.Exception!.InnerException);
+    }
+
+    [Fact]
+    public void WorkFromAWorkerEndsWithoutWaitingForATaskItStartsAttachedToIt()
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        // Not disposed: the child may still be leaving its wait when the test ends.
+        var release = new ManualResetEventSlim();
+        Task? child = null;
+
+        var work = ThreadingTestSupport.OnWorker(() => threading.Dispatch(() =>
+        {
+            child = Task.Factory.StartNew(release.Wait, CancellationToken.None, TaskCreationOptions.AttachedToParent, TaskScheduler.Default);
+        }));
+        host.Step();
+
+        Assert.True(work.IsCompletedSuccessfully);
+        Assert.False(child!.IsCompleted);
+        release.Set();
+    }
+
+    [Fact]
     public void AZeroDelayRunsInTheNextFrameNeverInTheFrameItWasScheduled()
     {
         using var host = new HeadlessHost();

@@ -15,7 +15,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     private readonly IMetagameClient _client;
     private readonly IMetagameRequestFactory _factory;
     private readonly IPlatformLogger _logger;
-    private readonly Queue<IMetagameQueueRequest> _requestQueue = new();
+    private readonly SegmentedQueue<IMetagameQueueRequest> _requestQueue = new();
     private readonly Dictionary<int, IMetagameRequest> _independentRequests = [];
     private readonly Dictionary<int, int> _independentInFlight = [];
     private readonly IMetagameQueueServerErrorHandler _defaultErrorHandler;
@@ -65,7 +65,8 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
     public IMetagameTaskRequestReadOnly<T> Request<T>(string route, QueuedRequestOptions options, Func<object?> parameters)
     {
-        var request = _factory.BuildTaskRequest<T>(route, parameters, options);
+        // The own factory is called as itself: a generic method through the interface is looked up at run time each call.
+        var request = _factory is MetagameRequestFactory own ? own.BuildTaskRequest<T>(route, parameters, options) : _factory.BuildTaskRequest<T>(route, parameters, options);
         Submit(request);
         return request;
     }
@@ -254,8 +255,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
             _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [request]);
         }
         _headInFlight = request;
-        var completion = new Completion(this, request, queued: true, _epoch);
-        Execute(request, completion);
+        Execute(request, queued: true);
     }
 
     private void ExecuteIndependent(IMetagameRequest request)
@@ -265,21 +265,40 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
             _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [request]);
         }
         _independentInFlight[request.Identifier] = _epoch;
-        var completion = new Completion(this, request, queued: false, _epoch);
-        Execute(request, completion);
+        Execute(request, queued: false);
     }
 
-    private void Execute(IMetagameRequest request, Completion completion)
+    private void Execute(IMetagameRequest request, bool queued)
     {
+        var execution = new MetagameHandlerExecution(this, request, queued, _epoch);
         try
         {
-            request.Execute(_client, completion.Invoke);
+            if (request is IMetagameDirectRequest direct)
+            {
+                direct.Execute(_client, ref execution);
+            }
+            else
+            {
+                request.Execute(_client, execution.ToCallback());
+            }
         }
         catch (Exception ex)
         {
             // A request that cannot even be sent would otherwise hold the head of the queue for ever.
             _logger.LogError(ex, "[MetagameConnection] Request {0} could not be executed.", args: [request]);
-            completion.Invoke(null);
+            execution.Answered(null);
+        }
+    }
+
+    internal void OnAnswer(IMetagameRequest request, IMetagameError? error, bool queued, int epoch)
+    {
+        if (queued)
+        {
+            OnQueuedAnswer((IMetagameQueueRequest)request, error, epoch);
+        }
+        else
+        {
+            OnIndependentAnswer(request, error, epoch);
         }
     }
 
@@ -409,9 +428,9 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     }
 
     /// <summary>One execution's answer; a client that calls back twice is heard once.</summary>
-    private sealed class Completion(MetagameRequestHandler handler, IMetagameRequest request, bool queued, int epoch)
+    internal sealed class Completion(MetagameRequestHandler handler, IMetagameRequest request, bool queued, int epoch, bool called)
     {
-        private bool _called;
+        private bool _called = called;
 
         public void Invoke(IMetagameError? error)
         {
@@ -421,14 +440,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
             }
 
             _called = true;
-            if (queued)
-            {
-                handler.OnQueuedAnswer((IMetagameQueueRequest)request, error, epoch);
-            }
-            else
-            {
-                handler.OnIndependentAnswer(request, error, epoch);
-            }
+            handler.OnAnswer(request, error, queued, epoch);
         }
     }
 }

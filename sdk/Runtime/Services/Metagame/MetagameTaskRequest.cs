@@ -6,7 +6,7 @@ namespace Brenvik.Platform.Metagame;
 /// A request whose answer callers await. The handler's completion runs on the thread the answer arrived on; the
 /// awaitable ends on the main thread.
 /// </summary>
-internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskRequest<T>, IMetagameRetriableRequest
+internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskRequest<T>, IMetagameRetriableRequest, IMetagameDirectRequest
 {
     private static readonly SendOrPostCallback DeliverCallback = static state => ((Delivery)state!).Complete();
 
@@ -25,6 +25,20 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
     /// <summary>Starts the exchange and returns at once; a parameters function that throws gives the pair of its error.</summary>
     public virtual void Execute(IMetagameClient client, Action<IMetagameError?> completion)
     {
+        var execution = new MetagameCallbackExecution(completion);
+        Execute(client, ref execution);
+    }
+
+    void IMetagameDirectRequest.Execute(IMetagameClient client, ref MetagameHandlerExecution execution) => Execute(client, ref execution);
+
+    /// <summary>Ends the awaitable as cancelled unless it has ended already; an exchange under way is not stopped.</summary>
+    public virtual void Cancel() => _taskSource.TrySetCanceled();
+
+    public void HoldAnswer() => _held = true;
+
+    private void Execute<TExecution>(IMetagameClient client, ref TExecution execution)
+        where TExecution : struct, IMetagameExecution
+    {
         object? parameters;
         try
         {
@@ -32,24 +46,42 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
         }
         catch (Exception ex)
         {
-            OnAnswer(Task.FromResult<(T? Response, IMetagameError? Error)>((default, MetagameRequestErrors.FromParameters(ex))), completion);
+            OnAnswer((default, MetagameRequestErrors.FromParameters(ex)), ref execution);
             return;
         }
 
-        Task<(T? Response, IMetagameError? Error)> answer;
+        // A client that answers at once is asked so, and its answer needs no task.
+        T? response = default;
+        var answeredAtOnce = false;
+        Task<(T? Response, IMetagameError? Error)>? answer = null;
         try
         {
-            answer = client.Request<T>(Route, parameters);
+            if (client is IMetagameImmediateClient immediate && immediate.TryAnswerAtOnce(Route, parameters, out var message))
+            {
+                response = IMetagameImmediateClient.As<T>(Route, message);
+                answeredAtOnce = true;
+            }
+
+            if (!answeredAtOnce)
+            {
+                answer = client.Request<T>(Route, parameters);
+            }
         }
         catch (Exception ex)
         {
-            FinishFailed(completion, ex);
+            FinishFailed(ref execution, ex);
             return;
         }
 
-        if (answer.IsCompleted)
+        if (answeredAtOnce)
         {
-            OnAnswer(answer, completion);
+            OnAnswer((response, null), ref execution);
+            return;
+        }
+
+        if (answer!.IsCompleted)
+        {
+            OnAnswer(answer, ref execution);
             return;
         }
 
@@ -59,31 +91,33 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
             static (task, state) =>
             {
                 var (request, completion) = ((MetagameTaskRequest<T>, Action<IMetagameError?>))state!;
-                request.OnAnswer(task, completion);
+                var later = new MetagameCallbackExecution(completion);
+                request.OnAnswer(task, ref later);
             },
-            (this, completion),
+            (this, execution.ToCallback()),
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
     }
 
-    /// <summary>Ends the awaitable as cancelled unless it has ended already; an exchange under way is not stopped.</summary>
-    public virtual void Cancel() => _taskSource.TrySetCanceled();
-
-    public void HoldAnswer() => _held = true;
-
-    private void OnAnswer(Task<(T? Response, IMetagameError? Error)> answer, Action<IMetagameError?> completion)
+    private void OnAnswer<TExecution>(Task<(T? Response, IMetagameError? Error)> answer, ref TExecution execution)
+        where TExecution : struct, IMetagameExecution
     {
         if (!answer.IsCompletedSuccessfully)
         {
-            FinishFailed(completion, answer.Exception?.InnerException ?? new TaskCanceledException(answer));
+            FinishFailed(ref execution, answer.Exception?.InnerException ?? new TaskCanceledException(answer));
             return;
         }
 
-        var pair = answer.Result;
+        OnAnswer(answer.Result, ref execution);
+    }
+
+    private void OnAnswer<TExecution>((T? Response, IMetagameError? Error) pair, ref TExecution execution)
+        where TExecution : struct, IMetagameExecution
+    {
         try
         {
-            completion(pair.Error);
+            execution.Answered(pair.Error);
         }
         catch (Exception ex)
         {
@@ -102,11 +136,12 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
     }
 
     // Finished, not failed, towards the handler: the caller hears the exception, and the queue must not wait for ever.
-    private void FinishFailed(Action<IMetagameError?> completion, Exception failure)
+    private void FinishFailed<TExecution>(ref TExecution execution, Exception failure)
+        where TExecution : struct, IMetagameExecution
     {
         try
         {
-            completion(null);
+            execution.Answered(null);
         }
         finally
         {

@@ -5,7 +5,7 @@ using Google.Protobuf;
 namespace Brenvik.Platform.Metagame;
 
 /// <summary>Answers mocked routes at once with their function's message and passes everything else to its fallback.</summary>
-internal sealed class MockMetagameClient : IMetagameClient, IPlatformService
+internal sealed class MockMetagameClient : IMetagameClient, IMetagameImmediateClient, IPlatformService
 {
     private readonly IMetagameClient _fallbackClient;
     private readonly Dictionary<string, Func<object?, IMessage>> _mockRoutes;
@@ -47,15 +47,27 @@ internal sealed class MockMetagameClient : IMetagameClient, IPlatformService
 
     public Task<(T? Response, IMetagameError? Error)> Request<T>(string route, object? parameters)
     {
-        ArgumentNullException.ThrowIfNull(route);
-        if (_mockRoutes.TryGetValue(route, out var function))
+        if (TryAnswerAtOnce(route, parameters, out var message))
         {
-            return Task.FromResult<(T?, IMetagameError?)>((As<T>(route, function(parameters)), null));
+            return Task.FromResult<(T?, IMetagameError?)>((As<T>(route, message), null));
         }
 
         var answer = new TaskCompletionSource<(T? Response, IMetagameError? Error)>();
         _fallbackClient.Request<T>(route, parameters, response => answer.TrySetResult((response, null)), error => answer.TrySetResult((default, error)));
         return answer.Task;
+    }
+
+    public bool TryAnswerAtOnce(string route, object? parameters, out IMessage? message)
+    {
+        ArgumentNullException.ThrowIfNull(route);
+        if (_mockRoutes.TryGetValue(route, out var function))
+        {
+            message = function(parameters);
+            return true;
+        }
+
+        message = null;
+        return false;
     }
 
     public void Subscribe<T>(string route, Action<T> callback)
@@ -91,8 +103,5 @@ internal sealed class MockMetagameClient : IMetagameClient, IPlatformService
         _fallbackClient.Destroy();
     }
 
-    private static T As<T>(string route, IMessage message) =>
-        message is T typed
-            ? typed
-            : throw new InvalidCastException($"The mock of route '{route}' gave a {message?.GetType().Name ?? "null"}, not a {typeof(T).Name}.");
+    private static T As<T>(string route, IMessage? message) => IMetagameImmediateClient.As<T>(route, message);
 }
