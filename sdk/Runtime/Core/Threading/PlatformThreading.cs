@@ -28,11 +28,6 @@ internal sealed class PlatformThreading : IPlatformThreading
     public Task<T> Dispatch<T>(Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(function);
-        if (IsHandOverToMain(options, cancellationToken))
-        {
-            return MainThreadTasks.Post(new Task<T>(function, MainThreadTasks.Options));
-        }
-
         return Dispatch<T, FunctionInvoker<T>>(new FunctionInvoker<T>(function), options, cancellationToken);
     }
 
@@ -45,11 +40,6 @@ internal sealed class PlatformThreading : IPlatformThreading
     public Task Dispatch(Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(action);
-        if (IsHandOverToMain(options, cancellationToken))
-        {
-            return MainThreadTasks.Post(new Task(action, MainThreadTasks.Options));
-        }
-
         return Dispatch<bool, ActionInvoker>(new ActionInvoker(action), options, cancellationToken);
     }
 
@@ -58,15 +48,6 @@ internal sealed class PlatformThreading : IPlatformThreading
         ArgumentNullException.ThrowIfNull(action);
         return DispatchAfter<bool, ActionInvoker>(milliseconds, new ActionInvoker(action), options, cancellationToken);
     }
-
-    /// <summary>
-    /// Plain main-thread work from another thread that cannot be cancelled becomes a task that the pump runs. Work
-    /// that can be cancelled keeps its completion source, which sees the token when the pump reaches it and registers nothing.
-    /// </summary>
-    private static bool IsHandOverToMain(DispatchOptions? options, CancellationToken cancellationToken) =>
-        (options is null || options.Value is { ThreadType: ThreadType.Main, ShouldUseNativeThread: false })
-        && !cancellationToken.CanBeCanceled
-        && !MainThread.IsMainThread;
 
     private Task<T> Dispatch<T, TWork>(TWork work, DispatchOptions? options, CancellationToken cancellationToken)
         where TWork : struct, IWorkInvoker<T>
