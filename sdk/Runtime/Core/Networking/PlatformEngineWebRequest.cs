@@ -164,7 +164,8 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
             using (var answer = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
             {
                 status = (int)answer.StatusCode;
-                var body = await answer.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+                var limit = DownloadHandler?.MaxBytes ?? PlatformNetworkingOptions.DefaultMaxResponseSizeInBytes;
+                var body = await ReadBodyAsync(answer.Content, limit, token).ConfigureAwait(false);
                 if (DownloadHandler is { } download)
                 {
                     download.Data = body;
@@ -175,8 +176,11 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
                     RedirectLocation = location.IsAbsoluteUri ? location : new Uri(message.RequestUri!, location);
                 }
 
-                // A 3xx reaching here was not followed: the caller did not get what it asked for.
-                _response = status >= 400 || IsRedirect(status)
+                // A 3xx reaching here was not followed: the caller did not get what it asked for. Past the bound, the
+                // rest of the answer is never decoded: disposing it ends the exchange.
+                _response = body is null
+                    ? new PlatformEngineWebRequestResponse(null, (int)NetworkError.ResponseTooLarge, TooLargeMessage(message.RequestUri!, status, limit), true, false)
+                    : status >= 400 || IsRedirect(status)
                     ? new PlatformEngineWebRequestResponse(body, status, ProtocolError, true, false)
                     : new PlatformEngineWebRequestResponse(body, status, null, false, false);
             }
@@ -198,6 +202,19 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
 
         MainThread.Context.Post(CompleteCallback, this);
     }
+
+    /// <summary>The decoded body, or absent when it is longer than <paramref name="limit"/> bytes.</summary>
+    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, int limit, CancellationToken token)
+    {
+        // A decoded body announces no length of its own; an announced one is that of the bytes read here.
+        var declared = content.Headers.ContentEncoding.Count == 0 ? content.Headers.ContentLength : null;
+        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        return await BoundedBody.ReadAsync(stream, declared, limit, token).ConfigureAwait(false);
+    }
+
+    internal static string TooLargeMessage(Uri uri, int status, int limit) => string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"The answer of {uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped)} (status {status}) is larger than {limit} bytes; it was not read.");
 
     /// <summary>The answers that send the client elsewhere; 304 only says the cached copy is current.</summary>
     internal static bool IsRedirect(int status) => status is >= 300 and <= 399 and not 304;

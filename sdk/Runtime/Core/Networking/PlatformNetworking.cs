@@ -261,6 +261,11 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             {
                 LogDebug(fields, "[Networking] Request failed with status code in the 400 range. Will not retry.");
             }
+            else if (response.StatusCode == (int)NetworkError.ResponseTooLarge)
+            {
+                // The same answer would come again, and be as large.
+                LogDebug(fields, "[Networking] Response larger than its bound. Will not retry.");
+            }
             else if (PlatformEngineWebRequest.IsRedirect(response.StatusCode))
             {
                 LogDebug(fields, "[Networking] Redirect not followed. Will not retry.");
@@ -295,9 +300,9 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             response.IsTimeout ? (int)NetworkError.Timeout : response.StatusCode,
             failed ? new NetworkResponseError(response.ErrorMessage) : null,
 
-            // A time-out is reported as one, not as an answer that could not be read: callers that look at the
-            // parse failure first would take it for a broken body.
-            response.IsTimeout ? null : parseFailure));
+            // A time-out or a body too large to keep is reported as one, not as an answer that could not be read:
+            // callers that look at the parse failure first would take it for a broken body.
+            response.IsTimeout || response.StatusCode == (int)NetworkError.ResponseTooLarge ? null : parseFailure));
     }
 
     internal void Retry<T>(RequestState<T> state)
@@ -390,7 +395,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
                 }
             }
 
-            request.DownloadHandler = new DownloadHandlerBuffer();
+            request.DownloadHandler = new DownloadHandlerBuffer(state.Options.MaxResponseSizeInBytes);
             if (info.Body is { Length: > 0 } body)
             {
                 request.UploadHandler = new UploadHandlerRaw(body);
