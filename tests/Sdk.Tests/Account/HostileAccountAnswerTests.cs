@@ -149,4 +149,17 @@ public sealed class HostileAccountAnswerTests(AccountServerFixture fixture) : IC
         Assert.Null(rig.Manager.Account);
         Assert.True(use.RetainedBytes < 2 * MemoryUse.MiB, use.ToString());
     }
+
+    [Fact]
+    public void ACreationAnswered503WithALongRetryAfterFailsAtOnceWithTheServicesStatus()
+    {
+        using var rig = new AccountRig(fixture);
+        rig.Server.FailNext(503, 5, retryAfter: "120");
+
+        var result = rig.CreateOrAuthenticate();
+
+        Assert.Equal((503, "ProtocolError (503)"), (result.Error!.Code, result.Error.Message));
+        Assert.Single(rig.Server.Requests);
+        Assert.False(File.Exists(rig.AccountFilePath));
+    }
 }

@@ -41,6 +41,9 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
     /// <summary>Where a 3xx answer pointed, resolved against the request's address; absent for any other answer.</summary>
     internal Uri? RedirectLocation { get; private set; }
 
+    /// <summary>The whole seconds the answer's "Retry-After" asked the client to wait (a date counted from the answer's own "Date"); absent without one.</summary>
+    internal int? RetryAfterSeconds { get; private set; }
+
     /// <exception cref="ArgumentException">The value holds a line break or a NUL, which would split or end the header on the wire.</exception>
     public void SetRequestHeader(string name, string value)
     {
@@ -171,6 +174,7 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
                     download.Data = body;
                 }
 
+                RetryAfterSeconds = RetryAfter(answer.Headers);
                 if (IsRedirect(status) && answer.Headers.Location is { } location)
                 {
                     RedirectLocation = location.IsAbsoluteUri ? location : new Uri(message.RequestUri!, location);
@@ -201,6 +205,18 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
         }
 
         MainThread.Context.Post(CompleteCallback, this);
+    }
+
+    private static int? RetryAfter(HttpResponseHeaders headers)
+    {
+        if (headers.RetryAfter is not { } retryAfter)
+        {
+            return null;
+        }
+
+        // A date is read against the server's clock, so a device clock that is off does not change the wait.
+        var wait = retryAfter.Delta ?? (retryAfter.Date - (headers.Date ?? DateTimeOffset.UtcNow));
+        return wait is { } span ? (int)Math.Clamp(Math.Ceiling(span.TotalSeconds), 0, PlatformNetworking.MaxWaitInSeconds) : null;
     }
 
     /// <summary>The decoded body, or absent when it is longer than <paramref name="limit"/> bytes.</summary>

@@ -157,6 +157,22 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         return (int)Math.Min(wait, MaxWaitInSeconds);
     }
 
+    /// <summary>
+    /// The back-off wait, or the service's "Retry-After" when that is longer; absent when the service asks for more
+    /// than the longest wait of this request's schedule, so that the caller gets the answer instead of a retry that
+    /// comes too early.
+    /// </summary>
+    private static int? RetryWait<T>(RequestState<T> state)
+    {
+        var wait = RetryWaitInSeconds(state.Options, state.CurrentAttempt);
+        if (state.Request is not PlatformEngineWebRequest { RetryAfterSeconds: { } asked })
+        {
+            return wait;
+        }
+
+        return asked <= RetryWaitInSeconds(state.Options, state.MaxAttempts - 1) ? Math.Max(wait, asked) : null;
+    }
+
     /// <summary>The URL with its query replaced by the map's pairs (none for an empty map); its fragment stays.</summary>
     internal static Uri CreateRequestUri(string url, List<KeyValuePair<string, string>> query)
     {
@@ -270,9 +286,8 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             {
                 LogDebug(fields, "[Networking] Redirect not followed. Will not retry.");
             }
-            else if (state.CurrentAttempt < state.MaxAttempts)
+            else if (state.CurrentAttempt < state.MaxAttempts && RetryWait(state) is { } wait)
             {
-                var wait = RetryWaitInSeconds(state.Options, state.CurrentAttempt);
                 if (_logger is { } logger)
                 {
                     logger.WithFields(fields!).LogDebug("[Networking] Will retry request after {0} seconds", [wait]);
@@ -280,6 +295,10 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
 
                 _threading.DispatchAfter(wait * 1000, state.Retry, OnMain);
                 return;
+            }
+            else if (state.CurrentAttempt < state.MaxAttempts)
+            {
+                LogDebug(fields, "[Networking] The service asks to wait longer than the longest retry wait. Will not retry.");
             }
             else
             {
