@@ -162,4 +162,19 @@ public sealed class HostileAccountAnswerTests(AccountServerFixture fixture) : IC
         Assert.Single(rig.Server.Requests);
         Assert.False(File.Exists(rig.AccountFilePath));
     }
+
+    [Fact]
+    public void ACreationWhoseConnectionDropsNamesTheAddressAndTheTransportsCause()
+    {
+        using var rig = new AccountRig(fixture);
+        rig.Server.ResetNext(2);
+
+        var result = rig.CreateOrAuthenticate();
+
+        Assert.Equal(0, result.Error!.Code);
+        // What the socket said depends on when the drop is seen ("ended prematurely", "Unable to read data", ...).
+        Assert.StartsWith("ConnectionError: " + rig.Manager.CreateAccountRoute + ": An error occurred while sending the request: ", result.Error.Message, StringComparison.Ordinal);
+        Assert.Matches(@"request: \w.+ \(0\)\z", result.Error.Message);
+        Assert.Equal(2, rig.Server.Requests.Count);
+    }
 }

@@ -150,7 +150,8 @@ public sealed class ResponseTests(LocalHttpServerFixture fixture) : IClassFixtur
 
         var response = rig.Send<Item>(HTTPMethod.Get, $"http://127.0.0.1:{port}/x", new PlatformNetworkingOptions { ExponentialBackoffMaxAttempts = 2 });
 
-        Assert.Equal((0, "ConnectionError"), (response.StatusCode, response.Error?.Message));
+        // The failure names the address and the transport's cause, not only its kind.
+        Assert.Equal((0, $"ConnectionError: http://127.0.0.1:{port}/x: Connection refused (127.0.0.1:{port})"), (response.StatusCode, response.Error?.Message));
         Assert.Null(response.RawData);
         Assert.NotNull(response.DeserializationException);
         Assert.Equal(2, rig.Telemetry.Histogram.Points.Count);

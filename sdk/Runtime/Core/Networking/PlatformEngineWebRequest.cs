@@ -193,15 +193,16 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
         {
             _response = new PlatformEngineWebRequestResponse(null, 0, ConnectionError, true, true);
         }
-        catch (InvalidDataException)
+        catch (InvalidDataException e)
         {
             // The body arrived but could not be decoded (a broken compressed stream).
-            _response = new PlatformEngineWebRequestResponse(null, status, DataProcessingError, true, false);
+            _response = new PlatformEngineWebRequestResponse(null, status, FailureText(DataProcessingError, message.RequestUri!, e), true, false);
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Whatever went wrong on the way, the caller hears of it. An answer cut off after its status line keeps that status.
-            _response = new PlatformEngineWebRequestResponse(null, status, ConnectionError, true, false);
+            // Whatever went wrong on the way, the caller hears of it, with the address and the transport's own words.
+            // An answer cut off after its status line keeps that status.
+            _response = new PlatformEngineWebRequestResponse(null, status, FailureText(ConnectionError, message.RequestUri!, e), true, false);
         }
 
         MainThread.Context.Post(CompleteCallback, this);
@@ -230,7 +231,24 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
 
     internal static string TooLargeMessage(Uri uri, int status, int limit) => string.Create(
         System.Globalization.CultureInfo.InvariantCulture,
-        $"The answer of {uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped)} (status {status}) is larger than {limit} bytes; it was not read.");
+        $"The answer of {PlatformNetworking.UrlForLog(uri)} (status {status}) is larger than {limit} bytes; it was not read.");
+
+    /// <summary>The result kind first, as callers know it, then the address (without its query) and what the transport said.</summary>
+    internal static string FailureText(string kind, Uri uri, Exception failure)
+    {
+        var text = new System.Text.StringBuilder(kind).Append(": ").Append(PlatformNetworking.UrlForLog(uri));
+        for (var cause = failure; cause is not null; cause = cause.InnerException)
+        {
+            // The outer texts of the HTTP client only point to the inner one, or already hold it.
+            var said = cause.Message.TrimEnd('.');
+            if (!said.Contains("inner exception", StringComparison.OrdinalIgnoreCase) && !text.ToString().Contains(said, StringComparison.Ordinal))
+            {
+                text.Append(": ").Append(said);
+            }
+        }
+
+        return text.ToString();
+    }
 
     /// <summary>The answers that send the client elsewhere; 304 only says the cached copy is current.</summary>
     internal static bool IsRedirect(int status) => status is >= 300 and <= 399 and not 304;

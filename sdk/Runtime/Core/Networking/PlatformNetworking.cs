@@ -359,7 +359,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         new(default!, null, (int)NetworkError.InternalError, new NetworkResponseError(message), null);
 
     /// <summary>Scheme, host, port and path only: a query value (a provider's login token, say) never reaches a log.</summary>
-    private static string UrlForLog(Uri uri) => uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+    internal static string UrlForLog(Uri uri) => uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
 
     private static byte[] Serialise(object body)
     {
