@@ -57,7 +57,7 @@ internal sealed class FileUtils : IFileUtils
     {
         try
         {
-            using var reader = new JsonTextReader(new StreamReader(PathOf(directory, fileName), Encoding.UTF8));
+            using var reader = new JsonTextReader(new StringReader(BoundedFile.ReadAllText(PathOf(directory, fileName))));
             return (ReadObject(reader), null);
         }
         catch (Exception e)
@@ -87,7 +87,7 @@ internal sealed class FileUtils : IFileUtils
         try
         {
             var path = PathOf(directory, fileName);
-            var stored = File.ReadAllBytes(path);
+            var stored = BoundedFile.ReadAllBytes(path);
             if (stored.AsSpan().StartsWith(Mark))
             {
                 return (Parse(Open(stored)), null);
