@@ -45,6 +45,20 @@ public sealed class BoundedFileTests : IDisposable
     }
 
     [Fact]
+    public void ACacheRecordTooLargeToBeReadBackIsNotWrittenAndTheEarlierCopyStays()
+    {
+        var cache = new FileUtils(new InstallKeyFile(Path.Combine(_folder, "key"), "[Test]", "records"));
+        Assert.Null(cache.TryWriteEncrypted(_folder, "client-config", new JObject { ["v"] = 1 }));
+        var earlier = File.ReadAllBytes(Path.Combine(_folder, "client-config"));
+
+        var refused = cache.TryWriteEncrypted(_folder, "client-config", new JObject { ["v"] = new string('x', (int)BoundedFile.DefaultMaxBytes) });
+
+        Assert.IsType<FileTooLargeException>(refused);
+        Assert.Equal(earlier, File.ReadAllBytes(Path.Combine(_folder, "client-config")));
+        Assert.Equal(1, (int)cache.TryReadEncrypted(_folder, "client-config").Value!["v"]!);
+    }
+
+    [Fact]
     public void AFileOfExactlyTheBoundIsRead()
     {
         var path = Path.Combine(_folder, "edge");
