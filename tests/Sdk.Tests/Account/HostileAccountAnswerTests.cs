@@ -97,9 +97,7 @@ public sealed class HostileAccountAnswerTests(AccountServerFixture fixture) : IC
     public void AnAuthenticationAnsweredWithAPageOrAnotherAccountIsAFailureAndTheStoredAccountStays(string body, string contentType, string message)
     {
         using var rig = new AccountRig(fixture);
-        var id = rig.Identification.Player.AccountId;
-        var token = rig.Accounts.AddAccount(id, rig.TenantId);
-        File.WriteAllText(rig.AccountFilePath, "{\"id\":\"" + id + "\",\"securityToken\":\"" + token + "\"}");
+        StoreAccount(rig);
         rig.Accounts.AuthenticationAnswerOverride = (body.Replace("OTHER", Guid.NewGuid().ToString(), StringComparison.Ordinal), contentType);
         var stored = File.ReadAllText(rig.AccountFilePath);
         var authenticated = 0;
@@ -119,9 +117,7 @@ public sealed class HostileAccountAnswerTests(AccountServerFixture fixture) : IC
     public void AnAuthenticationAnswerNamingTheSameAccountIsASuccess()
     {
         using var rig = new AccountRig(fixture);
-        var id = rig.Identification.Player.AccountId;
-        var token = rig.Accounts.AddAccount(id, rig.TenantId);
-        File.WriteAllText(rig.AccountFilePath, "{\"id\":\"" + id + "\",\"securityToken\":\"" + token + "\"}");
+        StoreAccount(rig);
 
         Assert.NotNull(rig.CreateOrAuthenticate().Player);
         Assert.Equal(AuthenticationStatus.Authenticated, rig.Manager.AuthenticationStatus);
@@ -134,9 +130,7 @@ public sealed class HostileAccountAnswerTests(AccountServerFixture fixture) : IC
     public void AnAuthenticationAnsweredWithALoopOrABombIsAFailureWithinAFewMegabytes(HostileAnswer how, int code, string ending)
     {
         using var rig = new AccountRig(fixture);
-        var id = rig.Identification.Player.AccountId;
-        var token = rig.Accounts.AddAccount(id, rig.TenantId);
-        File.WriteAllText(rig.AccountFilePath, "{\"id\":\"" + id + "\",\"securityToken\":\"" + token + "\"}");
+        StoreAccount(rig);
         rig.Server.Hostile(how);
         IPlatformAuthenticationResult? result = null;
 
@@ -176,5 +170,13 @@ public sealed class HostileAccountAnswerTests(AccountServerFixture fixture) : IC
         Assert.StartsWith("ConnectionError: " + rig.Manager.CreateAccountRoute + ": An error occurred while sending the request: ", result.Error.Message, StringComparison.Ordinal);
         Assert.Matches(@"request: \w.+ \(0\)\z", result.Error.Message);
         Assert.Equal(2, rig.Server.Requests.Count);
+    }
+
+    /// <summary>An account the service knows, stored as an earlier run left it, so the next start authenticates it.</summary>
+    private static void StoreAccount(AccountRig rig)
+    {
+        var id = rig.Identification.Player.AccountId;
+        var token = rig.Accounts.AddAccount(id, rig.TenantId);
+        File.WriteAllText(rig.AccountFilePath, "{\"id\":\"" + id + "\",\"securityToken\":\"" + token + "\"}");
     }
 }
