@@ -68,4 +68,29 @@ public sealed class HostileServerTests(LocalHttpServerFixture fixture) : IClassF
         Assert.Equal(status == 200, response.Error is null);
         Assert.Equal(status == 200 ? 1000 : null, response.RawData?.Length);
     }
+
+    [Theory]
+    [InlineData(300_000, null, 300_000, true)]
+    [InlineData(300_000, null, 299_999, false)]
+    [InlineData(300_000, 300_000L, 300_000, true)]
+    [InlineData(300_000, 300_001L, 300_000, false)]
+    [InlineData(0, null, 0, true)]
+    [InlineData(1, null, 0, false)]
+    public async Task ABodyReadInPiecesArrivesByteForByteUpToTheBound(int length, long? declared, int limit, bool kept)
+    {
+        var bytes = new byte[length];
+        new Random(7).NextBytes(bytes);
+        await using var trickle = new TrickleStream(bytes);
+
+        var body = await BoundedBody.ReadAsync(trickle, declared, limit, CancellationToken.None);
+
+        Assert.Equal(kept ? bytes : null, body);
+    }
+
+    /// <summary>Gives at most 1000 bytes per read, as a slow network would.</summary>
+    private sealed class TrickleStream(byte[] bytes) : MemoryStream(bytes, writable: false)
+    {
+        public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default) =>
+            base.ReadAsync(buffer[..Math.Min(buffer.Length, 1000)], cancellationToken);
+    }
 }

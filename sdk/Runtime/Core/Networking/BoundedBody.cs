@@ -6,8 +6,11 @@ namespace Brenvik.Platform.Networking;
 /// </summary>
 internal static class BoundedBody
 {
-    private const int FirstChunk = 16 * 1024;
+    private const int FirstChunk = 4 * 1024;
     private const int LargestChunk = 1024 * 1024;
+
+    // What the probe reads is never looked at, so one buffer serves every read.
+    private static readonly byte[] Probe = new byte[1];
 
     /// <summary>The whole body, or absent when it has more than <paramref name="limit"/> bytes.</summary>
     /// <param name="declaredLength">The length the answer announced for these bytes, when it did; the first buffer is sized to it.</param>
@@ -29,8 +32,7 @@ internal static class BoundedBody
             {
                 if (total == limit)
                 {
-                    var probe = new byte[1];
-                    return await stream.ReadAsync(probe, token).ConfigureAwait(false) == 0 ? Join(full, chunk, filled, total) : null;
+                    return await stream.ReadAsync(Probe, token).ConfigureAwait(false) == 0 ? Join(full, chunk, filled, total) : null;
                 }
 
                 (full ??= []).Add(chunk);
