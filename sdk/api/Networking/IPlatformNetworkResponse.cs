@@ -8,7 +8,7 @@ public interface IPlatformNetworkResponse<out T>
 
     byte[]? RawData { get; }
 
-    /// <summary>The HTTP status; 0 without an answer, -1 when refused before sending, -2 on time-out.</summary>
+    /// <summary>The HTTP status; 0 without an answer, -1 when refused before sending, -2 on time-out, -3 when the body was larger than the request's bound.</summary>
     int StatusCode { get; }
 
     NetworkResponseError? Error { get; }

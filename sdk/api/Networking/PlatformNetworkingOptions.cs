@@ -7,9 +7,13 @@ public record struct PlatformNetworkingOptions
     public const int DefaultExponentialBackoffRetryIntervalInSeconds = 1;
     public const int DefaultExponentialBackoffMaxAttempts = 5;
 
+    /// <summary>8 MiB: far above any answer of the SDK's services, far below what would strain a device.</summary>
+    public const int DefaultMaxResponseSizeInBytes = 8 * 1024 * 1024;
+
     private int? _requestTimeoutInSeconds;
     private int? _exponentialBackoffRetryIntervalInSeconds;
     private int? _exponentialBackoffMaxAttempts;
+    private int? _maxResponseSizeInBytes;
 
     public PlatformNetworkingOptions(
         int requestTimeoutInSeconds = DefaultRequestTimeoutInSeconds,
@@ -42,6 +46,16 @@ public record struct PlatformNetworkingOptions
     {
         readonly get => _exponentialBackoffMaxAttempts ?? DefaultExponentialBackoffMaxAttempts;
         set => _exponentialBackoffMaxAttempts = value;
+    }
+
+    /// <summary>
+    /// The most bytes an answer's body may have once decoded (a compressed body counts as it inflates); a larger
+    /// answer is not read further and fails with <c>StatusCode</c> -3 and no body.
+    /// </summary>
+    public int MaxResponseSizeInBytes
+    {
+        readonly get => _maxResponseSizeInBytes ?? DefaultMaxResponseSizeInBytes;
+        set => _maxResponseSizeInBytes = value;
     }
 
     /// <summary>The upper bound of one retry delay; 0 means no bound.</summary>

@@ -117,6 +117,25 @@ public sealed class LinkingTests(AccountServerFixture fixture) : IClassFixture<A
     }
 
     [Fact]
+    public void RecoveringAnAccountWhoseIdIsNotAUuidIsRefusedAndTheCurrentAccountStays()
+    {
+        using var rig = AuthenticatedRig();
+        var current = rig.Manager.Account;
+        var file = File.ReadAllText(rig.AccountFilePath);
+        rig.BindDummy(Email);
+        rig.Accounts.AddAccount("../../../etc/passwd", rig.TenantId);
+        rig.Accounts.AddLink("dummyemail", Email, DummyToken, "../../../etc/passwd");
+
+        var (player, error) = Recover(rig, ProviderType.Dummy);
+
+        Assert.Null(player);
+        Assert.Equal((AccountRecoveryErrorType.InternalError, AccountAnswer.Rejected(AccountAnswer.NotUuid)), (error!.ErrorType, error.Message));
+        Assert.Same(current, rig.Manager.Account);
+        Assert.Equal(file, File.ReadAllText(rig.AccountFilePath));
+        Assert.NotEqual("../../../etc/passwd", rig.Identification.Player.AccountId);
+    }
+
+    [Fact]
     public void RecoveringAnotherAccountSwitchesTheAccountHeadersPlayerAndFileAndReportsTheDiscard()
     {
         using var rig = AuthenticatedRig();

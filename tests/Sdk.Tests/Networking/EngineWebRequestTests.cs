@@ -13,7 +13,7 @@ public sealed class EngineWebRequestTests(LocalHttpServerFixture fixture) : ICla
         { "ok", 200, null, false, false },
         { "404", 404, "ProtocolError", true, false },
         { "timeout", 0, "ConnectionError", true, true },
-        { "reset", 0, "ConnectionError", true, false },
+        { "reset", 0, "ConnectionError: {url}: An error occurred while sending the request: ", true, false },
     };
 
     [Theory]
@@ -45,7 +45,18 @@ public sealed class EngineWebRequestTests(LocalHttpServerFixture fixture) : ICla
         rig.StepUntil(() => response is not null);
 
         Assert.True(onMain);
-        Assert.Equal((status, error, isError, isTimeout), (response!.StatusCode, response.ErrorMessage, response.IsError, response.IsTimeout));
+        Assert.Equal((status, isError, isTimeout), (response!.StatusCode, response.IsError, response.IsTimeout));
+        if (error?.Replace("{url}", rig.Url("/x"), StringComparison.Ordinal) is { } text && text.EndsWith(": ", StringComparison.Ordinal))
+        {
+            // A dropped connection names the address and then what the socket said, which depends on when the drop is seen.
+            Assert.StartsWith(text, response.ErrorMessage, StringComparison.Ordinal);
+            Assert.True(response.ErrorMessage!.Length > text.Length, response.ErrorMessage);
+        }
+        else
+        {
+            Assert.Equal(error, response.ErrorMessage);
+        }
+
         Assert.Equal(status == 0, response.Data is null);
     }
 

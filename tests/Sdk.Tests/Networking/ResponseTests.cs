@@ -124,14 +124,15 @@ public sealed class ResponseTests(LocalHttpServerFixture fixture) : IClassFixtur
     }
 
     [Fact]
-    public void ATenMegabyteBodyArrivesWholeAndAWrongShapeIsAVisibleFailure()
+    public void ATenMegabyteBodyArrivesWholeUnderAServicesLargerBoundAndAWrongShapeIsAVisibleFailure()
     {
         using var rig = new NetworkRig(fixture.Server);
         var big = "[\"" + new string('x', 10 * 1024 * 1024) + "\"]";
         rig.Server.DefaultAnswer = (200, big);
+        var options = new PlatformNetworkingOptions { MaxResponseSizeInBytes = 16 * 1024 * 1024 };
 
-        var list = rig.Send<List<string>>(HTTPMethod.Get, rig.Url("/big"));
-        var item = rig.Send<Item>(HTTPMethod.Get, rig.Url("/big"));
+        var list = rig.Send<List<string>>(HTTPMethod.Get, rig.Url("/big"), options);
+        var item = rig.Send<Item>(HTTPMethod.Get, rig.Url("/big"), options);
 
         Assert.Equal(10 * 1024 * 1024, Assert.Single(list.Data).Length);
         Assert.Equal(big.Length, item.RawData!.Length);
@@ -149,7 +150,8 @@ public sealed class ResponseTests(LocalHttpServerFixture fixture) : IClassFixtur
 
         var response = rig.Send<Item>(HTTPMethod.Get, $"http://127.0.0.1:{port}/x", new PlatformNetworkingOptions { ExponentialBackoffMaxAttempts = 2 });
 
-        Assert.Equal((0, "ConnectionError"), (response.StatusCode, response.Error?.Message));
+        // The failure names the address and the transport's cause, not only its kind.
+        Assert.Equal((0, $"ConnectionError: http://127.0.0.1:{port}/x: Connection refused (127.0.0.1:{port})"), (response.StatusCode, response.Error?.Message));
         Assert.Null(response.RawData);
         Assert.NotNull(response.DeserializationException);
         Assert.Equal(2, rig.Telemetry.Histogram.Points.Count);

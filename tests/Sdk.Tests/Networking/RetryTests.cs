@@ -42,6 +42,62 @@ public sealed class RetryTests(LocalHttpServerFixture fixture) : IClassFixture<L
         Assert.Single(rig.Logger.WithMessage("[Networking] Reached maximum number of retry attempts. Will not retry."));
     }
 
+    public static TheoryData<string, int?> RetryAfters => new()
+    {
+        { "3", 3 },
+        { "16", 16 },
+        { "1", 2 },
+        { "0", 2 },
+        { "Wed, 21 Oct 2015 07:28:00 GMT", 2 },
+        { "soon", 2 },
+        { "17", null },
+        { "120", null },
+        { DateTimeOffset.UtcNow.AddHours(1).ToString("r", System.Globalization.CultureInfo.InvariantCulture), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(RetryAfters))]
+    public void A503WithRetryAfterIsRetriedNoEarlierThanAskedOrEndsTheRetriesWhenThatIsLongerThanTheLongestWait(string retryAfter, int? wait)
+    {
+        using var rig = new NetworkRig(fixture.Server);
+        rig.Server.FailNext(503, 1, retryAfter: retryAfter);
+        IPlatformNetworkResponse<Dictionary<string, string>>? response = null;
+
+        var use = Sdk.Tests.Support.MemoryUse.Of(() => response = rig.Send<Dictionary<string, string>>(HTTPMethod.Get, rig.Url("/v1/configurations")));
+
+        if (wait is { } seconds)
+        {
+            Assert.Equal(2, rig.Server.Requests.Count);
+            Assert.Equal(200, response!.StatusCode);
+            Assert.Equal([seconds], rig.Logger.WithMessage(WillRetry).Select(r => (int)r.Args[0]!));
+            var scheduled = Assert.Single(rig.Logger.WithMessage(WillRetry)).FrameTime;
+            Assert.Equal(seconds, Assert.Single(rig.Logger.WithMessage(Retrying)).FrameTime - scheduled);
+        }
+        else
+        {
+            Assert.Single(rig.Server.Requests);
+            Assert.Equal((503, "ProtocolError"), (response!.StatusCode, response.Error?.Message));
+            Assert.Equal("fault switch", response.Data["error"]);
+            Assert.Empty(rig.Logger.WithMessage(WillRetry));
+            Assert.Single(rig.Logger.WithMessage("[Networking] The service asks to wait longer than the longest retry wait. Will not retry."));
+        }
+
+        Assert.True(use.RetainedBytes < 2 * Sdk.Tests.Support.MemoryUse.MiB, use.ToString());
+    }
+
+    [Fact]
+    public void TheLongestWaitIsThatOfTheRequestsOwnSchedule()
+    {
+        using var rig = new NetworkRig(fixture.Server);
+        rig.Server.FailNext(503, 1, retryAfter: "5");
+        var twoAttempts = new PlatformNetworkingOptions { ExponentialBackoffMaxAttempts = 2 };
+
+        var response = rig.Send<object>(HTTPMethod.Get, rig.Url("/v1/configurations"), twoAttempts);
+
+        Assert.Equal(503, response.StatusCode);
+        Assert.Single(rig.Server.Requests);
+    }
+
     public static TheoryData<HTTPMethod, bool, int> StateChanges => new()
     {
         { HTTPMethod.Post, false, 1 },

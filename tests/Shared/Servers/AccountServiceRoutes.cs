@@ -16,8 +16,11 @@ public sealed class AccountServiceRoutes
     private readonly List<ProviderLink> _links = [];
     private int _tokens;
 
-    /// <summary>Replaces the creation answer's body when set (an answer without an account, say).</summary>
+    /// <summary>Replaces the creation answer's body when set (an answer without an account, or with another one, say).</summary>
     public string? CreationBodyOverride { get; set; }
+
+    /// <summary>Replaces a successful authentication's answer, with its content type, when set (a proxy's HTML page, say).</summary>
+    public (string Body, string ContentType)? AuthenticationAnswerOverride { get; set; }
 
     public int AccountCount
     {
@@ -44,7 +47,20 @@ public sealed class AccountServiceRoutes
             _accounts.Clear();
             _links.Clear();
             CreationBodyOverride = null;
+            AuthenticationAnswerOverride = null;
         }
+    }
+
+    /// <summary>A creation answer as the service writes it, for an account of the given id and token (no token member when absent).</summary>
+    public static string CreationAnswer(string id, string tenantId, string? token)
+    {
+        var account = new JsonObject { ["tenantId"] = tenantId, ["id"] = id, ["createdAt"] = "2024-05-01T10:00:00Z", ["accountData"] = new JsonObject() };
+        if (token is not null)
+        {
+            account["securityToken"] = token;
+        }
+
+        return new JsonObject { ["account"] = account }.ToJsonString();
     }
 
     /// <summary>Adds an account as the service would have made it; gives its token.</summary>
@@ -129,6 +145,11 @@ public sealed class AccountServiceRoutes
                     || (string?)account["securityToken"] != (string?)body?["securityToken"])
                 {
                     return Results.Json(new { error = "unauthorized" }, statusCode: 401);
+                }
+
+                if (AuthenticationAnswerOverride is { } overridden)
+                {
+                    return Results.Text(overridden.Body, overridden.ContentType, statusCode: 200);
                 }
 
                 return RouteJson.Ok(new JsonObject { ["accountId"] = (string?)account["id"] });

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Net;
 using System.Security.Cryptography;
 using Microsoft.AspNetCore.Builder;
@@ -19,7 +20,9 @@ namespace Shared.Servers;
 /// A request with an "Idempotency-Key" is applied once: a repeat with the same key gets the first answer again and
 /// changes nothing, the same key on another request to that route is 422, and a repeat while the first is still being applied
 /// is 409. <see cref="LoseAnswerNext"/> applies a request and then loses its answer, as a proxy or a broken
-/// connection would after the service committed.
+/// connection would after the service committed. <see cref="Hostile"/> makes every answer a hostile one (a gzip
+/// bomb, a huge body, a redirect loop) until <see cref="Reset"/>; those bodies are made while they are sent and
+/// never held whole.
 /// </summary>
 public sealed class LocalHttpServer : IAsyncDisposable
 {
@@ -43,6 +46,8 @@ public sealed class LocalHttpServer : IAsyncDisposable
     private string? _lostMethod;
     private readonly Dictionary<string, KeptAnswer> _answers = new(StringComparer.Ordinal);
     private string _failureBody = DefaultFailureBody;
+    private string? _failureRetryAfter;
+    private HostileAnswer _hostile;
     private TaskCompletionSource _release = NewRelease();
     private TaskCompletionSource _changed = NewRelease();
 
@@ -99,13 +104,20 @@ public sealed class LocalHttpServer : IAsyncDisposable
         _release = NewRelease();
     });
 
-    /// <summary>Answers the next <paramref name="times"/> requests with <paramref name="status"/> and a small JSON error body (or <paramref name="body"/>).</summary>
-    public void FailNext(int status, int times, string? body = null) => Set(() =>
+    /// <summary>
+    /// Answers the next <paramref name="times"/> requests with <paramref name="status"/> and a small JSON error body
+    /// (or <paramref name="body"/>), with a "Retry-After" header of <paramref name="retryAfter"/> when given.
+    /// </summary>
+    public void FailNext(int status, int times, string? body = null, string? retryAfter = null) => Set(() =>
     {
         _failureStatus = status;
         _failures = times;
         _failureBody = body ?? DefaultFailureBody;
+        _failureRetryAfter = retryAfter;
     });
+
+    /// <summary>Answers every request that no other fault switch takes with <paramref name="how"/> until <see cref="Reset"/>.</summary>
+    public void Hostile(HostileAnswer how) => Set(() => _hostile = how);
 
     /// <summary>
     /// Applies the next <paramref name="times"/> requests (those to <paramref name="path"/> with
@@ -128,6 +140,8 @@ public sealed class LocalHttpServer : IAsyncDisposable
         _resets = _holds = _failures = _losses = 0;
         _heldPart = null;
         _failureBody = DefaultFailureBody;
+        _failureRetryAfter = null;
+        _hostile = HostileAnswer.None;
         DefaultAnswer = (200, "{}");
         _release.TrySetResult();
         _release = NewRelease();
@@ -187,6 +201,8 @@ public sealed class LocalHttpServer : IAsyncDisposable
         Task release;
         int failureStatus;
         string failureBody;
+        string? retryAfter;
+        HostileAnswer hostile;
         LostAnswer? lost;
         lock (_gate)
         {
@@ -198,6 +214,8 @@ public sealed class LocalHttpServer : IAsyncDisposable
             release = _release.Task;
             failureStatus = _failureStatus;
             failureBody = fault == "part" ? _heldPart! : _failureBody;
+            retryAfter = _failureRetryAfter;
+            hostile = fault == "none" ? _hostile : HostileAnswer.None;
             if (fault == "part")
             {
                 _heldPart = null;
@@ -221,8 +239,19 @@ public sealed class LocalHttpServer : IAsyncDisposable
                 return;
             case "fail":
                 context.Response.StatusCode = failureStatus;
+                if (retryAfter is not null)
+                {
+                    context.Response.Headers.RetryAfter = retryAfter;
+                }
+
                 await context.Response.WriteAsync(failureBody).ConfigureAwait(false);
                 return;
+        }
+
+        if (hostile != HostileAnswer.None)
+        {
+            await HostileAnswerAsync(context, hostile).ConfigureAwait(false);
+            return;
         }
 
         if (context.RequestAborted.IsCancellationRequested)
@@ -299,6 +328,65 @@ public sealed class LocalHttpServer : IAsyncDisposable
         }
     }
 
+    /// <summary>Sizes of the hostile bodies: a gigabyte inflated from about a megabyte, and 50 MB sent as they are.</summary>
+    public const long BombInflatedBytes = 1L << 30;
+
+    public const long HugeBodyBytes = 50L * 1000 * 1000;
+
+    private static async Task HostileAnswerAsync(HttpContext context, HostileAnswer how)
+    {
+        var response = context.Response;
+        var aborted = context.RequestAborted;
+        try
+        {
+            switch (how)
+            {
+                case HostileAnswer.RedirectLoop:
+                    response.StatusCode = 302;
+                    response.Headers.Location = context.Request.Path.Value;
+                    return;
+                case HostileAnswer.GzipBomb:
+                    response.StatusCode = 200;
+                    response.ContentType = "application/json";
+                    response.Headers.ContentEncoding = "gzip";
+                    await using (var gzip = new GZipStream(response.Body, CompressionLevel.SmallestSize, leaveOpen: true))
+                    {
+                        await WriteZerosAsync(gzip, BombInflatedBytes, aborted).ConfigureAwait(false);
+                    }
+
+                    return;
+                case HostileAnswer.HugeBody:
+                case HostileAnswer.HugeChunkedBody:
+                    response.StatusCode = 200;
+                    response.ContentType = "application/json";
+                    if (how == HostileAnswer.HugeBody)
+                    {
+                        response.ContentLength = HugeBodyBytes;
+                    }
+
+                    await WriteZerosAsync(response.Body, HugeBodyBytes, aborted).ConfigureAwait(false);
+                    return;
+            }
+        }
+        catch (Exception) when (aborted.IsCancellationRequested)
+        {
+            // The client stopped reading, as it should.
+        }
+        catch (IOException)
+        {
+            // The client closed the connection mid-body.
+        }
+    }
+
+    private static async Task WriteZerosAsync(Stream target, long count, CancellationToken aborted)
+    {
+        var block = new byte[64 * 1024];
+        for (var left = count; left > 0; left -= block.Length)
+        {
+            await target.WriteAsync(block.AsMemory(0, (int)Math.Min(block.Length, left)), aborted).ConfigureAwait(false);
+        }
+    }
+
     /// <summary>What makes two requests to one resource the same request: the query and the body.</summary>
     private static string Fingerprint(RecordedRequest request) =>
         request.Query + " " + Convert.ToHexString(SHA256.HashData(request.Body));
@@ -339,6 +427,24 @@ public sealed class LocalHttpServer : IAsyncDisposable
         public static KeptAnswer Refusal(int status, string error) =>
             new(string.Empty, status, "application/json", System.Text.Encoding.UTF8.GetBytes("{\"error\":\"" + error + "\"}"));
     }
+}
+
+/// <summary>Answers a hostile server gives in place of the service's.</summary>
+public enum HostileAnswer
+{
+    None,
+
+    /// <summary>About 1 MB of gzip that inflates to <see cref="LocalHttpServer.BombInflatedBytes"/> zero bytes.</summary>
+    GzipBomb,
+
+    /// <summary>A 200 of <see cref="LocalHttpServer.HugeBodyBytes"/> bytes with its length announced.</summary>
+    HugeBody,
+
+    /// <summary>The same body sent in chunks, its length never announced.</summary>
+    HugeChunkedBody,
+
+    /// <summary>A 302 back to the address asked for, every time.</summary>
+    RedirectLoop,
 }
 
 /// <summary>How an answer is lost after the service applied the request.</summary>

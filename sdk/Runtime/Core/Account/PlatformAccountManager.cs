@@ -23,6 +23,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
     public const int RetryTimes = 2;
 
     internal const string DeserializationFailure = "Failed to deserialize server response. Account was not persisted.";
+    internal const string UnreadableAuthentication = "Failed to deserialize server response. Account was not authenticated.";
     internal const string NoStoredAccount = "Account not found in device, it must be created prior to authentication.";
 
     private readonly IPlatformNetworkingInternal _networkClient;
@@ -241,10 +242,15 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
             {
                 error = new PlatformAccountCreationErrorCallbackParams(response.StatusCode, $"{transport.Message} ({response.StatusCode})");
             }
-            else if (response.DeserializationException is not null || response.Data?.Account is not { Id.Length: > 0 })
+            else if (response.DeserializationException is not null || response.Data?.Account is not { } answered)
             {
                 // An answer without an account must not be saved or announced: the header hook would fail on it.
                 error = new PlatformAccountCreationErrorCallbackParams(500, DeserializationFailure);
+            }
+            else if (AccountAnswer.Refusal(answered, accountId) is { } reason)
+            {
+                logger?.LogError("[AccountManager] " + AccountAnswer.Rejected(reason));
+                error = new PlatformAccountCreationErrorCallbackParams(500, AccountAnswer.Rejected(reason));
             }
 
             if (error is not null)
@@ -289,12 +295,14 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
         };
         _networkClient.SendRequest<AuthenticateResponse>(HTTPMethod.Post, AuthenticateAccountRoute, RequestOptions, body, null, IdempotencyKey.Headers(), response =>
         {
-            if (response.Error is { } transport)
+            var error = response.Error is { } transport
+                ? new PlatformAccountAuthenticationErrorCallbackParams(response.StatusCode, $"{transport.Message} ({response.StatusCode})")
+                : AuthenticationAnswerRefusal(response, stored.Id);
+            if (error is not null)
             {
-                var error = new PlatformAccountAuthenticationErrorCallbackParams(response.StatusCode, $"{transport.Message} ({response.StatusCode})");
                 fail?.Invoke(error);
                 OnFailedToAuthenticate?.Invoke(error);
-                _accountAuthenticationFailuresCounter?.Add(1, StatusTag(response.StatusCode));
+                _accountAuthenticationFailuresCounter?.Add(1, StatusTag(error.Code));
                 return;
             }
 
@@ -384,6 +392,25 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
                 WarnNoCounter(provider, type);
                 break;
         }
+    }
+
+    /// <summary>
+    /// An authentication answer may be empty; one with a body must be the service's record, for the account asked
+    /// about: a proxy's page or a record of another account is no authentication.
+    /// </summary>
+    private PlatformAccountAuthenticationErrorCallbackParams? AuthenticationAnswerRefusal(IPlatformNetworkResponse<AuthenticateResponse> response, string askedFor)
+    {
+        var reason = response.DeserializationException is not null ? UnreadableAuthentication
+            : response.Data?.Id is { } id && !string.Equals(id, askedFor, StringComparison.Ordinal) ? AccountAnswer.OtherId
+            : null;
+        if (reason is null)
+        {
+            return null;
+        }
+
+        var message = reason == UnreadableAuthentication ? reason : "Server response rejected: " + reason + ".";
+        logger?.LogError("[AccountManager] " + message);
+        return new PlatformAccountAuthenticationErrorCallbackParams(500, message);
     }
 
     private static Dictionary<string, string> StatusTag(int code) => new() { ["status_code"] = code.ToString(CultureInfo.InvariantCulture) };

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Brenvik.Platform.Persistence;
 
 namespace Brenvik.Platform.DeviceInfo;
 
@@ -47,7 +48,7 @@ internal sealed class PlatformDeviceInfoDesktopBinding : IPlatformDeviceInfoBind
     {
         try
         {
-            var name = File.Exists(_productNamePath) ? File.ReadAllText(_productNamePath).Trim() : string.Empty;
+            var name = File.Exists(_productNamePath) ? BoundedFile.ReadAllText(_productNamePath).Trim() : string.Empty;
             return name.Length is > 0 and <= 128 ? name : DefaultModel;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -7,4 +7,7 @@ internal enum NetworkError
     InternalError = -1,
 
     Timeout = -2,
+
+    /// <summary>The answer's body, decoded, grew past the request's bound; it was not read further and is not kept.</summary>
+    ResponseTooLarge = -3,
 }

@@ -41,6 +41,9 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
     /// <summary>Where a 3xx answer pointed, resolved against the request's address; absent for any other answer.</summary>
     internal Uri? RedirectLocation { get; private set; }
 
+    /// <summary>The whole seconds the answer's "Retry-After" asked the client to wait (a date counted from the answer's own "Date"); absent without one.</summary>
+    internal int? RetryAfterSeconds { get; private set; }
+
     /// <exception cref="ArgumentException">The value holds a line break or a NUL, which would split or end the header on the wire.</exception>
     public void SetRequestHeader(string name, string value)
     {
@@ -164,19 +167,24 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
             using (var answer = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
             {
                 status = (int)answer.StatusCode;
-                var body = await answer.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+                var limit = DownloadHandler?.MaxBytes ?? PlatformNetworkingOptions.DefaultMaxResponseSizeInBytes;
+                var body = await ReadBodyAsync(answer.Content, limit, token).ConfigureAwait(false);
                 if (DownloadHandler is { } download)
                 {
                     download.Data = body;
                 }
 
+                RetryAfterSeconds = RetryAfter(answer.Headers);
                 if (IsRedirect(status) && answer.Headers.Location is { } location)
                 {
                     RedirectLocation = location.IsAbsoluteUri ? location : new Uri(message.RequestUri!, location);
                 }
 
-                // A 3xx reaching here was not followed: the caller did not get what it asked for.
-                _response = status >= 400 || IsRedirect(status)
+                // A 3xx reaching here was not followed: the caller did not get what it asked for. Past the bound, the
+                // rest of the answer is never decoded: disposing it ends the exchange.
+                _response = body is null
+                    ? new PlatformEngineWebRequestResponse(null, (int)NetworkError.ResponseTooLarge, TooLargeMessage(message.RequestUri!, status, limit), true, false)
+                    : status >= 400 || IsRedirect(status)
                     ? new PlatformEngineWebRequestResponse(body, status, ProtocolError, true, false)
                     : new PlatformEngineWebRequestResponse(body, status, null, false, false);
             }
@@ -185,18 +193,61 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
         {
             _response = new PlatformEngineWebRequestResponse(null, 0, ConnectionError, true, true);
         }
-        catch (InvalidDataException)
+        catch (InvalidDataException e)
         {
             // The body arrived but could not be decoded (a broken compressed stream).
-            _response = new PlatformEngineWebRequestResponse(null, status, DataProcessingError, true, false);
+            _response = new PlatformEngineWebRequestResponse(null, status, FailureText(DataProcessingError, message.RequestUri!, e), true, false);
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Whatever went wrong on the way, the caller hears of it. An answer cut off after its status line keeps that status.
-            _response = new PlatformEngineWebRequestResponse(null, status, ConnectionError, true, false);
+            // Whatever went wrong on the way, the caller hears of it, with the address and the transport's own words.
+            // An answer cut off after its status line keeps that status.
+            _response = new PlatformEngineWebRequestResponse(null, status, FailureText(ConnectionError, message.RequestUri!, e), true, false);
         }
 
         MainThread.Context.Post(CompleteCallback, this);
+    }
+
+    private static int? RetryAfter(HttpResponseHeaders headers)
+    {
+        if (headers.RetryAfter is not { } retryAfter)
+        {
+            return null;
+        }
+
+        // A date is read against the server's clock, so a device clock that is off does not change the wait.
+        var wait = retryAfter.Delta ?? (retryAfter.Date - (headers.Date ?? DateTimeOffset.UtcNow));
+        return wait is { } span ? (int)Math.Clamp(Math.Ceiling(span.TotalSeconds), 0, PlatformNetworking.MaxWaitInSeconds) : null;
+    }
+
+    /// <summary>The decoded body, or absent when it is longer than <paramref name="limit"/> bytes.</summary>
+    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, int limit, CancellationToken token)
+    {
+        // A decoded body announces no length of its own; an announced one is that of the bytes read here.
+        var declared = content.Headers.ContentEncoding.Count == 0 ? content.Headers.ContentLength : null;
+        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        return await BoundedBody.ReadAsync(stream, declared, limit, token).ConfigureAwait(false);
+    }
+
+    internal static string TooLargeMessage(Uri uri, int status, int limit) => string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"The answer of {PlatformNetworking.UrlForLog(uri)} (status {status}) is larger than {limit} bytes; it was not read.");
+
+    /// <summary>The result kind first, as callers know it, then the address (without its query) and what the transport said.</summary>
+    internal static string FailureText(string kind, Uri uri, Exception failure)
+    {
+        var text = new System.Text.StringBuilder(kind).Append(": ").Append(PlatformNetworking.UrlForLog(uri));
+        for (var cause = failure; cause is not null; cause = cause.InnerException)
+        {
+            // The outer texts of the HTTP client only point to the inner one, or already hold it.
+            var said = cause.Message.TrimEnd('.');
+            if (!said.Contains("inner exception", StringComparison.OrdinalIgnoreCase) && !text.ToString().Contains(said, StringComparison.Ordinal))
+            {
+                text.Append(": ").Append(said);
+            }
+        }
+
+        return text.ToString();
     }
 
     /// <summary>The answers that send the client elsewhere; 304 only says the cached copy is current.</summary>

@@ -157,6 +157,22 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         return (int)Math.Min(wait, MaxWaitInSeconds);
     }
 
+    /// <summary>
+    /// The back-off wait, or the service's "Retry-After" when that is longer; absent when the service asks for more
+    /// than the longest wait of this request's schedule, so that the caller gets the answer instead of a retry that
+    /// comes too early.
+    /// </summary>
+    private static int? RetryWait<T>(RequestState<T> state)
+    {
+        var wait = RetryWaitInSeconds(state.Options, state.CurrentAttempt);
+        if (state.Request is not PlatformEngineWebRequest { RetryAfterSeconds: { } asked })
+        {
+            return wait;
+        }
+
+        return asked <= RetryWaitInSeconds(state.Options, state.MaxAttempts - 1) ? Math.Max(wait, asked) : null;
+    }
+
     /// <summary>The URL with its query replaced by the map's pairs (none for an empty map); its fragment stays.</summary>
     internal static Uri CreateRequestUri(string url, List<KeyValuePair<string, string>> query)
     {
@@ -261,13 +277,17 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             {
                 LogDebug(fields, "[Networking] Request failed with status code in the 400 range. Will not retry.");
             }
+            else if (response.StatusCode == (int)NetworkError.ResponseTooLarge)
+            {
+                // The same answer would come again, and be as large.
+                LogDebug(fields, "[Networking] Response larger than its bound. Will not retry.");
+            }
             else if (PlatformEngineWebRequest.IsRedirect(response.StatusCode))
             {
                 LogDebug(fields, "[Networking] Redirect not followed. Will not retry.");
             }
-            else if (state.CurrentAttempt < state.MaxAttempts)
+            else if (state.CurrentAttempt < state.MaxAttempts && RetryWait(state) is { } wait)
             {
-                var wait = RetryWaitInSeconds(state.Options, state.CurrentAttempt);
                 if (_logger is { } logger)
                 {
                     logger.WithFields(fields!).LogDebug("[Networking] Will retry request after {0} seconds", [wait]);
@@ -275,6 +295,10 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
 
                 _threading.DispatchAfter(wait * 1000, state.Retry, OnMain);
                 return;
+            }
+            else if (state.CurrentAttempt < state.MaxAttempts)
+            {
+                LogDebug(fields, "[Networking] The service asks to wait longer than the longest retry wait. Will not retry.");
             }
             else
             {
@@ -295,9 +319,9 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             response.IsTimeout ? (int)NetworkError.Timeout : response.StatusCode,
             failed ? new NetworkResponseError(response.ErrorMessage) : null,
 
-            // A time-out is reported as one, not as an answer that could not be read: callers that look at the
-            // parse failure first would take it for a broken body.
-            response.IsTimeout ? null : parseFailure));
+            // A time-out or a body too large to keep is reported as one, not as an answer that could not be read:
+            // callers that look at the parse failure first would take it for a broken body.
+            response.IsTimeout || response.StatusCode == (int)NetworkError.ResponseTooLarge ? null : parseFailure));
     }
 
     internal void Retry<T>(RequestState<T> state)
@@ -335,7 +359,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         new(default!, null, (int)NetworkError.InternalError, new NetworkResponseError(message), null);
 
     /// <summary>Scheme, host, port and path only: a query value (a provider's login token, say) never reaches a log.</summary>
-    private static string UrlForLog(Uri uri) => uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+    internal static string UrlForLog(Uri uri) => uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
 
     private static byte[] Serialise(object body)
     {
@@ -390,7 +414,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
                 }
             }
 
-            request.DownloadHandler = new DownloadHandlerBuffer();
+            request.DownloadHandler = new DownloadHandlerBuffer(state.Options.MaxResponseSizeInBytes);
             if (info.Body is { Length: > 0 } body)
             {
                 request.UploadHandler = new UploadHandlerRaw(body);

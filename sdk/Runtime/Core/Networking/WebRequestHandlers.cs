@@ -1,9 +1,12 @@
 namespace Brenvik.Platform.Networking;
 
-/// <summary>Receives the whole response body.</summary>
-internal sealed class DownloadHandlerBuffer
+/// <summary>Receives the response body, up to a bound.</summary>
+internal sealed class DownloadHandlerBuffer(int maxBytes = PlatformNetworkingOptions.DefaultMaxResponseSizeInBytes)
 {
-    /// <summary>The body as received; absent until an answer arrived.</summary>
+    /// <summary>The most bytes the body may have once decoded; a longer body is not read further.</summary>
+    public int MaxBytes { get; } = Math.Max(0, maxBytes);
+
+    /// <summary>The body as received; absent until an answer arrived, and for one larger than <see cref="MaxBytes"/>.</summary>
     public byte[]? Data { get; internal set; }
 }
 

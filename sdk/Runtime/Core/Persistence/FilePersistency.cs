@@ -58,7 +58,23 @@ internal sealed class FilePersistency : IFilePersistency
     private object? ReadFrom(string path, Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        return File.Exists(path) ? _serializer.DeserializeObject(File.ReadAllBytes(path), type) : null;
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = BoundedFile.ReadAllBytes(path);
+        }
+        catch (FileTooLargeException e)
+        {
+            // No record is that large: it is read as a damaged one, which every reader already handles.
+            throw new Newtonsoft.Json.JsonSerializationException(e.Message, e);
+        }
+
+        return _serializer.DeserializeObject(bytes, type);
     }
 
     private void WriteTo(string path, object obj)

@@ -68,7 +68,7 @@ internal static class JsonFileUtils
                 return false;
             }
 
-            text = File.ReadAllText(path, Encoding.UTF8);
+            text = BoundedFile.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -253,7 +253,7 @@ internal sealed class SorrelDesktopLibrary : ISorrelNativeLibrary
 
         try
         {
-            var state = JsonConvert.DeserializeObject<State>(File.ReadAllText(StatePath), JsonSettings)
+            var state = JsonConvert.DeserializeObject<State>(BoundedFile.ReadAllText(StatePath), JsonSettings)
                 ?? throw new JsonSerializationException("The file is empty.");
             _sessionCount = Math.Max(0, state.SessionCount);
             _oneTimeKept.UnionWith(state.OneTimeEvents ?? []);

@@ -91,7 +91,7 @@ internal sealed class NotificationCache : INotificationCache
 
         try
         {
-            var read = JsonConvert.DeserializeObject<Dictionary<string, ScheduledNotification?>>(File.ReadAllText(_filePath), Settings);
+            var read = JsonConvert.DeserializeObject<Dictionary<string, ScheduledNotification?>>(BoundedFile.ReadAllText(_filePath), Settings);
             foreach (var (id, entry) in read ?? [])
             {
                 if (entry is not null)

@@ -104,6 +104,13 @@ internal sealed class LoginController : ILoginController
                 return;
             }
 
+            // The recovered account replaces the stored one: it must be as sound as a created one.
+            if (AccountAnswer.Refusal(account, null) is { } reason)
+            {
+                failure?.Invoke(new PlatformAccountError(500, AccountAnswer.Rejected(reason)));
+                return;
+            }
+
             var listed = response.Data.Providers ?? [];
             UpdateProviders(ParseProviders(listed));
             success?.Invoke((account, ParseProviderTypeStrings(listed.Select(p => p.ProviderName))));

@@ -57,7 +57,7 @@ internal sealed class FileUtils : IFileUtils
     {
         try
         {
-            using var reader = new JsonTextReader(new StreamReader(PathOf(directory, fileName), Encoding.UTF8));
+            using var reader = new JsonTextReader(new StringReader(BoundedFile.ReadAllText(PathOf(directory, fileName))));
             return (ReadObject(reader), null);
         }
         catch (Exception e)
@@ -87,7 +87,7 @@ internal sealed class FileUtils : IFileUtils
         try
         {
             var path = PathOf(directory, fileName);
-            var stored = File.ReadAllBytes(path);
+            var stored = BoundedFile.ReadAllBytes(path);
             if (stored.AsSpan().StartsWith(Mark))
             {
                 return (Parse(Open(stored)), null);
@@ -115,7 +115,14 @@ internal sealed class FileUtils : IFileUtils
         try
         {
             var path = PathOf(directory, fileName);
-            _atomicFile.WriteAllBytes(path, Seal(Utf8.GetBytes(obj.ToString(Formatting.None))), OwnerOnly);
+            var plain = Utf8.GetBytes(obj.ToString(Formatting.None));
+            if (plain.Length + HeaderSize > BoundedFile.DefaultMaxBytes)
+            {
+                // It could never be read back; the copy already on disk stays as it is.
+                return new FileTooLargeException($"The record of {fileName} would take {plain.Length + HeaderSize} bytes, more than the {BoundedFile.DefaultMaxBytes} a cache file may have; it was not written.");
+            }
+
+            _atomicFile.WriteAllBytes(path, Seal(plain), OwnerOnly);
             return null;
         }
         catch (Exception e)

@@ -57,7 +57,7 @@ internal sealed class DeliveredOrders
 
         try
         {
-            foreach (var id in JsonConvert.DeserializeObject<List<string>>(File.ReadAllText(_path), Settings) ?? [])
+            foreach (var id in JsonConvert.DeserializeObject<List<string>>(BoundedFile.ReadAllText(_path), Settings) ?? [])
             {
                 if (!string.IsNullOrEmpty(id))
                 {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brenvik.Platform.Persistence;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -63,7 +64,7 @@ internal sealed record DesktopBillingSettings
 
         try
         {
-            return Parse(File.ReadAllText(path));
+            return Parse(BoundedFile.ReadAllText(path));
         }
         catch (IOException e)
         {
