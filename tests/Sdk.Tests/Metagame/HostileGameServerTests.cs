@@ -3,6 +3,7 @@ using Google.Protobuf.WellKnownTypes;
 using Mirelo;
 using Newtonsoft.Json.Linq;
 using Sdk.Tests.Shared.Servers;
+using Sdk.Tests.Support;
 
 namespace Sdk.Tests.Metagame;
 
@@ -49,6 +50,47 @@ public class HostileGameServerTests
         }
 
         Assert.Equal("DECODE_ERROR", Wait.Result(failed.Task));
+        Assert.Equal(1, (int)Echo(client)["N"]!);
+        Assert.Equal(["Connected@Connected"], log.Entries);
+    }
+
+    [Fact]
+    public void AFloodOfMalformedPushesAndUndecodableAnswersLeavesTheConnectionAndTheHeapAsTheyWere()
+    {
+        using var server = new GameServer();
+        server.RouteRaw("bad", _ => "{not json"u8.ToArray());
+        using var client = Connected(server, out var log);
+        var last = new TaskCompletionSource<StringValue>();
+        client.OnRoute<StringValue>("news", v =>
+        {
+            if (v.Value == "last")
+            {
+                last.TrySetResult(v);
+            }
+        });
+        Echo(client);
+
+        var use = MemoryUse.Of(() =>
+        {
+            for (var i = 0; i < 2000; i++)
+            {
+                server.PushRaw("news", "{not json"u8.ToArray());
+            }
+
+            var failures = 0;
+            var answered = 0;
+            for (var i = 0; i < 200; i++)
+            {
+                client.Request<StringValue>("bad", new { }, _ => Interlocked.Increment(ref answered), _ => Interlocked.Increment(ref failures), -1);
+            }
+
+            Wait.Until(() => Volatile.Read(ref failures) + Volatile.Read(ref answered) == 200, "every undecodable answer");
+            Assert.Equal(0, answered);
+            server.PushRaw("news", "\"last\""u8.ToArray());
+            Wait.Result(last.Task);
+        });
+
+        Assert.True(use.RetainedBytes < 4 * MemoryUse.MiB, use.ToString());
         Assert.Equal(1, (int)Echo(client)["N"]!);
         Assert.Equal(["Connected@Connected"], log.Entries);
     }
