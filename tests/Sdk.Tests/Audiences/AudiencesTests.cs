@@ -17,7 +17,7 @@ public sealed class AudiencesTests : IClassFixture<AudienceServerFixture>, IDisp
     {
         _routes = fixture.Routes;
         _routes.Reset();
-        _rig = new NetworkRig(fixture.Server, new PlatformNetworkingOptions(requestTimeoutInSeconds: 1, exponentialBackoffMaxAttempts: 1));
+        _rig = new NetworkRig(fixture.Server, new PlatformNetworkingOptions(requestTimeoutInSeconds: 1));
     }
 
     public void Dispose() => _rig.Dispose();

@@ -101,8 +101,7 @@ public sealed class CloudSaveClientTests(CloudSaveServerFixture fixture) : IClas
     [InlineData(500)]
     public void AFailedAnswerGivesItsStatusAndTheMessageFollowedByTheStatus(int status)
     {
-        // One attempt: the pipeline would otherwise retry the 500 with back-off.
-        using var rig = new CloudSaveRig(fixture, new PlatformNetworkingOptions(exponentialBackoffMaxAttempts: 1));
+        using var rig = new CloudSaveRig(fixture);
         rig.Server.FailNext(status, 5);
 
         var (value, error) = rig.Run<ICloudSaveDocument<Save>>((ok, fail) => rig.Client.FetchDocument<Save>("pizzeria", ok, fail));
@@ -126,7 +125,7 @@ public sealed class CloudSaveClientTests(CloudSaveServerFixture fixture) : IClas
     [Fact]
     public void AServerThatHangsGivesTheTimeOutStatus()
     {
-        using var rig = new CloudSaveRig(fixture, new PlatformNetworkingOptions(requestTimeoutInSeconds: 1, exponentialBackoffMaxAttempts: 1));
+        using var rig = new CloudSaveRig(fixture, new PlatformNetworkingOptions(requestTimeoutInSeconds: 1));
         rig.Server.HoldNext(1);
 
         var (_, error) = rig.Run<ICloudPublishDocumentResponse<Save>>((ok, fail) => rig.Client.PublishDocument("slow", new Save(), ok, fail));

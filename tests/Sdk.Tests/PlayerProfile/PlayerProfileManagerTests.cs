@@ -73,7 +73,7 @@ public sealed class PlayerProfileManagerTests(CloudSaveServerFixture fixture) : 
     [Fact]
     public void AFailedPublicationIsPublishedAgainAtTheNextStartOnceTheAccountIsAuthenticated()
     {
-        using var rig = new CloudSaveRig(fixture, new Brenvik.Platform.Networking.PlatformNetworkingOptions(exponentialBackoffMaxAttempts: 1));
+        using var rig = new CloudSaveRig(fixture);
         rig.Server.FailNext(500, 1);
         var (_, error) = rig.Run<IPlayerProfile>((ok, fail) => NewManager(rig).PublishPlayerProfile(new Brenvik.Platform.PlayerProfiles.PlayerProfile { Name = "Mia" }, ok, fail));
         Assert.Equal(500, error!.ErrorCode);
@@ -100,7 +100,7 @@ public sealed class PlayerProfileManagerTests(CloudSaveServerFixture fixture) : 
     [Fact]
     public void AnUnpublishedProfileGoesOutAtOnceWhenTheAccountIsAlreadyAuthenticated()
     {
-        using var rig = new CloudSaveRig(fixture, new Brenvik.Platform.Networking.PlatformNetworkingOptions(exponentialBackoffMaxAttempts: 1));
+        using var rig = new CloudSaveRig(fixture);
         rig.Server.FailNext(500, 1);
         rig.Run<IPlayerProfile>((ok, fail) => NewManager(rig).PublishPlayerProfile(new Brenvik.Platform.PlayerProfiles.PlayerProfile { Name = "Mia" }, ok, fail));
         var account = new FakeAccountManager();
