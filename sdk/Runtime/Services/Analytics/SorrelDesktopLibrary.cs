@@ -21,12 +21,7 @@ internal sealed class SorrelDesktopLibrary : ISorrelNativeLibrary
     internal const int DefaultBatchSize = 20;
     internal const int DefaultMaxStoredEvents = 10_000;
 
-    private static readonly JsonSerializerSettings JsonSettings = new()
-    {
-        TypeNameHandling = TypeNameHandling.None,
-        DateParseHandling = DateParseHandling.None,
-        MaxDepth = 16,
-    };
+    private static readonly JsonSerializerSettings JsonSettings = SdkJson.Settings(maxDepth: 16, s => s.DateParseHandling = DateParseHandling.None);
 
     private readonly object _gate = new();
     private readonly string _folder;
@@ -253,7 +248,7 @@ internal sealed class SorrelDesktopLibrary : ISorrelNativeLibrary
 
         try
         {
-            var state = JsonConvert.DeserializeObject<State>(BoundedFile.ReadAllText(StatePath), JsonSettings)
+            var state = SdkJson.Deserialize<State>(BoundedFile.ReadAllText(StatePath), JsonSettings)
                 ?? throw new JsonSerializationException("The file is empty.");
             _sessionCount = Math.Max(0, state.SessionCount);
             _oneTimeKept.UnionWith(state.OneTimeEvents ?? []);
@@ -271,7 +266,7 @@ internal sealed class SorrelDesktopLibrary : ISorrelNativeLibrary
         var state = new State { SessionCount = _sessionCount, OneTimeEvents = [.. _oneTimeKept] };
         try
         {
-            _files.WriteAllText(StatePath, JsonConvert.SerializeObject(state, JsonSettings));
+            _files.WriteAllText(StatePath, SdkJson.Serialize(state, JsonSettings));
         }
         catch (Exception e) when (StorageErrors.IsStorageError(e))
         {

@@ -39,11 +39,7 @@ internal class MetagameClientBuilder
 
     public IHistogram? RequestDurationHistogram { get; }
 
-    public static JsonSerializerSettings SnakeCaseSettings() => new()
-    {
-        ContractResolver = new SnakeCaseContractResolver(),
-        TypeNameHandling = TypeNameHandling.None,
-    };
+    public static JsonSerializerSettings SnakeCaseSettings() => SdkJson.Settings(s => s.ContractResolver = new SnakeCaseContractResolver());
 
     public virtual IMetagameClient Build()
     {

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using Brenvik.Platform;
 using Newtonsoft.Json;
 
 namespace Mirelo;
@@ -35,7 +36,7 @@ internal sealed class MireloClient : IMireloClient
         _connectionTimeout = connectionTimeout;
         _binding = binding;
         _dispatcher = queueDispatcher ?? binding.QueueDispatcher ?? new MainThreadQueueDispatcher();
-        SerializerFactory = new SerializerFactory(new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None });
+        SerializerFactory = new SerializerFactory(SdkJson.Settings());
     }
 
     public event Action<MireloNetWorkState, NetworkError?>? NetWorkStateChangedEvent;
