@@ -35,7 +35,8 @@ internal sealed class MireloClient : IMireloClient
         _certificateName = string.IsNullOrEmpty(certificateName) ? null : certificateName;
         _connectionTimeout = connectionTimeout;
         _binding = binding;
-        _dispatcher = queueDispatcher ?? binding.QueueDispatcher ?? new MainThreadQueueDispatcher();
+        // The caller chooses how callbacks reach the game: the SDK hands in one over its threading service.
+        _dispatcher = queueDispatcher ?? binding.QueueDispatcher ?? throw new ArgumentNullException(nameof(queueDispatcher));
         SerializerFactory = new SerializerFactory(SdkJson.Settings());
     }
 
