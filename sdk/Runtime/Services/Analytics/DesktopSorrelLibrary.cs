@@ -13,7 +13,7 @@ namespace Brenvik.Platform.Analytics;
 /// session count and the one-time events already kept live in "analytics/state.json". It sends nothing anywhere.
 /// Events are kept only while the player has not forbidden data collection, and a one-time event only once.
 /// </summary>
-internal sealed class SorrelDesktopLibrary : ISorrelNativeLibrary
+internal sealed class DesktopSorrelLibrary : ISorrelNativeLibrary
 {
     internal const string FolderName = "analytics";
     internal const string EventsFileName = "events.jsonl";
@@ -40,13 +40,13 @@ internal sealed class SorrelDesktopLibrary : ISorrelNativeLibrary
 
     /// <param name="storagePath">The SDK's storage folder.</param>
     /// <param name="consentStatus">The player's data-collection decision; the desktop consent library's when absent.</param>
-    internal SorrelDesktopLibrary(string storagePath, Func<DataCollectionConsentStatus>? consentStatus = null, AtomicFile? files = null, int batchSize = DefaultBatchSize, int maxStoredEvents = DefaultMaxStoredEvents)
+    internal DesktopSorrelLibrary(string storagePath, Func<DataCollectionConsentStatus>? consentStatus = null, AtomicFile? files = null, int batchSize = DefaultBatchSize, int maxStoredEvents = DefaultMaxStoredEvents)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(storagePath);
         ArgumentOutOfRangeException.ThrowIfLessThan(batchSize, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxStoredEvents, 1);
         _folder = Path.Combine(storagePath, FolderName);
-        _consentStatus = consentStatus ?? (() => (DataCollectionConsentStatus)PlayerConsentDesktopLibrary.Shared.GetCurrentConsentStatus());
+        _consentStatus = consentStatus ?? (() => (DataCollectionConsentStatus)DesktopPlayerConsentLibrary.Shared.GetCurrentConsentStatus());
         _files = files ?? AtomicFile.Default;
         _batchSize = batchSize;
         _maxStoredEvents = maxStoredEvents;
