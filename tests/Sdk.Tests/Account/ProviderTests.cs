@@ -23,7 +23,7 @@ public sealed class ProviderTests
     [MemberData(nameof(FacebookOutcomes))]
     public void AFailedFacebookLoginGivesItsTextAndEndsTheWait(string outcome, string text)
     {
-        var sdk = new FacebookDesktopLoginSdk();
+        var sdk = new DesktopFacebookLoginSdk();
         sdk.Script(outcome switch
         {
             "null" => null,
@@ -44,7 +44,7 @@ public sealed class ProviderTests
     [Fact]
     public void FacebookWithACurrentTokenSucceedsAtOnceWithoutADialog()
     {
-        var sdk = new FacebookDesktopLoginSdk { IsLoggedIn = true, CurrentAccessToken = new FacebookAccessToken("42", "tok") };
+        var sdk = new DesktopFacebookLoginSdk { IsLoggedIn = true, CurrentAccessToken = new FacebookAccessToken("42", "tok") };
         var provider = Facebook(sdk, null);
         PlayerInfoFromProvider? info = null;
 
@@ -73,7 +73,7 @@ public sealed class ProviderTests
     public void GooglePlayGamesNeedsAnIdTokenAndKnowsTheUserByEmail()
     {
         Assert.Throws<ArgumentException>(() => new GooglePlayGamesProvider(null, new PlayGamesClientConfiguration(true, false, false, [])));
-        var client = new PlayGamesDesktopClient();
+        var client = new DesktopPlayGamesClient();
         var provider = new GooglePlayGamesProvider(null, GooglePlayGamesProvider.BuildDefaultPlayGamesClientConfiguration(), client);
         string? failure = null;
         provider.Login(null, f => failure = f);

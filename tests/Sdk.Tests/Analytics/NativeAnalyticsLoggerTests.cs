@@ -29,7 +29,7 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
     [InlineData("Android-pizza", "android-Android-pizza")]
     public void TheLibraryStartsWithTheTwelveArgumentsInOrderAndAPrefixedAppId(string appId, string sent)
     {
-        _ = new SorrelDesktopLogger(_identification, appId, isDebugBuild: false, legacyAndroidAppId: null, library: _library);
+        _ = new DesktopSorrelLogger(_identification, appId, isDebugBuild: false, legacyAndroidAppId: null, library: _library);
 
         var init = Assert.Single(_library.Inits);
         Assert.Equal(
@@ -42,7 +42,7 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
     [Fact]
     public void AnEventBecomesMatchingKeyAndValueArraysInTheMapsOrder()
     {
-        var binding = new SorrelDesktopLogger(_identification, "app", false, null, library: _library);
+        var binding = new DesktopSorrelLogger(_identification, "app", false, null, library: _library);
 
         binding.LogEvent("Empty", [], false);
         binding.LogEvent("Full", new Dictionary<string, string> { ["z"] = "1", ["a"] = "2" }, true);
@@ -53,7 +53,7 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
     [Fact]
     public void FirstRunAndSessionCountAreAskedOfTheLibraryOnce()
     {
-        var binding = new SorrelDesktopLogger(_identification, "app", false, null, library: _library);
+        var binding = new DesktopSorrelLogger(_identification, "app", false, null, library: _library);
 
         _ = (binding.IsFirstSession, binding.IsFirstSession, binding.SessionCount, binding.SessionCount);
 
@@ -64,8 +64,8 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
     public void AClosedSessionIsObservedOnceWithoutTagsOnTheSessionHistogram()
     {
         var telemetry = new TestTelemetry();
-        SorrelDesktopLogger? binding = null;
-        _ = new SorrelAnalyticsLogger(telemetry, () => binding = new SorrelDesktopLogger(_identification, "app", false, null, library: _library));
+        DesktopSorrelLogger? binding = null;
+        _ = new SorrelAnalyticsLogger(telemetry, () => binding = new DesktopSorrelLogger(_identification, "app", false, null, library: _library));
 
         _library.Callback!.OnSessionClosed(1500.0);
 
@@ -133,7 +133,7 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
     [Fact]
     public void AnEventBeforeTheLibraryStartedIsRefused()
     {
-        var library = new SorrelDesktopLibrary(_folder, () => _consent);
+        var library = new DesktopSorrelLibrary(_folder, () => _consent);
 
         Assert.Throws<InvalidOperationException>(() => library.LogEvent("Early", [], [], 0, false));
     }
@@ -155,8 +155,8 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
     [Fact]
     public void ADamagedStateFileIsKeptAsideAndCountingStartsAgain()
     {
-        Directory.CreateDirectory(Path.Combine(_folder, SorrelDesktopLibrary.FolderName));
-        File.WriteAllText(Path.Combine(_folder, SorrelDesktopLibrary.FolderName, SorrelDesktopLibrary.StateFileName), "{\"sessionCount\":");
+        Directory.CreateDirectory(Path.Combine(_folder, DesktopSorrelLibrary.FolderName));
+        File.WriteAllText(Path.Combine(_folder, DesktopSorrelLibrary.FolderName, DesktopSorrelLibrary.StateFileName), "{\"sessionCount\":");
 
         var library = Library();
 
@@ -172,7 +172,7 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
         var files = new Brenvik.Platform.Persistence.AtomicFile((path, mode) => failing && path.Contains("events", StringComparison.Ordinal)
             ? throw new IOException("disk full")
             : new FileStream(path, FileMode.CreateNew, FileAccess.Write));
-        var library = new SorrelDesktopLibrary(_folder, () => _consent, files);
+        var library = new DesktopSorrelLibrary(_folder, () => _consent, files);
         Start(library);
 
         Log(library, "Kept");
@@ -184,17 +184,17 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
         Assert.Equal(["Kept"], File.ReadAllLines(library.EventsPath).Select(l => (string)JObject.Parse(l)["event"]!));
     }
 
-    private SorrelDesktopLibrary Library(int batchSize = 100, int maxStoredEvents = 100)
+    private DesktopSorrelLibrary Library(int batchSize = 100, int maxStoredEvents = 100)
     {
-        var library = new SorrelDesktopLibrary(_folder, () => _consent, batchSize: batchSize, maxStoredEvents: maxStoredEvents);
+        var library = new DesktopSorrelLibrary(_folder, () => _consent, batchSize: batchSize, maxStoredEvents: maxStoredEvents);
         Start(library);
         return library;
     }
 
-    private static void Start(SorrelDesktopLibrary library) =>
+    private static void Start(DesktopSorrelLibrary library) =>
         library.Init(null, false, "android-app", "acc", "dev", "inst", "2024-01-05T00:00:00.000Z", "1.0", "1", false, new AnalyticsEngineCallbackBridge(), null);
 
-    private static void Log(SorrelDesktopLibrary library, string eventId, params (string Key, string Value)[] parameters) =>
+    private static void Log(DesktopSorrelLibrary library, string eventId, params (string Key, string Value)[] parameters) =>
         library.LogEvent(eventId, [.. parameters.Select(p => p.Key)], [.. parameters.Select(p => p.Value)], parameters.Length, false);
 
     private sealed class RecordingLibrary : ISorrelNativeLibrary

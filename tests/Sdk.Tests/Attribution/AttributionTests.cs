@@ -15,7 +15,7 @@ public class AttributionTests
     private readonly TestIdentification _identification = new();
     private readonly FakeAnalytics _analytics = new();
     private readonly LevelRecordingLogger _logger = new();
-    private readonly SingularDesktopSdk _sdk = new();
+    private readonly DesktopSingularSdk _sdk = new();
 
     [Theory]
     [InlineData(PlatformEnvironment.Production, "prod_key", "prod-secret-0123")]

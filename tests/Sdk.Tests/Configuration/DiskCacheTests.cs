@@ -81,7 +81,7 @@ public sealed class DiskCacheTests(ConfigurationServerFixture fixture) : IClassF
         rig.Routes.SetScope("client-config", "{}");
         rig.FetchAndSave("client-config");
         var provider = new Brenvik.Platform.Configuration.Providers.DiskCacheProvider(
-            new ConfigIdentification { GameVersion = readUnder }, rig.CacheDirectory, rig.Logger, FileUtilsOf(rig), new Brenvik.Platform.Configuration.Utils.ThreadUtils(), new Brenvik.Platform.Configuration.Utils.ConfigurationTimestamp());
+            new ConfigIdentification { GameVersion = readUnder }, rig.CacheDirectory, rig.Logger, FileUtilsOf(rig), new Brenvik.Platform.Configuration.Utils.ThreadUtils(new Brenvik.Platform.Threading.PlatformThreading()), new Brenvik.Platform.Configuration.Utils.ConfigurationTimestamp());
 
         var response = rig.Run(provider.GetScopes(["client-config"], NoSave));
 

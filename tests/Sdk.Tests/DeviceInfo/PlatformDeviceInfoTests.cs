@@ -77,7 +77,7 @@ public sealed class PlatformDeviceInfoTests
     [Fact]
     public void DesktopBindingReportsThisMachineAndFallsBackToDesktopModel()
     {
-        var binding = new PlatformDeviceInfoDesktopBinding(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N")));
+        var binding = new DesktopDeviceInfoBinding(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N")));
 
         Assert.Equal("desktop", binding.Model);
         Assert.Null(binding.System.Android);

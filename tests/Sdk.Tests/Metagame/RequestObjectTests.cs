@@ -43,7 +43,7 @@ public class RequestObjectTests
     {
         using var host = new HeadlessHost();
         var client = new HeldAnswersClient();
-        var request = new MetagameTaskRequest<string>(3, "r", () => null);
+        var request = new MetagameTaskRequest<string>(new PlatformThreading(), 3, "r", () => null);
         var mainThread = Environment.CurrentManagedThreadId;
         int? completionThread = null;
         int? resumedOn = null;
@@ -90,8 +90,8 @@ public class RequestObjectTests
     {
         using var host = new HeadlessHost();
         var client = new HeldAnswersClient();
-        var inFlight = new MetagameQueueTaskRequest<string>(1, "a", () => null, new QueuedRequestOptions { ShouldHandleError = true });
-        var done = new MetagameTaskRequest<string>(2, "b", () => null);
+        var inFlight = new MetagameQueueTaskRequest<string>(new PlatformThreading(), 1, "a", () => null, new QueuedRequestOptions { ShouldHandleError = true });
+        var done = new MetagameTaskRequest<string>(new PlatformThreading(), 2, "b", () => null);
 
         inFlight.Execute(client, _ => { });
         done.Execute(client, _ => { });
@@ -109,7 +109,7 @@ public class RequestObjectTests
     [Fact]
     public void TheTextFormIsTheRouteAndTheNumber()
     {
-        var request = new MetagameTaskRequest<string>(12, "metagame.configurationHandler.getConfigs", () => null);
+        var request = new MetagameTaskRequest<string>(new PlatformThreading(), 12, "metagame.configurationHandler.getConfigs", () => null);
 
         Assert.Equal("metagame.configurationHandler.getConfigs (#12)", request.ToString());
     }

@@ -20,7 +20,7 @@ public sealed class PlayerConsentTests : IDisposable
     {
         var library = Library("DE");
         library.RevokeConsent();
-        var consent = new PlatformPlayerConsent(_logger, new PlayerConsentDesktopBinding(library));
+        var consent = new PlatformPlayerConsent(_logger, new DesktopPlayerConsentBinding(library));
         var seen = new List<DataCollectionConsentStatus>();
 
         consent.OnConsentStatusUpdated += seen.Add;
@@ -36,7 +36,7 @@ public sealed class PlayerConsentTests : IDisposable
     [Fact]
     public void InARegulatedRegionThePlayerIsAskedUntilTheyDecideAndTheDecisionOutlivesTheSession()
     {
-        var consent = new PlatformPlayerConsent(_logger, new PlayerConsentDesktopBinding(Library("fr")));
+        var consent = new PlatformPlayerConsent(_logger, new DesktopPlayerConsentBinding(Library("fr")));
         var seen = new List<DataCollectionConsentStatus>();
         consent.OnConsentStatusUpdated += seen.Add;
 
@@ -44,7 +44,7 @@ public sealed class PlayerConsentTests : IDisposable
         Assert.Empty(seen);
         consent.ConsentToDataCollection();
 
-        var later = new PlatformPlayerConsent(_logger, new PlayerConsentDesktopBinding(Library("FR")));
+        var later = new PlatformPlayerConsent(_logger, new DesktopPlayerConsentBinding(Library("FR")));
         Assert.Equal((false, DataCollectionConsentStatus.Granted), (later.IsConsentRequestRequired, later.ConsentStatus));
         Assert.Equal("PlatformPlayerConsent: ConsentStatus={ Granted }, IsUserInRegulatedRegion=True, IsConsentRequestRequired=False", later.ToString());
     }
@@ -52,7 +52,7 @@ public sealed class PlayerConsentTests : IDisposable
     [Fact]
     public void OutsideRegulatedRegionsNoConsentIsNeeded()
     {
-        var consent = new PlatformPlayerConsent(_logger, new PlayerConsentDesktopBinding(Library("US")));
+        var consent = new PlatformPlayerConsent(_logger, new DesktopPlayerConsentBinding(Library("US")));
 
         Assert.Equal((false, false, DataCollectionConsentStatus.NotApplicable), (consent.IsUserInRegulatedRegion, consent.IsConsentRequestRequired, consent.ConsentStatus));
     }
@@ -96,7 +96,7 @@ public sealed class PlayerConsentTests : IDisposable
             _logger.Records);
     }
 
-    private PlayerConsentDesktopLibrary Library(string region) => new(new PreferencesStore(PrefsPath), region);
+    private DesktopPlayerConsentLibrary Library(string region) => new(new PreferencesStore(PrefsPath), region);
 
     /// <summary>Wires the desktop callback object to the binding events, without a library behind it.</summary>
     private sealed class TestBinding : IPlayerConsentNativeBinding

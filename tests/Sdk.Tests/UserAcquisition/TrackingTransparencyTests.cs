@@ -32,7 +32,7 @@ public sealed class TrackingTransparencyTests
     [Fact]
     public void HandlerAddedAfterResolutionIsCalledAtOnceAndNotKept()
     {
-        var service = new TrackingTransparencyService(_threading, binding: new TrackingTransparencyDesktopBinding(_threading, () => "ad-1234"));
+        var service = new TrackingTransparencyService(_threading, binding: new DesktopTrackingTransparencyBinding(_threading, () => "ad-1234"));
         _threading.RunBackground();
         var calls = new List<TrackingTransparencyStatus>();
 

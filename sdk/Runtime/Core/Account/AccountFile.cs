@@ -11,7 +11,7 @@ namespace Brenvik.Platform.Account;
 /// </summary>
 internal sealed class AccountFile(IFilePersistency persistence, AccountTokenStore tokens)
 {
-    private static readonly Newtonsoft.Json.JsonSerializer Comparer = Newtonsoft.Json.JsonSerializer.Create(new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None });
+    private static readonly Newtonsoft.Json.JsonSerializer Comparer = SdkJson.Serializer();
 
     internal const string BackupSuffix = ".bak";
 

@@ -5,7 +5,7 @@ namespace Brenvik.Platform.ApplicationEvents;
 /// <summary>Hands the engine's focus and pause notices to the desktop binding.</summary>
 internal sealed class DesktopLifecycleListener : Behaviour
 {
-    internal ApplicationEventsDesktopBinding? Binding { get; set; }
+    internal DesktopApplicationEventsBinding? Binding { get; set; }
 
     protected override void OnApplicationFocus(bool hasFocus) => Binding?.OnFocus(hasFocus);
 

@@ -17,7 +17,7 @@ internal sealed class PlatformApplicationEvents : IPlatformApplicationEvents
 
     private readonly SceneObject _gameObject;
     private readonly GameObserver _observer;
-    private readonly ApplicationEventsDesktopBinding _binding;
+    private readonly DesktopApplicationEventsBinding _binding;
     private readonly IPlatformThreading _threading;
     private int _disposed;
 
@@ -27,7 +27,7 @@ internal sealed class PlatformApplicationEvents : IPlatformApplicationEvents
         ArgumentNullException.ThrowIfNull(threading);
         _threading = threading;
         _gameObject = new SceneObject(typeof(PlatformApplicationEvents).FullName!);
-        var binding = new ApplicationEventsDesktopBinding(_gameObject);
+        var binding = new DesktopApplicationEventsBinding(_gameObject);
         _binding = binding;
         _observer = _gameObject.AddComponent<GameObserver>();
         _observer.OnApplicationUpdate += RaiseApplicationUpdate;

@@ -11,7 +11,7 @@ internal sealed class PlatformDeviceInfo : IPlatformDeviceInfoInternal
     internal PlatformDeviceInfo(ILifecycleEventObserver platformApplicationEvents, IPlatformDeviceInfoBinding? binding = null)
     {
         ArgumentNullException.ThrowIfNull(platformApplicationEvents);
-        _binding = binding ?? new PlatformDeviceInfoDesktopBinding();
+        _binding = binding ?? new DesktopDeviceInfoBinding();
         platformApplicationEvents.ApplicationEnteredForeground += _binding.Refresh;
     }
 

@@ -21,12 +21,12 @@ internal interface IIdentificationBinding
 /// The desktop has no store build number, no advertising id and no older analytics library: the build number is the
 /// program's informational version, and there are no records kept outside the SDK's files.
 /// </summary>
-internal sealed class IdentificationDesktopBinding : IIdentificationBinding
+internal sealed class DesktopIdentificationBinding : IIdentificationBinding
 {
     internal const string BuildNumberNotAvailable = "build-number-not-available";
     internal const string AdIdNotAvailable = "ad-id-not-available";
 
-    internal IdentificationDesktopBinding(Assembly? program = null)
+    internal DesktopIdentificationBinding(Assembly? program = null)
     {
         BuildNumber = AssemblyFacts.InformationalVersion(program ?? Assembly.GetEntryAssembly()) ?? BuildNumberNotAvailable;
     }

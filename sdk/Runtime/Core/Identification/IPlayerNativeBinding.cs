@@ -6,7 +6,7 @@ internal interface IPlayerNativeBinding
 }
 
 /// <summary>The desktop's device name: a fixed neutral text, so the machine's host name never leaves it.</summary>
-internal sealed class PlayerDesktopBinding : IPlayerNativeBinding
+internal sealed class DesktopPlayerBinding : IPlayerNativeBinding
 {
     public string PlayerName => "player-desktop";
 }

@@ -48,7 +48,7 @@ internal sealed class PlatformIdentification : IPlatformIdentificationInternal
         _gameData = gameData ?? new GameData();
         _dateGenerator = dateGenerator ?? new DateGenerator();
         _idGenerator = idGenerator ?? new GuidGenerator();
-        _binding = binding ?? new IdentificationDesktopBinding();
+        _binding = binding ?? new DesktopIdentificationBinding();
         State.player = player;
         if (autoInitialize)
         {

@@ -38,7 +38,7 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
     {
         var storagePath = persistentStoragePath ?? DataFolders.PersistentDataPath;
         _storagePath = storagePath;
-        _nativeBinding = nativeBinding ?? new PlayerDesktopBinding();
+        _nativeBinding = nativeBinding ?? new DesktopPlayerBinding();
         _fileSaver = fileSaver ?? new FileSaver(FileName, storagePath);
         _accountPersistence = accountPersistence;
         TokenProtector = tokenProtector ?? new TokenKeyFile(storagePath);

@@ -12,15 +12,14 @@ namespace Brenvik.Platform.Logging;
 /// </summary>
 internal static class LogJson
 {
-    public static JsonSerializer CreateSerializer(IContractResolver contractResolver) => JsonSerializer.Create(new JsonSerializerSettings
+    public static JsonSerializer CreateSerializer(IContractResolver contractResolver) => SdkJson.Serializer(configure: s =>
     {
-        TypeNameHandling = TypeNameHandling.None,
-        NullValueHandling = NullValueHandling.Include,
-        ContractResolver = contractResolver,
-        DateFormatHandling = DateFormatHandling.IsoDateFormat,
-        DateTimeZoneHandling = DateTimeZoneHandling.Utc,
-        DateFormatString = "yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFFK",
-        Culture = CultureInfo.InvariantCulture,
-        Converters = { new StringEnumConverter(new UpperCaseNamingStrategy()) },
+        s.NullValueHandling = NullValueHandling.Include;
+        s.ContractResolver = contractResolver;
+        s.DateFormatHandling = DateFormatHandling.IsoDateFormat;
+        s.DateTimeZoneHandling = DateTimeZoneHandling.Utc;
+        s.DateFormatString = "yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFFK";
+        s.Culture = CultureInfo.InvariantCulture;
+        s.Converters.Add(new StringEnumConverter(new UpperCaseNamingStrategy()));
     });
 }

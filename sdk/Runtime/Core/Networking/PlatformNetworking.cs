@@ -30,13 +30,12 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
     /// <summary>The longest back-off wait: its milliseconds must fit the dispatcher's 32-bit delay.</summary>
     internal const int MaxWaitInSeconds = int.MaxValue / 1000;
 
-    private static readonly JsonSerializer BodyWriter = JsonSerializer.Create(new JsonSerializerSettings
+    private static readonly JsonSerializer BodyWriter = JsonSerializer.Create(SdkJson.Settings(s =>
     {
-        TypeNameHandling = TypeNameHandling.None,
-        NullValueHandling = NullValueHandling.Include,
-        Formatting = Formatting.None,
-        ReferenceLoopHandling = ReferenceLoopHandling.Error,
-    });
+        s.NullValueHandling = NullValueHandling.Include;
+        s.Formatting = Formatting.None;
+        s.ReferenceLoopHandling = ReferenceLoopHandling.Error;
+    }));
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
     private static readonly DispatchOptions OnMain = new(ThreadType.Main);

@@ -18,7 +18,7 @@ internal static class JsonFileUtils
     private static readonly string[] TextResourceExtensions = [".txt", ".json", ".bytes"];
 
     // The files are shipped by the game, yet never allowed to choose the type they are read into.
-    private static readonly JsonSerializerSettings Settings = new() { TypeNameHandling = TypeNameHandling.None, MaxDepth = 64 };
+    private static readonly JsonSerializerSettings Settings = SdkJson.Settings(maxDepth: 64);
 
     /// <summary>The folder of files shipped beside the program as they are: "StreamingAssets" beside it by default.</summary>
     public static string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
@@ -34,7 +34,7 @@ internal static class JsonFileUtils
         {
             var json = EncodingUtils.FromBase64(Encoding.UTF8, encodedJson)
                 ?? throw new FormatException("The encoded JSON is empty.");
-            var read = JsonConvert.DeserializeObject<T>(json, Settings);
+            var read = SdkJson.Deserialize<T>(json, Settings);
             if (read is null)
             {
                 throw new FormatException("The encoded JSON holds no " + typeof(T).Name + ".");

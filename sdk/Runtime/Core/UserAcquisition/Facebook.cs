@@ -12,7 +12,7 @@ internal class Facebook : IFacebook
     internal Facebook(IPlatformLogger? logger, IFacebookSdk? sdk = null)
     {
         Logger = logger;
-        _sdk = sdk ?? new FacebookDesktopSdk();
+        _sdk = sdk ?? new DesktopFacebookSdk();
     }
 
     internal event EventHandler? InitCompleted;

@@ -7,7 +7,7 @@ internal interface IFacebookSdk
 }
 
 /// <summary>The desktop has no Facebook SDK: its start completes at once and it never hides the game.</summary>
-internal sealed class FacebookDesktopSdk : IFacebookSdk
+internal sealed class DesktopFacebookSdk : IFacebookSdk
 {
     public void Init(Action onInitComplete, Action<bool> onHideEngine) => onInitComplete();
 }

@@ -7,7 +7,7 @@ internal sealed class TrackingTransparencyEditorBinding : ITrackingTransparencyN
 
     public TrackingTransparencyStatus CurrentStatus { get; private set; } = TrackingTransparencyStatus.Granted;
 
-    public string AdvertisementId => TrackingTransparencyDesktopBinding.ZeroId;
+    public string AdvertisementId => DesktopTrackingTransparencyBinding.ZeroId;
 
     public void ShowPopup()
     {

@@ -13,7 +13,7 @@ internal sealed class TrackingTransparencyService : ITrackingTransparency
     {
         _threading = threading ?? throw new ArgumentNullException(nameof(threading));
         Options = options ?? new TrackingTransparencyOptions();
-        _binding = binding ?? new TrackingTransparencyDesktopBinding(threading);
+        _binding = binding ?? new DesktopTrackingTransparencyBinding(threading);
         _binding.OnTrackingTransparencyResolvedBindingAction += OnResolved;
     }
 

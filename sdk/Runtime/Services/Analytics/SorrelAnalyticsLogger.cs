@@ -13,7 +13,7 @@ internal sealed class SorrelAnalyticsLogger : ISorrel
 
     /// <summary>Starts the native library for this identification.</summary>
     internal SorrelAnalyticsLogger(IPlatformIdentification identification, IPlatformTelemetry telemetry, string? appId, bool isDebugBuild, IAnalyticsOptions options, string? storagePath = null)
-        : this(telemetry, () => new SorrelDesktopLogger(identification, appId ?? string.Empty, isDebugBuild, options.LegacyAndroidSorrelAppId, storagePath))
+        : this(telemetry, () => new DesktopSorrelLogger(identification, appId ?? string.Empty, isDebugBuild, options.LegacyAndroidSorrelAppId, storagePath))
     {
     }
 

@@ -44,7 +44,7 @@ internal static class ConfigurationSetup
         var fileUtils = new FileUtils(
             new InstallKeyFile(Path.Combine(storagePath, CacheKeyFileName), "[ConfigurationManager]", "cached configurations"),
             LegacyCacheKey.FromSettings(chosen.LegacyDiskCacheKey, chosen.LegacyDiskCacheIv));
-        var threadUtils = new ThreadUtils();
+        var threadUtils = new ThreadUtils(threading);
         var resourcesUtils = new ResourcesUtils();
         var timestamp = new ConfigurationTimestamp();
         var connectionManager = new ConnectionManager(reachability);

@@ -16,7 +16,7 @@ internal sealed partial class DeepLinkService : IDeepLinkServiceInternal
     internal const string DecodeFailure = "[DeepLink] Failed to deserialize session parameter: ";
     internal const string SubscriberFailure = "[DeepLink] A deep link subscriber failed: ";
 
-    private static readonly JsonSerializerSettings PayloadSettings = new() { TypeNameHandling = TypeNameHandling.None };
+    private static readonly JsonSerializerSettings PayloadSettings = SdkJson.Settings();
 
     private readonly IPlatformLogger _logger;
     private readonly IDeepLinkApi _deepLinkApi;
@@ -176,7 +176,7 @@ internal sealed partial class DeepLinkService : IDeepLinkServiceInternal
             return Error(DeepLinkErrorMsg.InvalidNullActionId);
         }
 
-        var payloadText = JsonConvert.SerializeObject(payload, PayloadSettings);
+        var payloadText = SdkJson.Serialize(payload, PayloadSettings);
         if (string.IsNullOrEmpty(payloadText))
         {
             return Error(DeepLinkErrorMsg.FailedPayloadSerialization);

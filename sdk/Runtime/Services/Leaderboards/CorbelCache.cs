@@ -21,7 +21,7 @@ internal sealed class CorbelCache : ICorbelCache
     public const string MultipleMembersScoreAndRank = "MultipleMembersScoreAndRank";
     public const int TtlHours = 12;
 
-    private static readonly JsonSerializer MetadataSerializer = JsonSerializer.Create(new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None });
+    private static readonly JsonSerializer MetadataSerializer = SdkJson.Serializer();
 
     private readonly Dictionary<string, CorbelCacheData> cache = new(StringComparer.Ordinal);
     private readonly IFilePersistency _file;

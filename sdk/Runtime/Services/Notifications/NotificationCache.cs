@@ -14,14 +14,12 @@ internal sealed class NotificationCache : INotificationCache
     internal const string SaveFailedMessage = "[NotificationCenter] Failed to save data due to IO error: ";
     internal const string UnreadableMessage = "[NotificationCenter] The scheduled notifications file could not be read; starting with none: ";
 
-    private static readonly JsonSerializerSettings Settings = new()
+    private static readonly JsonSerializerSettings Settings = SdkJson.Settings(maxDepth: 8, s =>
     {
-        TypeNameHandling = TypeNameHandling.None,
-        DateParseHandling = DateParseHandling.DateTime,
-        DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind,
-        Formatting = Formatting.None,
-        MaxDepth = 8,
-    };
+        s.DateParseHandling = DateParseHandling.DateTime;
+        s.DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind;
+        s.Formatting = Formatting.None;
+    });
 
     private readonly Dictionary<string, ScheduledNotification> _table = new(StringComparer.Ordinal);
     private readonly string _filePath;
@@ -63,7 +61,7 @@ internal sealed class NotificationCache : INotificationCache
     {
         try
         {
-            AtomicFile.Default.WriteAllText(_filePath, JsonConvert.SerializeObject(_table, Settings));
+            AtomicFile.Default.WriteAllText(_filePath, SdkJson.Serialize(_table, Settings));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -91,7 +89,7 @@ internal sealed class NotificationCache : INotificationCache
 
         try
         {
-            var read = JsonConvert.DeserializeObject<Dictionary<string, ScheduledNotification?>>(BoundedFile.ReadAllText(_filePath), Settings);
+            var read = SdkJson.Deserialize<Dictionary<string, ScheduledNotification?>>(BoundedFile.ReadAllText(_filePath), Settings);
             foreach (var (id, entry) in read ?? [])
             {
                 if (entry is not null)

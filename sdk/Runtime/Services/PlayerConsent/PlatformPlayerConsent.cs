@@ -20,7 +20,7 @@ internal sealed class PlatformPlayerConsent : IPlayerConsent
     {
         ArgumentNullException.ThrowIfNull(logger);
         _logger = logger;
-        _binding = binding ?? new PlayerConsentDesktopBinding();
+        _binding = binding ?? new DesktopPlayerConsentBinding();
         _binding.OnConsentResolvedBindingAction += status => StatusHandlers()?.Invoke(status);
         _binding.OnShouldAskForConsentUpdatedBindingAction += shouldAsk =>
         {

@@ -8,11 +8,7 @@ internal sealed class ProductsCache
 {
     internal const string ProductsKey = "com.platform.purchases.cache.products";
 
-    private static readonly JsonSerializerSettings Settings = new()
-    {
-        TypeNameHandling = TypeNameHandling.None,
-        MaxDepth = 8,
-    };
+    private static readonly JsonSerializerSettings Settings = SdkJson.Settings(maxDepth: 8);
 
     private readonly PreferencesStore? _store;
 
@@ -33,7 +29,7 @@ internal sealed class ProductsCache
             return null;
         }
 
-        var products = JsonConvert.DeserializeObject<List<Product>>(text, Settings);
+        var products = SdkJson.Deserialize<List<Product>>(text, Settings);
         if (products is not null && products.Contains(null!))
         {
             throw new JsonSerializationException("The cached product list holds an empty entry.");
@@ -44,7 +40,7 @@ internal sealed class ProductsCache
 
     public void SaveProducts(IReadOnlyList<Product>? products)
     {
-        Store.SetString(ProductsKey, JsonConvert.SerializeObject(products, Settings));
+        Store.SetString(ProductsKey, SdkJson.Serialize(products, Settings));
         Store.Save();
     }
 }

@@ -30,7 +30,7 @@ internal sealed class SingularImp : ISingular
         _logger = logger;
         settings ??= SingularSettings.FromEnvironment();
 
-        _sdk = sdk ?? new SingularDesktopSdk();
+        _sdk = sdk ?? new DesktopSingularSdk();
         _sdk.InitializeOnAwake = false;
         (_sdk.SdkKey, _sdk.SdkSecret) = settings.For(environment);
         _sdk.SkanEnabled = true;

@@ -14,7 +14,7 @@ internal sealed class JsonSerializer : ISerializer
     private readonly Newtonsoft.Json.JsonSerializer _serializer;
 
     public JsonSerializer()
-        : this(new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None })
+        : this(SdkJson.Settings())
     {
     }
 

@@ -10,15 +10,14 @@ internal static class TelemetryJson
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    private static readonly JsonSerializer Serializer = JsonSerializer.Create(new JsonSerializerSettings
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(SdkJson.Settings(s =>
     {
-        TypeNameHandling = TypeNameHandling.None,
-        NullValueHandling = NullValueHandling.Include,
-        Formatting = Formatting.None,
-        DateParseHandling = DateParseHandling.None,
-        ContractResolver = new DefaultContractResolver(),
-        Converters = [new MetricConverter()],
-    });
+        s.NullValueHandling = NullValueHandling.Include;
+        s.Formatting = Formatting.None;
+        s.DateParseHandling = DateParseHandling.None;
+        s.ContractResolver = new DefaultContractResolver();
+        s.Converters = [new MetricConverter()];
+    }));
 
     public static byte[] Serialize(TelemetryServiceRequestBody body)
     {

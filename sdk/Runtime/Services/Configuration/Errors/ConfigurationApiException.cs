@@ -12,13 +12,12 @@ internal class ConfigurationApiException : Exception
     /// <summary>How much of the service's own text an error carries; a longer text is cut and its length noted.</summary>
     internal const int ServiceTextLimit = 1000;
 
-    private static readonly JsonSerializer Reader = JsonSerializer.Create(new JsonSerializerSettings
+    private static readonly JsonSerializer Reader = JsonSerializer.Create(SdkJson.Settings(s =>
     {
-        TypeNameHandling = TypeNameHandling.None,
-        CheckAdditionalContent = true,
-        MissingMemberHandling = MissingMemberHandling.Ignore,
-        Converters = [new ErrorDetailsConverter()],
-    });
+        s.CheckAdditionalContent = true;
+        s.MissingMemberHandling = MissingMemberHandling.Ignore;
+        s.Converters = [new ErrorDetailsConverter()];
+    }));
 
     public ConfigurationApiException(string message)
         : base(message)

@@ -71,7 +71,7 @@ internal sealed class FileUtils : IFileUtils
         try
         {
             // Never the process-wide defaults an application may have changed.
-            var chosen = settings ?? new JsonSerializerSettings();
+            var chosen = settings ?? SdkJson.Settings();
             chosen.TypeNameHandling = TypeNameHandling.None;
             new FilePersistency(directory, new JsonSerializer(chosen)).Write(fileName, jObj);
             return true;

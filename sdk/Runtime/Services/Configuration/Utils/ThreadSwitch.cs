@@ -1,11 +1,14 @@
 using System.Runtime.CompilerServices;
+using Brenvik.Platform.Threading;
 using Engine;
 
 namespace Brenvik.Platform.Configuration.Utils;
 
-/// <summary>An awaitable that moves the awaiting code to the pool or to the engine's main thread.</summary>
-internal readonly struct ThreadSwitch(bool toMainThread) : ICriticalNotifyCompletion
+/// <summary>An awaitable that moves the awaiting code to the pool or, through the threading service, to the main thread.</summary>
+internal readonly struct ThreadSwitch(IPlatformThreading threading, bool toMainThread) : ICriticalNotifyCompletion
 {
+    private static readonly DispatchOptions MainThreadOnly = new(ThreadType.Main, shouldUseNativeThread: false);
+
     public bool IsCompleted => toMainThread && MainThread.IsMainThread;
 
     public ThreadSwitch GetAwaiter() => this;
@@ -20,7 +23,7 @@ internal readonly struct ThreadSwitch(bool toMainThread) : ICriticalNotifyComple
     {
         if (toMainThread)
         {
-            MainThread.Post(continuation);
+            threading.Dispatch(continuation, MainThreadOnly);
         }
         else
         {

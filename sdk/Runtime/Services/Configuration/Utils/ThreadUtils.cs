@@ -1,8 +1,10 @@
+using Brenvik.Platform.Threading;
+
 namespace Brenvik.Platform.Configuration.Utils;
 
-internal sealed class ThreadUtils : IThreadUtils
+internal sealed class ThreadUtils(IPlatformThreading threading) : IThreadUtils
 {
-    public ThreadSwitch SwitchToThreadPool() => new(toMainThread: false);
+    public ThreadSwitch SwitchToThreadPool() => new(threading, toMainThread: false);
 
-    public ThreadSwitch SwitchToMainThread() => new(toMainThread: true);
+    public ThreadSwitch SwitchToMainThread() => new(threading, toMainThread: true);
 }

@@ -14,11 +14,7 @@ internal sealed class MetagameConfigurationClient : IMetagameConfigurationClient
 {
     internal const string GetConfigsRoute = "metagame.configurationHandler.getConfigs";
 
-    private static readonly JsonSerializerSettings ReadSettings = new()
-    {
-        TypeNameHandling = TypeNameHandling.None,
-        DateParseHandling = DateParseHandling.None,
-    };
+    private static readonly JsonSerializerSettings ReadSettings = SdkJson.Settings(s => s.DateParseHandling = DateParseHandling.None);
 
 #pragma warning disable CS0612 // the list pool is what the configuration hooks builder makes
     private readonly IArgsHookPool _getConfigsHooks;
@@ -125,7 +121,7 @@ internal sealed class MetagameConfigurationClient : IMetagameConfigurationClient
             return JsonParser.Default.Parse(text, ((IMessage)Activator.CreateInstance(type)!).Descriptor);
         }
 
-        return JsonConvert.DeserializeObject(text, type, ReadSettings);
+        return SdkJson.Deserialize(text, type, ReadSettings);
     }
 
     private GetConfigsArgs BuildArguments(string accountId, string securityToken)

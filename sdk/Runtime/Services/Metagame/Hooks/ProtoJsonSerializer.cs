@@ -9,12 +9,11 @@ public class ProtoJsonSerializer : Mirelo.IMireloSerializer
 {
     private static readonly JsonParser StrictParser = new(JsonParser.Settings.Default.WithIgnoreUnknownFields(false));
 
-    private static readonly JsonSerializerSettings StrictSettings = new()
+    private static readonly JsonSerializerSettings StrictSettings = SdkJson.Settings(s =>
     {
-        MissingMemberHandling = MissingMemberHandling.Error,
-        TypeNameHandling = TypeNameHandling.None,
-        DateParseHandling = DateParseHandling.None,
-    };
+        s.MissingMemberHandling = MissingMemberHandling.Error;
+        s.DateParseHandling = DateParseHandling.None;
+    });
 
     private readonly Mirelo.ProtobufSerializer _innerProtoJsonSerializer = new(Mirelo.ProtobufSerializer.SerializationFormat.Json);
     private readonly Mirelo.JsonSerializer _jsonSerializer = new();

@@ -1,4 +1,5 @@
 using System.Text;
+using Brenvik.Platform;
 using Newtonsoft.Json;
 
 namespace Mirelo;
@@ -10,12 +11,11 @@ internal sealed class JsonSerializer
 
     /// <summary>The strict form: a member that the target type lacks is an error.</summary>
     public JsonSerializer()
-        : this(new JsonSerializerSettings
-        {
-            MissingMemberHandling = MissingMemberHandling.Error,
-            TypeNameHandling = TypeNameHandling.None,
-            DateParseHandling = DateParseHandling.None,
-        })
+        : this(SdkJson.Settings(s =>
+    {
+        s.MissingMemberHandling = MissingMemberHandling.Error;
+        s.DateParseHandling = DateParseHandling.None;
+    }))
     {
     }
 

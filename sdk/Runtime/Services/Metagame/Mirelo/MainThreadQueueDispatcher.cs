@@ -1,8 +1,12 @@
+using Brenvik.Platform.Threading;
+
 namespace Mirelo;
 
 /// <summary>Collects callbacks and runs them on the main thread at the next frame update, in the order they came.</summary>
-internal sealed class MainThreadQueueDispatcher : IMireloQueueDispatcher
+internal sealed class MainThreadQueueDispatcher(IPlatformThreading threading) : IMireloQueueDispatcher
 {
+    private static readonly DispatchOptions MainThreadOnly = new(ThreadType.Main, shouldUseNativeThread: false);
+
     private readonly Queue<Action> _pending = new();
     private bool _drainPosted;
 
@@ -20,7 +24,9 @@ internal sealed class MainThreadQueueDispatcher : IMireloQueueDispatcher
             _drainPosted = true;
         }
 
-        Engine.MainThread.Post(Drain);
+        // A wait of nothing is still queued when the caller is the main thread: the drain runs in the next frame's
+        // pump, never inside the caller.
+        threading.DispatchAfter(0, Drain, MainThreadOnly);
     }
 
     private void Drain()

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using Brenvik.Platform;
 using Newtonsoft.Json;
 
 namespace Mirelo;
@@ -34,8 +35,9 @@ internal sealed class MireloClient : IMireloClient
         _certificateName = string.IsNullOrEmpty(certificateName) ? null : certificateName;
         _connectionTimeout = connectionTimeout;
         _binding = binding;
-        _dispatcher = queueDispatcher ?? binding.QueueDispatcher ?? new MainThreadQueueDispatcher();
-        SerializerFactory = new SerializerFactory(new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None });
+        // The caller chooses how callbacks reach the game: the SDK hands in one over its threading service.
+        _dispatcher = queueDispatcher ?? binding.QueueDispatcher ?? throw new ArgumentNullException(nameof(queueDispatcher));
+        SerializerFactory = new SerializerFactory(SdkJson.Settings());
     }
 
     public event Action<MireloNetWorkState, NetworkError?>? NetWorkStateChangedEvent;

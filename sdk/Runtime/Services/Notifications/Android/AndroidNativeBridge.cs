@@ -137,7 +137,7 @@ internal sealed class AndroidNativeBridge : INotificationCenterNativeBridge
 /// <summary>Conversions between the SDK's notification records and the binding's.</summary>
 internal static class ExtensionMethods
 {
-    private static readonly JsonSerializerSettings IntentSettings = new() { TypeNameHandling = TypeNameHandling.None, Formatting = Formatting.None };
+    private static readonly JsonSerializerSettings IntentSettings = SdkJson.Settings(s => s.Formatting = Formatting.None);
 
     public static AndroidNotification ToAndroidNotification(this INotification notification) =>
         new(notification.Title, notification.Description, notification.FireTime)
@@ -147,7 +147,7 @@ internal static class ExtensionMethods
             Color = notification.Color,
             SmallIcon = notification.AppIconId,
             LargeIcon = notification.AdditionalIconId,
-            IntentData = JsonConvert.SerializeObject(
+            IntentData = SdkJson.Serialize(
                 new JObject { ["campaign_id"] = notification.CampaignId, ["source"] = nameof(NotificationSource.Local) },
                 IntentSettings),
         };

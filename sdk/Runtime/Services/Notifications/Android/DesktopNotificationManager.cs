@@ -16,12 +16,7 @@ internal sealed class DesktopNotificationManager : IAndroidNotificationManager, 
     internal const int StatusScheduled = 1;
     internal const int StatusDelivered = 2;
 
-    private static readonly JsonSerializerSettings JsonSettings = new()
-    {
-        TypeNameHandling = TypeNameHandling.None,
-        Formatting = Formatting.Indented,
-        MaxDepth = 16,
-    };
+    private static readonly JsonSerializerSettings JsonSettings = SdkJson.Settings(maxDepth: 16, s => s.Formatting = Formatting.Indented);
 
     private readonly object _gate = new();
     private readonly DesktopNotificationSettings _settings;
@@ -178,7 +173,7 @@ internal sealed class DesktopNotificationManager : IAndroidNotificationManager, 
         }
     }
 
-    private void Save() => AtomicFile.Default.WriteAllText(_path, JsonConvert.SerializeObject(_state, JsonSettings));
+    private void Save() => AtomicFile.Default.WriteAllText(_path, SdkJson.Serialize(_state, JsonSettings));
 
     private State Load()
     {
@@ -189,7 +184,7 @@ internal sealed class DesktopNotificationManager : IAndroidNotificationManager, 
 
         try
         {
-            return JsonConvert.DeserializeObject<State>(File.ReadAllText(_path), JsonSettings) ?? new State();
+            return SdkJson.Deserialize<State>(File.ReadAllText(_path), JsonSettings) ?? new State();
         }
         catch (JsonException e)
         {

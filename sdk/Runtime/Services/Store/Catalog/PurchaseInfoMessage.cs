@@ -10,7 +10,7 @@ namespace Brenvik.Platform.Store;
 internal static class PurchaseInfoMessage
 {
     // The writer's default behaviour, fixed here so that an application's global JSON settings cannot change it.
-    private static readonly JsonSerializerSettings CustomFieldsSettings = new() { TypeNameHandling = TypeNameHandling.None };
+    private static readonly JsonSerializerSettings CustomFieldsSettings = SdkJson.Settings();
 
     /// <summary>
     /// The message; <paramref name="currencyCost"/>'s first pair becomes <c>currency_cost</c>, which stays unset when
@@ -84,7 +84,7 @@ internal static class PurchaseInfoMessage
             {
                 ItemId = item.ItemInfoId ?? string.Empty,
                 Amount = 1,
-                CustomFields = JsonConvert.SerializeObject(item.CustomFields, CustomFieldsSettings),
+                CustomFields = SdkJson.Serialize(item.CustomFields, CustomFieldsSettings),
             });
         }
 

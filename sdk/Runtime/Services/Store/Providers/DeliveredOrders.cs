@@ -12,11 +12,7 @@ internal sealed class DeliveredOrders
 {
     internal const string FileName = "store_delivered_orders.json";
 
-    private static readonly JsonSerializerSettings Settings = new()
-    {
-        Formatting = Formatting.None,
-        MaxDepth = 4,
-    };
+    private static readonly JsonSerializerSettings Settings = SdkJson.Settings(maxDepth: 4, s => s.Formatting = Formatting.None);
 
     private readonly HashSet<string> _transactions = new(StringComparer.Ordinal);
     private readonly string? _path;
@@ -57,7 +53,7 @@ internal sealed class DeliveredOrders
 
         try
         {
-            foreach (var id in JsonConvert.DeserializeObject<List<string>>(BoundedFile.ReadAllText(_path), Settings) ?? [])
+            foreach (var id in SdkJson.Deserialize<List<string>>(BoundedFile.ReadAllText(_path), Settings) ?? [])
             {
                 if (!string.IsNullOrEmpty(id))
                 {
@@ -82,7 +78,7 @@ internal sealed class DeliveredOrders
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            AtomicFile.Default.WriteAllText(_path, JsonConvert.SerializeObject(_transactions.Order(StringComparer.Ordinal).ToList(), Settings));
+            AtomicFile.Default.WriteAllText(_path, SdkJson.Serialize(_transactions.Order(StringComparer.Ordinal).ToList(), Settings));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

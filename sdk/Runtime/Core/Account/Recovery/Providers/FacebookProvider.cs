@@ -36,7 +36,7 @@ internal sealed class FacebookProvider : ILoginProvider
         _permissions = [.. permissions];
         _trackingTransparency = trackingTransparency;
         _customInitializationCallback = customInitializationCallback;
-        _sdk = sdk ?? new FacebookDesktopLoginSdk();
+        _sdk = sdk ?? new DesktopFacebookLoginSdk();
         facebookManager.Init(InitCallback, null);
     }
 

@@ -27,7 +27,7 @@ internal sealed class GooglePlayGamesProvider : ILoginProvider
         }
 
         _logger = logger;
-        _client = client ?? new PlayGamesDesktopClient();
+        _client = client ?? new DesktopPlayGamesClient();
         _client.Initialize(configuration);
         _client.DebugLogEnabled = true;
         _client.Activate();

@@ -28,7 +28,7 @@ internal interface IFacebookLoginSdk
 /// The desktop has no Facebook SDK: this stand-in answers each login with the next scripted result (a cancelled
 /// login when none is scripted), so the provider's handling can run end to end.
 /// </summary>
-internal sealed class FacebookDesktopLoginSdk : IFacebookLoginSdk
+internal sealed class DesktopFacebookLoginSdk : IFacebookLoginSdk
 {
     private readonly Queue<FacebookLoginResult?> _scripted = new();
 

@@ -26,7 +26,7 @@ internal interface IPlayGamesClient
 }
 
 /// <summary>The desktop has no Play Games plug-in: authentication answers with the scripted user, or fails.</summary>
-internal sealed class PlayGamesDesktopClient : IPlayGamesClient
+internal sealed class DesktopPlayGamesClient : IPlayGamesClient
 {
     public PlayGamesClientConfiguration? Configuration { get; private set; }
 

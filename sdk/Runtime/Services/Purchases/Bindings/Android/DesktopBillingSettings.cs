@@ -77,7 +77,7 @@ internal sealed record DesktopBillingSettings
         JObject root;
         try
         {
-            root = JsonConvert.DeserializeObject<JObject>(json, new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None, MaxDepth = 16 })
+            root = SdkJson.Deserialize<JObject>(json, SdkJson.Settings(maxDepth: 16))
                 ?? throw new JsonSerializationException("The file is empty.");
         }
         catch (JsonException e)

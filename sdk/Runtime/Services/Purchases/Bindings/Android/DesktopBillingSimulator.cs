@@ -20,12 +20,7 @@ internal sealed class DesktopBillingSimulator : IAndroidNativeBridge
 
     private const int SubscriptionDays = 30;
 
-    private static readonly JsonSerializerSettings JsonSettings = new()
-    {
-        TypeNameHandling = TypeNameHandling.None,
-        Formatting = Formatting.Indented,
-        MaxDepth = 16,
-    };
+    private static readonly JsonSerializerSettings JsonSettings = SdkJson.Settings(maxDepth: 16, s => s.Formatting = Formatting.Indented);
 
     private readonly DesktopBillingSettings _settings;
     private readonly IPlatformThreading _threading;
@@ -285,7 +280,7 @@ internal sealed class DesktopBillingSimulator : IAndroidNativeBridge
         _threading.DispatchAfter((int)(seconds * 1000), action);
     }
 
-    private void Save() => AtomicFile.Default.WriteAllText(_path, JsonConvert.SerializeObject(_state, JsonSettings));
+    private void Save() => AtomicFile.Default.WriteAllText(_path, SdkJson.Serialize(_state, JsonSettings));
 
     private State Load()
     {
@@ -296,7 +291,7 @@ internal sealed class DesktopBillingSimulator : IAndroidNativeBridge
 
         try
         {
-            var state = JsonConvert.DeserializeObject<State>(File.ReadAllText(_path), JsonSettings) ?? new State();
+            var state = SdkJson.Deserialize<State>(File.ReadAllText(_path), JsonSettings) ?? new State();
             state.Unfinished.RemoveAll(t => t is null || string.IsNullOrEmpty(t.Sku));
             state.Owned.RemoveAll(t => t is null || string.IsNullOrEmpty(t.Sku));
             return state;

@@ -8,7 +8,7 @@ namespace Brenvik.Platform.PlayerConsent;
 /// (which writes its file atomically); players in the European Economic Area, the United Kingdom and Switzerland
 /// must be asked, others need no consent.
 /// </summary>
-internal sealed class PlayerConsentDesktopLibrary
+internal sealed class DesktopPlayerConsentLibrary
 {
     internal const string DecisionKey = "brenvik-player-consent-decision";
 
@@ -25,14 +25,14 @@ internal sealed class PlayerConsentDesktopLibrary
 
     /// <param name="store">Where the decision is kept; the engine's preferences store in use when absent.</param>
     /// <param name="regionCode">Two-letter region of the player; the system's region when absent.</param>
-    internal PlayerConsentDesktopLibrary(PreferencesStore? store = null, string? regionCode = null)
+    internal DesktopPlayerConsentLibrary(PreferencesStore? store = null, string? regionCode = null)
     {
         _store = store;
         _isInRegulatedRegion = RegulatedRegions.Contains(regionCode ?? SystemRegion());
     }
 
     /// <summary>The one library of the process, as the native library is.</summary>
-    internal static PlayerConsentDesktopLibrary Shared { get; } = new();
+    internal static DesktopPlayerConsentLibrary Shared { get; } = new();
 
     private PreferencesStore Store => _store ?? PlayerPrefs.Store;
 

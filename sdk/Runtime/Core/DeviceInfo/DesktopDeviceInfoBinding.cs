@@ -5,14 +5,14 @@ using Brenvik.Platform.Persistence;
 namespace Brenvik.Platform.DeviceInfo;
 
 /// <summary>The desktop's device facts, from the runtime and the operating system's own records.</summary>
-internal sealed class PlatformDeviceInfoDesktopBinding : IPlatformDeviceInfoBinding
+internal sealed class DesktopDeviceInfoBinding : IPlatformDeviceInfoBinding
 {
     internal const string LinuxProductNamePath = "/sys/class/dmi/id/product_name";
     internal const string DefaultModel = "desktop";
 
     private readonly string _productNamePath;
 
-    internal PlatformDeviceInfoDesktopBinding(string productNamePath = LinuxProductNamePath)
+    internal DesktopDeviceInfoBinding(string productNamePath = LinuxProductNamePath)
     {
         _productNamePath = productNamePath;
         Refresh();

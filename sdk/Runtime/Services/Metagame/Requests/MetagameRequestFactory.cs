@@ -29,10 +29,10 @@ internal sealed class MetagameRequestFactory : IMetagameRequestFactory
     }
 
     public IMetagameQueueTaskRequest<T> BuildTaskRequest<T>(string route, Func<object?> parameters, QueuedRequestOptions options) =>
-        new MetagameQueueTaskRequest<T>(Next(route, parameters), route, parameters, options);
+        new MetagameQueueTaskRequest<T>(_threading, Next(route, parameters), route, parameters, options);
 
     public IMetagameTaskRequest<T> BuildTaskRequest<T>(string route, Func<object?> parameters) =>
-        new MetagameTaskRequest<T>(Next(route, parameters), route, parameters);
+        new MetagameTaskRequest<T>(_threading, Next(route, parameters), route, parameters);
 
     private static void CheckCallbacks<T>(Action<T> success, Action<IMetagameError> failure)
     {

@@ -8,14 +8,14 @@ namespace Brenvik.Platform.ApplicationEvents;
 /// which brings both notices, raises one background notice; closing the window brings a focus loss alone.
 /// The window's changes reach the events as activity resumed and stopped notices, as the native side's would.
 /// </summary>
-internal sealed class ApplicationEventsDesktopBinding : IPlatformApplicationEventsBinding, IAndroidLifecycleEventObserver
+internal sealed class DesktopApplicationEventsBinding : IPlatformApplicationEventsBinding, IAndroidLifecycleEventObserver
 {
     private readonly DesktopLifecycleListener _listener;
     private bool _hasFocus = true;
     private bool _paused;
     private bool _inBackground;
 
-    public ApplicationEventsDesktopBinding(SceneObject host)
+    public DesktopApplicationEventsBinding(SceneObject host)
     {
         ArgumentNullException.ThrowIfNull(host);
         _listener = host.AddComponent<DesktopLifecycleListener>();

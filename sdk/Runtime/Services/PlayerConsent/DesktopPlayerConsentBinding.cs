@@ -1,15 +1,15 @@
 namespace Brenvik.Platform.PlayerConsent;
 
-/// <summary>The binding to the native consent library; on the desktop the library is <see cref="PlayerConsentDesktopLibrary"/>.</summary>
-internal sealed class PlayerConsentDesktopBinding : IPlayerConsentNativeBinding
+/// <summary>The binding to the native consent library; on the desktop the library is <see cref="DesktopPlayerConsentLibrary"/>.</summary>
+internal sealed class DesktopPlayerConsentBinding : IPlayerConsentNativeBinding
 {
-    private readonly PlayerConsentDesktopLibrary _library;
+    private readonly DesktopPlayerConsentLibrary _library;
     private readonly PlayerConsentEngineCallbackBridge _callback;
 
     /// <param name="library">The library to start; the shared desktop stand-in when absent.</param>
-    internal PlayerConsentDesktopBinding(PlayerConsentDesktopLibrary? library = null)
+    internal DesktopPlayerConsentBinding(DesktopPlayerConsentLibrary? library = null)
     {
-        _library = library ?? PlayerConsentDesktopLibrary.Shared;
+        _library = library ?? DesktopPlayerConsentLibrary.Shared;
 
         // The library's status updates are what the service reports; its resolved notice is accepted and ignored.
         _callback = new PlayerConsentEngineCallbackBridge(OnShouldAskForConsentUpdated, OnConsentResolved, _ => { });

@@ -38,7 +38,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
             accountManager,
             logger,
             threading,
-            new MetagameClientBuilder(options.ToMetagameClientOptions(), deviceInfo, identification, logger, SdkInstruments.MetagameRequestDuration.CreateHistogram(telemetry.Metrics)).Build(),
+            new MetagameClientBuilder(options.ToMetagameClientOptions(), deviceInfo, identification, logger, threading, SdkInstruments.MetagameRequestDuration.CreateHistogram(telemetry.Metrics)).Build(),
             options)
     {
         _disconnectionsCounter = SdkInstruments.MetagameDisconnections.CreateCounter(telemetry.Metrics);

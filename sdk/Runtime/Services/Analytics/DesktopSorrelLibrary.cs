@@ -13,7 +13,7 @@ namespace Brenvik.Platform.Analytics;
 /// session count and the one-time events already kept live in "analytics/state.json". It sends nothing anywhere.
 /// Events are kept only while the player has not forbidden data collection, and a one-time event only once.
 /// </summary>
-internal sealed class SorrelDesktopLibrary : ISorrelNativeLibrary
+internal sealed class DesktopSorrelLibrary : ISorrelNativeLibrary
 {
     internal const string FolderName = "analytics";
     internal const string EventsFileName = "events.jsonl";
@@ -21,12 +21,7 @@ internal sealed class SorrelDesktopLibrary : ISorrelNativeLibrary
     internal const int DefaultBatchSize = 20;
     internal const int DefaultMaxStoredEvents = 10_000;
 
-    private static readonly JsonSerializerSettings JsonSettings = new()
-    {
-        TypeNameHandling = TypeNameHandling.None,
-        DateParseHandling = DateParseHandling.None,
-        MaxDepth = 16,
-    };
+    private static readonly JsonSerializerSettings JsonSettings = SdkJson.Settings(maxDepth: 16, s => s.DateParseHandling = DateParseHandling.None);
 
     private readonly object _gate = new();
     private readonly string _folder;
@@ -45,13 +40,13 @@ internal sealed class SorrelDesktopLibrary : ISorrelNativeLibrary
 
     /// <param name="storagePath">The SDK's storage folder.</param>
     /// <param name="consentStatus">The player's data-collection decision; the desktop consent library's when absent.</param>
-    internal SorrelDesktopLibrary(string storagePath, Func<DataCollectionConsentStatus>? consentStatus = null, AtomicFile? files = null, int batchSize = DefaultBatchSize, int maxStoredEvents = DefaultMaxStoredEvents)
+    internal DesktopSorrelLibrary(string storagePath, Func<DataCollectionConsentStatus>? consentStatus = null, AtomicFile? files = null, int batchSize = DefaultBatchSize, int maxStoredEvents = DefaultMaxStoredEvents)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(storagePath);
         ArgumentOutOfRangeException.ThrowIfLessThan(batchSize, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxStoredEvents, 1);
         _folder = Path.Combine(storagePath, FolderName);
-        _consentStatus = consentStatus ?? (() => (DataCollectionConsentStatus)PlayerConsentDesktopLibrary.Shared.GetCurrentConsentStatus());
+        _consentStatus = consentStatus ?? (() => (DataCollectionConsentStatus)DesktopPlayerConsentLibrary.Shared.GetCurrentConsentStatus());
         _files = files ?? AtomicFile.Default;
         _batchSize = batchSize;
         _maxStoredEvents = maxStoredEvents;
@@ -253,7 +248,7 @@ internal sealed class SorrelDesktopLibrary : ISorrelNativeLibrary
 
         try
         {
-            var state = JsonConvert.DeserializeObject<State>(BoundedFile.ReadAllText(StatePath), JsonSettings)
+            var state = SdkJson.Deserialize<State>(BoundedFile.ReadAllText(StatePath), JsonSettings)
                 ?? throw new JsonSerializationException("The file is empty.");
             _sessionCount = Math.Max(0, state.SessionCount);
             _oneTimeKept.UnionWith(state.OneTimeEvents ?? []);
@@ -271,7 +266,7 @@ internal sealed class SorrelDesktopLibrary : ISorrelNativeLibrary
         var state = new State { SessionCount = _sessionCount, OneTimeEvents = [.. _oneTimeKept] };
         try
         {
-            _files.WriteAllText(StatePath, JsonConvert.SerializeObject(state, JsonSettings));
+            _files.WriteAllText(StatePath, SdkJson.Serialize(state, JsonSettings));
         }
         catch (Exception e) when (StorageErrors.IsStorageError(e))
         {

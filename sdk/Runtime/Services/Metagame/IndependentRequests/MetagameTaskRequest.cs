@@ -1,4 +1,4 @@
-using Engine;
+using Brenvik.Platform.Threading;
 
 namespace Brenvik.Platform.Metagame;
 
@@ -8,14 +8,14 @@ namespace Brenvik.Platform.Metagame;
 /// </summary>
 internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskRequest<T>, IMetagameRetriableRequest, IMetagameDirectRequest
 {
-    private static readonly SendOrPostCallback DeliverCallback = static state => ((Delivery)state!).Complete();
-
+    private readonly IPlatformThreading _threading;
     private readonly TaskCompletionSource<(T? Response, IMetagameError? Error)> _taskSource = new();
     private bool _held;
 
-    public MetagameTaskRequest(int identifier, string route, Func<object?> parameters)
+    public MetagameTaskRequest(IPlatformThreading threading, int identifier, string route, Func<object?> parameters)
         : base(identifier, route, parameters)
     {
+        _threading = threading;
     }
 
     public virtual bool IsCancelled => _taskSource.Task.IsCanceled;
@@ -149,17 +149,9 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
         }
     }
 
-    private void Finish((T? Response, IMetagameError? Error) answer, Exception? failure)
-    {
-        if (MainThread.IsMainThread)
-        {
-            Complete(_taskSource, answer, failure);
-        }
-        else
-        {
-            MainThread.Context.Post(DeliverCallback, new Delivery(_taskSource, answer, failure));
-        }
-    }
+    // On the main thread the awaitable ends at once; from another thread in the next frame.
+    private void Finish((T? Response, IMetagameError? Error) answer, Exception? failure) =>
+        _threading.Dispatch(new Delivery(_taskSource, answer, failure).Complete, MainThreadDispatch.Options);
 
     private static void Complete(TaskCompletionSource<(T? Response, IMetagameError? Error)> source, (T? Response, IMetagameError? Error) answer, Exception? failure)
     {

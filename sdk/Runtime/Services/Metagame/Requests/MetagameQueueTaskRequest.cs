@@ -1,11 +1,13 @@
+using Brenvik.Platform.Threading;
+
 namespace Brenvik.Platform.Metagame;
 
 internal sealed class MetagameQueueTaskRequest<T> : MetagameTaskRequest<T>, IMetagameQueueTaskRequest<T>
 {
     private QueuedRequestOptions _options;
 
-    public MetagameQueueTaskRequest(int identifier, string route, Func<object?> parameters, QueuedRequestOptions options)
-        : base(identifier, route, parameters)
+    public MetagameQueueTaskRequest(IPlatformThreading threading, int identifier, string route, Func<object?> parameters, QueuedRequestOptions options)
+        : base(threading, identifier, route, parameters)
     {
         _options = options;
     }

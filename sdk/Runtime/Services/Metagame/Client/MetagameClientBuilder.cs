@@ -2,6 +2,7 @@ using Brenvik.Platform.DeviceInfo;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Telemetry;
+using Brenvik.Platform.Threading;
 using Mirelo;
 using Newtonsoft.Json;
 
@@ -10,8 +11,9 @@ namespace Brenvik.Platform.Metagame;
 /// <summary>Builds the game-server client over a library client with snake-case JSON.</summary>
 internal class MetagameClientBuilder
 {
-    public MetagameClientBuilder(IMetagameClientOptions clientOptions, IPlatformDeviceInfo deviceInfo, IPlatformIdentification identification, IPlatformLogger logger, IHistogram? requestDurationHistogram)
+    public MetagameClientBuilder(IMetagameClientOptions clientOptions, IPlatformDeviceInfo deviceInfo, IPlatformIdentification identification, IPlatformLogger logger, IPlatformThreading threading, IHistogram? requestDurationHistogram)
     {
+        Threading = threading;
         ClientOptions = clientOptions;
         PlatformDeviceInfo = deviceInfo;
         Identification = identification;
@@ -37,17 +39,16 @@ internal class MetagameClientBuilder
 
     public virtual IMireloBinding MireloBinding { get; set; }
 
+    /// <summary>Carries the library's callbacks to the main thread when no dispatcher was set.</summary>
+    public IPlatformThreading Threading { get; }
+
     public IHistogram? RequestDurationHistogram { get; }
 
-    public static JsonSerializerSettings SnakeCaseSettings() => new()
-    {
-        ContractResolver = new SnakeCaseContractResolver(),
-        TypeNameHandling = TypeNameHandling.None,
-    };
+    public static JsonSerializerSettings SnakeCaseSettings() => SdkJson.Settings(s => s.ContractResolver = new SnakeCaseContractResolver());
 
     public virtual IMetagameClient Build()
     {
-        var library = new MireloClient(ClientOptions.EnableReconnect, ClientOptions.CertificateName, ClientOptions.ConnectionTimeout, Dispatcher, MireloBinding)
+        var library = new MireloClient(ClientOptions.EnableReconnect, ClientOptions.CertificateName, ClientOptions.ConnectionTimeout, Dispatcher ?? new MainThreadQueueDispatcher(Threading), MireloBinding)
         {
             SerializerFactory = new SerializerFactory(SnakeCaseSettings()),
         };

@@ -3,8 +3,8 @@ using Brenvik.Platform.Identification;
 
 namespace Brenvik.Platform.Analytics;
 
-/// <summary>The binding to the native analytics library; on the desktop the library is <see cref="SorrelDesktopLibrary"/>.</summary>
-internal sealed class SorrelDesktopLogger : ISorrelBinding
+/// <summary>The binding to the native analytics library; on the desktop the library is <see cref="DesktopSorrelLibrary"/>.</summary>
+internal sealed class DesktopSorrelLogger : ISorrelBinding
 {
     internal const string AppIdPrefix = "android-";
 
@@ -15,13 +15,13 @@ internal sealed class SorrelDesktopLogger : ISorrelBinding
 
     /// <param name="storagePath">The SDK's storage folder; the one of the identification's environment when absent.</param>
     /// <param name="library">The library to start; the desktop stand-in when absent.</param>
-    internal SorrelDesktopLogger(IPlatformIdentification identification, string appId, bool isDebugBuild, string? legacyAndroidAppId, string? storagePath = null, ISorrelNativeLibrary? library = null)
+    internal DesktopSorrelLogger(IPlatformIdentification identification, string appId, bool isDebugBuild, string? legacyAndroidAppId, string? storagePath = null, ISorrelNativeLibrary? library = null)
     {
         ArgumentNullException.ThrowIfNull(identification);
         ArgumentNullException.ThrowIfNull(appId);
         var prefixedAppId = appId.StartsWith(AppIdPrefix, StringComparison.Ordinal) ? appId : AppIdPrefix + appId;
         _callback.OnSessionLengthReceived += length => OnSessionLengthReceived?.Invoke(length);
-        _library = library ?? new SorrelDesktopLibrary(storagePath ?? Path.Combine(Engine.DataFolders.PersistentDataPath, $"{identification.Environment}-Data"));
+        _library = library ?? new DesktopSorrelLibrary(storagePath ?? Path.Combine(Engine.DataFolders.PersistentDataPath, $"{identification.Environment}-Data"));
         _library.Init(
             context: null,
             isDebugBuild,

@@ -6,7 +6,7 @@ namespace Brenvik.Platform.UserAcquisition;
 /// Derives the status from the advertising-id lookup on a background worker: an id means granted, none denied.
 /// The desktop has no advertising id, so its lookup always resolves denied.
 /// </summary>
-internal sealed class TrackingTransparencyDesktopBinding : ITrackingTransparencyNativeBinding
+internal sealed class DesktopTrackingTransparencyBinding : ITrackingTransparencyNativeBinding
 {
     internal const string ZeroId = "00000000-0000-0000-0000-000000000000";
 
@@ -14,7 +14,7 @@ internal sealed class TrackingTransparencyDesktopBinding : ITrackingTransparency
     private volatile string _advertisementId = ZeroId;
     private volatile int _status = (int)TrackingTransparencyStatus.Pending;
 
-    internal TrackingTransparencyDesktopBinding(IPlatformThreading threading, Func<string?>? lookUpAdId = null)
+    internal DesktopTrackingTransparencyBinding(IPlatformThreading threading, Func<string?>? lookUpAdId = null)
     {
         ArgumentNullException.ThrowIfNull(threading);
         _lookUpAdId = lookUpAdId ?? (() => null);

@@ -10,15 +10,8 @@ namespace Brenvik.Platform.Configuration;
 /// </summary>
 internal static class UntrustedJson
 {
-    private static readonly JsonSerializerSettings Settings = new()
-    {
-        TypeNameHandling = TypeNameHandling.None,
-
-        // As the library's one-call conversion does: text after the value is an error, not ignored.
-        CheckAdditionalContent = true,
-    };
-
-    private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
+    // As the library's one-call conversion does: text after the value is an error, not ignored.
+    private static readonly JsonSerializer Serializer = SdkJson.Serializer(configure: s => s.CheckAdditionalContent = true);
 
     private static readonly CharPool Chars = new();
 

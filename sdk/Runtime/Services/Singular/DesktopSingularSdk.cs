@@ -5,7 +5,7 @@ namespace Brenvik.Platform.Singular;
 /// writes down the events it would send; events sent before it is initialised wait, as the SDK's do, and go out in
 /// order once it is. It sends nothing anywhere and resolves no links.
 /// </summary>
-internal sealed class SingularDesktopSdk : ISingularSdk
+internal sealed class DesktopSingularSdk : ISingularSdk
 {
     /// <summary>The Singular SDK keeps at most this many global properties.</summary>
     internal const int MaxGlobalProperties = 5;
