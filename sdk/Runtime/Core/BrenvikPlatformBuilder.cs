@@ -99,6 +99,7 @@ public class BrenvikPlatformBuilder
     private Action<IBrenvikPlatform, IPlatformAuthenticationResult>? authenticationResultHandler;
     private Uri? serviceBaseAddress;
     private Uri? localServicesAddress;
+    private PlatformServiceEndpoints? endpoints;
     private bool customStoragePath;
 
     public BrenvikPlatformBuilder(IBrenvikPlatformOptions platformOptions)
@@ -141,6 +142,12 @@ public class BrenvikPlatformBuilder
     internal bool ShouldUseSingular { get; private set; }
 
     internal bool IsAuthenticated => authenticated;
+
+    /// <summary>
+    /// The endpoint of each HTTP service the build makes, decided when the build starts: every service at the
+    /// service base address when one is given, else at its host of <see cref="PlatformServiceHosts"/>.
+    /// </summary>
+    internal PlatformServiceEndpoints Endpoints => endpoints ??= ResolveEndpoints();
 
     public BrenvikPlatformBuilder WithAccountManagerOptions(PlatformAccountManagerOptions? options = null)
     {
@@ -322,8 +329,9 @@ public class BrenvikPlatformBuilder
     }
 
     /// <summary>
-    /// For tests against a local server: every HTTP service the build makes talks to this address instead of its
-    /// own host (the host table must then admit the address, see <see cref="PlatformServiceHosts"/>).
+    /// For tests against a local server: every HTTP service the build makes talks to this address, its scheme and
+    /// port kept, instead of its own host (the host table must then admit the address, see
+    /// <see cref="PlatformServiceHosts"/>). The audience's address stays its option's.
     /// </summary>
     internal BrenvikPlatformBuilder WithServiceBaseAddress(Uri address)
     {
@@ -333,7 +341,8 @@ public class BrenvikPlatformBuilder
 
     /// <summary>
     /// For development against a server on this machine: every HTTP service the build makes talks to
-    /// <paramref name="address"/> over plain http instead of its own host, and the platform headers may go there.
+    /// <paramref name="address"/> (its port kept) over plain http instead of its own host, and the platform
+    /// headers may go there. The audience's address stays its option's.
     /// The service hosts are the previous ones again once the platform is disposed.
     /// </summary>
     /// <exception cref="ArgumentException">The address is not an http address of this machine (loopback).</exception>
@@ -376,6 +385,7 @@ public class BrenvikPlatformBuilder
         try
         {
             UseLocalServices(platform);
+            endpoints = ResolveEndpoints();
             BuildCore(platform, enabled);
             platform.Logger.LogInfo("[Platform] Building Platform instance for project " + platform.Identification.GameTokenId + " on " + platformOptions.Environment.ToLowercaseString() + " environment");
             var buildTime = SdkInstruments.BuildTime.CreateHistogram(platform.Telemetry.Metrics);
@@ -471,7 +481,7 @@ public class BrenvikPlatformBuilder
         // Without a logger (remote logging asked for but impossible) the console one still serves.
         var logger = new PlatformLoggerBuilder(identification, threading, LoggerOptions)
                 .SetRemoteLoggerDependencies(networking, applicationEvents, threading)
-                .SetRemoteLoggerTransport(null, serviceBaseAddress)
+                .SetRemoteLoggerTransport(null, Endpoints.RemoteLogging.BaseAddress)
                 .Build().Logger
             ?? new PlatformLoggerBuilder(identification, threading, new PlatformLoggerOptions(LoggerOptions?.LogLevel ?? PlatformLogLevel.Info)).Build().Logger!;
         platform.Logger = logger;
@@ -497,7 +507,7 @@ public class BrenvikPlatformBuilder
             threading,
             logger,
             applicationEvents,
-            endpoint: serviceBaseAddress);
+            endpoint: Endpoints.Telemetry.BaseAddress);
         platform.Telemetry = telemetry;
         var instrumentation = new IdentificationAlternateInstrumentation(telemetry.Metrics);
         var alternate = new PlatformIdentificationAlternate(
@@ -513,7 +523,7 @@ public class BrenvikPlatformBuilder
         identification.Initialize();
         alternate.Initialize();
         networking.Initialize();
-        var cloudSave = new CloudSaveClient(networking, identification, serviceBaseAddress?.ToString());
+        var cloudSave = new CloudSaveClient(networking, identification, Endpoints.CloudSave.BaseAddress.ToString());
         var playerProfile = new PlayerProfileManager(StoragePath, cloudSave, identification);
         var facebook = new Facebook(logger);
         var accountManager = CreateAccountManager(networking, applicationEvents, identification, deviceInfo, telemetry, logger, accountFile, trackingTransparency, facebook);
@@ -566,7 +576,7 @@ public class BrenvikPlatformBuilder
             accountFile,
             dependencies,
             accountManagerOptions,
-            serviceBaseAddress?.ToString());
+            Endpoints.Authentication.BaseAddress.ToString());
     }
 
     // The build does not wait: the results arrive later on the main thread and reach the handlers.
@@ -606,12 +616,15 @@ public class BrenvikPlatformBuilder
         platform.OnDispose(() => PlatformServiceHosts.Configure(previous));
     }
 
+    private PlatformServiceEndpoints ResolveEndpoints() =>
+        serviceBaseAddress is { } address ? PlatformServiceEndpoints.AllAt(address) : PlatformServiceEndpoints.FromHosts(PlatformServiceHosts.Settings);
+
     private void BuildOptionalServices(BrenvikPlatform platform, List<PlatformService> enabled)
     {
         var logger = platform.Logger;
         var accountManager = (IPlatformAccountManagerInternal)platform.Account;
         var networking = platform.NetworkClient;
-        var address = serviceBaseAddress?.ToString();
+        var endpoints = Endpoints;
 
         if (analyticsOptions is not null && (platform.PlayerConsent is not null || !ShouldUsePlayerConsent))
         {
@@ -632,7 +645,7 @@ public class BrenvikPlatformBuilder
         if (shouldUseLeaderboards)
         {
             var cache = new FilePersistency(Path.Combine(StoragePath, LeaderboardCacheFileName), serializer);
-            platform.Leaderboards = new LeaderboardsService(accountManager, networking, cache, platform.Telemetry, logger, address);
+            platform.Leaderboards = new LeaderboardsService(accountManager, networking, cache, platform.Telemetry, logger, endpoints.Leaderboards.BaseAddress.ToString());
             enabled.Add(PlatformService.Leaderboards);
         }
 
@@ -655,19 +668,19 @@ public class BrenvikPlatformBuilder
 
         if (shouldUseDeeplink && DeepLinkConfig.Instance.IsConfigValid())
         {
-            platform.DeepLink = new DeepLinkService(logger, new DeepLinkApi(networking, address), platform.Identification, new CommandLineAppLinkSource());
+            platform.DeepLink = new DeepLinkService(logger, new DeepLinkApi(networking, endpoints.DeepLink.BaseAddress.ToString()), platform.Identification, new CommandLineAppLinkSource());
             enabled.Add(PlatformService.DeepLink);
         }
 
         if (friendsOptions is { } friends && platform.DeepLink is not null)
         {
-            platform.Friends = new FriendsService(platform.Analytics, networking, accountManager, platform.DeepLink, friends, new EngineClipboard(), logger, address);
+            platform.Friends = new FriendsService(platform.Analytics, networking, accountManager, platform.DeepLink, friends, new EngineClipboard(), logger, endpoints.Friends.BaseAddress.ToString());
             enabled.Add(PlatformService.Friends);
         }
 
         if (shouldUseUserReport)
         {
-            platform.UserReport = new UserReport(logger, new UserReportApi(networking, address), platform.Identification, platform.DeviceInfo);
+            platform.UserReport = new UserReport(logger, new UserReportApi(networking, endpoints.UserReport.BaseAddress.ToString()), platform.Identification, platform.DeviceInfo);
             enabled.Add(PlatformService.UserReport);
         }
 
@@ -684,7 +697,7 @@ public class BrenvikPlatformBuilder
                 platform.Threading!,
                 StoragePath,
                 persistentDataPath: customStoragePath ? StoragePath : null,
-                remoteBaseAddress: serviceBaseAddress);
+                remoteBaseAddress: endpoints.Configuration.BaseAddress);
             enabled.Add(PlatformService.Configuration);
         }
 
@@ -888,9 +901,9 @@ public class BrenvikPlatformBuilder
     // The economy and clan services join the build in the methods below, one each; until then a request for
     // them builds nothing, and the table above already gives their prerequisites, messages and list entries.
 
-    /// <summary>The wallet, from threading and the logger; a local service address replaces its endpoint.</summary>
+    /// <summary>The wallet, from threading and the logger, at the wallet's endpoint.</summary>
     internal virtual IWallet? CreateWallet(BrenvikPlatform platform) =>
-        new Wallet.Client.Internal.Wallet(platform.Threading!, platform.Logger, WalletRoutes());
+        new Wallet.Client.Internal.Wallet(platform.Threading!, platform.Logger, new Wallet.ServiceRouteProvider(Endpoints.Wallet.RouteHost, Endpoints.Wallet.RoutePort));
 
     /// <summary>The wallet's start with the options, analytics, identification and networking (the build asks for analytics first).</summary>
     internal virtual void StartWallet(BrenvikPlatform platform, WalletOptions options) =>
@@ -901,16 +914,6 @@ public class BrenvikPlatformBuilder
     /// <summary>The wallet's currency charger and converter, read once its start has returned, before the service answers.</summary>
     internal virtual (ICharger? Charger, ICurrencyConverter? Converter) WalletCurrencyAdapters(IWallet wallet) =>
         wallet is IWalletInternal started ? (started.CurrencyCharger, started.CurrencyConverter) : default;
-
-    private Wallet.ServiceRouteProvider? WalletRoutes() =>
-        LocalRoute() is var (host, port) ? new Wallet.ServiceRouteProvider(host, port) : null;
-
-    // The host table holds host names only: a service that took its address from it alone would reach the local
-    // server over https on port 443, so every service given the address keeps its scheme and port.
-    private (string Host, string Port)? LocalRoute() =>
-        serviceBaseAddress is { } address
-            ? (address.Scheme + "://" + address.Host, address.Port.ToString(CultureInfo.InvariantCulture))
-            : null;
 
     /// <summary>In-app purchases, from identification, the logger and analytics (the build asks for analytics first).</summary>
     internal virtual IPurchases? CreatePurchases(BrenvikPlatform platform) =>
@@ -924,19 +927,22 @@ public class BrenvikPlatformBuilder
     internal virtual void StartPurchases(BrenvikPlatform platform, PurchasesOptions options, Action succeeded, Action<PurchaseError> failed) =>
         ((IPurchasesInternal)platform.Purchases!).Initialize(options, [], succeeded, failed);
 
-    /// <summary>The store joins here: <c>Store</c> from threading and the logger.</summary>
+    /// <summary>The store joins here: <c>Store</c> from threading and the logger, at the store's endpoint.</summary>
     internal virtual IStore? CreateStore(BrenvikPlatform platform) =>
-        new Store.Store(platform.Threading!, platform.Logger, StoragePath, LocalRoute() is var (host, port) ? new Store.ServiceRouteProvider(host, port) : null);
+        new Store.Store(platform.Threading!, platform.Logger, StoragePath, new Store.ServiceRouteProvider(Endpoints.Store.RouteHost, Endpoints.Store.RoutePort));
 
     /// <summary>The store's start: <c>Initialize</c> with the options, purchases, analytics, identification and networking.</summary>
     internal virtual void StartStore(BrenvikPlatform platform, StoreOptions options) =>
         ((IStoreInternal)platform.Store!).Initialize(options, (IPurchasesInternal)platform.Purchases!, platform.Analytics!, platform.Identification, platform.NetworkClient);
 
-    /// <summary>The clan service, from threading, identification and the logger.</summary>
+    /// <summary>The clan service, from threading, identification and the logger, at the clan and recommendation endpoints.</summary>
     internal virtual IClansCenter? CreateClans(BrenvikPlatform platform) =>
-        LocalRoute() is var (host, port)
-            ? new ClansCenter(platform.Threading!, platform.Identification, platform.Logger, new ClansRouteProvider(host, port), new RecommendationsRouteProvider(host, port))
-            : new ClansCenter(platform.Threading!, platform.Identification, platform.Logger);
+        new ClansCenter(
+            platform.Threading!,
+            platform.Identification,
+            platform.Logger,
+            new ClansRouteProvider(Endpoints.Clans.RouteHost, Endpoints.Clans.RoutePort),
+            new RecommendationsRouteProvider(Endpoints.ClanRecommendation.RouteHost, Endpoints.ClanRecommendation.RoutePort));
 
     /// <summary>The clans' start: it waits for the player's account itself; analytics may be missing.</summary>
     internal virtual void StartClans(BrenvikPlatform platform, ClansOptions options, Action succeeded, Action<ClanError> failed) =>
