@@ -56,22 +56,7 @@ internal sealed record PlatformServiceEndpoints
     public static PlatformServiceEndpoints FromHosts(PlatformServiceHostSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        return new()
-        {
-            Authentication = PlatformServiceEndpoint.Https(settings.AuthenticationHost),
-            ClanRecommendation = PlatformServiceEndpoint.Https(settings.ClanRecommendationHost),
-            Clans = PlatformServiceEndpoint.Https(settings.ClansHost),
-            CloudSave = PlatformServiceEndpoint.Https(settings.CloudSaveHost),
-            Configuration = PlatformServiceEndpoint.Https(settings.ConfigurationHost),
-            DeepLink = PlatformServiceEndpoint.Https(settings.DeepLinkHost),
-            Friends = PlatformServiceEndpoint.Https(settings.FriendsHost),
-            Leaderboards = PlatformServiceEndpoint.Https(settings.LeaderboardsHost),
-            RemoteLogging = PlatformServiceEndpoint.Https(settings.RemoteLoggingHost),
-            Store = PlatformServiceEndpoint.Https(settings.StoreHost),
-            Telemetry = PlatformServiceEndpoint.Https(settings.TelemetryHost),
-            UserReport = PlatformServiceEndpoint.Https(settings.UserReportHost),
-            Wallet = PlatformServiceEndpoint.Https(settings.WalletHost),
-        };
+        return Map(settings, PlatformServiceEndpoint.Https);
     }
 
     /// <summary>Every service at the one address, as on a local server that answers all routes.</summary>
@@ -85,21 +70,23 @@ internal sealed record PlatformServiceEndpoints
         }
 
         var endpoint = new PlatformServiceEndpoint(address.Scheme, address.Host, address.Port);
-        return new()
-        {
-            Authentication = endpoint,
-            ClanRecommendation = endpoint,
-            Clans = endpoint,
-            CloudSave = endpoint,
-            Configuration = endpoint,
-            DeepLink = endpoint,
-            Friends = endpoint,
-            Leaderboards = endpoint,
-            RemoteLogging = endpoint,
-            Store = endpoint,
-            Telemetry = endpoint,
-            UserReport = endpoint,
-            Wallet = endpoint,
-        };
+        return Map(new PlatformServiceHostSettings(), _ => endpoint);
     }
+
+    private static PlatformServiceEndpoints Map(PlatformServiceHostSettings hosts, Func<string, PlatformServiceEndpoint> at) => new()
+    {
+        Authentication = at(hosts.AuthenticationHost),
+        ClanRecommendation = at(hosts.ClanRecommendationHost),
+        Clans = at(hosts.ClansHost),
+        CloudSave = at(hosts.CloudSaveHost),
+        Configuration = at(hosts.ConfigurationHost),
+        DeepLink = at(hosts.DeepLinkHost),
+        Friends = at(hosts.FriendsHost),
+        Leaderboards = at(hosts.LeaderboardsHost),
+        RemoteLogging = at(hosts.RemoteLoggingHost),
+        Store = at(hosts.StoreHost),
+        Telemetry = at(hosts.TelemetryHost),
+        UserReport = at(hosts.UserReportHost),
+        Wallet = at(hosts.WalletHost),
+    };
 }
