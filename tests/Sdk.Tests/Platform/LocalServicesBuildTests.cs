@@ -1,7 +1,10 @@
 using Brenvik.Platform;
 using Brenvik.Platform.Account;
+using Brenvik.Platform.Analytics;
+using Brenvik.Platform.Clans;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
+using Brenvik.Platform.Store;
 using Brenvik.Platform.Telemetry;
 using Sdk.Tests.Platform.Support;
 
@@ -66,6 +69,24 @@ public sealed class LocalServicesBuildTests : IClassFixture<PlatformServerFixtur
             () => _rig.Server.Requests.Any(r => r.Path == "/v1/metrics" && r.BodyText.Contains("pizza.orders", StringComparison.Ordinal))
                 && _rig.Server.Requests.Any(r => r.Path == "/v1/flush" && r.BodyText.Contains("an oven is cold", StringComparison.Ordinal)),
             "the metrics export and the log upload at the local server");
+    }
+
+    [Fact]
+    public void TheStoreContentAndTheClanServiceAreFetchedFromTheLocalAddressWithItsSchemeAndPort()
+    {
+        var builder = new BrenvikPlatformBuilder(new BrenvikPlatformOptions(PlatformRig.ProjectId, PlatformEnvironment.Development))
+            .WithAnalytics("pizza-app", new AnalyticsOptions([new RecordingLogger()]))
+            .WithStore(new StoreOptions())
+            .WithClans(new ClansOptions())
+            .WithLocalServices(_rig.Server.BaseAddress);
+
+        _rig.Build(builder);
+
+        // Only a request that reaches the local server's own port is recorded there.
+        _rig.StepUntil(
+            () => _rig.Server.Requests.Any(r => r.Method == "GET" && r.Path == "/v1/store-content")
+                && _rig.Server.Requests.Any(r => r.Path.StartsWith("/games/", StringComparison.Ordinal)),
+            "the store content and a clan request at the local server");
     }
 
     [Theory]

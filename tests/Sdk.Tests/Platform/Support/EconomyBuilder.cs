@@ -8,7 +8,7 @@ namespace Sdk.Tests.Platform.Support;
 
 /// <summary>
 /// A builder whose economy and clan services are recording stand-ins, so the table's prerequisites, list entries
-/// and starts can be seen before those services join the build.
+/// and starts can be seen without the services themselves.
 /// </summary>
 internal sealed class EconomyBuilder(IBrenvikPlatformOptions options) : BrenvikPlatformBuilder(options)
 {

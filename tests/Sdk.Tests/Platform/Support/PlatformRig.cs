@@ -31,6 +31,10 @@ public sealed class PlatformServerFixture : IAsyncLifetime
 
     public WalletServiceRoutes Wallet { get; } = new();
 
+    public StoreServiceRoutes Store { get; } = new();
+
+    public ClanServiceRoutes Clans { get; } = new();
+
     public async Task InitializeAsync() => Server = await LocalHttpServer.StartAsync(app =>
     {
         Accounts.Map(app);
@@ -42,6 +46,8 @@ public sealed class PlatformServerFixture : IAsyncLifetime
         Configurations.Map(app);
         Audiences.Map(app);
         Wallet.Map(app);
+        Store.Map(app);
+        Clans.Map(app);
     });
 
     public async Task DisposeAsync() => await Server.DisposeAsync();
