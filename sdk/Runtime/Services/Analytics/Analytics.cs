@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Telemetry;
@@ -16,8 +16,9 @@ internal sealed class Analytics : IAnalytics
 {
     private readonly string[] _reservedKeys = [AnalyticsConstants.ReservedAccountIdKey, AnalyticsConstants.ReservedLegacyPlayerIdKey];
 
-    // A list for the order events are handed out in, a set for membership by each logger's own equality.
-    private readonly List<IAnalyticsLogger> _loggers = [];
+    // An array in the order events are handed out in, replaced whole on each change so a hand-out reads it without a
+    // copy; a set for membership by each logger's own equality.
+    private IAnalyticsLogger[] _loggers = [];
     private readonly HashSet<IAnalyticsLogger> _members = [];
     private readonly ISorrel _sorrel;
     private readonly IPlatformIdentification _identification;
@@ -53,7 +54,7 @@ internal sealed class Analytics : IAnalytics
             AddLogger(extra);
         }
 
-        AnalyticsHelper.Log("[Analytics] Loggers: {0}", _loggers.Count);
+        AnalyticsHelper.Log("[Analytics] Loggers: {0}", _loggers.Length);
         UpdatePlayerIdentifiers(identification.Player);
         identification.PlayerUpdated += UpdatePlayerIdentifiers;
         IsInitialized = true;
@@ -66,26 +67,44 @@ internal sealed class Analytics : IAnalytics
     public void SendEvent(string eventId, Dictionary<string, string>? parameters, bool oneTime)
     {
         var map = parameters ?? _noParameters;
-        List<Exception>? failures = null;
-        var sinks = CollectionsMarshal.AsSpan(_loggers);
-        var next = 0;
-        while (next < sinks.Length)
+        var sinks = _loggers;
+        var at = 0;
+        try
         {
-            // One guarded run over the sinks: a failure is noted and the run goes on after the sink that threw.
+            HandOut(sinks, ref at, eventId, map, oneTime);
+        }
+        catch (Exception e)
+        {
+            HandOutAfterFailure(sinks, at, e, eventId, map, oneTime);
+        }
+    }
+
+    // Kept out of the guarded method so that the loop's values stay in registers; only the position is written back,
+    // for the handler to know which sink failed.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void HandOut(IAnalyticsLogger[] sinks, ref int at, string eventId, Dictionary<string, string> map, bool oneTime)
+    {
+        for (var i = 0; i < sinks.Length; i++)
+        {
+            at = i;
+            sinks[i].LogEvent(eventId, map, oneTime);
+        }
+    }
+
+    // The sinks after a failed one still get the event; every failure then reaches the caller.
+    private static void HandOutAfterFailure(IAnalyticsLogger[] sinks, int failed, Exception failure, string eventId, Dictionary<string, string> map, bool oneTime)
+    {
+        List<Exception>? failures = null;
+        SinkDelivery.Note(ref failures, failure);
+        for (var i = failed + 1; i < sinks.Length; i++)
+        {
             try
             {
-                for (var i = next; i < sinks.Length; i++)
-                {
-                    next = i;
-                    sinks[i].LogEvent(eventId, map, oneTime);
-                }
-
-                break;
+                sinks[i].LogEvent(eventId, map, oneTime);
             }
             catch (Exception e)
             {
                 SinkDelivery.Note(ref failures, e);
-                next++;
             }
         }
 
@@ -126,7 +145,7 @@ internal sealed class Analytics : IAnalytics
         ArgumentNullException.ThrowIfNull(logger);
         if (_members.Add(logger))
         {
-            _loggers.Add(logger);
+            _loggers = [.. _loggers, logger];
             AnalyticsHelper.Log("[Analytics] Logger added: {0}", logger);
         }
     }
@@ -135,7 +154,8 @@ internal sealed class Analytics : IAnalytics
     {
         if (logger is not null && _members.Remove(logger))
         {
-            _loggers.RemoveAt(_loggers.FindIndex(held => _members.Comparer.Equals(held, logger)));
+            var index = Array.FindIndex(_loggers, held => _members.Comparer.Equals(held, logger));
+            _loggers = [.. _loggers.AsSpan(0, index), .. _loggers.AsSpan(index + 1)];
             AnalyticsHelper.Log("[Analytics] Logger removed: {0}", logger);
         }
     }
