@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Telemetry;
@@ -68,47 +67,22 @@ internal sealed class Analytics : IAnalytics
     {
         var map = parameters ?? _noParameters;
         var sinks = _loggers;
-        var at = 0;
+
+        // The handler reads the event from this copy only, field by field: the JIT keeps what a handler reads on the
+        // stack, and so the loop's own values stay in registers.
+        var handOut = new HandOut(sinks, eventId, map, oneTime);
         try
         {
-            HandOut(sinks, ref at, eventId, map, oneTime);
+            for (var i = 0; i < sinks.Length; i++)
+            {
+                handOut.At = i;
+                sinks[i].LogEvent(eventId, map, oneTime);
+            }
         }
         catch (Exception e)
         {
-            HandOutAfterFailure(sinks, at, e, eventId, map, oneTime);
+            ContinueAfterFailure(handOut.Sinks, handOut.At, e, handOut.EventId, handOut.Map, handOut.OneTime);
         }
-    }
-
-    // Kept out of the guarded method so that the loop's values stay in registers; only the position is written back,
-    // for the handler to know which sink failed.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void HandOut(IAnalyticsLogger[] sinks, ref int at, string eventId, Dictionary<string, string> map, bool oneTime)
-    {
-        for (var i = 0; i < sinks.Length; i++)
-        {
-            at = i;
-            sinks[i].LogEvent(eventId, map, oneTime);
-        }
-    }
-
-    // The sinks after a failed one still get the event; every failure then reaches the caller.
-    private static void HandOutAfterFailure(IAnalyticsLogger[] sinks, int failed, Exception failure, string eventId, Dictionary<string, string> map, bool oneTime)
-    {
-        List<Exception>? failures = null;
-        SinkDelivery.Note(ref failures, failure);
-        for (var i = failed + 1; i < sinks.Length; i++)
-        {
-            try
-            {
-                sinks[i].LogEvent(eventId, map, oneTime);
-            }
-            catch (Exception e)
-            {
-                SinkDelivery.Note(ref failures, e);
-            }
-        }
-
-        SinkDelivery.ThrowGathered(failures);
     }
 
     public void SendEvent(IMessage? message, bool oneTime)
@@ -177,5 +151,35 @@ internal sealed class Analytics : IAnalytics
         {
             _sorrel.SetHeaderModifier(key, player.AccountId);
         }
+    }
+
+    // The sinks after the failed one still get the event; every failure then reaches the caller.
+    private static void ContinueAfterFailure(IAnalyticsLogger[] sinks, int failed, Exception failure, string eventId, Dictionary<string, string> map, bool oneTime)
+    {
+        List<Exception>? failures = null;
+        SinkDelivery.Note(ref failures, failure);
+        for (var i = failed + 1; i < sinks.Length; i++)
+        {
+            try
+            {
+                sinks[i].LogEvent(eventId, map, oneTime);
+            }
+            catch (Exception e)
+            {
+                SinkDelivery.Note(ref failures, e);
+            }
+        }
+
+        SinkDelivery.ThrowGathered(failures);
+    }
+
+    /// <summary>One event's hand-out as far as a failure needs it: the sinks, the event and the position reached.</summary>
+    private struct HandOut(IAnalyticsLogger[] sinks, string eventId, Dictionary<string, string> map, bool oneTime)
+    {
+        public readonly IAnalyticsLogger[] Sinks = sinks;
+        public readonly string EventId = eventId;
+        public readonly Dictionary<string, string> Map = map;
+        public readonly bool OneTime = oneTime;
+        public int At;
     }
 }
