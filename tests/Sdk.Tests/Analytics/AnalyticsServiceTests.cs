@@ -95,6 +95,31 @@ public class AnalyticsServiceTests
         Assert.Equal([typeof(InvalidOperationException), typeof(TimeoutException)], thrown.InnerExceptions.Select(e => e.GetType()));
     }
 
+    // One letter per sink, the native logger first: F fails, . takes the event.
+    [Theory]
+    [InlineData("F...")]
+    [InlineData(".F..")]
+    [InlineData("...F")]
+    [InlineData("F.F.")]
+    [InlineData("FFFF")]
+    public void EveryFailingPositionStillHandsTheEventToEverySinkInOrderAndReportsEachFailure(string failing)
+    {
+        var names = new[] { "native", "a", "b", "c" };
+        var failures = names.Select((name, i) => failing[i] == 'F' ? new InvalidOperationException(name) : null).ToArray();
+        var sinks = names.Select((name, i) => new OrderSink(name, _order, failures[i])).ToArray();
+        using var analytics = new AnalyticsService(new AnalyticsOptions([.. sinks[1..]]), _identification, _tracking, new TestTelemetry(), _logger, new OrderingSorrel(sinks[0]));
+        var expected = failures.OfType<Exception>().ToArray();
+
+        for (var round = 0; round < 2; round++)
+        {
+            var thrown = Assert.ThrowsAny<Exception>(() => analytics.SendEvent("E", null, false));
+
+            Assert.Equal(expected, thrown is AggregateException gathered && expected.Length > 1 ? gathered.InnerExceptions : [thrown]);
+        }
+
+        Assert.Equal([.. names.Select(name => $"{name} E"), .. names.Select(name => $"{name} E")], _order);
+    }
+
     [Fact]
     public void AMessageIsSentUnderItsFullNameWithItsFlattenedFieldsAndAnAbsentOneSendsNothing()
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Telemetry;
@@ -16,8 +15,9 @@ internal sealed class Analytics : IAnalytics
 {
     private readonly string[] _reservedKeys = [AnalyticsConstants.ReservedAccountIdKey, AnalyticsConstants.ReservedLegacyPlayerIdKey];
 
-    // A list for the order events are handed out in, a set for membership by each logger's own equality.
-    private readonly List<IAnalyticsLogger> _loggers = [];
+    // An array in the order events are handed out in, replaced whole on each change so a hand-out reads it without a
+    // copy; a set for membership by each logger's own equality.
+    private IAnalyticsLogger[] _loggers = [];
     private readonly HashSet<IAnalyticsLogger> _members = [];
     private readonly ISorrel _sorrel;
     private readonly IPlatformIdentification _identification;
@@ -53,7 +53,7 @@ internal sealed class Analytics : IAnalytics
             AddLogger(extra);
         }
 
-        AnalyticsHelper.Log("[Analytics] Loggers: {0}", _loggers.Count);
+        AnalyticsHelper.Log("[Analytics] Loggers: {0}", _loggers.Length);
         UpdatePlayerIdentifiers(identification.Player);
         identification.PlayerUpdated += UpdatePlayerIdentifiers;
         IsInitialized = true;
@@ -66,30 +66,23 @@ internal sealed class Analytics : IAnalytics
     public void SendEvent(string eventId, Dictionary<string, string>? parameters, bool oneTime)
     {
         var map = parameters ?? _noParameters;
-        List<Exception>? failures = null;
-        var sinks = CollectionsMarshal.AsSpan(_loggers);
-        var next = 0;
-        while (next < sinks.Length)
-        {
-            // One guarded run over the sinks: a failure is noted and the run goes on after the sink that threw.
-            try
-            {
-                for (var i = next; i < sinks.Length; i++)
-                {
-                    next = i;
-                    sinks[i].LogEvent(eventId, map, oneTime);
-                }
+        var sinks = _loggers;
 
-                break;
-            }
-            catch (Exception e)
+        // The handler reads the event from this copy only, field by field: the JIT keeps what a handler reads on the
+        // stack, and so the loop's own values stay in registers.
+        var handOut = new HandOut(sinks, eventId, map, oneTime);
+        try
+        {
+            for (var i = 0; i < sinks.Length; i++)
             {
-                SinkDelivery.Note(ref failures, e);
-                next++;
+                handOut.At = i;
+                sinks[i].LogEvent(eventId, map, oneTime);
             }
         }
-
-        SinkDelivery.ThrowGathered(failures);
+        catch (Exception e)
+        {
+            ContinueAfterFailure(handOut.Sinks, handOut.At, e, handOut.EventId, handOut.Map, handOut.OneTime);
+        }
     }
 
     public void SendEvent(IMessage? message, bool oneTime)
@@ -126,7 +119,7 @@ internal sealed class Analytics : IAnalytics
         ArgumentNullException.ThrowIfNull(logger);
         if (_members.Add(logger))
         {
-            _loggers.Add(logger);
+            _loggers = [.. _loggers, logger];
             AnalyticsHelper.Log("[Analytics] Logger added: {0}", logger);
         }
     }
@@ -135,7 +128,8 @@ internal sealed class Analytics : IAnalytics
     {
         if (logger is not null && _members.Remove(logger))
         {
-            _loggers.RemoveAt(_loggers.FindIndex(held => _members.Comparer.Equals(held, logger)));
+            var index = Array.FindIndex(_loggers, held => _members.Comparer.Equals(held, logger));
+            _loggers = [.. _loggers.AsSpan(0, index), .. _loggers.AsSpan(index + 1)];
             AnalyticsHelper.Log("[Analytics] Logger removed: {0}", logger);
         }
     }
@@ -157,5 +151,35 @@ internal sealed class Analytics : IAnalytics
         {
             _sorrel.SetHeaderModifier(key, player.AccountId);
         }
+    }
+
+    // The sinks after the failed one still get the event; every failure then reaches the caller.
+    private static void ContinueAfterFailure(IAnalyticsLogger[] sinks, int failed, Exception failure, string eventId, Dictionary<string, string> map, bool oneTime)
+    {
+        List<Exception>? failures = null;
+        SinkDelivery.Note(ref failures, failure);
+        for (var i = failed + 1; i < sinks.Length; i++)
+        {
+            try
+            {
+                sinks[i].LogEvent(eventId, map, oneTime);
+            }
+            catch (Exception e)
+            {
+                SinkDelivery.Note(ref failures, e);
+            }
+        }
+
+        SinkDelivery.ThrowGathered(failures);
+    }
+
+    /// <summary>One event's hand-out as far as a failure needs it: the sinks, the event and the position reached.</summary>
+    private struct HandOut(IAnalyticsLogger[] sinks, string eventId, Dictionary<string, string> map, bool oneTime)
+    {
+        public readonly IAnalyticsLogger[] Sinks = sinks;
+        public readonly string EventId = eventId;
+        public readonly Dictionary<string, string> Map = map;
+        public readonly bool OneTime = oneTime;
+        public int At;
     }
 }
