@@ -1,4 +1,5 @@
 using Brenvik.Platform.Threading;
+using Engine;
 
 namespace Brenvik.Platform.Metagame;
 
@@ -149,9 +150,18 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
         }
     }
 
-    // On the main thread the awaitable ends at once; from another thread in the next frame.
-    private void Finish((T? Response, IMetagameError? Error) answer, Exception? failure) =>
+    // On the main thread the awaitable ends at once, with no hop to make and nothing to allocate for one; from another
+    // thread in the next frame.
+    private void Finish((T? Response, IMetagameError? Error) answer, Exception? failure)
+    {
+        if (MainThread.IsMainThread)
+        {
+            Complete(_taskSource, answer, failure);
+            return;
+        }
+
         _threading.Dispatch(new Delivery(_taskSource, answer, failure).Complete, MainThreadDispatch.Options);
+    }
 
     private static void Complete(TaskCompletionSource<(T? Response, IMetagameError? Error)> source, (T? Response, IMetagameError? Error) answer, Exception? failure)
     {

@@ -4,7 +4,7 @@ namespace Brenvik.Platform.Metagame;
 /// One execution on the handler's side: it is heard once, and the callback object is made only when the answer is
 /// to come later.
 /// </summary>
-internal struct MetagameHandlerExecution(MetagameRequestHandler handler, IMetagameRequest request, bool queued, int epoch) : IMetagameExecution
+internal struct MetagameHandlerExecution(MetagameRequestHandler handler, IMetagameRequest request, IMetagameQueueRequest? queued, int epoch) : IMetagameExecution
 {
     private MetagameRequestHandler.Completion? _later;
     private bool _heard;
@@ -23,7 +23,7 @@ internal struct MetagameHandlerExecution(MetagameRequestHandler handler, IMetaga
         }
 
         _heard = true;
-        handler.OnAnswer(request, error, queued, epoch);
+        handler.OnAnswer(request, queued, error, epoch);
     }
 
     public Action<IMetagameError?> ToCallback()

@@ -118,7 +118,8 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
     public void FinishQueuedRequest(IMetagameQueueRequest request)
     {
-        if (_requestQueue.TryPeek(out var head) && head.Identifier == request.Identifier)
+        // The same object is the usual case, and it needs no calls to compare.
+        if (_requestQueue.TryPeek(out var head) && (ReferenceEquals(head, request) || head.Identifier == request.Identifier))
         {
             RemoveHead();
             if (DebugEnabled)
@@ -255,7 +256,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
             _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [request]);
         }
         _headInFlight = request;
-        Execute(request, queued: true);
+        Execute(request, request);
     }
 
     private void ExecuteIndependent(IMetagameRequest request)
@@ -265,10 +266,11 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
             _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [request]);
         }
         _independentInFlight[request.Identifier] = _epoch;
-        Execute(request, queued: false);
+        Execute(request, null);
     }
 
-    private void Execute(IMetagameRequest request, bool queued)
+    // A queued request comes as both arguments, so its answer needs no cast back to the queued type.
+    private void Execute(IMetagameRequest request, IMetagameQueueRequest? queued)
     {
         var execution = new MetagameHandlerExecution(this, request, queued, _epoch);
         try
@@ -290,11 +292,11 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         }
     }
 
-    internal void OnAnswer(IMetagameRequest request, IMetagameError? error, bool queued, int epoch)
+    internal void OnAnswer(IMetagameRequest request, IMetagameQueueRequest? queued, IMetagameError? error, int epoch)
     {
-        if (queued)
+        if (queued is not null)
         {
-            OnQueuedAnswer((IMetagameQueueRequest)request, error, epoch);
+            OnQueuedAnswer(queued, error, epoch);
         }
         else
         {
@@ -428,7 +430,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     }
 
     /// <summary>One execution's answer; a client that calls back twice is heard once.</summary>
-    internal sealed class Completion(MetagameRequestHandler handler, IMetagameRequest request, bool queued, int epoch, bool called)
+    internal sealed class Completion(MetagameRequestHandler handler, IMetagameRequest request, IMetagameQueueRequest? queued, int epoch, bool called)
     {
         private bool _called = called;
 
@@ -440,7 +442,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
             }
 
             _called = true;
-            handler.OnAnswer(request, error, queued, epoch);
+            handler.OnAnswer(request, queued, error, epoch);
         }
     }
 }

@@ -36,7 +36,7 @@ internal sealed class SegmentedQueue<T>
             _tailIndex = 0;
         }
 
-        _tail.Items[_tailIndex++] = item;
+        _tail.Items[_tailIndex++].Item = item;
         Count++;
         _version++;
     }
@@ -49,7 +49,7 @@ internal sealed class SegmentedQueue<T>
             return false;
         }
 
-        item = _head.Items[_headIndex]!;
+        item = _head.Items[_headIndex].Item!;
         return true;
     }
 
@@ -64,8 +64,8 @@ internal sealed class SegmentedQueue<T>
             throw Empty();
         }
 
-        var item = _head.Items[_headIndex]!;
-        _head.Items[_headIndex++] = null;
+        var item = _head.Items[_headIndex].Item!;
+        _head.Items[_headIndex++].Item = null;
         Count--;
         _version++;
         if (Count == 0)
@@ -156,7 +156,7 @@ internal sealed class SegmentedQueue<T>
                 _index = 0;
             }
 
-            Current = _segment!.Items[_index]!;
+            Current = _segment!.Items[_index].Item!;
             _left--;
             return true;
         }
@@ -164,8 +164,15 @@ internal sealed class SegmentedQueue<T>
 
     private sealed class Segment
     {
-        public readonly T?[] Items = new T?[SegmentLength];
+        public readonly Slot[] Items = new Slot[SegmentLength];
 
         public Segment? Next;
+    }
+
+    // An array of structs: storing into one needs no check of the item's type against the array's, which an array of
+    // an interface type makes on every store.
+    private struct Slot
+    {
+        public T? Item;
     }
 }
