@@ -1,0 +1,275 @@
+using System.Threading.Tasks.Sources;
+using Engine;
+
+namespace Brenvik.Platform.Threading;
+
+/// <summary>
+/// Dispatched work that does not finish before the dispatch returns: queued for the main thread, run on the pool, or
+/// waiting on the frame clock. The awaitable's state is reused once it has been awaited; one never awaited is simply
+/// left to the collector.
+/// </summary>
+internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTaskSource
+    where TWork : struct, IWorkInvoker<T>
+{
+    private static readonly DispatchSource<T, TWork>?[] Pool = new DispatchSource<T, TWork>?[16];
+
+    private static readonly SendOrPostCallback RunOnMainCallback = static state => ((DispatchSource<T, TWork>)state!).RunOnMain();
+    private static readonly Action<DispatchSource<T, TWork>> RunInBackgroundCallback = static source => source.RunInBackground();
+    private static readonly SendOrPostCallback CompleteBackgroundCallback = static state => ((DispatchSource<T, TWork>)state!).CompleteBackground();
+    private static readonly SendOrPostCallback TickCallback = static state => ((DispatchSource<T, TWork>)state!).Tick();
+    private static readonly Action<object?> ResumeCallback = static state => ((DispatchSource<T, TWork>)state!).Resume();
+    private static readonly SendOrPostCallback PostedContinuationCallback = static state => ((DispatchSource<T, TWork>)state!).RunContinuation();
+
+    // Continuations run inline where the work completes, on the main thread, as for a task completed in the pump.
+    private ManualResetValueTaskSourceCore<T> _core;
+    private NativeAttachedInvoker<T, TWork> _work;
+    private CancellationToken _cancellationToken;
+
+    // Pool work's outcome, held until the main thread completes the awaitable.
+    private T? _result;
+    private Exception? _failure;
+    private bool _cancelled;
+
+    // A delayed dispatch's wait.
+    private PlatformThreading? _threading;
+    private DispatchOptions? _options;
+    private int _milliseconds;
+    private double _elapsedMilliseconds;
+
+    // A continuation that asked for its context, as an awaiting caller on the main thread does.
+    private SynchronizationContext? _continuationContext;
+    private Action<object?>? _continuation;
+    private object? _continuationState;
+
+    public short Version => _core.Version;
+
+    public static DispatchSource<T, TWork> Rent()
+    {
+        for (var i = 0; i < Pool.Length; i++)
+        {
+            var pooled = Volatile.Read(ref Pool[i]);
+            if (pooled is not null && ReferenceEquals(Interlocked.CompareExchange(ref Pool[i], null, pooled), pooled))
+            {
+                return pooled;
+            }
+        }
+
+        return new DispatchSource<T, TWork>();
+    }
+
+    /// <summary>Queues the work for the main thread's next pump, or for a pool worker.</summary>
+    public void Start(NativeAttachedInvoker<T, TWork> work, ThreadType threadType, CancellationToken cancellationToken)
+    {
+        _work = work;
+        _cancellationToken = cancellationToken;
+        if (threadType == ThreadType.Background)
+        {
+            ThreadPool.QueueUserWorkItem(RunInBackgroundCallback, this, preferLocal: false);
+        }
+        else
+        {
+            MainThread.Context.Post(RunOnMainCallback, this);
+        }
+    }
+
+    /// <summary>Counts scaled frame time once per frame, then dispatches the work as <see cref="PlatformThreading.Dispatch{T}"/> does.</summary>
+    public void StartAfter(PlatformThreading threading, int milliseconds, TWork work, DispatchOptions? options, CancellationToken cancellationToken)
+    {
+        _threading = threading;
+        _milliseconds = milliseconds;
+        _work = new NativeAttachedInvoker<T, TWork>(work, null);
+        _options = options;
+        _cancellationToken = cancellationToken;
+        MainThread.Context.Post(TickCallback, this);
+    }
+
+    public void RunNow(NativeAttachedInvoker<T, TWork> work)
+    {
+        _work = work;
+        Exception? failure = null;
+        T result = default!;
+        try
+        {
+            result = _work.Invoke();
+        }
+        catch (Exception ex)
+        {
+            failure = ex;
+        }
+
+        // Completed outside the catch, so an awaiting caller does not resume inside it.
+        if (failure is null)
+        {
+            _core.SetResult(result);
+        }
+        else
+        {
+            _core.SetException(failure);
+        }
+    }
+
+    public void Fail(Exception error) => _core.SetException(error);
+
+    public void Cancel() => _core.SetException(new TaskCanceledException(DispatchCancellation.Message, null, _cancellationToken));
+
+    public ValueTaskSourceStatus GetStatus(short token) => _core.GetStatus(token);
+
+    public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)
+    {
+        // As for an awaited task: a continuation that captured a context runs inline when the work completes in that
+        // same context (the main thread's pump), and is posted to it otherwise.
+        if (token == _core.Version
+            && (flags & ValueTaskSourceOnCompletedFlags.UseSchedulingContext) != 0
+            && SynchronizationContext.Current is { } context
+            && context.GetType() != typeof(SynchronizationContext))
+        {
+            _continuationContext = context;
+            _continuation = continuation;
+            _continuationState = state;
+            _core.OnCompleted(ResumeCallback, this, token, flags & ~ValueTaskSourceOnCompletedFlags.UseSchedulingContext);
+            return;
+        }
+
+        _core.OnCompleted(continuation, state, token, flags);
+    }
+
+    public T GetResult(short token)
+    {
+        if (token != _core.Version || _core.GetStatus(token) == ValueTaskSourceStatus.Pending)
+        {
+            // Throws: a stale or early read leaves the state with the caller that owns it.
+            return _core.GetResult(token);
+        }
+
+        try
+        {
+            return _core.GetResult(token);
+        }
+        finally
+        {
+            Return();
+        }
+    }
+
+    void IValueTaskSource.GetResult(short token) => GetResult(token);
+
+    private void RunOnMain()
+    {
+        if (_cancellationToken.IsCancellationRequested)
+        {
+            Cancel();
+            return;
+        }
+
+        RunNow(_work);
+    }
+
+    private void RunInBackground()
+    {
+        if (_cancellationToken.IsCancellationRequested)
+        {
+            _cancelled = true;
+        }
+        else
+        {
+            try
+            {
+                _result = _work.Invoke();
+            }
+            catch (Exception ex)
+            {
+                _failure = ex;
+            }
+        }
+
+        // Completed on the main thread, so awaiting callers resume there.
+        MainThread.Context.Post(CompleteBackgroundCallback, this);
+    }
+
+    private void CompleteBackground()
+    {
+        if (_cancelled)
+        {
+            Cancel();
+        }
+        else if (_failure is not null)
+        {
+            _core.SetException(_failure);
+        }
+        else
+        {
+            _core.SetResult(_result!);
+        }
+    }
+
+    private void Tick()
+    {
+        if (_cancellationToken.IsCancellationRequested)
+        {
+            Cancel();
+            return;
+        }
+
+        _elapsedMilliseconds += Time.DeltaTime * 1000d;
+        if (_elapsedMilliseconds < _milliseconds)
+        {
+            // The pump runs only what was queued before it began, so this waits for the next frame.
+            MainThread.Context.Post(TickCallback, this);
+            return;
+        }
+
+        _threading!.DispatchWaited(this, _work.Work, _options, _cancellationToken);
+    }
+
+    private void Resume()
+    {
+        var context = _continuationContext!;
+        if (SynchronizationContext.Current == context)
+        {
+            RunContinuation();
+        }
+        else
+        {
+            context.Post(PostedContinuationCallback, this);
+        }
+    }
+
+    private void RunContinuation()
+    {
+        var continuation = _continuation!;
+        var state = _continuationState;
+        _continuationContext = null;
+        _continuation = null;
+        _continuationState = null;
+
+        // The continuation reads the result, after which this state may already serve another dispatch.
+        continuation(state);
+    }
+
+    private void Return()
+    {
+        _core.Reset();
+        _work = default;
+        _cancellationToken = default;
+        _result = default;
+        _failure = null;
+        _cancelled = false;
+        _threading = null;
+        _options = null;
+        _milliseconds = 0;
+        _elapsedMilliseconds = 0;
+        for (var i = 0; i < Pool.Length; i++)
+        {
+            if (Interlocked.CompareExchange(ref Pool[i], this, null) is null)
+            {
+                return;
+            }
+        }
+    }
+}
+
+/// <summary>The text of a cancelled awaitable, the one a cancelled task carries.</summary>
+internal static class DispatchCancellation
+{
+    public static readonly string Message = new TaskCanceledException().Message;
+}
