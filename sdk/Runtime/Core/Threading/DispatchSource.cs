@@ -258,10 +258,13 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         _options = null;
         _milliseconds = 0;
         _elapsedMilliseconds = 0;
+        // A plain write: two returns racing for one slot lose one state to the collector, which costs less than an
+        // interlocked write on every call. Only renting must be exclusive.
         for (var i = 0; i < Pool.Length; i++)
         {
-            if (Interlocked.CompareExchange(ref Pool[i], this, null) is null)
+            if (Volatile.Read(ref Pool[i]) is null)
             {
+                Volatile.Write(ref Pool[i], this);
                 return;
             }
         }
