@@ -16,7 +16,7 @@ public class PlatformThreadingTests
         var ran = false;
 
         var task = threading.Dispatch(() => ran = true);
-        var value = threading.Dispatch(() => 42);
+        var value = threading.Dispatch(() => 42).AsTask();
 
         Assert.True(ran);
         Assert.True(task.IsCompletedSuccessfully);
@@ -30,7 +30,7 @@ public class PlatformThreadingTests
         var threading = new PlatformThreading();
         host.Step();
 
-        var task = ThreadingTestSupport.OnWorker(() => threading.Dispatch(() => (Time.FrameCount, MainThread.IsMainThread)));
+        var task = ThreadingTestSupport.OnWorker(() => threading.Dispatch(() => (Time.FrameCount, MainThread.IsMainThread)).AsTask());
         Assert.False(task.IsCompleted);
         host.Step();
 
@@ -45,7 +45,7 @@ public class PlatformThreadingTests
         var mainThread = Environment.CurrentManagedThreadId;
         int? resumedOn = null;
 
-        var work = threading.Dispatch(() => (Environment.CurrentManagedThreadId, Thread.CurrentThread.IsThreadPoolThread), Background);
+        var work = threading.Dispatch(() => (Environment.CurrentManagedThreadId, Thread.CurrentThread.IsThreadPoolThread), Background).AsTask();
         var caller = AwaitAndNoteThread();
         host.StepUntilDone(caller);
 
@@ -68,9 +68,9 @@ public class PlatformThreadingTests
         var threading = new PlatformThreading(native: native);
         var options = new DispatchOptions(ThreadType.Background, shouldUseNativeThread: true);
 
-        var fine = threading.Dispatch(() => native.Add("work"), options);
+        var fine = threading.Dispatch(() => native.Add("work"), options).AsTask();
         host.StepUntilDone(fine);
-        var failing = threading.Dispatch(() => throw new InvalidOperationException("no device"), options);
+        var failing = threading.Dispatch(() => throw new InvalidOperationException("no device"), options).AsTask();
         host.StepUntilDone(failing);
 
         Assert.Equal(["attach", "work", "detach", "attach", "detach"], native.Calls.Select(c => c.Call));
@@ -108,7 +108,7 @@ public class PlatformThreadingTests
         var threading = new PlatformThreading();
         var ran = false;
 
-        var task = threading.Dispatch(() => ran = true, new DispatchOptions((ThreadType)threadType));
+        var task = threading.Dispatch(() => ran = true, new DispatchOptions((ThreadType)threadType)).AsTask();
         host.Step();
 
         var error = Assert.IsType<ArgumentOutOfRangeException>(task.Exception!.InnerException);
@@ -125,7 +125,7 @@ public class PlatformThreadingTests
         var threading = new PlatformThreading();
         var ran = false;
 
-        var task = threading.DispatchAfter(-1, () => ran = true);
+        var task = threading.DispatchAfter(-1, () => ran = true).AsTask();
         host.Step(3);
 
         var error = Assert.IsType<ArgumentOutOfRangeException>(task.Exception!.InnerException);
@@ -156,10 +156,10 @@ public class PlatformThreadingTests
 
         var task = route switch
         {
-            Route.MainFromMain => threading.Dispatch(Work, cancellationToken: token),
-            Route.MainFromWorker => ThreadingTestSupport.OnWorker(() => threading.Dispatch(Work, cancellationToken: token)),
-            Route.Background => threading.Dispatch(Work, Background, token),
-            _ => threading.DispatchAfter(0, Work, cancellationToken: token),
+            Route.MainFromMain => threading.Dispatch(Work, cancellationToken: token).AsTask(),
+            Route.MainFromWorker => ThreadingTestSupport.OnWorker(() => threading.Dispatch(Work, cancellationToken: token).AsTask()),
+            Route.Background => threading.Dispatch(Work, Background, token).AsTask(),
+            _ => threading.DispatchAfter(0, Work, cancellationToken: token).AsTask(),
         };
         host.StepUntilDone(task);
 
@@ -195,11 +195,11 @@ public class PlatformThreadingTests
 
         var tasks = ThreadingTestSupport.OnWorker(() => new[]
         {
-            threading.Dispatch(() => ran.Add("before")),
-            threading.Dispatch(() => throw new InvalidOperationException("broken work")),
-            threading.Dispatch(() => ran.Add("after")),
+            threading.Dispatch(() => ran.Add("before")).AsTask(),
+            threading.Dispatch(() => throw new InvalidOperationException("broken work")).AsTask(),
+            threading.Dispatch(() => ran.Add("after")).AsTask(),
         });
-        var onMain = threading.Dispatch(() => throw new InvalidOperationException("broken on main"));
+        var onMain = threading.Dispatch(() => throw new InvalidOperationException("broken on main")).AsTask();
         host.Step();
         host.Step();
 
@@ -217,9 +217,12 @@ public class PlatformThreadingTests
         using var host = new HeadlessHost();
         var threading = new PlatformThreading();
 
-        var fromWorker = ThreadingTestSupport.OnWorker(() => threading.Dispatch(() => throw new OperationCanceledException("given up")));
-        var onMain = threading.Dispatch(() => throw new OperationCanceledException("given up"));
+        var pendingFromWorker = ThreadingTestSupport.OnWorker(() => threading.Dispatch(() => throw new OperationCanceledException("given up")));
+        var onMain = threading.Dispatch(() => throw new OperationCanceledException("given up")).AsTask();
         host.Step();
+
+        // Taken once the work has ended: a task taken from a pending awaitable counts any cancellation exception as a cancellation.
+        var fromWorker = pendingFromWorker.AsTask();
 
         Assert.Equal((TaskStatus.Faulted, TaskStatus.Faulted), (fromWorker.Status, onMain.Status));
         Assert.IsType<OperationCanceledException>(fromWorker.Exception!.InnerException);
@@ -310,7 +313,7 @@ public class PlatformThreadingTests
         using var host = new HeadlessHost(frameTime: 0.0625f);
         var threading = new PlatformThreading();
 
-        var task = threading.DispatchAfter(100, () => MainThread.IsMainThread, Background);
+        var task = threading.DispatchAfter(100, () => MainThread.IsMainThread, Background).AsTask();
         host.Step();
         Assert.False(task.IsCompleted);
         host.StepUntilDone(task);

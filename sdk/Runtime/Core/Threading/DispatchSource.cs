@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Threading.Tasks.Sources;
 using Engine;
 
@@ -21,7 +22,11 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     private static readonly SendOrPostCallback PostedContinuationCallback = static state => ((DispatchSource<T, TWork>)state!).RunContinuation();
 
     // Continuations run inline where the work completes, on the main thread, as for a task completed in the pump.
+    // Failures are kept beside the core, which would report any cancellation exception as a cancellation: work that
+    // throws one has failed, as it has when it runs on the main thread at once.
     private ManualResetValueTaskSourceCore<T> _core;
+    private ExceptionDispatchInfo? _error;
+    private bool _errorIsCancellation;
     private NativeAttachedInvoker<T, TWork> _work;
     private CancellationToken _cancellationToken;
 
@@ -104,15 +109,24 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         }
         else
         {
-            _core.SetException(failure);
+            Fail(failure);
         }
     }
 
-    public void Fail(Exception error) => _core.SetException(error);
+    public void Fail(Exception error) => Complete(error, isCancellation: false);
 
-    public void Cancel() => _core.SetException(new TaskCanceledException(DispatchCancellation.Message, null, _cancellationToken));
+    public void Cancel() => Complete(new TaskCanceledException(DispatchCancellation.Message, null, _cancellationToken), isCancellation: true);
 
-    public ValueTaskSourceStatus GetStatus(short token) => _core.GetStatus(token);
+    public ValueTaskSourceStatus GetStatus(short token)
+    {
+        var status = _core.GetStatus(token);
+        if (status != ValueTaskSourceStatus.Succeeded || _error is null)
+        {
+            return status;
+        }
+
+        return _errorIsCancellation ? ValueTaskSourceStatus.Canceled : ValueTaskSourceStatus.Faulted;
+    }
 
     public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)
     {
@@ -141,14 +155,11 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
             return _core.GetResult(token);
         }
 
-        try
-        {
-            return _core.GetResult(token);
-        }
-        finally
-        {
-            Return();
-        }
+        var result = _core.GetResult(token);
+        var error = _error;
+        Return();
+        error?.Throw();
+        return result;
     }
 
     void IValueTaskSource.GetResult(short token) => GetResult(token);
@@ -194,12 +205,19 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         }
         else if (_failure is not null)
         {
-            _core.SetException(_failure);
+            Fail(_failure);
         }
         else
         {
             _core.SetResult(_result!);
         }
+    }
+
+    private void Complete(Exception error, bool isCancellation)
+    {
+        _error = ExceptionDispatchInfo.Capture(error);
+        _errorIsCancellation = isCancellation;
+        _core.SetResult(default!);
     }
 
     private void Tick()
@@ -249,6 +267,8 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     private void Return()
     {
         _core.Reset();
+        _error = null;
+        _errorIsCancellation = false;
         _work = default;
         _cancellationToken = default;
         _result = default;
