@@ -38,6 +38,59 @@ public class PlatformThreadingTests
     }
 
     [Fact]
+    public void AwaitingCallersEachGetTheirOwnOutcomeWhileTheAwaitableStateIsReused()
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        using var source = new CancellationTokenSource();
+        var seen = new List<string>();
+
+        // Each awaitable is read once, after which its state serves the next dispatch of the same kind. The callers
+        // await on the main thread's context, or on a worker with none.
+        List<Task> callers = [Await(ThreadingTestSupport.OnWorker(() => threading.Dispatch(() => "first")))];
+        host.Step();
+        callers.Add(ThreadingTestSupport.OnWorker(() => Await(threading.Dispatch(() => "never", cancellationToken: source.Token))));
+        source.Cancel();
+        host.Step();
+        callers.Add(Await(ThreadingTestSupport.OnWorker(() => threading.Dispatch<string>(() => throw new InvalidOperationException("broken")))));
+        host.Step();
+        callers.Add(ThreadingTestSupport.OnWorker(() => Await(threading.Dispatch(() => "second"))));
+        host.Step();
+        callers.Add(Await(threading.DispatchAfter(0, () => "delayed")));
+        host.Step();
+
+        Assert.Equal(
+            [
+                "first in frame 1 on the main thread",
+                "cancelled by its token in frame 2 on the main thread",
+                "broken in frame 3 on the main thread",
+                "second in frame 4 on the main thread",
+                "delayed in frame 5 on the main thread",
+            ],
+            seen);
+        Assert.All(callers, caller => Assert.True(caller.IsCompletedSuccessfully));
+
+        async Task Await(ValueTask<string> pending)
+        {
+            string outcome;
+            try
+            {
+                outcome = await pending;
+            }
+            catch (OperationCanceledException ex) when (ex.CancellationToken == source.Token)
+            {
+                outcome = "cancelled by its token";
+            }
+            catch (InvalidOperationException ex)
+            {
+                outcome = ex.Message;
+            }
+
+            seen.Add($"{outcome} in frame {Time.FrameCount} on {(MainThread.IsMainThread ? "the main thread" : "another thread")}");
+        }
+    }
+
+    [Fact]
     public void BackgroundWorkRunsOnAPoolWorkerAndTheAwaitingCallerResumesOnTheMainThread()
     {
         using var host = new HeadlessHost();
