@@ -18,8 +18,6 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     private static readonly Action<DispatchSource<T, TWork>> RunInBackgroundCallback = static source => source.RunInBackground();
     private static readonly SendOrPostCallback CompleteBackgroundCallback = static state => ((DispatchSource<T, TWork>)state!).CompleteBackground();
     private static readonly SendOrPostCallback TickCallback = static state => ((DispatchSource<T, TWork>)state!).Tick();
-    private static readonly Action<object?> ResumeCallback = static state => ((DispatchSource<T, TWork>)state!).Resume();
-    private static readonly SendOrPostCallback PostedContinuationCallback = static state => ((DispatchSource<T, TWork>)state!).RunContinuation();
 
     // Continuations run inline where the work completes, on the main thread, as for a task completed in the pump.
     // Failures are kept beside the core, which would report any cancellation exception as a cancellation: work that
@@ -30,21 +28,14 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     private NativeAttachedInvoker<T, TWork> _work;
     private CancellationToken _cancellationToken;
 
-    // Pool work's outcome, held until the main thread completes the awaitable.
+    // Pool work's value, held until the main thread completes the awaitable (a failure waits in _error).
     private T? _result;
-    private Exception? _failure;
-    private bool _cancelled;
 
     // A delayed dispatch's wait.
     private PlatformThreading? _threading;
-    private DispatchOptions? _options;
+    private DispatchOptions _options;
     private int _milliseconds;
     private double _elapsedMilliseconds;
-
-    // A continuation that asked for its context, as an awaiting caller on the main thread does.
-    private SynchronizationContext? _continuationContext;
-    private Action<object?>? _continuation;
-    private object? _continuationState;
 
     public short Version => _core.Version;
 
@@ -78,7 +69,7 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     }
 
     /// <summary>Counts scaled frame time once per frame, then dispatches the work as <see cref="PlatformThreading.Dispatch{T}"/> does.</summary>
-    public void StartAfter(PlatformThreading threading, int milliseconds, TWork work, DispatchOptions? options, CancellationToken cancellationToken)
+    public void StartAfter(PlatformThreading threading, int milliseconds, TWork work, DispatchOptions options, CancellationToken cancellationToken)
     {
         _threading = threading;
         _milliseconds = milliseconds;
@@ -115,7 +106,7 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
 
     public void Fail(Exception error) => Complete(error, isCancellation: false);
 
-    public void Cancel() => Complete(new TaskCanceledException(DispatchCancellation.Message, null, _cancellationToken), isCancellation: true);
+    public void Cancel() => Complete(NewCancellation(), isCancellation: true);
 
     public ValueTaskSourceStatus GetStatus(short token)
     {
@@ -130,18 +121,11 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
 
     public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)
     {
-        // As for an awaited task: a continuation that captured a context runs inline when the work completes in that
-        // same context (the main thread's pump), and is posted to it otherwise.
-        if (token == _core.Version
-            && (flags & ValueTaskSourceOnCompletedFlags.UseSchedulingContext) != 0
-            && SynchronizationContext.Current is { } context
-            && context.GetType() != typeof(SynchronizationContext))
+        // As for an awaited task: a continuation that captured the main thread's context runs inline when the work
+        // completes, which is always in that context's pump; any other context gets its continuation posted.
+        if ((flags & ValueTaskSourceOnCompletedFlags.UseSchedulingContext) != 0 && SynchronizationContext.Current == MainThread.Context)
         {
-            _continuationContext = context;
-            _continuation = continuation;
-            _continuationState = state;
-            _core.OnCompleted(ResumeCallback, this, token, flags & ~ValueTaskSourceOnCompletedFlags.UseSchedulingContext);
-            return;
+            flags &= ~ValueTaskSourceOnCompletedFlags.UseSchedulingContext;
         }
 
         _core.OnCompleted(continuation, state, token, flags);
@@ -179,7 +163,7 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     {
         if (_cancellationToken.IsCancellationRequested)
         {
-            _cancelled = true;
+            KeepError(NewCancellation(), isCancellation: true);
         }
         else
         {
@@ -189,7 +173,7 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
             }
             catch (Exception ex)
             {
-                _failure = ex;
+                KeepError(ex, isCancellation: false);
             }
         }
 
@@ -197,28 +181,21 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         MainThread.Context.Post(CompleteBackgroundCallback, this);
     }
 
-    private void CompleteBackground()
-    {
-        if (_cancelled)
-        {
-            Cancel();
-        }
-        else if (_failure is not null)
-        {
-            Fail(_failure);
-        }
-        else
-        {
-            _core.SetResult(_result!);
-        }
-    }
+    private void CompleteBackground() => _core.SetResult(_error is null ? _result! : default!);
 
     private void Complete(Exception error, bool isCancellation)
     {
-        _error = ExceptionDispatchInfo.Capture(error);
-        _errorIsCancellation = isCancellation;
+        KeepError(error, isCancellation);
         _core.SetResult(default!);
     }
+
+    private void KeepError(Exception error, bool isCancellation)
+    {
+        _error = ExceptionDispatchInfo.Capture(error);
+        _errorIsCancellation = isCancellation;
+    }
+
+    private TaskCanceledException NewCancellation() => new(DispatchCancellation.Message, null, _cancellationToken);
 
     private void Tick()
     {
@@ -239,31 +216,6 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         _threading!.DispatchWaited(this, _work.Work, _options, _cancellationToken);
     }
 
-    private void Resume()
-    {
-        var context = _continuationContext!;
-        if (SynchronizationContext.Current == context)
-        {
-            RunContinuation();
-        }
-        else
-        {
-            context.Post(PostedContinuationCallback, this);
-        }
-    }
-
-    private void RunContinuation()
-    {
-        var continuation = _continuation!;
-        var state = _continuationState;
-        _continuationContext = null;
-        _continuation = null;
-        _continuationState = null;
-
-        // The continuation reads the result, after which this state may already serve another dispatch.
-        continuation(state);
-    }
-
     private void Return()
     {
         _core.Reset();
@@ -272,10 +224,8 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         _work = default;
         _cancellationToken = default;
         _result = default;
-        _failure = null;
-        _cancelled = false;
         _threading = null;
-        _options = null;
+        _options = default;
         _milliseconds = 0;
         _elapsedMilliseconds = 0;
         // A plain write: two returns racing for one slot lose one state to the collector, which costs less than an

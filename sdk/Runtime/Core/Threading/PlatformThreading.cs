@@ -114,7 +114,7 @@ internal sealed class PlatformThreading : IPlatformThreading
         // Posted even from the main thread, so the wait never ends in the frame it began.
         var wait = DispatchSource<T, TWork>.Rent();
         var version = wait.Version;
-        wait.StartAfter(this, milliseconds, work, options, cancellationToken);
+        wait.StartAfter(this, milliseconds, work, options ?? default, cancellationToken);
         return TShape.FromSource(wait, version);
     }
 
