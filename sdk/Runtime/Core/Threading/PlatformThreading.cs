@@ -28,7 +28,9 @@ internal sealed class PlatformThreading : IPlatformThreading
     public ValueTask<T> Dispatch<T>(Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(function);
-        return Dispatch<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(new FunctionInvoker<T>(function), options, cancellationToken);
+        return IsPlainCallOnMain(options, cancellationToken)
+            ? RunHere<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(new FunctionInvoker<T>(function))
+            : Dispatch<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(new FunctionInvoker<T>(function), options, cancellationToken);
     }
 
     public ValueTask<T> DispatchAfter<T>(int milliseconds, Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
@@ -40,7 +42,9 @@ internal sealed class PlatformThreading : IPlatformThreading
     public ValueTask Dispatch(Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return Dispatch<bool, ActionInvoker, WithoutResult, ValueTask>(new ActionInvoker(action), options, cancellationToken);
+        return IsPlainCallOnMain(options, cancellationToken)
+            ? RunHere<bool, ActionInvoker, WithoutResult, ValueTask>(new ActionInvoker(action))
+            : Dispatch<bool, ActionInvoker, WithoutResult, ValueTask>(new ActionInvoker(action), options, cancellationToken);
     }
 
     public ValueTask DispatchAfter(int milliseconds, Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
@@ -50,14 +54,18 @@ internal sealed class PlatformThreading : IPlatformThreading
     }
 
     /// <summary>The end of a delayed dispatch's wait, on the main thread: routed as a dispatch, completing the wait's own awaitable.</summary>
-    internal void DispatchWaited<T, TWork>(DispatchSource<T, TWork> waited, TWork work, DispatchOptions? options, CancellationToken cancellationToken)
+    internal void DispatchWaited<T, TWork>(DispatchSource<T, TWork> waited, TWork work, DispatchOptions options, CancellationToken cancellationToken)
         where TWork : struct, IWorkInvoker<T>
     {
-        switch (Route<T, TWork>(work, options, cancellationToken, out var attached, out var threadType))
+        if (!IsKnown(options.ThreadType))
         {
-            case Routing.InvalidThreadType:
-                waited.Fail(InvalidThreadType(threadType));
-                break;
+            waited.Fail(InvalidThreadType(options.ThreadType));
+            return;
+        }
+
+        var attached = AttachFunctionInNativeThreadIfNeeded<T, TWork>(work, options);
+        switch (Route(options.ThreadType, cancellationToken))
+        {
             case Routing.Cancelled:
                 waited.Cancel();
                 break;
@@ -65,7 +73,7 @@ internal sealed class PlatformThreading : IPlatformThreading
                 waited.RunNow(attached);
                 break;
             default:
-                waited.Start(attached, threadType, cancellationToken);
+                waited.Start(attached, options.ThreadType, cancellationToken);
                 break;
         }
     }
@@ -75,28 +83,23 @@ internal sealed class PlatformThreading : IPlatformThreading
         where TShape : IAwaitableShape<T, TAwaitable>
         where TAwaitable : struct
     {
-        switch (Route<T, TWork>(work, options, cancellationToken, out var attached, out var threadType))
+        var chosen = options ?? default;
+        if (!IsKnown(chosen.ThreadType))
         {
-            case Routing.InvalidThreadType:
-                return TShape.FromException(InvalidThreadType(threadType));
+            return TShape.FromException(InvalidThreadType(chosen.ThreadType));
+        }
+
+        var attached = AttachFunctionInNativeThreadIfNeeded<T, TWork>(work, chosen);
+        switch (Route(chosen.ThreadType, cancellationToken))
+        {
             case Routing.Cancelled:
                 return TShape.FromCanceled(cancellationToken);
             case Routing.RunNow:
-                T result;
-                try
-                {
-                    result = attached.Invoke();
-                }
-                catch (Exception ex)
-                {
-                    return TShape.FromException(ex);
-                }
-
-                return TShape.FromResult(result);
+                return RunHere<T, NativeAttachedInvoker<T, TWork>, TShape, TAwaitable>(attached);
             default:
                 var pending = DispatchSource<T, TWork>.Rent();
                 var version = pending.Version;
-                pending.Start(attached, threadType, cancellationToken);
+                pending.Start(attached, chosen.ThreadType, cancellationToken);
                 return TShape.FromSource(pending, version);
         }
     }
@@ -118,27 +121,30 @@ internal sealed class PlatformThreading : IPlatformThreading
         return TShape.FromSource(wait, version);
     }
 
-    /// <summary>
-    /// Where dispatched work goes: main-thread work asked for on the main thread runs at once, other work is queued;
-    /// a token already cancelled stops it first.
-    /// </summary>
-    private Routing Route<T, TWork>(
-        TWork work,
-        DispatchOptions? options,
-        CancellationToken cancellationToken,
-        out NativeAttachedInvoker<T, TWork> attached,
-        out ThreadType threadType)
-        where TWork : struct, IWorkInvoker<T>
-    {
-        var chosen = options ?? default;
-        threadType = chosen.ThreadType;
-        if (threadType is not (ThreadType.Main or ThreadType.Background))
-        {
-            attached = default;
-            return Routing.InvalidThreadType;
-        }
+    /// <summary>The common call, main-thread work without options asked for on the main thread: it runs at once, past the routing.</summary>
+    private static bool IsPlainCallOnMain(DispatchOptions? options, CancellationToken cancellationToken) =>
+        options is null && !cancellationToken.IsCancellationRequested && MainThread.IsMainThread;
 
-        attached = AttachFunctionInNativeThreadIfNeeded<T, TWork>(work, chosen);
+    private static TAwaitable RunHere<T, TWork, TShape, TAwaitable>(TWork work)
+        where TWork : struct, IWorkInvoker<T>
+        where TShape : IAwaitableShape<T, TAwaitable>
+        where TAwaitable : struct
+    {
+        try
+        {
+            return TShape.FromResult(work.Invoke());
+        }
+        catch (Exception ex)
+        {
+            return TShape.FromException(ex);
+        }
+    }
+
+    private static bool IsKnown(ThreadType threadType) => threadType is ThreadType.Main or ThreadType.Background;
+
+    /// <summary>A token already cancelled stops the work; main-thread work asked for on the main thread runs at once, other work is queued.</summary>
+    private static Routing Route(ThreadType threadType, CancellationToken cancellationToken)
+    {
         if (cancellationToken.IsCancellationRequested)
         {
             return Routing.Cancelled;
@@ -173,7 +179,6 @@ internal sealed class PlatformThreading : IPlatformThreading
 
     private enum Routing
     {
-        InvalidThreadType,
         Cancelled,
         RunNow,
         Queue,
