@@ -270,12 +270,9 @@ public class PlatformThreadingTests
         using var host = new HeadlessHost();
         var threading = new PlatformThreading();
 
-        var pendingFromWorker = ThreadingTestSupport.OnWorker(() => threading.Dispatch(() => throw new OperationCanceledException("given up")));
+        var fromWorker = ThreadingTestSupport.OnWorker(() => threading.Dispatch(() => throw new OperationCanceledException("given up")).AsTask());
         var onMain = threading.Dispatch(() => throw new OperationCanceledException("given up")).AsTask();
         host.Step();
-
-        // Taken once the work has ended: a task taken from a pending awaitable counts any cancellation exception as a cancellation.
-        var fromWorker = pendingFromWorker.AsTask();
 
         Assert.Equal((TaskStatus.Faulted, TaskStatus.Faulted), (fromWorker.Status, onMain.Status));
         Assert.IsType<OperationCanceledException>(fromWorker.Exception!.InnerException);
