@@ -42,17 +42,17 @@ public class LoggerBenchmarks
 
     private sealed class InlineThreading : IPlatformThreading
     {
-        public Task<T> Dispatch<T>(Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default) => Task.FromResult(function());
+        public ValueTask<T> Dispatch<T>(Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default) => new(function());
 
-        public Task<T> DispatchAfter<T>(int milliseconds, Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default) => Task.FromResult(function());
+        public ValueTask<T> DispatchAfter<T>(int milliseconds, Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default) => new(function());
 
-        public Task Dispatch(Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
+        public ValueTask Dispatch(Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
         {
             action();
-            return Task.CompletedTask;
+            return ValueTask.CompletedTask;
         }
 
-        public Task DispatchAfter(int milliseconds, Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default) => Dispatch(action, options, cancellationToken);
+        public ValueTask DispatchAfter(int milliseconds, Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default) => Dispatch(action, options, cancellationToken);
     }
 
     // A real provider behind the factory's level filter; it is never reached below the minimum level.

@@ -42,8 +42,12 @@ public class ThreadingBenchmarks
     [Benchmark]
     public bool DispatchAndDrain()
     {
-        var task = _threading.Dispatch(_work);
+        var pending = _threading.Dispatch(_work);
         _mainLoop.Pump();
-        return task.IsCompletedSuccessfully;
+
+        // Read once, as an await after the pump would: the awaitable's state then serves the next call.
+        var done = pending.IsCompletedSuccessfully;
+        pending.GetAwaiter().GetResult();
+        return done;
     }
 }

@@ -16,7 +16,7 @@ public class PlatformThreadingTests
         var ran = false;
 
         var task = threading.Dispatch(() => ran = true);
-        var value = threading.Dispatch(() => 42);
+        var value = threading.Dispatch(() => 42).AsTask();
 
         Assert.True(ran);
         Assert.True(task.IsCompletedSuccessfully);
@@ -30,11 +30,64 @@ public class PlatformThreadingTests
         var threading = new PlatformThreading();
         host.Step();
 
-        var task = ThreadingTestSupport.OnWorker(() => threading.Dispatch(() => (Time.FrameCount, MainThread.IsMainThread)));
+        var task = ThreadingTestSupport.OnWorker(() => threading.Dispatch(() => (Time.FrameCount, MainThread.IsMainThread)).AsTask());
         Assert.False(task.IsCompleted);
         host.Step();
 
         Assert.Equal((2, true), task.Outcome());
+    }
+
+    [Fact]
+    public void AwaitingCallersEachGetTheirOwnOutcomeWhileTheAwaitableStateIsReused()
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        using var source = new CancellationTokenSource();
+        var seen = new List<string>();
+
+        // Each awaitable is read once, after which its state serves the next dispatch of the same kind. The callers
+        // await on the main thread's context, or on a worker with none.
+        List<Task> callers = [Await(ThreadingTestSupport.OnWorker(() => threading.Dispatch(() => "first")))];
+        host.Step();
+        callers.Add(ThreadingTestSupport.OnWorker(() => Await(threading.Dispatch(() => "never", cancellationToken: source.Token))));
+        source.Cancel();
+        host.Step();
+        callers.Add(Await(ThreadingTestSupport.OnWorker(() => threading.Dispatch<string>(() => throw new InvalidOperationException("broken")))));
+        host.Step();
+        callers.Add(ThreadingTestSupport.OnWorker(() => Await(threading.Dispatch(() => "second"))));
+        host.Step();
+        callers.Add(Await(threading.DispatchAfter(0, () => "delayed")));
+        host.Step();
+
+        Assert.Equal(
+            [
+                "first in frame 1 on the main thread",
+                "cancelled by its token in frame 2 on the main thread",
+                "broken in frame 3 on the main thread",
+                "second in frame 4 on the main thread",
+                "delayed in frame 5 on the main thread",
+            ],
+            seen);
+        Assert.All(callers, caller => Assert.True(caller.IsCompletedSuccessfully));
+
+        async Task Await(ValueTask<string> pending)
+        {
+            string outcome;
+            try
+            {
+                outcome = await pending;
+            }
+            catch (OperationCanceledException ex) when (ex.CancellationToken == source.Token)
+            {
+                outcome = "cancelled by its token";
+            }
+            catch (InvalidOperationException ex)
+            {
+                outcome = ex.Message;
+            }
+
+            seen.Add($"{outcome} in frame {Time.FrameCount} on {(MainThread.IsMainThread ? "the main thread" : "another thread")}");
+        }
     }
 
     [Fact]
@@ -45,7 +98,7 @@ public class PlatformThreadingTests
         var mainThread = Environment.CurrentManagedThreadId;
         int? resumedOn = null;
 
-        var work = threading.Dispatch(() => (Environment.CurrentManagedThreadId, Thread.CurrentThread.IsThreadPoolThread), Background);
+        var work = threading.Dispatch(() => (Environment.CurrentManagedThreadId, Thread.CurrentThread.IsThreadPoolThread), Background).AsTask();
         var caller = AwaitAndNoteThread();
         host.StepUntilDone(caller);
 
@@ -68,9 +121,9 @@ public class PlatformThreadingTests
         var threading = new PlatformThreading(native: native);
         var options = new DispatchOptions(ThreadType.Background, shouldUseNativeThread: true);
 
-        var fine = threading.Dispatch(() => native.Add("work"), options);
+        var fine = threading.Dispatch(() => native.Add("work"), options).AsTask();
         host.StepUntilDone(fine);
-        var failing = threading.Dispatch(() => throw new InvalidOperationException("no device"), options);
+        var failing = threading.Dispatch(() => throw new InvalidOperationException("no device"), options).AsTask();
         host.StepUntilDone(failing);
 
         Assert.Equal(["attach", "work", "detach", "attach", "detach"], native.Calls.Select(c => c.Call));
@@ -108,7 +161,7 @@ public class PlatformThreadingTests
         var threading = new PlatformThreading();
         var ran = false;
 
-        var task = threading.Dispatch(() => ran = true, new DispatchOptions((ThreadType)threadType));
+        var task = threading.Dispatch(() => ran = true, new DispatchOptions((ThreadType)threadType)).AsTask();
         host.Step();
 
         var error = Assert.IsType<ArgumentOutOfRangeException>(task.Exception!.InnerException);
@@ -125,7 +178,7 @@ public class PlatformThreadingTests
         var threading = new PlatformThreading();
         var ran = false;
 
-        var task = threading.DispatchAfter(-1, () => ran = true);
+        var task = threading.DispatchAfter(-1, () => ran = true).AsTask();
         host.Step(3);
 
         var error = Assert.IsType<ArgumentOutOfRangeException>(task.Exception!.InnerException);
@@ -156,10 +209,10 @@ public class PlatformThreadingTests
 
         var task = route switch
         {
-            Route.MainFromMain => threading.Dispatch(Work, cancellationToken: token),
-            Route.MainFromWorker => ThreadingTestSupport.OnWorker(() => threading.Dispatch(Work, cancellationToken: token)),
-            Route.Background => threading.Dispatch(Work, Background, token),
-            _ => threading.DispatchAfter(0, Work, cancellationToken: token),
+            Route.MainFromMain => threading.Dispatch(Work, cancellationToken: token).AsTask(),
+            Route.MainFromWorker => ThreadingTestSupport.OnWorker(() => threading.Dispatch(Work, cancellationToken: token).AsTask()),
+            Route.Background => threading.Dispatch(Work, Background, token).AsTask(),
+            _ => threading.DispatchAfter(0, Work, cancellationToken: token).AsTask(),
         };
         host.StepUntilDone(task);
 
@@ -195,11 +248,11 @@ public class PlatformThreadingTests
 
         var tasks = ThreadingTestSupport.OnWorker(() => new[]
         {
-            threading.Dispatch(() => ran.Add("before")),
-            threading.Dispatch(() => throw new InvalidOperationException("broken work")),
-            threading.Dispatch(() => ran.Add("after")),
+            threading.Dispatch(() => ran.Add("before")).AsTask(),
+            threading.Dispatch(() => throw new InvalidOperationException("broken work")).AsTask(),
+            threading.Dispatch(() => ran.Add("after")).AsTask(),
         });
-        var onMain = threading.Dispatch(() => throw new InvalidOperationException("broken on main"));
+        var onMain = threading.Dispatch(() => throw new InvalidOperationException("broken on main")).AsTask();
         host.Step();
         host.Step();
 
@@ -217,8 +270,8 @@ public class PlatformThreadingTests
         using var host = new HeadlessHost();
         var threading = new PlatformThreading();
 
-        var fromWorker = ThreadingTestSupport.OnWorker(() => threading.Dispatch(() => throw new OperationCanceledException("given up")));
-        var onMain = threading.Dispatch(() => throw new OperationCanceledException("given up"));
+        var fromWorker = ThreadingTestSupport.OnWorker(() => threading.Dispatch(() => throw new OperationCanceledException("given up")).AsTask());
+        var onMain = threading.Dispatch(() => throw new OperationCanceledException("given up")).AsTask();
         host.Step();
 
         Assert.Equal((TaskStatus.Faulted, TaskStatus.Faulted), (fromWorker.Status, onMain.Status));
@@ -310,7 +363,7 @@ public class PlatformThreadingTests
         using var host = new HeadlessHost(frameTime: 0.0625f);
         var threading = new PlatformThreading();
 
-        var task = threading.DispatchAfter(100, () => MainThread.IsMainThread, Background);
+        var task = threading.DispatchAfter(100, () => MainThread.IsMainThread, Background).AsTask();
         host.Step();
         Assert.False(task.IsCompleted);
         host.StepUntilDone(task);

@@ -120,7 +120,7 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
             _logger.LogInfo("[Telemetry] User was sampled, telemetry enabled.");
         }
 
-        Observe(_threading.Dispatch(() => OnUpdateSamplingRate?.Invoke(IsEnabled), OnMain));
+        Observe(_threading.Dispatch(() => OnUpdateSamplingRate?.Invoke(IsEnabled), OnMain).AsTask());
     }
 
     public void Dispose()
@@ -203,7 +203,7 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
                 WarnOnce(result, "[Telemetry] The collector took the metrics but its answer was unreadable ({0}).");
             }
 
-            Observe(_threading.Dispatch(() => OnFlush?.Invoke(metrics), OnMain));
+            Observe(_threading.Dispatch(() => OnFlush?.Invoke(metrics), OnMain).AsTask());
             return;
         }
 

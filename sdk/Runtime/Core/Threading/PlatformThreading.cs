@@ -25,94 +25,136 @@ internal sealed class PlatformThreading : IPlatformThreading
     /// <summary>Set once during the platform's set-up, before other threads use the service; only the native-attach warning uses it.</summary>
     public IPlatformLogger? Logger { get; set; }
 
-    public Task<T> Dispatch<T>(Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
+    public ValueTask<T> Dispatch<T>(Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(function);
-        return Dispatch<T, FunctionInvoker<T>>(new FunctionInvoker<T>(function), options, cancellationToken);
+        return IsPlainCallOnMain(options, cancellationToken)
+            ? RunHere<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(new FunctionInvoker<T>(function))
+            : Dispatch<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(new FunctionInvoker<T>(function), options, cancellationToken);
     }
 
-    public Task<T> DispatchAfter<T>(int milliseconds, Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
+    public ValueTask<T> DispatchAfter<T>(int milliseconds, Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(function);
-        return DispatchAfter<T, FunctionInvoker<T>>(milliseconds, new FunctionInvoker<T>(function), options, cancellationToken);
+        return DispatchAfter<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(milliseconds, new FunctionInvoker<T>(function), options, cancellationToken);
     }
 
-    public Task Dispatch(Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
+    public ValueTask Dispatch(Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return Dispatch<bool, ActionInvoker>(new ActionInvoker(action), options, cancellationToken);
+        return IsPlainCallOnMain(options, cancellationToken)
+            ? RunHere<bool, ActionInvoker, WithoutResult, ValueTask>(new ActionInvoker(action))
+            : Dispatch<bool, ActionInvoker, WithoutResult, ValueTask>(new ActionInvoker(action), options, cancellationToken);
     }
 
-    public Task DispatchAfter(int milliseconds, Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
+    public ValueTask DispatchAfter(int milliseconds, Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return DispatchAfter<bool, ActionInvoker>(milliseconds, new ActionInvoker(action), options, cancellationToken);
+        return DispatchAfter<bool, ActionInvoker, WithoutResult, ValueTask>(milliseconds, new ActionInvoker(action), options, cancellationToken);
     }
 
-    private Task<T> Dispatch<T, TWork>(TWork work, DispatchOptions? options, CancellationToken cancellationToken)
+    /// <summary>The end of a delayed dispatch's wait, on the main thread: routed as a dispatch, completing the wait's own awaitable.</summary>
+    internal void DispatchWaited<T, TWork>(DispatchSource<T, TWork> waited, TWork work, DispatchOptions options, CancellationToken cancellationToken)
         where TWork : struct, IWorkInvoker<T>
+    {
+        if (!IsKnown(options.ThreadType))
+        {
+            waited.Fail(InvalidThreadType(options.ThreadType));
+            return;
+        }
+
+        var attached = AttachFunctionInNativeThreadIfNeeded<T, TWork>(work, options);
+        switch (Route(options.ThreadType, cancellationToken))
+        {
+            case Routing.Cancelled:
+                waited.Cancel();
+                break;
+            case Routing.RunNow:
+                waited.RunNow(attached);
+                break;
+            default:
+                waited.Start(attached, options.ThreadType, cancellationToken);
+                break;
+        }
+    }
+
+    private TAwaitable Dispatch<T, TWork, TShape, TAwaitable>(TWork work, DispatchOptions? options, CancellationToken cancellationToken)
+        where TWork : struct, IWorkInvoker<T>
+        where TShape : IAwaitableShape<T, TAwaitable>
+        where TAwaitable : struct
     {
         var chosen = options ?? default;
-        return chosen.ThreadType switch
+        if (!IsKnown(chosen.ThreadType))
         {
-            ThreadType.Main => RunOnMain<T, NativeAttachedInvoker<T, TWork>>(AttachFunctionInNativeThreadIfNeeded<T, TWork>(work, chosen), cancellationToken),
-            ThreadType.Background => RunInBackground<T, NativeAttachedInvoker<T, TWork>>(AttachFunctionInNativeThreadIfNeeded<T, TWork>(work, chosen), cancellationToken),
-            _ => Task.FromException<T>(new ArgumentOutOfRangeException(nameof(DispatchOptions.ThreadType), chosen.ThreadType, InvalidThreadTypeMessage)),
-        };
+            return TShape.FromException(InvalidThreadType(chosen.ThreadType));
+        }
+
+        var attached = AttachFunctionInNativeThreadIfNeeded<T, TWork>(work, chosen);
+        switch (Route(chosen.ThreadType, cancellationToken))
+        {
+            case Routing.Cancelled:
+                return TShape.FromCanceled(cancellationToken);
+            case Routing.RunNow:
+                return RunHere<T, NativeAttachedInvoker<T, TWork>, TShape, TAwaitable>(attached);
+            default:
+                var pending = DispatchSource<T, TWork>.Rent();
+                var version = pending.Version;
+                pending.Start(attached, chosen.ThreadType, cancellationToken);
+                return TShape.FromSource(pending, version);
+        }
     }
 
-    private Task<T> DispatchAfter<T, TWork>(int milliseconds, TWork work, DispatchOptions? options, CancellationToken cancellationToken)
+    private TAwaitable DispatchAfter<T, TWork, TShape, TAwaitable>(int milliseconds, TWork work, DispatchOptions? options, CancellationToken cancellationToken)
         where TWork : struct, IWorkInvoker<T>
+        where TShape : IAwaitableShape<T, TAwaitable>
+        where TAwaitable : struct
     {
         if (milliseconds < 0)
         {
-            return Task.FromException<T>(new ArgumentOutOfRangeException(nameof(milliseconds), milliseconds, "The delay cannot be negative."));
+            return TShape.FromException(new ArgumentOutOfRangeException(nameof(milliseconds), milliseconds, "The delay cannot be negative."));
         }
-
-        var wait = new FrameWait<T, TWork>(this, milliseconds, work, options, cancellationToken);
 
         // Posted even from the main thread, so the wait never ends in the frame it began.
-        MainThread.Context.Post(FrameWait<T, TWork>.TickCallback, wait);
-        return wait.Task;
+        var wait = DispatchSource<T, TWork>.Rent();
+        var version = wait.Version;
+        wait.StartAfter(this, milliseconds, work, options ?? default, cancellationToken);
+        return TShape.FromSource(wait, version);
     }
 
-    private static Task<T> RunOnMain<T, TWork>(TWork work, CancellationToken cancellationToken)
+    /// <summary>The common call, main-thread work without options asked for on the main thread: it runs at once, past the routing.</summary>
+    private static bool IsPlainCallOnMain(DispatchOptions? options, CancellationToken cancellationToken) =>
+        options is null && !cancellationToken.IsCancellationRequested && MainThread.IsMainThread;
+
+    private static TAwaitable RunHere<T, TWork, TShape, TAwaitable>(TWork work)
         where TWork : struct, IWorkInvoker<T>
+        where TShape : IAwaitableShape<T, TAwaitable>
+        where TAwaitable : struct
     {
-        if (cancellationToken.IsCancellationRequested)
-        {
-            return Task.FromCanceled<T>(cancellationToken);
-        }
-
-        if (!MainThread.IsMainThread)
-        {
-            var queued = new MainThreadWork<T, TWork>(work, cancellationToken);
-            MainThread.Context.Post(MainThreadWork<T, TWork>.RunCallback, queued);
-            return queued.Task;
-        }
-
         try
         {
-            return Task.FromResult(work.Invoke());
+            return TShape.FromResult(work.Invoke());
         }
         catch (Exception ex)
         {
-            return Task.FromException<T>(ex);
+            return TShape.FromException(ex);
         }
     }
 
-    private static Task<T> RunInBackground<T, TWork>(TWork work, CancellationToken cancellationToken)
-        where TWork : struct, IWorkInvoker<T>
+    private static bool IsKnown(ThreadType threadType) => threadType is ThreadType.Main or ThreadType.Background;
+
+    /// <summary>A token already cancelled stops the work; main-thread work asked for on the main thread runs at once, other work is queued.</summary>
+    private static Routing Route(ThreadType threadType, CancellationToken cancellationToken)
     {
         if (cancellationToken.IsCancellationRequested)
         {
-            return Task.FromCanceled<T>(cancellationToken);
+            return Routing.Cancelled;
         }
 
-        var pooled = new BackgroundWork<T, TWork>(work, cancellationToken);
-        ThreadPool.QueueUserWorkItem(BackgroundWork<T, TWork>.RunCallback, pooled, preferLocal: false);
-        return pooled.Task;
+        return threadType == ThreadType.Main && MainThread.IsMainThread ? Routing.RunNow : Routing.Queue;
     }
+
+    private static ArgumentOutOfRangeException InvalidThreadType(ThreadType threadType) =>
+        new(nameof(DispatchOptions.ThreadType), threadType, InvalidThreadTypeMessage);
 
     /// <summary>
     /// Background work that asks for it is wrapped in an attach to the native runtime and a detach around the call;
@@ -135,140 +177,10 @@ internal sealed class PlatformThreading : IPlatformThreading
         return new NativeAttachedInvoker<T, TWork>(work, _native);
     }
 
-    /// <summary>Main-thread work queued from another thread; it completes inside the frame's pump.</summary>
-    private sealed class MainThreadWork<T, TWork>(TWork work, CancellationToken cancellationToken) : TaskCompletionSource<T>
-        where TWork : struct, IWorkInvoker<T>
+    private enum Routing
     {
-        public static readonly SendOrPostCallback RunCallback = static state => ((MainThreadWork<T, TWork>)state!).Run();
-
-        private void Run()
-        {
-            if (cancellationToken.IsCancellationRequested)
-            {
-                TrySetCanceled(cancellationToken);
-                return;
-            }
-
-            try
-            {
-                TrySetResult(work.Invoke());
-            }
-            catch (Exception ex)
-            {
-                TrySetException(ex);
-            }
-        }
-    }
-
-    /// <summary>Pool work whose outcome is handed to the main thread, so awaiting callers resume there.</summary>
-    private sealed class BackgroundWork<T, TWork>(TWork work, CancellationToken cancellationToken) : TaskCompletionSource<T>
-        where TWork : struct, IWorkInvoker<T>
-    {
-        public static readonly Action<BackgroundWork<T, TWork>> RunCallback = static pooled => pooled.Run();
-
-        private static readonly SendOrPostCallback CompleteCallback = static state => ((BackgroundWork<T, TWork>)state!).Complete();
-
-        private T? _result;
-        private Exception? _failure;
-        private bool _cancelled;
-
-        private void Run()
-        {
-            if (cancellationToken.IsCancellationRequested)
-            {
-                _cancelled = true;
-            }
-            else
-            {
-                try
-                {
-                    _result = work.Invoke();
-                }
-                catch (Exception ex)
-                {
-                    _failure = ex;
-                }
-            }
-
-            MainThread.Context.Post(CompleteCallback, this);
-        }
-
-        private void Complete()
-        {
-            if (_cancelled)
-            {
-                TrySetCanceled(cancellationToken);
-            }
-            else if (_failure is not null)
-            {
-                TrySetException(_failure);
-            }
-            else
-            {
-                TrySetResult(_result!);
-            }
-        }
-    }
-
-    /// <summary>Counts scaled frame time once per frame, then dispatches the work as <see cref="Dispatch{T}"/> does.</summary>
-    private sealed class FrameWait<T, TWork>(
-        PlatformThreading threading,
-        int milliseconds,
-        TWork work,
-        DispatchOptions? options,
-        CancellationToken cancellationToken) : TaskCompletionSource<T>
-        where TWork : struct, IWorkInvoker<T>
-    {
-        public static readonly SendOrPostCallback TickCallback = static state => ((FrameWait<T, TWork>)state!).Tick();
-
-        private double _elapsedMilliseconds;
-
-        private void Tick()
-        {
-            if (cancellationToken.IsCancellationRequested)
-            {
-                TrySetCanceled(cancellationToken);
-                return;
-            }
-
-            _elapsedMilliseconds += Time.DeltaTime * 1000d;
-            if (_elapsedMilliseconds < milliseconds)
-            {
-                // The pump runs only what was queued before it began, so this waits for the next frame.
-                MainThread.Context.Post(TickCallback, this);
-                return;
-            }
-
-            var dispatched = threading.Dispatch<T, TWork>(work, options, cancellationToken);
-            if (dispatched.IsCompleted)
-            {
-                CopyOutcome(dispatched);
-            }
-            else
-            {
-                dispatched.ContinueWith(
-                    static (task, state) => ((FrameWait<T, TWork>)state!).CopyOutcome(task),
-                    this,
-                    CancellationToken.None,
-                    TaskContinuationOptions.ExecuteSynchronously,
-                    TaskScheduler.Default);
-            }
-        }
-
-        private void CopyOutcome(Task<T> dispatched)
-        {
-            if (dispatched.IsCanceled)
-            {
-                TrySetCanceled(cancellationToken);
-            }
-            else if (dispatched.IsFaulted)
-            {
-                TrySetException(dispatched.Exception!.InnerExceptions);
-            }
-            else
-            {
-                TrySetResult(dispatched.Result);
-            }
-        }
+        Cancelled,
+        RunNow,
+        Queue,
     }
 }

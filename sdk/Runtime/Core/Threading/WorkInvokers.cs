@@ -25,6 +25,9 @@ internal readonly struct ActionInvoker(Action action) : IWorkInvoker<bool>
 internal readonly struct NativeAttachedInvoker<T, TWork>(TWork work, INativeThreadAttachment? native) : IWorkInvoker<T>
     where TWork : struct, IWorkInvoker<T>
 {
+    /// <summary>The work without the attachment, for a delayed dispatch that decides on the attach when its wait ends.</summary>
+    public TWork Work => work;
+
     public T Invoke()
     {
         if (native is null)

@@ -247,7 +247,7 @@ internal sealed class ConfigurationManager : IConfiguration, IConfigurationInter
         }
 
         using var stopTimer = CancellationTokenSource.CreateLinkedTokenSource(linked.Token);
-        var timer = _threading.DispatchAfter(ToMilliseconds(seconds), static () => { }, OnMain, stopTimer.Token);
+        var timer = _threading.DispatchAfter(ToMilliseconds(seconds), static () => { }, OnMain, stopTimer.Token).AsTask();
         var first = await Task.WhenAny(answer, timer);
         if (first == answer)
         {

@@ -13,29 +13,32 @@ internal sealed class FakeThreading : IPlatformThreading
     /// <summary>The queue whose work is running now, as a thread-kind marker for assertions.</summary>
     public ThreadType? Running { get; private set; }
 
-    public Task<T> Dispatch<T>(Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
-    {
-        var source = new TaskCompletionSource<T>();
-        Enqueue(() => source.SetResult(function()), options);
-        return source.Task;
-    }
+    public ValueTask<T> Dispatch<T>(Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default) =>
+        new(Queue(function, options));
 
-    public Task<T> DispatchAfter<T>(int milliseconds, Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default) =>
+    public ValueTask<T> DispatchAfter<T>(int milliseconds, Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default) =>
         Dispatch(function, options, cancellationToken);
 
-    public Task Dispatch(Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default) =>
-        Dispatch(() =>
+    public ValueTask Dispatch(Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default) =>
+        new(Queue(() =>
         {
             action();
             return true;
-        }, options, cancellationToken);
+        }, options));
 
-    public Task DispatchAfter(int milliseconds, Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default) =>
+    public ValueTask DispatchAfter(int milliseconds, Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default) =>
         Dispatch(action, options, cancellationToken);
 
     public void RunBackground() => Drain(_background, ThreadType.Background);
 
     public void RunMain() => Drain(_main, ThreadType.Main);
+
+    private Task<T> Queue<T>(Func<T> function, DispatchOptions? options)
+    {
+        var source = new TaskCompletionSource<T>();
+        Enqueue(() => source.SetResult(function()), options);
+        return source.Task;
+    }
 
     private void Enqueue(Action work, DispatchOptions? options)
     {

@@ -21,16 +21,22 @@ internal sealed class FakeThreading(bool runAtOnce = true) : IPlatformThreading
         }
     }
 
-    public Task<T> Dispatch<T>(Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
+    public ValueTask<T> Dispatch<T>(Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         T result = default!;
-        return Dispatch(() => { result = function(); }, options, cancellationToken).ContinueWith(_ => result, TaskScheduler.Default);
+        return new(Run(() => { result = function(); }, options).ContinueWith(_ => result, TaskScheduler.Default));
     }
 
-    public Task<T> DispatchAfter<T>(int milliseconds, Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default) =>
+    public ValueTask<T> DispatchAfter<T>(int milliseconds, Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default) =>
         Dispatch(function, options, cancellationToken);
 
-    public Task Dispatch(Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
+    public ValueTask Dispatch(Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default) =>
+        new(Run(action, options));
+
+    public ValueTask DispatchAfter(int milliseconds, Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default) =>
+        Dispatch(action, options, cancellationToken);
+
+    private Task Run(Action action, DispatchOptions? options)
     {
         if (Refuses)
         {
@@ -63,7 +69,4 @@ internal sealed class FakeThreading(bool runAtOnce = true) : IPlatformThreading
 
         return done.Task;
     }
-
-    public Task DispatchAfter(int milliseconds, Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default) =>
-        Dispatch(action, options, cancellationToken);
 }

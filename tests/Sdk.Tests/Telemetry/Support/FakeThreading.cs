@@ -18,23 +18,23 @@ internal sealed class FakeThreading : IPlatformThreading
         }
     }
 
-    public Task<T> Dispatch<T>(Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
+    public ValueTask<T> Dispatch<T>(Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         Note(options);
-        return Task.FromResult(function());
+        return new(function());
     }
 
-    public Task<T> DispatchAfter<T>(int milliseconds, Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default) =>
+    public ValueTask<T> DispatchAfter<T>(int milliseconds, Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default) =>
         Dispatch(function, options, cancellationToken);
 
-    public Task Dispatch(Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
+    public ValueTask Dispatch(Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         Note(options);
         action();
-        return Task.CompletedTask;
+        return ValueTask.CompletedTask;
     }
 
-    public Task DispatchAfter(int milliseconds, Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default) =>
+    public ValueTask DispatchAfter(int milliseconds, Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default) =>
         Dispatch(action, options, cancellationToken);
 
     private void Note(DispatchOptions? options)

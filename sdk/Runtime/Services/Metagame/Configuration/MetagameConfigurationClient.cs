@@ -175,7 +175,7 @@ internal sealed class MetagameConfigurationClient : IMetagameConfigurationClient
         return accepted;
     }
 
-    private Task CallHooks()
+    private ValueTask<byte[]> CallHooks()
     {
         List<object?> values = [.. _registeredConfigs.Select(info => GetCachedConfig(info.Name, info.Type))];
         return _threading.Dispatch(() => _getConfigsHooks.CallHooks(values), MainThreadDispatch.Options);
