@@ -106,6 +106,8 @@ internal static class Program
             return 2;
         }
 
+        // From here on the program runs the game: a launch worth profiling.
+        LaunchCompilationProfile.Start();
         PopupOpener? opener = null;
         var host = new WindowHost(options, WindowTitle);
         host.RegisterScene(0, SplashScene.Name, SplashScene.Build);
@@ -129,6 +131,7 @@ internal static class Program
         using (QuitSignals.Register())
         {
             exitCode = host.Run(firstScene);
+            LaunchCompilationProfile.Finish();
         }
 
         if (opener?.MissingTarget is { } missing)

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Measures the launch of the game and of the raylib floor program under the virtual screen: the time from the
 # process's start to the end of its first frame's present, as each prints it with --frame-stats ("launch:" line).
-# The game starts in its game scene on a warm data folder (a first run has made the save and the services' files);
+# The game starts in its game scene on a warm data folder (a first run has made the save and the services' files)
+# after a warm launch (that run also left the compilation profile beside the program, as any launch does);
 # the floor draws the game's frame as the game wrote it with --frame-content. The two programs run in turns, RUNS
 # times each (default 7), and the script prints each time, both medians and their ratio.
 # Usage: tools/launch_ratio.sh [RUNS]

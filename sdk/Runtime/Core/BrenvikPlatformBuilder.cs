@@ -89,6 +89,9 @@ public partial class BrenvikPlatformBuilder
         }
 
         this.platformOptions = platformOptions;
+
+        // The build's first console line would otherwise make the log serializer ready on the main thread.
+        LocalLogFormatter.PrepareInBackground();
         TrackingTransparencyOptions = new TrackingTransparencyOptions();
         StoragePath = Path.Combine(DataFolders.PersistentDataPath, string.Format(CultureInfo.InvariantCulture, StorageFolderFormat, platformOptions.Environment));
         LoggerOptions = PlatformLoggerOptions.DefaultOptions(platformOptions.Environment);

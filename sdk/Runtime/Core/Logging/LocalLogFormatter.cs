@@ -11,6 +11,7 @@ namespace Brenvik.Platform.Logging;
 internal sealed class LocalLogFormatter : IFormatter
 {
     private static readonly JsonSerializer Serializer = LogJson.CreateSerializer(new DefaultContractResolver());
+    private static int _prepared;
 
     private readonly bool _enableHumanReadableOutput;
 
@@ -27,6 +28,32 @@ internal sealed class LocalLogFormatter : IFormatter
         }
 
         return Write(value, Formatting.None);
+    }
+
+    /// <summary>
+    /// Writes a console record once on a pool thread, for nothing: the serializer's first record (its contract, the
+    /// compiled accessors of every field) then costs the platform's build on the main thread nothing.
+    /// </summary>
+    internal static void PrepareInBackground()
+    {
+        if (Interlocked.Exchange(ref _prepared, 1) == 0)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => Prepare(), null);
+        }
+    }
+
+    private static void Prepare()
+    {
+        try
+        {
+            var record = new FullLogMessage { ClientTimestamp = DateTime.UtcNow, Level = PlatformLogLevel.Info, Message = string.Empty };
+            Write(record, Formatting.Indented);
+            Write(record, Formatting.None);
+        }
+        catch (Exception)
+        {
+            // Only a head start: the first real record pays for whatever this could not do.
+        }
     }
 
     private static string Write(object value, Formatting formatting)

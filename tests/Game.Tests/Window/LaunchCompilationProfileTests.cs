@@ -1,0 +1,83 @@
+namespace PizzaDemo.Tests.Window;
+
+/// <summary>
+/// The launch's compilation profile beside the program: each run works on its own copy and puts it in place whole,
+/// so that no launch ever reads a file another run is writing, and copies do not pile up.
+/// </summary>
+public sealed class LaunchCompilationProfileTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("pizza-launch-profile-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Profile => Path.Combine(_folder, LaunchCompilationProfile.FileName);
+
+    [Fact]
+    public void ARunStartsFromACopyOfTheLastProfileAndRemovesOnlyLongLeftCopies()
+    {
+        var now = DateTime.UtcNow;
+        File.WriteAllText(Profile, "last launch");
+        var stale = WriteRunFile(101, now - LaunchCompilationProfile.LeftoverAge - TimeSpan.FromMinutes(1));
+        var running = WriteRunFile(102, now - TimeSpan.FromMinutes(5));
+
+        var runFile = LaunchCompilationProfile.PrepareRun(_folder, 103, now);
+
+        Assert.Equal(Path.Combine(_folder, "launch.103.jitprofile"), runFile);
+        Assert.Equal("last launch", File.ReadAllText(runFile!));
+        Assert.Equal("last launch", File.ReadAllText(Profile));
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(running));
+    }
+
+    [Fact]
+    public void TheFirstRunStartsWithoutAFile()
+    {
+        var runFile = LaunchCompilationProfile.PrepareRun(_folder, 7, DateTime.UtcNow);
+
+        Assert.NotNull(runFile);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_folder));
+    }
+
+    [Theory]
+    [InlineData("this run", "this run")]
+    [InlineData("", "last launch")]
+    [InlineData(null, "last launch")]
+    public void TheRunsFileReplacesTheProfileOnlyWhenTheRuntimeWroteOne(string? written, string expected)
+    {
+        File.WriteAllText(Profile, "last launch");
+        var runFile = Path.Combine(_folder, "launch.9.jitprofile");
+        if (written is not null)
+        {
+            File.WriteAllText(runFile, written);
+        }
+
+        LaunchCompilationProfile.Publish(runFile);
+
+        Assert.Equal(expected, File.ReadAllText(Profile));
+        Assert.Equal([Profile], Directory.GetFiles(_folder));
+    }
+
+    [DisplayFact]
+    public void ALaunchLeavesItsProfileBesideTheProgramAndNothingInTheDataFolder()
+    {
+        var profile = Path.Combine(Path.GetDirectoryName(typeof(LaunchCompilationProfile).Assembly.Location)!, LaunchCompilationProfile.FileName);
+        var data = Path.Combine(_folder, "data");
+        var before = DateTime.UtcNow - TimeSpan.FromSeconds(1);
+
+        var run = GameProcess.Run(_folder, ["--scene", "1", "--frames", "2", "--data-dir", data]);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        var written = new FileInfo(profile);
+        Assert.True(written.Exists && written.Length > 0, "no profile beside the program");
+        Assert.True(written.LastWriteTimeUtc >= before, $"the profile is from {written.LastWriteTimeUtc:O}, before the launch");
+        Assert.Empty(Directory.GetFiles(_folder, "*.jitprofile", SearchOption.AllDirectories));
+    }
+
+    private string WriteRunFile(int processId, DateTime writtenUtc)
+    {
+        var file = Path.Combine(_folder, $"launch.{processId}.jitprofile");
+        File.WriteAllText(file, "left");
+        File.SetLastWriteTimeUtc(file, writtenUtc);
+        return file;
+    }
+}
