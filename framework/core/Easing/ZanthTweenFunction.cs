@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zanth;
 
 /// <summary>Maps a tween phase's linear progress (0..1) to the eased progress.</summary>
@@ -17,6 +19,7 @@ public abstract class ZanthTweenFunction
     public virtual float Evaluate(float tweenProgress) => tweenProgress;
 
     /// <summary>The fixed easing of the kind, by the same formulas as the easings' own <see cref="Evaluate"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Evaluate(ZanthTweenEase kind, float p) => kind switch
     {
         ZanthTweenEase.FasterStart => ZanthTweenFunctionFasterStart.Ease(p),

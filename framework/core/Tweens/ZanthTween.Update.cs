@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Ui;
 
@@ -59,6 +60,7 @@ public sealed partial class ZanthTween
     // The frame of most tweens most of the time: in the middle of the run, nothing to hide, show or call, a straight blend at the
     // unscaled step. It does what the phase check, the application and the step do for that case, in one go, on the state alone
     // (the manager runs it on its store without visiting the tween); anything else (or a tween about to leave its run) takes the full path.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool AdvanceMidRun(ref ZanthTweenState state, int stepMilliseconds)
     {
         var t = state.AgeMilliseconds;

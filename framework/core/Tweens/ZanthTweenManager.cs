@@ -316,10 +316,9 @@ public sealed class ZanthTweenManager
         var sweepFrom = -1;
 
         // Actions may remove entries while this runs, so every index is checked against the list as it is now.
-        for (var i = 0; i < n && i < _tweens.Count; i++)
+        for (var i = _store.AdvanceMidRuns(_tweens, 0, n, stepMilliseconds); i < n && i < _tweens.Count; i = _store.AdvanceMidRuns(_tweens, i + 1, n, stepMilliseconds))
         {
-            var tween = _tweens[i];
-            var mayBeReady = tween is null || (!_store.TryAdvanceMidRun(i, tween, stepMilliseconds) && tween.Advance(step, stepMilliseconds));
+            var mayBeReady = _tweens[i]?.Advance(step, stepMilliseconds) ?? true;
             if (outsideCodeRuns != ZanthTween.OutsideCodeRuns)
             {
                 // An action may have ended or removed tweens anywhere in the list, or changed the game's time.

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Zanth;
 
 /// <summary>
@@ -8,6 +10,7 @@ namespace Zanth;
 internal sealed class ZanthTweenStore
 {
     private const int NoSlot = -1;
+
 
     private ZanthTweenState[] _slots = new ZanthTweenState[16];
     private int _slotCount;
@@ -75,22 +78,38 @@ internal sealed class ZanthTweenStore
     }
 
     /// <summary>
-    /// The mid-run frame of list entry <paramref name="index"/> (<see cref="ZanthTween.AdvanceMidRun"/>) done on its slot without
-    /// visiting the tween; false when the entry needs its tween's own path.
+    /// The mid-run frames (<see cref="ZanthTween.AdvanceMidRun"/>) of the list's entries from <paramref name="from"/> on, done on their
+    /// slots without visiting the tweens, up to the first entry that needs its tween's own path (or the end); answers that entry's index.
     /// </summary>
-    public bool TryAdvanceMidRun(int index, ZanthTween tween, int stepMilliseconds)
+    /// <remarks>A mid-run frame runs no code outside the tweens, so the list cannot change while this walks it.</remarks>
+    public int AdvanceMidRuns(List<ZanthTween?> tweens, int from, int end, int stepMilliseconds)
     {
-        if ((uint)index < (uint)_orderCount)
+        var entries = CollectionsMarshal.AsSpan(tweens);
+        end = Math.Min(end, entries.Length);
+        var order = _order.AsSpan(0, Math.Min(_orderCount, end));
+        var slots = _slots;
+        var i = from;
+        for (; i < order.Length; i++)
         {
-            var slot = _order[index];
-            if (slot != NoSlot && ReferenceEquals(_slots[slot].Owner, tween))
+            var slot = order[i];
+            if ((uint)slot >= (uint)slots.Length)
             {
-                return ZanthTween.AdvanceMidRun(ref _slots[slot], stepMilliseconds);
+                break;
+            }
+
+            ref var state = ref slots[slot];
+            if (!ReferenceEquals(state.Owner, entries[i]) || !ZanthTween.AdvanceMidRun(ref state, stepMilliseconds))
+            {
+                break;
             }
         }
 
-        Heal(index, tween);
-        return false;
+        if (i < end && entries[i] is { } tween)
+        {
+            Heal(i, tween);
+        }
+
+        return i;
     }
 
     private void Heal(int index, ZanthTween tween)
