@@ -66,8 +66,7 @@ public sealed partial class ZanthTween
         var t = state.AgeMilliseconds;
         long s = state.StartDelay.Milliseconds;
         long d = state.Duration.Milliseconds;
-        if (!state.Plain || state.RunState != TweenRunState.Running || state.Ease == ZanthTweenEase.Other || t <= s || t > s + d
-            || state.Target is not { IsDestroyed: false } transform)
+        if (!state.Simple || t <= s || t > s + d || state.Target is not { IsDestroyed: false } transform)
         {
             return false;
         }
@@ -80,8 +79,9 @@ public sealed partial class ZanthTween
             p = ZanthTweenMath.Clamp01(p);
         }
 
+        // A progress that is not finite makes every component of the blend infinite or NaN, so the value's check covers it.
         var value = Mix(state.Start, state.End, p);
-        if (float.IsFinite(p) && ZanthTweenMath.IsFinite(value))
+        if (ZanthTweenMath.IsFinite(value))
         {
             if (state.Action == TweenActionType.LocalPosition)
             {

@@ -26,15 +26,39 @@ internal struct ZanthTweenState
 
     public float Progress;
 
-    public ZanthTween.TweenRunState RunState;
-
     public ZanthTween.TweenActionType Action;
-
-    public ZanthTweenEase Ease;
 
     public bool Clamp;
 
-    /// <summary>Active, not removed, at unscaled speed, with no actions, manual result, followed end, bow or hidden target:
-    /// a mid-run frame of such a tween is a plain eased blend.</summary>
-    public bool Plain;
+    private ZanthTween.TweenRunState _runState;
+    private ZanthTweenEase _ease;
+    private bool _plain;
+
+    public ZanthTween.TweenRunState RunState
+    {
+        readonly get => _runState;
+        set => Set(ref _runState, value);
+    }
+
+    public ZanthTweenEase Ease
+    {
+        readonly get => _ease;
+        set => Set(ref _ease, value);
+    }
+
+    /// <summary>Active, not removed, at unscaled speed, with no actions, manual result, followed end, bow or hidden target.</summary>
+    public bool Plain
+    {
+        readonly get => _plain;
+        set => Set(ref _plain, value);
+    }
+
+    /// <summary>Plain, running and with a fixed easing: a frame in the middle of its run is then a straight eased blend.</summary>
+    public bool Simple { readonly get; private set; }
+
+    private void Set<T>(ref T field, T value)
+    {
+        field = value;
+        Simple = _plain && _runState == ZanthTween.TweenRunState.Running && _ease != ZanthTweenEase.Other;
+    }
 }
