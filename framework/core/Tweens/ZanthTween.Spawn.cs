@@ -221,7 +221,7 @@ public sealed partial class ZanthTween
         tween.HideTargetDuringWarmUp();
         tween.TweenIsActive = false;
         tween.TweenIsDestroyed = false;
-        tween._tweenTotalLifeTimeMilliseconds = 0;
+        tween.State.AgeMilliseconds = 0;
         tween.TweenLoopCount = 0;
         tween.TweenTotalLoopCount = totalLoopCount;
         tween.TweenLoopUseStartDelay = loopUseStartDelay;
@@ -289,7 +289,7 @@ public sealed partial class ZanthTween
             SetTweenStartDelayFromSeconds(EngineRandom.Range(0f, burst.maxRandomStartDelayPerItem));
         }
 
-        if (burst.randomRotationOfItems > 0f && _tweenTargetTransform is { } transform)
+        if (burst.randomRotationOfItems > 0f && State.Target is { } transform)
         {
             transform.LocalRotation = ZanthHelperUtils.AngleToQuaternion(EngineRandom.Range(-burst.randomRotationOfItems, burst.randomRotationOfItems));
         }

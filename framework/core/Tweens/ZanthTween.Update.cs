@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Ui;
 
@@ -34,7 +35,7 @@ public sealed partial class ZanthTween
     /// </summary>
     internal bool Advance(float stepSeconds, int stepMilliseconds)
     {
-        if (AdvanceMidRun(stepMilliseconds))
+        if (AdvanceMidRun(ref State, stepMilliseconds))
         {
             return TweenIsDestroyed;
         }
@@ -57,42 +58,42 @@ public sealed partial class ZanthTween
     }
 
     // The frame of most tweens most of the time: in the middle of the run, nothing to hide, show or call, a straight blend at the
-    // unscaled step. It does what the phase check, the application and the step do for that case, in one go; anything else
-    // (or a tween about to leave its run) takes the full path.
-    private bool AdvanceMidRun(int stepMilliseconds)
+    // unscaled step. It does what the phase check, the application and the step do for that case, in one go, on the state alone
+    // (the manager runs it on its store without visiting the tween); anything else (or a tween about to leave its run) takes the full path.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool AdvanceMidRun(ref ZanthTweenState state, int stepMilliseconds)
     {
-        var t = _tweenTotalLifeTimeMilliseconds;
-        long s = _tweenStartDelay.Milliseconds;
-        long d = _tweenTotalDuration.Milliseconds;
-        if (RunState != TweenRunState.Running || t <= s || t > s + d || !TweenIsActive || _tweenSpeedMultiplier != 1f
-            || CallBackOnStart is not null || CallBackOnUpdate is not null || ManualTweenResultFunction is not null || TweenEndFollowsTransform is not null
-            || TweenPathCurve != 0f || TweenHideTargetObjectDuringWarmUpApplied || _tweenTargetTransform is not { IsDestroyed: false } transform)
+        var t = state.AgeMilliseconds;
+        long s = state.StartDelay.Milliseconds;
+        long d = state.Duration.Milliseconds;
+        if (!state.Simple || t <= s || t > s + d || state.Target is not { IsDestroyed: false } transform)
         {
             return false;
         }
 
         var progress = RunProgress(t, s, d);
-        TweenRunProgress = progress;
-        var p = _tweenFunction.Evaluate(progress);
-        if (ClampTweenFunction)
+        state.Progress = progress;
+        var p = ZanthTweenFunction.Evaluate(state.Ease, progress);
+        if (state.Clamp)
         {
             p = ZanthTweenMath.Clamp01(p);
         }
 
-        var value = Mix(TweenStartValue, TweenEndValue, p);
-        if (float.IsFinite(p) && ZanthTweenMath.IsFinite(value))
+        // A progress that is not finite makes every component of the blend infinite or NaN, so the value's check covers it.
+        var value = Mix(state.Start, state.End, p);
+        if (ZanthTweenMath.IsFinite(value))
         {
-            if (ActionType == TweenActionType.LocalPosition)
+            if (state.Action == TweenActionType.LocalPosition)
             {
                 transform.LocalPosition = new Vector3(value.X, value.Y, value.Z);
             }
             else
             {
-                WriteVector(transform, value);
+                state.Owner!.WriteVector(transform, value);
             }
         }
 
-        _tweenTotalLifeTimeMilliseconds = t + stepMilliseconds;
+        state.AgeMilliseconds = t + stepMilliseconds;
         return true;
     }
 
@@ -100,7 +101,7 @@ public sealed partial class ZanthTween
     {
         // An unscaled step is the frame's own, rounded once for every tween; a scaled one is rounded after scaling.
         var multiplier = _tweenSpeedMultiplier;
-        _tweenTotalLifeTimeMilliseconds += multiplier == 1f ? stepMilliseconds : ZanthTweenTime.MillisecondsFromSeconds(stepSeconds * multiplier);
+        State.AgeMilliseconds += multiplier == 1f ? stepMilliseconds : ZanthTweenTime.MillisecondsFromSeconds(stepSeconds * multiplier);
     }
 
     // Phase, progress and application; false when the tween is not advanced at all.
@@ -127,7 +128,7 @@ public sealed partial class ZanthTween
     }
 
     /// <summary>The target's current value for the action; the zero vector without a target or a fitting component.</summary>
-    public Vector4 GetTweenTargetCurrentVector() => _tweenTargetTransform is { } transform && HasTarget ? ReadVector(transform) : Vector4.Zero;
+    public Vector4 GetTweenTargetCurrentVector() => State.Target is { } transform && HasTarget ? ReadVector(transform) : Vector4.Zero;
 
     private static Vector4 Point(Vector3 v) => new(v, 0f);
 
@@ -141,9 +142,9 @@ public sealed partial class ZanthTween
     private void UpdatePhase()
     {
         // Whole milliseconds throughout: the age and the four spans are integers, so the boundaries fall exactly where the sums say.
-        var t = _tweenTotalLifeTimeMilliseconds;
-        long s = _tweenStartDelay.Milliseconds;
-        long d = _tweenTotalDuration.Milliseconds;
+        var t = State.AgeMilliseconds;
+        long s = State.StartDelay.Milliseconds;
+        long d = State.Duration.Milliseconds;
         if (t <= s)
         {
             RunState = TweenRunState.WarmUp;
@@ -209,10 +210,10 @@ public sealed partial class ZanthTween
         TweenRunProgress = 0f;
         RunState = TweenRunState.WarmUp;
         HideTargetDuringWarmUp();
-        _tweenTotalLifeTimeMilliseconds = 0;
+        State.AgeMilliseconds = 0;
         if (!TweenLoopUseStartDelay)
         {
-            _tweenStartDelay = default;
+            State.StartDelay = default;
         }
 
         if (!TweenLoopUseEndDelay)
@@ -221,12 +222,12 @@ public sealed partial class ZanthTween
         }
 
         TweenEndValue = GetTweenEnd() * TweenLoopEndValueMultiplier;
-        _tweenTotalDuration = _tweenTotalDuration.Scale(TweenLoopEndValueMultiplier);
+        State.Duration = State.Duration.Scale(TweenLoopEndValueMultiplier);
     }
 
     private void ApplyTween()
     {
-        if (!TweenIsActive || _tweenTargetTransform is not { } transform || (RunState == TweenRunState.WarmUp && !TweenAppliedDuringWarmUp))
+        if (!TweenIsActive || State.Target is not { } transform || (RunState == TweenRunState.WarmUp && !TweenAppliedDuringWarmUp))
         {
             return;
         }

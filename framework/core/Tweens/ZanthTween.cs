@@ -17,16 +17,26 @@ public sealed partial class ZanthTween
     private const float MaxSpeedMultiplier = 10f;
 
     private SceneObject? _tweenTargetObject;
-    private Transform? _tweenTargetTransform;
     private ZanthTweenFunction _tweenFunction = ZanthTweenFunction.Linear;
-    private ZanthTweenSpan _tweenStartDelay;
     private ZanthTweenSpan _tweenEndDelay;
     private ZanthTweenSpan _tweenReturnDelay;
-    private ZanthTweenSpan _tweenTotalDuration;
     private float _tweenSpeedMultiplier = 1f;
     private int _tweenTotalLoopCount = 1;
     private float _tweenLoopEndValueMultiplier = 1f;
-    private long _tweenTotalLifeTimeMilliseconds;
+
+    // The age, the run's timing, the values and the phase: in the manager's store while registered, else here.
+    private ZanthTweenState _ownState;
+    private ZanthTweenStore? _store;
+    private int _slot;
+
+    private bool _tweenIsActive;
+    private bool _tweenIsDestroyed;
+    private Transform? _tweenEndFollowsTransform;
+    private bool _tweenHideTargetObjectDuringWarmUpApplied;
+    private float _tweenPathCurve;
+    private Action? _callBackOnStart;
+    private Action<float>? _callBackOnUpdate;
+    private Func<float, Vector4>? _manualTweenResultFunction;
 
     // Made on first use: most tweens have no effects and never look up a component.
     private TweenEffectsConfiguration? _tweenEffects;
@@ -37,6 +47,9 @@ public sealed partial class ZanthTween
 
     private ZanthTween()
     {
+        _ownState.Owner = this;
+        _ownState.Clamp = true;
+        _ownState.Ease = _tweenFunction.Kind;
     }
 
     public enum TweenActionType
@@ -71,38 +84,78 @@ public sealed partial class ZanthTween
     /// <summary>The animated object; none once the tween has ended.</summary>
     public SceneObject? TweenTargetObject => _tweenTargetObject;
 
-    public Transform? TweenTargetTransform => _tweenTargetTransform;
+    public Transform? TweenTargetTransform => State.Target;
 
-    public bool TweenIsActive { get; set; }
+    public bool TweenIsActive
+    {
+        get => _tweenIsActive;
+        set => SetPlainInput(ref _tweenIsActive, value);
+    }
 
     /// <summary>Set by the manager when it removed the tween; the tween is never reused.</summary>
-    public bool TweenIsDestroyed { get; set; }
+    public bool TweenIsDestroyed
+    {
+        get => _tweenIsDestroyed;
+        set => SetPlainInput(ref _tweenIsDestroyed, value);
+    }
 
-    public TweenActionType ActionType { get; set; }
+    public TweenActionType ActionType
+    {
+        get => State.Action;
+        set => State.Action = value;
+    }
 
     public TweenDirectionType DirectionType { get; set; }
 
     public ZanthTweenFunction TweenFunction
     {
         get => _tweenFunction;
-        set => _tweenFunction = value ?? ZanthTweenFunction.Linear;
+        set
+        {
+            _tweenFunction = value ?? ZanthTweenFunction.Linear;
+            State.Ease = _tweenFunction.Kind;
+        }
     }
 
-    public bool ClampTweenFunction { get; set; } = true;
+    public bool ClampTweenFunction
+    {
+        get => State.Clamp;
+        set => State.Clamp = value;
+    }
 
-    public TweenRunState RunState { get; private set; }
+    public TweenRunState RunState
+    {
+        get => State.RunState;
+        private set => State.RunState = value;
+    }
 
     public string TweenTag { get; set; } = DefaultTweenTag;
 
-    public float TweenRunProgress { get; set; }
+    public float TweenRunProgress
+    {
+        get => State.Progress;
+        set => State.Progress = value;
+    }
 
     public Vector4 TweenStartValueOriginal { get; set; }
 
-    public Vector4 TweenStartValue { get; set; }
+    public Vector4 TweenStartValue
+    {
+        get => State.Start;
+        set => State.Start = value;
+    }
 
-    public Vector4 TweenEndValue { get; set; }
+    public Vector4 TweenEndValue
+    {
+        get => State.End;
+        set => State.End = value;
+    }
 
-    public Transform? TweenEndFollowsTransform { get; set; }
+    public Transform? TweenEndFollowsTransform
+    {
+        get => _tweenEndFollowsTransform;
+        set => SetPlainInput(ref _tweenEndFollowsTransform, value);
+    }
 
     public bool TweenStartWithCurrentValue { get; set; }
 
@@ -112,8 +165,8 @@ public sealed partial class ZanthTween
 
     public TimeSpan TweenStartDelay
     {
-        get => _tweenStartDelay.Span;
-        set => _tweenStartDelay = ZanthTweenSpan.FromSeconds(value.TotalSeconds);
+        get => State.StartDelay.Span;
+        set => State.StartDelay = ZanthTweenSpan.FromSeconds(value.TotalSeconds);
     }
 
     public TimeSpan TweenEndDelay
@@ -130,22 +183,22 @@ public sealed partial class ZanthTween
 
     public TimeSpan TweenTotalDuration
     {
-        get => _tweenTotalDuration.Span;
-        set => _tweenTotalDuration = ZanthTweenSpan.FromSeconds(value.TotalSeconds);
+        get => State.Duration.Span;
+        set => State.Duration = ZanthTweenSpan.FromSeconds(value.TotalSeconds);
     }
 
     /// <summary>Factor on the frame time, kept within 0..10; NaN counts as the initial 1.</summary>
     public float TweenSpeedMultiplier
     {
         get => _tweenSpeedMultiplier;
-        set => _tweenSpeedMultiplier = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, MaxSpeedMultiplier);
+        set => SetPlainInput(ref _tweenSpeedMultiplier, float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, MaxSpeedMultiplier));
     }
 
     /// <summary>Age of the current pass, in whole milliseconds (a span given with a fraction is rounded).</summary>
     public TimeSpan TweenTotalLifeTime
     {
-        get => ZanthTweenTime.Span(_tweenTotalLifeTimeMilliseconds);
-        set => _tweenTotalLifeTimeMilliseconds = ZanthTweenTime.Milliseconds(value);
+        get => ZanthTweenTime.Span(State.AgeMilliseconds);
+        set => State.AgeMilliseconds = ZanthTweenTime.Milliseconds(value);
     }
 
     public int TweenLoopCount { get; set; }
@@ -174,15 +227,31 @@ public sealed partial class ZanthTween
 
     public bool TweenHideTargetObjectDuringWarmUp { get; set; }
 
-    public bool TweenHideTargetObjectDuringWarmUpApplied { get; private set; }
+    public bool TweenHideTargetObjectDuringWarmUpApplied
+    {
+        get => _tweenHideTargetObjectDuringWarmUpApplied;
+        private set => SetPlainInput(ref _tweenHideTargetObjectDuringWarmUpApplied, value);
+    }
 
-    public float TweenPathCurve { get; set; }
+    public float TweenPathCurve
+    {
+        get => _tweenPathCurve;
+        set => SetPlainInput(ref _tweenPathCurve, value);
+    }
 
-    public Action? CallBackOnStart { get; set; }
+    public Action? CallBackOnStart
+    {
+        get => _callBackOnStart;
+        set => SetPlainInput(ref _callBackOnStart, value);
+    }
 
     public Action? CallBackOnComplete { get; set; }
 
-    public Action<float>? CallBackOnUpdate { get; set; }
+    public Action<float>? CallBackOnUpdate
+    {
+        get => _callBackOnUpdate;
+        set => SetPlainInput(ref _callBackOnUpdate, value);
+    }
 
     public TweenEffectsConfiguration TweenEffects
     {
@@ -202,7 +271,11 @@ public sealed partial class ZanthTween
     public float latestRecursiveAlpha { get; set; }
 
     /// <summary>When set, computes the value from the eased progress instead of the start-to-end blend.</summary>
-    public Func<float, Vector4>? ManualTweenResultFunction { get; set; }
+    public Func<float, Vector4>? ManualTweenResultFunction
+    {
+        get => _manualTweenResultFunction;
+        set => SetPlainInput(ref _manualTweenResultFunction, value);
+    }
 
     public bool IsPositionTween() => IsPositionTween(ActionType);
 
@@ -214,7 +287,7 @@ public sealed partial class ZanthTween
     {
         ShowTargetAfterWarmUp(force: true);
         _tweenTargetObject = null;
-        _tweenTargetTransform = null;
+        State.Target = null;
         if (clearCallbacks)
         {
             CallBackOnStart = null;
@@ -241,7 +314,7 @@ public sealed partial class ZanthTween
 
     public void ResetTween(bool applyOriginalStartValue)
     {
-        _tweenTotalLifeTimeMilliseconds = 0;
+        State.AgeMilliseconds = 0;
         SetTweenRun(0f, TweenRunState.WarmUp);
         if (!applyOriginalStartValue)
         {
@@ -260,7 +333,7 @@ public sealed partial class ZanthTween
     public void SetTweenTarget(SceneObject? newTarget)
     {
         _tweenTargetObject = newTarget;
-        _tweenTargetTransform = newTarget?.Transform;
+        State.Target = newTarget?.Transform;
         _cachedImage = null;
         _cachedText = null;
         _cachedSpriteView = null;
@@ -288,20 +361,20 @@ public sealed partial class ZanthTween
     public Vector4 GetTweenEnd() =>
         TweenEndFollowsTransform is { IsDestroyed: false } follow ? ReadVector(follow) : TweenEndValue;
 
-    public void SetTweenStartDelayFromSeconds(float seconds) => _tweenStartDelay = ZanthTweenSpan.FromSeconds(seconds);
+    public void SetTweenStartDelayFromSeconds(float seconds) => State.StartDelay = ZanthTweenSpan.FromSeconds(seconds);
 
     public void SetTweenEndDelayFromSeconds(float seconds) => _tweenEndDelay = ZanthTweenSpan.FromSeconds(seconds);
 
     public void SetTweenReturnDelayFromSeconds(float seconds) => _tweenReturnDelay = ZanthTweenSpan.FromSeconds(seconds);
 
-    public void SetTweenTotalDurationFromSeconds(float seconds) => _tweenTotalDuration = ZanthTweenSpan.FromSeconds(seconds);
+    public void SetTweenTotalDurationFromSeconds(float seconds) => State.Duration = ZanthTweenSpan.FromSeconds(seconds);
 
-    public double GetTweenStartDelaySeconds() => _tweenStartDelay.Milliseconds / 1000d;
+    public double GetTweenStartDelaySeconds() => State.StartDelay.Milliseconds / 1000d;
 
-    public double GetTweenTotalDurationSeconds() => _tweenTotalDuration.Milliseconds / 1000d;
+    public double GetTweenTotalDurationSeconds() => State.Duration.Milliseconds / 1000d;
 
     /// <summary>Start delay, run and end delay; the return delay and return run are not counted.</summary>
-    public double GetTweenTotalRunTime() => ((long)_tweenStartDelay.Milliseconds + _tweenTotalDuration.Milliseconds + _tweenEndDelay.Milliseconds) / 1000d;
+    public double GetTweenTotalRunTime() => ((long)State.StartDelay.Milliseconds + State.Duration.Milliseconds + _tweenEndDelay.Milliseconds) / 1000d;
 
     public void SetRandomTweenPathCurve(float maxAmount) =>
         TweenPathCurve = maxAmount > 0f && float.IsFinite(maxAmount) ? EngineRandom.Range(-maxAmount, maxAmount) : 0f;
@@ -356,7 +429,7 @@ public sealed partial class ZanthTween
     public static Color TweenVectorAsColor(Vector4 vector) => new(vector.X, vector.Y, vector.Z, vector.W);
 
     // The transform is destroyed exactly when its object is, and it is the part the update touches anyway.
-    private bool HasTarget => _tweenTargetTransform is { IsDestroyed: false };
+    private bool HasTarget => State.Target is { IsDestroyed: false };
 
     private Vector4 WithOriginalZw(float x, float y) =>
         HasTarget ? new Vector4(x, y, TweenStartValueOriginal.Z, TweenStartValueOriginal.W) : new Vector4(x, y, 0f, 0f);
@@ -364,7 +437,7 @@ public sealed partial class ZanthTween
     private void HideTargetDuringWarmUp()
     {
         if (TweenHideTargetObjectDuringWarmUp && !TweenHideTargetObjectDuringWarmUpApplied && _tweenTargetObject is { IsDestroyed: false } target
-            && RunState == TweenRunState.WarmUp && _tweenStartDelay.Milliseconds > 10)
+            && RunState == TweenRunState.WarmUp && State.StartDelay.Milliseconds > 10)
         {
             s_outsideCodeRuns++;
             target.SetActive(false);

@@ -15,6 +15,7 @@ public sealed class ZanthTweenManager
     private static int s_previousTweenCount;
 
     private List<ZanthTween?> _tweens = [];
+    private ZanthTweenStore _store = new();
     private bool _isUpdating;
 
     private ZanthTweenManager()
@@ -56,6 +57,7 @@ public sealed class ZanthTweenManager
         if (s_instance is not null && newTween is not null)
         {
             s_instance._tweens.Add(newTween);
+            s_instance._store.Append(newTween);
         }
     }
 
@@ -94,15 +96,21 @@ public sealed class ZanthTweenManager
         if (IsTweenIndexValid(index))
         {
             s_instance!._tweens[index] = tween;
+            s_instance._store.Replace(index, tween);
         }
     }
 
     public static void DestroyTweenAtIndex(int index)
     {
-        if (IsTweenIndexValid(index))
+        if (IsTweenIndexValid(index) && s_instance is { } manager)
         {
-            s_instance!._tweens[index] = null;
-            s_instance._tweens.RemoveAt(index);
+            var tween = manager._tweens[index];
+            manager._tweens[index] = null;
+            manager.RemoveEntry(index);
+            if (tween is not null)
+            {
+                manager._store.Release(tween);
+            }
         }
     }
 
@@ -288,6 +296,7 @@ public sealed class ZanthTweenManager
     {
         ZanthLogger.DebugLog("ZanthTweenManager.Init", ZanthLogger.Types.SessionLoading);
         _tweens = [];
+        _store = new ZanthTweenStore();
     }
 
     private void AdvanceAndSweep()
@@ -307,7 +316,7 @@ public sealed class ZanthTweenManager
         var sweepFrom = -1;
 
         // Actions may remove entries while this runs, so every index is checked against the list as it is now.
-        for (var i = 0; i < n && i < _tweens.Count; i++)
+        for (var i = _store.AdvanceMidRuns(_tweens, 0, n, stepMilliseconds); i < n && i < _tweens.Count; i = _store.AdvanceMidRuns(_tweens, i + 1, n, stepMilliseconds))
         {
             var mayBeReady = _tweens[i]?.Advance(step, stepMilliseconds) ?? true;
             if (outsideCodeRuns != ZanthTween.OutsideCodeRuns)
@@ -329,14 +338,14 @@ public sealed class ZanthTweenManager
             var tween = _tweens[i];
             if (tween is null)
             {
-                _tweens.RemoveAt(i);
+                RemoveEntry(i);
                 continue;
             }
 
             if (tween.TweenIsDestroyed)
             {
                 // Registered twice: the first removal ran its completion already.
-                _tweens.RemoveAt(i);
+                RemoveEntry(i);
                 continue;
             }
 
@@ -353,6 +362,7 @@ public sealed class ZanthTweenManager
 
             Remove(i, tween);
             tween.TweenIsDestroyed = true;
+            _store.Release(tween);
         }
     }
 
@@ -361,14 +371,20 @@ public sealed class ZanthTweenManager
     {
         if (index < _tweens.Count && ReferenceEquals(_tweens[index], tween))
         {
-            _tweens.RemoveAt(index);
+            RemoveEntry(index);
             return;
         }
 
         var at = _tweens.IndexOf(tween);
         if (at >= 0)
         {
-            _tweens.RemoveAt(at);
+            RemoveEntry(at);
         }
+    }
+
+    private void RemoveEntry(int index)
+    {
+        _tweens.RemoveAt(index);
+        _store.RemoveAt(index);
     }
 }

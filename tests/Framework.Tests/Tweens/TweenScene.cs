@@ -33,5 +33,16 @@ public sealed class TweenScene : IDisposable
 
     public static SceneObject NewTarget(string name = "target") => new(name);
 
+    /// <summary>Two tweens are in the same phase, progress, age and removal, and their targets in the same place and scale.</summary>
+    public static void AssertSameFrame(ZanthTween expected, SceneObject expectedTarget, ZanthTween actual, SceneObject actualTarget)
+    {
+        Assert.Equal(expected.RunState, actual.RunState);
+        Assert.Equal(expected.TweenRunProgress, actual.TweenRunProgress);
+        Assert.Equal(expected.TweenTotalLifeTime, actual.TweenTotalLifeTime);
+        Assert.Equal(expected.TweenIsDestroyed, actual.TweenIsDestroyed);
+        Assert.Equal(expectedTarget.Transform.LocalPosition, actualTarget.Transform.LocalPosition);
+        Assert.Equal(expectedTarget.Transform.LocalScale, actualTarget.Transform.LocalScale);
+    }
+
     public void Dispose() => _rig.Dispose();
 }

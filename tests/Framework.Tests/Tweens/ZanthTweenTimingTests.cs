@@ -178,11 +178,7 @@ public sealed class ZanthTweenTimingTests : IDisposable
         for (var frame = 0; frame < 40; frame++)
         {
             _scene.Host.StepWithFrameTime(0.0167f);
-            Assert.Equal(b.RunState, a.RunState);
-            Assert.Equal(b.TweenRunProgress, a.TweenRunProgress);
-            Assert.Equal(b.TweenTotalLifeTime, a.TweenTotalLifeTime);
-            Assert.Equal(watched.Transform.LocalPosition, plain.Transform.LocalPosition);
-            Assert.Equal(watched.Transform.LocalScale, plain.Transform.LocalScale);
+            TweenScene.AssertSameFrame(b, watched, a, plain);
         }
 
         Assert.True(a.TweenIsDestroyed);
