@@ -82,6 +82,12 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     public void RunNow(NativeAttachedInvoker<T, TWork> work)
     {
         _work = work;
+        Invoke();
+    }
+
+    /// <summary>Runs the work already held and completes the awaitable with its outcome.</summary>
+    private void Invoke()
+    {
         Exception? failure = null;
         T result = default!;
         try
@@ -133,12 +139,7 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
 
     public T GetResult(short token)
     {
-        if (token != _core.Version || _core.GetStatus(token) == ValueTaskSourceStatus.Pending)
-        {
-            // Throws: a stale or early read leaves the state with the caller that owns it.
-            return _core.GetResult(token);
-        }
-
+        // Throws for a stale or early read, which leaves the state with the caller that owns it.
         var result = _core.GetResult(token);
         var error = _error;
         Return();
@@ -156,7 +157,7 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
             return;
         }
 
-        RunNow(_work);
+        Invoke();
     }
 
     private void RunInBackground()

@@ -28,9 +28,10 @@ internal sealed class PlatformThreading : IPlatformThreading
     public ValueTask<T> Dispatch<T>(Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(function);
-        return IsPlainCallOnMain(options, cancellationToken)
+        var onMain = MainThread.IsMainThread;
+        return IsPlainCallOnMain(options, cancellationToken, onMain)
             ? RunHere<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(new FunctionInvoker<T>(function))
-            : Dispatch<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(new FunctionInvoker<T>(function), options, cancellationToken);
+            : Dispatch<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(new FunctionInvoker<T>(function), options, cancellationToken, onMain);
     }
 
     public ValueTask<T> DispatchAfter<T>(int milliseconds, Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
@@ -42,9 +43,10 @@ internal sealed class PlatformThreading : IPlatformThreading
     public ValueTask Dispatch(Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return IsPlainCallOnMain(options, cancellationToken)
+        var onMain = MainThread.IsMainThread;
+        return IsPlainCallOnMain(options, cancellationToken, onMain)
             ? RunHere<bool, ActionInvoker, WithoutResult, ValueTask>(new ActionInvoker(action))
-            : Dispatch<bool, ActionInvoker, WithoutResult, ValueTask>(new ActionInvoker(action), options, cancellationToken);
+            : Dispatch<bool, ActionInvoker, WithoutResult, ValueTask>(new ActionInvoker(action), options, cancellationToken, onMain);
     }
 
     public ValueTask DispatchAfter(int milliseconds, Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
@@ -64,7 +66,7 @@ internal sealed class PlatformThreading : IPlatformThreading
         }
 
         var attached = AttachFunctionInNativeThreadIfNeeded<T, TWork>(work, options);
-        switch (Route(options.ThreadType, cancellationToken))
+        switch (Route(options.ThreadType, cancellationToken, MainThread.IsMainThread))
         {
             case Routing.Cancelled:
                 waited.Cancel();
@@ -78,7 +80,7 @@ internal sealed class PlatformThreading : IPlatformThreading
         }
     }
 
-    private TAwaitable Dispatch<T, TWork, TShape, TAwaitable>(TWork work, DispatchOptions? options, CancellationToken cancellationToken)
+    private TAwaitable Dispatch<T, TWork, TShape, TAwaitable>(TWork work, DispatchOptions? options, CancellationToken cancellationToken, bool onMain)
         where TWork : struct, IWorkInvoker<T>
         where TShape : IAwaitableShape<T, TAwaitable>
         where TAwaitable : struct
@@ -90,7 +92,7 @@ internal sealed class PlatformThreading : IPlatformThreading
         }
 
         var attached = AttachFunctionInNativeThreadIfNeeded<T, TWork>(work, chosen);
-        switch (Route(chosen.ThreadType, cancellationToken))
+        switch (Route(chosen.ThreadType, cancellationToken, onMain))
         {
             case Routing.Cancelled:
                 return TShape.FromCanceled(cancellationToken);
@@ -122,8 +124,8 @@ internal sealed class PlatformThreading : IPlatformThreading
     }
 
     /// <summary>The common call, main-thread work without options asked for on the main thread: it runs at once, past the routing.</summary>
-    private static bool IsPlainCallOnMain(DispatchOptions? options, CancellationToken cancellationToken) =>
-        options is null && !cancellationToken.IsCancellationRequested && MainThread.IsMainThread;
+    private static bool IsPlainCallOnMain(DispatchOptions? options, CancellationToken cancellationToken, bool onMain) =>
+        onMain && options is null && !cancellationToken.IsCancellationRequested;
 
     private static TAwaitable RunHere<T, TWork, TShape, TAwaitable>(TWork work)
         where TWork : struct, IWorkInvoker<T>
@@ -143,14 +145,14 @@ internal sealed class PlatformThreading : IPlatformThreading
     private static bool IsKnown(ThreadType threadType) => threadType is ThreadType.Main or ThreadType.Background;
 
     /// <summary>A token already cancelled stops the work; main-thread work asked for on the main thread runs at once, other work is queued.</summary>
-    private static Routing Route(ThreadType threadType, CancellationToken cancellationToken)
+    private static Routing Route(ThreadType threadType, CancellationToken cancellationToken, bool onMain)
     {
         if (cancellationToken.IsCancellationRequested)
         {
             return Routing.Cancelled;
         }
 
-        return threadType == ThreadType.Main && MainThread.IsMainThread ? Routing.RunNow : Routing.Queue;
+        return threadType == ThreadType.Main && onMain ? Routing.RunNow : Routing.Queue;
     }
 
     private static ArgumentOutOfRangeException InvalidThreadType(ThreadType threadType) =>
