@@ -10,6 +10,9 @@ namespace Brenvik.Platform.Metagame;
 /// </summary>
 internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskRequest<T>, IMetagameRetriableRequest, IMetagameDirectRequest
 {
+    private const int Held = 1;
+    private const int Ended = 2;
+
     // Only marks a cancellation for End; the task gets an exception of its own.
     private static readonly OperationCanceledException Canceled = new();
 
@@ -18,8 +21,9 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
     // The promise itself, with no completion-source object around it. Its task is made here, so no two threads ever
     // race to make it.
     private AsyncTaskMethodBuilder<(T? Response, IMetagameError? Error)> _promise;
-    private int _ended;
-    private bool _held;
+
+    // Held and ended share one field, each bit changed atomically: ending may come from another thread.
+    private int _state;
 
     public MetagameTaskRequest(IPlatformThreading threading, int identifier, string route, Func<object?> parameters)
         : base(identifier, route, parameters)
@@ -44,7 +48,7 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
     /// <summary>Ends the awaitable as cancelled unless it has ended already; an exchange under way is not stopped.</summary>
     public virtual void Cancel() => End(default, Canceled);
 
-    public void HoldAnswer() => _held = true;
+    public void HoldAnswer() => Interlocked.Or(ref _state, Held);
 
     private void Execute<TExecution>(IMetagameClient client, ref TExecution execution)
         where TExecution : struct, IMetagameExecution
@@ -136,9 +140,9 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
         }
 
         // Kept by the handler for another execution: the caller hears that one instead.
-        if (_held)
+        if ((Volatile.Read(ref _state) & Held) != 0)
         {
-            _held = false;
+            Interlocked.And(ref _state, ~Held);
             return;
         }
 
@@ -176,7 +180,7 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
     // returned false. A cancellation ends the task as cancelled, with the exception a cancelled task's awaiter throws.
     private void End((T? Response, IMetagameError? Error) answer, Exception? failure)
     {
-        if (Interlocked.Exchange(ref _ended, 1) != 0)
+        if ((Interlocked.Or(ref _state, Ended) & Ended) != 0)
         {
             return;
         }
