@@ -12,6 +12,7 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
 {
     private const int Held = 1;
     private const int Ended = 2;
+    private const int HandlesErrors = 4;
 
     // Only marks a cancellation for End; the task gets an exception of its own.
     private static readonly OperationCanceledException Canceled = new();
@@ -22,13 +23,20 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
     // race to make it.
     private AsyncTaskMethodBuilder<(T? Response, IMetagameError? Error)> _promise;
 
-    // Held and ended share one field, each bit changed atomically: ending may come from another thread.
+    // Held, ended and a queued request's wish for error handling share one field, each bit changed atomically: ending
+    // and cancelling may come from another thread. One field keeps the request an allocation step smaller.
     private int _state;
 
     public MetagameTaskRequest(IPlatformThreading threading, int identifier, string route, Func<object?> parameters)
+        : this(threading, identifier, route, parameters, false)
+    {
+    }
+
+    private protected MetagameTaskRequest(IPlatformThreading threading, int identifier, string route, Func<object?> parameters, bool shouldHandleError)
         : base(identifier, route, parameters)
     {
         _threading = threading;
+        _state = shouldHandleError ? HandlesErrors : 0;
         _ = _promise.Task;
     }
 
@@ -47,6 +55,11 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
 
     /// <summary>Ends the awaitable as cancelled unless it has ended already; an exchange under way is not stopped.</summary>
     public virtual void Cancel() => End(default, Canceled);
+
+    /// <summary>Whether a queued request's failure goes through the queue's error handling; kept in the state.</summary>
+    private protected bool ShouldHandleErrorMark => (Volatile.Read(ref _state) & HandlesErrors) != 0;
+
+    private protected void WithdrawErrorHandling() => Interlocked.And(ref _state, ~HandlesErrors);
 
     public void HoldAnswer() => Interlocked.Or(ref _state, Held);
 
