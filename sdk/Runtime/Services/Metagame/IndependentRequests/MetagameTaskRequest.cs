@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Brenvik.Platform.Threading;
 using Engine;
 
@@ -9,19 +10,39 @@ namespace Brenvik.Platform.Metagame;
 /// </summary>
 internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskRequest<T>, IMetagameRetriableRequest, IMetagameDirectRequest
 {
+    private const int Held = 1;
+    private const int Ended = 2;
+    private const int HandlesErrors = 4;
+
+    // Only marks a cancellation for End; the task gets an exception of its own.
+    private static readonly OperationCanceledException Canceled = new();
+
     private readonly IPlatformThreading _threading;
-    private readonly TaskCompletionSource<(T? Response, IMetagameError? Error)> _taskSource = new();
-    private bool _held;
+
+    // The promise itself, with no completion-source object around it. Its task is made here, so no two threads ever
+    // race to make it.
+    private AsyncTaskMethodBuilder<(T? Response, IMetagameError? Error)> _promise;
+
+    // Held, ended and a queued request's wish for error handling share one field, each bit changed atomically: ending
+    // and cancelling may come from another thread. One field keeps the request an allocation step smaller.
+    private int _state;
 
     public MetagameTaskRequest(IPlatformThreading threading, int identifier, string route, Func<object?> parameters)
+        : this(threading, identifier, route, parameters, false)
+    {
+    }
+
+    private protected MetagameTaskRequest(IPlatformThreading threading, int identifier, string route, Func<object?> parameters, bool shouldHandleError)
         : base(identifier, route, parameters)
     {
         _threading = threading;
+        _state = shouldHandleError ? HandlesErrors : 0;
+        _ = _promise.Task;
     }
 
-    public virtual bool IsCancelled => _taskSource.Task.IsCanceled;
+    public virtual bool IsCancelled => _promise.Task.IsCanceled;
 
-    public virtual Task<(T? Response, IMetagameError? Error)> GetAwaitable() => _taskSource.Task;
+    public virtual Task<(T? Response, IMetagameError? Error)> GetAwaitable() => _promise.Task;
 
     /// <summary>Starts the exchange and returns at once; a parameters function that throws gives the pair of its error.</summary>
     public virtual void Execute(IMetagameClient client, Action<IMetagameError?> completion)
@@ -33,9 +54,14 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
     void IMetagameDirectRequest.Execute(IMetagameClient client, ref MetagameHandlerExecution execution) => Execute(client, ref execution);
 
     /// <summary>Ends the awaitable as cancelled unless it has ended already; an exchange under way is not stopped.</summary>
-    public virtual void Cancel() => _taskSource.TrySetCanceled();
+    public virtual void Cancel() => End(default, Canceled);
 
-    public void HoldAnswer() => _held = true;
+    /// <summary>Whether a queued request's failure goes through the queue's error handling; kept in the state.</summary>
+    private protected bool ShouldHandleErrorMark => (Volatile.Read(ref _state) & HandlesErrors) != 0;
+
+    private protected void WithdrawErrorHandling() => Interlocked.And(ref _state, ~HandlesErrors);
+
+    public void HoldAnswer() => Interlocked.Or(ref _state, Held);
 
     private void Execute<TExecution>(IMetagameClient client, ref TExecution execution)
         where TExecution : struct, IMetagameExecution
@@ -127,9 +153,9 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
         }
 
         // Kept by the handler for another execution: the caller hears that one instead.
-        if (_held)
+        if ((Volatile.Read(ref _state) & Held) != 0)
         {
-            _held = false;
+            Interlocked.And(ref _state, ~Held);
             return;
         }
 
@@ -156,31 +182,38 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
     {
         if (MainThread.IsMainThread)
         {
-            Complete(_taskSource, answer, failure);
+            End(answer, failure);
             return;
         }
 
-        _threading.Dispatch(new Delivery(_taskSource, answer, failure).Complete, MainThreadDispatch.Options);
+        _threading.Dispatch(new Delivery(this, answer, failure).Complete, MainThreadDispatch.Options);
     }
 
-    private static void Complete(TaskCompletionSource<(T? Response, IMetagameError? Error)> source, (T? Response, IMetagameError? Error) answer, Exception? failure)
+    // The first ending holds, from whichever thread it comes: the builder throws where a completion source's TrySet
+    // returned false. A cancellation ends the task as cancelled, with the exception a cancelled task's awaiter throws.
+    private void End((T? Response, IMetagameError? Error) answer, Exception? failure)
     {
+        if ((Interlocked.Or(ref _state, Ended) & Ended) != 0)
+        {
+            return;
+        }
+
         if (failure is null)
         {
-            source.TrySetResult(answer);
+            _promise.SetResult(answer);
         }
         else if (failure is OperationCanceledException)
         {
-            source.TrySetCanceled();
+            _promise.SetException(new TaskCanceledException(_promise.Task));
         }
         else
         {
-            source.TrySetException(failure);
+            _promise.SetException(failure);
         }
     }
 
-    private sealed record Delivery(TaskCompletionSource<(T? Response, IMetagameError? Error)> Source, (T? Response, IMetagameError? Error) Answer, Exception? Failure)
+    private sealed record Delivery(MetagameTaskRequest<T> Request, (T? Response, IMetagameError? Error) Answer, Exception? Failure)
     {
-        public void Complete() => MetagameTaskRequest<T>.Complete(Source, Answer, Failure);
+        public void Complete() => Request.End(Answer, Failure);
     }
 }
