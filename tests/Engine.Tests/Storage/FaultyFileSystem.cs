@@ -1,3 +1,5 @@
+using TestSupport;
+
 namespace Engine.Tests;
 
 /// <summary>The steps of a save at which <see cref="FaultyFileSystem"/> can fail.</summary>

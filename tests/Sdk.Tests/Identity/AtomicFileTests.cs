@@ -1,6 +1,7 @@
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Persistence;
 using Sdk.Tests.Identity.Support;
+using TestSupport;
 
 namespace Sdk.Tests.Identity;
 
@@ -15,7 +16,7 @@ public sealed class AtomicFileTests : IDisposable
     {
         var path = _folder.File("player_data.json");
         new FileSaver("player_data.json", _folder.Path).Write("{\"accountId\":\"old\"}");
-        var crashing = new AtomicFile((temporary, _) => new CrashingStream(new FileStream(temporary, FileMode.CreateNew), bytesBeforeCrash: 5));
+        var crashing = new AtomicFile((temporary, _) => CrashingStream(new FileStream(temporary, FileMode.CreateNew), bytesBeforeCrash: 5));
 
         Assert.Throws<IOException>(() => new FileSaver("player_data.json", _folder.Path, crashing).Write("{\"accountId\":\"new and much longer\"}"));
 
@@ -35,43 +36,6 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     /// <summary>Lets a few bytes through, then fails as a power cut or a full disk would.</summary>
-    internal sealed class CrashingStream(Stream inner, int bytesBeforeCrash) : Stream
-    {
-        public override bool CanRead => false;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => true;
-
-        public override long Length => inner.Length;
-
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-
-        public override void Write(ReadOnlySpan<byte> buffer)
-        {
-            inner.Write(buffer[..Math.Min(buffer.Length, bytesBeforeCrash)]);
-            inner.Flush();
-            throw new IOException("No space left on device");
-        }
-
-        public override void Flush() => inner.Flush();
-
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing)
-            {
-                inner.Dispose();
-            }
-
-            base.Dispose(disposing);
-        }
-    }
+    internal static Stream CrashingStream(Stream inner, int bytesBeforeCrash) =>
+        new FailingWriteStream(inner, count => Math.Min(count, bytesBeforeCrash), "No space left on device");
 }

@@ -32,7 +32,7 @@ public sealed class FilePersistencyTests : IDisposable
         var path = _folder.File("platform_dummy_provider.json");
         var serializer = new Brenvik.Platform.Persistence.Json.JsonSerializer();
         new FilePersistency(path, serializer).Write(new Account("old", 1));
-        var crashing = new AtomicFile((temporary, _) => new AtomicFileTests.CrashingStream(new FileStream(temporary, FileMode.CreateNew), bytesBeforeCrash: 4));
+        var crashing = new AtomicFile((temporary, _) => AtomicFileTests.CrashingStream(new FileStream(temporary, FileMode.CreateNew), bytesBeforeCrash: 4));
 
         Assert.Throws<IOException>(() => new FilePersistency(path, serializer, crashing).Write(new Account("new and much longer", 2)));
 

@@ -1,4 +1,4 @@
-namespace Engine.Tests;
+namespace TestSupport;
 
 /// <summary>
 /// A write-only stream over a file that fails a write when told to: <c>bytesBeforeFailure</c> gets the size of each
