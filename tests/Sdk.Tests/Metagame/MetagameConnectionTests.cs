@@ -31,7 +31,7 @@ public class MetagameConnectionTests
     public void ConnectWaitsForAuthenticationAndSendsTheNineKeysAndTheStack()
     {
         using var server = new GameServer();
-        using var rig = new Rig(server, configure: options =>
+        using var rig = new ConnectionRig(server, configure: options =>
         {
             options.HandshakeParameters["stack"] = "blue";
             options.HandshakeParameters["region"] = "XX";
@@ -56,7 +56,7 @@ public class MetagameConnectionTests
     public void TwoRetriesMakeThreeAttemptsAndOneFailure()
     {
         using var server = new GameServer { Refuse = ("FULL", "server full") };
-        using var rig = new Rig(server, retries: 2);
+        using var rig = new ConnectionRig(server, configure: options => options.ConnectionRetries = 2);
         var failures = new List<MetagameConnectionError>();
         rig.Connection.OnFailedToConnect += failures.Add;
 
@@ -73,7 +73,7 @@ public class MetagameConnectionTests
     {
         using var server = new GameServer();
         server.Route("oven", _ => (null, GameServer.Error("HOT", "too hot", new() { ["degrees"] = "900" })));
-        using var rig = new Rig(server);
+        using var rig = new ConnectionRig(server);
         Assert.True(rig.Run(rig.Connection.Connect()).IsSuccessful);
 
         var echoed = rig.Run(rig.Connection.Request<JObject>("echo", new { PizzaId = 7 }));
@@ -89,7 +89,7 @@ public class MetagameConnectionTests
     public void ANormalDisconnectIsUnreportedAndAForcedOneReportedBothCounted()
     {
         using var server = new GameServer();
-        using var rig = new Rig(server);
+        using var rig = new ConnectionRig(server);
         var disconnected = 0;
         rig.Connection.OnDisconnected += _ => disconnected++;
         Assert.True(rig.Run(rig.Connection.Connect()).IsSuccessful);
@@ -108,7 +108,7 @@ public class MetagameConnectionTests
     public void ACancelledConnectionWaitGivesConnectionWasCanceled()
     {
         using var server = new GameServer { AckDelay = TimeSpan.FromSeconds(1) };
-        using var rig = new Rig(server);
+        using var rig = new ConnectionRig(server);
         using var cancel = new CancellationTokenSource();
         var connected = 0;
         rig.Connection.OnConnected += () => connected++;
@@ -129,7 +129,7 @@ public class MetagameConnectionTests
     {
         using var server = new GameServer();
         var port = situation == "nothing listening" ? FreePort() : server.Port;
-        using var rig = new Rig(server, configure: options =>
+        using var rig = new ConnectionRig(server, configure: options =>
         {
             options.Port = port;
             options.CertificateName = situation == "nothing listening" ? options.CertificateName : null;
@@ -153,7 +153,7 @@ public class MetagameConnectionTests
     {
         using var server = new GameServer();
         var port = FreePort();
-        using var rig = new Rig(server, configure: options =>
+        using var rig = new ConnectionRig(server, configure: options =>
         {
             options.Port = port;
             options.ConnectionTimeoutInSeconds = 1;
@@ -169,7 +169,7 @@ public class MetagameConnectionTests
     public void AFailedAuthenticationKeepsItsTextAndNamesTheAccountError()
     {
         using var server = new GameServer();
-        using var rig = new Rig(server);
+        using var rig = new ConnectionRig(server);
         rig.Accounts.AuthenticationStatus = AuthenticationStatus.Unauthenticated;
 
         var pending = rig.Connection.Connect();
@@ -185,7 +185,7 @@ public class MetagameConnectionTests
     public void AfterClearAllSubscriptionsConnectStillEndsAndPushesStillArrive()
     {
         using var server = new GameServer();
-        using var rig = new Rig(server);
+        using var rig = new ConnectionRig(server);
         var pushes = new List<int>();
         rig.Connection.Subscribe<JObject>("news", body => pushes.Add((int)body["n"]!));
         rig.Connection.ClearAllSubscriptions();
@@ -202,9 +202,10 @@ public class MetagameConnectionTests
     public void TheSharedLoggerCollectsNoHandshakeFields()
     {
         using var server = new GameServer();
-        using var rig = new Rig(server);
+        using var rig = new ConnectionRig(server);
+        using var library = new MireloClient(false, GameServer.CaFileName, 5, new RecordingDispatcher(), new MireloBinding());
         var logger = new FieldCountingLogger();
-        var client = new MetagameClient("localhost", server.Port, rig.Library, new FakeDeviceInfo(), new FakeIdentification(), logger, null, 1, []);
+        var client = new MetagameClient("localhost", server.Port, library, new FakeDeviceInfo(), new FakeIdentification(), logger, null, 1, []);
         client.Connect();
         client.Connect();
 
@@ -222,67 +223,6 @@ public class MetagameConnectionTests
     }
 
     /// <summary>A connection over the test server with the library's default main-thread dispatcher.</summary>
-    private sealed class Rig : IDisposable
-    {
-        private readonly HeadlessHost _host = new();
-        private readonly MireloBinding _binding = new();
-        private readonly string _previousFolder;
-
-        public Rig(GameServer server, int retries = 0, Action<MetagameConnectionOptions>? configure = null)
-        {
-            _previousFolder = _binding.AssetFolder;
-            _binding.AssetFolder = server.AssetFolder;
-            _binding.QueueDispatcher = null;
-            Options = new MetagameConnectionOptions
-            {
-                Host = "localhost",
-                Port = server.Port,
-                CertificateName = GameServer.CaFileName,
-                ConnectionRetries = retries,
-                IsAutomaticReconnectionEnabled = false,
-            };
-            configure?.Invoke(Options);
-            Connection = new MetagameConnection(Accounts, new FakeDeviceInfo(), new FakeIdentification(), Log, new PlatformThreading(), Telemetry, Options);
-        }
-
-        public ScriptedAccountManager Accounts { get; } = new();
-
-        public MetagameConnectionOptions Options { get; }
-
-        public LevelRecordingLogger Log { get; } = new();
-
-        public RecordingTelemetry Telemetry { get; } = new();
-
-        public MetagameConnection Connection { get; }
-
-        public MireloClient Library { get; } = new(false, GameServer.CaFileName, 5, new RecordingDispatcher(), new MireloBinding());
-
-        public T Run<T>(Task<T> task)
-        {
-            _host.StepUntilDone(task);
-            return task.Result;
-        }
-
-        public void Steps(int count)
-        {
-            for (var i = 0; i < count; i++)
-            {
-                Thread.Sleep(2);
-                _host.Step();
-            }
-        }
-
-        public void StepUntil(Func<bool> condition) => _host.StepUntilDone(Task.Run(() => Wait.Until(condition, "the condition")));
-
-        public void Dispose()
-        {
-            Connection.Dispose();
-            Library.Dispose();
-            _binding.AssetFolder = _previousFolder;
-            _host.Dispose();
-        }
-    }
-
     private sealed class FieldCountingLogger : Brenvik.Platform.Logging.IPlatformLogger
     {
         public int FieldsOnShared { get; private set; }

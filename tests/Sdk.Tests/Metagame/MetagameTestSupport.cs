@@ -169,10 +169,12 @@ internal sealed class ConnectionRig : IDisposable
             IsAutomaticReconnectionEnabled = reconnect,
         };
         configure?.Invoke(Options);
-        Connection = new MetagameConnection(Accounts, new FakeDeviceInfo(), new FakeIdentification(), Log, new PlatformThreading(), new RecordingTelemetry(), Options);
+        Connection = new MetagameConnection(Accounts, new FakeDeviceInfo(), new FakeIdentification(), Log, new PlatformThreading(), Telemetry, Options);
     }
 
     public ScriptedAccountManager Accounts { get; } = new();
+
+    public RecordingTelemetry Telemetry { get; } = new();
 
     public MetagameConnectionOptions Options { get; }
 
