@@ -19,6 +19,9 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
 {
     private static readonly DispatchSource<T, TWork>?[] Pool = new DispatchSource<T, TWork>?[16];
 
+    // One slot per renting thread, by the low bits of its id (a power of two long).
+    private static readonly DispatchSource<T, TWork>?[] Owned = new DispatchSource<T, TWork>?[64];
+
     private static readonly SendOrPostCallback RunOnMainCallback = static state => ((DispatchSource<T, TWork>)state!).RunOnMain();
     private static readonly Action<DispatchSource<T, TWork>> RunInBackgroundCallback = static source => source.RunInBackground();
     private static readonly SendOrPostCallback CompleteBackgroundCallback = static state => ((DispatchSource<T, TWork>)state!).CompleteBackground();
@@ -28,6 +31,9 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     private static readonly SendOrPostCallback InvokeBoxedContinuation = static state => ((ContinuationCall)state!).Invoke();
 
     private short _version;
+
+    // The thread that rented the state last; it alone takes the state from its slot.
+    private int _owner;
 
     // Published last, after the outcome: a reader that sees it set sees the outcome.
     private volatile bool _completed;
@@ -58,18 +64,35 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
 
     public short Version => _version;
 
-    public static DispatchSource<T, TWork> Rent()
+    /// <summary>
+    /// A state for the given thread: first the one it last had back, then any from the shared pool, else a new one.
+    /// </summary>
+    /// <remarks>
+    /// A state goes back to a slot chosen by the thread that rented it and is taken from there only by that thread, so
+    /// no other thread can take it meanwhile and the slot needs no interlocked step. A return racing another for the
+    /// slot, or a thread sharing it, at worst leaves a state to the collector.
+    /// </remarks>
+    public static DispatchSource<T, TWork> Rent(int thread)
     {
+        ref var slot = ref Owned[thread & (Owned.Length - 1)];
+        var owned = Volatile.Read(ref slot);
+        if (owned is not null && owned._owner == thread)
+        {
+            slot = null;
+            return owned;
+        }
+
         for (var i = 0; i < Pool.Length; i++)
         {
             var pooled = Volatile.Read(ref Pool[i]);
             if (pooled is not null && ReferenceEquals(Interlocked.CompareExchange(ref Pool[i], null, pooled), pooled))
             {
+                pooled._owner = thread;
                 return pooled;
             }
         }
 
-        return new DispatchSource<T, TWork>();
+        return new DispatchSource<T, TWork> { _owner = thread };
     }
 
     /// <summary>Queues the work for the main thread's next pump, or for a pool worker.</summary>
@@ -409,8 +432,15 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         _milliseconds = 0;
         _elapsedMilliseconds = 0;
 
-        // A plain write: two returns racing for one slot lose one state to the collector, which costs less than an
-        // interlocked write on every call. Only renting must be exclusive.
+        ref var slot = ref Owned[_owner & (Owned.Length - 1)];
+        if (Volatile.Read(ref slot) is null)
+        {
+            Volatile.Write(ref slot, this);
+            return;
+        }
+
+        // Plain writes here too: two returns racing for one slot lose one state to the collector, which costs less
+        // than an interlocked write on every call. Only renting from the shared pool must be exclusive.
         for (var i = 0; i < Pool.Length; i++)
         {
             if (Volatile.Read(ref Pool[i]) is null)
