@@ -440,8 +440,10 @@ public class PlatformThreadingTests
         Assert.Equal("the caller's 7", seen);
     }
 
-    [Fact]
-    public void AContinuationGivenAfterTheEndRunsOutsideTheCallAndASecondReadIsRefused()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AContinuationGivenAfterTheEndRunsOutsideTheCallWithoutAFrameAndASecondReadIsRefused(bool givenOnTheMainThread)
     {
         using var host = new HeadlessHost();
         var threading = new PlatformThreading();
@@ -453,12 +455,25 @@ public class PlatformThreadingTests
 
         var awaiter = pending.GetAwaiter();
         Assert.True(awaiter.IsCompleted);
-        awaiter.OnCompleted(() =>
+        Action continuation = () =>
         {
             outcome = (awaiter.GetResult(), Environment.CurrentManagedThreadId);
             resumed.Set();
-        });
+        };
+        if (givenOnTheMainThread)
+        {
+            awaiter.OnCompleted(continuation);
+        }
+        else
+        {
+            ThreadingTestSupport.OnWorker(() =>
+            {
+                awaiter.OnCompleted(continuation);
+                return 0;
+            });
+        }
 
+        // No frame runs meanwhile.
         Assert.True(resumed.Wait(TimeSpan.FromSeconds(20)));
         Assert.Equal(5, outcome.Value);
         Assert.NotEqual(mainThread, outcome.Thread);

@@ -158,15 +158,16 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         _continuationState = state;
         _executionContext = (flags & ValueTaskSourceOnCompletedFlags.FlowExecutionContext) != 0 ? ExecutionContext.Capture() : null;
         _capturedContext = (flags & ValueTaskSourceOnCompletedFlags.UseSchedulingContext) != 0 ? SchedulingContext() : null;
-        if (!MainThread.IsMainThread)
+        if (_completed)
+        {
+            // Published, so the main thread is done with this state and never sees the continuation. Awaiters look
+            // before they register, so this is a direct call or a late one: its continuation must not run inside it.
+            ScheduleLate();
+        }
+        else if (!MainThread.IsMainThread)
         {
             // The queue runs in order, so this reaches the main thread no earlier than the work it waits for.
             MainThread.Context.Post(RegisterCallback, this);
-        }
-        else if (_completed)
-        {
-            // Awaiters look before they register, so this is only a direct call: its continuation must not run inside it.
-            ScheduleLate();
         }
         else
         {
