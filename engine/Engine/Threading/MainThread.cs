@@ -7,6 +7,9 @@ public static class MainThread
 
     public static bool IsMainThread => _context.IsMainThread;
 
+    /// <summary>The main thread's managed thread id, for a caller that has read its own id already.</summary>
+    public static int ThreadId => _context.ThreadId;
+
     /// <summary>The context installed on the main thread while the loop runs.</summary>
     public static SynchronizationContext Context => _context;
 

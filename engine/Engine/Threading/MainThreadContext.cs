@@ -15,6 +15,8 @@ internal sealed class MainThreadContext : SynchronizationContext
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == _threadId;
 
+    public int ThreadId => _threadId;
+
     public int PendingCount
     {
         get

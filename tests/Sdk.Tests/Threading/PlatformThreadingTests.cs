@@ -1,5 +1,7 @@
+using System.Collections.Concurrent;
 using Brenvik.Platform.Threading;
 using Engine;
+using Sdk.Tests.Support;
 
 namespace Sdk.Tests.Threading;
 
@@ -369,5 +371,112 @@ public class PlatformThreadingTests
         host.StepUntilDone(task);
 
         Assert.False(task.Outcome());
+    }
+
+    [Fact]
+    public void ContinuationsHandedOverFromWorkersWhileFramesRunEachResumeOnceWithTheirOwnValue()
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        const int Workers = 4;
+        const int PerWorker = 250;
+        var resumed = new ConcurrentQueue<(int Value, int Expected, bool OnMain)>();
+
+        // The frames run all along, so a worker's continuation reaches the main thread before, with or after the end
+        // of the work it waits for, and the states are reused between the workers.
+        var workers = Enumerable.Range(0, Workers).Select(worker => new Thread(() =>
+        {
+            for (var i = 0; i < PerWorker; i++)
+            {
+                var expected = (worker * PerWorker) + i;
+                var awaiter = threading.Dispatch(() => expected).GetAwaiter();
+                if (awaiter.IsCompleted)
+                {
+                    resumed.Enqueue((awaiter.GetResult(), expected, true));
+                }
+                else
+                {
+                    awaiter.UnsafeOnCompleted(() => resumed.Enqueue((awaiter.GetResult(), expected, MainThread.IsMainThread)));
+                }
+
+                if (i % 8 == 0)
+                {
+                    Thread.Sleep(1);
+                }
+            }
+        })).ToList();
+        workers.ForEach(worker => worker.Start());
+        host.StepUntil(() => resumed.Count >= Workers * PerWorker, "Every continuation");
+        workers.ForEach(worker => worker.Join());
+        host.Step();
+        host.Step();
+
+        Assert.Equal(Workers * PerWorker, resumed.Count);
+        Assert.All(resumed, outcome => Assert.Equal((outcome.Expected, true), (outcome.Value, outcome.OnMain)));
+        Assert.Equal(Enumerable.Range(0, Workers * PerWorker), resumed.Select(outcome => outcome.Value).Order());
+    }
+
+    [Fact]
+    public void AContinuationGoesBackToTheContextItCapturedUnderItsExecutionContext()
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        var flowing = new AsyncLocal<string>();
+        var context = new QueueingContext();
+        string? seen = null;
+
+        ThreadingTestSupport.OnWorker(() =>
+        {
+            SynchronizationContext.SetSynchronizationContext(context);
+            flowing.Value = "the caller's";
+            var awaiter = threading.Dispatch(() => 7).GetAwaiter();
+            awaiter.OnCompleted(() => seen = $"{flowing.Value} {awaiter.GetResult()}");
+            return 0;
+        });
+        host.Step();
+
+        Assert.Null(seen);
+        Assert.Equal(1, context.RunAll());
+        Assert.Equal("the caller's 7", seen);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AContinuationGivenAfterTheEndRunsOutsideTheCallWithoutAFrameAndASecondReadIsRefused(bool givenOnTheMainThread)
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var pending = ThreadingTestSupport.OnWorker(() => threading.Dispatch(() => 5));
+        host.Step();
+        using var resumed = new ManualResetEventSlim();
+        (int Value, int Thread) outcome = default;
+
+        var awaiter = pending.GetAwaiter();
+        Assert.True(awaiter.IsCompleted);
+        Action continuation = () =>
+        {
+            outcome = (awaiter.GetResult(), Environment.CurrentManagedThreadId);
+            resumed.Set();
+        };
+        if (givenOnTheMainThread)
+        {
+            awaiter.OnCompleted(continuation);
+        }
+        else
+        {
+            ThreadingTestSupport.OnWorker(() =>
+            {
+                awaiter.OnCompleted(continuation);
+                return 0;
+            });
+        }
+
+        // No frame runs meanwhile.
+        Assert.True(resumed.Wait(TimeSpan.FromSeconds(20)));
+        Assert.Equal(5, outcome.Value);
+        Assert.NotEqual(mainThread, outcome.Thread);
+        Assert.Throws<InvalidOperationException>(() => pending.GetAwaiter().GetResult());
     }
 }

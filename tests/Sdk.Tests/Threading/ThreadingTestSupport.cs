@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine;
 using Sdk.Tests.Support;
 
@@ -61,5 +62,34 @@ internal sealed class RecordingNativeAttachment : Brenvik.Platform.Threading.INa
         {
             _calls.Add((call, Environment.CurrentManagedThreadId));
         }
+    }
+}
+
+/// <summary>A caller's own context: keeps what is posted to it, with the poster's execution context, until it is run.</summary>
+internal sealed class QueueingContext : SynchronizationContext
+{
+    private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State, ExecutionContext? Flow)> _posted = new();
+
+    public override void Post(SendOrPostCallback d, object? state) => _posted.Enqueue((d, state, ExecutionContext.Capture()));
+
+    /// <summary>Runs what was posted, each under the execution context it was posted with; gives how many ran.</summary>
+    public int RunAll()
+    {
+        var ran = 0;
+        while (_posted.TryDequeue(out var posted))
+        {
+            if (posted.Flow is null)
+            {
+                posted.Callback(posted.State);
+            }
+            else
+            {
+                ExecutionContext.Run(posted.Flow, state => posted.Callback(state), posted.State);
+            }
+
+            ran++;
+        }
+
+        return ran;
     }
 }

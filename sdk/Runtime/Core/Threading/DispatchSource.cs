@@ -9,27 +9,52 @@ namespace Brenvik.Platform.Threading;
 /// waiting on the frame clock. The awaitable's state is reused once it has been awaited; one never awaited is simply
 /// left to the collector.
 /// </summary>
+/// <remarks>
+/// Every such dispatch ends on the main thread, in the pump, so the main thread owns the ending and the continuation
+/// and completes with plain writes. A caller on another thread hands its continuation over through the main thread's
+/// queue, behind the work it waits for; an outcome is read from any thread once it has been published.
+/// </remarks>
 internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTaskSource
     where TWork : struct, IWorkInvoker<T>
 {
     private static readonly DispatchSource<T, TWork>?[] Pool = new DispatchSource<T, TWork>?[16];
 
+    // One slot per renting thread, by the low bits of its id (a power of two long).
+    private static readonly DispatchSource<T, TWork>?[] Owned = new DispatchSource<T, TWork>?[64];
+
     private static readonly SendOrPostCallback RunOnMainCallback = static state => ((DispatchSource<T, TWork>)state!).RunOnMain();
     private static readonly Action<DispatchSource<T, TWork>> RunInBackgroundCallback = static source => source.RunInBackground();
     private static readonly SendOrPostCallback CompleteBackgroundCallback = static state => ((DispatchSource<T, TWork>)state!).CompleteBackground();
     private static readonly SendOrPostCallback TickCallback = static state => ((DispatchSource<T, TWork>)state!).Tick();
+    private static readonly SendOrPostCallback RegisterCallback = static state => ((DispatchSource<T, TWork>)state!).Register();
+    private static readonly ContextCallback InvokeInContextCallback = static state => ((DispatchSource<T, TWork>)state!).InvokeContinuationHere();
+    private static readonly SendOrPostCallback InvokeBoxedContinuation = static state => ((ContinuationCall)state!).Invoke();
 
-    // Continuations run inline where the work completes, on the main thread, as for a task completed in the pump.
-    // Failures are kept beside the core, which would report any cancellation exception as a cancellation: work that
-    // throws one has failed, as it has when it runs on the main thread at once.
-    private ManualResetValueTaskSourceCore<T> _core;
+    private short _version;
+
+    // The thread that rented the state last; it alone takes the state from its slot.
+    private int _owner;
+
+    // Published last, after the outcome: a reader that sees it set sees the outcome.
+    private volatile bool _completed;
+
+    // Failures are kept apart from the value: work that throws a cancellation exception has failed, as it has when it
+    // runs on the main thread at once; only the token's own cancellation reports as cancelled.
+    private T? _result;
     private ExceptionDispatchInfo? _error;
     private bool _errorIsCancellation;
-    private NativeAttachedInvoker<T, TWork> _work;
-    private CancellationToken _cancellationToken;
 
-    // Pool work's value, held until the main thread completes the awaitable (a failure waits in _error).
-    private T? _result;
+    // The awaiting caller's continuation, and whether the main thread has taken it over (only the main thread reads
+    // or writes that mark).
+    private Action<object?>? _continuation;
+    private object? _continuationState;
+    private object? _capturedContext;
+    private ExecutionContext? _executionContext;
+    private bool _continuationHeld;
+
+    private TWork _work;
+    private INativeThreadAttachment? _native;
+    private CancellationToken _cancellationToken;
 
     // A delayed dispatch's wait.
     private PlatformThreading? _threading;
@@ -37,27 +62,43 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     private int _milliseconds;
     private double _elapsedMilliseconds;
 
-    public short Version => _core.Version;
+    public short Version => _version;
 
-    public static DispatchSource<T, TWork> Rent()
+    /// <summary>
+    /// A state for the given thread: first the one it last had back, then any from the shared pool, else a new one.
+    /// </summary>
+    /// <remarks>
+    /// A state goes back to a slot chosen by the thread that rented it and is taken from there only by that thread, so
+    /// no other thread can take it meanwhile and the slot needs no interlocked step. A return racing another for the
+    /// slot, or a thread sharing it, at worst leaves a state to the collector.
+    /// </remarks>
+    public static DispatchSource<T, TWork> Rent(int thread)
     {
+        ref var slot = ref Owned[thread & (Owned.Length - 1)];
+        var owned = Volatile.Read(ref slot);
+        if (owned is not null && owned._owner == thread)
+        {
+            slot = null;
+            return owned;
+        }
+
         for (var i = 0; i < Pool.Length; i++)
         {
             var pooled = Volatile.Read(ref Pool[i]);
             if (pooled is not null && ReferenceEquals(Interlocked.CompareExchange(ref Pool[i], null, pooled), pooled))
             {
+                pooled._owner = thread;
                 return pooled;
             }
         }
 
-        return new DispatchSource<T, TWork>();
+        return new DispatchSource<T, TWork> { _owner = thread };
     }
 
     /// <summary>Queues the work for the main thread's next pump, or for a pool worker.</summary>
     public void Start(NativeAttachedInvoker<T, TWork> work, ThreadType threadType, CancellationToken cancellationToken)
     {
-        _work = work;
-        _cancellationToken = cancellationToken;
+        Hold(work, cancellationToken);
         if (threadType == ThreadType.Background)
         {
             ThreadPool.QueueUserWorkItem(RunInBackgroundCallback, this, preferLocal: false);
@@ -73,17 +114,126 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     {
         _threading = threading;
         _milliseconds = milliseconds;
-        _work = new NativeAttachedInvoker<T, TWork>(work, null);
         _options = options;
-        _cancellationToken = cancellationToken;
+        Hold(new NativeAttachedInvoker<T, TWork>(work, null), cancellationToken);
         MainThread.Context.Post(TickCallback, this);
     }
 
     public void RunNow(NativeAttachedInvoker<T, TWork> work)
     {
-        _work = work;
+        Hold(work, _cancellationToken);
         Invoke();
     }
+
+    public void Fail(Exception error) => Complete(error, isCancellation: false);
+
+    public void Cancel() => Complete(NewCancellation(), isCancellation: true);
+
+    public ValueTaskSourceStatus GetStatus(short token)
+    {
+        CheckToken(token);
+        if (!_completed)
+        {
+            return ValueTaskSourceStatus.Pending;
+        }
+
+        if (_error is null)
+        {
+            return ValueTaskSourceStatus.Succeeded;
+        }
+
+        return _errorIsCancellation ? ValueTaskSourceStatus.Canceled : ValueTaskSourceStatus.Faulted;
+    }
+
+    public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)
+    {
+        ArgumentNullException.ThrowIfNull(continuation);
+        CheckToken(token);
+        if (_continuation is not null)
+        {
+            throw new InvalidOperationException("The awaitable of a dispatch can be awaited only once.");
+        }
+
+        _continuation = continuation;
+        _continuationState = state;
+        _executionContext = (flags & ValueTaskSourceOnCompletedFlags.FlowExecutionContext) != 0 ? ExecutionContext.Capture() : null;
+        _capturedContext = (flags & ValueTaskSourceOnCompletedFlags.UseSchedulingContext) != 0 ? SchedulingContext() : null;
+        if (_completed)
+        {
+            // Published, so the main thread is done with this state and never sees the continuation. Awaiters look
+            // before they register, so this is a direct call or a late one: its continuation must not run inside it.
+            ScheduleLate();
+        }
+        else if (!MainThread.IsMainThread)
+        {
+            // The queue runs in order, so this reaches the main thread no earlier than the work it waits for.
+            MainThread.Context.Post(RegisterCallback, this);
+        }
+        else
+        {
+            _continuationHeld = true;
+        }
+    }
+
+    public T GetResult(short token)
+    {
+        CheckToken(token);
+        if (!_completed)
+        {
+            throw new InvalidOperationException("The dispatched work has not ended yet.");
+        }
+
+        // Read before the state goes back to the pool for the next dispatch.
+        var result = _result;
+        var error = _error;
+        Return();
+        error?.Throw();
+        return result!;
+    }
+
+    void IValueTaskSource.GetResult(short token) => GetResult(token);
+
+    private void CheckToken(short token)
+    {
+        if (token != _version)
+        {
+            throw new InvalidOperationException("The awaitable of a dispatch was read after its outcome had been taken.");
+        }
+    }
+
+    /// <summary>
+    /// The context a continuation is sent back to, as for an awaited task. The main thread's own context is none: a
+    /// continuation that captured it runs inline when the work ends, which is always in that context's pump.
+    /// </summary>
+    private static object? SchedulingContext()
+    {
+        var context = SynchronizationContext.Current;
+        if (context is not null && context.GetType() != typeof(SynchronizationContext))
+        {
+            return ReferenceEquals(context, MainThread.Context) ? null : context;
+        }
+
+        var scheduler = TaskScheduler.Current;
+        return ReferenceEquals(scheduler, TaskScheduler.Default) ? null : scheduler;
+    }
+
+    private void Hold(NativeAttachedInvoker<T, TWork> work, CancellationToken cancellationToken)
+    {
+        _work = work.Work;
+
+        // Left unwritten when absent: the returned state holds neither.
+        if (work.Native is { } native)
+        {
+            _native = native;
+        }
+
+        if (cancellationToken.CanBeCanceled)
+        {
+            _cancellationToken = cancellationToken;
+        }
+    }
+
+    private T InvokeWork() => new NativeAttachedInvoker<T, TWork>(_work, _native).Invoke();
 
     /// <summary>Runs the work already held and completes the awaitable with its outcome.</summary>
     private void Invoke()
@@ -92,7 +242,7 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         T result = default!;
         try
         {
-            result = _work.Invoke();
+            result = InvokeWork();
         }
         catch (Exception ex)
         {
@@ -102,52 +252,14 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         // Completed outside the catch, so an awaiting caller does not resume inside it.
         if (failure is null)
         {
-            _core.SetResult(result);
+            _result = result;
+            Publish();
         }
         else
         {
             Fail(failure);
         }
     }
-
-    public void Fail(Exception error) => Complete(error, isCancellation: false);
-
-    public void Cancel() => Complete(NewCancellation(), isCancellation: true);
-
-    public ValueTaskSourceStatus GetStatus(short token)
-    {
-        var status = _core.GetStatus(token);
-        if (status != ValueTaskSourceStatus.Succeeded || _error is null)
-        {
-            return status;
-        }
-
-        return _errorIsCancellation ? ValueTaskSourceStatus.Canceled : ValueTaskSourceStatus.Faulted;
-    }
-
-    public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)
-    {
-        // As for an awaited task: a continuation that captured the main thread's context runs inline when the work
-        // completes, which is always in that context's pump; any other context gets its continuation posted.
-        if ((flags & ValueTaskSourceOnCompletedFlags.UseSchedulingContext) != 0 && SynchronizationContext.Current == MainThread.Context)
-        {
-            flags &= ~ValueTaskSourceOnCompletedFlags.UseSchedulingContext;
-        }
-
-        _core.OnCompleted(continuation, state, token, flags);
-    }
-
-    public T GetResult(short token)
-    {
-        // Throws for a stale or early read, which leaves the state with the caller that owns it.
-        var result = _core.GetResult(token);
-        var error = _error;
-        Return();
-        error?.Throw();
-        return result;
-    }
-
-    void IValueTaskSource.GetResult(short token) => GetResult(token);
 
     private void RunOnMain()
     {
@@ -170,7 +282,7 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         {
             try
             {
-                _result = _work.Invoke();
+                _result = InvokeWork();
             }
             catch (Exception ex)
             {
@@ -182,18 +294,102 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         MainThread.Context.Post(CompleteBackgroundCallback, this);
     }
 
-    private void CompleteBackground() => _core.SetResult(_error is null ? _result! : default!);
+    private void CompleteBackground()
+    {
+        if (_error is not null)
+        {
+            _result = default;
+        }
+
+        Publish();
+    }
 
     private void Complete(Exception error, bool isCancellation)
     {
         KeepError(error, isCancellation);
-        _core.SetResult(default!);
+        Publish();
     }
 
     private void KeepError(Exception error, bool isCancellation)
     {
         _error = ExceptionDispatchInfo.Capture(error);
         _errorIsCancellation = isCancellation;
+    }
+
+    /// <summary>On the main thread: makes the outcome visible and resumes a caller already waiting.</summary>
+    private void Publish()
+    {
+        _completed = true;
+        if (_continuationHeld)
+        {
+            InvokeContinuation();
+        }
+    }
+
+    /// <summary>On the main thread: a continuation handed over from another thread, behind the work it waits for.</summary>
+    private void Register()
+    {
+        if (_completed)
+        {
+            InvokeContinuation();
+        }
+        else
+        {
+            _continuationHeld = true;
+        }
+    }
+
+    /// <summary>Resumes the caller as an awaited task does: inline, or on the context it captured.</summary>
+    private void InvokeContinuation()
+    {
+        if (_executionContext is { } executionContext)
+        {
+            ExecutionContext.Run(executionContext, InvokeInContextCallback, this);
+        }
+        else
+        {
+            InvokeContinuationHere();
+        }
+    }
+
+    private void InvokeContinuationHere()
+    {
+        // The continuation reads the outcome, which returns this state; nothing is read from it afterwards.
+        var continuation = _continuation!;
+        var state = _continuationState;
+        switch (_capturedContext)
+        {
+            case SynchronizationContext context:
+                context.Post(InvokeBoxedContinuation, new ContinuationCall(continuation, state));
+                break;
+            case TaskScheduler scheduler:
+                Task.Factory.StartNew(continuation, state, CancellationToken.None, TaskCreationOptions.DenyChildAttach, scheduler);
+                break;
+            default:
+                continuation(state);
+                break;
+        }
+    }
+
+    /// <summary>A continuation registered after the end: sent to its context, or to the pool when it has none.</summary>
+    private void ScheduleLate()
+    {
+        if (_capturedContext is not null)
+        {
+            InvokeContinuation();
+            return;
+        }
+
+        var continuation = _continuation!;
+        var state = _continuationState;
+        if (_executionContext is null)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(continuation, state, preferLocal: true);
+        }
+        else
+        {
+            ThreadPool.QueueUserWorkItem(continuation, state, preferLocal: true);
+        }
     }
 
     private TaskCanceledException NewCancellation() => new(DispatchCancellation.Message, null, _cancellationToken);
@@ -214,23 +410,38 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
             return;
         }
 
-        _threading!.DispatchWaited(this, _work.Work, _options, _cancellationToken);
+        _threading!.DispatchWaited(this, _work, _options, _cancellationToken);
     }
 
     private void Return()
     {
-        _core.Reset();
+        _version++;
+        _completed = false;
+        _result = default;
         _error = null;
         _errorIsCancellation = false;
+        _continuation = null;
+        _continuationState = null;
+        _capturedContext = null;
+        _executionContext = null;
+        _continuationHeld = false;
         _work = default;
+        _native = null;
         _cancellationToken = default;
-        _result = default;
         _threading = null;
         _options = default;
         _milliseconds = 0;
         _elapsedMilliseconds = 0;
-        // A plain write: two returns racing for one slot lose one state to the collector, which costs less than an
-        // interlocked write on every call. Only renting must be exclusive.
+
+        ref var slot = ref Owned[_owner & (Owned.Length - 1)];
+        if (Volatile.Read(ref slot) is null)
+        {
+            Volatile.Write(ref slot, this);
+            return;
+        }
+
+        // Plain writes here too: two returns racing for one slot lose one state to the collector, which costs less
+        // than an interlocked write on every call. Only renting from the shared pool must be exclusive.
         for (var i = 0; i < Pool.Length; i++)
         {
             if (Volatile.Read(ref Pool[i]) is null)
@@ -239,6 +450,11 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
                 return;
             }
         }
+    }
+
+    private sealed class ContinuationCall(Action<object?> continuation, object? state)
+    {
+        public void Invoke() => continuation(state);
     }
 }
 

@@ -28,10 +28,10 @@ internal sealed class PlatformThreading : IPlatformThreading
     public ValueTask<T> Dispatch<T>(Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(function);
-        var onMain = MainThread.IsMainThread;
-        return IsPlainCallOnMain(options, cancellationToken, onMain)
+        var thread = Environment.CurrentManagedThreadId;
+        return IsPlainCallOnMain(options, cancellationToken, thread)
             ? RunHere<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(new FunctionInvoker<T>(function))
-            : Dispatch<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(new FunctionInvoker<T>(function), options, cancellationToken, onMain);
+            : Dispatch<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(new FunctionInvoker<T>(function), options, cancellationToken, thread);
     }
 
     public ValueTask<T> DispatchAfter<T>(int milliseconds, Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
@@ -43,10 +43,10 @@ internal sealed class PlatformThreading : IPlatformThreading
     public ValueTask Dispatch(Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var onMain = MainThread.IsMainThread;
-        return IsPlainCallOnMain(options, cancellationToken, onMain)
+        var thread = Environment.CurrentManagedThreadId;
+        return IsPlainCallOnMain(options, cancellationToken, thread)
             ? RunHere<bool, ActionInvoker, WithoutResult, ValueTask>(new ActionInvoker(action))
-            : Dispatch<bool, ActionInvoker, WithoutResult, ValueTask>(new ActionInvoker(action), options, cancellationToken, onMain);
+            : Dispatch<bool, ActionInvoker, WithoutResult, ValueTask>(new ActionInvoker(action), options, cancellationToken, thread);
     }
 
     public ValueTask DispatchAfter(int milliseconds, Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
@@ -80,7 +80,7 @@ internal sealed class PlatformThreading : IPlatformThreading
         }
     }
 
-    private TAwaitable Dispatch<T, TWork, TShape, TAwaitable>(TWork work, DispatchOptions? options, CancellationToken cancellationToken, bool onMain)
+    private TAwaitable Dispatch<T, TWork, TShape, TAwaitable>(TWork work, DispatchOptions? options, CancellationToken cancellationToken, int thread)
         where TWork : struct, IWorkInvoker<T>
         where TShape : IAwaitableShape<T, TAwaitable>
         where TAwaitable : struct
@@ -92,14 +92,14 @@ internal sealed class PlatformThreading : IPlatformThreading
         }
 
         var attached = AttachFunctionInNativeThreadIfNeeded<T, TWork>(work, chosen);
-        switch (Route(chosen.ThreadType, cancellationToken, onMain))
+        switch (Route(chosen.ThreadType, cancellationToken, thread == MainThread.ThreadId))
         {
             case Routing.Cancelled:
                 return TShape.FromCanceled(cancellationToken);
             case Routing.RunNow:
                 return RunHere<T, NativeAttachedInvoker<T, TWork>, TShape, TAwaitable>(attached);
             default:
-                var pending = DispatchSource<T, TWork>.Rent();
+                var pending = DispatchSource<T, TWork>.Rent(thread);
                 var version = pending.Version;
                 pending.Start(attached, chosen.ThreadType, cancellationToken);
                 return TShape.FromSource(pending, version);
@@ -117,15 +117,15 @@ internal sealed class PlatformThreading : IPlatformThreading
         }
 
         // Posted even from the main thread, so the wait never ends in the frame it began.
-        var wait = DispatchSource<T, TWork>.Rent();
+        var wait = DispatchSource<T, TWork>.Rent(Environment.CurrentManagedThreadId);
         var version = wait.Version;
         wait.StartAfter(this, milliseconds, work, options ?? default, cancellationToken);
         return TShape.FromSource(wait, version);
     }
 
     /// <summary>The common call, main-thread work without options asked for on the main thread: it runs at once, past the routing.</summary>
-    private static bool IsPlainCallOnMain(DispatchOptions? options, CancellationToken cancellationToken, bool onMain) =>
-        onMain && options is null && !cancellationToken.IsCancellationRequested;
+    private static bool IsPlainCallOnMain(DispatchOptions? options, CancellationToken cancellationToken, int thread) =>
+        thread == MainThread.ThreadId && options is null && !cancellationToken.IsCancellationRequested;
 
     private static TAwaitable RunHere<T, TWork, TShape, TAwaitable>(TWork work)
         where TWork : struct, IWorkInvoker<T>

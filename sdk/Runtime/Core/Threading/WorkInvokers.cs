@@ -28,6 +28,8 @@ internal readonly struct NativeAttachedInvoker<T, TWork>(TWork work, INativeThre
     /// <summary>The work without the attachment, for a delayed dispatch that decides on the attach when its wait ends.</summary>
     public TWork Work => work;
 
+    public INativeThreadAttachment? Native => native;
+
     public T Invoke()
     {
         if (native is null)
