@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Brenvik.Platform.Metagame;
 
@@ -25,6 +26,7 @@ internal sealed class SegmentedQueue<T>
 
     public int Count { get; private set; }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Enqueue(T item)
     {
         if (_tailIndex == SegmentLength)
