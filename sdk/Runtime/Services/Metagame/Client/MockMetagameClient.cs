@@ -12,7 +12,7 @@ internal sealed class MockMetagameClient : IMetagameClient, IMetagameImmediateCl
     private readonly Dictionary<string, Action<IMessage>> _subscriptions;
 
     // A mocked route keeps its function for life (the builder only adds routes), so the route found last is kept and
-    // a run of requests on one route skips the table. One reference, so no thread reads a route with another's function.
+    // a run of requests on one route skips the table. The route and its function are one object, read in one step.
     private MockedRoute? _lastRoute;
 
     /// <summary>Keeps the dictionaries themselves, shared with the builder.</summary>
