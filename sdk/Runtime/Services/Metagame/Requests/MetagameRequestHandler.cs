@@ -58,7 +58,11 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     internal int QueuedCount => _requestQueue.Count;
 
     // The records of every request are Debug; their argument arrays are built only when Debug is written.
-    private bool DebugEnabled => !_debugNever && _logger.LogLevel >= PlatformLogLevel.Debug;
+    private bool DebugEnabled
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => !_debugNever && _logger.LogLevel >= PlatformLogLevel.Debug;
+    }
 
     internal int IndependentCount => _independentRequests.Count;
 
@@ -454,6 +458,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void RemoveHead()
     {
         var head = _requestQueue.Dequeue();

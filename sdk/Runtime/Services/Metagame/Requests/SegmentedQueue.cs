@@ -43,6 +43,7 @@ internal sealed class SegmentedQueue<T>
         _version++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryPeek([MaybeNullWhen(false)] out T item)
     {
         if (Count == 0)
