@@ -60,6 +60,7 @@ internal sealed class SegmentedQueue<T>
     public T Peek() => TryPeek(out var item) ? item : throw Empty();
 
     /// <exception cref="InvalidOperationException">The queue is empty.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Dequeue()
     {
         if (Count == 0)
