@@ -1,4 +1,5 @@
 using Brenvik.Platform.Metagame;
+using Engine;
 using Google.Protobuf.WellKnownTypes;
 using Sdk.Tests.Threading;
 
@@ -43,6 +44,30 @@ public class RequestHandlerTests
         Assert.Equal(("one", (IMetagameError?)null), first.GetAwaitable().Outcome());
         Assert.Equal("two", second.GetAwaitable().Outcome().Response);
         Assert.Equal(0, rig.Handler.QueuedCount);
+    }
+
+    [Fact]
+    public void AQueueResumedOnAWorkerOverAClientThatAnswersAtOnceEndsItsAwaitablesOnTheMainThreadInTheNextFrame()
+    {
+        var mock = new MockMetagameClientBuilder().MockRoute("echo", p => new StringValue { Value = (string)p! }).Build();
+        using var rig = new HandlerRig(mock);
+        var awaitables = new[] { "one", "two" }.Select(p => rig.Handler.Request<StringValue>("echo", () => p).GetAwaitable()).ToArray();
+        var endedOnMain = new List<bool>();
+        foreach (var awaitable in awaitables)
+        {
+            awaitable.ContinueWith(_ => endedOnMain.Add(MainThread.IsMainThread), TaskContinuationOptions.ExecuteSynchronously);
+        }
+
+        Assert.Equal(0, ThreadingTestSupport.OnWorker(() =>
+        {
+            mock.Connect();
+            return rig.Handler.QueuedCount;
+        }));
+        Assert.All(awaitables, a => Assert.False(a.IsCompleted));
+        rig.Host.Step();
+
+        Assert.Equal(["one", "two"], awaitables.Select(a => a.Outcome().Response!.Value));
+        Assert.Equal([true, true], endedOnMain);
     }
 
     [Fact]

@@ -43,6 +43,30 @@ public class SubstituteClientTests
     }
 
     [Fact]
+    public void EachRouteIsAnsweredByItsOwnFunctionWhateverRouteWasAskedBefore()
+    {
+        var builder = new MockMetagameClientBuilder().MockRoute("a", _ => new StringValue { Value = "A" });
+        var mock = builder.Build();
+        var answers = new List<string>();
+
+        foreach (var route in new[] { "a", "a", "missing", new string(['a']), "b", "a" })
+        {
+            if (route == "b")
+            {
+                builder.MockRoute("b", _ => new StringValue { Value = "B" });
+            }
+
+            var (response, error) = mock.Request<StringValue>(route, null).Outcome();
+            answers.Add(response?.Value ?? error!.Code!);
+        }
+
+        var immediate = (IMetagameImmediateClient)mock;
+        Assert.Equal(["A", "A", "404", "A", "B", "A"], answers);
+        Assert.False(immediate.TryAnswerAtOnce("missing", null, out var none));
+        Assert.Null(none);
+    }
+
+    [Fact]
     public void TheFallbackReportsItsStatusAndForgetsItsHandlerWhenCleared()
     {
         var fallback = new DefaultFallbackMetagameClient();

@@ -12,8 +12,8 @@ internal interface IMetagameImmediateClient
     bool TryAnswerAtOnce(string route, object? parameters, out IMessage? message);
 
     /// <exception cref="InvalidCastException">The message is not a <typeparamref name="T"/>.</exception>
-    static T As<T>(string route, IMessage? message) =>
-        message is T typed
-            ? typed
-            : throw new InvalidCastException($"The mock of route '{route}' gave a {message?.GetType().Name ?? "null"}, not a {typeof(T).Name}.");
+    static T As<T>(string route, IMessage? message) => message is T typed ? typed : throw NotA<T>(route, message);
+
+    static InvalidCastException NotA<T>(string route, IMessage? message) =>
+        new($"The mock of route '{route}' gave a {message?.GetType().Name ?? "null"}, not a {typeof(T).Name}.");
 }

@@ -8,11 +8,15 @@ namespace Brenvik.Platform.Metagame;
 internal sealed class MockMetagameClient : IMetagameClient, IMetagameImmediateClient, IPlatformService
 {
     private readonly IMetagameClient _fallbackClient;
-    private readonly Dictionary<string, Func<object?, IMessage>> _mockRoutes;
+    private readonly Dictionary<string, MockedRoute> _mockRoutes;
     private readonly Dictionary<string, Action<IMessage>> _subscriptions;
 
+    // A mocked route keeps its function for life (the builder only adds routes), so the route found last is kept and
+    // a run of requests on one route skips the table. The route and its function are one object, read in one step.
+    private MockedRoute? _lastRoute;
+
     /// <summary>Keeps the dictionaries themselves, shared with the builder.</summary>
-    public MockMetagameClient(IMetagameClient fallbackClient, Dictionary<string, Func<object?, IMessage>> mockRoutes, Dictionary<string, Action<IMessage>> subscriptions)
+    public MockMetagameClient(IMetagameClient fallbackClient, Dictionary<string, MockedRoute> mockRoutes, Dictionary<string, Action<IMessage>> subscriptions)
     {
         _fallbackClient = fallbackClient;
         _mockRoutes = mockRoutes;
@@ -34,10 +38,9 @@ internal sealed class MockMetagameClient : IMetagameClient, IMetagameImmediateCl
     /// <exception cref="InvalidCastException">The route's function gave a message that is not a <typeparamref name="T"/>.</exception>
     public void Request<T>(string route, object? parameters, Action<T> success, Action<IMetagameError> failure)
     {
-        ArgumentNullException.ThrowIfNull(route);
-        if (_mockRoutes.TryGetValue(route, out var function))
+        if (TryAnswerAtOnce(route, parameters, out var message))
         {
-            success(As<T>(route, function(parameters)));
+            success(As<T>(route, message));
         }
         else
         {
@@ -60,14 +63,20 @@ internal sealed class MockMetagameClient : IMetagameClient, IMetagameImmediateCl
     public bool TryAnswerAtOnce(string route, object? parameters, out IMessage? message)
     {
         ArgumentNullException.ThrowIfNull(route);
-        if (_mockRoutes.TryGetValue(route, out var function))
+        var mocked = _lastRoute;
+        if (mocked is null || !ReferenceEquals(mocked.Route, route))
         {
-            message = function(parameters);
-            return true;
+            if (!_mockRoutes.TryGetValue(route, out mocked))
+            {
+                message = null;
+                return false;
+            }
+
+            _lastRoute = mocked;
         }
 
-        message = null;
-        return false;
+        message = mocked.Function(parameters);
+        return true;
     }
 
     public void Subscribe<T>(string route, Action<T> callback)

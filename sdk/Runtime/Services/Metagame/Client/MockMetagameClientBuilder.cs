@@ -5,7 +5,7 @@ namespace Brenvik.Platform.Metagame;
 /// <summary>Assembles a mock client; routes mocked after <see cref="Build"/> still reach the client built before.</summary>
 internal sealed class MockMetagameClientBuilder
 {
-    private readonly Dictionary<string, Func<object?, IMessage>> _mockRoutes = [];
+    private readonly Dictionary<string, MockedRoute> _mockRoutes = [];
 
     public IMetagameClient FallbackClient { get; set; } = new DefaultFallbackMetagameClient();
 
@@ -16,7 +16,7 @@ internal sealed class MockMetagameClientBuilder
     public MockMetagameClientBuilder MockRoute(string route, Func<object?, IMessage> function)
     {
         ArgumentNullException.ThrowIfNull(function);
-        _mockRoutes.Add(route, function);
+        _mockRoutes.Add(route, new MockedRoute(route, function));
         return this;
     }
 

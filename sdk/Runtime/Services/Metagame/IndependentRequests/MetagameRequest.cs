@@ -62,6 +62,8 @@ internal class MetagameRequest<T> : MetagameRequestBase, IMetagameRequest, IMeta
             error => OnFailure(completion, error));
     }
 
+    internal override void Execute(IMetagameClient client, ref MetagameHandlerExecution execution) => Execute(client, execution.ToCallback());
+
     public void HoldAnswer() => _held = true;
 
     public virtual void Cancel()

@@ -8,7 +8,7 @@ namespace Brenvik.Platform.Metagame;
 /// A request whose answer callers await. The handler's completion runs on the thread the answer arrived on; the
 /// awaitable ends on the main thread.
 /// </summary>
-internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskRequest<T>, IMetagameRetriableRequest, IMetagameDirectRequest
+internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskRequest<T>, IMetagameRetriableRequest
 {
     private const int Held = 1;
     private const int Ended = 2;
@@ -51,7 +51,7 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
         Execute(client, ref execution);
     }
 
-    void IMetagameDirectRequest.Execute(IMetagameClient client, ref MetagameHandlerExecution execution) => Execute(client, ref execution);
+    internal override void Execute(IMetagameClient client, ref MetagameHandlerExecution execution) => Execute<MetagameHandlerExecution>(client, ref execution);
 
     /// <summary>Ends the awaitable as cancelled unless it has ended already; an exchange under way is not stopped.</summary>
     public virtual void Cancel() => End(default, Canceled);
@@ -83,9 +83,9 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
         Task<(T? Response, IMetagameError? Error)>? answer = null;
         try
         {
-            if (client is IMetagameImmediateClient immediate && immediate.TryAnswerAtOnce(Route, parameters, out var message))
+            if (execution.Immediate(client) is { } immediate && immediate.TryAnswerAtOnce(Route, parameters, out var message))
             {
-                response = IMetagameImmediateClient.As<T>(Route, message);
+                response = message is T typed ? typed : throw IMetagameImmediateClient.NotA<T>(Route, message);
                 answeredAtOnce = true;
             }
 
@@ -148,7 +148,7 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
         }
         catch (Exception ex)
         {
-            Finish(default, ex);
+            Finish(default, ex, execution.OnMainThread);
             return;
         }
 
@@ -159,7 +159,7 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
             return;
         }
 
-        Finish(pair, null);
+        Finish(pair, null, execution.OnMainThread);
     }
 
     // Finished, not failed, towards the handler: the caller hears the exception, and the queue must not wait for ever.
@@ -172,15 +172,15 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
         }
         finally
         {
-            Finish(default, failure);
+            Finish(default, failure, execution.OnMainThread);
         }
     }
 
     // On the main thread the awaitable ends at once, with no hop to make and nothing to allocate for one; from another
-    // thread in the next frame.
-    private void Finish((T? Response, IMetagameError? Error) answer, Exception? failure)
+    // thread in the next frame. The execution knows the thread: the handler asks once for a whole run of the queue.
+    private void Finish((T? Response, IMetagameError? Error) answer, Exception? failure, bool onMainThread)
     {
-        if (MainThread.IsMainThread)
+        if (onMainThread)
         {
             End(answer, failure);
             return;

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Brenvik.Platform.Metagame;
 
 /// <summary>
@@ -9,6 +11,12 @@ internal interface IMetagameExecution
     void Answered(IMetagameError? error);
 
     Action<IMetagameError?> ToCallback();
+
+    /// <summary>Whether the answer is heard on the main thread.</summary>
+    bool OnMainThread { get; }
+
+    /// <summary>The client as one that answers at once, or null.</summary>
+    IMetagameImmediateClient? Immediate(IMetagameClient client);
 }
 
 /// <summary>An execution that reports to a callback the caller gave.</summary>
@@ -17,10 +25,8 @@ internal readonly struct MetagameCallbackExecution(Action<IMetagameError?> compl
     public void Answered(IMetagameError? error) => completion(error);
 
     public Action<IMetagameError?> ToCallback() => completion;
-}
 
-/// <summary>A request the handler executes without a callback object when its answer comes at once.</summary>
-internal interface IMetagameDirectRequest
-{
-    void Execute(IMetagameClient client, ref MetagameHandlerExecution execution);
+    public bool OnMainThread => MainThread.IsMainThread;
+
+    public IMetagameImmediateClient? Immediate(IMetagameClient client) => client as IMetagameImmediateClient;
 }

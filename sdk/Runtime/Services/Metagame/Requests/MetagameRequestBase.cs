@@ -12,11 +12,14 @@ internal abstract class MetagameRequestBase : IMetagameRequestReadOnly
         Parameters = parameters;
     }
 
-    public virtual int Identifier { get; }
+    public int Identifier { get; }
 
-    public virtual string Route { get; }
+    public string Route { get; }
 
     public Func<object?> Parameters { get; }
+
+    /// <summary>Executes for the handler; a request that answers at once needs no callback object for it.</summary>
+    internal abstract void Execute(IMetagameClient client, ref MetagameHandlerExecution execution);
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Route} (#{Identifier})");
 }

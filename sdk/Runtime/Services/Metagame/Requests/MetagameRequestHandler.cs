@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Threading;
+using Engine;
 
 namespace Brenvik.Platform.Metagame;
 
@@ -21,6 +23,13 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     private readonly IMetagameQueueServerErrorHandler _defaultErrorHandler;
     private readonly bool _removeCanceledQueuedRequests;
 
+    // Asked once: a client answers at once or it does not.
+    private readonly IMetagameImmediateClient? _immediate;
+
+    // The platform's own logger keeps its level for life, so a level below Debug is known once; any other logger is
+    // asked each time.
+    private readonly bool _debugNever;
+
     // Only the head is ever executed, so it is the only queued request that can be in flight or hold an answer.
     private IMetagameQueueRequest? _headInFlight;
     private IMetagameQueueRequest? _answeredHead;
@@ -38,6 +47,8 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         _factory = factory;
         _logger = logger;
         _removeCanceledQueuedRequests = removeCanceledQueuedRequests;
+        _immediate = client as IMetagameImmediateClient;
+        _debugNever = logger is PlatformLogger { LogLevel: < PlatformLogLevel.Debug };
         _defaultErrorHandler = new MetagameQueueServerErrorHandler(this, threading, logger, (_, _) => _client.ForceDisconnect());
         QueueServerErrorHandler = _defaultErrorHandler;
     }
@@ -47,7 +58,11 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     internal int QueuedCount => _requestQueue.Count;
 
     // The records of every request are Debug; their argument arrays are built only when Debug is written.
-    private bool DebugEnabled => _logger.LogLevel >= PlatformLogLevel.Debug;
+    private bool DebugEnabled
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => !_debugNever && _logger.LogLevel >= PlatformLogLevel.Debug;
+    }
 
     internal int IndependentCount => _independentRequests.Count;
 
@@ -118,18 +133,42 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
     public void FinishQueuedRequest(IMetagameQueueRequest request)
     {
-        // The same object is the usual case, and it needs no calls to compare.
-        if (_requestQueue.TryPeek(out var head) && (ReferenceEquals(head, request) || head.Identifier == request.Identifier))
+        if (!TryFinishHead(request))
         {
-            RemoveHead();
-            if (DebugEnabled)
-            {
-                _logger.LogDebug("[MetagameConnection] Finished queued request response {0}. Clean corresponding request. Queue size: {1}.", args: [request, _requestQueue.Count]);
-            }
-            TriggerNextQueuedRequest();
-            return;
+            ReportNotFinished(request);
+        }
+    }
+
+    // The hot part of finishing, inlined where an answer ends its request; the same object is the usual case, and it
+    // needs no calls to compare.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool TryFinishHead(IMetagameQueueRequest request)
+    {
+        if (!_requestQueue.TryPeek(out var head) || !(ReferenceEquals(head, request) || head.Identifier == request.Identifier))
+        {
+            return false;
         }
 
+        RemoveHead();
+        if (DebugEnabled)
+        {
+            _logger.LogDebug("[MetagameConnection] Finished queued request response {0}. Clean corresponding request. Queue size: {1}.", args: [request, _requestQueue.Count]);
+        }
+
+        if (_triggering)
+        {
+            _triggerAgain = true;
+        }
+        else
+        {
+            TriggerNextQueuedRequest();
+        }
+
+        return true;
+    }
+
+    private void ReportNotFinished(IMetagameQueueRequest request)
+    {
         foreach (var queued in _requestQueue)
         {
             if (queued.Identifier == request.Identifier)
@@ -217,6 +256,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         }
 
         _triggering = true;
+        var onMainThread = MainThread.IsMainThread;
         try
         {
             do
@@ -238,7 +278,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
                         _logger.LogDebug("[MetagameConnection] Triggered new request.");
                     }
 
-                    ExecuteQueued(next);
+                    ExecuteQueued(next, onMainThread);
                 }
             }
             while (_triggerAgain);
@@ -249,14 +289,15 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         }
     }
 
-    private void ExecuteQueued(IMetagameQueueRequest request)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ExecuteQueued(IMetagameQueueRequest request, bool onMainThread)
     {
         if (DebugEnabled)
         {
             _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [request]);
         }
         _headInFlight = request;
-        Execute(request, request);
+        Execute(request, request, onMainThread);
     }
 
     private void ExecuteIndependent(IMetagameRequest request)
@@ -266,18 +307,19 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
             _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [request]);
         }
         _independentInFlight[request.Identifier] = _epoch;
-        Execute(request, null);
+        Execute(request, null, MainThread.IsMainThread);
     }
 
     // A queued request comes as both arguments, so its answer needs no cast back to the queued type.
-    private void Execute(IMetagameRequest request, IMetagameQueueRequest? queued)
+    private void Execute(IMetagameRequest request, IMetagameQueueRequest? queued, bool onMainThread)
     {
-        var execution = new MetagameHandlerExecution(this, request, queued, _epoch);
+        var execution = new MetagameHandlerExecution(this, request, queued, _epoch, _immediate, onMainThread);
         try
         {
-            if (request is IMetagameDirectRequest direct)
+            // A class check, not an interface one: the factory's own requests are all of this class.
+            if (request is MetagameRequestBase own)
             {
-                direct.Execute(_client, ref execution);
+                own.Execute(_client, ref execution);
             }
             else
             {
@@ -292,6 +334,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void OnAnswer(IMetagameRequest request, IMetagameQueueRequest? queued, IMetagameError? error, int epoch)
     {
         if (queued is not null)
@@ -304,6 +347,8 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         }
     }
 
+    // An answer that ends its request is the usual case; it is inlined into the execution that hears it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void OnQueuedAnswer(IMetagameQueueRequest request, IMetagameError? error, int epoch)
     {
         if (ReferenceEquals(_headInFlight, request))
@@ -314,10 +359,19 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         // Neither the server's answer: a request whose parameters failed was never sent and simply ends.
         if (error is null || error.Code == MetagameRequestErrors.ParametersFailed)
         {
-            FinishQueuedRequest(request);
+            if (!TryFinishHead(request))
+            {
+                ReportNotFinished(request);
+            }
+
             return;
         }
 
+        OnQueuedFailure(request, error, epoch);
+    }
+
+    private void OnQueuedFailure(IMetagameQueueRequest request, IMetagameError error, int epoch)
+    {
         var isHead = IsHead(request);
         if (isHead && MetagameRequestErrors.IsUnanswered(error) && !request.IsCancelled && request is IMetagameRetriableRequest)
         {
@@ -404,6 +458,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void RemoveHead()
     {
         var head = _requestQueue.Dequeue();

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Brenvik.Platform.Metagame;
 
@@ -25,6 +26,7 @@ internal sealed class SegmentedQueue<T>
 
     public int Count { get; private set; }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Enqueue(T item)
     {
         if (_tailIndex == SegmentLength)
@@ -41,6 +43,7 @@ internal sealed class SegmentedQueue<T>
         _version++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryPeek([MaybeNullWhen(false)] out T item)
     {
         if (Count == 0)
@@ -57,6 +60,7 @@ internal sealed class SegmentedQueue<T>
     public T Peek() => TryPeek(out var item) ? item : throw Empty();
 
     /// <exception cref="InvalidOperationException">The queue is empty.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Dequeue()
     {
         if (Count == 0)
