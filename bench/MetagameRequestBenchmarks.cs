@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Metagame;
@@ -9,7 +10,8 @@ namespace PizzaDemo.Benchmarks;
 
 /// <summary>
 /// Ten thousand queued requests submitted while disconnected, then run through the mock client by a connect and one
-/// frame pump, against the same number of bare completion-source round trips.
+/// frame pump, against the same number of bare completion-source round trips. The floor under the queue: objects of a
+/// request's size, each with its task, made in one pass and ended in a second, as a queue that waits must.
 /// </summary>
 [MemoryDiagnoser]
 public class MetagameRequestBenchmarks
@@ -20,6 +22,7 @@ public class MetagameRequestBenchmarks
     private static readonly StringValue Answer = new() { Value = "ok" };
 
     private readonly Task<(StringValue? Response, IMetagameError? Error)>[] _awaitables = new Task<(StringValue?, IMetagameError?)>[Requests];
+    private readonly BareRequest[] _bare = new BareRequest[Requests];
     private PlatformThreading _threading = null!;
     private IPlatformLogger _logger = null!;
     private MainThreadContext _mainLoop = null!;
@@ -50,6 +53,32 @@ public class MetagameRequestBenchmarks
     }
 
     [Benchmark(OperationsPerInvoke = Requests)]
+    public int BareRequestsEndedLater()
+    {
+        for (var i = 0; i < Requests; i++)
+        {
+            var request = new BareRequest(i, "echo", NoParameters, _threading);
+            _bare[i] = request;
+            _awaitables[i] = request.Task;
+        }
+
+        foreach (var request in _bare)
+        {
+            request.End((Answer, null));
+        }
+
+        _mainLoop.Pump();
+        var done = 0;
+        foreach (var awaitable in _awaitables)
+        {
+            done += awaitable.IsCompletedSuccessfully ? 1 : 0;
+        }
+
+        Array.Clear(_bare);
+        return done;
+    }
+
+    [Benchmark(OperationsPerInvoke = Requests)]
     public int QueuedThroughTheMock()
     {
         var mock = new MockMetagameClientBuilder().MockRoute("echo", static _ => Answer).Build();
@@ -69,5 +98,38 @@ public class MetagameRequestBenchmarks
         }
 
         return done;
+    }
+
+    /// <summary>A request's fields and its promise, and nothing it does.</summary>
+    private sealed class BareRequest
+    {
+        private readonly int _identifier;
+        private readonly string _route;
+        private readonly Func<object?> _parameters;
+        private readonly IPlatformThreading _threading;
+        private AsyncTaskMethodBuilder<(StringValue?, IMetagameError?)> _promise;
+        private int _state;
+
+        public BareRequest(int identifier, string route, Func<object?> parameters, IPlatformThreading threading)
+        {
+            _identifier = identifier;
+            _route = route;
+            _parameters = parameters;
+            _threading = threading;
+            _promise = AsyncTaskMethodBuilder<(StringValue?, IMetagameError?)>.Create();
+            Task = _promise.Task;
+        }
+
+        public Task<(StringValue? Response, IMetagameError? Error)> Task { get; }
+
+        public void End((StringValue?, IMetagameError?) answer)
+        {
+            if ((Interlocked.Or(ref _state, 2) & 2) == 0)
+            {
+                _promise.SetResult(answer);
+            }
+        }
+
+        public override string ToString() => $"{_route} (#{_identifier}) {_parameters} {_threading}";
     }
 }
