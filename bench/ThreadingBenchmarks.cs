@@ -1,3 +1,4 @@
+using System.Threading.Tasks.Sources;
 using BenchmarkDotNet.Attributes;
 using Brenvik.Platform.Threading;
 using Engine;
@@ -7,6 +8,8 @@ namespace PizzaDemo.Benchmarks;
 /// <summary>
 /// Main-thread work handed over from another thread and drained by the frame's pump: the SDK's dispatch against a
 /// bare post to the engine's context. The engine's main thread is a helper thread, so the benchmark thread is a worker.
+/// The floor under the dispatch: the cheapest awaitable that can go through the same queue (one reused state, no
+/// thread check, no token, no failure handling, no continuation, safe on one thread only), read as an await reads it.
 /// </summary>
 [MemoryDiagnoser]
 public class ThreadingBenchmarks
@@ -49,5 +52,49 @@ public class ThreadingBenchmarks
         var done = pending.IsCompletedSuccessfully;
         pending.GetAwaiter().GetResult();
         return done;
+    }
+
+    [Benchmark]
+    public bool BareAwaitable()
+    {
+        var source = BareSource.Spare ?? new BareSource();
+        BareSource.Spare = null;
+        source.Work = _work;
+        _context.Post(BareSource.Run, source);
+        var pending = new ValueTask(source, source.Version);
+        _mainLoop.Pump();
+        var done = pending.IsCompletedSuccessfully;
+        pending.GetAwaiter().GetResult();
+        return done;
+    }
+
+    // Plain fields, read and written in place: nothing between the benchmark and the state.
+    private sealed class BareSource : IValueTaskSource
+    {
+        public static readonly SendOrPostCallback Run = static state => ((BareSource)state!).Invoke();
+
+        public static BareSource? Spare;
+        public Action? Work;
+        public short Version;
+        private volatile bool _done;
+
+        public ValueTaskSourceStatus GetStatus(short token) => _done ? ValueTaskSourceStatus.Succeeded : ValueTaskSourceStatus.Pending;
+
+        public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags) =>
+            throw new NotSupportedException();
+
+        public void GetResult(short token)
+        {
+            Version++;
+            _done = false;
+            Work = null;
+            Spare = this;
+        }
+
+        private void Invoke()
+        {
+            Work!();
+            _done = true;
+        }
     }
 }
