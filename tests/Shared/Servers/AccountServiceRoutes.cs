@@ -22,6 +22,9 @@ public sealed class AccountServiceRoutes
     /// <summary>Replaces a successful authentication's answer, with its content type, when set (a proxy's HTML page, say).</summary>
     public (string Body, string ContentType)? AuthenticationAnswerOverride { get; set; }
 
+    /// <summary>Every provider list the service answers carries a null entry among the links when set, as a faulty service might write it.</summary>
+    public bool NullProviderEntry { get; set; }
+
     public int AccountCount
     {
         get
@@ -48,6 +51,7 @@ public sealed class AccountServiceRoutes
             _links.Clear();
             CreationBodyOverride = null;
             AuthenticationAnswerOverride = null;
+            NullProviderEntry = false;
         }
     }
 
@@ -218,8 +222,16 @@ public sealed class AccountServiceRoutes
         });
     }
 
-    private JsonArray ProvidersOf(string accountId) =>
-        [.. _links.Where(l => l.AccountId == accountId).Select(l => (JsonNode)new JsonObject { ["providerName"] = l.Provider, ["providerUserId"] = l.UserId })];
+    private JsonArray ProvidersOf(string accountId)
+    {
+        JsonArray listed = [.. _links.Where(l => l.AccountId == accountId).Select(l => (JsonNode)new JsonObject { ["providerName"] = l.Provider, ["providerUserId"] = l.UserId })];
+        if (NullProviderEntry)
+        {
+            listed.Insert(0, null);
+        }
+
+        return listed;
+    }
 
     private sealed record ProviderLink(string Provider, string UserId, string Token, string AccountId);
 }
