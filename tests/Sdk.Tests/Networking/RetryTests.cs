@@ -52,6 +52,10 @@ public sealed class RetryTests(LocalHttpServerFixture fixture) : IClassFixture<L
         { "soon", 2 },
         { "17", null },
         { "120", null },
+        { "2147483647", null },
+        { "2147483648", null },
+        { "99999999999999999999999", null },
+        { "Fri, 31 Dec 9999 23:59:59 GMT", null },
         { DateTimeOffset.UtcNow.AddHours(1).ToString("r", System.Globalization.CultureInfo.InvariantCulture), null },
     };
 
