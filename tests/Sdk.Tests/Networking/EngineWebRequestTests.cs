@@ -11,7 +11,7 @@ public sealed class EngineWebRequestTests(LocalHttpServerFixture fixture) : ICla
     public static TheoryData<string, int, string?, bool, bool> Outcomes => new()
     {
         { "ok", 200, null, false, false },
-        { "404", 404, "ProtocolError", true, false },
+        { "404", 404, "ProtocolError: {url}", true, false },
         { "timeout", 0, "ConnectionError: {url}: Request timeout (no answer within 1 s)", true, true },
         { "reset", 0, "ConnectionError: {url}: An error occurred while sending the request: ", true, false },
     };

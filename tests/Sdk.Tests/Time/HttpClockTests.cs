@@ -84,7 +84,7 @@ public sealed class HttpClockTests(LocalHttpServerFixture fixture) : IClassFixtu
         var clock = NewClock();
         var finished = Exchange(clock);
 
-        Assert.Equal(HttpClock.DefaultErrorMessage + " ProtocolError", finished.Message);
+        Assert.Equal(HttpClock.DefaultErrorMessage + " ProtocolError: " + fixture.Server.BaseAddress, finished.Message);
         Assert.False(clock.IsReady());
     }
 

@@ -180,12 +180,13 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
                     RedirectLocation = location.IsAbsoluteUri ? location : new Uri(message.RequestUri!, location);
                 }
 
-                // A 3xx reaching here was not followed: the caller did not get what it asked for. Past the bound, the
-                // rest of the answer is never decoded: disposing it ends the exchange.
+                // A 3xx reaching here was not followed: the caller did not get what it asked for. An error status
+                // names the address, so a refusal says which service refused. Past the bound, the rest of the
+                // answer is never decoded: disposing it ends the exchange.
                 _response = body is null
                     ? new PlatformEngineWebRequestResponse(null, (int)NetworkError.ResponseTooLarge, TooLargeMessage(message.RequestUri!, status, limit), true, false)
                     : status >= 400 || IsRedirect(status)
-                    ? new PlatformEngineWebRequestResponse(body, status, ProtocolError, true, false)
+                    ? new PlatformEngineWebRequestResponse(body, status, ProtocolError + ": " + PlatformNetworking.UrlForLog(message.RequestUri!), true, false)
                     : new PlatformEngineWebRequestResponse(body, status, null, false, false);
             }
         }
