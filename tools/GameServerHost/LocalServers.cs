@@ -6,7 +6,7 @@ namespace GameServerHost;
 
 /// <summary>
 /// The servers the start-up template plays against on 127.0.0.1: the TLS game server with the template's routes,
-/// and an HTTP server with the account service's routes, the configuration route answering "client-config", and the
+/// and an HTTP server with the account service's routes (its accounts kept in a file when one is given), the configuration route answering "client-config", and the
 /// metrics and log upload routes, which tell each upload in lines.
 /// </summary>
 public sealed class LocalServers : IAsyncDisposable
@@ -42,7 +42,8 @@ public sealed class LocalServers : IAsyncDisposable
     /// <param name="servicesPort">The services' port; 0 picks a free one.</param>
     /// <param name="caFolder">The folder the template reads its trusted certificate from.</param>
     /// <param name="uploadLog">Where the lines of the metrics and log uploads are written as well; none keeps them in <see cref="Uploads"/> only.</param>
-    public static async Task<LocalServers> StartAsync(int gamePort, int servicesPort, string caFolder, TextWriter? uploadLog = null)
+    /// <param name="accountsFile">Where the account service keeps its accounts across restarts; none keeps them in memory.</param>
+    public static async Task<LocalServers> StartAsync(int gamePort, int servicesPort, string caFolder, TextWriter? uploadLog = null, string? accountsFile = null)
     {
         var gameServer = new GameServer(port: gamePort);
         try
@@ -50,7 +51,7 @@ public sealed class LocalServers : IAsyncDisposable
             _ = new TemplateGameServerRoutes(gameServer);
             var configuration = new ConfigurationRoutes();
             configuration.SetScope("client-config", "{}");
-            var accounts = new AccountServiceRoutes();
+            var accounts = new AccountServiceRoutes(accountsFile);
             var uploads = new UploadRoutes { Output = uploadLog };
             var services = await LocalHttpServer.StartAsync(
                 app =>

@@ -126,4 +126,51 @@ public sealed class AccountCreationRepeatTests(AccountServerFixture fixture) : I
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void ACreationAnsweredButNotStoredKeepsItsKeyAndTheNextStartGetsTheSameAccount()
+    {
+        var folder = Directory.CreateTempSubdirectory("accounts-unstored-").FullName;
+        try
+        {
+            FakeAccountIdentification identification;
+            string key;
+            using (var first = new AccountRig(fixture))
+            {
+                identification = first.Identification;
+
+                // The token cannot be written (a folder stands where its file goes): the answer is good for this run only.
+                Directory.CreateDirectory(Path.Combine(first.Folder, AccountTokenStore.FileName));
+                Assert.NotNull(first.CreateOrAuthenticate().Player);
+
+                Assert.Single(first.Logger.Records, r => r.Message.StartsWith("[AccountManager] Failed to save player account data", StringComparison.Ordinal));
+                Assert.True(File.Exists(Path.Combine(first.Folder, AccountCreationKey.FileName)));
+                key = first.Server.Requests[0].Headers[LocalHttpServer.IdempotencyKeyHeader];
+
+                // The next start finds the disk writable again; the folder in the token's place is not copied.
+                foreach (var path in Directory.GetFiles(first.Folder))
+                {
+                    File.Copy(path, Path.Combine(folder, Path.GetFileName(path)));
+                }
+            }
+
+            using var second = new AccountRig(fixture, folder, identification);
+            var result = second.CreateOrAuthenticate();
+
+            Assert.NotNull(result.Player);
+            Assert.Equal(AuthenticationStatus.Authenticated, second.Manager.AuthenticationStatus);
+            Assert.Equal(1, second.Accounts.AccountCount);
+            Assert.Equal(("/accounts", key), (second.Server.Requests[^1].Path, second.Server.Requests[^1].Headers[LocalHttpServer.IdempotencyKeyHeader]));
+            Assert.False(File.Exists(Path.Combine(folder, AccountCreationKey.FileName)));
+
+            // Stored now: a third start authenticates with the token.
+            using var third = new AccountRig(fixture, folder, identification);
+            Assert.NotNull(third.CreateOrAuthenticate().Player);
+            Assert.Equal("/accounts:authenticate", third.Server.Requests[^1].Path);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

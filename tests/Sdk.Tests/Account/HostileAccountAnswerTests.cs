@@ -124,7 +124,7 @@ public sealed class HostileAccountAnswerTests(AccountServerFixture fixture) : IC
     }
 
     [Theory]
-    [InlineData(HostileAnswer.RedirectLoop, 302, "ProtocolError (302)")]
+    [InlineData(HostileAnswer.RedirectLoop, 302, "/accounts:authenticate (302)")]
     [InlineData(HostileAnswer.GzipBomb, -3, "is larger than 8388608 bytes; it was not read. (-3)")]
     [InlineData(HostileAnswer.HugeBody, -3, "is larger than 8388608 bytes; it was not read. (-3)")]
     public void AnAuthenticationAnsweredWithALoopOrABombIsAFailureWithinAFewMegabytes(HostileAnswer how, int code, string ending)
@@ -152,7 +152,7 @@ public sealed class HostileAccountAnswerTests(AccountServerFixture fixture) : IC
 
         var result = rig.CreateOrAuthenticate();
 
-        Assert.Equal((503, "ProtocolError (503)"), (result.Error!.Code, result.Error.Message));
+        Assert.Equal((503, "ProtocolError: " + rig.Manager.CreateAccountRoute + " (503)"), (result.Error!.Code, result.Error.Message));
         Assert.Single(rig.Server.Requests);
         Assert.False(File.Exists(rig.AccountFilePath));
     }

@@ -191,6 +191,47 @@ public sealed class LinkingTests(AccountServerFixture fixture) : IClassFixture<A
     }
 
     [Theory]
+    [InlineData("recover")]
+    [InlineData("associate")]
+    [InlineData("list")]
+    public void ANullEntryInTheServicesProviderListIsDroppedAndTheRestIsUsed(string operation)
+    {
+        using var rig = AuthenticatedRig();
+        rig.BindDummy(Email);
+        rig.Accounts.NullProviderEntry = true;
+        var other = Guid.NewGuid().ToString();
+        switch (operation)
+        {
+            case "recover":
+                rig.Accounts.AddAccount(other, rig.TenantId);
+                rig.Accounts.AddLink("dummyemail", Email, DummyToken, other);
+                var (player, recoveryError) = Recover(rig, ProviderType.Dummy);
+                Assert.Null(recoveryError);
+                Assert.Equal(other, player!.AccountId);
+                Assert.Equal(other, rig.Manager.Account!.Id);
+
+                // The recovered account is the stored one from now on.
+                Assert.Equal(other, (string?)JObject.Parse(File.ReadAllText(rig.AccountFilePath))["id"]);
+                break;
+            case "associate":
+                var (succeeded, associationError) = Associate(rig, ProviderType.Dummy);
+                Assert.True(succeeded, associationError?.Message);
+                Assert.Equal([("dummyemail", Email, rig.Manager.Account!.Id)], rig.Accounts.Links);
+                break;
+            case "list":
+                rig.Accounts.AddLink("dummyemail", Email, DummyToken, rig.Manager.Account!.Id);
+                List<ProviderType>? listed = null;
+                rig.Manager.LoadAssociatedProviders(l => listed = l, e => Assert.Fail(e.Message));
+                rig.StepUntil(() => listed is not null);
+                Assert.Equal([ProviderType.Dummy], listed);
+                break;
+        }
+
+        Assert.True(rig.Manager.IsAssociated(ProviderType.Dummy));
+        Assert.NotEmpty(rig.Logger.WithMessage("[AccountManager] LoginController: Provider \"\" not found."));
+    }
+
+    [Theory]
     [InlineData(PlatformEnvironment.Production, false)]
     [InlineData((PlatformEnvironment)2, false)]
     [InlineData(PlatformEnvironment.Development, true)]

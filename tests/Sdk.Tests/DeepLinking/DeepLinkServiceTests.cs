@@ -16,25 +16,53 @@ public sealed class DeepLinkServiceTests(DeepLinkServerFixture fixture) : IClass
     [InlineData("https://pizza.link/Ab3xY", "Ab3xY")]
     [InlineData("https://PIZZA.Link/share/Ab3xY/", "Ab3xY")]
     [InlineData("https://pizza.link/share/Ab3xY?x=1#top", "Ab3xY")]
+    [InlineData("http://pizza.link/Ab3xY", "Ab3xY")]
+    [InlineData("https://pizza.link/share/v1.2_x~y-z", "v1.2_x~y-z")]
     [InlineData("https://pizza.link/", null)]
     [InlineData("https://pizza.link", null)]
-    [InlineData("http://pizza.link/Ab3xY", null)]
     [InlineData("pizza://pizza.link/Ab3xY", null)]
+    [InlineData("ftp://pizza.link/Ab3xY", null)]
     [InlineData("https://other.host/Ab3xY", null)]
     [InlineData("https://pizza.link.evil.example/Ab3xY", null)]
     [InlineData("https://pizza.link/Ab3xY/..", null)]
     [InlineData("https://pizza.link/a%2F..%2Fadmin", null)]
     [InlineData("https://pizza.link/a%2Fb", null)]
+    [InlineData("https://pizza.link/%2E%2E", null)]
     [InlineData("https://pizza.link/Ab%20xY", null)]
+    [InlineData("https://pizza.link/Ab%3FxY", null)]
     [InlineData("/Ab3xY", null)]
     [InlineData("not a link", null)]
     [InlineData("", null)]
-    public void OnlyAPlainIdOnAConfiguredHttpsDomainIsAShortId(string url, string? expected) =>
+    public void OnlyAPlainIdOnAConfiguredDomainIsAShortId(string url, string? expected) =>
         Assert.Equal(expected, DeepLinkService.GetShortLinkIdFromUrl(url, ["pizza.link"]));
 
     [Fact]
-    public void AnOverlongLastSegmentIsNoShortId() =>
+    public void AnIdUpToItsBoundIsTakenAndALongerOneIsNot()
+    {
+        var longest = new string('a', DeepLinkService.MaxShortIdLength);
+        Assert.Equal(longest, DeepLinkService.GetShortLinkIdFromUrl("https://pizza.link/" + longest, ["pizza.link"]));
+        Assert.Null(DeepLinkService.GetShortLinkIdFromUrl("https://pizza.link/" + longest + "a", ["pizza.link"]));
         Assert.Null(DeepLinkService.GetShortLinkIdFromUrl("https://pizza.link/" + new string('a', 4096), ["pizza.link"]));
+    }
+
+    [Theory]
+    [InlineData("http://pizza.link/share/v1.2", "v1.2")]
+    [InlineData("https://pizza.link/a.b.c", "a.b.c")]
+    public void AnHttpLinkOrAnIdWithADotIsFetchedFromTheService(string url, string shortId)
+    {
+        using var rig = new DeepLinkRig(fixture);
+        rig.Links.Seed(shortId, "gift", "{\"Coins\":3}");
+        var seen = new List<DeepLink>();
+
+        using var service = rig.Service(url);
+        service.OnDeepLink += seen.Add;
+        rig.StepUntil(() => seen.Count > 0);
+
+        Assert.Equal("/deeplink/" + shortId, rig.Server.Requests.Single().Path);
+        Assert.Equal(shortId, Assert.Single(seen).ShortId);
+        Assert.Equal(new Gift(3), service.GetSessionParameter<Gift>("gift"));
+        Assert.DoesNotContain(rig.Logger.Records, r => r.Message.StartsWith(DeepLinkService.RefusedLink, StringComparison.Ordinal));
+    }
 
     [Fact]
     public void TheLaunchLinkIsFetchedStoredAndAnnounced()
@@ -58,11 +86,13 @@ public sealed class DeepLinkServiceTests(DeepLinkServerFixture fixture) : IClass
     }
 
     [Theory]
-    [InlineData("https://other.host/Ab3xY")]
-    [InlineData("https://pizza.link/")]
-    [InlineData("https://pizza.link/..")]
-    [InlineData("https://pizza.link/a%2Fb")]
-    public void ARefusedLaunchLinkSendsNothing(string url)
+    [InlineData("https://other.host/Ab3xY?token=secret", "not on a configured domain", "https://other.host/Ab3xY")]
+    [InlineData("https://pizza.link/", "no short id", "https://pizza.link/")]
+    [InlineData("https://pizza.link/..", "no short id", "https://pizza.link/..")]
+    [InlineData("https://pizza.link/a%2Fb#secret", "the short id is not plain", "https://pizza.link/a%2Fb")]
+    [InlineData("pizza://pizza.link/Ab3xY", "not an http or https address", "pizza://pizza.link/Ab3xY")]
+    [InlineData("not a\nlink", "not an absolute address", "not a?link")]
+    public void ARefusedLaunchLinkSendsNothingAndIsLoggedWithoutItsQuery(string url, string reason, string shown)
     {
         using var rig = new DeepLinkRig(fixture);
         rig.Links.Seed("Ab3xY", "gift", "{\"Coins\":5}");
@@ -75,6 +105,8 @@ public sealed class DeepLinkServiceTests(DeepLinkServerFixture fixture) : IClass
         rig.StepUntil(() => seen > 0);
 
         Assert.Equal("/deeplink/Ab3xY", rig.Server.Requests.Single().Path);
+        var refused = Assert.Single(rig.Logger.Records, r => r.Message.StartsWith(DeepLinkService.RefusedLink, StringComparison.Ordinal));
+        Assert.Equal((PlatformLogLevel.Warn, DeepLinkService.RefusedLink + reason + "): " + shown), (refused.Level, refused.Message));
     }
 
     [Fact]

@@ -11,8 +11,8 @@ public sealed class EngineWebRequestTests(LocalHttpServerFixture fixture) : ICla
     public static TheoryData<string, int, string?, bool, bool> Outcomes => new()
     {
         { "ok", 200, null, false, false },
-        { "404", 404, "ProtocolError", true, false },
-        { "timeout", 0, "ConnectionError", true, true },
+        { "404", 404, "ProtocolError: {url}", true, false },
+        { "timeout", 0, "ConnectionError: {url}: Request timeout (no answer within 1 s)", true, true },
         { "reset", 0, "ConnectionError: {url}: An error occurred while sending the request: ", true, false },
     };
 
@@ -46,7 +46,8 @@ public sealed class EngineWebRequestTests(LocalHttpServerFixture fixture) : ICla
 
         Assert.True(onMain);
         Assert.Equal((status, isError, isTimeout), (response!.StatusCode, response.IsError, response.IsTimeout));
-        if (error?.Replace("{url}", rig.Url("/x"), StringComparison.Ordinal) is { } text && text.EndsWith(": ", StringComparison.Ordinal))
+        var expected = error?.Replace("{url}", rig.Url("/x"), StringComparison.Ordinal);
+        if (expected is { } text && text.EndsWith(": ", StringComparison.Ordinal))
         {
             // A dropped connection names the address and then what the socket said, which depends on when the drop is seen.
             Assert.StartsWith(text, response.ErrorMessage, StringComparison.Ordinal);
@@ -54,7 +55,7 @@ public sealed class EngineWebRequestTests(LocalHttpServerFixture fixture) : ICla
         }
         else
         {
-            Assert.Equal(error, response.ErrorMessage);
+            Assert.Equal(expected, response.ErrorMessage);
         }
 
         Assert.Equal(status == 0, response.Data is null);

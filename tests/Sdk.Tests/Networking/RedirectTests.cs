@@ -54,7 +54,7 @@ public sealed class RedirectTests(RedirectServersFixture fixture) : IClassFixtur
         var response = rig.Send<object>(HTTPMethod.Get, rig.Url(path));
 
         Assert.Equal(302, response.StatusCode);
-        Assert.Equal("ProtocolError", response.Error?.Message);
+        Assert.StartsWith("ProtocolError: http://127.0.0.1:", response.Error?.Message, StringComparison.Ordinal);
         Assert.Equal(sdkRequests, rig.Server.Requests.Count);
         Assert.All(rig.Server.Requests, r => Assert.Equal(Token, r.Headers["Brenvik-Platform-Player-Token"]));
         Assert.DoesNotContain(fixture.Other.Requests, r => r.Headers.Keys.Any(k => k.StartsWith("Brenvik-Platform", StringComparison.OrdinalIgnoreCase)));

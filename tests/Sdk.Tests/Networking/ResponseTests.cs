@@ -49,7 +49,7 @@ public sealed class ResponseTests(LocalHttpServerFixture fixture) : IClassFixtur
 
         Assert.Single(rig.Server.Requests);
         Assert.Equal(-2, response.StatusCode);
-        Assert.Equal("ConnectionError", response.Error?.Message);
+        Assert.Equal("ConnectionError: " + rig.Url("/slow") + ": Request timeout (no answer within 1 s)", response.Error?.Message);
 
         // A time-out is that, not an answer that could not be read: callers that look at the parse failure first
         // must still see the time-out.

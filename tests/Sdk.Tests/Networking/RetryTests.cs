@@ -28,7 +28,7 @@ public sealed class RetryTests(LocalHttpServerFixture fixture) : IClassFixture<L
 
         Assert.Equal(5, rig.Server.Requests.Count);
         Assert.Equal(503, response.StatusCode);
-        Assert.Equal("ProtocolError", response.Error?.Message);
+        Assert.Equal("ProtocolError: " + rig.Url("/v1/configurations"), response.Error?.Message);
         Assert.Equal("fault switch", response.Data["error"]);
         Assert.Equal(waits, rig.Logger.WithMessage(WillRetry).Select(r => (int)r.Args[0]!));
 
@@ -52,6 +52,10 @@ public sealed class RetryTests(LocalHttpServerFixture fixture) : IClassFixture<L
         { "soon", 2 },
         { "17", null },
         { "120", null },
+        { "2147483647", null },
+        { "2147483648", null },
+        { "99999999999999999999999", null },
+        { "Fri, 31 Dec 9999 23:59:59 GMT", null },
         { DateTimeOffset.UtcNow.AddHours(1).ToString("r", System.Globalization.CultureInfo.InvariantCulture), null },
     };
 
@@ -76,7 +80,7 @@ public sealed class RetryTests(LocalHttpServerFixture fixture) : IClassFixture<L
         else
         {
             Assert.Single(rig.Server.Requests);
-            Assert.Equal((503, "ProtocolError"), (response!.StatusCode, response.Error?.Message));
+            Assert.Equal((503, "ProtocolError: " + rig.Url("/v1/configurations")), (response!.StatusCode, response.Error?.Message));
             Assert.Equal("fault switch", response.Data["error"]);
             Assert.Empty(rig.Logger.WithMessage(WillRetry));
             Assert.Single(rig.Logger.WithMessage("[Networking] The service asks to wait longer than the longest retry wait. Will not retry."));
@@ -171,7 +175,7 @@ public sealed class RetryTests(LocalHttpServerFixture fixture) : IClassFixture<L
 
         Assert.Single(rig.Server.Requests);
         Assert.Equal(status, response.StatusCode);
-        Assert.Equal("ProtocolError", response.Error?.Message);
+        Assert.Equal("ProtocolError: " + rig.Url("/v1/players/1"), response.Error?.Message);
         Assert.Equal(new ErrorDocument("missing", "no such player"), response.Data);
         Assert.Null(response.DeserializationException);
         Assert.Single(rig.Logger.WithMessage("[Networking] Request failed with status code in the 400 range. Will not retry."));

@@ -5,6 +5,7 @@ using Brenvik.Platform.RemoteConfig;
 using Engine;
 using Sdk.Tests.RemoteConfig.Support;
 using Shared.Servers;
+using Service = Brenvik.Platform.RemoteConfig.RemoteConfig;
 
 namespace Sdk.Tests.RemoteConfig;
 
@@ -81,14 +82,35 @@ public sealed class RemoteConfigTests : IClassFixture<LegacyConfigServerFixture>
         Assert.Equal(["{\"a\":7}"], _rig.Binding.SetDataCalls);
     }
 
-    [Fact]
-    public void AnInvalidDocumentIsStoredAndItsLookUpsLogAndGiveTheirDefaults()
+    [Theory]
+    [InlineData("<html><body><form action=\"/login\">Sign in to the Wi-Fi</form></body></html>", "text/html")]
+    [InlineData("", "application/json")]
+    [InlineData("[1,2]", "application/json")]
+    [InlineData("\"a\"", "application/json")]
+    [InlineData("{\"a\":", "application/json")]
+    [InlineData("{\"a\":2}<html>", "application/json")]
+    public void AnAnswerThatIsNoDocumentFailsAndKeepsTheLastGoodOne(string body, string contentType)
     {
-        _rig.Routes.Document = "<html>";
+        _rig.Prefs.SetString(Key, "{\"a\":7}");
+        _rig.Routes.Answer = (200, body);
+        _rig.Routes.ContentType = contentType;
 
         var service = _rig.Started();
 
-        Assert.Equal(["started", "changed", "finished"], _rig.Events);
+        Assert.Equal(["started", "failed:" + body], _rig.Events);
+        Assert.Equal(7, service.Get<int>("a", 0));
+        Assert.Equal("{\"a\":7}", _rig.Prefs.GetString(Key));
+        Assert.Equal(["{\"a\":7}"], _rig.Binding.SetDataCalls);
+        Assert.Single(_rig.Log.Records, r => r.Level == LogLevel.Warning && r.Text == Service.NotADocument);
+    }
+
+    [Fact]
+    public void AStoredDocumentThatIsNotJsonLogsAndGivesTheLookUpsTheirDefaults()
+    {
+        // An earlier version stored any answer; such a document is still read, and its look-ups fall back.
+        _rig.Prefs.SetString(Key, "<html>");
+        var service = _rig.Create();
+
         Assert.Equal(5, service.Get<int>("a", 5));
         Assert.Contains(_rig.Log.Records, r => r.Level == LogLevel.Error && r.Text.StartsWith("[RemoteConfig] Could not deserialize server response. Error=", StringComparison.Ordinal));
     }

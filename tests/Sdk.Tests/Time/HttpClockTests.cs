@@ -84,7 +84,7 @@ public sealed class HttpClockTests(LocalHttpServerFixture fixture) : IClassFixtu
         var clock = NewClock();
         var finished = Exchange(clock);
 
-        Assert.Equal(HttpClock.DefaultErrorMessage + " ProtocolError", finished.Message);
+        Assert.Equal(HttpClock.DefaultErrorMessage + " ProtocolError: " + fixture.Server.BaseAddress, finished.Message);
         Assert.False(clock.IsReady());
     }
 
@@ -95,7 +95,7 @@ public sealed class HttpClockTests(LocalHttpServerFixture fixture) : IClassFixtu
 
         var finished = Exchange(NewClock());
 
-        Assert.Equal(HttpClock.DefaultErrorMessage + " ConnectionError", finished.Message);
+        Assert.Equal(HttpClock.DefaultErrorMessage + " ConnectionError: " + fixture.Server.BaseAddress + ": Request timeout (no answer within 1 s)", finished.Message);
     }
 
     private HttpClock NewClock() => new(new SafeDateTimeSettings { TimeServiceUrl = fixture.Server.BaseAddress, HttpTimeoutSeconds = 1 });

@@ -5,22 +5,35 @@ using Microsoft.AspNetCore.Http;
 namespace Shared.Servers;
 
 /// <summary>
-/// The authentication service's six routes over in-memory accounts, tokens and provider links: creation (409 for an
+/// The authentication service's six routes over its accounts, tokens and provider links: creation (409 for an
 /// id in use, 400 for one that is not a UUID), authentication (401 for a wrong token), and the provider look-up,
 /// association (409 when the provider user belongs to another account), removal and listing (404 when absent).
+/// With a state file they are kept there, written whole after each change, so a restarted service still knows the
+/// accounts it made; without one they live in memory.
 /// </summary>
 public sealed class AccountServiceRoutes
 {
     private readonly object _gate = new();
+    private readonly string? _stateFile;
     private readonly Dictionary<string, JsonObject> _accounts = new(StringComparer.Ordinal);
     private readonly List<ProviderLink> _links = [];
     private int _tokens;
+
+    /// <param name="stateFile">Where the accounts and links are kept; absent keeps them in memory.</param>
+    public AccountServiceRoutes(string? stateFile = null)
+    {
+        _stateFile = stateFile is null ? null : Path.GetFullPath(stateFile);
+        Load();
+    }
 
     /// <summary>Replaces the creation answer's body when set (an answer without an account, or with another one, say).</summary>
     public string? CreationBodyOverride { get; set; }
 
     /// <summary>Replaces a successful authentication's answer, with its content type, when set (a proxy's HTML page, say).</summary>
     public (string Body, string ContentType)? AuthenticationAnswerOverride { get; set; }
+
+    /// <summary>Every provider list the service answers carries a null entry among the links when set, as a faulty service might write it.</summary>
+    public bool NullProviderEntry { get; set; }
 
     public int AccountCount
     {
@@ -33,9 +46,9 @@ public sealed class AccountServiceRoutes
         }
     }
 
-    public static async Task<(LocalHttpServer Server, AccountServiceRoutes Accounts)> StartAsync()
+    public static async Task<(LocalHttpServer Server, AccountServiceRoutes Accounts)> StartAsync(string? stateFile = null)
     {
-        var accounts = new AccountServiceRoutes();
+        var accounts = new AccountServiceRoutes(stateFile);
         var server = await LocalHttpServer.StartAsync(accounts.Map).ConfigureAwait(false);
         return (server, accounts);
     }
@@ -46,8 +59,10 @@ public sealed class AccountServiceRoutes
         {
             _accounts.Clear();
             _links.Clear();
+            Save();
             CreationBodyOverride = null;
             AuthenticationAnswerOverride = null;
+            NullProviderEntry = false;
         }
     }
 
@@ -81,6 +96,7 @@ public sealed class AccountServiceRoutes
                 ["updatedAt"] = "2024-05-01T10:00:00Z",
                 ["accountData"] = new JsonObject(),
             };
+            Save();
             return token;
         }
     }
@@ -90,6 +106,7 @@ public sealed class AccountServiceRoutes
         lock (_gate)
         {
             _links.Add(new ProviderLink(provider, userId, token, accountId));
+            Save();
         }
     }
 
@@ -132,6 +149,7 @@ public sealed class AccountServiceRoutes
             lock (_gate)
             {
                 _accounts[id!]["accountData"] = body?["accountData"]?.DeepClone();
+                Save();
                 return RouteJson.Ok(new JsonObject { ["account"] = _accounts[id!].DeepClone() });
             }
         });
@@ -188,6 +206,7 @@ public sealed class AccountServiceRoutes
                 }
 
                 _links.Add(new ProviderLink(provider, userId, (string?)body?["providerUserToken"] ?? string.Empty, accountId));
+                Save();
                 return RouteJson.Ok(new JsonObject { ["account"] = account.DeepClone(), ["providers"] = ProvidersOf(accountId) });
             }
         });
@@ -202,6 +221,8 @@ public sealed class AccountServiceRoutes
                 {
                     return Results.Json(new { error = "not linked" }, statusCode: 404);
                 }
+
+                Save();
 
                 return RouteJson.Ok(new JsonObject { ["account"] = _accounts[accountId].DeepClone(), ["providers"] = ProvidersOf(accountId) });
             }
@@ -218,8 +239,73 @@ public sealed class AccountServiceRoutes
         });
     }
 
-    private JsonArray ProvidersOf(string accountId) =>
-        [.. _links.Where(l => l.AccountId == accountId).Select(l => (JsonNode)new JsonObject { ["providerName"] = l.Provider, ["providerUserId"] = l.UserId })];
+    private JsonArray ProvidersOf(string accountId)
+    {
+        JsonArray listed = [.. _links.Where(l => l.AccountId == accountId).Select(l => (JsonNode)new JsonObject { ["providerName"] = l.Provider, ["providerUserId"] = l.UserId })];
+        if (NullProviderEntry)
+        {
+            listed.Insert(0, null);
+        }
+
+        return listed;
+    }
+
+    /// <summary>The kept state; a file that cannot be read is set aside as ".corrupt" and the service starts empty.</summary>
+    private void Load()
+    {
+        if (_stateFile is null || !File.Exists(_stateFile))
+        {
+            return;
+        }
+
+        try
+        {
+            var state = JsonNode.Parse(File.ReadAllText(_stateFile))!.AsObject();
+            foreach (var (id, account) in state["accounts"]!.AsObject())
+            {
+                _accounts[id] = account!.AsObject().DeepClone().AsObject();
+            }
+
+            foreach (var link in state["links"]!.AsArray())
+            {
+                _links.Add(new ProviderLink((string)link!["provider"]!, (string)link["userId"]!, (string)link["token"]!, (string)link["accountId"]!));
+            }
+
+            _tokens = (int?)state["tokens"] ?? 0;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or NullReferenceException or FormatException)
+        {
+            _accounts.Clear();
+            _links.Clear();
+            File.Move(_stateFile, _stateFile + ".corrupt", overwrite: true);
+        }
+    }
+
+    /// <summary>Written to a temporary file and moved over the state file, so a crash leaves the old state or the new.</summary>
+    private void Save()
+    {
+        if (_stateFile is null)
+        {
+            return;
+        }
+
+        var accounts = new JsonObject();
+        foreach (var (id, account) in _accounts)
+        {
+            accounts[id] = account.DeepClone();
+        }
+
+        var state = new JsonObject
+        {
+            ["accounts"] = accounts,
+            ["links"] = new JsonArray([.. _links.Select(l => (JsonNode)new JsonObject { ["provider"] = l.Provider, ["userId"] = l.UserId, ["token"] = l.Token, ["accountId"] = l.AccountId })]),
+            ["tokens"] = _tokens,
+        };
+        Directory.CreateDirectory(Path.GetDirectoryName(_stateFile)!);
+        var temporary = _stateFile + ".tmp";
+        File.WriteAllText(temporary, state.ToJsonString());
+        File.Move(temporary, _stateFile, overwrite: true);
+    }
 
     private sealed record ProviderLink(string Provider, string UserId, string Token, string AccountId);
 }

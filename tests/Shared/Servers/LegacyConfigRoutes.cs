@@ -32,12 +32,16 @@ public sealed class LegacyConfigRoutes
         set => _answer = value is { } v ? Tuple.Create(v.Status, v.Body) : null;
     }
 
+    /// <summary>The content type of the "/config" answer: a captive portal's page comes as "text/html", say.</summary>
+    public string ContentType { get; set; } = "application/json";
+
     public IReadOnlyList<string> Trackings => [.. _trackings];
 
     public void Reset()
     {
         Document = "{}";
         Answer = null;
+        ContentType = "application/json";
         _trackings.Clear();
     }
 
@@ -48,7 +52,7 @@ public sealed class LegacyConfigRoutes
             var expected = "Basic " + Convert.ToBase64String(Encoding.UTF8.GetBytes(User + ":" + Password));
             var (status, body) = context.Request.Headers.Authorization != expected ? (401, "{\"error\":\"unauthorized\"}") : Answer ?? (200, Document);
             context.Response.StatusCode = status;
-            context.Response.ContentType = "application/json";
+            context.Response.ContentType = ContentType;
             await context.Response.WriteAsync(body).ConfigureAwait(false);
         });
         app.MapPost(TrackingsPath, async context =>

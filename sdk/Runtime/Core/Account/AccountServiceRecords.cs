@@ -80,12 +80,14 @@ internal sealed class RecoverAccountResponse
     [JsonProperty("account")]
     public PlayerAccount? Account { get; set; }
 
+    /// <summary>As the service sent it: an entry may be null.</summary>
     [JsonProperty("providers")]
-    public List<Provider>? Providers { get; set; }
+    public List<Provider?>? Providers { get; set; }
 }
 
 internal sealed class GetPlayerProvidersResponse
 {
+    /// <summary>As the service sent it: an entry may be null.</summary>
     [JsonProperty("providers")]
-    public List<Provider>? Providers { get; set; }
+    public List<Provider?>? Providers { get; set; }
 }

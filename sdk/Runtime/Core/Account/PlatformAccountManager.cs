@@ -262,8 +262,14 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
             }
 
             var account = response.Data!.Account!;
-            SavePlayerAccount(account);
-            _creationKey.Clear(logger);
+
+            // Until the token is stored, only a repeat of this creation with its key can give it back: a later
+            // start that created with a new key would be refused as "account exists" and never authenticate.
+            if (SavePlayerAccount(account))
+            {
+                _creationKey.Clear(logger);
+            }
+
             Account = account;
             success?.Invoke(new CreateResponseCallbackParams(account));
             OnAuthenticated?.Invoke();
@@ -336,15 +342,18 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
         Region = _deviceInfo.Region.CountryCode!,
     };
 
-    internal void SavePlayerAccount(IPlayerAccount account)
+    /// <summary>Whether the account and its token were stored; a failure is logged.</summary>
+    internal bool SavePlayerAccount(IPlayerAccount account)
     {
         try
         {
             _accountFile.Write(account);
+            return true;
         }
         catch (Exception e) when (StorageErrors.IsStorageError(e))
         {
             logger?.LogError("[AccountManager] Failed to save player account data due to IO error: " + e.Message);
+            return false;
         }
     }
 

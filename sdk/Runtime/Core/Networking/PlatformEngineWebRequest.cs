@@ -180,18 +180,19 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
                     RedirectLocation = location.IsAbsoluteUri ? location : new Uri(message.RequestUri!, location);
                 }
 
-                // A 3xx reaching here was not followed: the caller did not get what it asked for. Past the bound, the
-                // rest of the answer is never decoded: disposing it ends the exchange.
+                // A 3xx reaching here was not followed: the caller did not get what it asked for. An error status
+                // names the address, so a refusal says which service refused. Past the bound, the rest of the
+                // answer is never decoded: disposing it ends the exchange.
                 _response = body is null
                     ? new PlatformEngineWebRequestResponse(null, (int)NetworkError.ResponseTooLarge, TooLargeMessage(message.RequestUri!, status, limit), true, false)
                     : status >= 400 || IsRedirect(status)
-                    ? new PlatformEngineWebRequestResponse(body, status, ProtocolError, true, false)
+                    ? new PlatformEngineWebRequestResponse(body, status, ProtocolError + ": " + PlatformNetworking.UrlForLog(message.RequestUri!), true, false)
                     : new PlatformEngineWebRequestResponse(body, status, null, false, false);
             }
         }
         catch (OperationCanceledException) when (timeout is { IsCancellationRequested: true })
         {
-            _response = new PlatformEngineWebRequestResponse(null, 0, ConnectionError, true, true);
+            _response = new PlatformEngineWebRequestResponse(null, 0, TimeoutMessage(message.RequestUri!, Timeout), true, true);
         }
         catch (InvalidDataException e)
         {
@@ -208,17 +209,35 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
         MainThread.Context.Post(CompleteCallback, this);
     }
 
+    /// <summary>
+    /// Read from the raw header: the typed one is left empty for a number of seconds past 32 bits, which would make
+    /// the longest waits of all count as no wait. Every wait past the longest one is the longest one.
+    /// </summary>
     private static int? RetryAfter(HttpResponseHeaders headers)
     {
-        if (headers.RetryAfter is not { } retryAfter)
+        if (!headers.TryGetValues("Retry-After", out var values) || values.FirstOrDefault()?.Trim() is not { Length: > 0 } text)
         {
             return null;
         }
 
-        // A date is read against the server's clock, so a device clock that is off does not change the wait.
-        var wait = retryAfter.Delta ?? (retryAfter.Date - (headers.Date ?? DateTimeOffset.UtcNow));
-        return wait is { } span ? (int)Math.Clamp(Math.Ceiling(span.TotalSeconds), 0, PlatformNetworking.MaxWaitInSeconds) : null;
+        if (text.AsSpan().ContainsAnyExceptInRange('0', '9'))
+        {
+            if (!RetryConditionHeaderValue.TryParse(text, out var parsed) || parsed.Date is not { } date)
+            {
+                return null;
+            }
+
+            // A date is read against the server's clock, so a device clock that is off does not change the wait.
+            return Seconds((date - (headers.Date ?? DateTimeOffset.UtcNow)).TotalSeconds);
+        }
+
+        // Digits only: more of them than the longest wait has is that wait.
+        return text.Length > 10 || !long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var seconds)
+            ? PlatformNetworking.MaxWaitInSeconds
+            : Seconds(seconds);
     }
+
+    private static int Seconds(double seconds) => (int)Math.Clamp(Math.Ceiling(seconds), 0, PlatformNetworking.MaxWaitInSeconds);
 
     /// <summary>The decoded body, or absent when it is longer than <paramref name="limit"/> bytes.</summary>
     private static async Task<byte[]?> ReadBodyAsync(HttpContent content, int limit, CancellationToken token)
@@ -232,6 +251,11 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
     internal static string TooLargeMessage(Uri uri, int status, int limit) => string.Create(
         System.Globalization.CultureInfo.InvariantCulture,
         $"The answer of {PlatformNetworking.UrlForLog(uri)} (status {status}) is larger than {limit} bytes; it was not read.");
+
+    /// <summary>A time-out is a connection failure to callers that know only the kinds; the text says which one, and where.</summary>
+    internal static string TimeoutMessage(Uri uri, int seconds) => string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"{ConnectionError}: {PlatformNetworking.UrlForLog(uri)}: {TimeoutText} (no answer within {seconds} s)");
 
     /// <summary>The result kind first, as callers know it, then the address (without its query) and what the transport said.</summary>
     internal static string FailureText(string kind, Uri uri, Exception failure)

@@ -8,13 +8,19 @@ namespace Brenvik.Platform.DeepLinking;
 
 /// <summary>
 /// Turns app links into link records fetched from the deep-link service, keeps the latest record per action id,
-/// decodes payloads and creates new short links. A link is outside input: only https links on a configured domain
-/// whose short id is plain are fetched.
+/// decodes payloads and creates new short links. A link is outside input: only http and https links on a configured
+/// domain whose short id is plain are fetched, and a refused link is logged.
 /// </summary>
 internal sealed partial class DeepLinkService : IDeepLinkServiceInternal
 {
     internal const string DecodeFailure = "[DeepLink] Failed to deserialize session parameter: ";
     internal const string SubscriberFailure = "[DeepLink] A deep link subscriber failed: ";
+    internal const string RefusedLink = "[DeepLink] A link was refused (";
+
+    /// <summary>The longest short id taken from a link; ids are short, and a link is outside input.</summary>
+    internal const int MaxShortIdLength = 256;
+
+    private const int MaxLoggedLinkLength = 256;
 
     private static readonly JsonSerializerSettings PayloadSettings = SdkJson.Settings();
 
@@ -61,41 +67,77 @@ internal sealed partial class DeepLinkService : IDeepLinkServiceInternal
     /// <summary>The short id of a link on one of the shipped configuration's domains, or none.</summary>
     public static string? GetShortLinkIdFromUrl(string url) => GetShortLinkIdFromUrl(url, DeepLinkConfig.Instance.domains);
 
+    internal static string? GetShortLinkIdFromUrl(string? url, IReadOnlyCollection<string?>? domains) => ShortIdOf(url, domains, out _);
+
     /// <summary>
-    /// https only, the host one of the domains (hosts ignore case), at least one segment after the root, and the last
-    /// segment a plain id; dot segments are resolved by the URI parser and an escaped "/" is not plain.
+    /// An http or https link whose host is one of the domains (hosts ignore case), with at least one segment after
+    /// the root, the last one a plain id. The link itself is never requested: only its id travels, escaped, to the
+    /// deep-link service's own https address, so the link's scheme changes nothing.
     /// </summary>
-    internal static string? GetShortLinkIdFromUrl(string? url, IReadOnlyCollection<string?>? domains)
+    internal static string? ShortIdOf(string? url, IReadOnlyCollection<string?>? domains, out string? refusal)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps || domains is null)
+        string? shortId = null;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
         {
-            return null;
+            refusal = "not an absolute address";
+        }
+        else if (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp)
+        {
+            refusal = "not an http or https address";
+        }
+        else if (domains is null || !domains.Any(domain => string.Equals(domain?.TrimEnd('.'), uri.Host.TrimEnd('.'), StringComparison.OrdinalIgnoreCase)))
+        {
+            refusal = "not on a configured domain";
+        }
+        else if (uri.Segments is not { Length: >= 2 } segments)
+        {
+            refusal = "no short id";
+        }
+        else
+        {
+            shortId = segments[^1].TrimEnd('/');
+            refusal = IsShortId(shortId) ? null : "the short id is not plain";
         }
 
-        if (!domains.Any(domain => string.Equals(domain?.TrimEnd('.'), uri.Host.TrimEnd('.'), StringComparison.OrdinalIgnoreCase)))
-        {
-            return null;
-        }
-
-        var segments = uri.Segments;
-        if (segments.Length < 2)
-        {
-            return null;
-        }
-
-        var shortId = segments[^1].TrimEnd('/');
-        return IsShortId(shortId) ? shortId : null;
+        return refusal is null ? shortId : null;
     }
 
-    internal static bool IsShortId(string? text) => text is not null && ShortIdPattern().IsMatch(text);
+    /// <summary>
+    /// Letters, digits and "-", ".", "_", "~", the characters a path segment carries unescaped, up to
+    /// <see cref="MaxShortIdLength"/>: an escape, a "/", a query or fragment mark, a blank or a control character
+    /// would change what the fetch asks for, and "." and ".." are dot segments, not ids.
+    /// </summary>
+    internal static bool IsShortId(string? text) => text is not null and not "." and not ".." && ShortIdPattern().IsMatch(text);
 
     public void OnDeeplink(string deepLink)
     {
-        var shortId = GetShortLinkIdFromUrl(deepLink, Config.domains);
+        var shortId = ShortIdOf(deepLink, Config.domains, out var refusal);
         if (!string.IsNullOrEmpty(shortId))
         {
             ProcessDeepLink(shortId);
+            return;
         }
+
+        _logger.LogWarning(RefusedLink + refusal + "): " + ForLog(deepLink));
+    }
+
+    /// <summary>The link without its query and fragment (they may carry a token), bounded and with no control characters.</summary>
+    internal static string ForLog(string? link)
+    {
+        var text = link ?? string.Empty;
+        var end = text.AsSpan().IndexOfAny('?', '#');
+        if (end >= 0)
+        {
+            text = text[..end];
+        }
+
+        var shown = new System.Text.StringBuilder(Math.Min(text.Length, MaxLoggedLinkLength) + 1);
+        foreach (var c in text.AsSpan(0, Math.Min(text.Length, MaxLoggedLinkLength)))
+        {
+            shown.Append(char.IsControl(c) ? '?' : c);
+        }
+
+        return text.Length > MaxLoggedLinkLength ? shown.Append('…').ToString() : shown.ToString();
     }
 
     public void ProcessDeepLink(string shortId) => _ = ProcessAsync(shortId);
@@ -222,7 +264,7 @@ internal sealed partial class DeepLinkService : IDeepLinkServiceInternal
 
     private static Result<DeepLink> Error(string message) => Result<DeepLink>.Error(new DeepLinkException(message));
 
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex("^[A-Za-z0-9._~-]{1,256}$", RegexOptions.CultureInvariant)]
     private static partial Regex ShortIdPattern();
 
     /// <summary>An exception on the way reaches the failure callback, so a caller waiting for one of the two never hangs.</summary>

@@ -26,6 +26,7 @@ internal sealed class RemoteConfig : IRemoteConfig, RemoteConfig.IEngineObserver
     internal const string PreferenceKeyPrefix = "RemoteConfig.CacheData.";
     internal const string ConfigPath = "/config";
     internal const string DeserializeError = "[RemoteConfig] Could not deserialize server response. Error={0}";
+    internal const string NotADocument = "[RemoteConfig] The downloaded answer is not a JSON document; the stored document is kept.";
 
     private static readonly HTTPClientGet DefaultClientGet = (url, path, login, password, completion, queryParameters) =>
         SecureNetworking.Get(url, path, login, password, response => completion(response?.IsSuccess ?? false, response?.DataAsText ?? string.Empty), queryParameters, null);
@@ -328,14 +329,38 @@ internal sealed class RemoteConfig : IRemoteConfig, RemoteConfig.IEngineObserver
             return;
         }
 
+        if (success && IsDocument(text))
+        {
+            UpdateLocalConfig(text!);
+            DownloadFinished?.Invoke();
+            return;
+        }
+
         if (success)
         {
-            UpdateLocalConfig(text ?? string.Empty);
-            DownloadFinished?.Invoke();
+            // A 200 that is no document (a captive portal's login page, a proxy's notice, a cut-off body) would
+            // replace the last good document and turn every look-up into its default.
+            Log.Warning(NotADocument);
         }
-        else
+
+        DownloadFailed?.Invoke(text ?? string.Empty);
+    }
+
+    /// <summary>Only a JSON object is a document: its root elements are what the look-ups read.</summary>
+    private static bool IsDocument(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
         {
-            DownloadFailed?.Invoke(text ?? string.Empty);
+            return false;
+        }
+
+        try
+        {
+            return UntrustedJson.Read<JObject>(text) is not null;
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidCastException)
+        {
+            return false;
         }
     }
 }

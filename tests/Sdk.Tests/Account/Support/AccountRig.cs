@@ -24,9 +24,15 @@ internal sealed class AccountRig : IDisposable
     private readonly bool _ownsFolder;
 
     public AccountRig(AccountServerFixture fixture, string? folder = null, FakeAccountIdentification? identification = null)
+        : this(fixture.Server, fixture.Accounts, folder, identification)
     {
-        Server = fixture.Server;
-        Accounts = fixture.Accounts;
+    }
+
+    /// <param name="folder">The install's files; absent means a new folder, and a server and service cleared first.</param>
+    public AccountRig(LocalHttpServer server, AccountServiceRoutes accounts, string? folder, FakeAccountIdentification? identification = null)
+    {
+        Server = server;
+        Accounts = accounts;
         if (folder is null)
         {
             Server.Reset();

@@ -113,7 +113,7 @@ internal sealed class LoginController : ILoginController
 
             var listed = response.Data.Providers ?? [];
             UpdateProviders(ParseProviders(listed));
-            success?.Invoke((account, ParseProviderTypeStrings(listed.Select(p => p.ProviderName))));
+            success?.Invoke((account, ParseProviderTypeStrings(Names(listed))));
         });
     }
 
@@ -139,7 +139,7 @@ internal sealed class LoginController : ILoginController
             }
 
             SetProviderAsAssociated(providerType);
-            success?.Invoke(ParseProviderTypeStrings((response.Data?.Providers ?? []).Select(p => p.ProviderName)));
+            success?.Invoke(ParseProviderTypeStrings(Names(response.Data?.Providers ?? [])));
         });
     }
 
@@ -167,13 +167,13 @@ internal sealed class LoginController : ILoginController
         FetchAssociatedProviders(playerAccount, list =>
         {
             UpdateProviders(ParseProviders(list));
-            success?.Invoke(ParseProviderTypeStrings(list.Select(p => p.ProviderName)));
+            success?.Invoke(ParseProviderTypeStrings(Names(list)));
         }, failure);
 
     public void RequestAssociatedProviders(IPlayerAccount playerAccount, Action<List<ProviderType>>? success, Action<IPlatformAccountError>? failure) =>
-        FetchAssociatedProviders(playerAccount, list => success?.Invoke(ParseProviderTypeStrings(list.Select(p => p.ProviderName))), failure);
+        FetchAssociatedProviders(playerAccount, list => success?.Invoke(ParseProviderTypeStrings(Names(list))), failure);
 
-    internal void FetchAssociatedProviders(IPlayerAccount account, Action<List<Provider>> success, Action<IPlatformAccountError>? failure)
+    internal void FetchAssociatedProviders(IPlayerAccount account, Action<List<Provider?>> success, Action<IPlatformAccountError>? failure)
     {
         var query = new NameValueCollection { { "tenantId", _identification.TenantId } };
         _networkClient.SendRequest<GetPlayerProvidersResponse>(HTTPMethod.Get, GetAccountProvidersRoute(account.Id), queryParams: query, callback: response =>
@@ -250,7 +250,7 @@ internal sealed class LoginController : ILoginController
         return types;
     }
 
-    internal List<ProviderUserInfo> ParseProviders(IEnumerable<Provider> list)
+    internal List<ProviderUserInfo> ParseProviders(IEnumerable<Provider?> list)
     {
         var infos = new List<ProviderUserInfo>();
         foreach (var provider in list)
@@ -267,6 +267,9 @@ internal sealed class LoginController : ILoginController
 
         return infos;
     }
+
+    /// <summary>The listed names; a null entry has none, so it is dropped and logged like a name the SDK does not know.</summary>
+    private static IEnumerable<string?> Names(List<Provider?> listed) => listed.Select(p => p?.ProviderName);
 
     private static bool Failed<T>(IPlatformNetworkResponse<T> response, bool withStatus, Action<IPlatformAccountError>? failure)
     {

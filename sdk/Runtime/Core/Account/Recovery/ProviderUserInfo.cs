@@ -4,6 +4,6 @@ namespace Brenvik.Platform.Account.Recovery;
 internal sealed record ProviderUserInfo(ProviderType ProviderType, string? UserId)
 {
     /// <summary>None for a provider name the SDK does not know.</summary>
-    public static ProviderUserInfo? FromProvider(Provider provider) =>
+    public static ProviderUserInfo? FromProvider(Provider? provider) =>
         ProviderTypes.From(provider?.ProviderName) is { } type ? new ProviderUserInfo(type, provider!.ProviderUserId) : null;
 }
