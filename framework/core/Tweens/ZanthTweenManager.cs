@@ -69,7 +69,10 @@ public sealed class ZanthTweenManager
     }
 
     /// <summary>The per-frame pass: every tween present at its start is advanced once, then the ready ones are swept from the end.</summary>
-    /// <remarks>A call made by a tween's own action while the pass runs does nothing: the running pass sweeps what it ended.</remarks>
+    /// <remarks>
+    /// A call made by a tween's own action while the pass runs does nothing: the running pass sweeps what it ended. A tween
+    /// whose action throws is logged once and stopped; the others run on.
+    /// </remarks>
     public static void UpdateTweens()
     {
         if (s_instance is not { _isUpdating: false } manager)
