@@ -14,6 +14,13 @@ if (WindowOptions.Parse(args, out var error) is not { } options)
     return 2;
 }
 
+// A data folder that cannot be used would fail at the first save: refused in one line before the window opens.
+if (!Engine.DataFolders.TryCheckNamed(options.DataDirectory, out var dataProblem))
+{
+    Console.Error.WriteLine($"ZanthDemo: {dataProblem}");
+    return 2;
+}
+
 DemoScene.Screen = screen;
 var host = new WindowHost(options, DemoScene.Title);
 host.RegisterScene(0, DemoScene.Name, DemoScene.Build);

@@ -10,6 +10,13 @@ if (WindowOptions.Parse(args, out var error) is not { } options)
     return 2;
 }
 
+// A data folder that cannot be used would fail at the first save: refused in one line before the window opens.
+if (!Engine.DataFolders.TryCheckNamed(options.DataDirectory, out var dataProblem))
+{
+    Console.Error.WriteLine("FrameworkSceneSample: " + dataProblem);
+    return 2;
+}
+
 var host = new WindowHost(options, "Framework Scene Sample");
 SampleScenes.Register(host.RegisterScene);
 return host.Run();

@@ -63,6 +63,24 @@ public sealed class FrameworkSceneSampleTests : IDisposable
         Assert.True(png.Count(new System.Drawing.Rectangle(0, 110, 540, 80), static p => p.B > p.G + 40 && p.R > p.G + 20) > 200, "the title's highlight");
     }
 
+    [Theory]
+    [InlineData("--data-dir", "is a file, not a folder")]
+    [InlineData(DataFolders.EnvironmentVariable, "is a file, not a folder")]
+    public void ADataFolderThatCannotBeUsedIsRefusedInOneLineWithExitCodeTwo(string how, string problem)
+    {
+        var file = Path.Combine(_folder, "saves");
+        File.WriteAllText(file, "not a folder");
+        var program = Path.Combine(AppContext.BaseDirectory, "FrameworkSceneSample.dll");
+
+        var (exitCode, _, errors) = how == DataFolders.EnvironmentVariable
+            ? ChildProgram.Run(program, _folder, ["--frames", "1"], env => env[DataFolders.EnvironmentVariable] = file)
+            : ChildProgram.Run(program, _folder, ["--frames", "1", "--data-dir", file]);
+
+        Assert.Equal(2, exitCode);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith($"FrameworkSceneSample: the data folder \"{file}\" {problem}", line, StringComparison.Ordinal);
+    }
+
     private static string Text(string objectName) =>
         EngineObject.FindObjectsOfType<Text>().Single(t => t.SceneObject.Name == objectName).Value;
 }

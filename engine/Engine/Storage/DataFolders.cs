@@ -106,6 +106,18 @@ public static class DataFolders
         }
     }
 
+    /// <summary>
+    /// The check every window program makes before it opens its window: the data folder named for this run,
+    /// <paramref name="commandLineFolder"/> (its "--data-dir") or else <see cref="EnvironmentVariable"/>, can be used
+    /// (<see cref="TryCheckUsable"/>); true when neither names one. Otherwise <paramref name="problem"/> is the one line to print.
+    /// </summary>
+    public static bool TryCheckNamed(string? commandLineFolder, out string? problem)
+    {
+        problem = null;
+        var folder = string.IsNullOrWhiteSpace(commandLineFolder) ? Environment.GetEnvironmentVariable(EnvironmentVariable) : commandLineFolder;
+        return string.IsNullOrWhiteSpace(folder) || TryCheckUsable(folder, out problem);
+    }
+
     private static string ResolveRoot()
     {
         var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);

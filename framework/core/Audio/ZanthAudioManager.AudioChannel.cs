@@ -167,10 +167,15 @@ public sealed partial class ZanthAudioManager
 
         public void ToggleMuteSettings() => SetMuteSettings(!IsMute);
 
-        /// <summary>Fades the source's volume from the channel volume to the target on the shared behaviour; nothing while muted or already there.</summary>
+        /// <summary>
+        /// Fades the source's volume from what it is now to the target on the shared behaviour; nothing while muted or
+        /// already there. The channel volume is left as it is.
+        /// </summary>
+        /// <remarks>Measured on the source, not the channel volume (which a fade never changes): else a fade out and back in would stay silent.</remarks>
         public void StartVolumeTween(float targetVolume, float durationSeconds, float startDelaySeconds = 0f)
         {
-            if (_audioSource is null || _audioSource.Mute || MathF.Abs(_channelVolume - targetVolume) < 1e-5f)
+            var target = Math.Clamp(targetVolume, 0f, 1f);
+            if (_audioSource is null || _audioSource.Mute || MathF.Abs(_audioSource.Volume - target) < 1e-5f)
             {
                 return;
             }
@@ -178,7 +183,7 @@ public sealed partial class ZanthAudioManager
             StopVolumeTween();
             if (ZanthGlobalSharedBehaviour.GetInstance() is { } owner)
             {
-                CurrentTweenVolumeRoutine = owner.StartRoutine(VolumeTween(Math.Clamp(targetVolume, 0f, 1f), durationSeconds, startDelaySeconds));
+                CurrentTweenVolumeRoutine = owner.StartRoutine(VolumeTween(target, durationSeconds, startDelaySeconds));
             }
         }
 
@@ -227,7 +232,7 @@ public sealed partial class ZanthAudioManager
                 yield return new WaitForSeconds(delay);
             }
 
-            var start = _channelVolume;
+            var start = AudioSourceVolume;
             var elapsed = 0f;
             while (elapsed < duration)
             {

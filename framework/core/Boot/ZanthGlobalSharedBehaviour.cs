@@ -7,6 +7,26 @@ public sealed class ZanthGlobalSharedBehaviour : Behaviour
 {
     private static ZanthGlobalSharedBehaviour? s_instance;
 
+    // The frame's work, in its fixed order. Each step is isolated: one that throws is logged, and the later ones still run.
+    private static readonly (string Name, Action Run)[] s_frameSteps =
+    [
+        ("tweens", ZanthTweenManager.UpdateTweens),
+        ("resource regeneration", ZanthResource.UpdateRegeneratingResources),
+        ("resource display containers", ZanthResourceDisplayContainer.UpdateContainers),
+        ("play time and sessions", static () =>
+        {
+            if (ZanthGlobalData.IsLoaded())
+            {
+                ZanthGlobalData.UpdateTimeSinceInstall();
+            }
+        }),
+        ("debug hot keys", ZanthDebugOverlay.UpdateHotKeyActions),
+        ("frame rate", ZanthGlobalData.AutoUpdateTargetFps),
+    ];
+
+    // Whether each step threw in the frame before: a step that fails every frame is logged when it starts failing, not sixty times a second.
+    private readonly bool[] _stepFailing = new bool[s_frameSteps.Length];
+
     public delegate void ApplicationFocusHandler(bool hasFocus);
 
     public event ApplicationFocusHandler? ApplicationFocusChanged;
@@ -50,20 +70,48 @@ public sealed class ZanthGlobalSharedBehaviour : Behaviour
             return;
         }
 
-        ZanthTweenManager.UpdateTweens();
-        ZanthResource.UpdateRegeneratingResources();
-
-        ZanthResourceDisplayContainer.UpdateContainers();
-
-        if (ZanthGlobalData.IsLoaded())
+        for (var i = 0; i < s_frameSteps.Length; i++)
         {
-            ZanthGlobalData.UpdateTimeSinceInstall();
+            RunStep(i);
         }
-
-        ZanthDebugOverlay.UpdateHotKeyActions();
-
-        ZanthGlobalData.AutoUpdateTargetFps();
     }
 
-    protected override void OnApplicationFocus(bool hasFocus) => ApplicationFocusChanged?.Invoke(hasFocus);
+    private void RunStep(int index)
+    {
+        try
+        {
+            s_frameSteps[index].Run();
+            _stepFailing[index] = false;
+        }
+        catch (Exception e)
+        {
+            if (!_stepFailing[index])
+            {
+                ZanthLogger.DebugLogException(e, "The shared per-frame step \"" + s_frameSteps[index].Name + "\" threw (the frame's other steps still run)");
+            }
+
+            _stepFailing[index] = true;
+        }
+    }
+
+    // Each listener on its own: one that throws is logged, and the others still hear of the change.
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (ApplicationFocusChanged is not { } listeners)
+        {
+            return;
+        }
+
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((ApplicationFocusHandler)listener)(hasFocus);
+            }
+            catch (Exception e)
+            {
+                ZanthLogger.DebugLogException(e, "A listener of the application focus (" + listener.Method.DeclaringType?.Name + "." + listener.Method.Name + ") threw");
+            }
+        }
+    }
 }

@@ -18,7 +18,7 @@ public abstract class ZanthTweenFunction
 
     public virtual float Evaluate(float tweenProgress) => tweenProgress;
 
-    /// <summary>The fixed easing of the kind, by the same formulas as the easings' own <see cref="Evaluate"/>.</summary>
+    /// <summary>The fixed easing of the kind, by the same formulas as the easings' own <see cref="Evaluate(float)"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Evaluate(ZanthTweenEase kind, float p) => kind switch
     {

@@ -136,8 +136,9 @@ public sealed class ZanthResourceList
     public bool CanAfford(ZanthResourceList? costList) => CanAfford(costList, out _);
 
     /// <summary>
-    /// Whether every cost can be paid at once: costs of one type are summed before the check, so two costs of 3 coins
-    /// need 6. The missing resource is the first type that falls short, with the amount still lacking.
+    /// Whether every cost can be paid, in the list's order, as the resources would pay them one after the other (each cost
+    /// from the free trial when it covers it, else from the amount): so two costs of 3 coins need 6 coins, or 3 free-trial
+    /// uses and 3 coins. The missing resource is the first cost that cannot be paid, with the amount still lacking.
     /// </summary>
     public bool CanAfford(ZanthResourceList? costList, out ZanthResource? missingResource)
     {
@@ -147,13 +148,47 @@ public sealed class ZanthResourceList
             return true;
         }
 
-        foreach (var (type, total) in SumPerType(costList))
+        // What each paying resource would have left after the costs before, in the order they would be paid.
+        var left = new List<(ZanthResource Payer, int FreeTrial, int Amount)>();
+        foreach (var cost in costList.ResourceList)
         {
-            if (!CanAfford(type, total))
+            var type = cost.ResourceType;
+            var amount = cost.Amount;
+            var payer = type == ResourceTypes.None || amount < 0 ? null : GetItemByResourceType(type);
+            if (payer is null)
             {
-                var held = GetItemByResourceType(type)?.Amount ?? 0;
-                missingResource = ZanthResource.SpawnValue(type, (int)Math.Clamp((long)total - held, int.MinValue, int.MaxValue));
+                missingResource = ZanthResource.SpawnValue(type, (int)Math.Clamp((long)amount - (GetItemByResourceType(type)?.Amount ?? 0), int.MinValue, int.MaxValue));
                 return false;
+            }
+
+            if (payer.IsUnlimited())
+            {
+                continue;
+            }
+
+            var at = left.FindIndex(entry => ReferenceEquals(entry.Payer, payer));
+            var (_, freeTrial, held) = at >= 0 ? left[at] : (payer, payer.FreeTrialAmount, payer.Amount);
+            if (freeTrial >= amount)
+            {
+                freeTrial -= amount;
+            }
+            else if (held >= amount)
+            {
+                held -= amount;
+            }
+            else
+            {
+                missingResource = ZanthResource.SpawnValue(type, amount - held);
+                return false;
+            }
+
+            if (at >= 0)
+            {
+                left[at] = (payer, freeTrial, held);
+            }
+            else
+            {
+                left.Add((payer, freeTrial, held));
             }
         }
 
@@ -166,7 +201,7 @@ public sealed class ZanthResourceList
     public bool TryToConsumeAmount(ZanthResource? resource, DeltaReasons reason, string? analyticsReason) =>
         resource is not null && TryToConsumeAmount(resource.ResourceType, resource.Amount, reason, analyticsReason);
 
-    /// <summary>All or nothing: the summed cost of each type is checked first, then each type pays its sum once.</summary>
+    /// <summary>All or nothing: the whole list is checked first (as it would be paid), then each cost pays in turn.</summary>
     public bool TryToConsumeAmount(ZanthResourceList? costList, DeltaReasons reason, string? analyticsReason)
     {
         if (costList is null || !CanAfford(costList))
@@ -174,10 +209,10 @@ public sealed class ZanthResourceList
             return false;
         }
 
-        foreach (var (type, total) in SumPerType(costList))
+        foreach (var cost in costList.ResourceList.ToArray())
         {
-            // A zero cost is affordable but pays nothing; consuming 0 would answer false after earlier types had paid.
-            if (total > 0 && !TryToConsumeAmount(type, total, reason, analyticsReason))
+            // A zero cost is affordable but pays nothing; consuming 0 would answer false after earlier costs had paid.
+            if (cost.Amount > 0 && !TryToConsumeAmount(cost.ResourceType, cost.Amount, reason, analyticsReason))
             {
                 return false;
             }
@@ -237,24 +272,4 @@ public sealed class ZanthResourceList
         ResourceList.Count == 0 ? "Empty List" : "[ZanthResourceList: " + string.Join(", ", ResourceList.Select(r => r.ToString())) + "]";
 
     public string GetAnalyticsString() => ResourceList.Count == 0 ? "Empty List" : string.Join(", ", ResourceList.Select(r => r.GetAnalyticsString()));
-
-    /// <summary>The cost per type in first-seen order; a negative or typeless cost stays apart so the afford check refuses it.</summary>
-    private static List<(ResourceTypes Type, int Total)> SumPerType(ZanthResourceList costList)
-    {
-        var totals = new List<(ResourceTypes Type, long Total)>();
-        foreach (var cost in costList.ResourceList)
-        {
-            var index = cost.Amount < 0 || cost.ResourceType == ResourceTypes.None ? -1 : totals.FindIndex(t => t.Type == cost.ResourceType && t.Total >= 0);
-            if (index < 0)
-            {
-                totals.Add((cost.ResourceType, cost.Amount));
-            }
-            else
-            {
-                totals[index] = (cost.ResourceType, totals[index].Total + cost.Amount);
-            }
-        }
-
-        return totals.ConvertAll(t => (t.Type, (int)Math.Min(t.Total, int.MaxValue)));
-    }
 }

@@ -107,6 +107,13 @@ public static partial class ZanthLogger
         }
     }
 
+    /// <summary>
+    /// The one error line for an exception that a loop of the framework caught from code it runs for others:
+    /// <paramref name="what"/> names what it belonged to and what the loop did about it, then the exception with its stack.
+    /// </summary>
+    public static void DebugLogException(Exception exception, string what, Types channel = Types.Default) =>
+        DebugLogError(what + ": " + exception, channel);
+
     /// <summary>Does nothing while <paramref name="condition"/> holds; otherwise logs the failure and throws it to the caller.</summary>
     /// <exception cref="ZanthAssertException">The condition is false.</exception>
     public static void DebugAssert(bool condition, string? text)

@@ -46,18 +46,30 @@ public sealed class ZanthComponentPool<T>
         }
     }
 
-    /// <summary>An idle instance, made when none is idle; none when one cannot be made.</summary>
+    /// <summary>An idle instance, made when none is idle; none when one cannot be made. Never a destroyed one.</summary>
+    /// <remarks>An idle instance destroyed meanwhile (with its parent's scene, for one) is dropped from the pool here.</remarks>
     public T? Get()
     {
-        if (AvailableObjects.Count == 0)
+        T? instance;
+        while (true)
         {
-            Fill(1);
-        }
+            if (AvailableObjects.Count == 0)
+            {
+                Fill(1);
+            }
 
-        var instance = AvailableObjects.FirstOrDefault();
-        if (instance is null)
-        {
-            return null;
+            instance = AvailableObjects.FirstOrDefault();
+            if (instance is null)
+            {
+                return null;
+            }
+
+            if (!IsGone(instance))
+            {
+                break;
+            }
+
+            AvailableObjects.Remove(instance);
         }
 
         AvailableObjects.Remove(instance);
@@ -69,7 +81,7 @@ public sealed class ZanthComponentPool<T>
     /// <summary>Puts a handed-out instance back; anything else is ignored.</summary>
     public void Return(T? instance)
     {
-        if (instance is null || !InUseObjects.Remove(instance))
+        if (instance is null || !InUseObjects.Remove(instance) || IsGone(instance))
         {
             return;
         }
@@ -103,6 +115,8 @@ public sealed class ZanthComponentPool<T>
         InUseObjects.Clear();
         AvailableObjects.Clear();
     }
+
+    private static bool IsGone(T instance) => instance.IsDestroyed || instance.SceneObject.IsDestroyed;
 
     private T? CreateInstance()
     {

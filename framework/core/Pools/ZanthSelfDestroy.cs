@@ -3,7 +3,7 @@ using Engine;
 
 namespace Zanth;
 
-/// <summary>Removes its object after a delay of game time.</summary>
+/// <summary>Removes its object after a delay of game time, shown or hidden.</summary>
 public sealed class ZanthSelfDestroy : Behaviour
 {
     public static ZanthSelfDestroy? CreateSelfDestroy(SceneObject? targetObject, float delaySeconds)
@@ -18,6 +18,10 @@ public sealed class ZanthSelfDestroy : Behaviour
         return selfDestroy;
     }
 
+    /// <summary>
+    /// Destroys the object after the delay of game time, whether it is shown or hidden meanwhile: the wait runs on the
+    /// shared behaviour, which is always active (the object's own routines stop while it is hidden).
+    /// </summary>
     public void Run(float delaySeconds)
     {
         if (IsDestroyed)
@@ -25,19 +29,29 @@ public sealed class ZanthSelfDestroy : Behaviour
             return;
         }
 
-        // An inactive object counts no time, so it cannot wait: it goes at once.
-        if (!SceneObject.ActiveInHierarchy)
+        var target = SceneObject;
+        if (ZanthGlobalSharedBehaviour.GetInstance() is { } shared)
         {
-            Destroy(SceneObject);
+            shared.StartRoutine(DestroyAfter(target, delaySeconds));
             return;
         }
 
-        StartRoutine(DestroyAfter(delaySeconds));
+        // Without the shared behaviour only the object's own routine can wait, and an inactive object runs none: it goes at once.
+        if (!target.ActiveInHierarchy)
+        {
+            Destroy(target);
+            return;
+        }
+
+        StartRoutine(DestroyAfter(target, delaySeconds));
     }
 
-    private IEnumerator DestroyAfter(float delaySeconds)
+    private static IEnumerator DestroyAfter(SceneObject target, float delaySeconds)
     {
         yield return new WaitForSeconds(delaySeconds);
-        Destroy(SceneObject);
+        if (!target.IsDestroyed)
+        {
+            Destroy(target);
+        }
     }
 }

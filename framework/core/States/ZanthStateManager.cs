@@ -42,7 +42,7 @@ public static class ZanthStateManager
         ZanthLogger.DebugLog("New State: " + newState + ", Previous State: " + previousState, ZanthLogger.Types.StateManager);
         scene?.EnterState(newState, previousState);
         TimePassedInCurrentState = TimeSpan.Zero;
-        TimePassedRequirementForNextState = TimeSpan.FromSeconds(minSecondsForNextState);
+        TimePassedRequirementForNextState = RequirementFromSeconds(minSecondsForNextState);
     }
 
     /// <summary>The state before the current one, free to act at once; nothing without one.</summary>
@@ -76,6 +76,23 @@ public static class ZanthStateManager
     {
         StateHistory.Clear();
         StateHistory.Add(CurrentState);
+    }
+
+    // The exit and the entry have run by now, so no value may throw: a wait beyond what a time span holds (infinity
+    // included) never ends, and NaN counts as no wait, like a negative value.
+    private static TimeSpan RequirementFromSeconds(float seconds)
+    {
+        if (float.IsNaN(seconds))
+        {
+            return TimeSpan.Zero;
+        }
+
+        if (seconds >= TimeSpan.MaxValue.TotalSeconds)
+        {
+            return TimeSpan.MaxValue;
+        }
+
+        return seconds <= TimeSpan.MinValue.TotalSeconds ? TimeSpan.MinValue : TimeSpan.FromSeconds(seconds);
     }
 
     public static void LogSessionStateHistory()

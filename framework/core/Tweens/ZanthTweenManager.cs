@@ -18,6 +18,13 @@ public sealed class ZanthTweenManager
     private ZanthTweenStore _store = new();
     private bool _isUpdating;
 
+    // While the pass advances: the entry it is at, and the end of the entries that were there when it began. A removal
+    // from the list behind the pass's back (an action calling DestroyTweenAtIndex) moves both, so the pass neither
+    // skips the entry after the removed one nor reaches one added during the pass.
+    private bool _advancing;
+    private int _passAt;
+    private int _passEnd;
+
     private ZanthTweenManager()
     {
     }
@@ -62,7 +69,10 @@ public sealed class ZanthTweenManager
     }
 
     /// <summary>The per-frame pass: every tween present at its start is advanced once, then the ready ones are swept from the end.</summary>
-    /// <remarks>A call made by a tween's own action while the pass runs does nothing: the running pass sweeps what it ended.</remarks>
+    /// <remarks>
+    /// A call made by a tween's own action while the pass runs does nothing: the running pass sweeps what it ended. A tween
+    /// whose action throws is logged once and stopped; the others run on.
+    /// </remarks>
     public static void UpdateTweens()
     {
         if (s_instance is not { _isUpdating: false } manager)
@@ -315,22 +325,33 @@ public sealed class ZanthTweenManager
         var outsideCodeRuns = ZanthTween.OutsideCodeRuns;
         var sweepFrom = -1;
 
-        // Actions may remove entries while this runs, so every index is checked against the list as it is now.
-        for (var i = _store.AdvanceMidRuns(_tweens, 0, n, stepMilliseconds); i < n && i < _tweens.Count; i = _store.AdvanceMidRuns(_tweens, i + 1, n, stepMilliseconds))
+        // Actions may remove entries while this runs (RemoveEntry then moves the pass's place and end with them), so every
+        // index is also checked against the list as it is now.
+        _passEnd = n;
+        _advancing = true;
+        try
         {
-            var mayBeReady = _tweens[i]?.Advance(step, stepMilliseconds) ?? true;
-            if (outsideCodeRuns != ZanthTween.OutsideCodeRuns)
+            for (_passAt = _store.AdvanceMidRuns(_tweens, 0, n, stepMilliseconds); _passAt < _passEnd && _passAt < _tweens.Count;
+                 _passAt = _store.AdvanceMidRuns(_tweens, _passAt + 1, _passEnd, stepMilliseconds))
             {
-                // An action may have ended or removed tweens anywhere in the list, or changed the game's time.
-                outsideCodeRuns = ZanthTween.OutsideCodeRuns;
-                step = ZanthTween.FrameStep();
-                stepMilliseconds = ZanthTweenTime.MillisecondsFromSeconds(step);
-                sweepFrom = n - 1;
+                var mayBeReady = Advance(_tweens[_passAt], step, stepMilliseconds);
+                if (outsideCodeRuns != ZanthTween.OutsideCodeRuns)
+                {
+                    // An action may have ended or removed tweens anywhere in the list, or changed the game's time.
+                    outsideCodeRuns = ZanthTween.OutsideCodeRuns;
+                    step = ZanthTween.FrameStep();
+                    stepMilliseconds = ZanthTweenTime.MillisecondsFromSeconds(step);
+                    sweepFrom = _passEnd - 1;
+                }
+                else if (mayBeReady)
+                {
+                    sweepFrom = Math.Max(sweepFrom, _passAt);
+                }
             }
-            else if (mayBeReady)
-            {
-                sweepFrom = Math.Max(sweepFrom, i);
-            }
+        }
+        finally
+        {
+            _advancing = false;
         }
 
         for (var i = Math.Min(sweepFrom + 1, _tweens.Count) - 1; i >= 0; i = Math.Min(i, _tweens.Count) - 1)
@@ -354,7 +375,16 @@ public sealed class ZanthTweenManager
                 continue;
             }
 
-            tween.LastCallBeforeDestroy();
+            try
+            {
+                tween.LastCallBeforeDestroy();
+            }
+            catch (Exception e)
+            {
+                // Its complete action ran once and is cleared; the tween still leaves, and the sweep goes on.
+                ZanthLogger.DebugLogException(e, Describe(tween) + " threw in its completion", ZanthLogger.Types.Tweens);
+            }
+
             if (tween.DestroyTweenTargetAfterComplete)
             {
                 tween.DestroyTweenTarget();
@@ -386,5 +416,38 @@ public sealed class ZanthTweenManager
     {
         _tweens.RemoveAt(index);
         _store.RemoveAt(index);
+        if (_advancing && index < _passEnd)
+        {
+            _passEnd--;
+            if (index <= _passAt)
+            {
+                _passAt--;
+            }
+        }
     }
+
+    // One tween's frame. A tween whose actions throw is stopped (target and actions dropped, so it leaves in this frame's
+    // sweep without running them again) after one log line; the rest of the pass runs.
+    private static bool Advance(ZanthTween? tween, float step, int stepMilliseconds)
+    {
+        if (tween is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            return tween.Advance(step, stepMilliseconds);
+        }
+        catch (Exception e)
+        {
+            ZanthLogger.DebugLogException(e, Describe(tween) + " threw in its update and was stopped", ZanthLogger.Types.Tweens);
+            tween.CallBackOnUpdate = null;
+            tween.EndTween(true);
+            return true;
+        }
+    }
+
+    private static string Describe(ZanthTween tween) =>
+        "Tween \"" + tween.TweenTag + "\" (" + tween.ActionType + ") of \"" + (tween.TweenTargetObject?.Name ?? "no target") + "\"";
 }

@@ -84,7 +84,17 @@ public sealed class ZanthTransition
             false,
             () =>
             {
-                callbackDuringTransition?.Invoke();
+                // The callback is the caller's (a scene change, typically): when it throws, the transition still
+                // unblocks and fades out, so a fault never leaves the screen covered and the input blocked.
+                try
+                {
+                    callbackDuringTransition?.Invoke();
+                }
+                catch (Exception e)
+                {
+                    ZanthLogger.DebugLogException(e, "The callback of a transition threw (the transition goes on)", ZanthLogger.Types.UI);
+                }
+
                 if (blockInputWhenEntering && !blockInputWhenLeaving)
                 {
                     ZanthInputBlocker.UnblockInputForAll(false, false, false);

@@ -26,7 +26,17 @@ public static class ZanthLanguages
     /// <summary>The resource folder holding one language file per language.</summary>
     public const string LocalizationFolder = "Localization";
 
+    /// <summary>
+    /// The framework's own language files carry this prefix ("zanth_en.json"): they are read before the application's,
+    /// whose texts therefore win whatever their files are named, and their texts show in English in a language that lacks them.
+    /// </summary>
+    public const string FrameworkFilePrefix = "zanth_";
+
     private const string OrdinalNumberPrefix = "TID_ORDINAL_NUMBER_";
+
+    // The ids of the framework's own files, and the languages already warned that they show some of them in English.
+    private static HashSet<string> s_frameworkTextIds = new(StringComparer.Ordinal);
+    private static HashSet<string> s_warnedFallbackLanguages = new(StringComparer.Ordinal);
 
     /// <summary>Every found text reads "_LOC_OK_", to spot texts that bypass the localisation.</summary>
 #pragma warning disable CA2211 // a switch that tools flip; nothing in the framework sets it
@@ -50,7 +60,10 @@ public static class ZanthLanguages
         }
     }
 
-    /// <summary>Reads every language file of the "Localization" folder; a file that cannot be read is skipped with a warning.</summary>
+    /// <summary>
+    /// Reads every language file of the "Localization" folder, the framework's own (<see cref="FrameworkFilePrefix"/>) first;
+    /// a file that cannot be read is skipped with a warning.
+    /// </summary>
     public static void ReloadLanguageAssets() => Init(LoadAssets());
 
     public static void Init(IReadOnlyList<ZanthLocalizationAsset?>? assets)
@@ -66,13 +79,26 @@ public static class ZanthLanguages
         }
 
         Languages = new Dictionary<string, ZanthLocalizedLanguage>(assets.Count, StringComparer.Ordinal);
+        s_frameworkTextIds = new HashSet<string>(StringComparer.Ordinal);
+        s_warnedFallbackLanguages = new HashSet<string>(StringComparer.Ordinal);
         var oldId = CurrentLanguage?.ID ?? string.Empty;
         CurrentLanguage = null;
-        foreach (var asset in assets)
+        foreach (var asset in assets.Where(static a => IsFrameworkFile(a)).Concat(assets.Where(static a => !IsFrameworkFile(a))))
         {
             if (asset is null)
             {
                 continue;
+            }
+
+            if (IsFrameworkFile(asset))
+            {
+                foreach (var item in asset.Items)
+                {
+                    if (item?.Id is { } frameworkId)
+                    {
+                        s_frameworkTextIds.Add(frameworkId);
+                    }
+                }
             }
 
             var id = asset.LanguageID ?? string.Empty;
@@ -137,7 +163,8 @@ public static class ZanthLanguages
     {
         if (CurrentLanguage is { } language)
         {
-            return language.TryGet(textId, out text, parameters);
+            return language.TryGet(textId, out text, parameters)
+                || (FrameworkFallback(language, textId) is { } english && english.TryGet(textId, out text, parameters));
         }
 
         text = INVALID_VALUE;
@@ -151,7 +178,7 @@ public static class ZanthLanguages
     {
         if (CurrentLanguage is { } language)
         {
-            return language.TryGet(textId, out text);
+            return TryGetIn(language, textId, out text);
         }
 
         text = INVALID_VALUE;
@@ -163,7 +190,7 @@ public static class ZanthLanguages
     {
         if (languageCode is not null && Languages.TryGetValue(languageCode, out var language))
         {
-            return language.TryGet(textId, out text);
+            return TryGetIn(language, textId, out text);
         }
 
         return TryGet(textId, out text);
@@ -224,6 +251,36 @@ public static class ZanthLanguages
     {
         Languages = new Dictionary<string, ZanthLocalizedLanguage>(StringComparer.Ordinal);
         CurrentLanguage = null;
+        s_frameworkTextIds = new HashSet<string>(StringComparer.Ordinal);
+        s_warnedFallbackLanguages = new HashSet<string>(StringComparer.Ordinal);
+    }
+
+    private static bool IsFrameworkFile(ZanthLocalizationAsset? asset) =>
+        asset?.Name is { } name && name.StartsWith(FrameworkFilePrefix, StringComparison.OrdinalIgnoreCase);
+
+    private static bool TryGetIn(ZanthLocalizedLanguage language, string? textId, out string text) =>
+        language.TryGet(textId, out text) || (FrameworkFallback(language, textId) is { } english && english.TryGet(textId, out text));
+
+    // The framework ships its texts in English only: in another language one of them that the application did not
+    // translate shows in English (the application's English text when it replaced the framework's), with one warning per language.
+    private static ZanthLocalizedLanguage? FrameworkFallback(ZanthLocalizedLanguage language, string? textId)
+    {
+        if (textId is null || !s_frameworkTextIds.Contains(textId) || string.Equals(language.ID, LANGUAGE_CODE_ENGLISH, StringComparison.Ordinal)
+            || !Languages.TryGetValue(LANGUAGE_CODE_ENGLISH, out var english) || !english.Contains(textId))
+        {
+            return null;
+        }
+
+        if (s_warnedFallbackLanguages.Add(language.ID))
+        {
+            ZanthLogger.PrintLog(
+                "Language '" + language.ID + "' lacks framework texts (" + textId + " the first): they show in English",
+                ZanthLogger.Types.Localization,
+                ZanthLogger.LogTypes.Warning,
+                ZanthLogger.Colorize.Yellow);
+        }
+
+        return english;
     }
 
     private static void SelectWithLog(string id, string oldId)

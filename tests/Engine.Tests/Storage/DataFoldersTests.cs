@@ -122,4 +122,37 @@ public sealed class DataFoldersTests : IDisposable
         Assert.Equal(0.5f, new PreferencesStore(PlayerPrefs.Store.FilePath).GetFloat("volume"));
         Assert.False(PlayerPrefs.HasKey("metagame_url"));
     }
+
+    [Theory]
+    [InlineData("option", "is a file, not a folder")]
+    [InlineData("variable", "is a file, not a folder")]
+    [InlineData("option inside a file", "cannot be written")]
+    [InlineData("option over a good variable", "is a file, not a folder")]
+    public void TheFolderNamedForTheRunIsCheckedTheOptionBeforeTheVariable(string how, string problem)
+    {
+        var file = _folder.Combine("saves");
+        File.WriteAllText(file, "not a folder");
+        var bad = how.Contains("inside", StringComparison.Ordinal) ? Path.Combine(file, "data") : file;
+        Environment.SetEnvironmentVariable(DataFolders.EnvironmentVariable, how switch
+        {
+            "variable" => bad,
+            "option over a good variable" => _folder.Combine("good"),
+            _ => null,
+        });
+
+        Assert.False(DataFolders.TryCheckNamed(how == "variable" ? null : bad, out var reason));
+
+        Assert.StartsWith($"the data folder \"{bad}\" {problem}", reason, StringComparison.Ordinal);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void NoFolderNamedForTheRunOrAUsableOneIsFine()
+    {
+        Assert.True(DataFolders.TryCheckNamed(null, out var none));
+        Assert.True(DataFolders.TryCheckNamed(_folder.Combine("fresh"), out var fresh));
+
+        Assert.Equal((null, null), (none, fresh));
+        Assert.True(Directory.Exists(_folder.Combine("fresh")));
+    }
 }

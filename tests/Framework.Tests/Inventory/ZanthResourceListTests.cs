@@ -61,6 +61,28 @@ public sealed class ZanthResourceListTests : IDisposable
         Assert.Equal(coinsAfter, ZanthGlobalResourceList.Coins.Amount);
     }
 
+    [Theory]
+    [InlineData(3, 3, 3, 3, true, 0, 0, 0)]
+    [InlineData(3, 2, 2, 3, true, 0, 0, 0)]
+    [InlineData(2, 3, 2, 3, true, 0, 0, 0)]
+    [InlineData(3, 3, 2, 5, false, 2, 5, 1)]
+    [InlineData(3, 3, 0, 5, false, 0, 5, 1)]
+    public void CostsOfOneTypeArePaidInTurnFromFreeTrialOrAmountAndAllOrNothing(
+        int first, int second, int freeTrial, int coins, bool paid, int freeTrialAfter, int coinsAfter, int lacking)
+    {
+        var held = ZanthGlobalResourceList.Coins!;
+        held.SetAmount(coins, DeltaReasons.Debug, "Test");
+        held.SetFreeTrialAmount(freeTrial, "Test");
+        var cost = ZanthResourceList.Spawn(ResourceTypes.InventoryCoins, first);
+        cost.AddResource(ResourceTypes.InventoryCoins, second);
+
+        Assert.Equal(paid, ZanthGlobalResourceList.GetResourceList()!.CanAfford(cost, out var missing));
+        Assert.Equal(paid, cost.TryToConsumeViaGlobalInventory(DeltaReasons.Consumed, "Test", false));
+
+        Assert.Equal((freeTrialAfter, coinsAfter), (held.FreeTrialAmount, held.Amount));
+        Assert.Equal(lacking, missing?.Amount ?? 0);
+    }
+
     [Fact]
     public void PaymentFailingOnALaterTypeLeavesEarlierTypesUntouched()
     {

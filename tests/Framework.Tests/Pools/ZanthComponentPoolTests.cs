@@ -90,4 +90,48 @@ public sealed class ZanthComponentPoolTests : IDisposable
         Assert.True(target.IsDestroyed);
         Assert.Null(ZanthSelfDestroy.CreateSelfDestroy(null, 1f));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SelfDestroyWaitsItsDelayWhetherTheObjectIsHiddenBeforeOrWhileItWaits(bool hiddenBefore)
+    {
+        var target = new SceneObject("smoke");
+        if (hiddenBefore)
+        {
+            target.SetActive(false);
+        }
+
+        ZanthSelfDestroy.CreateSelfDestroy(target, 1f);
+        _scene.Host.StepWithFrameTime(0.5f);
+        Assert.False(target.IsDestroyed);
+        target.SetActive(false);
+        _scene.Host.StepWithFrameTime(0.4f);
+        Assert.False(target.IsDestroyed);
+        _scene.Host.StepWithFrameTime(0.2f);
+
+        Assert.True(target.IsDestroyed);
+    }
+
+    [Fact]
+    public void APoolNeverHandsOutAnInstanceDestroyedWhileIdle()
+    {
+        var template = EngineScene.RegisterTemplate("Coin", t => t.AddComponent<TestMarker>()).GetComponent<TestMarker>()!;
+        var pool = ZanthComponentPool<TestMarker>.Spawn(template, _parent.Transform, 2);
+        var handedOut = pool.Get()!;
+        pool.Return(handedOut);
+        foreach (var idle in pool.AvailableObjects)
+        {
+            EngineObject.Destroy(idle.SceneObject);
+        }
+
+        _scene.Host.Step();
+        var first = pool.Get();
+        var second = pool.Get();
+
+        Assert.All([first, second], c => Assert.False(c!.IsDestroyed));
+        Assert.NotSame(first, second);
+        Assert.Equal(2, pool.InUseObjects.Count);
+        Assert.Empty(pool.AvailableObjects);
+    }
 }

@@ -48,6 +48,22 @@ public sealed class ZanthStateManagerTests : IDisposable
         Assert.Contains("update Gameplay_Playing", _scene.Journal);
     }
 
+    [Theory]
+    [InlineData(float.PositiveInfinity, false)]
+    [InlineData(float.MaxValue, false)]
+    [InlineData(1e12f, false)]
+    [InlineData(float.NaN, true)]
+    [InlineData(float.NegativeInfinity, true)]
+    public void AHugeInfiniteOrNaNMinimumTimeIsTakenWithoutThrowing(float minSeconds, bool actsAtOnce)
+    {
+        ZanthStateManager.SetState(GameStates.Gameplay_Playing, minSeconds);
+        _rig.Host.Step(3);
+
+        Assert.Equal(GameStates.Gameplay_Playing, ZanthStateManager.CurrentState);
+        Assert.Equal(["exit Gameplay_Playing None", "enter Gameplay_Playing None"], _scene.Journal.Take(2));
+        Assert.Equal(actsAtOnce, _scene.Journal.Contains("update Gameplay_Playing"));
+    }
+
     [Fact]
     public void GoingBackPushesThePreviousStateAndNeedsTwoEntries()
     {

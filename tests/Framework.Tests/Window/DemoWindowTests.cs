@@ -144,6 +144,26 @@ public sealed class DemoWindowTests : IDisposable
         Assert.Contains("--screen takes one of: popups, spotlight, bars, sprites", errors, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--data-dir", "is a file, not a folder")]
+    [InlineData(Engine.DataFolders.EnvironmentVariable, "is a file, not a folder")]
+    [InlineData("--data-dir inside a file", "cannot be written")]
+    public void ADataFolderThatCannotBeUsedIsRefusedInOneLineWithExitCodeTwo(string how, string problem)
+    {
+        var file = Path.Combine(_folder, "saves");
+        File.WriteAllText(file, "not a folder");
+        var folder = how.EndsWith("inside a file", StringComparison.Ordinal) ? Path.Combine(file, "data") : file;
+
+        var (exitCode, _, errors) = how == Engine.DataFolders.EnvironmentVariable
+            ? ChildProgram.Run(typeof(DemoScene).Assembly.Location, _folder, ["--frames", "1"], env => env[Engine.DataFolders.EnvironmentVariable] = folder)
+            : ChildProgram.Run(typeof(DemoScene).Assembly.Location, _folder, ["--frames", "1", "--data-dir", folder]);
+
+        Assert.Equal(2, exitCode);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith($"ZanthDemo: the data folder \"{folder}\" {problem}", line, StringComparison.Ordinal);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
     private PngPixels Shoot(string screen, params string[] options)
     {
         var shot = Path.Combine(_folder, screen + ".png");

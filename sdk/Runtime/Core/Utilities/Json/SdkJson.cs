@@ -28,7 +28,7 @@ internal static class SdkJson
     /// <inheritdoc cref="Settings(int?, Action{JsonSerializerSettings}?)"/>
     public static JsonSerializerSettings Settings(Action<JsonSerializerSettings> configure) => Settings(null, configure);
 
-    /// <summary>A serializer built from <see cref="Settings"/>.</summary>
+    /// <summary>A serializer built from <see cref="Settings(int?, Action{JsonSerializerSettings}?)"/>.</summary>
     public static JsonSerializer Serializer(int? maxDepth = null, Action<JsonSerializerSettings>? configure = null) =>
         JsonSerializer.Create(Settings(maxDepth, configure));
 
