@@ -15,6 +15,17 @@ if [ -z "${DISPLAY:-}" ] && ! command -v xvfb-run >/dev/null 2>&1; then
   fi
 fi
 
+# The typing window test plays the keyboard through xdotool; without it that one test is skipped.
+if ! command -v xdotool >/dev/null 2>&1; then
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+    echo "Installing xdotool for the typing window test..."
+    (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xdotool) >/dev/null 2>&1 \
+      || echo "Could not install xdotool; the typing window test will be skipped."
+  else
+    echo "xdotool not found and cannot install it; the typing window test will be skipped."
+  fi
+fi
+
 dotnet build PizzaDemo.slnx -c Release -warnaserror --nologo -v quiet
 
 log=$(mktemp)

@@ -134,6 +134,30 @@ public class TimeAndInputTests
     }
 
     [Fact]
+    public void TypedCharactersAndKeyPressesComeInTheNextFrameInTheirOrderWithRepeatsButRepeatsAreNotKeysGoingDown()
+    {
+        using var host = new HeadlessHost();
+        host.Type("a😀");
+        host.PressKey(KeyCode.Backspace, KeyModifiers.Shift);
+        host.RepeatKey(KeyCode.Delete, 2);
+        host.Type("b");
+        host.Step();
+
+        Assert.Equal(
+            [
+                KeyInput.Typed(new System.Text.Rune('a')), KeyInput.Typed(new System.Text.Rune(0x1F600)),
+                KeyInput.Pressed(KeyCode.Backspace, KeyModifiers.Shift), KeyInput.Pressed(KeyCode.Delete, isRepeat: true),
+                KeyInput.Pressed(KeyCode.Delete, isRepeat: true), KeyInput.Typed(new System.Text.Rune('b')),
+            ],
+            Input.KeyInputs);
+        Assert.True(Input.GetKeyDown(KeyCode.Backspace));
+        Assert.False(Input.GetKeyDown(KeyCode.Delete));
+
+        host.Step();
+        Assert.Empty(Input.KeyInputs);
+    }
+
+    [Fact]
     public void ANewHostStartsFromAFreshEngine()
     {
         using (var first = new HeadlessHost())

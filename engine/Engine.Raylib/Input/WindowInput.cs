@@ -13,7 +13,8 @@ internal readonly record struct WindowInput(
     bool PrimaryReleased,
     float Wheel,
     IReadOnlyList<Vector2> Touches,
-    IReadOnlyList<KeyCode>? KeysDown = null)
+    IReadOnlyList<KeyCode>? KeysDown = null,
+    IReadOnlyList<KeyInput>? KeyInputs = null)
 {
     /// <summary>The engine's form of the same frame's input.</summary>
     public InputSnapshot ToSnapshot() => new()
@@ -25,5 +26,6 @@ internal readonly record struct WindowInput(
         WheelDelta = Wheel,
         Touches = Touches,
         KeysDown = KeysDown,
+        KeyInputs = KeyInputs,
     };
 }

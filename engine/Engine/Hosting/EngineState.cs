@@ -14,6 +14,7 @@ internal static class EngineState
         SceneManager.Reset();
         Time.Reset(clock);
         Input.Reset();
+        Ui.TextField.ResetFocus();
         Screen.Reset();
         EngineRandom.Reset();
         ScreenCapture.Reset();

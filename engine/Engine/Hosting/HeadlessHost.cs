@@ -22,6 +22,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly List<Exception> _exceptions = [];
     private readonly List<Vector2> _touches = [];
     private readonly List<KeyCode> _keysDown = [];
+    private readonly List<KeyInput> _keyInputs = [];
     private Vector2 _pointer;
     private bool _held;
     private bool _pressed;
@@ -112,8 +113,10 @@ public sealed class HeadlessHost : IDisposable
             WheelDelta = _wheel,
             Touches = [.. _touches],
             KeysDown = [.. _keysDown],
+            KeyInputs = [.. _keyInputs],
         };
         _keysDown.Clear();
+        _keyInputs.Clear();
         _pressed = false;
         _released = false;
         _wheel = 0f;
@@ -187,13 +190,45 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>A key goes down in the next frame (and counts as released after it).</summary>
-    public void PressKey(KeyCode key)
+    public void PressKey(KeyCode key) => PressKey(key, KeyModifiers.None);
+
+    /// <summary>A key goes down in the next frame with these modifiers held, after what was typed or pressed before it.</summary>
+    public void PressKey(KeyCode key, KeyModifiers modifiers)
     {
-        if (key != KeyCode.None && !_keysDown.Contains(key))
+        if (key == KeyCode.None)
+        {
+            return;
+        }
+
+        if (!_keysDown.Contains(key))
         {
             _keysDown.Add(key);
         }
+
+        _keyInputs.Add(KeyInput.Pressed(key, modifiers));
     }
+
+    /// <summary>The key repeat presses a held key again in the next frame, <paramref name="times"/> times.</summary>
+    public void RepeatKey(KeyCode key, int times = 1, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        for (var i = 0; i < times && key != KeyCode.None; i++)
+        {
+            _keyInputs.Add(KeyInput.Pressed(key, modifiers, isRepeat: true));
+        }
+    }
+
+    /// <summary>Types <paramref name="text"/> in the next frame, character by character, as a keyboard hands it over (control characters too).</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var character in text.EnumerateRunes())
+        {
+            _keyInputs.Add(KeyInput.Typed(character));
+        }
+    }
+
+    /// <summary>What the system clipboard holds from now on, as if another program had copied it.</summary>
+    public void SetClipboardText(string text) => Platform.ClipboardText = text;
 
     /// <summary>Turns the wheel for the next frame only.</summary>
     public void Wheel(float delta) => _wheel += delta;

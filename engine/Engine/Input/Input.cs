@@ -8,6 +8,7 @@ public static class Input
     private static Vector2[] _touches = [];
     private static bool _wasHeld;
     private static KeyCode[] _keysDown = [];
+    private static KeyInput[] _keyInputs = [];
 
     /// <summary>The primary button (the first finger on a touch screen) went down in this frame.</summary>
     public static bool PrimaryButtonDown { get; private set; }
@@ -28,6 +29,9 @@ public static class Input
     /// <summary>Whether the key went down in this frame.</summary>
     public static bool GetKeyDown(KeyCode key) => key != KeyCode.None && Array.IndexOf(_keysDown, key) >= 0;
 
+    /// <summary>The characters typed and the keys pressed in this frame, key repeats included, in the order they came.</summary>
+    public static IReadOnlyList<KeyInput> KeyInputs => _keyInputs;
+
     internal static void Apply(in InputSnapshot snapshot)
     {
         var held = snapshot.PrimaryHeld;
@@ -39,12 +43,14 @@ public static class Input
         WheelDelta = float.IsFinite(snapshot.WheelDelta) ? snapshot.WheelDelta : 0f;
         _touches = snapshot.Touches is { Count: > 0 } touches ? [.. touches.Select(Finite)] : [];
         _keysDown = snapshot.KeysDown is { Count: > 0 } keys ? [.. keys] : [];
+        _keyInputs = snapshot.KeyInputs is { Count: > 0 } inputs ? [.. inputs] : [];
     }
 
     internal static void Reset()
     {
         _touches = [];
         _keysDown = [];
+        _keyInputs = [];
         _wasHeld = false;
         PrimaryButtonDown = false;
         PrimaryButtonHeld = false;

@@ -22,6 +22,9 @@ public readonly record struct InputSnapshot
     /// <summary>The keys that went down during the frame; empty or none without key presses.</summary>
     public IReadOnlyList<KeyCode>? KeysDown { get; init; }
 
+    /// <summary>The characters typed and the keys pressed during the frame, key repeats included, in the order they came.</summary>
+    public IReadOnlyList<KeyInput>? KeyInputs { get; init; }
+
     /// <summary>Positions of the fingers on the screen, first finger first; empty without touches.</summary>
     public IReadOnlyList<Vector2>? Touches { get; init; }
 }

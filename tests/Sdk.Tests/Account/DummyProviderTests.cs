@@ -53,6 +53,81 @@ public sealed class DummyProviderTests : IDisposable
         Assert.Equal("tester@example.com", again!.Id);
     }
 
+    [Fact]
+    public void AnAddressTypedIntoTheFieldEditedWithTheKeysAndPastedIsBoundByEnter()
+    {
+        var provider = NewProvider();
+        PlayerInfoFromProvider? bound = null;
+        provider.Login(info => bound = info, f => Assert.Fail(f));
+        _host.Step();
+        var popup = provider.ViewController!.View!;
+
+        _host.Tap(Centre(popup.EmailField!));
+        _host.Type("tester@exmaple.org");
+        _host.Step();
+        _host.RepeatKey(KeyCode.LeftArrow, 4);
+        _host.PressKey(KeyCode.Backspace);
+        _host.RepeatKey(KeyCode.Backspace, 4);
+        _host.Type("ample");
+        _host.PressKey(KeyCode.End);
+        _host.PressKey(KeyCode.Backspace);
+        _host.RepeatKey(KeyCode.Backspace, 2);
+        _host.SetClipboardText("com");
+        _host.PressKey(KeyCode.V, KeyModifiers.Control);
+        _host.Step();
+        Assert.Equal("tester@example.com", popup.Email);
+        Assert.True(popup.LoginButton!.Interactable);
+        Assert.Null(bound);
+
+        _host.PressKey(KeyCode.Return);
+        _host.Step(2);
+
+        Assert.Equal(("tester@example.com", "HOLD_VALUE"), (bound!.Id, bound.Token));
+        Assert.Contains("\"Id\":\"tester@example.com\"", File.ReadAllText(FilePath), StringComparison.Ordinal);
+        Assert.True(popup.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void ControlCharactersAndTagsTypedIntoTheFieldAreShownAsTextNeverAsMarkup()
+    {
+        var provider = NewProvider();
+        PlayerInfoFromProvider? bound = null;
+        provider.Login(info => bound = info, null);
+        _host.Step();
+        var popup = provider.ViewController!.View!;
+        _host.Tap(Centre(popup.EmailField!));
+
+        _host.Type("<b>a</b>\t@\u0007<color=red>x</color>\n");
+        _host.Step();
+
+        var shown = popup.EmailField!.TextComponent!;
+        Assert.Equal("<b>a</b>@<color=red>x</color>", popup.Email);
+        Assert.Equal(popup.Email, shown.Value);
+        var run = Assert.Single(shown.GetRuns(Color.White));
+        Assert.Equal((popup.Email, false), (run.Text, run.Bold));
+
+        _host.Tap(Centre(popup.LoginButton!));
+        _host.Step();
+        Assert.Equal("<b>a</b>@<color=red>x</color>", bound!.Id);
+    }
+
+    [Fact]
+    public void TheFieldTakesNoMoreThanTheLongestAddressAMailSystemAccepts()
+    {
+        var provider = NewProvider();
+        provider.Login(null, null);
+        _host.Step();
+        var popup = provider.ViewController!.View!;
+        _host.Tap(Centre(popup.EmailField!));
+
+        _host.Type(new string('a', 250) + "@example.com");
+        _host.Step();
+
+        Assert.Equal(new string('a', 250) + "@exa", popup.Email);
+        Assert.Equal(DummyProviderLoginPopup.MaxEmailLength, popup.Email.Length);
+        Assert.True(popup.LoginButton!.Interactable);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("tester @example.com")]
@@ -140,9 +215,9 @@ public sealed class DummyProviderTests : IDisposable
         Assert.Equal(new Vector2(x, y), DummyProviderLoginPopup.GetTopLeft(new Vector2(cx, cy), new Vector2(w, h)));
     }
 
-    private static Vector2 Centre(Button button)
+    private static Vector2 Centre(Behaviour widget)
     {
-        var rect = ((RectTransform)button.Transform).ScreenRect;
+        var rect = ((RectTransform)widget.Transform).ScreenRect;
         return new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
     }
 

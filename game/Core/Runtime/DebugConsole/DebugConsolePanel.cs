@@ -7,7 +7,9 @@ namespace Core.DebugConsole;
 
 /// <summary>
 /// Draws the debug console over the screen: a button that hides and shows the panel, and on the panel each
-/// category with its options: a value with buttons to change it, or a button that runs an action.
+/// category with its options: a value with buttons to change it, a text or number typed into a field (Enter
+/// applies it; Escape or a press elsewhere puts the option's value back), or a button that runs an action.
+/// What the console refuses it says in a line above the panel.
 /// </summary>
 public sealed class DebugConsolePanel : Behaviour
 {
@@ -18,11 +20,20 @@ public sealed class DebugConsolePanel : Behaviour
     // Opaque: the main view's buttons lie under the panel.
     public static readonly Color PanelColour = new(0.06f, 0.07f, 0.12f, 1f);
     public static readonly Color CategoryColour = new(1f, 0.79f, 0.2f);
+    public static readonly Color FieldColour = new(0.14f, 0.16f, 0.26f, 1f);
+    public static readonly Color MessageColour = new(1f, 0.55f, 0.45f);
 
-    private readonly List<(DebugOption Option, Text Value)> _values = [];
+    /// <summary>The most characters a typed value may have: more than any host name or address needs.</summary>
+    public const int FieldCharacterLimit = 255;
+
+    private readonly List<(DebugOption Option, Text Value, TextField? Field)> _values = [];
     private IDebugConsole? _console;
     private RectTransform? _panel;
+    private Text? _messageText;
     private bool _dirty;
+
+    /// <summary>What the console last said about a value it refused; empty when nothing.</summary>
+    public string Message { get; private set; } = string.Empty;
 
     /// <summary>The canvas rectangle the panel and its toggle are drawn on.</summary>
     public RectTransform? Canvas { get; set; }
@@ -55,10 +66,20 @@ public sealed class DebugConsolePanel : Behaviour
             Rebuild();
         }
 
-        foreach (var (option, value) in _values)
+        foreach (var (option, value, field) in _values)
         {
-            value.Value = option.ValueText;
+            if (field is null)
+            {
+                value.Value = option.ValueText;
+            }
+            else if (!field.IsFocused)
+            {
+                // Only between edits: what the player is typing stays until Enter or leaving the field.
+                field.Value = option.ValueText;
+            }
         }
+
+        _messageText?.Value = Message;
     }
 
     protected override void OnDestroy() => _console?.Changed -= MarkDirty;
@@ -91,6 +112,7 @@ public sealed class DebugConsolePanel : Behaviour
         }
 
         _values.Clear();
+        _messageText = null;
         if (_console is not { IsPanelVisible: true } || Canvas is null)
         {
             return;
@@ -98,6 +120,11 @@ public sealed class DebugConsolePanel : Behaviour
 
         _panel = UiKit.Filled("Debug Console", Canvas, 10f, Top, 10f, 20f);
         UiKit.Panel("Background", _panel, PanelColour, 14f);
+        var message = UiKit.Placed("Message", _panel, Vector2.Zero, new Vector2(0f, 1f), new Vector2(6f, -4f), new Vector2(508f, 30f));
+        _messageText = UiKit.Label("Text", message, Message, 16, MessageColour, TextAnchor.MiddleLeft);
+
+        // It repeats what was typed: shown as typed, never read as markup.
+        _messageText.SupportRichText = false;
         var y = 12f;
         string? category = null;
         foreach (var option in _console.Options)
@@ -129,18 +156,65 @@ public sealed class DebugConsolePanel : Behaviour
 
         var label = UiKit.Placed("Label", row, Vector2.Zero, Vector2.Zero, new Vector2(16f, 0f), new Vector2(170f, RowHeight - 6f));
         UiKit.Label("Text", label, option.Label, 20, UiStyle.BodyText, TextAnchor.MiddleLeft);
-        // Texts cannot be typed in the window yet; numbers and enumerations step with the two buttons, and a value
-        // without them (an address) takes the whole rest of the row.
+        // Numbers and enumerations also step with the two buttons; a value without them (an address) takes the
+        // whole rest of the row.
         var stepped = option.CanWrite && option.ValueType != typeof(string);
         var valueWidth = stepped ? 190f : 298f;
         var valueRect = UiKit.Placed("Value", row, Vector2.Zero, Vector2.Zero, new Vector2(190f, 0f), new Vector2(valueWidth, RowHeight - 6f));
-        _values.Add((option, UiKit.Label("Text", valueRect, option.ValueText, 20, Color.White, TextAnchor.MiddleLeft, bold: true)));
+        var typed = option.CanWrite && !option.ValueType!.IsEnum;
+        if (typed)
+        {
+            UiKit.Panel("Field", valueRect, FieldColour, 6f);
+        }
+
+        var value = UiKit.Label("Text", valueRect, option.ValueText, 20, Color.White, TextAnchor.MiddleLeft, bold: true);
+        TextField? field = null;
+        if (typed)
+        {
+            UiKit.Fill(value.RectTransform!, 6f, 0f, 6f, 0f);
+            field = valueRect.SceneObject.AddComponent<TextField>();
+            field.CharacterLimit = FieldCharacterLimit;
+            field.TextComponent = value;
+            field.Value = option.ValueText;
+            field.OnSubmit.AddListener(_ => Apply(option, field));
+            field.OnEndEdit.AddListener(_ => field.Value = option.ValueText);
+        }
+
+        _values.Add((option, value, field));
         if (stepped)
         {
             var (down, up) = option.ValueType!.IsEnum ? ("<", ">") : ("-", "+");
             StepButton(row, down, 384f, () => option.Step(-1));
             StepButton(row, up, 438f, () => option.Step(1));
         }
+    }
+
+    /// <summary>Sets the option to what was typed, or says why it keeps its value; then leaves the field.</summary>
+    private void Apply(DebugOption option, TextField field)
+    {
+        var typed = field.Value;
+        var before = option.ValueText;
+        if (!option.TrySetText(typed))
+        {
+            Say(option.Label + ": \"" + typed + "\" is not " + option.Expected + "; it stays " + before + ".");
+        }
+        else if (!option.Holds(typed))
+        {
+            // The option's own check refused it and logged why.
+            Say(option.Label + ": \"" + typed + "\" was not taken; it stays " + option.ValueText + ".");
+        }
+        else
+        {
+            Message = string.Empty;
+        }
+
+        field.Leave();
+    }
+
+    private void Say(string message)
+    {
+        Message = message;
+        Log.Warning("[DebugConsole] " + message);
     }
 
     private static void StepButton(RectTransform row, string symbol, float x, Action step)

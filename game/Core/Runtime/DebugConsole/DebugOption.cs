@@ -85,6 +85,16 @@ public sealed class DebugOption
         return true;
     }
 
+    /// <summary>What a typed value must be, as the console says it: "a whole number", "one of A, B", "a text".</summary>
+    public string Expected =>
+        ValueType == typeof(int) ? "a whole number"
+        : ValueType is { IsEnum: true } type ? "one of " + string.Join(", ", Enum.GetNames(type))
+        : "a text";
+
+    /// <summary>Whether the option now has the value that <paramref name="text"/> reads as.</summary>
+    public bool Holds(string text) =>
+        _property is not null && TryParse(text, _property.PropertyType, out var value) && Equals(_property.GetValue(Container), value);
+
     /// <summary>Moves a number by <paramref name="delta"/>, or an enumeration to the next or previous value.</summary>
     public void Step(int delta)
     {

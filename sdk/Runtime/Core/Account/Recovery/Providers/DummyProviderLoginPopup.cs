@@ -29,9 +29,24 @@ internal sealed class DummyProviderLoginPopup : Behaviour
     private Action? _cancelAction;
     private RectTransform? _virtualCanvas;
     private Text? _title;
-    private Text? _emailText;
+    private TextField? _emailField;
+    private string _email = string.Empty;
 
-    public string Email { get; set; } = string.Empty;
+    /// <summary>The address typed into the field (at most <see cref="MaxEmailLength"/> printable characters); code may set any text.</summary>
+    public string Email
+    {
+        get => _email;
+        set
+        {
+            _emailField?.Value = value ?? string.Empty;
+
+            // After the field: a text set by code stays as it is, so that what the field cannot hold is not bound.
+            _email = value ?? string.Empty;
+        }
+    }
+
+    /// <summary>The e-mail field the player types into.</summary>
+    public TextField? EmailField => _emailField;
 
     public string AuthToken { get; private set; } = string.Empty;
 
@@ -74,18 +89,18 @@ internal sealed class DummyProviderLoginPopup : Behaviour
         var field = RectTransform.Create("Email field", box);
         Place(field, 140, 115, 440, 50);
         field.SceneObject.AddComponent<Image>().Color = new Color(0.25f, 0.25f, 0.28f, 1f);
-        _emailText = Label(field, "Email text", 8, 0, 424, 50, Field, string.Empty);
-        _emailText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        _emailField = field.SceneObject.AddComponent<TextField>();
+        _emailField.CharacterLimit = MaxEmailLength;
+        _emailField.TextComponent = Label(field, "Email text", 8, 0, 424, 50, Field, string.Empty);
+        _emailField.Value = _email;
+        _emailField.OnValueChanged.AddListener(typed => _email = typed);
+
+        // Enter in the field is the same as "Log in".
+        _emailField.OnSubmit.AddListener(_ => LogIn());
         Label(box, "Hint", 20, 170, 560, 70, CenteredSmall, Hint);
 
         CancelButton = MakeButton(box, "Cancel", 10, () => _cancelAction?.Invoke());
-        LoginButton = MakeButton(box, "Log in", 305, () =>
-        {
-            if (IsAcceptableEmail(Email))
-            {
-                _confirmAction?.Invoke(AuthToken, Email);
-            }
-        });
+        LoginButton = MakeButton(box, "Log in", 305, LogIn);
         Refresh();
     }
 
@@ -110,7 +125,7 @@ internal sealed class DummyProviderLoginPopup : Behaviour
         text.Bold = style.Bold;
         text.RaycastTarget = false;
 
-        // The address is typed by the player: shown as it is, never read as colour or bold tags.
+        // No text of the popup is markup; the field shows the typed address the same way.
         text.SupportRichText = false;
         text.Value = value;
         return text;
@@ -125,6 +140,14 @@ internal sealed class DummyProviderLoginPopup : Behaviour
         button.OnClick.AddListener(onClick);
         Label(rect, "Caption", 0, 0, 285, 90, ButtonText, caption);
         return button;
+    }
+
+    private void LogIn()
+    {
+        if (IsAcceptableEmail(Email))
+        {
+            _confirmAction?.Invoke(AuthToken, Email);
+        }
     }
 
     private void Refresh()
@@ -147,7 +170,6 @@ internal sealed class DummyProviderLoginPopup : Behaviour
         }
 
         _title!.Value = "Login into " + _providerName;
-        _emailText!.Value = Email;
         LoginButton!.Interactable = IsAcceptableEmail(Email);
     }
 
