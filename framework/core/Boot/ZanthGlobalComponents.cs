@@ -89,6 +89,7 @@ public sealed class ZanthGlobalComponents
         ZanthInputBlocker.ResetStaticSingleton();
         ZanthSceneManager.ResetStaticSingleton();
         ZanthDebugOverlay.ResetStaticSingleton();
+        DisconnectHooks();
     }
 
     /// <summary>Empties the caches of configuration assets, so each is looked up again on its next use.</summary>
@@ -131,5 +132,20 @@ public sealed class ZanthGlobalComponents
         ZanthDebugOverlay.Spawn();
         SortPersistentComponents();
         ZanthResource.LoadResourceInformation();
+        ConnectHooks();
+    }
+
+    // The core reaches the interface and the tweens only through these hooks, so the data boot also runs on its own;
+    // every one the components answer is connected here, and the reset takes them back.
+    private static void ConnectHooks()
+    {
+        ZanthResource.ShowNotEnoughResource = static missing => ZanthTooltipPopup.SpawnNotEnoughResource(missing);
+        ZanthGlobalData.IsAnyTweenRunning = ZanthTweenManager.IsThereAnyTween;
+    }
+
+    private static void DisconnectHooks()
+    {
+        ZanthResource.ShowNotEnoughResource = null;
+        ZanthGlobalData.IsAnyTweenRunning = static () => false;
     }
 }
