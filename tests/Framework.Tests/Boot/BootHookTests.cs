@@ -57,6 +57,23 @@ public sealed class BootHookTests : IDisposable
     }
 
     [Fact]
+    public void AStateChangeReachesTheSceneThenItsUIAndTheDebugLabel()
+    {
+        _scene.Journal.Clear();
+        ZanthStateManager.SetState(GameStates.MainMenuIdle);
+        ZanthStateManager.SetState(GameStates.Gameplay_Playing, 2f);
+
+        Assert.Equal(
+            [
+                "scene exit to MainMenuIdle from None", "ui exit to MainMenuIdle from None", "scene enter MainMenuIdle from None", "ui enter MainMenuIdle from None",
+                "scene exit to Gameplay_Playing from MainMenuIdle", "ui exit to Gameplay_Playing from MainMenuIdle",
+                "scene enter Gameplay_Playing from MainMenuIdle", "ui enter Gameplay_Playing from MainMenuIdle",
+            ],
+            _scene.Journal);
+        Assert.Equal("State: Gameplay_Playing", DebugLabel());
+    }
+
+    [Fact]
     public void TheResetOfTheComponentsTakesTheHooksBack()
     {
         ZanthGlobalComponents.ResetStaticSingletons();
@@ -64,4 +81,6 @@ public sealed class BootHookTests : IDisposable
         Assert.Null(ZanthResource.ShowNotEnoughResource);
         Assert.False(ZanthGlobalData.IsAnyTweenRunning());
     }
+
+    private static string? DebugLabel() => ZanthDebugOverlay.GetInstance()!.DebugLabel!.GetTextField()!.Value;
 }
