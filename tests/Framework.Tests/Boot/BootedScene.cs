@@ -7,7 +7,8 @@ namespace Zanth.Tests.Boot;
 /// <summary>
 /// The framework as a game boots it: a scene whose build calls the three boots and the scene manager's first scene,
 /// as the demo does, then starts a framework scene with a canvas and its scene UI. Nothing here sets a framework hook.
-/// Application data (popup configurations, sounds) is given through <c>before</c>, as a game's assets would be there.
+/// Application data (popup configurations, sounds) is given through <c>before</c>, as a game's assets would be there;
+/// <c>scene</c> sets the scene's own editor values before it starts.
 /// </summary>
 internal sealed class BootedScene : IDisposable
 {
@@ -15,7 +16,7 @@ internal sealed class BootedScene : IDisposable
 
     private readonly FrameworkRig _rig;
 
-    public BootedScene(int screenWidth = 1080, int screenHeight = 2400, Action<FrameworkRig>? before = null)
+    public BootedScene(int screenWidth = 1080, int screenHeight = 2400, Action<FrameworkRig>? before = null, Action<JournalScene>? scene = null)
     {
         _rig = new FrameworkRig(screenWidth, screenHeight, Journal);
         RegisterSceneUI();
@@ -33,6 +34,7 @@ internal sealed class BootedScene : IDisposable
             Scene = new SceneObject("Framework Scene").AddComponent<JournalScene>();
             Scene.GetCanvas = sceneCanvas;
             Scene.Journal = Journal;
+            scene?.Invoke(Scene);
         });
         _rig.Host.LoadScene(1);
         _rig.Host.Step();
