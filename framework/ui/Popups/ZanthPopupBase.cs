@@ -349,9 +349,8 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
     {
     }
 
-    public virtual void SetupDebugWidgets()
-    {
-    }
+    /// <summary>Clears the debug overlay's widgets and hides its panel; a popup with widgets of its own adds them here.</summary>
+    public virtual void SetupDebugWidgets() => ZanthDebugOverlay.ClearWidgets(true);
 
     /// <summary>Builds and opens the popup; -1 means no auto-close and, for the delay, the configuration's delay.</summary>
     /// <exception cref="ZanthAssertException">The configuration asset or the layout template is missing.</exception>
@@ -527,6 +526,12 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
     }
 
     public Routine? InvokePopupAction(Action? action, float delay) => ZanthHelperUtils.Invoke(action, delay, _popupBaseUI, false, true);
+
+    public void RefreshDebugWidgets(bool overlayVisibility)
+    {
+        SetupDebugWidgets();
+        ZanthDebugOverlay.UpdateOverlayVisibility(overlayVisibility);
+    }
 
     /// <summary>Runs the close callback, then leaves the stack, which destroys the objects and tells the new top.</summary>
     protected virtual void CloseFinalise()
