@@ -143,7 +143,13 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
             return false;
         }
 
-        // The menu bar's Home closes every popup; until the menu bar is part of the boot such a popup closes itself.
+        // Reached through the menu bar, the way back is the menu bar's Home, which closes every popup.
+        if (IsAccessedViaMenuBar())
+        {
+            ZanthMenuBarManager.MainMenuButtonClicked(ZanthMenuBarManager.MenuBarButtonTypes.Home, false);
+            return false;
+        }
+
         return ClosePopupDelayed(delayInSeconds, GetCloseActionCollapseTarget());
     }
 
