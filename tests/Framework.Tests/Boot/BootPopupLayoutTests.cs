@@ -57,6 +57,22 @@ public sealed class BootPopupLayoutTests : IDisposable
         Assert.Equal(Screen.Height, screen.Height, 0);
     }
 
+    [Fact]
+    public void TheLoggedCoordinatesNameTheScreenTheCacheAndTheSceneUIsCanvas()
+    {
+        var canvas = ((RectTransform)_scene.Scene.GetCanvas!.Transform).Size;
+        using var log = new LogCapture();
+
+        ZanthScreenUtils.LogCoordinates();
+
+        var lines = log.Records.Select(static r => r.Text).ToList();
+        Assert.Equal(3, lines.Count);
+        Assert.Contains("Screen Width and Height: 1080 _ 2400", lines[0], StringComparison.Ordinal);
+        Assert.Contains("ZanthScreenUtils: 1080 _ 2400", lines[1], StringComparison.Ordinal);
+        Assert.Contains("Scene UI: " + canvas.X + " _ " + canvas.Y, lines[2], StringComparison.Ordinal);
+        Assert.NotEqual(1080f, canvas.X, 0);
+    }
+
     private static ZanthPopupBase Open(ZanthPopupConfiguration.DimensionTypes type, Action<ZanthPopupConfiguration>? change = null)
     {
         BootedScene.Config("Sized", c =>
