@@ -62,6 +62,7 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
 
     public ZanthPopupBaseUI? PopupBaseUI { get => _popupBaseUI; set => _popupBaseUI = value; }
 
+    /// <summary>The opener's action when the popup closes (the application's, given to <see cref="InitShared"/> or set here).</summary>
     public Action? CallBackOnClose { get => _callBackOnClose; set => _callBackOnClose = value; }
 
     public bool TriggerOnCloseCallbackWithoutDelay { get => _triggerOnCloseCallbackWithoutDelay; set => _triggerOnCloseCallbackWithoutDelay = value; }

@@ -20,12 +20,14 @@ public sealed class ZanthUIButton : Behaviour, IPointerDownHandler, IPointerUpHa
     private bool _buttonDown;
     private PointerEventData? _press;
 
+    /// <summary>The application's action when the button is pressed; with one, every release runs the release action.</summary>
     public Action? ButtonActionPress { get; set; }
 
     public Action? ButtonActionHold { get; set; }
 
     public Action? ButtonActionRelease { get; set; }
 
+    /// <summary>The application's action for a swipe, given the vector from the press to the pointer; with one, the button checks for swipes.</summary>
     public Action<Vector2>? ButtonActionSwipe { get; set; }
 
     public ZanthAudioConfig? SfxButtonClick { get; set; }
