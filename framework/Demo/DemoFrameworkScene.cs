@@ -103,7 +103,10 @@ public sealed class DemoFrameworkScene : ZanthSceneBase
             EscapeButtonClosesPopup = true,
             ApplyScaleTweenAtSpawn = true,
         });
+    }
 
+    /// <summary>The tooltips' configuration, which every screen needs: the resource bar's counters open tooltips too.</summary>
+    internal static void RegisterTooltipConfiguration() =>
         // Without a title the body takes the title bar's height back.
         Register(new ZanthPopupConfiguration
         {
@@ -111,7 +114,6 @@ public sealed class DemoFrameworkScene : ZanthSceneBase
             BackgroundDimmerAlpha = 0f,
             BodyOffsetMax = new Vector2(0f, ZanthPopupBaseUI.TITLE_BAR_DEFAULT_HEIGHT),
         });
-    }
 
     private static void Register(ZanthPopupConfiguration configuration) =>
         ZanthAssetStorage.AddToAssetList(ZanthAssetStorage.AssetTypes.UI, configuration, configuration.Name);
