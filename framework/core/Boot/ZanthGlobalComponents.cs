@@ -136,7 +136,8 @@ public sealed class ZanthGlobalComponents
     }
 
     // The core reaches the interface and the tweens only through these hooks, so the data boot also runs on its own;
-    // every one the components answer is connected here, and the reset takes them back.
+    // they are connected here, together, and the reset takes them back. (The audio manager's spawn connects the
+    // session data's audio settings itself.)
     private static void ConnectHooks()
     {
         ZanthResource.ShowNotEnoughResource = static missing => ZanthTooltipPopup.SpawnNotEnoughResource(missing);
