@@ -4,7 +4,7 @@ using Engine.Ui;
 
 namespace Zanth.Demo;
 
-/// <summary>The demo's framework scene: its UI canvas, and once it has started a popup with a tooltip above it that points at the title.</summary>
+/// <summary>The demo's framework scene: its UI canvas, and once it has started a tooltip that points at the title and a popup over it.</summary>
 public sealed class DemoFrameworkScene : ZanthSceneBase
 {
     public const string PopupId = "DemoPopup";
@@ -41,13 +41,18 @@ public sealed class DemoFrameworkScene : ZanthSceneBase
     public override void Init(string previousSceneName)
     {
         base.Init(previousSceneName);
-        new ZanthPopupBase().InitShared(PopupId, ZanthPopupBase.TriggerTypes.AutoSpawn);
+
+        // The tooltip explains the scene, not the popup: it opens first, under the popup on the stack and on screen
+        // (both under the first popup root). Only the top of the stack takes input, and a tooltip's screen-wide dimmer
+        // catches the clicks beneath it, so a tooltip opened over the popup would keep Escape and the close button from it.
         ZanthTooltipPopup.Spawn(
             ZanthPopupBase.TriggerTypes.AutoSpawn,
             ZanthPopupConfiguration.DimensionTypes.TooltipSmall,
             newArrowType: ZanthTooltipPopupBody.ArrowTypes.TopCenter,
             newTextBody: TooltipText,
-            newSpawnCoordinateAtObject: _tooltipTarget);
+            newSpawnCoordinateAtObject: _tooltipTarget,
+            newUseTooltipRoot1: true);
+        new DemoPopup().InitShared(PopupId, ZanthPopupBase.TriggerTypes.AutoSpawn);
     }
 
     // The popups screen shows no resource bar.
@@ -98,7 +103,10 @@ public sealed class DemoFrameworkScene : ZanthSceneBase
             EscapeButtonClosesPopup = true,
             ApplyScaleTweenAtSpawn = true,
         });
+    }
 
+    /// <summary>The tooltips' configuration, which every screen needs: the resource bar's counters open tooltips too.</summary>
+    internal static void RegisterTooltipConfiguration() =>
         // Without a title the body takes the title bar's height back.
         Register(new ZanthPopupConfiguration
         {
@@ -106,8 +114,13 @@ public sealed class DemoFrameworkScene : ZanthSceneBase
             BackgroundDimmerAlpha = 0f,
             BodyOffsetMax = new Vector2(0f, ZanthPopupBaseUI.TITLE_BAR_DEFAULT_HEIGHT),
         });
-    }
 
     private static void Register(ZanthPopupConfiguration configuration) =>
         ZanthAssetStorage.AddToAssetList(ZanthAssetStorage.AssetTypes.UI, configuration, configuration.Name);
+
+    /// <summary>The demo's popup: it leaves open the tooltip it comes over.</summary>
+    private sealed class DemoPopup : ZanthPopupBase
+    {
+        public override bool CloseAllTooltipsBeforePreInit() => false;
+    }
 }

@@ -35,6 +35,7 @@ public static class DemoScene
         ZanthGlobalData.Spawn();
         ZanthGlobalComponents.Spawn();
         ZanthSceneManager.Init(Name);
+        DemoFrameworkScene.RegisterTooltipConfiguration();
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.Orthographic = true;

@@ -68,9 +68,11 @@ public sealed partial class ZanthAudioManager
 
     public static void StopChannel(AudioChannelTypes type) => GetChannel(type)?.StopPlaying();
 
-    /// <summary>Asks the active scene and the top popup to start their looping sounds again; neither exists in the framework yet, so nothing restarts.</summary>
+    /// <summary>The active scene, then the top popup (closing popups and tooltips count), start their looping start-up sounds again.</summary>
     public static void ResumeAudio()
     {
+        ZanthSceneManager.GetActiveScene()?.InitAudio(true);
+        ZanthPopupManager.GetActivePopup(true, true)?.InitAudio(true);
     }
 
     public static void ResetStaticSingleton() => s_instance = null;

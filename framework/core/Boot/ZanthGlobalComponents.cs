@@ -89,6 +89,7 @@ public sealed class ZanthGlobalComponents
         ZanthInputBlocker.ResetStaticSingleton();
         ZanthSceneManager.ResetStaticSingleton();
         ZanthDebugOverlay.ResetStaticSingleton();
+        DisconnectHooks();
     }
 
     /// <summary>Empties the caches of configuration assets, so each is looked up again on its next use.</summary>
@@ -131,5 +132,21 @@ public sealed class ZanthGlobalComponents
         ZanthDebugOverlay.Spawn();
         SortPersistentComponents();
         ZanthResource.LoadResourceInformation();
+        ConnectHooks();
+    }
+
+    // The core reaches the interface and the tweens only through these hooks, so the data boot also runs on its own;
+    // they are connected here, together, and the reset takes them back. (The audio manager's spawn connects the
+    // session data's audio settings itself.)
+    private static void ConnectHooks()
+    {
+        ZanthResource.ShowNotEnoughResource = static missing => ZanthTooltipPopup.SpawnNotEnoughResource(missing);
+        ZanthGlobalData.IsAnyTweenRunning = ZanthTweenManager.IsThereAnyTween;
+    }
+
+    private static void DisconnectHooks()
+    {
+        ZanthResource.ShowNotEnoughResource = null;
+        ZanthGlobalData.IsAnyTweenRunning = static () => false;
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class ZanthGlobalData
         fpsMax = 2,
     }
 
-    /// <summary>Whether any tween runs; the tween manager answers here, and until it does none counts as running.</summary>
+    /// <summary>Whether any tween runs: the components boot connects the tween manager; without the components none counts as running.</summary>
     public static Func<bool> IsAnyTweenRunning { get; set; } = static () => false;
 
     public static TargetFpsOptions CurrentTargetFps => targetFps;

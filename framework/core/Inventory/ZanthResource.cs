@@ -57,7 +57,7 @@ public sealed partial class ZanthResource
         AutoConsumptionUntilMinCap = 2,
     }
 
-    /// <summary>Shows a resource the player lacks; the tooltip popup installs itself here, and while none does nothing is shown.</summary>
+    /// <summary>Shows a resource the player lacks: the components boot connects the not-enough-resource tooltip; without the components nothing is shown.</summary>
     public static Action<ZanthResource>? ShowNotEnoughResource { get; set; }
 
     public int Amount { get; private set; }

@@ -1,7 +1,7 @@
 namespace Zanth;
 
 /// <summary>
-/// The game-state labels the application sets: tells the active scene when one is left and entered, keeps the
+/// The game-state labels the application sets: tells the active scene and its UI when one is left and entered, keeps the
 /// history newest first with the smoothed seconds spent in each, and lets the scene's state update run once the
 /// state's minimum time has passed. A boot's reset leaves it alone.
 /// </summary>
@@ -31,6 +31,7 @@ public static class ZanthStateManager
         var previousState = CurrentState;
         var scene = ZanthSceneManager.GetActiveScene();
         scene?.ExitState(newState, previousState);
+        SceneUI(scene)?.ExitState(newState, previousState);
         CurrentState = newState;
         StateHistory.Insert(0, newState);
         if (StateHistoryDurationsInSeconds.Count > 0)
@@ -41,6 +42,8 @@ public static class ZanthStateManager
         StateHistoryDurationsInSeconds.Insert(0, 0f);
         ZanthLogger.DebugLog("New State: " + newState + ", Previous State: " + previousState, ZanthLogger.Types.StateManager);
         scene?.EnterState(newState, previousState);
+        SceneUI(scene)?.EnterState(newState, previousState);
+        ZanthDebugOverlay.SetDebugLabelText("State: " + newState);
         TimePassedInCurrentState = TimeSpan.Zero;
         TimePassedRequirementForNextState = RequirementFromSeconds(minSecondsForNextState);
     }
@@ -98,4 +101,7 @@ public static class ZanthStateManager
     public static void LogSessionStateHistory()
     {
     }
+
+    // Asked again at each step: the scene's own exit may have replaced or destroyed its UI.
+    private static ZanthSceneBaseUI? SceneUI(ZanthSceneBase? scene) => scene?.UIBase is { IsDestroyed: false } ui ? ui : null;
 }

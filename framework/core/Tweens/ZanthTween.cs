@@ -34,6 +34,8 @@ public sealed partial class ZanthTween
     private Transform? _tweenEndFollowsTransform;
     private bool _tweenHideTargetObjectDuringWarmUpApplied;
     private float _tweenPathCurve;
+    // The callbacks of whoever spawns the tween (the application, or the framework's own widgets), given as Spawn's
+    // arguments or through the properties below; no boot connects them.
     private Action? _callBackOnStart;
     private Action<float>? _callBackOnUpdate;
     private Func<float, Vector4>? _manualTweenResultFunction;

@@ -228,7 +228,10 @@ public sealed class ZanthTweenManager
     }
 
     /// <summary>Flies a copy of an object from one object's world position to another's, destroying the copy when it lands.</summary>
-    /// <remarks>The engine has no render or sorting layers, so the copy keeps the ones it was made with.</remarks>
+    /// <remarks>
+    /// The copy keeps the original's world rotation and scale under its new parent, takes the end object's render
+    /// layer, and the named sorting layer with its order when one is given.
+    /// </remarks>
     public static ZanthTween TriggerPositionTween(
         SceneObject objectToDuplicate,
         Transform? tweenObjectParent,
@@ -254,6 +257,7 @@ public sealed class ZanthTweenManager
         }
 
         var copy = EngineObject.Instantiate(objectToDuplicate, tweenObjectParent);
+        KeepWorldRotationAndScale(copy.Transform, objectToDuplicate.Transform);
         ZanthHelperUtils.SetLayerForAllChildren(copy, endPositionObject.Layer);
         ZanthHelperUtils.SetSortingLayerForAllChildren(copy, sortingLayerName, sortingOrder);
         copy.Name = tweenObjectName;
@@ -286,6 +290,17 @@ public sealed class ZanthTweenManager
 
         return tween;
     }
+
+    // A copy made under another parent brings the original's local values; under a scaled parent it would grow or shrink.
+    private static void KeepWorldRotationAndScale(Transform copy, Transform original)
+    {
+        copy.Rotation = original.Rotation;
+        var world = original.LossyScale;
+        var parent = copy.Parent?.LossyScale ?? Vector3.One;
+        copy.LocalScale = new Vector3(Share(world.X, parent.X), Share(world.Y, parent.Y), Share(world.Z, parent.Z));
+    }
+
+    private static float Share(float value, float by) => by == 0f ? value : value / by;
 
     private static bool IsLive(ZanthTween? tween) => tween is { TweenIsDestroyed: false } && !tween.IsReadyToDestroy();
 

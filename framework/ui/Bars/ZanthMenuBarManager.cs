@@ -63,6 +63,7 @@ public sealed class ZanthMenuBarManager
         }
     }
 
+    /// <summary>The application's action for the close button, set by its popup or scene on top (its UpdateGlobalMenuBar); none while not loaded.</summary>
     public static Action? CloseButtonAction
     {
         get => IsLoaded() ? s_instance!._closeButtonAction : null;
@@ -75,6 +76,7 @@ public sealed class ZanthMenuBarManager
         }
     }
 
+    /// <summary>The application's action for the next arrow, set like <see cref="CloseButtonAction"/>.</summary>
     public static Action? NextButtonAction
     {
         get => IsLoaded() ? s_instance!._nextButtonAction : null;
@@ -87,6 +89,7 @@ public sealed class ZanthMenuBarManager
         }
     }
 
+    /// <summary>The application's action for the previous arrow, set like <see cref="CloseButtonAction"/>.</summary>
     public static Action? PreviousButtonAction
     {
         get => IsLoaded() ? s_instance!._previousButtonAction : null;

@@ -29,6 +29,7 @@ public sealed class ZanthSettingsButton
 
     public bool AllowedShowing { get; set; } = true;
 
+    /// <summary>The tap's action, set by the popup on top (its UpdateSettingsButton) or by the application's scene; none while not loaded.</summary>
     public static Action? SettingsButtonAction
     {
         get => IsLoaded() ? s_instance!._settingsButtonAction : null;

@@ -62,6 +62,7 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
 
     public ZanthPopupBaseUI? PopupBaseUI { get => _popupBaseUI; set => _popupBaseUI = value; }
 
+    /// <summary>The opener's action when the popup closes (the application's, given to <see cref="InitShared"/> or set here).</summary>
     public Action? CallBackOnClose { get => _callBackOnClose; set => _callBackOnClose = value; }
 
     public bool TriggerOnCloseCallbackWithoutDelay { get => _triggerOnCloseCallbackWithoutDelay; set => _triggerOnCloseCallbackWithoutDelay = value; }
@@ -143,7 +144,13 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
             return false;
         }
 
-        // The menu bar's Home closes every popup; until the menu bar is part of the boot such a popup closes itself.
+        // Reached through the menu bar, the way back is the menu bar's Home, which closes every popup.
+        if (IsAccessedViaMenuBar())
+        {
+            ZanthMenuBarManager.MainMenuButtonClicked(ZanthMenuBarManager.MenuBarButtonTypes.Home, false);
+            return false;
+        }
+
         return ClosePopupDelayed(delayInSeconds, GetCloseActionCollapseTarget());
     }
 
@@ -349,9 +356,8 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
     {
     }
 
-    public virtual void SetupDebugWidgets()
-    {
-    }
+    /// <summary>Clears the debug overlay's widgets and hides its panel; a popup with widgets of its own adds them here.</summary>
+    public virtual void SetupDebugWidgets() => ZanthDebugOverlay.ClearWidgets(true);
 
     /// <summary>Builds and opens the popup; -1 means no auto-close and, for the delay, the configuration's delay.</summary>
     /// <exception cref="ZanthAssertException">The configuration asset or the layout template is missing.</exception>
@@ -527,6 +533,12 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
     }
 
     public Routine? InvokePopupAction(Action? action, float delay) => ZanthHelperUtils.Invoke(action, delay, _popupBaseUI, false, true);
+
+    public void RefreshDebugWidgets(bool overlayVisibility)
+    {
+        SetupDebugWidgets();
+        ZanthDebugOverlay.UpdateOverlayVisibility(overlayVisibility);
+    }
 
     /// <summary>Runs the close callback, then leaves the stack, which destroys the objects and tells the new top.</summary>
     protected virtual void CloseFinalise()

@@ -220,18 +220,17 @@ public class ZanthPopupBaseUI : ZanthUIBase
             return;
         }
 
-        var safeBottom = ZanthSafeAreas.GetHeightBottom(true);
-        var safeTop = ZanthSafeAreas.GetHeightTop(true);
+        // The top bar is the resource bar and the bottom bar the menu bar, each with its safe area.
         GetDimensionTransform(
             configuration.DimensionType,
             ZanthScreenUtils.TARGET_SCREEN_LANDSCAPE,
             ZanthScreenUtils.SCREEN_WIDTH,
-            safeBottom,
-            safeTop,
+            ZanthMenuBarManager.GetHeight(true),
+            ZanthResourceBarManager.GetHeight(true),
             ZanthSafeAreas.GetWidthLeft(true),
             ZanthSafeAreas.GetWidthRight(true),
-            safeBottom,
-            safeTop).ApplyToTargetTransform(RootRectTransform1);
+            ZanthSafeAreas.GetHeightBottom(true),
+            ZanthSafeAreas.GetHeightTop(true)).ApplyToTargetTransform(RootRectTransform1);
     }
 
     public bool ShouldWeShowTitle() =>
@@ -438,7 +437,11 @@ public class ZanthPopupBaseUI : ZanthUIBase
         var record = ZanthUITransform.Spawn();
         if (configuration.BorderTemplate is null && configuration.BackgroundFullScreen)
         {
-            record.sizeDelta = new Vector2(ZanthScreenUtils.SCREEN_WIDTH, ZanthScreenUtils.SCREEN_HEIGHT);
+            // Centred, so the size is the size whatever the template's anchors; in the canvas's units, not the
+            // screen's pixels, which a scaled canvas has more or fewer of.
+            var middle = new Vector2(0.5f, 0.5f);
+            (record.anchorMin, record.anchorMax, record.pivot) = (middle, middle, middle);
+            record.sizeDelta = ZanthSceneBaseUI.GetUIDimensions();
             record.anchoredPosition = RootRectTransform1 is { } root ? -ZanthUITransform.GetAnchoredPosition(root) : Vector2.Zero;
         }
 

@@ -30,8 +30,5 @@ public class ZanthPopupPreview : ZanthPopupBase
     {
     }
 
-    /// <summary>Clears the debug widgets once the debug overlay is part of the boot.</summary>
-    public override void SetupDebugWidgets()
-    {
-    }
+    public override void SetupDebugWidgets() => ZanthDebugOverlay.ClearWidgets(true);
 }

@@ -499,16 +499,26 @@ public sealed partial class ZanthResourceDisplay
 
     public void MouseReleased() => MouseReleaseAction?.Invoke();
 
-    /// <summary>The resource's name, description and icon in the generic tooltip, pointing at the icon; nothing while no tooltips are installed.</summary>
+    /// <summary>The resource's name, description and icon in a resource-display tooltip pointing at the icon.</summary>
+    /// <exception cref="ZanthAssertException">The tooltip's configuration is missing.</exception>
     public void OpenInfoTooltip()
     {
-        if (ZanthUIButton.GenericTooltip is { } tooltips && (GetImageForIcon()?.SceneObject ?? UIComponent?.SceneObject) is { } target)
+        if ((GetImageForIcon()?.SceneObject ?? UIComponent?.SceneObject) is { IsDestroyed: false } target)
         {
-            tooltips.Open(new ZanthGenericTooltipRequest(Resource.GetResourceDisplayDescription(), Resource.GetResourceDisplayName(), FindIcon(Resource), null, target, null));
+            ZanthTooltipPopup.Spawn(
+                ZanthPopupBase.TriggerTypes.UserInputDirect,
+                ZanthPopupConfiguration.DimensionTypes.TooltipDefault,
+                ZanthTooltipPopup.IDENTIFIERS.ResourceDisplay,
+                ZanthTooltipPopupBody.ArrowTypes.BottomCenter,
+                newTextBody: Resource.GetResourceDisplayDescription(),
+                newTextTitle: Resource.GetResourceDisplayName(),
+                newSprite: FindIcon(Resource),
+                newSpawnCoordinateAtObject: target);
         }
     }
 
-    public void CloseInfoTooltip() => ZanthUIButton.GenericTooltip?.CloseGeneric();
+    /// <summary>Closes the tooltip on top only when it is a resource display's.</summary>
+    public void CloseInfoTooltip() => ZanthTooltipPopup.CloseGenericTooltip(ZanthTooltipPopup.IDENTIFIERS.ResourceDisplay);
 
     public void SetObjectName() => UIComponent?.SetObjectName(Resource.GetResourceTypeName());
 

@@ -120,10 +120,8 @@ public class ZanthSceneBase : Behaviour, IZanthGlobalUIOwner
     {
     }
 
-    /// <summary>Clears the debug widgets once the debug overlay is part of the boot.</summary>
-    public virtual void SetupDebugWidgets()
-    {
-    }
+    /// <summary>Clears the debug overlay's widgets and hides its panel; a scene with widgets of its own adds them here.</summary>
+    public virtual void SetupDebugWidgets() => ZanthDebugOverlay.ClearWidgets(true);
 
     public virtual bool ShowSafeAreas() => true;
 
@@ -191,8 +189,8 @@ public class ZanthSceneBase : Behaviour, IZanthGlobalUIOwner
 
     public void RefreshDebugWidgets(bool overlayVisibility = true)
     {
-        _ = overlayVisibility;
         SetupDebugWidgets();
+        ZanthDebugOverlay.UpdateOverlayVisibility(overlayVisibility);
     }
 
     public void ResetCameraCullingMask()

@@ -19,9 +19,6 @@ public static class ZanthSceneManager
 
     public static ZanthPopupBase.TriggerTypes LastSceneTriggerType { get => s_lastSceneTriggerType; set => s_lastSceneTriggerType = value; }
 
-    /// <summary>Where the debug label's text goes; the debug overlay takes it once it is part of the boot.</summary>
-    internal static Action<string> DebugLabelText { get; set; } = static _ => { };
-
     /// <summary>What the shared overlays were last told: a tooltip leaves them so.</summary>
     internal static (bool ResourceBar, bool PowerUps, bool MenuBar, bool SettingsButton) ShownOverlays { get; private set; }
 
@@ -72,7 +69,7 @@ public static class ZanthSceneManager
 
     /// <summary>
     /// Names the scene after the newest active entry (the engine's scene name before any entry exists), makes its engine
-    /// scene the active one (where new objects go) and lets it set the overlays.
+    /// scene the active one (where new objects go), lets it set the overlays and names it in the debug label.
     /// </summary>
     public static void SetActiveScene(ZanthSceneBase? newActiveScene)
     {
@@ -89,7 +86,7 @@ public static class ZanthSceneManager
 
         newActiveScene.SceneName = s_sceneHistoryActive.Count > 0 ? s_sceneHistoryActive[0] : newActiveScene.SceneObject.Scene?.Name ?? string.Empty;
         UpdateGlobalUIComponentsAccordingToScene(newActiveScene);
-        DebugLabelText("Scene: " + newActiveScene.SceneName);
+        ZanthDebugOverlay.SetDebugLabelText("Scene: " + newActiveScene.SceneName);
     }
 
     public static void UpdateGlobalUIComponentsAccordingToScene(ZanthSceneBase? activeScene)

@@ -66,10 +66,13 @@ public static class ZanthScreenUtils
 
     public static Vector2 ScreenDimensionToCanvasDimension(Vector2 size) => new(ScreenWidthToCanvasWidth(size.X), ScreenHeightToCanvasHeight(size.Y));
 
+    /// <summary>In red: the engine's screen size, the cached size and the active scene UI's canvas size (0 _ 0 without one).</summary>
     public static void LogCoordinates()
     {
         ZanthLogger.DebugLog("Screen Width and Height: " + Screen.Width + " _ " + Screen.Height, ZanthLogger.Types.Default, ZanthLogger.Colorize.Red);
         ZanthLogger.DebugLog("ZanthScreenUtils: " + SCREEN_WIDTH + " _ " + SCREEN_HEIGHT, ZanthLogger.Types.Default, ZanthLogger.Colorize.Red);
+        var sceneUI = ZanthSceneManager.GetActiveSceneUI();
+        ZanthLogger.DebugLog("Scene UI: " + (sceneUI?.GetScreenWidth() ?? 0f) + " _ " + (sceneUI?.GetScreenHeight() ?? 0f), ZanthLogger.Types.Default, ZanthLogger.Colorize.Red);
     }
 
     /// <summary>Forgets the cached size, so the next read takes the screen's (tests and a host that resized).</summary>

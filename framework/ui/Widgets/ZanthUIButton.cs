@@ -20,20 +20,19 @@ public sealed class ZanthUIButton : Behaviour, IPointerDownHandler, IPointerUpHa
     private bool _buttonDown;
     private PointerEventData? _press;
 
+    /// <summary>The application's action when the button is pressed; with one, every release runs the release action.</summary>
     public Action? ButtonActionPress { get; set; }
 
     public Action? ButtonActionHold { get; set; }
 
     public Action? ButtonActionRelease { get; set; }
 
+    /// <summary>The application's action for a swipe, given the vector from the press to the pointer; with one, the button checks for swipes.</summary>
     public Action<Vector2>? ButtonActionSwipe { get; set; }
 
     public ZanthAudioConfig? SfxButtonClick { get; set; }
 
     public ZanthHaptics.HapticTypes VibrationType { get; set; } = ZanthHaptics.HapticTypes.Light;
-
-    /// <summary>The tooltip popups; none until they install themselves.</summary>
-    public static IZanthGenericTooltip? GenericTooltip { get; set; }
 
     /// <summary>Whether clicks are taken; groups above that are not interactable switch it off as well.</summary>
     public bool Interactable { get; set; } = true;
@@ -128,7 +127,7 @@ public sealed class ZanthUIButton : Behaviour, IPointerDownHandler, IPointerUpHa
         SceneObject? targetObject, string? tooltipText, string? tooltipTitle = null, Sprite? tooltipSprite = null, string? tooltipCustomTemplateName = null, bool openTooltipAlsoWhenClicked = false)
     {
         var button = AddButtonToObject(targetObject, false);
-        button?.AddGenericTooltip(tooltipText, tooltipTitle, tooltipSprite, tooltipCustomTemplateName, openTooltipAlsoWhenClicked, true);
+        button?.AddGenericTooltip(tooltipText, tooltipTitle, tooltipSprite, tooltipCustomTemplateName, ZanthPopupConfiguration.DimensionTypes.TooltipDefault, openTooltipAlsoWhenClicked, true);
         return button;
     }
 
@@ -172,25 +171,40 @@ public sealed class ZanthUIButton : Behaviour, IPointerDownHandler, IPointerUpHa
     public static bool IsAssumedSwipeAction(PointerEventData? eventData) =>
         eventData is not null && Vector2.Distance(eventData.PressPosition, eventData.Position) >= ASSUMED_SWIPE_ACTION_MINIMUM_DISTANCE;
 
-    /// <summary>Makes the button open the generic tooltip on hold (and on click when asked) and close it on release.</summary>
+    /// <summary>
+    /// Makes the button open the generic tooltip, pointing at the button, on hold (and on click when asked) while the
+    /// scene or the top popup takes clicks, and close it on release.
+    /// </summary>
+    /// <returns>The show action.</returns>
     public Action AddGenericTooltip(
         string? tooltipText,
         string? tooltipTitle = null,
         Sprite? tooltipSprite = null,
         string? tooltipCustomTemplateName = null,
+        ZanthPopupConfiguration.DimensionTypes dimensionOverwrite = ZanthPopupConfiguration.DimensionTypes.TooltipDefault,
         bool openTooltipAlsoWhenClicked = false,
         bool clearButtonTransitions = true,
         Vector2? newCoordinateOffset = null)
     {
         void Show()
         {
-            if (GenericTooltip is { } tooltip && tooltip.AllowButtonClick() && !IsDestroyed)
+            if (!IsDestroyed && ZanthSceneManager.AllowButtonClick(true))
             {
-                tooltip.Open(new ZanthGenericTooltipRequest(tooltipText, tooltipTitle, tooltipSprite, tooltipCustomTemplateName, SceneObject, newCoordinateOffset));
+                ZanthTooltipPopup.Spawn(
+                    ZanthPopupBase.TriggerTypes.UserInputDirect,
+                    dimensionOverwrite,
+                    ZanthTooltipPopup.IDENTIFIERS.Generic,
+                    ZanthTooltipPopupBody.ArrowTypes.BottomCenter,
+                    newTextBody: tooltipText,
+                    newTextTitle: tooltipTitle,
+                    newSprite: tooltipSprite,
+                    newCustomBodyTemplateName: tooltipCustomTemplateName,
+                    newSpawnCoordinateAtObject: SceneObject,
+                    newCoordinateOffset: newCoordinateOffset);
             }
         }
 
-        static void Close() => GenericTooltip?.CloseGeneric();
+        static void Close() => ZanthTooltipPopup.CloseGenericTooltip(ZanthTooltipPopup.IDENTIFIERS.Generic);
 
         if (openTooltipAlsoWhenClicked)
         {

@@ -38,6 +38,25 @@ public sealed class DemoBarsTests
         Assert.InRange(ZanthGlobalResourceList.Coins!.Amount - before, DemoBars.CoinsPerPress, (2 * DemoBars.CoinsPerPress) - 1);
     }
 
+    [Fact]
+    public void HoldingTheCoinCounterShowsWhatCoinsAreUntilTheRelease()
+    {
+        using var rig = new FrameworkRig(540, 960);
+        LoadBarsScreen(rig);
+        rig.Host.RunFor(1f);
+        var coins = ZanthResourceBarManager.InventoryCoinsResourceDisplay()!;
+
+        rig.Host.Press(BootedScene.CentreOf(coins.WidgetButton!.SceneObject));
+        rig.Host.RunFor(0.5f);
+
+        var tooltip = ZanthTooltipPopup.GetActiveTooltip(true, ZanthTooltipPopup.IDENTIFIERS.ResourceDisplay);
+        Assert.Equal(coins.Resource.GetResourceDisplayName(), tooltip?.TextTitle);
+
+        rig.Host.Release();
+        rig.Host.Step(2);
+        Assert.False(ZanthTooltipPopup.IsThereAnActiveTooltip());
+    }
+
     /// <summary>The demo with its bars screen, loaded; the screen choice is put back at once, as the build has read it.</summary>
     private static void LoadBarsScreen(FrameworkRig rig)
     {

@@ -8,14 +8,11 @@ namespace Zanth.Tests.Scenes;
 public sealed class ZanthSceneManagerTests : IDisposable
 {
     private readonly FrameworkRig _rig = new();
-    private readonly List<string> _labels = [];
-    private readonly Action<string> _previousLabel = ZanthSceneManager.DebugLabelText;
 
     public ZanthSceneManagerTests()
     {
         ZanthGlobalComponents.Spawn();
         ZanthSceneManager.ResetHistories();
-        ZanthSceneManager.DebugLabelText = _labels.Add;
         foreach (var (index, name) in new[] { (1, "Menu"), (2, "Game") })
         {
             PopupScene.RegisterSceneUI(name);
@@ -25,7 +22,6 @@ public sealed class ZanthSceneManagerTests : IDisposable
 
     public void Dispose()
     {
-        ZanthSceneManager.DebugLabelText = _previousLabel;
         ZanthSceneManager.ResetHistories();
         ZanthAssetStorage.ResetAssetLists(ZanthAssetStorage.AssetTypes.UI);
         _rig.Dispose();
@@ -68,7 +64,7 @@ public sealed class ZanthSceneManagerTests : IDisposable
 
         var scene = ZanthSceneManager.GetActiveScene()!;
         Assert.Equal("Menu", scene.SceneName);
-        Assert.Equal(["Scene: Menu"], _labels);
+        Assert.Equal("Scene: Menu", ZanthDebugOverlay.GetInstance()!.DebugLabel!.GetTextField()!.Value);
         Assert.Equal(ZanthSceneBase.WORLD_ROOT_NAME, scene.WorldRootObject!.Name);
         Assert.Equal(new System.Numerics.Vector3(2f), scene.WorldRootObject.Transform.LocalScale);
         Assert.Same(scene, ZanthSceneManager.GetActiveSceneUI()!.ParentScene);

@@ -180,33 +180,6 @@ public sealed class ZanthUIButtonTests : IDisposable
         Assert.Contains(log.Records, r => r.Level == LogLevel.Warning && r.Text.Contains("Trying to create duplicate ZanthUIButton here old", StringComparison.Ordinal));
     }
 
-    [Theory]
-    [InlineData(false, 0.05f, new string[0])]
-    [InlineData(false, 0.5f, new[] { "open", "close" })]
-    [InlineData(true, 0.05f, new[] { "open" })]
-    public void TheGenericTooltipOpensAndCloses(bool alsoOnClick, float pressSeconds, string[] expected)
-    {
-        var tooltip = new RecordingTooltip();
-        ZanthUIButton.GenericTooltip = tooltip;
-        try
-        {
-            var rect = WidgetScene.At("info", _scene.Canvas, new RectangleF(100, 100, 200, 80));
-            rect.SceneObject.AddComponent<Image>();
-            var button = ZanthUIButton.AddGenericTooltipToObject(rect.SceneObject, "TID_INFO", "Title", openTooltipAlsoWhenClicked: alsoOnClick)!;
-            _scene.Host.Step();
-
-            Press(pressSeconds);
-
-            Assert.Equal(expected, tooltip.Journal);
-            Assert.False(button.HasTransition);
-            Assert.All(tooltip.Requests, r => Assert.Equal(("TID_INFO", "Title", rect.SceneObject), (r.Text, r.Title, r.Target)));
-        }
-        finally
-        {
-            ZanthUIButton.GenericTooltip = null;
-        }
-    }
-
     private void Press(float seconds)
     {
         _scene.Host.Press(Centre);
@@ -214,22 +187,5 @@ public sealed class ZanthUIButtonTests : IDisposable
         _scene.Host.RunFor(seconds);
         _scene.Host.Release();
         _scene.Host.Step();
-    }
-
-    private sealed class RecordingTooltip : IZanthGenericTooltip
-    {
-        public List<string> Journal { get; } = [];
-
-        public List<ZanthGenericTooltipRequest> Requests { get; } = [];
-
-        public bool AllowButtonClick() => true;
-
-        public void Open(ZanthGenericTooltipRequest request)
-        {
-            Journal.Add("open");
-            Requests.Add(request);
-        }
-
-        public void CloseGeneric() => Journal.Add("close");
     }
 }

@@ -110,14 +110,15 @@ public sealed class DemoWindowTests : IDisposable
     [DisplayFact]
     public void TheSpritesScreenDrawsSpriteViewsByLayerOneHalfFadedAndAnAdditiveScenesView()
     {
-        var png = Shoot("sprites", "--fixed-step");
+        // Tweens run, so the frame rate is the framework's highest, 60: the fixed steps are 1/60 s and frame 60 is one second in.
+        var png = Shoot("sprites", 60, "--fixed-step");
         var (back, front, side) = (DemoSprites.BackCentre, DemoSprites.FrontCentre, DemoSprites.SideCentre);
 
         // The back square and the side disc alone show their colours.
         Assert.True(IsNear(png[(int)back.X - 40, (int)back.Y], DemoSprites.BackColour), $"back square {png[(int)back.X - 40, (int)back.Y]}");
         Assert.True(IsNear(png[(int)side.X + 35, (int)side.Y], DemoSprites.SideColour), $"side disc {png[(int)side.X + 35, (int)side.Y]}");
 
-        // Half a second into its two-second fade the front disc is red, but not all red, over the background...
+        // One second into its two-second fade the front disc is red, but not all red, over the background...
         var middle = png[(int)front.X, (int)front.Y];
         var backgroundRed = DemoScene.Background.R * 255f;
         Assert.True(middle.R > backgroundRed + 40f && middle.R < 230 && middle.G < 90, $"fading front disc {middle}");
@@ -164,16 +165,18 @@ public sealed class DemoWindowTests : IDisposable
         Assert.Equal("not a folder", File.ReadAllText(file));
     }
 
-    private PngPixels Shoot(string screen, params string[] options)
+    private PngPixels Shoot(string screen, params string[] options) => Shoot(screen, 30, options);
+
+    private PngPixels Shoot(string screen, int frames, params string[] options)
     {
         var shot = Path.Combine(_folder, screen + ".png");
 
         var (exitCode, output, errors) = ChildProgram.Run(
             typeof(DemoScene).Assembly.Location, _folder,
-            ["--screen", screen, "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data-" + screen), .. options]);
+            ["--screen", screen, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data-" + screen), .. options]);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
-        Assert.Contains("Screenshot of frame 30 written", output, StringComparison.Ordinal);
+        Assert.Contains($"Screenshot of frame {frames} written", output, StringComparison.Ordinal);
         Assert.DoesNotContain("ZanthGlobalConfig", errors, StringComparison.Ordinal);
         var png = PngPixels.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
