@@ -9,7 +9,7 @@ public class HookJSONSerializer : IHookSerializer
 
     public object? Unmarshal(byte[] additionalArgs, Type type)
     {
-        var texts = _jsonSerializer.Decode<List<string>>(additionalArgs);
+        var texts = _jsonSerializer.Decode<List<string?>>(additionalArgs);
         if (texts is null)
         {
             return null;
@@ -34,8 +34,14 @@ public class HookJSONSerializer : IHookSerializer
         return _jsonSerializer.Encode(texts);
     }
 
-    private object? TryParse(string buffer, Type type)
+    private object? TryParse(string? buffer, Type type)
     {
+        // A null element stands for no value, which fits no parameter.
+        if (buffer is null)
+        {
+            return null;
+        }
+
         try
         {
             return _jsonSerializer.DecodeStrict(buffer, type);

@@ -13,6 +13,7 @@ public class ProtoJsonSerializer : Mirelo.IMireloSerializer
     {
         s.MissingMemberHandling = MissingMemberHandling.Error;
         s.DateParseHandling = DateParseHandling.None;
+        s.CheckAdditionalContent = true;
     });
 
     private readonly Mirelo.ProtobufSerializer _innerProtoJsonSerializer = new(Mirelo.ProtobufSerializer.SerializationFormat.Json);
@@ -23,49 +24,56 @@ public class ProtoJsonSerializer : Mirelo.IMireloSerializer
     public T Decode<T>(byte[] bytes) =>
         IsMessageType(typeof(T)) ? _innerProtoJsonSerializer.Decode<T>(bytes) : _jsonSerializer.Decode<T>(bytes);
 
-    /// <exception cref="NonStrictException">The text is JSON but not of that type.</exception>
+    /// <summary>The text read as <paramref name="type"/>; a reader failure on text that is not well-formed JSON passes as it is.</summary>
+    /// <exception cref="NonStrictException">The text is well-formed JSON but not of that type.</exception>
     public object? DecodeStrict(string jsonString, Type type)
     {
+        ArgumentNullException.ThrowIfNull(jsonString);
         ArgumentNullException.ThrowIfNull(type);
         try
         {
-            if (!IsMessageType(type))
+            if (IsMessageType(type))
             {
-                var serializer = Newtonsoft.Json.JsonSerializer.Create(StrictSettings);
-                using var reader = new JsonTextReader(new StringReader(jsonString));
-                return serializer.Deserialize(reader, type);
+                var empty = (IMessage)Activator.CreateInstance(type)!;
+                return StrictParser.Parse(jsonString, empty.Descriptor);
             }
 
-            var empty = (IMessage)Activator.CreateInstance(type)!;
-            return StrictParser.Parse(jsonString, empty.Descriptor);
+            // The reader takes an empty text for an absent value; it is no JSON at all.
+            if (string.IsNullOrWhiteSpace(jsonString))
+            {
+                throw new JsonReaderException("The element holds no JSON value.");
+            }
+
+            var serializer = Newtonsoft.Json.JsonSerializer.Create(StrictSettings);
+            using var reader = new JsonTextReader(new StringReader(jsonString));
+            return serializer.Deserialize(reader, type);
         }
-        catch (JsonSerializationException exception)
+        catch (Exception exception) when ((exception is JsonException or InvalidProtocolBufferException or InvalidJsonException or FormatException) && IsWellFormed(jsonString))
         {
-            throw new NonStrictException(exception);
-        }
-        catch (InvalidProtocolBufferException exception)
-        {
-            throw new NonStrictException(exception);
-        }
-        catch (InvalidJsonException exception) when (IsMessageType(type) && LooksWellFormed(jsonString))
-        {
-            // The message parser reports wrong value kinds as invalid JSON too; only text that is not JSON at all is a real error.
+            // Both readers report a value of another kind (text for a number, an object for a text) and broken text alike;
+            // only the text itself tells a value that does not fit this type from corrupt content.
             throw new NonStrictException(exception);
         }
     }
 
     internal static bool IsMessageType(Type type) => typeof(IMessage).IsAssignableFrom(type) && !type.IsAbstract && !type.IsInterface;
 
-    private static bool LooksWellFormed(string text)
+    private static bool IsWellFormed(string text)
     {
         try
         {
             using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, Culture = CultureInfo.InvariantCulture };
+            var complete = false;
             while (reader.Read())
             {
+                // The reader stops quietly at the end of an unclosed object or array.
+                if (reader.TokenType != JsonToken.Comment)
+                {
+                    complete = reader.Depth == 0 && reader.TokenType is not (JsonToken.StartObject or JsonToken.StartArray or JsonToken.StartConstructor or JsonToken.PropertyName);
+                }
             }
 
-            return true;
+            return complete;
         }
         catch (JsonReaderException)
         {

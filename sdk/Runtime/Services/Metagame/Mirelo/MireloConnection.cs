@@ -58,6 +58,7 @@ internal sealed class MireloConnection
 
         var tcp = new TcpClient { NoDelay = true };
         Stream? stream = null;
+        string? refusal = null;
         try
         {
             await tcp.ConnectAsync(host, port, limit.Token).ConfigureAwait(false);
@@ -71,7 +72,7 @@ internal sealed class MireloConnection
                     {
                         TargetHost = host,
                         CertificateRevocationCheckMode = X509RevocationMode.NoCheck,
-                        RemoteCertificateValidationCallback = (_, certificate, _, errors) => IsTrusted(trustedRoot, certificate, errors),
+                        RemoteCertificateValidationCallback = (_, certificate, _, errors) => (refusal = Refusal(trustedRoot, host, certificate, errors)) is null,
                     },
                     limit.Token).ConfigureAwait(false);
             }
@@ -98,7 +99,8 @@ internal sealed class MireloConnection
                 MireloConnectException { Error.Error: MireloErrors.HandshakeRefused } failed => failed.Error,
                 MireloConnectException failed => new NetworkError(failed.Error.Error, at + failed.Error.Description),
                 OperationCanceledException => new NetworkError(MireloErrors.Timeout, at + "it took longer than " + timeoutSeconds + " s."),
-                AuthenticationException => new NetworkError(MireloErrors.TlsFailed, at + "The server's certificate was not accepted: " + exception.Message),
+                AuthenticationException when refusal is not null => new NetworkError(MireloErrors.TlsFailed, at + "The server's certificate was not accepted: " + refusal + "."),
+                AuthenticationException => new NetworkError(MireloErrors.TlsFailed, at + "The TLS handshake failed: " + exception.Message),
                 MireloProtocolException => new NetworkError(MireloErrors.ProtocolError, at + exception.Message),
                 _ => new NetworkError(MireloErrors.ConnectionFailed, at + exception.Message),
             });
@@ -187,20 +189,37 @@ internal sealed class MireloConnection
         }
     }
 
-    private static bool IsTrusted(X509Certificate2 root, X509Certificate? certificate, SslPolicyErrors errors)
+    /// <summary>
+    /// Why the server's certificate is refused, in the words of the TLS library's own checks (its policy errors for the
+    /// host name, the chain's status up to <paramref name="root"/> for time and trust), or null when it is trusted.
+    /// </summary>
+    private static string? Refusal(X509Certificate2 root, string host, X509Certificate? certificate, SslPolicyErrors errors)
     {
-        if (certificate is null || (errors & (SslPolicyErrors.RemoteCertificateNameMismatch | SslPolicyErrors.RemoteCertificateNotAvailable)) != 0)
+        if (certificate is null || (errors & SslPolicyErrors.RemoteCertificateNotAvailable) != 0)
         {
-            return false;
+            return nameof(SslPolicyErrors.RemoteCertificateNotAvailable) + " (the server sent no certificate)";
         }
 
+        var reasons = new List<string>();
+        if ((errors & SslPolicyErrors.RemoteCertificateNameMismatch) != 0)
+        {
+            reasons.Add(nameof(SslPolicyErrors.RemoteCertificateNameMismatch) + " (it is not made out to " + host + ")");
+        }
+
+        // The platform's own chain check knows nothing of our root, so the chain is built again against it alone.
         using var chain = new X509Chain();
         chain.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
         chain.ChainPolicy.CustomTrustStore.Add(root);
         chain.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
         var typed = certificate as X509Certificate2;
         using var loaded = typed is null ? X509CertificateLoader.LoadCertificate(certificate.GetRawCertData()) : null;
-        return chain.Build(typed ?? loaded!);
+        if (!chain.Build(typed ?? loaded!))
+        {
+            var statuses = chain.ChainStatus.Where(s => s.Status != X509ChainStatusFlags.NoError).Select(s => s.Status + " (" + s.StatusInformation.Trim() + ")").ToList();
+            reasons.AddRange(statuses.Count > 0 ? statuses : ["the chain does not end at the trusted certificate"]);
+        }
+
+        return reasons.Count == 0 ? null : string.Join("; ", reasons);
     }
 
     private static async Task<TimeSpan> ReadAckAsync(Stream stream, CancellationToken cancellationToken)
