@@ -21,12 +21,17 @@ internal sealed class NtpClock : ISafeDateTimeClock
     private readonly IReadOnlyList<string> _servers;
     private readonly int _port;
     private readonly TimeSpan _timeout;
+    private readonly Func<TimeSpan> _uptime;
     private int _ready;
     private uint _lastServerIndex;
     private long _serverTimeTicks;
+    private long _receivedAtTicks;
 
-    public NtpClock(SafeDateTimeSettings? settings = null)
+    /// <param name="settings">Where to ask and how long to wait; none gives the public servers.</param>
+    /// <param name="uptime">The monotonic timer that stamps each answer's arrival; the clock must read the same one.</param>
+    public NtpClock(SafeDateTimeSettings? settings = null, Func<TimeSpan>? uptime = null)
     {
+        _uptime = uptime ?? DateChangedDetector.MonotonicUptime;
         var chosen = settings ?? new SafeDateTimeSettings();
         chosen.Validate();
         _servers = [.. chosen.NtpServers];
@@ -39,6 +44,8 @@ internal sealed class NtpClock : ISafeDateTimeClock
     public bool IsReady() => Volatile.Read(ref _ready) == 1;
 
     public System.DateTime GetServerTime() => new(Volatile.Read(ref _serverTimeTicks), System.DateTimeKind.Utc);
+
+    public TimeSpan GetReceivedAt() => new(Volatile.Read(ref _receivedAtTicks));
 
     /// <summary>Starts an exchange with the next server; an earlier exchange still under way goes on by itself.</summary>
     public void Sync()
@@ -74,10 +81,12 @@ internal sealed class NtpClock : ISafeDateTimeClock
             // A connected socket takes datagrams from that server's address only, but anyone on the path can send from
             // it: a datagram that does not echo this request is dropped and the wait goes on for the real answer.
             var reply = await socket.ReceiveAsync(limit.Token).ConfigureAwait(false);
+            var receivedAt = _uptime();
             while (!NtpPacket.Answers(reply.Buffer, request))
             {
                 discarded = true;
                 reply = await socket.ReceiveAsync(limit.Token).ConfigureAwait(false);
+                receivedAt = _uptime();
             }
 
             if (!NtpPacket.TryReadServerTime(reply.Buffer, out var serverTime, out var problem))
@@ -87,6 +96,7 @@ internal sealed class NtpClock : ISafeDateTimeClock
             }
 
             Volatile.Write(ref _serverTimeTicks, serverTime.Ticks);
+            Volatile.Write(ref _receivedAtTicks, receivedAt.Ticks);
             Volatile.Write(ref _ready, 1);
             Finish(new(true, null, null));
         }
