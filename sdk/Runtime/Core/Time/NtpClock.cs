@@ -16,7 +16,7 @@ internal sealed class NtpClock : ISafeDateTimeClock
     internal const int OffTime = NtpPacket.TransmitTimeOffset;
     internal const string NoServerFoundWarning = "No NTP server found!";
     internal const string LookupFailedWarning = "Exception occurred acquiring NTP server: ";
-    internal const string UnansweredReplyNote = "; a reply that does not echo the request's transmit timestamp (replayed or forged) was discarded";
+    internal const string UnansweredReplyNote = "; a reply that does not answer the request (replayed, reflected or forged) was discarded";
 
     private readonly IReadOnlyList<string> _servers;
     private readonly int _port;
@@ -64,9 +64,11 @@ internal sealed class NtpClock : ISafeDateTimeClock
     private async Task ExchangeAsync(string host)
     {
         using var limit = new CancellationTokenSource(_timeout);
-        var address = await LookUpAsync(host, limit.Token).ConfigureAwait(false);
+        var (address, failure) = await LookUpAsync(host, limit.Token).ConfigureAwait(false);
         if (address is null)
         {
+            // Said through the event as well as the log, so a listener waiting for the exchange learns it ended.
+            Finish(failure);
             return;
         }
 
@@ -116,8 +118,8 @@ internal sealed class NtpClock : ISafeDateTimeClock
         }
     }
 
-    /// <summary>The first IPv4 address of the host, which the IPv4 socket can reach; none after a failure, which is logged.</summary>
-    private static async Task<IPAddress?> LookUpAsync(string host, CancellationToken cancellationToken)
+    /// <summary>The first IPv4 address of the host, which the IPv4 socket can reach; none after a failure, which is logged and described.</summary>
+    private static async Task<(IPAddress? Address, SafeDateTimeClockSyncData Failure)> LookUpAsync(string host, CancellationToken cancellationToken)
     {
         try
         {
@@ -125,15 +127,15 @@ internal sealed class NtpClock : ISafeDateTimeClock
             if (addresses.Length == 0)
             {
                 Log.Warning(NoServerFoundWarning);
-                return null;
+                return (null, new(false, DefaultErrorMessage + " " + NoServerFoundWarning + " (" + host + ")", null));
             }
 
-            return addresses[0];
+            return (addresses[0], default);
         }
         catch (Exception ex) when (ex is SocketException or OperationCanceledException or ArgumentException)
         {
             Log.Warning(LookupFailedWarning + ex.Message);
-            return null;
+            return (null, new(false, DefaultErrorMessage + " " + LookupFailedWarning + ex.Message + " (" + host + ")", ex));
         }
     }
 
