@@ -13,5 +13,7 @@ public static class IPlatformPlayerExtensions
             && string.Equals(player.BanReason, other.BanReason, StringComparison.Ordinal);
     }
 
-    private static long UnixSeconds(DateTime date) => new DateTimeOffset(DateTime.SpecifyKind(date, DateTimeKind.Utc)).ToUnixTimeSeconds();
+    // A local date (a service's date with an offset) is converted; an unspecified one counts as UTC, as stored.
+    private static long UnixSeconds(DateTime date) =>
+        new DateTimeOffset(date.Kind == DateTimeKind.Local ? date.ToUniversalTime() : DateTime.SpecifyKind(date, DateTimeKind.Utc)).ToUnixTimeSeconds();
 }

@@ -33,7 +33,7 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
 
         var init = Assert.Single(_library.Inits);
         Assert.Equal(
-            [null, false, sent, "6f1c2a9e-3b4d-4c5e-8f70-1a2b3c4d5e6f", "first-install-id", "current-install-id", "2024-01-05T23:30:00.000Z", "1.4.0", "77", true],
+            [null, false, sent, "6f1c2a9e-3b4d-4c5e-8f70-1a2b3c4d5e6f", "first-install-id", "current-install-id", "2024-01-05T23:30:00Z", "1.4.0", "77", true],
             init.Take(10));
         Assert.IsType<AnalyticsEngineCallbackBridge>(init[10]);
         Assert.Null(init[11]);

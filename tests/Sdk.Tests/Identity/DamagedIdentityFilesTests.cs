@@ -113,6 +113,161 @@ public sealed class DamagedIdentityFilesTests : IDisposable
         Assert.True(_kit.Logged(LogLevel.Warning, "[Player] The AccountID is restored from platform_identification.json."));
     }
 
+    [Theory]
+    [InlineData("deleted")]
+    [InlineData("a directory")]
+    [InlineData("unreadable")]
+    [InlineData("ids garbage")]
+    [InlineData("ids garbage, cut")]
+    public void APlayerFileThatIsGoneOrHoldsNoIdTakesThePlayerFromTheIdentificationFile(string shape)
+    {
+        var first = Start();
+        first.UpdatePlayer(new FakeAccount { Id = "0a1b2c3d-4e5f-4a6b-8c7d-9e0f1a2b3c4d" });
+        var accountId = first.Player.AccountId;
+        IFileSaver? saver = null;
+        string? damaged = null;
+        File.Delete(_kit.PlayerFile);
+        switch (shape)
+        {
+            case "a directory":
+                Directory.CreateDirectory(_kit.PlayerFile);
+                break;
+            case "unreadable":
+                saver = new DeniedFile { DenyRead = true };
+                break;
+            case "ids garbage":
+                damaged = """{"name":"n","accountId":"zz\u0001zz","privateId":"\u0000\u0000","publicId":"zz\u0001zz"}""";
+                break;
+            case "ids garbage, cut":
+                damaged = """{"name":"n","accountId":"zz\u0001zz","privateId":"\u0000\u0000","pub""";
+                break;
+        }
+
+        if (damaged is not null)
+        {
+            File.WriteAllText(_kit.PlayerFile, damaged);
+        }
+
+        var second = Start(saver);
+
+        Assert.Equal(accountId, second.Player.AccountId);
+        Assert.Equal(accountId, second.Player.PublicPlayerId);
+        Assert.Equal(first.Player.PrivatePlayerId, second.Player.PrivatePlayerId);
+        Assert.Equal("tok-SECRET-7f3a9c", second.Player.AuthenticationToken);
+        Assert.Equal(first.DeviceId, second.DeviceId);
+        Assert.True(_kit.Logged(LogLevel.Warning, "[Player] The AccountID is restored from platform_identification.json."));
+        Assert.Equal(accountId, (string?)JObject.Parse(File.ReadAllText(IdentificationFile))["player"]!["accountId"]);
+        switch (shape)
+        {
+            case "a directory":
+                Assert.True(Directory.Exists(_kit.PlayerFile));
+                break;
+            case "unreadable":
+                Assert.Equal(0, ((DeniedFile)saver!).Writes);
+                break;
+            default:
+                Assert.Equal(accountId, (string?)JObject.Parse(File.ReadAllText(_kit.PlayerFile))["accountId"]);
+                break;
+        }
+
+        if (damaged is not null)
+        {
+            Assert.Equal(damaged, File.ReadAllText(_kit.PlayerFile + ".corrupt"));
+        }
+    }
+
+    [Theory]
+    [InlineData("both install records gone")]
+    [InlineData("both install records null")]
+    [InlineData("both install ids null")]
+    [InlineData("first install null")]
+    [InlineData("first install's id and time null")]
+    [InlineData("current install null")]
+    public void AWholeFileThatLostAnInstallRecordFillsItAndNeverLeavesTheDeviceIdEmpty(string damage)
+    {
+        var first = Start();
+        var record = JObject.Parse(File.ReadAllText(IdentificationFile));
+        switch (damage)
+        {
+            case "both install records gone":
+                record.Remove("currentInstall");
+                record.Remove("firstInstall");
+                break;
+            case "both install records null":
+                record["currentInstall"] = null;
+                record["firstInstall"] = null;
+                break;
+            case "both install ids null":
+                record["currentInstall"]!["gameInstallId"] = null;
+                record["firstInstall"]!["gameInstallId"] = null;
+                break;
+            case "first install null":
+                record["firstInstall"] = null;
+                break;
+            case "first install's id and time null":
+                record["firstInstall"]!["gameInstallId"] = null;
+                record["firstInstall"]!["gameInstallTimestamp"] = 0;
+                break;
+            default:
+                record["currentInstall"] = null;
+                break;
+        }
+
+        var damaged = record.ToString(Newtonsoft.Json.Formatting.None);
+        File.WriteAllText(IdentificationFile, damaged);
+        _clock.Seconds += 3600;
+
+        var second = Start();
+
+        Assert.False(string.IsNullOrEmpty(second.DeviceId));
+        Assert.Equal(second.DeviceId, second.CurrentInstall.GameInstallId);
+        Assert.False(second.IsReinstall);
+        Assert.Equal(2, second.SessionCount);
+        Assert.Equal(first.Player.AccountId, second.Player.AccountId);
+        if (damage.StartsWith("both", StringComparison.Ordinal))
+        {
+            Assert.NotEqual(first.DeviceId, second.DeviceId);
+            Assert.True(_kit.Logged(LogLevel.Warning, "[Identification] Repaired the damaged stored data; no install id was left, the new device id is " + second.DeviceId));
+        }
+        else
+        {
+            // What survived is kept: the install's id and its time.
+            Assert.Equal(first.DeviceId, second.DeviceId);
+            Assert.Equal(first.FirstInstall.GameInstallDate, second.FirstInstall.GameInstallDate);
+            Assert.Equal(first.CurrentInstall.GameInstallDate, second.CurrentInstall.GameInstallDate);
+        }
+
+        Assert.Equal(damaged, File.ReadAllText(IdentificationFile + ".corrupt"));
+        var rewritten = JObject.Parse(File.ReadAllText(IdentificationFile));
+        Assert.Equal(second.DeviceId, (string?)rewritten["firstInstall"]!["gameInstallId"]);
+
+        // The next start finds a whole file and keeps that id.
+        Assert.Equal(second.DeviceId, Start().DeviceId);
+    }
+
+    [Theory]
+    [InlineData("currentSessionStartTimestamp", 253402300800)]
+    [InlineData("currentSessionStartTimestamp", long.MaxValue)]
+    [InlineData("lastSessionStartTimestamp", -62135596801)]
+    [InlineData("lastSessionStartTimestamp", long.MinValue)]
+    public void ASessionTimeOutOfRangeIsLeftOutLikeAnInstallTime(string member, long seconds)
+    {
+        var first = Start();
+        var damaged = Member(File.ReadAllText(IdentificationFile), member, seconds);
+        File.WriteAllText(IdentificationFile, damaged);
+        _clock.Seconds += 3600;
+
+        var second = Start();
+
+        // The legacy analytics' last session is this date.
+        Assert.InRange(second.PreviousSessionStartDate, first.CurrentSessionStartDate, second.CurrentSessionStartDate);
+        Assert.Contains("PreviousSessionStartDate=", second.ToString(), StringComparison.Ordinal);
+        Assert.Equal(first.DeviceId, second.DeviceId);
+        Assert.Equal(2, second.SessionCount);
+        Assert.Equal(damaged, File.ReadAllText(IdentificationFile + ".corrupt"));
+        Assert.True(_kit.Logged(LogLevel.Info, $"Member '{member}' is out of range."));
+    }
+
     [Fact]
     public void AKeyFileOfTheWrongLengthIsKeptBeforeANewKeyReplacesIt()
     {
@@ -138,9 +293,9 @@ public sealed class DamagedIdentityFilesTests : IDisposable
         return record.ToString(Newtonsoft.Json.Formatting.None);
     }
 
-    private PlatformIdentification Start()
+    private PlatformIdentification Start(IFileSaver? playerFile = null)
     {
-        var player = _kit.Start();
+        var player = _kit.Start(fileSaver: playerFile);
         var identification = new PlatformIdentification("pizza", PlatformEnvironment.Production, player, new FakeTracking(),
             new PlatformIdentificationOptions(IdentificationName, _kit.Folder.Path), null, new FakeGameData(), _clock, _kit.Ids, binding: new FakeIdentificationBinding());
         identification.Initialize();

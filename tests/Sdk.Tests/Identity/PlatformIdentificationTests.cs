@@ -162,15 +162,19 @@ public sealed class PlatformIdentificationTests : IDisposable
     }
 
     [Fact]
-    public void StoredDataFailingVerificationAreUsedWithTheErrorLogged()
+    public void StoredDataThatLostTheirInstallRecordsGetANewDeviceIdAndKeepWhatIsReadable()
     {
         File.WriteAllText(IdentificationFile, """{"sessionCount":4,"lastSessionStartTimestamp":5}""");
 
         var identification = Start();
 
         Assert.Equal(5, identification.SessionCount);
-        Assert.True(_kit.Logged(LogLevel.Info, "[Identification] Error when verifying data: Player is null, CurrentInstall is null, FirstInstall is null, DeviceId is null or empty"));
-        Assert.True(_kit.Logged(LogLevel.Error, "[Identification] Data verification failed."));
+        Assert.Equal("00000000-0000-4000-8000-000000000003", identification.DeviceId);
+        Assert.Equal(identification.DeviceId, identification.CurrentInstall.GameInstallId);
+        Assert.Equal(_clock.Now.UtcDateTime, identification.FirstInstall.GameInstallDate);
+        Assert.True(_kit.Logged(LogLevel.Warning, "[Identification] Repaired the damaged stored data; no install id was left"));
+        Assert.False(_kit.Logged(LogLevel.Error, "[Identification] Data verification failed."));
+        Assert.Equal("""{"sessionCount":4,"lastSessionStartTimestamp":5}""", File.ReadAllText(IdentificationFile + ".corrupt"));
         Assert.NotNull(identification.Player);
     }
 }

@@ -205,6 +205,43 @@ public sealed class PlatformPlayerTests : IDisposable
         Assert.Equal("tok-SECRET-7f3a9c", reloaded.AuthenticationToken);
     }
 
+    /// <summary>The dates' second run asks for a zone east of UTC; without its zone data it would prove nothing.</summary>
+    [Fact]
+    public void TheMachineZoneIsTheOneTheRunAsksFor()
+    {
+        if (Environment.GetEnvironmentVariable("TZ") is { Length: > 0 } zone && !zone.StartsWith(':'))
+        {
+            Assert.Equal(zone, TimeZoneInfo.Local.Id);
+        }
+    }
+
+    /// <summary>
+    /// The service writes a ban end with its offset, which the JSON reader turns into the machine's local time: it is
+    /// stored, reloaded and compared as the same moment in UTC, whatever the machine's zone (run under Europe/Berlin too).
+    /// </summary>
+    [Theory]
+    [InlineData("2031-02-03T23:00:00+01:00")]
+    [InlineData("2031-07-03T23:00:00+01:00")]
+    [InlineData("2031-02-03T17:30:00-04:30")]
+    [InlineData("2031-02-03T22:00:00Z")]
+    public void ABanEndWithAnOffsetIsKeptAsTheSameMomentInUtc(string answered)
+    {
+        var account = Brenvik.Platform.SdkJson.Deserialize<Brenvik.Platform.Account.PlayerAccount>(
+            $$"""{"tenantId":"t","id":"{{ValidId}}","securityToken":"tok","bannedUntil":"{{answered}}","banReason":"cheating"}""",
+            Brenvik.Platform.SdkJson.Settings())!;
+        var moment = DateTimeOffset.Parse(answered, System.Globalization.CultureInfo.InvariantCulture).UtcDateTime;
+        var player = _kit.Start();
+
+        player.UpdatePlayer(account);
+        var reloaded = _kit.Start();
+
+        Assert.Contains("\"bannedUntil\":\"" + moment.ToString("yyyy-MM-ddTHH:mm:ss.fffffffZ", System.Globalization.CultureInfo.InvariantCulture) + "\"", File.ReadAllText(_kit.PlayerFile), StringComparison.Ordinal);
+        Assert.Equal(moment, reloaded.BannedUntil);
+        Assert.Equal(DateTimeKind.Utc, reloaded.BannedUntil.Kind);
+        Assert.True(player.IsEqualTo(reloaded));
+        Assert.True(new StubPlayer(reloaded) { BannedUntil = account.BannedUntil }.IsEqualTo(reloaded));
+    }
+
     [Fact]
     public void TextFormAndEqualityLeaveTheTokenOutAndCompareBanEndsBySecond()
     {

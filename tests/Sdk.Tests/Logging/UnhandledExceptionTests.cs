@@ -40,6 +40,33 @@ public class UnhandledExceptionTests
         Assert.Equal("not an exception", Assert.Single(rig.Sink!.Records).Message.ErrorMessage);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CrashRecordsCarryTheCustomFieldsOfTheLoggerTheBuilderReturned(bool terminating)
+    {
+        var sink = new RecordingSink();
+        var threading = new FakeThreading();
+        var (logger, error) = new PlatformLoggerBuilder(new FakeIdentification(), threading, new PlatformLoggerOptions(PlatformLogLevel.Info))
+            .SetRemoteLogger(sink)
+            .SetLocalLogger(new RecordingLocalLogger())
+            .WithCustomField("build", 140)
+            .WithCustomField("store", "itch")
+            .Build();
+        using var dispose = logger;
+        Assert.Null(error);
+
+        UnhandledExceptionHook.OnUnhandledException(null, new UnhandledExceptionEventArgs(new InvalidOperationException("oven exploded"), terminating));
+        threading.RunPending();
+
+        Assert.Equal(terminating ? 2 : 1, sink.Records.Count);
+        Assert.All(sink.Records, r =>
+        {
+            Assert.Equal("oven exploded", r.Message.ErrorMessage);
+            Assert.Equal(new Dictionary<string, object?> { ["build"] = 140, ["store"] = "itch" }, r.Message.Metadata.ToDictionary());
+        });
+    }
+
     [Fact]
     public void TheProcessHasOneHookThatTheNewestLiveLoggerServesAndThatEndsWithTheLast()
     {

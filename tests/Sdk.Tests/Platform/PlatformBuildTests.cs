@@ -62,6 +62,25 @@ public sealed class PlatformBuildTests : IClassFixture<PlatformServerFixture>, I
     }
 
     [Fact]
+    public void AnAppThatRaisesTheSamplingRateAfterTheBuildExportsTheBuildTimeRecordedBeforeIt()
+    {
+        var platform = _rig.Build(_rig.Builder());
+        var telemetry = (PlatformTelemetry)platform.Telemetry;
+
+        var unsampled = telemetry.Flush();
+        _rig.StepUntil(() => unsampled.IsCompleted, "the unsampled flush");
+        Assert.DoesNotContain(_rig.Server.Requests, r => r.Path == "/v1/metrics");
+
+        platform.Telemetry.UpdateSamplingRate(1);
+        var export = telemetry.Flush();
+        _rig.StepUntil(() => export.IsCompleted, "the export");
+
+        var post = Assert.Single(_rig.Server.Requests, r => r.Path == "/v1/metrics");
+        var metric = Assert.Single(Telemetry.Support.TelemetryHarness.Parse(post).ResourceMetrics[0].ScopeMetrics[0].Metrics, m => m.Name == "brenvik.platform.sdk.build_time_ms");
+        Assert.Equal(1UL, Assert.Single(metric.Histogram.DataPoints).Count);
+    }
+
+    [Fact]
     public void WithoutAnalyticsNoAnnouncementIsSentAndTheWarningIsLogged()
     {
         _rig.Build(_rig.Builder().WithLoggerOptions(new PlatformLoggerOptions(PlatformLogLevel.Info)));

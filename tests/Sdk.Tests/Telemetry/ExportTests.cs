@@ -72,19 +72,31 @@ public sealed class ExportTests : IClassFixture<LocalHttpServerFixture>
     }
 
     [Fact]
-    public async Task Unsampled_device_sends_nothing_and_keeps_nothing()
+    public async Task Unsampled_device_sends_nothing_but_keeps_its_records_and_exports_them_once_the_rate_is_raised()
     {
         using var harness = new TelemetryHarness(_server, samplingRate: 0);
         var counter = harness.Telemetry.Metrics.CreateCounter("requests", "", "");
+        var duration = harness.Telemetry.Metrics.CreateHistogram("duration", "", "ms", null, null);
         for (var i = 0; i < 3; i++)
         {
-            counter.Add(1, new Dictionary<string, string> { ["n"] = i.ToString() });
+            counter.Add(1, new Dictionary<string, string> { ["n"] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+            counter.Add(1, new Dictionary<string, string> { ["n"] = "0" });
             await harness.RunIntervalAsync();
         }
 
+        duration.Observe(42);
         Assert.Empty(_server.Requests);
         Assert.Empty(harness.Flushed);
-        Assert.Empty(((Brenvik.Platform.Telemetry.Serialization.Sum)harness.Telemetry.InternalMetrics.GetInstrumentList()[0].GetOpenTelemetryMetric().MetricType).DataPoints);
+
+        harness.Telemetry.UpdateSamplingRate(1);
+        await harness.RunIntervalAsync();
+
+        var post = Assert.Single(_server.Requests);
+        var byName = TelemetryHarness.Parse(post).ResourceMetrics[0].ScopeMetrics[0].Metrics.ToDictionary(m => m.Name);
+        Assert.Equal(
+            "0:4 1:1 2:1",
+            string.Join(" ", byName["requests"].Sum.DataPoints.Select(p => p.Attributes.Single(a => a.Key == "n").Value.StringValue + ":" + p.AsDouble).Order()));
+        Assert.Equal(42, Assert.Single(byName["duration_ms"].Histogram.DataPoints).Sum);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brenvik.Platform.Telemetry;
 using Brenvik.Platform.Telemetry.Serialization;
 using Microsoft.Extensions.Time.Testing;
@@ -26,7 +27,7 @@ public sealed class InstrumentTests
         ["201 characters dropped with a warning"] = i => Run(i.Counter, c => c.Add(1, T("k", Long199 + "V", "ok", "1"))),
         ["tag order makes another point"] = i => Run(i.Counter, c => { c.Add(1, T("a", "1", "b", "2")); c.Add(1, T("b", "2", "a", "1")); }),
         ["a comma in a value is no second tag"] = i => Run(i.Counter, c => { c.Add(1, T("a", "1,b:2")); c.Add(1, T("a", "1", "b", "2")); }),
-        ["not recording while unsampled"] = i => Run(i.Unsampled, c => c.Add(1)),
+        ["recording while unsampled"] = i => Run(i.Unsampled, c => c.Add(1)),
         ["failed export handed back joins the next"] = i => RestoreRun(i.Counter),
         ["time stamps: ms x 1e6, each interval runs from the last snapshot to this one"] = i => Times(i),
     };
@@ -48,7 +49,7 @@ public sealed class InstrumentTests
         { "201 characters dropped with a warning", "{ok:1}=1 ! Ignoring invalid tag k with value " + Long199 + "v, errors found: should have at most 200 characters." },
         { "tag order makes another point", "{a:1,b:2}=1 {b:2,a:1}=1" },
         { "a comma in a value is no second tag", "{a:1_b_2}=1 {a:1,b:2}=1" },
-        { "not recording while unsampled", "" },
+        { "recording while unsampled", "{}=1" },
         { "failed export handed back joins the next", "{}=3" },
         { "time stamps: ms x 1e6, each interval runs from the last snapshot to this one", "created 1700000000123000000; 1700000000123000000..1700000002123000000 | 1700000002123000000..1700000003123000000" },
     };
@@ -73,6 +74,51 @@ public sealed class InstrumentTests
 
         Assert.Equal("{}=5", MetricText.Of(counter.GetOpenTelemetryMetric()));
         Assert.Equal("{}=1", MetricText.Of(first));
+    }
+
+    [Theory]
+    [InlineData("counter")]
+    [InlineData("gauge")]
+    [InlineData("histogram")]
+    public void While_unsampled_each_instrument_keeps_a_bounded_number_of_tag_sets_and_says_so_once(string kind)
+    {
+        using var log = new LogCapture();
+        var sampling = new SamplingSwitch(false);
+        var clock = new Instruments().Clock;
+        InstrumentBase instrument = kind switch
+        {
+            "counter" => new DeltaAggregationCounter("requests", "", "", null, clock, sampling),
+            "gauge" => new DeltaAggregationGauge("requests", "", "", null, clock, sampling),
+            _ => new DeltaAggregationHistogram("requests", "", "", null, null, clock, sampling),
+        };
+        void Record(int tag) => (instrument switch
+        {
+            ICounter c => (Action)(() => c.Add(1, T("n", tag.ToString(CultureInfo.InvariantCulture)))),
+            IGauge g => () => g.Set(1, T("n", tag.ToString(CultureInfo.InvariantCulture))),
+            IHistogram h => () => h.Observe(1, T("n", tag.ToString(CultureInfo.InvariantCulture))),
+            _ => throw new InvalidOperationException(),
+        })();
+
+        for (var tag = 0; tag < InstrumentBase.MaxPointsWhileUnsampled + 5; tag++)
+        {
+            Record(tag);
+        }
+
+        Record(0);
+        sampling.IsSampled = true;
+        Record(-1);
+
+        var text = MetricText.Of(instrument.GetOpenTelemetryMetric());
+        Assert.Equal(InstrumentBase.MaxPointsWhileUnsampled + 1, text.Split(' ').Count(p => p.StartsWith("{n:", StringComparison.Ordinal)));
+        Assert.Contains("{n:-1}", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("{n:" + InstrumentBase.MaxPointsWhileUnsampled.ToString(CultureInfo.InvariantCulture) + "}", text, StringComparison.Ordinal);
+        if (kind == "counter")
+        {
+            Assert.Contains("{n:0}=2", text, StringComparison.Ordinal);
+        }
+
+        var warning = Assert.Single(log.Records, r => r.Level == Engine.LogLevel.Warning);
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, InstrumentBase.UnsampledBoundWarning, "requests", 1000), warning.Text);
     }
 
     [Fact]
@@ -136,7 +182,7 @@ public sealed class InstrumentTests
 
         public DeltaAggregationCounter Tagged => new("requests", "", "", new Dictionary<string, string> { ["game_id"] = "g1" }, Clock);
 
-        public DeltaAggregationCounter Unsampled => new("requests", "", "", null, Clock, new RecordingSwitch(false));
+        public DeltaAggregationCounter Unsampled => new("requests", "", "", null, Clock, new SamplingSwitch(false));
 
         public DeltaAggregationGauge Gauge => new("level", "", "", null, Clock);
 

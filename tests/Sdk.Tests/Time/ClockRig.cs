@@ -3,11 +3,12 @@ using Engine;
 
 namespace Sdk.Tests.Clock;
 
-/// <summary>A time source whose answers the test sets; it counts how often it was asked.</summary>
-internal sealed class FakeTimeSource : ISafeDateTimeClock
+/// <summary>A time source whose answers the test sets, stamped with the rig's uptime as they arrive; it counts how often it was asked.</summary>
+internal sealed class FakeTimeSource(Func<TimeSpan> uptime) : ISafeDateTimeClock
 {
     private bool _ready;
     private DateTime _serverTime;
+    private TimeSpan _receivedAt;
 
     public event Action<SafeDateTimeClockSyncData>? OnFinishSync;
 
@@ -16,6 +17,8 @@ internal sealed class FakeTimeSource : ISafeDateTimeClock
     public bool IsReady() => _ready;
 
     public DateTime GetServerTime() => _serverTime;
+
+    public TimeSpan GetReceivedAt() => _receivedAt;
 
     public void Sync()
     {
@@ -26,6 +29,7 @@ internal sealed class FakeTimeSource : ISafeDateTimeClock
     public void Deliver(DateTime serverTime)
     {
         _serverTime = serverTime;
+        _receivedAt = uptime();
         _ready = true;
         OnFinishSync?.Invoke(new(true, null, null));
     }
@@ -53,20 +57,30 @@ internal sealed class ClockRig : IDisposable
 
     public TimeSpan Uptime { get; set; } = TimeSpan.FromHours(3);
 
-    public FakeTimeSource Ntp { get; private set; } = new();
+    public FakeTimeSource Ntp { get; private set; } = null!;
 
-    public FakeTimeSource Http { get; private set; } = new();
+    public FakeTimeSource Http { get; private set; } = null!;
 
     public ServerCheckedClock Clock { get; private set; } = null!;
 
     /// <summary>Starts the clock as the first use in a process would; called again, it is a restart over the same stored values.</summary>
     public ServerCheckedClock Start()
     {
-        Ntp = new FakeTimeSource();
-        Http = new FakeTimeSource();
+        Ntp = new FakeTimeSource(() => Uptime);
+        Http = new FakeTimeSource(() => Uptime);
         Clock = new ServerCheckedClock(Ntp, Http, () => Device, () => Uptime);
         SafeDateTime.Use(Clock);
         return Clock;
+    }
+
+    /// <summary>Starts the clock over the real SNTP source asking <paramref name="port"/> on 127.0.0.1, on the rig's uptime.</summary>
+    public NtpClock StartWithSntp(int port)
+    {
+        var sntp = new NtpClock(new SafeDateTimeSettings { NtpServers = ["127.0.0.1"], NtpPort = port, NtpTimeout = TimeSpan.FromSeconds(5) }, () => Uptime);
+        Http = new FakeTimeSource(() => Uptime);
+        Clock = new ServerCheckedClock(sntp, Http, () => Device, () => Uptime);
+        SafeDateTime.Use(Clock);
+        return sntp;
     }
 
     /// <summary>Saves the store and reopens it from disk, as the next run would find it.</summary>

@@ -30,6 +30,8 @@ public sealed class NtpClockTests : IDisposable
         { SntpAnswer.Unsynchronised, "leap indicator 3" },
         { SntpAnswer.ClientMode, "mode 3" },
         { SntpAnswer.Replayed, "no answer within 0.5 s" + NtpClock.UnansweredReplyNote },
+        { SntpAnswer.Reflected, "no answer within 0.5 s" + NtpClock.UnansweredReplyNote },
+        { SntpAnswer.ReflectedAsServer, "no answer within 0.5 s" + NtpClock.UnansweredReplyNote },
     };
 
     public void Dispose()
@@ -100,6 +102,36 @@ public sealed class NtpClockTests : IDisposable
         Assert.Equal(Answered, clock.GetServerTime());
     }
 
+    [Fact]
+    public void ARequestReflectedAsAnAnswerIsDroppedAndTheRealAnswerAfterItIsTaken()
+    {
+        var clock = NewClock();
+        _responder.Answer = SntpAnswer.ReflectedThenGood;
+
+        var finished = Exchange(clock);
+
+        Assert.True(finished.Success, finished.ToString());
+        Assert.Equal(Answered, clock.GetServerTime());
+    }
+
+    /// <summary>Each request's transmit timestamp is random, so a reflection tells a random time: none of them may be believed.</summary>
+    [Fact]
+    public void NoneOfFortyReflectionsIsBelieved()
+    {
+        var reply = new byte[48];
+        for (var i = 0; i < 40; i++)
+        {
+            var request = NtpPacket.CreateRequest();
+            request.CopyTo(reply, 0);
+            reply[0] = 0x24;
+            reply[1] = 2;
+            request.AsSpan(40, 8).CopyTo(reply.AsSpan(24));
+
+            Assert.False(NtpPacket.Answers(request, request));
+            Assert.False(NtpPacket.Answers(reply, request));
+        }
+    }
+
     [Theory]
     [MemberData(nameof(BadAnswers))]
     public void EachBadReplyIsRefusedAndLeavesTheSourceNotReady(SntpAnswer answer, string reason)
@@ -151,17 +183,19 @@ public sealed class NtpClockTests : IDisposable
     }
 
     [Fact]
-    public void ALookUpThatFindsNothingLogsAWarningAndRaisesNoEvent()
+    public void ANameThatDoesNotResolveEndsTheExchangeWithAFailure()
     {
         var clock = NewClock(hosts: ["a", "no-such-host.invalid"]);
-        var events = 0;
-        clock.OnFinishSync += _ => Interlocked.Increment(ref events);
+        var events = new ConcurrentQueue<SafeDateTimeClockSyncData>();
+        clock.OnFinishSync += events.Enqueue;
 
-        clock.Sync();
-        SpinWait.SpinUntil(() => !_log.IsEmpty, TimeSpan.FromSeconds(10));
+        var finished = Exchange(clock);
 
+        Assert.False(finished.Success);
+        Assert.StartsWith(NtpClock.DefaultErrorMessage + " " + NtpClock.LookupFailedWarning, finished.Message, StringComparison.Ordinal);
+        Assert.Contains("no-such-host.invalid", finished.Message, StringComparison.Ordinal);
+        Assert.Single(events);
         Assert.Contains(_log, r => r.Level == LogLevel.Warning && r.Text.StartsWith(NtpClock.LookupFailedWarning, StringComparison.Ordinal));
-        Assert.Equal(0, Volatile.Read(ref events));
         Assert.False(clock.IsReady());
     }
 

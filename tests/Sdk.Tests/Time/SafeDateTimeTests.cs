@@ -112,10 +112,12 @@ public sealed class SafeDateTimeTests : IClassFixture<LocalHttpServerFixture>, I
         _responder.Answer = SntpAnswer.Replayed;
         _server.DefaultAnswer = (200, new DateTimeOffset(ServerTime).ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-        // A clock of its own, driven by hand, so that both sources have finished before the frame that reads them.
-        var ntp = new NtpClock(_settings);
-        var http = new HttpClock(_settings);
-        var clock = new ServerCheckedClock(ntp, http, () => ServerTime.AddHours(-1));
+        // A clock of its own, driven by hand, so that both sources have finished before the frame that reads them; its
+        // timers stand still, so the time the HTTP source told is the clock's time.
+        static TimeSpan Uptime() => TimeSpan.FromHours(1);
+        var ntp = new NtpClock(_settings, Uptime);
+        var http = new HttpClock(_settings, uptime: Uptime);
+        var clock = new ServerCheckedClock(ntp, http, () => ServerTime.AddHours(-1), Uptime);
         var ntpFinished = new ConcurrentQueue<SafeDateTimeClockSyncData>();
         ntp.OnFinishSync += ntpFinished.Enqueue;
         SafeDateTimeClockSyncData? httpFinished = null;

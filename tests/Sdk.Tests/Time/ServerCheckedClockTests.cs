@@ -2,6 +2,7 @@ using System.Globalization;
 using Brenvik.Services;
 using Brenvik.Services.DateTime;
 using Engine;
+using Shared.Servers;
 
 namespace Sdk.Tests.Clock;
 
@@ -91,6 +92,49 @@ public sealed class ServerCheckedClockTests : IDisposable
         _rig.Http.Deliver(Server.AddMinutes(2));
         clock.OnUpdate();
         Assert.True(clock.Validated);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(10 * 60, 0)]
+    [InlineData(10 * 60, 3600)]
+    [InlineData(1, -86400)]
+    public void AnAnswerIsAppliedAsOfTheMomentItArrivedHoweverLateTheFrameTakesIt(int secondsUntilTheFrame, int deviceClockMovedBy)
+    {
+        var clock = _rig.Start();
+        clock.OnStart();
+        _rig.Ntp.Deliver(Server);
+        _rig.Pass(TimeSpan.FromSeconds(secondsUntilTheFrame));
+        _rig.Device += TimeSpan.FromSeconds(deviceClockMovedBy);
+        clock.OnUpdate();
+
+        Assert.True(clock.Validated);
+        Assert.Equal(Server.AddSeconds(secondsUntilTheFrame), clock.UtcNow);
+    }
+
+    [Fact]
+    public void AValidatedClockWhoseStartUpAnswerCameJustBeforeATenMinutePauseKeepsTheTrueTime()
+    {
+        using var responder = new SntpResponder();
+        _rig.StartValidated(Server);
+        _rig.Pass(TimeSpan.FromMinutes(1));
+        _rig.Reopen();
+        var sntp = _rig.StartWithSntp(responder.Port);
+        var clock = _rig.Clock;
+        Assert.True(clock.Validated);
+
+        // The server's clock is 2 s ahead of the one the stored offset gives.
+        var answered = Server.AddMinutes(1).AddSeconds(2);
+        responder.AnswerTime(answered);
+        clock.OnStart();
+        Assert.True(SpinWait.SpinUntil(sntp.IsReady, TimeSpan.FromSeconds(20)), "The responder never answered.");
+        clock.OnPause(true);
+        _rig.Pass(TimeSpan.FromMinutes(10));
+        clock.OnPause(false);
+        clock.OnUpdate();
+
+        Assert.True(clock.Validated);
+        Assert.Equal(answered.AddMinutes(10), clock.UtcNow);
     }
 
     [Theory]

@@ -37,6 +37,18 @@ public enum SntpAnswer
 
     /// <summary>The replayed reply, then the good one.</summary>
     ReplayedThenGood,
+
+    /// <summary>The request sent back byte for byte, as a reflecting host does.</summary>
+    Reflected,
+
+    /// <summary>
+    /// The request sent back dressed as an answer: server mode, a stratum, the request's transmit timestamp copied into
+    /// the originate field, its transmit timestamp left as the request's own.
+    /// </summary>
+    ReflectedAsServer,
+
+    /// <summary>The dressed-up reflection, then the good reply.</summary>
+    ReflectedThenGood,
 }
 
 /// <summary>
@@ -139,6 +151,15 @@ public sealed class SntpResponder : IDisposable
                 }
             }
 
+            if (answer is SntpAnswer.Reflected or SntpAnswer.ReflectedAsServer or SntpAnswer.ReflectedThenGood)
+            {
+                await _socket.SendAsync(Reflect(answer, request.Buffer), request.RemoteEndPoint, _stop.Token);
+                if (answer != SntpAnswer.ReflectedThenGood)
+                {
+                    continue;
+                }
+            }
+
             var reply = BuildReply(answer, request.Buffer);
             if (answer == SntpAnswer.Delayed)
             {
@@ -165,6 +186,19 @@ public sealed class SntpResponder : IDisposable
         {
             // Stopped before the delay ran out.
         }
+    }
+
+    private static byte[] Reflect(SntpAnswer answer, byte[] request)
+    {
+        var reply = (byte[])request.Clone();
+        if (answer != SntpAnswer.Reflected && reply.Length >= PacketLength)
+        {
+            reply[0] = (byte)((reply[0] & ~0x7) | 4);
+            reply[1] = 2;
+            reply.AsSpan(40, 8).CopyTo(reply.AsSpan(24));
+        }
+
+        return reply;
     }
 
     private byte[] BuildReply(SntpAnswer answer, byte[] request)

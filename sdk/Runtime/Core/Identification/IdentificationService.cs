@@ -148,8 +148,8 @@ internal sealed class IdentificationService : IIdentificationService
         var current = ReadInstall(record, "currentInstall", state.currentInstall, livePlayer, problems);
         var first = ReadInstall(record, "firstInstall", state.firstInstall, livePlayer, problems);
         var sessionCount = Try(problems, () => RecordJson.TryLong(record, "sessionCount", out var value) ? value : (long?)null);
-        var last = Try(problems, () => RecordJson.TryLong(record, "lastSessionStartTimestamp", out var value) ? value : (long?)null);
-        var currentStart = Try(problems, () => RecordJson.TryLong(record, "currentSessionStartTimestamp", out var value) ? value : (long?)null);
+        var last = SessionTime(record, "lastSessionStartTimestamp", problems);
+        var currentStart = SessionTime(record, "currentSessionStartTimestamp", problems);
         if (problems.Count > 0 && string.IsNullOrEmpty(current?.gameInstallId) && string.IsNullOrEmpty(first?.gameInstallId))
         {
             return false;
@@ -187,7 +187,7 @@ internal sealed class IdentificationService : IIdentificationService
             state.sessionCount = count;
         }
 
-        if (RecordJson.SalvageLongs(text, "lastSessionStartTimestamp") is [var last, ..])
+        if (RecordJson.SalvageLongs(text, "lastSessionStartTimestamp") is [var last, ..] && InRange(last))
         {
             state.lastSessionStartTimestamp = last;
         }
@@ -195,7 +195,23 @@ internal sealed class IdentificationService : IIdentificationService
         return true;
     }
 
-    private static long InstallTime(List<long> times, int index) => index < times.Count && times[index] is >= 0 and <= MaxUnixSeconds ? times[index] : 0;
+    private static long InstallTime(List<long> times, int index) => index < times.Count && InRange(times[index]) ? times[index] : 0;
+
+    /// <summary>Whether the seconds make a date at all; beyond the calendar's range every read of that date would throw.</summary>
+    private static bool InRange(long unixSeconds) => unixSeconds is >= 0 and <= MaxUnixSeconds;
+
+    /// <summary>A session start, checked like an install time: one out of range is named and left out.</summary>
+    private static long? SessionTime(JObject record, string name, List<string> problems)
+    {
+        var seconds = Try(problems, () => RecordJson.TryLong(record, name, out var value) ? value : (long?)null);
+        if (seconds is { } found && !InRange(found))
+        {
+            problems.Add($"Member '{name}' is out of range.");
+            return null;
+        }
+
+        return seconds;
+    }
 
     private static T Try<T>(List<string> problems, Func<T> read)
     {
@@ -266,8 +282,7 @@ internal sealed class IdentificationService : IIdentificationService
         var timestamp = Try(problems, () => RecordJson.TryLong(member, "gameInstallTimestamp", out var value) ? value : (long?)null);
         if (timestamp is { } seconds)
         {
-            // Beyond the calendar's range a date would throw at every read of the install date.
-            if (seconds is < 0 or > MaxUnixSeconds)
+            if (!InRange(seconds))
             {
                 problems.Add($"Member '{name}.gameInstallTimestamp' is out of range.");
             }

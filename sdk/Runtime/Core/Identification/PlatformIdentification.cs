@@ -169,7 +169,9 @@ internal sealed class PlatformIdentification : IPlatformIdentificationInternal
             return;
         }
 
-        if (State.repaired)
+        // A whole file may still have lost an install record (written as null, or its id gone): without it the device
+        // id is empty on this start and every later one, so it is made again like any damage.
+        if (State.repaired || string.IsNullOrEmpty(State.currentInstall.gameInstallId) || string.IsNullOrEmpty(State.firstInstall.gameInstallId))
         {
             RepairLoaded(livePlayer);
         }
@@ -184,31 +186,40 @@ internal sealed class PlatformIdentification : IPlatformIdentificationInternal
     }
 
     /// <summary>
-    /// After a load that left damaged members out: the install ids found are kept (one install's id stands in for
-    /// the other's when only one survived), the other members are filled as a new install would have them, and the
-    /// damaged file is kept as ".corrupt" before the next save replaces it.
+    /// After a load that left damaged members out or lost an install record: the install records found are kept (one
+    /// that survived stands in for the other, its id and time included, as a first install is a copy of the current
+    /// one), what neither holds is filled as a new install would have it (a new device id when both ids are gone),
+    /// and the damaged file is kept as ".corrupt" before the next save replaces it.
     /// </summary>
     private void RepairLoaded(IPlatformPlayer livePlayer)
     {
         State.repaired = false;
         var kept = _service.KeepDamagedCopy();
-        var fresh = NewInstall(livePlayer, _dateGenerator.NowUnixTimeInSeconds);
+        var now = _dateGenerator.NowUnixTimeInSeconds;
+        var fresh = NewInstall(livePlayer, now);
+        var idsLost = string.IsNullOrEmpty(State.currentInstall.gameInstallId) && string.IsNullOrEmpty(State.firstInstall.gameInstallId);
         if (string.IsNullOrEmpty(State.currentInstall.gameInstallId))
         {
-            State.currentInstall.gameInstallId = State.firstInstall.gameInstallId;
+            State.currentInstall.UpdateNullValues(State.firstInstall);
         }
 
         if (string.IsNullOrEmpty(State.firstInstall.gameInstallId))
         {
-            State.firstInstall.gameInstallId = State.currentInstall.gameInstallId;
+            State.firstInstall.UpdateNullValues(State.currentInstall);
         }
 
         State.currentInstall.UpdateNullValues(fresh);
         State.firstInstall.UpdateNullValues(fresh);
+        if (State.lastSessionStartTimestamp == 0 && State.currentSessionStartTimestamp == 0)
+        {
+            State.lastSessionStartTimestamp = now;
+        }
+
         State.hasCurrentInstall = true;
         State.hasFirstInstall = true;
         State.player = livePlayer;
-        Log.Warning("[Identification] Repaired the damaged stored data; the install ids are kept"
+        Log.Warning("[Identification] Repaired the damaged stored data; "
+            + (idsLost ? "no install id was left, the new device id is " + State.firstInstall.gameInstallId : "the install ids are kept")
             + (kept is null ? "." : ", the damaged file is kept as " + kept + "."));
     }
 

@@ -112,8 +112,9 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
         {
             if (!_fileSaver.Exists)
             {
+                // Deleted, or something other than a file in its place: the identification file may still know the player.
                 Log.Info("[Player] No data found on storage.");
-                return false;
+                return Repair(_fields, [], string.Empty, idGenerator ?? new GuidGenerator());
             }
 
             text = _fileSaver.Read();
@@ -122,7 +123,7 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
         {
             _memoryOnly = true;
             Log.Warning("[Player] Failed to read stored data due to IO error: " + e.Message + ". The player runs in memory only; the stored file is kept.");
-            return false;
+            return Repair(_fields, [], string.Empty, idGenerator ?? new GuidGenerator());
         }
         catch (Exception e)
         {
@@ -151,7 +152,14 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
             Log.Error("[Player] Data verification failed.");
         }
 
-        if (problems.Count > 0 || string.IsNullOrEmpty(loaded.AccountId))
+        // An id that is no UUID (and no pending one to repair it with) is as good as none.
+        var idUnusable = !UUIDValidator.IsValidUUID(loaded.AccountId) && !UUIDValidator.IsValidUUID(loaded.PublicId);
+        if (problems.Count == 0 && idUnusable && !string.IsNullOrEmpty(loaded.AccountId))
+        {
+            Log.Warning("[Player] Cached AccountID is not UUID-compliant, ignoring cache");
+        }
+
+        if (problems.Count > 0 || string.IsNullOrEmpty(loaded.AccountId) || idUnusable)
         {
             // A damaged file: what can be read of it is kept, the rest comes from the identification file or defaults.
             return Repair(loaded, problems, text, idGenerator ?? new GuidGenerator());
@@ -228,11 +236,16 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
             loaded.PublicId = restored.AccountId;
         }
 
-        // The identification file's copy of the same player fills what the damage took.
+        // The identification file's copy of the same player fills what the damage took; a private id that is no id
+        // (garbage where a GUID was written) gives way to the copy's.
         if (copy is { } same && string.Equals(same.AccountId, loaded.AccountId, StringComparison.Ordinal))
         {
             loaded.Name ??= same.Name;
-            loaded.PrivateId ??= same.PrivateId;
+            if (!UUIDValidator.IsValidUUID(loaded.PrivateId) && UUIDValidator.IsValidUUID(same.PrivateId))
+            {
+                loaded.PrivateId = same.PrivateId;
+            }
+
             loaded.AuthenticationToken ??= same.AuthenticationToken;
         }
 

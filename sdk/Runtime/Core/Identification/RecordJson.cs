@@ -125,8 +125,13 @@ internal static class RecordJson
         writer.WriteValue(value);
     }
 
+    /// <summary>
+    /// The date in UTC: a local one (as a service's date with an offset is read) is converted, an unspecified one is
+    /// taken as UTC, as the stored files always held it.
+    /// </summary>
     internal static string FormatDate(DateTime value) =>
-        DateTime.SpecifyKind(value, DateTimeKind.Utc).ToString("yyyy-MM-ddTHH:mm:ss.fffffffZ", CultureInfo.InvariantCulture);
+        (value.Kind == DateTimeKind.Local ? value.ToUniversalTime() : DateTime.SpecifyKind(value, DateTimeKind.Utc))
+            .ToString("yyyy-MM-ddTHH:mm:ss.fffffffZ", CultureInfo.InvariantCulture);
 
     internal static JsonTextWriter Writer(StringWriter target) => new(target) { Formatting = Formatting.None, DateFormatHandling = DateFormatHandling.IsoDateFormat };
 

@@ -30,6 +30,7 @@ internal sealed class PlatformLogger : IPlatformLogger, IDisposable
     private readonly TimeProvider _time;
     private readonly ImmutableSortedDictionary<string, object?> _fields;
     private readonly IDisposable? _ownedRemoteLogger;
+    private PlatformLogger? _crashRecorder;
     private int _disposed;
 
     internal PlatformLogger(
@@ -149,12 +150,28 @@ internal sealed class PlatformLogger : IPlatformLogger, IDisposable
     {
         var exception = e.ExceptionObject as Exception
             ?? new Exception(Convert.ToString(e.ExceptionObject, CultureInfo.InvariantCulture));
+        var recorder = Volatile.Read(ref _root._crashRecorder) ?? this;
         if (e.IsTerminating)
         {
-            Write(PlatformLogLevel.Fatal, exception, UnhandledExceptionMessage, null, nameof(UnhandledExceptionLogger), 0, UnhandledExceptionSourceFile, writeNow: true);
+            recorder.Write(PlatformLogLevel.Fatal, exception, UnhandledExceptionMessage, null, nameof(UnhandledExceptionLogger), 0, UnhandledExceptionSourceFile, writeNow: true);
         }
 
-        Write(PlatformLogLevel.Error, exception, UnhandledExceptionMessage, null, nameof(UnhandledExceptionLogger), 0, UnhandledExceptionSourceFile, writeNow: e.IsTerminating);
+        recorder.Write(PlatformLogLevel.Error, exception, UnhandledExceptionMessage, null, nameof(UnhandledExceptionLogger), 0, UnhandledExceptionSourceFile, writeNow: e.IsTerminating);
+    }
+
+    /// <summary>
+    /// Crash records of this logger's root go through <paramref name="logger"/>, derived from it, so that they carry
+    /// its fields: the builder's custom fields are on the logger it returns, not on the root the hook knows.
+    /// </summary>
+    internal void RecordCrashesWith(PlatformLogger logger)
+    {
+        ArgumentNullException.ThrowIfNull(logger);
+        if (!ReferenceEquals(logger._root, _root))
+        {
+            throw new ArgumentException("The logger is not derived from this one.", nameof(logger));
+        }
+
+        Volatile.Write(ref _root._crashRecorder, logger);
     }
 
     internal LogMessage BuildLog(PlatformLogLevel level, Exception? exception, string? message, object?[]? args, string? caller, int line, string? file) => new()

@@ -136,7 +136,9 @@ internal sealed class PlatformLoggerBuilder
             return (logger, null);
         }
 
-        return ((PlatformLogger)logger.WithFields(_customFields), null);
+        var withFields = (PlatformLogger)logger.WithFields(_customFields);
+        logger.RecordCrashesWith(withFields);
+        return (withFields, null);
     }
 
     // The sender is this logger's own HTTP client rather than the networking service: uploads must go on while

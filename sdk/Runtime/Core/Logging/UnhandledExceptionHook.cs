@@ -70,6 +70,7 @@ internal static class UnhandledExceptionHook
         }
     }
 
-    private static void OnUnhandledException(object? sender, UnhandledExceptionEventArgs e) =>
+    /// <summary>The process's handler; tests raise it as the runtime would.</summary>
+    internal static void OnUnhandledException(object? sender, UnhandledExceptionEventArgs e) =>
         Current?.UnhandledExceptionLogger(sender, e);
 }

@@ -5,8 +5,8 @@ namespace Brenvik.Platform.Telemetry;
 /// <summary>Sums whole numbers per tag set; a sum stops at the 32-bit limits instead of wrapping.</summary>
 internal abstract class BaseCounter : NumberInstrumentBase, ICounter
 {
-    protected BaseCounter(string name, string description, string unit, IDictionary<string, string>? tags, TimeProvider? time, RecordingSwitch? recording)
-        : base(name, description, unit, tags, time, recording)
+    protected BaseCounter(string name, string description, string unit, IDictionary<string, string>? tags, TimeProvider? time, SamplingSwitch? sampling)
+        : base(name, description, unit, tags, time, sampling)
     {
     }
 

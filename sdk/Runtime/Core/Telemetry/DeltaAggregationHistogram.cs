@@ -3,8 +3,8 @@ namespace Brenvik.Platform.Telemetry;
 /// <summary>A histogram exported with delta temporality.</summary>
 internal sealed class DeltaAggregationHistogram : HistogramBase
 {
-    public DeltaAggregationHistogram(string name, string description, string unit, IDictionary<string, string>? tags, double[]? explicitBounds, TimeProvider? time = null, RecordingSwitch? recording = null)
-        : base(name, description, unit, tags, explicitBounds, time, recording)
+    public DeltaAggregationHistogram(string name, string description, string unit, IDictionary<string, string>? tags, double[]? explicitBounds, TimeProvider? time = null, SamplingSwitch? sampling = null)
+        : base(name, description, unit, tags, explicitBounds, time, sampling)
     {
     }
 }

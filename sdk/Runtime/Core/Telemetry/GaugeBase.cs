@@ -5,8 +5,8 @@ namespace Brenvik.Platform.Telemetry;
 /// <summary>Keeps the last whole number set per tag set.</summary>
 internal abstract class GaugeBase : NumberInstrumentBase, IGauge
 {
-    protected GaugeBase(string name, string description, string unit, IDictionary<string, string>? tags, TimeProvider? time, RecordingSwitch? recording)
-        : base(name, description, unit, tags, time, recording)
+    protected GaugeBase(string name, string description, string unit, IDictionary<string, string>? tags, TimeProvider? time, SamplingSwitch? sampling)
+        : base(name, description, unit, tags, time, sampling)
     {
     }
 

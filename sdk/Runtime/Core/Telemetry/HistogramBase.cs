@@ -9,8 +9,8 @@ namespace Brenvik.Platform.Telemetry;
 /// </summary>
 internal abstract class HistogramBase : InstrumentBase<HistogramDataPoint, double>, IHistogram
 {
-    protected HistogramBase(string name, string description, string unit, IDictionary<string, string>? tags, double[]? explicitBounds, TimeProvider? time, RecordingSwitch? recording)
-        : base(name, description, unit, tags, time, recording)
+    protected HistogramBase(string name, string description, string unit, IDictionary<string, string>? tags, double[]? explicitBounds, TimeProvider? time, SamplingSwitch? sampling)
+        : base(name, description, unit, tags, time, sampling)
     {
         ExplicitBounds = explicitBounds is null ? [] : [.. explicitBounds];
         Array.Sort(ExplicitBounds);

@@ -5,16 +5,25 @@ namespace Brenvik.Platform.Telemetry;
 /// <summary>Common fields, the point table, tag formatting and time stamps of every instrument.</summary>
 internal abstract class InstrumentBase : IInstrumentBase
 {
+    /// <summary>
+    /// The tag sets one instrument keeps while the device is not sampled: nothing empties its table then, and a tag
+    /// that takes ever new values must not grow it without end. Records into the kept points still count.
+    /// </summary>
+    internal const int MaxPointsWhileUnsampled = 1000;
+
+    internal const string UnsampledBoundWarning =
+        "[Telemetry] {0} holds {1} tag sets, the most an instrument keeps while this device is not sampled; records with new tag sets are dropped until export starts.";
+
     private volatile bool _isDirty = true;
 
-    protected InstrumentBase(string name, string description, string unit, IDictionary<string, string>? tags, TimeProvider? time, RecordingSwitch? recording)
+    protected InstrumentBase(string name, string description, string unit, IDictionary<string, string>? tags, TimeProvider? time, SamplingSwitch? sampling)
     {
         Name = name ?? string.Empty;
         Description = description ?? string.Empty;
         Unit = unit ?? string.Empty;
         Tags = tags is null ? new Dictionary<string, string>() : new Dictionary<string, string>(tags);
         Time = time ?? TimeProvider.System;
-        Recording = recording ?? RecordingSwitch.AlwaysOn;
+        Sampling = sampling ?? SamplingSwitch.AlwaysOn;
         StartTime = Helpers.UtcNowInNanoSeconds(Time);
     }
 
@@ -41,7 +50,7 @@ internal abstract class InstrumentBase : IInstrumentBase
 
     protected TimeProvider Time { get; }
 
-    protected RecordingSwitch Recording { get; }
+    protected SamplingSwitch Sampling { get; }
 
     public abstract IMetric GetOpenTelemetryMetric();
 

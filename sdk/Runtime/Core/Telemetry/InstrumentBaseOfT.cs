@@ -11,6 +11,7 @@ internal abstract class InstrumentBase<TPoint, TValue> : InstrumentBase
 {
     private readonly Lock _gate = new();
     private readonly Dictionary<TagKey, TPoint> _points = [];
+    private bool _boundReported;
 
     // The point the previous call recorded into, with that call's map: a caller that records again with the same
     // map skips hashing its tags when the map still holds the same pairs.
@@ -20,8 +21,8 @@ internal abstract class InstrumentBase<TPoint, TValue> : InstrumentBase
     // Each export covers the time since the previous snapshot, so consecutive delta intervals never overlap.
     private long _intervalStart;
 
-    protected InstrumentBase(string name, string description, string unit, IDictionary<string, string>? tags, TimeProvider? time, RecordingSwitch? recording)
-        : base(name, description, unit, tags, time, recording)
+    protected InstrumentBase(string name, string description, string unit, IDictionary<string, string>? tags, TimeProvider? time, SamplingSwitch? sampling)
+        : base(name, description, unit, tags, time, sampling)
     {
         _intervalStart = StartTime;
     }
@@ -79,11 +80,12 @@ internal abstract class InstrumentBase<TPoint, TValue> : InstrumentBase
 
     protected void RecordValue(TValue value, IDictionary<string, string>? tags)
     {
-        if (!Recording.IsOn || !IsRecordable(value))
+        if (!IsRecordable(value))
         {
             return;
         }
 
+        var boundReached = false;
         lock (_gate)
         {
             if (tags is not null && ReferenceEquals(tags, _lastTags) && _lastPoint!.Key.Matches(tags))
@@ -98,6 +100,11 @@ internal abstract class InstrumentBase<TPoint, TValue> : InstrumentBase
             {
                 Update(point, value);
             }
+            else if (!Sampling.IsSampled && _points.Count >= MaxPointsWhileUnsampled)
+            {
+                boundReached = !_boundReported;
+                _boundReported = true;
+            }
             else
             {
                 point = CreatePoint(value, FormatAttributes(tags));
@@ -106,11 +113,19 @@ internal abstract class InstrumentBase<TPoint, TValue> : InstrumentBase
                 _points.Add(point.Key, point);
             }
 
-            _lastTags = tags;
-            _lastPoint = point;
+            if (point is not null)
+            {
+                _lastTags = tags;
+                _lastPoint = point;
 
-            // Under the lock, so a snapshot that empties the table cannot clear a mark set for a record it missed.
-            TrySetDirty(value);
+                // Under the lock, so a snapshot that empties the table cannot clear a mark set for a record it missed.
+                TrySetDirty(value);
+            }
+        }
+
+        if (boundReached)
+        {
+            Engine.Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, UnsampledBoundWarning, Name, MaxPointsWhileUnsampled));
         }
     }
 

@@ -10,7 +10,7 @@ internal sealed class PlatformMetrics : IPlatformMetricsInternal
 
     private readonly object _gate = new();
     private readonly TimeProvider _time;
-    private readonly RecordingSwitch _recording;
+    private readonly SamplingSwitch _sampling;
 
     /// <summary>Every instrument under the name its caller passed, not its exported name.</summary>
     private Dictionary<string, IInstrumentBase> InstrumentDictionary { get; } = [];
@@ -22,10 +22,10 @@ internal sealed class PlatformMetrics : IPlatformMetricsInternal
         IDictionary<string, string>? additionalTags,
         IPlatformLogger? logger = null,
         TimeProvider? time = null,
-        RecordingSwitch? recording = null)
+        SamplingSwitch? sampling = null)
     {
         _time = time ?? TimeProvider.System;
-        _recording = recording ?? RecordingSwitch.AlwaysOn;
+        _sampling = sampling ?? SamplingSwitch.AlwaysOn;
         string[] values = [identity.GameId ?? string.Empty, environment.ToString(), platform.ToString(), identity.GameVersion ?? string.Empty, identity.SdkVersion ?? string.Empty];
         for (var i = 0; i < DefaultKeys.Length; i++)
         {
@@ -45,13 +45,13 @@ internal sealed class PlatformMetrics : IPlatformMetricsInternal
     public Dictionary<string, string> GlobalAttributes { get; } = [];
 
     public ICounter CreateCounter(string name, string description, string unit, IDictionary<string, string>? tags = null) =>
-        Create(name, unit, tags, (fullName, allTags) => new DeltaAggregationCounter(fullName, description, unit, allTags, _time, _recording));
+        Create(name, unit, tags, (fullName, allTags) => new DeltaAggregationCounter(fullName, description, unit, allTags, _time, _sampling));
 
     public IGauge CreateGauge(string name, string description, string unit, IDictionary<string, string>? tags = null) =>
-        Create(name, unit, tags, (fullName, allTags) => new DeltaAggregationGauge(fullName, description, unit, allTags, _time, _recording));
+        Create(name, unit, tags, (fullName, allTags) => new DeltaAggregationGauge(fullName, description, unit, allTags, _time, _sampling));
 
     public IHistogram CreateHistogram(string name, string description, string unit, IDictionary<string, string>? tags = null, double[]? explicitBounds = null) =>
-        Create(name, unit, tags, (fullName, allTags) => new DeltaAggregationHistogram(fullName, description, unit, allTags, explicitBounds, _time, _recording));
+        Create(name, unit, tags, (fullName, allTags) => new DeltaAggregationHistogram(fullName, description, unit, allTags, explicitBounds, _time, _sampling));
 
     public List<IInstrumentBase> GetInstrumentList()
     {

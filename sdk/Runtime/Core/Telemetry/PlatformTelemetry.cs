@@ -28,7 +28,7 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
     private readonly HttpClient? _ownedHttp;
     private readonly TimeProvider _time;
     private readonly double _sampleSubject;
-    private readonly RecordingSwitch _recording = new(false);
+    private readonly SamplingSwitch _sampling = new(false);
     private readonly PlatformMetrics _metrics;
     private readonly object _stateGate = new();
     private readonly HashSet<string> _reportedFailures = [];
@@ -63,7 +63,7 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
         _sampleSubject = (random ?? Random.Shared.NextDouble)();
         UpdateSamplingRate(_options.SamplingRate);
 
-        _metrics = new PlatformMetrics(identity, platform, environment, additional, logger, _time, _recording);
+        _metrics = new PlatformMetrics(identity, platform, environment, additional, logger, _time, _sampling);
         if (client is null)
         {
             _ownedHttp = httpClient is null ? new HttpClient { Timeout = Timeout.InfiniteTimeSpan } : null;
@@ -91,7 +91,7 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
         set
         {
             _options = value ?? new TelemetryOptions();
-            _recording.IsOn = IsEnabled;
+            _sampling.IsSampled = IsEnabled;
         }
     }
 
@@ -114,7 +114,7 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
     public void UpdateSamplingRate(double samplingRate)
     {
         _options.SamplingRate = samplingRate;
-        _recording.IsOn = IsEnabled;
+        _sampling.IsSampled = IsEnabled;
         if (IsEnabled)
         {
             _logger.LogInfo("[Telemetry] User was sampled, telemetry enabled.");

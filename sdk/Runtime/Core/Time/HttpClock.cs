@@ -24,12 +24,18 @@ internal sealed class HttpClock : ISafeDateTimeClock
 
     private readonly int _timeoutSeconds;
     private readonly HttpClient? _client;
+    private readonly Func<TimeSpan> _uptime;
     private EmptyBehavior _runner;
     private int _ready;
     private long _serverTimeTicks;
+    private long _receivedAtTicks;
 
-    public HttpClock(SafeDateTimeSettings? settings = null, HttpClient? client = null)
+    /// <param name="settings">Where to ask and how long to wait; none gives the time service.</param>
+    /// <param name="client">The HTTP client to send through; none gives the engine's.</param>
+    /// <param name="uptime">The monotonic timer that stamps each answer's arrival; the clock must read the same one.</param>
+    public HttpClock(SafeDateTimeSettings? settings = null, HttpClient? client = null, Func<TimeSpan>? uptime = null)
     {
+        _uptime = uptime ?? DateChangedDetector.MonotonicUptime;
         var chosen = settings ?? new SafeDateTimeSettings();
         chosen.Validate();
         ServerUrl = chosen.TimeServiceUrl;
@@ -49,6 +55,8 @@ internal sealed class HttpClock : ISafeDateTimeClock
     public bool IsReady() => Volatile.Read(ref _ready) == 1;
 
     public System.DateTime GetServerTime() => new(Volatile.Read(ref _serverTimeTicks), System.DateTimeKind.Utc);
+
+    public TimeSpan GetReceivedAt() => new(Volatile.Read(ref _receivedAtTicks));
 
     public void Sync()
     {
@@ -79,6 +87,7 @@ internal sealed class HttpClock : ISafeDateTimeClock
     private IEnumerator SyncRoutine()
     {
         IPlatformEngineWebRequestResponse? answer = null;
+        var receivedAt = TimeSpan.Zero;
         var request = new PlatformEngineWebRequest(_client)
         {
             Uri = ServerUrl,
@@ -88,6 +97,7 @@ internal sealed class HttpClock : ISafeDateTimeClock
         };
         request.SendWebRequest(response =>
         {
+            receivedAt = _uptime();
             request.Dispose();
             Volatile.Write(ref answer, response);
         });
@@ -97,10 +107,10 @@ internal sealed class HttpClock : ISafeDateTimeClock
             yield return null;
         }
 
-        Complete(answer!);
+        Complete(answer!, receivedAt);
     }
 
-    private void Complete(IPlatformEngineWebRequestResponse response)
+    private void Complete(IPlatformEngineWebRequestResponse response, TimeSpan receivedAt)
     {
         if (response.IsError)
         {
@@ -123,6 +133,7 @@ internal sealed class HttpClock : ISafeDateTimeClock
         }
 
         Volatile.Write(ref _serverTimeTicks, System.DateTime.UnixEpoch.AddSeconds(seconds).Ticks);
+        Volatile.Write(ref _receivedAtTicks, receivedAt.Ticks);
         Volatile.Write(ref _ready, 1);
         Finish(new(true, string.Empty, null));
     }

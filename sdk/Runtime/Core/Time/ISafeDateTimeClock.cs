@@ -13,4 +13,10 @@ internal interface ISafeDateTimeClock
 
     /// <summary>The time of the last successful exchange, in UTC.</summary>
     System.DateTime GetServerTime();
+
+    /// <summary>
+    /// The monotonic uptime at which the last delivered time arrived, written before the ready flag: the clock applies an
+    /// answer as of that moment, however many frames (or a pause in the background) later it gets to it.
+    /// </summary>
+    TimeSpan GetReceivedAt();
 }

@@ -16,17 +16,22 @@ internal sealed class NtpClock : ISafeDateTimeClock
     internal const int OffTime = NtpPacket.TransmitTimeOffset;
     internal const string NoServerFoundWarning = "No NTP server found!";
     internal const string LookupFailedWarning = "Exception occurred acquiring NTP server: ";
-    internal const string UnansweredReplyNote = "; a reply that does not echo the request's transmit timestamp (replayed or forged) was discarded";
+    internal const string UnansweredReplyNote = "; a reply that does not answer the request (replayed, reflected or forged) was discarded";
 
     private readonly IReadOnlyList<string> _servers;
     private readonly int _port;
     private readonly TimeSpan _timeout;
+    private readonly Func<TimeSpan> _uptime;
     private int _ready;
     private uint _lastServerIndex;
     private long _serverTimeTicks;
+    private long _receivedAtTicks;
 
-    public NtpClock(SafeDateTimeSettings? settings = null)
+    /// <param name="settings">Where to ask and how long to wait; none gives the public servers.</param>
+    /// <param name="uptime">The monotonic timer that stamps each answer's arrival; the clock must read the same one.</param>
+    public NtpClock(SafeDateTimeSettings? settings = null, Func<TimeSpan>? uptime = null)
     {
+        _uptime = uptime ?? DateChangedDetector.MonotonicUptime;
         var chosen = settings ?? new SafeDateTimeSettings();
         chosen.Validate();
         _servers = [.. chosen.NtpServers];
@@ -39,6 +44,8 @@ internal sealed class NtpClock : ISafeDateTimeClock
     public bool IsReady() => Volatile.Read(ref _ready) == 1;
 
     public System.DateTime GetServerTime() => new(Volatile.Read(ref _serverTimeTicks), System.DateTimeKind.Utc);
+
+    public TimeSpan GetReceivedAt() => new(Volatile.Read(ref _receivedAtTicks));
 
     /// <summary>Starts an exchange with the next server; an earlier exchange still under way goes on by itself.</summary>
     public void Sync()
@@ -57,9 +64,11 @@ internal sealed class NtpClock : ISafeDateTimeClock
     private async Task ExchangeAsync(string host)
     {
         using var limit = new CancellationTokenSource(_timeout);
-        var address = await LookUpAsync(host, limit.Token).ConfigureAwait(false);
+        var (address, failure) = await LookUpAsync(host, limit.Token).ConfigureAwait(false);
         if (address is null)
         {
+            // Said through the event as well as the log, so a listener waiting for the exchange learns it ended.
+            Finish(failure);
             return;
         }
 
@@ -74,10 +83,12 @@ internal sealed class NtpClock : ISafeDateTimeClock
             // A connected socket takes datagrams from that server's address only, but anyone on the path can send from
             // it: a datagram that does not echo this request is dropped and the wait goes on for the real answer.
             var reply = await socket.ReceiveAsync(limit.Token).ConfigureAwait(false);
+            var receivedAt = _uptime();
             while (!NtpPacket.Answers(reply.Buffer, request))
             {
                 discarded = true;
                 reply = await socket.ReceiveAsync(limit.Token).ConfigureAwait(false);
+                receivedAt = _uptime();
             }
 
             if (!NtpPacket.TryReadServerTime(reply.Buffer, out var serverTime, out var problem))
@@ -87,6 +98,7 @@ internal sealed class NtpClock : ISafeDateTimeClock
             }
 
             Volatile.Write(ref _serverTimeTicks, serverTime.Ticks);
+            Volatile.Write(ref _receivedAtTicks, receivedAt.Ticks);
             Volatile.Write(ref _ready, 1);
             Finish(new(true, null, null));
         }
@@ -106,8 +118,8 @@ internal sealed class NtpClock : ISafeDateTimeClock
         }
     }
 
-    /// <summary>The first IPv4 address of the host, which the IPv4 socket can reach; none after a failure, which is logged.</summary>
-    private static async Task<IPAddress?> LookUpAsync(string host, CancellationToken cancellationToken)
+    /// <summary>The first IPv4 address of the host, which the IPv4 socket can reach; none after a failure, which is logged and described.</summary>
+    private static async Task<(IPAddress? Address, SafeDateTimeClockSyncData Failure)> LookUpAsync(string host, CancellationToken cancellationToken)
     {
         try
         {
@@ -115,15 +127,15 @@ internal sealed class NtpClock : ISafeDateTimeClock
             if (addresses.Length == 0)
             {
                 Log.Warning(NoServerFoundWarning);
-                return null;
+                return (null, new(false, DefaultErrorMessage + " " + NoServerFoundWarning + " (" + host + ")", null));
             }
 
-            return addresses[0];
+            return (addresses[0], default);
         }
         catch (Exception ex) when (ex is SocketException or OperationCanceledException or ArgumentException)
         {
             Log.Warning(LookupFailedWarning + ex.Message);
-            return null;
+            return (null, new(false, DefaultErrorMessage + " " + LookupFailedWarning + ex.Message + " (" + host + ")", ex));
         }
     }
 

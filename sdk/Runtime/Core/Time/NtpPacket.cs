@@ -44,10 +44,22 @@ internal static class NtpPacket
         return request;
     }
 
-    /// <summary>Whether <paramref name="reply"/> answers <paramref name="request"/>: its originate timestamp is the request's transmit timestamp.</summary>
-    public static bool Answers(ReadOnlySpan<byte> reply, ReadOnlySpan<byte> request) =>
-        reply.Length >= OriginateTimeOffset + TimestampLength
-        && reply.Slice(OriginateTimeOffset, TimestampLength).SequenceEqual(request.Slice(TransmitTimeOffset, TimestampLength));
+    /// <summary>
+    /// Whether <paramref name="reply"/> answers <paramref name="request"/>: its originate timestamp is the request's
+    /// transmit timestamp, and its own transmit timestamp is not the request's, so the request sent back (reflected, even
+    /// with its originate filled in) is no answer. The mode and the time itself are checked by <see cref="TryReadServerTime"/>.
+    /// </summary>
+    public static bool Answers(ReadOnlySpan<byte> reply, ReadOnlySpan<byte> request)
+    {
+        if (reply.Length < OriginateTimeOffset + TimestampLength)
+        {
+            return false;
+        }
+
+        var sent = request.Slice(TransmitTimeOffset, TimestampLength);
+        return reply.Slice(OriginateTimeOffset, TimestampLength).SequenceEqual(sent)
+            && (reply.Length < TransmitTimeOffset + TimestampLength || !reply.Slice(TransmitTimeOffset, TimestampLength).SequenceEqual(sent));
+    }
 
     /// <summary>Milliseconds since the era's start of the transmit timestamp (bytes 40 to 47, big-endian seconds and 2^-32 fractions).</summary>
     public static ulong TransmitMilliseconds(ReadOnlySpan<byte> reply)

@@ -20,6 +20,7 @@ internal sealed class ServerCheckedClock
     private readonly ISafeDateTimeClock _http;
     private readonly DateChangedDetector _detector;
     private readonly Func<System.DateTime> _deviceUtcNow;
+    private readonly Func<TimeSpan> _uptime;
     private TimeSpan _offset;
     private System.DateTime? _lastValidTime;
     private bool _waitingForClock;
@@ -33,7 +34,8 @@ internal sealed class ServerCheckedClock
         ArgumentNullException.ThrowIfNull(http);
         _offset = TimeSpan.Zero;
         _deviceUtcNow = deviceUtcNow ?? (static () => Time.UtcNow);
-        _detector = new DateChangedDetector(_deviceUtcNow, uptime ?? DateChangedDetector.MonotonicUptime);
+        _uptime = uptime ?? DateChangedDetector.MonotonicUptime;
+        _detector = new DateChangedDetector(_deviceUtcNow, _uptime);
         if (_detector.StoredBootUnreadable)
         {
             WarnUnreadable(DateChangedDetector.SafeDateTimeBootKey);
@@ -135,11 +137,11 @@ internal sealed class ServerCheckedClock
         {
             if (_ntp.IsReady())
             {
-                Deliver(_ntp.GetServerTime());
+                Deliver(_ntp);
             }
             else if (_http.IsReady())
             {
-                Deliver(_http.GetServerTime());
+                Deliver(_http);
             }
             else
             {
@@ -187,9 +189,20 @@ internal sealed class ServerCheckedClock
 
     private static void WarnUnreadable(string key) => Log.Warning(string.Format(CultureInfo.InvariantCulture, UnreadableValueWarning, key));
 
-    private void Deliver(System.DateTime serverTime)
+    /// <summary>
+    /// The server time is advanced by the monotonic time since it arrived, so an answer taken frames (or a pause) after
+    /// its arrival gives the same offset as one taken at once, whatever the device clock did meanwhile.
+    /// </summary>
+    private void Deliver(ISafeDateTimeClock source)
     {
-        _offset = serverTime - _deviceUtcNow();
+        var sinceArrival = _uptime() - source.GetReceivedAt();
+        if (sinceArrival < TimeSpan.Zero)
+        {
+            // An arrival stamp from another timer than the clock's: the answer is taken as of now.
+            sinceArrival = TimeSpan.Zero;
+        }
+
+        _offset = source.GetServerTime() + sinceArrival - _deviceUtcNow();
         _waitingForClock = false;
         Validated = true;
         _detector.ValidateDate();

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Brenvik.Platform.Extensions;
 using Brenvik.Platform.Identification;
 
 namespace Brenvik.Platform.Analytics;
@@ -29,7 +29,7 @@ internal sealed class DesktopSorrelLogger : ISorrelBinding
             identification.Player.AccountId,
             identification.DeviceId,
             identification.CurrentInstall.GameInstallId ?? string.Empty,
-            identification.FirstInstall.GameInstallDate.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture),
+            identification.FirstInstall.GameInstallDate.ToISO8601String(),
             identification.FirstInstall.GameVersion ?? string.Empty,
             identification.FirstInstall.GameBuildNumber ?? string.Empty,
             identification.IsReinstall,
