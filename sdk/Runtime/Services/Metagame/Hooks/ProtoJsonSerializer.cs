@@ -23,7 +23,8 @@ public class ProtoJsonSerializer : Mirelo.IMireloSerializer
     public T Decode<T>(byte[] bytes) =>
         IsMessageType(typeof(T)) ? _innerProtoJsonSerializer.Decode<T>(bytes) : _jsonSerializer.Decode<T>(bytes);
 
-    /// <exception cref="NonStrictException">The text is JSON but not of that type.</exception>
+    /// <exception cref="NonStrictException">The text is well-formed JSON but not of that type.</exception>
+    /// <exception cref="JsonReaderException">The text is not well-formed JSON.</exception>
     public object? DecodeStrict(string jsonString, Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
@@ -39,17 +40,10 @@ public class ProtoJsonSerializer : Mirelo.IMireloSerializer
             var empty = (IMessage)Activator.CreateInstance(type)!;
             return StrictParser.Parse(jsonString, empty.Descriptor);
         }
-        catch (JsonSerializationException exception)
+        catch (Exception exception) when (LooksWellFormed(jsonString))
         {
-            throw new NonStrictException(exception);
-        }
-        catch (InvalidProtocolBufferException exception)
-        {
-            throw new NonStrictException(exception);
-        }
-        catch (InvalidJsonException exception) when (IsMessageType(type) && LooksWellFormed(jsonString))
-        {
-            // The message parser reports wrong value kinds as invalid JSON too; only text that is not JSON at all is a real error.
+            // Well-formed JSON of another kind (text where a number is asked, an object where a text is) does not
+            // fit the type and the next element is tried; only text that is not JSON at all is a real error.
             throw new NonStrictException(exception);
         }
     }

@@ -17,26 +17,42 @@ internal sealed class MireloConnection
     private const double MinHeartbeatSeconds = 1;
     private const double MaxHeartbeatSeconds = 86_400;
 
+    /// <summary>What may wait to be written; a request beyond it fails at once instead of growing the queue.</summary>
+    internal const int MaxQueuedBytes = 4 * 1024 * 1024;
+
+    // Each part of a frame must go out within the connection time-out, so a peer that stops reading is noticed.
+    private const int WriteChunk = 16 * 1024;
+
     private readonly TcpClient _tcp;
     private readonly Stream _stream;
-    private readonly Channel<byte[]> _outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<Outgoing> _outgoing = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly CancellationTokenSource _writeLimit = new();
     private readonly Dictionary<uint, MireloPendingRequest> _pending = [];
     private readonly CancellationTokenSource _stop = new();
     private readonly TaskCompletionSource<MireloConnectionEnd> _ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Action<string, byte[], int> _onPush;
     private readonly TimeSpan _heartbeat;
+    private readonly TimeSpan _writeTimeout;
     private uint _lastId;
     private long _lastReceived = Stopwatch.GetTimestamp();
+    private long _queuedBytes;
+    private bool _answered;
 
-    private MireloConnection(TcpClient tcp, Stream stream, TimeSpan heartbeat, Action<string, byte[], int> onPush)
+    private MireloConnection(TcpClient tcp, Stream stream, TimeSpan heartbeat, TimeSpan writeTimeout, Action<string, byte[], int> onPush)
     {
         _tcp = tcp;
         _stream = stream;
         _heartbeat = heartbeat;
+        _writeTimeout = writeTimeout;
         _onPush = onPush;
     }
 
     public Task<MireloConnectionEnd> Ended => _ended.Task;
+
+    /// <summary>Whether the server answered a request on this connection: a session that did real work.</summary>
+    public bool Answered => Volatile.Read(ref _answered);
+
+    internal long QueuedBytes => Interlocked.Read(ref _queuedBytes);
 
     /// <summary>Connects, secures and handshakes within <paramref name="timeoutSeconds"/> (0 or less: no limit).</summary>
     /// <exception cref="MireloConnectException">The attempt failed.</exception>
@@ -58,6 +74,7 @@ internal sealed class MireloConnection
 
         var tcp = new TcpClient { NoDelay = true };
         Stream? stream = null;
+        string? refusal = null;
         try
         {
             await tcp.ConnectAsync(host, port, limit.Token).ConfigureAwait(false);
@@ -71,14 +88,14 @@ internal sealed class MireloConnection
                     {
                         TargetHost = host,
                         CertificateRevocationCheckMode = X509RevocationMode.NoCheck,
-                        RemoteCertificateValidationCallback = (_, certificate, _, errors) => IsTrusted(trustedRoot, certificate, errors),
+                        RemoteCertificateValidationCallback = (_, certificate, _, errors) => (refusal = Refusal(trustedRoot, host, certificate, errors)) is null,
                     },
                     limit.Token).ConfigureAwait(false);
             }
 
             await stream.WriteAsync(MireloFrames.Build(FrameKind.Handshake, handshake), limit.Token).ConfigureAwait(false);
             var heartbeat = await ReadAckAsync(stream, limit.Token).ConfigureAwait(false);
-            var connection = new MireloConnection(tcp, stream, heartbeat, onPush);
+            var connection = new MireloConnection(tcp, stream, heartbeat, timeoutSeconds > 0 ? TimeSpan.FromSeconds(timeoutSeconds) : Timeout.InfiniteTimeSpan, onPush);
             connection.Start();
             return connection;
         }
@@ -98,7 +115,7 @@ internal sealed class MireloConnection
                 MireloConnectException { Error.Error: MireloErrors.HandshakeRefused } failed => failed.Error,
                 MireloConnectException failed => new NetworkError(failed.Error.Error, at + failed.Error.Description),
                 OperationCanceledException => new NetworkError(MireloErrors.Timeout, at + "it took longer than " + timeoutSeconds + " s."),
-                AuthenticationException => new NetworkError(MireloErrors.TlsFailed, at + "The server's certificate was not accepted: " + exception.Message),
+                AuthenticationException => new NetworkError(MireloErrors.TlsFailed, at + "The server's certificate was not accepted: " + (refusal ?? exception.Message)),
                 MireloProtocolException => new NetworkError(MireloErrors.ProtocolError, at + exception.Message),
                 _ => new NetworkError(MireloErrors.ConnectionFailed, at + exception.Message),
             });
@@ -144,7 +161,20 @@ internal sealed class MireloConnection
             return 0;
         }
 
-        _outgoing.Writer.TryWrite(frame);
+        if (Interlocked.Add(ref _queuedBytes, frame.Length) > MaxQueuedBytes)
+        {
+            Interlocked.Add(ref _queuedBytes, -frame.Length);
+            Forget(id);
+            request.Fail(new MireloError(MireloErrors.SendQueueFull, "More than " + MaxQueuedBytes + " bytes wait to be written to the server."));
+            return 0;
+        }
+
+        if (!_outgoing.Writer.TryWrite(new Outgoing(frame, request)))
+        {
+            // The connection ended meanwhile, and its end failed the request.
+            Interlocked.Add(ref _queuedBytes, -frame.Length);
+        }
+
         return id;
     }
 
@@ -167,7 +197,7 @@ internal sealed class MireloConnection
 
         if (end.Reason == MireloEndReason.User)
         {
-            _outgoing.Writer.TryWrite(MireloFrames.Build(FrameKind.Close, []));
+            _outgoing.Writer.TryWrite(new Outgoing(MireloFrames.Build(FrameKind.Close, []), null));
         }
 
         _outgoing.Writer.TryComplete();
@@ -187,11 +217,17 @@ internal sealed class MireloConnection
         }
     }
 
-    private static bool IsTrusted(X509Certificate2 root, X509Certificate? certificate, SslPolicyErrors errors)
+    /// <summary>Why the server's certificate is refused, as the chain check reports it; none when it is trusted.</summary>
+    private static string? Refusal(X509Certificate2 root, string host, X509Certificate? certificate, SslPolicyErrors errors)
     {
-        if (certificate is null || (errors & (SslPolicyErrors.RemoteCertificateNameMismatch | SslPolicyErrors.RemoteCertificateNotAvailable)) != 0)
+        if (certificate is null || (errors & SslPolicyErrors.RemoteCertificateNotAvailable) != 0)
         {
-            return false;
+            return "the server sent no certificate.";
+        }
+
+        if ((errors & SslPolicyErrors.RemoteCertificateNameMismatch) != 0)
+        {
+            return "host name mismatch: the certificate is not for " + host + ".";
         }
 
         using var chain = new X509Chain();
@@ -200,7 +236,17 @@ internal sealed class MireloConnection
         chain.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
         var typed = certificate as X509Certificate2;
         using var loaded = typed is null ? X509CertificateLoader.LoadCertificate(certificate.GetRawCertData()) : null;
-        return chain.Build(typed ?? loaded!);
+        if (chain.Build(typed ?? loaded!))
+        {
+            return null;
+        }
+
+        var flags = chain.ChainStatus.Aggregate(X509ChainStatusFlags.NoError, (all, status) => all | status.Status);
+        var reason = (flags & X509ChainStatusFlags.NotTimeValid) != 0 ? "expired or not yet valid"
+            : (flags & (X509ChainStatusFlags.UntrustedRoot | X509ChainStatusFlags.PartialChain)) != 0 ? "not trusted: it is not signed by the trusted certificate"
+            : "not valid";
+        var details = string.Join(" ", chain.ChainStatus.Select(status => status.StatusInformation.Trim()).Where(text => text.Length > 0));
+        return reason + " (" + flags + (details.Length > 0 ? ": " + details : string.Empty) + ").";
     }
 
     private static async Task<TimeSpan> ReadAckAsync(Stream stream, CancellationToken cancellationToken)
@@ -284,6 +330,11 @@ internal sealed class MireloConnection
         {
             End(new MireloConnectionEnd(MireloEndReason.Remote, new NetworkError(MireloErrors.ConnectionClosed, "The connection was lost: " + exception.Message)));
         }
+        catch (Exception exception)
+        {
+            // A reader that stops for any other reason must not leave a connection that looks up and reads nothing.
+            End(new MireloConnectionEnd(MireloEndReason.Protocol, new NetworkError(MireloErrors.ProtocolError, "The connection stopped reading: " + exception.GetType().Name + ": " + MireloJson.Bound(exception.Message))));
+        }
     }
 
     /// <summary>False when the frame ended the connection.</summary>
@@ -316,6 +367,7 @@ internal sealed class MireloConnection
                 }
                 else
                 {
+                    Volatile.Write(ref _answered, true);
                     if (kind == FrameKind.Response)
                     {
                         request.Answer(payload, 4);
@@ -351,18 +403,46 @@ internal sealed class MireloConnection
             var reader = _outgoing.Reader;
             while (await reader.WaitToReadAsync().ConfigureAwait(false))
             {
-                while (reader.TryRead(out var frame))
+                while (reader.TryRead(out var item))
                 {
-                    await _stream.WriteAsync(frame).ConfigureAwait(false);
+                    Interlocked.Add(ref _queuedBytes, -item.Frame.Length);
+
+                    // A request that already told the game it timed out is not sent: the server must not act on it.
+                    if (item.Request is not { IsEnded: true })
+                    {
+                        await WriteAsync(item.Frame).ConfigureAwait(false);
+                    }
                 }
 
-                await _stream.FlushAsync().ConfigureAwait(false);
+                _writeLimit.CancelAfter(_writeTimeout);
+                await _stream.FlushAsync(_writeLimit.Token).ConfigureAwait(false);
+                _writeLimit.CancelAfter(Timeout.InfiniteTimeSpan);
             }
+        }
+        catch (OperationCanceledException) when (_writeLimit.IsCancellationRequested)
+        {
+            End(new MireloConnectionEnd(MireloEndReason.Timeout, new NetworkError(MireloErrors.Timeout, "The server took nothing of what was sent for " + _writeTimeout.TotalSeconds + " s.")));
         }
         catch (Exception exception) when (exception is IOException or ObjectDisposedException or SocketException or NotSupportedException or InvalidOperationException)
         {
             End(new MireloConnectionEnd(MireloEndReason.Remote, new NetworkError(MireloErrors.ConnectionClosed, "The connection was lost: " + exception.Message)));
         }
+        catch (Exception exception)
+        {
+            End(new MireloConnectionEnd(MireloEndReason.Protocol, new NetworkError(MireloErrors.ProtocolError, "The connection stopped writing: " + exception.GetType().Name + ": " + MireloJson.Bound(exception.Message))));
+        }
+    }
+
+    /// <summary>Writes a frame in parts, each within the connection time-out.</summary>
+    private async Task WriteAsync(byte[] frame)
+    {
+        for (var offset = 0; offset < frame.Length; offset += WriteChunk)
+        {
+            _writeLimit.CancelAfter(_writeTimeout);
+            await _stream.WriteAsync(frame.AsMemory(offset, Math.Min(WriteChunk, frame.Length - offset)), _writeLimit.Token).ConfigureAwait(false);
+        }
+
+        _writeLimit.CancelAfter(Timeout.InfiniteTimeSpan);
     }
 
     private async Task HeartbeatLoopAsync()
@@ -379,11 +459,15 @@ internal sealed class MireloConnection
                     return;
                 }
 
-                _outgoing.Writer.TryWrite(beat);
+                _outgoing.Writer.TryWrite(new Outgoing(beat, null));
             }
         }
         catch (OperationCanceledException)
         {
+        }
+        catch (Exception exception)
+        {
+            End(new MireloConnectionEnd(MireloEndReason.Protocol, new NetworkError(MireloErrors.ProtocolError, "The heartbeat stopped: " + exception.GetType().Name + ": " + MireloJson.Bound(exception.Message))));
         }
     }
 
@@ -393,4 +477,7 @@ internal sealed class MireloConnection
         _stream.Dispose();
         _tcp.Dispose();
     }
+
+    /// <summary>A frame waiting to be written, with the request it carries.</summary>
+    private readonly record struct Outgoing(byte[] Frame, MireloPendingRequest? Request);
 }
