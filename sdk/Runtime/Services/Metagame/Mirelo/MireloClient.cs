@@ -70,6 +70,18 @@ internal sealed class MireloClient : IMireloClient
     /// <summary>Pushes dropped because their route already had <see cref="PushesWaitingPerRoute"/> waiting.</summary>
     internal long DroppedPushes => Interlocked.Read(ref _droppedPushes);
 
+    /// <summary>What waits to be written on the live connection.</summary>
+    internal long QueuedBytes
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _run?.Connection?.QueuedBytes ?? 0;
+            }
+        }
+    }
+
     /// <summary>Deliveries that wait for the dispatcher: notices, answers and pushes.</summary>
     internal int WaitingDeliveries
     {
