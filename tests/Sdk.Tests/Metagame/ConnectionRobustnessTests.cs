@@ -294,6 +294,21 @@ public class ConnectionRobustnessTests
         Assert.True(library.QueuedBytes >= 1024 * 1024, "the writer is held by the server");
     }
 
+    [Theory]
+    [InlineData("other-ca", "localhost", false, "The server's certificate was not accepted: not trusted: it is not signed by the trusted certificate")]
+    [InlineData("own-ca", "pizza.example", false, "The server's certificate was not accepted: host name mismatch: the certificate is not for localhost.")]
+    [InlineData("own-ca", "localhost", true, "The server's certificate was not accepted: expired or not yet valid")]
+    public void ACertificateRefusalNamesItsReason(string signer, string serverName, bool expired, string reason)
+    {
+        using var server = new GameServer(tls: true, serverName: serverName, signedByOtherCa: signer == "other-ca", expired: expired);
+        using var rig = new ConnectionRig(server);
+
+        var failure = Assert.IsType<MetagameConnectionError>(rig.Run(rig.Connection.Connect()).Exception);
+
+        Assert.Equal(MireloErrors.TlsFailed, failure.Code);
+        Assert.Contains(reason, failure.Message, StringComparison.Ordinal);
+    }
+
     private static T Done<T>(HeadlessHost host, Task<T> task)
     {
         host.StepUntilDone(task);

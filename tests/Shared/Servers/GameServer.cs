@@ -31,7 +31,8 @@ internal sealed class GameServer : IDisposable
     /// <param name="tls">Serve TLS with a server certificate for <paramref name="serverName"/> signed by this server's CA.</param>
     /// <param name="signedByOtherCa">Sign the server certificate with a second CA, not the one in the asset folder.</param>
     /// <param name="port">The port to listen on; 0 picks a free one.</param>
-    public GameServer(bool tls = true, string serverName = "localhost", bool signedByOtherCa = false, int port = 0)
+    /// <param name="expired">Serve a server certificate whose validity ended yesterday.</param>
+    public GameServer(bool tls = true, string serverName = "localhost", bool signedByOtherCa = false, int port = 0, bool expired = false)
     {
         _listener = new TcpListener(IPAddress.Loopback, port);
         AssetFolder = Directory.CreateTempSubdirectory("gameserver-").FullName;
@@ -40,7 +41,7 @@ internal sealed class GameServer : IDisposable
         if (tls)
         {
             using var other = MakeCa("Another CA");
-            _serverCertificate = MakeServerCertificate(signedByOtherCa ? other : ca, serverName);
+            _serverCertificate = MakeServerCertificate(signedByOtherCa ? other : ca, serverName, expired);
         }
 
         _routes["echo"] = body => Task.FromResult<(JToken?, JObject?)>((body, null));
@@ -234,7 +235,7 @@ internal sealed class GameServer : IDisposable
         return request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(30));
     }
 
-    private static X509Certificate2 MakeServerCertificate(X509Certificate2 ca, string name)
+    private static X509Certificate2 MakeServerCertificate(X509Certificate2 ca, string name, bool expired)
     {
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         var request = new CertificateRequest("CN=" + name, key, HashAlgorithmName.SHA256);
@@ -250,7 +251,8 @@ internal sealed class GameServer : IDisposable
         request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid("1.3.6.1.5.5.7.3.1")], false));
         request.CertificateExtensions.Add(X509AuthorityKeyIdentifierExtension.CreateFromCertificate(ca, true, false));
         var serial = RandomNumberGenerator.GetBytes(12);
-        using var signed = request.Create(ca, DateTimeOffset.UtcNow.AddHours(-1), DateTimeOffset.UtcNow.AddDays(7), serial);
+        var notAfter = expired ? DateTimeOffset.UtcNow.AddHours(-1) : DateTimeOffset.UtcNow.AddDays(7);
+        using var signed = request.Create(ca, expired ? ca.NotBefore.AddMinutes(1) : DateTimeOffset.UtcNow.AddHours(-1), notAfter, serial);
         using var withKey = signed.CopyWithPrivateKey(key);
 
         // SslStream on Linux wants a certificate whose key it can use from a store-like object.
