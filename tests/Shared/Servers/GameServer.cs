@@ -85,6 +85,14 @@ internal sealed class GameServer : IDisposable
 
     private bool _stopReading;
 
+    /// <summary>
+    /// Runs beside each session's reading once its handshake is answered, for a server that writes what it likes:
+    /// broken or split frames, answers to ids never sent, pushes of any kind, a close at any moment.
+    /// </summary>
+    public Func<HostileSession, Task>? Script { get; set; }
+
+    private int _sessionCount;
+
     /// <summary>The routes of every request read, in the order read.</summary>
     public IReadOnlyList<string> RequestsRead => [.. _requestsRead];
 
@@ -343,6 +351,12 @@ internal sealed class GameServer : IDisposable
                 return;
             }
 
+            if (Script is { } script)
+            {
+                var hostile = new HostileSession(Interlocked.Increment(ref _sessionCount), session);
+                _ = Task.Run(() => script(hostile));
+            }
+
             while (await ReadWhenReadingAsync(stream, header, session) is { } next)
             {
                 if (Silent)
@@ -442,8 +456,27 @@ internal sealed class GameServer : IDisposable
         }
     }
 
+    /// <summary>One session as a script sees it: the bytes it writes go out as they are, in order.</summary>
+    public sealed class HostileSession
+    {
+        private readonly Session _session;
+
+        internal HostileSession(int number, Session session)
+        {
+            Number = number;
+            _session = session;
+        }
+
+        /// <summary>Counts the sessions of the server from 1.</summary>
+        public int Number { get; }
+
+        public void Write(byte[] bytes) => _session.Write(bytes);
+
+        public void Close() => _session.Close();
+    }
+
     /// <summary>One client's socket; writes are serialised so frames never interleave.</summary>
-    private sealed class Session(TcpClient tcp, Stream stream)
+    internal sealed class Session(TcpClient tcp, Stream stream)
     {
         private readonly SemaphoreSlim _write = new(1, 1);
         private Task _last = Task.CompletedTask;
