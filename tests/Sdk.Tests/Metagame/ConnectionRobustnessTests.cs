@@ -165,6 +165,22 @@ public class ConnectionRobustnessTests
     }
 
     [Fact]
+    public void DisposeEndsTheRequestsThatWaitForAConnectionWithAFailureToo()
+    {
+        using var server = new GameServer();
+        using var rig = new ConnectionRig(server);
+        var independent = rig.Connection.Request<JObject>("echo", new { N = 1 });
+        var (_, queued) = rig.Connection.QueueRequest<JObject>("echo", () => new { N = 2 }, new QueuedRequestOptions());
+        rig.Steps(5);
+        Assert.False(independent.IsCompleted || queued.IsCompleted);
+
+        rig.Connection.Dispose();
+
+        Assert.Equal(MireloErrors.Disposed, Assert.IsType<MetagameServerError>(rig.Run(independent).Exception).Code);
+        Assert.Equal(MireloErrors.Disposed, Assert.IsType<MetagameServerError>(rig.Run(queued).Exception).Code);
+    }
+
+    [Fact]
     public void ConnectAfterAnAccountWaitEndedOnAWorkerCallsTheClientOnTheMainThread()
     {
         using var server = new GameServer();

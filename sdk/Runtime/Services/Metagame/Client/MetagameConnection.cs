@@ -17,7 +17,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     internal const string TimedOutMessage = "Connection was not confirmed in time.";
 
     private readonly IMetagameClient _metagameClient;
-    private readonly IMetagameRequestHandler _requestHandler;
+    private readonly MetagameRequestHandler _requestHandler;
     private readonly IMetagameQueueServerErrorHandler _defaultQueueServerErrorHandler;
     private readonly IPlatformAccountManagerInternal _accountManager;
     private readonly IPlatformLogger _logger;
@@ -158,9 +158,11 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
         }
     }
 
+    /// <summary>Every request that has not heard back ends with <see cref="MireloErrors.Disposed"/>, also those waiting for a connection.</summary>
     public virtual void Dispose()
     {
         _metagameClient.Destroy();
+        _requestHandler.FailAllRequests(new MetagameError(MireloErrors.Disposed, "The connection was disposed before the request was answered.", null));
         GC.SuppressFinalize(this);
     }
 
