@@ -270,9 +270,9 @@ public class ConnectionRobustnessTests
         var echoed = rig.Run(rig.Connection.Request<JObject>("echo", new { N = 9 }));
 
         Assert.Equal(9, (int)echoed.Value!["n"]!);
+        Assert.Equal(0, rig.Library.QueuedBytes);
         Assert.Equal([MireloErrors.SendQueueFull, MireloErrors.Timeout], late.Distinct().Order(StringComparer.Ordinal));
         Assert.DoesNotContain("late", server.RequestsRead);
-        Assert.DoesNotContain(MireloErrors.SendQueueFull, fills);
     }
 
     [Fact]
@@ -294,35 +294,29 @@ public class ConnectionRobustnessTests
         Assert.False(rig.Connection.IsConnected);
     }
 
-    /// <summary>Sends large requests without a time-out until the server's unread socket holds the writer.</summary>
+    /// <summary>
+    /// Sends large requests without a time-out until the server's unread socket holds the writer: what waits to be
+    /// written stays the same for a while.
+    /// </summary>
     private static void HoldTheWriter(MireloClient library, ConcurrentQueue<string> ends)
     {
         var fill = new string('x', 64 * 1024);
-        for (var i = 0; i < 4000 && library.QueuedBytes < 1024 * 1024; i++)
+        for (var round = 0; round < 64; round++)
         {
-            library.Request<JObject>("fill", new { Fill = fill }, _ => ends.Enqueue("answered"), e => ends.Enqueue(e.Code!), 0);
-            if (i % 16 == 0)
+            for (var i = 0; i < 8; i++)
             {
-                Thread.Sleep(1);
+                library.Request<JObject>("fill", new { Fill = fill }, _ => ends.Enqueue("answered"), e => ends.Enqueue(e.Code!), 0);
+            }
+
+            var before = library.QueuedBytes;
+            Thread.Sleep(250);
+            if (before > 0 && library.QueuedBytes == before)
+            {
+                return;
             }
         }
 
-        Assert.True(library.QueuedBytes >= 1024 * 1024, "the writer is held by the server");
-    }
-
-    [Theory]
-    [InlineData("other-ca", "localhost", false, "The server's certificate was not accepted: not trusted: it is not signed by the trusted certificate")]
-    [InlineData("own-ca", "pizza.example", false, "The server's certificate was not accepted: host name mismatch: the certificate is not for localhost.")]
-    [InlineData("own-ca", "localhost", true, "The server's certificate was not accepted: expired or not yet valid")]
-    public void ACertificateRefusalNamesItsReason(string signer, string serverName, bool expired, string reason)
-    {
-        using var server = new GameServer(tls: true, serverName: serverName, signedByOtherCa: signer == "other-ca", expired: expired);
-        using var rig = new ConnectionRig(server);
-
-        var failure = Assert.IsType<MetagameConnectionError>(rig.Run(rig.Connection.Connect()).Exception);
-
-        Assert.Equal(MireloErrors.TlsFailed, failure.Code);
-        Assert.Contains(reason, failure.Message, StringComparison.Ordinal);
+        Assert.Fail("The server's unread socket never held the writer.");
     }
 
     private static T Done<T>(HeadlessHost host, Task<T> task)

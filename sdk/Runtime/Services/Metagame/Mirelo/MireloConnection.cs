@@ -405,13 +405,19 @@ internal sealed class MireloConnection
             {
                 while (reader.TryRead(out var item))
                 {
-                    Interlocked.Add(ref _queuedBytes, -item.Frame.Length);
-
-                    // A request that already told the game it timed out is not sent: the server must not act on it.
-                    if (item.Request is not { IsEnded: true })
+                    if (item.Request is { } request)
                     {
-                        await WriteAsync(item.Frame).ConfigureAwait(false);
+                        // Only requests count towards the bound; heartbeats and the close are a few bytes each.
+                        Interlocked.Add(ref _queuedBytes, -item.Frame.Length);
+
+                        // A request that already told the game it timed out is not sent: the server must not act on it.
+                        if (request.IsEnded)
+                        {
+                            continue;
+                        }
                     }
+
+                    await WriteAsync(item.Frame).ConfigureAwait(false);
                 }
 
                 _writeLimit.CancelAfter(_writeTimeout);
