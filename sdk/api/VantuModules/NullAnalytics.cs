@@ -38,11 +38,15 @@ public class NullAnalytics : IAnalytics
 
     public void Initialize() => throw new InvalidOperationException(CannotInitialize);
 
-    /// <summary>Each logger receives the event in the order they were added; one that fails costs the others nothing, and its failure reaches the caller afterwards.</summary>
+    /// <summary>
+    /// Each logger receives the event in the order they were added; one that fails costs the others nothing, and its
+    /// failure reaches the caller afterwards. The loggers are those of the moment of the call: one that adds or removes
+    /// loggers in its own callback changes the next event's, not this one's.
+    /// </summary>
     public void SendEvent(string eventId, Dictionary<string, string>? parameters, bool oneTime)
     {
         List<Exception>? failures = null;
-        foreach (var logger in loggers)
+        foreach (var logger in loggers.ToArray())
         {
             try
             {

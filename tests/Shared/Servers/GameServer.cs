@@ -70,6 +70,34 @@ internal sealed class GameServer : IDisposable
     /// <summary>Answer nothing, heartbeats included, once the handshake is done.</summary>
     public bool Silent { get; set; }
 
+    /// <summary>Close every session right after its handshake answer, as a server that breaks down under each player.</summary>
+    public bool BreakAfterHandshake { get; set; }
+
+    /// <summary>
+    /// While set, read nothing from the sessions (the client's writes back up), but keep sending heartbeats, as a
+    /// stalled server whose sending side still runs.
+    /// </summary>
+    public bool StopReading
+    {
+        get => Volatile.Read(ref _stopReading);
+        set => Volatile.Write(ref _stopReading, value);
+    }
+
+    private bool _stopReading;
+
+    /// <summary>
+    /// Runs beside each session's reading once its handshake is answered, for a server that writes what it likes:
+    /// broken or split frames, answers to ids never sent, pushes of any kind, a close at any moment.
+    /// </summary>
+    public Func<HostileSession, Task>? Script { get; set; }
+
+    private int _sessionCount;
+
+    /// <summary>The routes of every request read, in the order read.</summary>
+    public IReadOnlyList<string> RequestsRead => [.. _requestsRead];
+
+    private readonly ConcurrentQueue<string> _requestsRead = new();
+
     /// <summary>Send this as the handshake answer instead of the sound one, for answers a sound server would not give.</summary>
     public JObject? AckOverride { get; set; }
 
@@ -145,6 +173,28 @@ internal sealed class GameServer : IDisposable
     }
 
     public void Push(string route, JToken body) => Broadcast(MireloFrames.Build(FrameKind.Push, null, route, Json(body)));
+
+    /// <summary>
+    /// Pushes <paramref name="perSecond"/> times a second for <paramref name="duration"/>, in bursts every 10 ms, as a
+    /// server that floods its players; gives the number pushed.
+    /// </summary>
+    public async Task<int> FloodAsync(string route, Func<int, JToken> body, int perSecond, TimeSpan duration)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var sent = 0;
+        while (clock.Elapsed < duration && !_stop.IsCancellationRequested)
+        {
+            var due = (int)(clock.Elapsed.TotalSeconds * perSecond);
+            for (; sent < due; sent++)
+            {
+                Push(route, body(sent));
+            }
+
+            await Task.Delay(10);
+        }
+
+        return sent;
+    }
 
     public void PushRaw(string route, byte[] body) => Broadcast(MireloFrames.Build(FrameKind.Push, null, route, body));
 
@@ -296,7 +346,18 @@ internal sealed class GameServer : IDisposable
             }
 
             session.Write(MireloFrames.Build(FrameKind.HandshakeAck, Json(AckOverride ?? new JObject { ["ok"] = true, ["heartbeat"] = HeartbeatSeconds })));
-            while (await MireloFrames.ReadAsync(stream, header, _stop.Token) is { } next)
+            if (BreakAfterHandshake)
+            {
+                return;
+            }
+
+            if (Script is { } script)
+            {
+                var hostile = new HostileSession(Interlocked.Increment(ref _sessionCount), session);
+                _ = Task.Run(() => script(hostile));
+            }
+
+            while (await ReadWhenReadingAsync(stream, header, session) is { } next)
             {
                 if (Silent)
                 {
@@ -310,6 +371,7 @@ internal sealed class GameServer : IDisposable
                         session.Write(MireloFrames.Build(FrameKind.Heartbeat, []));
                         break;
                     case FrameKind.Request:
+                        _requestsRead.Enqueue(MireloFrames.ReadRoute(next.Payload, 4).Route);
                         Answer(session, next.Payload);
                         break;
                     case FrameKind.Close:
@@ -329,6 +391,18 @@ internal sealed class GameServer : IDisposable
 
             await session.FlushAndCloseAsync();
         }
+    }
+
+    /// <summary>The next frame, once reading is allowed; heartbeats go out meanwhile, as a server whose sender still runs.</summary>
+    private async Task<(FrameKind Kind, byte[] Payload)?> ReadWhenReadingAsync(Stream stream, byte[] header, Session session)
+    {
+        while (StopReading)
+        {
+            session.Write(MireloFrames.Build(FrameKind.Heartbeat, []));
+            await Task.Delay(50, _stop.Token);
+        }
+
+        return await MireloFrames.ReadAsync(stream, header, _stop.Token);
     }
 
     private void Answer(Session session, byte[] payload)
@@ -382,8 +456,27 @@ internal sealed class GameServer : IDisposable
         }
     }
 
+    /// <summary>One session as a script sees it: the bytes it writes go out as they are, in order.</summary>
+    public sealed class HostileSession
+    {
+        private readonly Session _session;
+
+        internal HostileSession(int number, Session session)
+        {
+            Number = number;
+            _session = session;
+        }
+
+        /// <summary>Counts the sessions of the server from 1.</summary>
+        public int Number { get; }
+
+        public void Write(byte[] bytes) => _session.Write(bytes);
+
+        public void Close() => _session.Close();
+    }
+
     /// <summary>One client's socket; writes are serialised so frames never interleave.</summary>
-    private sealed class Session(TcpClient tcp, Stream stream)
+    internal sealed class Session(TcpClient tcp, Stream stream)
     {
         private readonly SemaphoreSlim _write = new(1, 1);
         private Task _last = Task.CompletedTask;

@@ -57,7 +57,7 @@ internal sealed class PlatformApplicationEvents : IPlatformApplicationEvents
         // The tick stops at once; the object itself can only be destroyed on the main thread.
         _observer.OnApplicationUpdate -= RaiseApplicationUpdate;
         var target = _gameObject;
-        _ = _threading.Dispatch(() => EngineObject.Destroy(target), MainThreadOptions);
+        _threading.Dispatch(() => EngineObject.Destroy(target), MainThreadOptions).LogFailure(Logger, "[ApplicationEvents] Destroying the events object");
         _binding.Dispose();
     }
 

@@ -237,7 +237,7 @@ internal sealed class PlatformLogger : IPlatformLogger, IDisposable
             {
                 try
                 {
-                    _ = _threading.Dispatch(() => WriteToConsole(record), MainThread);
+                    _threading.Dispatch(() => WriteToConsole(record), MainThread).LogFailure(null, "[Logger] Writing a record to the console");
                 }
                 catch (Exception)
                 {

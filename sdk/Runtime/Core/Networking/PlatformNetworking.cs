@@ -127,7 +127,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         // A change the service could apply twice is sent once unless a key lets the service see the repeat.
         var maxAttempts = IdempotencyKey.AllowsRetry(method, headers) ? effective.ExponentialBackoffMaxAttempts : 1;
         var state = new RequestState<T>(this, info, effective, maxAttempts, callback);
-        _threading.Dispatch(state.Start, OnMain);
+        _threading.Dispatch(state.Start, OnMain).LogFailure(_logger, "[Networking] Starting a request");
     }
 
     public void UseSharedIWebRequest(IPlatformEngineWebRequest request) => _sharedPlatformEngineWebRequest = request;
@@ -292,7 +292,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
                     logger.WithFields(fields!).LogDebug("[Networking] Will retry request after {0} seconds", [wait]);
                 }
 
-                _threading.DispatchAfter(wait * 1000, state.Retry, OnMain);
+                _threading.DispatchAfter(wait * 1000, state.Retry, OnMain).LogFailure(_logger, "[Networking] Retrying a request");
                 return;
             }
             else if (state.CurrentAttempt < state.MaxAttempts)

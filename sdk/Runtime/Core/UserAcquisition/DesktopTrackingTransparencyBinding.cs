@@ -18,7 +18,7 @@ internal sealed class DesktopTrackingTransparencyBinding : ITrackingTransparency
     {
         ArgumentNullException.ThrowIfNull(threading);
         _lookUpAdId = lookUpAdId ?? (() => null);
-        _ = threading.Dispatch(LookUp, new DispatchOptions(ThreadType.Background, shouldUseNativeThread: true));
+        threading.Dispatch(LookUp, new DispatchOptions(ThreadType.Background, shouldUseNativeThread: true)).LogFailure(null, "[TrackingTransparency] Looking up the advertising identifier");
     }
 
     public event Action<TrackingTransparencyStatus>? OnTrackingTransparencyResolvedBindingAction;

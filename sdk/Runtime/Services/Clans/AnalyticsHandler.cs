@@ -174,6 +174,6 @@ internal sealed class AnalyticsHandler : IAnalyticsHandler
         }
 
         var eventId = EventPrefix + name + (succeeded ? EventSuccessSuffix : EventFailureSuffix);
-        _ = threading.Dispatch(() => service.SendEvent(eventId, map, false), OnMain);
+        threading.Dispatch(() => service.SendEvent(eventId, map, false), OnMain).LogFailure(null, "[Clans] Sending the event " + eventId);
     }
 }

@@ -8,7 +8,8 @@ namespace Brenvik.Platform.Clans;
 
 /// <summary>
 /// Talks to the clan service and the recommendation service and turns their answers into the public clan values.
-/// Every POST of the clan service changes state, so it is sent once: a retry after a lost answer could apply it twice.
+/// Every POST of the clan service changes state, so it carries an idempotency key that its retries repeat: the
+/// service applies it once however often a lost answer makes the pipeline send it again.
 /// </summary>
 internal sealed class ClansHandler : IClansHandler
 {

@@ -23,7 +23,7 @@ internal readonly struct ThreadSwitch(IPlatformThreading threading, bool toMainT
     {
         if (toMainThread)
         {
-            threading.Dispatch(continuation, MainThreadOnly);
+            threading.Dispatch(continuation, MainThreadOnly).LogFailure(null, "[ConfigurationManager] A continuation on the main thread");
         }
         else
         {

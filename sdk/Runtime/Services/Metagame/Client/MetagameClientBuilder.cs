@@ -48,7 +48,7 @@ internal class MetagameClientBuilder
 
     public virtual IMetagameClient Build()
     {
-        var library = new MireloClient(ClientOptions.EnableReconnect, ClientOptions.CertificateName, ClientOptions.ConnectionTimeout, Dispatcher ?? new MainThreadQueueDispatcher(Threading), MireloBinding)
+        var library = new MireloClient(ClientOptions.EnableReconnect, ClientOptions.CertificateName, ClientOptions.ConnectionTimeout, Dispatcher ?? new MainThreadQueueDispatcher(Threading, Logger), MireloBinding)
         {
             SerializerFactory = new SerializerFactory(SnakeCaseSettings()),
         };

@@ -17,7 +17,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     internal const string TimedOutMessage = "Connection was not confirmed in time.";
 
     private readonly IMetagameClient _metagameClient;
-    private readonly IMetagameRequestHandler _requestHandler;
+    private readonly MetagameRequestHandler _requestHandler;
     private readonly IMetagameQueueServerErrorHandler _defaultQueueServerErrorHandler;
     private readonly IPlatformAccountManagerInternal _accountManager;
     private readonly IPlatformLogger _logger;
@@ -133,7 +133,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     {
         var result = await ConnectCore(cancellationToken).ConfigureAwait(false);
         var finished = new TaskCompletionSource<Result>();
-        _ = _threading.Dispatch(() => finished.SetResult(result), MainThreadDispatch.Options);
+        _threading.Dispatch(() => finished.SetResult(result), MainThreadDispatch.Options).LogFailure(_logger, "[MetagameConnection] Delivering the outcome of Connect");
         return await finished.Task.ConfigureAwait(false);
     }
 
@@ -158,9 +158,11 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
         }
     }
 
+    /// <summary>Every request that has not heard back ends with <see cref="MireloErrors.Disposed"/>, also those waiting for a connection.</summary>
     public virtual void Dispose()
     {
         _metagameClient.Destroy();
+        _requestHandler.FailAllRequests(new MetagameError(MireloErrors.Disposed, "The connection was disposed before the request was answered.", null));
         GC.SuppressFinalize(this);
     }
 
@@ -168,22 +170,51 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     void IMetagameClientStatusHandler.OnConnected(IMetagameClient client)
     {
         _requestHandler.ResumeRequests();
-        OnConnected?.Invoke();
+        Raise(OnConnected, nameof(OnConnected));
     }
 
     void IMetagameClientStatusHandler.OnFailedToConnect(IMetagameClient client, NetworkError error) =>
-        OnFailedToConnect?.Invoke(new MetagameConnectionError(error.Error, error.Description));
+        Raise(OnFailedToConnect, nameof(OnFailedToConnect), new MetagameConnectionError(error.Error, error.Description));
 
     void IMetagameClientStatusHandler.OnReconnected(IMetagameClient client)
     {
         _requestHandler.ResumeRequests();
-        OnReconnected?.Invoke();
+        Raise(OnReconnected, nameof(OnReconnected));
     }
 
     void IMetagameClientStatusHandler.OnDisconnected(IMetagameClient client, NetworkError? error) =>
-        OnDisconnected?.Invoke(error is null ? null : new MetagameConnectionError(error.Error, error.Description));
+        Raise(OnDisconnected, nameof(OnDisconnected), error is null ? null : new MetagameConnectionError(error.Error, error.Description));
 
-    void IMetagameClientStatusHandler.OnKicked(IMetagameClient client) => OnKicked?.Invoke();
+    void IMetagameClientStatusHandler.OnKicked(IMetagameClient client) => Raise(OnKicked, nameof(OnKicked));
+
+    private void Raise(Action? handlers, string name)
+    {
+        foreach (var handler in handlers?.GetInvocationList() ?? [])
+        {
+            Isolated(name, () => ((Action)handler)());
+        }
+    }
+
+    private void Raise<TError>(Action<TError>? handlers, string name, TError error)
+    {
+        foreach (var handler in handlers?.GetInvocationList() ?? [])
+        {
+            Isolated(name, () => ((Action<TError>)handler)(error));
+        }
+    }
+
+    /// <summary>A subscriber that throws is written down and the ones after it, the connection's own among them, still run.</summary>
+    private void Isolated(string name, Action handler)
+    {
+        try
+        {
+            handler();
+        }
+        catch (Exception exception)
+        {
+            _logger.LogError(exception, "[MetagameConnection] A handler of {0} failed.", [name]);
+        }
+    }
 
     private static Result<T> ToResult<T>(T? response, IMetagameError? error) =>
         error is null ? Result<T>.Success(response!) : Result<T>.Error(new MetagameServerError(error));
@@ -198,7 +229,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
                 {
                     // Callers match the fixed text; the account's own error after it tells why.
                     var failed = new MetagameConnectionError(ErrorCode, AuthenticationFailedMessage + " Account error " + accountError.Code + ": " + accountError.Message);
-                    OnFailedToConnect?.Invoke(failed);
+                    Raise(OnFailedToConnect, nameof(OnFailedToConnect), failed);
                     return Result.Error(failed);
                 }
 
@@ -223,8 +254,14 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
         OnFailedToConnect += Failed;
         try
         {
-            _metagameClient.Account = _accountManager.Account;
-            _metagameClient.Connect();
+            // The account wait may end on any thread; the client is only ever touched on the main thread.
+            await _threading.Dispatch(
+                () =>
+                {
+                    _metagameClient.Account = _accountManager.Account;
+                    _metagameClient.Connect();
+                },
+                MainThreadDispatch.Options).ConfigureAwait(false);
             var outcome = await Task.WhenAny(signal.Task, Bound()).ConfigureAwait(false);
             if (recorded is not null)
             {

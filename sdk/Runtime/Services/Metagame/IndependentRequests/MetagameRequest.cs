@@ -57,7 +57,7 @@ internal class MetagameRequest<T> : MetagameRequestBase, IMetagameRequest, IMeta
                 }
 
                 // The callback is read when the main thread runs, so a cancel in between still silences it.
-                _threading.Dispatch(() => Deliver(SuccessCallback, response), MainThreadDispatch.Options);
+                _threading.Dispatch(() => Deliver(SuccessCallback, response), MainThreadDispatch.Options).LogFailure(_logger, "[MetagameConnection] Delivering the answer to " + Route);
             },
             error => OnFailure(completion, error));
     }
@@ -78,7 +78,7 @@ internal class MetagameRequest<T> : MetagameRequestBase, IMetagameRequest, IMeta
         completion(error);
         if (!TakeHold())
         {
-            _threading.Dispatch(() => Deliver(FailureCallback, error), MainThreadDispatch.Options);
+            _threading.Dispatch(() => Deliver(FailureCallback, error), MainThreadDispatch.Options).LogFailure(_logger, "[MetagameConnection] Delivering the failure of " + Route);
         }
     }
 

@@ -186,7 +186,7 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
             return;
         }
 
-        _threading.Dispatch(new Delivery(this, answer, failure).Complete, MainThreadDispatch.Options);
+        _threading.Dispatch(new Delivery(this, answer, failure).Complete, MainThreadDispatch.Options).LogFailure(null, "[MetagameConnection] Delivering the answer to " + Route);
     }
 
     // The first ending holds, from whichever thread it comes: the builder throws where a completion source's TrySet

@@ -32,10 +32,16 @@ internal sealed class JsonSerializer
         return Encoding.UTF8.GetBytes(text.ToString());
     }
 
-    /// <exception cref="JsonException">The bytes are not JSON of that type.</exception>
+    /// <exception cref="JsonException">The bytes are not JSON of that type; an empty or blank text is no value at all.</exception>
     public T Decode<T>(ReadOnlySpan<byte> bytes)
     {
-        using var reader = new JsonTextReader(new StringReader(Encoding.UTF8.GetString(bytes)));
+        var text = Encoding.UTF8.GetString(bytes);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            throw new JsonReaderException("The body is empty.");
+        }
+
+        using var reader = new JsonTextReader(new StringReader(text));
         var value = _serializer.Deserialize<T>(reader);
         if (reader.Read())
         {

@@ -14,6 +14,12 @@ namespace Mirelo;
 /// </summary>
 internal sealed class MireloClient : IMireloClient
 {
+    /// <summary>
+    /// Pushes of one route that may wait for the game; a newer one beyond them drops the oldest, so a flood keeps
+    /// memory bounded and the game sees the latest state. Notices and answers are never dropped.
+    /// </summary>
+    internal const int PushesWaitingPerRoute = 512;
+
     private static readonly TimeSpan[] ReconnectDelays =
         [TimeSpan.FromSeconds(0.5), TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(4), TimeSpan.FromSeconds(5)];
 
@@ -23,11 +29,18 @@ internal sealed class MireloClient : IMireloClient
     private readonly IMireloQueueDispatcher _dispatcher;
     private readonly IMireloBinding _binding;
     private readonly object _gate = new();
-    private readonly Queue<Action> _deliveries = new();
+
+    // Guards the deliveries, the pushes waiting per route, the requests not yet ended and the disposal.
+    private readonly LinkedList<Delivery> _deliveries = new();
+    private readonly Dictionary<string, Queue<LinkedListNode<Delivery>>> _waitingPushes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _overflowingRoutes = new(StringComparer.Ordinal);
+    private readonly HashSet<Call> _calls = [];
     private readonly ConcurrentDictionary<string, Action<byte[], int>> _routes = new(StringComparer.Ordinal);
     private Run? _run;
     private int _state;
     private int _stateVersion;
+    private bool _disposed;
+    private long _droppedPushes;
 
     public MireloClient(bool enableReconnect, string? certificateName, int connectionTimeout, IMireloQueueDispatcher? queueDispatcher, IMireloBinding binding)
     {
@@ -49,6 +62,38 @@ internal sealed class MireloClient : IMireloClient
 
     public MireloClientState State => (MireloClientState)Volatile.Read(ref _state);
 
+    /// <summary>The clock of reconnection waits, request time-outs and how long a session lived.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+
+    internal IMireloQueueDispatcher Dispatcher => _dispatcher;
+
+    /// <summary>Pushes dropped because their route already had <see cref="PushesWaitingPerRoute"/> waiting.</summary>
+    internal long DroppedPushes => Interlocked.Read(ref _droppedPushes);
+
+    /// <summary>What waits to be written on the live connection.</summary>
+    internal long QueuedBytes
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _run?.Connection?.QueuedBytes ?? 0;
+            }
+        }
+    }
+
+    /// <summary>Deliveries that wait for the dispatcher: notices, answers and pushes.</summary>
+    internal int WaitingDeliveries
+    {
+        get
+        {
+            lock (_deliveries)
+            {
+                return _deliveries.Count;
+            }
+        }
+    }
+
     public void Connect(string host, int port, Dictionary<string, string> handshakeOpts)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -66,7 +111,11 @@ internal sealed class MireloClient : IMireloClient
             SetState(MireloClientState.Connecting);
         }
 
-        _ = Task.Run(() => RunAsync(run));
+        _ = Task.Run(() => RunAsync(run)).ContinueWith(
+            ended => Engine.Log.Error("[Mirelo] The connection's run to " + host + ":" + port + " stopped: " + ended.Exception!.GetBaseException()),
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted,
+            TaskScheduler.Default);
     }
 
     public void Disconnect()
@@ -82,12 +131,16 @@ internal sealed class MireloClient : IMireloClient
             }
 
             SetState(MireloClientState.Disconnecting);
-            Deliver(() => Notice(MireloClientState.Disconnecting, MireloNetWorkState.Disconnected, null, MireloClientState.Inited));
+            Deliver("the Disconnected notice", () => Notice(MireloClientState.Disconnecting, MireloNetWorkState.Disconnected, null, MireloClientState.Inited));
         }
 
         run.Stop();
     }
 
+    /// <summary>
+    /// Ends every request that has not heard back with <see cref="MireloErrors.Disposed"/>, here and now; no
+    /// callback runs after this returns.
+    /// </summary>
     public void Dispose()
     {
         Run? run;
@@ -98,9 +151,32 @@ internal sealed class MireloClient : IMireloClient
             SetState(MireloClientState.Inited);
         }
 
+        List<Call> calls;
+        lock (_deliveries)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            _disposed = true;
+            calls = [.. _calls];
+            _calls.Clear();
+            _deliveries.Clear();
+            _waitingPushes.Clear();
+        }
+
         NetWorkStateChangedEvent = null;
         _routes.Clear();
         run?.Stop();
+        var disposed = new MireloError(MireloErrors.Disposed, "The client was disposed before the answer came.");
+        foreach (var call in calls)
+        {
+            if (call.Claim())
+            {
+                Isolated("the answer to " + call.Route, () => call.Fail(disposed));
+            }
+        }
     }
 
     public void Request<T>(string route, object? msg, Action<T> action, Action<MireloError> errorAction, int timeout)
@@ -108,6 +184,14 @@ internal sealed class MireloClient : IMireloClient
         ArgumentNullException.ThrowIfNull(route);
         ArgumentNullException.ThrowIfNull(action);
         ArgumentNullException.ThrowIfNull(errorAction);
+        var call = new Call(route, errorAction);
+        lock (_deliveries)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _calls.Add(call);
+        }
+
+        var what = "the answer to " + route;
         var serializer = SerializerFactory;
         var request = new MireloPendingRequest(
             (payload, bodyStart) =>
@@ -121,13 +205,13 @@ internal sealed class MireloClient : IMireloClient
                 {
                     // Whatever the decoder throws on the server's bytes, the request ends in its error callback.
                     var failed = new MireloError(MireloErrors.DecodeError, "The answer to " + route + " could not be read as " + typeof(T).Name + ": " + MireloJson.Bound(exception.Message));
-                    Deliver(() => errorAction(failed));
+                    Deliver(what, () => End(call, () => errorAction(failed)));
                     return;
                 }
 
-                Deliver(() => action(value));
+                Deliver(what, () => End(call, () => action(value)));
             },
-            error => Deliver(() => errorAction(error)));
+            error => Deliver(what, () => End(call, () => errorAction(error))));
 
         byte[] body;
         try
@@ -156,7 +240,7 @@ internal sealed class MireloClient : IMireloClient
         var limit = timeout < 0 ? DefaultRequestTimeout : TimeSpan.FromMilliseconds(timeout);
         if (id != 0 && limit > TimeSpan.Zero)
         {
-            _ = Task.Delay(limit).ContinueWith(
+            _ = Task.Delay(limit, Time).ContinueWith(
                 _ =>
                 {
                     if (request.Fail(new MireloError(MireloErrors.Timeout, "No answer to " + route + " within " + (long)limit.TotalMilliseconds + " ms.")))
@@ -179,17 +263,18 @@ internal sealed class MireloClient : IMireloClient
             {
                 value = SerializerFactory.Decode<T>(payload.AsSpan(bodyStart));
             }
-            catch (Exception exception) when (IsCodingFailure(exception))
+            catch (Exception exception)
             {
+                // Whatever the decoder throws on the server's bytes, only this push is lost.
                 if (StaticMireloBinding.LogLevel <= MireloLogLevel.Warn)
                 {
-                    Engine.Log.Warning("[Mirelo] A push on " + route + " could not be read as " + typeof(T).Name + ": " + MireloJson.Bound(exception.Message));
+                    Engine.Log.Warning("[Mirelo] A push on " + route + " could not be read as " + typeof(T).Name + ", so it is dropped: " + MireloJson.Bound(exception.Message));
                 }
 
                 return;
             }
 
-            Deliver(() => action(value));
+            DeliverPush(route, () => action(value));
         };
     }
 
@@ -218,7 +303,16 @@ internal sealed class MireloClient : IMireloClient
         var connection = opened.Connection;
         while (true)
         {
+            var up = Time.GetTimestamp();
             var end = await connection.Ended.ConfigureAwait(false);
+
+            // Only a session that lived starts the waits again: a server that takes the handshake and drops every
+            // session is tried the five times, not without end.
+            if (connection.Answered || Time.GetElapsedTime(up) >= ReconnectDelays[^1])
+            {
+                run.Attempts = 0;
+            }
+
             if (end.Reason == MireloEndReason.User)
             {
                 return;
@@ -268,11 +362,12 @@ internal sealed class MireloClient : IMireloClient
     private async Task<MireloConnection?> ReconnectAsync(Run run)
     {
         NetworkError? last = null;
-        foreach (var delay in ReconnectDelays)
+        while (run.Attempts < ReconnectDelays.Length)
         {
+            var delay = ReconnectDelays[run.Attempts++];
             try
             {
-                await Task.Delay(delay, run.Token).ConfigureAwait(false);
+                await Task.Delay(delay, Time, run.Token).ConfigureAwait(false);
             }
             catch (OperationCanceledException)
             {
@@ -325,7 +420,7 @@ internal sealed class MireloClient : IMireloClient
             }
 
             run.Connection = connection;
-            Deliver(() => Notice(MireloClientState.Connected, MireloNetWorkState.Connected, null, null));
+            Deliver("the Connected notice", () => Notice(MireloClientState.Connected, MireloNetWorkState.Connected, null, null));
         }
 
         return (connection, null);
@@ -374,7 +469,7 @@ internal sealed class MireloClient : IMireloClient
             }
 
             _run = null;
-            Deliver(() =>
+            Deliver("the " + state + " notice", () =>
             {
                 if (before is { } first)
                 {
@@ -398,7 +493,7 @@ internal sealed class MireloClient : IMireloClient
             }
 
             run.Connection = null;
-            Deliver(delivery);
+            Deliver("the Disconnected notice", delivery);
             return true;
         }
     }
@@ -416,7 +511,14 @@ internal sealed class MireloClient : IMireloClient
             version = _stateVersion;
         }
 
-        NetWorkStateChangedEvent?.Invoke(notice, error);
+        if (NetWorkStateChangedEvent is { } handlers)
+        {
+            foreach (var handler in handlers.GetInvocationList())
+            {
+                Isolated("the " + notice + " notice", () => ((Action<MireloNetWorkState, NetworkError?>)handler)(notice, error));
+            }
+        }
+
         if (after is { } next)
         {
             lock (_gate)
@@ -436,29 +538,134 @@ internal sealed class MireloClient : IMireloClient
         _stateVersion++;
     }
 
+    private static void Isolated(string what, Action callback)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception exception)
+        {
+            // One failing callback is the game's fault alone: it is written down and the callbacks after it run.
+            if (StaticMireloBinding.LogLevel <= MireloLogLevel.Error)
+            {
+                Engine.Log.Error("[Mirelo] The callback of " + what + " failed: " + exception);
+            }
+        }
+    }
+
+    /// <summary>Runs the request's own callback once; whichever of its answer, its failure or the disposal comes first.</summary>
+    private void End(Call call, Action callback)
+    {
+        if (!call.Claim())
+        {
+            return;
+        }
+
+        lock (_deliveries)
+        {
+            _calls.Remove(call);
+        }
+
+        callback();
+    }
+
     /// <summary>One queue keeps deliveries in order even when the dispatcher runs them on several threads.</summary>
-    private void Deliver(Action delivery)
+    private void Deliver(string what, Action delivery)
     {
         lock (_deliveries)
         {
-            _deliveries.Enqueue(delivery);
+            if (_disposed)
+            {
+                return;
+            }
+
+            _deliveries.AddLast(new Delivery(what, delivery, null));
         }
 
         _dispatcher.Dispatch(RunNextDelivery);
     }
 
-    private void RunNextDelivery()
+    /// <summary>As <see cref="Deliver"/>, but beyond <see cref="PushesWaitingPerRoute"/> waiting on the route the oldest gives way.</summary>
+    private void DeliverPush(string route, Action delivery)
     {
-        Action next;
+        bool replaced;
+        bool warn = false;
         lock (_deliveries)
         {
-            if (!_deliveries.TryDequeue(out next!))
+            if (_disposed)
             {
                 return;
             }
+
+            var node = _deliveries.AddLast(new Delivery("a push on " + route, delivery, route));
+            if (!_waitingPushes.TryGetValue(route, out var waiting))
+            {
+                waiting = new Queue<LinkedListNode<Delivery>>();
+                _waitingPushes[route] = waiting;
+            }
+
+            // The one that gives way leaves its place to the new one, so the dispatcher's count stays as it was.
+            replaced = waiting.Count >= PushesWaitingPerRoute;
+            if (replaced)
+            {
+                _deliveries.Remove(waiting.Dequeue());
+                _droppedPushes++;
+                warn = _overflowingRoutes.Add(route);
+            }
+
+            waiting.Enqueue(node);
         }
 
-        next();
+        if (warn && StaticMireloBinding.LogLevel <= MireloLogLevel.Warn)
+        {
+            Engine.Log.Warning("[Mirelo] Pushes on " + route + " come faster than the game takes them: beyond " + PushesWaitingPerRoute + " waiting, the oldest are dropped.");
+        }
+
+        if (!replaced)
+        {
+            _dispatcher.Dispatch(RunNextDelivery);
+        }
+    }
+
+    private void RunNextDelivery()
+    {
+        Delivery next;
+        lock (_deliveries)
+        {
+            if (_deliveries.First is not { } first)
+            {
+                return;
+            }
+
+            _deliveries.RemoveFirst();
+            next = first.Value;
+            if (next.PushRoute is { } route && _waitingPushes.TryGetValue(route, out var waiting))
+            {
+                waiting.Dequeue();
+                if (waiting.Count == 0)
+                {
+                    _waitingPushes.Remove(route);
+                    _overflowingRoutes.Remove(route);
+                }
+            }
+        }
+
+        Isolated(next.What, next.Run);
+    }
+
+    private sealed record Delivery(string What, Action Run, string? PushRoute);
+
+    /// <summary>A request of the game: its callback runs once, and the disposal ends it when nothing else has.</summary>
+    private sealed class Call(string route, Action<MireloError> fail)
+    {
+        private int _claimed;
+
+        public string Route { get; } = route;
+
+        public Action<MireloError> Fail { get; } = fail;
+
+        public bool Claim() => Interlocked.Exchange(ref _claimed, 1) == 0;
     }
 
     private sealed class Run(string host, int port, Dictionary<string, string> handshake)
@@ -474,6 +681,9 @@ internal sealed class MireloClient : IMireloClient
         public CancellationToken Token => _stop.Token;
 
         public MireloConnection? Connection { get; set; }
+
+        /// <summary>Reconnection waits used since the last session that lived.</summary>
+        public int Attempts { get; set; }
 
         public void Stop()
         {

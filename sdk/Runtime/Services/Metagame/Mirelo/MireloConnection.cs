@@ -17,26 +17,42 @@ internal sealed class MireloConnection
     private const double MinHeartbeatSeconds = 1;
     private const double MaxHeartbeatSeconds = 86_400;
 
+    /// <summary>What may wait to be written; a request beyond it fails at once instead of growing the queue.</summary>
+    internal const int MaxQueuedBytes = 4 * 1024 * 1024;
+
+    // Each part of a frame must go out within the connection time-out, so a peer that stops reading is noticed.
+    private const int WriteChunk = 16 * 1024;
+
     private readonly TcpClient _tcp;
     private readonly Stream _stream;
-    private readonly Channel<byte[]> _outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<Outgoing> _outgoing = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly CancellationTokenSource _writeLimit = new();
     private readonly Dictionary<uint, MireloPendingRequest> _pending = [];
     private readonly CancellationTokenSource _stop = new();
     private readonly TaskCompletionSource<MireloConnectionEnd> _ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Action<string, byte[], int> _onPush;
     private readonly TimeSpan _heartbeat;
+    private readonly TimeSpan _writeTimeout;
     private uint _lastId;
     private long _lastReceived = Stopwatch.GetTimestamp();
+    private long _queuedBytes;
+    private bool _answered;
 
-    private MireloConnection(TcpClient tcp, Stream stream, TimeSpan heartbeat, Action<string, byte[], int> onPush)
+    private MireloConnection(TcpClient tcp, Stream stream, TimeSpan heartbeat, TimeSpan writeTimeout, Action<string, byte[], int> onPush)
     {
         _tcp = tcp;
         _stream = stream;
         _heartbeat = heartbeat;
+        _writeTimeout = writeTimeout;
         _onPush = onPush;
     }
 
     public Task<MireloConnectionEnd> Ended => _ended.Task;
+
+    /// <summary>Whether the server answered a request on this connection: a session that did real work.</summary>
+    public bool Answered => Volatile.Read(ref _answered);
+
+    internal long QueuedBytes => Interlocked.Read(ref _queuedBytes);
 
     /// <summary>Connects, secures and handshakes within <paramref name="timeoutSeconds"/> (0 or less: no limit).</summary>
     /// <exception cref="MireloConnectException">The attempt failed.</exception>
@@ -79,7 +95,7 @@ internal sealed class MireloConnection
 
             await stream.WriteAsync(MireloFrames.Build(FrameKind.Handshake, handshake), limit.Token).ConfigureAwait(false);
             var heartbeat = await ReadAckAsync(stream, limit.Token).ConfigureAwait(false);
-            var connection = new MireloConnection(tcp, stream, heartbeat, onPush);
+            var connection = new MireloConnection(tcp, stream, heartbeat, timeoutSeconds > 0 ? TimeSpan.FromSeconds(timeoutSeconds) : Timeout.InfiniteTimeSpan, onPush);
             connection.Start();
             return connection;
         }
@@ -146,7 +162,20 @@ internal sealed class MireloConnection
             return 0;
         }
 
-        _outgoing.Writer.TryWrite(frame);
+        if (Interlocked.Add(ref _queuedBytes, frame.Length) > MaxQueuedBytes)
+        {
+            Interlocked.Add(ref _queuedBytes, -frame.Length);
+            Forget(id);
+            request.Fail(new MireloError(MireloErrors.SendQueueFull, "More than " + MaxQueuedBytes + " bytes wait to be written to the server."));
+            return 0;
+        }
+
+        if (!_outgoing.Writer.TryWrite(new Outgoing(frame, request)))
+        {
+            // The connection ended meanwhile, and its end failed the request.
+            Interlocked.Add(ref _queuedBytes, -frame.Length);
+        }
+
         return id;
     }
 
@@ -169,7 +198,7 @@ internal sealed class MireloConnection
 
         if (end.Reason == MireloEndReason.User)
         {
-            _outgoing.Writer.TryWrite(MireloFrames.Build(FrameKind.Close, []));
+            _outgoing.Writer.TryWrite(new Outgoing(MireloFrames.Build(FrameKind.Close, []), null));
         }
 
         _outgoing.Writer.TryComplete();
@@ -303,6 +332,11 @@ internal sealed class MireloConnection
         {
             End(new MireloConnectionEnd(MireloEndReason.Remote, new NetworkError(MireloErrors.ConnectionClosed, "The connection was lost: " + exception.Message)));
         }
+        catch (Exception exception)
+        {
+            // A reader that stops for any other reason must not leave a connection that looks up and reads nothing.
+            End(new MireloConnectionEnd(MireloEndReason.Protocol, new NetworkError(MireloErrors.ProtocolError, "The connection stopped reading: " + exception.GetType().Name + ": " + MireloJson.Bound(exception.Message))));
+        }
     }
 
     /// <summary>False when the frame ended the connection.</summary>
@@ -335,6 +369,7 @@ internal sealed class MireloConnection
                 }
                 else
                 {
+                    Volatile.Write(ref _answered, true);
                     if (kind == FrameKind.Response)
                     {
                         request.Answer(payload, 4);
@@ -370,18 +405,52 @@ internal sealed class MireloConnection
             var reader = _outgoing.Reader;
             while (await reader.WaitToReadAsync().ConfigureAwait(false))
             {
-                while (reader.TryRead(out var frame))
+                while (reader.TryRead(out var item))
                 {
-                    await _stream.WriteAsync(frame).ConfigureAwait(false);
+                    if (item.Request is { } request)
+                    {
+                        // Only requests count towards the bound; heartbeats and the close are a few bytes each.
+                        Interlocked.Add(ref _queuedBytes, -item.Frame.Length);
+
+                        // A request that already told the game it timed out is not sent: the server must not act on it.
+                        if (request.IsEnded)
+                        {
+                            continue;
+                        }
+                    }
+
+                    await WriteAsync(item.Frame).ConfigureAwait(false);
                 }
 
-                await _stream.FlushAsync().ConfigureAwait(false);
+                _writeLimit.CancelAfter(_writeTimeout);
+                await _stream.FlushAsync(_writeLimit.Token).ConfigureAwait(false);
+                _writeLimit.CancelAfter(Timeout.InfiniteTimeSpan);
             }
+        }
+        catch (OperationCanceledException) when (_writeLimit.IsCancellationRequested)
+        {
+            End(new MireloConnectionEnd(MireloEndReason.Timeout, new NetworkError(MireloErrors.Timeout, "The server took nothing of what was sent for " + _writeTimeout.TotalSeconds + " s.")));
         }
         catch (Exception exception) when (exception is IOException or ObjectDisposedException or SocketException or NotSupportedException or InvalidOperationException)
         {
             End(new MireloConnectionEnd(MireloEndReason.Remote, new NetworkError(MireloErrors.ConnectionClosed, "The connection was lost: " + exception.Message)));
         }
+        catch (Exception exception)
+        {
+            End(new MireloConnectionEnd(MireloEndReason.Protocol, new NetworkError(MireloErrors.ProtocolError, "The connection stopped writing: " + exception.GetType().Name + ": " + MireloJson.Bound(exception.Message))));
+        }
+    }
+
+    /// <summary>Writes a frame in parts, each within the connection time-out.</summary>
+    private async Task WriteAsync(byte[] frame)
+    {
+        for (var offset = 0; offset < frame.Length; offset += WriteChunk)
+        {
+            _writeLimit.CancelAfter(_writeTimeout);
+            await _stream.WriteAsync(frame.AsMemory(offset, Math.Min(WriteChunk, frame.Length - offset)), _writeLimit.Token).ConfigureAwait(false);
+        }
+
+        _writeLimit.CancelAfter(Timeout.InfiniteTimeSpan);
     }
 
     private async Task HeartbeatLoopAsync()
@@ -398,11 +467,15 @@ internal sealed class MireloConnection
                     return;
                 }
 
-                _outgoing.Writer.TryWrite(beat);
+                _outgoing.Writer.TryWrite(new Outgoing(beat, null));
             }
         }
         catch (OperationCanceledException)
         {
+        }
+        catch (Exception exception)
+        {
+            End(new MireloConnectionEnd(MireloEndReason.Protocol, new NetworkError(MireloErrors.ProtocolError, "The heartbeat stopped: " + exception.GetType().Name + ": " + MireloJson.Bound(exception.Message))));
         }
     }
 
@@ -412,4 +485,7 @@ internal sealed class MireloConnection
         _stream.Dispose();
         _tcp.Dispose();
     }
+
+    /// <summary>A frame waiting to be written, with the request it carries.</summary>
+    private readonly record struct Outgoing(byte[] Frame, MireloPendingRequest? Request);
 }

@@ -13,4 +13,6 @@ internal static class MireloErrors
     public const string NotConnected = "NOT_CONNECTED";
     public const string EncodeError = "ENCODE_ERROR";
     public const string DecodeError = "DECODE_ERROR";
+    public const string SendQueueFull = "SEND_QUEUE_FULL";
+    public const string Disposed = "DISPOSED";
 }

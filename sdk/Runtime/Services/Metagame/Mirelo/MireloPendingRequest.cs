@@ -13,6 +13,9 @@ internal sealed class MireloPendingRequest
         _fail = fail;
     }
 
+    /// <summary>Answered, failed or timed out: its frame, if it still waits, need not go out.</summary>
+    public bool IsEnded => Volatile.Read(ref _ended) != 0;
+
     public bool Answer(byte[] payload, int bodyStart)
     {
         if (Interlocked.Exchange(ref _ended, 1) != 0)

@@ -36,7 +36,7 @@ internal sealed class MetagameQueueServerErrorHandler : IMetagameQueueServerErro
             _queue.ResetQueue();
         }
 
-        _threading.Dispatch(() => _abortCallback(request, error), MainThreadDispatch.Options);
+        _threading.Dispatch(() => _abortCallback(request, error), MainThreadDispatch.Options).LogFailure(_logger, "[MetagameConnection] Aborting after the failure of " + request.Route);
     }
 
     /// <summary>

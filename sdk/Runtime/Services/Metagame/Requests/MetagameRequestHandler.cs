@@ -203,6 +203,28 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     }
 
     /// <summary>
+    /// Ends every request that still waits, in the queue or the table, with <paramref name="error"/>: its answer can no
+    /// longer come. A request that has ended already keeps its first ending.
+    /// </summary>
+    public void FailAllRequests(IMetagameError error)
+    {
+        IMetagameRequest[] waiting = [.. _requestQueue.ToArray(), .. _independentRequests.Values];
+        _independentRequests.Clear();
+        _independentInFlight.Clear();
+        _requestQueue.Clear();
+        _headInFlight = null;
+        _answeredHead = null;
+        var ended = new DisposedMetagameClient(error);
+        foreach (var request in waiting)
+        {
+            if (!request.IsCancelled)
+            {
+                request.Execute(ended, static _ => { });
+            }
+        }
+    }
+
+    /// <summary>
     /// Goes on with the queue from its head and executes the independent requests that wait; a request already in flight
     /// is left to its answer, so the server never receives it twice (when its connection ended, it runs again as soon as
     /// that is known). The connection calls this on connect and reconnect.

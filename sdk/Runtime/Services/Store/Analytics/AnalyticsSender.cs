@@ -152,5 +152,5 @@ internal sealed class AnalyticsSender : IAnalyticsSender
 
     private static string Placement(AnalyticsPlacement? placement) => placement?.Value ?? string.Empty;
 
-    private void SendEvent(IMessage message) => _threading.Dispatch(() => _analytics.SendEvent(message, false), OnMain);
+    private void SendEvent(IMessage message) => _threading.Dispatch(() => _analytics.SendEvent(message, false), OnMain).LogFailure(null, "[Store] Sending the event " + message.Descriptor.Name);
 }

@@ -211,7 +211,7 @@ internal sealed class AttemptPurchaseProvider : IAttemptPurchaseProvider
 
         if (_conversionTimeoutInMilliseconds > 0)
         {
-            _threading.DispatchAfter(_conversionTimeoutInMilliseconds, () => Failed(ConversionTimedOutReason), OnMain);
+            _threading.DispatchAfter(_conversionTimeoutInMilliseconds, () => Failed(ConversionTimedOutReason), OnMain).LogFailure(_logger, "[Store] The currency conversion's time-out");
         }
 
         try
@@ -252,7 +252,7 @@ internal sealed class AttemptPurchaseProvider : IAttemptPurchaseProvider
     }
 
     // The application's hooks run on the main thread; one that throws declines instead of leaving the attempt open.
-    private void OnMainGuarded(Action<Error> failed, Action work) => _threading.Dispatch(() => Guarded(failed, work), OnMain);
+    private void OnMainGuarded(Action<Error> failed, Action work) => _threading.Dispatch(() => Guarded(failed, work), OnMain).LogFailure(_logger, "[Store] A purchase step");
 
     private void Guarded(Action<Error> failed, Action work)
     {

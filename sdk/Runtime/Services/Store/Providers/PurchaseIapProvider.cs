@@ -92,7 +92,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             }
 
             _isIapPendingInSession = value;
-            _threading.Dispatch(() => OnIapPendingInSessionChanged(value), OnMain);
+            _threading.Dispatch(() => OnIapPendingInSessionChanged(value), OnMain).LogFailure(_logger, "[Store] Announcing the pending purchase");
         }
     }
 

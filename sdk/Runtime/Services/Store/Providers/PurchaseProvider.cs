@@ -145,7 +145,7 @@ internal sealed class PurchaseProvider : IPurchaseProvider
 
     private void BuyWithIap(IReadOnlyProduct product, PurchaseParams purchaseParams, Action<IReadOnlyContent>? success, Action<Error>? failure) =>
         _purchaseIapProvider.BuyProduct(product, purchaseParams, order => _threading.Dispatch(() =>
-            DeliverAndClaim(product, order, purchaseParams.CustomMetadata, success, failure), OnMain), failure);
+            DeliverAndClaim(product, order, purchaseParams.CustomMetadata, success, failure), OnMain).LogFailure(_logger, "[Store] Delivering the purchase of " + product.Id), failure);
 
     // A purchase paid in an earlier run reaches nobody: its outcome is only logged. It arrives on the main thread, so
     // it is given before its billing transaction is finished.
@@ -154,7 +154,7 @@ internal sealed class PurchaseProvider : IPurchaseProvider
         var given = false;
         _threading.Dispatch(() => given = DeliverAndClaim(product, order, null, _ =>
             _logger?.LogInfo("[Store] The purchase of " + product.Id + " completed in an earlier run was claimed. TransactionID: " + order.TransactionId), error =>
-            _logger?.LogWarning("[Store] The purchase of " + product.Id + " completed in an earlier run was not claimed (" + error.Code + " " + error.Message + "). TransactionID: " + order.TransactionId)), OnMain);
+            _logger?.LogWarning("[Store] The purchase of " + product.Id + " completed in an earlier run was not claimed (" + error.Code + " " + error.Message + "). TransactionID: " + order.TransactionId)), OnMain).LogFailure(_logger, "[Store] Claiming the earlier purchase of " + product.Id);
         return given;
     }
 

@@ -63,5 +63,5 @@ internal sealed class AnalyticsSender : IAnalyticsSender
         Kind = reason ?? string.Empty,
     };
 
-    private void SendEvent(IMessage message) => _threading.Dispatch(() => _analytics.SendEvent(message, false), OnMain);
+    private void SendEvent(IMessage message) => _threading.Dispatch(() => _analytics.SendEvent(message, false), OnMain).LogFailure(null, "[Wallet] Sending the event " + message.Descriptor.Name);
 }

@@ -277,7 +277,7 @@ internal sealed class DesktopBillingSimulator : IAndroidNativeBridge
             return;
         }
 
-        _threading.DispatchAfter((int)(seconds * 1000), action);
+        _threading.DispatchAfter((int)(seconds * 1000), action).LogFailure(null, "[Purchases] The billing simulator's delayed step");
     }
 
     private void Save() => AtomicFile.Default.WriteAllText(_path, SdkJson.Serialize(_state, JsonSettings));

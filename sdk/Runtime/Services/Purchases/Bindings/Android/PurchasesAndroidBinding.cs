@@ -383,7 +383,7 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
                     FinishPurchase(Failure(PurchaseErrorType.PaymentFailed, TimedOutReason(seconds)));
                 }
             },
-            cancellationToken: purchase.TimeOut.Token);
+            cancellationToken: purchase.TimeOut.Token).LogFailure(_logger, "[Purchases] The purchase's wait for the products");
     }
 
     private static string TimedOutReason(int seconds) =>

@@ -171,7 +171,7 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
                 {
                     success?.Invoke(claimed);
                 }
-            }, OnMain);
+            }, OnMain).LogFailure(_logger, "[Store] Delivering the claimed orders");
 
             if (remaining == 0)
             {
