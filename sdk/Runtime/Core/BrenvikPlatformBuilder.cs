@@ -64,6 +64,7 @@ public partial class BrenvikPlatformBuilder
     private LiveOpsOptions? liveOpsOptions;
     private AudienceOptions? audienceOptions;
     private RemoteConfigOptions? remoteConfigOptions;
+    // The application's handlers, added through WithAuthenticationResultHandler (changed by an atomic exchange).
     private Action<IBrenvikPlatform, IPlatformAuthenticationResult>? authenticationResultHandler;
     private Uri? serviceBaseAddress;
     private Uri? localServicesAddress;

@@ -6,5 +6,6 @@ internal struct ABTestOptions
     public IConfig? customConfig;
     public ITestSerializer? customTestSerializer;
     public IABTestAnalyticsLogger? customLogger;
+    /// <summary>Set by the application to post segmented-experiment tracking itself; unset, the A/B tests post it.</summary>
     public SegXpTrackingPost? customSegXpTrackingCallback;
 }

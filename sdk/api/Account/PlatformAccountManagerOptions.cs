@@ -2,7 +2,7 @@ namespace Brenvik.Platform.Account;
 
 public record struct PlatformAccountManagerOptions
 {
-    /// <summary>Called after the Facebook SDK finished initialising through the Facebook login provider.</summary>
+    /// <summary>Set by the application; called after the Facebook SDK finished initialising through the Facebook login provider.</summary>
     public Action? FacebookInitializationHandler { get; set; }
 
     /// <summary>When true the builder does not start the automatic account authentication.</summary>

@@ -2,6 +2,6 @@ namespace Brenvik.Platform.Friends;
 
 public record struct FriendsOptions
 {
-    /// <summary>Called for every invitation the player claimed through a link.</summary>
+    /// <summary>Set by the application; called for every invitation the player claimed through a link.</summary>
     public Action<Result<FriendshipStarted>>? OnInviteClaimed { get; set; }
 }

@@ -7,6 +7,7 @@ public sealed class MetagameConnectionOptions
 
     public int Port { get; internal set; }
 
+    /// <summary>Set by the application to handle the queued requests' server errors itself; unset, the SDK's own handler does.</summary>
     public IMetagameConnectionQueueServerErrorHandler? CustomQueueServerErrorHandler { get; set; }
 
     /// <summary>Shared with the client, which writes its own keys into it.</summary>
