@@ -562,6 +562,7 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
         {
             _playerState = player;
             _pizzeria = pizzeria;
+            TellEarlierOrCorrectedSave();
             return;
         }
 

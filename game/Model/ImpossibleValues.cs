@@ -26,16 +26,48 @@ internal sealed class ImpossibleValues
         return clamped;
     }
 
-    /// <summary>A finite, non-negative amount of time or minutes.</summary>
-    public float Duration(string what, float value)
+    /// <summary>A count from 0 up to what play can reach.</summary>
+    public int AtMost(string what, int value, int max) => InRange(what, value, 0, max);
+
+    /// <summary>A finite, non-negative amount of time or minutes, up to what play can reach.</summary>
+    public float Duration(string what, float value, float max = float.MaxValue)
     {
-        if (float.IsFinite(value) && value >= 0f)
+        if (float.IsFinite(value) && value >= 0f && value <= max)
         {
             return value;
         }
 
-        Problems.Add(string.Format(CultureInfo.InvariantCulture, "{0} is {1} (made 0)", what, value));
-        return 0f;
+        var made = float.IsFinite(value) && value > max ? max : 0f;
+        Problems.Add(string.Format(CultureInfo.InvariantCulture, "{0} is {1} (made {2})", what, value, made));
+        return made;
+    }
+
+    /// <summary>A span of time from zero up to <paramref name="max"/>.</summary>
+    public TimeSpan Span(string what, TimeSpan value, TimeSpan max)
+    {
+        if (value >= TimeSpan.Zero && value <= max)
+        {
+            return value;
+        }
+
+        var made = value < TimeSpan.Zero ? TimeSpan.Zero : max;
+        Problems.Add(string.Format(CultureInfo.InvariantCulture, "{0} is {1} (made {2})", what, value, made));
+        return made;
+    }
+
+    /// <summary>
+    /// A stored time no further ahead of the clock than a wrongly set clock puts it (a time a little ahead counts as
+    /// now while playing); one beyond that is made now.
+    /// </summary>
+    public DateTime NotFarAhead(string what, DateTime value, DateTime now)
+    {
+        if (value <= now || value - now <= PlayLimits.AheadOfClock)
+        {
+            return value;
+        }
+
+        Problems.Add(string.Format(CultureInfo.InvariantCulture, "{0} is {1:o} (made {2:o})", what, value, now));
+        return now;
     }
 
     public override string ToString() => string.Join("; ", Problems);

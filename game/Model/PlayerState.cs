@@ -171,7 +171,7 @@ public sealed partial class PlayerState : IReadonlyPlayerState
     public static int GetXPLevelTargetForLevel(int level) =>
         level < 1 ? 0 : (int)Math.Min(Target(level), int.MaxValue);
 
-    /// <summary>Time from the install date to the given UTC time.</summary>
+    /// <summary>Time from the install date to the given UTC time; zero when a moved clock puts the install ahead of it.</summary>
     public TimeSpan GetTimeSinceInstall(DateTime utcNow)
     {
         var installed = InstallDate;
@@ -180,7 +180,7 @@ public sealed partial class PlayerState : IReadonlyPlayerState
             installed = installed.ToUniversalTime();
         }
 
-        return utcNow - installed;
+        return utcNow > installed ? utcNow - installed : TimeSpan.Zero;
     }
 
     public void AddSecondsPlayed(float seconds)

@@ -176,6 +176,10 @@ public sealed class OrderManager : ISerializationCallbackReceiver
 
     public bool Contains(PizzaOrder order) => Orders.Contains(order);
 
+    /// <summary>The arrival clock of a loaded save is no further ahead than a wrongly set clock puts it.</summary>
+    internal void ClampImpossibleValues(ImpossibleValues check) =>
+        _lastOrderTime = check.NotFarAhead("last order time", _lastOrderTime, GameTime.UtcNow);
+
     public void OnBeforeSerialize() => _lastOrderTimeStr = TimeTexts.FormatDateTime(_lastOrderTime);
 
     public void OnAfterDeserialize()

@@ -339,7 +339,16 @@ public sealed class Machine<T> : Upgradeable, IMachine, IStorage<T>, ISerializat
     internal override void ClampImpossibleValues(string owner, ImpossibleValues check)
     {
         base.ClampImpossibleValues(owner, check);
-        _productionTimeMinutes = check.Duration(owner + " minutes per batch", _productionTimeMinutes);
+
+        // Every slot is drawn in the machine's popup.
+        ClampCapacity(owner, check, PlayLimits.MachineSlots);
+        _productionTimeMinutes = check.Duration(owner + " minutes per batch", _productionTimeMinutes, PlayLimits.BatchMinutes);
+        if (QueuedProductions.Count > MaxQueueCapacity)
+        {
+            check.Problems.Add($"{owner} queues {QueuedProductions.Count} batches in {MaxQueueCapacity} slots (the rest dropped)");
+            QueuedProductions.RemoveRange(MaxQueueCapacity, QueuedProductions.Count - MaxQueueCapacity);
+        }
+
         foreach (var production in QueuedProductions)
         {
             production.ClampImpossibleValues(owner, check);

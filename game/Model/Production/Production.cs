@@ -178,7 +178,18 @@ public sealed class Production<T> : IProduction
 
     internal void ClampImpossibleValues(string owner, ImpossibleValues check)
     {
-        TargetCount = check.InRange(owner + " batch size", TargetCount, 1, int.MaxValue);
+        TargetCount = check.InRange(owner + " batch size", TargetCount, 1, PlayLimits.BatchSize);
         AlreadyCollectedCount = check.InRange(owner + " batch collected", AlreadyCollectedCount, 0, TargetCount);
+        var duration = TotalDuration;
+        var made = check.Span(owner + " batch duration", duration, TimeSpan.FromMinutes(PlayLimits.BatchMinutes));
+        if (made != duration)
+        {
+            TotalDuration = made;
+        }
+
+        if (ActivatedTimeStamp is { } activated && check.NotFarAhead(owner + " batch start", activated, GameTime.UtcNow) is var start && start != activated)
+        {
+            ActivatedTimeStamp = start;
+        }
     }
 }
