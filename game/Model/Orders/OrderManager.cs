@@ -65,6 +65,19 @@ public sealed class OrderManager : ISerializationCallbackReceiver
     public void UpdateOrders()
     {
         var now = GameTime.UtcNow;
+
+        // Times ahead of the clock (it was moved back, or a save came from a clock set ahead) count as now, so no
+        // customer waits, and no arrival is held back, longer than its own interval or patience.
+        if (_lastOrderTime > now)
+        {
+            _lastOrderTime = now;
+        }
+
+        foreach (var open in Orders)
+        {
+            open.StartNoLaterThan(now);
+        }
+
         var index = 0;
         while (index < Orders.Count)
         {

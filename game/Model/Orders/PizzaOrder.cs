@@ -99,7 +99,8 @@ public sealed class PizzaOrder : IOrderStatsSource, ISerializationCallbackReceiv
         get
         {
             var duration = (float)Duration.TotalSeconds;
-            return duration > 0f ? (float)(GameTime.UtcNow - OrderTime).TotalSeconds / duration : 1f;
+            // An order time ahead of a clock moved back counts as now.
+            return duration > 0f ? Math.Max(0f, (float)(GameTime.UtcNow - OrderTime).TotalSeconds / duration) : 1f;
         }
     }
 

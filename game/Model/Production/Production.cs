@@ -73,11 +73,21 @@ public sealed class Production<T> : IProduction
     /// <summary>The product's asset name as stored.</summary>
     internal string ItemName => _itemName;
 
+    /// <summary>
+    /// When the batch started. A start ahead of the clock (the clock was moved back) counts as now and is kept so:
+    /// the batch then takes its own duration from here, never longer.
+    /// </summary>
     public DateTime? ActivatedTimeStamp
     {
         get
         {
-            return _activatedTimeStamp ??= TimeTexts.ParseDateTime(_activatedTimeStampSerialized);
+            var activated = _activatedTimeStamp ??= TimeTexts.ParseDateTime(_activatedTimeStampSerialized);
+            if (activated > GameTime.UtcNow)
+            {
+                ActivatedTimeStamp = activated = GameTime.UtcNow;
+            }
+
+            return activated;
         }
 
         set
