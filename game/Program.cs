@@ -106,6 +106,15 @@ internal static class Program
             return 2;
         }
 
+        // One game per data folder: a second one would save its stale state over the first's progress.
+        var dataRoot = string.IsNullOrWhiteSpace(dataFolder) ? DataFolders.Root : Path.GetFullPath(dataFolder);
+        using var folderLock = DataFolderLock.TryTake(dataRoot, out var lockProblem);
+        if (folderLock is null)
+        {
+            Log.Error("PizzaDemo: " + lockProblem);
+            return 2;
+        }
+
         // From here on the program runs the game: a launch worth profiling.
         LaunchCompilationProfile.Start();
         PopupOpener? opener = null;
