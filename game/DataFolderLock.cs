@@ -6,7 +6,7 @@ namespace PizzaDemo;
 /// progress when it closes, so it is refused. The system drops the lock when the process ends, also when it is
 /// killed, so a crash leaves nothing to clean up.
 /// </summary>
-internal sealed class DataFolderLock : IDisposable
+internal sealed class DataFolderLock
 {
     internal const string FileName = "PizzaDemo.lock";
 
@@ -56,5 +56,6 @@ internal sealed class DataFolderLock : IDisposable
         return new DataFolderLock(file);
     }
 
-    public void Dispose() => _file.Dispose();
+    /// <summary>The open lock file; never closed, so the lock lasts until the process has ended.</summary>
+    internal FileStream File => _file;
 }

@@ -14,6 +14,9 @@ internal static class Program
     // Read again by the desktop notification backend from the command line: the notification whose tap started the game.
     private const string NotificationIdOption = "--notification-id";
 
+    // Held until the process ends, past the save that runs when it exits; the system then releases it.
+    private static DataFolderLock? s_folderLock;
+
     private static int Main(string[] args)
     {
         // The pizzeria's players keep their saves where every earlier version wrote them.
@@ -108,8 +111,8 @@ internal static class Program
 
         // One game per data folder: a second one would save its stale state over the first's progress.
         var dataRoot = string.IsNullOrWhiteSpace(dataFolder) ? DataFolders.Root : Path.GetFullPath(dataFolder);
-        using var folderLock = DataFolderLock.TryTake(dataRoot, out var lockProblem);
-        if (folderLock is null)
+        s_folderLock = DataFolderLock.TryTake(dataRoot, out var lockProblem);
+        if (s_folderLock is null)
         {
             Log.Error("PizzaDemo: " + lockProblem);
             return 2;
