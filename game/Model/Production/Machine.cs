@@ -94,7 +94,12 @@ public sealed class Machine<T> : Upgradeable, IMachine, IStorage<T>, ISerializat
     public Production<T>? GetProduction(int index) =>
         index >= 0 && index < QueuedProductions.Count ? QueuedProductions[index] : null;
 
-    /// <summary>Whether a batch put in that slot would start at once.</summary>
+    /// <summary>
+    /// Whether a batch put in that slot would start at once: a running place is free, and the slot's place among
+    /// the batches that run or wait (its index less the finished batches, which hold slots without running) is
+    /// within the running limit. The running batches already stand in the first of those places, so they are not
+    /// taken off the limit as well.
+    /// </summary>
     public bool CanSlotStartProduction(int slotIndex)
     {
         var running = 0;
@@ -112,7 +117,7 @@ public sealed class Machine<T> : Upgradeable, IMachine, IStorage<T>, ISerializat
         }
 
         var limit = MaxSimultaneousRunningProductions;
-        return running < limit && (slotIndex - finished) < (limit - running);
+        return running < limit && (slotIndex - finished) < limit;
     }
 
     public ProductionResult CanQueueProduction(Production<T> production) =>
