@@ -71,6 +71,15 @@ public static partial class Persistence
         while (true)
         {
             var outcome = ReadOnce(out var player, out var loaded, out var check, out var reason);
+            if (outcome == PersistenceResult.NotFound && !rejected && store.EarlierCopyHas(PlayerStateKey) && store.EarlierCopyHas(PizzeriaStateKey))
+            {
+                // A readable file that lost both records, over a copy that holds a game: damage, not a first start,
+                // or the next save would put a new game over the good copy.
+                outcome = PersistenceResult.Corrupted;
+                reason = "no saved game, while an earlier copy holds one";
+                Log.Error("The preferences file holds no saved game, while an earlier copy does.");
+            }
+
             if (outcome == PersistenceResult.NotFound && !rejected)
             {
                 if (!store.FileDamaged)

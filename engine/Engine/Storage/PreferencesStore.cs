@@ -233,6 +233,27 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>
+    /// Whether a readable copy older than the one loaded holds the key: a caller that misses a key in the loaded
+    /// values can tell a first start from values lost in the newer copy, and then reject it.
+    /// </summary>
+    public bool EarlierCopyHas(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            for (var next = _chainIndex + 1; _chainIndex >= 0 && next < _chain.Count; next++)
+            {
+                if (_chain[next].Values is { } values && values.ContainsKey(key))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -56,6 +56,7 @@ public sealed class DamagedSaveTests : IDisposable
     [InlineData("UTF-16", true, Outcome.FromBackup)]
     [InlineData("duplicated key", true, Outcome.FromBackup)]
     [InlineData("complete newer .tmp", true, Outcome.FromTemporary)]
+    [InlineData("readable without either record", true, Outcome.FromBackup)]
     [InlineData("machine slots 10^6", true, Outcome.FromBackup)]
     [InlineData("machine slots 10^6", false, Outcome.Clamped)]
     [InlineData("machine upgrades 2^31-1", true, Outcome.FromBackup)]
@@ -215,14 +216,23 @@ public sealed class DamagedSaveTests : IDisposable
         return (player, File.ReadAllText(Path.Combine(fixtures, "OlderSave.PizzeriaState.json")).Trim());
     }
 
-    private static byte[] PreferencesBytes(string player, string pizzeria)
+    /// <summary>A preferences file with the two records; without them it holds only another setting.</summary>
+    private static byte[] PreferencesBytes(string? player, string? pizzeria)
     {
         var scratch = Path.Combine(Path.GetTempPath(), "pizza-damage-scratch-" + Guid.NewGuid().ToString("N") + ".json");
         try
         {
             var store = new PreferencesStore(scratch);
-            store.SetString(SaveStore.PlayerStateKey, player);
-            store.SetString(SaveStore.PizzeriaStateKey, pizzeria);
+            if (player is not null && pizzeria is not null)
+            {
+                store.SetString(SaveStore.PlayerStateKey, player);
+                store.SetString(SaveStore.PizzeriaStateKey, pizzeria);
+            }
+            else
+            {
+                store.SetString("MetagameStack", "local");
+            }
+
             Assert.True(store.Save());
             return File.ReadAllBytes(scratch);
         }
@@ -269,6 +279,7 @@ public sealed class DamagedSaveTests : IDisposable
             "dry storage capacity 2^31-1" => PreferencesBytes(player, pizzeria.Replace("\"_initialMaxCapacity\":6,", "\"_initialMaxCapacity\":2147483647,", StringComparison.Ordinal)),
             "order times in year 9999" => PreferencesBytes(player, pizzeria.Replace("2024-05-01T09:58:00.0000000Z", "9999-12-31T23:00:00.0000000Z", StringComparison.Ordinal).Replace("2024-05-01T10:01:45.0000000Z", "9999-12-31T23:03:45.0000000Z", StringComparison.Ordinal)),
             "order type unknown" => PreferencesBytes(player, pizzeria.Replace("\"<OrderType>k__BackingField\":0", "\"<OrderType>k__BackingField\":99", StringComparison.Ordinal)),
+            "readable without either record" => PreferencesBytes(null, null),
             "byte-order mark" => [0xEF, 0xBB, 0xBF, .. good],
             "UTF-16" => [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes(Encoding.UTF8.GetString(good))],
             "duplicated key" => PreferencesBytes(player.Replace(CoinsMember, CoinsMember + ",\"<Coins>k__BackingField\":9999", StringComparison.Ordinal), pizzeria),
