@@ -197,7 +197,8 @@ public sealed class Production<T> : IProduction
             TotalDuration = made;
         }
 
-        if (ActivatedTimeStamp is { } activated && check.NotFarAhead(owner + " batch start", activated, GameTime.UtcNow) is var start && start != activated)
+        // The stored text, not the property, which already counts a start ahead of the clock as now.
+        if (TimeTexts.ParseDateTime(_activatedTimeStampSerialized) is { } activated && check.NotFarAhead(owner + " batch start", activated, GameTime.UtcNow) is var start && start != activated)
         {
             ActivatedTimeStamp = start;
         }

@@ -70,6 +70,7 @@ public sealed class DamagedSaveTests : IDisposable
     [InlineData("dry storage capacity 2^31-1", true, Outcome.FromBackup)]
     [InlineData("order times in year 9999", true, Outcome.FromBackup)]
     [InlineData("order times in year 9999", false, Outcome.Clamped)]
+    [InlineData("batch start in year 9999", true, Outcome.FromBackup)]
     public void EveryDamageGivesAPlayableGameAndKeepsTheGoodCopies(string damage, bool withBackup, Outcome expected)
     {
         WriteSaves(damage, withBackup);
@@ -278,6 +279,7 @@ public sealed class DamagedSaveTests : IDisposable
             "sessions 2^31-1" => PreferencesBytes(player.Replace("\"<SessionCount>k__BackingField\":6", "\"<SessionCount>k__BackingField\":2147483647", StringComparison.Ordinal), pizzeria),
             "dry storage capacity 2^31-1" => PreferencesBytes(player, pizzeria.Replace("\"_initialMaxCapacity\":6,", "\"_initialMaxCapacity\":2147483647,", StringComparison.Ordinal)),
             "order times in year 9999" => PreferencesBytes(player, pizzeria.Replace("2024-05-01T09:58:00.0000000Z", "9999-12-31T23:00:00.0000000Z", StringComparison.Ordinal).Replace("2024-05-01T10:01:45.0000000Z", "9999-12-31T23:03:45.0000000Z", StringComparison.Ordinal)),
+            "batch start in year 9999" => PreferencesBytes(player, pizzeria.Replace("2024-05-01T09:59:30.0000000Z", "9999-12-31T23:00:00.0000000Z", StringComparison.Ordinal)),
             "order type unknown" => PreferencesBytes(player, pizzeria.Replace("\"<OrderType>k__BackingField\":0", "\"<OrderType>k__BackingField\":99", StringComparison.Ordinal)),
             "readable without either record" => PreferencesBytes(null, null),
             "byte-order mark" => [0xEF, 0xBB, 0xBF, .. good],
