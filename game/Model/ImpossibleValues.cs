@@ -8,6 +8,20 @@ namespace PizzaDemo.Model;
 /// </summary>
 internal sealed class ImpossibleValues
 {
+    private readonly bool _capOnly;
+
+    private ImpossibleValues(bool capOnly) => _capOnly = capOnly;
+
+    public ImpossibleValues()
+    {
+    }
+
+    /// <summary>
+    /// Checks that only hold values down to their upper bounds and record nothing: the running game keeps its own
+    /// counters within what a loaded save may hold, so that it never writes a save that would be taken for damaged.
+    /// </summary>
+    public static ImpossibleValues CapsOnly() => new(capOnly: true);
+
     public List<string> Problems { get; } = [];
 
     public bool Any => Problems.Count > 0;
@@ -16,6 +30,11 @@ internal sealed class ImpossibleValues
 
     public int InRange(string what, int value, int min, int max)
     {
+        if (_capOnly)
+        {
+            return Math.Min(value, Math.Max(min, max));
+        }
+
         if (value >= min && value <= max)
         {
             return value;
@@ -32,6 +51,11 @@ internal sealed class ImpossibleValues
     /// <summary>A finite, non-negative amount of time or minutes, up to what play can reach.</summary>
     public float Duration(string what, float value, float max = float.MaxValue)
     {
+        if (_capOnly)
+        {
+            return value > max ? max : value;
+        }
+
         if (float.IsFinite(value) && value >= 0f && value <= max)
         {
             return value;

@@ -3,11 +3,12 @@ namespace PizzaDemo.Model;
 /// <summary>
 /// The largest values that play can reach, with room to spare, and below the point where the game's own sums
 /// overflow or its screens stop being usable. A loaded save beyond one of them was not written by play: it is
-/// damaged like an unreadable one. The game keeps its own values within them while it runs.
+/// damaged like an unreadable one. The game keeps its own values within them while it runs: its counters stop at
+/// them, and a machine or storage takes no upgrade past the last.
 /// </summary>
 public static class PlayLimits
 {
-    /// <summary>Orders of any kind: a customer at least every 22.5 s, without a break, for seven years.</summary>
+    /// <summary>Orders of any kind: more than one customer every 22.5 s, the fastest they come, brings in seven years.</summary>
     public const int Orders = 10_000_000;
 
     /// <summary>Pizzas counted over orders: six pizzas, the largest order, per order.</summary>
@@ -15,6 +16,9 @@ public static class PlayLimits
 
     /// <summary>Coins held, earned, spent or counted over orders: more than the orders above bring, half the 32-bit range.</summary>
     public const int Coins = 1_000_000_000;
+
+    /// <summary>The price of one order: far beyond the largest order of the dearest pizzas.</summary>
+    public const int OrderPrice = 100_000;
 
     /// <summary>Launches of the game.</summary>
     public const int Sessions = 10_000_000;

@@ -205,6 +205,7 @@ public sealed partial class PlayerState : IReadonlyPlayerState
     {
         Coins += coins;
         EarningsIncludingTipsTotal += coins;
+        KeepWithinPlayLimits();
     }
 
     /// <summary>Takes the coins and counts them as the given expense. Callers check the balance first.</summary>
@@ -223,6 +224,8 @@ public sealed partial class PlayerState : IReadonlyPlayerState
                 Log.Error("Unknown expense type: " + expense);
                 break;
         }
+
+        KeepWithinPlayLimits();
     }
 
     public bool HasEverStartedProduction(ProducedItemConfig config) => ProductionsStarted.Contains(config.Name);
@@ -279,6 +282,7 @@ public sealed partial class PlayerState : IReadonlyPlayerState
         }
 
         StatsFor(order.OrderType).Count(order, action);
+        KeepWithinPlayLimits();
     }
 
     private static long Target(long level) => level * (level + 3) / 2;

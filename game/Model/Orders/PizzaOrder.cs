@@ -166,7 +166,7 @@ public sealed class PizzaOrder : IOrderStatsSource, ISerializationCallbackReceiv
     /// </summary>
     internal bool ClampImpossibleValues(ImpossibleValues check)
     {
-        PriceIncome = check.AtMost("order price", PriceIncome, PlayLimits.Coins / PlayLimits.Orders);
+        PriceIncome = check.AtMost("order price", PriceIncome, PlayLimits.OrderPrice);
         if (OrderTypeRules.Of(OrderType) is null)
         {
             check.Problems.Add($"order type is {(int)OrderType} (made {OrderType.TakeAway})");

@@ -22,6 +22,8 @@ public sealed class ImpossibleSaveWindowTests : IDisposable
         { "10^6 slots", "\"_initialMaxCapacity\":2,", "\"_initialMaxCapacity\":1000000," },
         { "2^31-1 upgrades", "\"<UpgradeLevel>k__BackingField\":0,\"<UpgradeCapacityAddition>k__BackingField\":1,", "\"<UpgradeLevel>k__BackingField\":2147483647,\"<UpgradeCapacityAddition>k__BackingField\":1," },
         { "1e30 minutes per batch", "\"_productionTimeMinutes\":1.0", "\"_productionTimeMinutes\":1e30" },
+        { "2^31-1 orders", "\"<OrdersReceivedTotal>k__BackingField\":9,\"<OrdersDeliveredTotal>k__BackingField\":7", "\"<OrdersReceivedTotal>k__BackingField\":2147483647,\"<OrdersDeliveredTotal>k__BackingField\":2147483647" },
+        { "an order in year 9999", "2024-05-01T09:58:00.0000000Z", "9999-12-31T23:00:00.0000000Z" },
     };
 
     [DisplayTheory]
@@ -31,12 +33,13 @@ public sealed class ImpossibleSaveWindowTests : IDisposable
         var fixtures = Path.Combine(AppContext.BaseDirectory, "Persistence", "Fixtures");
         var player = File.ReadAllText(Path.Combine(fixtures, "OlderSave.PlayerState.json")).Trim();
         var pizzeria = File.ReadAllText(Path.Combine(fixtures, "OlderSave.PizzeriaState.json")).Trim();
+        var damagedPlayer = player.Replace(find, replace, StringComparison.Ordinal);
         var damaged = pizzeria.Replace(find, replace, StringComparison.Ordinal);
-        Assert.NotEqual(pizzeria, damaged);
+        Assert.True(damagedPlayer != player || damaged != pizzeria, "the fixture is damaged");
         Directory.CreateDirectory(DataFolder);
         var prefs = Path.Combine(DataFolder, PreferencesStore.DefaultFileName);
         var store = new PreferencesStore(prefs);
-        store.SetString(PizzaDemo.Model.Persistence.PlayerStateKey, player);
+        store.SetString(PizzaDemo.Model.Persistence.PlayerStateKey, damagedPlayer);
         store.SetString(PizzaDemo.Model.Persistence.PizzeriaStateKey, damaged);
         Assert.True(store.Save());
 
@@ -50,10 +53,16 @@ public sealed class ImpossibleSaveWindowTests : IDisposable
         Assert.DoesNotContain("Exception", run.Output + run.Errors, StringComparison.Ordinal);
         Assert.Contains("Warning: Your latest save was damaged and has been repaired (kept as prefs.json.corrupt).", run.Errors, StringComparison.Ordinal);
         Assert.True(File.Exists(prefs + ".corrupt"), "the save as it was is kept");
-        var saved = JsonUtility.FromJson<Pizzeria>(new PreferencesStore(prefs).GetString(PizzaDemo.Model.Persistence.PizzeriaStateKey))!;
+        var savedStore = new PreferencesStore(prefs);
+        var saved = JsonUtility.FromJson<Pizzeria>(savedStore.GetString(PizzaDemo.Model.Persistence.PizzeriaStateKey))!;
         foreach (var machine in saved.Machines)
         {
             Assert.InRange(((Upgradeable)machine).MaxQueueCapacity, 1, PlayLimits.MachineSlots);
         }
+
+        var savedPlayer = JsonUtility.FromJson<PlayerState>(savedStore.GetString(PizzaDemo.Model.Persistence.PlayerStateKey))!;
+        Assert.InRange(savedPlayer.OrdersReceivedTotal, 0, PlayLimits.Orders);
+        Assert.InRange(saved.OrderManager.LastOrderTime, DateTime.MinValue, DateTime.UtcNow);
+        Assert.All(saved.OrderManager.Orders, order => Assert.InRange(order.OrderTime, DateTime.MinValue, DateTime.UtcNow));
     }
 }
