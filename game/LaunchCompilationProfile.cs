@@ -15,7 +15,7 @@ internal static class LaunchCompilationProfile
 {
     internal const string FileName = "launch.jitprofile";
 
-    /// <summary>A run's own copy of a run that ended without putting it in place is removed once it is this old.</summary>
+    /// <summary>A run file whose name holds no process id is removed once it is this old.</summary>
     internal static readonly TimeSpan LeftoverAge = TimeSpan.FromHours(1);
 
     private const string RunFilePattern = "launch.*.jitprofile";
@@ -52,18 +52,23 @@ internal static class LaunchCompilationProfile
     }
 
     /// <summary>
-    /// The run's own file in <paramref name="folder"/>, holding a copy of the last profile when there is one; run files
-    /// left behind long ago are removed. None when the folder cannot be written to.
+    /// The run's own file in <paramref name="folder"/>, holding a copy of the last profile when there is one; the run
+    /// files of games that are no longer running are removed. None when the folder cannot be written to.
     /// </summary>
-    internal static string? PrepareRun(string folder, int processId, DateTime utcNow)
+    /// <param name="isRunning">Whether the process of that id runs; the system's answer when none is given.</param>
+    internal static string? PrepareRun(string folder, int processId, DateTime utcNow, Func<int, bool>? isRunning = null)
     {
+        isRunning ??= ProcessRuns;
         var runFile = Path.Combine(folder, $"launch.{processId}.jitprofile");
         try
         {
             foreach (var file in Directory.EnumerateFiles(folder, RunFilePattern))
             {
-                // A recent one may belong to a game still running.
-                if (utcNow - File.GetLastWriteTimeUtc(file) > LeftoverAge)
+                // Judged by the game that made it: a copy keeps the old profile's time, so its age says nothing.
+                var left = RunFileProcess(file) is { } owner
+                    ? owner != processId && !isRunning(owner)
+                    : utcNow - File.GetLastWriteTimeUtc(file) > LeftoverAge;
+                if (left)
                 {
                     TryDelete(file);
                 }
@@ -81,6 +86,33 @@ internal static class LaunchCompilationProfile
         {
             // Only a head start: without it the launch compiles as the first one did.
             return null;
+        }
+    }
+
+    /// <summary>The process id in a run file's name "launch.{id}.jitprofile"; none for another name.</summary>
+    private static int? RunFileProcess(string file)
+    {
+        const string prefix = "launch.", suffix = ".jitprofile";
+        var name = Path.GetFileName(file);
+        if (name.Length <= prefix.Length + suffix.Length)
+        {
+            return null;
+        }
+
+        var id = name[prefix.Length..^suffix.Length];
+        return int.TryParse(id, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid) ? pid : null;
+    }
+
+    private static bool ProcessRuns(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

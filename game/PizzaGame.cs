@@ -390,6 +390,7 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
     {
         ArgumentNullException.ThrowIfNull(order);
         Player.OrdersOpenedTotal++;
+        Player.KeepWithinPlayLimits();
     }
 
     public void SetFtuStep(FtueSteps step) => Player.FtueStep = step;
@@ -452,6 +453,7 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
         Ui?.InitInstantTimersButton();
         ShowCoins(0.1f);
         Player.SessionCount++;
+        Player.KeepWithinPlayLimits();
         Analytics!.GameStarted();
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
@@ -562,6 +564,7 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
         {
             _playerState = player;
             _pizzeria = pizzeria;
+            TellEarlierOrCorrectedSave();
             return;
         }
 

@@ -14,6 +14,9 @@ internal static class Program
     // Read again by the desktop notification backend from the command line: the notification whose tap started the game.
     private const string NotificationIdOption = "--notification-id";
 
+    // Held until the process ends, past the save that runs when it exits; the system then releases it.
+    private static DataFolderLock? s_folderLock;
+
     private static int Main(string[] args)
     {
         // The pizzeria's players keep their saves where every earlier version wrote them.
@@ -103,6 +106,15 @@ internal static class Program
         if (!string.IsNullOrWhiteSpace(dataFolder) && !DataFolders.TryCheckUsable(dataFolder, out var dataProblem))
         {
             Console.Error.WriteLine("PizzaDemo: " + dataProblem);
+            return 2;
+        }
+
+        // One game per data folder: a second one would save its stale state over the first's progress.
+        var dataRoot = string.IsNullOrWhiteSpace(dataFolder) ? DataFolders.Root : Path.GetFullPath(dataFolder);
+        s_folderLock = DataFolderLock.TryTake(dataRoot, out var lockProblem);
+        if (s_folderLock is null)
+        {
+            Log.Error("PizzaDemo: " + lockProblem);
             return 2;
         }
 

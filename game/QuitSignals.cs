@@ -6,10 +6,14 @@ namespace PizzaDemo;
 /// <summary>
 /// Turns an interrupt, a termination request or a hang-up into the window's own close: the frame loop ends after
 /// its frame, the game saves, the program exits with 0. The runtime's default for these signals ends the process
-/// at once, without the save.
+/// at once, without the save. A close that has not ended the process within <see cref="CloseLimit"/> (a frame or a
+/// save that does not return) ends it anyway, with one line and exit code 1: a signal must always end the game.
 /// </summary>
 internal sealed class QuitSignals : IDisposable
 {
+    /// <summary>How long a signalled close may take before the process is ended without it.</summary>
+    internal static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(5);
+
     private readonly PosixSignalRegistration[] _registrations;
     private int _received;
 
@@ -41,8 +45,28 @@ internal sealed class QuitSignals : IDisposable
         context.Cancel = true;
         if (Interlocked.Increment(ref _received) == 1)
         {
-            Console.Error.WriteLine($"PizzaDemo: {context.Signal} received, saving and closing.");
+            var signal = context.Signal;
+            Console.Error.WriteLine($"PizzaDemo: {signal} received, saving and closing.");
+            new Thread(() => EndIfStillRunning(signal)) { IsBackground = true, Name = "Signalled close limit" }.Start();
             Application.Quit();
         }
     }
+
+    private static void EndIfStillRunning(PosixSignal signal)
+    {
+        Thread.Sleep(CloseLimit);
+
+        // Still here: the frame loop or the save is stuck. Ended at once, as the stuck thread may hold what a
+        // normal exit would wait for.
+        Console.Error.WriteLine($"PizzaDemo: the game did not save and close within {CloseLimit.TotalSeconds:0} s of {signal}; ended without saving.");
+        if (OperatingSystem.IsWindows())
+        {
+            Environment.Exit(1);
+        }
+
+        ExitNow(1);
+    }
+
+    [DllImport("libc", EntryPoint = "_exit")]
+    private static extern void ExitNow(int status);
 }

@@ -1,4 +1,5 @@
 using Engine;
+using PizzaDemo.Model;
 
 namespace PizzaDemo.Config;
 
@@ -161,6 +162,17 @@ public static class ContentValidator
                 if (machine.UpgradeCapacityAddition < 0)
                 {
                     Add(path, nameof(MachineConfig.UpgradeCapacityAddition), $"must not be negative, found {machine.UpgradeCapacityAddition}");
+                }
+
+                // A save beyond these is taken for a damaged one, so the content must not lead play there.
+                if ((long)machine.InitialQueueSlots + ((long)PlayLimits.UpgradeLevel * machine.UpgradeCapacityAddition) > PlayLimits.MachineSlots)
+                {
+                    Add(path, nameof(MachineConfig.UpgradeCapacityAddition), $"with every upgrade gives more than {PlayLimits.MachineSlots} slots");
+                }
+
+                if (machine.BaseDuration > PlayLimits.BatchMinutes)
+                {
+                    Add(path, nameof(MachineConfig.BaseDuration), $"must be at most {PlayLimits.BatchMinutes} minutes, found {machine.BaseDuration}");
                 }
 
                 if (path == ContentPaths.PizzaOven)

@@ -19,6 +19,12 @@ public static partial class Persistence
     /// <summary>Saving and loading are on; when off, saving does nothing and loading gives <see cref="PersistenceResult.NotUsed"/>.</summary>
     public static bool USE_PERSISTENCE = true;
 
+    /// <summary>
+    /// The last successful <see cref="Load"/> took a save with impossible values corrected, as no earlier copy held a
+    /// good one: the player is told that progress may be missing.
+    /// </summary>
+    public static bool LastLoadCorrected { get; private set; }
+
     /// <summary>Stores both records and writes the preferences to disk; false when the disk write failed.</summary>
     public static bool Save(PlayerState playerState, Pizzeria pizzeria)
     {
@@ -53,6 +59,7 @@ public static partial class Persistence
     {
         playerState = null;
         pizzeria = null;
+        LastLoadCorrected = false;
         if (!USE_PERSISTENCE)
         {
             return PersistenceResult.NotUsed;
@@ -64,6 +71,15 @@ public static partial class Persistence
         while (true)
         {
             var outcome = ReadOnce(out var player, out var loaded, out var check, out var reason);
+            if (outcome == PersistenceResult.NotFound && !rejected && store.EarlierCopyHas(PlayerStateKey) && store.EarlierCopyHas(PizzeriaStateKey))
+            {
+                // A readable file that lost both records, over a copy that holds a game: damage, not a first start,
+                // or the next save would put a new game over the good copy.
+                outcome = PersistenceResult.Corrupted;
+                reason = "no saved game, while an earlier copy holds one";
+                Log.Error("The preferences file holds no saved game, while an earlier copy does.");
+            }
+
             if (outcome == PersistenceResult.NotFound && !rejected)
             {
                 if (!store.FileDamaged)
@@ -107,6 +123,7 @@ public static partial class Persistence
 
             playerState = taken.Player;
             pizzeria = taken.Pizzeria;
+            LastLoadCorrected = true;
             return PersistenceResult.Success;
         }
 
@@ -199,11 +216,8 @@ public static partial class Persistence
         pizzeria.MeatMaker.ClampImpossibleValues("MeatMaker", check);
         pizzeria.FishMaker.ClampImpossibleValues("FishMaker", check);
         pizzeria.PizzaMaker.ClampImpossibleValues("PizzaMaker", check);
-        pizzeria.OrderManager.Orders.RemoveAll(order => order is null);
-        foreach (var order in pizzeria.OrderManager.Orders)
-        {
-            order.ClampImpossibleValues(check);
-        }
+        pizzeria.OrderManager.Orders.RemoveAll(order => order is null || !order.ClampImpossibleValues(check));
+        pizzeria.OrderManager.ClampImpossibleValues(check);
     }
 
     /// <summary>The writer never repeats a member; a second copy means the text was changed, and which one counts is a guess.</summary>

@@ -171,7 +171,7 @@ public sealed partial class PlayerState : IReadonlyPlayerState
     public static int GetXPLevelTargetForLevel(int level) =>
         level < 1 ? 0 : (int)Math.Min(Target(level), int.MaxValue);
 
-    /// <summary>Time from the install date to the given UTC time.</summary>
+    /// <summary>Time from the install date to the given UTC time; zero when a moved clock puts the install ahead of it.</summary>
     public TimeSpan GetTimeSinceInstall(DateTime utcNow)
     {
         var installed = InstallDate;
@@ -180,7 +180,7 @@ public sealed partial class PlayerState : IReadonlyPlayerState
             installed = installed.ToUniversalTime();
         }
 
-        return utcNow - installed;
+        return utcNow > installed ? utcNow - installed : TimeSpan.Zero;
     }
 
     public void AddSecondsPlayed(float seconds)
@@ -205,6 +205,7 @@ public sealed partial class PlayerState : IReadonlyPlayerState
     {
         Coins += coins;
         EarningsIncludingTipsTotal += coins;
+        KeepWithinPlayLimits();
     }
 
     /// <summary>Takes the coins and counts them as the given expense. Callers check the balance first.</summary>
@@ -223,6 +224,8 @@ public sealed partial class PlayerState : IReadonlyPlayerState
                 Log.Error("Unknown expense type: " + expense);
                 break;
         }
+
+        KeepWithinPlayLimits();
     }
 
     public bool HasEverStartedProduction(ProducedItemConfig config) => ProductionsStarted.Contains(config.Name);
@@ -279,6 +282,7 @@ public sealed partial class PlayerState : IReadonlyPlayerState
         }
 
         StatsFor(order.OrderType).Count(order, action);
+        KeepWithinPlayLimits();
     }
 
     private static long Target(long level) => level * (level + 3) / 2;

@@ -100,19 +100,19 @@ public sealed class SourceStats
 
     internal void ClampImpossibleValues(ImpossibleValues check)
     {
-        OrdersReceivedInCoins = check.NonNegative("Stats." + nameof(OrdersReceivedInCoins), OrdersReceivedInCoins);
-        OrdersFailedInCoins = check.NonNegative("Stats." + nameof(OrdersFailedInCoins), OrdersFailedInCoins);
-        OrdersDeliveredInCoins = check.NonNegative("Stats." + nameof(OrdersDeliveredInCoins), OrdersDeliveredInCoins);
-        TipsMissed = check.NonNegative("Stats." + nameof(TipsMissed), TipsMissed);
-        TipsEarned = check.NonNegative("Stats." + nameof(TipsEarned), TipsEarned);
-        TipsAvailableInCoins = check.NonNegative("Stats." + nameof(TipsAvailableInCoins), TipsAvailableInCoins);
-        TipsMissedInCoins = check.NonNegative("Stats." + nameof(TipsMissedInCoins), TipsMissedInCoins);
-        TipsEarnedInCoins = check.NonNegative("Stats." + nameof(TipsEarnedInCoins), TipsEarnedInCoins);
-        OrdersReceived = check.NonNegative("Stats." + nameof(OrdersReceived), OrdersReceived);
-        OrdersFailed = check.NonNegative("Stats." + nameof(OrdersFailed), OrdersFailed);
-        OrdersDelivered = check.NonNegative("Stats." + nameof(OrdersDelivered), OrdersDelivered);
-        OrdersReceivedInPizzaCount = check.NonNegative("Stats." + nameof(OrdersReceivedInPizzaCount), OrdersReceivedInPizzaCount);
-        OrdersFailedInPizzaCount = check.NonNegative("Stats." + nameof(OrdersFailedInPizzaCount), OrdersFailedInPizzaCount);
-        OrdersDeliveredInPizzaCount = check.NonNegative("Stats." + nameof(OrdersDeliveredInPizzaCount), OrdersDeliveredInPizzaCount);
+        OrdersReceivedInCoins = check.AtMost("Stats." + nameof(OrdersReceivedInCoins), OrdersReceivedInCoins, PlayLimits.Coins);
+        OrdersFailedInCoins = check.AtMost("Stats." + nameof(OrdersFailedInCoins), OrdersFailedInCoins, PlayLimits.Coins);
+        OrdersDeliveredInCoins = check.AtMost("Stats." + nameof(OrdersDeliveredInCoins), OrdersDeliveredInCoins, PlayLimits.Coins);
+        TipsMissed = check.AtMost("Stats." + nameof(TipsMissed), TipsMissed, PlayLimits.Orders);
+        TipsEarned = check.AtMost("Stats." + nameof(TipsEarned), TipsEarned, PlayLimits.Orders);
+        TipsAvailableInCoins = check.AtMost("Stats." + nameof(TipsAvailableInCoins), TipsAvailableInCoins, PlayLimits.Coins);
+        TipsMissedInCoins = check.AtMost("Stats." + nameof(TipsMissedInCoins), TipsMissedInCoins, PlayLimits.Coins);
+        TipsEarnedInCoins = check.AtMost("Stats." + nameof(TipsEarnedInCoins), TipsEarnedInCoins, PlayLimits.Coins);
+        OrdersReceived = check.AtMost("Stats." + nameof(OrdersReceived), OrdersReceived, PlayLimits.Orders);
+        OrdersFailed = check.AtMost("Stats." + nameof(OrdersFailed), OrdersFailed, PlayLimits.Orders);
+        OrdersDelivered = check.AtMost("Stats." + nameof(OrdersDelivered), OrdersDelivered, PlayLimits.Orders);
+        OrdersReceivedInPizzaCount = check.AtMost("Stats." + nameof(OrdersReceivedInPizzaCount), OrdersReceivedInPizzaCount, PlayLimits.Pizzas);
+        OrdersFailedInPizzaCount = check.AtMost("Stats." + nameof(OrdersFailedInPizzaCount), OrdersFailedInPizzaCount, PlayLimits.Pizzas);
+        OrdersDeliveredInPizzaCount = check.AtMost("Stats." + nameof(OrdersDeliveredInPizzaCount), OrdersDeliveredInPizzaCount, PlayLimits.Pizzas);
     }
 }

@@ -8,8 +8,11 @@ public static class WorldGame
 {
     private static ControllerGame? s_controller;
 
-    /// <summary>A game that tests put in place of the controller; none lets the controller answer.</summary>
-    public static IWorldGame? Override { get; set; }
+    /// <summary>
+    /// A test seam, set only by tests: a stand-in game that answers in place of the controller, so world objects can
+    /// be tested without the game scene. The running game never sets it (none lets the controller answer).
+    /// </summary>
+    internal static IWorldGame? Override { get; set; }
 
     /// <summary>The game the world reads now; none before the controller has started.</summary>
     public static IWorldGame? Current

@@ -39,11 +39,12 @@ public sealed class PreferencesStore
     internal PreferencesStore(string filePath, IFileSystem files)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
-        FilePath = Path.GetFullPath(filePath);
+        FilePath = FinalTarget(Path.GetFullPath(filePath));
         _files = files;
         Load();
     }
 
+    /// <summary>The file the values are kept in; when a link stands at the path given, the file it finally points to.</summary>
     public string FilePath { get; }
 
     /// <summary>The previous file's copy, kept by each save.</summary>
@@ -228,6 +229,27 @@ public sealed class PreferencesStore
             _fileCurrent = false;
             _dirty = true;
             Log.Error($"Preferences in {rejected.Path} are damaged ({reason}) and no earlier copy can be used.");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Whether a readable copy older than the one loaded holds the key: a caller that misses a key in the loaded
+    /// values can tell a first start from values lost in the newer copy, and then reject it.
+    /// </summary>
+    public bool EarlierCopyHas(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            for (var next = _chainIndex + 1; _chainIndex >= 0 && next < _chain.Count; next++)
+            {
+                if (_chain[next].Values is { } values && values.ContainsKey(key))
+                {
+                    return true;
+                }
+            }
+
             return false;
         }
     }
@@ -460,6 +482,29 @@ public sealed class PreferencesStore
         {
             // a leftover temporary file is overwritten by the next save
         }
+    }
+
+    /// <summary>
+    /// A link in the file's place is followed, and the file, its temporary file and its copies live beside the
+    /// target: a save's rename over the link itself would replace it with a plain file and leave the target holding
+    /// an old save for good.
+    /// </summary>
+    private static string FinalTarget(string path)
+    {
+        try
+        {
+            if (new FileInfo(path).LinkTarget is not null && File.ResolveLinkTarget(path, returnFinalTarget: true) is { } target)
+            {
+                Log.Info($"Preferences file {path} is a link; the preferences are kept in {target.FullName}.");
+                return Path.GetFullPath(target.FullName);
+            }
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            // A loop of links cannot be read: the file then counts as damaged.
+        }
+
+        return path;
     }
 
     private static bool IsFileError(Exception e) => e is IOException or UnauthorizedAccessException;

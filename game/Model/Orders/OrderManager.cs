@@ -65,6 +65,19 @@ public sealed class OrderManager : ISerializationCallbackReceiver
     public void UpdateOrders()
     {
         var now = GameTime.UtcNow;
+
+        // Times ahead of the clock (it was moved back, or a save came from a clock set ahead) count as now, so no
+        // customer waits, and no arrival is held back, longer than its own interval or patience.
+        if (_lastOrderTime > now)
+        {
+            _lastOrderTime = now;
+        }
+
+        foreach (var open in Orders)
+        {
+            open.StartNoLaterThan(now);
+        }
+
         var index = 0;
         while (index < Orders.Count)
         {
@@ -175,6 +188,10 @@ public sealed class OrderManager : ISerializationCallbackReceiver
     }
 
     public bool Contains(PizzaOrder order) => Orders.Contains(order);
+
+    /// <summary>The arrival clock of a loaded save is no further ahead than a wrongly set clock puts it.</summary>
+    internal void ClampImpossibleValues(ImpossibleValues check) =>
+        _lastOrderTime = check.NotFarAhead("last order time", _lastOrderTime, GameTime.UtcNow);
 
     public void OnBeforeSerialize() => _lastOrderTimeStr = TimeTexts.FormatDateTime(_lastOrderTime);
 

@@ -99,7 +99,8 @@ public sealed class PizzaOrder : IOrderStatsSource, ISerializationCallbackReceiv
         get
         {
             var duration = (float)Duration.TotalSeconds;
-            return duration > 0f ? (float)(GameTime.UtcNow - OrderTime).TotalSeconds / duration : 1f;
+            // An order time ahead of a clock moved back counts as now.
+            return duration > 0f ? Math.Max(0f, (float)(GameTime.UtcNow - OrderTime).TotalSeconds / duration) : 1f;
         }
     }
 
@@ -159,14 +160,46 @@ public sealed class PizzaOrder : IOrderStatsSource, ISerializationCallbackReceiv
         ExpiryTime = TimeTexts.ParseDateTimeOrMin(_expiryTime);
     }
 
-    /// <summary>An order's price is never negative and its type is one the rules know (the tip reads it every frame).</summary>
-    internal void ClampImpossibleValues(ImpossibleValues check)
+    /// <summary>
+    /// An order's price is never negative and its type is one the rules know (the tip reads it every frame); it holds
+    /// no more pizzas, coins or patience than the rules give. False for an order too large to keep at all.
+    /// </summary>
+    internal bool ClampImpossibleValues(ImpossibleValues check)
     {
-        PriceIncome = check.NonNegative("order price", PriceIncome);
+        PriceIncome = check.AtMost("order price", PriceIncome, PlayLimits.OrderPrice);
         if (OrderTypeRules.Of(OrderType) is null)
         {
             check.Problems.Add($"order type is {(int)OrderType} (made {OrderType.TakeAway})");
             OrderType = OrderType.TakeAway;
+        }
+
+        var pizzas = 0L;
+        foreach (var entry in _content ?? [])
+        {
+            pizzas += entry?.Count ?? 0;
+        }
+
+        if (pizzas > PlayLimits.Pizzas / PlayLimits.Orders)
+        {
+            check.Problems.Add($"an order of {CustomerName} asks for {pizzas} pizzas (dropped)");
+            return false;
+        }
+
+        var now = GameTime.UtcNow;
+        var patience = check.Span("order patience", ExpiryTime - OrderTime, PlayLimits.Patience);
+        OrderTime = check.NotFarAhead("order time", OrderTime, now);
+        ExpiryTime = OrderTime + patience;
+        return true;
+    }
+
+    /// <summary>Moves an order placed ahead of the clock to now, keeping its patience: no customer waits longer than that.</summary>
+    internal void StartNoLaterThan(DateTime now)
+    {
+        if (OrderTime > now)
+        {
+            var patience = ExpiryTime - OrderTime;
+            OrderTime = now;
+            ExpiryTime = now + patience;
         }
     }
 }

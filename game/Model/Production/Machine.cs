@@ -94,7 +94,12 @@ public sealed class Machine<T> : Upgradeable, IMachine, IStorage<T>, ISerializat
     public Production<T>? GetProduction(int index) =>
         index >= 0 && index < QueuedProductions.Count ? QueuedProductions[index] : null;
 
-    /// <summary>Whether a batch put in that slot would start at once.</summary>
+    /// <summary>
+    /// Whether a batch put in that slot would start at once: a running place is free, and the slot's place among
+    /// the batches that run or wait (its index less the finished batches, which hold slots without running) is
+    /// within the running limit. The running batches already stand in the first of those places, so they are not
+    /// taken off the limit as well.
+    /// </summary>
     public bool CanSlotStartProduction(int slotIndex)
     {
         var running = 0;
@@ -112,7 +117,7 @@ public sealed class Machine<T> : Upgradeable, IMachine, IStorage<T>, ISerializat
         }
 
         var limit = MaxSimultaneousRunningProductions;
-        return running < limit && (slotIndex - finished) < (limit - running);
+        return running < limit && (slotIndex - finished) < limit;
     }
 
     public ProductionResult CanQueueProduction(Production<T> production) =>
@@ -339,7 +344,16 @@ public sealed class Machine<T> : Upgradeable, IMachine, IStorage<T>, ISerializat
     internal override void ClampImpossibleValues(string owner, ImpossibleValues check)
     {
         base.ClampImpossibleValues(owner, check);
-        _productionTimeMinutes = check.Duration(owner + " minutes per batch", _productionTimeMinutes);
+
+        // Every slot is drawn in the machine's popup.
+        ClampCapacity(owner, check, PlayLimits.MachineSlots);
+        _productionTimeMinutes = check.Duration(owner + " minutes per batch", _productionTimeMinutes, PlayLimits.BatchMinutes);
+        if (QueuedProductions.Count > MaxQueueCapacity)
+        {
+            check.Problems.Add($"{owner} queues {QueuedProductions.Count} batches in {MaxQueueCapacity} slots (the rest dropped)");
+            QueuedProductions.RemoveRange(MaxQueueCapacity, QueuedProductions.Count - MaxQueueCapacity);
+        }
+
         foreach (var production in QueuedProductions)
         {
             production.ClampImpossibleValues(owner, check);

@@ -73,11 +73,21 @@ public sealed class Production<T> : IProduction
     /// <summary>The product's asset name as stored.</summary>
     internal string ItemName => _itemName;
 
+    /// <summary>
+    /// When the batch started. A start ahead of the clock (the clock was moved back) counts as now and is kept so:
+    /// the batch then takes its own duration from here, never longer.
+    /// </summary>
     public DateTime? ActivatedTimeStamp
     {
         get
         {
-            return _activatedTimeStamp ??= TimeTexts.ParseDateTime(_activatedTimeStampSerialized);
+            var activated = _activatedTimeStamp ??= TimeTexts.ParseDateTime(_activatedTimeStampSerialized);
+            if (activated > GameTime.UtcNow)
+            {
+                ActivatedTimeStamp = activated = GameTime.UtcNow;
+            }
+
+            return activated;
         }
 
         set
@@ -178,7 +188,19 @@ public sealed class Production<T> : IProduction
 
     internal void ClampImpossibleValues(string owner, ImpossibleValues check)
     {
-        TargetCount = check.InRange(owner + " batch size", TargetCount, 1, int.MaxValue);
+        TargetCount = check.InRange(owner + " batch size", TargetCount, 1, PlayLimits.BatchSize);
         AlreadyCollectedCount = check.InRange(owner + " batch collected", AlreadyCollectedCount, 0, TargetCount);
+        var duration = TotalDuration;
+        var made = check.Span(owner + " batch duration", duration, TimeSpan.FromMinutes(PlayLimits.BatchMinutes));
+        if (made != duration)
+        {
+            TotalDuration = made;
+        }
+
+        // The stored text, not the property, which already counts a start ahead of the clock as now.
+        if (TimeTexts.ParseDateTime(_activatedTimeStampSerialized) is { } activated && check.NotFarAhead(owner + " batch start", activated, GameTime.UtcNow) is var start && start != activated)
+        {
+            ActivatedTimeStamp = start;
+        }
     }
 }

@@ -67,6 +67,13 @@ public abstract class Upgradeable
     protected bool TryUpgrade(out int price)
     {
         price = UpgradePrice;
+        if (UpgradeLevel >= PlayLimits.UpgradeLevel)
+        {
+            // Past this a save could not be told from a damaged one.
+            Context.Notifications.Warning("Fully upgraded");
+            return false;
+        }
+
         if (Context.Host.Player.Coins < price)
         {
             Context.Notifications.Warning("Not enough Coins");
@@ -84,15 +91,22 @@ public abstract class Upgradeable
     /// <summary>Clamps what a loaded save may hold wrongly; the game never makes a capacity or price below zero.</summary>
     internal virtual void ClampImpossibleValues(string owner, ImpossibleValues check)
     {
-        _initialMaxCapacity = check.NonNegative(owner + " capacity", _initialMaxCapacity);
-        _upgradePriceIncrement = check.NonNegative(owner + " upgrade price", _upgradePriceIncrement);
-        UpgradeLevel = check.NonNegative(owner + " upgrade level", UpgradeLevel);
-        UpgradeCapacityAddition = check.NonNegative(owner + " capacity addition", UpgradeCapacityAddition);
+        _initialMaxCapacity = check.AtMost(owner + " capacity", _initialMaxCapacity, PlayLimits.CapacityStep);
+        _upgradePriceIncrement = check.AtMost(owner + " upgrade price", _upgradePriceIncrement, PlayLimits.Coins / PlayLimits.UpgradeLevel / (PlayLimits.UpgradeLevel + 1));
+        UpgradeLevel = check.AtMost(owner + " upgrade level", UpgradeLevel, PlayLimits.UpgradeLevel);
+        UpgradeCapacityAddition = check.AtMost(owner + " capacity addition", UpgradeCapacityAddition, PlayLimits.CapacityStep);
+    }
 
-        // A capacity beyond the 32-bit range wraps round to a negative one.
-        if ((long)_initialMaxCapacity + ((long)UpgradeLevel * UpgradeCapacityAddition) > int.MaxValue)
+    /// <summary>Keeps the capacity within <paramref name="max"/> by taking upgrades off, then the starting size.</summary>
+    internal void ClampCapacity(string owner, ImpossibleValues check, int max)
+    {
+        if (MaxQueueCapacity <= max)
         {
-            UpgradeLevel = check.InRange(owner + " upgrade level", UpgradeLevel, 0, 0);
+            return;
         }
+
+        var levels = UpgradeCapacityAddition > 0 ? Math.Max(0, (max - _initialMaxCapacity) / UpgradeCapacityAddition) : UpgradeLevel;
+        UpgradeLevel = check.InRange(owner + " upgrade level", UpgradeLevel, 0, Math.Min(UpgradeLevel, levels));
+        _initialMaxCapacity = check.InRange(owner + " capacity", _initialMaxCapacity, 0, max - (UpgradeLevel * UpgradeCapacityAddition));
     }
 }

@@ -20,8 +20,11 @@ public class PizzaUi : Behaviour
 
     private static bool s_wasShowingLevelUp;
 
+    // Level-up popups that exist: two level-ups within half a second open two, and closing one leaves the other.
+    private static int s_levelUpPopups;
+
     /// <summary>True while a level-up popup exists; the level meter then fills up completely.</summary>
-    public static bool ShowingLevelUp { get; set; }
+    public static bool ShowingLevelUp => s_levelUpPopups > 0;
 
     public Canvas? UiCanvas { get; set; }
 
@@ -135,7 +138,7 @@ public class PizzaUi : Behaviour
     {
         // A scene starts with no popup open, whatever an earlier one left behind.
         PopupBase.ResetOpenPopups();
-        ShowingLevelUp = false;
+        s_levelUpPopups = 0;
         s_wasShowingLevelUp = false;
     }
 
@@ -156,6 +159,12 @@ public class PizzaUi : Behaviour
 
         s_wasShowingLevelUp = ShowingLevelUp;
     }
+
+    /// <summary>A level-up popup was created.</summary>
+    internal static void LevelUpOpened() => s_levelUpPopups++;
+
+    /// <summary>A level-up popup was destroyed.</summary>
+    internal static void LevelUpClosed() => s_levelUpPopups = Math.Max(0, s_levelUpPopups - 1);
 
     private void OpenScoreCard() => OpenScoreCardFor(CurrentPlayer);
 

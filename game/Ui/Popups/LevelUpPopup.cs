@@ -87,7 +87,7 @@ public class LevelUpPopup : PopupBase
         return builder.ToString();
     }
 
-    protected override void Awake() => PizzaUi.ShowingLevelUp = true;
+    protected override void Awake() => PizzaUi.LevelUpOpened();
 
-    protected override void OnDestroy() => PizzaUi.ShowingLevelUp = false;
+    protected override void OnDestroy() => PizzaUi.LevelUpClosed();
 }

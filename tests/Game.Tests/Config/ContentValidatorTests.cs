@@ -27,6 +27,16 @@ public class ContentValidatorTests
             new(ContentPaths.MainConfig, null, "the asset is missing; the game's settings are read from it")
         },
         {
+            "every upgrade of a machine gives more slots than a save may hold",
+            set => set[ContentPaths.DoughMaker]["UpgradeCapacityAddition"] = 3,
+            new(ContentPaths.DoughMaker, "UpgradeCapacityAddition", "with every upgrade gives more than 250 slots")
+        },
+        {
+            "a batch lasts longer than a save may hold",
+            set => set[ContentPaths.DoughMaker]["BaseDuration"] = 1e30,
+            new(ContentPaths.DoughMaker, "BaseDuration", "must be at most 10080 minutes, found 1E+30")
+        },
+        {
             "a recipe input counts zero",
             set => Input(set, ContentPaths.DoughMaker)["Count"] = 0,
             new(ContentPaths.DoughMaker, "Recipes[0].Inputs[0].Count", "must be above 0, found 0")

@@ -135,6 +135,24 @@ public sealed class MachineTests : IDisposable
     }
 
     [Fact]
+    public void PlayStopsAtTheLastUpgradeALoadedSaveMayHold()
+    {
+        var machine = _kitchen.DoughMaker;
+        _kitchen.Host.State.AddCoins(PlayLimits.Coins - PlayerState.StartCoins);
+        while (machine.UpgradeLevel < PlayLimits.UpgradeLevel)
+        {
+            Assert.True(machine.TryUpgrade());
+        }
+
+        var coins = _kitchen.Host.State.Coins;
+        Assert.False(machine.TryUpgrade());
+
+        Assert.Equal("Fully upgraded", _kitchen.Notifications.Warnings[^1]);
+        Assert.Equal((PlayLimits.UpgradeLevel, coins), (machine.UpgradeLevel, _kitchen.Host.State.Coins));
+        Assert.InRange(machine.MaxQueueCapacity, 1, PlayLimits.MachineSlots);
+    }
+
+    [Fact]
     public void ThirdUpgradeCostsThreeTimesTheIncrement()
     {
         var machine = _kitchen.DoughMaker;

@@ -11,6 +11,27 @@ public class PlayerStateTests
     private static readonly DateTime Now = new(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
     [Fact]
+    public void CountersAtTheLimitsOfALoadedSaveStayThereThroughPlaySoTheNextSaveStillLoads()
+    {
+        var player = new PlayerState();
+        player.AddCoins(PlayLimits.Coins);
+        for (var i = 0; i < 3; i++)
+        {
+            var order = new PizzaDemo.Tests.Ui.StatsOrder { PriceIncome = PlayLimits.OrderPrice, PizzaCount = 6 };
+            player.UpdatePizzaOrderStats(order, PizzaGame.PizzaOrderAction.Received);
+            player.UpdatePizzaOrderStats(order, PizzaGame.PizzaOrderAction.Delivered);
+        }
+
+        var check = new ImpossibleValues();
+        player.ClampImpossibleValues(check);
+
+        Assert.Empty(check.Problems);
+        Assert.Equal(PlayLimits.Coins, player.Coins);
+        Assert.Equal(PlayLimits.Coins, player.EarningsIncludingTipsTotal);
+        Assert.Equal(3, player.OrdersDeliveredTotal);
+    }
+
+    [Fact]
     public void ANewRecordStartsWithFiftyCoinsAtLevelOne()
     {
         var player = new PlayerState();

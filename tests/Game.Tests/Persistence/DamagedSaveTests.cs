@@ -56,6 +56,21 @@ public sealed class DamagedSaveTests : IDisposable
     [InlineData("UTF-16", true, Outcome.FromBackup)]
     [InlineData("duplicated key", true, Outcome.FromBackup)]
     [InlineData("complete newer .tmp", true, Outcome.FromTemporary)]
+    [InlineData("readable without either record", true, Outcome.FromBackup)]
+    [InlineData("machine slots 10^6", true, Outcome.FromBackup)]
+    [InlineData("machine slots 10^6", false, Outcome.Clamped)]
+    [InlineData("machine upgrades 2^31-1", true, Outcome.FromBackup)]
+    [InlineData("1e30 minutes per batch", true, Outcome.FromBackup)]
+    [InlineData("1e30 minutes per batch", false, Outcome.Clamped)]
+    [InlineData("a batch of 10^7 days", true, Outcome.FromBackup)]
+    [InlineData("coins 2^31-1", true, Outcome.FromBackup)]
+    [InlineData("orders 2^31-1", true, Outcome.FromBackup)]
+    [InlineData("orders 2^31-1", false, Outcome.Clamped)]
+    [InlineData("sessions 2^31-1", true, Outcome.FromBackup)]
+    [InlineData("dry storage capacity 2^31-1", true, Outcome.FromBackup)]
+    [InlineData("order times in year 9999", true, Outcome.FromBackup)]
+    [InlineData("order times in year 9999", false, Outcome.Clamped)]
+    [InlineData("batch start in year 9999", true, Outcome.FromBackup)]
     public void EveryDamageGivesAPlayableGameAndKeepsTheGoodCopies(string damage, bool withBackup, Outcome expected)
     {
         WriteSaves(damage, withBackup);
@@ -71,7 +86,7 @@ public sealed class DamagedSaveTests : IDisposable
                     Outcome.Loaded => FileCoins,
                     Outcome.FromTemporary => TemporaryCoins,
                     Outcome.FromBackup => BackupCoins,
-                    Outcome.Clamped => 0,
+                    Outcome.Clamped => damage == "negative counts" ? 0 : FileCoins,
                     _ => PlayerState.StartCoins,
                 },
                 coins);
@@ -79,6 +94,16 @@ public sealed class DamagedSaveTests : IDisposable
             {
                 Assert.Equal([("Warning", SaveStore.CorruptedMessage)], first.Labels.All);
                 Assert.Equal("Your saved game could not be read and is kept as prefs.json.corrupt. A new game has started.", SaveNotice.Current?.Message);
+            }
+            else if (expected is Outcome.FromBackup or Outcome.Clamped)
+            {
+                // The player learns that progress may be missing, and where the newest save is kept.
+                Assert.Empty(first.Labels.All);
+                Assert.Equal(
+                    expected == Outcome.FromBackup
+                        ? "Your latest save is damaged; an earlier copy is in use (kept as prefs.json.corrupt). Some progress may be missing."
+                        : "Your latest save was damaged and has been repaired (kept as prefs.json.corrupt). Some progress may be missing.",
+                    SaveNotice.Current?.Message);
             }
             else
             {
@@ -129,7 +154,7 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Equal(0, session.Pizzeria.WarmStorage.MaxQueueCapacity);
         var warnings = session.Log.Records.Where(r => r.Level == LogLevel.Warning && r.Text.Contains("impossible value", StringComparison.Ordinal)).ToList();
         // Coins, deliveries (and with them the failures they leave no room for), two stocks and a capacity.
-        Assert.Equal(6, warnings.Count);
+        Assert.True(6 == warnings.Count, string.Join("\n", warnings.Select(w => w.Text)));
         Assert.Contains(warnings, w => w.Text.Contains("Coins is -2147483648 (made 0)", StringComparison.Ordinal));
         Assert.True(File.Exists(FilePath + ".corrupt"));
     }
@@ -192,14 +217,23 @@ public sealed class DamagedSaveTests : IDisposable
         return (player, File.ReadAllText(Path.Combine(fixtures, "OlderSave.PizzeriaState.json")).Trim());
     }
 
-    private static byte[] PreferencesBytes(string player, string pizzeria)
+    /// <summary>A preferences file with the two records; without them it holds only another setting.</summary>
+    private static byte[] PreferencesBytes(string? player, string? pizzeria)
     {
         var scratch = Path.Combine(Path.GetTempPath(), "pizza-damage-scratch-" + Guid.NewGuid().ToString("N") + ".json");
         try
         {
             var store = new PreferencesStore(scratch);
-            store.SetString(SaveStore.PlayerStateKey, player);
-            store.SetString(SaveStore.PizzeriaStateKey, pizzeria);
+            if (player is not null && pizzeria is not null)
+            {
+                store.SetString(SaveStore.PlayerStateKey, player);
+                store.SetString(SaveStore.PizzeriaStateKey, pizzeria);
+            }
+            else
+            {
+                store.SetString("MetagameStack", "local");
+            }
+
             Assert.True(store.Save());
             return File.ReadAllBytes(scratch);
         }
@@ -234,12 +268,26 @@ public sealed class DamagedSaveTests : IDisposable
             "coins 2^31" => PreferencesBytes(WithCoins(player, "2147483648"), pizzeria),
             "play time 1e308" => PreferencesBytes(player.Replace("1834.5", "1e308", StringComparison.Ordinal), pizzeria),
             "negative counts" => PreferencesBytes(WithCoins(player, "-5"), pizzeria.Replace("\"<Count>k__BackingField\":2", "\"<Count>k__BackingField\":-1000", StringComparison.Ordinal)),
+            "machine slots 10^6" => PreferencesBytes(player, pizzeria.Replace("\"_initialMaxCapacity\":2,", "\"_initialMaxCapacity\":1000000,", StringComparison.Ordinal)),
+            "machine upgrades 2^31-1" => PreferencesBytes(player, pizzeria.Replace("\"_upgradePriceIncrement\":15,\"<UpgradeLevel>k__BackingField\":0", "\"_upgradePriceIncrement\":15,\"<UpgradeLevel>k__BackingField\":2147483647", StringComparison.Ordinal)),
+            "1e30 minutes per batch" => PreferencesBytes(player, pizzeria.Replace("\"_productionTimeMinutes\":1.0", "\"_productionTimeMinutes\":1e30", StringComparison.Ordinal)),
+            "a batch of 10^7 days" => PreferencesBytes(player, pizzeria.Replace("\"_totalDurationSerialized\":\"00:00:45\"", "\"_totalDurationSerialized\":\"9999999.00:00:00\"", StringComparison.Ordinal)),
+            "coins 2^31-1" => PreferencesBytes(WithCoins(player, "2147483647"), pizzeria),
+            "orders 2^31-1" => PreferencesBytes(
+                player.Replace("\"<OrdersReceivedTotal>k__BackingField\":9,\"<OrdersDeliveredTotal>k__BackingField\":7", "\"<OrdersReceivedTotal>k__BackingField\":2147483647,\"<OrdersDeliveredTotal>k__BackingField\":2147483647", StringComparison.Ordinal),
+                pizzeria),
+            "sessions 2^31-1" => PreferencesBytes(player.Replace("\"<SessionCount>k__BackingField\":6", "\"<SessionCount>k__BackingField\":2147483647", StringComparison.Ordinal), pizzeria),
+            "dry storage capacity 2^31-1" => PreferencesBytes(player, pizzeria.Replace("\"_initialMaxCapacity\":6,", "\"_initialMaxCapacity\":2147483647,", StringComparison.Ordinal)),
+            "order times in year 9999" => PreferencesBytes(player, pizzeria.Replace("2024-05-01T09:58:00.0000000Z", "9999-12-31T23:00:00.0000000Z", StringComparison.Ordinal).Replace("2024-05-01T10:01:45.0000000Z", "9999-12-31T23:03:45.0000000Z", StringComparison.Ordinal)),
+            "batch start in year 9999" => PreferencesBytes(player, pizzeria.Replace("2024-05-01T09:59:30.0000000Z", "9999-12-31T23:00:00.0000000Z", StringComparison.Ordinal)),
             "order type unknown" => PreferencesBytes(player, pizzeria.Replace("\"<OrderType>k__BackingField\":0", "\"<OrderType>k__BackingField\":99", StringComparison.Ordinal)),
+            "readable without either record" => PreferencesBytes(null, null),
             "byte-order mark" => [0xEF, 0xBB, 0xBF, .. good],
             "UTF-16" => [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes(Encoding.UTF8.GetString(good))],
             "duplicated key" => PreferencesBytes(player.Replace(CoinsMember, CoinsMember + ",\"<Coins>k__BackingField\":9999", StringComparison.Ordinal), pizzeria),
             _ => good,
         };
+        Assert.True(damage == "complete newer .tmp" || !file.AsSpan().SequenceEqual(good), "the fixture is damaged: " + damage);
         File.WriteAllBytes(FilePath, file);
         if (damage == "complete newer .tmp")
         {

@@ -34,6 +34,24 @@ public sealed class PizzaMachinePopupTests : IDisposable
     }
 
     [Fact]
+    public void WithOnePizzaBakingTheFreeSlotSaysItStartsAndAPizzaDroppedThereDoes()
+    {
+        // The oven runs every slot at once; two customers wait, so the card is not locked by the guidance.
+        _scene.AddOrder();
+        _scene.AddOrder();
+        Bake();
+        Assert.True(Oven.GetProduction(0)!.IsRunning);
+
+        var popup = OpenOven();
+
+        Assert.Equal(ProductionSlotVisual<PizzaConfig>.StartHereText, popup.Slots[1].EmptySlotLabel!.Value);
+        _scene.StockPepperoniIngredients(1);
+        _scene.Drag(popup.Cards[0], popup.Slots[1]);
+        _scene.Host.Step();
+        Assert.True(Oven.GetProduction(1)!.IsRunning, "the pizza dropped there starts at once");
+    }
+
+    [Fact]
     public void ThreeOrderedOneReadyAndOneBakingLeaveOneMissing()
     {
         for (var i = 0; i < 3; i++)

@@ -175,6 +175,32 @@ public sealed class HeadUpDisplayTests : IDisposable
     }
 
     [Fact]
+    public void WithTwoLevelUpPopupsOpenClosingTheFirstKeepsTheMeterFullUntilTheSecondCloses()
+    {
+        _hud = new HudScene().Started();
+        var fill = _hud.Ui.XpCounter!.FillImage!;
+        var first = _hud.Open<LevelUpPopup>(PizzaUi.LevelUpPopupName);
+        first.Configure(1, 2);
+        var second = _hud.Open<LevelUpPopup>(PizzaUi.LevelUpPopupName);
+        second.Configure(2, 3);
+        _hud.Host.Step(120);
+        Assert.True(fill.FillAmount > 0.99f);
+
+        // A closed popup is gone after its frame; the meter reacts on the frame after.
+        first.Close();
+        _hud.Host.Step(2);
+
+        Assert.True(first.IsDestroyed);
+        Assert.True(PizzaUi.ShowingLevelUp, "the second level-up is still open");
+        Assert.True(fill.FillAmount > 0.99f, $"the meter stays full, at {fill.FillAmount}");
+
+        second.Close();
+        _hud.Host.Step(2);
+        Assert.False(PizzaUi.ShowingLevelUp);
+        Assert.Equal(0f, fill.FillAmount);
+    }
+
+    [Fact]
     public void TheStartUpHidesTheDebugButtonsAndWiresTheInfoAndHowToPlayButtons()
     {
         _hud = new HudScene().Started();

@@ -13,20 +13,38 @@ public sealed class LaunchCompilationProfileTests : IDisposable
     private string Profile => Path.Combine(_folder, LaunchCompilationProfile.FileName);
 
     [Fact]
-    public void ARunStartsFromACopyOfTheLastProfileAndRemovesOnlyLongLeftCopies()
+    public void ARunStartsFromACopyOfTheLastProfileAndRemovesOnlyTheCopiesOfEndedRuns()
     {
         var now = DateTime.UtcNow;
         File.WriteAllText(Profile, "last launch");
-        var stale = WriteRunFile(101, now - LaunchCompilationProfile.LeftoverAge - TimeSpan.FromMinutes(1));
-        var running = WriteRunFile(102, now - TimeSpan.FromMinutes(5));
+        var stale = WriteRunFile(101, now - TimeSpan.FromMinutes(5));
+        var running = WriteRunFile(102, now - LaunchCompilationProfile.LeftoverAge - TimeSpan.FromMinutes(1));
 
-        var runFile = LaunchCompilationProfile.PrepareRun(_folder, 103, now);
+        var runFile = LaunchCompilationProfile.PrepareRun(_folder, 103, now, pid => pid == 102);
 
         Assert.Equal(Path.Combine(_folder, "launch.103.jitprofile"), runFile);
         Assert.Equal("last launch", File.ReadAllText(runFile!));
         Assert.Equal("last launch", File.ReadAllText(Profile));
         Assert.False(File.Exists(stale));
         Assert.True(File.Exists(running));
+    }
+
+    [Fact]
+    public void ASecondLaunchKeepsTheCopyOfARunningLaunchMadeFromAnOldProfile()
+    {
+        // The profile is two hours old; the copy the first launch made keeps that time.
+        File.WriteAllText(Profile, "last launch");
+        File.SetLastWriteTimeUtc(Profile, DateTime.UtcNow - TimeSpan.FromHours(2));
+        var ended = EndedProcessId();
+        var endedCopy = WriteRunFile(ended, DateTime.UtcNow);
+        var first = LaunchCompilationProfile.PrepareRun(_folder, Environment.ProcessId, DateTime.UtcNow);
+        Assert.True(DateTime.UtcNow - File.GetLastWriteTimeUtc(first!) > LaunchCompilationProfile.LeftoverAge);
+
+        var second = LaunchCompilationProfile.PrepareRun(_folder, Environment.ProcessId + 100_000, DateTime.UtcNow);
+
+        Assert.True(File.Exists(first), "the running launch's copy is kept");
+        Assert.Equal("last launch", File.ReadAllText(second!));
+        Assert.False(File.Exists(endedCopy), "the copy of a launch that ended is removed");
     }
 
     [Fact]
@@ -79,5 +97,13 @@ public sealed class LaunchCompilationProfileTests : IDisposable
         File.WriteAllText(file, "left");
         File.SetLastWriteTimeUtc(file, writtenUtc);
         return file;
+    }
+
+    /// <summary>The id of a process that has ended.</summary>
+    private static int EndedProcessId()
+    {
+        using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;
+        process.WaitForExit();
+        return process.Id;
     }
 }

@@ -43,6 +43,31 @@ public sealed class QuitSignalWindowTests : IDisposable
         Assert.True(player.TotalSecondsPlayed > 0f, $"{player.TotalSecondsPlayed} s played");
     }
 
+    [DisplayTheory]
+    [InlineData(UnixSignal.Terminate)]
+    [InlineData(UnixSignal.Interrupt)]
+    public void ACloseThatCannotSaveEndsWithinTheLimitWithOneLineAndCodeOne(UnixSignal signal)
+    {
+        using var game = RunningGame.Start(_folder, ["--scene", "1", "--data-dir", DataFolder]);
+        game.WaitForLine("Pizzeria Init", Patience);
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+
+        // The save's temporary file is a named pipe no one reads: opening it to write waits for good, as a hung
+        // disk would.
+        Assert.Equal(0, MkFifo(Path.Combine(DataFolder, PreferencesStore.DefaultFileName + ".tmp"), Convert.ToInt32("600", 8)));
+        game.Send(signal);
+        var (exitCode, errors) = game.WaitForExit(Patience);
+
+        Assert.True(exitCode == 1, $"exit code {exitCode}: {errors}");
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var name = signal == UnixSignal.Terminate ? "SIGTERM" : "SIGINT";
+        Assert.Equal($"PizzaDemo: the game did not save and close within 5 s of {name}; ended without saving.", lines[^1]);
+        Assert.Single(lines, line => line.Contains("did not save and close", StringComparison.Ordinal));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MkFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
+
     private PlayerState LoadSavedPlayer()
     {
         using var host = new HeadlessHost();

@@ -1,0 +1,153 @@
+using Engine;
+using PizzaDemo.Model;
+using PizzaDemo.Tests.Controller;
+using PizzaDemo.Tests.Support;
+using PizzaDemo.Tests.Window;
+using PizzaDemo.Ui;
+using SaveStore = PizzaDemo.Model.Persistence;
+
+namespace PizzaDemo.Tests.Persistence;
+
+/// <summary>Something other than a plain file where the save belongs: a named pipe, a link.</summary>
+[Collection(EngineStateCollection.Name)]
+public sealed class SpecialSaveFileTests : IDisposable
+{
+    private const int FixtureCoins = 73;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "pizza-special-" + Guid.NewGuid().ToString("N"));
+
+    public SpecialSaveFileTests() => Directory.CreateDirectory(_folder);
+
+    private string DataFolder => Path.Combine(_folder, "data");
+
+    private string FilePath => Path.Combine(DataFolder, PreferencesStore.DefaultFileName);
+
+    public void Dispose() => GameSession.TryDelete(_folder);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ANamedPipeAsTheSaveIsRefusedLikeADamagedFileWithoutWaiting(bool withBackup)
+    {
+        Directory.CreateDirectory(DataFolder);
+        if (withBackup)
+        {
+            WriteFixtureSave(FilePath + ".bak");
+        }
+
+        MakeFifo(FilePath);
+
+        (int Coins, string? Notice, int Labels) seen = default;
+        var start = new Thread(() =>
+        {
+            using var session = new GameSession(DataFolder).Started();
+            var notice = SaveNotice.Current?.Message;
+            session.Host.Focus(false);
+            seen = (session.Game.GetCoins(), notice, session.Labels.All.Count);
+        });
+        start.Start();
+        if (!start.Join(TimeSpan.FromSeconds(60)))
+        {
+            // Unblocks the reader left waiting on the pipe, so the test run can end.
+            using (new FileStream(FilePath, FileMode.Open, FileAccess.Write))
+            {
+            }
+
+            Assert.Fail("the start waited on the named pipe");
+        }
+
+        var (coins, notice, labels) = seen;
+        if (withBackup)
+        {
+            Assert.Equal((FixtureCoins, 0), (coins, labels));
+            Assert.Equal("Your latest save is damaged; an earlier copy is in use. Some progress may be missing.", notice);
+        }
+        else
+        {
+            Assert.Equal((PlayerState.StartCoins, 1), (coins, labels));
+            Assert.Equal("Your saved game could not be read. A new game has started.", notice);
+        }
+
+        // Nothing could be copied from the pipe; the save moved it aside, unread, and put a plain file in its place.
+        Assert.False(IsFifo(FilePath));
+        Assert.True(IsFifo(FilePath + ".corrupt"));
+        Assert.Equal(coins, CoinsIn(FilePath));
+    }
+
+    [DisplayFact]
+    public void TheBuiltGameStartsOnANamedPipeAsItsSaveAndEnds()
+    {
+        Directory.CreateDirectory(DataFolder);
+        MakeFifo(FilePath);
+
+        // The limit only bounds a hang: the start used to wait on the pipe for good.
+        var run = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: TimeSpan.FromSeconds(90));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        Assert.Contains("is not a regular file", run.Errors, StringComparison.Ordinal);
+        Assert.False(IsFifo(FilePath));
+        Assert.Equal(PlayerState.StartCoins, CoinsIn(FilePath));
+    }
+
+    [Fact]
+    public void ALinkAsTheSaveIsSavedThroughToItsTargetAndStaysALink()
+    {
+        var elsewhere = Path.Combine(_folder, "synced");
+        Directory.CreateDirectory(elsewhere);
+        Directory.CreateDirectory(DataFolder);
+        var target = Path.Combine(elsewhere, "pizza-save.json");
+        WriteFixtureSave(target);
+        File.CreateSymbolicLink(FilePath, target);
+
+        using (var session = new GameSession(DataFolder).Started())
+        {
+            Assert.Equal(FixtureCoins, session.Game.GetCoins());
+            session.Game.AddCoins(5);
+            session.Host.Focus(false);
+        }
+
+        Assert.Equal(target, new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(FixtureCoins + 5, CoinsIn(target));
+        Assert.Equal(FixtureCoins, CoinsIn(target + ".bak"));
+        Assert.False(File.Exists(FilePath + ".bak"));
+        using var again = new GameSession(DataFolder).Started();
+        Assert.Equal(FixtureCoins + 5, again.Game.GetCoins());
+    }
+
+    private static void WriteFixtureSave(string path)
+    {
+        var fixtures = Path.Combine(AppContext.BaseDirectory, "Persistence", "Fixtures");
+        var scratch = path + ".scratch";
+        var store = new PreferencesStore(scratch);
+        store.SetString(SaveStore.PlayerStateKey, File.ReadAllText(Path.Combine(fixtures, "OlderSave.PlayerState.json")).Trim());
+        store.SetString(SaveStore.PizzeriaStateKey, File.ReadAllText(Path.Combine(fixtures, "OlderSave.PizzeriaState.json")).Trim());
+        Assert.True(store.Save());
+        File.Move(scratch, path);
+    }
+
+    private static int CoinsIn(string path)
+    {
+        var store = new PreferencesStore(path);
+        Assert.Equal(PreferencesCopy.File, store.LoadedFrom);
+        return JsonUtility.FromJson<PlayerState>(store.GetString(SaveStore.PlayerStateKey))!.Coins;
+    }
+
+    private static void MakeFifo(string path) => Assert.Equal(0, MkFifo(path, Convert.ToInt32("600", 8)));
+
+    private static bool IsFifo(string path) => File.Exists(path) && !new FileInfo(path).Attributes.HasFlag(FileAttributes.ReparsePoint) && new FileInfo(path).Length == 0 && !CanSeek(path);
+
+    private static bool CanSeek(string path)
+    {
+        // A pipe with no writer opened without waiting reads as empty and cannot seek.
+        var fd = Open(path, 0x800);
+        Assert.True(fd >= 0);
+        using var stream = new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
+        return stream.CanSeek;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MkFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int Open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+}

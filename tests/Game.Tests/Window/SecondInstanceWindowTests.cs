@@ -1,0 +1,58 @@
+using Engine;
+using PizzaDemo.Model;
+using PizzaDemo.Tests.Support;
+
+namespace PizzaDemo.Tests.Window;
+
+/// <summary>Two games started on one data folder, as a double click does: the second says so and leaves the first's save alone.</summary>
+[Collection(EngineStateCollection.Name)]
+public sealed class SecondInstanceWindowTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("pizza-second-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string DataFolder => Path.Combine(_folder, "data");
+
+    [DisplayFact]
+    public void ASecondGameOnTheSameFolderIsRefusedInOneLineWithCodeTwoAndTheFolderIsFreeOnceTheFirstEnds()
+    {
+        using (var first = RunningGame.Start(_folder, ["--scene", "1", "--data-dir", DataFolder]))
+        {
+            first.WaitForLine("Pizzeria Init", Patience);
+
+            var second = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: Patience);
+
+            Assert.Equal(2, second.ExitCode);
+            var line = Assert.Single(second.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.Equal($"Error: PizzaDemo: another game is running on the data folder \"{Path.GetFullPath(DataFolder)}\"; close it first, or give this one its own --data-dir.", line);
+            Assert.DoesNotContain("Loading PlayerState", second.Output, StringComparison.Ordinal);
+
+            first.Send(UnixSignal.Terminate);
+            var (exitCode, errors) = first.WaitForExit(Patience);
+            Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
+        }
+
+        Assert.Equal(1, SavedSessions());
+        var third = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: Patience);
+        Assert.True(third.ExitCode == 0, $"exit code {third.ExitCode}: {third.Errors}");
+        Assert.Equal(2, SavedSessions());
+    }
+
+    private int SavedSessions()
+    {
+        using var host = new HeadlessHost();
+        PlayerPrefs.UseStore(new PreferencesStore(Path.Combine(DataFolder, PreferencesStore.DefaultFileName)));
+        try
+        {
+            Assert.Equal(PersistenceResult.Success, PizzaDemo.Model.Persistence.Load(out var player, out _));
+            return player!.SessionCount;
+        }
+        finally
+        {
+            PlayerPrefs.UseStore(null);
+        }
+    }
+}
