@@ -124,49 +124,38 @@ public sealed class StoreProviderTests : IDisposable
         var (provider, purchases, taken) = UnrequestedRig();
         provider.CatalogueLoaded();
 
-        var raise = () => purchases.RaisePending(new Purchase(sku, "GPA.9", null));
+        purchases.RaisePending(new Purchase(sku, "GPA.9", null));
 
         if (given is null)
         {
-            Assert.Throws<UntakenPurchaseException>(raise);
             Assert.Empty(taken);
             Assert.Contains(_logger.Records, r => r.Level == PlatformLogLevel.Warn && r.Message == PurchaseIapProvider.UnrequestedSkuMessage + sku);
         }
         else
         {
-            raise();
             var (product, order) = Assert.Single(taken);
             Assert.Equal((given, given, "GPA.9", "GPA.9", sku), (product.Id, order.ProductId, order.Id, order.TransactionId, order.Sku));
             Assert.Same(product.Content, order.Content);
         }
 
-        // Finishing is the purchase service's, after a handler returned.
+        // Finishing waits for the delivery and the claim, which are not this provider's.
         Assert.Empty(purchases.Finished);
     }
 
     [Fact]
-    public void APurchaseArrivingBeforeTheCatalogueIsHeldThenGivenAndFinishedOnceTheCatalogueIsIn()
+    public void APurchaseArrivingBeforeTheCatalogueIsHeldThenGivenOnceTheCatalogueIsIn()
     {
         var (provider, purchases, taken) = UnrequestedRig();
 
-        Assert.Throws<UntakenPurchaseException>(() => purchases.RaisePending(new Purchase("sku.gems", "GPA.1", null)));
-        Assert.Throws<UntakenPurchaseException>(() => purchases.RaisePending(new Purchase("sku.unknown", "GPA.2", null)));
+        purchases.RaisePending(new Purchase("sku.gems", "GPA.1", null));
+        purchases.RaisePending(new Purchase("sku.unknown", "GPA.2", null));
         Assert.Empty(taken);
 
         provider.CatalogueLoaded();
         provider.CatalogueLoaded();
 
         Assert.Equal("GPA.1", Assert.Single(taken).Order.TransactionId);
-        Assert.Equal("GPA.1", Assert.Single(purchases.Finished).OrderId);
-    }
-
-    [Fact]
-    public void APurchaseWhoseContentWasNotGivenIsNotTaken()
-    {
-        var (provider, purchases, _) = UnrequestedRig(give: false);
-        provider.CatalogueLoaded();
-
-        Assert.Throws<UntakenPurchaseException>(() => purchases.RaisePending(new Purchase("sku.gems", "GPA.1", null)));
+        Assert.Empty(purchases.Finished);
     }
 
     [Theory]
@@ -242,7 +231,7 @@ public sealed class StoreProviderTests : IDisposable
         return outcome;
     }
 
-    private (PurchaseIapProvider Provider, FakePurchases Purchases, List<(IReadOnlyProduct Product, IapOrder Order)> Taken) UnrequestedRig(bool give = true)
+    private (PurchaseIapProvider Provider, FakePurchases Purchases, List<(IReadOnlyProduct Product, IapOrder Order)> Taken) UnrequestedRig()
     {
         _cache.StoreContent = new StoreContent
         {
@@ -251,11 +240,7 @@ public sealed class StoreProviderTests : IDisposable
         var purchases = new FakePurchases();
         var provider = IapProvider(purchases, new FakeIdentification());
         var taken = new List<(IReadOnlyProduct, IapOrder)>();
-        provider.UnrequestedPurchaseTaker = (product, order) =>
-        {
-            taken.Add((product, order));
-            return give;
-        };
+        provider.UnrequestedPurchaseTaker = (product, order) => taken.Add((product, order));
         return (provider, purchases, taken);
     }
 
@@ -379,6 +364,12 @@ public sealed class StoreProviderTests : IDisposable
 
         public event Action<Purchase>? PendingPurchaseSucceeded
         {
+            add { }
+            remove { }
+        }
+
+        public event Action<Purchase>? PendingPurchaseTaken
+        {
             add => _pending += value;
             remove => _pending -= value;
         }
@@ -399,7 +390,11 @@ public sealed class StoreProviderTests : IDisposable
 
         public void RaisePending(Purchase purchase) => _pending?.Invoke(purchase);
 
-        public void FinishTransaction(Purchase purchase) => Finished.Add(purchase);
+        public bool FinishTransaction(Purchase purchase)
+        {
+            Finished.Add(purchase);
+            return true;
+        }
 
         public void Initialize(PurchasesOptions options, IReadOnlyList<string> enabledServices, Action? onSuccess, Action<PurchaseError>? onFailure) => onSuccess?.Invoke();
 

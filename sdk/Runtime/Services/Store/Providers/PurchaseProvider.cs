@@ -147,22 +147,19 @@ internal sealed class PurchaseProvider : IPurchaseProvider
         _purchaseIapProvider.BuyProduct(product, purchaseParams, order => _threading.Dispatch(() =>
             DeliverAndClaim(product, order, purchaseParams.CustomMetadata, success, failure), OnMain), failure);
 
-    // A purchase paid in an earlier run reaches nobody: its outcome is only logged. It arrives on the main thread, so
-    // it is given before its billing transaction is finished.
-    private bool TakeUnrequested(IReadOnlyProduct product, IapOrder order)
-    {
-        var given = false;
-        _threading.Dispatch(() => given = DeliverAndClaim(product, order, null, _ =>
-            _logger?.LogInfo("[Store] The purchase of " + product.Id + " completed in an earlier run was claimed. TransactionID: " + order.TransactionId), error =>
-            _logger?.LogWarning("[Store] The purchase of " + product.Id + " completed in an earlier run was not claimed (" + error.Code + " " + error.Message + "). TransactionID: " + order.TransactionId)), OnMain);
-        return given;
-    }
+    // A purchase paid in an earlier run, or a pending payment completed later, reaches nobody: its outcome is only
+    // logged. Its billing transaction stays open until the claim is done.
+    private void TakeUnrequested(IReadOnlyProduct product, IapOrder order) =>
+        _threading.Dispatch(() => DeliverAndClaim(product, order, null, _ =>
+            _logger?.LogInfo("[Store] The purchase of " + product.Id + " completed outside a purchase was claimed. TransactionID: " + order.TransactionId), error =>
+            _logger?.LogWarning("[Store] The purchase of " + product.Id + " completed outside a purchase was not claimed (" + error.Code + " " + error.Message + "). TransactionID: " + order.TransactionId)), OnMain);
 
     /// <summary>
     /// Gives the order's content once, on the main thread (the ledger remembers it across restarts), then claims the
-    /// order, announced through the webhook when there is one. False when the content could not be given.
+    /// order, announced through the webhook when there is one; the claim closes the billing transaction. Content
+    /// that could not be given leaves the transaction open, so the billing gives the payment again at the next start.
     /// </summary>
-    private bool DeliverAndClaim(IReadOnlyProduct product, IapOrder order, IReadOnlyDictionary<string, string>? metadata, Action<IReadOnlyContent>? success, Action<Error>? failure)
+    private void DeliverAndClaim(IReadOnlyProduct product, IapOrder order, IReadOnlyDictionary<string, string>? metadata, Action<IReadOnlyContent>? success, Action<Error>? failure)
     {
         if (!_deliveredOrders.Contains(order.TransactionId))
         {
@@ -172,24 +169,24 @@ internal sealed class PurchaseProvider : IPurchaseProvider
             }
             catch (Exception e)
             {
-                // The order stays unclaimed at the service; claiming pending orders delivers it later.
+                // The order stays unclaimed and its transaction open: the next start, or claiming pending orders
+                // where the service knows the order, delivers it later.
                 failure?.Invoke(DeliveryError(IapDeliveryFailure, product, e));
-                return false;
+                return;
             }
 
-            _deliveredOrders.Add(order.TransactionId);
+            _deliveredOrders.Add(order.TransactionId, order.Sku);
         }
 
         DecreaseSupply(product);
         if (_webhookNotifier is null)
         {
             _claimProductOrderProvider.ClaimProductOrder(order, false, success, failure);
-            return true;
+            return;
         }
 
         _webhookNotifier.SendNewPurchase(order.TransactionId, order.Sku, product.Id, metadata, () =>
             _claimProductOrderProvider.ClaimProductOrder(order, false, success, failure), failure);
-        return true;
     }
 
     // The sale is done by now: a product the cache lacks is logged, never reported as the purchase's result.
