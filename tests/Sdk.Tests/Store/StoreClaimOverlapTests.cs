@@ -1,0 +1,119 @@
+using Brenvik.Platform.Store;
+using Sdk.Tests.Store.Support;
+using Sdk.Tests.Support;
+using Shared.Servers;
+
+namespace Sdk.Tests.Store;
+
+/// <summary>
+/// A purchase's own claim and the claim of pending orders on the same paid order, ordered at the store service in
+/// both ways, and a program killed between a claim reaching the service and its answer: one payment, one delivery,
+/// and every caller hears the outcome the service applied.
+/// </summary>
+[Collection(PlatformCollection.Name)]
+public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : IClassFixture<StoreFlowServerFixture>, IDisposable
+{
+    private const string Claim = "PUT orders/iap/claim";
+    private const string Pending = "GET orders/pending";
+
+    private readonly StoreFlowRig _rig = new(fixture);
+
+    [Fact]
+    public void APendingOrdersListMadeBeforeThePurchasesClaimWasAppliedDoesNotDeliverTheOrderAgain()
+    {
+        Start();
+        _rig.Service.HoldNext(Claim, afterApplying: false);
+        _rig.Service.HoldNext(Pending, afterApplying: true);
+        var bought = new Outcome<IReadOnlyContent>();
+        var claimed = new Outcome<IReadOnlyList<IReadOnlyOrder>>();
+
+        _rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the purchase's claim at the service");
+        _rig.Store.ClaimPendingOrders(claimed.Succeed, claimed.Fail);
+        _rig.StepUntil(() => _rig.Service.Waiting(Pending) == 1, "the list of pending orders, made while the order is unclaimed");
+        _rig.Service.Release(Claim);
+        _rig.StepUntil(() => bought.Done, "the purchase");
+        _rig.Service.Release(Pending);
+        _rig.StepUntil(() => claimed.Done, "the claim of pending orders");
+        _rig.Settle();
+
+        Assert.Equal(5, bought.Succeeded().Currencies[StoreFlowRig.Gems]);
+        var transaction = Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier!;
+        Assert.Equal(transaction, Assert.Single(claimed.Succeeded()).Id);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Ledger());
+        Assert.Empty(Unfinished());
+    }
+
+    [Fact]
+    public void APurchaseWhoseOrderThePendingOrdersClaimClaimedFirstSucceedsWithoutASecondDelivery()
+    {
+        Start();
+        _rig.Service.HoldNext(Claim, afterApplying: false);
+        var bought = new Outcome<IReadOnlyContent>();
+
+        _rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the purchase's claim at the service");
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+        _rig.Service.Release(Claim);
+        _rig.StepUntil(() => bought.Done, "the purchase");
+        _rig.Settle();
+
+        var content = bought.Succeeded();
+        Assert.Equal(1, bought.Calls);
+        Assert.Equal(5, content.Currencies[StoreFlowRig.Gems]);
+        Assert.Equal(Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier, Assert.Single(claimed).Id);
+        Assert.Equal(2, _rig.Service.Calls.Count(c => c.Route == Claim));
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.DoesNotContain("BuyProductFailed", _rig.Events());
+        Assert.Empty(Ledger());
+        Assert.Empty(Unfinished());
+    }
+
+    [Fact]
+    public void AProgramKilledAfterItsClaimReachedTheServiceClaimsOnceAtTheNextStartAndForgetsTheOrder()
+    {
+        Start();
+        _rig.Service.HoldNext(Claim, afterApplying: true);
+        var bought = new Outcome<IReadOnlyContent>();
+
+        _rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the purchase's claim, applied at the service");
+        var transaction = Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier!;
+        Assert.Contains(transaction, Ledger());
+        _rig.Kill();
+        _rig.Service.Release(Claim);
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Simulator.Calls.Any(c => c.Method == "finishTransaction"), "the next start's claim of the open transaction");
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+
+        Assert.False(bought.Done);
+        Assert.Empty(claimed);
+        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Equal(["sku.gems", false, transaction], Assert.Single(_rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
+        Assert.Empty(Ledger());
+        Assert.Empty(Unfinished());
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private void Start()
+    {
+        _rig.StandardCatalogue();
+        _rig.UseWebhook = true;
+        _rig.Initialize();
+    }
+
+    private string Ledger()
+    {
+        var path = Path.Combine(_rig.Folder, DeliveredOrders.FileName);
+        return File.Exists(path) ? File.ReadAllText(path).Replace("[]", string.Empty, StringComparison.Ordinal) : string.Empty;
+    }
+
+    private List<string> Unfinished()
+    {
+        var state = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(_rig.Simulator.StatePath));
+        return [.. state["Unfinished"]!.Select(t => (string)t["OrderId"]!)];
+    }
+}
