@@ -303,6 +303,31 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
     }
 
     [Fact]
+    public void ABillingThatCannotWriteItsTransactionFailsThatPurchaseOnceAndTheNextOneGoesThrough()
+    {
+        _rig.StandardCatalogue();
+        _rig.UseWebhook = true;
+        _rig.Initialize();
+        File.Delete(_rig.Simulator.StatePath);
+        Directory.CreateDirectory(_rig.Simulator.StatePath);
+
+        var failed = _rig.Buy("pouch");
+
+        Assert.Equal(Errors.PurchaseFailed.Code, failed.Failed().Code);
+        Assert.Equal(1, failed.Calls);
+        Assert.Equal(PurchaseErrorType.PaymentFailed.ToString(), failed.Failed().Metadata[PurchaseIapProvider.ErrorTypeMetadataKey]);
+        Assert.False(_rig.Store.Provider!.PurchaseIapProvider.IsIapPendingInSession);
+        Assert.Empty(_rig.Giver.Given);
+
+        Directory.Delete(_rig.Simulator.StatePath);
+        var content = _rig.Buy("pouch").Succeeded();
+
+        Assert.Equal(5, content.Currencies[StoreFlowRig.Gems]);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Single(_rig.Giver.Given);
+    }
+
+    [Fact]
     public void ARefusedIntentionIsReportedOnlyAsAFailureAndClearsThePendingFlag()
     {
         _rig.StandardCatalogue();
