@@ -96,6 +96,61 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         Assert.Empty(Unfinished());
     }
 
+    [Fact]
+    public void APaymentLeftOpenByAFailedDeliveryStaysOpenAloneWhileANewPaymentOfItsSkuIsFinishedByItsOwnId()
+    {
+        Start();
+        _rig.Giver.Failure = new InvalidOperationException("the inventory is full");
+        Assert.Equal(PurchaseProvider.IapDeliveryFailure, _rig.Buy("pouch").Failed().Message);
+        var first = Assert.Single(Unfinished());
+        _rig.Giver.Failure = null;
+
+        _rig.Buy("pouch").Succeeded();
+
+        var second = Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier!;
+        Assert.NotEqual(first, second);
+        Assert.Equal(["sku.gems", false, second], Assert.Single(_rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
+        Assert.Equal([first], Unfinished());
+
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Simulator.Calls.Any(c => c.Method == "finishTransaction"), "the open payment's delivery at the next start");
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.Settle();
+
+        Assert.Equal([second, first], _rig.Giver.Given.Select(g => g.Identification!.TransactionIdentifier));
+        Assert.Equal(10, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Unfinished());
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
+    public void AnOpenPaymentThePendingOrdersClaimDeliversIsFinishedThereAndNotDeliveredAgainAtTheNextStart()
+    {
+        Start();
+        _rig.Giver.Failure = new InvalidOperationException("the inventory is full");
+        _rig.Buy("pouch").Failed();
+        var transaction = Assert.Single(Unfinished());
+        _rig.Giver.Failure = null;
+
+        // The billing platform's server tells the service of the payment.
+        _rig.Service.AnnounceIapOrder(transaction, "pouch", transaction, "sku.gems", _rig.Service.ContentOf("pouch"));
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+
+        Assert.Equal(transaction, Assert.Single(claimed).Id);
+        Assert.Equal(["sku.gems", false, transaction], Assert.Single(_rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
+        Assert.Empty(Unfinished());
+
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.Settle();
+
+        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Ledger());
+    }
+
     public void Dispose() => _rig.Dispose();
 
     private void Start()
