@@ -266,10 +266,16 @@ internal sealed class Purchases : IPurchasesInternal
         }
 
         var problems = new List<string>();
-        var products = ProductParser.ParseProductList(text, _currentProductConfigs, problems);
+        var warnings = new List<string>();
+        var products = ProductParser.ParseProductList(text, _currentProductConfigs, problems, warnings);
         foreach (var problem in problems)
         {
             _logger.LogError("[Purchases] A product was left out: " + problem);
+        }
+
+        foreach (var warning in warnings)
+        {
+            _logger.LogWarning("[Purchases] " + warning);
         }
 
         return products;
