@@ -151,6 +151,28 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         Assert.Empty(Ledger());
     }
 
+    [Fact]
+    public void AStartRetriedAfterTheCatalogueFailedDeliversAnOpenPaymentOnceAndFinishesIt()
+    {
+        Start();
+        _rig.Giver.Failure = new InvalidOperationException("the inventory is full");
+        _rig.Buy("pouch").Failed();
+        var transaction = Assert.Single(Unfinished());
+        _rig.Giver.Failure = null;
+        _rig.Kill();
+        _rig.Server.FailNext(404, 1);
+
+        Assert.Equal("ResponseError", _rig.Initialize().Error!.Code);
+        Assert.Null(_rig.Initialize().Error);
+        _rig.StepUntil(() => _rig.Simulator.Calls.Any(c => c.Method == "finishTransaction"), "the open payment's delivery");
+        _rig.Settle();
+
+        Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Equal(["sku.gems", false, transaction], Assert.Single(_rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
+        Assert.DoesNotContain(_rig.Logger.Records, r => r.Message.StartsWith(PurchaseIapProvider.HeldMessage, StringComparison.Ordinal));
+        Assert.Empty(Unfinished());
+    }
+
     public void Dispose() => _rig.Dispose();
 
     private void Start()

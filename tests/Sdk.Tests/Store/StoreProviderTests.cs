@@ -61,6 +61,31 @@ public sealed class StoreProviderTests : IDisposable
     }
 
     [Fact]
+    public void AConversionAcceptedLateWhoseCurrencyCheckThrowsEndsTheAttemptAndThrowsNothingIntoTheApp()
+    {
+        _wallet.Balances["gold"] = 10;
+        _wallet.Convertible = true;
+        _wallet.CheckThrowsFor = "gems";
+        _hooks.Later = true;
+        _cache.StoreContent = new StoreContent { Products = [Product("sword", gold: 30)] };
+        var sender = new Brenvik.Platform.Store.AnalyticsSender(new RecordingAnalytics(), _threading);
+        var provider = new AttemptPurchaseProvider(sender, _hooks, _hooks, _cache, _wallet, _wallet, _router, _logger, _threading, null, 2_000);
+        var outcome = new Outcome<IReadOnlyContent>();
+        provider.BuyProduct(new StoreParams("sword"), outcome.Succeed, outcome.Fail);
+        _host.StepUntil(() => _hooks.Held is not null, "the conversion prompt");
+        _host.Step(4);
+
+        var thrown = Record.Exception(() => _hooks.Held!());
+        _host.StepUntil(() => outcome.Done, "the attempt");
+        _host.Step(12);
+
+        Assert.Null(thrown);
+        Assert.Equal(1, outcome.Calls);
+        Assert.Equal(Errors.PurchaseFailed.Code, outcome.Error?.Code);
+        Assert.Empty(_router.Bought);
+    }
+
+    [Fact]
     public void ASoldOutCurrencyProductIsRefusedBeforeAnyChargeOrConversion()
     {
         var product = Product("sword", gold: 30);
@@ -271,7 +296,11 @@ public sealed class StoreProviderTests : IDisposable
 
         public bool Answers { get; set; } = true;
 
-        public bool HasEnoughCurrency(IReadOnlyDictionary<string, long> currencies) => currencies.All(c => Balances.GetValueOrDefault(c.Key) >= c.Value);
+        /// <summary>A currency the check does not know and throws for, as the wallet's cache does.</summary>
+        public string? CheckThrowsFor { get; set; }
+
+        public bool HasEnoughCurrency(IReadOnlyDictionary<string, long> currencies) =>
+            CheckThrowsFor is { } unknown && currencies.ContainsKey(unknown) ? throw new NonExistingCurrencyException(unknown) : currencies.All(c => Balances.GetValueOrDefault(c.Key) >= c.Value);
 
         public bool SpendCurrencies(IReadOnlyDictionary<string, long> currencies, string reason) => HasEnoughCurrency(currencies);
 
@@ -305,9 +334,20 @@ public sealed class StoreProviderTests : IDisposable
 
         public int Asked { get; private set; }
 
+        /// <summary>When set, the prompt is answered later: its accept is kept in <see cref="Held"/>.</summary>
+        public bool Later { get; set; }
+
+        public Action? Held { get; private set; }
+
         public void ConversionConfirmationHook(List<ConversionPair> currenciesToBeConverted, Action accept, Action reject)
         {
             Asked++;
+            if (Later)
+            {
+                Held = accept;
+                return;
+            }
+
             if (Throw)
             {
                 throw new InvalidOperationException("the popup broke");

@@ -123,6 +123,10 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
         {
             _logger.LogError("[Store] Failed to initialize the Store service because the Store content could not be fetched: {0}", [error]);
             _initializing = false;
+
+            // A later start builds a new graph; this one lets go of the purchases it subscribed to, so that a
+            // payment the billing gives is not held by a store that never got its catalogue.
+            _storeProvider?.AttemptPurchaseProvider.Dispose();
             options.StoreInitialized?.Invoke(null, error);
         });
     }
