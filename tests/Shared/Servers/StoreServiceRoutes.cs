@@ -115,6 +115,9 @@ public sealed class StoreServiceRoutes
         ["iapOrder"] = new JsonObject { ["transactionId"] = transactionId, ["sku"] = sku, ["price"] = 4.99 },
     }));
 
+    /// <summary>The transaction of every paid order, claimed or not, one entry per order.</summary>
+    public List<string> IapTransactions() => Locked(() => _orders.Where(o => o["iapOrder"] is not null).Select(o => (string?)o["iapOrder"]!["transactionId"] ?? string.Empty).ToList());
+
     public int SupplyOf(string productId) => Locked(() => (int)Find(productId)!["supply"]!);
 
     /// <summary>A copy of the product's content, or an empty one for an unknown product.</summary>

@@ -262,6 +262,9 @@ internal sealed class RecordingGiver(WalletCache wallet) : IContentGiver
 
     public Exception? Failure { get; set; }
 
+    /// <summary>How many of the next deliveries throw, as a full inventory does, before the giver works again.</summary>
+    public int FailingDeliveries { get; set; }
+
     /// <summary>Runs at each delivery, to look at the world as it is at that moment.</summary>
     public Action<IReadOnlyContent>? Inspect { get; set; }
 
@@ -271,6 +274,12 @@ internal sealed class RecordingGiver(WalletCache wallet) : IContentGiver
         if (Failure is { } failure)
         {
             throw failure;
+        }
+
+        if (FailingDeliveries > 0)
+        {
+            FailingDeliveries--;
+            throw new InvalidOperationException("the inventory is full");
         }
 
         foreach (var (type, amount) in content.Currencies)
