@@ -97,6 +97,55 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
     }
 
     [Fact]
+    public void AnOrderWhosePendingOrdersClaimReachedTheServiceBeforeAKillIsForgottenWhenTheServiceNoLongerListsIt()
+    {
+        Start();
+        _rig.Service.AddIapOrder("o-9", "pouch", "t-9", "sku.gems", _rig.Service.ContentOf("pouch"));
+        _rig.Service.HoldNext(Claim, afterApplying: true);
+
+        _rig.Store.ClaimPendingOrders(_ => { }, _ => { });
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the claim, applied at the service");
+        Assert.Contains("t-9", Ledger());
+        _rig.Kill();
+        _rig.Service.Release(Claim);
+        _rig.Initialize();
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+
+        Assert.Empty(claimed);
+        Assert.Equal("t-9", Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
+    public void AListOfPendingOrdersAskedForBeforeAnOrderWasListedDoesNotMakeTheLedgerForgetIt()
+    {
+        Start();
+        _rig.Service.HoldNext(Pending, afterApplying: true);
+        var early = new Outcome<IReadOnlyList<IReadOnlyOrder>>();
+        _rig.Store.ClaimPendingOrders(early.Succeed, early.Fail);
+        _rig.StepUntil(() => _rig.Service.Waiting(Pending) == 1, "the early list, made before the order existed");
+        _rig.Service.AddIapOrder("o-5", "pouch", "t-5", "sku.gems", _rig.Service.ContentOf("pouch"));
+        _rig.Service.HoldNext(Claim, afterApplying: false);
+
+        _rig.Store.ClaimPendingOrders(_ => { }, _ => { });
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the later list's delivery and claim");
+        _rig.Service.Release(Pending);
+        _rig.StepUntil(() => early.Done, "the early list's answer");
+        Assert.Contains("t-5", Ledger());
+
+        // The claim never reached the service: the next run finds the order pending and only claims it.
+        _rig.Kill();
+        _rig.Initialize();
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+
+        Assert.Equal("o-5", Assert.Single(claimed).Id);
+        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
     public void APaymentLeftOpenByAFailedDeliveryStaysOpenAloneWhileANewPaymentOfItsSkuIsFinishedByItsOwnId()
     {
         Start();

@@ -176,7 +176,8 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
             return ClaimError("500", "OrderClaimingFailedToDeliverContent", order, e.Message, e.Source, content, e);
         }
 
-        DeliveredOrders.Add(order.TransactionId, order.Sku);
+        // Content to deliver comes with the service's own order, so the service knows it.
+        DeliveredOrders.Add(order.TransactionId, order.Sku, listed: true);
         return null;
     }
 }

@@ -22,6 +22,10 @@ internal sealed class DeliveredOrders
     // Transaction id to its entry.
     private readonly Dictionary<string, Entry> _transactions = new(StringComparer.Ordinal);
     private readonly HashSet<string> _claimedInThisRun = new(StringComparer.Ordinal);
+
+    // When, in this run's order of events, an entry was first known to be listed; entries of the file count as before.
+    private readonly Dictionary<string, long> _listedAt = new(StringComparer.Ordinal);
+    private long _clock;
     private readonly string? _path;
     private readonly IPlatformLogger? _logger;
 
@@ -40,13 +44,22 @@ internal sealed class DeliveredOrders
     public bool Contains(string? transactionId) =>
         transactionId is not null && (_transactions.ContainsKey(transactionId) || _claimedInThisRun.Contains(transactionId));
 
-    public void Add(string? transactionId, string? sku)
+    /// <param name="listed">The order came from the service's pending orders, so a later list without it means claimed.</param>
+    public void Add(string? transactionId, string? sku, bool listed = false)
     {
-        if (!string.IsNullOrEmpty(transactionId) && _transactions.TryAdd(transactionId, new Entry(sku, Listed: false)))
+        if (!string.IsNullOrEmpty(transactionId) && _transactions.TryAdd(transactionId, new Entry(sku, listed)))
         {
+            if (listed)
+            {
+                _listedAt[transactionId] = ++_clock;
+            }
+
             Save();
         }
     }
+
+    /// <summary>The moment a list of pending orders is asked for, to give to <see cref="Listed"/> with its answer.</summary>
+    public long Ask() => ++_clock;
 
     /// <summary>The service has the order claimed: forgotten from the file, still known as given in this run.</summary>
     public void Claimed(string? transactionId)
@@ -64,17 +77,23 @@ internal sealed class DeliveredOrders
     }
 
     /// <summary>
-    /// The service's pending orders now: those of the file among them are marked as listed; those marked before
-    /// and missing now were claimed since, and are given back (transaction id and SKU) for the caller to close.
+    /// The service's pending orders, as a list asked for at <paramref name="askedAt"/> holds them: those of the file
+    /// among them are marked as listed; those known listed before the list was asked for and missing from it were
+    /// claimed since, and are given back (transaction id and SKU) for the caller to close. An order first listed by
+    /// a list that was asked for later (the answers of two lists may cross) is not judged by this one.
     /// </summary>
-    public List<(string TransactionId, string? Sku)> Listed(IEnumerable<string?> pendingTransactionIds)
+    public List<(string TransactionId, string? Sku)> Listed(IEnumerable<string?> pendingTransactionIds, long askedAt)
     {
         var pending = pendingTransactionIds.OfType<string>().ToHashSet(StringComparer.Ordinal);
-        var gone = _transactions.Where(t => t.Value.Listed && !pending.Contains(t.Key)).Select(t => (t.Key, t.Value.Sku)).ToList();
+        var gone = _transactions
+            .Where(t => t.Value.Listed && !pending.Contains(t.Key) && _listedAt.GetValueOrDefault(t.Key) < askedAt)
+            .Select(t => (t.Key, t.Value.Sku))
+            .ToList();
         var changed = false;
         foreach (var id in pending.Where(id => _transactions.TryGetValue(id, out var entry) && !entry.Listed))
         {
             _transactions[id] = _transactions[id] with { Listed = true };
+            _listedAt[id] = ++_clock;
             changed = true;
         }
 

@@ -164,12 +164,13 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
             return;
         }
 
+        var askedAt = _claimProvider!.DeliveredOrders.Ask();
         _storeProvider!.RequestPendingOrders(orders =>
         {
             var iapOrders = orders.GetIapOrders().Where(o => o is not null).ToList();
 
             // An order this install gave that the service listed before and no longer lists was claimed since.
-            foreach (var (transactionId, sku) in _claimProvider!.DeliveredOrders.Listed(iapOrders.Select(o => o.TransactionId)))
+            foreach (var (transactionId, sku) in _claimProvider.DeliveredOrders.Listed(iapOrders.Select(o => o.TransactionId), askedAt))
             {
                 _claimProvider.Claimed(new IapOrder { Id = transactionId, TransactionId = transactionId, Sku = sku });
             }
