@@ -146,6 +146,21 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
     }
 
     [Fact]
+    public void ALedgerWrittenAsPlainTransactionIdsStillKeepsItsOrdersFromASecondDelivery()
+    {
+        File.WriteAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName), """["t-3"]""");
+        _rig.Service.AddIapOrder("o-3", "pouch", "t-3", "sku.gems", new System.Text.Json.Nodes.JsonObject { ["currencies"] = new System.Text.Json.Nodes.JsonObject { [StoreFlowRig.Gems] = 5 } });
+        _rig.Kill();
+        Start();
+
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+
+        Assert.Equal("o-3", Assert.Single(claimed).Id);
+        Assert.Empty(_rig.Giver.Given);
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
     public void APaymentLeftOpenByAFailedDeliveryStaysOpenAloneWhileANewPaymentOfItsSkuIsFinishedByItsOwnId()
     {
         Start();
