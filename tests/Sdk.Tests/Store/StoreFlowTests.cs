@@ -328,6 +328,29 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
     }
 
     [Fact]
+    public void APurchaseWhoseClaimCannotStartEndsAsFailedAndKeepsItsPaymentOpen()
+    {
+        _rig.StandardCatalogue();
+        _rig.Store.WebhookFactory = (_, _, _) => new ThrowingWebhook();
+        _rig.Initialize();
+        var flags = new List<bool>();
+        _rig.Store.Provider!.PurchaseIapProvider.OnIapPendingInSessionChanged += flag =>
+        {
+            flags.Add(flag);
+            throw new InvalidOperationException("the shop screen is gone");
+        };
+
+        var outcome = _rig.Buy("pouch");
+
+        Assert.Equal("OrderClaimingFailure", outcome.Failed().Message);
+        Assert.Equal(1, outcome.Calls);
+        Assert.Single(_rig.Giver.Given);
+        Assert.DoesNotContain(_rig.Simulator.Calls, c => c.Method == "finishTransaction");
+        Assert.Equal([true, false], flags);
+        Assert.Contains(_rig.Logger.Records, r => r.Level == PlatformLogLevel.Error && r.Message == "[Store] A handler of the in-app purchase flag threw.");
+    }
+
+    [Fact]
     public void ARefusedIntentionIsReportedOnlyAsAFailureAndClearsThePendingFlag()
     {
         _rig.StandardCatalogue();
@@ -465,6 +488,12 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
     }
 
     private const string StoredGold = StoreFlowRig.Gold;
+
+    private sealed class ThrowingWebhook : IWebhookNotifier
+    {
+        public void SendNewPurchase(string? transactionId, string? sku, string? productId, IReadOnlyDictionary<string, string>? customGameData, Action? success, Action<Brenvik.Platform.Utilities.Error>? failure) =>
+            throw new InvalidOperationException("the webhook's credential is missing");
+    }
 
     private static JsonObject StoredProduct(string state, DateTimeOffset now) => StoreFlowRig.Product("limited", StoreFlowRig.Currencies(10), null, p =>
     {

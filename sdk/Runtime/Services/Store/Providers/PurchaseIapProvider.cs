@@ -99,7 +99,18 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             }
 
             _isIapPendingInSession = value;
-            _threading.Dispatch(() => OnIapPendingInSessionChanged(value), OnMain);
+            _threading.Dispatch(() =>
+            {
+                try
+                {
+                    OnIapPendingInSessionChanged(value);
+                }
+                catch (Exception e)
+                {
+                    // Nobody awaits the dispatch: the app's handler failing is logged, and the flag stays as set.
+                    _logger.LogError(e, "[Store] A handler of the in-app purchase flag threw.");
+                }
+            }, OnMain);
         }
     }
 

@@ -144,15 +144,30 @@ internal sealed class PurchaseProvider : IPurchaseProvider
     }
 
     private void BuyWithIap(IReadOnlyProduct product, PurchaseParams purchaseParams, Action<IReadOnlyContent>? success, Action<Error>? failure) =>
-        _purchaseIapProvider.BuyProduct(product, purchaseParams, order => _threading.Dispatch(() =>
-            DeliverAndClaim(product, order, purchaseParams.CustomMetadata, success, failure), OnMain), failure);
+        _purchaseIapProvider.BuyProduct(product, purchaseParams, order => DeliverAndClaimOnMain(product, order, purchaseParams.CustomMetadata, success, failure), failure);
 
     // A purchase paid in an earlier run, or a pending payment completed later, reaches nobody: its outcome is only
     // logged. Its billing transaction stays open until the claim is done.
     private void TakeUnrequested(IReadOnlyProduct product, IapOrder order) =>
-        _threading.Dispatch(() => DeliverAndClaim(product, order, null, _ =>
+        DeliverAndClaimOnMain(product, order, null, _ =>
             _logger?.LogInfo("[Store] The purchase of " + product.Id + " completed outside a purchase was claimed. TransactionID: " + order.TransactionId), error =>
-            _logger?.LogWarning("[Store] The purchase of " + product.Id + " completed outside a purchase was not claimed (" + error.Code + " " + error.Message + "). TransactionID: " + order.TransactionId)), OnMain);
+            _logger?.LogWarning("[Store] The purchase of " + product.Id + " completed outside a purchase was not claimed (" + error.Code + " " + error.Message + "). TransactionID: " + order.TransactionId));
+
+    // Nobody awaits the dispatch, so an exception of the delivery or the claim's start is the purchase's failure
+    // here; the transaction stays open and the billing gives the payment again.
+    private void DeliverAndClaimOnMain(IReadOnlyProduct product, IapOrder order, IReadOnlyDictionary<string, string>? metadata, Action<IReadOnlyContent>? success, Action<Error>? failure) =>
+        _threading.Dispatch(() =>
+        {
+            try
+            {
+                DeliverAndClaim(product, order, metadata, success, failure);
+            }
+            catch (Exception e)
+            {
+                _logger?.LogError(e, "[Store] The purchase of " + product.Id + " stopped on an exception. TransactionID: " + order.TransactionId);
+                failure?.Invoke(ClaimProductOrderProvider.ClaimError("500", "OrderClaimingFailure", order, e.Message, e.Source, null, e));
+            }
+        }, OnMain);
 
     /// <summary>
     /// Gives the order's content once, on the main thread (the ledger remembers it across restarts), then claims the
