@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Purchases;
 
@@ -213,6 +214,28 @@ public sealed class BillingAnswerTests : IDisposable
 
         Assert.Contains("No Ads;no_ads;1,99 €;EUR;1.99", _rig.Binding.GetProductsList(), StringComparison.Ordinal);
         Assert.Equal(1.99f, _rig.Service.GetProductsList()!.Single(p => p.Sku == "no_ads").PriceValue);
+    }
+
+    [Theory]
+    [InlineData("de-DE", "EUR", "4,99", "€")]
+    [InlineData("de-DE", "USD", "4,99", "USD")]
+    [InlineData("en-US", "USD", "4.99", "$")]
+    public void ASimulatedPriceWithoutItsTextIsShownInThePlayersCulture(string culture, string currency, string number, string mark)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var settings = DesktopBillingSettings.Parse("{\"Products\":[{\"Sku\":\"gold_1\",\"Name\":\"Gold\",\"CurrencyCode\":\"" + currency + "\",\"PriceValue\":4.99}]}");
+
+            var text = Assert.Single(settings.Products!).Price;
+            Assert.Contains(number, text, StringComparison.Ordinal);
+            Assert.Contains(mark, text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
     }
 
     public void Dispose() => _rig.Dispose();

@@ -27,29 +27,51 @@ public sealed class NativeTextParserTests : IDisposable
     [InlineData(" 12.5 ", 12.5f)]
     [InlineData("-1e2", -100f)]
     [InlineData("4", 4f)]
-    public void PriceValuesAreInvariantNumbers(string text, float expected) =>
-        Assert.Equal(expected, ProductParser.ParseProduct("Gold;gold_1;x;EUR;" + text, Configs).PriceValue);
+    [InlineData("0.99", 0.99f)]
+    [InlineData("1,299.50", 1299.5f)]
+    [InlineData("12,345,678", 12345678f)]
+    public void PriceValuesAreInvariantNumbersWithGroupedThousands(string text, float expected)
+    {
+        var warnings = new List<string>();
+
+        Assert.Equal(expected, ProductParser.ParseProduct("Gold;gold_1;x;EUR;" + text, Configs, warnings).PriceValue);
+        Assert.Empty(warnings);
+    }
 
     [Theory]
-    [InlineData("Gold;gold_1;0,99 €;EUR;0,99")]
-    [InlineData("Gold;gold_1;$1,299.50;USD;1,299.50")]
-    [InlineData("Gold;gold_1;n/a;USD;n/a")]
-    [InlineData("Gold;gold_1;x;USD;NaN")]
+    [InlineData("n/a")]
+    [InlineData("0,99")]
+    [InlineData("1,2,3")]
+    [InlineData("1,2999.5")]
+    [InlineData("NaN")]
+    [InlineData("")]
+    public void APriceValueThatCannotBeReadUnambiguouslyKeepsTheProductAtZeroWithAWarning(string text)
+    {
+        var warnings = new List<string>();
+
+        var product = ProductParser.ParseProduct("Gold;gold_1;$0.99;USD;" + text, Configs, warnings);
+
+        Assert.Equal(("gold_1", "$0.99", 0f), (product.Sku, product.Price, product.PriceValue));
+        Assert.Contains("'" + text + "'", Assert.Single(warnings), StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("Gold;gold_1;$0.99;USD")]
     [InlineData("Gold;unknown;$0.99;USD;0.99")]
     public void ATokenThatCannotBeReadIsRefused(string token) =>
         Assert.Throws<FormatException>(() => ProductParser.ParseProduct(token, Configs));
 
     [Fact]
-    public void AListKeepsItsReadableProductsInOrderAndNamesTheRest()
+    public void AListKeepsEveryReadableProductInOrderAndNamesTheRest()
     {
         var problems = new List<string>();
+        var warnings = new List<string>();
 
-        var products = ProductParser.ParseProductList("VIP;vip;$4.99;USD;4.99|Gold;gold_1;0,99;EUR;0,99|Gold;gold_1;$0.99;USD;0.99|", Configs, problems);
+        var products = ProductParser.ParseProductList("VIP;vip;$1,299.50;USD;1,299.50|Gold;gold_1;0,99 €;EUR;0,99|Gold;gold_1;$0.99;USD;0.99|", Configs, problems, warnings);
 
-        Assert.Equal(["vip", "gold_1"], products.Select(p => p.Sku));
-        Assert.Equal(2, problems.Count);
-        Assert.Contains("0,99", problems[0], StringComparison.Ordinal);
+        Assert.Equal([("vip", 1299.5f), ("gold_1", 0f), ("gold_1", 0.99f)], products.Select(p => (p.Sku, p.PriceValue)));
+        Assert.Contains("1 of its 5 fields", Assert.Single(problems), StringComparison.Ordinal);
+        Assert.Contains("0,99", Assert.Single(warnings), StringComparison.Ordinal);
     }
 
     [Theory]

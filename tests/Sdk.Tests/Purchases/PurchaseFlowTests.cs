@@ -239,6 +239,51 @@ public sealed class PurchaseFlowTests : IDisposable
     }
 
     [Fact]
+    public void APurchaseWhoseTransactionCannotBeWrittenFailsOnceAndTheNextOneSucceeds()
+    {
+        _rig.Start();
+        File.Delete(_rig.Simulator.StatePath);
+        Directory.CreateDirectory(_rig.Simulator.StatePath);
+        var errors = new List<PurchaseError>();
+
+        _rig.Service.Buy(new PurchaseParams("gold_1", null, null), _ => Assert.Fail("No success."), errors.Add);
+        _rig.Settle();
+
+        var error = Assert.Single(errors);
+        Assert.Equal(PurchaseErrorType.PaymentFailed, error.Error);
+        Assert.StartsWith(Brenvik.Platform.Purchases.Purchases.BillingThrewReason, error.Reason, StringComparison.Ordinal);
+        Assert.Equal(new Dictionary<string, string>(), _rig.Simulator.Payload);
+
+        Directory.Delete(_rig.Simulator.StatePath);
+        Purchase? bought = null;
+        _rig.Service.Buy(new PurchaseParams("gold_1", null, null), p => bought = p, e => Assert.Fail(e.ToString()));
+        _rig.StepUntil(() => bought is not null, "The next purchase");
+        _rig.Settle();
+
+        Assert.Single(errors);
+        Assert.Equal(("gold_1", false, bought!.OrderId), FinishOf3(Assert.Single(_rig.CallsOf("finishTransaction"))));
+        Assert.Empty(State()["Unfinished"]!);
+    }
+
+    [Fact]
+    public void ARestoreWhoseBillingCallThrowsFailsItsCallersOnceAndTheNextRestoreWorks()
+    {
+        _rig.Start();
+        _rig.ThrowOnce.Add("restorePurchases");
+        var errors = new List<PurchaseError>();
+
+        _rig.Service.RestorePurchases(_ => Assert.Fail("No success."), errors.Add);
+        _rig.Settle();
+
+        Assert.Equal(PurchaseErrorType.PurchaseRestoreFailed, Assert.Single(errors).Error);
+        IReadOnlyList<Purchase>? restored = null;
+        _rig.Service.RestorePurchases(list => restored = list, e => Assert.Fail(e.ToString()));
+        _rig.StepUntil(() => restored is not null, "The next restore");
+        Assert.Empty(restored!);
+        Assert.Single(errors);
+    }
+
+    [Fact]
     public void AFailedRestoreAnswersEveryJoinedCaller()
     {
         _rig.Settings = _rig.Settings with { RestoreFails = true };
@@ -298,6 +343,8 @@ public sealed class PurchaseFlowTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     private static (string Sku, bool Restored) FinishOf((string Method, object?[] Args) call) => ((string)call.Args[0]!, (bool)call.Args[1]!);
+
+    private static (string Sku, bool Restored, string? OrderId) FinishOf3((string Method, object?[] Args) call) => ((string)call.Args[0]!, (bool)call.Args[1]!, (string?)call.Args[2]);
 
     private JObject State() => JObject.Parse(_rig.StateText);
 }

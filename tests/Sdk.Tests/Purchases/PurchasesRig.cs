@@ -56,11 +56,14 @@ internal sealed class PurchasesRig : IDisposable
 
     public Brenvik.Platform.Purchases.Purchases Service { get; private set; } = null!;
 
+    /// <summary>Names of wrapper calls that throw once, as a billing client that lost its connection does.</summary>
+    public HashSet<string> ThrowOnce { get; } = [];
+
     public void Restart()
     {
         var threading = new PlatformThreading();
         Simulator = new DesktopBillingSimulator(Settings with { Folder = _folder }, threading);
-        Binding = new PurchasesAndroidBinding(Logger, null, Simulator, Identification, threading);
+        Binding = new PurchasesAndroidBinding(Logger, null, new OnceThrowingWrapper(Simulator, ThrowOnce), Identification, threading);
         Service = new Brenvik.Platform.Purchases.Purchases(Identification, Logger, Analytics, Binding, new ProductsCache(Preferences));
     }
 
@@ -91,5 +94,29 @@ internal sealed class PurchasesRig : IDisposable
     {
         Host.Dispose();
         Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>The simulator, except that a call named in <paramref name="throwOnce"/> throws the first time.</summary>
+    private sealed class OnceThrowingWrapper(IAndroidNativeBridge simulator, HashSet<string> throwOnce) : IAndroidNativeBridge
+    {
+        public void CallStatic(string methodName, params object?[] args)
+        {
+            ThrowIfAsked(methodName);
+            simulator.CallStatic(methodName, args);
+        }
+
+        public T? CallStatic<T>(string methodName, params object?[] args)
+        {
+            ThrowIfAsked(methodName);
+            return simulator.CallStatic<T>(methodName, args);
+        }
+
+        private void ThrowIfAsked(string methodName)
+        {
+            if (throwOnce.Remove(methodName))
+            {
+                throw new InvalidOperationException("The billing service is disconnected.");
+            }
+        }
     }
 }

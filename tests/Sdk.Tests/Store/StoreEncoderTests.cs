@@ -61,7 +61,7 @@ public sealed class StoreEncoderTests
     [Theory]
     [InlineData("de-DE")]
     [InlineData("tr-TR")]
-    public void DatesAndPricesReadTheSameInEveryCulture(string culture)
+    public void DatesReadTheSameInEveryCulture(string culture)
     {
         var previous = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = StandIn(culture);
@@ -78,9 +78,29 @@ public sealed class StoreEncoderTests
             Assert.Equal(new DateTimeOffset(2024, 3, 1, 10, 0, 0, TimeSpan.FromHours(2)), products[0].AvailabilityStart);
             Assert.Equal(new DateTimeOffset(2024, 12, 31, 23, 59, 59, TimeSpan.Zero).AddTicks(1_234_567), products[0].AvailabilityEnd);
             Assert.Equal(new DateTimeOffset(2024, 3, 1, 10, 0, 0, TimeSpan.Zero), products[1].AvailabilityStart);
-            Assert.Equal("4.99", content.ProductSkus["s"].Price);
             Assert.Equal("2024-03-01T10:00:00+02:00", products[0].Metadata["since"]);
             Assert.Equal(2L, products[0].Metadata["n"]);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData("de-DE", "4,99")]
+    [InlineData("en-US", "4.99")]
+    [InlineData("", "4.99")]
+    public void APriceTextIsTheReferencePriceInThePlayersCulture(string culture, string expected)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var sku = Decode("""{"productSkus":[{"sku":"s","referencePrice":4.99}]}""").ProductSkus["s"];
+
+            Assert.Equal(expected, sku.Price);
+            Assert.Equal(4.99, sku.ReferencePrice, 5);
         }
         finally
         {
@@ -137,8 +157,8 @@ public sealed class StoreEncoderTests
         Assert.IsType<Product>(Assert.Single(new StoreCache { StoreContent = Decode("""{"products":[{"id":"x"}]}""") }.GetAllProducts()));
     }
 
-    // The tests run with invariant globalization, where named cultures cannot be made: these stand-ins carry the
-    // number and date forms that trip culture-bound parsing (comma decimals, day-first dates, dotted times).
+    // Stand-ins that carry the number and date forms that trip culture-bound parsing (comma decimals, day-first
+    // dates, dotted times), whatever the machine's culture data say.
     private static CultureInfo StandIn(string name)
     {
         var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();

@@ -185,47 +185,58 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
     }
 
     [Fact]
-    public void APendingPaymentThatCompletesLaterIsDeliveredOnceClaimedAndReportedOnce()
+    public void APendingPaymentEndsTheBuyAsFailedFreesTheNextPurchaseAndIsDeliveredOnceWhenItCompletes()
     {
         using var rig = new StoreFlowRig(fixture, new DesktopBillingSettings
         {
-            Products = [new DesktopProduct("sku.gems", "Gem Pouch", "$1.99", "USD", 1.99m)],
+            Products = [new DesktopProduct("sku.gems", "Gem Pouch", "$1.99", "USD", 1.99m), new DesktopProduct("sku.vip", "VIP", "$4.99", "USD", 4.99m)],
             Outcomes = new Dictionary<string, IReadOnlyList<DesktopPurchaseOutcome>> { ["sku.gems"] = [DesktopPurchaseOutcome.Pending] },
-            PendingDelaySeconds = 0.3,
+            PendingDelaySeconds = 20,
         });
         rig.StandardCatalogue();
+        rig.Service.AddProduct(StoreFlowRig.Product("vip", StoreFlowRig.Sku("sku.vip"), new JsonObject { ["currencies"] = new JsonObject { [StoreFlowRig.Gold] = 1 } }));
+        ((JsonArray)rig.Service.CatalogueExtras["productSkus"]!).Add(new JsonObject { ["sku"] = "sku.vip", ["referencePrice"] = 4.99 });
         rig.UseWebhook = true;
         rig.Initialize();
         rig.Analytics.Messages.Clear();
         var changes = new List<bool>();
         rig.Store.Provider!.PurchaseIapProvider.OnIapPendingInSessionChanged += changes.Add;
         int? finishedAtDelivery = null;
-        rig.Giver.Inspect = _ => finishedAtDelivery = rig.Simulator.Calls.Count(c => c.Method == "finishTransaction");
+        rig.Giver.Inspect = _ => finishedAtDelivery ??= rig.Simulator.Calls.Count(c => c.Method == "finishTransaction");
 
-        var outcome = rig.Buy("pouch");
+        var pending = rig.Buy("pouch");
 
-        var content = outcome.Succeeded();
-        Assert.Equal(1, outcome.Calls);
-        Assert.Equal(5, content.Currencies[StoreFlowRig.Gems]);
-        var given = Assert.Single(rig.Giver.Given).Identification!;
+        var error = pending.Failed();
+        Assert.Equal(1, pending.Calls);
+        Assert.Equal(Errors.PurchaseFailed.Code, error.Code);
+        Assert.Equal(PurchaseErrorType.PurchasePending.ToString(), error.Metadata[PurchaseIapProvider.ErrorTypeMetadataKey]);
+        Assert.Equal("The payment is pending.", error.Metadata[PurchaseIapProvider.ErrorMetadataKey]);
+        Assert.False(rig.Store.Provider.PurchaseIapProvider.IsIapPendingInSession);
+        Assert.Empty(rig.Giver.Given);
+
+        // The next real-money purchase is not refused as concurrent.
+        rig.Buy("vip").Succeeded();
+        Assert.Equal(101, rig.Balance(StoreFlowRig.Gold));
+
+        rig.StepUntil(() => rig.Giver.Given.Count == 2 && rig.Simulator.Calls.Count(c => c.Method == "finishTransaction") == 2, "the completed payment's delivery and claim");
+        rig.Settle();
+        var given = rig.Giver.Given[1].Identification!;
         Assert.StartsWith("DESKTOP.", given.TransactionIdentifier, StringComparison.Ordinal);
         Assert.Equal(5, rig.Balance(StoreFlowRig.Gems));
-        Assert.Equal(given.TransactionIdentifier, (string?)Assert.Single(rig.Service.Calls, c => c.Route == "PUT orders/iap/claim").Body!["transactionId"]);
+        Assert.Contains(rig.Service.Calls, c => c.Route == "PUT orders/iap/claim" && (string?)c.Body!["transactionId"] == given.TransactionIdentifier);
         Assert.Equal(0, finishedAtDelivery);
-        Assert.Equal(["sku.gems", false], Assert.Single(rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
-        Assert.DoesNotContain(rig.Logger.Records, r => r.Message.StartsWith(PurchaseIapProvider.UnrequestedSkuMessage, StringComparison.Ordinal));
-        Assert.DoesNotContain("IAPFailed", rig.Events());
-        Assert.Single(rig.Events(), e => e == "BuyProductSucceeded");
-        Assert.DoesNotContain("BuyProductFailed", rig.Events());
-        Assert.Equal([true, false], changes);
+        Assert.Equal(["sku.gems", false, given.TransactionIdentifier], rig.Simulator.Calls.Last(c => c.Method == "finishTransaction").Args);
+        Assert.Single(rig.Events(), e => e == "IAPStoreFailed");
+        Assert.Single(rig.Events(), e => e == "BuyProductFailed");
+        Assert.Equal([true, false, true, false], changes);
 
         rig.Restart();
         rig.Initialize();
         rig.Settle();
         Assert.Empty(rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => rig.Store.ClaimPendingOrders(ok, fail)).Succeeded());
-        Assert.Single(rig.Giver.Given);
+        Assert.Equal(2, rig.Giver.Given.Count);
         Assert.Equal(5, rig.Balance(StoreFlowRig.Gems));
-        Assert.Single(rig.Service.Calls, c => c.Route == "PUT orders/iap/claim");
+        Assert.Equal(2, rig.Service.Calls.Count(c => c.Route == "PUT orders/iap/claim"));
     }
 
     [Fact]
@@ -234,10 +245,10 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         using var rig = PendingRig(out var started);
         var transaction = Assert.Single(rig.Giver.Given).Identification!.TransactionIdentifier!;
         Assert.StartsWith("DESKTOP.", transaction, StringComparison.Ordinal);
-        Assert.False(started.Done);
+        Assert.Equal(PurchaseErrorType.PurchasePending.ToString(), started.Failed().Metadata[PurchaseIapProvider.ErrorTypeMetadataKey]);
         Assert.Equal(5, rig.Balance(StoreFlowRig.Gems));
         Assert.Equal(transaction, (string?)Assert.Single(rig.Service.Calls, c => c.Route == "PUT orders/iap/claim").Body!["transactionId"]);
-        Assert.Equal(["sku.gems", false], Assert.Single(rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
+        Assert.Equal(["sku.gems", false, transaction], Assert.Single(rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
         Assert.Contains(rig.Logger.Records, r => r.Message.StartsWith(PurchaseIapProvider.RecoveredMessage + "sku.gems, ProductID: pouch", StringComparison.Ordinal));
         Assert.Equal(["StoreContentUpdated", "IAPSucceeded", "ClaimProductOrderStarted", "ClaimProductOrderSucceeded"], rig.Events());
         Assert.DoesNotContain(transaction, File.ReadAllText(Path.Combine(rig.Folder, DeliveredOrders.FileName)), StringComparison.Ordinal);
@@ -265,7 +276,7 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         rig.Service.Reset();
         rig.StandardCatalogue();
         rig.Initialize();
-        rig.StepUntil(() => rig.Giver.Given.Count == 1 && rig.Service.Calls.Any(c => c.Route == "PUT orders/iap/claim"), "the purchase of the earlier run");
+        rig.StepUntil(() => rig.Giver.Given.Count == 1 && rig.Simulator.Calls.Any(c => c.Method == "finishTransaction"), "the purchase of the earlier run");
         rig.Settle();
 
         Assert.Equal(5, rig.Balance(StoreFlowRig.Gems));
@@ -284,11 +295,59 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         rig.Giver.Failure = null;
         rig.Restart();
         rig.Initialize();
-        rig.StepUntil(() => rig.Giver.Given.Count == 1 && rig.Service.Calls.Any(c => c.Route == "PUT orders/iap/claim"), "the purchase of the earlier run");
+        rig.StepUntil(() => rig.Giver.Given.Count == 1 && rig.Simulator.Calls.Any(c => c.Method == "finishTransaction"), "the purchase of the earlier run");
         rig.Settle();
 
         Assert.Equal(5, rig.Balance(StoreFlowRig.Gems));
         Assert.Single(rig.Simulator.Calls, c => c.Method == "finishTransaction");
+    }
+
+    [Fact]
+    public void ABillingThatCannotWriteItsTransactionFailsThatPurchaseOnceAndTheNextOneGoesThrough()
+    {
+        _rig.StandardCatalogue();
+        _rig.UseWebhook = true;
+        _rig.Initialize();
+        File.Delete(_rig.Simulator.StatePath);
+        Directory.CreateDirectory(_rig.Simulator.StatePath);
+
+        var failed = _rig.Buy("pouch");
+
+        Assert.Equal(Errors.PurchaseFailed.Code, failed.Failed().Code);
+        Assert.Equal(1, failed.Calls);
+        Assert.Equal(PurchaseErrorType.PaymentFailed.ToString(), failed.Failed().Metadata[PurchaseIapProvider.ErrorTypeMetadataKey]);
+        Assert.False(_rig.Store.Provider!.PurchaseIapProvider.IsIapPendingInSession);
+        Assert.Empty(_rig.Giver.Given);
+
+        Directory.Delete(_rig.Simulator.StatePath);
+        var content = _rig.Buy("pouch").Succeeded();
+
+        Assert.Equal(5, content.Currencies[StoreFlowRig.Gems]);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Single(_rig.Giver.Given);
+    }
+
+    [Fact]
+    public void APurchaseWhoseClaimCannotStartEndsAsFailedAndKeepsItsPaymentOpen()
+    {
+        _rig.StandardCatalogue();
+        _rig.Store.WebhookFactory = (_, _, _) => new ThrowingWebhook();
+        _rig.Initialize();
+        var flags = new List<bool>();
+        _rig.Store.Provider!.PurchaseIapProvider.OnIapPendingInSessionChanged += flag =>
+        {
+            flags.Add(flag);
+            throw new InvalidOperationException("the shop screen is gone");
+        };
+
+        var outcome = _rig.Buy("pouch");
+
+        Assert.Equal("OrderClaimingFailure", outcome.Failed().Message);
+        Assert.Equal(1, outcome.Calls);
+        Assert.Single(_rig.Giver.Given);
+        Assert.DoesNotContain(_rig.Simulator.Calls, c => c.Method == "finishTransaction");
+        Assert.Equal([true, false], flags);
+        Assert.Contains(_rig.Logger.Records, r => r.Level == PlatformLogLevel.Error && r.Message == "[Store] A handler of the in-app purchase flag threw.");
     }
 
     [Fact]
@@ -350,18 +409,21 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
     [Fact]
     public void ACrashBetweenDeliveryAndClaimDoesNotDeliverAgainAfterTheRestart()
     {
-        // Without the webhook the service has not heard of the payment yet, so the claim fails after the delivery.
+        // Without the webhook the service has not heard of the payment yet, so the claim fails after the delivery;
+        // the transaction stays open, and the next start only claims it once the service knows it.
         _rig.StandardCatalogue();
         _rig.Initialize();
         Assert.Equal("OrderClaimingFailure", _rig.Buy("pouch").Failed().Message);
         var transaction = Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier!;
+        Assert.DoesNotContain(_rig.Simulator.Calls, c => c.Method == "finishTransaction");
         _rig.Service.AddIapOrder(transaction, "pouch", transaction, "sku.gems", _rig.Service.ContentOf("pouch"));
 
         _rig.Restart();
         _rig.Initialize();
-        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+        _rig.StepUntil(() => _rig.Simulator.Calls.Any(c => c.Method == "finishTransaction"), "the claim of the open transaction");
+        Assert.Empty(_rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded());
 
-        Assert.Equal("pouch", Assert.Single(claimed).ProductId);
+        Assert.Equal(["sku.gems", false, transaction], Assert.Single(_rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
         Assert.Single(_rig.Giver.Given);
         Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
         Assert.DoesNotContain(transaction, File.ReadAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName)), StringComparison.Ordinal);
@@ -420,12 +482,18 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
 
         rig.Giver.Failure = failDelivery ? new InvalidOperationException("the inventory is not ready") : null;
         rig.Initialize();
-        rig.StepUntil(() => rig.Logger.Records.Any(r => r.Message.Contains("earlier run", StringComparison.Ordinal) || r.Message == PurchaseIapProvider.UnrequestedSkuMessage + "sku.gems"), "the purchase of the earlier run");
+        rig.StepUntil(() => rig.Logger.Records.Any(r => r.Message.Contains("completed outside a purchase", StringComparison.Ordinal) || r.Message == PurchaseIapProvider.UnrequestedSkuMessage + "sku.gems"), "the purchase of the earlier run");
         rig.Settle();
         return rig;
     }
 
     private const string StoredGold = StoreFlowRig.Gold;
+
+    private sealed class ThrowingWebhook : IWebhookNotifier
+    {
+        public void SendNewPurchase(string? transactionId, string? sku, string? productId, IReadOnlyDictionary<string, string>? customGameData, Action? success, Action<Brenvik.Platform.Utilities.Error>? failure) =>
+            throw new InvalidOperationException("the webhook's credential is missing");
+    }
 
     private static JsonObject StoredProduct(string state, DateTimeOffset now) => StoreFlowRig.Product("limited", StoreFlowRig.Currencies(10), null, p =>
     {

@@ -61,6 +61,31 @@ public sealed class StoreProviderTests : IDisposable
     }
 
     [Fact]
+    public void AConversionAcceptedLateWhoseCurrencyCheckThrowsEndsTheAttemptAndThrowsNothingIntoTheApp()
+    {
+        _wallet.Balances["gold"] = 10;
+        _wallet.Convertible = true;
+        _wallet.CheckThrowsFor = "gems";
+        _hooks.Later = true;
+        _cache.StoreContent = new StoreContent { Products = [Product("sword", gold: 30)] };
+        var sender = new Brenvik.Platform.Store.AnalyticsSender(new RecordingAnalytics(), _threading);
+        var provider = new AttemptPurchaseProvider(sender, _hooks, _hooks, _cache, _wallet, _wallet, _router, _logger, _threading, null, 2_000);
+        var outcome = new Outcome<IReadOnlyContent>();
+        provider.BuyProduct(new StoreParams("sword"), outcome.Succeed, outcome.Fail);
+        _host.StepUntil(() => _hooks.Held is not null, "the conversion prompt");
+        _host.Step(4);
+
+        var thrown = Record.Exception(() => _hooks.Held!());
+        _host.StepUntil(() => outcome.Done, "the attempt");
+        _host.Step(12);
+
+        Assert.Null(thrown);
+        Assert.Equal(1, outcome.Calls);
+        Assert.Equal(Errors.PurchaseFailed.Code, outcome.Error?.Code);
+        Assert.Empty(_router.Bought);
+    }
+
+    [Fact]
     public void ASoldOutCurrencyProductIsRefusedBeforeAnyChargeOrConversion()
     {
         var product = Product("sword", gold: 30);
@@ -124,49 +149,38 @@ public sealed class StoreProviderTests : IDisposable
         var (provider, purchases, taken) = UnrequestedRig();
         provider.CatalogueLoaded();
 
-        var raise = () => purchases.RaisePending(new Purchase(sku, "GPA.9", null));
+        purchases.RaisePending(new Purchase(sku, "GPA.9", null));
 
         if (given is null)
         {
-            Assert.Throws<UntakenPurchaseException>(raise);
             Assert.Empty(taken);
             Assert.Contains(_logger.Records, r => r.Level == PlatformLogLevel.Warn && r.Message == PurchaseIapProvider.UnrequestedSkuMessage + sku);
         }
         else
         {
-            raise();
             var (product, order) = Assert.Single(taken);
             Assert.Equal((given, given, "GPA.9", "GPA.9", sku), (product.Id, order.ProductId, order.Id, order.TransactionId, order.Sku));
             Assert.Same(product.Content, order.Content);
         }
 
-        // Finishing is the purchase service's, after a handler returned.
+        // Finishing waits for the delivery and the claim, which are not this provider's.
         Assert.Empty(purchases.Finished);
     }
 
     [Fact]
-    public void APurchaseArrivingBeforeTheCatalogueIsHeldThenGivenAndFinishedOnceTheCatalogueIsIn()
+    public void APurchaseArrivingBeforeTheCatalogueIsHeldThenGivenOnceTheCatalogueIsIn()
     {
         var (provider, purchases, taken) = UnrequestedRig();
 
-        Assert.Throws<UntakenPurchaseException>(() => purchases.RaisePending(new Purchase("sku.gems", "GPA.1", null)));
-        Assert.Throws<UntakenPurchaseException>(() => purchases.RaisePending(new Purchase("sku.unknown", "GPA.2", null)));
+        purchases.RaisePending(new Purchase("sku.gems", "GPA.1", null));
+        purchases.RaisePending(new Purchase("sku.unknown", "GPA.2", null));
         Assert.Empty(taken);
 
         provider.CatalogueLoaded();
         provider.CatalogueLoaded();
 
         Assert.Equal("GPA.1", Assert.Single(taken).Order.TransactionId);
-        Assert.Equal("GPA.1", Assert.Single(purchases.Finished).OrderId);
-    }
-
-    [Fact]
-    public void APurchaseWhoseContentWasNotGivenIsNotTaken()
-    {
-        var (provider, purchases, _) = UnrequestedRig(give: false);
-        provider.CatalogueLoaded();
-
-        Assert.Throws<UntakenPurchaseException>(() => purchases.RaisePending(new Purchase("sku.gems", "GPA.1", null)));
+        Assert.Empty(purchases.Finished);
     }
 
     [Theory]
@@ -242,7 +256,7 @@ public sealed class StoreProviderTests : IDisposable
         return outcome;
     }
 
-    private (PurchaseIapProvider Provider, FakePurchases Purchases, List<(IReadOnlyProduct Product, IapOrder Order)> Taken) UnrequestedRig(bool give = true)
+    private (PurchaseIapProvider Provider, FakePurchases Purchases, List<(IReadOnlyProduct Product, IapOrder Order)> Taken) UnrequestedRig()
     {
         _cache.StoreContent = new StoreContent
         {
@@ -251,11 +265,7 @@ public sealed class StoreProviderTests : IDisposable
         var purchases = new FakePurchases();
         var provider = IapProvider(purchases, new FakeIdentification());
         var taken = new List<(IReadOnlyProduct, IapOrder)>();
-        provider.UnrequestedPurchaseTaker = (product, order) =>
-        {
-            taken.Add((product, order));
-            return give;
-        };
+        provider.UnrequestedPurchaseTaker = (product, order) => taken.Add((product, order));
         return (provider, purchases, taken);
     }
 
@@ -286,7 +296,11 @@ public sealed class StoreProviderTests : IDisposable
 
         public bool Answers { get; set; } = true;
 
-        public bool HasEnoughCurrency(IReadOnlyDictionary<string, long> currencies) => currencies.All(c => Balances.GetValueOrDefault(c.Key) >= c.Value);
+        /// <summary>A currency the check does not know and throws for, as the wallet's cache does.</summary>
+        public string? CheckThrowsFor { get; set; }
+
+        public bool HasEnoughCurrency(IReadOnlyDictionary<string, long> currencies) =>
+            CheckThrowsFor is { } unknown && currencies.ContainsKey(unknown) ? throw new NonExistingCurrencyException(unknown) : currencies.All(c => Balances.GetValueOrDefault(c.Key) >= c.Value);
 
         public bool SpendCurrencies(IReadOnlyDictionary<string, long> currencies, string reason) => HasEnoughCurrency(currencies);
 
@@ -320,9 +334,20 @@ public sealed class StoreProviderTests : IDisposable
 
         public int Asked { get; private set; }
 
+        /// <summary>When set, the prompt is answered later: its accept is kept in <see cref="Held"/>.</summary>
+        public bool Later { get; set; }
+
+        public Action? Held { get; private set; }
+
         public void ConversionConfirmationHook(List<ConversionPair> currenciesToBeConverted, Action accept, Action reject)
         {
             Asked++;
+            if (Later)
+            {
+                Held = accept;
+                return;
+            }
+
             if (Throw)
             {
                 throw new InvalidOperationException("the popup broke");
@@ -379,6 +404,12 @@ public sealed class StoreProviderTests : IDisposable
 
         public event Action<Purchase>? PendingPurchaseSucceeded
         {
+            add { }
+            remove { }
+        }
+
+        public event Action<Purchase>? PendingPurchaseTaken
+        {
             add => _pending += value;
             remove => _pending -= value;
         }
@@ -399,7 +430,11 @@ public sealed class StoreProviderTests : IDisposable
 
         public void RaisePending(Purchase purchase) => _pending?.Invoke(purchase);
 
-        public void FinishTransaction(Purchase purchase) => Finished.Add(purchase);
+        public bool FinishTransaction(Purchase purchase)
+        {
+            Finished.Add(purchase);
+            return true;
+        }
 
         public void Initialize(PurchasesOptions options, IReadOnlyList<string> enabledServices, Action? onSuccess, Action<PurchaseError>? onFailure) => onSuccess?.Invoke();
 

@@ -8,7 +8,10 @@ namespace Shared.Servers;
 /// The store service: a catalogue of products with supply and time windows, purchase intentions, currency buys
 /// that create game-server orders, paid orders waiting to be claimed, and the subscription routes. Every call is
 /// kept in <see cref="Calls"/> with its route and JSON body. A buy of an unknown product answers 404, one out of
-/// supply or outside its window 409; a claim of an unknown transaction 404, of a claimed order 409.
+/// supply or outside its window 409; a claim of an unknown transaction 404, of a claimed order 409. A purchase the
+/// billing platform announces twice is one order. <see cref="HoldNext"/> keeps a request of a route waiting, before
+/// it is applied or after it was applied and its answer made, as a slow network or a busy service does, so that two
+/// flows' requests can be ordered at the service.
 /// </summary>
 public sealed class StoreServiceRoutes
 {
@@ -16,6 +19,7 @@ public sealed class StoreServiceRoutes
     private readonly List<(string Route, JsonNode? Body)> _calls = [];
     private readonly List<JsonObject> _products = [];
     private readonly List<JsonObject> _orders = [];
+    private readonly List<Hold> _holds = [];
     private int _nextOrder;
 
     /// <summary>When set, the store-content answer is this text as it is, for damaged answers.</summary>
@@ -53,6 +57,12 @@ public sealed class StoreServiceRoutes
         _calls.Clear();
         _products.Clear();
         _orders.Clear();
+        foreach (var hold in _holds)
+        {
+            hold.Gate.TrySetResult();
+        }
+
+        _holds.Clear();
         RawStoreContent = null;
         RawPendingOrders = null;
         CatalogueExtras = [];
@@ -60,6 +70,40 @@ public sealed class StoreServiceRoutes
     });
 
     public void AddProduct(JsonObject product) => Locked(() => _products.Add(product));
+
+    /// <summary>
+    /// Keeps the next request of <paramref name="route"/> (as in <see cref="Calls"/>, "PUT orders/iap/claim")
+    /// waiting until <see cref="Release"/>: before it is applied, or after it was applied with its answer made.
+    /// </summary>
+    public void HoldNext(string route, bool afterApplying) => Locked(() => _holds.Add(new Hold(route, afterApplying)));
+
+    /// <summary>How many requests of <paramref name="route"/> are waiting in a hold now.</summary>
+    public int Waiting(string route) => Locked(() => _holds.Count(h => h.Route == route && h.Taken));
+
+    /// <summary>Lets every held request of <paramref name="route"/> go on.</summary>
+    public void Release(string route)
+    {
+        List<Hold> released;
+        lock (_gate)
+        {
+            released = [.. _holds.Where(h => h.Route == route && h.Taken)];
+            _holds.RemoveAll(released.Contains);
+        }
+
+        foreach (var hold in released)
+        {
+            hold.Gate.TrySetResult();
+        }
+    }
+
+    /// <summary>A purchase the billing platform announced: a new paid order, or nothing when its transaction is known.</summary>
+    public void AnnounceIapOrder(string id, string productId, string transactionId, string sku, JsonObject content) => Locked(() =>
+    {
+        if (!_orders.Any(o => (string?)o["iapOrder"]?["transactionId"] == transactionId))
+        {
+            AddIapOrder(id, productId, transactionId, sku, content);
+        }
+    });
 
     /// <summary>A paid order waiting to be claimed; its content is what the claim answers.</summary>
     public void AddIapOrder(string id, string productId, string transactionId, string sku, JsonObject content) => Locked(() => _orders.Add(new JsonObject
@@ -71,6 +115,9 @@ public sealed class StoreServiceRoutes
         ["iapOrder"] = new JsonObject { ["transactionId"] = transactionId, ["sku"] = sku, ["price"] = 4.99 },
     }));
 
+    /// <summary>The transaction of every paid order, claimed or not, one entry per order.</summary>
+    public List<string> IapTransactions() => Locked(() => _orders.Where(o => o["iapOrder"] is not null).Select(o => (string?)o["iapOrder"]!["transactionId"] ?? string.Empty).ToList());
+
     public int SupplyOf(string productId) => Locked(() => (int)Find(productId)!["supply"]!);
 
     /// <summary>A copy of the product's content, or an empty one for an unknown product.</summary>
@@ -78,10 +125,10 @@ public sealed class StoreServiceRoutes
 
     public void Map(WebApplication app)
     {
-        app.MapGet("/v1/store-content", () => Answer("GET store-content", null, () => RawStoreContent is { } raw
+        app.MapGet("/v1/store-content", () => AnswerAsync("GET store-content", null, () => RawStoreContent is { } raw
             ? Results.Text(raw, "application/json")
             : RouteJson.Ok(new JsonObject { ["storeContent"] = Catalogue() })));
-        app.MapGet("/v1/orders/pending", () => Answer("GET orders/pending", null, () => RawPendingOrders is { } raw
+        app.MapGet("/v1/orders/pending", () => AnswerAsync("GET orders/pending", null, () => RawPendingOrders is { } raw
             ? Results.Text(raw, "application/json")
             : RouteJson.Ok(new JsonObject { ["orders"] = new JsonArray([.. _orders.Where(o => !(bool)o["claimed"]!).Select(o => o.DeepClone())]) })));
         MapBody(app, "POST", "/v1/purchase-intentions", Intention);
@@ -101,14 +148,39 @@ public sealed class StoreServiceRoutes
         app.MapMethods(route, [method], async Task<IResult> (HttpContext context) =>
         {
             var body = await RouteJson.ReadAsync(context).ConfigureAwait(false);
-            return Answer(method + " " + route["/v1/".Length..], body, () => body is JsonObject members ? handle(members) : Status(400, "bad request"));
+            return await AnswerAsync(method + " " + route["/v1/".Length..], body, () => body is JsonObject members ? handle(members) : Status(400, "bad request")).ConfigureAwait(false);
         });
 
-    private IResult Answer(string route, JsonNode? body, Func<IResult> handle) => Locked(() =>
+    private async Task<IResult> AnswerAsync(string route, JsonNode? body, Func<IResult> handle)
     {
-        _calls.Add((route, body?.DeepClone()));
-        return handle();
-    });
+        await WaitIfHeldAsync(route, afterApplying: false).ConfigureAwait(false);
+        var result = Locked(() =>
+        {
+            _calls.Add((route, body?.DeepClone()));
+            return handle();
+        });
+        await WaitIfHeldAsync(route, afterApplying: true).ConfigureAwait(false);
+        return result;
+    }
+
+    // Bounded, so a test that forgets a release ends instead of hanging.
+    private async Task WaitIfHeldAsync(string route, bool afterApplying)
+    {
+        Hold? hold;
+        lock (_gate)
+        {
+            hold = _holds.FirstOrDefault(h => h.Route == route && h.AfterApplying == afterApplying && !h.Taken);
+            if (hold is not null)
+            {
+                hold.Taken = true;
+            }
+        }
+
+        if (hold is not null)
+        {
+            await hold.Gate.Task.WaitAsync(TimeSpan.FromSeconds(20)).ConfigureAwait(false);
+        }
+    }
 
     private IResult Intention(JsonObject body) =>
         Find((string?)body["purchaseIntention"]?["productId"]) is null ? Status(404, "product not found") : RouteJson.Ok([]);
@@ -176,6 +248,17 @@ public sealed class StoreServiceRoutes
     }
 
     private JsonObject? Find(string? productId) => _products.FirstOrDefault(p => (string?)p["id"] == productId);
+
+    private sealed class Hold(string route, bool afterApplying)
+    {
+        public string Route { get; } = route;
+
+        public bool AfterApplying { get; } = afterApplying;
+
+        public bool Taken { get; set; }
+
+        public TaskCompletionSource Gate { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
 
     private T Locked<T>(Func<T> read)
     {

@@ -7,7 +7,8 @@ namespace Shared.Servers;
 /// <summary>
 /// The store service's purchase webhook, where the billing platform announces a paid purchase: with the expected
 /// Authorization header it answers 200 and makes the purchase a paid order waiting to be claimed in the store
-/// routes; without it 401. Every call is kept with its headers and body.
+/// routes (a transaction announced again stays one order); without it 401. Every call is kept with its headers
+/// and body.
 /// </summary>
 public sealed class StoreWebhookRoutes(StoreServiceRoutes store)
 {
@@ -53,7 +54,7 @@ public sealed class StoreWebhookRoutes(StoreServiceRoutes store)
         var purchase = body?["purchase"];
         var productId = (string?)body?["purchaseRequest"]?["customGamePayload"]?["__brenvik_platform_productid"];
         var transaction = (string?)purchase?["id"] ?? string.Empty;
-        store.AddIapOrder(transaction, productId ?? string.Empty, transaction, (string?)purchase?["latestSku"] ?? string.Empty, store.ContentOf(productId));
+        store.AnnounceIapOrder(transaction, productId ?? string.Empty, transaction, (string?)purchase?["latestSku"] ?? string.Empty, store.ContentOf(productId));
         return RouteJson.Ok([]);
     });
 }

@@ -28,8 +28,9 @@ internal interface IPurchasesNativeBinding
     void RequestProducts(Action<string> onSuccess, Action<PurchaseError> onFailure);
 
     /// <summary>
-    /// Closes a delivered transaction. Called only once the purchase reached its taker, so a claim that failed or a
-    /// crash before it leaves the transaction open and the billing delivers it again.
+    /// Closes the one transaction of <paramref name="orderId"/>, never another of the same SKU. Called only once the
+    /// purchase was delivered, so a delivery or claim that failed, or a crash before it, leaves the transaction open
+    /// and the billing delivers it again.
     /// </summary>
-    void FinishTransaction(string sku, bool restored);
+    void FinishTransaction(string sku, string orderId, bool restored);
 }

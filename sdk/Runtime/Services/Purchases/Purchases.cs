@@ -8,14 +8,18 @@ namespace Brenvik.Platform.Purchases;
 /// <summary>
 /// In-app purchases over the native billing binding: one purchase at a time, each answered exactly once; restore;
 /// the product list (cached for before the start); custom metadata on every purchase; pending purchases and payments
-/// kept until somebody listens. A delivered transaction is finished only after its purchase was handed over. One
-/// restore runs at a time: a restore asked for while one is under way joins it and gets the same answer.
+/// kept until somebody listens. A transaction is finished by its own order id, never by SKU alone: a purchase of the
+/// public calls once it was handed over, one of the store once the store delivered it. A billing call that throws
+/// is that call's failure and leaves nothing in progress. One restore runs at a time: a restore asked for while one
+/// is under way joins it and gets the same answer.
 /// </summary>
 internal sealed class Purchases : IPurchasesInternal
 {
     internal const string AlreadyInitializedReason = "Sdk was already initialized, please check if it was not initialized in other sdk";
     internal const string NotInitializedReason = "The sdk was not initialized";
     internal const string PurchaseInProgressReason = "There is already a purchase in progress; this purchase was not started.";
+    internal const string BillingThrewReason = "The billing could not start the purchase: ";
+    internal const string RestoreThrewReason = "The billing could not start the restore: ";
     internal const string NullSku = "Null SKU";
 
     private readonly IPlatformIdentification _identification;
@@ -43,7 +47,7 @@ internal sealed class Purchases : IPurchasesInternal
         _analytics = new PurchasesAnalyticsHelper(analytics, now ?? (() => new DateTimeOffset(Engine.Time.UtcNow, TimeSpan.Zero)));
         _nativePurchases = nativePurchases ?? new PurchasesAndroidBinding(logger, identification);
         _cache = cache ?? new ProductsCache();
-        PendingPurchaseProcessed = new BufferedPurchaseEvent(HandOver, p => _nativePurchases.FinishTransaction(p.Sku!, false));
+        PendingPurchaseProcessed = new BufferedPurchaseEvent(HandOver, p => Finish(p, restored: false));
 
         // A payment notice closes no transaction: the purchase's own answer does that.
         _paymentOk = new BufferedPurchaseEvent(HandOver, _ => { });
@@ -54,6 +58,12 @@ internal sealed class Purchases : IPurchasesInternal
     public event Action<Purchase>? PendingPurchaseSucceeded
     {
         add => PendingPurchaseProcessed.Add(value);
+        remove => PendingPurchaseProcessed.Remove(value);
+    }
+
+    event Action<Purchase>? IPurchasesInternal.PendingPurchaseTaken
+    {
+        add => PendingPurchaseProcessed.Add(value, finishesItself: true);
         remove => PendingPurchaseProcessed.Remove(value);
     }
 
@@ -111,6 +121,10 @@ internal sealed class Purchases : IPurchasesInternal
     public void Buy(PurchaseParams purchaseParams, Action<Purchase>? onSuccess, Action<PurchaseError>? onFailure) =>
         Buy(purchaseParams, null, onSuccess, onFailure);
 
+    /// <summary>The store's purchase: its transaction stays open until the store delivered it and finishes it.</summary>
+    void IPurchasesInternal.Buy(PurchaseParams purchaseParams, string? replacedSku, Action<Purchase>? onSuccess, Action<PurchaseError>? onFailure) =>
+        Buy(purchaseParams, replacedSku, onSuccess, onFailure, finishOnHandOver: false);
+
     [Obsolete("BuyAndReplace(PurchaseParams, string, Action, Action<PurchaseError>) has been deprecated. Use BuyAndReplace(PurchaseParams, string, Action<Purchase>, Action<PurchaseError>) instead")]
     public void BuyAndReplace(PurchaseParams purchaseParams, string? replacedSku, Action? onSuccess, Action<PurchaseError>? onFailure) =>
         Buy(purchaseParams, replacedSku, _ => onSuccess?.Invoke(), onFailure);
@@ -118,7 +132,17 @@ internal sealed class Purchases : IPurchasesInternal
     public void BuyAndReplace(PurchaseParams purchaseParams, string? replacedSku, Action<Purchase>? onSuccess, Action<PurchaseError>? onFailure) =>
         Buy(purchaseParams, replacedSku, onSuccess, onFailure);
 
-    public void Buy(PurchaseParams purchaseParams, string? replacedSku, Action<Purchase>? onSuccess, Action<PurchaseError>? onFailure)
+    /// <summary>A purchase of the public calls: its transaction is finished once its callback took it.</summary>
+    public void Buy(PurchaseParams purchaseParams, string? replacedSku, Action<Purchase>? onSuccess, Action<PurchaseError>? onFailure) =>
+        Buy(purchaseParams, replacedSku, onSuccess, onFailure, finishOnHandOver: true);
+
+    public bool FinishTransaction(Purchase purchase)
+    {
+        ArgumentNullException.ThrowIfNull(purchase);
+        return Finish(purchase, restored: false);
+    }
+
+    private void Buy(PurchaseParams purchaseParams, string? replacedSku, Action<Purchase>? onSuccess, Action<PurchaseError>? onFailure, bool finishOnHandOver)
     {
         ArgumentNullException.ThrowIfNull(purchaseParams);
         var key = purchaseParams.Sku ?? NullSku;
@@ -142,39 +166,52 @@ internal sealed class Purchases : IPurchasesInternal
             metadata[k] = v;
         }
 
-        _nativePurchases.SetPayload(metadata);
+        // One answer per purchase, whichever of the billing's callback and its exception comes.
+        var answered = false;
 
         void Succeeded(Purchase purchase)
         {
-            EndPurchase();
-            if (HandOver(p => onSuccess?.Invoke(p), purchase))
+            if (answered)
             {
-                _nativePurchases.FinishTransaction(purchase.Sku!, false);
+                return;
+            }
+
+            answered = true;
+            EndPurchase();
+            if (HandOver(p => onSuccess?.Invoke(p), purchase) && finishOnHandOver)
+            {
+                Finish(purchase, restored: false);
             }
         }
 
         void Failed(PurchaseError error)
         {
+            if (answered)
+            {
+                return;
+            }
+
+            answered = true;
             EndPurchase();
             onFailure?.Invoke(error);
         }
 
-        if (configuration.ProductType == ProductType.Subscription)
+        try
         {
-            _nativePurchases.BuySubscription(purchaseParams, replacedSku, Succeeded, Failed);
+            _nativePurchases.SetPayload(metadata);
+            if (configuration.ProductType == ProductType.Subscription)
+            {
+                _nativePurchases.BuySubscription(purchaseParams, replacedSku, Succeeded, Failed);
+            }
+            else
+            {
+                _nativePurchases.BuyProduct(purchaseParams, Succeeded, Failed);
+            }
         }
-        else
+        catch (Exception e)
         {
-            _nativePurchases.BuyProduct(purchaseParams, Succeeded, Failed);
-        }
-    }
-
-    public void FinishTransaction(Purchase purchase)
-    {
-        ArgumentNullException.ThrowIfNull(purchase);
-        if (!string.IsNullOrEmpty(purchase.Sku))
-        {
-            _nativePurchases.FinishTransaction(purchase.Sku, false);
+            _logger.LogError(e, "[Purchases] The billing threw when the purchase of {0} was started.", args: [key]);
+            Failed(new PurchaseError(PurchaseErrorType.PaymentFailed, BillingThrewReason + e.Message));
         }
     }
 
@@ -194,7 +231,16 @@ internal sealed class Purchases : IPurchasesInternal
         }
 
         _restoreWaiters = [new RestoreWaiter(onSuccess, onFailure)];
-        _nativePurchases.RestorePurchases(Restored, RestoreFailed);
+        try
+        {
+            _nativePurchases.RestorePurchases(Restored, RestoreFailed);
+        }
+        catch (Exception e)
+        {
+            // The waiters, this one and those that joined, hear the failure; the next restore asks the billing again.
+            _logger.LogError(e, "[Purchases] The billing threw when the restore was started.");
+            RestoreFailed(new PurchaseError(PurchaseErrorType.PurchaseRestoreFailed, RestoreThrewReason + e.Message));
+        }
     }
 
     public IReadOnlyList<Product>? GetProductsList()
@@ -220,10 +266,16 @@ internal sealed class Purchases : IPurchasesInternal
         }
 
         var problems = new List<string>();
-        var products = ProductParser.ParseProductList(text, _currentProductConfigs, problems);
+        var warnings = new List<string>();
+        var products = ProductParser.ParseProductList(text, _currentProductConfigs, problems, warnings);
         foreach (var problem in problems)
         {
             _logger.LogError("[Purchases] A product was left out: " + problem);
+        }
+
+        foreach (var warning in warnings)
+        {
+            _logger.LogWarning("[Purchases] " + warning);
         }
 
         return products;
@@ -289,15 +341,20 @@ internal sealed class Purchases : IPurchasesInternal
             }
         }
 
-        foreach (var purchase in taken ? restored : [])
+        foreach (var purchase in taken ? purchases : [])
         {
-            _nativePurchases.FinishTransaction(purchase.Sku!, true);
+            Finish(purchase, restored: true);
         }
     }
 
     private void RestoreFailed(PurchaseError error)
     {
-        var waiters = _restoreWaiters ?? [];
+        if (_restoreWaiters is null)
+        {
+            return;
+        }
+
+        var waiters = _restoreWaiters;
         _restoreWaiters = null;
         foreach (var waiter in waiters)
         {
@@ -316,7 +373,36 @@ internal sealed class Purchases : IPurchasesInternal
     private void EndPurchase()
     {
         _isProcessingPurchase = false;
-        _nativePurchases.SetPayload(_defaultCustomMetadata);
+        try
+        {
+            _nativePurchases.SetPayload(_defaultCustomMetadata);
+        }
+        catch (Exception e)
+        {
+            // The next purchase sends its own payload first.
+            _logger.LogError(e, "[Purchases] The default payload could not be given back to the billing.");
+        }
+    }
+
+    /// <summary>Closes the purchase's own transaction; one the billing cannot close stays open and is delivered again.</summary>
+    private bool Finish(Purchase purchase, bool restored)
+    {
+        if (string.IsNullOrEmpty(purchase.Sku) || string.IsNullOrEmpty(purchase.OrderId))
+        {
+            _logger.LogError("[Purchases] A purchase without SKU or order id cannot be finished; its transaction stays open.");
+            return false;
+        }
+
+        try
+        {
+            _nativePurchases.FinishTransaction(purchase.Sku, purchase.OrderId, restored);
+            return true;
+        }
+        catch (Exception e)
+        {
+            _logger.LogError(e, "[Purchases] The transaction {0} could not be finished; it stays open and is delivered again.", args: [purchase.OrderId]);
+            return false;
+        }
     }
 
     private void SetPlayerId()

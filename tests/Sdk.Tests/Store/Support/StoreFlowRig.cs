@@ -48,7 +48,8 @@ public sealed class StoreFlowServerFixture : IAsyncLifetime
 /// <summary>
 /// The whole store over the real pipeline: the local store service, in-app purchases through the desktop billing
 /// simulator, the wallet's cache and charger for currency, and a content giver that puts currencies into that
-/// wallet. <see cref="Restart"/> is the next program start with the same files.
+/// wallet. <see cref="Restart"/> is the next program start with the same files; <see cref="Kill"/> ends the run
+/// first as a killed program ends: nothing it had queued runs, and no answer it waited for reaches it.
 /// </summary>
 internal sealed class StoreFlowRig : IDisposable
 {
@@ -91,7 +92,10 @@ internal sealed class StoreFlowRig : IDisposable
 
     public StoreWebhookRoutes Webhook { get; }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
+
+    /// <summary>The current run's network access: what it sent is answered to it only while it lives.</summary>
+    public RunNetworking Network { get; private set; } = null!;
 
     public PlatformNetworking Networking { get; }
 
@@ -126,9 +130,22 @@ internal sealed class StoreFlowRig : IDisposable
 
     public long Balance(string type) => Wallet.Currency(type);
 
+    /// <summary>
+    /// Ends the run as a kill does (its queued frame work is dropped with its engine host, its network answers never
+    /// reach it), then starts a new one over the same files. Requests already on the wire still reach the service.
+    /// </summary>
+    public void Kill()
+    {
+        Network.Kill();
+        Host.Dispose();
+        Host = new HeadlessHost(NetworkRig.FrameTime);
+        Restart();
+    }
+
     /// <summary>A new store and purchase service over the same files, as after a restart.</summary>
     public void Restart()
     {
+        Network = new RunNetworking(Networking);
         Simulator = new DesktopBillingSimulator(Billing, _threading);
         var binding = new PurchasesAndroidBinding(Logger, null, Simulator, Identification, _threading);
         Purchases = new Brenvik.Platform.Purchases.Purchases(Identification, Logger, new Sdk.Tests.Identity.Support.FakeAnalytics(), binding, new ProductsCache(new PreferencesStore(Path.Combine(_folder, "prefs.json"))));
@@ -149,7 +166,7 @@ internal sealed class StoreFlowRig : IDisposable
             Store.WebhookFactory = (networking, identification, routes) => WebhookNotifier.Create(PlatformEnvironment.Development, routes, networking, identification, settings);
         }
 
-        Store.Initialize(given, Purchases, Analytics, Identification, Networking);
+        Store.Initialize(given, Purchases, Analytics, Identification, Network);
         StepUntil(() => answer is not null, "the store start");
         return answer!.Value;
     }
@@ -215,12 +232,38 @@ internal sealed class StoreFlowRig : IDisposable
     }
 }
 
+/// <summary>One run's access to the shared network: it counts what is in flight and, once the run was killed, answers nothing.</summary>
+internal sealed class RunNetworking(IPlatformNetworking inner) : IPlatformNetworking
+{
+    private bool _killed;
+
+    public int InFlight { get; private set; }
+
+    public void Kill() => _killed = true;
+
+    public void SendRequest<T>(HTTPMethod method, string url, PlatformNetworkingOptions? options = null, object? body = null, System.Collections.Specialized.NameValueCollection? queryParams = null, System.Collections.Specialized.NameValueCollection? headers = null, Action<IPlatformNetworkResponse<T>>? callback = null)
+    {
+        InFlight++;
+        inner.SendRequest<T>(method, url, options, body, queryParams, headers, response =>
+        {
+            InFlight--;
+            if (!_killed)
+            {
+                callback?.Invoke(response);
+            }
+        });
+    }
+}
+
 /// <summary>The game's content giver: currencies go into the wallet; it can be told to fail.</summary>
 internal sealed class RecordingGiver(WalletCache wallet) : IContentGiver
 {
     public List<IReadOnlyContent> Given { get; } = [];
 
     public Exception? Failure { get; set; }
+
+    /// <summary>How many of the next deliveries throw, as a full inventory does, before the giver works again.</summary>
+    public int FailingDeliveries { get; set; }
 
     /// <summary>Runs at each delivery, to look at the world as it is at that moment.</summary>
     public Action<IReadOnlyContent>? Inspect { get; set; }
@@ -231,6 +274,12 @@ internal sealed class RecordingGiver(WalletCache wallet) : IContentGiver
         if (Failure is { } failure)
         {
             throw failure;
+        }
+
+        if (FailingDeliveries > 0)
+        {
+            FailingDeliveries--;
+            throw new InvalidOperationException("the inventory is full");
         }
 
         foreach (var (type, amount) in content.Currencies)

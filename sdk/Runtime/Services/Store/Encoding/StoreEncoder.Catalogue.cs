@@ -130,13 +130,16 @@ internal sealed partial class StoreEncoder : IStoreEncoder
         return map;
     }
 
-    /// <summary>The price text is the reference price in the invariant form, the same in every player's culture.</summary>
+    /// <summary>
+    /// The price text is for the player to read: the reference price in the player's culture (the current culture;
+    /// "4,99" where the comma is the decimal mark). Code reads <see cref="ProductSku.ReferencePrice"/>, never the text.
+    /// </summary>
     public ProductSku ToEntity(Models.ProductSku productSku)
     {
         ArgumentNullException.ThrowIfNull(productSku);
         return new ProductSku
         {
-            Price = productSku.ReferencePrice.ToString(CultureInfo.InvariantCulture),
+            Price = productSku.ReferencePrice.ToString(CultureInfo.CurrentCulture),
             Fallback = productSku.FallbackPrice,
             ReferencePrice = productSku.ReferencePrice,
             IsNonConsumable = productSku.NonConsumable,

@@ -181,7 +181,10 @@ internal sealed class AttemptPurchaseProvider : IAttemptPurchaseProvider
         var costs = _currencyConverter.GetConversionCosts(missing);
         var pairs = _currencyConverter.GetConversionPairs(missing);
         var answered = new SingleResult();
-        void Accept() => answered.Run(() =>
+
+        // The app may answer long after the prompt, from its own code: what fails then ends the attempt instead of
+        // throwing into the app.
+        void Accept() => answered.Run(() => Guarded(error => done(string.Empty, false, error), () =>
         {
             if (!_charger.HasEnoughCurrency(costs))
             {
@@ -191,7 +194,7 @@ internal sealed class AttemptPurchaseProvider : IAttemptPurchaseProvider
             }
 
             RunConversion(pairs, error => done(string.Empty, error is null, error));
-        });
+        }));
 
         void Reject() => answered.Run(() =>
         {

@@ -11,8 +11,11 @@ internal interface IClaimProductOrderProvider
 }
 
 /// <summary>
-/// Claims a paid order at the store service, delivering its content first when asked. Content given but not yet
-/// claimed is remembered in <see cref="DeliveredOrders"/>, so a later claim of the same order only claims it.
+/// Claims a paid order at the store service, delivering its content first when asked. Content given is remembered
+/// in <see cref="DeliveredOrders"/>, so a later or overlapping claim of the same order only claims it, and the
+/// service's "order already claimed" for such an order is the claim's success. Once the service has the order
+/// claimed, its billing transaction is finished by its id and then the order is forgotten; when the billing cannot
+/// finish it, it stays remembered and open, and the next start claims it again.
 /// </summary>
 internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
 {
@@ -21,14 +24,17 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
     private readonly IPlatformLogger _logger;
     private readonly IAnalyticsSender _analyticsSender;
     private readonly IStoreEncoder _encoder;
+    private readonly Func<IReadOnlyIapOrder, bool> _finishBilling;
 
+    /// <param name="finishBilling">Closes the billing transaction of a claimed order; false when it could not.</param>
     public ClaimProductOrderProvider(
         IClaimProductOrderHandler handler,
         IContentGiver contentGiver,
         IStoreEncoder encoder,
         IPlatformLogger logger,
         IAnalyticsSender analyticsSender,
-        DeliveredOrders? deliveredOrders = null)
+        DeliveredOrders? deliveredOrders = null,
+        Func<IReadOnlyIapOrder, bool>? finishBilling = null)
     {
         _handler = handler ?? throw new ArgumentNullException(nameof(handler));
         _contentGiver = contentGiver ?? throw new ArgumentNullException(nameof(contentGiver));
@@ -36,6 +42,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _analyticsSender = analyticsSender ?? throw new ArgumentNullException(nameof(analyticsSender));
         DeliveredOrders = deliveredOrders ?? new DeliveredOrders(null, logger);
+        _finishBilling = finishBilling ?? (_ => true);
     }
 
     public DeliveredOrders DeliveredOrders { get; }
@@ -54,7 +61,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
 
         _handler.ClaimProductOrder(order, model =>
         {
-            DeliveredOrders.Remove(order.TransactionId);
+            Claimed(order);
             success?.Invoke(_encoder.ToEntity(model));
             _analyticsSender.ClaimProductOrderSucceeded(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
         }, error =>
@@ -64,7 +71,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
                 // This install gave the content and sent the claim; the claim's answer was lost and its repeat
                 // found the order claimed, which is the claim's success.
                 _logger.LogInfo("[Store] Transaction " + order.TransactionId + " was claimed before; the claim counts as done.");
-                DeliveredOrders.Remove(order.TransactionId);
+                Claimed(order);
                 success?.Invoke(PurchaseContentEnricher.EnrichContentWithPurchase(order.Content, order));
                 _analyticsSender.ClaimProductOrderSucceeded(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
                 return;
@@ -77,6 +84,26 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
     }
 
     internal const string AlreadyClaimedMessage = "order already claimed";
+
+    /// <summary>The service has the order claimed: its billing transaction is closed, then the ledger forgets it.</summary>
+    internal void Claimed(IReadOnlyIapOrder order)
+    {
+        bool finished;
+        try
+        {
+            finished = _finishBilling(order);
+        }
+        catch (Exception e)
+        {
+            _logger.LogError(e, "[Store] The billing transaction " + order.TransactionId + " could not be finished.");
+            finished = false;
+        }
+
+        if (finished)
+        {
+            DeliveredOrders.Claimed(order.TransactionId);
+        }
+    }
 
     /// <summary>The store service's 409 for an order that is claimed already.</summary>
     internal static bool IsAlreadyClaimed(Error error) =>
@@ -149,7 +176,8 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
             return ClaimError("500", "OrderClaimingFailedToDeliverContent", order, e.Message, e.Source, content, e);
         }
 
-        DeliveredOrders.Add(order.TransactionId);
+        // Content to deliver comes with the service's own order, so the service knows it.
+        DeliveredOrders.Add(order.TransactionId, order.Sku, listed: true);
         return null;
     }
 }

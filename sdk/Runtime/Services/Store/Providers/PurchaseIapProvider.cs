@@ -14,21 +14,27 @@ internal interface IPurchaseIapProvider : IDisposable
     bool IsIapPendingInSession { get; }
 
     /// <summary>
-    /// Gives a completed purchase that no purchase waits for (one paid in an earlier run) as the product it was bought
-    /// as; false when its content could not be given, which keeps the billing transaction open.
+    /// Gives a completed purchase that no purchase waits for (one paid in an earlier run, or a pending payment that
+    /// completed later) as the product it was bought as. Its billing transaction stays open until the delivery is
+    /// done and the order claimed (<see cref="FinishTransaction"/>).
     /// </summary>
-    Func<IReadOnlyProduct, IapOrder, bool>? UnrequestedPurchaseTaker { get; set; }
+    Action<IReadOnlyProduct, IapOrder>? UnrequestedPurchaseTaker { get; set; }
 
     void BuyProduct(IReadOnlyProduct product, PurchaseParams purchaseParams, Action<IapOrder>? success, Action<Error>? failure);
 
     /// <summary>The catalogue is in the cache: completed purchases held until now are taken.</summary>
     void CatalogueLoaded();
+
+    /// <summary>Closes the billing transaction of a delivered order, by its transaction id; false when the billing could not.</summary>
+    bool FinishTransaction(IReadOnlyIapOrder order);
 }
 
 /// <summary>
 /// Buys one real-money product: one at a time, with the purchase intention declared to the store service first and
-/// the store's identification in the billing payload. Each purchase ends once, as an order or an error; a pending
-/// payment keeps it waiting (and the next in-app purchase refused) until the billing completes it.
+/// the store's identification in the billing payload. Each purchase ends once, as an order or an error, also when
+/// the billing throws; a pending payment ends it as failed, and the payment is delivered when the billing completes
+/// it, as a purchase nobody waits for. The billing transaction of an order stays open until it was delivered and
+/// claimed, so what a crash or a failed delivery interrupted comes back at the next start.
 /// </summary>
 internal sealed class PurchaseIapProvider : IPurchaseIapProvider
 {
@@ -39,7 +45,8 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     internal const string ErrorMetadataKey = "error";
     internal const string NullEventMessage = "[Store] IAP purchase event got a null response";
     internal const string SetTwiceMessage = "[Store] Trying to set purchase completion results more than once. This is an unexpected behaviour and could either be due to library misuse or internal bug. It should be investigated.";
-    internal const string PendingPaymentMessage = "[Store] The payment is pending; the purchase waits for the billing to complete it. SKU: ";
+    internal const string PendingPaymentMessage = "[Store] The payment is pending; the purchase ends, and the payment is delivered once the billing completes it. SKU: ";
+    internal const string ErrorTypeMetadataKey = "errorType";
     internal const string UnrequestedSkuMessage = "[Store] IAP Purchase Event completed for sku that was never request: ";
     internal const string HeldMessage = "[Store] A completed purchase arrived before the store catalogue was loaded; it is taken once the catalogue is in. SKU: ";
     internal const string RecoveredMessage = "[Store] A completed purchase no purchase waits for is delivered as the one product sold with its SKU. SKU: ";
@@ -74,12 +81,12 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _handler = handler ?? throw new ArgumentNullException(nameof(handler));
         _threading = threading ?? throw new ArgumentNullException(nameof(threading));
-        _purchases.PendingPurchaseSucceeded += OnPendingPurchase;
+        _purchases.PendingPurchaseTaken += OnPendingPurchase;
     }
 
     public event Action<bool> OnIapPendingInSessionChanged = _ => { };
 
-    public Func<IReadOnlyProduct, IapOrder, bool>? UnrequestedPurchaseTaker { get; set; }
+    public Action<IReadOnlyProduct, IapOrder>? UnrequestedPurchaseTaker { get; set; }
 
     public bool IsIapPendingInSession
     {
@@ -92,7 +99,18 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             }
 
             _isIapPendingInSession = value;
-            _threading.Dispatch(() => OnIapPendingInSessionChanged(value), OnMain).LogFailure(_logger, "[Store] Announcing the pending purchase");
+            _threading.Dispatch(() =>
+            {
+                try
+                {
+                    OnIapPendingInSessionChanged(value);
+                }
+                catch (Exception e)
+                {
+                    // Nobody awaits the dispatch: the app's handler failing is logged, and the flag stays as set.
+                    _logger.LogError(e, "[Store] A handler of the in-app purchase flag threw.");
+                }
+            }, OnMain);
         }
     }
 
@@ -144,15 +162,17 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         _held.Clear();
         foreach (var purchase in held)
         {
-            // Its transaction was left open when it arrived; it is finished here once the purchase was given.
-            if (TakeUnrequested(purchase) is null)
-            {
-                _purchases.FinishTransaction(purchase);
-            }
+            TakeUnrequested(purchase);
         }
     }
 
-    public void Dispose() => _purchases.PendingPurchaseSucceeded -= OnPendingPurchase;
+    public bool FinishTransaction(IReadOnlyIapOrder order)
+    {
+        ArgumentNullException.ThrowIfNull(order);
+        return _purchases.FinishTransaction(new Purchase(order.Sku, order.TransactionId, null));
+    }
+
+    public void Dispose() => _purchases.PendingPurchaseTaken -= OnPendingPurchase;
 
     /// <summary>
     /// The billing payload: the caller's metadata over the product id, then the tenant and the account, which the
@@ -195,30 +215,44 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
 
         var placement = purchaseParams.AnalyticsPlacement;
         _analyticsSender.IapStarted(sku, product.Id, placement);
-        var billingParams = new PurchasesParams(sku, placement?.Value ?? string.Empty, Payload(product, purchaseParams));
-        _purchases.Buy(billingParams, null, purchase =>
+        void Failed(PurchaseError? purchaseError)
         {
-            _analyticsSender.IapSucceeded(purchase.Sku, product.Id, purchase.OrderId);
-            completion.Complete(OrderOf(purchase, product), null);
-        }, purchaseError =>
-        {
-            // A pending payment is not an outcome: the billing completes it later through the pending-purchase
-            // event, which finds this purchase still waiting and so delivers and claims it once.
+            // A pending payment ends the purchase too: nobody waits for its completion, which the billing gives
+            // later as a purchase nobody waits for, delivered and claimed once.
             if (purchaseError?.Error == PurchaseErrorType.PurchasePending)
             {
                 _logger.LogInfo(PendingPaymentMessage + sku);
-                return;
             }
 
             var reason = string.IsNullOrEmpty(purchaseError?.Reason) ? purchaseError?.ToString() : purchaseError.Reason;
-            var error = Errors.PurchaseFailed.WithMetadata(new Dictionary<string, object?> { [ErrorMetadataKey] = reason });
+            var error = Errors.PurchaseFailed.WithMetadata(new Dictionary<string, object?>
+            {
+                [ErrorMetadataKey] = reason,
+                [ErrorTypeMetadataKey] = purchaseError?.Error.ToString(),
+            });
             _analyticsSender.IapFailed(sku, product.Id, string.Empty, error.Code, error.Message);
             completion.Complete(null, error);
-        });
+        }
+
+        var billingParams = new PurchasesParams(sku, placement?.Value ?? string.Empty, Payload(product, purchaseParams));
+        try
+        {
+            _purchases.Buy(billingParams, null, purchase =>
+            {
+                _analyticsSender.IapSucceeded(purchase.Sku, product.Id, purchase.OrderId);
+                completion.Complete(OrderOf(purchase, product), null);
+            }, Failed);
+        }
+        catch (Exception e)
+        {
+            _logger.LogError(e, "[Store] The in-app purchase of " + sku + " could not be started.");
+            Failed(new PurchaseError(PurchaseErrorType.PaymentFailed, e.Message));
+        }
     }
 
     // A purchase the billing layer finished later: it belongs to the waiting product, whose id and content it takes.
-    // One nobody waits for was paid in an earlier run; its transaction is finished only once its content was given.
+    // One nobody waits for was paid in an earlier run or completed a pending payment; its transaction is finished
+    // only once it was delivered and claimed, and one that is not stays open for the next start.
     private void OnPendingPurchase(Purchase purchase)
     {
         if (purchase is null || string.IsNullOrEmpty(purchase.Sku))
@@ -233,14 +267,10 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             {
                 _logger.LogWarning(HeldMessage + purchase.Sku);
                 _held.Add(purchase);
-                throw new UntakenPurchaseException("The purchase of " + purchase.Sku + " waits for the store catalogue.");
+                return;
             }
 
-            if (TakeUnrequested(purchase) is { } reason)
-            {
-                throw new UntakenPurchaseException(reason);
-            }
-
+            TakeUnrequested(purchase);
             return;
         }
 
@@ -260,8 +290,8 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         Content = product.Content,
     };
 
-    /// <summary>Gives a purchase nobody waits for as the one product sold with its SKU; why not, when it was not given.</summary>
-    private string? TakeUnrequested(Purchase purchase)
+    /// <summary>Gives a purchase nobody waits for as the one product sold with its SKU.</summary>
+    private void TakeUnrequested(Purchase purchase)
     {
         var sku = purchase.Sku!;
         var products = _cache.GetAllProducts().Where(p => p is { IsIap: true } && string.Equals(p.Price?.Sku, sku, StringComparison.Ordinal)).Take(2).ToList();
@@ -269,15 +299,13 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         {
             // An unknown or shared SKU names no product to give, so the paid transaction stays open for a later start.
             _logger.LogWarning(UnrequestedSkuMessage + sku);
-            return (products.Count == 0 ? "No product of the catalogue is sold with SKU " : "More than one product of the catalogue is sold with SKU ") + sku + ".";
+            return;
         }
 
         var product = products[0];
         _logger.LogInfo(RecoveredMessage + sku + ", ProductID: " + product.Id + ", TransactionID: " + purchase.OrderId);
         _analyticsSender.IapSucceeded(sku, product.Id, purchase.OrderId);
-        return UnrequestedPurchaseTaker?.Invoke(product, OrderOf(purchase, product)) == true
-            ? null
-            : "The content of the purchase of " + sku + " was not given.";
+        UnrequestedPurchaseTaker?.Invoke(product, OrderOf(purchase, product));
     }
 
     private sealed class Completion(IReadOnlyProduct product)
@@ -302,5 +330,3 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     }
 }
 
-/// <summary>A completed purchase the store did not take: the purchase service keeps its billing transaction open.</summary>
-internal sealed class UntakenPurchaseException(string message) : Exception(message);

@@ -144,25 +144,37 @@ internal sealed class PurchaseProvider : IPurchaseProvider
     }
 
     private void BuyWithIap(IReadOnlyProduct product, PurchaseParams purchaseParams, Action<IReadOnlyContent>? success, Action<Error>? failure) =>
-        _purchaseIapProvider.BuyProduct(product, purchaseParams, order => _threading.Dispatch(() =>
-            DeliverAndClaim(product, order, purchaseParams.CustomMetadata, success, failure), OnMain).LogFailure(_logger, "[Store] Delivering the purchase of " + product.Id), failure);
+        _purchaseIapProvider.BuyProduct(product, purchaseParams, order => DeliverAndClaimOnMain(product, order, purchaseParams.CustomMetadata, success, failure), failure);
 
-    // A purchase paid in an earlier run reaches nobody: its outcome is only logged. It arrives on the main thread, so
-    // it is given before its billing transaction is finished.
-    private bool TakeUnrequested(IReadOnlyProduct product, IapOrder order)
-    {
-        var given = false;
-        _threading.Dispatch(() => given = DeliverAndClaim(product, order, null, _ =>
-            _logger?.LogInfo("[Store] The purchase of " + product.Id + " completed in an earlier run was claimed. TransactionID: " + order.TransactionId), error =>
-            _logger?.LogWarning("[Store] The purchase of " + product.Id + " completed in an earlier run was not claimed (" + error.Code + " " + error.Message + "). TransactionID: " + order.TransactionId)), OnMain).LogFailure(_logger, "[Store] Claiming the earlier purchase of " + product.Id);
-        return given;
-    }
+    // A purchase paid in an earlier run, or a pending payment completed later, reaches nobody: its outcome is only
+    // logged. Its billing transaction stays open until the claim is done.
+    private void TakeUnrequested(IReadOnlyProduct product, IapOrder order) =>
+        DeliverAndClaimOnMain(product, order, null, _ =>
+            _logger?.LogInfo("[Store] The purchase of " + product.Id + " completed outside a purchase was claimed. TransactionID: " + order.TransactionId), error =>
+            _logger?.LogWarning("[Store] The purchase of " + product.Id + " completed outside a purchase was not claimed (" + error.Code + " " + error.Message + "). TransactionID: " + order.TransactionId));
+
+    // Nobody awaits the dispatch, so an exception of the delivery or the claim's start is the purchase's failure
+    // here; the transaction stays open and the billing gives the payment again.
+    private void DeliverAndClaimOnMain(IReadOnlyProduct product, IapOrder order, IReadOnlyDictionary<string, string>? metadata, Action<IReadOnlyContent>? success, Action<Error>? failure) =>
+        _threading.Dispatch(() =>
+        {
+            try
+            {
+                DeliverAndClaim(product, order, metadata, success, failure);
+            }
+            catch (Exception e)
+            {
+                _logger?.LogError(e, "[Store] The purchase of " + product.Id + " stopped on an exception. TransactionID: " + order.TransactionId);
+                failure?.Invoke(ClaimProductOrderProvider.ClaimError("500", "OrderClaimingFailure", order, e.Message, e.Source, null, e));
+            }
+        }, OnMain).LogFailure(_logger, "[Store] Delivering the purchase of " + product.Id);
 
     /// <summary>
     /// Gives the order's content once, on the main thread (the ledger remembers it across restarts), then claims the
-    /// order, announced through the webhook when there is one. False when the content could not be given.
+    /// order, announced through the webhook when there is one; the claim closes the billing transaction. Content
+    /// that could not be given leaves the transaction open, so the billing gives the payment again at the next start.
     /// </summary>
-    private bool DeliverAndClaim(IReadOnlyProduct product, IapOrder order, IReadOnlyDictionary<string, string>? metadata, Action<IReadOnlyContent>? success, Action<Error>? failure)
+    private void DeliverAndClaim(IReadOnlyProduct product, IapOrder order, IReadOnlyDictionary<string, string>? metadata, Action<IReadOnlyContent>? success, Action<Error>? failure)
     {
         if (!_deliveredOrders.Contains(order.TransactionId))
         {
@@ -172,24 +184,24 @@ internal sealed class PurchaseProvider : IPurchaseProvider
             }
             catch (Exception e)
             {
-                // The order stays unclaimed at the service; claiming pending orders delivers it later.
+                // The order stays unclaimed and its transaction open: the next start, or claiming pending orders
+                // where the service knows the order, delivers it later.
                 failure?.Invoke(DeliveryError(IapDeliveryFailure, product, e));
-                return false;
+                return;
             }
 
-            _deliveredOrders.Add(order.TransactionId);
+            _deliveredOrders.Add(order.TransactionId, order.Sku);
         }
 
         DecreaseSupply(product);
         if (_webhookNotifier is null)
         {
             _claimProductOrderProvider.ClaimProductOrder(order, false, success, failure);
-            return true;
+            return;
         }
 
         _webhookNotifier.SendNewPurchase(order.TransactionId, order.Sku, product.Id, metadata, () =>
             _claimProductOrderProvider.ClaimProductOrder(order, false, success, failure), failure);
-        return true;
     }
 
     // The sale is done by now: a product the cache lacks is logged, never reported as the purchase's result.

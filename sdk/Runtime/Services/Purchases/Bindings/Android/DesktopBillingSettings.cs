@@ -139,12 +139,37 @@ internal sealed record DesktopBillingSettings
             }
             else
             {
-                var price = item.Value<string>("Price") ?? value.Value<decimal>().ToString(CultureInfo.InvariantCulture);
-                products.Add(new DesktopProduct(sku, name, price, item.Value<string>("CurrencyCode") ?? "USD", value.Value<decimal>()));
+                var currency = item.Value<string>("CurrencyCode") ?? "USD";
+                var price = item.Value<string>("Price") ?? PriceText(value.Value<decimal>(), currency, CultureInfo.CurrentCulture);
+                products.Add(new DesktopProduct(sku, name, price, currency, value.Value<decimal>()));
             }
         }
 
         return products;
+    }
+
+    /// <summary>
+    /// The price as a store shows it to the player: in the player's culture, with the culture's currency symbol when
+    /// the culture's country pays in that currency ("4,99 €" in Germany), else with the currency code.
+    /// </summary>
+    internal static string PriceText(decimal value, string currencyCode, CultureInfo culture)
+    {
+        if (!culture.IsNeutralCulture && culture.Name.Length > 0)
+        {
+            try
+            {
+                if (string.Equals(new RegionInfo(culture.Name).ISOCurrencySymbol, currencyCode, StringComparison.OrdinalIgnoreCase))
+                {
+                    return value.ToString("C", culture);
+                }
+            }
+            catch (ArgumentException)
+            {
+                // A culture without a country keeps the code.
+            }
+        }
+
+        return value.ToString("N2", culture) + " " + currencyCode;
     }
 
     private static Dictionary<string, IReadOnlyList<DesktopPurchaseOutcome>> ReadOutcomes(JObject outcomes, List<string> problems)

@@ -12,7 +12,10 @@ namespace Brenvik.Platform.Purchases;
 /// The desktop stand-in for the native billing wrapper: it sells the catalogue of its settings with the scripted
 /// outcomes and answers with the wrapper's text messages to the listener object, always on a later frame. Paid
 /// transactions stay in a file of the data folder (written atomically) until finished, so an unfinished one is
-/// delivered again at the next start and is part of a restore, as a store would do.
+/// delivered again at the next start and is part of a restore, as a store would do. A transaction is finished by
+/// its order id, so several paid transactions of one consumable SKU may be open at once and each closes alone.
+/// Finishing a restored purchase acknowledges it: a non-consumable becomes owned, a consumable stays open until it
+/// is finished as delivered. A state file that cannot be written makes the call that changed it throw.
 /// </summary>
 internal sealed class DesktopBillingSimulator : IAndroidNativeBridge
 {
@@ -84,7 +87,7 @@ internal sealed class DesktopBillingSimulator : IAndroidNativeBridge
                 Restore();
                 return null;
             case "finishTransaction":
-                Finish((string)args[0]!, (bool)args[1]!);
+                Finish((string)args[0]!, (bool)args[1]!, args.Length > 2 ? (string?)args[2] : null);
                 return null;
             case "getProductsList":
                 return _loaded ? string.Join("|", Offered().Select(Token)) : null;
@@ -202,20 +205,38 @@ internal sealed class DesktopBillingSimulator : IAndroidNativeBridge
         Answer("onPurchasesRestoreFinished", result.ToString(Formatting.None));
     }
 
-    private void Finish(string sku, bool restored)
+    private void Finish(string sku, bool restored, string? orderId)
     {
-        var transaction = _state.Unfinished.FirstOrDefault(t => t.Sku == sku && !t.Deferred);
-        if (transaction is not null)
+        // Only the named transaction, and only once it is paid: a pending payment cannot be finished.
+        var transaction = orderId is null ? null : _state.Unfinished.FirstOrDefault(t => t.OrderId == orderId && t.Sku == sku && !t.Deferred);
+        var consumable = _consumables.Contains(sku);
+        var closes = transaction is not null && !(restored && consumable);
+        var owned = closes && !consumable && !_state.Owned.Any(t => t.OrderId == transaction!.OrderId);
+        if (closes)
         {
-            _state.Unfinished.Remove(transaction);
-            if (!_consumables.Contains(sku) && !_state.Owned.Any(t => t.OrderId == transaction.OrderId))
-            {
-                _state.Owned.Add(transaction);
-            }
+            _state.Unfinished.Remove(transaction!);
         }
 
-        _state.Finished.Add(new FinishRecord { Sku = sku, OrderId = transaction?.OrderId, Restored = restored });
-        Save();
+        if (owned)
+        {
+            _state.Owned.Add(transaction!);
+        }
+
+        var record = new FinishRecord { Sku = sku, OrderId = orderId, Restored = restored, Closed = closes };
+        _state.Finished.Add(record);
+        SaveOrUndo(() =>
+        {
+            _state.Finished.Remove(record);
+            if (owned)
+            {
+                _state.Owned.Remove(transaction!);
+            }
+
+            if (closes)
+            {
+                _state.Unfinished.Add(transaction!);
+            }
+        });
     }
 
     private Transaction Pay(string sku, string? location, bool deferred)
@@ -231,7 +252,9 @@ internal sealed class DesktopBillingSimulator : IAndroidNativeBridge
             Payload = new Dictionary<string, string>(Payload),
         };
         _state.Unfinished.Add(transaction);
-        Save();
+
+        // A payment whose record cannot be kept is not taken.
+        SaveOrUndo(() => _state.Unfinished.Remove(transaction));
         return transaction;
     }
 
@@ -281,6 +304,20 @@ internal sealed class DesktopBillingSimulator : IAndroidNativeBridge
     }
 
     private void Save() => AtomicFile.Default.WriteAllText(_path, SdkJson.Serialize(_state, JsonSettings));
+
+    /// <summary>Writes the state; when that fails the change is undone and the failure goes to the caller.</summary>
+    private void SaveOrUndo(Action undo)
+    {
+        try
+        {
+            Save();
+        }
+        catch
+        {
+            undo();
+            throw;
+        }
+    }
 
     private State Load()
     {
@@ -338,5 +375,8 @@ internal sealed class DesktopBillingSimulator : IAndroidNativeBridge
         public string? OrderId { get; set; }
 
         public bool Restored { get; set; }
+
+        /// <summary>Whether the call closed an open transaction.</summary>
+        public bool Closed { get; set; }
     }
 }

@@ -11,6 +11,7 @@ namespace Brenvik.Platform.Purchases;
 /// listener object, matched to the waiting request by one-shot handlers. One purchase waits at a time; an answer is
 /// matched to it by SKU (a purchase error carries the SKU as its third field where the wrapper gives it, as the
 /// desktop simulator does), and an answer that belongs to no waiting purchase is logged and finishes nothing.
+/// A wrapper call that throws leaves no handler waiting: the exception goes to the caller of the request.
 /// On the desktop the wrapper is the billing simulator.
 /// </summary>
 internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillingObserver
@@ -131,7 +132,15 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
             }
         };
         PurchasesRestored += handler;
-        _androidNative.CallStatic("restorePurchases");
+        try
+        {
+            _androidNative.CallStatic("restorePurchases");
+        }
+        catch
+        {
+            PurchasesRestored -= handler;
+            throw;
+        }
     }
 
     public string? GetProductsList() => _androidNative.CallStatic<string>("getProductsList");
@@ -155,7 +164,8 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
         _androidNative.CallStatic("requestProducts");
     }
 
-    public void FinishTransaction(string sku, bool restored) => _androidNative.CallStatic("finishTransaction", sku, restored);
+    /// <summary>The SKU and the flag as the wrapper has always had them, then the order id that names the transaction.</summary>
+    public void FinishTransaction(string sku, string orderId, bool restored) => _androidNative.CallStatic("finishTransaction", sku, restored, orderId);
 
     public void OnProductsUpdateFinished(string skusNotLoaded)
     {
@@ -165,7 +175,15 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
         ProductsUpdated?.Invoke(new ProductUpdateArgs { Success = true, SkusNotLoaded = skusNotLoaded });
         if (TakeHeld() is { } held)
         {
-            CallBuy(held);
+            try
+            {
+                CallBuy(held);
+            }
+            catch (Exception e)
+            {
+                _logger.LogError(e, "[Purchases] The billing threw when the held purchase of {0} was started.", args: [held.Params.Sku]);
+                FinishPurchase(Failure(PurchaseErrorType.PaymentFailed, "The billing could not start the purchase: " + e.Message));
+            }
         }
     }
 
@@ -351,13 +369,23 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
             }
         };
         PurchaseFinished += handler;
-        if (_productsLoaded)
+        try
         {
-            CallBuy(purchase);
+            if (_productsLoaded)
+            {
+                CallBuy(purchase);
+            }
+            else
+            {
+                HoldUntilProductsLoaded(purchase);
+            }
         }
-        else
+        catch
         {
-            HoldUntilProductsLoaded(purchase);
+            // Nothing waits for an answer to a call that did not happen.
+            PurchaseFinished -= handler;
+            _currentPurchaseSku = null;
+            throw;
         }
     }
 

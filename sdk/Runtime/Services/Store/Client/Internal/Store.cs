@@ -68,6 +68,7 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
     private readonly IServiceRouteProvider? _routes;
     private readonly Func<DateTimeOffset>? _now;
     private IStoreProvider? _storeProvider;
+    private ClaimProductOrderProvider? _claimProvider;
     private bool _initializing;
 
     /// <param name="dataFolder">Where the store keeps its file; absent means the SDK's folder of the environment.</param>
@@ -95,8 +96,11 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
     internal IStoreProvider? Provider => _storeProvider;
 
     /// <summary>
-    /// Makes the purchase webhook of a testing set-up from the networking, the identification and the routes; the
-    /// store's own graph has none.
+    /// Makes the purchase webhook, a testing aid that announces a paid purchase to the store service as the billing
+    /// platform's own server does, from the networking, the identification and the routes. The platform builder
+    /// never sets it: in a real set-up the billing platform's server tells the store service, and the store's own
+    /// graph has no webhook. Only a testing set-up without that server (tests of the whole purchase road against a
+    /// local store service) sets it, before <see cref="Initialize"/>.
     /// </summary>
     internal Func<IPlatformNetworking, IPlatformIdentification, IServiceRouteProvider, IWebhookNotifier?>? WebhookFactory { get; set; }
 
@@ -119,6 +123,10 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
         {
             _logger.LogError("[Store] Failed to initialize the Store service because the Store content could not be fetched: {0}", [error]);
             _initializing = false;
+
+            // A later start builds a new graph; this one lets go of the purchases it subscribed to, so that a
+            // payment the billing gives is not held by a store that never got its catalogue.
+            _storeProvider?.AttemptPurchaseProvider.Dispose();
             options.StoreInitialized?.Invoke(null, error);
         });
     }
@@ -144,9 +152,10 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
     public IReadOnlyList<IReadOnlyOrder>? GetPendingOrders() => AssertInitialized(null) ? Copies(_storeProvider!.GetPendingOrders()) : null;
 
     /// <summary>
-    /// Claims every pending paid order, delivering content not delivered before. Success lists the claimed orders;
-    /// when a claim fails, failure gets the first failure in order, with the orders that were claimed under
-    /// <see cref="ClaimedOrdersKey"/>.
+    /// Claims every pending paid order, delivering content not delivered before (the delivered-orders ledger knows
+    /// what this install gave, also when a purchase's own claim overlaps this one), and closes each claimed order's
+    /// billing transaction. Success lists the claimed orders; when a claim fails, failure gets the first failure in
+    /// order, with the orders that were claimed under <see cref="ClaimedOrdersKey"/>.
     /// </summary>
     public void ClaimPendingOrders(Action<IReadOnlyList<IReadOnlyOrder>>? success, Action<Error>? failure)
     {
@@ -155,9 +164,17 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
             return;
         }
 
+        var askedAt = _claimProvider!.DeliveredOrders.Ask();
         _storeProvider!.RequestPendingOrders(orders =>
         {
             var iapOrders = orders.GetIapOrders().Where(o => o is not null).ToList();
+
+            // An order this install gave that the service listed before and no longer lists was claimed since.
+            foreach (var (transactionId, sku) in _claimProvider.DeliveredOrders.Listed(iapOrders.Select(o => o.TransactionId), askedAt))
+            {
+                _claimProvider.Claimed(new IapOrder { Id = transactionId, TransactionId = transactionId, Sku = sku });
+            }
+
             var errors = new Error?[iapOrders.Count];
             var claimed = new List<IReadOnlyOrder>();
             var remaining = iapOrders.Count;
@@ -275,8 +292,9 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
         var routes = _routes ?? new ServiceRouteProvider(ServiceRouteProvider.DefaultHost, ServiceRouteProvider.DefaultPort);
         var folder = _dataFolder ?? Path.Combine(DataFolders.PersistentDataPath, $"{identification.Environment}-Data");
         var delivered = new DeliveredOrders(Path.Combine(folder, DeliveredOrders.FileName), _logger);
-        var claimProvider = new ClaimProductOrderProvider(new ClaimProductOrderHandler(networking, routes), contentGiver, encoder, _logger, sender, delivered);
         var iapProvider = new PurchaseIapProvider(identification, sender, cache, purchases, _logger, new PurchaseIapHandler(networking, routes), _threading);
+        var claimProvider = new ClaimProductOrderProvider(new ClaimProductOrderHandler(networking, routes), contentGiver, encoder, _logger, sender, delivered, iapProvider.FinishTransaction);
+        _claimProvider = claimProvider;
         var currencyProvider = new PurchaseUsingCurrencyProvider(_logger, new PurchaseUsingCurrencyHandler(networking, encoder, routes));
         var purchaseProvider = new PurchaseProvider(charger, claimProvider, contentGiver, iapProvider, currencyProvider, cache, _threading, WebhookFactory?.Invoke(networking, identification, routes), delivered, _logger, _now);
         var attemptProvider = new AttemptPurchaseProvider(sender, confirmationHook, iapHook, cache, charger, converter, purchaseProvider, _logger, _threading, _now);

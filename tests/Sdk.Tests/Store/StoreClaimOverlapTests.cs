@@ -1,0 +1,260 @@
+using Brenvik.Platform.Store;
+using Sdk.Tests.Store.Support;
+using Sdk.Tests.Support;
+using Shared.Servers;
+
+namespace Sdk.Tests.Store;
+
+/// <summary>
+/// A purchase's own claim and the claim of pending orders on the same paid order, ordered at the store service in
+/// both ways, and a program killed between a claim reaching the service and its answer: one payment, one delivery,
+/// and every caller hears the outcome the service applied.
+/// </summary>
+[Collection(PlatformCollection.Name)]
+public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : IClassFixture<StoreFlowServerFixture>, IDisposable
+{
+    private const string Claim = "PUT orders/iap/claim";
+    private const string Pending = "GET orders/pending";
+
+    private readonly StoreFlowRig _rig = new(fixture);
+
+    [Fact]
+    public void APendingOrdersListMadeBeforeThePurchasesClaimWasAppliedDoesNotDeliverTheOrderAgain()
+    {
+        Start();
+        _rig.Service.HoldNext(Claim, afterApplying: false);
+        _rig.Service.HoldNext(Pending, afterApplying: true);
+        var bought = new Outcome<IReadOnlyContent>();
+        var claimed = new Outcome<IReadOnlyList<IReadOnlyOrder>>();
+
+        _rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the purchase's claim at the service");
+        _rig.Store.ClaimPendingOrders(claimed.Succeed, claimed.Fail);
+        _rig.StepUntil(() => _rig.Service.Waiting(Pending) == 1, "the list of pending orders, made while the order is unclaimed");
+        _rig.Service.Release(Claim);
+        _rig.StepUntil(() => bought.Done, "the purchase");
+        _rig.Service.Release(Pending);
+        _rig.StepUntil(() => claimed.Done, "the claim of pending orders");
+        _rig.Settle();
+
+        Assert.Equal(5, bought.Succeeded().Currencies[StoreFlowRig.Gems]);
+        var transaction = Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier!;
+        Assert.Equal(transaction, Assert.Single(claimed.Succeeded()).Id);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Ledger());
+        Assert.Empty(Unfinished());
+    }
+
+    [Fact]
+    public void APurchaseWhoseOrderThePendingOrdersClaimClaimedFirstSucceedsWithoutASecondDelivery()
+    {
+        Start();
+        _rig.Service.HoldNext(Claim, afterApplying: false);
+        var bought = new Outcome<IReadOnlyContent>();
+
+        _rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the purchase's claim at the service");
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+        _rig.Service.Release(Claim);
+        _rig.StepUntil(() => bought.Done, "the purchase");
+        _rig.Settle();
+
+        var content = bought.Succeeded();
+        Assert.Equal(1, bought.Calls);
+        Assert.Equal(5, content.Currencies[StoreFlowRig.Gems]);
+        Assert.Equal(Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier, Assert.Single(claimed).Id);
+        Assert.Equal(2, _rig.Service.Calls.Count(c => c.Route == Claim));
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.DoesNotContain("BuyProductFailed", _rig.Events());
+        Assert.Empty(Ledger());
+        Assert.Empty(Unfinished());
+    }
+
+    [Fact]
+    public void AProgramKilledAfterItsClaimReachedTheServiceClaimsOnceAtTheNextStartAndForgetsTheOrder()
+    {
+        Start();
+        _rig.Service.HoldNext(Claim, afterApplying: true);
+        var bought = new Outcome<IReadOnlyContent>();
+
+        _rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the purchase's claim, applied at the service");
+        var transaction = Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier!;
+        Assert.Contains(transaction, Ledger());
+        _rig.Kill();
+        _rig.Service.Release(Claim);
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Simulator.Calls.Any(c => c.Method == "finishTransaction"), "the next start's claim of the open transaction");
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+
+        Assert.False(bought.Done);
+        Assert.Empty(claimed);
+        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Equal(["sku.gems", false, transaction], Assert.Single(_rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
+        Assert.Empty(Ledger());
+        Assert.Empty(Unfinished());
+    }
+
+    [Fact]
+    public void AnOrderWhosePendingOrdersClaimReachedTheServiceBeforeAKillIsForgottenWhenTheServiceNoLongerListsIt()
+    {
+        Start();
+        _rig.Service.AddIapOrder("o-9", "pouch", "t-9", "sku.gems", _rig.Service.ContentOf("pouch"));
+        _rig.Service.HoldNext(Claim, afterApplying: true);
+
+        _rig.Store.ClaimPendingOrders(_ => { }, _ => { });
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the claim, applied at the service");
+        Assert.Contains("t-9", Ledger());
+        _rig.Kill();
+        _rig.Service.Release(Claim);
+        _rig.Initialize();
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+
+        Assert.Empty(claimed);
+        Assert.Equal("t-9", Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
+    public void AListOfPendingOrdersAskedForBeforeAnOrderWasListedDoesNotMakeTheLedgerForgetIt()
+    {
+        Start();
+        _rig.Service.HoldNext(Pending, afterApplying: true);
+        var early = new Outcome<IReadOnlyList<IReadOnlyOrder>>();
+        _rig.Store.ClaimPendingOrders(early.Succeed, early.Fail);
+        _rig.StepUntil(() => _rig.Service.Waiting(Pending) == 1, "the early list, made before the order existed");
+        _rig.Service.AddIapOrder("o-5", "pouch", "t-5", "sku.gems", _rig.Service.ContentOf("pouch"));
+        _rig.Service.HoldNext(Claim, afterApplying: false);
+
+        _rig.Store.ClaimPendingOrders(_ => { }, _ => { });
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the later list's delivery and claim");
+        _rig.Service.Release(Pending);
+        _rig.StepUntil(() => early.Done, "the early list's answer");
+        Assert.Contains("t-5", Ledger());
+
+        // The claim never reached the service: the next run finds the order pending and only claims it.
+        _rig.Kill();
+        _rig.Initialize();
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+
+        Assert.Equal("o-5", Assert.Single(claimed).Id);
+        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
+    public void ALedgerWrittenAsPlainTransactionIdsStillKeepsItsOrdersFromASecondDelivery()
+    {
+        File.WriteAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName), """["t-3"]""");
+        _rig.Service.AddIapOrder("o-3", "pouch", "t-3", "sku.gems", new System.Text.Json.Nodes.JsonObject { ["currencies"] = new System.Text.Json.Nodes.JsonObject { [StoreFlowRig.Gems] = 5 } });
+        _rig.Kill();
+        Start();
+
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+
+        Assert.Equal("o-3", Assert.Single(claimed).Id);
+        Assert.Empty(_rig.Giver.Given);
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
+    public void APaymentLeftOpenByAFailedDeliveryStaysOpenAloneWhileANewPaymentOfItsSkuIsFinishedByItsOwnId()
+    {
+        Start();
+        _rig.Giver.Failure = new InvalidOperationException("the inventory is full");
+        Assert.Equal(PurchaseProvider.IapDeliveryFailure, _rig.Buy("pouch").Failed().Message);
+        var first = Assert.Single(Unfinished());
+        _rig.Giver.Failure = null;
+
+        _rig.Buy("pouch").Succeeded();
+
+        var second = Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier!;
+        Assert.NotEqual(first, second);
+        Assert.Equal(["sku.gems", false, second], Assert.Single(_rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
+        Assert.Equal([first], Unfinished());
+
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Simulator.Calls.Any(c => c.Method == "finishTransaction"), "the open payment's delivery at the next start");
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.Settle();
+
+        Assert.Equal([second, first], _rig.Giver.Given.Select(g => g.Identification!.TransactionIdentifier));
+        Assert.Equal(10, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Unfinished());
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
+    public void AnOpenPaymentThePendingOrdersClaimDeliversIsFinishedThereAndNotDeliveredAgainAtTheNextStart()
+    {
+        Start();
+        _rig.Giver.Failure = new InvalidOperationException("the inventory is full");
+        _rig.Buy("pouch").Failed();
+        var transaction = Assert.Single(Unfinished());
+        _rig.Giver.Failure = null;
+
+        // The billing platform's server tells the service of the payment.
+        _rig.Service.AnnounceIapOrder(transaction, "pouch", transaction, "sku.gems", _rig.Service.ContentOf("pouch"));
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+
+        Assert.Equal(transaction, Assert.Single(claimed).Id);
+        Assert.Equal(["sku.gems", false, transaction], Assert.Single(_rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
+        Assert.Empty(Unfinished());
+
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.Settle();
+
+        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
+    public void AStartRetriedAfterTheCatalogueFailedDeliversAnOpenPaymentOnceAndFinishesIt()
+    {
+        Start();
+        _rig.Giver.Failure = new InvalidOperationException("the inventory is full");
+        _rig.Buy("pouch").Failed();
+        var transaction = Assert.Single(Unfinished());
+        _rig.Giver.Failure = null;
+        _rig.Kill();
+        _rig.Server.FailNext(404, 1);
+
+        Assert.Equal("ResponseError", _rig.Initialize().Error!.Code);
+        Assert.Null(_rig.Initialize().Error);
+        _rig.StepUntil(() => _rig.Simulator.Calls.Any(c => c.Method == "finishTransaction"), "the open payment's delivery");
+        _rig.Settle();
+
+        Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Equal(["sku.gems", false, transaction], Assert.Single(_rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
+        Assert.DoesNotContain(_rig.Logger.Records, r => r.Message.StartsWith(PurchaseIapProvider.HeldMessage, StringComparison.Ordinal));
+        Assert.Empty(Unfinished());
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private void Start()
+    {
+        _rig.StandardCatalogue();
+        _rig.UseWebhook = true;
+        _rig.Initialize();
+    }
+
+    private string Ledger()
+    {
+        var path = Path.Combine(_rig.Folder, DeliveredOrders.FileName);
+        return File.Exists(path) ? File.ReadAllText(path).Replace("[]", string.Empty, StringComparison.Ordinal) : string.Empty;
+    }
+
+    private List<string> Unfinished()
+    {
+        var state = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(_rig.Simulator.StatePath));
+        return [.. state["Unfinished"]!.Select(t => (string)t["OrderId"]!)];
+    }
+}
