@@ -452,7 +452,7 @@ public sealed class PreferencesStore
         var candidate = path + CorruptSuffix;
         for (var n = 2; _files.FileExists(candidate); n++)
         {
-            if (bytes is not null && _files.ReadAllBytes(candidate).AsSpan().SequenceEqual(bytes))
+            if (bytes is not null && HoldsBytes(candidate, bytes))
             {
                 same = true;
                 return candidate;
@@ -463,6 +463,20 @@ public sealed class PreferencesStore
 
         same = false;
         return candidate;
+    }
+
+    // A kept name may hold what cannot be read, such as a pipe once found in the file's place and moved aside:
+    // it holds other bytes, so the next number is tried.
+    private bool HoldsBytes(string path, byte[] bytes)
+    {
+        try
+        {
+            return _files.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false;
+        }
     }
 
     private void WriteFlushed(string path, byte[] bytes)

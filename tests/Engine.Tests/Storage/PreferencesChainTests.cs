@@ -158,6 +158,23 @@ public sealed class PreferencesChainTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedFileIsKeptBesideANamedPipeThatHoldsTheFirstKeptName()
+    {
+        // A pipe found in place of the file is moved aside unread as "prefs.json.corrupt" by an earlier start.
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        Assert.Equal(0, MkFifo(FilePath + ".corrupt", Convert.ToInt32("600", 8)));
+        File.WriteAllText(FilePath, "damaged");
+
+        var store = new PreferencesStore(FilePath);
+        store.SetString("PlayerState", "new game");
+        Assert.True(store.Save());
+
+        Assert.Equal([FilePath + ".2.corrupt"], store.KeptDamagedFiles);
+        Assert.Equal("damaged", File.ReadAllText(FilePath + ".2.corrupt"));
+        Assert.Equal("new game", ReadOnly(FilePath));
+    }
+
+    [Fact]
     public void ADamagedFileThatCannotBeCopiedIsMovedAsideByTheSaveBeforeItIsReplaced()
     {
         SaveVersions("v1", "v2");
@@ -245,4 +262,7 @@ public sealed class PreferencesChainTests : IDisposable
             Assert.True(store.Save());
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MkFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
 }
