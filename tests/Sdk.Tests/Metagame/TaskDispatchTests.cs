@@ -75,6 +75,33 @@ public class TaskDispatchTests
         Assert.Equal([expected], heard);
     }
 
+    [Theory]
+    [InlineData("a success callback that throws")]
+    [InlineData("a failure callback that throws")]
+    [InlineData("a task that faults")]
+    public void AFailureOfTheCallbackOrOfATaskWithoutAnErrorValueIsLoggedNotLost(string how)
+    {
+        using var host = new HeadlessHost();
+        using var log = new EngineLog();
+        var work = how switch
+        {
+            "a success callback that throws" => Task.FromResult<IMetagameError?>(null),
+            "a failure callback that throws" => Task.FromResult<IMetagameError?>(Errors.Of("E7")),
+            _ => Task.FromException<IMetagameError?>(new IOException("the oven's disk is full")),
+        };
+
+        work.ToCallbacks(new PlatformThreading(), () => throw new InvalidOperationException("the success burnt"), _ => throw new InvalidOperationException("the failure burnt"));
+        host.StepUntil(() => log.Errors.Count == 1, "the logged failure", seconds: 20);
+
+        var expected = how switch
+        {
+            "a success callback that throws" => "System.InvalidOperationException: the success burnt",
+            "a failure callback that throws" => "System.InvalidOperationException: the failure burnt",
+            _ => "System.IO.IOException: the oven's disk is full",
+        };
+        Assert.Contains(expected, log.Errors.Single(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void WithTimeoutPassesAnOutcomeThatComesFirstAndDropsOneThatComesLate()
     {

@@ -54,7 +54,7 @@ internal sealed class TaskDispatcher : ITaskDispatcher
                 kept = Task.FromException<T>(exception);
             }
 
-            await _threading.Dispatch(() => completion?.Invoke(kept)).ConfigureAwait(false);
+            Deliver(() => completion?.Invoke(kept));
         });
 
     public void Dispatch(Func<Task> action, Action<Task>? completion) =>
@@ -71,7 +71,7 @@ internal sealed class TaskDispatcher : ITaskDispatcher
                 kept = Task.FromException(exception);
             }
 
-            await _threading.Dispatch(() => completion?.Invoke(kept)).ConfigureAwait(false);
+            Deliver(() => completion?.Invoke(kept));
         });
 
     public void Dispatch(Func<Task> action, Action? success, Action? failure) =>
@@ -86,4 +86,9 @@ internal sealed class TaskDispatcher : ITaskDispatcher
             ended.GetAwaiter().GetResult();
             success?.Invoke();
         }));
+
+    // Nobody awaits the delivery, so a callback that throws, or a failed task the typed callbacks have no value for,
+    // is written down rather than lost with the discarded task.
+    private void Deliver(Action delivery) =>
+        _threading.Dispatch(delivery).LogFailure(null, "[MetagameConnection] The callback of a task");
 }
