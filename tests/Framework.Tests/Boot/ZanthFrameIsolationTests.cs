@@ -134,6 +134,23 @@ public sealed class ZanthFrameIsolationTests : IDisposable
     }
 
     [Fact]
+    public void TheSharedDriverLogsAStepThatFailsEveryFrameOnceByItsNameAndRunsTheStepsOnEachFrame()
+    {
+        // A fault the steps do not catch themselves: the frame-rate step's question is replaced by one that throws.
+        ZanthGlobalData.IsAnyTweenRunning = static () => throw new InvalidOperationException("no answer");
+        var played = ZanthGlobalData.GetInstance()!.TimeSinceInstall;
+        var tween = Move("moving", 0.5f);
+
+        _rig.Host.RunFor(1f);
+
+        var error = Assert.Single(Errors);
+        Assert.Contains("\"frame rate\"", error, StringComparison.Ordinal);
+        Assert.Contains("no answer", error, StringComparison.Ordinal);
+        Assert.True(ZanthGlobalData.GetInstance()!.TimeSinceInstall - played >= TimeSpan.FromSeconds(0.9));
+        Assert.True(tween.TweenIsDestroyed);
+    }
+
+    [Fact]
     public void AFocusListenerThatThrowsIsLoggedAndTheOthersStillHear()
     {
         var heard = new List<bool>();
