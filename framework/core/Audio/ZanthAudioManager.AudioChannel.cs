@@ -168,19 +168,25 @@ public sealed partial class ZanthAudioManager
         public void ToggleMuteSettings() => SetMuteSettings(!IsMute);
 
         /// <summary>
-        /// Fades the source's volume from what it is now to the target on the shared behaviour; nothing while muted or
-        /// already there. The channel volume is left as it is.
+        /// Fades the source's volume from what it is now to the target on the shared behaviour; nothing while muted. Already
+        /// there, it only stops a fade still running elsewhere. The channel volume is left as it is.
         /// </summary>
         /// <remarks>Measured on the source, not the channel volume (which a fade never changes): else a fade out and back in would stay silent.</remarks>
         public void StartVolumeTween(float targetVolume, float durationSeconds, float startDelaySeconds = 0f)
         {
             var target = Math.Clamp(targetVolume, 0f, 1f);
-            if (_audioSource is null || _audioSource.Mute || MathF.Abs(_audioSource.Volume - target) < 1e-5f)
+            if (_audioSource is null || _audioSource.Mute)
             {
                 return;
             }
 
+            // The latest fade is the one that holds: a fade out not yet under way (the same frame, or its delay) is taken back.
             StopVolumeTween();
+            if (MathF.Abs(_audioSource.Volume - target) < 1e-5f)
+            {
+                return;
+            }
+
             if (ZanthGlobalSharedBehaviour.GetInstance() is { } owner)
             {
                 CurrentTweenVolumeRoutine = owner.StartRoutine(VolumeTween(target, durationSeconds, startDelaySeconds));

@@ -65,6 +65,9 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
     /// <summary>The opener's action when the popup closes (the application's, given to <see cref="InitShared"/> or set here).</summary>
     public Action? CallBackOnClose { get => _callBackOnClose; set => _callBackOnClose = value; }
 
+    /// <summary>Whether the popup manager has logged a failure of this popup's update: it is logged once, not at each failing frame.</summary>
+    internal bool UpdateFailureLogged { get; set; }
+
     public bool TriggerOnCloseCallbackWithoutDelay { get => _triggerOnCloseCallbackWithoutDelay; set => _triggerOnCloseCallbackWithoutDelay = value; }
 
     public bool IsClosing { get => _isClosing; set => _isClosing = value; }

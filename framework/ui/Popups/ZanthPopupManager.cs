@@ -148,10 +148,27 @@ public static class ZanthPopupManager
 
     public static void UpdatePopups(bool fullRefreshAfterOneSecond)
     {
-        // The count is read on every step: a popup may close, or open another, from its own update.
+        // The count is read on every step: a popup may close, or open another, from its own update. Each popup on its own:
+        // one whose update throws is logged once, and the others still update (their Escape and auto-close among it).
         for (var index = 0; index < s_activePopups.Count; index++)
         {
-            GetPopupAtIndex(index, true, true)?.Update(fullRefreshAfterOneSecond);
+            if (GetPopupAtIndex(index, true, true) is not { } popup)
+            {
+                continue;
+            }
+
+            try
+            {
+                popup.Update(fullRefreshAfterOneSecond);
+            }
+            catch (Exception e)
+            {
+                if (!popup.UpdateFailureLogged)
+                {
+                    popup.UpdateFailureLogged = true;
+                    ZanthLogger.DebugLogException(e, "Popup \"" + popup.PopupID + "\" threw in its update (the other popups still update)", ZanthLogger.Types.PopupManager);
+                }
+            }
         }
     }
 

@@ -73,6 +73,9 @@ public sealed partial class ZanthResourceDisplay
 
     public bool MakeVisibleAfterFirstUpdate { get; set; }
 
+    /// <summary>Whether the container has logged a failure of this display's update: it is logged once, not at each failing frame.</summary>
+    internal bool UpdateFailureLogged { get; set; }
+
     public bool UpdateResourceIcon { get; set; }
 
     public float DisplayAmount { get; private set; }

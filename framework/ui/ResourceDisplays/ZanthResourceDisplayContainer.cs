@@ -307,10 +307,22 @@ public sealed class ZanthResourceDisplayContainer
             UpdateTimeSpan = TimeSpan.Zero;
         }
 
-        // A display may be dropped by its own update (its element gone with the scene): walk a copy.
+        // A display may be dropped by its own update (its element gone with the scene): walk a copy. Each display on its
+        // own: one whose update throws (an application's amount text, say) is logged once, and the others still update.
         foreach (var display in _resourceDisplayList.ToArray())
         {
-            display.UpdateUI(fullSecondPassed);
+            try
+            {
+                display.UpdateUI(fullSecondPassed);
+            }
+            catch (Exception e)
+            {
+                if (!display.UpdateFailureLogged)
+                {
+                    display.UpdateFailureLogged = true;
+                    ZanthLogger.DebugLogException(e, "The resource display of " + display.Resource.GetResourceTypeName() + " threw in its update (the other displays still update)", ZanthLogger.Types.ResourceDisplay);
+                }
+            }
         }
     }
 

@@ -21,6 +21,9 @@ public class ZanthSceneBase : Behaviour, IZanthGlobalUIOwner
     private int _oneSecondRefreshTimer;
     private bool _fullRefreshFrame;
 
+    // The parts of the frame whose failure is logged already (one bit each): once, not at each failing frame.
+    private int _updateFailuresLogged;
+
     public Camera? SceneCamera { get => _sceneCamera; set => _sceneCamera = value; }
 
     public Canvas? GetCanvas { get => _uiCanvasRoot; set => _uiCanvasRoot = value; }
@@ -226,9 +229,38 @@ public class ZanthSceneBase : Behaviour, IZanthGlobalUIOwner
         var frame = Math.Clamp(Time.DeltaTime, 0f, 1f);
         ZanthSceneManager.ActiveSceneDurationForeground += TimeSpan.FromSeconds(frame);
         _fullRefreshFrame = IsOneSecondRefreshTimerReady(true);
-        ZanthStateManager.UpdateState(true);
-        _uiBase?.UpdateUI();
+
+        // Each part on its own: the state update and the UI's are the application's code, and one that throws (logged
+        // once) must not stop the popups' update, which carries their Escape and auto-close.
+        try
+        {
+            ZanthStateManager.UpdateState(true);
+        }
+        catch (Exception e)
+        {
+            LogUpdateFailure(e, 0, "its state update");
+        }
+
+        try
+        {
+            _uiBase?.UpdateUI();
+        }
+        catch (Exception e)
+        {
+            LogUpdateFailure(e, 1, "its UI's update");
+        }
+
         ZanthPopupManager.UpdatePopups(_fullRefreshFrame);
+    }
+
+    private void LogUpdateFailure(Exception exception, int part, string what)
+    {
+        var bit = 1 << part;
+        if ((_updateFailuresLogged & bit) == 0)
+        {
+            _updateFailuresLogged |= bit;
+            ZanthLogger.DebugLogException(exception, "Scene \"" + SceneName + "\" threw in " + what + " (the rest of its frame still runs)", ZanthLogger.Types.SceneManager);
+        }
     }
 
     private static int WholeSecondsSinceLoad() => (int)ZanthSceneManager.SecondsSinceSceneLoaded();

@@ -38,4 +38,21 @@ public sealed class ZanthAudioFadeTests : IDisposable
         Assert.Equal(1f, Music.ChannelVolume);
         Assert.Null(Music.CurrentTweenVolumeRoutine);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    public void AFadeBackToTheVolumeTheMusicStillHasCancelsAFadeOutThatHasNotMovedItYet(float fadeOutDelay)
+    {
+        var song = new ZanthAudioConfig { AudioClip = _rig.Clip("song", 10f), ChannelType = ZanthAudioManager.AudioChannelTypes.Music, Loop = true };
+        Assert.True(ZanthAudioManager.PlayAudio(song));
+
+        // The fade out is asked for and taken back in the same frame: the music is still at full volume.
+        Music.StartVolumeTween(0f, 0.5f, fadeOutDelay);
+        Music.StartVolumeTween(1f, 0.5f);
+        _rig.Host.RunFor(1.2f);
+
+        Assert.Equal(1f, Music.AudioSourceVolume);
+        Assert.Null(Music.CurrentTweenVolumeRoutine);
+    }
 }

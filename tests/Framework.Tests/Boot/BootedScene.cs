@@ -93,6 +93,11 @@ internal sealed class JournalScene : ZanthSceneBase
 {
     public List<string> Journal { get; set; } = [];
 
+    /// <summary>The scene's own per-frame state update, as a game's scene overrides it.</summary>
+    public Action<GameStates>? OnUpdateState { get; set; }
+
+    public override void UpdateState(GameStates currentState) => OnUpdateState?.Invoke(currentState);
+
     public override void EnterState(GameStates newState, GameStates previousState) => Journal.Add($"scene enter {newState} from {previousState}");
 
     public override void ExitState(GameStates newState, GameStates previousState) => Journal.Add($"scene exit to {newState} from {previousState}");
@@ -100,6 +105,15 @@ internal sealed class JournalScene : ZanthSceneBase
 
 internal sealed class JournalSceneUI : ZanthSceneBaseUI
 {
+    /// <summary>The scene UI's own per-frame update, as a game's scene UI overrides it.</summary>
+    public Action? OnUpdateUI { get; set; }
+
+    public override void UpdateUI()
+    {
+        OnUpdateUI?.Invoke();
+        base.UpdateUI();
+    }
+
     public override void EnterState(GameStates newState, GameStates previousState) =>
         (ParentScene as JournalScene)?.Journal.Add($"ui enter {newState} from {previousState}");
 

@@ -108,6 +108,49 @@ public sealed class ZanthFrameIsolationTests : IDisposable
     }
 
     [Fact]
+    public void ADisplayWhoseTextThrowsIsLoggedOnceWhileTheBarsOtherCountersStillFollowTheirAmounts()
+    {
+        var displays = ZanthResourceBarManager.GetInstance()!.ResourceDisplayContainer1!.ResourceDisplayList;
+        var faulty = ZanthResourceBarManager.InventoryCoinsResourceDisplay()!;
+        var others = displays.Where(d => d != faulty).ToList();
+        Assert.NotEmpty(displays.SkipWhile(d => d != faulty).Skip(1));
+        // Its text is then written once a second as well, between frames in which nothing throws.
+        faulty.OverrideAppendMaxValue(true);
+        faulty.UpdateAmountTextFunc = static () => throw new InvalidOperationException("no amount text");
+        // The faulty counter climbs (and throws) for seconds, the others reach their few more within one.
+        foreach (var display in displays)
+        {
+            display.Resource.SetAmount(display.Resource.Amount + (display == faulty ? 300 : 3), ZanthResource.DeltaReasons.Earned, "Test");
+        }
+
+        _rig.Host.RunFor(1f);
+        Assert.NotEqual(faulty.Resource.Amount, faulty.GetDisplayAmountInt());
+        Assert.All(others, d => Assert.Equal(d.Resource.Amount, d.GetDisplayAmountInt()));
+        _rig.Host.RunFor(5f);
+
+        var error = Assert.Single(Errors);
+        Assert.Contains("no amount text", error, StringComparison.Ordinal);
+        Assert.Contains(faulty.Resource.GetResourceTypeName(), error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheSharedDriverLogsAStepThatFailsEveryFrameOnceByItsNameAndRunsTheStepsOnEachFrame()
+    {
+        // A fault the steps do not catch themselves: the frame-rate step's question is replaced by one that throws.
+        ZanthGlobalData.IsAnyTweenRunning = static () => throw new InvalidOperationException("no answer");
+        var played = ZanthGlobalData.GetInstance()!.TimeSinceInstall;
+        var tween = Move("moving", 0.5f);
+
+        _rig.Host.RunFor(1f);
+
+        var error = Assert.Single(Errors);
+        Assert.Contains("\"frame rate\"", error, StringComparison.Ordinal);
+        Assert.Contains("no answer", error, StringComparison.Ordinal);
+        Assert.True(ZanthGlobalData.GetInstance()!.TimeSinceInstall - played >= TimeSpan.FromSeconds(0.9));
+        Assert.True(tween.TweenIsDestroyed);
+    }
+
+    [Fact]
     public void AFocusListenerThatThrowsIsLoggedAndTheOthersStillHear()
     {
         var heard = new List<bool>();
