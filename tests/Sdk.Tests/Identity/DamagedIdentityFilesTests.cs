@@ -119,6 +119,7 @@ public sealed class DamagedIdentityFilesTests : IDisposable
     [InlineData("unreadable")]
     [InlineData("ids garbage")]
     [InlineData("ids garbage, cut")]
+    [InlineData("too large")]
     public void APlayerFileThatIsGoneOrHoldsNoIdTakesThePlayerFromTheIdentificationFile(string shape)
     {
         var first = Start();
@@ -140,6 +141,9 @@ public sealed class DamagedIdentityFilesTests : IDisposable
                 break;
             case "ids garbage, cut":
                 damaged = """{"name":"n","accountId":"zz\u0001zz","privateId":"\u0000\u0000","pub""";
+                break;
+            case "too large":
+                damaged = "{\"name\":\"" + new string('x', (int)FileSaver.MaxFileBytes) + "\"}";
                 break;
         }
 

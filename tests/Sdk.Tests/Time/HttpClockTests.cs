@@ -98,6 +98,37 @@ public sealed class HttpClockTests(LocalHttpServerFixture fixture) : IClassFixtu
         Assert.Equal(HttpClock.DefaultErrorMessage + " ConnectionError: " + fixture.Server.BaseAddress + ": Request timeout (no answer within 1 s)", finished.Message);
     }
 
+    [Fact]
+    public void AnAnswerTheMainThreadTakesLateIsAppliedAsOfItsArrival()
+    {
+        fixture.Server.DefaultAnswer = (200, "1714566896");
+        using var rig = new ClockRig();
+        var stamped = 0;
+        var http = new HttpClock(new SafeDateTimeSettings { TimeServiceUrl = fixture.Server.BaseAddress, HttpTimeoutSeconds = 5 }, uptime: () =>
+        {
+            Interlocked.Increment(ref stamped);
+            return rig.Uptime;
+        });
+        var clock = new ServerCheckedClock(new FakeTimeSource(() => rig.Uptime), http, () => rig.Device, () => rig.Uptime);
+        clock.OnStart();
+        _host.Step();
+
+        // The answer comes while the main thread is busy (a long loading frame): it is taken 30 s later.
+        SpinWait.SpinUntil(() => Volatile.Read(ref stamped) > 0, TimeSpan.FromSeconds(20));
+        rig.Pass(TimeSpan.FromSeconds(30));
+        var guard = Stopwatch.StartNew();
+        while (!http.IsReady() && guard.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Thread.Sleep(1);
+            _host.Step();
+        }
+
+        clock.OnUpdate();
+
+        Assert.True(clock.Validated);
+        Assert.Equal(DateTime.UnixEpoch.AddSeconds(1714566896 + 30), clock.UtcNow);
+    }
+
     private HttpClock NewClock() => new(new SafeDateTimeSettings { TimeServiceUrl = fixture.Server.BaseAddress, HttpTimeoutSeconds = 1 });
 
     private SafeDateTimeClockSyncData Exchange(HttpClock clock)

@@ -127,11 +127,9 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
         }
         catch (Exception e)
         {
-            // A file too large to be a record: nothing in it can be taken.
-            LoadFailed(e.Message);
-            Log.Error("[Player] Data load failed.");
+            // A file too large to be a record: nothing in it can be taken, but the identification file may still know the player.
             _fileSaver.KeepDamagedCopy("[Player]");
-            return false;
+            return Repair(_fields, [e.Message], string.Empty, idGenerator ?? new GuidGenerator());
         }
 
         var problems = new List<string>();

@@ -41,6 +41,12 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
     /// <summary>Where a 3xx answer pointed, resolved against the request's address; absent for any other answer.</summary>
     internal Uri? RedirectLocation { get; private set; }
 
+    /// <summary>
+    /// Runs on the thread that ended the exchange, before the callback is posted to the main thread: a caller that must
+    /// know when the answer came notes it here, however late the main thread takes the callback.
+    /// </summary>
+    internal Action? Arrived { get; set; }
+
     /// <summary>The whole seconds the answer's "Retry-After" asked the client to wait (a date counted from the answer's own "Date"); absent without one.</summary>
     internal int? RetryAfterSeconds { get; private set; }
 
@@ -206,6 +212,7 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
             _response = new PlatformEngineWebRequestResponse(null, status, FailureText(ConnectionError, message.RequestUri!, e), true, false);
         }
 
+        Arrived?.Invoke();
         MainThread.Context.Post(CompleteCallback, this);
     }
 

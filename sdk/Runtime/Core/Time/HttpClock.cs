@@ -94,10 +94,12 @@ internal sealed class HttpClock : ISafeDateTimeClock
             Method = "GET",
             Timeout = _timeoutSeconds,
             DownloadHandler = new DownloadHandlerBuffer(),
+
+            // Stamped where the answer came in, not when a busy main thread gets to its callback.
+            Arrived = () => receivedAt = _uptime(),
         };
         request.SendWebRequest(response =>
         {
-            receivedAt = _uptime();
             request.Dispose();
             Volatile.Write(ref answer, response);
         });
