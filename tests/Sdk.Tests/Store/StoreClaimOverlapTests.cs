@@ -237,6 +237,35 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         Assert.Empty(Unfinished());
     }
 
+    [Fact]
+    public void ARestoreDoesNotCloseAPaymentTheStoreHasNotDeliveredSoTheNextStartDeliversIt()
+    {
+        _rig.StandardCatalogue();
+        _rig.Service.AddProduct(StoreFlowRig.Product("vip", StoreFlowRig.Sku("sku.vip"), StoreFlowRig.Currencies(1)));
+        ((System.Text.Json.Nodes.JsonArray)_rig.Service.CatalogueExtras["productSkus"]!).Add(new System.Text.Json.Nodes.JsonObject { ["sku"] = "sku.vip", ["nonConsumable"] = true });
+        _rig.UseWebhook = true;
+        _rig.Initialize();
+        _rig.Giver.Failure = new InvalidOperationException("the inventory is full");
+        Assert.Equal(PurchaseProvider.IapDeliveryFailure, _rig.Buy("vip").Failed().Message);
+        var transaction = Assert.Single(Unfinished());
+        _rig.Giver.Failure = null;
+
+        // The player restores while the paid, undelivered transaction is open for its redelivery.
+        var restored = _rig.Run<IReadOnlyList<Brenvik.Platform.Purchases.Purchase>>((ok, fail) =>
+            _rig.Purchases.RestorePurchases(ok, e => fail(new Brenvik.Platform.Utilities.Error(e.Error.ToString(), e.Reason)))).Succeeded();
+        Assert.Equal(transaction, Assert.Single(restored).OrderId);
+        Assert.Equal([transaction], Unfinished());
+
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Giver.Given.Count == 1 && Unfinished().Count == 0, "the open payment's delivery at the next start");
+        _rig.Settle();
+
+        Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Equal(101, _rig.Balance(StoreFlowRig.Gold));
+        Assert.Empty(Ledger());
+    }
+
     public void Dispose() => _rig.Dispose();
 
     private void Start()
