@@ -161,6 +161,27 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
     }
 
     [Fact]
+    public void ALedgerEntryOfPlainTransactionIdIsForgottenOnceTheServiceNoLongerListsItsClaimedOrder()
+    {
+        File.WriteAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName), """["t-4"]""");
+        _rig.Service.AddIapOrder("o-4", "pouch", "t-4", "sku.gems", _rig.Service.ContentOf("pouch"));
+        _rig.Kill();
+        Start();
+        _rig.Service.HoldNext(Claim, afterApplying: true);
+
+        _rig.Store.ClaimPendingOrders(_ => { }, _ => { });
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the claim, applied at the service");
+        _rig.Kill();
+        _rig.Service.Release(Claim);
+        _rig.Initialize();
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+
+        Assert.Empty(claimed);
+        Assert.Empty(_rig.Giver.Given);
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
     public void APaymentLeftOpenByAFailedDeliveryStaysOpenAloneWhileANewPaymentOfItsSkuIsFinishedByItsOwnId()
     {
         Start();
