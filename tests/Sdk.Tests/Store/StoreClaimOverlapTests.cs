@@ -161,6 +161,22 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
     }
 
     [Fact]
+    public void ALedgerWithOneUnreadableEntryStillKeepsItsOtherOrdersFromASecondDelivery()
+    {
+        File.WriteAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName), """[{"id":"t-8","sku":"sku.gems","listed":"perhaps"},{"id":["t-9"]},"t-3"]""");
+        _rig.Service.AddIapOrder("o-3", "pouch", "t-3", "sku.gems", new System.Text.Json.Nodes.JsonObject { ["currencies"] = new System.Text.Json.Nodes.JsonObject { [StoreFlowRig.Gems] = 5 } });
+        _rig.Kill();
+        Start();
+
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+
+        Assert.Equal("o-3", Assert.Single(claimed).Id);
+        Assert.Empty(_rig.Giver.Given);
+        Assert.Equal(0, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Contains(_rig.Logger.Records, r => r.Message.StartsWith("[Store] An entry of the delivered orders file", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ALedgerEntryOfPlainTransactionIdIsForgottenOnceTheServiceNoLongerListsItsClaimedOrder()
     {
         File.WriteAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName), """["t-4"]""");

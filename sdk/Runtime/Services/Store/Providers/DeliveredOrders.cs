@@ -142,19 +142,32 @@ internal sealed class DeliveredOrders
             // whether the service listed it.
             foreach (var token in SdkJson.Deserialize<JArray>(BoundedFile.ReadAllText(_path), Settings) ?? [])
             {
-                var (id, entry) = token is JObject item
-                    ? (item.Value<string>("id"), new Entry(item.Value<string>("sku"), item.Value<bool?>("listed") ?? false))
-                    : (token.Type == JTokenType.String ? (string?)token : null, new Entry(null, false));
-                if (!string.IsNullOrEmpty(id))
-                {
-                    _transactions[id] = entry;
-                }
+                Read(token);
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidCastException or FormatException)
         {
             // Left in place: the next successful write replaces it, and until then nothing is lost by reading it.
             _logger?.LogError("[Store] The delivered orders file could not be read: " + e.Message);
+        }
+    }
+
+    // One entry that cannot be read is left out alone: the others still keep their orders from a second delivery.
+    private void Read(JToken token)
+    {
+        try
+        {
+            var (id, entry) = token is JObject item
+                ? (item.Value<string>("id"), new Entry(item.Value<string>("sku"), item.Value<bool?>("listed") ?? false))
+                : (token.Type == JTokenType.String ? (string?)token : null, new Entry(null, false));
+            if (!string.IsNullOrEmpty(id))
+            {
+                _transactions[id] = entry;
+            }
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or ArgumentException)
+        {
+            _logger?.LogError("[Store] An entry of the delivered orders file could not be read and is left out: " + e.Message);
         }
     }
 
