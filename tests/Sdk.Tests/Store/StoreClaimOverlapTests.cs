@@ -161,6 +161,43 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
     }
 
     [Fact]
+    public void ALedgerWithOneUnreadableEntryStillKeepsItsOtherOrdersFromASecondDelivery()
+    {
+        File.WriteAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName), """[{"id":"t-8","sku":"sku.gems","listed":"perhaps"},{"id":["t-9"]},"t-3"]""");
+        _rig.Service.AddIapOrder("o-3", "pouch", "t-3", "sku.gems", new System.Text.Json.Nodes.JsonObject { ["currencies"] = new System.Text.Json.Nodes.JsonObject { [StoreFlowRig.Gems] = 5 } });
+        _rig.Kill();
+        Start();
+
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+
+        Assert.Equal("o-3", Assert.Single(claimed).Id);
+        Assert.Empty(_rig.Giver.Given);
+        Assert.Equal(0, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Contains(_rig.Logger.Records, r => r.Message.StartsWith("[Store] An entry of the delivered orders file", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALedgerEntryOfPlainTransactionIdIsForgottenOnceTheServiceNoLongerListsItsClaimedOrder()
+    {
+        File.WriteAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName), """["t-4"]""");
+        _rig.Service.AddIapOrder("o-4", "pouch", "t-4", "sku.gems", _rig.Service.ContentOf("pouch"));
+        _rig.Kill();
+        Start();
+        _rig.Service.HoldNext(Claim, afterApplying: true);
+
+        _rig.Store.ClaimPendingOrders(_ => { }, _ => { });
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the claim, applied at the service");
+        _rig.Kill();
+        _rig.Service.Release(Claim);
+        _rig.Initialize();
+        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+
+        Assert.Empty(claimed);
+        Assert.Empty(_rig.Giver.Given);
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
     public void APaymentLeftOpenByAFailedDeliveryStaysOpenAloneWhileANewPaymentOfItsSkuIsFinishedByItsOwnId()
     {
         Start();
@@ -235,6 +272,35 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         Assert.Equal(["sku.gems", false, transaction], Assert.Single(_rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
         Assert.DoesNotContain(_rig.Logger.Records, r => r.Message.StartsWith(PurchaseIapProvider.HeldMessage, StringComparison.Ordinal));
         Assert.Empty(Unfinished());
+    }
+
+    [Fact]
+    public void ARestoreDoesNotCloseAPaymentTheStoreHasNotDeliveredSoTheNextStartDeliversIt()
+    {
+        _rig.StandardCatalogue();
+        _rig.Service.AddProduct(StoreFlowRig.Product("vip", StoreFlowRig.Sku("sku.vip"), StoreFlowRig.Currencies(1)));
+        ((System.Text.Json.Nodes.JsonArray)_rig.Service.CatalogueExtras["productSkus"]!).Add(new System.Text.Json.Nodes.JsonObject { ["sku"] = "sku.vip", ["nonConsumable"] = true });
+        _rig.UseWebhook = true;
+        _rig.Initialize();
+        _rig.Giver.Failure = new InvalidOperationException("the inventory is full");
+        Assert.Equal(PurchaseProvider.IapDeliveryFailure, _rig.Buy("vip").Failed().Message);
+        var transaction = Assert.Single(Unfinished());
+        _rig.Giver.Failure = null;
+
+        // The player restores while the paid, undelivered transaction is open for its redelivery.
+        var restored = _rig.Run<IReadOnlyList<Brenvik.Platform.Purchases.Purchase>>((ok, fail) =>
+            _rig.Purchases.RestorePurchases(ok, e => fail(new Brenvik.Platform.Utilities.Error(e.Error.ToString(), e.Reason)))).Succeeded();
+        Assert.Equal(transaction, Assert.Single(restored).OrderId);
+        Assert.Equal([transaction], Unfinished());
+
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Giver.Given.Count == 1 && Unfinished().Count == 0, "the open payment's delivery at the next start");
+        _rig.Settle();
+
+        Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Equal(101, _rig.Balance(StoreFlowRig.Gold));
+        Assert.Empty(Ledger());
     }
 
     public void Dispose() => _rig.Dispose();

@@ -9,9 +9,9 @@ namespace Brenvik.Platform.Purchases;
 /// In-app purchases over the native billing binding: one purchase at a time, each answered exactly once; restore;
 /// the product list (cached for before the start); custom metadata on every purchase; pending purchases and payments
 /// kept until somebody listens. A transaction is finished by its own order id, never by SKU alone: a purchase of the
-/// public calls once it was handed over, one of the store once the store delivered it. A billing call that throws
-/// is that call's failure and leaves nothing in progress. One restore runs at a time: a restore asked for while one
-/// is under way joins it and gets the same answer.
+/// public calls once it was handed over, one of the store once the store delivered it; a restore closes none that
+/// waits for such a finish. A billing call that throws is that call's failure and leaves nothing in progress. One
+/// restore runs at a time: a restore asked for while one is under way joins it and gets the same answer.
 /// </summary>
 internal sealed class Purchases : IPurchasesInternal
 {
@@ -33,6 +33,10 @@ internal sealed class Purchases : IPurchasesInternal
     private bool _isProcessingPurchase;
     private IReadOnlyDictionary<string, string> _defaultCustomMetadata = new Dictionary<string, string>();
     private List<RestoreWaiter>? _restoreWaiters;
+
+    // Paid transactions the billing gave this run that wait for their taker's finish (the store finishes its own
+    // only after delivery): a restore must not close them, or a failed delivery would never come back.
+    private readonly HashSet<string> _awaitingFinish = new(StringComparer.Ordinal);
 
     public Purchases(
         IPlatformIdentification identification,
@@ -178,6 +182,7 @@ internal sealed class Purchases : IPurchasesInternal
 
             answered = true;
             EndPurchase();
+            AwaitFinish(purchase);
             if (HandOver(p => onSuccess?.Invoke(p), purchase) && finishOnHandOver)
             {
                 Finish(purchase, restored: false);
@@ -319,7 +324,19 @@ internal sealed class Purchases : IPurchasesInternal
     }
 
     /// <summary>A purchase that completed outside a purchase of this service: to the listeners, or kept for the first.</summary>
-    private void HandlePendingPurchases(Purchase purchase) => PendingPurchaseProcessed.Raise(purchase);
+    private void HandlePendingPurchases(Purchase purchase)
+    {
+        AwaitFinish(purchase);
+        PendingPurchaseProcessed.Raise(purchase);
+    }
+
+    private void AwaitFinish(Purchase purchase)
+    {
+        if (!string.IsNullOrEmpty(purchase.OrderId))
+        {
+            _awaitingFinish.Add(purchase.OrderId);
+        }
+    }
 
     /// <summary>Every waiting caller gets the list; the transactions are finished once, when every caller took it.</summary>
     private void Restored(IReadOnlyList<RestoredPurchase> restored)
@@ -343,6 +360,11 @@ internal sealed class Purchases : IPurchasesInternal
 
         foreach (var purchase in taken ? purchases : [])
         {
+            if (purchase.OrderId is { } orderId && _awaitingFinish.Contains(orderId))
+            {
+                continue;
+            }
+
             Finish(purchase, restored: true);
         }
     }
@@ -396,6 +418,11 @@ internal sealed class Purchases : IPurchasesInternal
         try
         {
             _nativePurchases.FinishTransaction(purchase.Sku, purchase.OrderId, restored);
+            if (!restored)
+            {
+                _awaitingFinish.Remove(purchase.OrderId);
+            }
+
             return true;
         }
         catch (Exception e)

@@ -78,22 +78,46 @@ internal sealed class DeliveredOrders
 
     /// <summary>
     /// The service's pending orders, as a list asked for at <paramref name="askedAt"/> holds them: those of the file
-    /// among them are marked as listed; those known listed before the list was asked for and missing from it were
-    /// claimed since, and are given back (transaction id and SKU) for the caller to close. An order first listed by
-    /// a list that was asked for later (the answers of two lists may cross) is not judged by this one.
+    /// among them are marked as listed, and take the order's SKU when they have none (an entry of plain transaction
+    /// ids), which closing the transaction needs; those known listed before the list was asked for and missing from
+    /// it were claimed since, and are given back (transaction id and SKU) for the caller to close. An order first
+    /// listed by a list that was asked for later (the answers of two lists may cross) is not judged by this one.
     /// </summary>
-    public List<(string TransactionId, string? Sku)> Listed(IEnumerable<string?> pendingTransactionIds, long askedAt)
+    public List<(string TransactionId, string? Sku)> Listed(IEnumerable<(string? TransactionId, string? Sku)> pendingOrders, long askedAt)
     {
-        var pending = pendingTransactionIds.OfType<string>().ToHashSet(StringComparer.Ordinal);
+        var pending = new Dictionary<string, string?>(StringComparer.Ordinal);
+        foreach (var (id, sku) in pendingOrders)
+        {
+            if (id is not null)
+            {
+                pending.TryAdd(id, sku);
+            }
+        }
+
         var gone = _transactions
-            .Where(t => t.Value.Listed && !pending.Contains(t.Key) && _listedAt.GetValueOrDefault(t.Key) < askedAt)
+            .Where(t => t.Value.Listed && !pending.ContainsKey(t.Key) && _listedAt.GetValueOrDefault(t.Key) < askedAt)
             .Select(t => (t.Key, t.Value.Sku))
             .ToList();
         var changed = false;
-        foreach (var id in pending.Where(id => _transactions.TryGetValue(id, out var entry) && !entry.Listed))
+        foreach (var (id, sku) in pending)
         {
-            _transactions[id] = _transactions[id] with { Listed = true };
-            _listedAt[id] = ++_clock;
+            if (!_transactions.TryGetValue(id, out var entry))
+            {
+                continue;
+            }
+
+            var known = new Entry(entry.Sku ?? sku, Listed: true);
+            if (known == entry)
+            {
+                continue;
+            }
+
+            _transactions[id] = known;
+            if (!entry.Listed)
+            {
+                _listedAt[id] = ++_clock;
+            }
+
             changed = true;
         }
 
@@ -118,19 +142,32 @@ internal sealed class DeliveredOrders
             // whether the service listed it.
             foreach (var token in SdkJson.Deserialize<JArray>(BoundedFile.ReadAllText(_path), Settings) ?? [])
             {
-                var (id, entry) = token is JObject item
-                    ? (item.Value<string>("id"), new Entry(item.Value<string>("sku"), item.Value<bool?>("listed") ?? false))
-                    : (token.Type == JTokenType.String ? (string?)token : null, new Entry(null, false));
-                if (!string.IsNullOrEmpty(id))
-                {
-                    _transactions[id] = entry;
-                }
+                Read(token);
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidCastException or FormatException)
         {
             // Left in place: the next successful write replaces it, and until then nothing is lost by reading it.
             _logger?.LogError("[Store] The delivered orders file could not be read: " + e.Message);
+        }
+    }
+
+    // One entry that cannot be read is left out alone: the others still keep their orders from a second delivery.
+    private void Read(JToken token)
+    {
+        try
+        {
+            var (id, entry) = token is JObject item
+                ? (item.Value<string>("id"), new Entry(item.Value<string>("sku"), item.Value<bool?>("listed") ?? false))
+                : (token.Type == JTokenType.String ? (string?)token : null, new Entry(null, false));
+            if (!string.IsNullOrEmpty(id))
+            {
+                _transactions[id] = entry;
+            }
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or ArgumentException)
+        {
+            _logger?.LogError("[Store] An entry of the delivered orders file could not be read and is left out: " + e.Message);
         }
     }
 

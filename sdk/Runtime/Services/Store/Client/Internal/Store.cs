@@ -170,7 +170,7 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
             var iapOrders = orders.GetIapOrders().Where(o => o is not null).ToList();
 
             // An order this install gave that the service listed before and no longer lists was claimed since.
-            foreach (var (transactionId, sku) in _claimProvider.DeliveredOrders.Listed(iapOrders.Select(o => o.TransactionId), askedAt))
+            foreach (var (transactionId, sku) in _claimProvider.DeliveredOrders.Listed(iapOrders.Select(o => (o.TransactionId, o.Sku)), askedAt))
             {
                 _claimProvider.Claimed(new IapOrder { Id = transactionId, TransactionId = transactionId, Sku = sku });
             }
