@@ -340,13 +340,15 @@ public sealed class Machine<T> : Upgradeable, IMachine, IStorage<T>, ISerializat
         AnalyticsName = Config?.DisplayName ?? string.Empty;
     }
 
+    protected override int CapacityLimit => PlayLimits.MachineSlots;
+
     /// <summary>A queued batch makes at least one unit and has never handed out more than it makes.</summary>
     internal override void ClampImpossibleValues(string owner, ImpossibleValues check)
     {
         base.ClampImpossibleValues(owner, check);
 
         // Every slot is drawn in the machine's popup.
-        ClampCapacity(owner, check, PlayLimits.MachineSlots);
+        ClampCapacity(owner, check, CapacityLimit);
         _productionTimeMinutes = check.Duration(owner + " minutes per batch", _productionTimeMinutes, PlayLimits.BatchMinutes);
         if (QueuedProductions.Count > MaxQueueCapacity)
         {

@@ -40,6 +40,9 @@ public abstract class Upgradeable
     /// <summary>The n-th upgrade costs n times the increment.</summary>
     public int UpgradePrice => _upgradePriceIncrement * (UpgradeLevel + 1);
 
+    /// <summary>The most capacity a loaded save may hold; an upgrade never goes past it.</summary>
+    protected virtual int CapacityLimit => int.MaxValue;
+
     /// <summary>Queued batches for a machine, stored units for a storage.</summary>
     public abstract int UsedQueueCapacity { get; }
 
@@ -67,7 +70,7 @@ public abstract class Upgradeable
     protected bool TryUpgrade(out int price)
     {
         price = UpgradePrice;
-        if (UpgradeLevel >= PlayLimits.UpgradeLevel)
+        if (UpgradeLevel >= PlayLimits.UpgradeLevel || MaxQueueCapacity > CapacityLimit - UpgradeCapacityAddition)
         {
             // Past this a save could not be told from a damaged one.
             Context.Notifications.Warning("Fully upgraded");

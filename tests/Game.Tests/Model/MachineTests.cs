@@ -153,6 +153,24 @@ public sealed class MachineTests : IDisposable
     }
 
     [Fact]
+    public void AMachineRepairedToItsLastSlotTakesNoUpgradePastIt()
+    {
+        // A damaged save repaired at load keeps the upgrades it can and the rest as starting slots.
+        var config = Machine("Machine_Test");
+        config.InitialQueueSlots = 1_000;
+        config.UpgradeCapacityAddition = 1;
+        config.UpgradePrice = 1;
+        var machine = new Machine<IngredientConfig>(config) { Context = _kitchen.DoughMaker.Context };
+        machine.ClampImpossibleValues("Machine_Test", new ImpossibleValues());
+        Assert.Equal(PlayLimits.MachineSlots, machine.MaxQueueCapacity);
+
+        Assert.False(machine.TryUpgrade());
+
+        Assert.Equal("Fully upgraded", _kitchen.Notifications.Warnings[^1]);
+        Assert.Equal((PlayLimits.MachineSlots, PlayerState.StartCoins), (machine.MaxQueueCapacity, _kitchen.Host.State.Coins));
+    }
+
+    [Fact]
     public void ThirdUpgradeCostsThreeTimesTheIncrement()
     {
         var machine = _kitchen.DoughMaker;
