@@ -114,6 +114,30 @@ public sealed class SpecialSaveFileTests : IDisposable
         Assert.Equal(FixtureCoins + 5, again.Game.GetCoins());
     }
 
+    [Fact]
+    public void ALinkToAFileNotThereYetIsKeptAsDamagedAndNoNewGameIsWrittenWhereItPoints()
+    {
+        // A synced folder that has not brought the save back yet: a new game written there would replace it.
+        var elsewhere = Path.Combine(_folder, "synced");
+        Directory.CreateDirectory(elsewhere);
+        Directory.CreateDirectory(DataFolder);
+        var target = Path.Combine(elsewhere, "pizza-save.json");
+        File.CreateSymbolicLink(FilePath, target);
+
+        string? notice;
+        using (var session = new GameSession(DataFolder).Started())
+        {
+            notice = SaveNotice.Current?.Message;
+            session.Game.AddCoins(5);
+            session.Host.Focus(false);
+        }
+
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+        Assert.Equal("Your saved game could not be read. A new game has started.", notice);
+        Assert.Equal(target, new FileInfo(FilePath + ".corrupt").LinkTarget);
+        Assert.Equal(PlayerState.StartCoins + 5, CoinsIn(FilePath));
+    }
+
     private static void WriteFixtureSave(string path)
     {
         var fixtures = Path.Combine(AppContext.BaseDirectory, "Persistence", "Fixtures");
