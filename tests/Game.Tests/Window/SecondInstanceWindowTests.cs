@@ -41,6 +41,23 @@ public sealed class SecondInstanceWindowTests : IDisposable
         Assert.Equal(2, SavedSessions());
     }
 
+    [DisplayFact]
+    public void AGameKilledOnTheFolderLeavesNoLockBehindAndTheNextStartRuns()
+    {
+        using (var killed = RunningGame.Start(_folder, ["--scene", "1", "--data-dir", DataFolder]))
+        {
+            killed.WaitForLine("Pizzeria Init", Patience);
+            killed.Send(UnixSignal.Kill);
+            killed.WaitForExit(Patience);
+        }
+
+        Assert.True(File.Exists(Path.Combine(DataFolder, DataFolderLock.FileName)), "the killed game's lock file is still there");
+        var next = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: Patience);
+
+        Assert.True(next.ExitCode == 0, $"exit code {next.ExitCode}: {next.Errors}");
+        Assert.DoesNotContain("another game is running", next.Errors, StringComparison.Ordinal);
+    }
+
     private int SavedSessions()
     {
         using var host = new HeadlessHost();
