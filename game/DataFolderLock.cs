@@ -43,10 +43,14 @@ internal sealed class DataFolderLock
 
         try
         {
-            // Which process holds it, for whoever looks; the lock itself is what counts.
-            file.SetLength(0);
-            file.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
-            file.Flush();
+            // Which process holds it, for whoever looks; the lock itself is what counts. Only into a plain file of
+            // its own: a link would have another file emptied, a pipe cannot be emptied.
+            if (file.CanSeek && new FileInfo(path).LinkTarget is null)
+            {
+                file.SetLength(0);
+                file.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
+                file.Flush();
+            }
         }
         catch (IOException)
         {

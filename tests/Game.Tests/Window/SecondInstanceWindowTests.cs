@@ -58,6 +58,37 @@ public sealed class SecondInstanceWindowTests : IDisposable
         Assert.DoesNotContain("another game is running", next.Errors, StringComparison.Ordinal);
     }
 
+    [DisplayTheory]
+    [InlineData("a named pipe")]
+    [InlineData("a link to another file")]
+    public void ALockFileThatIsNoPlainFileStillLetsTheGameRunAndNothingIsWrittenThroughIt(string shape)
+    {
+        Directory.CreateDirectory(DataFolder);
+        var lockFile = Path.Combine(DataFolder, DataFolderLock.FileName);
+        var other = Path.Combine(_folder, "notes.txt");
+        if (shape == "a named pipe")
+        {
+            Assert.Equal(0, MkFifo(lockFile, Convert.ToInt32("600", 8)));
+        }
+        else
+        {
+            File.WriteAllText(other, "the player's notes");
+            File.CreateSymbolicLink(lockFile, other);
+        }
+
+        var run = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: Patience);
+
+        Assert.True(run.ExitCode == 0, $"{shape}: exit code {run.ExitCode}: {run.Errors}");
+        Assert.Equal(1, SavedSessions());
+        if (shape != "a named pipe")
+        {
+            Assert.Equal("the player's notes", File.ReadAllText(other));
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MkFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
+
     private int SavedSessions()
     {
         using var host = new HeadlessHost();
