@@ -86,6 +86,21 @@ public sealed class SecondInstanceWindowTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void ALockFileThatCannotBeOpenedIsNotTakenForAnotherGame()
+    {
+        // A link to itself: opening it fails, as a broken disk would, while no game holds the folder.
+        Directory.CreateDirectory(DataFolder);
+        var lockFile = Path.Combine(DataFolder, DataFolderLock.FileName);
+        File.CreateSymbolicLink(lockFile, lockFile);
+
+        var run = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: Patience);
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith($"Error: PizzaDemo: the data folder \"{Path.GetFullPath(DataFolder)}\" cannot be locked: ", line, StringComparison.Ordinal);
+    }
+
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
     private static extern int MkFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
 
