@@ -35,7 +35,7 @@ public sealed class SpecialSaveFileTests : IDisposable
             WriteFixtureSave(FilePath + ".bak");
         }
 
-        MakeFifo(FilePath);
+        NamedPipe.Make(FilePath);
 
         (int Coins, string? Notice, int Labels) seen = default;
         var start = new Thread(() =>
@@ -78,7 +78,7 @@ public sealed class SpecialSaveFileTests : IDisposable
     public void TheBuiltGameStartsOnANamedPipeAsItsSaveAndEnds()
     {
         Directory.CreateDirectory(DataFolder);
-        MakeFifo(FilePath);
+        NamedPipe.Make(FilePath);
 
         // The limit only bounds a hang: the start used to wait on the pipe for good.
         var run = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: TimeSpan.FromSeconds(90));
@@ -156,8 +156,6 @@ public sealed class SpecialSaveFileTests : IDisposable
         return JsonUtility.FromJson<PlayerState>(store.GetString(SaveStore.PlayerStateKey))!.Coins;
     }
 
-    private static void MakeFifo(string path) => Assert.Equal(0, MkFifo(path, Convert.ToInt32("600", 8)));
-
     private static bool IsFifo(string path) => File.Exists(path) && !new FileInfo(path).Attributes.HasFlag(FileAttributes.ReparsePoint) && new FileInfo(path).Length == 0 && !CanSeek(path);
 
     private static bool CanSeek(string path)
@@ -168,9 +166,6 @@ public sealed class SpecialSaveFileTests : IDisposable
         using var stream = new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
         return stream.CanSeek;
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MkFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);

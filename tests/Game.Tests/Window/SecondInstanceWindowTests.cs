@@ -68,7 +68,7 @@ public sealed class SecondInstanceWindowTests : IDisposable
         var other = Path.Combine(_folder, "notes.txt");
         if (shape == "a named pipe")
         {
-            Assert.Equal(0, MkFifo(lockFile, Convert.ToInt32("600", 8)));
+            NamedPipe.Make(lockFile);
         }
         else
         {
@@ -100,9 +100,6 @@ public sealed class SecondInstanceWindowTests : IDisposable
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.StartsWith($"Error: PizzaDemo: the data folder \"{Path.GetFullPath(DataFolder)}\" cannot be locked: ", line, StringComparison.Ordinal);
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MkFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
 
     private int SavedSessions()
     {
