@@ -30,7 +30,7 @@ internal sealed class DataFolderLock
             problem = $"the data folder \"{folder}\" cannot be locked: {e.Message}";
             return null;
         }
-        catch (IOException e) when (e is not (DirectoryNotFoundException or PathTooLongException or DriveNotFoundException))
+        catch (IOException e) when (IsHeldElsewhere(e))
         {
             problem = $"another game is running on the data folder \"{folder}\"; close it first, or give this one its own --data-dir.";
             return null;
@@ -43,10 +43,14 @@ internal sealed class DataFolderLock
 
         try
         {
-            // Which process holds it, for whoever looks; the lock itself is what counts.
-            file.SetLength(0);
-            file.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
-            file.Flush();
+            // Which process holds it, for whoever looks; the lock itself is what counts. Only into a plain file of
+            // its own: a link would have another file emptied, a pipe cannot be emptied.
+            if (file.CanSeek && new FileInfo(path).LinkTarget is null)
+            {
+                file.SetLength(0);
+                file.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
+                file.Flush();
+            }
         }
         catch (IOException)
         {
@@ -55,6 +59,13 @@ internal sealed class DataFolderLock
 
         return new DataFolderLock(file);
     }
+
+    /// <summary>
+    /// The system's answer when another process holds the lock: "would block" on Linux and macOS, a sharing or lock
+    /// violation on Windows. Any other failure (a link loop, a broken disk) is no sign of another game.
+    /// </summary>
+    private static bool IsHeldElsewhere(IOException e) =>
+        e.GetType() == typeof(IOException) && e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     /// <summary>The open lock file; never closed, so the lock lasts until the process has ended.</summary>
     internal FileStream File => _file;

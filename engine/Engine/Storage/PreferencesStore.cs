@@ -501,13 +501,14 @@ public sealed class PreferencesStore
     /// <summary>
     /// A link in the file's place is followed, and the file, its temporary file and its copies live beside the
     /// target: a save's rename over the link itself would replace it with a plain file and leave the target holding
-    /// an old save for good.
+    /// an old save for good. A link to a file that is not there (a synced folder that has not brought it back yet)
+    /// is not followed: it counts as a damaged file and is kept, so no new game is written where the save belongs.
     /// </summary>
     private static string FinalTarget(string path)
     {
         try
         {
-            if (new FileInfo(path).LinkTarget is not null && File.ResolveLinkTarget(path, returnFinalTarget: true) is { } target)
+            if (new FileInfo(path).LinkTarget is not null && File.ResolveLinkTarget(path, returnFinalTarget: true) is { Exists: true } target)
             {
                 Log.Info($"Preferences file {path} is a link; the preferences are kept in {target.FullName}.");
                 return Path.GetFullPath(target.FullName);

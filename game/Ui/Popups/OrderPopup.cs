@@ -117,7 +117,6 @@ public class OrderPopup : PopupBase
     public IEnumerator UpdateTimer(PizzaOrder order)
     {
         ArgumentNullException.ThrowIfNull(order);
-        var tipExpiry = order.TipTimeExpiry;
         while (true)
         {
             var now = GameTime.UtcNow;
@@ -129,7 +128,8 @@ public class OrderPopup : PopupBase
                 yield break;
             }
 
-            var tipLeft = tipExpiry - now;
+            // Read at each tick: an order placed ahead of a clock moved back is moved to now, its tip time with it.
+            var tipLeft = order.TipTimeExpiry - now;
             if (_tipTimeLabel is not null)
             {
                 var tipLost = tipLeft <= TimeSpan.Zero;

@@ -35,7 +35,7 @@ public sealed class SpecialSaveFileTests : IDisposable
             WriteFixtureSave(FilePath + ".bak");
         }
 
-        MakeFifo(FilePath);
+        NamedPipe.Make(FilePath);
 
         (int Coins, string? Notice, int Labels) seen = default;
         var start = new Thread(() =>
@@ -78,7 +78,7 @@ public sealed class SpecialSaveFileTests : IDisposable
     public void TheBuiltGameStartsOnANamedPipeAsItsSaveAndEnds()
     {
         Directory.CreateDirectory(DataFolder);
-        MakeFifo(FilePath);
+        NamedPipe.Make(FilePath);
 
         // The limit only bounds a hang: the start used to wait on the pipe for good.
         var run = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: TimeSpan.FromSeconds(90));
@@ -114,6 +114,30 @@ public sealed class SpecialSaveFileTests : IDisposable
         Assert.Equal(FixtureCoins + 5, again.Game.GetCoins());
     }
 
+    [Fact]
+    public void ALinkToAFileNotThereYetIsKeptAsDamagedAndNoNewGameIsWrittenWhereItPoints()
+    {
+        // A synced folder that has not brought the save back yet: a new game written there would replace it.
+        var elsewhere = Path.Combine(_folder, "synced");
+        Directory.CreateDirectory(elsewhere);
+        Directory.CreateDirectory(DataFolder);
+        var target = Path.Combine(elsewhere, "pizza-save.json");
+        File.CreateSymbolicLink(FilePath, target);
+
+        string? notice;
+        using (var session = new GameSession(DataFolder).Started())
+        {
+            notice = SaveNotice.Current?.Message;
+            session.Game.AddCoins(5);
+            session.Host.Focus(false);
+        }
+
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+        Assert.Equal("Your saved game could not be read. A new game has started.", notice);
+        Assert.Equal(target, new FileInfo(FilePath + ".corrupt").LinkTarget);
+        Assert.Equal(PlayerState.StartCoins + 5, CoinsIn(FilePath));
+    }
+
     private static void WriteFixtureSave(string path)
     {
         var fixtures = Path.Combine(AppContext.BaseDirectory, "Persistence", "Fixtures");
@@ -132,8 +156,6 @@ public sealed class SpecialSaveFileTests : IDisposable
         return JsonUtility.FromJson<PlayerState>(store.GetString(SaveStore.PlayerStateKey))!.Coins;
     }
 
-    private static void MakeFifo(string path) => Assert.Equal(0, MkFifo(path, Convert.ToInt32("600", 8)));
-
     private static bool IsFifo(string path) => File.Exists(path) && !new FileInfo(path).Attributes.HasFlag(FileAttributes.ReparsePoint) && new FileInfo(path).Length == 0 && !CanSeek(path);
 
     private static bool CanSeek(string path)
@@ -144,9 +166,6 @@ public sealed class SpecialSaveFileTests : IDisposable
         using var stream = new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
         return stream.CanSeek;
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MkFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);

@@ -23,6 +23,8 @@ public sealed class OrderPopupTests : IDisposable
         return popup;
     }
 
+    private static string[] ShownFor(TimeSpan left) => [PopupTexts.MinutesSeconds(left), PopupTexts.MinutesSeconds(left + TimeSpan.FromSeconds(1))];
+
     private void Ready(int pizzas) => Assert.True(_scene.Pizzeria.Add(PopupScene.Pepperoni, pizzas));
 
     [Fact]
@@ -75,6 +77,27 @@ public sealed class OrderPopupTests : IDisposable
         Assert.Equal(MainConfig.Instance.TipTimeBad, popup.TipTimeLabel.Color);
         var left = order.ExpiryTime - GameTime.UtcNow;
         Assert.Contains(popup.TimeLabel.Value, new[] { PopupTexts.MinutesSeconds(left), PopupTexts.MinutesSeconds(left + TimeSpan.FromSeconds(1)) });
+    }
+
+    [Fact]
+    public void WithTheClockMovedBackWhileTheOrderIsOpenTheTipCountdownFollowsTheOrdersOwnTipTime()
+    {
+        var order = _scene.AddOrder();
+        var popup = Open(order);
+        _scene.Wait(20);
+
+        // The order then counts as placed now, so its tip time starts again; the popup's countdown goes with it.
+        _scene.Host.Clock.UtcNow -= TimeSpan.FromDays(2);
+        _scene.Wait(1.1);
+
+        // The labels are written once a second: they may show up to a second more than is left now.
+        Assert.Contains(popup.TipTimeLabel!.Value, ShownFor(order.TipTimeExpiry - GameTime.UtcNow));
+        Assert.Contains(popup.TimeLabel!.Value, ShownFor(order.ExpiryTime - GameTime.UtcNow));
+
+        _scene.Wait((order.TipTimeExpiry - GameTime.UtcNow).TotalSeconds + 2);
+        Assert.Equal(0, order.CurrentTipIncome);
+        Assert.Equal(OrderPopup.TipExpiredText, popup.TipTimeLabel.Value);
+        Assert.Equal(MainConfig.Instance!.TipTimeBad, popup.TipTimeLabel.Color);
     }
 
     [Fact]

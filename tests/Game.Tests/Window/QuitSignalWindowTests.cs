@@ -54,7 +54,7 @@ public sealed class QuitSignalWindowTests : IDisposable
 
         // The save's temporary file is a named pipe no one reads: opening it to write waits for good, as a hung
         // disk would.
-        Assert.Equal(0, MkFifo(Path.Combine(DataFolder, PreferencesStore.DefaultFileName + ".tmp"), Convert.ToInt32("600", 8)));
+        NamedPipe.Make(Path.Combine(DataFolder, PreferencesStore.DefaultFileName + ".tmp"));
         game.Send(signal);
         var (exitCode, errors) = game.WaitForExit(Patience);
 
@@ -64,9 +64,6 @@ public sealed class QuitSignalWindowTests : IDisposable
         Assert.Equal($"PizzaDemo: the game did not save and close within 5 s of {name}; ended without saving.", lines[^1]);
         Assert.Single(lines, line => line.Contains("did not save and close", StringComparison.Ordinal));
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MkFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
 
     private PlayerState LoadSavedPlayer()
     {

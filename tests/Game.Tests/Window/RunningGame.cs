@@ -86,5 +86,8 @@ public enum UnixSignal
 {
     Hangup = 1,
     Interrupt = 2,
+
+    /// <summary>Ends the program at once, as a crash or the system's kill does: nothing of it runs any more.</summary>
+    Kill = 9,
     Terminate = 15,
 }

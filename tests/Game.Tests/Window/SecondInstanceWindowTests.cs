@@ -41,6 +41,66 @@ public sealed class SecondInstanceWindowTests : IDisposable
         Assert.Equal(2, SavedSessions());
     }
 
+    [DisplayFact]
+    public void AGameKilledOnTheFolderLeavesNoLockBehindAndTheNextStartRuns()
+    {
+        using (var killed = RunningGame.Start(_folder, ["--scene", "1", "--data-dir", DataFolder]))
+        {
+            killed.WaitForLine("Pizzeria Init", Patience);
+            killed.Send(UnixSignal.Kill);
+            killed.WaitForExit(Patience);
+        }
+
+        Assert.True(File.Exists(Path.Combine(DataFolder, DataFolderLock.FileName)), "the killed game's lock file is still there");
+        var next = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: Patience);
+
+        Assert.True(next.ExitCode == 0, $"exit code {next.ExitCode}: {next.Errors}");
+        Assert.DoesNotContain("another game is running", next.Errors, StringComparison.Ordinal);
+    }
+
+    [DisplayTheory]
+    [InlineData("a named pipe")]
+    [InlineData("a link to another file")]
+    public void ALockFileThatIsNoPlainFileStillLetsTheGameRunAndNothingIsWrittenThroughIt(string shape)
+    {
+        Directory.CreateDirectory(DataFolder);
+        var lockFile = Path.Combine(DataFolder, DataFolderLock.FileName);
+        var other = Path.Combine(_folder, "notes.txt");
+        if (shape == "a named pipe")
+        {
+            NamedPipe.Make(lockFile);
+        }
+        else
+        {
+            File.WriteAllText(other, "the player's notes");
+            File.CreateSymbolicLink(lockFile, other);
+        }
+
+        var run = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: Patience);
+
+        Assert.True(run.ExitCode == 0, $"{shape}: exit code {run.ExitCode}: {run.Errors}");
+        Assert.Equal(1, SavedSessions());
+        if (shape != "a named pipe")
+        {
+            Assert.Equal("the player's notes", File.ReadAllText(other));
+        }
+    }
+
+    [DisplayFact]
+    public void ALockFileThatCannotBeOpenedIsNotTakenForAnotherGame()
+    {
+        // A link to itself: opening it fails, as a broken disk would, while no game holds the folder.
+        Directory.CreateDirectory(DataFolder);
+        var lockFile = Path.Combine(DataFolder, DataFolderLock.FileName);
+        File.CreateSymbolicLink(lockFile, lockFile);
+
+        var run = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: Patience);
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith($"Error: PizzaDemo: the data folder \"{Path.GetFullPath(DataFolder)}\" cannot be locked: ", line, StringComparison.Ordinal);
+    }
+
     private int SavedSessions()
     {
         using var host = new HeadlessHost();
