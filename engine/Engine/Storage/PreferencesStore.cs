@@ -30,6 +30,9 @@ public sealed class PreferencesStore
     // The file on disk is known to hold the current values (false after a fallback or when there is no file yet).
     private bool _fileCurrent;
 
+    // Every value was deleted on purpose: the next save keeps no earlier copy, which would bring the values back.
+    private bool _wiped;
+
     /// <summary>Opens the store kept in <paramref name="filePath"/>, reading it (or an earlier copy) now.</summary>
     public PreferencesStore(string filePath)
         : this(filePath, PhysicalFileSystem.Instance)
@@ -133,7 +136,8 @@ public sealed class PreferencesStore
     {
         lock (_gate)
         {
-            _dirty |= _values.Count > 0;
+            _dirty = true;
+            _wiped = true;
             _values.Clear();
         }
     }
@@ -165,7 +169,15 @@ public sealed class PreferencesStore
                 WriteFlushed(TemporaryPath, bytes);
                 step = "keeping the unreadable preferences files";
                 KeepDamagedFiles(moveWhenNotKept: true);
-                if (_goodFileBytes is { } previous)
+                if (_wiped)
+                {
+                    step = "removing the previous copy " + BackupPath;
+                    if (_files.FileExists(BackupPath))
+                    {
+                        _files.Delete(BackupPath);
+                    }
+                }
+                else if (_goodFileBytes is { } previous)
                 {
                     // Written from the bytes read without fault, never copied from the disk, so a backup is always whole.
                     step = "keeping the previous copy " + BackupPath;
@@ -188,6 +200,7 @@ public sealed class PreferencesStore
             _goodFileBytes = bytes;
             LastSaveError = null;
             _dirty = false;
+            _wiped = false;
             _fileCurrent = true;
             return true;
         }

@@ -55,6 +55,30 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.False(after.HasKey("a"));
     }
 
+    [Fact]
+    public void DeletingEverythingOnPurposeLeavesNoEarlierCopyThatCouldBringTheValuesBack()
+    {
+        var store = new PreferencesStore(FilePath);
+        store.SetString("game", "saved");
+        Assert.True(store.Save());
+        store.SetString("game", "saved again");
+        Assert.True(store.Save());
+        Assert.True(File.Exists(store.BackupPath));
+
+        store.DeleteAll();
+        store.SetString("server", "local");
+        Assert.True(store.Save());
+        var reopened = new PreferencesStore(FilePath);
+
+        Assert.False(File.Exists(store.BackupPath));
+        Assert.Equal(("local", false, false), (reopened.GetString("server"), reopened.HasKey("game"), reopened.EarlierCopyHas("game")));
+
+        // Later saves keep their previous copy again.
+        reopened.SetString("game", "new");
+        Assert.True(reopened.Save());
+        Assert.True(File.Exists(store.BackupPath));
+    }
+
     [Theory]
     [InlineData("int", "string")]
     [InlineData("string", "int")]

@@ -55,10 +55,15 @@ public sealed class TemplateSettingsTests
         Directory.CreateDirectory(Path.Combine(persistent, "Development-Data"));
         File.WriteAllText(Path.Combine(persistent, "loose.txt"), "x");
         File.WriteAllText(Path.Combine(persistent, "Development-Data", "kept.json"), "{}");
+        PlayerPrefs.Save();
+        PlayerPrefs.SetString("PlayerState", "{ }");
+        PlayerPrefs.Save();
 
         rig.Console.Find("Account", "Clear")!.Invoke();
 
         Assert.False(PlayerPrefs.HasKey("PlayerState"));
+        // No earlier copy keeps the cleared game, which the next start would take for the newest good one.
+        Assert.False(new PreferencesStore(PlayerPrefs.Store.FilePath).EarlierCopyHas("PlayerState"));
         Assert.Equal(("localhost", 3250, "blue-stack", "ca.crt", EnvironmentData.LocalServicesUrl), (PlayerPrefs.GetString(PreferenceKeys.MetagameURL), PlayerPrefs.GetInt(PreferenceKeys.MetagamePort), PlayerPrefs.GetString(PreferenceKeys.MetagameStack), PlayerPrefs.GetString(PreferenceKeys.MetagameCertificateName), PlayerPrefs.GetString(PreferenceKeys.ServicesURL)));
         Assert.False(File.Exists(Path.Combine(persistent, "loose.txt")));
         Assert.True(File.Exists(Path.Combine(persistent, "Development-Data", "kept.json")));
