@@ -54,7 +54,7 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
 
         _rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
         _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the purchase's claim at the service");
-        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+        var claimed = ClaimPendingOrders().Succeeded();
         _rig.Service.Release(Claim);
         _rig.StepUntil(() => bought.Done, "the purchase");
         _rig.Settle();
@@ -85,7 +85,7 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         _rig.Service.Release(Claim);
         _rig.Initialize();
         _rig.StepUntil(() => _rig.Simulator.Calls.Any(c => c.Method == "finishTransaction"), "the next start's claim of the open transaction");
-        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+        var claimed = ClaimPendingOrders().Succeeded();
 
         Assert.False(bought.Done);
         Assert.Empty(claimed);
@@ -109,7 +109,7 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         _rig.Kill();
         _rig.Service.Release(Claim);
         _rig.Initialize();
-        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+        var claimed = ClaimPendingOrders().Succeeded();
 
         Assert.Empty(claimed);
         Assert.Equal("t-9", Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
@@ -137,7 +137,7 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         // The claim never reached the service: the next run finds the order pending and only claims it.
         _rig.Kill();
         _rig.Initialize();
-        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+        var claimed = ClaimPendingOrders().Succeeded();
 
         Assert.Equal("o-5", Assert.Single(claimed).Id);
         Assert.Single(_rig.Giver.Given);
@@ -153,7 +153,7 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         _rig.Kill();
         Start();
 
-        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+        var claimed = ClaimPendingOrders().Succeeded();
 
         Assert.Equal("o-3", Assert.Single(claimed).Id);
         Assert.Empty(_rig.Giver.Given);
@@ -168,7 +168,7 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         _rig.Kill();
         Start();
 
-        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+        var claimed = ClaimPendingOrders().Succeeded();
 
         Assert.Equal("o-3", Assert.Single(claimed).Id);
         Assert.Empty(_rig.Giver.Given);
@@ -190,7 +190,7 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         _rig.Kill();
         _rig.Service.Release(Claim);
         _rig.Initialize();
-        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+        var claimed = ClaimPendingOrders().Succeeded();
 
         Assert.Empty(claimed);
         Assert.Empty(_rig.Giver.Given);
@@ -237,7 +237,7 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
 
         // The billing platform's server tells the service of the payment.
         _rig.Service.AnnounceIapOrder(transaction, "pouch", transaction, "sku.gems", _rig.Service.ContentOf("pouch"));
-        var claimed = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded();
+        var claimed = ClaimPendingOrders().Succeeded();
 
         Assert.Equal(transaction, Assert.Single(claimed).Id);
         Assert.Equal(["sku.gems", false, transaction], Assert.Single(_rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
@@ -311,6 +311,9 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         _rig.UseWebhook = true;
         _rig.Initialize();
     }
+
+    private Outcome<IReadOnlyList<IReadOnlyOrder>> ClaimPendingOrders() =>
+        _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail));
 
     private string Ledger()
     {
