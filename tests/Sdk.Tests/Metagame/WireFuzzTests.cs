@@ -90,8 +90,11 @@ public class WireFuzzTests
             time.Advance(TimeSpan.FromMilliseconds(random.Next(0, 150)));
         }
 
-        // The hostile part is over: whatever state it left, the client reaches a sound server and is answered.
+        // The hostile part is over: whatever state it left, the client reaches a sound server and is answered. The
+        // hostile sessions go with it: a header that promised more bytes than came takes the sound server's frames for
+        // its body, and while bytes arrive the connection is alive.
         Volatile.Write(ref Hostility.On, false);
+        server.CloseSessions();
         try
         {
             var answered = false;

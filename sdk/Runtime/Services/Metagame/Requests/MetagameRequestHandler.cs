@@ -41,6 +41,9 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     private bool _triggering;
     private bool _triggerAgain;
 
+    // Set by FailAllRequests: the client is going, so every request from then on ends at once with this error.
+    private DisposedMetagameClient? _closed;
+
     public MetagameRequestHandler(IMetagameClient client, IMetagameRequestFactory factory, IPlatformThreading threading, IPlatformLogger logger, bool removeCanceledQueuedRequests)
     {
         _client = client;
@@ -208,13 +211,13 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     /// </summary>
     public void FailAllRequests(IMetagameError error)
     {
+        var ended = _closed ??= new DisposedMetagameClient(error);
         IMetagameRequest[] waiting = [.. _requestQueue.ToArray(), .. _independentRequests.Values];
         _independentRequests.Clear();
         _independentInFlight.Clear();
         _requestQueue.Clear();
         _headInFlight = null;
         _answeredHead = null;
-        var ended = new DisposedMetagameClient(error);
         foreach (var request in waiting)
         {
             if (!request.IsCancelled)
@@ -231,6 +234,11 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     /// </summary>
     public void ResumeRequests()
     {
+        if (_closed is not null)
+        {
+            return;
+        }
+
         _epoch++;
         TriggerNextQueuedRequest();
         foreach (var (identifier, request) in _independentRequests.ToArray())
@@ -244,6 +252,12 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
     private void Submit(IMetagameQueueRequest request)
     {
+        if (_closed is { } closed)
+        {
+            request.Execute(closed, static _ => { });
+            return;
+        }
+
         var wasEmpty = _requestQueue.Count == 0;
         _requestQueue.Enqueue(request);
         if (DebugEnabled)
@@ -258,6 +272,12 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
     private void Start(IMetagameRequest request)
     {
+        if (_closed is { } closed)
+        {
+            request.Execute(closed, static _ => { });
+            return;
+        }
+
         _independentRequests[request.Identifier] = request;
         if (DebugEnabled)
         {
@@ -359,6 +379,12 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void OnAnswer(IMetagameRequest request, IMetagameQueueRequest? queued, IMetagameError? error, int epoch)
     {
+        // After FailAllRequests every request has ended; a late answer of the client going away changes nothing.
+        if (_closed is not null)
+        {
+            return;
+        }
+
         if (queued is not null)
         {
             OnQueuedAnswer(queued, error, epoch);
