@@ -196,11 +196,14 @@ public class WireFuzzTests
             Volatile.Write(ref Hostility.On, true);
         }
 
-        rig.StepUntil(() => connects.All(t => t.IsCompleted) && requests.All(t => t.IsCompleted) && callbacks.All(c => c.Ends > 0), "every call's end after the disposal");
+        rig.StepUntil(() => connects.All(t => t.IsCompleted) && requests.All(t => t.IsCompleted), "every call's end after the disposal");
         rig.Steps(5);
         Assert.All(connects, t => Assert.True(t.IsCompletedSuccessfully, "seed " + seed + ": a Connect faulted"));
-        Assert.All(requests, t => Assert.True(t.IsCompletedSuccessfully && (t.Result.IsSuccessful || t.Result.Exception is MetagameServerError), "seed " + seed + ": a request ended with " + t.Exception?.GetBaseException()));
-        Assert.All(callbacks, c => Assert.True(c.Ends == 1, "seed " + seed + ": a request ended " + c.Ends + " times"));
+        // A critical failure of a queued request empties the queue, and that cancels the requests in it: an awaitable
+        // ends cancelled, a callback is silenced.
+        var reset = rig.Log.Records.Any(r => r.Message.StartsWith("<MetagameRequestHandler> Invalid queued request", StringComparison.Ordinal));
+        Assert.All(requests, t => Assert.True(t.IsCanceled ? reset : t.IsCompletedSuccessfully && (t.Result.IsSuccessful || t.Result.Exception is MetagameServerError), "seed " + seed + ": a request ended with " + t.Exception?.GetBaseException()));
+        Assert.All(callbacks, c => Assert.True(c.Ends == 1 || (reset && c.Ends == 0), "seed " + seed + ": a request ended " + c.Ends + " times"));
         Assert.True(strayCalls == 0, "seed " + seed + ": a cleared route's handler was called " + strayCalls + " times");
         Assert.Empty(rig.Log.Records.Where(r => r.Level is PlatformLogLevel.Error or PlatformLogLevel.Fatal).Select(r => "seed " + seed + ": " + r.Message));
     }

@@ -52,7 +52,14 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         _removeCanceledQueuedRequests = removeCanceledQueuedRequests;
         _immediate = client as IMetagameImmediateClient;
         _debugNever = logger is PlatformLogger { LogLevel: < PlatformLogLevel.Debug };
-        _defaultErrorHandler = new MetagameQueueServerErrorHandler(this, threading, logger, (_, _) => _client.ForceDisconnect());
+        _defaultErrorHandler = new MetagameQueueServerErrorHandler(this, threading, logger, (_, _) =>
+        {
+            // The abort runs on the main thread, perhaps after the disposal: a destroyed client is not touched.
+            if (_closed is null)
+            {
+                _client.ForceDisconnect();
+            }
+        });
         QueueServerErrorHandler = _defaultErrorHandler;
     }
 
