@@ -423,6 +423,11 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
 
         // The account wait may end on any thread; the client is only ever touched on the main thread.
         var (outcome, run) = await _threading.Dispatch(Begin, MainThreadDispatch.Options).ConfigureAwait(false);
+        if (outcome.IsCompleted)
+        {
+            return await outcome.ConfigureAwait(false);
+        }
+
         var cancelled = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         cancellationToken?.Register(() => cancelled.TrySetResult());
         var first = await Task.WhenAny(outcome, cancelled.Task, Bound()).ConfigureAwait(false);
