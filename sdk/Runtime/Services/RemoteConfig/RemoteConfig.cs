@@ -278,7 +278,7 @@ internal sealed class RemoteConfig : IRemoteConfig, RemoteConfig.IEngineObserver
     /// </summary>
     private static T? ReadRoot<T>(string document, string rootElement)
     {
-        using var reader = new JsonTextReader(new StringReader(document)) { DateParseHandling = DateParseHandling.None };
+        using var reader = SdkJson.Reader(new StringReader(document));
         var root = JObject.Load(reader);
         if (!root.TryGetValue(rootElement, StringComparison.Ordinal, out var member))
         {
@@ -292,7 +292,7 @@ internal sealed class RemoteConfig : IRemoteConfig, RemoteConfig.IEngineObserver
 
         if (member.Type == JTokenType.String && typeof(T) != typeof(string) && typeof(T) != typeof(object))
         {
-            using var inner = new JsonTextReader(new StringReader((string)member!)) { DateParseHandling = DateParseHandling.None };
+            using var inner = SdkJson.Reader(new StringReader((string)member!));
             member = JToken.Load(inner);
         }
 

@@ -169,7 +169,8 @@ internal static class ExtensionMethods
         {
             try
             {
-                var intent = JObject.Parse(data.Notification.IntentData);
+                using var reader = SdkJson.Reader(new StringReader(data.Notification.IntentData));
+                var intent = JObject.Load(reader);
                 if (intent.TryGetValue("campaign_id", out var campaign))
                 {
                     result.CampaignId = (string?)campaign;
