@@ -23,6 +23,8 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     private readonly MetagameRequestHandler _requestHandler;
     private readonly IMetagameQueueServerErrorHandler _defaultQueueServerErrorHandler;
     private readonly IPlatformAccountManagerInternal _accountManager;
+    private const string EventArea = "MetagameConnection.";
+
     private readonly IPlatformLogger _logger;
     private readonly IPlatformThreading _threading;
     private readonly MetagameConnectionOptions _options;
@@ -240,7 +242,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
         if (Settle(Phase.Connected, Result.Success))
         {
             _requestHandler.ResumeRequests();
-            Raise(OnConnected, nameof(OnConnected));
+            IsolatedEvents.Raise(OnConnected, _logger, EventArea + nameof(OnConnected));
         }
     }
 
@@ -249,7 +251,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
         var failed = new MetagameConnectionError(error.Error, error.Description);
         if (Settle(Phase.Idle, Result.Error(failed)))
         {
-            Raise(OnFailedToConnect, nameof(OnFailedToConnect), failed);
+            IsolatedEvents.Raise(OnFailedToConnect, failed, _logger, EventArea + nameof(OnFailedToConnect));
         }
     }
 
@@ -258,7 +260,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
         if (Settle(Phase.Connected, Result.Success))
         {
             _requestHandler.ResumeRequests();
-            Raise(OnReconnected, nameof(OnReconnected));
+            IsolatedEvents.Raise(OnReconnected, _logger, EventArea + nameof(OnReconnected));
         }
     }
 
@@ -267,7 +269,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
         var disconnected = error is null ? null : new MetagameConnectionError(error.Error, error.Description);
         if (Settle(Phase.Idle, Result.Error(disconnected ?? new MetagameConnectionError(ErrorCode, DisconnectedMessage))))
         {
-            Raise(OnDisconnected, nameof(OnDisconnected), disconnected);
+            IsolatedEvents.Raise(OnDisconnected, disconnected, _logger, EventArea + nameof(OnDisconnected));
         }
     }
 
@@ -275,7 +277,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     {
         if (Settle(Phase.Idle, Result.Error(new MetagameConnectionError(ErrorCode, KickedMessage))))
         {
-            Raise(OnKicked, nameof(OnKicked));
+            IsolatedEvents.Raise(OnKicked, _logger, EventArea + nameof(OnKicked));
         }
     }
 
@@ -368,35 +370,6 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
         }
     }
 
-    private void Raise(Action? handlers, string name)
-    {
-        foreach (var handler in handlers?.GetInvocationList() ?? [])
-        {
-            Isolated(name, () => ((Action)handler)());
-        }
-    }
-
-    private void Raise<TError>(Action<TError>? handlers, string name, TError error)
-    {
-        foreach (var handler in handlers?.GetInvocationList() ?? [])
-        {
-            Isolated(name, () => ((Action<TError>)handler)(error));
-        }
-    }
-
-    /// <summary>A subscriber that throws is written down and the ones after it, the connection's own among them, still run.</summary>
-    private void Isolated(string name, Action handler)
-    {
-        try
-        {
-            handler();
-        }
-        catch (Exception exception)
-        {
-            _logger.LogError(exception, "[MetagameConnection] A handler of {0} failed.", [name]);
-        }
-    }
-
     private static Result<T> ToResult<T>(T? response, IMetagameError? error) =>
         error is null ? Result<T>.Success(response!) : Result<T>.Error(new MetagameServerError(error));
 
@@ -410,7 +383,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
                 {
                     // Callers match the fixed text; the account's own error after it tells why.
                     var failed = new MetagameConnectionError(ErrorCode, AuthenticationFailedMessage + " Account error " + accountError.Code + ": " + accountError.Message);
-                    Raise(OnFailedToConnect, nameof(OnFailedToConnect), failed);
+                    IsolatedEvents.Raise(OnFailedToConnect, failed, _logger, EventArea + nameof(OnFailedToConnect));
                     return Result.Error(failed);
                 }
 
