@@ -7,8 +7,8 @@ using Brenvik.Platform.Threading;
 using Engine;
 using Google.Protobuf;
 using Microsoft.Extensions.Time.Testing;
-using Sdk.Tests.Support;
 using OpenTelemetry.Proto.Collector.Metrics.V1;
+using Sdk.Tests.Support;
 using Shared.Servers;
 
 namespace Sdk.Tests.Telemetry.Support;
