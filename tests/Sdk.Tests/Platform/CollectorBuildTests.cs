@@ -60,6 +60,27 @@ public sealed class CollectorBuildTests(PlatformServerFixture fixture) : IClassF
     }
 
     [Fact]
+    public void A_failing_log_service_is_retried_as_the_networking_defaults_say_with_one_key()
+    {
+        var builder = _rig.Builder()
+            .WithAccountManagerOptions(new PlatformAccountManagerOptions { DisableAutomaticAuthentication = true })
+            .WithLoggerOptions(new PlatformLoggerOptions(PlatformLogLevel.Info, new RemoteLoggerOptions(isEnabled: true, logUploadIntervalInSeconds: 1)));
+        var platform = _rig.Build(builder);
+        _rig.Server.FailNext(503, 2);
+        platform.Logger.LogWarning("the oven is cold");
+
+        var frame = Engine.Time.FrameCount;
+        _rig.StepUntil(() => _rig.Server.Requests.Count(r => r.Path == FlushPath) >= 3, "the third attempt");
+
+        var attempts = _rig.Server.Requests.Where(r => r.Path == FlushPath).ToList();
+        Assert.Single(attempts.Select(r => r.Headers[LocalHttpServer.IdempotencyKeyHeader]).Distinct());
+        Assert.All(attempts, r => Assert.Contains("the oven is cold", r.BodyText, StringComparison.Ordinal));
+
+        // The waits of the defaults, 2 and then 4 seconds, counted in frame time.
+        Assert.True((Engine.Time.FrameCount - frame) * _rig.Host.FrameTime >= 6, "the retries waited their frame time");
+    }
+
+    [Fact]
     public void A_terminating_crash_sends_its_records_to_the_log_service_before_the_handler_returns_without_a_frame()
     {
         var builder = _rig.Builder()
