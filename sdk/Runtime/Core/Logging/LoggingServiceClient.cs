@@ -81,24 +81,38 @@ internal sealed class LoggingServiceClient : ILoggingServiceClient<LoggingServic
     private static ErrorResponse Thrown(Exception exception) =>
         new() { Code = 0, Message = exception.Message, Kind = exception.GetType().Name, IsTransient = true };
 
-    /// <summary>On the main thread: the request is under way when this returns; the task ends with the send.</summary>
+    /// <summary>
+    /// On the main thread: the request is under way when this returns; the callbacks run on the main thread with the
+    /// answer, and the task ends after them.
+    /// </summary>
     private Task SendFlush(LoggingServiceRequestBody body, Action<ErrorResponse>? onFail, Action? onSuccess)
     {
-        Task<IPlatformNetworkResponse<LoggingResponse>> sent;
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        JsonBytes bytes;
         try
         {
-            sent = SendOnMain(new JsonBytes(SerializeBody(body)));
+            bytes = new JsonBytes(SerializeBody(body));
         }
         catch (Exception exception)
         {
-            onFail?.Invoke(Thrown(exception));
-            return Task.CompletedTask;
+            try
+            {
+                onFail?.Invoke(Thrown(exception));
+            }
+            finally
+            {
+                done.TrySetResult();
+            }
+
+            return done.Task;
         }
 
-        return sent.ContinueWith(
-            t =>
+        _networking.SendRequest<LoggingResponse>(HTTPMethod.Post, FlushUrl.AbsoluteUri, null, bytes, null, IdempotencyKey.Headers(), response =>
+        {
+            // A throwing callback still ends the send: the task ends after the callbacks, whatever they do.
+            try
             {
-                if (Failure(t.Result) is { } failure)
+                if (Failure(response) is { } failure)
                 {
                     onFail?.Invoke(failure);
                 }
@@ -106,10 +120,13 @@ internal sealed class LoggingServiceClient : ILoggingServiceClient<LoggingServic
                 {
                     onSuccess?.Invoke();
                 }
-            },
-            CancellationToken.None,
-            TaskContinuationOptions.ExecuteSynchronously,
-            TaskScheduler.Default);
+            }
+            finally
+            {
+                done.TrySetResult();
+            }
+        });
+        return done.Task;
     }
 
     // One key for the upload and all its retries: the networking defaults retry a post only with one, and a
