@@ -98,18 +98,8 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             }
 
             _isIapPendingInSession = value;
-            _threading.Dispatch(() =>
-            {
-                try
-                {
-                    OnIapPendingInSessionChanged(value);
-                }
-                catch (Exception e)
-                {
-                    // Nobody awaits the dispatch: the app's handler failing is logged, and the flag stays as set.
-                    _logger.LogError(e, "[Store] A handler of the in-app purchase flag threw.");
-                }
-            }, MainThreadDispatch.Options);
+            // Nobody awaits the dispatch: the app's handler failing is logged, and the flag stays as set.
+            _threading.Dispatch(() => IsolatedEvents.Raise(OnIapPendingInSessionChanged, value, _logger, "[Store] the in-app purchase flag"), MainThreadDispatch.Options);
         }
     }
 
@@ -194,7 +184,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     {
         if (!_buyCompletion.TryGetValue(sku, out var completion))
         {
-            completion = new Completion(product);
+            completion = new Completion(product, _logger);
             _buyCompletion[sku] = completion;
         }
 
@@ -307,7 +297,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         UnrequestedPurchaseTaker?.Invoke(product, OrderOf(purchase, product));
     }
 
-    private sealed class Completion(IReadOnlyProduct product)
+    private sealed class Completion(IReadOnlyProduct product, IPlatformLogger logger)
     {
         private bool _done;
 
@@ -323,7 +313,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             }
 
             _done = true;
-            Ended?.Invoke(order, error);
+            IsolatedEvents.Raise(Ended, order, error, logger, "[Store] the end of a purchase");
             return true;
         }
     }
