@@ -240,7 +240,8 @@ public sealed partial class ZanthResourceDisplay
         long sum = 0;
         for (var i = 0; i < _newResourceTweens.Count;)
         {
-            if (_newResourceTweens[i] is not { Tween: not null, Amount: > 0 } entry)
+            // An entry whose tween was ended (its target forgotten) will never land: its amount counts as arrived.
+            if (_newResourceTweens[i] is not { Tween: { TweenTargetObject: not null, TweenIsDestroyed: false }, Amount: > 0 } entry)
             {
                 _newResourceTweens.RemoveAt(i);
                 continue;
