@@ -263,9 +263,11 @@ public static class ZanthLanguages
 
     // The framework ships its texts in English only: in another language one of them that the application did not
     // translate shows in English (the application's English text when it replaced the framework's), with one warning per language.
+    // Ordinals are not: "1st" in a German game is wrong where the plain "1." is right in every language.
     private static ZanthLocalizedLanguage? FrameworkFallback(ZanthLocalizedLanguage language, string? textId)
     {
         if (textId is null || !s_frameworkTextIds.Contains(textId) || string.Equals(language.ID, LANGUAGE_CODE_ENGLISH, StringComparison.Ordinal)
+            || textId.StartsWith(OrdinalNumberPrefix, StringComparison.Ordinal)
             || !Languages.TryGetValue(LANGUAGE_CODE_ENGLISH, out var english) || !english.Contains(textId))
         {
             return null;

@@ -42,6 +42,7 @@ public sealed partial class ZanthResourceDisplay
     private static readonly NumberFormatInfo s_thinSpaceGroups = new() { NumberGroupSeparator = THIN_SPACE.ToString(), NumberGroupSizes = [3], NegativeSign = "-" };
 
     private readonly List<NewResourceTween> _newResourceTweens = [];
+    private string? _timerTextBeforeUnlimited;
 
     private ZanthResourceDisplay(ZanthResource resource) => Resource = resource;
 
@@ -419,9 +420,17 @@ public sealed partial class ZanthResourceDisplay
 
         var unlimited = Resource.IsUnlimited();
         UIComponent?.UpdateAdditionalObjectVisibility(unlimited, ROOT_OBJECT_INDEX_UNLIMITED_AMOUNT);
+        var label = UIComponent?.GetTextField(LABEL_INDEX_REGENERATION_TIMER);
         if (unlimited && Resource.UnlimitedUntilDate is { } until)
         {
+            // What the label showed before the period, so its end does not leave the last countdown there.
+            _timerTextBeforeUnlimited ??= label?.Value ?? string.Empty;
             UIComponent?.SetText(until.GetTimeSpanFromNowText(), LABEL_INDEX_REGENERATION_TIMER);
+        }
+        else if (_timerTextBeforeUnlimited is { } before)
+        {
+            _timerTextBeforeUnlimited = null;
+            UIComponent?.SetText(before, LABEL_INDEX_REGENERATION_TIMER);
         }
     }
 
