@@ -140,6 +140,10 @@ public static class ZanthLanguages
         }
     }
 
+    /// <summary>
+    /// The language switch: makes the loaded language of that id ("en", "de", …) the current one, whose texts every
+    /// later lookup gives; an id not loaded warns and takes English. Widgets already on screen keep their texts until set again.
+    /// </summary>
     public static void SetLanguage(string? languageId)
     {
         if (languageId is null || !Languages.TryGetValue(languageId, out var language))
