@@ -234,7 +234,7 @@ public sealed class ZanthTweenManager
     /// Tells the framework's owners of the tweens ended in an earlier frame (each on its own: one that throws is logged).
     /// The frame's first shared step, before the tweens advance.
     /// </summary>
-    public static void RunEndedNotices()
+    internal static void RunEndedNotices()
     {
         if (s_instance is not { _endedNotices.Count: > 0 } manager)
         {

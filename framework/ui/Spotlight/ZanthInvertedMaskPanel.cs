@@ -227,7 +227,7 @@ public sealed class ZanthInvertedMaskPanel : Behaviour
             {
                 fade.WhenEndedByManager = _ =>
                 {
-                    if (!_currentlyShown)
+                    if (!_currentlyShown && !IsDestroyed)
                     {
                         Hidden();
                     }
