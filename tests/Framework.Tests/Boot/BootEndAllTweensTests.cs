@@ -86,6 +86,42 @@ public sealed class BootEndAllTweensTests : IDisposable
         Assert.Equal(1, _scene.AllowedClicks);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void EndedAtARandomFrameWhileAllOfThemRunEachGoesOnAsIfCompleted(int seed)
+    {
+        var random = new Random(seed);
+        var button = _scene.SceneButton();
+        var panel = ZanthInvertedMaskPanel.Spawn()!;
+        panel.SetUnmaskedObject(RectTransform.Create("hole", (RectTransform)_scene.SceneUI.UIRootObject!.Transform), 0.6f);
+        _scene.Host.RunFor(0.5f);
+        var called = 0;
+        ZanthTransition.ShowTransition(() => called++, Color.Black, 0.4f, 0.1f, true, true);
+        var coins = ZanthResourceBarManager.InventoryCoinsResourceDisplay()!;
+        coins.AddAmount(500, ZanthResource.DeltaReasons.Transferred, "test", tweenStreamCount: 3);
+        var popup = new ZanthPopupBase();
+        popup.InitShared("Notice", ZanthPopupBase.TriggerTypes.UserInputDirect);
+        panel.Hide(false, false);
+        _scene.Host.Step(random.Next(1, 40));
+
+        ZanthTweenManager.DestroyAllTweens(random.Next(2) == 0);
+        _scene.Host.RunFor(3f);
+
+        Assert.Equal(1, called);
+        Assert.False(ZanthTransition.GetInstance()!.IsShowing());
+        Assert.False(ZanthInputBlocker.IsBlockingInputUI(true, false));
+        Assert.Equal(0, coins.GetAmountDelayedByTweens());
+        Assert.Equal(coins.Resource.Amount, coins.GetDisplayAmountInt());
+        Assert.Equal(Vector3.One, popup.GetScaleTweenTargetObject()!.Transform.LocalScale);
+        Assert.False(panel.Content!.ActiveSelf);
+        popup.ClosePopup();
+        _scene.Host.Step(3);
+        _scene.Host.Tap(BootedScene.CentreOf(button));
+        Assert.Equal(1, _scene.AllowedClicks);
+    }
+
     [Fact]
     public void TheApplicationsOwnActionsOfAnEndedTweenStayUnrun()
     {
