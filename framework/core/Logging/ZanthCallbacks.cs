@@ -51,20 +51,9 @@ internal static class ZanthCallbacks
     public static void Raise<TListener, TArgument>(TListener? listeners, TArgument argument, Action<TListener, TArgument> invoke, string what, ZanthLogger.Types channel = ZanthLogger.Types.Default)
         where TListener : Delegate
     {
-        if (listeners is null)
+        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
         {
-            return;
-        }
-
-        if (listeners.HasSingleTarget)
-        {
-            RaiseOne(listeners, argument, invoke, what, channel);
-            return;
-        }
-
-        foreach (var listener in listeners.GetInvocationList())
-        {
-            RaiseOne((TListener)listener, argument, invoke, what, channel);
+            RaiseOne(listener, argument, invoke, what, channel);
         }
     }
 
