@@ -1,4 +1,3 @@
-using System.Text;
 using Brenvik.Platform.Persistence;
 
 namespace Brenvik.Platform.Identification;
@@ -21,21 +20,23 @@ internal sealed class FileSaver : IFileSaver
 
     internal string FullPath { get; }
 
-    public bool Exists => _fileName.Length > 0 && File.Exists(FullPath);
+    public bool Exists => _fileName.Length > 0 && Engine.FileStore.Exists(FullPath);
 
+    /// <exception cref="IOException">Something other than a regular file is there (a pipe is refused, never waited on), or nothing.</exception>
+    /// <exception cref="InvalidDataException">The file is longer than any record.</exception>
     public string Read()
     {
-        using var stream = new FileStream(FullPath, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxFileBytes)
+        try
         {
-            throw new InvalidDataException($"The file holds {stream.Length} bytes, more than the {MaxFileBytes} a record may have.");
+            return Engine.FileStore.ReadText(FullPath, MaxFileBytes) ?? throw new FileNotFoundException($"Could not find file '{FullPath}'.", FullPath);
         }
-
-        using var reader = new StreamReader(stream, Encoding.UTF8);
-        return reader.ReadToEnd();
+        catch (Engine.FileTooLargeException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
     }
 
     public void Write(string text) => _atomicFile.WriteAllText(FullPath, text);
 
-    public string? KeepDamagedCopy(string area) => _fileName.Length == 0 ? null : CorruptCopy.KeepLogged(FullPath, area, _atomicFile);
+    public string? KeepDamagedCopy(string area) => _fileName.Length == 0 ? null : CorruptCopy.KeepLogged(FullPath, area);
 }
