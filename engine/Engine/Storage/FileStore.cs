@@ -341,5 +341,8 @@ public static class FileStore
 /// <summary>A file longer than any the system keeps: damaged or not its own. It was not read.</summary>
 public sealed class FileTooLargeException(string message) : IOException(message);
 
+/// <summary>Something other than a regular file stands at the name (a pipe, a device, a socket, a folder): it was not opened, or not read.</summary>
+public sealed class NotRegularFileException(string message) : IOException(message);
+
 /// <summary>Another open file (another program, as a rule) holds the lock.</summary>
 public sealed class FileLockHeldException(string message) : IOException(message);

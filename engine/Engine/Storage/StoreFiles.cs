@@ -77,7 +77,7 @@ internal static class StoreFiles
         // Checked before opening as well as after: opening some devices does something.
         if (Stat(path, follow: true) is not { } entry)
         {
-            return Lstat(path) is null ? null : throw new IOException($"{path} is a link to a file that is not there");
+            return Lstat(path) is null ? null : throw new NotRegularFileException($"{path} is a link to a file that is not there");
         }
 
         RefuseIrregular(path, entry, maxBytes);
@@ -209,7 +209,7 @@ internal static class StoreFiles
     {
         if (entry.Kind != EntryKind.Regular)
         {
-            throw new IOException($"{path} is not a regular file but {Describe(entry.Kind)}");
+            throw new NotRegularFileException($"{path} is not a regular file but {Describe(entry.Kind)}");
         }
 
         if (entry.Length > maxBytes)

@@ -22,16 +22,17 @@ internal sealed class FileSaver : IFileSaver
 
     public bool Exists => _fileName.Length > 0 && Engine.FileStore.Exists(FullPath);
 
-    /// <exception cref="IOException">Something other than a regular file is there (a pipe is refused, never waited on), or nothing.</exception>
-    /// <exception cref="InvalidDataException">The file is longer than any record.</exception>
+    /// <exception cref="IOException">Nothing is there, or the disk refused.</exception>
+    /// <exception cref="InvalidDataException">The file is longer than any record, or not a regular file.</exception>
     public string Read()
     {
         try
         {
             return Engine.FileStore.ReadText(FullPath, MaxFileBytes) ?? throw new FileNotFoundException($"Could not find file '{FullPath}'.", FullPath);
         }
-        catch (Engine.FileTooLargeException e)
+        catch (Exception e) when (e is Engine.FileTooLargeException or Engine.NotRegularFileException)
         {
+            // Nothing in it can ever be read: damage, not a passing failure of the disk.
             throw new InvalidDataException(e.Message, e);
         }
     }

@@ -58,9 +58,9 @@ internal sealed class FilePersistency : IFilePersistency
             // A pipe or device at the name is refused as an I/O error, never waited on.
             bytes = Engine.FileStore.Read(path);
         }
-        catch (Engine.FileTooLargeException e)
+        catch (Exception e) when (e is Engine.FileTooLargeException or Engine.NotRegularFileException)
         {
-            // No record is that large: it is read as a damaged one, which every reader already handles.
+            // No record is that large, none is a pipe or a device: it is read as a damaged one, which every reader already handles.
             throw new Newtonsoft.Json.JsonSerializationException(e.Message, e);
         }
 
