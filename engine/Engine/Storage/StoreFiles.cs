@@ -163,13 +163,13 @@ internal static class StoreFiles
 
         if (Lstat(path) is { } entry && (entry.Kind != EntryKind.Regular || entry.Links != 1))
         {
-            // Not the store's own lock file: writing to it would change the file it is linked to.
-            Log.Warning($"{path} is {Describe(entry.Kind)}{(entry.Links > 1 ? " with other names" : string.Empty)}, not a lock file of its own; it is removed and a new one made.");
             if (entry.Kind == EntryKind.Directory)
             {
                 throw new IOException($"{path} is a folder, not a lock file");
             }
 
+            // Not the store's own lock file: writing to it would change the file it is linked to.
+            Log.Warning($"{path} is {Describe(entry.Kind)}{(entry.Links > 1 ? " with other names" : string.Empty)}, not a lock file of its own; it is removed and a new one made.");
             Unlink(path);
         }
 
