@@ -1,4 +1,5 @@
 using System.Runtime;
+using Engine;
 
 namespace PizzaDemo;
 
@@ -75,9 +76,9 @@ internal static class LaunchCompilationProfile
             }
 
             var profile = Path.Combine(folder, FileName);
-            if (File.Exists(profile))
+            if (FileStore.Read(profile) is { } recorded)
             {
-                File.Copy(profile, runFile, overwrite: true);
+                FileStore.Write(runFile, recorded);
             }
 
             return runFile;
@@ -123,7 +124,7 @@ internal static class LaunchCompilationProfile
         {
             if (new FileInfo(runFile) is { Exists: true, Length: > 0 })
             {
-                File.Move(runFile, Path.Combine(Path.GetDirectoryName(runFile)!, FileName), overwrite: true);
+                FileStore.Replace(runFile, Path.Combine(Path.GetDirectoryName(runFile)!, FileName));
                 return;
             }
         }
@@ -139,7 +140,7 @@ internal static class LaunchCompilationProfile
     {
         try
         {
-            File.Delete(file);
+            FileStore.Delete(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

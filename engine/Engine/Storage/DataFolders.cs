@@ -119,9 +119,11 @@ public static class DataFolders
         try
         {
             Directory.CreateDirectory(path);
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            using (StoreFiles.CreateNew(probe, null))
             {
             }
+
+            FileStore.Delete(probe);
 
             return true;
         }
