@@ -78,7 +78,9 @@ internal static class LaunchCompilationProfile
             var profile = Path.Combine(folder, FileName);
             if (FileStore.Read(profile) is { } recorded)
             {
+                // The copy keeps the profile's time, as the leftover check above reads it.
                 FileStore.Write(runFile, recorded);
+                File.SetLastWriteTimeUtc(runFile, File.GetLastWriteTimeUtc(profile));
             }
 
             return runFile;

@@ -342,7 +342,11 @@ public static class FileStore
 public sealed class FileTooLargeException(string message) : IOException(message);
 
 /// <summary>Something other than a regular file stands at the name (a pipe, a device, a socket, a folder): it was not opened, or not read.</summary>
-public sealed class NotRegularFileException(string message) : IOException(message);
+public sealed class NotRegularFileException(string message, bool isFolder = false) : IOException(message)
+{
+    /// <summary>A folder stands at the name: nothing its owner could keep aside or write over.</summary>
+    public bool IsFolder { get; } = isFolder;
+}
 
 /// <summary>Another open file (another program, as a rule) holds the lock.</summary>
 public sealed class FileLockHeldException(string message) : IOException(message);

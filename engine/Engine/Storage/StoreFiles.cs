@@ -209,7 +209,7 @@ internal static class StoreFiles
     {
         if (entry.Kind != EntryKind.Regular)
         {
-            throw new NotRegularFileException($"{path} is not a regular file but {Describe(entry.Kind)}");
+            throw new NotRegularFileException($"{path} is not a regular file but {Describe(entry.Kind)}", entry.Kind == EntryKind.Directory);
         }
 
         if (entry.Length > maxBytes)

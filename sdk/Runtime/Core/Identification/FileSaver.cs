@@ -20,7 +20,8 @@ internal sealed class FileSaver : IFileSaver
 
     internal string FullPath { get; }
 
-    public bool Exists => _fileName.Length > 0 && Engine.FileStore.Exists(FullPath);
+    // A folder in the file's place holds no record; a pipe or a link to nothing does stand there, as damage.
+    public bool Exists => _fileName.Length > 0 && Engine.FileStore.Exists(FullPath) && !Directory.Exists(FullPath);
 
     /// <exception cref="IOException">Nothing is there, or the disk refused.</exception>
     /// <exception cref="InvalidDataException">The file is longer than any record, or not a regular file.</exception>

@@ -58,6 +58,11 @@ internal sealed class FilePersistency : IFilePersistency
             // A pipe or device at the name is refused as an I/O error, never waited on.
             bytes = Engine.FileStore.Read(path);
         }
+        catch (Engine.NotRegularFileException e) when (e.IsFolder)
+        {
+            // A folder holds no record: as if there were none, and a write there fails as the disk's refusal.
+            return null;
+        }
         catch (Exception e) when (e is Engine.FileTooLargeException or Engine.NotRegularFileException)
         {
             // No record is that large, none is a pipe or a device: it is read as a damaged one, which every reader already handles.
