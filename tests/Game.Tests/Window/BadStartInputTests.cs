@@ -64,6 +64,17 @@ public sealed class BadStartInputTests : IDisposable
         Assert.Equal("not a folder", File.ReadAllText(file));
     }
 
+    [DisplayFact]
+    public void TheFrameContentGoesIntoAFolderNotThereYetAsTheScreenshotDoes()
+    {
+        var path = Path.Combine(_folder, "not-yet", "frame.txt");
+
+        var run = GameProcess.Run(_folder, ["--frames", "2", "--data-dir", Path.Combine(_folder, "data"), "--frame-content", path], timeout: TimeSpan.FromSeconds(90));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        Assert.True(File.Exists(path));
+    }
+
     [Fact]
     public void AnUnknownPopupListsTheKnownOnesAndExitsWithCodeTwo()
     {
