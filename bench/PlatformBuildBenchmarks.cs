@@ -27,7 +27,7 @@ namespace PizzaDemo.Benchmarks;
 [MemoryDiagnoser]
 public class PlatformBuildBenchmarks
 {
-    private const string ProjectId = "quonsa-pizza-demo";
+    private const string ProjectId = PizzaGame.ProjectId;
 
     private string _root = null!;
     private Action<Engine.LogLevel, string> _previousSink = null!;

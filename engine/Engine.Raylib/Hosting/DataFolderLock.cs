@@ -1,6 +1,6 @@
 using Engine;
 
-namespace PizzaDemo;
+namespace Engine.Window;
 
 /// <summary>
 /// The one running game that owns a data folder: a lock file of the store's own in the folder, held open with the
@@ -11,17 +11,15 @@ namespace PizzaDemo;
 /// </summary>
 internal sealed class DataFolderLock
 {
-    internal const string FileName = "PizzaDemo.lock";
-
     private readonly FileStream _file;
 
     private DataFolderLock(FileStream file) => _file = file;
 
-    /// <summary>Takes the folder's lock; none, with the one line that says why, when another game holds it or it cannot be made.</summary>
-    public static DataFolderLock? TryTake(string folder, out string? problem)
+    /// <summary>Takes the folder's lock in the file <paramref name="fileName"/>; none, with the one line that says why, when another game holds it or it cannot be made.</summary>
+    public static DataFolderLock? TryTake(string folder, string fileName, out string? problem)
     {
         problem = null;
-        var path = Path.Combine(folder, FileName);
+        var path = Path.Combine(folder, fileName);
         FileStream file;
         try
         {

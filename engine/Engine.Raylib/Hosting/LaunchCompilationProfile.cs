@@ -1,7 +1,7 @@
 using System.Runtime;
 using Engine;
 
-namespace PizzaDemo;
+namespace Engine.Window;
 
 /// <summary>
 /// The runtime's start-up profile: the methods a launch compiled, kept beside the program, are compiled again on

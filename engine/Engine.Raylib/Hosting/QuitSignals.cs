@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Engine;
 
-namespace PizzaDemo;
+namespace Engine.Window;
 
 /// <summary>
 /// Turns an interrupt, a termination request or a hang-up into the window's own close: the frame loop ends after
@@ -15,10 +15,12 @@ internal sealed class QuitSignals : IDisposable
     internal static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(5);
 
     private readonly PosixSignalRegistration[] _registrations;
+    private readonly string _program;
     private int _received;
 
-    private QuitSignals()
+    private QuitSignals(string program)
     {
+        _program = program;
         _registrations =
         [
             PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
@@ -28,7 +30,7 @@ internal sealed class QuitSignals : IDisposable
     }
 
     /// <summary>Starts listening; disposing gives the signals back to the runtime's defaults.</summary>
-    public static QuitSignals Register() => new();
+    public static QuitSignals Register(string program) => new(program);
 
     public void Dispose()
     {
@@ -46,19 +48,19 @@ internal sealed class QuitSignals : IDisposable
         if (Interlocked.Increment(ref _received) == 1)
         {
             var signal = context.Signal;
-            Console.Error.WriteLine($"PizzaDemo: {signal} received, saving and closing.");
-            new Thread(() => EndIfStillRunning(signal)) { IsBackground = true, Name = "Signalled close limit" }.Start();
+            Console.Error.WriteLine($"{_program}: {signal} received, saving and closing.");
+            new Thread(() => EndIfStillRunning(_program, signal)) { IsBackground = true, Name = "Signalled close limit" }.Start();
             Application.Quit();
         }
     }
 
-    private static void EndIfStillRunning(PosixSignal signal)
+    private static void EndIfStillRunning(string program, PosixSignal signal)
     {
         Thread.Sleep(CloseLimit);
 
         // Still here: the frame loop or the save is stuck. Ended at once, as the stuck thread may hold what a
         // normal exit would wait for.
-        Console.Error.WriteLine($"PizzaDemo: the game did not save and close within {CloseLimit.TotalSeconds:0} s of {signal}; ended without saving.");
+        Console.Error.WriteLine($"{program}: the game did not save and close within {CloseLimit.TotalSeconds:0} s of {signal}; ended without saving.");
         if (OperatingSystem.IsWindows())
         {
             Environment.Exit(1);
