@@ -143,9 +143,8 @@ public sealed class StoreMoneyStressTests(StoreFlowServerFixture fixture) : ICla
     private static bool Settled(StoreFlowRig rig)
     {
         var state = JObject.Parse(File.ReadAllText(rig.Simulator.StatePath));
-        var ledger = Path.Combine(rig.Folder, DeliveredOrders.FileName);
         var unclaimed = rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => rig.Store.RequestPendingOrders(ok, fail)).Succeeded();
-        return !state["Unfinished"]!.Any() && unclaimed.Count == 0 && (!File.Exists(ledger) || JArray.Parse(File.ReadAllText(ledger)).Count == 0);
+        return !state["Unfinished"]!.Any() && unclaimed.Count == 0 && rig.Ledger().Count == 0;
     }
 
     /// <summary>The transactions the billing was paid for: those it closed, and any still open.</summary>

@@ -71,6 +71,13 @@ public sealed class StoreServiceRoutes
 
     public void AddProduct(JsonObject product) => Locked(() => _products.Add(product));
 
+    /// <summary>The catalogue from now on is these products; the orders stay.</summary>
+    public void SetCatalogue(IEnumerable<JsonObject> products) => Locked(() =>
+    {
+        _products.Clear();
+        _products.AddRange(products);
+    });
+
     /// <summary>
     /// Keeps the next request of <paramref name="route"/> (as in <see cref="Calls"/>, "PUT orders/iap/claim")
     /// waiting until <see cref="Release"/>: before it is applied, or after it was applied with its answer made.
@@ -119,6 +126,9 @@ public sealed class StoreServiceRoutes
     public List<string> IapTransactions() => Locked(() => _orders.Where(o => o["iapOrder"] is not null).Select(o => (string?)o["iapOrder"]!["transactionId"] ?? string.Empty).ToList());
 
     public int SupplyOf(string productId) => Locked(() => (int)Find(productId)!["supply"]!);
+
+    /// <summary>The product's supply as the service holds it, as after a buy on another device.</summary>
+    public void SetSupply(string productId, int supply) => Locked(() => Find(productId)!["supply"] = supply);
 
     /// <summary>A copy of the product's content, or an empty one for an unknown product.</summary>
     public JsonObject ContentOf(string? productId) => Locked(() => (JsonObject?)Find(productId)?["content"]?.DeepClone() ?? []);

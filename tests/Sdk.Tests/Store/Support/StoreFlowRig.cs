@@ -130,6 +130,25 @@ internal sealed class StoreFlowRig : IDisposable
 
     public long Balance(string type) => Wallet.Currency(type);
 
+    /// <summary>The transactions the store's ledger file holds, of every account, by step ("Claiming", "ToGive", "Given").</summary>
+    public List<(string Account, string Id, string Step)> Ledger()
+    {
+        var path = Path.Combine(_folder, DeliveredOrders.FileName);
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        var ledger = Newtonsoft.Json.Linq.JToken.Parse(File.ReadAllText(path));
+        if (ledger is Newtonsoft.Json.Linq.JArray earlier)
+        {
+            return [.. earlier.Select(e => (string.Empty, e.Type == Newtonsoft.Json.Linq.JTokenType.String ? (string)e! : (string)e["id"]!, "GivenBeforeClaim"))];
+        }
+
+        return [.. ((Newtonsoft.Json.Linq.JObject?)ledger["accounts"] ?? []).Properties()
+            .SelectMany(a => a.Value.Select(e => (a.Name, (string)e["id"]!, (string)e["step"]!)))];
+    }
+
     /// <summary>
     /// Ends the run as a kill does (its queued frame work is dropped with its engine host, its network answers never
     /// reach it), then starts a new one over the same files. Requests already on the wire still reach the service.
