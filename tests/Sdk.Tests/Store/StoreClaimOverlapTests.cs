@@ -153,6 +153,61 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
     }
 
     [Fact]
+    public void AListOfPendingOrdersWithoutAnOrderNeverMakesTheLedgerForgetItSoItIsGivenOnce()
+    {
+        Start();
+        const string Listed = """{"orders":[{"id":"o-7","productId":"pouch","claimed":false,"content":{"currencies":{"gems":5}},"iapOrder":{"transactionId":"t-7","sku":"sku.gems","price":4.99}}]}""";
+
+        // Listed before the service holds the order itself (its announcement is late), then a list without it
+        // (as another account's would be), then the service's own list at the next start.
+        _rig.Service.RawPendingOrders = Listed;
+        Assert.Equal("OrderClaimingFailure", ClaimPendingOrders().Failed().Message);
+        _rig.Service.RawPendingOrders = """{"orders":[]}""";
+        Assert.Empty(ClaimPendingOrders().Succeeded());
+        _rig.Service.RawPendingOrders = null;
+        _rig.Service.AddIapOrder("o-7", "pouch", "t-7", "sku.gems", _rig.Service.ContentOf("pouch"));
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claims");
+        ClaimPendingOrders();
+
+        Assert.Equal("t-7", Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(ClaimPendingOrders().Succeeded());
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
+    public void ALedgerCutByACrashGivesNoOpenPaymentTwiceAndIsKeptBesideTheNewOne()
+    {
+        Start();
+        _rig.Service.HoldNext(Claim, afterApplying: true);
+        var bought = new Outcome<IReadOnlyContent>();
+        _rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the purchase's claim, applied at the service");
+        _rig.Kill();
+        _rig.Service.Release(Claim);
+        var path = Path.Combine(_rig.Folder, DeliveredOrders.FileName);
+        var whole = File.ReadAllBytes(path);
+        var cut = whole[..(whole.Length / 2)];
+        File.WriteAllBytes(path, cut);
+
+        for (var start = 0; start < 2; start++)
+        {
+            _rig.Kill();
+            _rig.Initialize();
+            _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claims");
+            ClaimPendingOrders();
+        }
+
+        Assert.InRange(_rig.Giver.Given.Count, 0, 1);
+        Assert.InRange(_rig.Balance(StoreFlowRig.Gems), 0, 5);
+        Assert.Equal(cut, File.ReadAllBytes(path + ".corrupt"));
+        Assert.Empty(Unfinished());
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
     public void ALedgerWrittenAsPlainTransactionIdsStillKeepsItsOrdersFromASecondDelivery()
     {
         File.WriteAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName), """["t-3"]""");

@@ -297,6 +297,47 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         Assert.Single(rig.Service.Calls, c => c.Route == "PUT orders/iap/claim");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APendingOfferPaymentIsGivenAsTheOfferNotAsTheCatalogueProductOfItsSku(bool restartBeforeItCompletes)
+    {
+        using var rig = new StoreFlowRig(fixture, new DesktopBillingSettings
+        {
+            Products = [new DesktopProduct("sku.gems", "Gem Pouch", "$1.99", "USD", 1.99m)],
+            Outcomes = new Dictionary<string, IReadOnlyList<DesktopPurchaseOutcome>> { ["sku.gems"] = [DesktopPurchaseOutcome.Pending] },
+            PendingDelaySeconds = restartBeforeItCompletes ? 3600 : 1,
+        });
+        rig.StandardCatalogue();
+        var chest = new JsonObject { ["currencies"] = new JsonObject { [StoreFlowRig.Gems] = 50 } };
+        rig.Service.AddOffer(StoreFlowRig.Product("gem-chest", StoreFlowRig.Sku("sku.gems"), chest));
+        rig.UseWebhook = true;
+        rig.Initialize();
+        var offer = new Brenvik.Platform.Store.Product
+        {
+            Id = "gem-chest",
+            OfferId = "chest-1",
+            Source = Brenvik.Platform.Store.Store.MonetizationToolsSource,
+            Price = new Price { Sku = "sku.gems" },
+            Content = new Content { Currencies = new Dictionary<string, long> { [StoreFlowRig.Gems] = 50 } },
+        };
+
+        var pending = rig.Run<IReadOnlyContent>((ok, fail) => rig.Store.Buy(offer, new Brenvik.Platform.Store.PurchaseParams("gem-chest"), ok, fail));
+        Assert.Equal(PurchaseErrorType.PurchasePending.ToString(), pending.Failed().Metadata[PurchaseIapProvider.ErrorTypeMetadataKey]);
+        if (restartBeforeItCompletes)
+        {
+            rig.Restart();
+            rig.Initialize();
+        }
+
+        rig.StepUntil(() => rig.Giver.Given.Count == 1 && rig.Network.InFlight == 0, "the completed payment's gift");
+        rig.Settle();
+
+        Assert.Equal(50, Assert.Single(rig.Giver.Given).Currencies[StoreFlowRig.Gems]);
+        Assert.Equal(50, rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(rig.Ledger());
+    }
+
     [Fact]
     public void APaymentForASkuTheCatalogueNoLongerSellsIsGivenAsWhatItWasBoughtAsOnce()
     {
@@ -461,6 +502,26 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
         Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
         Assert.Empty(_rig.Ledger());
+    }
+
+    [Fact]
+    public void APaymentWithoutAnOrderIdIsLoggedAndNeverGivenWhateverTheStarts()
+    {
+        _rig.StandardCatalogue();
+        _rig.UseWebhook = true;
+        File.WriteAllText(_rig.Simulator.StatePath, """{"Unfinished":[{"Sku":"sku.gems","OrderId":""}],"Owned":[],"Finished":[]}""");
+
+        for (var start = 0; start < 3; start++)
+        {
+            _rig.Restart();
+            _rig.Initialize();
+            _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start");
+            _rig.Settle();
+        }
+
+        Assert.Empty(_rig.Giver.Given);
+        Assert.Equal(3, _rig.Logger.Records.Count(r => r.Level == PlatformLogLevel.Error && r.Message == PurchaseIapProvider.NoOrderIdMessage + "sku.gems"));
+        Assert.DoesNotContain(_rig.Service.Calls, c => c.Route == "PUT orders/iap/claim");
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public sealed class StoreServiceRoutes
     private readonly object _gate = new();
     private readonly List<(string Route, JsonNode? Body)> _calls = [];
     private readonly List<JsonObject> _products = [];
+    private readonly List<JsonObject> _offers = [];
     private readonly List<JsonObject> _orders = [];
     private readonly List<Hold> _holds = [];
     private int _nextOrder;
@@ -56,6 +57,7 @@ public sealed class StoreServiceRoutes
     {
         _calls.Clear();
         _products.Clear();
+        _offers.Clear();
         _orders.Clear();
         foreach (var hold in _holds)
         {
@@ -70,6 +72,9 @@ public sealed class StoreServiceRoutes
     });
 
     public void AddProduct(JsonObject product) => Locked(() => _products.Add(product));
+
+    /// <summary>A product of an offer: sold and announced like a catalogue product, never listed in the catalogue.</summary>
+    public void AddOffer(JsonObject product) => Locked(() => _offers.Add(product));
 
     /// <summary>The catalogue from now on is these products; the orders stay.</summary>
     public void SetCatalogue(IEnumerable<JsonObject> products) => Locked(() =>
@@ -257,7 +262,7 @@ public sealed class StoreServiceRoutes
         return catalogue;
     }
 
-    private JsonObject? Find(string? productId) => _products.FirstOrDefault(p => (string?)p["id"] == productId);
+    private JsonObject? Find(string? productId) => _products.Concat(_offers).FirstOrDefault(p => (string?)p["id"] == productId);
 
     private sealed class Hold(string route, bool afterApplying)
     {

@@ -58,16 +58,33 @@ internal sealed class StoreFlowRig : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("storeflows-").FullName;
     private readonly PlatformThreading _threading = new();
+    private readonly StoreFlowRig? _first;
+    private readonly List<StoreFlowRig> _others = [];
+    private HeadlessHost? _host;
 
-    public StoreFlowRig(StoreFlowServerFixture fixture, DesktopBillingSettings? billing = null, PlatformNetworkingOptions? options = null)
+    /// <param name="firstInstall">
+    /// Makes this rig a second install of the first one's account on another device: its own files, billing and
+    /// wallet, the same service and frames. A kill of the first ends this one's run too (they share the frames).
+    /// The billing answers the install whose purchases were made last, so the other one only claims pending orders.
+    /// </param>
+    public StoreFlowRig(StoreFlowServerFixture fixture, DesktopBillingSettings? billing = null, PlatformNetworkingOptions? options = null, StoreFlowRig? firstInstall = null)
     {
         Server = fixture.Server;
         Service = fixture.Store;
         Webhook = fixture.Webhook;
-        Server.Reset();
-        Service.Reset();
-        Webhook.Reset();
-        Host = new HeadlessHost(NetworkRig.FrameTime);
+        _first = firstInstall;
+        if (firstInstall is null)
+        {
+            Server.Reset();
+            Service.Reset();
+            Webhook.Reset();
+            _host = new HeadlessHost(NetworkRig.FrameTime);
+        }
+        else
+        {
+            firstInstall._others.Add(this);
+        }
+
         Networking = new PlatformNetworking(_threading, new FakeAccountIdentification(), new FakeDeviceInfo(), options);
         Networking.Initialize();
         Routes = new ServiceRouteProvider("http://127.0.0.1", Server.BaseAddress.Port.ToString(CultureInfo.InvariantCulture));
@@ -92,7 +109,7 @@ internal sealed class StoreFlowRig : IDisposable
 
     public StoreWebhookRoutes Webhook { get; }
 
-    public HeadlessHost Host { get; private set; }
+    public HeadlessHost Host => _first?.Host ?? _host!;
 
     /// <summary>The current run's network access: what it sent is answered to it only while it lives.</summary>
     public RunNetworking Network { get; private set; } = null!;
@@ -155,9 +172,25 @@ internal sealed class StoreFlowRig : IDisposable
     /// </summary>
     public void Kill()
     {
+        if (_first is not null)
+        {
+            throw new InvalidOperationException("A second install shares the first one's frames: kill the first.");
+        }
+
         Network.Kill();
-        Host.Dispose();
-        Host = new HeadlessHost(NetworkRig.FrameTime);
+        foreach (var other in _others)
+        {
+            other.Network.Kill();
+        }
+
+        _host!.Dispose();
+        _host = new HeadlessHost(NetworkRig.FrameTime);
+        foreach (var other in _others)
+        {
+            other.Restart();
+        }
+
+        // Last, so that the billing, which answers one install per process, answers this one.
         Restart();
     }
 
@@ -246,7 +279,7 @@ internal sealed class StoreFlowRig : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        _host?.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 }
