@@ -82,6 +82,10 @@ public sealed class StoreTwoInstallTests(StoreFlowServerFixture fixture) : IClas
         Assert.Equal(PurchaseProvider.IapDeliveryFailure, first.Buy("pouch").Failed().Message);
         first.Giver.Failure = null;
 
+        // The billing platform's server tells the service of the payment too, as it does of every payment.
+        var transaction = Assert.Single(Unfinished(first));
+        first.Service.AnnounceIapOrder(transaction, "pouch", transaction, "sku.gems", first.Service.ContentOf("pouch"));
+
         Assert.Empty(second.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => second.Store.ClaimPendingOrders(ok, fail)).Succeeded());
         first.Kill();
         Assert.Null(first.Initialize().Error);
