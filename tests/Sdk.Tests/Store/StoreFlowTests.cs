@@ -160,6 +160,27 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         Assert.DoesNotContain(_rig.Service.Calls, c => c.Route == "POST products/buy");
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-3)]
+    public void AProductOnSaleByTheCheckedClockIsSoldWhateverTheDeviceClockSays(int deviceDaysOff)
+    {
+        // The checked time is ten days from the test's own clock: only a store that reads it finds the sale open.
+        var server = DateTime.UtcNow.AddDays(10);
+        using var clock = new Sdk.Tests.Clock.ClockRig { Device = server.AddDays(deviceDaysOff) };
+        clock.StartValidated(server);
+        _rig.Service.Clock = new FakeTimeProvider(new DateTimeOffset(server));
+        _rig.Service.AddProduct(StoreFlowRig.Product("lamp", StoreFlowRig.Currencies(10), new JsonObject { ["items"] = new JsonArray(new JsonObject { ["itemInfoId"] = "lamp" }) }, p =>
+            (p["isTimeLimited"], p["availabilityStartTime"], p["availabilityEndTime"]) = (true, server.AddHours(-1).ToString("O"), server.AddHours(1).ToString("O"))));
+        _rig.Initialize();
+
+        var content = _rig.Buy("lamp").Succeeded();
+
+        Assert.Equal("lamp", Assert.Single(content.Items).ItemInfoId);
+        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(90, _rig.Balance(StoredGold));
+    }
+
     [Fact]
     public void ACurrencyBuyTheServiceNeverReceivedIsTheOneResultAndGivesAndSpendsNothing()
     {

@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Brenvik.Platform.Store;
 
 /// <summary>
-/// The store service's date-times: ISO 8601 read with the invariant culture whatever the player's culture, a text
-/// without an offset being UTC. Anything else reads as the minimum value, as an absent date does.
+/// The store service's date-times: every ISO 8601 form (a space or a lower-case "t" for the "T", "z" for "Z", an
+/// hour-only offset) read with the invariant culture whatever the player's culture, a text without an offset being
+/// UTC. Text the general parse cannot read reads as the minimum value, as an absent date does.
 /// </summary>
 internal static class IsoDateTime
 {
@@ -27,6 +28,7 @@ internal static class IsoDateTime
 
         var trimmed = TrimFraction(text.Trim());
         return DateTimeOffset.TryParseExact(trimmed, Formats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var value)
+            || DateTimeOffset.TryParse(trimmed, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out value)
             ? value
             : DateTimeOffset.MinValue;
     }

@@ -66,22 +66,30 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
     private readonly IPlatformLogger _logger;
     private readonly string? _dataFolder;
     private readonly IServiceRouteProvider? _routes;
-    private readonly Func<DateTimeOffset>? _now;
+    private readonly Func<DateTimeOffset> _now;
     private IStoreProvider? _storeProvider;
     private ClaimProductOrderProvider? _claimProvider;
     private bool _initializing;
 
     /// <param name="dataFolder">Where the store keeps its file; absent means the SDK's folder of the environment.</param>
     /// <param name="routes">The store service's routes; absent means the settings' store host on port 443.</param>
-    /// <param name="now">The clock of the sale windows; absent means the system clock.</param>
+    /// <param name="now">The clock of the sale windows; absent means the SDK's server-checked clock.</param>
     public Store(IPlatformThreading threading, IPlatformLogger logger, string? dataFolder = null, IServiceRouteProvider? routes = null, Func<DateTimeOffset>? now = null)
     {
         _threading = threading ?? throw new ArgumentNullException(nameof(threading));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _dataFolder = dataFolder;
         _routes = routes;
-        _now = now;
+        _now = now ?? CheckedNow;
     }
+
+    /// <summary>
+    /// The time the service's sale windows are read against: the server-checked time, so that a device clock set
+    /// days off neither refuses an offer on sale nor sells one that is not; the device clock only while no server
+    /// time has been validated.
+    /// </summary>
+    internal static DateTimeOffset CheckedNow() =>
+        Brenvik.Services.SafeDateTime.ValidatedUtcNow is { } utc ? new DateTimeOffset(DateTime.SpecifyKind(utc, DateTimeKind.Utc)) : DateTimeOffset.UtcNow;
 
     public IAttemptPurchase? AttemptPurchase { get; private set; }
 
