@@ -208,6 +208,29 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
     }
 
     [Fact]
+    public void AnEntryAKillLeftBetweenFinishingAndForgettingIsForgottenAtTheNextStartWithoutASecondGift()
+    {
+        Start();
+        var transaction = _rig.Buy("pouch").Succeeded().Identification!.TransactionIdentifier!;
+        Assert.Empty(Ledger());
+
+        // The file as a kill right after the transaction was finished leaves it: the entry given, not yet forgotten.
+        var account = _rig.Identification.Player.AccountId;
+        File.WriteAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName), "{\"accounts\":{\"" + account + "\":[{\"id\":\"" + transaction
+            + "\",\"sku\":\"sku.gems\",\"productId\":\"pouch\",\"step\":\"Given\",\"key\":\"k-1\",\"content\":{\"currencies\":{\"gems\":5}}}]},\"buying\":{}}");
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start");
+        _rig.Settle();
+
+        Assert.Empty(Ledger());
+        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Single(_rig.Service.Calls, c => c.Route == Claim);
+        Assert.Empty(ClaimPendingOrders().Succeeded());
+    }
+
+    [Fact]
     public void ALedgerWrittenAsPlainTransactionIdsStillKeepsItsOrdersFromASecondDelivery()
     {
         File.WriteAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName), """["t-3"]""");

@@ -114,9 +114,7 @@ public sealed class StoreTwoInstallTests(StoreFlowServerFixture fixture) : IClas
         _first.StandardCatalogue();
         _first.UseWebhook = true;
         _second = new StoreFlowRig(fixture, firstInstall: _first);
-        Assert.Null(_second.Initialize().Error);
-        _first.Restart();
-        Assert.Null(_first.Initialize().Error);
+        _first.StartAll();
         return (_first, _second);
     }
 }

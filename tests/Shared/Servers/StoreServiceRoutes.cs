@@ -130,6 +130,13 @@ public sealed class StoreServiceRoutes
     /// <summary>The transaction of every paid order, claimed or not, one entry per order.</summary>
     public List<string> IapTransactions() => Locked(() => _orders.Where(o => o["iapOrder"] is not null).Select(o => (string?)o["iapOrder"]!["transactionId"] ?? string.Empty).ToList());
 
+    /// <summary>Every paid order's transaction and the product it was bought as, claimed or not.</summary>
+    public List<(string TransactionId, string? ProductId)> IapOrders() => Locked(() =>
+        _orders.Where(o => o["iapOrder"] is not null).Select(o => ((string?)o["iapOrder"]!["transactionId"] ?? string.Empty, (string?)o["productId"])).ToList());
+
+    /// <summary>How many currency buys of the product the service applied, each charged once.</summary>
+    public int CurrencyOrders(string productId) => Locked(() => _orders.Count(o => o["metagameOrder"] is not null && (string?)o["productId"] == productId));
+
     public int SupplyOf(string productId) => Locked(() => (int)Find(productId)!["supply"]!);
 
     /// <summary>The product's supply as the service holds it, as after a buy on another device.</summary>

@@ -64,8 +64,9 @@ internal sealed class StoreFlowRig : IDisposable
 
     /// <param name="firstInstall">
     /// Makes this rig a second install of the first one's account on another device: its own files, billing and
-    /// wallet, the same service and frames. A kill of the first ends this one's run too (they share the frames).
-    /// The billing answers the install whose purchases were made last, so the other one only claims pending orders.
+    /// wallet, the same service and frames. A kill of the first ends this one's run too (they share the frames);
+    /// <see cref="StartAll"/> starts both again. The billing answers the install whose purchases were made last, so
+    /// the second one only claims pending orders and buys with currency.
     /// </param>
     public StoreFlowRig(StoreFlowServerFixture fixture, DesktopBillingSettings? billing = null, PlatformNetworkingOptions? options = null, StoreFlowRig? firstInstall = null)
     {
@@ -185,13 +186,20 @@ internal sealed class StoreFlowRig : IDisposable
 
         _host!.Dispose();
         _host = new HeadlessHost(NetworkRig.FrameTime);
+        Restart();
+    }
+
+    /// <summary>Starts every second install and then this one over their files, so that the billing answers this one.</summary>
+    public void StartAll()
+    {
         foreach (var other in _others)
         {
             other.Restart();
+            Assert.Null(other.Initialize().Error);
         }
 
-        // Last, so that the billing, which answers one install per process, answers this one.
         Restart();
+        Assert.Null(Initialize().Error);
     }
 
     /// <summary>A new store and purchase service over the same files, as after a restart.</summary>

@@ -15,7 +15,8 @@ internal interface IClaimProductOrderProvider
     /// <paramref name="content"/> it was bought as, or the service's order content when absent. Every real-money
     /// delivery takes this one path.
     /// </summary>
-    void ClaimAndGive(IReadOnlyIapOrder order, IReadOnlyContent? content, Func<Exception, Error> deliveryError, Action<IReadOnlyContent>? success, Action<Error>? failure);
+    /// <param name="bought">The order is the payment of a purchase of this run, whose waiting entry the order's replaces.</param>
+    void ClaimAndGive(IReadOnlyIapOrder order, IReadOnlyContent? content, Func<Exception, Error> deliveryError, Action<IReadOnlyContent>? success, Action<Error>? failure, bool bought = false);
 }
 
 /// <summary>
@@ -89,7 +90,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
         }, error => Failed(order, ClaimError("500", "OrderClaimingFailure", order, error.Message, error.Code, null, null), failure));
     }
 
-    public void ClaimAndGive(IReadOnlyIapOrder order, IReadOnlyContent? content, Func<Exception, Error> deliveryError, Action<IReadOnlyContent>? success, Action<Error>? failure)
+    public void ClaimAndGive(IReadOnlyIapOrder order, IReadOnlyContent? content, Func<Exception, Error> deliveryError, Action<IReadOnlyContent>? success, Action<Error>? failure, bool bought = false)
     {
         ArgumentNullException.ThrowIfNull(order);
         ArgumentNullException.ThrowIfNull(deliveryError);
@@ -132,7 +133,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
 
         // Written before the claim is sent: a repeat of it, in this run or the next, carries the same key and body.
         entry = entry with { Key = entry.Key ?? IdempotencyKey.New(), Sku = entry.Sku ?? order.Sku, Content = entry.Content ?? (content is null ? null : ContentJson.Copy(content)) };
-        DeliveredOrders.Put(entry);
+        DeliveredOrders.Put(entry, bought);
         var claiming = entry;
         _handler.ClaimProductOrder(ClaimOf(order, entry), model =>
         {

@@ -75,12 +75,25 @@ internal sealed class DeliveredOrders
     /// <summary>Whether this install gave the order and finished its transaction in this run, for the current account.</summary>
     public bool FinishedInThisRun(string? transactionId) => transactionId is not null && _finishedInThisRun.Contains((Account, transactionId));
 
-    /// <summary>Writes the entry for the current account before anything depends on it.</summary>
-    public void Put(DeliveryEntry entry)
+    /// <summary>
+    /// Writes the entry for the current account before anything depends on it; <paramref name="bought"/> names the
+    /// purchase waiting for this payment, whose entry it replaces in the same write.
+    /// </summary>
+    public void Put(DeliveryEntry entry, bool bought = false)
     {
         ArgumentNullException.ThrowIfNull(entry);
         Section(Legacy).Remove(entry.TransactionId);
         Section(Account)[entry.TransactionId] = entry;
+        if (bought && entry.Sku is { } sku)
+        {
+            var list = BoughtOf(Account);
+            var index = list.FindLastIndex(b => b.Sku == sku && b.ProductId == entry.ProductId);
+            if (index >= 0)
+            {
+                list.RemoveAt(index);
+            }
+        }
+
         Save();
     }
 
@@ -128,12 +141,16 @@ internal sealed class DeliveredOrders
         }
     }
 
-    /// <summary>The oldest purchase of the SKU still waiting for its payment, taken out: what a payment of it was bought as.</summary>
+    /// <summary>
+    /// What a payment of the SKU nobody waits for was bought as: the purchase of it still waiting, taken out. When
+    /// the purchases waiting with this SKU were bought as different products, the payment names none of them, and
+    /// none is taken: the service's order, which knows the payment's product, decides.
+    /// </summary>
     public (string? ProductId, IReadOnlyContent? Content)? TakeBuying(string sku)
     {
         var list = BoughtOf(Account);
         var index = list.FindIndex(b => b.Sku == sku);
-        if (index < 0)
+        if (index < 0 || list.Where(b => b.Sku == sku).Select(b => b.ProductId).Distinct(StringComparer.Ordinal).Skip(1).Any())
         {
             return null;
         }

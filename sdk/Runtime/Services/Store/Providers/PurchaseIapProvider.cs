@@ -209,7 +209,8 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         {
             _buyCompletion.Remove(sku);
             IsIapPendingInSession = false;
-            if (!completion.PaymentPending)
+            // A payment to give keeps it until its order is in the ledger; one that ended without a payment drops it.
+            if (error is not null && !completion.PaymentPending)
             {
                 _ledger.NotBuying(sku, product.Id);
             }
@@ -323,7 +324,10 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     private void TakeUnrequested(Purchase purchase)
     {
         var sku = purchase.Sku!;
-        var (productId, content) = _ledger.Find(purchase.OrderId) is { } known ? (known.ProductId, known.Content) : _ledger.TakeBuying(sku) ?? (null, null);
+        // One given in this run already (a restore may hand it over again) takes no waiting purchase's entry.
+        var (productId, content) = _ledger.Find(purchase.OrderId) is { } known ? (known.ProductId, known.Content)
+            : _ledger.FinishedInThisRun(purchase.OrderId) ? (null, null)
+            : _ledger.TakeBuying(sku) ?? (null, null);
         _logger.LogInfo(RecoveredMessage + sku + ", ProductID: " + productId + ", TransactionID: " + purchase.OrderId);
         _analyticsSender.IapSucceeded(sku, productId, purchase.OrderId);
         UnrequestedPurchaseTaker?.Invoke(OrderOf(purchase, productId, content));

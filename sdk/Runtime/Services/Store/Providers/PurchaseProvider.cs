@@ -204,9 +204,10 @@ internal sealed class PurchaseProvider : IPurchaseProvider
             }
 
             success?.Invoke(given);
-        }, failure);
+        }, failure, bought: product is not null);
 
-        if (_webhookNotifier is null)
+        // A payment whose product this install does not know is announced by the billing platform's server alone.
+        if (_webhookNotifier is null || string.IsNullOrEmpty(order.ProductId))
         {
             Claim();
             return;
