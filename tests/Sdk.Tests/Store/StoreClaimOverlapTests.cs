@@ -231,6 +231,37 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
     }
 
     [Fact]
+    public void TheLedgerFollowsAnAccountSwitchAndGivesAnAccountsClaimedOrderWhenItIsBack()
+    {
+        Start();
+        var player = _rig.Identification.CurrentPlayer;
+        var first = player.AccountId;
+        _rig.Giver.Failure = new InvalidOperationException("the inventory is full");
+        Assert.Equal(PurchaseProvider.IapDeliveryFailure, _rig.Buy("pouch").Failed().Message);
+        _rig.Giver.Failure = null;
+        var transaction = Assert.Single(Ledger());
+
+        // Another account on this install: the order is not its to give, whatever lists it gets.
+        player.AccountId = "another-account";
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Network.InFlight == 0, "the other account's start");
+        ClaimPendingOrders();
+        Assert.Empty(_rig.Giver.Given);
+        Assert.Equal(first, Assert.Single(_rig.Ledger(), e => e.Id == transaction).Account);
+
+        player.AccountId = first;
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Giver.Given.Count == 1 && _rig.Network.InFlight == 0, "the account's start");
+        _rig.Settle();
+
+        Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
     public void ALedgerWrittenAsPlainTransactionIdsStillKeepsItsOrdersFromASecondDelivery()
     {
         File.WriteAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName), """["t-3"]""");
