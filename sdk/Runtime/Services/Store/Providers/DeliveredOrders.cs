@@ -185,7 +185,7 @@ internal sealed class DeliveredOrders
 
     private void Load()
     {
-        if (_path is null || !File.Exists(_path))
+        if (_path is null || !Engine.FileStore.Exists(_path))
         {
             return;
         }
@@ -286,7 +286,7 @@ internal sealed class DeliveredOrders
 
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            Engine.FileStore.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(_path))!);
             if (_damaged)
             {
                 CorruptCopy.Keep(_path);

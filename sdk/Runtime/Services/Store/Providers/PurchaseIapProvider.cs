@@ -52,7 +52,6 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     internal const string RecoveredMessage = "[Store] A completed purchase no purchase waits for is delivered as what it was bought as. SKU: ";
     internal const string NoOrderIdMessage = "[Store] A completed purchase without an order id cannot be claimed or finished; it is not delivered. SKU: ";
 
-    private static readonly DispatchOptions OnMain = new(ThreadType.Main, false);
 
     private readonly IPlatformIdentification _identification;
     private readonly IAnalyticsSender _analyticsSender;
@@ -103,18 +102,8 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             }
 
             _isIapPendingInSession = value;
-            _threading.Dispatch(() =>
-            {
-                try
-                {
-                    OnIapPendingInSessionChanged(value);
-                }
-                catch (Exception e)
-                {
-                    // Nobody awaits the dispatch: the app's handler failing is logged, and the flag stays as set.
-                    _logger.LogError(e, "[Store] A handler of the in-app purchase flag threw.");
-                }
-            }, OnMain);
+            // Nobody awaits the dispatch: the app's handler failing is logged, and the flag stays as set.
+            _threading.Dispatch(() => IsolatedEvents.Raise(OnIapPendingInSessionChanged, value, _logger, "[Store] the in-app purchase flag"), MainThreadDispatch.Options);
         }
     }
 
@@ -199,7 +188,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     {
         if (!_buyCompletion.TryGetValue(sku, out var completion))
         {
-            completion = new Completion(product);
+            completion = new Completion(product, _logger);
             _buyCompletion[sku] = completion;
         }
 
@@ -333,7 +322,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         UnrequestedPurchaseTaker?.Invoke(OrderOf(purchase, productId, content));
     }
 
-    private sealed class Completion(IReadOnlyProduct product)
+    private sealed class Completion(IReadOnlyProduct product, IPlatformLogger logger)
     {
         private bool _done;
 
@@ -352,7 +341,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             }
 
             _done = true;
-            Ended?.Invoke(order, error);
+            IsolatedEvents.Raise(Ended, order, error, logger, "[Store] the end of a purchase");
             return true;
         }
     }

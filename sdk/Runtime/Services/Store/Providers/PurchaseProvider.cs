@@ -26,7 +26,6 @@ internal sealed class PurchaseProvider : IPurchaseProvider
     internal const string CurrencyDeliveryFailure = "PurchaseWithVirtualCurrencyFailedToDeliverContent";
     internal const string IapDeliveryFailure = "PurchaseWithIAPFailedToDeliverContent";
 
-    private static readonly DispatchOptions OnMain = new(ThreadType.Main, false);
 
     private readonly ICharger _currencyCharger;
     private readonly IClaimProductOrderProvider _claimProductOrderProvider;
@@ -168,7 +167,7 @@ internal sealed class PurchaseProvider : IPurchaseProvider
                 _logger?.LogError(e, "[Store] The purchase of " + order.ProductId + " stopped on an exception. TransactionID: " + order.TransactionId);
                 failure?.Invoke(ClaimProductOrderProvider.ClaimError("500", "OrderClaimingFailure", order, e.Message, e.Source, null, e));
             }
-        }, OnMain).LogFailure(_logger, "[Store] Delivering the purchase of " + order.ProductId);
+        }, MainThreadDispatch.Options).LogFailure(_logger, "[Store] Delivering the purchase of " + order.ProductId);
 
     // Nobody awaits the dispatch, so an exception is the purchase's failure here.
     private void OnMainGuarded(string? productId, Action work, Action<Error>? failure) =>
@@ -183,7 +182,7 @@ internal sealed class PurchaseProvider : IPurchaseProvider
                 _logger?.LogError(e, "[Store] The purchase of " + productId + " stopped on an exception.");
                 failure?.Invoke(new Error("500", CurrencyDeliveryFailure, new Dictionary<string, object?> { ["Message"] = e.Message, ["ProductID"] = productId }));
             }
-        }, OnMain).LogFailure(_logger, "[Store] Delivering the purchase of " + productId);
+        }, MainThreadDispatch.Options).LogFailure(_logger, "[Store] Delivering the purchase of " + productId);
 
     /// <summary>
     /// Announces the payment through the webhook when there is one, then claims the order and gives its content
