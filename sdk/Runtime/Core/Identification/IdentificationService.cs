@@ -205,7 +205,8 @@ internal sealed class IdentificationService : IIdentificationService
     /// wrote it, so the next start is never told it is the first.
     /// </summary>
     private static long SessionsShown(IdentificationState state) =>
-        Math.Max(1, (state.currentSessionStartTimestamp != 0 ? 1 : 0) + (state.lastSessionStartTimestamp != 0 ? 1 : 0));
+        Math.Max(1, (state.currentSessionStartTimestamp != 0 ? 1 : 0)
+            + (state.lastSessionStartTimestamp != 0 && state.lastSessionStartTimestamp != state.currentSessionStartTimestamp ? 1 : 0));
 
     private static long InstallTime(List<long> times, int index) => index < times.Count && InRange(times[index]) ? times[index] : 0;
 
