@@ -165,6 +165,48 @@ public sealed class AccountSurvivalTests : IClassFixture<PlatformServerFixture>,
         Assert.Equal(device, second.Identification.DeviceId);
     }
 
+    [Theory]
+    [InlineData("UTC")]
+    [InlineData("Europe/Berlin")]
+    [InlineData("America/Los_Angeles")]
+    public void ABanEndIsTheSameMomentBeforeAndAfterARestartInEveryZone(string zone)
+    {
+        var previousZone = Environment.GetEnvironmentVariable("TZ");
+        Environment.SetEnvironmentVariable("TZ", zone);
+        TimeZoneInfo.ClearCachedData();
+        try
+        {
+            Assert.Equal(zone, TimeZoneInfo.Local.Id);
+            var platform = Start(authenticate: false);
+            var id = platform.Identification.Player.AccountId;
+            var token = _rig.Fixture.Accounts.AddAccount(id, platform.Identification.TenantId);
+            var answer = JObject.Parse(global::Shared.Servers.AccountServiceRoutes.CreationAnswer(id, platform.Identification.TenantId, token));
+            answer["account"]!["bannedUntil"] = "2031-07-03T23:00:00+02:00";
+            _rig.Fixture.Accounts.CreationBodyOverride = answer.ToString();
+            IPlatformAuthenticationResult? created = null;
+            Manager(platform).CreateOrAuthenticate(r => created = r);
+            _rig.StepUntil(() => created is not null, "the creation");
+            _rig.Fixture.Accounts.CreationBodyOverride = null;
+            var moment = new DateTime(2031, 7, 3, 21, 0, 0, DateTimeKind.Utc);
+            var live = (Player: platform.Identification.Player.BannedUntil, Account: Manager(platform).Account!.BannedUntil);
+            Stop(platform);
+
+            var restarted = Start();
+            _rig.StepUntil(() => _results.Count > 0, "the authentication after the restart");
+
+            Assert.Null(Assert.Single(_results).Error);
+            Assert.Equal((moment, moment), live);
+            Assert.Equal(moment, restarted.Identification.Player.BannedUntil);
+            Assert.Equal(moment, Manager(restarted).Account!.BannedUntil);
+            Assert.Equal(DateTimeKind.Utc, Manager(restarted).Account!.BannedUntil.Kind);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TZ", previousZone);
+            TimeZoneInfo.ClearCachedData();
+        }
+    }
+
     [Fact]
     public void AfterARecoveryTheWalletAnswersAndSpendsTheNewAccountsBalance()
     {
