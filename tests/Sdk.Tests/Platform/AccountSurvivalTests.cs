@@ -283,6 +283,93 @@ public sealed class AccountSurvivalTests : IClassFixture<PlatformServerFixture>,
         Assert.Equal(4, Start(authenticate: false).Identification.SessionCount);
     }
 
+    /// <summary>
+    /// Spends (some answered 503 and retried), recoveries to new accounts and a dispose-and-rebuild, interleaved by
+    /// the seed: every attempt of a spend carries the account it was made for, no account loses coins to another's
+    /// spends, and at the end the files, the headers, the player and the wallet cache all hold the last account.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void InterleavedSpendsRecoveriesAndRebuildsKeepEveryAccountsCoinsItsOwn(int seed)
+    {
+        var random = new Random(seed);
+        const long Initial = 1_000;
+        _rig.Fixture.Wallet.SetBalance("coins", Initial);
+        var started = new List<WalletError?>();
+        var platform = StartAuthenticated(b => WithWallet(b, started));
+        _rig.StepUntil(() => started.Count > 0, "the wallet's start");
+        var first = platform.Identification.Player.AccountId;
+        var initial = new Dictionary<string, long> { [first] = Initial };
+        var spends = new List<(string Location, string Account, long Amount)>();
+        var outcomes = new Dictionary<string, bool>();
+        for (var step = 0; step < 14; step++)
+        {
+            switch (random.Next(5))
+            {
+                case 0 or 1:
+                    var location = "spend-" + step;
+                    var amount = random.Next(1, 6);
+                    if (random.Next(2) == 0)
+                    {
+                        _rig.Server.FailNext(503, 1, path: "/v1/wallet/deduct");
+                    }
+
+                    spends.Add((location, platform.Identification.Player.AccountId, amount));
+                    WalletOf(platform).DeductFunds(
+                        new TransactionParams(location, new Dictionary<string, long> { ["coins"] = amount }),
+                        _ => outcomes[location] = true,
+                        _ => outcomes[location] = false,
+                        WalletUpdatePolicy.SyncCacheWithService);
+                    break;
+                case 2:
+                    var other = Guid.NewGuid().ToString();
+                    _rig.Fixture.Accounts.AddAccount(other, PlatformRig.ProjectId);
+                    _rig.Fixture.Accounts.Relink("dummyemail", Email, DummyToken, other);
+                    initial[other] = 100 + step;
+                    _rig.Fixture.Wallet.SetBalance("coins", initial[other], other);
+                    var (player, error) = Recover(platform);
+                    Assert.Null(error);
+                    Assert.Equal(other, player!.AccountId);
+                    break;
+                case 3:
+                    _rig.Host.Step(random.Next(0, 12));
+                    break;
+                default:
+                    Stop(platform);
+                    started.Clear();
+                    platform = StartAuthenticated(b => WithWallet(b, started));
+                    _rig.StepUntil(() => started.Count > 0, "the wallet's start after the rebuild");
+                    break;
+            }
+        }
+
+        _rig.StepUntil(() => spends.All(s => outcomes.ContainsKey(s.Location)), "every spend's outcome");
+        var current = platform.Identification.Player.AccountId;
+        foreach (var request in _rig.Server.Requests.Where(r => r.Path == "/v1/wallet/deduct"))
+        {
+            var made = spends.Single(s => s.Location == (string?)JObject.Parse(request.BodyText)["reason"]);
+            Assert.Equal(made.Account, request.Headers["Brenvik-Platform-Player-Id"]);
+        }
+
+        foreach (var (account, start) in initial)
+        {
+            var balance = account == first ? _rig.Fixture.Wallet.Balance("coins") : _rig.Fixture.Wallet.Balance("coins", account);
+            var own = spends.Where(s => s.Account == account).ToList();
+            Assert.InRange(start - balance, own.Where(s => outcomes[s.Location]).Sum(s => s.Amount), own.Sum(s => s.Amount));
+        }
+
+        Assert.Equal(current, Manager(platform).Account!.Id);
+        Assert.Equal(current, Headers(platform)["brenvik-platform-player-id"].Value);
+        Assert.Equal(current, (string?)JObject.Parse(File.ReadAllText(AccountFilePath))["id"]);
+        Assert.Equal(current, (string?)JObject.Parse(File.ReadAllText(Path.Combine(Storage, "player_data.json")))["accountId"]);
+        var expected = current == first ? _rig.Fixture.Wallet.Balance("coins") : _rig.Fixture.Wallet.Balance("coins", current);
+        WalletOf(platform).GetWalletBalance(null, null, useCacheIfAvailable: false);
+        _rig.StepUntil(() => CachedCoins(WalletOf(platform)) == expected, "the last account's balance in the cache");
+    }
+
     /// <summary>An account at the service whose provider link is the debug provider's address, bound on this device.</summary>
     internal string OtherAccountLinkedToTheDummy()
     {

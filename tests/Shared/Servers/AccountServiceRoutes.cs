@@ -117,6 +117,17 @@ public sealed class AccountServiceRoutes
         }
     }
 
+    /// <summary>Ties the provider user to another account, as a recovery on another device and a new link would.</summary>
+    public void Relink(string provider, string userId, string token, string accountId)
+    {
+        lock (_gate)
+        {
+            _links.RemoveAll(l => l.Provider == provider && l.UserId == userId);
+            _links.Add(new ProviderLink(provider, userId, token, accountId));
+            Save();
+        }
+    }
+
     public IReadOnlyList<(string Provider, string UserId, string AccountId)> Links
     {
         get
