@@ -9,6 +9,7 @@ using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
 using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Telemetry;
+using Brenvik.Platform.Threading;
 using Brenvik.Platform.UserAcquisition;
 
 namespace Brenvik.Platform.Account;
@@ -21,6 +22,8 @@ namespace Brenvik.Platform.Account;
 internal sealed partial class PlatformAccountManager : IPlatformAccountManagerInternal
 {
     public const int RetryTimes = 2;
+
+    private const string Area = "[AccountManager] ";
 
     internal const string DeserializationFailure = "Failed to deserialize server response. Account was not persisted.";
     internal const string UnreadableAuthentication = "Failed to deserialize server response. Account was not authenticated.";
@@ -226,7 +229,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
 
             if (generation == _accountGeneration)
             {
-                OnPlayerAccountDataReceived?.Invoke(account);
+                IsolatedEvents.Raise(OnPlayerAccountDataReceived, account, logger, Area + nameof(OnPlayerAccountDataReceived));
             }
 
             foreach (var waiter in TakeWaiting())
@@ -301,7 +304,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
             if (error is not null)
             {
                 fail?.Invoke(error);
-                OnFailedToAuthenticate?.Invoke(error);
+                IsolatedEvents.Raise(OnFailedToAuthenticate, error, logger, Area + nameof(OnFailedToAuthenticate));
                 _accountCreationFailuresCounter?.Add(1, StatusTag(error.Code));
                 return;
             }
@@ -321,7 +324,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
 
             // A recovery answered meanwhile keeps its account: this call still ends, with the account in use.
             success?.Invoke(new CreateResponseCallbackParams(Account ?? account));
-            OnAuthenticated?.Invoke();
+            IsolatedEvents.Raise(OnAuthenticated, logger, Area + nameof(OnAuthenticated));
             _accountsCreatedCounter?.Add(1);
         });
     }
@@ -427,7 +430,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
             fail?.Invoke(missing);
 
             // The event gives waiters an outcome and returns the status to "unauthenticated".
-            OnFailedToAuthenticate?.Invoke(missing);
+            IsolatedEvents.Raise<IPlatformAccountError>(OnFailedToAuthenticate, missing, logger, Area + nameof(OnFailedToAuthenticate));
             _accountAuthenticationFailuresCounter?.Add(1, StatusTag(400));
             return;
         }
@@ -453,7 +456,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
             if (error is not null)
             {
                 fail?.Invoke(error);
-                OnFailedToAuthenticate?.Invoke(error);
+                IsolatedEvents.Raise(OnFailedToAuthenticate, error, logger, Area + nameof(OnFailedToAuthenticate));
                 _accountAuthenticationFailuresCounter?.Add(1, StatusTag(error.Code));
                 return;
             }
@@ -467,7 +470,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
             }
 
             success?.Invoke(new AuthenticateResponseCallbackParams(Account ?? stored));
-            OnAuthenticated?.Invoke();
+            IsolatedEvents.Raise(OnAuthenticated, logger, Area + nameof(OnAuthenticated));
             _accountsAuthenticatedCounter?.Add(1);
         });
     }
