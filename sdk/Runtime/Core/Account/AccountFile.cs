@@ -18,10 +18,6 @@ internal sealed class AccountFile(IFilePersistency persistence, AccountTokenStor
     // The file's content as last read or written, with its stamp: a warm authentication then reads no file.
     private (FileStamp Stamp, PlayerAccount Stored)? _cache;
 
-    // The token the store held for the account, as last read or written through this file: an authentication that
-    // saves the token it read need not open the token file again.
-    private (string AccountId, string Token)? _knownToken;
-
     public IFilePersistency Persistence { get; } = persistence ?? throw new ArgumentNullException(nameof(persistence));
 
     private string? FilePath => (Persistence as FilePersistency)?.FilePath;
@@ -54,7 +50,6 @@ internal sealed class AccountFile(IFilePersistency persistence, AccountTokenStor
         if (string.IsNullOrEmpty(account.SecurityToken))
         {
             account.SecurityToken = tokens.Read(account.Id) ?? string.Empty;
-            _knownToken = account.SecurityToken.Length > 0 ? (account.Id, account.SecurityToken) : null;
         }
 
         return account;
@@ -64,14 +59,10 @@ internal sealed class AccountFile(IFilePersistency persistence, AccountTokenStor
     public void Write(IPlayerAccount account)
     {
         // Each write is flushed to disk; an authentication that changes nothing need not pay for it.
-        var known = _knownToken is { } pair && pair.AccountId == account.Id && pair.Token == account.SecurityToken;
-        if (!known && !string.Equals(tokens.Read(account.Id), account.SecurityToken, StringComparison.Ordinal))
+        if (!string.Equals(tokens.Read(account.Id), account.SecurityToken, StringComparison.Ordinal))
         {
-            _knownToken = null;
             tokens.Write(account.Id, account.SecurityToken);
         }
-
-        _knownToken = (account.Id, account.SecurityToken);
 
         var stored = PlayerAccount.From(account).WithToken(string.Empty);
         if (!SameAsFile(stored))
@@ -84,7 +75,6 @@ internal sealed class AccountFile(IFilePersistency persistence, AccountTokenStor
     public void Delete()
     {
         _cache = null;
-        _knownToken = null;
         Persistence.Delete();
     }
 
