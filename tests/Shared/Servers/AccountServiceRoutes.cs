@@ -344,19 +344,19 @@ public sealed class AccountServiceRoutes
     /// <summary>The kept keys; a file that cannot be read counts as none (a repeat is then refused as "exists").</summary>
     private void LoadCreationKeys()
     {
-        if (CreationKeysFile is not { } path || !File.Exists(path))
+        if (CreationKeysFile is not { } path || !Engine.FileStore.Exists(path))
         {
             return;
         }
 
         try
         {
-            foreach (var (key, id) in JsonNode.Parse(File.ReadAllText(path))!.AsObject())
+            foreach (var (key, id) in JsonNode.Parse(Engine.FileStore.ReadText(path) ?? "{}")!.AsObject())
             {
                 _creationKeys[key] = (string)id!;
             }
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or NullReferenceException or FormatException)
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or NullReferenceException or FormatException or IOException)
         {
             _creationKeys.Clear();
         }
@@ -375,9 +375,8 @@ public sealed class AccountServiceRoutes
             keys[key] = id;
         }
 
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path + ".tmp", keys.ToJsonString());
-        File.Move(path + ".tmp", path, overwrite: true);
+        Engine.FileStore.CreateFolder(Path.GetDirectoryName(path)!);
+        Engine.FileStore.WriteText(path, keys.ToJsonString());
     }
 
     private sealed record ProviderLink(string Provider, string UserId, string Token, string AccountId);

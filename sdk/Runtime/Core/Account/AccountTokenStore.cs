@@ -114,7 +114,7 @@ internal sealed class AccountTokenStore
 
         try
         {
-            File.Delete(path);
+            Engine.FileStore.Delete(path);
         }
         catch (Exception e) when (StorageErrors.IsStorageError(e))
         {
