@@ -174,7 +174,8 @@ public sealed class WalletServiceRoutes
     private (int Status, string Body) Add(JsonNode body)
     {
         var amounts = Amounts(body);
-        if (amounts.Any(a => !_active.ContainsKey(a.Key) || a.Value < 0))
+        // A balance past the 64-bit range is refused, never wrapped.
+        if (amounts.Any(a => !_active.TryGetValue(a.Key, out var balance) || a.Value < 0 || long.MaxValue - a.Value < balance))
         {
             return Refuse("cannot add");
         }
@@ -206,7 +207,8 @@ public sealed class WalletServiceRoutes
             }
         }
 
-        if (price is not { } cost || !_active.TryGetValue(source, out var balance) || !_active.ContainsKey(destination) || balance < cost)
+        if (amount < 0 || price is not { } cost || cost < 0 || !_active.TryGetValue(source, out var balance)
+            || !_active.TryGetValue(destination, out var held) || balance < cost || long.MaxValue - amount < held)
         {
             return Refuse("cannot convert");
         }
