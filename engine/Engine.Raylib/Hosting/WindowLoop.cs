@@ -39,6 +39,8 @@ internal static class WindowLoop
 
         try
         {
+            if (!RaylibInput.WindowOpened())
+                Log.Info("Mouse buttons are read at each event poll: a click within one poll goes unseen.");
             DescribeGraphicsDevice();
             FitToMonitor();
             Raylib.SetWindowMinSize(LogicalWidth / 4, LogicalHeight / 4);
@@ -48,6 +50,7 @@ internal static class WindowLoop
         }
         finally
         {
+            RaylibInput.WindowClosing();
             Raylib.CloseWindow();
         }
     }

@@ -9,11 +9,12 @@ namespace Engine.Window;
 /// letterbox, so positions are logical pixels.
 /// </summary>
 /// <remarks>
-/// raylib keeps only the buttons' state at its last event poll, and this build of it hides GLFW's button callback,
-/// so a press and a release that fall between two polls cannot be told from no click at all. The window loop
-/// therefore polls again while it waits out the frame cap and has each poll read here (<see cref="Sample"/>): what
-/// went down and up since the last frame is gathered and handed over with the next frame's input. A press and a
-/// release that reach the window between the same two polls (a few milliseconds apart) still go unseen.
+/// raylib keeps only the buttons' state at its last event poll, so a press and a release between two polls look
+/// like no click at all. Two things make up for it: where it can be had, <see cref="GlfwButtonHook"/> hears every
+/// press and release as GLFW delivers it; everywhere, the window loop polls again every few milliseconds while it
+/// waits out the frame cap and has each poll read here (<see cref="Sample"/>). What went down and up since the
+/// last frame is gathered and handed over with the next frame's input. Without the hook, a press and a release
+/// that reach the window between the same two polls still go unseen.
 /// </remarks>
 internal static class RaylibInput
 {
@@ -37,6 +38,17 @@ internal static class RaylibInput
     // Whether raylib polled since the last sample: a second read of the same poll would count its wheel and key
     // repeats twice.
     private static bool s_polledSinceSample = true;
+
+    /// <summary>Starts listening to the window raylib has just opened; whether every button event is heard as it comes.</summary>
+    public static bool WindowOpened() => GlfwButtonHook.TryInstall(s_gathered);
+
+    /// <summary>Stops listening before the window closes, and forgets what was not handed over.</summary>
+    public static void WindowClosing()
+    {
+        GlfwButtonHook.Closed();
+        _ = s_gathered.Take(default, held: false, touches: []);
+        s_polledSinceSample = true;
+    }
 
     /// <summary>Tells the reader that raylib polled its events (the frame's end does, and the cap's wait).</summary>
     public static void Polled() => s_polledSinceSample = true;
