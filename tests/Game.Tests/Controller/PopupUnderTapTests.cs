@@ -12,7 +12,8 @@ namespace PizzaDemo.Tests.Controller;
 
 /// <summary>
 /// A tap on a world object opens its popup and ends there, wherever the object lies under the popup's buttons: the
-/// press went down before the popup was there, so its release clicks nothing.
+/// press went down before the popup was there, so its release clicks nothing. A press beside the shown frame picks
+/// nothing of the world that goes on out of sight there.
 /// </summary>
 [Collection(EngineStateCollection.Name)]
 public sealed class PopupUnderTapTests : IDisposable
@@ -91,6 +92,37 @@ public sealed class PopupUnderTapTests : IDisposable
         Assert.Equal(coins, _scene.Player.Coins);
         Assert.Contains(order, _scene.Pizzeria.OrderManager.Orders);
         Assert.Equal(1, _scene.Pizzeria.WarmStorage.GetAvailableCount(PopupScene.Pepperoni));
+    }
+
+    [Theory]
+    [InlineData(-60f, 480f, 40f, 480f)]
+    [InlineData(600f, 480f, 500f, 480f)]
+    [InlineData(270f, -60f, 270f, 40f)]
+    [InlineData(270f, 1020f, 270f, 900f)]
+    public void APressOnTheBarBesideTheFrameOpensNothingAndTheSameTapInsideOpensThePopup(float barX, float barY, float insideX, float insideY)
+    {
+        var truck = WorldObjectNamed("Shop Truck");
+
+        TapPlacedUnder(truck, new Vector2(barX, barY));
+        Assert.Equal(0, PopupBase.PopupCount);
+
+        TapPlacedUnder(truck, new Vector2(insideX, insideY));
+        Assert.Equal(PopupType.Market, Assert.Single(PopupBase.PopupQueue).Type);
+    }
+
+    [Theory]
+    [InlineData(-60f, 480f)]
+    [InlineData(270f, 1020f)]
+    public void ADragThatBeginsOnTheBarMovesNothing(float barX, float barY)
+    {
+        _scene.Host.Step();
+        var camera = Camera.Main!.Transform.Position;
+
+        _scene.Host.Drag(new Vector2(barX, barY), new Vector2(270f, 480f), frames: 12);
+        _scene.Host.Step(30);
+
+        Assert.Equal(camera, Camera.Main!.Transform.Position);
+        Assert.Equal(0, PopupBase.PopupCount);
     }
 
     private (int, int, int) Levels() =>
