@@ -15,6 +15,7 @@ using Brenvik.Platform.Purchases;
 using Brenvik.Platform.RemoteConfig;
 using Brenvik.Platform.Store;
 using Brenvik.Platform.Telemetry;
+using Brenvik.Platform.Threading;
 using Brenvik.Platform.UserAcquisition;
 using Brenvik.Platform.Wallet;
 using Brenvik.Platform.Wallet.Client.Internal;
@@ -414,7 +415,7 @@ public partial class BrenvikPlatformBuilder
 
     /// <summary>Hands an authentication result to every handler; the account manager's events arrive here.</summary>
     internal void ReportAuthenticationResult(BrenvikPlatform platform, IPlatformAuthenticationResult result) =>
-        Volatile.Read(ref authenticationResultHandler)?.Invoke(platform, result);
+        IsolatedEvents.Raise(Volatile.Read(ref authenticationResultHandler), platform, result, platform.Logger, "the authentication result handler");
 
     private void UseLocalServices(BrenvikPlatform platform)
     {

@@ -63,6 +63,23 @@ public sealed class CloudSaveClientTests(CloudSaveServerFixture fixture) : IClas
     }
 
     [Theory]
+    [InlineData(".")]
+    [InlineData("..")]
+    [InlineData("")]
+    public void AnIdThatCannotBeAPathSegmentIsRefusedWithoutARequest(string id)
+    {
+        using var rig = new CloudSaveRig(fixture);
+
+        var (_, publishError) = rig.Run<ICloudPublishDocumentResponse<Save>>((ok, fail) => rig.Client.PublishDocument(id, new Save { Coins = 1 }, ok, fail));
+        var (_, publicError) = rig.Run<ICloudPublishDocumentResponse<Save>>((ok, fail) => rig.Client.PublishPublicDocument(id, new Save { Coins = 1 }, ok, fail));
+        var (_, fetchError) = rig.Run<ICloudSaveDocument<Save>>((ok, fail) => rig.Client.FetchDocument<Save>(id, ok, fail));
+        var (_, listError) = rig.Run<ICloudSavePublicDocument<Save>[]>((ok, fail) => rig.Client.FetchPublicDocuments<Save>(id, ["someone"], ok, fail));
+
+        Assert.All([publishError, publicError, fetchError, listError], e => Assert.Equal(-1, e!.ErrorCode));
+        Assert.Empty(rig.Server.Requests);
+    }
+
+    [Theory]
     [InlineData("a/b")]
     [InlineData("what?x=1&y")]
     [InlineData("100% pizza #1")]

@@ -264,6 +264,22 @@ public sealed class DeepLinkServiceTests(DeepLinkServerFixture fixture) : IClass
         Assert.StartsWith("Failed to list installs from deep link: ", failed.Exception!.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(".")]
+    [InlineData("..")]
+    public void InstallEventsOfADotShortIdFailWithoutARequest(string shortId)
+    {
+        using var rig = new DeepLinkRig(fixture);
+        using var service = rig.Service();
+
+        var listed = rig.Await(service.FetchInstallEvents(shortId));
+        var fetched = rig.Await(rig.Api.GetDeepLink(shortId));
+
+        Assert.False(listed.IsSuccessful);
+        Assert.False(fetched.IsSuccessful);
+        Assert.Empty(rig.Server.Requests);
+    }
+
     [Fact]
     public void AnInstallRecordWithoutEnvironmentIsLeftOutWithAWarningAndTheOthersAreListed()
     {

@@ -40,6 +40,29 @@ public sealed class CorbelApiTests(LeaderboardServerFixture fixture) : IClassFix
     }
 
     [Theory]
+    [InlineData(".", "p1")]
+    [InlineData("..", "p1")]
+    [InlineData("", "p1")]
+    [InlineData("weekly", ".")]
+    [InlineData("weekly", "..")]
+    [InlineData("weekly", "")]
+    public void IdsThatCannotBePathSegmentsFailWithoutARequest(string board, string member)
+    {
+        using var rig = new LeaderboardRig(fixture);
+        rig.Boards.Set("weekly", ("p1", 5, null));
+
+        var around = rig.Await(rig.Api.GetMembersAroundMember<JToken>(board, member, 5));
+        var top = rig.Await(rig.Api.GetTopNMembers<JToken>(board, 5));
+        var listed = rig.Await(rig.Api.GetMultipleMembersScoreAndRank<JToken>(board, [member]));
+
+        Assert.False(around.IsSuccessful);
+        Assert.Equal(-1, ((LeaderboardException)around.Exception!).StatusCode);
+        Assert.Equal(board is "weekly", top.IsSuccessful);
+        Assert.Equal(board is "weekly", listed.IsSuccessful);
+        Assert.All(rig.Server.Requests, r => Assert.StartsWith("/l/weekly/", r.Path, StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("week/ly", "p/1")]
     [InlineData("top?x=1", "a,b")]
     [InlineData("100% #1", "p 1&pageSize=7")]

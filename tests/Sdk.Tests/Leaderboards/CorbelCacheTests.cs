@@ -52,6 +52,43 @@ public sealed class CorbelCacheTests : IDisposable
     }
 
     [Fact]
+    public void QueriesWhoseKeyTextsCoincideEachFindTheirOwnRowsInThisRunAndTheNext()
+    {
+        var cache = _rig.Start();
+        Assert.Equal(
+            CorbelCache.GetKey<Topping?>(CorbelCache.MembersAroundMember, "weekly", [], ["5", "10"]),
+            CorbelCache.GetKey<Topping?>(CorbelCache.MembersAroundMember, "weekly", [], ["10", "5"]));
+        cache.CacheMembersAroundMember("weekly", "5", 10, new[] { Row("around-5", 1, null) });
+        cache.CacheMultipleMembersScoreAndRank("weekly", new[] { Row("x", 1, null), Row("y", 2, null) });
+        Assert.False(cache.TryGetMembersAroundMember<Topping?>("weekly", "10", 5, out _));
+        Assert.False(cache.TryGetMultipleMembersScoreAndRank<Topping?>("weekly", ["x_y"], out _));
+
+        cache.CacheMembersAroundMember("weekly", "10", 5, new[] { Row("around-10", 1, null) });
+        cache.CacheMultipleMembersScoreAndRank("weekly", new[] { Row("x_y", 3, null) });
+
+        foreach (var run in new[] { cache, _rig.Start() })
+        {
+            Assert.True(run.TryGetMembersAroundMember<Topping?>("weekly", "5", 10, out var five));
+            Assert.True(run.TryGetMembersAroundMember<Topping?>("weekly", "10", 5, out var ten));
+            Assert.True(run.TryGetMultipleMembersScoreAndRank<Topping?>("weekly", ["y", "x"], out var pair));
+            Assert.True(run.TryGetMultipleMembersScoreAndRank<Topping?>("weekly", ["x_y"], out var joined));
+            Assert.Equal("around-5", Assert.Single(five).id);
+            Assert.Equal("around-10", Assert.Single(ten).id);
+            Assert.Equal(["x", "y"], pair.Select(e => e.id));
+            Assert.Equal("x_y", Assert.Single(joined).id);
+        }
+    }
+
+    [Fact]
+    public void AnEntryWrittenWithoutItsQueryPartsIsAMiss()
+    {
+        var key = CorbelCache.GetKey<Topping?>(CorbelCache.TopNMembers, "weekly", [], ["10"]);
+        File.WriteAllText(_rig.FilePath, "{\"" + CorbelCache.StableHash(key).ToString(CultureInfo.InvariantCulture) + "\":{\"WriteTime\":\"2026-03-01T12:00:00Z\",\"Key\":\"" + key + "\",\"Entities\":[{\"publicID\":\"a\"}]}}");
+
+        Assert.False(_rig.Start().TryGetCacheTopNMembers<Topping?>("weekly", 10, out _));
+    }
+
+    [Fact]
     public void KeysSeparatePageSizesTypesAndIdSetsAndIgnoreIdOrder()
     {
         var cache = _rig.Start();

@@ -147,6 +147,92 @@ public sealed class NotificationCenterTests : IDisposable
     }
 
     [Fact]
+    public void ATimerTickWhoseFileCannotBeWrittenIsLoggedAndTheNotificationStillArrives()
+    {
+        var records = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var previous = Log.SetSink((_, text) => records.Enqueue(text));
+        try
+        {
+            var center = Start(pollInterval: TimeSpan.FromMilliseconds(20));
+            var received = new List<NotificationData>();
+            center.NotificationReceived += received.Add;
+            center.ScheduleLocalNotification(Due(60));
+            MakeTheFileUnwritable();
+
+            _host.Clock.Advance(TimeSpan.FromSeconds(61));
+            var logged = SpinWait.SpinUntil(() => records.Any(r => r.Contains("could not be written", StringComparison.Ordinal)), TimeSpan.FromSeconds(20));
+            _host.Step();
+
+            Assert.True(logged);
+            Assert.Single(received);
+        }
+        finally
+        {
+            Log.SetSink(previous);
+        }
+    }
+
+    [Fact]
+    public void AScheduleThatCouldNotBeWrittenIsNeverDelivered()
+    {
+        var center = Start();
+        var received = new List<NotificationData>();
+        center.NotificationReceived += received.Add;
+        MakeTheFileUnwritable();
+
+        var result = center.ScheduleLocalNotification(Due(1));
+        Directory.Delete(Path.Combine(_folder, DesktopNotificationSettings.FileName));
+        _host.Clock.Advance(TimeSpan.FromSeconds(5));
+        _manager!.DeliverDue(raise: true);
+        _host.Step();
+
+        Assert.False(result.IsSuccessful);
+        Assert.Empty(received);
+        Assert.Empty(center.Cache.ScheduledNotifications);
+    }
+
+    [Theory]
+    [InlineData("a null entry")]
+    [InlineData("a null list")]
+    [InlineData("a null channel list")]
+    [InlineData("a null channel")]
+    [InlineData("a text id")]
+    public void ADataFileWithAnUnusableEntryStartsAndKeepsItsSoundEntries(string damage)
+    {
+        var id = Start().ScheduleLocalNotification(Due(3600)).Value;
+        Restart();
+        var path = Path.Combine(_folder, DesktopNotificationSettings.FileName);
+        var stored = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(path));
+        var pending = (Newtonsoft.Json.Linq.JArray)stored["Pending"]!;
+        switch (damage)
+        {
+            case "a null entry":
+                pending.Add(Newtonsoft.Json.Linq.JValue.CreateNull());
+                break;
+            case "a null list":
+                stored["Delivered"] = null;
+                break;
+            case "a null channel list":
+                stored["Channels"] = null;
+                break;
+            case "a null channel":
+                ((Newtonsoft.Json.Linq.JArray)stored["Channels"]!).Add(Newtonsoft.Json.Linq.JValue.CreateNull());
+                break;
+            default:
+                var copy = pending[0]!.DeepClone();
+                copy["Extras"]![AndroidNotificationCenter.KeyId] = "seven";
+                pending.Add(copy);
+                break;
+        }
+
+        File.WriteAllText(path, stored.ToString());
+
+        Start();
+
+        Assert.True(_manager!.CheckIfPendingNotificationIsRegistered(int.Parse(id, System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Fact]
     public void OneDeliveredWhileTheProgramWasClosedIsReportedAtTheNextStart()
     {
         var first = Start();
@@ -241,9 +327,9 @@ public sealed class NotificationCenterTests : IDisposable
         CampaignId = "spring",
     };
 
-    private NotificationCenter Start(DesktopPermissionAnswer answer = DesktopPermissionAnswer.Granted, NotificationCenterOptions? options = null)
+    private NotificationCenter Start(DesktopPermissionAnswer answer = DesktopPermissionAnswer.Granted, NotificationCenterOptions? options = null, TimeSpan? pollInterval = null)
     {
-        var settings = new DesktopNotificationSettings { Folder = _folder, PermissionAnswer = answer, PollInterval = Timeout.InfiniteTimeSpan, LaunchNotificationId = null };
+        var settings = new DesktopNotificationSettings { Folder = _folder, PermissionAnswer = answer, PollInterval = pollInterval ?? Timeout.InfiniteTimeSpan, LaunchNotificationId = null };
         AndroidNotificationCenter.UseManager(() => _manager = new DesktopNotificationManager(settings));
         var center = new NotificationCenter(new PreferencesStore(Path.Combine(_folder, "prefs.json")), _folder, null);
         options ??= new NotificationCenterOptions(
@@ -253,6 +339,14 @@ public sealed class NotificationCenterTests : IDisposable
         ]);
         center.Initialize(options, _analytics, new FakeDeviceInfo(), null, null);
         return center;
+    }
+
+    /// <summary>A folder where the file belongs: it can be neither written nor replaced.</summary>
+    private void MakeTheFileUnwritable()
+    {
+        var path = Path.Combine(_folder, DesktopNotificationSettings.FileName);
+        File.Delete(path);
+        Directory.CreateDirectory(path);
     }
 
     private void Restart()

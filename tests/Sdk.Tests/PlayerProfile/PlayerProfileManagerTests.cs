@@ -113,6 +113,113 @@ public sealed class PlayerProfileManagerTests(CloudSaveServerFixture fixture) : 
     }
 
     [Fact]
+    public void ARenameThatCouldNotBePublishedSurvivesAFetchAndReachesTheService()
+    {
+        using var rig = new CloudSaveRig(fixture);
+        var manager = NewManager(rig);
+        rig.Run<IPlayerProfile>((ok, fail) => manager.PublishPlayerProfile(Profile("Mia"), ok, fail));
+        rig.Server.FailNext(500, 1);
+        var (_, failed) = rig.Run<IPlayerProfile>((ok, fail) => manager.PublishPlayerProfile(Profile("Mira"), ok, fail));
+        Assert.Equal(500, failed!.ErrorCode);
+
+        var (fetched, error) = rig.Run<IPlayerProfile>((ok, fail) => manager.FetchPlayerProfile(ok, fail));
+        Assert.Null(error);
+        Assert.Equal("Mira", fetched!.Name);
+
+        var account = new FakeAccountManager();
+        account.RaiseAuthenticated();
+        NewManager(rig).HookToAccountManager(account);
+        rig.StepUntil(() => !new PreferencesStore(PrefsPath).HasKey(UnpublishedKey));
+        rig.Host.Step(5);
+
+        Assert.Equal("Mira", PublishedName(rig, rig.Identification.Player.AccountId));
+        Assert.Equal("Mira", NewManager(rig).PlayerProfile!.Name);
+    }
+
+    [Fact]
+    public void AnUnpublishedEditOfOneAccountIsNeverPublishedForTheAccountThatTookItsPlace()
+    {
+        using var rig = new CloudSaveRig(fixture);
+        var former = rig.Identification.Player.AccountId;
+        var account = new FakeAccountManager();
+        account.RaiseAuthenticated();
+        rig.Server.FailNext(500, 1);
+        rig.Run<IPlayerProfile>((ok, fail) => NewManager(rig).PublishPlayerProfile(Profile("Mia"), ok, fail));
+
+        // The next start is signed in as another account (recovered in the meantime).
+        rig.Identification.CurrentPlayer.AccountId = "account-b";
+        var started = NewManager(rig);
+        started.HookToAccountManager(account);
+        rig.Host.Step(5);
+
+        Assert.Single(rig.Server.Requests);
+        Assert.Null(PublishedName(rig, "account-b"));
+        Assert.Null(started.PlayerProfile);
+        Assert.False(new PreferencesStore(PrefsPath).HasKey(UnpublishedKey));
+
+        // An edit of that account fails, then a recovery to a third one: the edit goes with it.
+        rig.Server.FailNext(500, 1);
+        rig.Run<IPlayerProfile>((ok, fail) => started.PublishPlayerProfile(Profile("Bea"), ok, fail));
+        rig.Identification.UpdatePlayer(new FakeAccount("account-c", "token-c"));
+        NewManager(rig).HookToAccountManager(account);
+        rig.Host.Step(5);
+
+        Assert.Equal(2, rig.Server.Requests.Count);
+        Assert.Null(PublishedName(rig, "account-c"));
+        Assert.Null(PublishedName(rig, former));
+        Assert.False(new PreferencesStore(PrefsPath).HasKey(UnpublishedKey));
+    }
+
+    [Fact]
+    public void OfTwoQuickRenamesTheLatestIsWhatTheServiceKeepsWhateverOrderTheyAreAnswered()
+    {
+        using var rig = new CloudSaveRig(fixture);
+        var manager = NewManager(rig);
+        var answers = new List<string?>();
+        rig.Server.HoldNext(1);
+
+        manager.PublishPlayerProfile(Profile("One"), p => answers.Add(p.Name), e => answers.Add("error " + e.ErrorCode));
+        manager.PublishPlayerProfile(Profile("Two"), p => answers.Add(p.Name), e => answers.Add("error " + e.ErrorCode));
+        rig.StepUntil(() => rig.Server.Requests.Count == 1);
+        rig.Host.Step(5);
+        Assert.Single(rig.Server.Requests);
+        rig.Server.Release();
+        rig.StepUntil(() => answers.Count == 2);
+        rig.Host.Step(5);
+
+        Assert.Equal(["Two", "Two"], answers);
+        Assert.Equal("Two", PublishedName(rig, rig.Identification.Player.AccountId));
+        Assert.False(new PreferencesStore(PrefsPath).HasKey(UnpublishedKey));
+    }
+
+    [Fact]
+    public void AFailedLatestEditOfTheSameProfileIsPublishedAtTheNextStartAfterAnEarlierOneSucceeded()
+    {
+        using var rig = new CloudSaveRig(fixture);
+        var manager = NewManager(rig);
+        var profile = Profile("One");
+        var answers = 0;
+        rig.Server.HoldNext(1);
+        manager.PublishPlayerProfile(profile, _ => answers++, _ => answers++);
+        rig.StepUntil(() => rig.Server.Requests.Count == 1);
+
+        rig.Server.FailNext(500, 1);
+        profile.Name = "Two";
+        manager.PublishPlayerProfile(profile, _ => answers++, _ => answers++);
+        rig.Server.Release();
+        rig.StepUntil(() => answers == 2);
+        rig.Host.Step(5);
+        Assert.True(new PreferencesStore(PrefsPath).HasKey(UnpublishedKey));
+
+        var account = new FakeAccountManager();
+        account.RaiseAuthenticated();
+        NewManager(rig).HookToAccountManager(account);
+        rig.StepUntil(() => !new PreferencesStore(PrefsPath).HasKey(UnpublishedKey));
+
+        Assert.Equal("Two", PublishedName(rig, rig.Identification.Player.AccountId));
+    }
+
+    [Fact]
     public void PublicProfilesAreKeyedByAccount()
     {
         using var rig = new CloudSaveRig(fixture);
@@ -138,6 +245,11 @@ public sealed class PlayerProfileManagerTests(CloudSaveServerFixture fixture) : 
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static Brenvik.Platform.PlayerProfiles.PlayerProfile Profile(string name) => new() { Name = name };
+
+    private static string? PublishedName(CloudSaveRig rig, string account) =>
+        (string?)rig.Documents.PublicDocument(rig.Identification.TenantId, PlayerProfileManager.DocumentId, account)?["Name"];
 
     private PlayerProfileManager NewManager(CloudSaveRig rig) =>
         new(StoragePath, rig.Client, rig.Identification, new PreferencesStore(PrefsPath));

@@ -64,17 +64,17 @@ internal sealed class PlatformApplicationEvents : IPlatformApplicationEvents
     public override string ToString() =>
         $"ApplicationEvents: {ApplicationEnteredForeground?.GetInvocationList().Length}{ApplicationEnteredBackground?.GetInvocationList().Length}";
 
-    private void RaiseApplicationUpdate() => OnApplicationUpdate?.Invoke();
+    private void RaiseApplicationUpdate() => IsolatedEvents.Raise(OnApplicationUpdate, Logger, "[ApplicationEvents] " + nameof(OnApplicationUpdate));
 
     private void OnEnteredForeground()
     {
         Logger?.LogDebug(ForegroundMessage);
-        ApplicationEnteredForeground?.Invoke();
+        IsolatedEvents.Raise(ApplicationEnteredForeground, Logger, "[ApplicationEvents] " + nameof(ApplicationEnteredForeground));
     }
 
     private void OnEnteredBackground()
     {
         Logger?.LogDebug(BackgroundMessage);
-        ApplicationEnteredBackground?.Invoke();
+        IsolatedEvents.Raise(ApplicationEnteredBackground, Logger, "[ApplicationEvents] " + nameof(ApplicationEnteredBackground));
     }
 }

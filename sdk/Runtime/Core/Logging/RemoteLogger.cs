@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Brenvik.Platform.ApplicationEvents;
 using Brenvik.Platform.Identification;
+using Brenvik.Platform.Threading;
 using Brenvik.Platform.Utilities;
 
 namespace Brenvik.Platform.Logging;
@@ -371,7 +372,7 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
     }
 
     private Task FlushThread(CancellationToken cancellation) =>
-        IntervalLoop.RunAsync(() => Interval, Flush, _time, OnFlushError, () => FlushCycleEnded?.Invoke(), cancellation);
+        IntervalLoop.RunAsync(() => Interval, Flush, _time, OnFlushError, () => IsolatedEvents.Raise(FlushCycleEnded, null, "[RemoteLogger] " + nameof(FlushCycleEnded)), cancellation);
 
     private void OnFlushError(Exception exception)
     {

@@ -120,7 +120,7 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
             _logger.LogInfo("[Telemetry] User was sampled, telemetry enabled.");
         }
 
-        Observe(_threading.Dispatch(() => OnUpdateSamplingRate?.Invoke(IsEnabled), OnMain).AsTask());
+        Observe(_threading.Dispatch(() => IsolatedEvents.Raise(OnUpdateSamplingRate, IsEnabled, _logger, "[Telemetry] " + nameof(OnUpdateSamplingRate)), OnMain).AsTask());
     }
 
     public void Dispose()
@@ -203,7 +203,7 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
                 WarnOnce(result, "[Telemetry] The collector took the metrics but its answer was unreadable ({0}).");
             }
 
-            Observe(_threading.Dispatch(() => OnFlush?.Invoke(metrics), OnMain).AsTask());
+            Observe(_threading.Dispatch(() => IsolatedEvents.Raise(OnFlush, metrics, _logger, "[Telemetry] " + nameof(OnFlush)), OnMain).AsTask());
             return;
         }
 
@@ -246,7 +246,7 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
         Flush,
         _time,
         exception => _logger.LogError(exception, "[Telemetry] Flush failed"),
-        () => FlushCycleEnded?.Invoke(),
+        () => IsolatedEvents.Raise(FlushCycleEnded, _logger, "[Telemetry] " + nameof(FlushCycleEnded)),
         cancellation);
 
     private void OnEnteredBackground()

@@ -68,23 +68,12 @@ internal abstract class RouteProviderBase
 
     public string Port { get; }
 
-    /// <summary>
-    /// An identifier as one path segment. Escaping keeps "/", "?" and "#" from changing the route; "." and ".."
-    /// cannot be escaped (URL parsing folds them away even as %2E), so they are refused.
-    /// </summary>
+    /// <summary>An identifier as one path segment.</summary>
     /// <exception cref="ArgumentException">The identifier is empty, "." or "..".</exception>
-    public static string Segment(string? id)
-    {
-        if (string.IsNullOrEmpty(id) || id is "." or "..")
-        {
-            throw new ArgumentException("Not a usable path segment.", nameof(id));
-        }
-
-        return Uri.EscapeDataString(id);
-    }
+    public static string Segment(string? id) => UrlSegment.Escape(id);
 
     /// <summary>Whether <see cref="Segment"/> accepts the identifier.</summary>
-    public static bool IsUsableSegment(string? id) => !string.IsNullOrEmpty(id) && id is not "." and not "..";
+    public static bool IsUsableSegment(string? id) => UrlSegment.IsUsable(id);
 
     protected string GetRoutePrefix() => Host + ":" + Port;
 

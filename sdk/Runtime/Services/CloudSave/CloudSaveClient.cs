@@ -1,4 +1,5 @@
 using System.Collections.Specialized;
+using System.Diagnostics.CodeAnalysis;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Networking;
 
@@ -24,6 +25,11 @@ internal sealed class CloudSaveClient : IPlatformCloudSaveInternal
 
     public void FetchDocument<T>(string documentId, Action<ICloudSaveDocument<T>>? success, Action<IPlatformCloudSaveError>? error)
     {
+        if (!TryUrl("documents/", documentId, error, out var url))
+        {
+            return;
+        }
+
         // The pipeline percent-encodes names and values and writes them in the order they are added.
         var query = new NameValueCollection
         {
@@ -32,7 +38,7 @@ internal sealed class CloudSaveClient : IPlatformCloudSaveInternal
         };
         _networkClient.SendRequest<GetDocumentResponse<T>>(
             HTTPMethod.Get,
-            Url("documents/", documentId),
+            url,
             queryParams: query,
             callback: response => Answer<GetDocumentResponse<T>, ICloudSaveDocument<T>>(response, r => r.Document, success, error));
     }
@@ -45,6 +51,11 @@ internal sealed class CloudSaveClient : IPlatformCloudSaveInternal
 
     public void FetchPublicDocuments<T>(string documentId, List<string> accountIds, Action<ICloudSavePublicDocument<T>[]>? success, Action<IPlatformCloudSaveError>? error)
     {
+        if (!TryUrl("get-public-documents/", documentId, error, out var url))
+        {
+            return;
+        }
+
         var body = new FetchPublicDocumentsRequest
         {
             TenantId = _identification.TenantId,
@@ -53,7 +64,7 @@ internal sealed class CloudSaveClient : IPlatformCloudSaveInternal
         };
         _networkClient.SendRequest<GetPublicDocumentResponse<T>>(
             HTTPMethod.Post,
-            Url("get-public-documents/", documentId),
+            url,
             body: body,
             callback: response => Answer<GetPublicDocumentResponse<T>, ICloudSavePublicDocument<T>[]>(response, r => r.Documents, success, error));
     }
@@ -62,6 +73,11 @@ internal sealed class CloudSaveClient : IPlatformCloudSaveInternal
 
     private void Publish<T>(string route, string documentId, T document, Action<ICloudPublishDocumentResponse<T>>? success, Action<IPlatformCloudSaveError>? error)
     {
+        if (!TryUrl(route, documentId, error, out var url))
+        {
+            return;
+        }
+
         var body = new PublishDocumentRequest
         {
             TenantId = _identification.TenantId,
@@ -71,13 +87,25 @@ internal sealed class CloudSaveClient : IPlatformCloudSaveInternal
         };
         _networkClient.SendRequest<PublishDocumentResponse<T>>(
             HTTPMethod.Post,
-            Url(route, documentId),
+            url,
             body: body,
             callback: response => Answer<PublishDocumentResponse<T>, ICloudPublishDocumentResponse<T>>(response, r => r, success, error));
     }
 
-    /// <summary>A document id may hold "/", "?" or "#": it goes out as one escaped path segment.</summary>
-    private string Url(string route, string documentId) => _baseAddress + route + Uri.EscapeDataString(documentId ?? string.Empty);
+    /// <summary>
+    /// A document id may hold "/", "?" or "#": it goes out as one escaped path segment. One that cannot be a segment
+    /// is refused at once, as the pipeline refuses a request it will not send.
+    /// </summary>
+    private bool TryUrl(string route, string documentId, Action<IPlatformCloudSaveError>? error, [NotNullWhen(true)] out string? url)
+    {
+        url = UrlSegment.TryEscape(documentId, out var segment) ? _baseAddress + route + segment : null;
+        if (url is null)
+        {
+            error?.Invoke(CloudSaveError.FromResponse(-1, UrlSegment.RefusedId));
+        }
+
+        return url is not null;
+    }
 
     private static void Answer<TResponse, TResult>(
         IPlatformNetworkResponse<TResponse> response,

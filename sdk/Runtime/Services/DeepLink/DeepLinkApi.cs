@@ -19,13 +19,27 @@ internal sealed class DeepLinkApi : IDeepLinkApi
         Send<CreateDeepLinkResponse>(HTTPMethod.Post, "/deeplink", request);
 
     public Task<Result<CreateDeepLinkResponse>> GetDeepLink(string shortId) =>
-        Send<CreateDeepLinkResponse>(HTTPMethod.Get, "/deeplink/" + Uri.EscapeDataString(shortId ?? string.Empty), null);
+        Send<CreateDeepLinkResponse>(HTTPMethod.Get, "/deeplink/", shortId, null);
 
     public Task<Result<CreateInstallEventResponse>> CreateInstallEvent(CreateInstallEventRequest request) =>
         Send<CreateInstallEventResponse>(HTTPMethod.Post, "/install", request);
 
     public Task<Result<ListInstallsResponse>> ListInstalls(string shortId) =>
-        Send<ListInstallsResponse>(HTTPMethod.Get, "/installs/" + Uri.EscapeDataString(shortId ?? string.Empty), null);
+        Send<ListInstallsResponse>(HTTPMethod.Get, "/installs/", shortId, null);
+
+    /// <summary>A short id goes out as one path segment; one that cannot be a segment is refused without a request.</summary>
+    private Task<Result<T>> Send<T>(HTTPMethod method, string path, string? shortId, object? body)
+        where T : class, new()
+    {
+        if (string.IsNullOrEmpty(shortId))
+        {
+            return Task.FromResult(Result<T>.Error(new DeepLinkException(DeepLinkErrorMsg.InvalidNullShortId)));
+        }
+
+        return UrlSegment.TryEscape(shortId, out var segment)
+            ? Send<T>(method, path + segment, body)
+            : Task.FromResult(Result<T>.Error(new DeepLinkException(UrlSegment.RefusedId)));
+    }
 
     private Task<Result<T>> Send<T>(HTTPMethod method, string path, object? body)
         where T : class, new()

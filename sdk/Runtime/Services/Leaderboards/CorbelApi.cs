@@ -28,19 +28,34 @@ internal sealed class CorbelApi : ICorbelApi
 
         // Each id is escaped once inside the list and the list's "," stays bare, so a "," in an id cannot split it.
         var ids = string.Join(",", entityIds.Select(id => Uri.EscapeDataString(id ?? string.Empty)));
-        var url = _endpoint + "/l/" + Segment(leaderboardId) + "/members";
+        if (!UrlSegment.TryEscape(leaderboardId, out var board))
+        {
+            return Refused<T>();
+        }
+
+        var url = _endpoint + "/l/" + board + "/members";
         return HandlePlatformNetworkResponse(await GetRequest<T>(url, new PreEscapedQuery { { "ids", ids } }));
     }
 
     public async Task<Result<CorbelResponse<T>>> GetMembersAroundMember<T>(string leaderboardId, string entityId, int pageSize)
     {
-        var url = _endpoint + "/l/" + Segment(leaderboardId) + "/members/" + Segment(entityId) + "/around";
+        if (!UrlSegment.TryEscape(leaderboardId, out var board) || !UrlSegment.TryEscape(entityId, out var entity))
+        {
+            return Refused<T>();
+        }
+
+        var url = _endpoint + "/l/" + board + "/members/" + entity + "/around";
         return HandlePlatformNetworkResponse(await GetRequest<T>(url, PageSize(pageSize)));
     }
 
     public async Task<Result<CorbelResponse<T>>> GetTopNMembers<T>(string leaderboardId, int pageSize)
     {
-        var url = string.Format(CultureInfo.InvariantCulture, "{0}/l/{1}/top/{2}", _endpoint, Segment(leaderboardId), 1);
+        if (!UrlSegment.TryEscape(leaderboardId, out var board))
+        {
+            return Refused<T>();
+        }
+
+        var url = string.Format(CultureInfo.InvariantCulture, "{0}/l/{1}/top/{2}", _endpoint, board, 1);
         return HandlePlatformNetworkResponse(await GetRequest<T>(url, PageSize(pageSize)));
     }
 
@@ -69,8 +84,12 @@ internal sealed class CorbelApi : ICorbelApi
     private static NameValueCollection PageSize(int pageSize) =>
         new() { { "pageSize", pageSize.ToString(CultureInfo.InvariantCulture) } };
 
-    /// <summary>Ids come from the game or from other players: each goes out as exactly one path segment.</summary>
-    private static string Segment(string? id) => Uri.EscapeDataString(id ?? string.Empty);
+    /// <summary>
+    /// Ids come from the game or from other players: each goes out as exactly one path segment, and one that cannot be
+    /// a segment fails the query before anything is sent, as the pipeline's own refusals do (status -1).
+    /// </summary>
+    private static Result<CorbelResponse<T>> Refused<T>() =>
+        Result<CorbelResponse<T>>.Error(LeaderboardException.Unknown(UrlSegment.RefusedId, -1, null));
 
     private async Task<IPlatformNetworkResponse<CorbelResponse<T>>> GetRequest<T>(string url, NameValueCollection queryParams)
     {

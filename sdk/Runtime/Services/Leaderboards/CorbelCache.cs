@@ -10,8 +10,9 @@ namespace Brenvik.Platform.Leaderboards;
 
 /// <summary>
 /// Keeps the last answer of each query in memory and in one file. Entries older than <see cref="TtlHours"/> are
-/// dropped at construction only. The file names entries by a 32-bit hash of the key text; the full text is kept in
-/// each entry and is what lookups match, so two queries with the same hash never see each other's answer.
+/// dropped at construction only. The file names entries by a 32-bit hash of the key text; each entry also keeps its
+/// query's parts apart, and a lookup matches those, so two queries never see each other's answer: not when their
+/// hashes collide, and not when their key texts do (an entity id "5" with page size 10 and "10" with page size 5).
 /// </summary>
 internal sealed class CorbelCache : ICorbelCache
 {
@@ -51,6 +52,7 @@ internal sealed class CorbelCache : ICorbelCache
         var oldest = _time.GetUtcNow().UtcDateTime.AddHours(-TtlHours);
         foreach (var (_, entry) in Load())
         {
+            var identity = entry.Query!.Identity();
             if (AsUtc(entry.WriteTime) < oldest)
             {
                 _expiredCacheHitsCounter.Add(1);
@@ -60,9 +62,9 @@ internal sealed class CorbelCache : ICorbelCache
             _validCacheHitsCounter.Add(1);
 
             // Of two entries claiming one key (only a hand-edited file has them), the later write wins.
-            if (!cache.TryGetValue(entry.Key!, out var kept) || AsUtc(kept.WriteTime) <= AsUtc(entry.WriteTime))
+            if (!cache.TryGetValue(identity, out var kept) || AsUtc(kept.WriteTime) <= AsUtc(entry.WriteTime))
             {
-                cache[entry.Key!] = entry;
+                cache[identity] = entry;
             }
         }
 
@@ -70,32 +72,38 @@ internal sealed class CorbelCache : ICorbelCache
     }
 
     public void CacheMemberScoreAndRank<T>(string leaderboardId, Entity<T> entity) =>
-        AddCacheEntry(GetKey<T>(MemberScoreAndRank, leaderboardId, [entity.id ?? string.Empty], []), [entity]);
+        AddCacheEntry(GetKey<T>(MemberScoreAndRank, leaderboardId, [entity.id ?? string.Empty], []), Query<T>(MemberScoreAndRank, leaderboardId, ids: [entity.id]), [entity]);
 
     public void CacheMultipleMembersScoreAndRank<T>(string leaderboardId, Entity<T>[] entities) =>
-        AddCacheEntry(GetKey<T>(MultipleMembersScoreAndRank, leaderboardId, entities), entities);
+        AddCacheEntry(
+            GetKey<T>(MultipleMembersScoreAndRank, leaderboardId, entities),
+            Query<T>(MultipleMembersScoreAndRank, leaderboardId, ids: [.. (entities ?? []).Select(e => e.id)]),
+            entities ?? []);
 
     public void CacheMembersAroundMember<T>(string leaderboardId, string entityId, int pageSize, Entity<T>[] entities) =>
-        AddCacheEntry(GetKey<T>(MembersAroundMember, leaderboardId, [], [entityId, Text(pageSize)]), entities);
+        AddCacheEntry(
+            GetKey<T>(MembersAroundMember, leaderboardId, [], [entityId, Text(pageSize)]),
+            Query<T>(MembersAroundMember, leaderboardId, pageSize, entityId),
+            entities);
 
     public void CacheTopNMembers<T>(string leaderboardId, int pageSize, Entity<T>[] entities) =>
-        AddCacheEntry(GetKey<T>(TopNMembers, leaderboardId, [], [Text(pageSize)]), entities);
+        AddCacheEntry(GetKey<T>(TopNMembers, leaderboardId, [], [Text(pageSize)]), Query<T>(TopNMembers, leaderboardId, pageSize), entities);
 
     public bool TryGetMemberScoreAndRank<T>(string leaderboardId, string entityId, out Entity<T> entity)
     {
-        var found = TryGetCacheEntry(GetKey<T>(MemberScoreAndRank, leaderboardId, [entityId], []), out Entity<T>[] entities) && entities.Length > 0;
+        var found = TryGetCacheEntry(Query<T>(MemberScoreAndRank, leaderboardId, ids: [entityId]), out Entity<T>[] entities) && entities.Length > 0;
         entity = found ? entities[0] : default;
         return found;
     }
 
     public bool TryGetMultipleMembersScoreAndRank<T>(string leaderboardId, string[] entityIds, out Entity<T>[] entities) =>
-        TryGetCacheEntry(GetKey<T>(MultipleMembersScoreAndRank, leaderboardId, entityIds, []), out entities);
+        TryGetCacheEntry(Query<T>(MultipleMembersScoreAndRank, leaderboardId, ids: entityIds ?? []), out entities);
 
     public bool TryGetMembersAroundMember<T>(string leaderboardId, string entityId, int pageSize, out Entity<T>[] entities) =>
-        TryGetCacheEntry(GetKey<T>(MembersAroundMember, leaderboardId, [], [entityId, Text(pageSize)]), out entities);
+        TryGetCacheEntry(Query<T>(MembersAroundMember, leaderboardId, pageSize, entityId), out entities);
 
     public bool TryGetCacheTopNMembers<T>(string leaderboardId, int pageSize, out Entity<T>[] entities) =>
-        TryGetCacheEntry(GetKey<T>(TopNMembers, leaderboardId, [], [Text(pageSize)]), out entities);
+        TryGetCacheEntry(Query<T>(TopNMembers, leaderboardId, pageSize), out entities);
 
     public void Clear()
     {
@@ -147,22 +155,43 @@ internal sealed class CorbelCache : ICorbelCache
 
     private static string Text(int pageSize) => pageSize.ToString(CultureInfo.InvariantCulture);
 
+    private static CorbelCacheQuery Query<T>(string kind, string leaderboardId, int? pageSize = null, string? entityId = null, string?[]? ids = null)
+    {
+        string[]? sorted = null;
+        if (ids is not null)
+        {
+            sorted = [.. ids.Select(id => id ?? string.Empty)];
+            Array.Sort(sorted, StringComparer.Ordinal);
+        }
+
+        return new CorbelCacheQuery
+        {
+            Kind = kind,
+            LeaderboardId = leaderboardId ?? string.Empty,
+            MetadataType = typeof(T).Name,
+            PageSize = pageSize,
+            EntityId = entityId,
+            Ids = sorted,
+        };
+    }
+
     private static DateTime AsUtc(DateTime time) => time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : DateTime.SpecifyKind(time, DateTimeKind.Utc);
 
-    private void AddCacheEntry<T>(string key, Entity<T>[] entities)
+    private void AddCacheEntry<T>(string key, CorbelCacheQuery query, Entity<T>[] entities)
     {
-        cache[key] = new CorbelCacheData
+        cache[query.Identity()] = new CorbelCacheData
         {
             WriteTime = _time.GetUtcNow().UtcDateTime,
             Entities = [.. entities.Select(e => new Entity<JToken?> { id = e.id, score = e.score, rank = e.rank, metadata = ToToken(e.metadata) })],
             Key = key,
+            Query = query,
         };
         Save();
     }
 
-    private bool TryGetCacheEntry<T>(string key, out Entity<T>[] entities)
+    private bool TryGetCacheEntry<T>(CorbelCacheQuery query, out Entity<T>[] entities)
     {
-        if (cache.TryGetValue(key, out var entry))
+        if (cache.TryGetValue(query.Identity(), out var entry))
         {
             try
             {
@@ -211,18 +240,19 @@ internal sealed class CorbelCache : ICorbelCache
             return [];
         }
 
-        // An entry without its key text cannot be matched to a query, and one without entities has nothing to give.
-        return [.. (stored ?? []).Where(p => p.Value is { Key: not null, Entities: not null }).Select(p => (p.Key, p.Value!))];
+        // An entry without its query's parts (one written before they were kept) cannot be matched to a query, and one
+        // without entities has nothing to give.
+        return [.. (stored ?? []).Where(p => p.Value is { Key: not null, Query: not null, Entities: not null }).Select(p => (p.Key, p.Value!))];
     }
 
     /// <summary>Writes the whole map; a failed write is logged and the answer still reaches the caller.</summary>
     private void Save()
     {
         var byHash = new Dictionary<int, CorbelCacheData>();
-        foreach (var (key, entry) in cache)
+        foreach (var entry in cache.Values)
         {
             // Colliding keys move on to the next free number; lookups never rely on the number.
-            var hash = _hash(key);
+            var hash = _hash(entry.Key!);
             while (!byHash.TryAdd(hash, entry))
             {
                 hash = unchecked(hash + 1);

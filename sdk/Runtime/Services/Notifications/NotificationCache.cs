@@ -16,7 +16,6 @@ internal sealed class NotificationCache : INotificationCache
 
     private static readonly JsonSerializerSettings Settings = SdkJson.Settings(maxDepth: 8, s =>
     {
-        s.DateParseHandling = DateParseHandling.DateTime;
         s.DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind;
         s.Formatting = Formatting.None;
     });

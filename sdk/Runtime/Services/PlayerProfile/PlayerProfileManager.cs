@@ -8,7 +8,9 @@ namespace Brenvik.Platform.PlayerProfiles;
 /// <summary>
 /// The player's public profile: a local copy in the preferences store and the public cloud document that every
 /// player can read. A publication that fails leaves the local copy marked unpublished; the next start publishes it
-/// again once the account is authenticated, since the cloud documents refuse an unauthenticated request.
+/// again once the account is authenticated, since the cloud documents refuse an unauthenticated request. The copy
+/// belongs to the account it was made for: it is published only while that account is signed in, and dropped when
+/// another account takes its place. Publications go out one at a time, so the service always ends with the newest.
 /// </summary>
 internal sealed class PlayerProfileManager : IPlayerProfileManager
 {
@@ -16,11 +18,15 @@ internal sealed class PlayerProfileManager : IPlayerProfileManager
     internal const string NotFoundMessage = "Player Profile not found";
     internal const string StorageKeySuffix = "-playerProfile";
     internal const string UnpublishedKeySuffix = "-unpublished";
+    internal const string AccountChangedMessage = "The account changed before the profile was published";
 
     private readonly string _storageKey;
     private readonly IPlatformCloudSaveInternal _cloudSaveClient;
     private readonly IPlatformIdentification _identification;
     private readonly PreferencesStore _preferences;
+    private readonly List<(Action<IPlayerProfile>? Success, Action<IPlatformCloudSaveError>? Error)> _waiting = [];
+    private int _edit;
+    private bool _sending;
 
     /// <param name="preferences">The preferences store; absent means the engine's.</param>
     public PlayerProfileManager(string storagePath, IPlatformCloudSaveInternal cloudSaveClient, IPlatformIdentification identification, PreferencesStore? preferences = null)
@@ -30,11 +36,16 @@ internal sealed class PlayerProfileManager : IPlayerProfileManager
         _identification = identification ?? throw new ArgumentNullException(nameof(identification));
         _preferences = preferences ?? PlayerPrefs.Store;
         PlayerProfile = Load();
+        _identification.PlayerUpdated += OnPlayerUpdated;
     }
 
     public IPlayerProfile? PlayerProfile { get; private set; }
 
     private string UnpublishedKey => _storageKey + UnpublishedKeySuffix;
+
+    private bool HasUnpublishedEdit => PlayerProfile is not null && _preferences.GetInt(UnpublishedKey) != 0;
+
+    private string CurrentAccount => _identification.Player?.AccountId ?? string.Empty;
 
     /// <summary>Publishes a profile left unpublished by an earlier run, at the first authentication of this one.</summary>
     public void HookToAccountManager(IPlatformAccountManagerInternal accountManager)
@@ -75,6 +86,10 @@ internal sealed class PlayerProfileManager : IPlayerProfileManager
             },
             error);
 
+    /// <summary>
+    /// The service's profile of the signed-in account becomes the current one, unless an edit of that account is not
+    /// published yet: then the edit stays current, is sent, and is what <paramref name="success"/> receives.
+    /// </summary>
     public void FetchPlayerProfile(Action<IPlayerProfile>? success, Action<IPlatformCloudSaveError>? error)
     {
         var accountId = _identification.Player.AccountId;
@@ -88,46 +103,137 @@ internal sealed class PlayerProfileManager : IPlayerProfileManager
                     return;
                 }
 
-                PlayerProfile = profile;
-                Save(unpublished: false);
+                // An answer for an account that is no longer signed in is handed over, never kept as this one's.
+                if (accountId == CurrentAccount)
+                {
+                    if (HasUnpublishedEdit && PlayerProfile!.AccountID == accountId)
+                    {
+                        SendLatest();
+                        profile = PlayerProfile;
+                    }
+                    else
+                    {
+                        PlayerProfile = profile;
+                        Save(unpublished: false);
+                    }
+                }
+
                 success?.Invoke(profile);
             },
             error);
     }
 
+    /// <summary>
+    /// Stores the edit, then publishes it once an earlier publication has its answer. <paramref name="success"/>
+    /// receives the current profile once a publication that holds this edit, or a newer one, is stored.
+    /// </summary>
     public void PublishPlayerProfile(IPlayerProfile profile, Action<IPlayerProfile>? success, Action<IPlatformCloudSaveError>? error)
     {
         ArgumentNullException.ThrowIfNull(profile);
         profile.AccountID = _identification.Player.AccountId;
         PlayerProfile = profile;
         Save(unpublished: true);
-        Publish(profile, success, error);
+        _edit++;
+        _waiting.Add((success, error));
+        SendLatest();
     }
 
     private void PublishUnpublished()
     {
-        if (PlayerProfile is not null && _preferences.GetInt(UnpublishedKey) != 0)
+        if (!HasUnpublishedEdit)
         {
-            Publish(PlayerProfile, null, null);
+            return;
         }
+
+        // A copy made for another account is that account's: it is never published as this one's.
+        if (PlayerProfile!.AccountID != CurrentAccount)
+        {
+            Drop();
+            return;
+        }
+
+        SendLatest();
     }
 
-    private void Publish(IPlayerProfile profile, Action<IPlayerProfile>? success, Action<IPlatformCloudSaveError>? error) =>
+    /// <summary>Sends the current profile unless a publication is on its way; its answer sends a newer edit after it.</summary>
+    private void SendLatest()
+    {
+        if (_sending || PlayerProfile is not { } profile || (!HasUnpublishedEdit && _waiting.Count == 0))
+        {
+            return;
+        }
+
+        var edit = _edit;
+        var account = profile.AccountID;
+        var callers = _waiting.ToArray();
+        _waiting.Clear();
+        _sending = true;
         _cloudSaveClient.PublishPublicDocument(
             DocumentId,
             profile,
             _ =>
             {
-                // Only the publication of the profile still current clears the mark; a newer one is on its way.
-                if (ReferenceEquals(PlayerProfile, profile))
+                _sending = false;
+
+                // Only the answer for the latest edit of the account still signed in clears the mark; otherwise the
+                // newer edit goes out now.
+                if (_edit == edit && PlayerProfile is not null && PlayerProfile.AccountID == account)
                 {
                     _preferences.DeleteKey(UnpublishedKey);
                     _preferences.Save();
                 }
+                else
+                {
+                    SendLatest();
+                }
 
-                success?.Invoke(PlayerProfile ?? profile);
+                foreach (var (success, _) in callers)
+                {
+                    success?.Invoke(PlayerProfile ?? profile);
+                }
             },
-            error);
+            failure =>
+            {
+                _sending = false;
+
+                // A newer edit goes out now; the latest one that failed keeps its mark for the next start.
+                if (_edit != edit)
+                {
+                    SendLatest();
+                }
+
+                foreach (var (_, error) in callers)
+                {
+                    error?.Invoke(failure);
+                }
+            });
+    }
+
+    /// <summary>Another account took the player's place: its former copy, its mark and its waiting edits go.</summary>
+    private void OnPlayerUpdated(IPlatformPlayer player)
+    {
+        if (PlayerProfile is not { AccountID: { Length: > 0 } owner } || string.IsNullOrEmpty(player.AccountId) || player.AccountId == owner)
+        {
+            return;
+        }
+
+        Drop();
+    }
+
+    private void Drop()
+    {
+        PlayerProfile = null;
+        _edit++;
+        _preferences.DeleteKey(_storageKey);
+        _preferences.DeleteKey(UnpublishedKey);
+        _preferences.Save();
+        var callers = _waiting.ToArray();
+        _waiting.Clear();
+        foreach (var (_, error) in callers)
+        {
+            error?.Invoke(new CloudSaveError { ErrorCode = -1, ErrorMessage = AccountChangedMessage });
+        }
+    }
 
     private PlayerProfile? Load()
     {

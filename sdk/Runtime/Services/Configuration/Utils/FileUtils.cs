@@ -188,7 +188,7 @@ internal sealed class FileUtils : IFileUtils
 
     private static JObject ReadObject(JsonTextReader reader)
     {
-        reader.DateParseHandling = DateParseHandling.DateTime;
+        reader.DateParseHandling = SdkJson.Dates;
         var value = JObject.Load(reader);
         if (reader.Read())
         {

@@ -20,6 +20,8 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     private readonly MetagameRequestHandler _requestHandler;
     private readonly IMetagameQueueServerErrorHandler _defaultQueueServerErrorHandler;
     private readonly IPlatformAccountManagerInternal _accountManager;
+    private const string EventArea = "MetagameConnection.";
+
     private readonly IPlatformLogger _logger;
     private readonly IPlatformThreading _threading;
     private readonly MetagameConnectionOptions _options;
@@ -170,51 +172,22 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     void IMetagameClientStatusHandler.OnConnected(IMetagameClient client)
     {
         _requestHandler.ResumeRequests();
-        Raise(OnConnected, nameof(OnConnected));
+        IsolatedEvents.Raise(OnConnected, _logger, EventArea + nameof(OnConnected));
     }
 
     void IMetagameClientStatusHandler.OnFailedToConnect(IMetagameClient client, NetworkError error) =>
-        Raise(OnFailedToConnect, nameof(OnFailedToConnect), new MetagameConnectionError(error.Error, error.Description));
+        IsolatedEvents.Raise(OnFailedToConnect, new MetagameConnectionError(error.Error, error.Description), _logger, EventArea + nameof(OnFailedToConnect));
 
     void IMetagameClientStatusHandler.OnReconnected(IMetagameClient client)
     {
         _requestHandler.ResumeRequests();
-        Raise(OnReconnected, nameof(OnReconnected));
+        IsolatedEvents.Raise(OnReconnected, _logger, EventArea + nameof(OnReconnected));
     }
 
     void IMetagameClientStatusHandler.OnDisconnected(IMetagameClient client, NetworkError? error) =>
-        Raise(OnDisconnected, nameof(OnDisconnected), error is null ? null : new MetagameConnectionError(error.Error, error.Description));
+        IsolatedEvents.Raise(OnDisconnected, error is null ? null : new MetagameConnectionError(error.Error, error.Description), _logger, EventArea + nameof(OnDisconnected));
 
-    void IMetagameClientStatusHandler.OnKicked(IMetagameClient client) => Raise(OnKicked, nameof(OnKicked));
-
-    private void Raise(Action? handlers, string name)
-    {
-        foreach (var handler in handlers?.GetInvocationList() ?? [])
-        {
-            Isolated(name, () => ((Action)handler)());
-        }
-    }
-
-    private void Raise<TError>(Action<TError>? handlers, string name, TError error)
-    {
-        foreach (var handler in handlers?.GetInvocationList() ?? [])
-        {
-            Isolated(name, () => ((Action<TError>)handler)(error));
-        }
-    }
-
-    /// <summary>A subscriber that throws is written down and the ones after it, the connection's own among them, still run.</summary>
-    private void Isolated(string name, Action handler)
-    {
-        try
-        {
-            handler();
-        }
-        catch (Exception exception)
-        {
-            _logger.LogError(exception, "[MetagameConnection] A handler of {0} failed.", [name]);
-        }
-    }
+    void IMetagameClientStatusHandler.OnKicked(IMetagameClient client) => IsolatedEvents.Raise(OnKicked, _logger, EventArea + nameof(OnKicked));
 
     private static Result<T> ToResult<T>(T? response, IMetagameError? error) =>
         error is null ? Result<T>.Success(response!) : Result<T>.Error(new MetagameServerError(error));
@@ -229,7 +202,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
                 {
                     // Callers match the fixed text; the account's own error after it tells why.
                     var failed = new MetagameConnectionError(ErrorCode, AuthenticationFailedMessage + " Account error " + accountError.Code + ": " + accountError.Message);
-                    Raise(OnFailedToConnect, nameof(OnFailedToConnect), failed);
+                    IsolatedEvents.Raise(OnFailedToConnect, failed, _logger, EventArea + nameof(OnFailedToConnect));
                     return Result.Error(failed);
                 }
 

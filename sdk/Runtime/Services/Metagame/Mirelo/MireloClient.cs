@@ -3,6 +3,7 @@ using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using Brenvik.Platform;
+using Brenvik.Platform.Threading;
 using Newtonsoft.Json;
 
 namespace Mirelo;
@@ -174,7 +175,7 @@ internal sealed class MireloClient : IMireloClient
         {
             if (call.Claim())
             {
-                Isolated("the answer to " + call.Route, () => call.Fail(disposed));
+                IsolatedEvents.Run(() => call.Fail(disposed), null, "[Mirelo] The callback of the answer to " + call.Route);
             }
         }
     }
@@ -511,13 +512,7 @@ internal sealed class MireloClient : IMireloClient
             version = _stateVersion;
         }
 
-        if (NetWorkStateChangedEvent is { } handlers)
-        {
-            foreach (var handler in handlers.GetInvocationList())
-            {
-                Isolated("the " + notice + " notice", () => ((Action<MireloNetWorkState, NetworkError?>)handler)(notice, error));
-            }
-        }
+        IsolatedEvents.Raise(NetWorkStateChangedEvent, notice, error, null, "the Mirelo " + notice + " notice");
 
         if (after is { } next)
         {
@@ -536,22 +531,6 @@ internal sealed class MireloClient : IMireloClient
     {
         Volatile.Write(ref _state, (int)state);
         _stateVersion++;
-    }
-
-    private static void Isolated(string what, Action callback)
-    {
-        try
-        {
-            callback();
-        }
-        catch (Exception exception)
-        {
-            // One failing callback is the game's fault alone: it is written down and the callbacks after it run.
-            if (StaticMireloBinding.LogLevel <= MireloLogLevel.Error)
-            {
-                Engine.Log.Error("[Mirelo] The callback of " + what + " failed: " + exception);
-            }
-        }
     }
 
     /// <summary>Runs the request's own callback once; whichever of its answer, its failure or the disposal comes first.</summary>
@@ -651,7 +630,7 @@ internal sealed class MireloClient : IMireloClient
             }
         }
 
-        Isolated(next.What, next.Run);
+        IsolatedEvents.Run(next.Run, null, "[Mirelo] The callback of " + next.What);
     }
 
     private sealed record Delivery(string What, Action Run, string? PushRoute);

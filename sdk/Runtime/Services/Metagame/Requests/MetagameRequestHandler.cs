@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Threading;
@@ -464,7 +465,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
         if (error is not null)
         {
-            _logger.LogWarning("[MetagameConnection] Request {0} failed. Error code: {1}, message: {2}. Response:\n{3}\n", args: [request, error.Code, error.Message, error.Metadata]);
+            _logger.LogWarning("[MetagameConnection] Request {0} failed. Error code: {1}, message: {2}. Response:\n{3}\n", args: [request, error.Code, error.Message, Entries(error.Metadata)]);
         }
 
         // Removed only when the entry is still this request, so a cleared table is not touched again.
@@ -505,6 +506,10 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
             }
         }
     }
+
+    /// <summary>The metadata's entries as "key: value" lines; a dictionary's own text names only its type.</summary>
+    private static string Entries(IDictionary<string, object?>? metadata) =>
+        metadata is null ? string.Empty : string.Join("\n", metadata.Select(entry => entry.Key + ": " + Convert.ToString(entry.Value, CultureInfo.InvariantCulture)));
 
     /// <summary>One execution's answer; a client that calls back twice is heard once.</summary>
     internal sealed class Completion(MetagameRequestHandler handler, IMetagameRequest request, IMetagameQueueRequest? queued, int epoch, bool called)

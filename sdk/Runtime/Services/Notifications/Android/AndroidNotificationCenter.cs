@@ -320,8 +320,15 @@ internal static class AndroidNotificationCenter
     private static Color FromArgb(int argb) =>
         new(((argb >> 16) & 0xFF) / 255f, ((argb >> 8) & 0xFF) / 255f, (argb & 0xFF) / 255f, ((argb >> 24) & 0xFF) / 255f);
 
+    /// <summary>A whole-number extra; one an edited file made into something else gives the fallback.</summary>
     private static long Long(Dictionary<string, object?> extras, string key, long fallback) =>
-        extras.TryGetValue(key, out var value) && value is IConvertible number ? number.ToInt64(CultureInfo.InvariantCulture) : fallback;
+        extras.TryGetValue(key, out var value) ? value switch
+        {
+            long l => l,
+            int i => i,
+            string text when long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) => parsed,
+            _ => fallback,
+        } : fallback;
 
     private static string Text(Dictionary<string, object?> extras, string key) =>
         extras.TryGetValue(key, out var value) && value is string text ? text : string.Empty;

@@ -31,9 +31,9 @@ internal sealed class DesktopNotificationManager : IAndroidNotificationManager, 
         _settings = settings ?? new DesktopNotificationSettings();
         _path = Path.Combine(_settings.Folder ?? DataFolders.PersistentDataPath, DesktopNotificationSettings.FileName);
         _granted = _settings.PermissionAnswer == DesktopPermissionAnswer.Granted;
-        _state = Load();
+        _state = Usable(Load());
         DeliverDue(raise: false);
-        _timer = new Timer(_ => DeliverDue(raise: true), null, _settings.PollInterval, _settings.PollInterval);
+        _timer = new Timer(_ => Tick(), null, _settings.PollInterval, _settings.PollInterval);
     }
 
     public void SetNotificationCallback(Action<NativeNotification> onSentNotification)
@@ -131,7 +131,11 @@ internal sealed class DesktopNotificationManager : IAndroidNotificationManager, 
         _timer.Dispose();
     }
 
-    /// <summary>Delivers every pending notification that is due now; the file is saved before any callback runs.</summary>
+    /// <summary>
+    /// Delivers every pending notification that is due now; the file is saved before any callback runs. A save that
+    /// fails does not hold the notification back: it is shown now, and the file still lists it as pending, so the
+    /// next start counts it as delivered while the program was closed.
+    /// </summary>
     internal void DeliverDue(bool raise)
     {
         List<NativeNotification> due;
@@ -145,10 +149,19 @@ internal sealed class DesktopNotificationManager : IAndroidNotificationManager, 
                 return;
             }
 
-            _state.Pending.RemoveAll(due.Contains);
-            _state.Delivered.AddRange(due);
-            Save();
+            var next = _state.Copy();
+            next.Pending.RemoveAll(due.Contains);
+            next.Delivered.AddRange(due);
+            _state = next;
             callback = raise ? _callback : null;
+            try
+            {
+                Save(next);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("[Notification] The desktop notification file could not be written: " + e.Message);
+            }
         }
 
         foreach (var notification in due)
@@ -158,22 +171,76 @@ internal sealed class DesktopNotificationManager : IAndroidNotificationManager, 
         }
     }
 
+    /// <summary>The timer's work: a failure is logged and the next tick runs, never ending the program from its thread.</summary>
+    private void Tick()
+    {
+        try
+        {
+            DeliverDue(raise: true);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[Notification] Delivering due notifications failed: " + e);
+        }
+    }
+
     private static int IdOf(NativeNotification n) =>
-        n.Extras.TryGetValue(AndroidNotificationCenter.KeyId, out var v) && v is IConvertible c ? c.ToInt32(System.Globalization.CultureInfo.InvariantCulture) : -1;
+        Number(n.Extras, AndroidNotificationCenter.KeyId) is { } id and >= int.MinValue and <= int.MaxValue ? (int)id : -1;
 
-    private static long FireTimeOf(NativeNotification n) =>
-        n.Extras.TryGetValue(AndroidNotificationCenter.KeyFireTime, out var v) && v is IConvertible c ? c.ToInt64(System.Globalization.CultureInfo.InvariantCulture) : long.MaxValue;
+    private static long FireTimeOf(NativeNotification n) => Number(n.Extras, AndroidNotificationCenter.KeyFireTime) ?? long.MaxValue;
 
+    /// <summary>A whole-number extra, or null when it is absent or not a whole number (an edited file).</summary>
+    private static long? Number(Dictionary<string, object?>? extras, string key)
+    {
+        if (extras is null || !extras.TryGetValue(key, out var value))
+        {
+            return null;
+        }
+
+        return value switch
+        {
+            long l => l,
+            int i => i,
+            string text when long.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var parsed) => parsed,
+            _ => null,
+        };
+    }
+
+    /// <summary>A change lands in memory only once the file holds it, so a change reported as failed leaves nothing behind.</summary>
     private void Change(Action<State> change)
     {
         lock (_gate)
         {
-            change(_state);
-            Save();
+            var next = _state.Copy();
+            change(next);
+            Save(next);
+            _state = next;
         }
     }
 
-    private void Save() => AtomicFile.Default.WriteAllText(_path, SdkJson.Serialize(_state, JsonSettings));
+    private void Save(State state) => AtomicFile.Default.WriteAllText(_path, SdkJson.Serialize(state, JsonSettings));
+
+    /// <summary>
+    /// The file's sound entries: a missing list is empty, and an entry that cannot be used (null, no channel id, no
+    /// whole-number id) is dropped with a warning, so one edited entry neither stops the start nor loses the others.
+    /// </summary>
+    private static State Usable(State state)
+    {
+        var channels = (state.Channels ?? []).Where(c => c is { Id: not null }).ToList();
+        var pending = Notifications(state.Pending);
+        var delivered = Notifications(state.Delivered);
+        var dropped = (state.Channels?.Count ?? 0) + (state.Pending?.Count ?? 0) + (state.Delivered?.Count ?? 0)
+            - channels.Count - pending.Count - delivered.Count;
+        if (dropped > 0)
+        {
+            Log.Warning("[Notification] " + dropped + " unusable entries of the desktop notification file were left out.");
+        }
+
+        return new State { Channels = channels, Pending = pending, Delivered = delivered };
+    }
+
+    private static List<NativeNotification> Notifications(List<NativeNotification>? stored) =>
+        [.. (stored ?? []).Where(n => n is not null && Number(n.Extras, AndroidNotificationCenter.KeyId) is >= int.MinValue and <= int.MaxValue)];
 
     private State Load()
     {
@@ -197,6 +264,8 @@ internal sealed class DesktopNotificationManager : IAndroidNotificationManager, 
 
     private sealed class State
     {
+        public State Copy() => new() { Channels = [.. Channels], Pending = [.. Pending], Delivered = [.. Delivered] };
+
         public List<NativeNotificationChannel> Channels { get; set; } = [];
 
         public List<NativeNotification> Pending { get; set; } = [];

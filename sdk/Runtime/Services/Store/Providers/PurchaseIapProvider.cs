@@ -99,18 +99,8 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             }
 
             _isIapPendingInSession = value;
-            _threading.Dispatch(() =>
-            {
-                try
-                {
-                    OnIapPendingInSessionChanged(value);
-                }
-                catch (Exception e)
-                {
-                    // Nobody awaits the dispatch: the app's handler failing is logged, and the flag stays as set.
-                    _logger.LogError(e, "[Store] A handler of the in-app purchase flag threw.");
-                }
-            }, OnMain);
+            // Nobody awaits the dispatch: the app's handler failing is logged, and the flag stays as set.
+            _threading.Dispatch(() => IsolatedEvents.Raise(OnIapPendingInSessionChanged, value, _logger, "[Store] the in-app purchase flag"), OnMain);
         }
     }
 
@@ -195,7 +185,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     {
         if (!_buyCompletion.TryGetValue(sku, out var completion))
         {
-            completion = new Completion(product);
+            completion = new Completion(product, _logger);
             _buyCompletion[sku] = completion;
         }
 
@@ -308,7 +298,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         UnrequestedPurchaseTaker?.Invoke(product, OrderOf(purchase, product));
     }
 
-    private sealed class Completion(IReadOnlyProduct product)
+    private sealed class Completion(IReadOnlyProduct product, IPlatformLogger logger)
     {
         private bool _done;
 
@@ -324,7 +314,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             }
 
             _done = true;
-            Ended?.Invoke(order, error);
+            IsolatedEvents.Raise(Ended, order, error, logger, "[Store] the end of a purchase");
             return true;
         }
     }
