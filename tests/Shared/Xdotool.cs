@@ -16,6 +16,10 @@ internal static class XdotoolCommand
     public static async Task<string> WaitForWindow(string title) =>
         (await Run("search", "--sync", "--name", title)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
 
+    /// <summary>The id of the first window of the process <paramref name="processId"/>, once there is one.</summary>
+    public static async Task<string> WaitForWindowOf(int processId) =>
+        (await Run("search", "--sync", "--pid", processId.ToString(CultureInfo.InvariantCulture))).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+
     /// <summary>The window's inner width and height in pixels.</summary>
     public static async Task<(float Width, float Height)> Size(string window)
     {

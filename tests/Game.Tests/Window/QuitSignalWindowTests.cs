@@ -38,7 +38,7 @@ public sealed class QuitSignalWindowTests : IDisposable
             Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
         }
 
-        var player = LoadSavedPlayer();
+        var player = RunningGame.LoadSavedPlayer(DataFolder);
         Assert.Equal(1, player.SessionCount);
         Assert.True(player.TotalSecondsPlayed > 0f, $"{player.TotalSecondsPlayed} s played");
     }
@@ -63,20 +63,5 @@ public sealed class QuitSignalWindowTests : IDisposable
         var name = signal == UnixSignal.Terminate ? "SIGTERM" : "SIGINT";
         Assert.Equal($"PizzaDemo: the game did not save and close within 5 s of {name}; ended without saving.", lines[^1]);
         Assert.Single(lines, line => line.Contains("did not save and close", StringComparison.Ordinal));
-    }
-
-    private PlayerState LoadSavedPlayer()
-    {
-        using var host = new HeadlessHost();
-        PlayerPrefs.UseStore(new PreferencesStore(Path.Combine(DataFolder, PreferencesStore.DefaultFileName)));
-        try
-        {
-            Assert.Equal(PersistenceResult.Success, PizzaDemo.Model.Persistence.Load(out var player, out _));
-            return player!;
-        }
-        finally
-        {
-            PlayerPrefs.UseStore(null);
-        }
     }
 }
