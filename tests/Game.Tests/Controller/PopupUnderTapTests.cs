@@ -68,6 +68,29 @@ public sealed class PopupUnderTapTests : IDisposable
         Assert.Equal(levels, Levels());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATapOnAMachineUnderItsUpgradeOpensItAndUpgradesNothing(bool oven)
+    {
+        Upgradeable machine = oven ? _scene.Pizzeria.PizzaMaker : _scene.Pizzeria.DoughMaker;
+        var config = oven ? _scene.Pizzeria.PizzaMaker.Config : _scene.Pizzeria.DoughMaker.Config;
+        var worldObject = _scene.Game.MachineWorldObjects.Single(o => ReferenceEquals(o.Config, config));
+        _scene.Session.Tap(worldObject);
+        var popup = Assert.Single(PopupBase.PopupQueue);
+        var upgrade = popup is PizzaMachinePopup pizzas ? pizzas.UpgradeButton! : ((MachinePopup)popup).UpgradeButton!;
+        var under = InterfaceProbe.Centre(upgrade);
+        CloseAll();
+        var coins = _scene.Player.Coins;
+        var level = machine.UpgradeLevel;
+
+        TapPlacedUnder(worldObject, under);
+
+        Assert.Equal(oven ? PopupType.PizzaMachine : PopupType.DoughMachine, Assert.Single(PopupBase.PopupQueue).Type);
+        Assert.Equal(coins, _scene.Player.Coins);
+        Assert.Equal(level, machine.UpgradeLevel);
+    }
+
     [Fact]
     public void ATapOnACustomerUnderDeliverOpensTheOrderAndDeliversNothing()
     {
