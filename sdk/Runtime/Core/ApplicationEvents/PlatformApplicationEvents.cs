@@ -13,7 +13,6 @@ internal sealed class PlatformApplicationEvents : IPlatformApplicationEvents
     internal const string ForegroundMessage = "[ApplicationEvents] Application entered foreground";
     internal const string BackgroundMessage = "[ApplicationEvents] Application entered background";
 
-    private static readonly DispatchOptions MainThreadOptions = new(ThreadType.Main, shouldUseNativeThread: false);
 
     private readonly SceneObject _gameObject;
     private readonly GameObserver _observer;
@@ -57,7 +56,7 @@ internal sealed class PlatformApplicationEvents : IPlatformApplicationEvents
         // The tick stops at once; the object itself can only be destroyed on the main thread.
         _observer.OnApplicationUpdate -= RaiseApplicationUpdate;
         var target = _gameObject;
-        _threading.Dispatch(() => EngineObject.Destroy(target), MainThreadOptions).LogFailure(Logger, "[ApplicationEvents] Destroying the events object");
+        _threading.Dispatch(() => EngineObject.Destroy(target), MainThreadDispatch.Options).LogFailure(Logger, "[ApplicationEvents] Destroying the events object");
         _binding.Dispose();
     }
 

@@ -49,6 +49,9 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
     /// </summary>
     internal Action? Arrived { get; set; }
 
+    /// <summary>The answer, once <see cref="Arrived"/> ran.</summary>
+    internal IPlatformEngineWebRequestResponse Response => _response;
+
     /// <summary>The whole seconds the answer's "Retry-After" asked the client to wait (a date counted from the answer's own "Date"); absent without one.</summary>
     internal int? RetryAfterSeconds { get; private set; }
 

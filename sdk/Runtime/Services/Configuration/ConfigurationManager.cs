@@ -20,7 +20,6 @@ internal sealed class ConfigurationManager : IConfiguration, IConfigurationInter
     internal const string EmptyScopesMessage = "[ConfigurationManager] Scopes Cannot be null or empty";
     private const string LegacyCallback = "[ConfigurationManager] The callback of FetchFromRemote";
 
-    private static readonly DispatchOptions OnMain = new(ThreadType.Main);
 
     private readonly IPlatformThreading _threading;
     private readonly CancellationTokenSource _cts = new();
@@ -248,7 +247,7 @@ internal sealed class ConfigurationManager : IConfiguration, IConfigurationInter
         }
 
         using var stopTimer = CancellationTokenSource.CreateLinkedTokenSource(linked.Token);
-        var timer = _threading.DispatchAfter(ToMilliseconds(seconds), static () => { }, OnMain, stopTimer.Token).AsTask();
+        var timer = _threading.DispatchAfter(ToMilliseconds(seconds), static () => { }, MainThreadDispatch.Options, stopTimer.Token).AsTask();
         var first = await Task.WhenAny(answer, timer);
         if (first == answer)
         {

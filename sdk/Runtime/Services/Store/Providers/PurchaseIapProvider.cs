@@ -51,7 +51,6 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     internal const string HeldMessage = "[Store] A completed purchase arrived before the store catalogue was loaded; it is taken once the catalogue is in. SKU: ";
     internal const string RecoveredMessage = "[Store] A completed purchase no purchase waits for is delivered as the one product sold with its SKU. SKU: ";
 
-    private static readonly DispatchOptions OnMain = new(ThreadType.Main, false);
 
     private readonly IPlatformIdentification _identification;
     private readonly IAnalyticsSender _analyticsSender;
@@ -100,7 +99,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
 
             _isIapPendingInSession = value;
             // Nobody awaits the dispatch: the app's handler failing is logged, and the flag stays as set.
-            _threading.Dispatch(() => IsolatedEvents.Raise(OnIapPendingInSessionChanged, value, _logger, "[Store] the in-app purchase flag"), OnMain);
+            _threading.Dispatch(() => IsolatedEvents.Raise(OnIapPendingInSessionChanged, value, _logger, "[Store] the in-app purchase flag"), MainThreadDispatch.Options);
         }
     }
 
