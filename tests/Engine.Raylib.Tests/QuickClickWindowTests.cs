@@ -11,6 +11,7 @@ public sealed class QuickClickWindowTests
     [XdotoolDisplayFact]
     public async Task AClickShorterThanAFramePressesTheButtonOnce()
     {
+        using var input = XdotoolCommand.Exclusive();
         var title = "quick click " + Guid.NewGuid().ToString("N");
         var loop = new GameLoop();
         Time.TargetFrameRate = 30;
@@ -31,7 +32,8 @@ public sealed class QuickClickWindowTests
             // The window is mapped before its first frame has run: give it a few frames to listen.
             await Task.Delay(500);
             var (width, height) = await XdotoolCommand.Size(window);
-            // xdotool's click holds the button for 12 ms: less than one frame at 30 frames a second.
+            await XdotoolCommand.Raise(window);
+            // xdotool's click sends the press and the release at once: both reach the window within one event poll.
             await XdotoolCommand.Run("mousemove", "--window", window, XdotoolCommand.Whole(width / 2f), XdotoolCommand.Whole(height / 2f), "click", "1");
         });
 

@@ -12,6 +12,31 @@ internal static class XdotoolCommand
     public static string? MissingReason() =>
         Find() is null ? "xdotool is not installed (tools/test.sh installs it as root on Debian): the window test that plays the mouse or keyboard is skipped." : null;
 
+    /// <summary>
+    /// Holds the X display's mouse and keyboard for one test until disposed. Test projects run side by side on one
+    /// virtual screen, and their windows open at the same place: a click meant for one window would land in another.
+    /// </summary>
+    public static IDisposable Exclusive()
+    {
+        var display = (Environment.GetEnvironmentVariable("DISPLAY") ?? string.Empty).Replace(':', '_').Replace('/', '_');
+        var path = Path.Combine(Path.GetTempPath(), "pizzademo-x-input" + display + ".lock");
+        var until = DateTime.UtcNow + TimeSpan.FromMinutes(5);
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (DateTime.UtcNow < until)
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+
+    /// <summary>Puts the window above every other, so that a click at its place reaches it.</summary>
+    public static Task Raise(string window) => Run("windowraise", window);
+
     /// <summary>The id of the first window titled <paramref name="title"/>, once there is one.</summary>
     public static async Task<string> WaitForWindow(string title) =>
         (await Run("search", "--sync", "--name", title)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();

@@ -27,6 +27,7 @@ public sealed class QuickClickWindowTests : IDisposable
     [XdotoolDisplayFact]
     public async Task AQuickClickOnTheTruckOpensTheMarketAndBuyingTakesItsOwnClick()
     {
+        using var input = XdotoolCommand.Exclusive();
         using (var game = RunningGame.Start(_folder, ["--scene", "1", "--data-dir", DataFolder]))
         {
             game.WaitForLine("Pizzeria Init", Patience);
@@ -51,6 +52,9 @@ public sealed class QuickClickWindowTests : IDisposable
         Assert.Equal(PlayerState.StartCoins - 3, player.Coins);
     }
 
-    private static Task Click(string window, Vector2 point) =>
-        XdotoolCommand.Run("mousemove", "--window", window, XdotoolCommand.Whole(point.X), XdotoolCommand.Whole(point.Y), "click", "1");
+    private static async Task Click(string window, Vector2 point)
+    {
+        await XdotoolCommand.Raise(window);
+        await XdotoolCommand.Run("mousemove", "--window", window, XdotoolCommand.Whole(point.X), XdotoolCommand.Whole(point.Y), "click", "1");
+    }
 }

@@ -33,6 +33,7 @@ internal static class Xdotool
     /// <summary>Presses and, a tenth of a second later, releases the button, as a person's click does.</summary>
     private static async Task Click(string window, Vector2 point)
     {
+        await XdotoolCommand.Raise(window);
         await XdotoolCommand.Run("mousemove", "--window", window, XdotoolCommand.Whole(point.X), XdotoolCommand.Whole(point.Y), "mousedown", "1");
         await Task.Delay(100);
         await XdotoolCommand.Run("mouseup", "1");
