@@ -32,8 +32,12 @@ internal sealed class RunningGame : IDisposable
         _errors = _process.StandardError.ReadToEndAsync();
     }
 
-    public static RunningGame Start(string workingFolder, IEnumerable<string> args) =>
-        new(Process.Start(ChildProgram.StartInfo(typeof(StartScene).Assembly.Location, workingFolder, args))!);
+    public static RunningGame Start(string workingFolder, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    {
+        var start = ChildProgram.StartInfo(typeof(StartScene).Assembly.Location, workingFolder, args);
+        environment?.Invoke(start.Environment);
+        return new(Process.Start(start)!);
+    }
 
     /// <summary>The player record the program saved in <paramref name="dataFolder"/>, read as the next start reads it.</summary>
     public static PlayerState LoadSavedPlayer(string dataFolder)
