@@ -62,6 +62,6 @@ public sealed class QuitSignalWindowTests : IDisposable
             Assert.DoesNotContain("did not save and close", errors, StringComparison.Ordinal);
         }
 
-        Assert.Equal(1, LoadSavedPlayer().SessionCount);
+        Assert.Equal(1, RunningGame.LoadSavedPlayer(DataFolder).SessionCount);
     }
 }
