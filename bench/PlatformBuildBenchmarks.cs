@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Brenvik.Persistency;
 using Brenvik.Platform;
 using Brenvik.Platform.Account;
 using Brenvik.Platform.Analytics;
@@ -8,14 +9,13 @@ using Brenvik.Platform.DeviceInfo;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.PlayerConsent;
 using Brenvik.Platform.PlayerProfiles;
 using Brenvik.Platform.Singular;
 using Brenvik.Platform.Telemetry;
 using Brenvik.Platform.Threading;
 using Brenvik.Platform.UserAcquisition;
-using PersistenceJson = Brenvik.Platform.Persistence.Json.JsonSerializer;
+using PersistenceJson = Brenvik.Persistency.Json.JsonSerializer;
 
 namespace PizzaDemo.Benchmarks;
 

@@ -119,7 +119,7 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
     public void AOneTimeEventOfARunEndedBeforeItsBatchWasWrittenIsKeptExactlyOnceByTheNextRun(bool refusedFlushFirst)
     {
         var refusing = refusedFlushFirst;
-        var files = new Brenvik.Platform.Persistence.AtomicFile((path, mode) => refusing && path.Contains("events", StringComparison.Ordinal)
+        var files = new Brenvik.Persistency.AtomicFile((path, mode) => refusing && path.Contains("events", StringComparison.Ordinal)
             ? throw new IOException("disk full")
             : new FileStream(path, FileMode.CreateNew, FileAccess.Write));
         var ended = new DesktopSorrelLibrary(_folder, () => _consent, files, batchSize: 100);
@@ -195,7 +195,7 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
     public void ABatchTheDiskRefusesStaysForTheNextTry()
     {
         var failing = true;
-        var files = new Brenvik.Platform.Persistence.AtomicFile((path, mode) => failing && path.Contains("events", StringComparison.Ordinal)
+        var files = new Brenvik.Persistency.AtomicFile((path, mode) => failing && path.Contains("events", StringComparison.Ordinal)
             ? throw new IOException("disk full")
             : new FileStream(path, FileMode.CreateNew, FileAccess.Write));
         var library = new DesktopSorrelLibrary(_folder, () => _consent, files);

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Brenvik.Platform.Persistence;
+namespace Brenvik.Persistency;
 
 /// <summary>
 /// A random 256-bit key of this install, kept in a file readable by the owner only and made on first use.

@@ -1,4 +1,4 @@
-namespace Brenvik.Platform.Persistence;
+namespace Brenvik.Persistency;
 
 /// <summary>
 /// Keeps a damaged file beside it before anything replaces the file: "name.corrupt", then "name.2.corrupt" and so on,

@@ -1,4 +1,4 @@
-namespace Brenvik.Platform.Persistence;
+namespace Brenvik.Persistency;
 
 /// <summary>
 /// One serialised object per file. Reads and writes the whole file; writes go through a temporary file and an atomic

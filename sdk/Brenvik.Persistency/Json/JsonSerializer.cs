@@ -1,7 +1,8 @@
 using System.Text;
+using Brenvik.Platform;
 using Newtonsoft.Json;
 
-namespace Brenvik.Platform.Persistence.Json;
+namespace Brenvik.Persistency.Json;
 
 /// <summary>
 /// Stored objects as UTF-8 JSON text. The settings are always the SDK's own: never the process-wide defaults an

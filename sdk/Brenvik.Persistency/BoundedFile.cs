@@ -1,4 +1,4 @@
-namespace Brenvik.Platform.Persistence;
+namespace Brenvik.Persistency;
 
 /// <summary>Whole-file reads with the file's length checked first, so a file grown past any record the SDK writes is never loaded.</summary>
 internal static class BoundedFile

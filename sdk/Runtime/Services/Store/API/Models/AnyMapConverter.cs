@@ -1,7 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace Brenvik.Platform.Store.Models;
+namespace Brenvik.Platform.Store.API.Models;
 
 /// <summary>
 /// Reads a free text-to-any map with its values as they were written: texts stay texts (a date-like text is not

@@ -1,4 +1,4 @@
-namespace Brenvik.Platform.Persistence;
+namespace Brenvik.Persistency;
 
 /// <summary>A file's last write time and length: when both are unchanged, nobody has replaced the file since.</summary>
 internal readonly record struct FileStamp(DateTime WriteTimeUtc, long Length)

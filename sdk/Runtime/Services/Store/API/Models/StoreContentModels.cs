@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Brenvik.Platform.Store.Models;
+namespace Brenvik.Platform.Store.API.Models;
 
 // The store service's catalogue as it arrives on the wire. A member absent or null reads as empty: no text, an
 // empty list or map, an empty price or content; free metadata keeps its JSON values as they were read.

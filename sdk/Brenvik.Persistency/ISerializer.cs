@@ -1,4 +1,4 @@
-namespace Brenvik.Platform.Persistence;
+namespace Brenvik.Persistency;
 
 /// <summary>Turns a stored object into the bytes of its file and back.</summary>
 internal interface ISerializer

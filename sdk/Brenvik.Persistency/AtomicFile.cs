@@ -1,4 +1,4 @@
-namespace Brenvik.Platform.Persistence;
+namespace Brenvik.Persistency;
 
 /// <summary>
 /// Writes a whole file so that a reader sees either the old content or the new one, never a part, through

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brenvik.Platform.Persistence;
+namespace Brenvik.Persistency;
 
 internal sealed class InvalidFilePersistencyParametersException(string? filepath, ISerializer? serializer)
     : Exception(string.Format(

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Brenvik.Platform.Clans.Api.Ulvan;
+namespace Services.Clans.API.Service.Ulvan;
 
 #pragma warning disable SA1402, SA1649 // The recommendation service's wire records belong together.
 #pragma warning disable CA2227 // Wire records are filled by the JSON reader.

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Brenvik.Platform.Store.Service;
+namespace Brenvik.Platform.Store.API.Service;
 
 // Bodies sent to and read from the store service. A member absent or null on the wire reads as empty.
 

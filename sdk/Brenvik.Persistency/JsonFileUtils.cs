@@ -1,8 +1,9 @@
 using System.Text;
+using Brenvik.Platform;
 using Brenvik.Platform.Utilities;
 using Newtonsoft.Json;
 
-namespace Brenvik.Platform.Persistence;
+namespace Brenvik.Persistency;
 
 /// <summary>
 /// Loaders of records shipped with a game as base64-wrapped JSON files: from the streaming-assets folder, from the

@@ -1,4 +1,4 @@
-namespace Brenvik.Platform.Persistence;
+namespace Brenvik.Persistency;
 
 /// <summary>One stored object per file: its base file, or a file named relative to it.</summary>
 internal interface IFilePersistency

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Brenvik.Platform.Store.Models;
+namespace Brenvik.Platform.Store.API.Models;
 
 // The store service's order as it arrives on the wire.
 
