@@ -147,6 +147,33 @@ public sealed class NotificationCenterTests : IDisposable
     }
 
     [Fact]
+    public void AThrowingGameHandlerOfTheBindingsEventStillLetsTheCenterReceiveTheNotification()
+    {
+        static void Throwing(AndroidNotificationIntentData _) => throw new InvalidOperationException("game handler");
+        var records = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var previous = Log.SetSink((_, text) => records.Enqueue(text));
+        AndroidNotificationCenter.OnNotificationReceived += Throwing;
+        try
+        {
+            var center = Start();
+            var received = new List<NotificationData>();
+            center.NotificationReceived += received.Add;
+            center.ScheduleLocalNotification(Due(0));
+
+            _manager!.DeliverDue(raise: true);
+            _host.Step();
+
+            Assert.Single(received);
+            Assert.Single(records, r => r.Contains(nameof(AndroidNotificationCenter.OnNotificationReceived), StringComparison.Ordinal) && r.Contains("game handler", StringComparison.Ordinal));
+        }
+        finally
+        {
+            AndroidNotificationCenter.OnNotificationReceived -= Throwing;
+            Log.SetSink(previous);
+        }
+    }
+
+    [Fact]
     public void ATimerTickWhoseFileCannotBeWrittenIsLoggedAndTheNotificationStillArrives()
     {
         var records = new System.Collections.Concurrent.ConcurrentQueue<string>();

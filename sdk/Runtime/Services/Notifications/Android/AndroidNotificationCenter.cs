@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brenvik.Platform.Threading;
 using Engine;
 
 namespace Brenvik.Platform.Notifications.Android;
@@ -301,7 +302,8 @@ internal static class AndroidNotificationCenter
         return new AndroidNotificationIntentData { Id = id, Channel = native.ChannelId, Notification = notification, NativeNotification = native };
     }
 
-    internal static void Raise(AndroidNotificationIntentData data) => OnNotificationReceived(data);
+    internal static void Raise(AndroidNotificationIntentData data) =>
+        IsolatedEvents.Raise(OnNotificationReceived, data, null, "[Notification] " + nameof(OnNotificationReceived));
 
     private static NotificationChannel ToChannel(NativeNotificationChannel native) =>
         new(native.Id, native.Name, native.Description, Enum.IsDefined((NotificationImportance)native.Importance) ? (NotificationImportance)native.Importance : NotificationImportance.Default)
