@@ -137,6 +137,29 @@ public sealed class PlayerProfileManagerTests(CloudSaveServerFixture fixture) : 
     }
 
     [Fact]
+    public void AFetchReadBeforeARenameWasStoredButAnsweredAfterItKeepsTheRename()
+    {
+        using var rig = new CloudSaveRig(fixture);
+        var manager = NewManager(rig);
+        rig.Run<IPlayerProfile>((ok, fail) => manager.PublishPlayerProfile(Profile("Mia"), ok, fail));
+        rig.Documents.HoldNextReadAfterReading();
+        IPlayerProfile? fetched = null;
+        manager.FetchPlayerProfile(p => fetched = p, _ => { });
+        rig.StepUntil(() => rig.Server.Requests.Count == 2);
+
+        // The service read "Mia" for the fetch; the rename is stored and answered before the fetch's answer arrives.
+        rig.Run<IPlayerProfile>((ok, fail) => manager.PublishPlayerProfile(Profile("Mira"), ok, fail));
+        rig.Documents.ReleaseRead();
+        rig.StepUntil(() => fetched is not null);
+        rig.Host.Step(3);
+
+        Assert.Equal("Mira", PublishedName(rig, rig.Identification.Player.AccountId));
+        Assert.Equal("Mira", fetched!.Name);
+        Assert.Equal("Mira", manager.PlayerProfile!.Name);
+        Assert.Equal("Mira", NewManager(rig).PlayerProfile!.Name);
+    }
+
+    [Fact]
     public void AnUnpublishedEditOfOneAccountIsNeverPublishedForTheAccountThatTookItsPlace()
     {
         using var rig = new CloudSaveRig(fixture);

@@ -88,11 +88,14 @@ internal sealed class PlayerProfileManager : IPlayerProfileManager
 
     /// <summary>
     /// The service's profile of the signed-in account becomes the current one, unless an edit of that account is not
-    /// published yet: then the edit stays current, is sent, and is what <paramref name="success"/> receives.
+    /// published yet, or was made or published while the fetch was on its way (the service may have read before it):
+    /// then the edit stays current, is sent if still unpublished, and is what <paramref name="success"/> receives.
     /// </summary>
     public void FetchPlayerProfile(Action<IPlayerProfile>? success, Action<IPlatformCloudSaveError>? error)
     {
         var accountId = _identification.Player.AccountId;
+        var editAsked = _edit;
+        var unpublishedAsked = HasUnpublishedEdit;
         FetchPublicPlayerProfiles(
             [accountId],
             profiles =>
@@ -106,7 +109,8 @@ internal sealed class PlayerProfileManager : IPlayerProfileManager
                 // An answer for an account that is no longer signed in is handed over, never kept as this one's.
                 if (accountId == CurrentAccount)
                 {
-                    if (HasUnpublishedEdit && PlayerProfile!.AccountID == accountId)
+                    var editNewer = HasUnpublishedEdit || unpublishedAsked || _edit != editAsked;
+                    if (editNewer && PlayerProfile is not null && PlayerProfile.AccountID == accountId)
                     {
                         SendLatest();
                         profile = PlayerProfile;
