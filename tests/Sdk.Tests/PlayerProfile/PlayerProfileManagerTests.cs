@@ -215,6 +215,43 @@ public sealed class PlayerProfileManagerTests(CloudSaveServerFixture fixture) : 
         Assert.False(new PreferencesStore(PrefsPath).HasKey(UnpublishedKey));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EditsAnsweredByOnePublicationEachHearTheirAnswerWhenAnEarlierCallbackThrows(bool failing)
+    {
+        using var rig = new CloudSaveRig(fixture);
+        var manager = NewManager(rig);
+        var answers = new List<string>();
+        rig.Server.HoldNext(1);
+        manager.PublishPlayerProfile(Profile("One"), p => answers.Add("one " + p.Name), e => answers.Add("one error"));
+        rig.StepUntil(() => rig.Server.Requests.Count == 1);
+
+        // "Two" and "Three" wait for the first answer and go out together; the game's callback of "Two" throws.
+        manager.PublishPlayerProfile(Profile("Two"), _ => throw new InvalidOperationException("game callback"), _ => throw new InvalidOperationException("game callback"));
+        manager.PublishPlayerProfile(Profile("Three"), p => answers.Add("three " + p.Name), e => answers.Add("three error"));
+        if (failing)
+        {
+            rig.Server.FailNext(400, 1);
+        }
+
+        var records = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var previous = Log.SetSink((_, text) => records.Enqueue(text));
+        try
+        {
+            rig.Server.Release();
+            rig.StepUntil(() => answers.Count == 2);
+            rig.Host.Step(5);
+        }
+        finally
+        {
+            Log.SetSink(previous);
+        }
+
+        Assert.Equal(["one Three", failing ? "three error" : "three Three"], answers);
+        Assert.Single(records, r => r.Contains(nameof(PlayerProfileManager.PublishPlayerProfile), StringComparison.Ordinal) && r.Contains("game callback", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AFailedLatestEditOfTheSameProfileIsPublishedAtTheNextStartAfterAnEarlierOneSucceeded()
     {

@@ -1,6 +1,7 @@
 using Brenvik.Platform.Account;
 using Brenvik.Platform.CloudSave;
 using Brenvik.Platform.Identification;
+using Brenvik.Platform.Threading;
 using Engine;
 
 namespace Brenvik.Platform.PlayerProfiles;
@@ -191,9 +192,10 @@ internal sealed class PlayerProfileManager : IPlayerProfileManager
                     SendLatest();
                 }
 
+                var stored = PlayerProfile ?? profile;
                 foreach (var (success, _) in callers)
                 {
-                    success?.Invoke(PlayerProfile ?? profile);
+                    Answer(success, stored);
                 }
             },
             failure =>
@@ -208,7 +210,7 @@ internal sealed class PlayerProfileManager : IPlayerProfileManager
 
                 foreach (var (_, error) in callers)
                 {
-                    error?.Invoke(failure);
+                    Answer(error, failure);
                 }
             });
     }
@@ -235,7 +237,16 @@ internal sealed class PlayerProfileManager : IPlayerProfileManager
         _waiting.Clear();
         foreach (var (_, error) in callers)
         {
-            error?.Invoke(new CloudSaveError { ErrorCode = -1, ErrorMessage = AccountChangedMessage });
+            Answer<IPlatformCloudSaveError>(error, new CloudSaveError { ErrorCode = -1, ErrorMessage = AccountChangedMessage });
+        }
+    }
+
+    // One answer reaches several callers: a throwing one is logged and the callers after it still hear theirs.
+    private static void Answer<T>(Action<T>? callback, T value)
+    {
+        if (callback is not null)
+        {
+            IsolatedEvents.Run(() => callback(value), null, "[PlayerProfile] The callback of " + nameof(PublishPlayerProfile));
         }
     }
 
