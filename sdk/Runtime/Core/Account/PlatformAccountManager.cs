@@ -433,17 +433,20 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
     private void Succeeded(IPlayerAccount account)
     {
         IsolatedEvents.Raise(OnPlayerAccountDataReceived, account, logger, Area + nameof(OnPlayerAccountDataReceived));
-        foreach (var action in TakeWaiting())
-        {
-            action?.Invoke(new PlatformAuthenticationResult { Player = _identification.Player });
-        }
+        Answer(TakeWaiting(), new PlatformAuthenticationResult { Player = _identification.Player });
     }
 
-    private void Failed(IPlatformAccountError error)
+    private void Failed(IPlatformAccountError error) => Answer(TakeWaiting(), new PlatformAuthenticationResult { Error = error });
+
+    // Every caller that joined the sign-in hears its outcome, and the events after it still go out, whatever one throws.
+    private void Answer(List<Action<IPlatformAuthenticationResult>?> waiting, PlatformAuthenticationResult result)
     {
-        foreach (var action in TakeWaiting())
+        foreach (var action in waiting)
         {
-            action?.Invoke(new PlatformAuthenticationResult { Error = error });
+            if (action is not null)
+            {
+                IsolatedEvents.Run(() => action(result), logger, Area + "The callback of " + nameof(CreateOrAuthenticate));
+            }
         }
     }
 
