@@ -160,6 +160,27 @@ public sealed class PlayerProfileManagerTests(CloudSaveServerFixture fixture) : 
     }
 
     [Fact]
+    public void AFetchAnsweredAfterAnotherAccountTookThePlayersPlaceIsHandedOverButNotKept()
+    {
+        using var rig = new CloudSaveRig(fixture);
+        rig.Run<IPlayerProfile>((ok, fail) => NewManager(rig).PublishPlayerProfile(Profile("Mia"), ok, fail));
+        var manager = NewManager(rig);
+        rig.Server.HoldNext(1);
+        IPlayerProfile? fetched = null;
+        manager.FetchPlayerProfile(p => fetched = p, _ => { });
+        rig.StepUntil(() => rig.Server.Requests.Count == 2);
+
+        rig.Identification.UpdatePlayer(new FakeAccount("account-b", "token-b"));
+        rig.Server.Release();
+        rig.StepUntil(() => fetched is not null);
+        rig.Host.Step(3);
+
+        Assert.Equal("Mia", fetched!.Name);
+        Assert.Null(manager.PlayerProfile);
+        Assert.Null(NewManager(rig).PlayerProfile);
+    }
+
+    [Fact]
     public void AnUnpublishedEditOfOneAccountIsNeverPublishedForTheAccountThatTookItsPlace()
     {
         using var rig = new CloudSaveRig(fixture);
