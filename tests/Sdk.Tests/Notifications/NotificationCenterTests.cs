@@ -219,6 +219,24 @@ public sealed class NotificationCenterTests : IDisposable
     }
 
     [Theory]
+    [InlineData(AndroidNotificationCenter.KeyFireTime)]
+    [InlineData(AndroidNotificationCenter.KeyRepeatInterval)]
+    public void AStartFromANotificationWhoseStoredTimeIsOutOfRangeGoesOn(string key)
+    {
+        var id = Start().ScheduleLocalNotification(Due(3600)).Value;
+        Restart();
+        var path = Path.Combine(_folder, DesktopNotificationSettings.FileName);
+        var stored = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(path));
+        stored["Pending"]![0]!["Extras"]![key] = long.MaxValue / 10;
+        File.WriteAllText(path, stored.ToString());
+        var native = int.Parse(id, System.Globalization.CultureInfo.InvariantCulture);
+
+        Start(launch: native);
+
+        Assert.True(_manager!.CheckIfPendingNotificationIsRegistered(native));
+    }
+
+    [Theory]
     [InlineData("a null entry")]
     [InlineData("a null list")]
     [InlineData("a null channel list")]
@@ -354,9 +372,9 @@ public sealed class NotificationCenterTests : IDisposable
         CampaignId = "spring",
     };
 
-    private NotificationCenter Start(DesktopPermissionAnswer answer = DesktopPermissionAnswer.Granted, NotificationCenterOptions? options = null, TimeSpan? pollInterval = null)
+    private NotificationCenter Start(DesktopPermissionAnswer answer = DesktopPermissionAnswer.Granted, NotificationCenterOptions? options = null, TimeSpan? pollInterval = null, int? launch = null)
     {
-        var settings = new DesktopNotificationSettings { Folder = _folder, PermissionAnswer = answer, PollInterval = pollInterval ?? Timeout.InfiniteTimeSpan, LaunchNotificationId = null };
+        var settings = new DesktopNotificationSettings { Folder = _folder, PermissionAnswer = answer, PollInterval = pollInterval ?? Timeout.InfiniteTimeSpan, LaunchNotificationId = launch };
         AndroidNotificationCenter.UseManager(() => _manager = new DesktopNotificationManager(settings));
         var center = new NotificationCenter(new PreferencesStore(Path.Combine(_folder, "prefs.json")), _folder, null);
         options ??= new NotificationCenterOptions(
