@@ -42,6 +42,9 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     private bool _triggering;
     private bool _triggerAgain;
 
+    // Set by FailAllRequests: the client is going, so every request from then on ends at once with this error.
+    private DisposedMetagameClient? _closed;
+
     public MetagameRequestHandler(IMetagameClient client, IMetagameRequestFactory factory, IPlatformThreading threading, IPlatformLogger logger, bool removeCanceledQueuedRequests)
     {
         _client = client;
@@ -50,7 +53,14 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         _removeCanceledQueuedRequests = removeCanceledQueuedRequests;
         _immediate = client as IMetagameImmediateClient;
         _debugNever = logger is PlatformLogger { LogLevel: < PlatformLogLevel.Debug };
-        _defaultErrorHandler = new MetagameQueueServerErrorHandler(this, threading, logger, (_, _) => _client.ForceDisconnect());
+        _defaultErrorHandler = new MetagameQueueServerErrorHandler(this, threading, logger, (_, _) =>
+        {
+            // The abort runs on the main thread, perhaps after the disposal: a destroyed client is not touched.
+            if (_closed is null)
+            {
+                _client.ForceDisconnect();
+            }
+        });
         QueueServerErrorHandler = _defaultErrorHandler;
     }
 
@@ -209,13 +219,13 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     /// </summary>
     public void FailAllRequests(IMetagameError error)
     {
+        var ended = _closed ??= new DisposedMetagameClient(error);
         IMetagameRequest[] waiting = [.. _requestQueue.ToArray(), .. _independentRequests.Values];
         _independentRequests.Clear();
         _independentInFlight.Clear();
         _requestQueue.Clear();
         _headInFlight = null;
         _answeredHead = null;
-        var ended = new DisposedMetagameClient(error);
         foreach (var request in waiting)
         {
             if (!request.IsCancelled)
@@ -232,6 +242,11 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     /// </summary>
     public void ResumeRequests()
     {
+        if (_closed is not null)
+        {
+            return;
+        }
+
         _epoch++;
         TriggerNextQueuedRequest();
         foreach (var (identifier, request) in _independentRequests.ToArray())
@@ -245,6 +260,12 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
     private void Submit(IMetagameQueueRequest request)
     {
+        if (_closed is { } closed)
+        {
+            request.Execute(closed, static _ => { });
+            return;
+        }
+
         var wasEmpty = _requestQueue.Count == 0;
         _requestQueue.Enqueue(request);
         if (DebugEnabled)
@@ -259,6 +280,12 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
     private void Start(IMetagameRequest request)
     {
+        if (_closed is { } closed)
+        {
+            request.Execute(closed, static _ => { });
+            return;
+        }
+
         _independentRequests[request.Identifier] = request;
         if (DebugEnabled)
         {
@@ -360,6 +387,12 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void OnAnswer(IMetagameRequest request, IMetagameQueueRequest? queued, IMetagameError? error, int epoch)
     {
+        // After FailAllRequests every request has ended; a late answer of the client going away changes nothing.
+        if (_closed is not null)
+        {
+            return;
+        }
+
         if (queued is not null)
         {
             OnQueuedAnswer(queued, error, epoch);
