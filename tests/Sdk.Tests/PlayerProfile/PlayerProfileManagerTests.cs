@@ -301,6 +301,21 @@ public sealed class PlayerProfileManagerTests(CloudSaveServerFixture fixture) : 
     }
 
     [Fact]
+    public void AProfileWhoseBodyCannotBeWrittenIsAnErrorAndLaterPublicationsStillGoOut()
+    {
+        using var rig = new CloudSaveRig(fixture);
+        var manager = NewManager(rig);
+
+        var (_, failed) = rig.Run<IPlayerProfile>((ok, fail) => manager.PublishPlayerProfile(new UnwritableProfile { Name = "Mia" }, ok, fail));
+        var (published, error) = rig.Run<IPlayerProfile>((ok, fail) => manager.PublishPlayerProfile(Profile("Mira"), ok, fail));
+
+        Assert.Equal(-1, failed!.ErrorCode);
+        Assert.Null(error);
+        Assert.Equal("Mira", published!.Name);
+        Assert.Equal("Mira", PublishedName(rig, rig.Identification.Player.AccountId));
+    }
+
+    [Fact]
     public void PublicProfilesAreKeyedByAccount()
     {
         using var rig = new CloudSaveRig(fixture);
@@ -328,6 +343,22 @@ public sealed class PlayerProfileManagerTests(CloudSaveServerFixture fixture) : 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static Brenvik.Platform.PlayerProfiles.PlayerProfile Profile(string name) => new() { Name = name };
+
+    /// <summary>A game's own profile type with a member the JSON writer cannot read.</summary>
+    private sealed class UnwritableProfile : IPlayerProfile
+    {
+        public string? Name { get; set; }
+
+        public string? AccountID { get; set; }
+
+        public string? Region { get; set; }
+
+        public string? PictureURL { get; set; }
+
+        public Dictionary<string, string>? Metadata { get; set; }
+
+        public string Broken => throw new InvalidOperationException("not readable");
+    }
 
     private static string? PublishedName(CloudSaveRig rig, string account) =>
         (string?)rig.Documents.PublicDocument(rig.Identification.TenantId, PlayerProfileManager.DocumentId, account)?["Name"];

@@ -173,46 +173,58 @@ internal sealed class PlayerProfileManager : IPlayerProfileManager
         var callers = _waiting.ToArray();
         _waiting.Clear();
         _sending = true;
-        _cloudSaveClient.PublishPublicDocument(
-            DocumentId,
-            profile,
-            _ =>
+        var answered = false;
+        try
+        {
+            _cloudSaveClient.PublishPublicDocument(DocumentId, profile, Stored, Failed);
+        }
+        catch (Exception exception) when (!answered)
+        {
+            // Nothing went out (a game's own profile type whose body cannot be written): the edit's callers hear it
+            // as a failure, and the next edit is not held behind a publication that never comes.
+            Failed(new CloudSaveError { ErrorCode = -1, ErrorMessage = exception.Message });
+        }
+
+        void Stored(ICloudPublishDocumentResponse<IPlayerProfile> _)
+        {
+            answered = true;
+            _sending = false;
+
+            // Only the answer for the latest edit of the account still signed in clears the mark; otherwise the
+            // newer edit goes out now.
+            if (_edit == edit && PlayerProfile is not null && PlayerProfile.AccountID == account)
             {
-                _sending = false;
-
-                // Only the answer for the latest edit of the account still signed in clears the mark; otherwise the
-                // newer edit goes out now.
-                if (_edit == edit && PlayerProfile is not null && PlayerProfile.AccountID == account)
-                {
-                    _preferences.DeleteKey(UnpublishedKey);
-                    _preferences.Save();
-                }
-                else
-                {
-                    SendLatest();
-                }
-
-                var stored = PlayerProfile ?? profile;
-                foreach (var (success, _) in callers)
-                {
-                    Answer(success, stored);
-                }
-            },
-            failure =>
+                _preferences.DeleteKey(UnpublishedKey);
+                _preferences.Save();
+            }
+            else
             {
-                _sending = false;
+                SendLatest();
+            }
 
-                // A newer edit goes out now; the latest one that failed keeps its mark for the next start.
-                if (_edit != edit)
-                {
-                    SendLatest();
-                }
+            var stored = PlayerProfile ?? profile;
+            foreach (var (success, _) in callers)
+            {
+                Answer(success, stored);
+            }
+        }
 
-                foreach (var (_, error) in callers)
-                {
-                    Answer(error, failure);
-                }
-            });
+        void Failed(IPlatformCloudSaveError failure)
+        {
+            answered = true;
+            _sending = false;
+
+            // A newer edit goes out now; the latest one that failed keeps its mark for the next start.
+            if (_edit != edit)
+            {
+                SendLatest();
+            }
+
+            foreach (var (_, error) in callers)
+            {
+                Answer(error, failure);
+            }
+        }
     }
 
     /// <summary>Another account took the player's place: its former copy, its mark and its waiting edits go.</summary>
