@@ -44,6 +44,61 @@ public sealed class QuickClickWindowTests
         Assert.Equal(1, clicks);
     }
 
+    [XdotoolDisplayFact]
+    public async Task AHeldClickPressesTheButtonOnceWhileEveryFrameFailsToDraw()
+    {
+        using var input = XdotoolCommand.Exclusive();
+        var title = "failed draw click " + Guid.NewGuid().ToString("N");
+        var loop = new GameLoop();
+        // Uncapped: no wait between frames, so the frame itself is the only place the devices are polled.
+        Time.TargetFrameRate = 0;
+        new SceneObject("events").AddComponent<EventSystem>();
+        var canvas = RectTransform.Create("canvas");
+        canvas.SceneObject.AddComponent<Canvas>();
+        var rect = RectTransform.Create("button", canvas);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SceneObject.AddComponent<Image>();
+        var clicks = 0;
+        rect.SceneObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        var clicked = Task.Run(async () =>
+        {
+            var window = await XdotoolCommand.WaitForWindow(title);
+            await Task.Delay(500);
+            var (width, height) = await XdotoolCommand.Size(window);
+            await XdotoolCommand.Raise(window);
+            // Held over many frames: each poll between them sees the button down, and only the first is its press.
+            await XdotoolCommand.Run("mousemove", "--window", window, XdotoolCommand.Whole(width / 2f), XdotoolCommand.Whole(height / 2f), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            // Time for the frames to take in the release before the run ends.
+            await Task.Delay(1000);
+        });
+        rect.SceneObject.AddComponent<QuitAfterClick>().Frames = () => clicked.IsCompleted;
+
+        var code = WindowLoop.Run(new FailingDraw(new EngineGame(loop)), new WindowOptions(), title, RepositoryFiles.Fonts, TextWriter.Null);
+        await clicked;
+
+        Assert.Equal(0, code);
+        Assert.Equal(1, clicks);
+    }
+
+    /// <summary>The engine's frames, with every frame's drawing failing before it reaches the screen.</summary>
+    private sealed class FailingDraw(EngineGame game) : IWindowGame
+    {
+        public int TargetFrameRate => game.TargetFrameRate;
+
+        public bool QuitRequested => game.QuitRequested;
+
+        public void Frame(float deltaTime, WindowInput input, Action draw) => game.Frame(deltaTime, input, draw);
+
+        public void Collect(DrawList list) => throw new InvalidOperationException("This frame cannot be drawn.");
+
+        public void FocusChanged(bool focused) => game.FocusChanged(focused);
+
+        public void PauseChanged(bool paused) => game.PauseChanged(paused);
+
+        public void Quit() => game.Quit();
+    }
+
     /// <summary>Ends the run a few frames after the first click, so a second click of the same press would be seen.</summary>
     private sealed class QuitAfterClick : Behaviour
     {
