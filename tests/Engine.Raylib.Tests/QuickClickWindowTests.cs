@@ -15,27 +15,12 @@ public sealed class QuickClickWindowTests
         var title = "quick click " + Guid.NewGuid().ToString("N");
         var loop = new GameLoop();
         Time.TargetFrameRate = 30;
-        new SceneObject("events").AddComponent<EventSystem>();
-        var canvas = RectTransform.Create("canvas");
-        canvas.SceneObject.AddComponent<Canvas>();
-        var rect = RectTransform.Create("button", canvas);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SceneObject.AddComponent<Image>();
         var clicks = 0;
         var quitIn = -1;
-        rect.SceneObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
-        rect.SceneObject.AddComponent<QuitAfterClick>().Frames = () => clicks > 0 && ++quitIn >= 15;
-        var clicked = Task.Run(async () =>
-        {
-            var window = await XdotoolCommand.WaitForWindow(title);
-            // The window is mapped before its first frame has run: give it a few frames to listen.
-            await Task.Delay(500);
-            var (width, height) = await XdotoolCommand.Size(window);
-            await XdotoolCommand.Raise(window);
-            // xdotool's click sends the press and the release at once: both reach the window within one event poll.
-            await XdotoolCommand.Run("mousemove", "--window", window, XdotoolCommand.Whole(width / 2f), XdotoolCommand.Whole(height / 2f), "click", "1");
-        });
+        var button = AButtonFillingTheWindow(() => clicks++);
+        button.SceneObject.AddComponent<QuitAfterClick>().Frames = () => clicks > 0 && ++quitIn >= 15;
+        // xdotool's click sends the press and the release at once: both reach the window within one event poll.
+        var clicked = ClickInTheMiddle(title, "click", "1");
 
         var code = WindowLoop.Run(new EngineGame(loop), new WindowOptions { Frames = 150 }, title, RepositoryFiles.Fonts, TextWriter.Null);
         await clicked;
@@ -52,27 +37,11 @@ public sealed class QuickClickWindowTests
         var loop = new GameLoop();
         // Uncapped: no wait between frames, so the frame itself is the only place the devices are polled.
         Time.TargetFrameRate = 0;
-        new SceneObject("events").AddComponent<EventSystem>();
-        var canvas = RectTransform.Create("canvas");
-        canvas.SceneObject.AddComponent<Canvas>();
-        var rect = RectTransform.Create("button", canvas);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SceneObject.AddComponent<Image>();
         var clicks = 0;
-        rect.SceneObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
-        var clicked = Task.Run(async () =>
-        {
-            var window = await XdotoolCommand.WaitForWindow(title);
-            await Task.Delay(500);
-            var (width, height) = await XdotoolCommand.Size(window);
-            await XdotoolCommand.Raise(window);
-            // Held over many frames: each poll between them sees the button down, and only the first is its press.
-            await XdotoolCommand.Run("mousemove", "--window", window, XdotoolCommand.Whole(width / 2f), XdotoolCommand.Whole(height / 2f), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-            // Time for the frames to take in the release before the run ends.
-            await Task.Delay(1000);
-        });
-        rect.SceneObject.AddComponent<QuitAfterClick>().Frames = () => clicked.IsCompleted;
+        var button = AButtonFillingTheWindow(() => clicks++);
+        // Held over many frames: each poll between them sees the button down, and only the first is its press.
+        var clicked = ClickInTheMiddle(title, "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "1");
+        button.SceneObject.AddComponent<QuitAfterClick>().Frames = () => clicked.IsCompleted;
 
         var code = WindowLoop.Run(new FailingDraw(new EngineGame(loop)), new WindowOptions(), title, RepositoryFiles.Fonts, TextWriter.Null);
         await clicked;
@@ -80,6 +49,31 @@ public sealed class QuickClickWindowTests
         Assert.Equal(0, code);
         Assert.Equal(1, clicks);
     }
+
+    /// <summary>An event system and one button over the whole window.</summary>
+    private static RectTransform AButtonFillingTheWindow(Action clicked)
+    {
+        new SceneObject("events").AddComponent<EventSystem>();
+        var canvas = RectTransform.Create("canvas");
+        canvas.SceneObject.AddComponent<Canvas>();
+        var rect = RectTransform.Create("button", canvas);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SceneObject.AddComponent<Image>();
+        rect.SceneObject.AddComponent<Button>().OnClick.AddListener(() => clicked());
+        return rect;
+    }
+
+    /// <summary>Once the window titled so is up, moves the pointer to its middle and plays the xdotool commands there.</summary>
+    private static Task ClickInTheMiddle(string title, params string[] commands) => Task.Run(async () =>
+    {
+        var window = await XdotoolCommand.WaitForWindow(title);
+        // The window is mapped before its first frame has run: give it a few frames to listen.
+        await Task.Delay(500);
+        var (width, height) = await XdotoolCommand.Size(window);
+        await XdotoolCommand.Raise(window);
+        await XdotoolCommand.Run(["mousemove", "--window", window, XdotoolCommand.Whole(width / 2f), XdotoolCommand.Whole(height / 2f), .. commands]);
+    });
 
     /// <summary>The engine's frames, with every frame's drawing failing before it reaches the screen.</summary>
     private sealed class FailingDraw(EngineGame game) : IWindowGame
