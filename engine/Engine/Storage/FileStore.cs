@@ -300,13 +300,27 @@ public static class FileStore
             var target = Path.GetFullPath(resolved.FullName);
             var folder = Path.GetDirectoryName(full)!;
             var inside = folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + Path.DirectorySeparatorChar;
-            return target.StartsWith(inside, StringComparison.Ordinal) && StoreFiles.Lstat(target) is { Kind: EntryKind.Regular } ? target : null;
+            return target.StartsWith(inside, StringComparison.Ordinal) && StoreFiles.Lstat(target) is { Kind: EntryKind.Regular } && !ThroughFolderLink(folder, target) ? target : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A loop of links.
             return null;
         }
+    }
+
+    /// <summary>Whether a folder between <paramref name="folder"/> and <paramref name="target"/> is a link: its files may lie anywhere.</summary>
+    private static bool ThroughFolderLink(string folder, string target)
+    {
+        for (var between = Path.GetDirectoryName(target); between is not null && between.Length > folder.Length; between = Path.GetDirectoryName(between))
+        {
+            if (StoreFiles.Lstat(between) is not { Kind: EntryKind.Directory })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool HoldsBytes(string path, byte[] bytes)
