@@ -107,9 +107,10 @@ public static class FileStore
 
     /// <summary>
     /// Creates a file for writing under a name the caller chose (a fixed temporary name): whatever else stands there
-    /// (a leftover file, a pipe, a link) is removed first, never opened, and the file is made new.
+    /// (a leftover file, a pipe, a link) is removed first, never opened, and the file is made new. A folder there is
+    /// moved whole to a numbered ".corrupt" name, so that what it holds is kept and the name can be written again.
     /// </summary>
-    /// <exception cref="IOException">A folder stands at the name, or the disk refused.</exception>
+    /// <exception cref="IOException">The disk refused.</exception>
     public static Stream CreateNew(string path, UnixFileMode? unixMode = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -117,10 +118,14 @@ public static class FileStore
         {
             if (entry.Kind == EntryKind.Directory)
             {
-                throw new IOException($"{path} is a folder, not a file");
+                var aside = FreeDamageName(path, null, out _);
+                StoreFiles.Rename(path, aside);
+                Log.Warning($"{path} is a folder where a file is written; it is kept as {aside}.");
             }
-
-            StoreFiles.Unlink(path);
+            else
+            {
+                StoreFiles.Unlink(path);
+            }
         }
 
         return StoreFiles.CreateNew(path, unixMode);
