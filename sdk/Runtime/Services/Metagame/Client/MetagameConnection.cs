@@ -383,7 +383,9 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
                 {
                     // Callers match the fixed text; the account's own error after it tells why.
                     var failed = new MetagameConnectionError(ErrorCode, AuthenticationFailedMessage + " Account error " + accountError.Code + ": " + accountError.Message);
-                    IsolatedEvents.Raise(OnFailedToConnect, failed, _logger, EventArea + nameof(OnFailedToConnect));
+
+                    // The account wait may end on any thread; the connection's events are raised on the dispatcher's.
+                    await _threading.Dispatch(() => IsolatedEvents.Raise(OnFailedToConnect, failed, _logger, EventArea + nameof(OnFailedToConnect)), MainThreadDispatch.Options).ConfigureAwait(false);
                     return Result.Error(failed);
                 }
 
