@@ -38,6 +38,9 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     private int _run;
     private TaskCompletionSource<Result>? _joined;
 
+    // Disconnect calls so far: a Connect still waiting for the account when one comes is over, never started later.
+    private int _stops;
+
     public MetagameConnection(
         IPlatformAccountManagerInternal accountManager,
         IPlatformDeviceInfo deviceInfo,
@@ -182,6 +185,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
                 // A notice still on its way belongs to the run that ends here; the next Connect starts a new one.
                 _phase = Phase.Idle;
                 _run++;
+                _stops++;
                 (joined, _joined) = (_joined, null);
             }
         }
@@ -323,10 +327,11 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     }
 
     /// <summary>
-    /// On the main thread: joins the run under way, ends at once when connected or disposed, or starts a new run. Gives
+    /// On the main thread: joins the run under way, ends at once when connected, disposed or disconnected since the
+    /// Connect call, or starts a new run. Gives
     /// the outcome to wait for and the run it belongs to.
     /// </summary>
-    private (Task<Result> Outcome, int Run) Begin()
+    private (Task<Result> Outcome, int Run) Begin(int stops)
     {
         TaskCompletionSource<Result> joined;
         int run;
@@ -335,6 +340,11 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
             if (_phase == Phase.Disposed)
             {
                 return (Task.FromResult(Result.Error(new MetagameConnectionError(ErrorCode, DisposedMessage))), _run);
+            }
+
+            if (_stops != stops)
+            {
+                return (Task.FromResult(Result.Error(new MetagameConnectionError(ErrorCode, DisconnectedMessage))), _run);
             }
 
             if (_metagameClient.IsConnected())
@@ -375,6 +385,12 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
 
     private async Task<Result> ConnectCore(CancellationToken? cancellationToken)
     {
+        int stops;
+        lock (_gate)
+        {
+            stops = _stops;
+        }
+
         switch (_accountManager.AuthenticationStatus)
         {
             case AuthenticationStatus.Unauthenticated:
@@ -397,7 +413,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
         }
 
         // The account wait may end on any thread; the client is only ever touched on the main thread.
-        var (outcome, run) = await _threading.Dispatch(Begin, MainThreadDispatch.Options).ConfigureAwait(false);
+        var (outcome, run) = await _threading.Dispatch(() => Begin(stops), MainThreadDispatch.Options).ConfigureAwait(false);
         if (outcome.IsCompleted)
         {
             return await outcome.ConfigureAwait(false);
