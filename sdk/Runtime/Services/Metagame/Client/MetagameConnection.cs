@@ -328,8 +328,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
 
     /// <summary>
     /// On the main thread: joins the run under way, ends at once when connected, disposed or disconnected since the
-    /// Connect call, or starts a new run. Gives
-    /// the outcome to wait for and the run it belongs to.
+    /// Connect call, or starts a new run. Gives the outcome to wait for and the run it belongs to.
     /// </summary>
     private (Task<Result> Outcome, int Run) Begin(int stops)
     {
