@@ -130,6 +130,31 @@ public class ConnectionLifeTests
         Assert.Equal(1, connected);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADisconnectOrDisposeWhileConnectWaitsForAnAccountThatNeverComesEndsThatConnect(bool dispose)
+    {
+        using var server = new GameServer();
+        using var rig = new ConnectionRig(server);
+        rig.Accounts.AuthenticationStatus = AuthenticationStatus.Authenticating;
+
+        var pending = rig.Connection.Connect();
+        if (dispose)
+        {
+            rig.Connection.Dispose();
+        }
+        else
+        {
+            rig.Connection.Disconnect(false);
+        }
+
+        var result = rig.Run(pending);
+
+        Assert.Equal(dispose ? MetagameConnection.DisposedMessage : MetagameConnection.DisconnectedMessage, result.Exception?.Message);
+        Assert.Equal(0, server.Accepted);
+    }
+
     [Fact]
     public void AClearedRoutesHandlerIsNeverCalledAgainWithFourHundredPushesWaiting()
     {

@@ -39,7 +39,9 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     private TaskCompletionSource<Result>? _joined;
 
     // Disconnect calls so far: a Connect still waiting for the account when one comes is over, never started later.
+    // The signal is set by the next Disconnect or by Dispose, so that such a Connect does not wait for the account.
     private int _stops;
+    private TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public MetagameConnection(
         IPlatformAccountManagerInternal accountManager,
@@ -173,6 +175,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     public virtual void Disconnect(bool isForceful)
     {
         TaskCompletionSource<Result>? joined = null;
+        TaskCompletionSource? stopped = null;
         var disposed = false;
         lock (_gate)
         {
@@ -187,8 +190,11 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
                 _run++;
                 _stops++;
                 (joined, _joined) = (_joined, null);
+                (stopped, _stopped) = (_stopped, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
             }
         }
+
+        stopped?.TrySetResult();
 
         if (!disposed)
         {
@@ -234,6 +240,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
             (joined, _joined) = (_joined, null);
         }
 
+        _stopped.TrySetResult();
         joined?.TrySetResult(Result.Error(new MetagameConnectionError(ErrorCode, DisposedMessage)));
         _requestHandler.FailAllRequests(new MetagameError(MireloErrors.Disposed, "The connection was disposed before the request was answered.", null));
         _metagameClient.Destroy();
@@ -385,16 +392,17 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     private async Task<Result> ConnectCore(CancellationToken? cancellationToken)
     {
         int stops;
+        Task stopped;
         lock (_gate)
         {
-            stops = _stops;
+            (stops, stopped) = (_stops, _stopped.Task);
         }
 
         switch (_accountManager.AuthenticationStatus)
         {
             case AuthenticationStatus.Unauthenticated:
             case AuthenticationStatus.Authenticating:
-                if (await WaitForAuthentication(cancellationToken, _accountManager.AuthenticationStatus == AuthenticationStatus.Unauthenticated).ConfigureAwait(false) is { } accountError)
+                if (await WaitForAuthentication(cancellationToken, _accountManager.AuthenticationStatus == AuthenticationStatus.Unauthenticated, stopped).ConfigureAwait(false) is { } accountError)
                 {
                     // Callers match the fixed text; the account's own error after it tells why.
                     var failed = new MetagameConnectionError(ErrorCode, AuthenticationFailedMessage + " Account error " + accountError.Code + ": " + accountError.Message);
@@ -441,8 +449,11 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
         ? Task.Delay(TimeSpan.FromSeconds((_options.ConnectionTimeoutInSeconds * (Math.Max(0, _options.ConnectionRetries) + 1)) + 2))
         : Task.Delay(Timeout.Infinite);
 
-    /// <summary>Subscribes before starting, so that an outcome raised at once is not missed.</summary>
-    private async Task<IPlatformAccountError?> WaitForAuthentication(CancellationToken? cancellationToken, bool start)
+    /// <summary>
+    /// Subscribes before starting, so that an outcome raised at once is not missed. Ends without an error when
+    /// <paramref name="stopped"/> ends first: the start step then ends the Connect as disconnected or disposed.
+    /// </summary>
+    private async Task<IPlatformAccountError?> WaitForAuthentication(CancellationToken? cancellationToken, bool start, Task stopped)
     {
         var signal = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         IPlatformAccountError? recorded = null;
@@ -463,7 +474,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
                 _accountManager.CreateOrAuthenticate();
             }
 
-            await signal.Task.ContinueWith(static _ => { }, TaskScheduler.Default).ConfigureAwait(false);
+            await Task.WhenAny(signal.Task, stopped).ConfigureAwait(false);
         }
         finally
         {
@@ -471,6 +482,6 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
             _accountManager.OnFailedToAuthenticate -= Failed;
         }
 
-        return signal.Task.IsCanceled ? new PlatformAccountError(0, "Authentication was canceled.") : recorded;
+        return !signal.Task.IsCompleted ? null : signal.Task.IsCanceled ? new PlatformAccountError(0, "Authentication was canceled.") : recorded;
     }
 }
