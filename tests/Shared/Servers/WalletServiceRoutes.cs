@@ -138,7 +138,8 @@ public sealed class WalletServiceRoutes
     private (int Status, string Body) Add(JsonNode body)
     {
         var amounts = Amounts(body);
-        if (amounts.Any(a => !_balances.ContainsKey(a.Key) || a.Value < 0))
+        // A balance past the 64-bit range is refused, never wrapped.
+        if (amounts.Any(a => !_balances.TryGetValue(a.Key, out var balance) || a.Value < 0 || long.MaxValue - a.Value < balance))
         {
             return Refuse("cannot add");
         }
@@ -170,7 +171,8 @@ public sealed class WalletServiceRoutes
             }
         }
 
-        if (price is not { } cost || !_balances.TryGetValue(source, out var balance) || !_balances.ContainsKey(destination) || balance < cost)
+        if (amount < 0 || price is not { } cost || cost < 0 || !_balances.TryGetValue(source, out var balance)
+            || !_balances.TryGetValue(destination, out var held) || balance < cost || long.MaxValue - amount < held)
         {
             return Refuse("cannot convert");
         }
