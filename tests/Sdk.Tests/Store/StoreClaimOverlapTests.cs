@@ -262,6 +262,41 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
     }
 
     [Fact]
+    public void AClaimAnsweredAfterAnAccountSwitchIsGivenOnlyToTheAccountThatClaimedItOnceItIsBack()
+    {
+        Start();
+        var player = _rig.Identification.CurrentPlayer;
+        var first = player.AccountId;
+        _rig.Service.HoldNext(Claim, afterApplying: true);
+        var bought = new Outcome<IReadOnlyContent>();
+        _rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the purchase's claim, applied at the service");
+        var transaction = Assert.Single(Ledger());
+
+        // Another account signs in on this install while the claim's answer is on its way.
+        player.AccountId = "another-account";
+        _rig.Service.Release(Claim);
+        _rig.StepUntil(() => bought.Done, "the purchase");
+        _rig.Settle();
+
+        Assert.Equal("OrderClaimingFailure", bought.Failed().Message);
+        Assert.Empty(_rig.Giver.Given);
+        Assert.Equal((first, transaction, "ToGive"), Assert.Single(_rig.Ledger()));
+
+        player.AccountId = first;
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Giver.Given.Count > 0 && _rig.Network.InFlight == 0, "the account's start");
+        _rig.Settle();
+        ClaimPendingOrders();
+
+        Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Single(_rig.Service.Calls, c => c.Route == Claim);
+        Assert.Empty(Ledger());
+        Assert.Empty(Unfinished());
+    }
+
+    [Fact]
     public void ALedgerWrittenAsPlainTransactionIdsStillKeepsItsOrdersFromASecondDelivery()
     {
         File.WriteAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName), """["t-3"]""");

@@ -133,12 +133,21 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
 
         // Written before the claim is sent: a repeat of it, in this run or the next, carries the same key and body.
         entry = entry with { Key = entry.Key ?? IdempotencyKey.New(), Sku = entry.Sku ?? order.Sku, Content = entry.Content ?? (content is null ? null : ContentJson.Copy(content)) };
-        DeliveredOrders.Put(entry, bought);
+        var account = DeliveredOrders.Account;
+        DeliveredOrders.Put(entry, bought, account);
         var claiming = entry;
         _handler.ClaimProductOrder(ClaimOf(order, entry), model =>
         {
             var toGive = claiming with { Step = DeliveryStep.ToGive, Content = claiming.Content ?? _encoder.ToEntity(model) };
-            DeliveredOrders.Put(toGive);
+            DeliveredOrders.Put(toGive, account: account);
+            if (DeliveredOrders.Account != account)
+            {
+                // Another account signed in meanwhile: the content is the claiming account's, given when it is back.
+                _logger.LogWarning("[Store] Transaction " + id + " was claimed for an account that is no longer signed in; it is given when that account is back.");
+                End(id, failure: ClaimError("500", "OrderClaimingFailure", order, "the account changed before the claim was answered", null, null, null), order: order);
+                return;
+            }
+
             Continue(order, toGive, deliveryError);
         }, error =>
         {
@@ -149,14 +158,14 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
                 _logger.LogWarning("[Store] Transaction " + id + " was claimed elsewhere; its content is not given here.");
                 if (TryFinish(order))
                 {
-                    DeliveredOrders.Forget(id);
+                    DeliveredOrders.Forget(id, account);
                 }
             }
             else if (error.Metadata is { } metadata && metadata.TryGetValue("statusCode", out var status) && status is 404 or 422)
             {
                 // An order the service does not know yet, or a key it will not take: nothing was applied, and the
                 // next claim goes with a new key.
-                DeliveredOrders.Put(claiming with { Key = null });
+                DeliveredOrders.Put(claiming with { Key = null }, account: account);
             }
 
             End(id, failure: ClaimError("500", "OrderClaimingFailure", order, error.Message, error.Code, null, null), order: order);
