@@ -144,7 +144,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
             {
                 // Another account signed in meanwhile: the content is the claiming account's, given when it is back.
                 _logger.LogWarning("[Store] Transaction " + id + " was claimed for an account that is no longer signed in; it is given when that account is back.");
-                End(id, failure: ClaimError("500", "OrderClaimingFailure", order, "the account changed before the claim was answered", null, null, null), order: order);
+                End(id, failure: ClaimError("500", "OrderClaimingFailure", order, PurchaseProvider.AccountChangedReason, null, null, null), order: order);
                 return;
             }
 
