@@ -74,6 +74,34 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
     }
 
     [Fact]
+    public void APurchaseWhoseSuccessActionThrowsStillEndsTheClaimOfPendingOrdersThatSharesItsOutcome()
+    {
+        Start();
+        _rig.Service.HoldNext(Claim, afterApplying: false);
+        var calls = new List<string>();
+        var pending = new Outcome<IReadOnlyList<IReadOnlyOrder>>();
+
+        _rig.Store.Buy(new PurchaseParams("pouch"), _ =>
+        {
+            calls.Add("success");
+            throw new InvalidOperationException("the game's own fault");
+        }, _ => calls.Add("failure"));
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the purchase's claim at the service");
+        _rig.Store.ClaimPendingOrders(pending.Succeed, pending.Fail);
+        _rig.StepUntil(() => _rig.Service.Calls.Any(c => c.Route == Pending), "the list of pending orders");
+        _rig.Settle();
+        _rig.Service.Release(Claim);
+        _rig.StepUntil(() => calls.Count > 0 && _rig.Network.InFlight == 0, "the purchase");
+        _rig.Settle();
+
+        Assert.Equal(["success"], calls);
+        Assert.True(pending.Done, "the claim of pending orders never ended");
+        Assert.Single(pending.Succeeded());
+        Assert.Single(_rig.Giver.Given);
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
     public void AProgramKilledAfterItsClaimReachedTheServiceGetsThatClaimsAnswerAtTheNextStartAndGivesOnce()
     {
         Start();

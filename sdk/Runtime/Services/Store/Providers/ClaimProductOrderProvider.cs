@@ -1,5 +1,6 @@
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
+using Brenvik.Platform.Threading;
 using Brenvik.Platform.Utilities;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -259,16 +260,17 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
         }
     }
 
+    // A caller's action that throws is the game's fault alone: the other callers sharing the outcome still hear it.
     private void Succeeded(IReadOnlyIapOrder order, IReadOnlyContent content, Action<IReadOnlyContent>? success)
     {
-        success?.Invoke(content);
+        IsolatedEvents.Raise(success, content, _logger, "[Store] a claim's success");
         _analyticsSender.ClaimProductOrderSucceeded(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
     }
 
     private void Failed(IReadOnlyIapOrder order, Error error, Action<Error>? failure)
     {
         _analyticsSender.ClaimProductOrderFailed(order.TransactionId, order.Sku, order.ProductId, order.TransactionId, error.Code, error.Message);
-        failure?.Invoke(error);
+        IsolatedEvents.Raise(failure, error, _logger, "[Store] a claim's failure");
     }
 
     private bool TryFinish(IReadOnlyIapOrder order)
