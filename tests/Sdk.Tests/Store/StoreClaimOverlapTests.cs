@@ -102,6 +102,34 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
     }
 
     [Fact]
+    public void APaymentWhoseLedgerEntryCannotBeWrittenIsNotClaimedAndIsGivenOnceAtTheNextStart()
+    {
+        Start();
+        // The ledger cannot be written (a full disk, a folder in its place): what the claim would decide could not be kept.
+        var ledger = Path.Combine(_rig.Folder, DeliveredOrders.FileName);
+        Directory.CreateDirectory(ledger);
+        _rig.Service.HoldNext(Claim, afterApplying: true);
+        var bought = new Outcome<IReadOnlyContent>();
+        _rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
+        _rig.StepUntil(() => bought.Done || _rig.Service.Waiting(Claim) == 1, "the purchase, or its claim applied at the service");
+        _rig.Kill();
+        _rig.Service.Release(Claim);
+        Directory.Delete(ledger);
+
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1 || (_rig.Simulator.Calls.Any(c => c.Method == "finishTransaction") && _rig.Network.InFlight == 0), "the next start's claim of the open transaction");
+        _rig.Service.Release(Claim);
+        _rig.StepUntil(() => _rig.Simulator.Calls.Any(c => c.Method == "finishTransaction") && _rig.Network.InFlight == 0, "the next start's claim of the open transaction");
+        _rig.Settle();
+        ClaimPendingOrders();
+
+        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Ledger());
+        Assert.Empty(Unfinished());
+    }
+
+    [Fact]
     public void AProgramKilledAfterItsClaimReachedTheServiceGetsThatClaimsAnswerAtTheNextStartAndGivesOnce()
     {
         Start();

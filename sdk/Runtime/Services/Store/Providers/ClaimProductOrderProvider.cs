@@ -135,12 +135,24 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
         // Written before the claim is sent: a repeat of it, in this run or the next, carries the same key and body.
         entry = entry with { Key = entry.Key ?? IdempotencyKey.New(), Sku = entry.Sku ?? order.Sku, Content = entry.Content ?? (content is null ? null : ContentJson.Copy(content)) };
         var account = DeliveredOrders.Account;
-        DeliveredOrders.Put(entry, bought, account);
+        if (!DeliveredOrders.Put(entry, bought, account))
+        {
+            // A claim whose answer could not be kept could be lost with a kill: the payment stays open for a later try.
+            End(id, failure: ClaimError("500", "OrderClaimingFailure", order, LedgerNotWrittenReason, null, null, null), order: order);
+            return;
+        }
+
         var claiming = entry;
         _handler.ClaimProductOrder(ClaimOf(order, entry), model =>
         {
             var toGive = claiming with { Step = DeliveryStep.ToGive, Content = claiming.Content ?? _encoder.ToEntity(model) };
-            DeliveredOrders.Put(toGive, account: account);
+            if (!DeliveredOrders.Put(toGive, account: account))
+            {
+                // Kept as claiming: the claim's repeat with its key gets this answer again once the ledger can be written.
+                End(id, failure: ClaimError("500", "OrderClaimingFailure", order, LedgerNotWrittenReason, null, null, null), order: order);
+                return;
+            }
+
             if (DeliveredOrders.Account != account)
             {
                 // Another account signed in meanwhile: the content is the claiming account's, given when it is back.
@@ -287,6 +299,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
     }
 
     internal const string AlreadyClaimedMessage = "order already claimed";
+    internal const string LedgerNotWrittenReason = "the ledger of paid orders could not be written";
 
     /// <summary>The store service's 409 for an order that is claimed already.</summary>
     internal static bool IsAlreadyClaimed(Error error) =>

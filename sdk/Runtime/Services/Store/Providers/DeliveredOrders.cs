@@ -79,9 +79,10 @@ internal sealed class DeliveredOrders
     /// <summary>
     /// Writes the entry for the current account before anything depends on it; <paramref name="bought"/> names the
     /// purchase waiting for this payment, whose entry it replaces in the same write. <paramref name="account"/>
-    /// names the account the entry belongs to when that is not the current one.
+    /// names the account the entry belongs to when that is not the current one. False when the file could not be
+    /// written: nothing that depends on the entry may start.
     /// </summary>
-    public void Put(DeliveryEntry entry, bool bought = false, string? account = null)
+    public bool Put(DeliveryEntry entry, bool bought = false, string? account = null)
     {
         ArgumentNullException.ThrowIfNull(entry);
         account ??= Account;
@@ -97,7 +98,7 @@ internal sealed class DeliveredOrders
             }
         }
 
-        Save();
+        return Save();
     }
 
     /// <summary>The order was given and its transaction finished: forgotten from the file, known as finished in this run.</summary>
@@ -281,11 +282,11 @@ internal sealed class DeliveredOrders
         }
     }
 
-    private void Save()
+    private bool Save()
     {
         if (_path is null)
         {
-            return;
+            return true;
         }
 
         try
@@ -311,10 +312,12 @@ internal sealed class DeliveredOrders
             }
 
             AtomicFile.Default.WriteAllText(_path, SdkJson.Serialize(new JObject { ["accounts"] = accounts, ["buying"] = buying }, Settings));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _logger?.LogError("[Store] The delivered orders file could not be written: " + e.Message);
+            return false;
         }
     }
 
