@@ -1,6 +1,9 @@
+using System.Text.Json.Nodes;
 using Brenvik.Platform;
 using Brenvik.Platform.Account;
 using Brenvik.Platform.Identification;
+using Brenvik.Platform.Store;
+using Brenvik.Platform.Utilities;
 using Brenvik.Platform.Wallet;
 using Brenvik.Platform.Wallet.Client.Internal;
 using Newtonsoft.Json.Linq;
@@ -27,6 +30,7 @@ public sealed class AccountSurvivalTests : IClassFixture<PlatformServerFixture>,
     {
         _rig = new PlatformRig(fixture);
         fixture.Wallet.Clear();
+        fixture.Store.Reset();
     }
 
     private string Storage => _rig.StoragePath(Env);
@@ -232,6 +236,59 @@ public sealed class AccountSurvivalTests : IClassFixture<PlatformServerFixture>,
     }
 
     [Fact]
+    public void AfterARecoveryTheStoreShowsTheNewAccountsSupplyAndOrdersAndALateAnswerForTheFormerIsNotApplied()
+    {
+        var accountA = Guid.NewGuid().ToString();
+        var service = _rig.Fixture.Store;
+        service.AddProduct(new JsonObject
+        {
+            ["id"] = "crate",
+            ["price"] = new JsonObject { ["currencies"] = new JsonObject { ["coins"] = 5 } },
+            ["isSupplyLimited"] = true,
+            ["initialSupply"] = 10,
+            ["supply"] = 10,
+        });
+        service.SetSupply("crate", 5, accountA);
+        service.AddIapOrder("order-a", "crate", "txn-a", "sku.crate", [], accountA);
+        var started = new List<Error?>();
+        var platform = StartAuthenticated(b => WithStore(b.WithPlayer(accountA), started));
+        _rig.StepUntil(() => started.Count > 0, "the store's start");
+        var store = platform.Store!;
+        Assert.Equal(5, CrateSupply(store.GetStoreContent()));
+        Assert.Equal(["order-a"], PendingOrders(store));
+
+        // Both reads are asked for A and held at the service while the player recovers B.
+        var other = OtherAccountLinkedToTheDummy();
+        service.SetSupply("crate", 2, other);
+        service.HoldNext("GET orders/pending", afterApplying: false);
+        service.HoldNext("GET store-content", afterApplying: false);
+        IReadOnlyList<IReadOnlyOrder>? lateOrders = null;
+        Error? lateOrdersError = null;
+        IReadOnlyStoreContent? lateContent = null;
+        store.RequestPendingOrders(o => lateOrders = o, e => lateOrdersError = e);
+        store.RequestStoreContent(c => lateContent = c, e => throw new InvalidOperationException(e.ToString()));
+        _rig.StepUntil(() => service.Waiting("GET orders/pending") == 1 && service.Waiting("GET store-content") == 1, "the held reads");
+        var (player, error) = Recover(platform);
+
+        Assert.Null(error);
+        Assert.Equal(other, player!.AccountId);
+        Assert.NotEqual(5, CrateSupply(store.GetStoreContent()));
+        Assert.Empty(store.GetPendingOrders()!);
+        _rig.StepUntil(() => CrateSupply(store.GetStoreContent()) == 2, "the new account's catalogue");
+
+        service.Release("GET orders/pending");
+        service.Release("GET store-content");
+        _rig.StepUntil(() => lateContent is not null && (lateOrders is not null || lateOrdersError is not null), "the late answers");
+        Assert.Null(lateOrders);
+        Assert.Equal(-1, lateOrdersError!.Metadata["statusCode"]);
+        Assert.Equal(2, CrateSupply(lateContent));
+        Assert.Equal(2, CrateSupply(store.GetStoreContent()));
+        Assert.Empty(store.GetPendingOrders()!);
+        Assert.Empty(PendingOrders(store));
+        Assert.Single(started);
+    }
+
+    [Fact]
     public void ASpendWaitingForItsRetryWhenTheAccountSwitchesIsNeverAppliedToTheNewAccount()
     {
         var accountA = Guid.NewGuid().ToString();
@@ -391,6 +448,20 @@ public sealed class AccountSurvivalTests : IClassFixture<PlatformServerFixture>,
             .WithAnalytics("pizza-app", new Brenvik.Platform.Analytics.AnalyticsOptions([new RecordingLogger()]))
             .WithWallet(new WalletOptions((_, e) => started.Add(e)));
 #pragma warning restore CS0618
+    }
+
+    private static BrenvikPlatformBuilder WithStore(BrenvikPlatformBuilder builder, List<Error?> started) => builder
+        .WithAnalytics("pizza-app", new Brenvik.Platform.Analytics.AnalyticsOptions([new RecordingLogger()]))
+        .WithStore(new StoreOptions { StoreInitialized = (_, e) => started.Add(e) });
+
+    private static int CrateSupply(IReadOnlyStoreContent? content) => content!.Products.Single(p => p.Id == "crate").Supply;
+
+    private List<string?> PendingOrders(IStore store)
+    {
+        IReadOnlyList<IReadOnlyOrder>? orders = null;
+        store.RequestPendingOrders(o => orders = o, e => throw new InvalidOperationException(e.ToString()));
+        _rig.StepUntil(() => orders is not null, "the pending orders");
+        return [.. orders!.Select(o => o.Id)];
     }
 
     private static IWallet WalletOf(IBrenvikPlatform platform)
