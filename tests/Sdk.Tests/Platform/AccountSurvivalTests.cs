@@ -341,30 +341,49 @@ public sealed class AccountSurvivalTests : IClassFixture<PlatformServerFixture>,
     }
 
     /// <summary>
-    /// Spends (some answered 503 and retried), recoveries to new accounts and a dispose-and-rebuild, interleaved by
-    /// the seed: every attempt of a spend carries the account it was made for, no account loses coins to another's
-    /// spends, and at the end the files, the headers, the player and the wallet cache all hold the last account.
+    /// Spends (some answered 503 and retried), store reads, recoveries to new accounts and a dispose-and-rebuild,
+    /// interleaved by the seed: every attempt of a spend carries the account it was made for, no account loses coins
+    /// to another's spends, the store never answers or shows one account's supply or orders while another is the
+    /// player's, and at the end the files, the headers, the player and the wallet cache all hold the last account.
     /// </summary>
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void InterleavedSpendsRecoveriesAndRebuildsKeepEveryAccountsCoinsItsOwn(int seed)
+    public void InterleavedSpendsStoreReadsRecoveriesAndRebuildsKeepEveryAccountsCoinsAndStoreItsOwn(int seed)
     {
         var random = new Random(seed);
         const long Initial = 1_000;
         _rig.Fixture.Wallet.SetBalance("coins", Initial);
+        _rig.Fixture.Store.AddProduct(new JsonObject { ["id"] = "crate", ["price"] = new JsonObject { ["currencies"] = new JsonObject { ["coins"] = 5 } }, ["isSupplyLimited"] = true, ["initialSupply"] = 1_000, ["supply"] = 1_000 });
         var started = new List<WalletError?>();
-        var platform = StartAuthenticated(b => WithWallet(b, started));
-        _rig.StepUntil(() => started.Count > 0, "the wallet's start");
+        var storeStarted = new List<Error?>();
+        var platform = StartAuthenticated(b => WithStore(WithWallet(b, started), storeStarted));
+        _rig.StepUntil(() => started.Count > 0 && storeStarted.Count > 0, "the wallet's and the store's start");
         var first = platform.Identification.Player.AccountId;
         var initial = new Dictionary<string, long> { [first] = Initial };
+        var supplies = new Dictionary<string, int> { [first] = 1_000 };
+        _rig.Fixture.Store.AddIapOrder("order-" + first, "crate", "txn-" + first, "sku.crate", [], first);
         var spends = new List<(string Location, string Account, long Amount)>();
         var outcomes = new Dictionary<string, bool>();
+        var misplaced = new List<string>();
+
+        // What the store shows or answers is the account the player has at that moment, or no supply at all.
+        void CheckStore(IBrenvikPlatform owner, IReadOnlyStoreContent? content, IEnumerable<IReadOnlyOrder>? orders, string what)
+        {
+            var account = owner.Identification.Player.AccountId;
+            if (content?.Products.SingleOrDefault(p => p.Id == "crate") is { } crate && crate.Supply != 0 && crate.Supply != supplies[account])
+            {
+                misplaced.Add(what + ": supply " + crate.Supply + " shown for " + account);
+            }
+
+            misplaced.AddRange((orders ?? []).Where(o => o.Id != "order-" + account).Select(o => what + ": " + o.Id + " shown for " + account));
+        }
+
         for (var step = 0; step < 14; step++)
         {
-            switch (random.Next(5))
+            switch (random.Next(6))
             {
                 case 0 or 1:
                     var location = "spend-" + step;
@@ -387,6 +406,9 @@ public sealed class AccountSurvivalTests : IClassFixture<PlatformServerFixture>,
                     _rig.Fixture.Accounts.Relink("dummyemail", Email, DummyToken, other);
                     initial[other] = 100 + step;
                     _rig.Fixture.Wallet.SetBalance("coins", initial[other], other);
+                    supplies[other] = 10 + step;
+                    _rig.Fixture.Store.SetSupply("crate", supplies[other], other);
+                    _rig.Fixture.Store.AddIapOrder("order-" + other, "crate", "txn-" + other, "sku.crate", [], other);
                     var (player, error) = Recover(platform);
                     Assert.Null(error);
                     Assert.Equal(other, player!.AccountId);
@@ -394,16 +416,25 @@ public sealed class AccountSurvivalTests : IClassFixture<PlatformServerFixture>,
                 case 3:
                     _rig.Host.Step(random.Next(0, 12));
                     break;
+                case 4:
+                    var owner = platform;
+                    owner.Store!.RequestStoreContent(c => CheckStore(owner, c, null, "content answer " + step), null);
+                    owner.Store!.RequestPendingOrders(o => CheckStore(owner, null, o, "orders answer " + step), null);
+                    break;
                 default:
                     Stop(platform);
                     started.Clear();
-                    platform = StartAuthenticated(b => WithWallet(b, started));
-                    _rig.StepUntil(() => started.Count > 0, "the wallet's start after the rebuild");
+                    storeStarted.Clear();
+                    platform = StartAuthenticated(b => WithStore(WithWallet(b, started), storeStarted));
+                    _rig.StepUntil(() => started.Count > 0 && storeStarted.Count > 0, "the wallet's and the store's start after the rebuild");
                     break;
             }
+
+            CheckStore(platform, platform.Store!.GetStoreContent(), platform.Store!.GetPendingOrders(), "cache after step " + step);
         }
 
         _rig.StepUntil(() => spends.All(s => outcomes.ContainsKey(s.Location)), "every spend's outcome");
+        Assert.Empty(misplaced);
         var current = platform.Identification.Player.AccountId;
         foreach (var request in _rig.Server.Requests.Where(r => r.Path == "/v1/wallet/deduct"))
         {
