@@ -18,7 +18,8 @@ public abstract class Component : EngineObject
         set => SceneObject.Name = value;
     }
 
-    public override bool IsDestroyed => _destroyed;
+    // Sealed so that per-frame loops over many components (the tween pass) read it without a virtual call.
+    public sealed override bool IsDestroyed => _destroyed;
 
     public string Tag => SceneObject.Tag;
 
