@@ -106,6 +106,20 @@ public sealed class FrameworkSceneSampleTests : IDisposable
         Assert.StartsWith($"FrameworkSceneSample: the data folder \"{file}\" {problem}", line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void ADefaultDataFolderThatIsAFileIsRefusedInOneLineWithExitCodeTwo()
+    {
+        var file = Path.Combine(_folder, "xdg", "FrameworkSceneSample");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "not a folder");
+
+        var (exitCode, _, errors) = ChildProgram.Run(Path.Combine(AppContext.BaseDirectory, "FrameworkSceneSample.dll"), _folder, ["--frames", "1"], env => env["XDG_DATA_HOME"] = Path.Combine(_folder, "xdg"));
+
+        Assert.Equal(2, exitCode);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal($"FrameworkSceneSample: the data folder \"{file}\" is a file, not a folder", line);
+    }
+
     private static string Text(string objectName) =>
         EngineObject.FindObjectsOfType<Text>().Single(t => t.SceneObject.Name == objectName).Value;
 }
