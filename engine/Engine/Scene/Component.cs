@@ -18,8 +18,7 @@ public abstract class Component : EngineObject
         set => SceneObject.Name = value;
     }
 
-    // Sealed so that per-frame loops over many components (the tween pass) read it without a virtual call.
-    public sealed override bool IsDestroyed => _destroyed;
+    public override bool IsDestroyed => _destroyed;
 
     public string Tag => SceneObject.Tag;
 

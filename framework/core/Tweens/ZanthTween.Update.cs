@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
 using Engine;
 using Engine.Ui;
 
@@ -16,14 +15,6 @@ public sealed partial class ZanthTween
     private static int s_outsideCodeRuns;
 
     internal static int OutsideCodeRuns => s_outsideCodeRuns;
-
-    /// <summary>What a mid-run frame did: nothing (not a mid-run frame), advanced the state only, or advanced it with a value to write.</summary>
-    internal enum MidRun : byte
-    {
-        None,
-        Advanced,
-        Write,
-    }
 
     /// <summary>Phase and progress from the age, the value applied, then (when asked) the frame's step added to the age.</summary>
     public void UpdateTween(bool updateTimer)
@@ -69,43 +60,19 @@ public sealed partial class ZanthTween
     // The frame of most tweens most of the time: in the middle of the run, nothing to hide, show or call, a straight blend at the
     // unscaled step. It does what the phase check, the application and the step do for that case, in one go, on the state alone
     // (the manager runs it on its store without visiting the tween); anything else (or a tween about to leave its run) takes the full path.
-    internal static bool AdvanceMidRun(ref ZanthTweenState state, int stepMilliseconds)
-    {
-        switch (MidRunFrame(ref state, stepMilliseconds, out var value))
-        {
-            case MidRun.None:
-                return false;
-            case MidRun.Write:
-                WriteMidRunValue(ref state, value);
-                break;
-        }
-
-        return true;
-    }
-
-    /// <summary>
-    /// A mid-run frame's state part: progress and age advanced, and the blended value the target is to get (<see cref="MidRun.Write"/>;
-    /// none when it is not finite); <see cref="MidRun.None"/>, with nothing changed, when the frame is not a mid-run one.
-    /// </summary>
-    /// <remarks>Writing the value is left to the caller, which may gather several: the write runs no code outside the tweens, so no
-    /// other state or target changes in between.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static MidRun MidRunFrame(ref ZanthTweenState state, int stepMilliseconds, out Vector4 value)
+    internal static bool AdvanceMidRun(ref ZanthTweenState state, int stepMilliseconds)
     {
         var t = state.AgeMilliseconds;
         long s = state.StartDelay.Milliseconds;
         long d = state.Duration.Milliseconds;
-        if (!state.Simple || t <= s || t > s + d || state.Target is not { IsDestroyed: false })
+        if (!state.Simple || t <= s || t > s + d || state.Target is not { IsDestroyed: false } transform)
         {
-            value = default;
-            return MidRun.None;
+            return false;
         }
 
-        // Within the run 0 < t - s <= d: converting keeps that order and the quotient is correctly rounded, so it is already within
-        // (0, 1] and needs no clamp.
-        var progress = (t - s) / (float)d;
+        var progress = RunProgress(t, s, d);
         state.Progress = progress;
-        state.AgeMilliseconds = t + stepMilliseconds;
         var p = ZanthTweenFunction.Evaluate(state.Ease, progress);
         if (state.Clamp)
         {
@@ -113,21 +80,21 @@ public sealed partial class ZanthTween
         }
 
         // A progress that is not finite makes every component of the blend infinite or NaN, so the value's check covers it.
-        value = Mix(state.Start, state.End, p);
-        return ZanthTweenMath.IsFinite(value) ? MidRun.Write : MidRun.Advanced;
-    }
+        var value = Mix(state.Start, state.End, p);
+        if (ZanthTweenMath.IsFinite(value))
+        {
+            if (state.Action == TweenActionType.LocalPosition)
+            {
+                transform.LocalPosition = new Vector3(value.X, value.Y, value.Z);
+            }
+            else
+            {
+                state.Owner!.WriteVector(transform, value);
+            }
+        }
 
-    /// <summary>Gives a mid-run frame's value to the state's target (which <see cref="MidRunFrame"/> found not destroyed).</summary>
-    internal static void WriteMidRunValue(ref ZanthTweenState state, Vector4 value)
-    {
-        if (state.Action == TweenActionType.LocalPosition)
-        {
-            state.Target!.LocalPosition = value.AsVector128().AsVector3();
-        }
-        else
-        {
-            state.Owner!.WriteVector(state.Target!, value);
-        }
+        state.AgeMilliseconds = t + stepMilliseconds;
+        return true;
     }
 
     private void AddStep(float stepSeconds, int stepMilliseconds)

@@ -1,7 +1,4 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 
 namespace Zanth;
 
@@ -13,7 +10,7 @@ namespace Zanth;
 internal sealed class ZanthTweenStore
 {
     private const int NoSlot = -1;
-    private const int BatchSize = 64;
+
 
     private ZanthTweenState[] _slots = new ZanthTweenState[16];
     private int _slotCount;
@@ -21,9 +18,6 @@ internal sealed class ZanthTweenStore
     private int _freeCount;
     private int[] _order = new int[16];
     private int _orderCount;
-
-    // The local positions a walk over the states gathered and has not written yet.
-    private readonly Pending[] _batch = new Pending[BatchSize];
 
     public ref ZanthTweenState this[int slot] => ref _slots[slot];
 
@@ -87,27 +81,24 @@ internal sealed class ZanthTweenStore
     /// The mid-run frames (<see cref="ZanthTween.AdvanceMidRun"/>) of the list's entries from <paramref name="from"/> on, done on their
     /// slots without visiting the tweens, up to the first entry that needs its tween's own path (or the end); answers that entry's index.
     /// </summary>
-    /// <remarks>
-    /// A mid-run frame runs no code outside the tweens, so the list cannot change while this walks it. Local positions are gathered
-    /// and written a batch at a time, so the walk over the states calls nothing; any other write waits for the batch before it,
-    /// so targets get their values in the order of the list.
-    /// </remarks>
+    /// <remarks>A mid-run frame runs no code outside the tweens, so the list cannot change while this walks it.</remarks>
     public int AdvanceMidRuns(List<ZanthTween?> tweens, int from, int end, int stepMilliseconds)
     {
         var entries = CollectionsMarshal.AsSpan(tweens);
         end = Math.Min(end, entries.Length);
-        var count = Math.Min(_orderCount, end);
+        var order = _order.AsSpan(0, Math.Min(_orderCount, end));
+        var slots = _slots;
         var i = from;
-        while (i < count)
+        for (; i < order.Length; i++)
         {
-            i = GatherMidRuns(entries, i, count, stepMilliseconds, out var gathered);
-            WriteLocalPositions(gathered.Batched);
-            if (gathered.Other >= 0)
+            var slot = order[i];
+            if ((uint)slot >= (uint)slots.Length)
             {
-                ZanthTween.WriteMidRunValue(ref _slots[gathered.Other], gathered.OtherValue);
+                break;
             }
 
-            if (gathered.Stopped)
+            ref var state = ref slots[slot];
+            if (!ReferenceEquals(state.Owner, entries[i]) || !ZanthTween.AdvanceMidRun(ref state, stepMilliseconds))
             {
                 break;
             }
@@ -119,67 +110,6 @@ internal sealed class ZanthTweenStore
         }
 
         return i;
-    }
-
-    // The mid-run frames of the entries from `i` on, their local positions gathered, calling nothing: up to a full batch, the end,
-    // an entry that needs its tween's own path (stopped there) or one with another action (done but for its write, after it).
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private int GatherMidRuns(ReadOnlySpan<ZanthTween?> entries, int i, int count, int stepMilliseconds, out Gathered gathered)
-    {
-        var order = _order.AsSpan(0, count);
-        var slots = _slots;
-        var batch = _batch.AsSpan();
-        var batched = 0;
-        gathered = new Gathered { Other = -1 };
-        for (; i < order.Length && i < entries.Length && batched < batch.Length; i++)
-        {
-            var slot = order[i];
-            if ((uint)slot >= (uint)slots.Length)
-            {
-                gathered.Stopped = true;
-                break;
-            }
-
-            ref var state = ref slots[slot];
-            if (!ReferenceEquals(state.Owner, entries[i]))
-            {
-                gathered.Stopped = true;
-                break;
-            }
-
-            var frame = ZanthTween.MidRunFrame(ref state, stepMilliseconds, out var value);
-            if (frame == ZanthTween.MidRun.Write)
-            {
-                if (state.Action != ZanthTween.TweenActionType.LocalPosition)
-                {
-                    gathered.Other = slot;
-                    gathered.OtherValue = value;
-                    i++;
-                    break;
-                }
-
-                batch[batched++] = new Pending(slot, value);
-            }
-            else if (frame == ZanthTween.MidRun.None)
-            {
-                gathered.Stopped = true;
-                break;
-            }
-        }
-
-        gathered.Batched = batched;
-        return i;
-    }
-
-    // The gathered local positions, to the targets of their slots (found not destroyed when gathered).
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void WriteLocalPositions(int count)
-    {
-        var slots = _slots;
-        foreach (var pending in _batch.AsSpan(0, count))
-        {
-            slots[pending.Slot].Target!.LocalPosition = pending.Value.AsVector128().AsVector3();
-        }
     }
 
     private void Heal(int index, ZanthTween tween)
@@ -210,16 +140,5 @@ internal sealed class ZanthTweenStore
         }
 
         return _slotCount++;
-    }
-
-    // The blend kept whole: it is stored and read as one vector.
-    private readonly record struct Pending(int Slot, Vector4 Value);
-
-    private struct Gathered
-    {
-        public int Batched;
-        public int Other;
-        public Vector4 OtherValue;
-        public bool Stopped;
     }
 }
