@@ -106,6 +106,61 @@ public sealed class ZanthTweenPassTests : IDisposable
         Assert.Equal(bornIn.Count - removed.Count, ZanthTweenManager.GetTweenCount());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(64)]
+    [InlineData(65)]
+    [InlineData(200)]
+    public void EveryMidRunLocalPositionOfAFrameReachesItsTarget(int count)
+    {
+        var targets = new SceneObject[count];
+        for (var i = 0; i < count; i++)
+        {
+            targets[i] = new SceneObject("t" + i);
+            Spawn(targets[i], TweenActionType.LocalPosition, TweenDirectionType.OneWay, Vector4.Zero, new Vector4(i + 1, 1f, 0f, 0f), 10f);
+        }
+
+        var previous = 0f;
+        for (var frame = 0; frame < 4; frame++)
+        {
+            _scene.Host.Step();
+            var first = targets[0].Transform.LocalPosition;
+            for (var i = 0; i < count; i++)
+            {
+                Assert.Equal(new Vector3(first.X * (i + 1), first.Y, 0f), targets[i].Transform.LocalPosition);
+            }
+
+            Assert.True(first.X >= previous);
+            previous = first.X;
+        }
+
+        Assert.True(previous > 0f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TweensOfOneTargetWriteItInTheOrderTheyWereSpawned(bool localFirst)
+    {
+        var target = new SceneObject("t");
+        var local = new Vector4(5f, 0f, 0f, 0f);
+        var world = new Vector4(0f, 7f, 0f, 0f);
+        for (var k = 0; k < 2; k++)
+        {
+            var isLocal = (k == 0) == localFirst;
+            Spawn(target, isLocal ? TweenActionType.LocalPosition : TweenActionType.WorldPosition, TweenDirectionType.OneWay, isLocal ? local : world,
+                isLocal ? local : world, 1000f);
+        }
+
+        for (var frame = 0; frame < 3; frame++)
+        {
+            _scene.Host.Step();
+
+            // The later of the two writes in each frame is the one that stays.
+            Assert.Equal(localFirst ? new Vector3(0f, 7f, 0f) : new Vector3(5f, 0f, 0f), target.Transform.LocalPosition);
+        }
+    }
+
     // Long enough to stay in its run for the whole test; with an update action it takes the tween's own path every frame.
     private static ZanthTween Long(Action<float>? onUpdate = null) =>
         Spawn(new SceneObject("t"), TweenActionType.LocalPosition, TweenDirectionType.OneWay, Vector4.Zero, new Vector4(1f, 0f, 0f, 0f), 1000f, newCallBackOnUpdate: onUpdate);

@@ -1,6 +1,9 @@
+using System.Text.Json.Nodes;
 using Brenvik.Platform;
 using Brenvik.Platform.Account;
 using Brenvik.Platform.Identification;
+using Brenvik.Platform.Store;
+using Brenvik.Platform.Utilities;
 using Brenvik.Platform.Wallet;
 using Brenvik.Platform.Wallet.Client.Internal;
 using Newtonsoft.Json.Linq;
@@ -27,6 +30,7 @@ public sealed class AccountSurvivalTests : IClassFixture<PlatformServerFixture>,
     {
         _rig = new PlatformRig(fixture);
         fixture.Wallet.Clear();
+        fixture.Store.Reset();
     }
 
     private string Storage => _rig.StoragePath(Env);
@@ -232,6 +236,59 @@ public sealed class AccountSurvivalTests : IClassFixture<PlatformServerFixture>,
     }
 
     [Fact]
+    public void AfterARecoveryTheStoreShowsTheNewAccountsSupplyAndOrdersAndALateAnswerForTheFormerIsNotApplied()
+    {
+        var accountA = Guid.NewGuid().ToString();
+        var service = _rig.Fixture.Store;
+        service.AddProduct(new JsonObject
+        {
+            ["id"] = "crate",
+            ["price"] = new JsonObject { ["currencies"] = new JsonObject { ["coins"] = 5 } },
+            ["isSupplyLimited"] = true,
+            ["initialSupply"] = 10,
+            ["supply"] = 10,
+        });
+        service.SetSupply("crate", 5, accountA);
+        service.AddIapOrder("order-a", "crate", "txn-a", "sku.crate", [], accountA);
+        var started = new List<Error?>();
+        var platform = StartAuthenticated(b => WithStore(b.WithPlayer(accountA), started));
+        _rig.StepUntil(() => started.Count > 0, "the store's start");
+        var store = platform.Store!;
+        Assert.Equal(5, CrateSupply(store.GetStoreContent()));
+        Assert.Equal(["order-a"], PendingOrders(store));
+
+        // Both reads are asked for A and held at the service while the player recovers B.
+        var other = OtherAccountLinkedToTheDummy();
+        service.SetSupply("crate", 2, other);
+        service.HoldNext("GET orders/pending", afterApplying: false);
+        service.HoldNext("GET store-content", afterApplying: false);
+        IReadOnlyList<IReadOnlyOrder>? lateOrders = null;
+        Error? lateOrdersError = null;
+        IReadOnlyStoreContent? lateContent = null;
+        store.RequestPendingOrders(o => lateOrders = o, e => lateOrdersError = e);
+        store.RequestStoreContent(c => lateContent = c, e => throw new InvalidOperationException(e.ToString()));
+        _rig.StepUntil(() => service.Waiting("GET orders/pending") == 1 && service.Waiting("GET store-content") == 1, "the held reads");
+        var (player, error) = Recover(platform);
+
+        Assert.Null(error);
+        Assert.Equal(other, player!.AccountId);
+        Assert.NotEqual(5, CrateSupply(store.GetStoreContent()));
+        Assert.Empty(store.GetPendingOrders()!);
+        _rig.StepUntil(() => CrateSupply(store.GetStoreContent()) == 2, "the new account's catalogue");
+
+        service.Release("GET orders/pending");
+        service.Release("GET store-content");
+        _rig.StepUntil(() => lateContent is not null && (lateOrders is not null || lateOrdersError is not null), "the late answers");
+        Assert.Null(lateOrders);
+        Assert.Equal(-1, lateOrdersError!.Metadata["statusCode"]);
+        Assert.Equal(2, CrateSupply(lateContent));
+        Assert.Equal(2, CrateSupply(store.GetStoreContent()));
+        Assert.Empty(store.GetPendingOrders()!);
+        Assert.Empty(PendingOrders(store));
+        Assert.Single(started);
+    }
+
+    [Fact]
     public void ASpendWaitingForItsRetryWhenTheAccountSwitchesIsNeverAppliedToTheNewAccount()
     {
         var accountA = Guid.NewGuid().ToString();
@@ -284,30 +341,49 @@ public sealed class AccountSurvivalTests : IClassFixture<PlatformServerFixture>,
     }
 
     /// <summary>
-    /// Spends (some answered 503 and retried), recoveries to new accounts and a dispose-and-rebuild, interleaved by
-    /// the seed: every attempt of a spend carries the account it was made for, no account loses coins to another's
-    /// spends, and at the end the files, the headers, the player and the wallet cache all hold the last account.
+    /// Spends (some answered 503 and retried), store reads, recoveries to new accounts and a dispose-and-rebuild,
+    /// interleaved by the seed: every attempt of a spend carries the account it was made for, no account loses coins
+    /// to another's spends, the store never answers or shows one account's supply or orders while another is the
+    /// player's, and at the end the files, the headers, the player and the wallet cache all hold the last account.
     /// </summary>
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void InterleavedSpendsRecoveriesAndRebuildsKeepEveryAccountsCoinsItsOwn(int seed)
+    public void InterleavedSpendsStoreReadsRecoveriesAndRebuildsKeepEveryAccountsCoinsAndStoreItsOwn(int seed)
     {
         var random = new Random(seed);
         const long Initial = 1_000;
         _rig.Fixture.Wallet.SetBalance("coins", Initial);
+        _rig.Fixture.Store.AddProduct(new JsonObject { ["id"] = "crate", ["price"] = new JsonObject { ["currencies"] = new JsonObject { ["coins"] = 5 } }, ["isSupplyLimited"] = true, ["initialSupply"] = 1_000, ["supply"] = 1_000 });
         var started = new List<WalletError?>();
-        var platform = StartAuthenticated(b => WithWallet(b, started));
-        _rig.StepUntil(() => started.Count > 0, "the wallet's start");
+        var storeStarted = new List<Error?>();
+        var platform = StartAuthenticated(b => WithStore(WithWallet(b, started), storeStarted));
+        _rig.StepUntil(() => started.Count > 0 && storeStarted.Count > 0, "the wallet's and the store's start");
         var first = platform.Identification.Player.AccountId;
         var initial = new Dictionary<string, long> { [first] = Initial };
+        var supplies = new Dictionary<string, int> { [first] = 1_000 };
+        _rig.Fixture.Store.AddIapOrder("order-" + first, "crate", "txn-" + first, "sku.crate", [], first);
         var spends = new List<(string Location, string Account, long Amount)>();
         var outcomes = new Dictionary<string, bool>();
+        var misplaced = new List<string>();
+
+        // What the store shows or answers is the account the player has at that moment, or no supply at all.
+        void CheckStore(IBrenvikPlatform owner, IReadOnlyStoreContent? content, IEnumerable<IReadOnlyOrder>? orders, string what)
+        {
+            var account = owner.Identification.Player.AccountId;
+            if (content?.Products.SingleOrDefault(p => p.Id == "crate") is { } crate && crate.Supply != 0 && crate.Supply != supplies[account])
+            {
+                misplaced.Add(what + ": supply " + crate.Supply + " shown for " + account);
+            }
+
+            misplaced.AddRange((orders ?? []).Where(o => o.Id != "order-" + account).Select(o => what + ": " + o.Id + " shown for " + account));
+        }
+
         for (var step = 0; step < 14; step++)
         {
-            switch (random.Next(5))
+            switch (random.Next(6))
             {
                 case 0 or 1:
                     var location = "spend-" + step;
@@ -330,6 +406,9 @@ public sealed class AccountSurvivalTests : IClassFixture<PlatformServerFixture>,
                     _rig.Fixture.Accounts.Relink("dummyemail", Email, DummyToken, other);
                     initial[other] = 100 + step;
                     _rig.Fixture.Wallet.SetBalance("coins", initial[other], other);
+                    supplies[other] = 10 + step;
+                    _rig.Fixture.Store.SetSupply("crate", supplies[other], other);
+                    _rig.Fixture.Store.AddIapOrder("order-" + other, "crate", "txn-" + other, "sku.crate", [], other);
                     var (player, error) = Recover(platform);
                     Assert.Null(error);
                     Assert.Equal(other, player!.AccountId);
@@ -337,16 +416,25 @@ public sealed class AccountSurvivalTests : IClassFixture<PlatformServerFixture>,
                 case 3:
                     _rig.Host.Step(random.Next(0, 12));
                     break;
+                case 4:
+                    var owner = platform;
+                    owner.Store!.RequestStoreContent(c => CheckStore(owner, c, null, "content answer " + step), null);
+                    owner.Store!.RequestPendingOrders(o => CheckStore(owner, null, o, "orders answer " + step), null);
+                    break;
                 default:
                     Stop(platform);
                     started.Clear();
-                    platform = StartAuthenticated(b => WithWallet(b, started));
-                    _rig.StepUntil(() => started.Count > 0, "the wallet's start after the rebuild");
+                    storeStarted.Clear();
+                    platform = StartAuthenticated(b => WithStore(WithWallet(b, started), storeStarted));
+                    _rig.StepUntil(() => started.Count > 0 && storeStarted.Count > 0, "the wallet's and the store's start after the rebuild");
                     break;
             }
+
+            CheckStore(platform, platform.Store!.GetStoreContent(), platform.Store!.GetPendingOrders(), "cache after step " + step);
         }
 
         _rig.StepUntil(() => spends.All(s => outcomes.ContainsKey(s.Location)), "every spend's outcome");
+        Assert.Empty(misplaced);
         var current = platform.Identification.Player.AccountId;
         foreach (var request in _rig.Server.Requests.Where(r => r.Path == "/v1/wallet/deduct"))
         {
@@ -391,6 +479,20 @@ public sealed class AccountSurvivalTests : IClassFixture<PlatformServerFixture>,
             .WithAnalytics("pizza-app", new Brenvik.Platform.Analytics.AnalyticsOptions([new RecordingLogger()]))
             .WithWallet(new WalletOptions((_, e) => started.Add(e)));
 #pragma warning restore CS0618
+    }
+
+    private static BrenvikPlatformBuilder WithStore(BrenvikPlatformBuilder builder, List<Error?> started) => builder
+        .WithAnalytics("pizza-app", new Brenvik.Platform.Analytics.AnalyticsOptions([new RecordingLogger()]))
+        .WithStore(new StoreOptions { StoreInitialized = (_, e) => started.Add(e) });
+
+    private static int CrateSupply(IReadOnlyStoreContent? content) => content!.Products.Single(p => p.Id == "crate").Supply;
+
+    private List<string?> PendingOrders(IStore store)
+    {
+        IReadOnlyList<IReadOnlyOrder>? orders = null;
+        store.RequestPendingOrders(o => orders = o, e => throw new InvalidOperationException(e.ToString()));
+        _rig.StepUntil(() => orders is not null, "the pending orders");
+        return [.. orders!.Select(o => o.Id)];
     }
 
     private static IWallet WalletOf(IBrenvikPlatform platform)

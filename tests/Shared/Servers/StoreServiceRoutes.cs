@@ -11,7 +11,8 @@ namespace Shared.Servers;
 /// supply or outside its window 409; a claim of an unknown transaction 404, of a claimed order 409. A purchase the
 /// billing platform announces twice is one order. <see cref="HoldNext"/> keeps a request of a route waiting, before
 /// it is applied or after it was applied and its answer made, as a slow network or a busy service does, so that two
-/// flows' requests can be ordered at the service.
+/// flows' requests can be ordered at the service. A supply or a paid order may be one account's, told by the player id
+/// header, as the service keeps a player's own limits and orders; everything else is shared.
 /// </summary>
 public sealed class StoreServiceRoutes
 {
@@ -21,6 +22,7 @@ public sealed class StoreServiceRoutes
     private readonly List<JsonObject> _offers = [];
     private readonly List<JsonObject> _orders = [];
     private readonly List<Hold> _holds = [];
+    private readonly Dictionary<(string Account, string Product), int> _accountSupplies = [];
     private int _nextOrder;
 
     /// <summary>When set, the store-content answer is this text as it is, for damaged answers.</summary>
@@ -59,6 +61,7 @@ public sealed class StoreServiceRoutes
         _products.Clear();
         _offers.Clear();
         _orders.Clear();
+        _accountSupplies.Clear();
         foreach (var hold in _holds)
         {
             hold.Gate.TrySetResult();
@@ -118,8 +121,9 @@ public sealed class StoreServiceRoutes
     });
 
     /// <summary>A paid order waiting to be claimed; its content is what the claim answers.</summary>
-    public void AddIapOrder(string id, string productId, string transactionId, string sku, JsonObject content) => Locked(() => _orders.Add(new JsonObject
+    public void AddIapOrder(string id, string productId, string transactionId, string sku, JsonObject content, string? accountId = null) => Locked(() => _orders.Add(new JsonObject
     {
+        ["accountId"] = accountId,
         ["id"] = id,
         ["productId"] = productId,
         ["claimed"] = false,
@@ -142,35 +146,53 @@ public sealed class StoreServiceRoutes
     /// <summary>The product's supply as the service holds it, as after a buy on another device.</summary>
     public void SetSupply(string productId, int supply) => Locked(() => Find(productId)!["supply"] = supply);
 
+    /// <summary>The product's supply for one account alone, as the service keeps a per-player limit.</summary>
+    public void SetSupply(string productId, int supply, string accountId) => Locked(() => _accountSupplies[(accountId, productId)] = supply);
+
+    /// <summary>The product's supply as the service holds it for the account.</summary>
+    public int SupplyOf(string productId, string accountId) => Locked(() => _accountSupplies[(accountId, productId)]);
+
     /// <summary>A copy of the product's content, or an empty one for an unknown product.</summary>
     public JsonObject ContentOf(string? productId) => Locked(() => (JsonObject?)Find(productId)?["content"]?.DeepClone() ?? []);
 
     public void Map(WebApplication app)
     {
-        app.MapGet("/v1/store-content", () => AnswerAsync("GET store-content", null, () => RawStoreContent is { } raw
+        app.MapGet("/v1/store-content", Task<IResult> (HttpContext context) => AnswerAsync("GET store-content", null, () => RawStoreContent is { } raw
             ? Results.Text(raw, "application/json")
-            : RouteJson.Ok(new JsonObject { ["storeContent"] = Catalogue() })));
-        app.MapGet("/v1/orders/pending", () => AnswerAsync("GET orders/pending", null, () => RawPendingOrders is { } raw
+            : RouteJson.Ok(new JsonObject { ["storeContent"] = Catalogue(AccountOf(context)) })));
+        app.MapGet("/v1/orders/pending", Task<IResult> (HttpContext context) => AnswerAsync("GET orders/pending", null, () => RawPendingOrders is { } raw
             ? Results.Text(raw, "application/json")
-            : RouteJson.Ok(new JsonObject { ["orders"] = new JsonArray([.. _orders.Where(o => !(bool)o["claimed"]!).Select(o => o.DeepClone())]) })));
-        MapBody(app, "POST", "/v1/purchase-intentions", Intention);
-        MapBody(app, "POST", "/v1/offers/purchase-intentions", Intention);
+            : RouteJson.Ok(new JsonObject { ["orders"] = new JsonArray([.. _orders.Where(o => !(bool)o["claimed"]! && IsOf(o, AccountOf(context))).Select(Answered)]) })));
+        MapBody(app, "POST", "/v1/purchase-intentions", (body, _) => Intention(body));
+        MapBody(app, "POST", "/v1/offers/purchase-intentions", (body, _) => Intention(body));
         MapBody(app, "POST", "/v1/products/buy", Buy);
         MapBody(app, "POST", "/v1/offers/products/buy", Buy);
         MapBody(app, "PUT", "/v1/orders/iap/claim", Claim);
         foreach (var (method, route) in new[] { ("POST", "/v1/subscriptions"), ("POST", "/v1/subscriptions/renew"), ("PUT", "/v1/subscriptions/end"), ("PUT", "/v1/subscriptions/restore") })
         {
-            MapBody(app, method, route, _ => RouteJson.Ok([]));
+            MapBody(app, method, route, (_, _) => RouteJson.Ok([]));
         }
     }
 
     private static IResult Status(int status, string message) => Results.Json(new { message }, statusCode: status);
 
-    private void MapBody(WebApplication app, string method, string route, Func<JsonObject, IResult> handle) =>
+    private static string AccountOf(HttpContext context) => context.Request.Headers["Brenvik-Platform-Player-Id"].ToString();
+
+    // An order of no account is everyone's.
+    private static bool IsOf(JsonObject order, string account) => (string?)order["accountId"] is not { } owner || owner == account;
+
+    private static JsonNode Answered(JsonObject order)
+    {
+        var copy = (JsonObject)order.DeepClone();
+        copy.Remove("accountId");
+        return copy;
+    }
+
+    private void MapBody(WebApplication app, string method, string route, Func<JsonObject, string, IResult> handle) =>
         app.MapMethods(route, [method], async Task<IResult> (HttpContext context) =>
         {
             var body = await RouteJson.ReadAsync(context).ConfigureAwait(false);
-            return await AnswerAsync(method + " " + route["/v1/".Length..], body, () => body is JsonObject members ? handle(members) : Status(400, "bad request")).ConfigureAwait(false);
+            return await AnswerAsync(method + " " + route["/v1/".Length..], body, () => body is JsonObject members ? handle(members, AccountOf(context)) : Status(400, "bad request")).ConfigureAwait(false);
         });
 
     private async Task<IResult> AnswerAsync(string route, JsonNode? body, Func<IResult> handle)
@@ -207,7 +229,7 @@ public sealed class StoreServiceRoutes
     private IResult Intention(JsonObject body) =>
         Find((string?)body["purchaseIntention"]?["productId"]) is null ? Status(404, "product not found") : RouteJson.Ok([]);
 
-    private IResult Buy(JsonObject body)
+    private IResult Buy(JsonObject body, string account)
     {
         if (Find((string?)body["productId"]) is not { } product)
         {
@@ -224,13 +246,21 @@ public sealed class StoreServiceRoutes
 
         if ((bool?)product["isSupplyLimited"] == true)
         {
-            var supply = (int)product["supply"]!;
+            var own = _accountSupplies.TryGetValue((account, (string)product["id"]!), out var held);
+            var supply = own ? held : (int)product["supply"]!;
             if (supply <= 0)
             {
                 return Status(409, "supply limit reached");
             }
 
-            product["supply"] = supply - 1;
+            if (own)
+            {
+                _accountSupplies[(account, (string)product["id"]!)] = supply - 1;
+            }
+            else
+            {
+                product["supply"] = supply - 1;
+            }
         }
 
         var content = product["content"]?.DeepClone() ?? new JsonObject();
@@ -245,10 +275,10 @@ public sealed class StoreServiceRoutes
         return RouteJson.Ok(new JsonObject { ["content"] = content });
     }
 
-    private IResult Claim(JsonObject body)
+    private IResult Claim(JsonObject body, string account)
     {
         var transaction = (string?)body["transactionId"];
-        if (_orders.FirstOrDefault(o => (string?)o["iapOrder"]?["transactionId"] == transaction) is not { } order)
+        if (_orders.FirstOrDefault(o => (string?)o["iapOrder"]?["transactionId"] == transaction && IsOf(o, account)) is not { } order)
         {
             return Status(404, "order not found");
         }
@@ -262,10 +292,19 @@ public sealed class StoreServiceRoutes
         return RouteJson.Ok(new JsonObject { ["content"] = order["content"]!.DeepClone() });
     }
 
-    private JsonObject Catalogue()
+    private JsonObject Catalogue(string account)
     {
         var catalogue = (JsonObject)CatalogueExtras.DeepClone();
-        catalogue["products"] = new JsonArray([.. _products.Select(p => p.DeepClone())]);
+        catalogue["products"] = new JsonArray([.. _products.Select(p =>
+        {
+            var copy = (JsonObject)p.DeepClone();
+            if (_accountSupplies.TryGetValue((account, (string?)p["id"] ?? string.Empty), out var supply))
+            {
+                copy["supply"] = supply;
+            }
+
+            return copy;
+        })]);
         return catalogue;
     }
 

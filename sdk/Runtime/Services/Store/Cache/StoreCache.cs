@@ -89,6 +89,23 @@ internal sealed class StoreCache : IStoreCache
         product.Supply = product.Supply > floor ? product.Supply - 1 : floor;
     }
 
+    /// <summary>
+    /// The player's own parts go when the player's account changes: the pending orders, and the supply of every
+    /// limited product, which reads as sold out until the new account's catalogue comes. The catalogue and the
+    /// billing platform's prices stay.
+    /// </summary>
+    public void ForgetPlayerData()
+    {
+        _pendingOrders = new PendingOrders();
+        foreach (var product in _storeContent.Products)
+        {
+            if (product is Product { IsSupplyLimited: true } limited)
+            {
+                limited.Supply = 0;
+            }
+        }
+    }
+
     public IReadOnlyLocalizedPrice? GetProductLocalizedPrice(string? sku) =>
         sku is not null && _localizedPrices.TryGetValue(sku, out var price) ? price : null;
 }

@@ -68,6 +68,10 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
     private readonly Func<DateTimeOffset> _now;
     private IStoreProvider? _storeProvider;
     private ClaimProductOrderProvider? _claimProvider;
+    private StoreCache? _cache;
+    private AccountBoundStoreHandler? _handler;
+    private IPlatformIdentification? _identification;
+    private string? _accountId;
     private bool _initializing;
 
     /// <param name="dataFolder">Where the store keeps its file; absent means the SDK's folder of the environment.</param>
@@ -124,6 +128,7 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
         ArgumentNullException.ThrowIfNull(identification);
         _initializing = true;
         _storeProvider = Build(options, purchases, analytics, identification, networking);
+        FollowAccount(identification);
         AttemptPurchase = new AttemptPurchaseInternal(_storeProvider.AttemptPurchaseProvider);
         ClaimProductOrder = new ClaimProductOrderInternal(_storeProvider.ClaimProductOrderProvider);
         _storeProvider.RequestInitializationData(content => StartPurchases(options, purchases, content), error =>
@@ -302,11 +307,49 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
         var claimProvider = new ClaimProductOrderProvider(new ClaimProductOrderHandler(networking, routes), contentGiver, encoder, _logger, sender, delivered, iapProvider.FinishTransaction);
         _claimProvider = claimProvider;
         var currencyProvider = new PurchaseUsingCurrencyProvider(_logger, new PurchaseUsingCurrencyHandler(networking, encoder, routes));
-        var purchaseProvider = new PurchaseProvider(charger, claimProvider, contentGiver, iapProvider, currencyProvider, cache, _threading, WebhookFactory?.Invoke(networking, identification, routes), _logger, _now);
+        var purchaseProvider = new PurchaseProvider(charger, claimProvider, contentGiver, iapProvider, currencyProvider, cache, _threading, WebhookFactory?.Invoke(networking, identification, routes), _logger, _now, () => identification.Player?.AccountId);
         var attemptProvider = new AttemptPurchaseProvider(sender, confirmationHook, iapHook, cache, charger, converter, purchaseProvider, _logger, _threading, _now);
-        var handler = new StoreHandler(networking, encoder, routes);
+        var handler = new AccountBoundStoreHandler(new StoreHandler(networking, encoder, routes));
+        _handler = handler;
+        _cache = cache;
         Cache = cache;
         return new StoreProvider(sender, _logger, cache, handler, attemptProvider, purchaseProvider, currencyProvider, claimProvider, iapProvider, encoder);
+    }
+
+    /// <summary>
+    /// Pending orders and product supplies are one account's: when the player switches to another (a recovery), the
+    /// former account's are dropped at once, so none is shown or sold from for the new one, and the catalogue of the
+    /// new account is asked for.
+    /// </summary>
+    private void FollowAccount(IPlatformIdentification identification)
+    {
+        _accountId = identification.Player?.AccountId;
+        if (ReferenceEquals(_identification, identification))
+        {
+            return;
+        }
+
+        _identification?.PlayerUpdated -= OnPlayerUpdated;
+        _identification = identification;
+        identification.PlayerUpdated += OnPlayerUpdated;
+    }
+
+    private void OnPlayerUpdated(IPlatformPlayer player)
+    {
+        if (string.Equals(player.AccountId, _accountId, StringComparison.Ordinal) || _cache is not { } cache)
+        {
+            return;
+        }
+
+        _accountId = player.AccountId;
+        _handler?.AccountChanged();
+        cache.ForgetPlayerData();
+
+        // A catalogue request under way (the start's own too) is asked again for the new account by the handler.
+        if (_storeProvider is { } provider)
+        {
+            provider.RequestStoreContent(null, null, error => _logger.LogError("[Store] Failed to read the store content of the player's new account: {0}", [error]));
+        }
     }
 
     private void StartPurchases(StoreOptions options, IPurchasesInternal purchases, IReadOnlyStoreContent content)
