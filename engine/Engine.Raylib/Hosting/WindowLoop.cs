@@ -66,6 +66,9 @@ internal static class WindowLoop
         var stats = options.FrameStats ? new FrameStats(options.Frames ?? 4096) : null;
         var phases = options.FrameStats ? new FramePhases(options.Frames ?? 4096) : null;
 
+        // Whether the frame's drawing reached the screen, whose present polls the devices.
+        var presented = false;
+
         // Made once: a new closure every frame would be garbage of its own.
         void Draw()
         {
@@ -74,6 +77,7 @@ internal static class WindowLoop
             game.Collect(list);
             phases?.Mark(FramePhase.Collect);
             renderer.Render(list, phases);
+            presented = true;
         }
 
         Action draw = Draw;
@@ -98,8 +102,12 @@ internal static class WindowLoop
                 previousStart = started;
                 var input = RaylibInput.Read(renderer.CurrentLetterbox());
                 phases?.Mark(FramePhase.Input);
+                presented = false;
                 game.Frame(delta, input, draw);
-                // The frame's drawing ended with raylib's own event poll.
+                // A present ends with raylib's own event poll. A frame whose drawing failed polls here instead: else
+                // the devices went unheard, and the next read would take the last poll's press a second time.
+                if (!presented)
+                    Raylib.PollInputEvents();
                 RaylibInput.Polled();
                 audio?.Update();
                 frames++;

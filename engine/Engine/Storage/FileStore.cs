@@ -107,9 +107,10 @@ public static class FileStore
 
     /// <summary>
     /// Creates a file for writing under a name the caller chose (a fixed temporary name): whatever else stands there
-    /// (a leftover file, a pipe, a link) is removed first, never opened, and the file is made new.
+    /// (a leftover file, a pipe, a link) is removed first, never opened, and the file is made new. A folder there is
+    /// moved whole to a numbered ".corrupt" name, so that what it holds is kept and the name can be written again.
     /// </summary>
-    /// <exception cref="IOException">A folder stands at the name, or the disk refused.</exception>
+    /// <exception cref="IOException">The disk refused.</exception>
     public static Stream CreateNew(string path, UnixFileMode? unixMode = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -117,10 +118,14 @@ public static class FileStore
         {
             if (entry.Kind == EntryKind.Directory)
             {
-                throw new IOException($"{path} is a folder, not a file");
+                var aside = FreeDamageName(path, null, out _);
+                StoreFiles.Rename(path, aside);
+                Log.Warning($"{path} is a folder where a file is written; it is kept as {aside}.");
             }
-
-            StoreFiles.Unlink(path);
+            else
+            {
+                StoreFiles.Unlink(path);
+            }
         }
 
         return StoreFiles.CreateNew(path, unixMode);
@@ -300,13 +305,27 @@ public static class FileStore
             var target = Path.GetFullPath(resolved.FullName);
             var folder = Path.GetDirectoryName(full)!;
             var inside = folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + Path.DirectorySeparatorChar;
-            return target.StartsWith(inside, StringComparison.Ordinal) && StoreFiles.Lstat(target) is { Kind: EntryKind.Regular } ? target : null;
+            return target.StartsWith(inside, StringComparison.Ordinal) && StoreFiles.Lstat(target) is { Kind: EntryKind.Regular } && !ThroughFolderLink(folder, target) ? target : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A loop of links.
             return null;
         }
+    }
+
+    /// <summary>Whether a folder between <paramref name="folder"/> and <paramref name="target"/> is a link: its files may lie anywhere.</summary>
+    private static bool ThroughFolderLink(string folder, string target)
+    {
+        for (var between = Path.GetDirectoryName(target); between is not null && between.Length > folder.Length; between = Path.GetDirectoryName(between))
+        {
+            if (StoreFiles.Lstat(between) is not { Kind: EntryKind.Directory })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool HoldsBytes(string path, byte[] bytes)

@@ -111,6 +111,23 @@ public sealed class FileStoreTests : IDisposable
         Assert.Equal(target, new FileInfo(path + FileStore.DamageSuffix).LinkTarget);
     }
 
+    [Fact]
+    public void ALinkThroughAFolderLinkLeavingItsFolderIsNeverWrittenThrough()
+    {
+        using var outside = new TempFolder();
+        var target = outside.Write("theirs.json", "not ours");
+        Directory.CreateSymbolicLink(_folder.Combine("slots"), outside.Path);
+        var path = _folder.Combine("save.json");
+        File.CreateSymbolicLink(path, Path.Combine("slots", "theirs.json"));
+
+        FileStore.WriteText(path, "ours");
+
+        Assert.Equal("not ours", File.ReadAllText(target));
+        Assert.Equal(["theirs.json"], Directory.GetFileSystemEntries(outside.Path).Select(Path.GetFileName));
+        Assert.Equal("ours", File.ReadAllText(path));
+        Assert.Null(new FileInfo(path).LinkTarget);
+    }
+
     [RootFact]
     public void ALinkToADeviceLeavesTheDeviceADevice()
     {

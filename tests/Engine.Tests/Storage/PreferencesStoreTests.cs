@@ -204,6 +204,27 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(1, new PreferencesStore(FilePath).GetInt("a"));
     }
 
+    [Theory]
+    [InlineData(".bak")]
+    [InlineData(".tmp")]
+    [InlineData(".bak.tmp")]
+    public void AFolderAtABackupOrTemporaryNameNeverStopsTheSave(string suffix)
+    {
+        var first = new PreferencesStore(FilePath);
+        first.SetInt("coins", 1);
+        Assert.True(first.Save());
+        Directory.CreateDirectory(FilePath + suffix);
+        File.WriteAllText(Path.Combine(FilePath + suffix, "inside.txt"), "kept");
+
+        var store = new PreferencesStore(FilePath);
+        store.SetInt("coins", 2);
+        var saved = store.Save();
+
+        Assert.True(saved, store.LastSaveError);
+        Assert.Equal(2, new PreferencesStore(FilePath).GetInt("coins"));
+        Assert.Contains(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "inside.txt", SearchOption.AllDirectories), f => File.ReadAllText(f) == "kept");
+    }
+
     [Fact]
     public void AFirstRunStartsEmptyWithoutComplaint()
     {

@@ -198,7 +198,10 @@ public sealed class DamagedSaveTests : IDisposable
     public void ASaveThatCannotBeWrittenIsToldOnceOnScreen()
     {
         using var session = new GameSession(_folder).Started();
-        Directory.CreateDirectory(FilePath + ".tmp");
+
+        // A folder in the save's own place: nothing can be renamed over it.
+        File.Delete(FilePath);
+        Directory.CreateDirectory(FilePath);
 
         session.Host.Focus(false);
         var notice = SaveNotice.Current?.Message;
@@ -209,7 +212,7 @@ public sealed class DamagedSaveTests : IDisposable
 
         Assert.StartsWith("Progress cannot be saved: ", notice, StringComparison.Ordinal);
         Assert.Null(SaveNotice.Current);
-        Directory.Delete(FilePath + ".tmp");
+        Directory.Delete(FilePath);
         session.Game.SaveOnQuit();
         Assert.Equal(PlayerState.StartCoins, CoinsIn(FilePath));
     }

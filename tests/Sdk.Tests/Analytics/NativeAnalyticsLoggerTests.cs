@@ -140,6 +140,28 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
     }
 
     [Fact]
+    public void AOneTimeEventWrittenToTheEventsFileByARunEndedBeforeItsMarkIsKeptExactlyOnceByTheNextRun()
+    {
+        // The run ends between the two writes: the events file holds the event, the state file does not list it yet.
+        var files = new Brenvik.Platform.Persistence.AtomicFile((path, mode) => path.Contains("state", StringComparison.Ordinal)
+            ? throw new IOException("killed")
+            : new FileStream(path, FileMode.CreateNew, FileAccess.Write));
+        var ended = new DesktopSorrelLibrary(_folder, () => _consent, files, batchSize: 100);
+        ended.Init(null, false, "android-app", "acc", "dev", "inst", "2024-01-05T00:00:00.000Z", "1.0", "1", false, new AnalyticsEngineCallbackBridge(), null);
+        ended.LogEvent("Tutorial", [], [], 0, oneTime: true);
+        ended.TriggerAllEventsUpload();
+
+        var next = Library();
+        next.LogEvent("Tutorial", [], [], 0, oneTime: true);
+        next.TriggerAllEventsUpload();
+        var again = Library();
+        again.LogEvent("Tutorial", [], [], 0, oneTime: true);
+        again.TriggerAllEventsUpload();
+
+        Assert.Equal(["Tutorial"], File.ReadAllLines(again.EventsPath).Select(l => (string)JObject.Parse(l)["event"]!));
+    }
+
+    [Fact]
     public void EventsAreNotKeptWhileThePlayerForbidsDataCollection()
     {
         var library = Library();

@@ -1,3 +1,4 @@
+using Brenvik.Platform.Account;
 using Brenvik.Platform.Metagame;
 using Engine;
 using Mirelo;
@@ -106,6 +107,52 @@ public class ConnectionLifeTests
         server.Kick();
         rig.StepUntil(() => kicked > 0, "the kick of the new connection");
         Assert.Equal((1, 0), (kicked, disconnected));
+    }
+
+    [Fact]
+    public void ADisconnectWhileConnectWaitsForTheAccountEndsThatConnectAndNoConnectionFollows()
+    {
+        using var server = new GameServer();
+        using var rig = new ConnectionRig(server);
+        var connected = 0;
+        rig.Connection.OnConnected += () => connected++;
+        rig.Accounts.AuthenticationStatus = AuthenticationStatus.Authenticating;
+
+        var pending = rig.Connection.Connect();
+        rig.Connection.Disconnect(false);
+        rig.Accounts.Authenticate();
+        var result = rig.Run(pending);
+        rig.Steps(30);
+
+        Assert.Equal(MetagameConnection.DisconnectedMessage, result.Exception?.Message);
+        Assert.Equal((0, 0, false), (connected, server.Accepted, rig.Connection.IsConnected));
+        Assert.True(rig.Run(rig.Connection.Connect()).IsSuccessful);
+        Assert.Equal(1, connected);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADisconnectOrDisposeWhileConnectWaitsForAnAccountThatNeverComesEndsThatConnect(bool dispose)
+    {
+        using var server = new GameServer();
+        using var rig = new ConnectionRig(server);
+        rig.Accounts.AuthenticationStatus = AuthenticationStatus.Authenticating;
+
+        var pending = rig.Connection.Connect();
+        if (dispose)
+        {
+            rig.Connection.Dispose();
+        }
+        else
+        {
+            rig.Connection.Disconnect(false);
+        }
+
+        var result = rig.Run(pending);
+
+        Assert.Equal(dispose ? MetagameConnection.DisposedMessage : MetagameConnection.DisconnectedMessage, result.Exception?.Message);
+        Assert.Equal(0, server.Accepted);
     }
 
     [Fact]

@@ -174,10 +174,14 @@ public class MetagameConnectionTests
         using var rig = new ConnectionRig(server);
         rig.Accounts.AuthenticationStatus = AuthenticationStatus.Unauthenticated;
 
+        var raisedOnMainThread = new List<bool>();
+        rig.Connection.OnFailedToConnect += _ => raisedOnMainThread.Add(MainThread.IsMainThread);
+
         var pending = rig.Connection.Connect();
         rig.Accounts.Fail();
         var error = Assert.IsType<MetagameConnectionError>(rig.Run(pending).Exception);
 
+        Assert.Equal([true], raisedOnMainThread);
         Assert.Equal("TBD", error.Code);
         Assert.StartsWith("Could not connect to Metagame server because authentication failed.", error.Message, StringComparison.Ordinal);
         Assert.EndsWith("Account error 401: no", error.Message, StringComparison.Ordinal);

@@ -26,6 +26,7 @@ public sealed class SpecialSdkFileBuildTests : IClassFixture<PlatformServerFixtu
     [InlineData("platform_identification.json")]
     [InlineData("platform_account_manager.json")]
     [InlineData("platform_account_creation.json")]
+    [InlineData("platform_account_token.json")]
     [InlineData("analytics/state.json")]
     public void ANamedPipeAsAnSdkFileNeitherHoldsTheBuildNorTheQuitAndIsKeptAsDamage(string name)
     {

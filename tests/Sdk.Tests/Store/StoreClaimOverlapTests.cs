@@ -74,6 +74,62 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
     }
 
     [Fact]
+    public void APurchaseWhoseSuccessActionThrowsStillEndsTheClaimOfPendingOrdersThatSharesItsOutcome()
+    {
+        Start();
+        _rig.Service.HoldNext(Claim, afterApplying: false);
+        var calls = new List<string>();
+        var pending = new Outcome<IReadOnlyList<IReadOnlyOrder>>();
+
+        _rig.Store.Buy(new PurchaseParams("pouch"), _ =>
+        {
+            calls.Add("success");
+            throw new InvalidOperationException("the game's own fault");
+        }, _ => calls.Add("failure"));
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the purchase's claim at the service");
+        _rig.Store.ClaimPendingOrders(pending.Succeed, pending.Fail);
+        _rig.StepUntil(() => _rig.Service.Calls.Any(c => c.Route == Pending), "the list of pending orders");
+        _rig.Settle();
+        _rig.Service.Release(Claim);
+        _rig.StepUntil(() => calls.Count > 0 && _rig.Network.InFlight == 0, "the purchase");
+        _rig.Settle();
+
+        Assert.Equal(["success"], calls);
+        Assert.True(pending.Done, "the claim of pending orders never ended");
+        Assert.Single(pending.Succeeded());
+        Assert.Single(_rig.Giver.Given);
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
+    public void APaymentWhoseLedgerEntryCannotBeWrittenIsNotClaimedAndIsGivenOnceAtTheNextStart()
+    {
+        Start();
+        // The ledger cannot be written (a full disk, a folder in its place): what the claim would decide could not be kept.
+        var ledger = Path.Combine(_rig.Folder, DeliveredOrders.FileName);
+        Directory.CreateDirectory(ledger);
+        _rig.Service.HoldNext(Claim, afterApplying: true);
+        var bought = new Outcome<IReadOnlyContent>();
+        _rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
+        _rig.StepUntil(() => bought.Done || _rig.Service.Waiting(Claim) == 1, "the purchase, or its claim applied at the service");
+        _rig.Kill();
+        _rig.Service.Release(Claim);
+        Directory.Delete(ledger);
+
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1 || (_rig.Simulator.Calls.Any(c => c.Method == "finishTransaction") && _rig.Network.InFlight == 0), "the next start's claim of the open transaction");
+        _rig.Service.Release(Claim);
+        _rig.StepUntil(() => _rig.Simulator.Calls.Any(c => c.Method == "finishTransaction") && _rig.Network.InFlight == 0, "the next start's claim of the open transaction");
+        _rig.Settle();
+        ClaimPendingOrders();
+
+        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Ledger());
+        Assert.Empty(Unfinished());
+    }
+
+    [Fact]
     public void AProgramKilledAfterItsClaimReachedTheServiceGetsThatClaimsAnswerAtTheNextStartAndGivesOnce()
     {
         Start();
@@ -259,6 +315,41 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
         Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
         Assert.Empty(Ledger());
+    }
+
+    [Fact]
+    public void AClaimAnsweredAfterAnAccountSwitchIsGivenOnlyToTheAccountThatClaimedItOnceItIsBack()
+    {
+        Start();
+        var player = _rig.Identification.CurrentPlayer;
+        var first = player.AccountId;
+        _rig.Service.HoldNext(Claim, afterApplying: true);
+        var bought = new Outcome<IReadOnlyContent>();
+        _rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the purchase's claim, applied at the service");
+        var transaction = Assert.Single(Ledger());
+
+        // Another account signs in on this install while the claim's answer is on its way.
+        player.AccountId = "another-account";
+        _rig.Service.Release(Claim);
+        _rig.StepUntil(() => bought.Done, "the purchase");
+        _rig.Settle();
+
+        Assert.Equal("OrderClaimingFailure", bought.Failed().Message);
+        Assert.Empty(_rig.Giver.Given);
+        Assert.Equal((first, transaction, "ToGive"), Assert.Single(_rig.Ledger()));
+
+        player.AccountId = first;
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Giver.Given.Count > 0 && _rig.Network.InFlight == 0, "the account's start");
+        _rig.Settle();
+        ClaimPendingOrders();
+
+        Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Single(_rig.Service.Calls, c => c.Route == Claim);
+        Assert.Empty(Ledger());
+        Assert.Empty(Unfinished());
     }
 
     [Fact]

@@ -110,6 +110,28 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         Assert.Equal("BuyProductFailed", _rig.Events().Last());
     }
 
+    [Fact]
+    public void ACurrencyBuyAnsweredAfterAnotherAccountSignedInGivesThatAccountNothingAndSpendsNothingOfIt()
+    {
+        _rig.StandardCatalogue();
+        _rig.Initialize();
+        _rig.Service.HoldNext("POST products/buy", afterApplying: true);
+        var outcome = new Outcome<IReadOnlyContent>();
+        _rig.Store.Buy(new Brenvik.Platform.Store.PurchaseParams("sword"), outcome.Succeed, outcome.Fail);
+        _rig.StepUntil(() => _rig.Service.Waiting("POST products/buy") == 1, "the buy, applied at the service");
+
+        // The buy charged the account that made it; its answer comes once another one is signed in.
+        _rig.Identification.CurrentPlayer.AccountId = "another-account";
+        _rig.Service.Release("POST products/buy");
+        _rig.StepUntil(() => outcome.Done, "the buy's answer");
+        _rig.Settle();
+
+        Assert.Equal(1, outcome.Calls);
+        Assert.Equal(PurchaseProvider.CurrencyDeliveryFailure, outcome.Failed().Message);
+        Assert.Empty(_rig.Giver.Given);
+        Assert.Equal(100, _rig.Balance(StoredGold));
+    }
+
     public static TheoryData<string> Refusals => ["the last unit went to another device", "the service's clock ended the sale"];
 
     [Theory]

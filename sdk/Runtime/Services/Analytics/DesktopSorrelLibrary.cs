@@ -252,6 +252,11 @@ internal sealed class DesktopSorrelLibrary : ISorrelNativeLibrary
     private void LoadState()
     {
         _isFirstRun = !Engine.FileStore.Exists(StatePath);
+
+        // A run that ended between writing the events file and the state file left its one-time events listed only there.
+        var inEventsFile = OneTimeEventsInEventsFile();
+        _oneTimeKept.UnionWith(inEventsFile);
+        _oneTimeStored.UnionWith(inEventsFile);
         if (_isFirstRun)
         {
             return;
@@ -271,6 +276,37 @@ internal sealed class DesktopSorrelLibrary : ISorrelNativeLibrary
             Engine.Log.Warning("[Analytics] The analytics state could not be read and starts anew: " + e.Message);
             CorruptCopy.KeepLogged(StatePath, "[Analytics]");
         }
+    }
+
+    private List<string> OneTimeEventsInEventsFile()
+    {
+        var found = new List<string>();
+        string? text;
+        try
+        {
+            text = Engine.FileStore.ReadText(EventsPath);
+        }
+        catch (Exception e) when (StorageErrors.IsStorageError(e))
+        {
+            return found;
+        }
+
+        foreach (var line in (text ?? string.Empty).Split('\n'))
+        {
+            try
+            {
+                if (line.Length > 0 && SdkJson.Deserialize<JObject>(line, JsonSettings) is { } kept && kept.Value<bool?>("oneTime") == true && kept.Value<string>("event") is { } eventId)
+                {
+                    found.Add(eventId);
+                }
+            }
+            catch (Exception e) when (e is JsonException or InvalidCastException or FormatException)
+            {
+                // A line the library did not write: it marks nothing.
+            }
+        }
+
+        return found;
     }
 
     private void SaveState()

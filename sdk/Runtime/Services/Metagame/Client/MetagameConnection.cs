@@ -38,6 +38,11 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     private int _run;
     private TaskCompletionSource<Result>? _joined;
 
+    // Disconnect calls so far: a Connect still waiting for the account when one comes is over, never started later.
+    // The signal is set by the next Disconnect or by Dispose, so that such a Connect does not wait for the account.
+    private int _stops;
+    private TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     public MetagameConnection(
         IPlatformAccountManagerInternal accountManager,
         IPlatformDeviceInfo deviceInfo,
@@ -170,6 +175,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     public virtual void Disconnect(bool isForceful)
     {
         TaskCompletionSource<Result>? joined = null;
+        TaskCompletionSource? stopped = null;
         var disposed = false;
         lock (_gate)
         {
@@ -182,9 +188,13 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
                 // A notice still on its way belongs to the run that ends here; the next Connect starts a new one.
                 _phase = Phase.Idle;
                 _run++;
+                _stops++;
                 (joined, _joined) = (_joined, null);
+                (stopped, _stopped) = (_stopped, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
             }
         }
+
+        stopped?.TrySetResult();
 
         if (!disposed)
         {
@@ -230,6 +240,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
             (joined, _joined) = (_joined, null);
         }
 
+        _stopped.TrySetResult();
         joined?.TrySetResult(Result.Error(new MetagameConnectionError(ErrorCode, DisposedMessage)));
         _requestHandler.FailAllRequests(new MetagameError(MireloErrors.Disposed, "The connection was disposed before the request was answered.", null));
         _metagameClient.Destroy();
@@ -323,10 +334,10 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     }
 
     /// <summary>
-    /// On the main thread: joins the run under way, ends at once when connected or disposed, or starts a new run. Gives
-    /// the outcome to wait for and the run it belongs to.
+    /// On the main thread: joins the run under way, ends at once when connected, disposed or disconnected since the
+    /// Connect call, or starts a new run. Gives the outcome to wait for and the run it belongs to.
     /// </summary>
-    private (Task<Result> Outcome, int Run) Begin()
+    private (Task<Result> Outcome, int Run) Begin(int stops)
     {
         TaskCompletionSource<Result> joined;
         int run;
@@ -335,6 +346,11 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
             if (_phase == Phase.Disposed)
             {
                 return (Task.FromResult(Result.Error(new MetagameConnectionError(ErrorCode, DisposedMessage))), _run);
+            }
+
+            if (_stops != stops)
+            {
+                return (Task.FromResult(Result.Error(new MetagameConnectionError(ErrorCode, DisconnectedMessage))), _run);
             }
 
             if (_metagameClient.IsConnected())
@@ -375,15 +391,24 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
 
     private async Task<Result> ConnectCore(CancellationToken? cancellationToken)
     {
+        int stops;
+        Task stopped;
+        lock (_gate)
+        {
+            (stops, stopped) = (_stops, _stopped.Task);
+        }
+
         switch (_accountManager.AuthenticationStatus)
         {
             case AuthenticationStatus.Unauthenticated:
             case AuthenticationStatus.Authenticating:
-                if (await WaitForAuthentication(cancellationToken, _accountManager.AuthenticationStatus == AuthenticationStatus.Unauthenticated).ConfigureAwait(false) is { } accountError)
+                if (await WaitForAuthentication(cancellationToken, _accountManager.AuthenticationStatus == AuthenticationStatus.Unauthenticated, stopped).ConfigureAwait(false) is { } accountError)
                 {
                     // Callers match the fixed text; the account's own error after it tells why.
                     var failed = new MetagameConnectionError(ErrorCode, AuthenticationFailedMessage + " Account error " + accountError.Code + ": " + accountError.Message);
-                    IsolatedEvents.Raise(OnFailedToConnect, failed, _logger, EventArea + nameof(OnFailedToConnect));
+
+                    // The account wait may end on any thread; the connection's events are raised on the dispatcher's.
+                    await _threading.Dispatch(() => IsolatedEvents.Raise(OnFailedToConnect, failed, _logger, EventArea + nameof(OnFailedToConnect)), MainThreadDispatch.Options).ConfigureAwait(false);
                     return Result.Error(failed);
                 }
 
@@ -395,7 +420,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
         }
 
         // The account wait may end on any thread; the client is only ever touched on the main thread.
-        var (outcome, run) = await _threading.Dispatch(Begin, MainThreadDispatch.Options).ConfigureAwait(false);
+        var (outcome, run) = await _threading.Dispatch(() => Begin(stops), MainThreadDispatch.Options).ConfigureAwait(false);
         if (outcome.IsCompleted)
         {
             return await outcome.ConfigureAwait(false);
@@ -424,8 +449,11 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
         ? Task.Delay(TimeSpan.FromSeconds((_options.ConnectionTimeoutInSeconds * (Math.Max(0, _options.ConnectionRetries) + 1)) + 2))
         : Task.Delay(Timeout.Infinite);
 
-    /// <summary>Subscribes before starting, so that an outcome raised at once is not missed.</summary>
-    private async Task<IPlatformAccountError?> WaitForAuthentication(CancellationToken? cancellationToken, bool start)
+    /// <summary>
+    /// Subscribes before starting, so that an outcome raised at once is not missed. Ends without an error when
+    /// <paramref name="stopped"/> ends first: the start step then ends the Connect as disconnected or disposed.
+    /// </summary>
+    private async Task<IPlatformAccountError?> WaitForAuthentication(CancellationToken? cancellationToken, bool start, Task stopped)
     {
         var signal = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         IPlatformAccountError? recorded = null;
@@ -446,7 +474,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
                 _accountManager.CreateOrAuthenticate();
             }
 
-            await signal.Task.ContinueWith(static _ => { }, TaskScheduler.Default).ConfigureAwait(false);
+            await Task.WhenAny(signal.Task, stopped).ConfigureAwait(false);
         }
         finally
         {
@@ -454,6 +482,6 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
             _accountManager.OnFailedToAuthenticate -= Failed;
         }
 
-        return signal.Task.IsCanceled ? new PlatformAccountError(0, "Authentication was canceled.") : recorded;
+        return !signal.Task.IsCompleted ? null : signal.Task.IsCanceled ? new PlatformAccountError(0, "Authentication was canceled.") : recorded;
     }
 }

@@ -1,5 +1,6 @@
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
+using Brenvik.Platform.Threading;
 using Brenvik.Platform.Utilities;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -133,12 +134,33 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
 
         // Written before the claim is sent: a repeat of it, in this run or the next, carries the same key and body.
         entry = entry with { Key = entry.Key ?? IdempotencyKey.New(), Sku = entry.Sku ?? order.Sku, Content = entry.Content ?? (content is null ? null : ContentJson.Copy(content)) };
-        DeliveredOrders.Put(entry, bought);
+        var account = DeliveredOrders.Account;
+        if (!DeliveredOrders.Put(entry, bought, account))
+        {
+            // A claim whose answer could not be kept could be lost with a kill: the payment stays open for a later try.
+            End(id, failure: ClaimError("500", "OrderClaimingFailure", order, LedgerNotWrittenReason, null, null, null), order: order);
+            return;
+        }
+
         var claiming = entry;
         _handler.ClaimProductOrder(ClaimOf(order, entry), model =>
         {
             var toGive = claiming with { Step = DeliveryStep.ToGive, Content = claiming.Content ?? _encoder.ToEntity(model) };
-            DeliveredOrders.Put(toGive);
+            if (!DeliveredOrders.Put(toGive, account: account))
+            {
+                // Kept as claiming: the claim's repeat with its key gets this answer again once the ledger can be written.
+                End(id, failure: ClaimError("500", "OrderClaimingFailure", order, LedgerNotWrittenReason, null, null, null), order: order);
+                return;
+            }
+
+            if (DeliveredOrders.Account != account)
+            {
+                // Another account signed in meanwhile: the content is the claiming account's, given when it is back.
+                _logger.LogWarning("[Store] Transaction " + id + " was claimed for an account that is no longer signed in; it is given when that account is back.");
+                End(id, failure: ClaimError("500", "OrderClaimingFailure", order, PurchaseProvider.AccountChangedReason, null, null, null), order: order);
+                return;
+            }
+
             Continue(order, toGive, deliveryError);
         }, error =>
         {
@@ -149,14 +171,14 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
                 _logger.LogWarning("[Store] Transaction " + id + " was claimed elsewhere; its content is not given here.");
                 if (TryFinish(order))
                 {
-                    DeliveredOrders.Forget(id);
+                    DeliveredOrders.Forget(id, account);
                 }
             }
             else if (error.Metadata is { } metadata && metadata.TryGetValue("statusCode", out var status) && status is 404 or 422)
             {
                 // An order the service does not know yet, or a key it will not take: nothing was applied, and the
                 // next claim goes with a new key.
-                DeliveredOrders.Put(claiming with { Key = null });
+                DeliveredOrders.Put(claiming with { Key = null }, account: account);
             }
 
             End(id, failure: ClaimError("500", "OrderClaimingFailure", order, error.Message, error.Code, null, null), order: order);
@@ -250,16 +272,17 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
         }
     }
 
+    // A caller's action that throws is the game's fault alone: the other callers sharing the outcome still hear it.
     private void Succeeded(IReadOnlyIapOrder order, IReadOnlyContent content, Action<IReadOnlyContent>? success)
     {
-        success?.Invoke(content);
+        IsolatedEvents.Raise(success, content, _logger, "[Store] a claim's success");
         _analyticsSender.ClaimProductOrderSucceeded(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
     }
 
     private void Failed(IReadOnlyIapOrder order, Error error, Action<Error>? failure)
     {
         _analyticsSender.ClaimProductOrderFailed(order.TransactionId, order.Sku, order.ProductId, order.TransactionId, error.Code, error.Message);
-        failure?.Invoke(error);
+        IsolatedEvents.Raise(failure, error, _logger, "[Store] a claim's failure");
     }
 
     private bool TryFinish(IReadOnlyIapOrder order)
@@ -276,6 +299,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
     }
 
     internal const string AlreadyClaimedMessage = "order already claimed";
+    internal const string LedgerNotWrittenReason = "the ledger of paid orders could not be written";
 
     /// <summary>The store service's 409 for an order that is claimed already.</summary>
     internal static bool IsAlreadyClaimed(Error error) =>

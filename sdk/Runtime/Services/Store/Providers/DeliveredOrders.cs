@@ -61,7 +61,8 @@ internal sealed class DeliveredOrders
         Load();
     }
 
-    private string Account => _account() ?? string.Empty;
+    /// <summary>The account signed in now; an answer to another account's claim is written to that account.</summary>
+    public string Account => _account() ?? string.Empty;
 
     /// <summary>The current account's orders not yet forgotten.</summary>
     public IReadOnlyList<DeliveryEntry> Entries =>
@@ -77,16 +78,19 @@ internal sealed class DeliveredOrders
 
     /// <summary>
     /// Writes the entry for the current account before anything depends on it; <paramref name="bought"/> names the
-    /// purchase waiting for this payment, whose entry it replaces in the same write.
+    /// purchase waiting for this payment, whose entry it replaces in the same write. <paramref name="account"/>
+    /// names the account the entry belongs to when that is not the current one. False when the file could not be
+    /// written: nothing that depends on the entry may start.
     /// </summary>
-    public void Put(DeliveryEntry entry, bool bought = false)
+    public bool Put(DeliveryEntry entry, bool bought = false, string? account = null)
     {
         ArgumentNullException.ThrowIfNull(entry);
+        account ??= Account;
         Section(Legacy).Remove(entry.TransactionId);
-        Section(Account)[entry.TransactionId] = entry;
+        Section(account)[entry.TransactionId] = entry;
         if (bought && entry.Sku is { } sku)
         {
-            var list = BoughtOf(Account);
+            var list = BoughtOf(account);
             var index = list.FindLastIndex(b => b.Sku == sku && b.ProductId == entry.ProductId);
             if (index >= 0)
             {
@@ -94,19 +98,20 @@ internal sealed class DeliveredOrders
             }
         }
 
-        Save();
+        return Save();
     }
 
     /// <summary>The order was given and its transaction finished: forgotten from the file, known as finished in this run.</summary>
-    public void Forget(string? transactionId)
+    public void Forget(string? transactionId, string? account = null)
     {
         if (transactionId is null)
         {
             return;
         }
 
-        _finishedInThisRun.Add((Account, transactionId));
-        var removed = Section(Account).Remove(transactionId) | Section(Legacy).Remove(transactionId);
+        account ??= Account;
+        _finishedInThisRun.Add((account, transactionId));
+        var removed = Section(account).Remove(transactionId) | Section(Legacy).Remove(transactionId);
         if (removed)
         {
             Save();
@@ -277,11 +282,11 @@ internal sealed class DeliveredOrders
         }
     }
 
-    private void Save()
+    private bool Save()
     {
         if (_path is null)
         {
-            return;
+            return true;
         }
 
         try
@@ -307,10 +312,12 @@ internal sealed class DeliveredOrders
             }
 
             AtomicFile.Default.WriteAllText(_path, SdkJson.Serialize(new JObject { ["accounts"] = accounts, ["buying"] = buying }, Settings));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _logger?.LogError("[Store] The delivered orders file could not be written: " + e.Message);
+            return false;
         }
     }
 

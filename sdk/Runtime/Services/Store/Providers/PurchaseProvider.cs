@@ -25,6 +25,7 @@ internal sealed class PurchaseProvider : IPurchaseProvider
 {
     internal const string CurrencyDeliveryFailure = "PurchaseWithVirtualCurrencyFailedToDeliverContent";
     internal const string IapDeliveryFailure = "PurchaseWithIAPFailedToDeliverContent";
+    internal const string AccountChangedReason = "the account changed before the service answered";
 
 
     private readonly ICharger _currencyCharger;
@@ -37,7 +38,9 @@ internal sealed class PurchaseProvider : IPurchaseProvider
     private readonly IWebhookNotifier? _webhookNotifier;
     private readonly IPlatformLogger? _logger;
     private readonly Func<DateTimeOffset> _now;
+    private readonly Func<string?> _account;
 
+    /// <param name="account">The account signed in now; a currency buy's answer is given only to the account that made it.</param>
     public PurchaseProvider(
         ICharger currencyCharger,
         IClaimProductOrderProvider claimProductOrderProvider,
@@ -48,7 +51,8 @@ internal sealed class PurchaseProvider : IPurchaseProvider
         IPlatformThreading threading,
         IWebhookNotifier? webhookNotifier,
         IPlatformLogger? logger = null,
-        Func<DateTimeOffset>? now = null)
+        Func<DateTimeOffset>? now = null,
+        Func<string?>? account = null)
     {
         _currencyCharger = currencyCharger ?? throw new ArgumentNullException(nameof(currencyCharger));
         _claimProductOrderProvider = claimProductOrderProvider ?? throw new ArgumentNullException(nameof(claimProductOrderProvider));
@@ -60,6 +64,7 @@ internal sealed class PurchaseProvider : IPurchaseProvider
         _webhookNotifier = webhookNotifier;
         _logger = logger;
         _now = now ?? (() => DateTimeOffset.UtcNow);
+        _account = account ?? (() => null);
         _purchaseIapProvider.UnrequestedPurchaseTaker = TakeUnrequested;
     }
 
@@ -118,7 +123,20 @@ internal sealed class PurchaseProvider : IPurchaseProvider
             return;
         }
 
-        _purchaseUsingCurrencyProvider.BuyProduct(product, purchaseParams, content => OnMainGuarded(product.Id, () => Charged(product, price, reason, content, success, failure), failure), failure);
+        var account = _account();
+        _purchaseUsingCurrencyProvider.BuyProduct(product, purchaseParams, content => OnMainGuarded(product.Id, () =>
+        {
+            if (_account() != account)
+            {
+                // Charged to the account that made the buy, which is no longer signed in: its content and spend are
+                // not the current account's, whose wallet's next sync holds its own balance.
+                _logger?.LogError("[Store] The buy of " + product.Id + " was answered after another account signed in; nothing is given.");
+                failure?.Invoke(new Error("500", CurrencyDeliveryFailure, new Dictionary<string, object?> { ["Message"] = AccountChangedReason, ["ProductID"] = product.Id }));
+                return;
+            }
+
+            Charged(product, price, reason, content, success, failure);
+        }, failure), failure);
     }
 
     // Given before the local spend, as before the service answered: a giver that throws leaves the wallet cache as it

@@ -302,7 +302,7 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
         var claimProvider = new ClaimProductOrderProvider(new ClaimProductOrderHandler(networking, routes), contentGiver, encoder, _logger, sender, delivered, iapProvider.FinishTransaction);
         _claimProvider = claimProvider;
         var currencyProvider = new PurchaseUsingCurrencyProvider(_logger, new PurchaseUsingCurrencyHandler(networking, encoder, routes));
-        var purchaseProvider = new PurchaseProvider(charger, claimProvider, contentGiver, iapProvider, currencyProvider, cache, _threading, WebhookFactory?.Invoke(networking, identification, routes), _logger, _now);
+        var purchaseProvider = new PurchaseProvider(charger, claimProvider, contentGiver, iapProvider, currencyProvider, cache, _threading, WebhookFactory?.Invoke(networking, identification, routes), _logger, _now, () => identification.Player?.AccountId);
         var attemptProvider = new AttemptPurchaseProvider(sender, confirmationHook, iapHook, cache, charger, converter, purchaseProvider, _logger, _threading, _now);
         var handler = new StoreHandler(networking, encoder, routes);
         Cache = cache;
