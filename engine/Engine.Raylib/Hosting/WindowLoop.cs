@@ -25,9 +25,11 @@ internal static class WindowLoop
             return 2;
         }
 
+        LaunchTimeline.Mark("window-open");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(LogicalWidth, LogicalHeight, title);
+        LaunchTimeline.Mark("window-ready");
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("PizzaDemo could not open its window.");
@@ -52,17 +54,23 @@ internal static class WindowLoop
     private static int Loop(IWindowGame game, WindowOptions options, string fontFolder, TextWriter errors)
     {
         using var renderer = new WindowRenderer(LogicalWidth, LogicalHeight, fontFolder);
+        LaunchTimeline.Mark("renderer");
         var platform = Platform.Services;
         Platform.Services = new RaylibPlatformServices();
         using var audio = RaylibAudioBackend.TryOpen(errors);
         AudioSource.Backend = audio is null ? SilentAudioBackend.Instance : audio;
         var list = new DrawList();
+        LaunchTimeline.Mark("audio");
         var stats = options.FrameStats ? new FrameStats(options.Frames ?? 4096) : null;
         var phases = options.FrameStats ? new FramePhases(options.Frames ?? 4096) : null;
+
+        var frames = 0;
 
         // Made once: a new closure every frame would be garbage of its own.
         void Draw()
         {
+            if (frames == 0 && stats is not null)
+                LaunchTimeline.Mark("first-draw");
             phases?.Mark(FramePhase.Update);
             list.Clear();
             game.Collect(list);
@@ -72,7 +80,6 @@ internal static class WindowLoop
 
         Action draw = Draw;
         var focus = new FocusTracker(game);
-        var frames = 0;
         var exitCode = 0;
         var fps = int.MinValue;
         var firstFrame = 0d;
@@ -96,7 +103,11 @@ internal static class WindowLoop
                     : Math.Min(Raylib.GetFrameTime(), MaximumFrameTime);
                 var input = RaylibInput.Read(renderer.CurrentLetterbox());
                 phases?.Mark(FramePhase.Input);
+                if (frames == 0)
+                    LaunchTimeline.Mark("first-frame");
                 game.Frame(delta, input, draw);
+                if (frames == 0)
+                    LaunchTimeline.Mark("first-present");
                 audio?.Update();
                 frames++;
                 if (frames == 1 && stats is not null)
@@ -119,6 +130,7 @@ internal static class WindowLoop
                 Console.Out.WriteLine(phases?.Line());
                 Console.Out.WriteLine(renderer.Content.Line());
                 Console.Out.WriteLine(FrameStats.LaunchLine(firstFrame));
+                Console.Out.WriteLine(LaunchTimeline.Line());
             }
 
             if (options.FrameContentPath is { } dump)
