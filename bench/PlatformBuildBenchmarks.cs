@@ -87,7 +87,7 @@ public class PlatformBuildBenchmarks
         networking.Logger = logger;
         events.Logger = logger;
         var consent = new PlatformPlayerConsent(logger);
-        var telemetry = new PlatformTelemetry(null, TelemetryIdentity.From(identification), PlatformEnvironment.Production, device.System.Platform, threading, logger, events);
+        var telemetry = new PlatformTelemetry(null, TelemetryIdentity.From(identification), PlatformEnvironment.Production, device.System.Platform, threading, logger, events, networking);
         var instrumentation = new IdentificationAlternateInstrumentation(telemetry.Metrics);
         var alternate = new PlatformIdentificationAlternate(ProjectId, PlatformEnvironment.Production, player, tracking, new PlatformIdentificationOptions("platform_identification_alternate.json", storage));
         instrumentation.SetOriginal(identification);

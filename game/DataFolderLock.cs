@@ -1,10 +1,13 @@
+using Engine;
+
 namespace PizzaDemo;
 
 /// <summary>
-/// The one running game that owns a data folder: a lock file in the folder, held open with the operating system's
-/// exclusive lock for the whole run. A second game on the same folder would save its stale state over the first's
-/// progress when it closes, so it is refused. The system drops the lock when the process ends, also when it is
-/// killed, so a crash leaves nothing to clean up.
+/// The one running game that owns a data folder: a lock file of the store's own in the folder, held open with the
+/// system's exclusive lock for the whole run (<see cref="FileStore.TakeLock"/>, whether or not the runtime's file
+/// locking is switched off). A second game on the same folder would save its stale state over the first's progress
+/// when it closes, so it is refused. The system drops the lock when the process ends, also when it is killed, so a
+/// crash leaves nothing to clean up.
 /// </summary>
 internal sealed class DataFolderLock
 {
@@ -22,20 +25,14 @@ internal sealed class DataFolderLock
         FileStream file;
         try
         {
-            // FileShare.None is the exclusive lock: flock on Unix, a sharing mode on Windows.
-            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+            file = FileStore.TakeLock(path);
         }
-        catch (UnauthorizedAccessException e)
-        {
-            problem = $"the data folder \"{folder}\" cannot be locked: {e.Message}";
-            return null;
-        }
-        catch (IOException e) when (IsHeldElsewhere(e))
+        catch (FileLockHeldException)
         {
             problem = $"another game is running on the data folder \"{folder}\"; close it first, or give this one its own --data-dir.";
             return null;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"the data folder \"{folder}\" cannot be locked: {e.Message}";
             return null;
@@ -43,14 +40,10 @@ internal sealed class DataFolderLock
 
         try
         {
-            // Which process holds it, for whoever looks; the lock itself is what counts. Only into a plain file of
-            // its own: a link would have another file emptied, a pipe cannot be emptied.
-            if (file.CanSeek && new FileInfo(path).LinkTarget is null)
-            {
-                file.SetLength(0);
-                file.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
-                file.Flush();
-            }
+            // Which process holds it, for whoever looks; the lock itself is what counts. The file is the store's own.
+            file.SetLength(0);
+            file.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
+            file.Flush();
         }
         catch (IOException)
         {
@@ -59,13 +52,6 @@ internal sealed class DataFolderLock
 
         return new DataFolderLock(file);
     }
-
-    /// <summary>
-    /// The system's answer when another process holds the lock: "would block" on Linux and macOS, a sharing or lock
-    /// violation on Windows. Any other failure (a link loop, a broken disk) is no sign of another game.
-    /// </summary>
-    private static bool IsHeldElsewhere(IOException e) =>
-        e.GetType() == typeof(IOException) && e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     /// <summary>The open lock file; never closed, so the lock lasts until the process has ended.</summary>
     internal FileStream File => _file;

@@ -1,4 +1,5 @@
 using System.Runtime;
+using Engine;
 
 namespace PizzaDemo;
 
@@ -75,9 +76,11 @@ internal static class LaunchCompilationProfile
             }
 
             var profile = Path.Combine(folder, FileName);
-            if (File.Exists(profile))
+            if (FileStore.Read(profile) is { } recorded)
             {
-                File.Copy(profile, runFile, overwrite: true);
+                // The copy keeps the profile's time, as the leftover check above reads it.
+                FileStore.Write(runFile, recorded);
+                File.SetLastWriteTimeUtc(runFile, File.GetLastWriteTimeUtc(profile));
             }
 
             return runFile;
@@ -123,7 +126,7 @@ internal static class LaunchCompilationProfile
         {
             if (new FileInfo(runFile) is { Exists: true, Length: > 0 })
             {
-                File.Move(runFile, Path.Combine(Path.GetDirectoryName(runFile)!, FileName), overwrite: true);
+                FileStore.Replace(runFile, Path.Combine(Path.GetDirectoryName(runFile)!, FileName));
                 return;
             }
         }
@@ -139,7 +142,7 @@ internal static class LaunchCompilationProfile
     {
         try
         {
-            File.Delete(file);
+            FileStore.Delete(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -78,6 +78,12 @@ internal static class Program
                 return 2;
             }
 
+            if (!DataFolders.TryCheckOutput("--journey-out", folder, isFolder: true, out var outProblem))
+            {
+                Console.Error.WriteLine("PizzaDemo: " + outProblem);
+                return 2;
+            }
+
             player = new JourneyPlayer(journey, folder);
         }
 
@@ -104,7 +110,7 @@ internal static class Program
 
         // A data folder that cannot be used would open a broken scene and lose the game at quitting: refuse it first.
         var dataFolder = options.DataDirectory ?? Environment.GetEnvironmentVariable(DataFolders.EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(dataFolder) && !DataFolders.TryCheckUsable(dataFolder, out var dataProblem))
+        if (!options.TryCheckPlaces(out var dataProblem))
         {
             Console.Error.WriteLine("PizzaDemo: " + dataProblem);
             return 2;

@@ -40,7 +40,7 @@ fi
 
 # Dates and identity files must mean the same moment whatever the machine's zone: their tests (a few seconds) run a
 # second time under a zone east of UTC, where a local time taken for UTC shows. Their results join the totals.
-zone_tests="FullyQualifiedName~Sdk.Tests.Identity|FullyQualifiedName~Sdk.Tests.Clock|FullyQualifiedName~Sdk.Tests.Analytics.NativeAnalyticsLoggerTests"
+zone_tests="FullyQualifiedName~Sdk.Tests.Identity|FullyQualifiedName~Sdk.Tests.Dates|FullyQualifiedName~Sdk.Tests.Clock|FullyQualifiedName~Sdk.Tests.Analytics.NativeAnalyticsLoggerTests"
 if [ -e /usr/share/zoneinfo/Europe/Berlin ]; then
   TZ=Europe/Berlin dotnet test tests/Sdk.Tests/Sdk.Tests.csproj -c Release --no-build --nologo --filter "$zone_tests" 2>&1 | tee -a "$log" || status=$?
 else

@@ -10,8 +10,8 @@ if (WindowOptions.Parse(args, out var error) is not { } options)
     return 2;
 }
 
-// A data folder that cannot be used would fail at the first save: refused in one line before the window opens.
-if (!Engine.DataFolders.TryCheckNamed(options.DataDirectory, out var dataProblem))
+// A data folder or an output path that cannot be used would fail later: refused in one line before the window opens.
+if (!options.TryCheckPlaces(out var dataProblem))
 {
     Console.Error.WriteLine("FrameworkSceneSample: " + dataProblem);
     return 2;

@@ -60,7 +60,11 @@ public static class SampleScenes
         CreateScene<LevelScene>();
     }
 
-    /// <summary>The popup's look: its size, text and two body buttons; the buttons take the framework's generic button.</summary>
+    /// <summary>
+    /// The popup's look: its size, its text in the title (the body shows a text only when it has no buttons) and two body
+    /// buttons, which take the framework's generic button. Also the tooltips' configuration, which every game registers:
+    /// the resource bar's counters open a tooltip when held.
+    /// </summary>
     private static void RegisterPopup()
     {
         var panel = SceneObject.CreateTemplate("SamplePopupPanel", typeof(RectTransform));
@@ -68,20 +72,30 @@ public static class SampleScenes
         widget.RootRectTransform1 = (RectTransform)panel.Transform;
         widget.RootRectTransform2 = (RectTransform)panel.Transform;
         widget.Setup(images: [panel.AddComponent<Image>()]);
-        var configuration = new ZanthPopupConfiguration
+        var title = SceneObject.CreateTemplate("SamplePopupTitle", typeof(RectTransform));
+        var titleWidget = title.AddComponent<ZanthUIComponent>();
+        titleWidget.RootRectTransform1 = (RectTransform)title.Transform;
+        titleWidget.RootRectTransform2 = (RectTransform)title.Transform;
+        var titleText = title.AddComponent<Text>();
+        (titleText.FontSize, titleText.Color, titleText.Alignment) = (36, Color.White, TextAnchor.MiddleCenter);
+        titleWidget.Setup(texts: [titleText]);
+        Register(new ZanthPopupConfiguration
         {
             Name = PopupId + ZanthPopupBase.CONFIG_SUFFIX,
             DimensionType = ZanthPopupConfiguration.DimensionTypes.M,
-            BodyText = "TID_SAMPLE_POPUP_TEXT",
-            BodyTextFontSize = 40,
+            TitleText = "TID_SAMPLE_POPUP_TEXT",
+            TitleTemplate = titleWidget,
             BodyButtonTexts = ["TID_SAMPLE_PLAY", "TID_SAMPLE_LATER"],
             BackgroundTemplate = widget,
             BackgroundColor = [new Color(0.3f, 0.5f, 0.8f)],
             ApplyScaleTweenAtSpawn = true,
             ShowResourceBar = true,
-        };
-        ZanthAssetStorage.AddToAssetList(ZanthAssetStorage.AssetTypes.UI, configuration, configuration.Name);
+        });
+        Register(new ZanthPopupConfiguration { Name = ZanthTooltipPopup.POPUP_NAME + ZanthPopupBase.CONFIG_SUFFIX, BackgroundDimmerAlpha = 0f });
     }
+
+    private static void Register(ZanthPopupConfiguration configuration) =>
+        ZanthAssetStorage.AddToAssetList(ZanthAssetStorage.AssetTypes.UI, configuration, configuration.Name);
 
     private static RectTransform Camera()
     {

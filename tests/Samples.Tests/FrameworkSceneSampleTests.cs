@@ -14,9 +14,25 @@ public sealed class FrameworkSceneSampleTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void TheLobbyShowsTheBarATweenAndALocalisedPopupWhosePlayButtonOpensTheLevel()
+    public void TheLobbyShowsTheBarATweenAndALocalisedPopupWhosePlayButtonOpensTheLevelWhereACounterHeldOpensItsTooltip()
     {
         DataFolders.RootOverride = Path.Combine(_folder, "data");
+        var records = new List<(LogLevel Level, string Text)>();
+        var previous = Log.SetSink((level, text) => records.Add((level, text)));
+        try
+        {
+            PlayTheSample();
+        }
+        finally
+        {
+            Log.SetSink(previous);
+        }
+
+        Assert.DoesNotContain(records, static r => r.Level == LogLevel.Error);
+    }
+
+    private static void PlayTheSample()
+    {
         using var host = new HeadlessHost();
         Screen.SetSize(540, 960);
         SampleScenes.Register(host.RegisterScene);
@@ -27,6 +43,7 @@ public sealed class FrameworkSceneSampleTests : IDisposable
         var layout = lobby.Popup!.PopupBaseUI!;
         Assert.True(ZanthResourceBarManager.IsVisible());
         Assert.Equal(["Play", "Later"], layout.BodyButtonList.Select(static b => b.GetTextField()!.Value));
+        Assert.Equal("Ready for a level?", lobby.Popup.TitleLabel!.GetTextField()!.Value);
         Assert.Equal("Welcome to the " + ZanthLanguages.HIGHLIGHT_START_TEXT + "sample" + ZanthLanguages.HIGHLIGHT_END_TEXT + "!", Text("Title"));
         var image = EngineObject.FindObjectsOfType<Image>().Single(static i => i.SceneObject.Name == "Pulsing Image").SceneObject.Transform;
         var scale = image.LocalScale;
@@ -40,6 +57,14 @@ public sealed class FrameworkSceneSampleTests : IDisposable
         Assert.Equal(SampleScenes.LevelName, SceneManager.ActiveScene.Name);
         Assert.Equal([SampleScenes.LevelName, SampleScenes.LobbyName], ZanthSceneManager.GetSceneHistoryFull());
         Assert.Equal("Level 1", Text("Level Text"));
+
+        var counter = ((RectTransform)ZanthResourceBarManager.InventoryCoinsResourceDisplay()!.WidgetButton!.SceneObject.Transform).ScreenRect;
+        host.Press(new Vector2(counter.X + (counter.Width / 2f), counter.Y + (counter.Height / 2f)));
+        host.RunFor(0.5f);
+        Assert.True(ZanthTooltipPopup.IsThereAnActiveTooltip());
+        host.Release();
+        host.RunFor(0.5f);
+        Assert.False(ZanthTooltipPopup.IsThereAnActiveTooltip());
     }
 
     [DisplayFact]
@@ -79,6 +104,20 @@ public sealed class FrameworkSceneSampleTests : IDisposable
         Assert.Equal(2, exitCode);
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.StartsWith($"FrameworkSceneSample: the data folder \"{file}\" {problem}", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ADefaultDataFolderThatIsAFileIsRefusedInOneLineWithExitCodeTwo()
+    {
+        var file = Path.Combine(_folder, "xdg", "FrameworkSceneSample");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "not a folder");
+
+        var (exitCode, _, errors) = ChildProgram.Run(Path.Combine(AppContext.BaseDirectory, "FrameworkSceneSample.dll"), _folder, ["--frames", "1"], env => env["XDG_DATA_HOME"] = Path.Combine(_folder, "xdg"));
+
+        Assert.Equal(2, exitCode);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal($"FrameworkSceneSample: the data folder \"{file}\" is a file, not a folder", line);
     }
 
     private static string Text(string objectName) =>

@@ -8,6 +8,7 @@ public sealed class XmlDocumentationTests
     [Theory]
     [InlineData(typeof(Brenvik.Platform.BrenvikPlatformBuilder), "T:Brenvik.Platform.BrenvikPlatformBuilder")]
     [InlineData(typeof(Zanth.ZanthTweenManager), "M:Zanth.ZanthTweenManager.UpdateTweens")]
+    [InlineData(typeof(Zanth.ZanthLanguages), "M:Zanth.ZanthLanguages.SetLanguage(System.String)")]
     public void TheAssemblyCarriesItsDocumentationBesideIt(Type type, string member)
     {
         var file = Path.ChangeExtension(type.Assembly.Location, ".xml");

@@ -47,8 +47,26 @@ internal static class Program
             }
         }
 
+        if (!Engine.DataFolders.TryCheckUsable(dataFolder, out var problem) || !Engine.DataFolders.TryCheckOutput("--ca-dir", caFolder, isFolder: true, out problem))
+        {
+            Console.Error.WriteLine("GameServerHost: " + problem);
+            return 2;
+        }
+
         var accountsFile = Path.GetFullPath(Path.Combine(dataFolder, AccountsFileName));
-        await using var servers = await LocalServers.StartAsync(port, servicesPort, caFolder, Console.Out, accountsFile).ConfigureAwait(false);
+        LocalServers started;
+        try
+        {
+            started = await LocalServers.StartAsync(port, servicesPort, caFolder, Console.Out, accountsFile).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or IOException)
+        {
+            // The game server listens first, with a socket of its own; the services' server reports its bind as an I/O error.
+            Console.Error.WriteLine($"GameServerHost: port {(e is System.Net.Sockets.SocketException ? port : servicesPort)} on 127.0.0.1 cannot be used: {e.Message}");
+            return 1;
+        }
+
+        await using var servers = started;
         Console.WriteLine("Game server on 127.0.0.1:" + servers.GamePort + "; its CA is " + servers.CaPath + ".");
         Console.WriteLine("Account, configuration, metrics and log services on " + servers.ServicesAddress + "; the accounts are kept in " + accountsFile + ". Each metrics or log upload is shown below. Ctrl+C stops them.");
 

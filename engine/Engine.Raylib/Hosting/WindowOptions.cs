@@ -26,6 +26,20 @@ public sealed record WindowOptions
     /// <summary>The player's data folder (preferences file and persistent data); none keeps the default.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>
+    /// The check every window program makes before its window opens: the data folder of the run can hold the player's
+    /// data (<see cref="DataFolders.TryCheckNamed"/>) and the folders of the screenshot and the frame content can take
+    /// their files (made when missing). Otherwise <paramref name="problem"/> is the one line to print.
+    /// </summary>
+    public bool TryCheckPlaces(out string? problem)
+    {
+        if (!DataFolders.TryCheckNamed(DataDirectory, out problem))
+            return false;
+        if (ScreenshotPath is { } shot && !DataFolders.TryCheckOutput("--screenshot", shot, isFolder: false, out problem))
+            return false;
+        return FrameContentPath is not { } content || DataFolders.TryCheckOutput("--frame-content", content, isFolder: false, out problem);
+    }
+
     /// <summary>Reads the options; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
     public static WindowOptions? Parse(IReadOnlyList<string> args, out string? error)
     {

@@ -14,7 +14,7 @@ public static class Application
     internal static void ReportException(Exception exception, string where)
     {
         Log.Error($"Exception in {where}: {exception}");
-        ExceptionThrown?.Invoke(exception);
+        EventFanOut.Raise(ExceptionThrown, exception, nameof(ExceptionThrown));
     }
 
     internal static void Reset()

@@ -92,7 +92,7 @@ public sealed class Texture2D : EngineObject
         }
 
         _destroyed = true;
-        Released?.Invoke(this);
+        EventFanOut.Raise(Released, this, "Texture2D." + nameof(Released));
     }
 
     private static string? KindOf(ReadOnlySpan<byte> bytes)

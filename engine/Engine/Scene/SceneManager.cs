@@ -75,7 +75,7 @@ public static class SceneManager
 
         Pending.Add(new PendingChange(registration, mode, null));
         LastRequestedIndex = index;
-        LoadRequested?.Invoke(index);
+        EventFanOut.Raise(LoadRequested, index, nameof(LoadRequested));
     }
 
     public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
@@ -204,7 +204,7 @@ public static class SceneManager
         }
 
         Lifecycle.Refresh(scene.GetRootObjects());
-        SceneLoaded?.Invoke(scene);
+        EventFanOut.Raise(SceneLoaded, scene, nameof(SceneLoaded));
     }
 
     private static void Unload(Scene scene)
@@ -234,7 +234,7 @@ public static class SceneManager
 
         scene.IsLoaded = false;
 
-        SceneUnloaded?.Invoke(scene);
+        EventFanOut.Raise(SceneUnloaded, scene, nameof(SceneUnloaded));
     }
 
     internal static void Reset()

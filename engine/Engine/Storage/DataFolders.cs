@@ -68,7 +68,33 @@ public static class DataFolders
     /// Whether the folder can hold the player's data: it is not a file, it can be made, and a file can be written in
     /// it. Otherwise <paramref name="problem"/> says why in one line. Leaves nothing behind but the folder.
     /// </summary>
-    public static bool TryCheckUsable(string folder, out string? problem)
+    public static bool TryCheckUsable(string folder, out string? problem) => TryCheckFolder(folder, "the data folder", out problem);
+
+    /// <summary>
+    /// Whether a program can write where an option of its command line asks (<paramref name="option"/> names it):
+    /// the folder of <paramref name="path"/>, or the folder <paramref name="path"/> itself when <paramref name="isFolder"/>,
+    /// is made when missing and takes a file, as <see cref="TryCheckUsable"/> checks. Otherwise <paramref name="problem"/>
+    /// is the one line to print.
+    /// </summary>
+    public static bool TryCheckOutput(string option, string path, bool isFolder, out string? problem)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        string folder;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            folder = isFolder ? full : Path.GetDirectoryName(full) ?? full;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            problem = $"{option} \"{path}\" is not a valid path: {e.Message}";
+            return false;
+        }
+
+        return TryCheckFolder(folder, $"{option} \"{path}\": the folder", out problem);
+    }
+
+    private static bool TryCheckFolder(string folder, string what, out string? problem)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         problem = null;
@@ -79,13 +105,13 @@ public static class DataFolders
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            problem = $"the data folder \"{folder}\" is not a valid path: {e.Message}";
+            problem = $"{what} \"{folder}\" is not a valid path: {e.Message}";
             return false;
         }
 
         if (File.Exists(path))
         {
-            problem = $"the data folder \"{path}\" is a file, not a folder";
+            problem = $"{what} \"{path}\" is a file, not a folder";
             return false;
         }
 
@@ -93,30 +119,28 @@ public static class DataFolders
         try
         {
             Directory.CreateDirectory(path);
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            using (StoreFiles.CreateNew(probe, null))
             {
             }
+
+            FileStore.Delete(probe);
 
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"the data folder \"{path}\" cannot be written: {e.Message}";
+            problem = $"{what} \"{path}\" cannot be written: {e.Message}";
             return false;
         }
     }
 
     /// <summary>
-    /// The check every window program makes before it opens its window: the data folder named for this run,
-    /// <paramref name="commandLineFolder"/> (its "--data-dir") or else <see cref="EnvironmentVariable"/>, can be used
-    /// (<see cref="TryCheckUsable"/>); true when neither names one. Otherwise <paramref name="problem"/> is the one line to print.
+    /// The check every program makes before it opens its window: the data folder of this run,
+    /// <paramref name="commandLineFolder"/> (its "--data-dir") or else the one <see cref="Root"/> would give, can be
+    /// used (<see cref="TryCheckUsable"/>). Otherwise <paramref name="problem"/> is the one line to print.
     /// </summary>
-    public static bool TryCheckNamed(string? commandLineFolder, out string? problem)
-    {
-        problem = null;
-        var folder = string.IsNullOrWhiteSpace(commandLineFolder) ? Environment.GetEnvironmentVariable(EnvironmentVariable) : commandLineFolder;
-        return string.IsNullOrWhiteSpace(folder) || TryCheckUsable(folder, out problem);
-    }
+    public static bool TryCheckNamed(string? commandLineFolder, out string? problem) =>
+        TryCheckUsable(string.IsNullOrWhiteSpace(commandLineFolder) ? ResolveRoot() : commandLineFolder, out problem);
 
     private static string ResolveRoot()
     {

@@ -12,13 +12,7 @@ public static class PersistentData
     public static bool DeleteFile(string name)
     {
         var path = ResolvePath(name);
-        if (!File.Exists(path))
-        {
-            return false;
-        }
-
-        File.Delete(path);
-        return true;
+        return File.Exists(path) && FileStore.Delete(path);
     }
 
     /// <summary>Deletes every file directly in the folder; sub-folders and their files are kept.</summary>
@@ -26,7 +20,7 @@ public static class PersistentData
     {
         foreach (var file in Directory.EnumerateFiles(DataFolders.PersistentDataPath))
         {
-            File.Delete(file);
+            FileStore.Delete(file);
         }
     }
 

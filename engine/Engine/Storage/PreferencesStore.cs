@@ -42,12 +42,15 @@ public sealed class PreferencesStore
     internal PreferencesStore(string filePath, IFileSystem files)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
-        FilePath = FinalTarget(Path.GetFullPath(filePath));
+        FilePath = Path.GetFullPath(filePath);
         _files = files;
         Load();
     }
 
-    /// <summary>The file the values are kept in; when a link stands at the path given, the file it finally points to.</summary>
+    /// <summary>
+    /// The file the values are kept in, as given; its temporary file and earlier copies are beside this name. A link
+    /// at the name is saved through only to a regular file in its own folder (<see cref="FileStore"/>).
+    /// </summary>
     public string FilePath { get; }
 
     /// <summary>The previous file's copy, kept by each save.</summary>
@@ -509,30 +512,6 @@ public sealed class PreferencesStore
         {
             // a leftover temporary file is overwritten by the next save
         }
-    }
-
-    /// <summary>
-    /// A link in the file's place is followed, and the file, its temporary file and its copies live beside the
-    /// target: a save's rename over the link itself would replace it with a plain file and leave the target holding
-    /// an old save for good. A link to a file that is not there (a synced folder that has not brought it back yet)
-    /// is not followed: it counts as a damaged file and is kept, so no new game is written where the save belongs.
-    /// </summary>
-    private static string FinalTarget(string path)
-    {
-        try
-        {
-            if (new FileInfo(path).LinkTarget is not null && File.ResolveLinkTarget(path, returnFinalTarget: true) is { Exists: true } target)
-            {
-                Log.Info($"Preferences file {path} is a link; the preferences are kept in {target.FullName}.");
-                return Path.GetFullPath(target.FullName);
-            }
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            // A loop of links cannot be read: the file then counts as damaged.
-        }
-
-        return path;
     }
 
     private static bool IsFileError(Exception e) => e is IOException or UnauthorizedAccessException;

@@ -10,6 +10,7 @@ public sealed class ZanthGlobalSharedBehaviour : Behaviour
     // The frame's work, in its fixed order. Each step is isolated: one that throws is logged, and the later ones still run.
     private static readonly (string Name, Action Run)[] s_frameSteps =
     [
+        ("owners of ended tweens", ZanthTweenManager.RunEndedNotices),
         ("tweens", ZanthTweenManager.UpdateTweens),
         ("resource regeneration", ZanthResource.UpdateRegeneratingResources),
         ("resource display containers", ZanthResourceDisplayContainer.UpdateContainers),
@@ -95,23 +96,6 @@ public sealed class ZanthGlobalSharedBehaviour : Behaviour
     }
 
     // Each listener on its own: one that throws is logged, and the others still hear of the change.
-    protected override void OnApplicationFocus(bool hasFocus)
-    {
-        if (ApplicationFocusChanged is not { } listeners)
-        {
-            return;
-        }
-
-        foreach (var listener in listeners.GetInvocationList())
-        {
-            try
-            {
-                ((ApplicationFocusHandler)listener)(hasFocus);
-            }
-            catch (Exception e)
-            {
-                ZanthLogger.DebugLogException(e, "A listener of the application focus (" + listener.Method.DeclaringType?.Name + "." + listener.Method.Name + ") threw");
-            }
-        }
-    }
+    protected override void OnApplicationFocus(bool hasFocus) =>
+        ZanthCallbacks.Raise(ApplicationFocusChanged, hasFocus, static (listener, focus) => listener(focus), "the application focus");
 }

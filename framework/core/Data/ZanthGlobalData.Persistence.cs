@@ -143,7 +143,7 @@ public sealed partial class ZanthGlobalData
         // Damaged or clock-shifted values must not give negative play time or a negative gap.
         data.TimeSinceInstall = TimeSpan.FromSeconds(Math.Max(0, GetDataInt(DATA_LIST_INT.TotalPlayTimeSeconds)));
         var lastSave = GetDataDate(DATA_LIST_DATE.LastSaveDate)!;
-        data.TimeSincePreviousSession = TimeSpan.FromTicks(Math.Max(0, (lastSave.GetNowAccordingToProperties() - lastSave.Date).Ticks));
+        data.TimeSincePreviousSession = TimeSpan.FromTicks(Math.Max(0, lastSave.GetTimeSpanUntilNow().Ticks));
 
         LoadInventoryCallback();
         if (lastSaveVersion < ConvertVersion(Version))

@@ -145,10 +145,14 @@ public sealed partial class ZanthResource
             return Amount;
         }
 
+        var before = Amount;
         SetAmountUnclamped((long)Amount + amount, reason, analyticsReason, false);
-        if (delayDisplayForSeconds > 0f)
+
+        // Held back by the change the caps let in, not the amount asked: the display keeps the old amount until the delay ends.
+        var change = (long)Amount - before;
+        if (delayDisplayForSeconds > 0f && change != 0)
         {
-            AdjustDisplayAdjustment(-amount, delayDisplayForSeconds);
+            AdjustDisplayAdjustment(ClampToInt(-change), delayDisplayForSeconds);
         }
 
         return Amount;
@@ -344,10 +348,10 @@ public sealed partial class ZanthResource
     /// <summary>Adds the adjustment now and takes it back after the delay, through the shared behaviour (not at all without one).</summary>
     public void AdjustDisplayAdjustment(int adjustment, float revertAfterSeconds)
     {
-        AmountDisplayAdjustment += adjustment;
+        AmountDisplayAdjustment = ClampToInt((long)AmountDisplayAdjustment + adjustment);
         if (revertAfterSeconds > 0f)
         {
-            ZanthHelperUtils.Invoke(() => AmountDisplayAdjustment -= adjustment, revertAfterSeconds);
+            ZanthHelperUtils.Invoke(() => AmountDisplayAdjustment = ClampToInt((long)AmountDisplayAdjustment - adjustment), revertAfterSeconds);
         }
     }
 

@@ -30,8 +30,18 @@ public static class ZanthStateManager
 
         var previousState = CurrentState;
         var scene = ZanthSceneManager.GetActiveScene();
-        scene?.ExitState(newState, previousState);
-        SceneUI(scene)?.ExitState(newState, previousState);
+
+        // The scene's and its UI's code: one that throws is logged, and the change of state still completes.
+        if (scene is not null)
+        {
+            ZanthCallbacks.Run(() => scene.ExitState(newState, previousState), Describe(scene, "exit", newState), ZanthLogger.Types.StateManager);
+        }
+
+        if (SceneUI(scene) is { } exitingUI)
+        {
+            ZanthCallbacks.Run(() => exitingUI.ExitState(newState, previousState), Describe(scene, "UI's exit", newState), ZanthLogger.Types.StateManager);
+        }
+
         CurrentState = newState;
         StateHistory.Insert(0, newState);
         if (StateHistoryDurationsInSeconds.Count > 0)
@@ -41,8 +51,16 @@ public static class ZanthStateManager
 
         StateHistoryDurationsInSeconds.Insert(0, 0f);
         ZanthLogger.DebugLog("New State: " + newState + ", Previous State: " + previousState, ZanthLogger.Types.StateManager);
-        scene?.EnterState(newState, previousState);
-        SceneUI(scene)?.EnterState(newState, previousState);
+        if (scene is not null)
+        {
+            ZanthCallbacks.Run(() => scene.EnterState(newState, previousState), Describe(scene, "entry", newState), ZanthLogger.Types.StateManager);
+        }
+
+        if (SceneUI(scene) is { } enteringUI)
+        {
+            ZanthCallbacks.Run(() => enteringUI.EnterState(newState, previousState), Describe(scene, "UI's entry", newState), ZanthLogger.Types.StateManager);
+        }
+
         ZanthDebugOverlay.SetDebugLabelText("State: " + newState);
         TimePassedInCurrentState = TimeSpan.Zero;
         TimePassedRequirementForNextState = RequirementFromSeconds(minSecondsForNextState);
@@ -101,6 +119,9 @@ public static class ZanthStateManager
     public static void LogSessionStateHistory()
     {
     }
+
+    private static string Describe(ZanthSceneBase? scene, string step, GameStates newState) =>
+        "The " + step + " of scene \"" + (scene?.SceneName ?? string.Empty) + "\" for state " + newState;
 
     // Asked again at each step: the scene's own exit may have replaced or destroyed its UI.
     private static ZanthSceneBaseUI? SceneUI(ZanthSceneBase? scene) => scene?.UIBase is { IsDestroyed: false } ui ? ui : null;

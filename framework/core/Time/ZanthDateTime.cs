@@ -12,6 +12,13 @@ public sealed class ZanthDateTime
     private const char SaveSeparator = '/';
     private const int SaveParts = 6;
 
+    // The largest date a span may reach: the calendar's last whole second, which the stored text holds exactly.
+    private static readonly DateTime s_largestDate = new(9999, 12, 31, 23, 59, 59);
+
+    // The instant the date names, when it was set from one; otherwise read from the date with the zone's rules.
+    // Durations are counted between instants, so a change of the zone's offset never moves an elapsed time.
+    private DateTime? _instant;
+
     public enum TimeZoneType
     {
         Local = 0,
@@ -32,6 +39,9 @@ public sealed class ZanthDateTime
     }
 
     public DateTime Date { get; private set; } = MIN_DATE;
+
+    /// <summary>The zone of the device's local times: the system's, or one a test sets.</summary>
+    internal static TimeZoneInfo LocalZone { get; set; } = TimeZoneInfo.Local;
 
     public TimeZoneType TimeZone { get; set; }
 
@@ -59,12 +69,12 @@ public sealed class ZanthDateTime
     {
         ArgumentNullException.ThrowIfNull(left);
         ArgumentNullException.ThrowIfNull(right);
-        return left.Date - right.Date;
+        return left.Instant - right.Instant;
     }
 
     public static DateTime GetNowDeviceUtc() => Time.UtcNow;
 
-    public static DateTime GetNowDeviceLocal() => Time.UtcNow.ToLocalTime();
+    public static DateTime GetNowDeviceLocal() => FromInstant(Time.UtcNow, TimeZoneType.Local);
 
     // There is no server clock in the framework: server readings are the device's.
     public static DateTime GetNowServerUtc() => GetNowDeviceUtc();
@@ -76,22 +86,29 @@ public sealed class ZanthDateTime
     public void SetDate(DateTime date, TimeZoneType timeZone, SourceType source, PurposeType purpose)
     {
         Date = date;
+        _instant = null;
         TimeZone = timeZone;
         Source = source;
         Purpose = purpose;
     }
 
-    public void SetDate(DateTime date) => Date = date;
+    public void SetDate(DateTime date)
+    {
+        Date = date;
+        _instant = null;
+    }
 
     public DateTime GetDate() => Date;
 
-    public void SetDateNow() => Date = GetNowAccordingToProperties();
+    public void SetDateNow() => SetInstant(GetNowDeviceUtc());
 
-    public void SetDateNowPlusTimeSpan(TimeSpan span) => Date = GetNowAccordingToProperties() + span;
+    /// <summary>Now plus the span, at most the calendar's last second.</summary>
+    public void SetDateNowPlusTimeSpan(TimeSpan span) => SetInstant(Add(GetNowDeviceUtc(), span));
 
     public void SetDateNowPlusTimeSpanInSeconds(double seconds) => SetDateNowPlusTimeSpan(TimeSpan.FromSeconds(seconds));
 
-    public void AddTimeSpanToDate(TimeSpan span) => Date += span;
+    /// <summary>The date moved by the span, as an instant (the wall time follows the zone), at most the calendar's last second.</summary>
+    public void AddTimeSpanToDate(TimeSpan span) => SetInstant(Add(Instant, span));
 
     public DateTime GetNowAccordingToProperties() => (Source, TimeZone) switch
     {
@@ -103,10 +120,10 @@ public sealed class ZanthDateTime
     };
 
     /// <summary>The date minus now: positive while the date lies ahead.</summary>
-    public TimeSpan GetTimeSpanFromNow() => Date - GetNowAccordingToProperties();
+    public TimeSpan GetTimeSpanFromNow() => Instant - GetNowDeviceUtc();
 
     /// <summary>Now minus the date: positive once the date has passed.</summary>
-    public TimeSpan GetTimeSpanUntilNow() => GetNowAccordingToProperties() - Date;
+    public TimeSpan GetTimeSpanUntilNow() => GetNowDeviceUtc() - Instant;
 
     /// <summary>Whether the date is reached; a positive buffer makes it count as reached that many seconds early.</summary>
     public bool IsTimeFromNowExpired(double bufferSeconds = 0d) => GetTimeSpanFromNow().TotalSeconds - bufferSeconds <= 0d;
@@ -176,6 +193,7 @@ public sealed class ZanthDateTime
         }
 
         Date = date;
+        _instant = null;
         return true;
     }
 
@@ -213,5 +231,66 @@ public sealed class ZanthDateTime
 
         date = new DateTime(year, month, day, hour, minute, second);
         return true;
+    }
+
+    // The instant (UTC) the date names: a local date is read with the zone's rules (a time the clocks skipped counts
+    // as the instant of the change, one they repeated as its first occurrence).
+    private DateTime Instant => _instant ??= ToInstant(Date, TimeZone);
+
+    private static DateTime ToInstant(DateTime date, TimeZoneType zone)
+    {
+        var wall = DateTime.SpecifyKind(date, DateTimeKind.Unspecified);
+        if (zone == TimeZoneType.UTC)
+        {
+            return wall;
+        }
+
+        var local = LocalZone;
+        TimeSpan offset;
+        if (local.IsAmbiguousTime(wall))
+        {
+            offset = local.GetAmbiguousTimeOffsets(wall).Max();
+        }
+        else if (local.IsInvalidTime(wall))
+        {
+            // The first instant after the skipped hour: the offset before the change, read an hour earlier.
+            offset = local.GetUtcOffset(wall.AddHours(-1));
+        }
+        else
+        {
+            offset = local.GetUtcOffset(wall);
+        }
+
+        return Shift(wall, -offset);
+    }
+
+    private static DateTime FromInstant(DateTime instant, TimeZoneType zone) =>
+        zone == TimeZoneType.UTC ? instant : Shift(instant, LocalZone.GetUtcOffset(DateTime.SpecifyKind(instant, DateTimeKind.Utc)));
+
+    private void SetInstant(DateTime instant)
+    {
+        var date = FromInstant(instant, TimeZone);
+        if (date >= s_largestDate)
+        {
+            // Kept as the date the stored text holds, so a load gives back the same date.
+            Date = s_largestDate;
+            _instant = null;
+            return;
+        }
+
+        Date = date;
+        _instant = instant;
+    }
+
+    private static DateTime Add(DateTime instant, TimeSpan span)
+    {
+        var ticks = instant.Ticks + (double)span.Ticks;
+        return ticks >= s_largestDate.Ticks ? s_largestDate : ticks <= DateTime.MinValue.Ticks ? DateTime.MinValue : instant + span;
+    }
+
+    private static DateTime Shift(DateTime date, TimeSpan by)
+    {
+        var ticks = date.Ticks + by.Ticks;
+        return ticks >= s_largestDate.Ticks ? s_largestDate : ticks <= 0 ? DateTime.MinValue : new DateTime(ticks, DateTimeKind.Unspecified);
     }
 }

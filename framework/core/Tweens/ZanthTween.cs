@@ -279,6 +279,22 @@ public sealed partial class ZanthTween
         set => SetPlainInput(ref _manualTweenResultFunction, value);
     }
 
+    /// <summary>
+    /// The framework's own owner of the tween (a transition, a flight, a popup's spawn, a spotlight), told at the frame after
+    /// the manager ended the tween without completing it (end all, end by tag or by scene), with the target it had, so the
+    /// owner goes on as if the tween had completed. The application's own actions stay unrun.
+    /// </summary>
+    internal Action<SceneObject?>? WhenEndedByManager { get; set; }
+
+    /// <summary>Puts the end value onto the target, as the tween's last frame would have.</summary>
+    internal void WriteEndValueTo(SceneObject? target)
+    {
+        if (target is { IsDestroyed: false } && ZanthTweenMath.IsFinite(TweenEndValue))
+        {
+            WriteVector(target.Transform, TweenEndValue);
+        }
+    }
+
     public bool IsPositionTween() => IsPositionTween(ActionType);
 
     public static bool IsPositionTween(TweenActionType actionType) =>

@@ -25,6 +25,9 @@ public sealed class ZanthTweenManager
     private int _passAt;
     private int _passEnd;
 
+    // The framework's own owners of tweens the manager ended, told at the next frame (not inside the call that ended them).
+    private readonly List<(Action<SceneObject?> Notice, SceneObject? Target, int Frame)> _endedNotices = [];
+
     private ZanthTweenManager()
     {
     }
@@ -192,7 +195,7 @@ public sealed class ZanthTweenManager
         {
             if (IsLive(tween) && (allTags || tween!.TweenTag == matchTweenTag))
             {
-                tween!.EndTween(true);
+                manager.End(tween!);
             }
         }
     }
@@ -217,13 +220,34 @@ public sealed class ZanthTweenManager
         {
             if (IsLive(tween) && tween!.TweenTargetObject?.Scene?.Name == sceneName)
             {
-                tween.EndTween(true);
+                manager.End(tween);
             }
         }
 
         if (instant)
         {
             UpdateTweens();
+        }
+    }
+
+    /// <summary>
+    /// Tells the framework's owners of the tweens ended in an earlier frame (each on its own: one that throws is logged).
+    /// The frame's first shared step, before the tweens advance.
+    /// </summary>
+    internal static void RunEndedNotices()
+    {
+        if (s_instance is not { _endedNotices.Count: > 0 } manager)
+        {
+            return;
+        }
+
+        var frame = Time.FrameCount;
+        var notices = manager._endedNotices;
+        var due = notices.FindAll(n => n.Frame < frame);
+        notices.RemoveAll(n => n.Frame < frame);
+        foreach (var (notice, target, _) in due)
+        {
+            ZanthCallbacks.Run(notice, target, "The owner of an ended tween", ZanthLogger.Types.Tweens);
         }
     }
 
@@ -301,6 +325,18 @@ public sealed class ZanthTweenManager
     }
 
     private static float Share(float value, float by) => by == 0f ? value : value / by;
+
+    // Ended by an end-all or end-by-tag: its own actions are dropped, and its framework owner is told next frame.
+    private void End(ZanthTween tween)
+    {
+        if (tween.WhenEndedByManager is { } notice)
+        {
+            tween.WhenEndedByManager = null;
+            _endedNotices.Add((notice, tween.TweenTargetObject, Time.FrameCount));
+        }
+
+        tween.EndTween(true);
+    }
 
     private static bool IsLive(ZanthTween? tween) => tween is { TweenIsDestroyed: false } && !tween.IsReadyToDestroy();
 

@@ -74,54 +74,51 @@ public sealed class ZanthTransition
             ZanthInputBlocker.BlockInputForAll(false, -1f, null);
         }
 
-        ZanthTween.SpawnForAlpha(
-            cover,
-            0f,
-            1f,
-            fadeSeconds,
-            0f,
-            null,
-            false,
-            () =>
+        // Each fade's owner: when the manager ends a fade without completing it (end all tweens), the transition goes on
+        // from the step after it at the next frame, so the screen is never left covered and the input blocked.
+        void Finish()
+        {
+            if (blockInputWhenLeaving)
             {
-                // The callback is the caller's (a scene change, typically): when it throws, the transition still
-                // unblocks and fades out, so a fault never leaves the screen covered and the input blocked.
-                try
-                {
-                    callbackDuringTransition?.Invoke();
-                }
-                catch (Exception e)
-                {
-                    ZanthLogger.DebugLogException(e, "The callback of a transition threw (the transition goes on)", ZanthLogger.Types.UI);
-                }
+                ZanthInputBlocker.UnblockInputForAll(false, false, false);
+            }
 
-                if (blockInputWhenEntering && !blockInputWhenLeaving)
-                {
-                    ZanthInputBlocker.UnblockInputForAll(false, false, false);
-                }
-                else if (!blockInputWhenEntering && blockInputWhenLeaving)
-                {
-                    ZanthInputBlocker.BlockInputForAll(false, -1f, null);
-                }
+            instance.Hide(true);
+        }
 
-                ZanthTween.SpawnForAlpha(
-                    cover,
-                    1f,
-                    0f,
-                    fadeSeconds,
-                    staySeconds,
-                    null,
-                    false,
-                    () =>
-                    {
-                        if (blockInputWhenLeaving)
-                        {
-                            ZanthInputBlocker.UnblockInputForAll(false, false, false);
-                        }
+        void Covered()
+        {
+            // The callback is the caller's (a scene change, typically): when it throws, the transition still
+            // unblocks and fades out, so a fault never leaves the screen covered and the input blocked.
+            ZanthCallbacks.Run(callbackDuringTransition, "The callback of a transition", ZanthLogger.Types.UI);
 
-                        instance.Hide(true);
-                    });
-            });
+            if (blockInputWhenEntering && !blockInputWhenLeaving)
+            {
+                ZanthInputBlocker.UnblockInputForAll(false, false, false);
+            }
+            else if (!blockInputWhenEntering && blockInputWhenLeaving)
+            {
+                ZanthInputBlocker.BlockInputForAll(false, -1f, null);
+            }
+
+            var fadeOut = ZanthTween.SpawnForAlpha(cover, 1f, 0f, fadeSeconds, staySeconds, null, false, Finish);
+            if (fadeOut is null)
+            {
+                Finish();
+                return;
+            }
+
+            fadeOut.WhenEndedByManager = _ => Finish();
+        }
+
+        var fadeIn = ZanthTween.SpawnForAlpha(cover, 0f, 1f, fadeSeconds, 0f, null, false, Covered);
+        if (fadeIn is null)
+        {
+            Covered();
+            return;
+        }
+
+        fadeIn.WhenEndedByManager = _ => Covered();
     }
 
     public void Show()

@@ -140,6 +140,10 @@ public static class ZanthLanguages
         }
     }
 
+    /// <summary>
+    /// The language switch: makes the loaded language of that id ("en", "de", …) the current one, whose texts every
+    /// later lookup gives; an id not loaded warns and takes English. Widgets already on screen keep their texts until set again.
+    /// </summary>
     public static void SetLanguage(string? languageId)
     {
         if (languageId is null || !Languages.TryGetValue(languageId, out var language))
@@ -263,9 +267,11 @@ public static class ZanthLanguages
 
     // The framework ships its texts in English only: in another language one of them that the application did not
     // translate shows in English (the application's English text when it replaced the framework's), with one warning per language.
+    // Ordinals are not: "1st" in a German game is wrong where the plain "1." is right in every language.
     private static ZanthLocalizedLanguage? FrameworkFallback(ZanthLocalizedLanguage language, string? textId)
     {
         if (textId is null || !s_frameworkTextIds.Contains(textId) || string.Equals(language.ID, LANGUAGE_CODE_ENGLISH, StringComparison.Ordinal)
+            || textId.StartsWith(OrdinalNumberPrefix, StringComparison.Ordinal)
             || !Languages.TryGetValue(LANGUAGE_CODE_ENGLISH, out var english) || !english.Contains(textId))
         {
             return null;

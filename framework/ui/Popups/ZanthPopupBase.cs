@@ -190,7 +190,7 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
         if (_triggerOnCloseCallbackWithoutDelay && _callBackOnClose is { } callback)
         {
             _callBackOnClose = null;
-            callback();
+            RunCloseCallback(callback);
         }
 
         ZanthHelperUtils.Invoke(CloseFinalise, 0f, null, false, true);
@@ -548,9 +548,13 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
     {
         var callback = _callBackOnClose;
         _callBackOnClose = null;
-        callback?.Invoke();
+        RunCloseCallback(callback);
         ZanthPopupManager.DeletePopup(this);
     }
+
+    // The opener's code: when it throws, the popup still leaves the stack, or it would stay there hidden and refuse every click.
+    private void RunCloseCallback(Action? callback) =>
+        ZanthCallbacks.Run(callback, "The close callback of popup \"" + _popupId + "\"", ZanthLogger.Types.PopupManager);
 
     private void SpawnRoot(bool useRoot1)
     {
@@ -625,10 +629,14 @@ public class ZanthPopupBase : IZanthGlobalUIOwner
         }
     }
 
-    private static void SpawnTween(SceneObject target, ZanthTween.TweenActionType action, Vector4 start, Vector4 end, float duration, float delay) =>
-        ZanthTween.Spawn(
+    // Ended by the manager before its end (end all tweens), the popup still takes its full size, place and dimmer.
+    private static void SpawnTween(SceneObject target, ZanthTween.TweenActionType action, Vector4 start, Vector4 end, float duration, float delay)
+    {
+        var tween = ZanthTween.Spawn(
             target, action, ZanthTween.TweenDirectionType.OneWay, start, end, duration, delay,
             newTweenFunction: ZanthTweenFunction.FasterStart, newTweenAppliedDuringWarmUp: true, newTweenTag: "None", newClampTweenFunction: true);
+        tween.WhenEndedByManager = tween.WriteEndValueTo;
+    }
 
     // Interface objects are drawn by their rectangles: the collapse moves the content's centre onto the target's
     // centre on screen, measured in the parent's units (the content's own scale shrinks while it moves).

@@ -74,7 +74,7 @@ public static class ZanthPopupManager
         s_activePopups.Add(newPopup);
         UpdateGlobalSharedUI();
         Log(s_builder.Clear().Append("Opened Popup: ").Append(newPopup.PopupID).Append(", Popup Count: ").Append(GetPopupCount(true, true)));
-        OnPopupCountChanged?.Invoke(GetPopupCount(true, true));
+        RaisePopupCountChanged();
     }
 
     public static void DeletePopup(ZanthPopupBase? popup)
@@ -120,7 +120,7 @@ public static class ZanthPopupManager
             Log(s_builder.Clear().Append("New Popup come on top: ").Append(GetActivePopupID(true, true)));
         }
 
-        OnPopupCountChanged?.Invoke(GetPopupCount(true, true));
+        RaisePopupCountChanged();
     }
 
     public static void DeleteActivePopup()
@@ -283,6 +283,9 @@ public static class ZanthPopupManager
 
         ZanthSceneManager.ApplyGlobalUI(activePopup);
     }
+
+    private static void RaisePopupCountChanged() =>
+        ZanthCallbacks.Raise(OnPopupCountChanged, GetPopupCount(true, true), static (listener, count) => listener(count), "the popup count", ZanthLogger.Types.PopupManager);
 
     private static bool IsUnderPersistentRoot(SceneObject? root) =>
         root is { IsDestroyed: false } && ZanthPersistentRoot.GetInstance()?.GetUiRoot() is { } uiRoot && root.Transform.Parent == uiRoot.Transform;

@@ -216,6 +216,7 @@ public sealed partial class ZanthResourceDisplay
                     created[i].CallBackOnStart = () => ResetAfterStart(resourceToResetAfterTweenStart);
                 }
 
+                created[i].WhenEndedByManager = target => Landed(entry, target);
                 created[i].CallBackOnComplete = () =>
                 {
                     TweenEnded(entry);
@@ -241,6 +242,7 @@ public sealed partial class ZanthResourceDisplay
         var single = new NewResourceTween(positionTween, amount);
         _newResourceTweens.Add(single);
         positionTween.CallBackOnStart = () => ResetAfterStart(resourceToResetAfterTweenStart);
+        positionTween.WhenEndedByManager = target => Landed(single, target);
         positionTween.CallBackOnComplete = () =>
         {
             TweenEnded(single);
@@ -289,6 +291,16 @@ public sealed partial class ZanthResourceDisplay
         if (resourceTween is not null)
         {
             _newResourceTweens.Remove(resourceTween);
+        }
+    }
+
+    // A flight the manager ended before it landed (end all tweens): its amount counts as arrived, and its icon leaves.
+    private void Landed(NewResourceTween entry, SceneObject? flyingCopy)
+    {
+        TweenEnded(entry);
+        if (flyingCopy is { IsDestroyed: false })
+        {
+            EngineObject.Destroy(flyingCopy);
         }
     }
 

@@ -42,6 +42,7 @@ public sealed partial class ZanthResourceDisplay
     private static readonly NumberFormatInfo s_thinSpaceGroups = new() { NumberGroupSeparator = THIN_SPACE.ToString(), NumberGroupSizes = [3], NegativeSign = "-" };
 
     private readonly List<NewResourceTween> _newResourceTweens = [];
+    private string? _timerTextBeforeUnlimited;
 
     private ZanthResourceDisplay(ZanthResource resource) => Resource = resource;
 
@@ -240,7 +241,8 @@ public sealed partial class ZanthResourceDisplay
         long sum = 0;
         for (var i = 0; i < _newResourceTweens.Count;)
         {
-            if (_newResourceTweens[i] is not { Tween: not null, Amount: > 0 } entry)
+            // An entry whose tween was ended (its target forgotten) will never land: its amount counts as arrived.
+            if (_newResourceTweens[i] is not { Tween: { TweenTargetObject: not null, TweenIsDestroyed: false }, Amount: > 0 } entry)
             {
                 _newResourceTweens.RemoveAt(i);
                 continue;
@@ -418,9 +420,17 @@ public sealed partial class ZanthResourceDisplay
 
         var unlimited = Resource.IsUnlimited();
         UIComponent?.UpdateAdditionalObjectVisibility(unlimited, ROOT_OBJECT_INDEX_UNLIMITED_AMOUNT);
+        var label = UIComponent?.GetTextField(LABEL_INDEX_REGENERATION_TIMER);
         if (unlimited && Resource.UnlimitedUntilDate is { } until)
         {
+            // What the label showed before the period, so its end does not leave the last countdown there.
+            _timerTextBeforeUnlimited ??= label?.Value ?? string.Empty;
             UIComponent?.SetText(until.GetTimeSpanFromNowText(), LABEL_INDEX_REGENERATION_TIMER);
+        }
+        else if (_timerTextBeforeUnlimited is { } before)
+        {
+            _timerTextBeforeUnlimited = null;
+            UIComponent?.SetText(before, LABEL_INDEX_REGENERATION_TIMER);
         }
     }
 

@@ -219,16 +219,27 @@ public class ZanthSceneBase : Behaviour, IZanthGlobalUIOwner
             ZanthSceneManager.Init(name);
         }
 
+        ZanthSceneManager.SceneStarted(this);
         ZanthSceneManager.SetActiveScene(this);
         Init(ZanthSceneManager.GetPreviousSceneName());
         InitAfterUi();
     }
 
+    protected override void OnDestroy() => ZanthSceneManager.SceneDestroyed(this);
+
     protected override void Update()
     {
+        _fullRefreshFrame = IsOneSecondRefreshTimerReady(true);
+
+        // With a scene loaded beside another, only the active one runs the shared steps (the foreground time, the state
+        // update, its UI with the back key, the popups): each once a frame, and the back key answered once.
+        if (!ReferenceEquals(ZanthSceneManager.GetActiveScene(), this))
+        {
+            return;
+        }
+
         var frame = Math.Clamp(Time.DeltaTime, 0f, 1f);
         ZanthSceneManager.ActiveSceneDurationForeground += TimeSpan.FromSeconds(frame);
-        _fullRefreshFrame = IsOneSecondRefreshTimerReady(true);
 
         // Each part on its own: the state update and the UI's are the application's code, and one that throws (logged
         // once) must not stop the popups' update, which carries their Escape and auto-close.

@@ -15,6 +15,9 @@ public static class ZanthSceneManager
     private static ZanthPopupBase.TriggerTypes s_lastSceneTriggerType = ZanthPopupBase.TriggerTypes.None;
     private static ZanthSceneBase? s_activeSceneBase;
 
+    // The framework scenes that started and are not destroyed, oldest first: an additive scene's unload hands back to the newest.
+    private static readonly List<ZanthSceneBase> s_startedScenes = [];
+
     public static TimeSpan ActiveSceneDurationForeground { get => s_activeSceneDurationForeground; set => s_activeSceneDurationForeground = value; }
 
     public static ZanthPopupBase.TriggerTypes LastSceneTriggerType { get => s_lastSceneTriggerType; set => s_lastSceneTriggerType = value; }
@@ -45,7 +48,12 @@ public static class ZanthSceneManager
         }
 
         s_lastSceneTriggerType = newTriggerType;
-        GetActiveScene()?.ExitScene(newSceneName);
+        if (GetActiveScene() is { } leaving)
+        {
+            // The scene's own code: when it throws, the load still goes on, as it was asked for already.
+            ZanthCallbacks.Run(() => leaving.ExitScene(newSceneName), "The exit of scene \"" + leaving.SceneName + "\"", ZanthLogger.Types.SceneManager);
+        }
+
         if (newLoadSceneMode == LoadSceneMode.Single)
         {
             s_sceneHistoryActive.Clear();
@@ -87,6 +95,43 @@ public static class ZanthSceneManager
         newActiveScene.SceneName = s_sceneHistoryActive.Count > 0 ? s_sceneHistoryActive[0] : newActiveScene.SceneObject.Scene?.Name ?? string.Empty;
         UpdateGlobalUIComponentsAccordingToScene(newActiveScene);
         ZanthDebugOverlay.SetDebugLabelText("Scene: " + newActiveScene.SceneName);
+    }
+
+    /// <summary>A framework scene started; it is the newest one the active role falls back to.</summary>
+    internal static void SceneStarted(ZanthSceneBase scene)
+    {
+        s_startedScenes.Remove(scene);
+        s_startedScenes.Add(scene);
+    }
+
+    /// <summary>
+    /// A framework scene is destroyed (its scene unloaded). When it was the active one, the newest remaining framework scene
+    /// becomes active, its name kept: the unloaded scene's name leaves the active history first. Its start-up does not run again.
+    /// </summary>
+    internal static void SceneDestroyed(ZanthSceneBase scene)
+    {
+        s_startedScenes.Remove(scene);
+        s_startedScenes.RemoveAll(static s => s.IsDestroyed);
+        if (!ReferenceEquals(s_activeSceneBase, scene))
+        {
+            return;
+        }
+
+        s_activeSceneBase = null;
+        var next = s_startedScenes.FindLast(static s => s.SceneObject is { IsDestroyed: false, Scene.IsLoaded: true });
+        if (next is null)
+        {
+            return;
+        }
+
+        var at = s_sceneHistoryActive.IndexOf(scene.SceneName);
+        if (at >= 0)
+        {
+            s_sceneHistoryActive.RemoveAt(at);
+        }
+
+        SetActiveScene(next);
+        ZanthPopupManager.UpdateGlobalSharedUI();
     }
 
     public static void UpdateGlobalUIComponentsAccordingToScene(ZanthSceneBase? activeScene)
@@ -132,7 +177,11 @@ public static class ZanthSceneManager
         realtime ? (int)SecondsSinceSceneLoaded() : (int)s_activeSceneDurationForeground.TotalSeconds;
 
     /// <summary>Forgets the active scene; the histories live for the process.</summary>
-    public static void ResetStaticSingleton() => s_activeSceneBase = null;
+    public static void ResetStaticSingleton()
+    {
+        s_activeSceneBase = null;
+        s_startedScenes.Clear();
+    }
 
     /// <summary>Empties the histories, for a fresh start of the process's framework state.</summary>
     internal static void ResetHistories()

@@ -13,12 +13,20 @@ public sealed class ZanthTypewriter : Behaviour
     private double _wakeAt;
     private bool _tapped;
 
+    // The write in progress: a second write replaces it, and the typewriter's destruction ends it, so its tap image
+    // never outlives it (nothing else would resume a write whose label is gone).
+    private CancellationTokenSource? _operation;
+
     public Text? Label { get; set; }
 
     public float TypingDelayMs { get; set; }
 
-    /// <summary>Writes the label out; true when the player tapped to complete it, false when it ran to its end.</summary>
-    /// <exception cref="OperationCanceledException"><paramref name="ct"/> was cancelled.</exception>
+    /// <summary>
+    /// Writes the label out; true when the player tapped to complete it, false when it ran to its end or its text was
+    /// replaced (the new text shows at once). A write still running when another starts, or when the typewriter is
+    /// destroyed, ends as cancelled.
+    /// </summary>
+    /// <exception cref="OperationCanceledException"><paramref name="ct"/> was cancelled, another write replaced this one, or the typewriter was destroyed.</exception>
     public async Task<bool> WriteAsync(CancellationToken ct = default)
     {
         var label = Label ?? GetComponent<Text>();
@@ -27,7 +35,17 @@ public sealed class ZanthTypewriter : Behaviour
             return false;
         }
 
+        EndOperation();
+        if (IsDestroyed)
+        {
+            throw new OperationCanceledException();
+        }
+
+        using var operation = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        _operation = operation;
+        var token = operation.Token;
         label.ForceMeshUpdate();
+        var text = label.Value;
         var tapImage = CreateTapImage(label, this);
         var colours = new Color[label.GlyphCount];
         for (var i = 0; i < colours.Length; i++)
@@ -42,18 +60,24 @@ public sealed class ZanthTypewriter : Behaviour
             var start = Time.TimeSinceStartAsDouble;
             for (var glyph = 0; glyph < colours.Length; glyph++)
             {
-                ct.ThrowIfCancellationRequested();
+                token.ThrowIfCancellationRequested();
                 var wait = Math.Ceiling((TypingDelayMs * glyph) - ((Time.TimeSinceStartAsDouble - start) * 1000d));
                 if (!_tapped && wait >= 1d)
                 {
                     var wakeup = _wakeup = new Wakeup();
                     _wakeAt = start + (TypingDelayMs * glyph / 1000d);
-                    using (ct.Register(wakeup.Set))
+                    using (token.Register(wakeup.Set))
                     {
                         await wakeup;
                     }
 
-                    ct.ThrowIfCancellationRequested();
+                    token.ThrowIfCancellationRequested();
+                }
+
+                // A text set while this writes is shown as it is (its glyphs have their own colours again).
+                if (label.IsDestroyed || !string.Equals(label.Value, text, StringComparison.Ordinal))
+                {
+                    return false;
                 }
 
                 label.SetGlyphColor(glyph, colours[glyph]);
@@ -64,8 +88,16 @@ public sealed class ZanthTypewriter : Behaviour
         finally
         {
             // Also when cancelled: a forgotten full-screen tap image would swallow every later press.
-            _wakeup = null;
-            Destroy(tapImage.SceneObject);
+            if (ReferenceEquals(_operation, operation))
+            {
+                _operation = null;
+                _wakeup = null;
+            }
+
+            if (!tapImage.IsDestroyed)
+            {
+                Destroy(tapImage.SceneObject);
+            }
         }
     }
 
@@ -75,6 +107,19 @@ public sealed class ZanthTypewriter : Behaviour
         {
             _wakeup = null;
             wakeup.Set();
+        }
+    }
+
+    protected override void OnDestroy() => EndOperation();
+
+    // Cancels the write in progress, which then removes its tap image at once (it resumes here, on the main thread).
+    private void EndOperation()
+    {
+        if (_operation is { } operation)
+        {
+            _operation = null;
+            _wakeup = null;
+            operation.Cancel();
         }
     }
 

@@ -79,7 +79,7 @@ public sealed class ZanthUIToggleOnOff : ZanthUIBase
     {
         CurrentValue = !CurrentValue;
         SetCurrentValueVisually(false);
-        ValueChangedCallback?.Invoke(CurrentValue);
+        ZanthCallbacks.Run(ValueChangedCallback, CurrentValue, "The value callback of toggle \"" + SceneObject.Name + "\"", ZanthLogger.Types.UI);
         ZanthAudioManager.PlayAudio(CurrentValue ? _toggleOnSound : _toggleOffSound, 1f);
     }
 

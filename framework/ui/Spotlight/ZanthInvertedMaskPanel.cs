@@ -207,7 +207,7 @@ public sealed class ZanthInvertedMaskPanel : Behaviour
         }
         else
         {
-            CurrentTween = Fade(DimmerAlpha, 0f, () =>
+            void Hidden()
             {
                 CurrentTween = null;
                 if (destroy)
@@ -218,7 +218,21 @@ public sealed class ZanthInvertedMaskPanel : Behaviour
                 {
                     Content?.SetActive(false);
                 }
-            });
+            }
+
+            CurrentTween = Fade(DimmerAlpha, 0f, Hidden);
+
+            // Ended by the manager before its end (end all tweens), the panel still ends hidden instead of catching taps.
+            if (CurrentTween is { } fade)
+            {
+                fade.WhenEndedByManager = _ =>
+                {
+                    if (!_currentlyShown && !IsDestroyed)
+                    {
+                        Hidden();
+                    }
+                };
+            }
         }
 
         CurrentZanthFingerPointer?.Hide();

@@ -233,7 +233,7 @@ public sealed class ZanthUIButton : Behaviour, IPointerDownHandler, IPointerUpHa
         _buttonDown = true;
         _press = eventData;
         _clickTime = GetTimeForUI();
-        ButtonActionPress?.Invoke();
+        RunAction(ButtonActionPress, "press");
     }
 
     public void OnPointerUp(PointerEventData eventData)
@@ -257,7 +257,8 @@ public sealed class ZanthUIButton : Behaviour, IPointerDownHandler, IPointerUpHa
 
         if (_buttonActionClick is { } click)
         {
-            click();
+            // The application's action: when it throws, the tap still sounds and pulses, and the next tap still works.
+            RunAction(click, "click");
             ZanthAudioManager.PlayAudio(SfxButtonClick, 1f);
             ZanthHaptics.Vibrate(VibrationType);
         }
@@ -267,9 +268,12 @@ public sealed class ZanthUIButton : Behaviour, IPointerDownHandler, IPointerUpHa
     {
         if (ButtonActionPress is not null || (ButtonActionHold is not null && HoldThresholdPassed))
         {
-            ButtonActionRelease?.Invoke();
+            RunAction(ButtonActionRelease, "release");
         }
     }
+
+    private void RunAction(Action? action, string what) =>
+        ZanthCallbacks.Run(action, "The " + what + " action of button \"" + SceneObject.Name + "\"", ZanthLogger.Types.UI);
 
     public bool HandleSwipeAction(PointerEventData? eventData)
     {
@@ -278,7 +282,7 @@ public sealed class ZanthUIButton : Behaviour, IPointerDownHandler, IPointerUpHa
             return false;
         }
 
-        ButtonActionSwipe?.Invoke(eventData.Position - eventData.PressPosition);
+        ZanthCallbacks.Run(ButtonActionSwipe, eventData.Position - eventData.PressPosition, "The swipe action of button \"" + SceneObject.Name + "\"", ZanthLogger.Types.UI);
         return true;
     }
 

@@ -69,7 +69,7 @@ public partial class BrenvikPlatformBuilder
         // Without a logger (remote logging asked for but impossible) the console one still serves.
         var logger = new PlatformLoggerBuilder(identification, threading, LoggerOptions)
                 .SetRemoteLoggerDependencies(networking, applicationEvents, threading)
-                .SetRemoteLoggerTransport(null, Endpoints.RemoteLogging.BaseAddress)
+                .SetRemoteLoggerEndpoint(Endpoints.RemoteLogging.BaseAddress)
                 .Build().Logger
             ?? new PlatformLoggerBuilder(identification, threading, new PlatformLoggerOptions(LoggerOptions?.LogLevel ?? PlatformLogLevel.Info)).Build().Logger!;
         platform.Logger = logger;
@@ -95,7 +95,8 @@ public partial class BrenvikPlatformBuilder
             threading,
             logger,
             applicationEvents,
-            endpoint: Endpoints.Telemetry.BaseAddress);
+            networking,
+            Endpoints.Telemetry.BaseAddress);
         platform.Telemetry = telemetry;
         var instrumentation = new IdentificationAlternateInstrumentation(telemetry.Metrics);
         var alternate = new PlatformIdentificationAlternate(

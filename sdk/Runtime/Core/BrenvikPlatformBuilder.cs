@@ -15,6 +15,7 @@ using Brenvik.Platform.Purchases;
 using Brenvik.Platform.RemoteConfig;
 using Brenvik.Platform.Store;
 using Brenvik.Platform.Telemetry;
+using Brenvik.Platform.Threading;
 using Brenvik.Platform.UserAcquisition;
 using Brenvik.Platform.Wallet;
 using Brenvik.Platform.Wallet.Client.Internal;
@@ -67,6 +68,7 @@ public partial class BrenvikPlatformBuilder
     // The application's handlers, added through WithAuthenticationResultHandler (changed by an atomic exchange).
     private Action<IBrenvikPlatform, IPlatformAuthenticationResult>? authenticationResultHandler;
     private Uri? serviceBaseAddress;
+    private Func<PlatformServiceEndpoints, PlatformServiceEndpoints>? adjustEndpoints;
     private Uri? localServicesAddress;
     private PlatformServiceEndpoints? endpoints;
     private bool customStoragePath;
@@ -311,6 +313,13 @@ public partial class BrenvikPlatformBuilder
         return this;
     }
 
+    /// <summary>For tests that put one service elsewhere than the others: changes the endpoints the build resolved.</summary>
+    internal BrenvikPlatformBuilder WithServiceEndpoints(Func<PlatformServiceEndpoints, PlatformServiceEndpoints> adjust)
+    {
+        adjustEndpoints = adjust;
+        return this;
+    }
+
     /// <summary>
     /// For development against a server on this machine: every HTTP service the build makes talks to
     /// <paramref name="address"/> (its port kept) over plain http instead of its own host, and the platform
@@ -414,7 +423,7 @@ public partial class BrenvikPlatformBuilder
 
     /// <summary>Hands an authentication result to every handler; the account manager's events arrive here.</summary>
     internal void ReportAuthenticationResult(BrenvikPlatform platform, IPlatformAuthenticationResult result) =>
-        Volatile.Read(ref authenticationResultHandler)?.Invoke(platform, result);
+        IsolatedEvents.Raise(Volatile.Read(ref authenticationResultHandler), platform, result, platform.Logger, "the authentication result handler");
 
     private void UseLocalServices(BrenvikPlatform platform)
     {
@@ -428,6 +437,9 @@ public partial class BrenvikPlatformBuilder
         platform.OnDispose(() => PlatformServiceHosts.Configure(previous));
     }
 
-    private PlatformServiceEndpoints ResolveEndpoints() =>
-        serviceBaseAddress is { } address ? PlatformServiceEndpoints.AllAt(address) : PlatformServiceEndpoints.FromHosts(PlatformServiceHosts.Settings);
+    private PlatformServiceEndpoints ResolveEndpoints()
+    {
+        var resolved = serviceBaseAddress is { } address ? PlatformServiceEndpoints.AllAt(address) : PlatformServiceEndpoints.FromHosts(PlatformServiceHosts.Settings);
+        return adjustEndpoints is null ? resolved : adjustEndpoints(resolved);
+    }
 }

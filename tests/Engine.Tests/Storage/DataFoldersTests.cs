@@ -147,12 +147,27 @@ public sealed class DataFoldersTests : IDisposable
     }
 
     [Fact]
-    public void NoFolderNamedForTheRunOrAUsableOneIsFine()
+    public void AUsableDefaultFolderOrAUsableNamedOneIsFine()
     {
+        Environment.SetEnvironmentVariable(DataFolders.EnvironmentVariable, null);
+        DataFolders.RootOverride = _folder.Combine("default");
         Assert.True(DataFolders.TryCheckNamed(null, out var none));
         Assert.True(DataFolders.TryCheckNamed(_folder.Combine("fresh"), out var fresh));
 
         Assert.Equal((null, null), (none, fresh));
+        Assert.True(Directory.Exists(_folder.Combine("default")));
         Assert.True(Directory.Exists(_folder.Combine("fresh")));
+    }
+
+    [Fact]
+    public void ADefaultFolderThatIsAFileIsRefusedInOneLineWhenNoFolderIsNamed()
+    {
+        Environment.SetEnvironmentVariable(DataFolders.EnvironmentVariable, null);
+        var file = _folder.Write("PizzaDemo", "not a folder");
+        DataFolders.RootOverride = file;
+
+        Assert.False(DataFolders.TryCheckNamed(null, out var reason));
+
+        Assert.Equal($"the data folder \"{file}\" is a file, not a folder", reason);
     }
 }

@@ -60,6 +60,30 @@ internal sealed class BootedScene : IDisposable
         return config;
     }
 
+    /// <summary>The clicks the scene buttons took while the framework allowed them.</summary>
+    public int AllowedClicks { get; private set; }
+
+    /// <summary>
+    /// A 100 x 100 button near the scene UI's lower-left corner, as a game makes one: by default its action counts a click
+    /// only when the framework allows clicks (<see cref="AllowedClicks"/>).
+    /// </summary>
+    public SceneObject SceneButton(Action? action = null)
+    {
+        var rect = RectTransform.Create("scene button", (RectTransform)SceneUI.UIRootObject!.Transform);
+        var corner = new Vector2(0.1f, 0.1f);
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (corner, corner, corner);
+        rect.SizeDelta = new Vector2(100f, 100f);
+        rect.SceneObject.AddComponent<Image>();
+        ZanthUIButton.AddButtonToObject(rect.SceneObject)!.AddButtonActions(action ?? (() =>
+        {
+            if (ZanthSceneManager.AllowButtonClick())
+            {
+                AllowedClicks++;
+            }
+        }));
+        return rect.SceneObject;
+    }
+
     /// <summary>The screen point at the centre of an interface object's drawn rectangle.</summary>
     public static Vector2 CentreOf(SceneObject target)
     {
@@ -100,7 +124,14 @@ internal sealed class JournalScene : ZanthSceneBase
 
     public override void EnterState(GameStates newState, GameStates previousState) => Journal.Add($"scene enter {newState} from {previousState}");
 
-    public override void ExitState(GameStates newState, GameStates previousState) => Journal.Add($"scene exit to {newState} from {previousState}");
+    /// <summary>The scene's own code when a state is left, as a game's scene overrides it.</summary>
+    public Action<GameStates>? OnExitState { get; set; }
+
+    public override void ExitState(GameStates newState, GameStates previousState)
+    {
+        Journal.Add($"scene exit to {newState} from {previousState}");
+        OnExitState?.Invoke(newState);
+    }
 }
 
 internal sealed class JournalSceneUI : ZanthSceneBaseUI

@@ -58,6 +58,21 @@ public sealed class ZanthLanguageFilesTests : IDisposable
     }
 
     [Fact]
+    public void OrdinalsComeFromTheShippedEnglishOnlyInEnglishAndAreNumberedPlainlyInALanguageWithoutThem()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "Resources", ZanthLanguages.LocalizationFolder, ZanthLanguages.FrameworkFilePrefix + "en.json");
+        _scene.WriteAsset("Localization/" + ZanthLanguages.FrameworkFilePrefix + "en", File.ReadAllText(shipped));
+        _scene.WriteAsset("Localization/castle_de", """{"_languageId":"de","_items":[{"_id":"TID_CASTLE","_content":"Burg"}]}""");
+        ZanthLanguages.LoadLanguages(force: true);
+
+        ZanthLanguages.SetLanguage("de");
+        Assert.Equal(["1.", "2.", "3.", "4."], Enumerable.Range(1, 4).Select(ZanthLanguages.GetOrdinalNumberString));
+
+        ZanthLanguages.SetLanguage("en");
+        Assert.Equal(["1st", "2nd", "3rd"], Enumerable.Range(1, 3).Select(ZanthLanguages.GetOrdinalNumberString));
+    }
+
+    [Fact]
     public void TheFrameworksShippedFileIsMarkedAsItsOwn() =>
         Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "Resources", ZanthLanguages.LocalizationFolder, ZanthLanguages.FrameworkFilePrefix + "en.json")));
 

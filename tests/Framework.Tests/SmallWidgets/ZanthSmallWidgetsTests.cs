@@ -92,6 +92,41 @@ public sealed class ZanthSmallWidgetsTests : IDisposable
     }
 
     [Fact]
+    public async Task ASecondWriteReplacesTheFirstWhichEndsCancelledAndLeavesNoTapImage()
+    {
+        var (writer, label) = Typewriter(new string('c', 40));
+        var first = writer.WriteAsync();
+        _scene.Host.Step();
+        var second = writer.WriteAsync();
+
+        Assert.True(first.IsCanceled);
+        _scene.Host.Step();
+        Assert.Single(_scene.Canvas.SceneObject.Children, static c => c.Name == ZanthTypewriter.TAP_OBJECT_NAME && !c.IsDestroyed);
+        _scene.Host.RunUntil(() => second.IsCompleted, 5f, "the second write to finish");
+        Assert.False(await second);
+        Assert.Equal(40, Shown(label));
+        _scene.Host.Step();
+        Assert.Null(FindTapImage());
+    }
+
+    [Fact]
+    public async Task AShorterTextSetDuringAWriteEndsTheWriteShowingTheNewText()
+    {
+        var (writer, label) = Typewriter(new string('d', 40));
+        var writing = writer.WriteAsync();
+        _scene.Host.RunFor(0.5f);
+
+        label.Value = "short";
+        _scene.Host.RunUntil(() => writing.IsCompleted, 5f, "the write to end");
+
+        Assert.True(writing.IsCompletedSuccessfully);
+        Assert.False(await writing);
+        Assert.Equal(5, Shown(label));
+        _scene.Host.Step();
+        Assert.Null(FindTapImage());
+    }
+
+    [Fact]
     public void TheToggleFlipsItsRootsReportsTheValueAndPlaysItsSound()
     {
         var holder = WidgetScene.At("toggle", _scene.Canvas, new System.Drawing.RectangleF(100, 100, 200, 80)).SceneObject;

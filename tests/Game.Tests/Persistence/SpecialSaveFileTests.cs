@@ -90,12 +90,11 @@ public sealed class SpecialSaveFileTests : IDisposable
     }
 
     [Fact]
-    public void ALinkAsTheSaveIsSavedThroughToItsTargetAndStaysALink()
+    public void ALinkToASaveInTheDataFolderIsSavedThroughToItsTargetAndStaysALink()
     {
-        var elsewhere = Path.Combine(_folder, "synced");
-        Directory.CreateDirectory(elsewhere);
-        Directory.CreateDirectory(DataFolder);
-        var target = Path.Combine(elsewhere, "pizza-save.json");
+        var slots = Path.Combine(DataFolder, "slots");
+        Directory.CreateDirectory(slots);
+        var target = Path.Combine(slots, "pizza-save.json");
         WriteFixtureSave(target);
         File.CreateSymbolicLink(FilePath, target);
 
@@ -108,10 +107,98 @@ public sealed class SpecialSaveFileTests : IDisposable
 
         Assert.Equal(target, new FileInfo(FilePath).LinkTarget);
         Assert.Equal(FixtureCoins + 5, CoinsIn(target));
-        Assert.Equal(FixtureCoins, CoinsIn(target + ".bak"));
-        Assert.False(File.Exists(FilePath + ".bak"));
+        Assert.Equal(FixtureCoins, CoinsIn(FilePath + ".bak"));
         using var again = new GameSession(DataFolder).Started();
         Assert.Equal(FixtureCoins + 5, again.Game.GetCoins());
+    }
+
+    [Fact]
+    public void ALinkToASaveOutsideTheDataFolderIsLoadedButNeverWrittenThrough()
+    {
+        var elsewhere = Path.Combine(_folder, "synced");
+        Directory.CreateDirectory(elsewhere);
+        Directory.CreateDirectory(DataFolder);
+        var target = Path.Combine(elsewhere, "pizza-save.json");
+        WriteFixtureSave(target);
+        var before = File.ReadAllBytes(target);
+        File.CreateSymbolicLink(FilePath, target);
+
+        using (var session = new GameSession(DataFolder).Started())
+        {
+            Assert.Equal(FixtureCoins, session.Game.GetCoins());
+            session.Game.AddCoins(5);
+            session.Host.Focus(false);
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(target));
+        Assert.Equal([Path.GetFileName(target)], Directory.GetFileSystemEntries(elsewhere).Select(Path.GetFileName));
+        Assert.Equal(target, new FileInfo(FilePath + ".corrupt").LinkTarget);
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(FixtureCoins + 5, CoinsIn(FilePath));
+    }
+
+    [RootFact]
+    public void ASaveLinkedToADeviceLeavesTheDeviceAloneAndLoadsTheEarlierCopyBesideTheLink()
+    {
+        Directory.CreateDirectory(DataFolder);
+        WriteFixtureSave(FilePath + ".bak");
+        var device = Path.Combine(_folder, "null-device");
+        Assert.Equal(0, MkNod(device, 0x2000 | Convert.ToInt32("600", 8), (1UL << 8) | 3));
+        File.CreateSymbolicLink(FilePath, device);
+
+        using (var session = new GameSession(DataFolder).Started())
+        {
+            Assert.Equal(FixtureCoins, session.Game.GetCoins());
+            session.Game.AddCoins(5);
+            session.Host.Focus(false);
+        }
+
+        Assert.True(IsCharacterDevice(device), "the device node was replaced");
+        Assert.Equal(device, new FileInfo(FilePath + ".corrupt").LinkTarget);
+        Assert.Equal(FixtureCoins + 5, CoinsIn(FilePath));
+    }
+
+    [Theory]
+    [InlineData(".tmp")]
+    [InlineData(".bak.tmp")]
+    public void ANamedPipeAtATemporaryNameNeitherHoldsTheQuitSaveNorIsWrittenThrough(string suffix)
+    {
+        Directory.CreateDirectory(DataFolder);
+        WriteFixtureSave(FilePath);
+        NamedPipe.Make(FilePath + suffix);
+
+        var quit = new Thread(() =>
+        {
+            using var session = new GameSession(DataFolder).Started();
+            session.Game.AddCoins(5);
+            session.Host.Focus(false);
+        });
+        quit.Start();
+        if (!quit.Join(TimeSpan.FromSeconds(60)))
+        {
+            using (new FileStream(FilePath + suffix, FileMode.Open, FileAccess.Read))
+            {
+            }
+
+            Assert.Fail("the quit save waited on the pipe");
+        }
+
+        Assert.Equal(FixtureCoins + 5, CoinsIn(FilePath));
+        Assert.False(IsFifo(FilePath + suffix));
+    }
+
+    [DisplayFact]
+    public void TheBuiltGameEndsItsRunWithPipesAtBothTemporaryNames()
+    {
+        Directory.CreateDirectory(DataFolder);
+        NamedPipe.Make(FilePath + ".tmp");
+        NamedPipe.Make(FilePath + ".bak.tmp");
+
+        // Ending after its frames is the window's own end, as its close button gives, not a signal's.
+        var run = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: TimeSpan.FromSeconds(90));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        Assert.Equal(PlayerState.StartCoins, CoinsIn(FilePath));
     }
 
     [Fact]
@@ -169,4 +256,17 @@ public sealed class SpecialSaveFileTests : IDisposable
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    private static bool IsCharacterDevice(string path)
+    {
+        var buffer = new byte[256];
+        Assert.Equal(0, StatX(-100, path, 0x100, 0x7ff, buffer));
+        return (BitConverter.ToUInt16(buffer, 28) & 0xF000) == 0x2000;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mknod", SetLastError = true)]
+    private static extern int MkNod([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode, ulong device);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int StatX(int folder, [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [System.Runtime.InteropServices.Out] byte[] buffer);
 }

@@ -30,6 +30,52 @@ public sealed class BadStartInputTests : IDisposable
     }
 
     [Fact]
+    public void ADefaultDataFolderThatIsAFileIsOneLineAndExitCodeTwo()
+    {
+        // No folder named: the one in the user's data folder, here a file where it belongs.
+        var file = Path.Combine(_folder, "xdg", "PizzaDemo");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "not a folder");
+
+        var run = GameProcess.Run(_folder, ["--frames", "1"], env => env["XDG_DATA_HOME"] = Path.Combine(_folder, "xdg"));
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal($"PizzaDemo: the data folder \"{file}\" is a file, not a folder", line);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Theory]
+    [InlineData("--screenshot", "x.png")]
+    [InlineData("--frame-content", "x.txt")]
+    [InlineData("--journey-out", "j")]
+    public void AnOutputPathInsideAFileIsOneLineNamingItAndExitCodeTwo(string option, string name)
+    {
+        var file = Path.Combine(_folder, "taken");
+        File.WriteAllText(file, "not a folder");
+        var path = Path.Combine(file, name);
+        string[] journey = option == "--journey-out" ? ["--journey", PizzaDemo.Scripted.FirstSessionJourney.JourneyName] : [];
+
+        var run = GameProcess.Run(_folder, ["--frames", "1", "--data-dir", Path.Combine(_folder, "data"), .. journey, option, path]);
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith($"PizzaDemo: {option} \"{path}\": the folder \"", line, StringComparison.Ordinal);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [DisplayFact]
+    public void TheFrameContentGoesIntoAFolderNotThereYetAsTheScreenshotDoes()
+    {
+        var path = Path.Combine(_folder, "not-yet", "frame.txt");
+
+        var run = GameProcess.Run(_folder, ["--frames", "2", "--data-dir", Path.Combine(_folder, "data"), "--frame-content", path], timeout: TimeSpan.FromSeconds(90));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
     public void AnUnknownPopupListsTheKnownOnesAndExitsWithCodeTwo()
     {
         var run = GameProcess.Run(_folder, ["--frames", "1", "--open-popup", "Nope", "--data-dir", Path.Combine(_folder, "data")]);

@@ -46,23 +46,23 @@ public sealed class QuitSignalWindowTests : IDisposable
     [DisplayTheory]
     [InlineData(UnixSignal.Terminate)]
     [InlineData(UnixSignal.Interrupt)]
-    public void ACloseThatCannotSaveEndsWithinTheLimitWithOneLineAndCodeOne(UnixSignal signal)
+    public void ANamedPipeAtTheSavesTemporaryNameNoLongerHoldsTheSignalledClose(UnixSignal signal)
     {
-        using var game = RunningGame.Start(_folder, ["--scene", "1", "--data-dir", DataFolder]);
-        game.WaitForLine("Pizzeria Init", Patience);
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        using (var game = RunningGame.Start(_folder, ["--scene", "1", "--data-dir", DataFolder]))
+        {
+            game.WaitForLine("Pizzeria Init", Patience);
+            Thread.Sleep(TimeSpan.FromSeconds(1));
 
-        // The save's temporary file is a named pipe no one reads: opening it to write waits for good, as a hung
-        // disk would.
-        NamedPipe.Make(Path.Combine(DataFolder, PreferencesStore.DefaultFileName + ".tmp"));
-        game.Send(signal);
-        var (exitCode, errors) = game.WaitForExit(Patience);
+            // Opening the pipe to write would wait for a reader for good; the save removes it instead.
+            NamedPipe.Make(Path.Combine(DataFolder, PreferencesStore.DefaultFileName + ".tmp"));
+            game.Send(signal);
+            var (exitCode, errors) = game.WaitForExit(Patience);
 
-        Assert.True(exitCode == 1, $"exit code {exitCode}: {errors}");
-        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        var name = signal == UnixSignal.Terminate ? "SIGTERM" : "SIGINT";
-        Assert.Equal($"PizzaDemo: the game did not save and close within 5 s of {name}; ended without saving.", lines[^1]);
-        Assert.Single(lines, line => line.Contains("did not save and close", StringComparison.Ordinal));
+            Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
+            Assert.DoesNotContain("did not save and close", errors, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(1, LoadSavedPlayer().SessionCount);
     }
 
     private PlayerState LoadSavedPlayer()

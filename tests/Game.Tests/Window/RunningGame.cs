@@ -30,8 +30,12 @@ internal sealed class RunningGame : IDisposable
         _errors = _process.StandardError.ReadToEndAsync();
     }
 
-    public static RunningGame Start(string workingFolder, IEnumerable<string> args) =>
-        new(Process.Start(ChildProgram.StartInfo(typeof(StartScene).Assembly.Location, workingFolder, args))!);
+    public static RunningGame Start(string workingFolder, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    {
+        var start = ChildProgram.StartInfo(typeof(StartScene).Assembly.Location, workingFolder, args);
+        environment?.Invoke(start.Environment);
+        return new(Process.Start(start)!);
+    }
 
     /// <summary>Reads the program's output until a line holds <paramref name="part"/>; fails when it ends or the time is up first.</summary>
     public void WaitForLine(string part, TimeSpan limit)

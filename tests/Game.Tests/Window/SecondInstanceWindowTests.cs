@@ -42,6 +42,55 @@ public sealed class SecondInstanceWindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void ASecondGameIsRefusedAlsoWhenTheRuntimesFileLockingIsSwitchedOffForTheFirst()
+    {
+        using var first = RunningGame.Start(_folder, ["--scene", "1", "--data-dir", DataFolder], environment => environment["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1");
+        first.WaitForLine("Pizzeria Init", Patience);
+
+        var second = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: Patience);
+
+        first.Send(UnixSignal.Terminate);
+        first.WaitForExit(Patience);
+        Assert.Equal(2, second.ExitCode);
+        Assert.Contains("another game is running on the data folder", second.Errors, StringComparison.Ordinal);
+    }
+
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALockFileHardLinkedToAnotherFileLeavesThatFileAsItWas(bool toTheSave)
+    {
+        Directory.CreateDirectory(DataFolder);
+        var other = toTheSave ? Path.Combine(DataFolder, PreferencesStore.DefaultFileName) : Path.Combine(_folder, "notes.txt");
+        if (toTheSave)
+        {
+            var run = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: Patience);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        }
+        else
+        {
+            File.WriteAllText(other, "the player's notes");
+        }
+
+        var before = File.ReadAllBytes(other);
+        var lockFile = Path.Combine(DataFolder, DataFolderLock.FileName);
+        File.Delete(lockFile);
+        Assert.Equal(0, HardLink(other, lockFile));
+
+        var next = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: Patience);
+
+        Assert.True(next.ExitCode == 0, $"exit code {next.ExitCode}: {next.Errors}");
+        if (toTheSave)
+        {
+            Assert.Equal(2, SavedSessions());
+        }
+        else
+        {
+            Assert.Equal(before, File.ReadAllBytes(other));
+        }
+    }
+
+    [DisplayFact]
     public void AGameKilledOnTheFolderLeavesNoLockBehindAndTheNextStartRuns()
     {
         using (var killed = RunningGame.Start(_folder, ["--scene", "1", "--data-dir", DataFolder]))
@@ -89,10 +138,10 @@ public sealed class SecondInstanceWindowTests : IDisposable
     [DisplayFact]
     public void ALockFileThatCannotBeOpenedIsNotTakenForAnotherGame()
     {
-        // A link to itself: opening it fails, as a broken disk would, while no game holds the folder.
+        // A folder in its place: it cannot be removed for a lock file, as a broken disk would refuse, while no game holds the folder.
         Directory.CreateDirectory(DataFolder);
         var lockFile = Path.Combine(DataFolder, DataFolderLock.FileName);
-        File.CreateSymbolicLink(lockFile, lockFile);
+        Directory.CreateDirectory(Path.Combine(lockFile, "inside"));
 
         var run = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: Patience);
 
@@ -115,4 +164,7 @@ public sealed class SecondInstanceWindowTests : IDisposable
             PlayerPrefs.UseStore(null);
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "link", SetLastError = true)]
+    private static extern int HardLink([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string existing, [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path);
 }

@@ -127,14 +127,14 @@ public sealed class AccountManagerTests(AccountServerFixture fixture) : IClassFi
     }
 
     [Fact]
-    public void ADamagedAccountFileIsKeptAsBackupAndTheStartUpCreatesAnAccountWithAWarning()
+    public void ADamagedAccountFileIsKeptAsANumberedCopyAndTheStartUpCreatesAnAccountWithAWarning()
     {
         using var rig = new AccountRig(fixture);
         File.WriteAllText(rig.AccountFilePath, "{\"id\": \"half");
 
         Assert.NotNull(rig.CreateOrAuthenticate().Player);
 
-        Assert.Equal("{\"id\": \"half", File.ReadAllText(rig.AccountFilePath + ".bak"));
+        Assert.Equal("{\"id\": \"half", File.ReadAllText(rig.AccountFilePath + ".corrupt"));
         Assert.Equal("/accounts", Assert.Single(rig.Server.Requests).Path);
         Assert.Contains(rig.Logger.Records, r => r.Message.StartsWith("[AccountManager] The stored account could not be read", StringComparison.Ordinal));
     }

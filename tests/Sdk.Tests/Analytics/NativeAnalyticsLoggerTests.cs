@@ -113,6 +113,32 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
         Assert.Equal((false, 2), (second.IsFirstRun(), second.GetSessionCount()));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AOneTimeEventOfARunEndedBeforeItsBatchWasWrittenIsKeptExactlyOnceByTheNextRun(bool refusedFlushFirst)
+    {
+        var refusing = refusedFlushFirst;
+        var files = new Brenvik.Platform.Persistence.AtomicFile((path, mode) => refusing && path.Contains("events", StringComparison.Ordinal)
+            ? throw new IOException("disk full")
+            : new FileStream(path, FileMode.CreateNew, FileAccess.Write));
+        var ended = new DesktopSorrelLibrary(_folder, () => _consent, files, batchSize: 100);
+        ended.Init(null, false, "android-app", "acc", "dev", "inst", "2024-01-05T00:00:00.000Z", "1.0", "1", false, new AnalyticsEngineCallbackBridge(), null);
+        ended.LogEvent("Tutorial", [], [], 0, oneTime: true);
+        ended.TriggerAllEventsUpload();
+
+        // The run ends here (killed): its batch, still in memory, is gone.
+        refusing = false;
+        var next = Library();
+        next.LogEvent("Tutorial", [], [], 0, oneTime: true);
+        next.TriggerAllEventsUpload();
+        var again = Library();
+        again.LogEvent("Tutorial", [], [], 0, oneTime: true);
+        again.TriggerAllEventsUpload();
+
+        Assert.Equal(["Tutorial"], File.ReadAllLines(again.EventsPath).Select(l => (string)JObject.Parse(l)["event"]!));
+    }
+
     [Fact]
     public void EventsAreNotKeptWhileThePlayerForbidsDataCollection()
     {
@@ -161,7 +187,7 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
         var library = Library();
 
         Assert.Equal((false, 1), (library.IsFirstRun(), library.GetSessionCount()));
-        Assert.True(File.Exists(library.StatePath + ".damaged"));
+        Assert.True(File.Exists(library.StatePath + ".corrupt"));
         Assert.Contains(_log.Records, r => r.Text.StartsWith("[Analytics] The analytics state could not be read", StringComparison.Ordinal));
     }
 

@@ -52,6 +52,21 @@ public sealed class AudiencesTests : IClassFixture<AudienceServerFixture>, IDisp
     }
 
     [Theory]
+    [InlineData("<html><body>Sign in to the hotel network</body></html>")]
+    [InlineData("{\"segments\":[{\"id\":12,\"is_def")]
+    [InlineData("{\"segments\":\"none\"}")]
+    public void AnUnreadableSuccessIsAFailureNamingTheReadingError(string body)
+    {
+        _routes.Answer = (200, body);
+
+        var error = Assert.IsType<AudienceException>(Fetch([]).Exception);
+
+        Assert.Equal(200, error.StatusCode);
+        Assert.StartsWith(Brenvik.Platform.LiveOps.Audiences.UnreadableAnswer, error.Message, StringComparison.Ordinal);
+        Assert.NotNull(error.InnerException);
+    }
+
+    [Theory]
     [InlineData(400, "{\"e\":1}", "bad request: ")]
     [InlineData(404, "{\"e\":1}", "success on communication, but no entity was found: ")]
     [InlineData(500, "{\"e\":1}", "internal server error: ")]

@@ -1,5 +1,6 @@
 using System.Collections.Specialized;
 using Brenvik.Platform.Configuration;
+using Brenvik.Platform.Logging;
 using Engine;
 using Microsoft.AspNetCore.WebUtilities;
 using Sdk.Tests.Configuration.Support;
@@ -215,6 +216,26 @@ public sealed class ConfigurationChainTests(ConfigurationServerFixture fixture) 
         Assert.Equal((null, false), rig.Manager.GetByType(typeof(Oven), null, "other"));
 #pragma warning restore CS0618
         Assert.False(Directory.Exists(rig.CacheDirectory));
+    }
+
+    [Fact]
+    public void AThrowingInitializedHandlerIsCalledOnceWithTheSuccess()
+    {
+        var outcomes = new List<Brenvik.Platform.Result>();
+        using var rig = new ConfigurationRig(
+            fixture,
+            options: new ConfigurationOptions(r =>
+            {
+                outcomes.Add(r);
+                throw new InvalidOperationException("the loading screen is gone");
+            }),
+            serve: r => r.SetScope("client-config", "{\"speed\":7}"));
+
+        rig.StepUntil(() => outcomes.Count > 0);
+        rig.Fetch("client-config");
+
+        Assert.True(Assert.Single(outcomes).IsSuccessful);
+        Assert.Single(rig.Logger.Records, r => r.Level == PlatformLogLevel.Error && r.AllText.Contains("FetchFromRemote", StringComparison.Ordinal));
     }
 
     internal sealed class Oven

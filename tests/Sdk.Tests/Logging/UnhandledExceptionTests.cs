@@ -27,6 +27,22 @@ public class UnhandledExceptionTests
         Assert.Equal([PlatformLogLevel.Fatal, PlatformLogLevel.Error], rig.Sink.Records.Select(r => r.Message.Level));
     }
 
+    [Theory]
+    [InlineData(PlatformLogLevel.Suppress, true, "")]
+    [InlineData(PlatformLogLevel.Suppress, false, "")]
+    [InlineData(PlatformLogLevel.Fatal, true, "Fatal")]
+    [InlineData(PlatformLogLevel.Fatal, false, "")]
+    [InlineData(PlatformLogLevel.Error, true, "Fatal Error")]
+    public void CrashRecordsFollowTheLoggersLevel(PlatformLogLevel level, bool terminating, string expected)
+    {
+        using var rig = new LoggerRig(level);
+
+        rig.Logger.UnhandledExceptionLogger(null, new UnhandledExceptionEventArgs(new InvalidOperationException("oven exploded"), terminating));
+
+        Assert.Equal(expected, string.Join(" ", rig.Console.Lines.Select(l => l.Level)));
+        Assert.Equal(expected, string.Join(" ", rig.Sink!.Records.Select(r => r.Message.Level)));
+    }
+
     [Fact]
     public void ANonTerminatingExceptionIsOneErrorOnTheMainThread()
     {

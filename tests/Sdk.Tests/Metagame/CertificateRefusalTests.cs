@@ -1,16 +1,32 @@
 using Mirelo;
+using Newtonsoft.Json.Linq;
 using Sdk.Tests.Shared.Servers;
 
 namespace Sdk.Tests.Metagame;
 
+[Collection(PlatformCollection.Name)]
 public class CertificateRefusalTests
 {
+    [Fact]
+    public void AServerPresentingItsIntermediateAuthorityIsTrustedThroughTheConfiguredRoot()
+    {
+        using var server = new GameServer(throughIntermediate: true);
+        using var rig = new ConnectionRig(server);
+
+        var result = rig.Run(rig.Connection.Connect());
+        Assert.True(result.IsSuccessful, result.Exception?.Message);
+        var echoed = rig.Run(rig.Connection.Request<JObject>("echo", new { N = 1 }));
+
+        Assert.Equal(1, (int)echoed.Value!["n"]!);
+    }
+
     private static readonly string[] Reasons = ["NotTimeValid", "PartialChain", "UntrustedRoot", "RemoteCertificateNameMismatch"];
 
     [Theory]
     [InlineData(ServerCertificate.Expired, "NotTimeValid")]
     [InlineData(ServerCertificate.UnknownAuthority, "PartialChain")]
     [InlineData(ServerCertificate.OtherHost, "RemoteCertificateNameMismatch")]
+    [InlineData(ServerCertificate.UntrustedIntermediate, "PartialChain")]
     public void ARefusedCertificateNamesTheReasonTheTlsChecksGave(ServerCertificate certificate, string reason)
     {
         using var server = GameServerCertificates.Presenting(certificate);

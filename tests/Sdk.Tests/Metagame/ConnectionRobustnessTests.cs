@@ -63,7 +63,7 @@ public class ConnectionRobustnessTests
         Assert.True(result.IsSuccessful);
         Assert.Equal(1, after);
         Assert.Equal(1, (int)echoed.Value!["n"]!);
-        Assert.Single(rig.Log.Records, r => r.Level == Brenvik.Platform.Logging.PlatformLogLevel.Error && r.Message == "[MetagameConnection] A handler of {0} failed.");
+        Assert.Single(rig.Log.Records, r => r.Level == Brenvik.Platform.Logging.PlatformLogLevel.Error && r.Message == "A handler of {0} failed.");
     }
 
     [Fact]

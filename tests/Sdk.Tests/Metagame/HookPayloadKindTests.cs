@@ -15,6 +15,7 @@ public class HookPayloadKindTests
     [InlineData(nameof(Target.TakeFlag), "[\"{}\", \"[true]\", \"\\\"no\\\"\", \"false\"]", "False")]
     [InlineData(nameof(Target.TakeSpec), "[\"\\\"text\\\"\", \"5\", \"[]\", \"{\\\"name\\\":\\\"a\\\"}\"]", "a")]
     [InlineData(nameof(Target.TakeTopping), "[\"[1,2]\", \"\\\"x\\\"\", \"{\\\"Size\\\":3}\", \"{\\\"Name\\\":\\\"basil\\\"}\"]", "basil")]
+    [InlineData(nameof(Target.TakeGrid), "[\"[[1],[2,3]]\", \"[[1,2],[3,4]]\"]", "4")]
     public void KindsThatDoNotFitAreSkippedAndTheHookIsCalledWithTheFirstThatFits(string method, string payload, string expected)
     {
         var target = new Target();
@@ -53,6 +54,8 @@ public class HookPayloadKindTests
         public void TakeSpec(ConfigSpec spec) => Received = spec.Name;
 
         public void TakeTopping(Topping topping) => Received = topping.Name;
+
+        public void TakeGrid(int[,] grid) => Received = grid.Length.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public sealed class Topping

@@ -83,6 +83,8 @@ public class MetagameConnectionTests
         var error = Assert.IsType<MetagameServerError>(failed.Exception);
         Assert.Equal(("HOT", "too hot", (object?)"900"), (error.Code, error.Message, error.Metadata!["degrees"]));
         Assert.Contains(rig.Telemetry.Recorded, r => r.Name == "brenvik.platform.sdk.metagame.request_duration" && r.Tags!["success"] == "false" && r.Tags["route"] == "oven");
+        var warning = Assert.Single(rig.Log.Texts, t => t.StartsWith("[MetagameConnection] Request", StringComparison.Ordinal) && t.Contains("failed. Error code: HOT", StringComparison.Ordinal));
+        Assert.EndsWith("message: too hot. Response:\ndegrees: 900\n", warning, StringComparison.Ordinal);
     }
 
     [Fact]

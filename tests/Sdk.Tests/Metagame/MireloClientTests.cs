@@ -53,6 +53,41 @@ public class MireloClientTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ANoticeOfAnEarlierRunStillWaitingIsDroppedOnceAConnectStartedANewOne(bool connectedNoticeDelivered)
+    {
+        using var server = new GameServer();
+        var dispatcher = new HeldDispatcher();
+        using var client = new MireloClient(false, GameServer.CaFileName, 5, dispatcher, new TestBinding(server.AssetFolder));
+        var log = new NoticeLog();
+        log.Attach(client);
+        client.Connect("localhost", server.Port, Hello);
+        Wait.Until(() => dispatcher.Waiting > 0, "the Connected notice waiting");
+        if (connectedNoticeDelivered)
+        {
+            dispatcher.RunAll();
+        }
+
+        // The user's Disconnected notice waits too (and perhaps the first run's Connected) when the new run starts.
+        client.Disconnect();
+        client.Connect("localhost", server.Port, Hello);
+        Wait.Until(
+            () =>
+            {
+                dispatcher.RunAll();
+                return client.State == MireloClientState.Connected;
+            },
+            "the new run connected");
+        Thread.Sleep(50);
+        dispatcher.RunAll();
+
+        Assert.Equal(connectedNoticeDelivered ? ["Connected@Connected", "Connected@Connected"] : ["Connected@Connected"], log.Entries);
+        Assert.Equal(MireloClientState.Connected, client.State);
+        Assert.Equal(2, server.Handshakes.Count);
+    }
+
+    [Theory]
     [InlineData("kick", "Kicked@Inited")]
     [InlineData("close", "Disconnected@Inited:CONNECTION_CLOSED")]
     public void ARemoteEndWithoutReconnectionIsReportedAfterTheStateWentBack(string how, string notice)
@@ -228,6 +263,24 @@ public class MireloClientTests
     private sealed class Dough
     {
         public int Weight { get; set; }
+    }
+}
+
+/// <summary>Keeps every delivery until the test runs them, as a game that has not stepped its frame yet.</summary>
+internal sealed class HeldDispatcher : IMireloQueueDispatcher
+{
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _held = new();
+
+    public int Waiting => _held.Count;
+
+    public void Dispatch(Action action) => _held.Enqueue(action);
+
+    public void RunAll()
+    {
+        while (_held.TryDequeue(out var action))
+        {
+            action();
+        }
     }
 }
 

@@ -1,5 +1,8 @@
 using System.Buffers.Binary;
 using System.Text;
+using Brenvik.Platform;
+using Brenvik.Platform.Logging;
+using Brenvik.Platform.Metagame;
 using Brenvik.Platform.Threading;
 using Engine;
 using Microsoft.Extensions.Time.Testing;
@@ -18,6 +21,8 @@ public class WireFuzzTests
 {
     private const int Seeds = 240;
     private const int StepsPerSeed = 24;
+    private const int ConnectionSeeds = 40;
+    private const int ConnectionStepsPerSeed = 40;
 
     private static readonly string[] PushBodies =
     [
@@ -57,6 +62,152 @@ public class WireFuzzTests
         Assert.DoesNotContain(log.Errors, e => !e.StartsWith("[Mirelo] The callback of a push on", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ConnectDisconnectClearRouteAndDisposeAtRandomPointsKeepOneStateAndEndEveryRequestOnce()
+    {
+        using var log = new EngineLog();
+        using var server = new GameServer(tls: false) { HeartbeatSeconds = 1 };
+        var seed = 0;
+        server.Script = session => Hostile(new Random(HashCode.Combine(Volatile.Read(ref seed), session.Number)), session);
+        var escaped = new List<Exception>();
+        EventHandler<UnobservedTaskExceptionEventArgs> unobserved = (_, e) => escaped.Add(e.Exception);
+        TaskScheduler.UnobservedTaskException += unobserved;
+        try
+        {
+            var first = int.TryParse(Environment.GetEnvironmentVariable("FUZZ_FIRST_SEED"), out var from) ? from : 1;
+            for (seed = first; seed < first + ConnectionSeeds; seed++)
+            {
+                RunConnectionSeed(seed, server);
+            }
+
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        finally
+        {
+            TaskScheduler.UnobservedTaskException -= unobserved;
+        }
+
+        Assert.Empty(escaped);
+        Assert.DoesNotContain(log.Errors, e => !e.StartsWith("[Mirelo] The callback of a push on", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The connection service as the platform builds it, called as a game might at any moment: Connect, a normal
+    /// Disconnect, clearing and subscribing a route, requests of both kinds, and Dispose, which later calls outlive.
+    /// </summary>
+    private static void RunConnectionSeed(int seed, GameServer server)
+    {
+        var random = new Random(seed);
+        using var rig = new ConnectionRig(server, reconnect: true, configure: options =>
+        {
+            options.Host = "127.0.0.1";
+            options.CertificateName = null;
+            options.ConnectionTimeoutInSeconds = 2;
+        });
+        var connection = rig.Connection;
+        var connects = new List<Task<Result>>();
+        var requests = new List<Task<Result<JObject>>>();
+        var callbacks = new List<Sent>();
+        var (generation, strayCalls, disposed) = (0, 0, false);
+        void Subscribe()
+        {
+            var mine = ++generation;
+            connection.Subscribe<JObject>("p", _ => strayCalls += mine == generation ? 0 : 1);
+        }
+
+        Subscribe();
+        for (var step = 0; step < ConnectionStepsPerSeed; step++)
+        {
+            switch (random.Next(12))
+            {
+                case 0:
+                case 1:
+                    connects.Add(connection.Connect());
+                    break;
+                case 2:
+                    connection.Disconnect(false);
+                    break;
+                case 3:
+                    // A cleared route's handler is never called again; the next one counts from its own subscription.
+                    generation++;
+                    connection.ClearRouteSubscriptions("p");
+                    if (random.Next(2) == 0)
+                    {
+                        Subscribe();
+                    }
+
+                    break;
+                case 4:
+                    if (random.Next(4) == 0)
+                    {
+                        connection.Dispose();
+                        disposed = true;
+                    }
+
+                    break;
+                case 5:
+                case 6:
+                    requests.Add(connection.Request<JObject>(random.Next(4) == 0 ? "missing" : "echo", new { Step = step }));
+                    break;
+                case 7:
+                case 8:
+                    requests.Add(connection.QueueRequest<JObject>("echo", () => new { Step = step }, new QueuedRequestOptions()).Result);
+                    break;
+                default:
+                    var sent = new Sent(0, default);
+                    callbacks.Add(sent);
+                    rig.Handler.Request<JObject>("echo", () => new { Step = step }, _ => sent.End(default), _ => sent.End(default));
+                    break;
+            }
+
+            rig.Steps(random.Next(1, 4));
+        }
+
+        // The hostile part is over: a connection not disposed reaches the sound server and is answered.
+        Volatile.Write(ref Hostility.On, false);
+        server.CloseSessions();
+        try
+        {
+            if (!disposed)
+            {
+                var answered = false;
+                var guard = System.Diagnostics.Stopwatch.StartNew();
+                while (!answered && guard.Elapsed < TimeSpan.FromSeconds(20))
+                {
+                    var connected = connection.Connect();
+                    rig.StepUntil(() => connected.IsCompleted, "the outcome of Connect");
+                    if (rig.Run(connected).IsSuccessful)
+                    {
+                        var echo = connection.Request<JObject>("echo", new { Last = true });
+                        rig.StepUntil(() => echo.IsCompleted, "the last answer");
+                        answered = rig.Run(echo).IsSuccessful;
+                    }
+                }
+
+                Assert.True(answered, "seed " + seed + ": the sound server was never answered");
+            }
+
+            connection.Dispose();
+            rig.Steps(5);
+        }
+        finally
+        {
+            Volatile.Write(ref Hostility.On, true);
+        }
+
+        rig.StepUntil(() => connects.All(t => t.IsCompleted) && requests.All(t => t.IsCompleted), "every call's end after the disposal");
+        rig.Steps(5);
+        Assert.All(connects, t => Assert.True(t.IsCompletedSuccessfully, "seed " + seed + ": a Connect faulted"));
+        // A critical failure of a queued request empties the queue, and that cancels the requests in it: an awaitable
+        // ends cancelled, a callback is silenced.
+        var reset = rig.Log.Records.Any(r => r.Message.StartsWith("<MetagameRequestHandler> Invalid queued request", StringComparison.Ordinal));
+        Assert.All(requests, t => Assert.True(t.IsCanceled ? reset : t.IsCompletedSuccessfully && (t.Result.IsSuccessful || t.Result.Exception is MetagameServerError), "seed " + seed + ": a request ended with " + t.Exception?.GetBaseException()));
+        Assert.All(callbacks, c => Assert.True(c.Ends == 1 || (reset && c.Ends == 0), "seed " + seed + ": a request ended " + c.Ends + " times"));
+        Assert.True(strayCalls == 0, "seed " + seed + ": a cleared route's handler was called " + strayCalls + " times");
+        Assert.Empty(rig.Log.Records.Where(r => r.Level is PlatformLogLevel.Error or PlatformLogLevel.Fatal).Select(r => "seed " + seed + ": " + r.Message));
+    }
+
     private static void RunSeed(int seed, HeadlessHost host, GameServer server, PlatformThreading threading)
     {
         var random = new Random(seed);
@@ -90,8 +241,11 @@ public class WireFuzzTests
             time.Advance(TimeSpan.FromMilliseconds(random.Next(0, 150)));
         }
 
-        // The hostile part is over: whatever state it left, the client reaches a sound server and is answered.
+        // The hostile part is over: whatever state it left, the client reaches a sound server and is answered. The
+        // hostile sessions go with it: a header that promised more bytes than came takes the sound server's frames for
+        // its body, and while bytes arrive the connection is alive.
         Volatile.Write(ref Hostility.On, false);
+        server.CloseSessions();
         try
         {
             var answered = false;

@@ -37,8 +37,8 @@ public sealed class BoundedFileTests : IDisposable
         {
             Assert.False(JsonFileUtils.TryReadAllText<JObject>(path, out _));
             var cache = new FileUtils(new InstallKeyFile(Path.Combine(_folder, "key"), "[Test]", "records"));
-            Assert.IsType<FileTooLargeException>(cache.TryReadEncrypted(_folder, "client-config").Error);
-            Assert.IsType<FileTooLargeException>(cache.TryRead(_folder, "client-config").Error);
+            Assert.IsType<Engine.FileTooLargeException>(cache.TryReadEncrypted(_folder, "client-config").Error);
+            Assert.IsType<Engine.FileTooLargeException>(cache.TryRead(_folder, "client-config").Error);
         });
 
         Assert.True(use.AllocatedBytes < MemoryUse.MiB, use.ToString());
@@ -53,7 +53,7 @@ public sealed class BoundedFileTests : IDisposable
 
         var refused = cache.TryWriteEncrypted(_folder, "client-config", new JObject { ["v"] = new string('x', (int)BoundedFile.DefaultMaxBytes) });
 
-        Assert.IsType<FileTooLargeException>(refused);
+        Assert.IsType<Engine.FileTooLargeException>(refused);
         Assert.Equal(earlier, File.ReadAllBytes(Path.Combine(_folder, "client-config")));
         Assert.Equal(1, (int)cache.TryReadEncrypted(_folder, "client-config").Value!["v"]!);
     }

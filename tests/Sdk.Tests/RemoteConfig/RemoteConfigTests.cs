@@ -48,6 +48,33 @@ public sealed class RemoteConfigTests : IClassFixture<LegacyConfigServerFixture>
         Assert.DoesNotContain(_rig.Log.Records, r => r.Text.Contains(_rig.Routes.Password, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AThrowingConfigChangedHandlerLeavesTheNextHandlerAndTheDownloadFinishedCalled()
+    {
+        _rig.Routes.Document = "{\"a\":1}";
+        var service = _rig.Create();
+        service.ConfigChanged += () => throw new InvalidOperationException("the shop screen is gone");
+        service.ConfigChanged += () => _rig.Events.Add("next");
+
+        _rig.Host.Step();
+        _rig.WaitIdle(service);
+
+        Assert.Equal(["started", "changed", "next", "finished"], _rig.Events);
+        Assert.Equal(1, service.Get<int>("a", 0));
+        Assert.Single(_rig.Log.Records, r => r.Level == LogLevel.Error && r.Text.Contains("ConfigChanged", StringComparison.Ordinal) && r.Text.Contains("the shop screen is gone", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ADocumentServedWithAByteOrderMarkIsApplied()
+    {
+        _rig.Routes.Document = "\uFEFF{\"a\":2}";
+
+        var service = _rig.Started();
+
+        Assert.Equal(["started", "changed", "finished"], _rig.Events);
+        Assert.Equal(2, service.Get<int>("a", 0));
+    }
+
     [Theory]
     [InlineData(PlatformEnvironment.Development, "changed")]
     [InlineData(PlatformEnvironment.Staging, "changed")]

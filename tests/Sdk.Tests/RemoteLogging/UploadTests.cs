@@ -5,6 +5,7 @@ using Shared.Servers;
 
 namespace Sdk.Tests.RemoteLogging;
 
+[Collection(PlatformCollection.Name)]
 public sealed class UploadTests : IClassFixture<LocalHttpServerFixture>
 {
     private readonly LocalHttpServer _server;
@@ -16,7 +17,7 @@ public sealed class UploadTests : IClassFixture<LocalHttpServerFixture>
     }
 
     [Fact]
-    public async Task One_interval_posts_every_record_in_order_as_snake_case_utf8_json_with_metadata_keys_untouched()
+    public void One_interval_posts_every_record_in_order_as_snake_case_utf8_json_with_metadata_keys_untouched()
     {
         using var harness = new RemoteLogHarness(_server);
         harness.Logger.Log(RemoteLogHarness.Record("Opened the shop"));
@@ -33,11 +34,11 @@ public sealed class UploadTests : IClassFixture<LocalHttpServerFixture>
             Message = "Pizza für Zoë – 🍕 ¿Sí?",
         });
 
-        await harness.RunIntervalAsync();
+        harness.RunInterval();
 
         var post = Assert.Single(_server.Requests);
-        Assert.Equal(("POST", "/v1/flush", "application/json"), (post.Method, post.Path, post.Headers["Content-Type"]));
-        Assert.DoesNotContain(post.Headers.Keys, name => name.StartsWith("Brenvik-Platform", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(("POST", "/v1/flush", "application/json; charset=UTF-8"), (post.Method, post.Path, post.Headers["Content-Type"]));
+        Assert.True(Guid.TryParse(post.Headers["Idempotency-Key"], out _));
         const string expected =
             "{\"device_id\":null,\"device_model\":null,\"os_version\":null,\"locale\":null,\"timezone\":null,\"is_smart\":false,\"sdk_version\":null," +
             "\"project_id\":\"pizza-demo\",\"project_name\":\"com.brenvik.pizza\",\"project_version\":\"1.4.0\",\"session_id\":\"" + RemoteLogHarness.SessionId + "\"," +
@@ -53,7 +54,7 @@ public sealed class UploadTests : IClassFixture<LocalHttpServerFixture>
     }
 
     [Fact]
-    public async Task A_record_whose_fields_cannot_be_written_goes_with_them_as_text_and_the_others_unchanged()
+    public void A_record_whose_fields_cannot_be_written_goes_with_them_as_text_and_the_others_unchanged()
     {
         using var harness = new RemoteLogHarness(_server);
         var loop = new Loop();
@@ -65,7 +66,7 @@ public sealed class UploadTests : IClassFixture<LocalHttpServerFixture>
         });
         harness.LogAll("after");
 
-        await harness.RunIntervalAsync();
+        harness.RunInterval();
 
         var messages = RemoteLogHarness.Parse(Assert.Single(_server.Requests))["messages"]!;
         Assert.Equal(["before", "looped", "after"], messages.Select(m => (string)m["message"]!));
@@ -73,34 +74,33 @@ public sealed class UploadTests : IClassFixture<LocalHttpServerFixture>
     }
 
     [Fact]
-    public async Task Nothing_logged_sends_nothing()
+    public void Nothing_logged_sends_nothing()
     {
         using var harness = new RemoteLogHarness(_server);
 
         for (var i = 0; i < 3; i++)
         {
-            await harness.RunIntervalAsync();
+            harness.RunInterval();
         }
 
         harness.Lifecycle.EnterBackground();
-        await harness.Logger.LoopTask;
+        harness.StepUntil(() => harness.Logger.LoopTask.IsCompleted && harness.Logger.BackgroundUpload!.IsCompleted, "The pause");
         Assert.Empty(_server.Requests);
     }
 
     [Fact]
-    public async Task Background_gives_one_upload_then_nothing_until_foreground_and_an_interval()
+    public void Background_gives_one_upload_then_nothing_until_foreground_and_an_interval()
     {
         using var harness = new RemoteLogHarness(_server);
         harness.LogAll("before 1", "before 2");
 
         harness.Lifecycle.EnterBackground();
-        await harness.Logger.BackgroundUpload!;
-        await harness.Logger.LoopTask;
+        harness.StepUntil(() => harness.Logger.LoopTask.IsCompleted && harness.Logger.BackgroundUpload!.IsCompleted, "The background upload");
         harness.LogAll("while away");
         harness.Clock.Advance(TimeSpan.FromSeconds(RemoteLogHarness.IntervalSeconds * 3));
 
         harness.Lifecycle.EnterForeground();
-        await harness.RunIntervalAsync();
+        harness.RunInterval();
 
         var requests = _server.Requests;
         Assert.Equal(2, requests.Count);

@@ -59,7 +59,6 @@ public sealed class SecureNetworkingTests : IClassFixture<BasicCheckedServerFixt
     {
         _log.Dispose();
         PlatformServiceHosts.Configure(null);
-        SecureNetworking.RequestTimeoutInSeconds = SecureNetworking.DefaultTimeoutInSeconds;
         _clock.Dispose();
         _host.Dispose();
         _server.Reset();
@@ -187,12 +186,11 @@ public sealed class SecureNetworkingTests : IClassFixture<BasicCheckedServerFixt
     }
 
     [Fact]
-    public void AHungRequestEndsWithNoResponseAfterTheTimeOut()
+    public void ARequestCarriesNoTimeOutOfItsOwnSoTheClientsDefaultApplies()
     {
-        SecureNetworking.RequestTimeoutInSeconds = 1;
-        _server.HoldNext(1);
+        using var request = SecureNetworking.CreateRequest(_server.BaseAddress.ToString(), "/config", "GET", null, null, null, null, null);
 
-        Assert.Null(Send(cb => SecureNetworking.Get(_server.BaseAddress.ToString(), "/config", null, null, cb)));
+        Assert.Equal(0, request.Timeout);
     }
 
     [Fact]

@@ -347,7 +347,7 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         Assert.Single(_rig.Giver.Given);
         Assert.DoesNotContain(_rig.Simulator.Calls, c => c.Method == "finishTransaction");
         Assert.Equal([true, false], flags);
-        Assert.Contains(_rig.Logger.Records, r => r.Level == PlatformLogLevel.Error && r.Message == "[Store] A handler of the in-app purchase flag threw.");
+        Assert.Contains(_rig.Logger.Records, r => r.Level == PlatformLogLevel.Error && r.Message == "A handler of {0} failed.");
     }
 
     [Fact]

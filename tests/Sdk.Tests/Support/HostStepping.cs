@@ -24,3 +24,10 @@ internal static class HostStepping
         }
     }
 }
+
+internal static class CompletedTasks
+{
+    /// <summary>The value of a task that has completed; tests that step frames on their own thread read it without awaiting.</summary>
+    public static T Value<T>(this Task<T> task) =>
+        task.IsCompletedSuccessfully ? task.Result : throw new InvalidOperationException("The task has not completed successfully.", task.Exception);
+}

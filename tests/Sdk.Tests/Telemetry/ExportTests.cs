@@ -1,10 +1,10 @@
-using Brenvik.Platform.Threading;
 using OpenTelemetry.Proto.Metrics.V1;
 using Sdk.Tests.Telemetry.Support;
 using Shared.Servers;
 
 namespace Sdk.Tests.Telemetry;
 
+[Collection(PlatformCollection.Name)]
 public sealed class ExportTests : IClassFixture<LocalHttpServerFixture>
 {
     private readonly LocalHttpServer _server;
@@ -16,7 +16,7 @@ public sealed class ExportTests : IClassFixture<LocalHttpServerFixture>
     }
 
     [Fact]
-    public async Task One_interval_posts_exactly_that_flush_in_the_otlp_format()
+    public void One_interval_posts_exactly_that_flush_in_the_otlp_format()
     {
         using var harness = new TelemetryHarness(_server, samplingRate: 1);
         var metrics = harness.Telemetry.Metrics;
@@ -31,7 +31,7 @@ public sealed class ExportTests : IClassFixture<LocalHttpServerFixture>
         }
 
         level.Set(4);
-        await harness.RunIntervalAsync();
+        harness.RunInterval();
 
         var post = Assert.Single(_server.Requests);
         Assert.Equal(("POST", "/v1/metrics", "application/json"), (post.Method, post.Path, post.Headers["Content-Type"]));
@@ -60,7 +60,7 @@ public sealed class ExportTests : IClassFixture<LocalHttpServerFixture>
         Assert.Equal(4, Assert.Single(byName["level"].Gauge.DataPoints).AsDouble);
 
         requests.Add(1, new Dictionary<string, string> { ["route"] = "A" });
-        await harness.RunIntervalAsync();
+        harness.RunInterval();
 
         var second = TelemetryHarness.Parse(_server.Requests[1]).ResourceMetrics[0].ScopeMetrics[0].Metrics;
         var again = Assert.Single(second);
@@ -68,11 +68,10 @@ public sealed class ExportTests : IClassFixture<LocalHttpServerFixture>
         Assert.Equal(1, secondPoint.AsDouble);
         Assert.True(secondPoint.StartTimeUnixNano >= point.TimeUnixNano, "delta intervals must not overlap");
         Assert.Equal(2, harness.Flushed.Count);
-        Assert.All(harness.Threading.Dispatches, type => Assert.Equal(ThreadType.Main, type));
     }
 
     [Fact]
-    public async Task Unsampled_device_sends_nothing_but_keeps_its_records_and_exports_them_once_the_rate_is_raised()
+    public void Unsampled_device_sends_nothing_but_keeps_its_records_and_exports_them_once_the_rate_is_raised()
     {
         using var harness = new TelemetryHarness(_server, samplingRate: 0);
         var counter = harness.Telemetry.Metrics.CreateCounter("requests", "", "");
@@ -81,7 +80,7 @@ public sealed class ExportTests : IClassFixture<LocalHttpServerFixture>
         {
             counter.Add(1, new Dictionary<string, string> { ["n"] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
             counter.Add(1, new Dictionary<string, string> { ["n"] = "0" });
-            await harness.RunIntervalAsync();
+            harness.RunInterval();
         }
 
         duration.Observe(42);
@@ -89,7 +88,7 @@ public sealed class ExportTests : IClassFixture<LocalHttpServerFixture>
         Assert.Empty(harness.Flushed);
 
         harness.Telemetry.UpdateSamplingRate(1);
-        await harness.RunIntervalAsync();
+        harness.RunInterval();
 
         var post = Assert.Single(_server.Requests);
         var byName = TelemetryHarness.Parse(post).ResourceMetrics[0].ScopeMetrics[0].Metrics.ToDictionary(m => m.Name);
@@ -100,90 +99,96 @@ public sealed class ExportTests : IClassFixture<LocalHttpServerFixture>
     }
 
     [Fact]
-    public async Task Background_flushes_once_then_nothing_until_foreground_and_an_interval()
+    public void Background_flushes_once_then_nothing_until_foreground_and_an_interval()
     {
         using var harness = new TelemetryHarness(_server, samplingRate: 1);
         var counter = harness.Telemetry.Metrics.CreateCounter("requests", "", "");
         counter.Add(1);
 
         harness.Lifecycle.EnterBackground();
-        await harness.Telemetry.BackgroundFlush!;
-        await harness.Telemetry.LoopTask;
+        harness.StepUntil(() => harness.Telemetry.BackgroundFlush!.IsCompleted && harness.Telemetry.LoopTask.IsCompleted, "The background flush");
         counter.Add(2);
         harness.Clock.Advance(TimeSpan.FromMilliseconds(TelemetryHarness.Interval * 3));
         Assert.Single(_server.Requests);
 
         harness.Lifecycle.EnterForeground();
-        await harness.RunIntervalAsync();
+        harness.RunInterval();
 
         Assert.Equal([1.0, 2.0], _server.Requests.Select(r => TelemetryHarness.Parse(r).ResourceMetrics[0].ScopeMetrics[0].Metrics[0].Sum.DataPoints.Single().AsDouble));
     }
 
     [Theory]
-    [InlineData("500", "HTTP 500")]
-    [InlineData("429", "HTTP 429")]
-    [InlineData("reset", "connection")]
-    [InlineData("hang", "time-out")]
-    public async Task Collector_down_for_three_intervals_then_every_point_arrives_once(string fault, string kind)
+    [InlineData("500")]
+    [InlineData("reset")]
+    public void A_collector_failing_three_attempts_is_retried_by_the_networking_defaults_and_every_point_arrives_once(string fault)
+    {
+        using var harness = new TelemetryHarness(_server, samplingRate: 1);
+        var counter = harness.Telemetry.Metrics.CreateCounter("requests", "", "");
+        counter.Add(3);
+        if (fault == "reset")
+        {
+            _server.ResetNext(3);
+        }
+        else
+        {
+            _server.FailNext(500, 3);
+        }
+
+        harness.RunInterval();
+
+        var requests = _server.Requests;
+        Assert.Equal(4, requests.Count);
+        Assert.Single(requests.Select(r => r.Headers["Idempotency-Key"]).Distinct());
+        Assert.All(requests, r => Assert.Equal(3, TelemetryHarness.Parse(r).ResourceMetrics[0].ScopeMetrics[0].Metrics[0].Sum.DataPoints.Single().AsDouble));
+        Assert.Single(harness.Flushed);
+        Assert.Empty(harness.Logger.Warnings);
+    }
+
+    [Theory]
+    [InlineData(500, 5, 5, "HTTP 500")]
+    [InlineData(429, 1, 1, "HTTP 429")]
+    public void An_export_that_failed_for_an_outage_keeps_its_points_for_the_next_one(int status, int times, int attempts, string kind)
     {
         using var harness = new TelemetryHarness(_server, samplingRate: 1);
         var counter = harness.Telemetry.Metrics.CreateCounter("requests", "", "");
         var histogram = harness.Telemetry.Metrics.CreateHistogram("duration", "", "ms");
-        switch (fault)
-        {
-            case "reset":
-                _server.ResetNext(3);
-                break;
-            case "hang":
-                _server.HoldNext(3);
-                break;
-            default:
-                _server.FailNext(int.Parse(fault), 3);
-                break;
-        }
+        _server.FailNext(status, times);
+        counter.Add(1);
+        histogram.Observe(1);
 
-        for (var i = 1; i <= 4; i++)
-        {
-            counter.Add(i);
-            histogram.Observe(i);
-            harness.Clock.Advance(TimeSpan.FromMilliseconds(TelemetryHarness.Interval));
-            if (fault == "hang" && i <= 3)
-            {
-                await _server.WaitForRequestsAsync(i);
-                harness.Clock.Advance(TimeSpan.FromSeconds(10));
-            }
+        harness.RunInterval();
+        counter.Add(2);
+        histogram.Observe(2);
+        harness.RunInterval();
 
-            await harness.WaitCycleAsync();
-        }
-
+        Assert.Equal(attempts + 1, _server.Requests.Count);
         var delivered = Assert.Single(harness.Flushed);
         var body = TelemetryHarness.Parse(_server.Requests[^1]).ResourceMetrics[0].ScopeMetrics[0].Metrics.ToDictionary(m => m.Name);
         Assert.Equal(2, delivered.Count);
-        Assert.Equal(10, body["requests"].Sum.DataPoints.Sum(p => p.AsDouble));
-        Assert.Equal((4UL, 10.0), (body["duration_ms"].Histogram.DataPoints.Single().Count, body["duration_ms"].Histogram.DataPoints.Single().Sum));
-        var warning = Assert.Single(harness.Logger.Warnings);
-        Assert.StartsWith($"[Telemetry] Metrics export failed ({kind})", warning);
+        Assert.Equal(3, body["requests"].Sum.DataPoints.Sum(p => p.AsDouble));
+        Assert.Equal((2UL, 3.0), (body["duration_ms"].Histogram.DataPoints.Single().Count, body["duration_ms"].Histogram.DataPoints.Single().Sum));
+        Assert.StartsWith($"[Telemetry] Metrics export failed ({kind})", Assert.Single(harness.Logger.Warnings));
     }
 
     [Theory]
     [InlineData(200, "", 0)]
     [InlineData(200, "<html>not json", 1)]
     [InlineData(400, "{\"error\":\"bad\"}", 1)]
-    public async Task An_answer_that_is_not_an_outage_is_never_sent_again(int status, string answer, int warnings)
+    public void An_answer_that_is_not_an_outage_is_never_sent_again(int status, string answer, int warnings)
     {
         using var harness = new TelemetryHarness(_server, samplingRate: 1);
         harness.Telemetry.Metrics.CreateCounter("requests", "", "").Add(1);
         _server.DefaultAnswer = (status, answer);
 
-        await harness.RunIntervalAsync();
-        await harness.RunIntervalAsync();
+        harness.RunInterval();
+        harness.RunInterval();
 
         Assert.Single(_server.Requests);
         Assert.Equal(warnings, harness.Logger.Warnings.Count());
     }
 
     [Fact]
-    public async Task Dispose_stops_the_loop_with_a_last_export()
+    public async Task Dispose_stops_the_loop_with_a_last_export_that_needs_no_frame()
     {
         var harness = new TelemetryHarness(_server, samplingRate: 1);
         harness.Telemetry.Metrics.CreateCounter("requests", "", "").Add(7);

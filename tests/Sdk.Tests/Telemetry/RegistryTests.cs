@@ -54,10 +54,9 @@ public sealed class RegistryTests
     [InlineData(0.0, double.NaN, false)]
     public void Sampling_is_one_draw_against_the_current_rate(double draw, double rate, bool enabled)
     {
-        using var server = new NoServer();
         var logger = new RecordingPlatformLogger();
         var threading = new FakeThreading();
-        using var telemetry = new PlatformTelemetry(null, TelemetryHarness.Identity, PlatformEnvironment.Production, PlatformType.Linux, threading, logger, new FakeLifecycle(), server.Http, random: () => draw);
+        using var telemetry = new PlatformTelemetry(null, TelemetryHarness.Identity, PlatformEnvironment.Production, PlatformType.Linux, threading, logger, new FakeLifecycle(), new RemoteLogging.Support.UnusedNetworking(), random: () => draw);
         var reported = new List<bool>();
         telemetry.OnUpdateSamplingRate += reported.Add;
 
@@ -66,13 +65,5 @@ public sealed class RegistryTests
         Assert.Equal((enabled, enabled), (telemetry.IsEnabled, Assert.Single(reported)));
         Assert.Equal(enabled, logger.Records.Any(r => r.Text == "[Telemetry] User was sampled, telemetry enabled."));
         Assert.Equal(rate is >= 0 and <= 1 ? rate : 0, telemetry.Options.SamplingRate);
-    }
-
-    /// <summary>An HTTP client for telemetry that never gets to send.</summary>
-    private sealed class NoServer : IDisposable
-    {
-        public HttpClient Http { get; } = new();
-
-        public void Dispose() => Http.Dispose();
     }
 }

@@ -59,6 +59,25 @@ public sealed class ServerCheckedClockTests : IDisposable
     }
 
     [Fact]
+    public void AThrowingValidationHandlerStillLeavesTheClockValidatedAndTheNextHandlerCalled()
+    {
+        var clock = _rig.Start();
+        var changes = new List<(bool Value, bool SeenBefore)>();
+        clock.OnValidationChanged += _ => throw new InvalidOperationException("the banner is gone");
+        clock.OnValidationChanged += value => changes.Add((value, clock.Validated));
+        clock.OnStart();
+        _rig.Http.Deliver(Server);
+        clock.OnUpdate();
+        _rig.Pass(TimeSpan.FromMinutes(2));
+
+        Assert.Equal([(true, false)], changes);
+        Assert.True(clock.Validated);
+        Assert.Equal(Server.AddMinutes(2), clock.UtcNow);
+        Assert.Equal("00:30:00", _rig.Prefs.GetString(SafeDateTime.SafeDateTimeServerOffset));
+        Assert.Single(_log.Records, r => r.Level == LogLevel.Error && r.Text.Contains(nameof(clock.OnValidationChanged), StringComparison.Ordinal) && r.Text.Contains("the banner is gone", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void SntpWinsWhenBothSourcesAreReadyInTheSameFrame()
     {
         var clock = _rig.Start();

@@ -250,17 +250,20 @@ public sealed class AccountServiceRoutes
         return listed;
     }
 
-    /// <summary>The kept state; a file that cannot be read is set aside as ".corrupt" and the service starts empty.</summary>
+    /// <summary>
+    /// The kept state; a file that cannot be read (a repeated member, a pipe in its place) is kept as a numbered
+    /// ".corrupt" copy, never over an earlier one, and the service starts empty.
+    /// </summary>
     private void Load()
     {
-        if (_stateFile is null || !File.Exists(_stateFile))
+        if (_stateFile is null || !Engine.FileStore.Exists(_stateFile))
         {
             return;
         }
 
         try
         {
-            var state = JsonNode.Parse(File.ReadAllText(_stateFile))!.AsObject();
+            var state = JsonNode.Parse(Engine.FileStore.ReadText(_stateFile) ?? throw new FileNotFoundException("The state file went away.", _stateFile))!.AsObject();
             foreach (var (id, account) in state["accounts"]!.AsObject())
             {
                 _accounts[id] = account!.AsObject().DeepClone().AsObject();
@@ -273,15 +276,16 @@ public sealed class AccountServiceRoutes
 
             _tokens = (int?)state["tokens"] ?? 0;
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or NullReferenceException or FormatException)
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or NullReferenceException or FormatException or ArgumentException or IOException)
         {
             _accounts.Clear();
             _links.Clear();
-            File.Move(_stateFile, _stateFile + ".corrupt", overwrite: true);
+            _tokens = 0;
+            Engine.FileStore.KeepDamaged(_stateFile);
         }
     }
 
-    /// <summary>Written to a temporary file and moved over the state file, so a crash leaves the old state or the new.</summary>
+    /// <summary>Written through the store (temporary file, flush, rename), so a crash leaves the old state or the new.</summary>
     private void Save()
     {
         if (_stateFile is null)
@@ -301,10 +305,8 @@ public sealed class AccountServiceRoutes
             ["links"] = new JsonArray([.. _links.Select(l => (JsonNode)new JsonObject { ["provider"] = l.Provider, ["userId"] = l.UserId, ["token"] = l.Token, ["accountId"] = l.AccountId })]),
             ["tokens"] = _tokens,
         };
-        Directory.CreateDirectory(Path.GetDirectoryName(_stateFile)!);
-        var temporary = _stateFile + ".tmp";
-        File.WriteAllText(temporary, state.ToJsonString());
-        File.Move(temporary, _stateFile, overwrite: true);
+        Engine.FileStore.CreateFolder(Path.GetDirectoryName(_stateFile)!);
+        Engine.FileStore.WriteText(_stateFile, state.ToJsonString());
     }
 
     private sealed record ProviderLink(string Provider, string UserId, string Token, string AccountId);

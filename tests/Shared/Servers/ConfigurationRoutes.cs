@@ -61,7 +61,9 @@ public sealed class ConfigurationRoutes
         {
             if (_scopes.TryGetValue(name, out var json))
             {
-                configurations[name] = JObject.Parse(json);
+                // As a service would: the stored text is handed on, never rewritten as a date of this machine.
+                using var reader = new Newtonsoft.Json.JsonTextReader(new StringReader(json)) { DateParseHandling = Newtonsoft.Json.DateParseHandling.None };
+                configurations[name] = JObject.Load(reader);
             }
         }
 

@@ -22,6 +22,7 @@ internal sealed class GameServer : IDisposable
     private readonly object _listening = new();
     private TcpListener _listener;
     private readonly X509Certificate2? _serverCertificate;
+    private readonly X509Certificate2? _intermediate;
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentDictionary<string, Func<JToken?, Task<(JToken? Body, JObject? Error)>>> _routes = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Func<byte[], byte[]>> _rawRoutes = new(StringComparer.Ordinal);
@@ -32,7 +33,11 @@ internal sealed class GameServer : IDisposable
     /// <param name="signedByOtherCa">Sign the server certificate with a second CA, not the one in the asset folder.</param>
     /// <param name="port">The port to listen on; 0 picks a free one.</param>
     /// <param name="expired">Serve a server certificate whose validity ended two hours ago.</param>
-    public GameServer(bool tls = true, string serverName = "localhost", bool signedByOtherCa = false, int port = 0, bool expired = false)
+    /// <param name="throughIntermediate">
+    /// Sign the server certificate with an intermediate authority that the CA (or the other CA) signed, and present
+    /// both, as servers are usually deployed; the client trusts only the root.
+    /// </param>
+    public GameServer(bool tls = true, string serverName = "localhost", bool signedByOtherCa = false, int port = 0, bool expired = false, bool throughIntermediate = false)
     {
         _listener = new TcpListener(IPAddress.Loopback, port);
         AssetFolder = Directory.CreateTempSubdirectory("gameserver-").FullName;
@@ -41,7 +46,14 @@ internal sealed class GameServer : IDisposable
         if (tls)
         {
             using var other = MakeCa("Another CA");
-            _serverCertificate = MakeServerCertificate(signedByOtherCa ? other : ca, serverName, expired);
+            var issuer = signedByOtherCa ? other : ca;
+            if (throughIntermediate)
+            {
+                _intermediate = MakeIntermediate(issuer);
+                issuer = _intermediate;
+            }
+
+            _serverCertificate = MakeServerCertificate(issuer, serverName, expired);
         }
 
         _routes["echo"] = body => Task.FromResult<(JToken?, JObject?)>((body, null));
@@ -139,6 +151,12 @@ internal sealed class GameServer : IDisposable
             _listener.Stop();
         }
 
+        CloseSessions();
+    }
+
+    /// <summary>Closes every open session and goes on listening.</summary>
+    public void CloseSessions()
+    {
         lock (_sessions)
         {
             foreach (var session in _sessions)
@@ -196,6 +214,32 @@ internal sealed class GameServer : IDisposable
         return sent;
     }
 
+    /// <summary>
+    /// Writes one push in <paramref name="parts"/> pieces spread over <paramref name="over"/>, nothing else in between,
+    /// as a large push reaches a player on a slow link; ends when the last piece is written.
+    /// </summary>
+    public async Task PushTrickledAsync(string route, JToken body, TimeSpan over, int parts)
+    {
+        var frame = MireloFrames.Build(FrameKind.Push, null, route, Json(body));
+        var size = (frame.Length + parts - 1) / parts;
+
+        // Heartbeat answers would land inside the frame; the client hears only its pieces meanwhile.
+        var silent = Silent;
+        Silent = true;
+        try
+        {
+            for (var at = 0; at < frame.Length; at += size)
+            {
+                Broadcast(frame[at..Math.Min(frame.Length, at + size)]);
+                await Task.Delay(over / parts);
+            }
+        }
+        finally
+        {
+            Silent = silent;
+        }
+    }
+
     public void PushRaw(string route, byte[] body) => Broadcast(MireloFrames.Build(FrameKind.Push, null, route, body));
 
     public void Kick() => Broadcast(MireloFrames.Build(FrameKind.Kick, []));
@@ -222,6 +266,7 @@ internal sealed class GameServer : IDisposable
         }
 
         _serverCertificate?.Dispose();
+        _intermediate?.Dispose();
         try
         {
             Directory.Delete(AssetFolder, recursive: true);
@@ -241,6 +286,18 @@ internal sealed class GameServer : IDisposable
         request.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.KeyCertSign | X509KeyUsageFlags.CrlSign, true));
         request.CertificateExtensions.Add(new X509SubjectKeyIdentifierExtension(request.PublicKey, false));
         return request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(30));
+    }
+
+    private static X509Certificate2 MakeIntermediate(X509Certificate2 root)
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var request = new CertificateRequest("CN=Game Server Test Intermediate", key, HashAlgorithmName.SHA256);
+        request.CertificateExtensions.Add(new X509BasicConstraintsExtension(true, true, 0, true));
+        request.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.KeyCertSign | X509KeyUsageFlags.CrlSign, true));
+        request.CertificateExtensions.Add(new X509SubjectKeyIdentifierExtension(request.PublicKey, false));
+        request.CertificateExtensions.Add(X509AuthorityKeyIdentifierExtension.CreateFromCertificate(root, true, false));
+        using var signed = request.Create(root, DateTimeOffset.UtcNow.AddHours(-2), DateTimeOffset.UtcNow.AddDays(20), RandomNumberGenerator.GetBytes(12));
+        return signed.CopyWithPrivateKey(key);
     }
 
     private static X509Certificate2 MakeServerCertificate(X509Certificate2 ca, string name, bool expired)
@@ -315,7 +372,10 @@ internal sealed class GameServer : IDisposable
                 var ssl = new SslStream(stream);
                 stream = ssl;
                 session = new Session(tcp, ssl);
-                await ssl.AuthenticateAsServerAsync(new SslServerAuthenticationOptions { ServerCertificate = _serverCertificate }, _stop.Token);
+                var options = _intermediate is null
+                    ? new SslServerAuthenticationOptions { ServerCertificate = _serverCertificate }
+                    : new SslServerAuthenticationOptions { ServerCertificateContext = SslStreamCertificateContext.Create(_serverCertificate, [X509CertificateLoader.LoadCertificate(_intermediate.RawData)], offline: true) };
+                await ssl.AuthenticateAsServerAsync(options, _stop.Token);
             }
 
             var header = new byte[MireloFrames.HeaderLength];

@@ -7,6 +7,7 @@ public enum ServerCertificate
     Expired,
     UnknownAuthority,
     OtherHost,
+    UntrustedIntermediate,
 }
 
 /// <summary>TLS game servers on 127.0.0.1 presenting a certificate of one kind, all made at run time.</summary>
@@ -20,6 +21,7 @@ internal static class GameServerCertificates
         ServerCertificate.Expired => new GameServer(expired: true),
         ServerCertificate.UnknownAuthority => new GameServer(signedByOtherCa: true),
         ServerCertificate.OtherHost => new GameServer(serverName: OtherHostName),
+        ServerCertificate.UntrustedIntermediate => new GameServer(signedByOtherCa: true, throughIntermediate: true),
         _ => new GameServer(),
     };
 }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Core.DebugConsole;
 
 /// <summary>The desktop stand-in of the in-game debug console: its options, drawn by <see cref="DebugConsolePanel"/>.</summary>
@@ -37,13 +39,13 @@ public sealed class DesktopDebugConsole : IDebugConsole
     public void ShowPanel()
     {
         IsPanelVisible = true;
-        Changed?.Invoke();
+        EventFanOut.Raise(Changed, "DesktopDebugConsole." + nameof(Changed));
     }
 
     public void HidePanel()
     {
         IsPanelVisible = false;
-        Changed?.Invoke();
+        EventFanOut.Raise(Changed, "DesktopDebugConsole." + nameof(Changed));
     }
 
     /// <summary>The option shown with this label in this category, or none.</summary>
@@ -57,6 +59,6 @@ public sealed class DesktopDebugConsole : IDebugConsole
         _options = [.. all
             .OrderBy(o => categories.IndexOf(o.Category))
             .ThenBy(o => o.SortOrder ?? int.MaxValue)];
-        Changed?.Invoke();
+        EventFanOut.Raise(Changed, "DesktopDebugConsole." + nameof(Changed));
     }
 }

@@ -7,13 +7,11 @@ namespace Brenvik.Platform.Account;
 
 /// <summary>
 /// The stored account: the account file with an empty "securityToken" and the token in the protected store. A file
-/// that cannot be read is set aside as ".bak" and counts as no account, so the start-up goes on.
+/// that cannot be read is kept as a numbered ".corrupt" copy and counts as no account, so the start-up goes on.
 /// </summary>
 internal sealed class AccountFile(IFilePersistency persistence, AccountTokenStore tokens)
 {
     private static readonly Newtonsoft.Json.JsonSerializer Comparer = SdkJson.Serializer();
-
-    internal const string BackupSuffix = ".bak";
 
     // The file's content as last read or written, with its stamp: a warm authentication then reads no file.
     private (FileStamp Stamp, PlayerAccount Stored)? _cache;
@@ -161,12 +159,11 @@ internal sealed class AccountFile(IFilePersistency persistence, AccountTokenStor
     private void SetAside(IPlatformLogger? logger, string reason)
     {
         var kept = string.Empty;
-        if (Persistence is FilePersistency file && File.Exists(file.FilePath))
+        if (Persistence is FilePersistency file && Engine.FileStore.Exists(file.FilePath))
         {
             try
             {
-                File.Move(file.FilePath, file.FilePath + BackupSuffix, overwrite: true);
-                kept = " The damaged file is kept as " + Path.GetFileName(file.FilePath) + BackupSuffix + ".";
+                kept = " The damaged file is kept as " + Path.GetFileName(Engine.FileStore.KeepDamaged(file.FilePath)) + ".";
             }
             catch (Exception e) when (StorageErrors.IsStorageError(e))
             {

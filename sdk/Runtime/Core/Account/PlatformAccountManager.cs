@@ -9,6 +9,7 @@ using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
 using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Telemetry;
+using Brenvik.Platform.Threading;
 using Brenvik.Platform.UserAcquisition;
 
 namespace Brenvik.Platform.Account;
@@ -21,6 +22,8 @@ namespace Brenvik.Platform.Account;
 internal sealed partial class PlatformAccountManager : IPlatformAccountManagerInternal
 {
     public const int RetryTimes = 2;
+
+    private const string Area = "[AccountManager] ";
 
     internal const string DeserializationFailure = "Failed to deserialize server response. Account was not persisted.";
     internal const string UnreadableAuthentication = "Failed to deserialize server response. Account was not authenticated.";
@@ -256,7 +259,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
             if (error is not null)
             {
                 fail?.Invoke(error);
-                OnFailedToAuthenticate?.Invoke(error);
+                IsolatedEvents.Raise(OnFailedToAuthenticate, error, logger, Area + nameof(OnFailedToAuthenticate));
                 _accountCreationFailuresCounter?.Add(1, StatusTag(error.Code));
                 return;
             }
@@ -272,7 +275,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
 
             Account = account;
             success?.Invoke(new CreateResponseCallbackParams(account));
-            OnAuthenticated?.Invoke();
+            IsolatedEvents.Raise(OnAuthenticated, logger, Area + nameof(OnAuthenticated));
             _accountsCreatedCounter?.Add(1);
         });
     }
@@ -287,7 +290,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
             fail?.Invoke(missing);
 
             // The event gives waiters an outcome and returns the status to "unauthenticated".
-            OnFailedToAuthenticate?.Invoke(missing);
+            IsolatedEvents.Raise<IPlatformAccountError>(OnFailedToAuthenticate, missing, logger, Area + nameof(OnFailedToAuthenticate));
             _accountAuthenticationFailuresCounter?.Add(1, StatusTag(400));
             return;
         }
@@ -307,7 +310,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
             if (error is not null)
             {
                 fail?.Invoke(error);
-                OnFailedToAuthenticate?.Invoke(error);
+                IsolatedEvents.Raise(OnFailedToAuthenticate, error, logger, Area + nameof(OnFailedToAuthenticate));
                 _accountAuthenticationFailuresCounter?.Add(1, StatusTag(error.Code));
                 return;
             }
@@ -316,7 +319,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
             SavePlayerAccount(stored);
             Account = stored;
             success?.Invoke(new AuthenticateResponseCallbackParams(stored));
-            OnAuthenticated?.Invoke();
+            IsolatedEvents.Raise(OnAuthenticated, logger, Area + nameof(OnAuthenticated));
             _accountsAuthenticatedCounter?.Add(1);
         });
     }
@@ -429,7 +432,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
 
     private void Succeeded(IPlayerAccount account)
     {
-        OnPlayerAccountDataReceived?.Invoke(account);
+        IsolatedEvents.Raise(OnPlayerAccountDataReceived, account, logger, Area + nameof(OnPlayerAccountDataReceived));
         foreach (var action in TakeWaiting())
         {
             action?.Invoke(new PlatformAuthenticationResult { Player = _identification.Player });

@@ -1,3 +1,4 @@
+using Brenvik.Platform.Threading;
 using Engine;
 
 namespace Brenvik.Platform.ApplicationEvents;
@@ -31,9 +32,9 @@ internal sealed class DesktopApplicationEventsBinding : IPlatformApplicationEven
     {
     }
 
-    public void OnActivityResumed() => ApplicationEnteredForeground?.Invoke();
+    public void OnActivityResumed() => IsolatedEvents.Raise(ApplicationEnteredForeground, null, "[ApplicationEvents] the activity resumed notice");
 
-    public void OnActivityStopped() => ApplicationEnteredBackground?.Invoke();
+    public void OnActivityStopped() => IsolatedEvents.Raise(ApplicationEnteredBackground, null, "[ApplicationEvents] the activity stopped notice");
 
     /// <summary>Nothing to tell: the stop before it already sent the application to the background.</summary>
     public void OnActivityDestroyed()

@@ -1,3 +1,4 @@
+using Brenvik.Platform.Threading;
 using Engine;
 
 namespace Brenvik.Platform.ApplicationEvents;
@@ -9,5 +10,5 @@ internal sealed class GameObserver : Behaviour
 
     protected override void Awake() => DontDestroyOnLoad(this);
 
-    protected override void Update() => OnApplicationUpdate?.Invoke();
+    protected override void Update() => IsolatedEvents.Raise(OnApplicationUpdate, null, "[ApplicationEvents] the frame tick");
 }

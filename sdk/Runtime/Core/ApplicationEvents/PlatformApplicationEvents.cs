@@ -13,7 +13,6 @@ internal sealed class PlatformApplicationEvents : IPlatformApplicationEvents
     internal const string ForegroundMessage = "[ApplicationEvents] Application entered foreground";
     internal const string BackgroundMessage = "[ApplicationEvents] Application entered background";
 
-    private static readonly DispatchOptions MainThreadOptions = new(ThreadType.Main, shouldUseNativeThread: false);
 
     private readonly SceneObject _gameObject;
     private readonly GameObserver _observer;
@@ -57,24 +56,24 @@ internal sealed class PlatformApplicationEvents : IPlatformApplicationEvents
         // The tick stops at once; the object itself can only be destroyed on the main thread.
         _observer.OnApplicationUpdate -= RaiseApplicationUpdate;
         var target = _gameObject;
-        _threading.Dispatch(() => EngineObject.Destroy(target), MainThreadOptions).LogFailure(Logger, "[ApplicationEvents] Destroying the events object");
+        _threading.Dispatch(() => EngineObject.Destroy(target), MainThreadDispatch.Options).LogFailure(Logger, "[ApplicationEvents] Destroying the events object");
         _binding.Dispose();
     }
 
     public override string ToString() =>
         $"ApplicationEvents: {ApplicationEnteredForeground?.GetInvocationList().Length}{ApplicationEnteredBackground?.GetInvocationList().Length}";
 
-    private void RaiseApplicationUpdate() => OnApplicationUpdate?.Invoke();
+    private void RaiseApplicationUpdate() => IsolatedEvents.Raise(OnApplicationUpdate, Logger, "[ApplicationEvents] " + nameof(OnApplicationUpdate));
 
     private void OnEnteredForeground()
     {
         Logger?.LogDebug(ForegroundMessage);
-        ApplicationEnteredForeground?.Invoke();
+        IsolatedEvents.Raise(ApplicationEnteredForeground, Logger, "[ApplicationEvents] " + nameof(ApplicationEnteredForeground));
     }
 
     private void OnEnteredBackground()
     {
         Logger?.LogDebug(BackgroundMessage);
-        ApplicationEnteredBackground?.Invoke();
+        IsolatedEvents.Raise(ApplicationEnteredBackground, Logger, "[ApplicationEvents] " + nameof(ApplicationEnteredBackground));
     }
 }

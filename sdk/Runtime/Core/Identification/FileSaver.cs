@@ -1,4 +1,3 @@
-using System.Text;
 using Brenvik.Platform.Persistence;
 
 namespace Brenvik.Platform.Identification;
@@ -21,21 +20,25 @@ internal sealed class FileSaver : IFileSaver
 
     internal string FullPath { get; }
 
-    public bool Exists => _fileName.Length > 0 && File.Exists(FullPath);
+    // A folder in the file's place holds no record; a pipe or a link to nothing does stand there, as damage.
+    public bool Exists => _fileName.Length > 0 && Engine.FileStore.Exists(FullPath) && !Directory.Exists(FullPath);
 
+    /// <exception cref="IOException">Nothing is there, or the disk refused.</exception>
+    /// <exception cref="InvalidDataException">The file is longer than any record, or not a regular file.</exception>
     public string Read()
     {
-        using var stream = new FileStream(FullPath, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxFileBytes)
+        try
         {
-            throw new InvalidDataException($"The file holds {stream.Length} bytes, more than the {MaxFileBytes} a record may have.");
+            return Engine.FileStore.ReadText(FullPath, MaxFileBytes) ?? throw new FileNotFoundException($"Could not find file '{FullPath}'.", FullPath);
         }
-
-        using var reader = new StreamReader(stream, Encoding.UTF8);
-        return reader.ReadToEnd();
+        catch (Exception e) when (e is Engine.FileTooLargeException or Engine.NotRegularFileException)
+        {
+            // Nothing in it can ever be read: damage, not a passing failure of the disk.
+            throw new InvalidDataException(e.Message, e);
+        }
     }
 
     public void Write(string text) => _atomicFile.WriteAllText(FullPath, text);
 
-    public string? KeepDamagedCopy(string area) => _fileName.Length == 0 ? null : CorruptCopy.KeepLogged(FullPath, area, _atomicFile);
+    public string? KeepDamagedCopy(string area) => _fileName.Length == 0 ? null : CorruptCopy.KeepLogged(FullPath, area);
 }

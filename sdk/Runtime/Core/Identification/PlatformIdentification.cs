@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brenvik.Platform.Account;
 using Brenvik.Platform.Persistence;
+using Brenvik.Platform.Threading;
 using Brenvik.Platform.UserAcquisition;
 using Brenvik.Platform.Utilities;
 using Engine;
@@ -116,7 +117,7 @@ internal sealed class PlatformIdentification : IPlatformIdentificationInternal
     {
         var player = (IPlatformPrivatePlayer)Player;
         player.UpdatePlayer(account);
-        PlayerUpdated?.Invoke(Player);
+        IsolatedEvents.Raise(PlayerUpdated, Player, null, "[Identification] " + nameof(PlayerUpdated));
         Save();
     }
 

@@ -18,7 +18,7 @@ internal static partial class SecureNetworking
 
         public bool IsSuccess => StatusCode is >= 200 and <= 299 or 304;
 
-        /// <summary>The body as UTF-8 (bad bytes become replacement characters); empty without a body.</summary>
+        /// <summary>The body as UTF-8 (bad bytes become replacement characters, a leading byte-order mark is dropped); empty without a body.</summary>
         public string DataAsText
         {
             get
@@ -30,7 +30,7 @@ internal static partial class SecureNetworking
 
                 if (string.IsNullOrEmpty(dataAsText))
                 {
-                    dataAsText = Encoding.UTF8.GetString(Data);
+                    dataAsText = Brenvik.Platform.SdkJson.Utf8Text(Data);
                 }
 
                 return dataAsText;

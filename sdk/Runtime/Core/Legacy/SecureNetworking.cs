@@ -11,16 +11,13 @@ namespace Vantu.Modules;
 /// <summary>
 /// The legacy modules' plain HTTP helper: one attempt, no platform headers, the raw answer to the callback on the main
 /// thread. Basic credentials are the caller's, never reach a log record and travel only over https (or plain http
-/// to a loopback address when the SDK's hosts allow it, for local servers); each request has a bounded time-out.
+/// to a loopback address when the SDK's hosts allow it, for local servers). It sets no time-out of its own: the
+/// client's default applies, and its callers bound their own waits (the legacy configuration's download time-out).
 /// </summary>
 internal static partial class SecureNetworking
 {
     internal const string JsonContentType = "application/json; charset=UTF-8";
-    internal const int DefaultTimeoutInSeconds = 30;
     internal const string InsecureCredentialsMessage = "Basic credentials are sent only over https; the request to {0} was not sent.";
-
-    /// <summary>Whole seconds a request may take before its callback receives nothing.</summary>
-    internal static int RequestTimeoutInSeconds { get; set; } = DefaultTimeoutInSeconds;
 
     public static void Get(string url, string path, string? login, string? password, Action<Response?>? callback, NameValueCollection? queryParameters = null, NameValueCollection? headers = null) =>
         Send(url, path, "GET", login, password, null, callback, queryParameters, headers);
@@ -115,7 +112,6 @@ internal static partial class SecureNetworking
         {
             Uri = uri,
             Method = method,
-            Timeout = RequestTimeoutInSeconds,
             DownloadHandler = new DownloadHandlerBuffer(),
         };
         try

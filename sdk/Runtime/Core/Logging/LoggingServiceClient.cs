@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Brenvik.Platform.Networking;
-using Brenvik.Platform.Utilities;
+using Brenvik.Platform.Threading;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
@@ -9,14 +9,13 @@ using Newtonsoft.Json.Serialization;
 namespace Brenvik.Platform.Logging;
 
 /// <summary>
-/// Posts log uploads to the log-collection service as compact UTF-8 JSON: field names in snake case, the custom
-/// field keys of each record exactly as the game passed them. No platform headers are sent, only the body.
+/// Posts log uploads to the log-collection service through the networking service, from the main thread, as compact
+/// UTF-8 JSON: field names in snake case, the custom field keys of each record exactly as the game passed them. The
+/// service is one of the SDK's hosts, so the platform headers go with every upload.
 /// </summary>
 internal sealed class LoggingServiceClient : ILoggingServiceClient<LoggingServiceRequestBody>
 {
     public const string FlushEndpoint = "v1/flush";
-
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -25,15 +24,15 @@ internal sealed class LoggingServiceClient : ILoggingServiceClient<LoggingServic
         NamingStrategy = new SnakeCaseNamingStrategy { ProcessDictionaryKeys = false, OverrideSpecifiedNames = true },
     });
 
-    private readonly HttpClient _http;
-    private readonly TimeProvider _time;
-    private readonly TimeSpan _timeout;
+    private readonly IPlatformNetworking _networking;
+    private readonly IPlatformThreading _threading;
 
     /// <param name="baseAddress">None: https to the remote logging host of the service host table.</param>
     /// <exception cref="ArgumentException">The address is not https, nor plain http to this machine.</exception>
-    public LoggingServiceClient(HttpClient http, Uri? baseAddress = null, TimeProvider? time = null, TimeSpan? timeout = null)
+    public LoggingServiceClient(IPlatformNetworking networking, IPlatformThreading threading, Uri? baseAddress = null)
     {
-        ArgumentNullException.ThrowIfNull(http);
+        ArgumentNullException.ThrowIfNull(networking);
+        ArgumentNullException.ThrowIfNull(threading);
         var root = baseAddress ?? ServiceUrl;
         if (!root.IsAbsoluteUri || !(root.Scheme == Uri.UriSchemeHttps || (root.Scheme == Uri.UriSchemeHttp && root.IsLoopback)))
         {
@@ -41,10 +40,9 @@ internal sealed class LoggingServiceClient : ILoggingServiceClient<LoggingServic
             throw new ArgumentException("The log service address must be https (plain http only to this machine): " + root, nameof(baseAddress));
         }
 
-        _http = http;
-        FlushUrl = JsonPost.Resolve(root, FlushEndpoint);
-        _time = time ?? TimeProvider.System;
-        _timeout = timeout ?? DefaultTimeout;
+        _networking = networking;
+        _threading = threading;
+        FlushUrl = new Uri(root.AbsoluteUri.EndsWith('/') ? root : new Uri(root.AbsoluteUri + "/"), FlushEndpoint);
     }
 
     /// <summary>The service's base address, read from the host table when a client is made.</summary>
@@ -52,31 +50,92 @@ internal sealed class LoggingServiceClient : ILoggingServiceClient<LoggingServic
 
     public Uri FlushUrl { get; }
 
-    public Task SendFlushDispatcher(LoggingServiceRequestBody body, Action<ErrorResponse>? onFail, Action? onSuccess, CancellationToken cancellationToken = default) =>
-        SendFlush(body, onFail, onSuccess, cancellationToken);
-
-    private async Task SendFlush(LoggingServiceRequestBody body, Action<ErrorResponse>? onFail, Action? onSuccess, CancellationToken cancellationToken)
+    public async Task SendFlushDispatcher(LoggingServiceRequestBody body, Action<ErrorResponse>? onFail, Action? onSuccess)
     {
-        PostAnswer answer;
+        var sent = await _threading.Dispatch(() => SendFlush(body, onFail, onSuccess), MainThreadDispatch.Options).ConfigureAwait(false);
+        await sent.ConfigureAwait(false);
+    }
+
+    public async Task<ErrorResponse?> SendLast(LoggingServiceRequestBody body)
+    {
         try
         {
-            answer = await JsonPost.SendAsync(_http, FlushUrl, SerializeBody(body), _time, _timeout, cancellationToken).ConfigureAwait(false);
+            var bytes = new JsonBytes(SerializeBody(body));
+            var response = _networking is PlatformNetworking pipeline
+                ? await pipeline.SendFromHere<LoggingResponse>(HTTPMethod.Post, FlushUrl.AbsoluteUri, bytes, IdempotencyKey.Headers()).ConfigureAwait(false)
+                : await SendOnMain(bytes).ConfigureAwait(false);
+            return Failure(response);
         }
         catch (Exception exception)
         {
-            onFail?.Invoke(new ErrorResponse { Code = 0, Message = exception.Message, Kind = exception.GetType().Name, IsTransient = true });
-            return;
+            return Thrown(exception);
+        }
+    }
+
+    private static ErrorResponse? Failure(IPlatformNetworkResponse<LoggingResponse> response)
+    {
+        var answer = CollectorAnswer.Of(response);
+        return answer.Delivered ? null : new ErrorResponse { Code = answer.StatusCode, Message = answer.Message, Kind = answer.Kind, IsTransient = answer.IsOutage };
+    }
+
+    private static ErrorResponse Thrown(Exception exception) =>
+        new() { Code = 0, Message = exception.Message, Kind = exception.GetType().Name, IsTransient = true };
+
+    /// <summary>
+    /// On the main thread: the request is under way when this returns; the callbacks run on the main thread with the
+    /// answer, and the task ends after them.
+    /// </summary>
+    private Task SendFlush(LoggingServiceRequestBody body, Action<ErrorResponse>? onFail, Action? onSuccess)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        JsonBytes bytes;
+        try
+        {
+            bytes = new JsonBytes(SerializeBody(body));
+        }
+        catch (Exception exception)
+        {
+            try
+            {
+                onFail?.Invoke(Thrown(exception));
+            }
+            finally
+            {
+                done.TrySetResult();
+            }
+
+            return done.Task;
         }
 
-        // Any 2xx means the service took the records, whatever its answer's text: resending them would store them twice.
-        if (!answer.IsSuccessStatus)
+        _networking.SendRequest<LoggingResponse>(HTTPMethod.Post, FlushUrl.AbsoluteUri, null, bytes, null, IdempotencyKey.Headers(), response =>
         {
-            onFail?.Invoke(new ErrorResponse { Code = answer.StatusCode, Message = answer.Text, Kind = answer.Kind, IsTransient = answer.IsOutage });
-        }
-        else
-        {
-            onSuccess?.Invoke();
-        }
+            // A throwing callback still ends the send: the task ends after the callbacks, whatever they do.
+            try
+            {
+                if (Failure(response) is { } failure)
+                {
+                    onFail?.Invoke(failure);
+                }
+                else
+                {
+                    onSuccess?.Invoke();
+                }
+            }
+            finally
+            {
+                done.TrySetResult();
+            }
+        });
+        return done.Task;
+    }
+
+    // One key for the upload and all its retries: the networking defaults retry a post only with one, and a
+    // service that took an upload whose answer was lost keeps its records once.
+    private Task<IPlatformNetworkResponse<LoggingResponse>> SendOnMain(JsonBytes bytes)
+    {
+        var answered = new TaskCompletionSource<IPlatformNetworkResponse<LoggingResponse>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _networking.SendRequest<LoggingResponse>(HTTPMethod.Post, FlushUrl.AbsoluteUri, null, bytes, null, IdempotencyKey.Headers(), response => answered.TrySetResult(response));
+        return answered.Task;
     }
 
     /// <summary>

@@ -16,7 +16,6 @@ internal sealed class PlatformLogger : IPlatformLogger, IDisposable
     internal const string UnhandledExceptionMessage = "Unhandled exception logged by the PlatformLogger's UnhandledExceptionEventHandler";
     internal const string UnhandledExceptionSourceFile = "Runtime/Core/Logging/PlatformLogger";
 
-    private static readonly DispatchOptions MainThread = new(ThreadType.Main, false);
     private static readonly ImmutableSortedDictionary<string, object?> NoFields =
         ImmutableSortedDictionary.Create<string, object?>(StringComparer.Ordinal);
 
@@ -143,20 +142,30 @@ internal sealed class PlatformLogger : IPlatformLogger, IDisposable
     }
 
     /// <summary>
-    /// A terminating exception gives a Fatal record, then an Error record. Both are written to the console at once:
-    /// the main thread would never run a dispatched line before the process ends.
+    /// A terminating exception gives a Fatal record, then an Error record, each only where the logger's level keeps
+    /// it. Both are written to the console at once: the main thread would never run a dispatched line before the
+    /// process ends. For the same reason a terminating crash sends the remote records at once from this thread and
+    /// waits a bounded time for their upload, without a main-thread dispatch.
     /// </summary>
     internal void UnhandledExceptionLogger(object? sender, UnhandledExceptionEventArgs e)
     {
         var exception = e.ExceptionObject as Exception
             ?? new Exception(Convert.ToString(e.ExceptionObject, CultureInfo.InvariantCulture));
         var recorder = Volatile.Read(ref _root._crashRecorder) ?? this;
-        if (e.IsTerminating)
+        if (e.IsTerminating && Keeps(PlatformLogLevel.Fatal))
         {
             recorder.Write(PlatformLogLevel.Fatal, exception, UnhandledExceptionMessage, null, nameof(UnhandledExceptionLogger), 0, UnhandledExceptionSourceFile, writeNow: true);
         }
 
-        recorder.Write(PlatformLogLevel.Error, exception, UnhandledExceptionMessage, null, nameof(UnhandledExceptionLogger), 0, UnhandledExceptionSourceFile, writeNow: e.IsTerminating);
+        if (Keeps(PlatformLogLevel.Error))
+        {
+            recorder.Write(PlatformLogLevel.Error, exception, UnhandledExceptionMessage, null, nameof(UnhandledExceptionLogger), 0, UnhandledExceptionSourceFile, writeNow: e.IsTerminating);
+        }
+
+        if (e.IsTerminating && _remoteLogger is RemoteLogger remote)
+        {
+            remote.UploadLast(RemoteLogger.LastUploadWait);
+        }
     }
 
     /// <summary>
@@ -173,6 +182,9 @@ internal sealed class PlatformLogger : IPlatformLogger, IDisposable
 
         Volatile.Write(ref _root._crashRecorder, logger);
     }
+
+    /// <summary>Whether the level passes this logger's level: <see cref="PlatformLogLevel.Suppress"/> keeps nothing.</summary>
+    private bool Keeps(PlatformLogLevel level) => (int)level <= (int)LogLevel;
 
     internal LogMessage BuildLog(PlatformLogLevel level, Exception? exception, string? message, object?[]? args, string? caller, int line, string? file) => new()
     {
@@ -200,7 +212,7 @@ internal sealed class PlatformLogger : IPlatformLogger, IDisposable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Log(PlatformLogLevel level, Exception? exception, string message, object?[]? args, string? caller, int line, string? file)
     {
-        if ((int)level > (int)LogLevel)
+        if (!Keeps(level))
         {
             return;
         }
@@ -237,7 +249,7 @@ internal sealed class PlatformLogger : IPlatformLogger, IDisposable
             {
                 try
                 {
-                    _threading.Dispatch(() => WriteToConsole(record), MainThread).LogFailure(null, "[Logger] Writing a record to the console");
+                    _threading.Dispatch(() => WriteToConsole(record), MainThreadDispatch.Options).LogFailure(null, "[Logger] Writing a record to the console");
                 }
                 catch (Exception)
                 {

@@ -22,7 +22,6 @@ internal sealed class PlatformLoggerBuilder
     private IRemoteLogSink? _remoteLogger;
     private IPlatformNetworking? _networking;
     private IPlatformApplicationEvents? _applicationEvents;
-    private HttpClient? _remoteHttp;
     private Uri? _remoteBaseAddress;
     private TimeProvider? _remoteTime;
 
@@ -86,12 +85,11 @@ internal sealed class PlatformLoggerBuilder
     }
 
     /// <summary>
-    /// How the default remote logger sends: over this HTTP client (none: one of its own), to this base address
-    /// (none: https to the remote logging host), timing its loop and time-outs on this clock (none: the system's).
+    /// Where the default remote logger sends (none: https to the remote logging host) and the clock of its upload
+    /// loop (none: the system's).
     /// </summary>
-    internal PlatformLoggerBuilder SetRemoteLoggerTransport(HttpClient? http, Uri? baseAddress = null, TimeProvider? time = null)
+    internal PlatformLoggerBuilder SetRemoteLoggerEndpoint(Uri? baseAddress, TimeProvider? time = null)
     {
-        _remoteHttp = http;
         _remoteBaseAddress = baseAddress;
         _remoteTime = time;
         return this;
@@ -141,20 +139,10 @@ internal sealed class PlatformLoggerBuilder
         return (withFields, null);
     }
 
-    // The sender is this logger's own HTTP client rather than the networking service: uploads must go on while
-    // that service is being set up or torn down, and its failures are logged, which would feed this buffer.
+    // Over the networking service like every SDK request: its hosts, headers, bounds and retries apply to uploads too.
     private RemoteLogger CreateDefaultRemoteLogger(string sessionId)
     {
-        var ownedHttp = _remoteHttp is null ? new HttpClient { Timeout = Timeout.InfiniteTimeSpan } : null;
-        try
-        {
-            var client = new LoggingServiceClient(_remoteHttp ?? ownedHttp!, _remoteBaseAddress, _remoteTime);
-            return new RemoteLogger(client, _identification!, _applicationEvents!, sessionId, _options.RemoteLoggerOptions, _remoteTime, _localLogger, ownedTransport: ownedHttp);
-        }
-        catch
-        {
-            ownedHttp?.Dispose();
-            throw;
-        }
+        var client = new LoggingServiceClient(_networking!, _threading, _remoteBaseAddress);
+        return new RemoteLogger(client, _identification!, _applicationEvents!, sessionId, _options.RemoteLoggerOptions, _remoteTime, _localLogger);
     }
 }

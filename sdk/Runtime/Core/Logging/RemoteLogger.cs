@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Brenvik.Platform.ApplicationEvents;
 using Brenvik.Platform.Identification;
+using Brenvik.Platform.Threading;
 using Brenvik.Platform.Utilities;
 
 namespace Brenvik.Platform.Logging;
@@ -17,8 +18,8 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
     /// <summary>How many records wait at most while uploads fail or the application is in the background.</summary>
     internal const int DefaultCapacity = 5000;
 
-    /// <summary>How long disposing waits for the last upload.</summary>
-    internal static readonly TimeSpan DisposeWait = TimeSpan.FromSeconds(2);
+    /// <summary>How long disposing, or a crash that ends the process, waits for the last upload.</summary>
+    internal static readonly TimeSpan LastUploadWait = TimeSpan.FromSeconds(2);
 
     private readonly ILoggingServiceClient<LoggingServiceRequestBody> _client;
     private readonly IPlatformIdentification _identification;
@@ -27,7 +28,6 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
     private readonly IRemoteLoggerOptions _options;
     private readonly TimeProvider _time;
     private readonly ILocalLogger? _console;
-    private readonly IDisposable? _ownedTransport;
     private readonly int _capacity;
 
     private readonly object _bufferLock = new();
@@ -45,7 +45,6 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
     private bool _disposed;
 
     /// <param name="console">Where the logger's own warnings go; none keeps them silent.</param>
-    /// <param name="ownedTransport">Disposed with this logger (the HTTP client it made for its service client).</param>
     public RemoteLogger(
         ILoggingServiceClient<LoggingServiceRequestBody> client,
         IPlatformIdentification identification,
@@ -54,8 +53,7 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
         IRemoteLoggerOptions options,
         TimeProvider? time = null,
         ILocalLogger? console = null,
-        int capacity = DefaultCapacity,
-        IDisposable? ownedTransport = null)
+        int capacity = DefaultCapacity)
     {
         ArgumentNullException.ThrowIfNull(client);
         ArgumentNullException.ThrowIfNull(identification);
@@ -71,7 +69,6 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
         _time = time ?? TimeProvider.System;
         _console = console;
         _capacity = capacity;
-        _ownedTransport = ownedTransport;
         LoopTask = InitializeFlushThread();
         RegisterEventHooks();
     }
@@ -152,7 +149,7 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
         }
     }
 
-    /// <summary>Stops the loop and makes one last upload, waiting for it at most <see cref="DisposeWait"/>.</summary>
+    /// <summary>Stops the loop and makes one last upload, waiting for it at most <see cref="LastUploadWait"/>.</summary>
     public void Dispose()
     {
         lock (_stateLock)
@@ -172,32 +169,59 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
 
         _applicationEvents.ApplicationEnteredBackground -= OnApplicationEnteredBackground;
         _applicationEvents.ApplicationEnteredForeground -= Resume;
-        var last = Flush();
-        try
-        {
-            // The game is closing: one more upload, but no hang when the service does not answer.
-            if (!last.Wait(DisposeWait))
-            {
-                _disposal.Cancel();
-                _ = last.Wait(DisposeWait);
-            }
-        }
-        catch (AggregateException exception)
-        {
-            if (exception.GetBaseException() is not OperationCanceledException)
-            {
-                Warn("[RemoteLogger] The last log upload failed: " + exception.GetBaseException().Message);
-            }
-        }
 
+        // The game is closing: one more upload, but no hang when the service does not answer.
+        UploadLast(LastUploadWait);
         _disposal.Cancel();
         var left = BufferedCount;
         if (left > 0)
         {
             Warn(string.Format(CultureInfo.InvariantCulture, "[RemoteLogger] {0} log records were not uploaded before shutdown.", left));
         }
+    }
 
-        _ownedTransport?.Dispose();
+    /// <summary>
+    /// Sends everything buffered at once from the calling thread and waits for the answer at most
+    /// <paramref name="wait"/>: for a process that ends (a terminating crash) or a logger that stops, on whatever
+    /// thread that happens, the main thread among them. Neither the start nor the answer waits on a main-thread
+    /// frame, which may never run again. Records that were not taken stay in the buffer.
+    /// </summary>
+    internal void UploadLast(TimeSpan wait)
+    {
+        LogMessage[] taken;
+        Task<ErrorResponse?> sent;
+        try
+        {
+            var body = TakeBody();
+            if (body is null)
+            {
+                return;
+            }
+
+            taken = [.. body.Messages];
+            sent = _client.SendLast(body);
+        }
+        catch (Exception exception)
+        {
+            Write(PlatformLogLevel.Error, "[RemoteLogger] The last log upload failed: " + exception.Message);
+            return;
+        }
+
+        var delivered = false;
+        try
+        {
+            delivered = sent.Wait(wait) && sent.Result is null;
+        }
+        catch (AggregateException exception)
+        {
+            Write(PlatformLogLevel.Warn, "[RemoteLogger] The last log upload failed: " + exception.GetBaseException().Message);
+        }
+
+        if (!delivered)
+        {
+            // Counted as left; a later last upload (the crash's, then the disposal's) takes them again.
+            PutBack(taken);
+        }
     }
 
     /// <summary>
@@ -210,33 +234,15 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
         LogMessage[]? taken = null;
         try
         {
-            // Read before the records are taken: a failing identification service leaves them in the buffer.
-            var projectId = _identification.GameTokenId;
-            var projectName = _identification.BundleId;
-            var projectVersion = _identification.GameVersion;
-            lock (_bufferLock)
+            var body = TakeBody();
+            if (body is null)
             {
-                if (_buffer.Count == 0)
-                {
-                    return;
-                }
-
-                taken = _buffer.ToArray();
-                _buffer.Clear();
+                return;
             }
 
-            ReportDrops();
-            var body = new LoggingServiceRequestBody
-            {
-                ProjectId = projectId,
-                ProjectName = projectName,
-                ProjectVersion = projectVersion,
-                SessionId = _sessionId,
-                Messages = taken,
-            };
-
+            taken = [.. body.Messages];
             ErrorResponse? failure = null;
-            await _client.SendFlushDispatcher(body, error => failure = error, null, _disposal.Token).ConfigureAwait(false);
+            await _client.SendFlushDispatcher(body, error => failure = error, null).ConfigureAwait(false);
             var sent = taken;
             taken = null;
             OnSent(sent, failure);
@@ -251,6 +257,36 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
 
             _uploadGate.Release();
         }
+    }
+
+    /// <summary>The upload of everything buffered, the buffer emptied; none when nothing is buffered.</summary>
+    private LoggingServiceRequestBody? TakeBody()
+    {
+        // Read before the records are taken: a failing identification service leaves them in the buffer.
+        var projectId = _identification.GameTokenId;
+        var projectName = _identification.BundleId;
+        var projectVersion = _identification.GameVersion;
+        LogMessage[] taken;
+        lock (_bufferLock)
+        {
+            if (_buffer.Count == 0)
+            {
+                return null;
+            }
+
+            taken = _buffer.ToArray();
+            _buffer.Clear();
+        }
+
+        ReportDrops();
+        return new LoggingServiceRequestBody
+        {
+            ProjectId = projectId,
+            ProjectName = projectName,
+            ProjectVersion = projectVersion,
+            SessionId = _sessionId,
+            Messages = taken,
+        };
     }
 
     private void OnSent(LogMessage[] sent, ErrorResponse? failure)
@@ -371,7 +407,7 @@ internal sealed class RemoteLogger : IRemoteLogger, IDisposable
     }
 
     private Task FlushThread(CancellationToken cancellation) =>
-        IntervalLoop.RunAsync(() => Interval, Flush, _time, OnFlushError, () => FlushCycleEnded?.Invoke(), cancellation);
+        IntervalLoop.RunAsync(() => Interval, Flush, _time, OnFlushError, () => IsolatedEvents.Raise(FlushCycleEnded, null, "[RemoteLogger] " + nameof(FlushCycleEnded)), cancellation);
 
     private void OnFlushError(Exception exception)
     {

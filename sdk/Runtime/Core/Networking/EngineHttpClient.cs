@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Security;
 
 namespace Brenvik.Platform.Networking;
 
@@ -12,13 +13,16 @@ internal static class EngineHttpClient
 {
     public static HttpClient Shared { get; } = Create();
 
-    public static HttpClient Create() =>
+    /// <param name="trust">How a server's certificate is checked; none means the system's trust store.</param>
+    public static HttpClient Create(RemoteCertificateValidationCallback? trust = null) =>
         new(
             new SocketsHttpHandler
             {
+                SslOptions = { RemoteCertificateValidationCallback = trust },
                 // Bounded so that a changed DNS answer is picked up by later requests.
                 PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-                AutomaticDecompression = DecompressionMethods.All,
+                // Decoded by the request itself: a decoding handler would hide whether the answer said where it ends.
+                AutomaticDecompression = DecompressionMethods.None,
                 AllowAutoRedirect = false,
             },
             disposeHandler: true)

@@ -13,6 +13,8 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
     internal const string ProtocolError = "ProtocolError";
     internal const string DataProcessingError = "DataProcessingError";
     internal const string TimeoutText = "Request timeout";
+    internal const string UnframedAnswer = "The answer over TLS gave neither its length nor chunks, so its end cannot be told from a cut connection.";
+    internal const string AcceptedEncodings = "gzip, deflate, br";
 
     private static readonly SendOrPostCallback CompleteCallback = static state => ((PlatformEngineWebRequest)state!).Complete();
 
@@ -46,6 +48,9 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
     /// know when the answer came notes it here, however late the main thread takes the callback.
     /// </summary>
     internal Action? Arrived { get; set; }
+
+    /// <summary>The answer, once <see cref="Arrived"/> ran.</summary>
+    internal IPlatformEngineWebRequestResponse Response => _response;
 
     /// <summary>The whole seconds the answer's "Retry-After" asked the client to wait (a date counted from the answer's own "Date"); absent without one.</summary>
     internal int? RetryAfterSeconds { get; private set; }
@@ -151,6 +156,11 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
                 }
             }
 
+            if (!message.Headers.Contains("Accept-Encoding"))
+            {
+                message.Headers.TryAddWithoutValidation("Accept-Encoding", AcceptedEncodings);
+            }
+
             message.Content = content;
             return message;
         }
@@ -173,6 +183,13 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
             using (var answer = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
             {
                 status = (int)answer.StatusCode;
+                if (IsCloseDelimitedOverTls(message, answer))
+                {
+                    // The TLS layer reads a close without close_notify as the end, as it reads the notice itself:
+                    // no answer of a service the SDK asks ends that way, so one that does is taken as cut off.
+                    throw new IOException(UnframedAnswer);
+                }
+
                 var limit = DownloadHandler?.MaxBytes ?? PlatformNetworkingOptions.DefaultMaxResponseSizeInBytes;
                 var body = await ReadBodyAsync(answer.Content, limit, token).ConfigureAwait(false);
                 if (DownloadHandler is { } download)
@@ -246,13 +263,42 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
 
     private static int Seconds(double seconds) => (int)Math.Clamp(Math.Ceiling(seconds), 0, PlatformNetworking.MaxWaitInSeconds);
 
+    /// <summary>
+    /// An HTTP/1 answer with a body but neither a length nor chunked coding ends where the connection ends (RFC 9112
+    /// section 6.3); over TLS only a close_notify tells that end from a cut, and the TLS layer does not say which came.
+    /// </summary>
+    private static bool IsCloseDelimitedOverTls(HttpRequestMessage message, HttpResponseMessage answer) =>
+        message.RequestUri!.Scheme == Uri.UriSchemeHttps
+        && answer.Version.Major == 1
+        && message.Method != HttpMethod.Head
+        && (int)answer.StatusCode is >= 200 and not 204 and not 304
+        && answer.Headers.TransferEncodingChunked != true
+        && answer.Content.Headers.ContentLength is null;
+
     /// <summary>The decoded body, or absent when it is longer than <paramref name="limit"/> bytes.</summary>
+    /// <exception cref="InvalidDataException">The answer is in a coding this client did not offer, or its coded bytes are broken.</exception>
     private static async Task<byte[]?> ReadBodyAsync(HttpContent content, int limit, CancellationToken token)
     {
         // A decoded body announces no length of its own; an announced one is that of the bytes read here.
-        var declared = content.Headers.ContentEncoding.Count == 0 ? content.Headers.ContentLength : null;
-        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        return await BoundedBody.ReadAsync(stream, declared, limit, token).ConfigureAwait(false);
+        var codings = content.Headers.ContentEncoding;
+        var declared = codings.Count == 0 ? content.Headers.ContentLength : null;
+        var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        foreach (var coding in codings.Reverse())
+        {
+            stream = coding.Trim().ToLowerInvariant() switch
+            {
+                "gzip" or "x-gzip" => new System.IO.Compression.GZipStream(stream, System.IO.Compression.CompressionMode.Decompress),
+                "deflate" => new System.IO.Compression.ZLibStream(stream, System.IO.Compression.CompressionMode.Decompress),
+                "br" => new System.IO.Compression.BrotliStream(stream, System.IO.Compression.CompressionMode.Decompress),
+                "identity" => stream,
+                _ => throw new InvalidDataException("The answer is coded as '" + coding + "', which was not asked for."),
+            };
+        }
+
+        await using (stream.ConfigureAwait(false))
+        {
+            return await BoundedBody.ReadAsync(stream, declared, limit, token).ConfigureAwait(false);
+        }
     }
 
     internal static string TooLargeMessage(Uri uri, int status, int limit) => string.Create(

@@ -38,7 +38,6 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
     }));
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
-    private static readonly DispatchOptions OnMain = new(ThreadType.Main);
 
     // Read only: the query map of every request without parameters.
     private static readonly List<KeyValuePair<string, string>> NoQuery = [];
@@ -109,7 +108,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             : null;
         if (refusal is not null)
         {
-            callback?.Invoke(Refused<T>(refusal));
+            Refuse(refusal, callback);
             return;
         }
 
@@ -119,7 +118,12 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             Method = ParseHTTPMethodEnum(method),
             QueryParameters = queryParams,
             Headers = headers,
-            Body = body is null ? null : Serialise(body),
+            Body = body switch
+            {
+                null => null,
+                JsonBytes json => json.Bytes,
+                _ => Serialise(body),
+            },
             StartTimestamp = Stopwatch.GetTimestamp(),
         };
         var effective = options ?? _defaultOptions;
@@ -127,7 +131,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
         // A change the service could apply twice is sent once unless a key lets the service see the repeat.
         var maxAttempts = IdempotencyKey.AllowsRetry(method, headers) ? effective.ExponentialBackoffMaxAttempts : 1;
         var state = new RequestState<T>(this, info, effective, maxAttempts, callback);
-        _threading.Dispatch(state.Start, OnMain).LogFailure(_logger, "[Networking] Starting a request");
+        _threading.Dispatch(state.Start, MainThreadDispatch.Options).LogFailure(_logger, "[Networking] Starting a request");
     }
 
     public void UseSharedIWebRequest(IPlatformEngineWebRequest request) => _sharedPlatformEngineWebRequest = request;
@@ -226,6 +230,11 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             }).LogDebug("[Networking] Performing web request");
         }
 
+        if (state.Arrived is { } arrived && state.Request is PlatformEngineWebRequest engineRequest)
+        {
+            engineRequest.Arrived = () => arrived(engineRequest.Response);
+        }
+
         try
         {
             state.Request.SendWebRequest(state.OnResponse);
@@ -292,7 +301,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
                     logger.WithFields(fields!).LogDebug("[Networking] Will retry request after {0} seconds", [wait]);
                 }
 
-                _threading.DispatchAfter(wait * 1000, state.Retry, OnMain).LogFailure(_logger, "[Networking] Retrying a request");
+                _threading.DispatchAfter(wait * 1000, state.Retry, MainThreadDispatch.Options).LogFailure(_logger, "[Networking] Retrying a request");
                 return;
             }
             else if (state.CurrentAttempt < state.MaxAttempts)
@@ -353,6 +362,27 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
 
     private static bool IsRequestFailed(IPlatformEngineWebRequestResponse response) =>
         response.IsError || response.IsTimeout || !string.IsNullOrEmpty(response.ErrorMessage);
+
+    /// <summary>
+    /// On the main thread the refusal reaches the callback before the call returns (and a throwing callback reaches
+    /// the caller); from any other thread it is posted to the main thread, where every answer is promised.
+    /// </summary>
+    private void Refuse<T>(string message, Action<IPlatformNetworkResponse<T>>? callback)
+    {
+        if (callback is null)
+        {
+            return;
+        }
+
+        var refused = Refused<T>(message);
+        if (Engine.MainThread.IsMainThread)
+        {
+            callback(refused);
+            return;
+        }
+
+        _threading.Dispatch(() => callback(refused), MainThreadDispatch.Options).LogFailure(_logger, "[Networking] Answering a refused request");
+    }
 
     private static PlatformNetworkResponse<T> Refused<T>(string message) =>
         new(default!, null, (int)NetworkError.InternalError, new NetworkResponseError(message), null);

@@ -43,6 +43,9 @@ internal sealed class RequestState<T>
 
     public Action<IPlatformEngineWebRequestResponse> OnResponse { get; }
 
+    /// <summary>Told of the answer on the thread that ended the exchange, before the main thread takes it; absent for most requests.</summary>
+    public Action<IPlatformEngineWebRequestResponse>? Arrived { get; init; }
+
     /// <summary>Made only when a retry is scheduled: most requests never need one.</summary>
     public Action Retry => field ??= () => Owner.Retry(this);
 

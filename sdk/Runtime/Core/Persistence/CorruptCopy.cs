@@ -1,44 +1,21 @@
 namespace Brenvik.Platform.Persistence;
 
 /// <summary>
-/// Keeps a damaged file's bytes beside it before anything replaces the file: "name.corrupt", then "name.2.corrupt"
-/// and so on, so that no kept copy is ever overwritten. The same bytes are kept once.
+/// Keeps a damaged file beside it before anything replaces the file: "name.corrupt", then "name.2.corrupt" and so on,
+/// so that no kept copy is ever overwritten (<see cref="Engine.FileStore.KeepDamaged"/>). The same bytes are kept once.
 /// </summary>
 internal static class CorruptCopy
 {
-    private const string Suffix = ".corrupt";
-
     /// <summary>The path of the copy, or none when there was no file.</summary>
-    /// <exception cref="IOException">The file could not be read or the copy written.</exception>
-    internal static string? Keep(string path, AtomicFile? atomicFile = null)
-    {
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
-        var bytes = File.ReadAllBytes(path);
-        var candidate = path + Suffix;
-        for (var n = 2; File.Exists(candidate); n++)
-        {
-            if (File.ReadAllBytes(candidate).AsSpan().SequenceEqual(bytes))
-            {
-                return candidate;
-            }
-
-            candidate = path + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + Suffix;
-        }
-
-        (atomicFile ?? AtomicFile.Default).WriteAllBytes(candidate, bytes);
-        return candidate;
-    }
+    /// <exception cref="IOException">The copy could not be made.</exception>
+    internal static string? Keep(string path) => Engine.FileStore.KeepDamaged(path);
 
     /// <summary>Keeps the copy and says so in the log under the area; a copy that cannot be written is a warning too.</summary>
-    internal static string? KeepLogged(string path, string area, AtomicFile? atomicFile = null)
+    internal static string? KeepLogged(string path, string area)
     {
         try
         {
-            var kept = Keep(path, atomicFile);
+            var kept = Keep(path);
             if (kept is not null)
             {
                 Engine.Log.Warning($"{area} The damaged file {path} is kept as {kept}.");

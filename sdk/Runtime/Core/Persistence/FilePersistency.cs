@@ -47,31 +47,31 @@ internal sealed class FilePersistency : IFilePersistency
 
     public void Delete() => DeleteAt(_filepath);
 
-    private static void DeleteAt(string path)
-    {
-        if (File.Exists(path))
-        {
-            File.Delete(path);
-        }
-    }
+    private static void DeleteAt(string path) => Engine.FileStore.Delete(path);
 
     private object? ReadFrom(string path, Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            bytes = BoundedFile.ReadAllBytes(path);
+            // A pipe or device at the name is refused as an I/O error, never waited on.
+            bytes = Engine.FileStore.Read(path);
         }
-        catch (FileTooLargeException e)
+        catch (Engine.NotRegularFileException e) when (e.IsFolder)
         {
-            // No record is that large: it is read as a damaged one, which every reader already handles.
+            // A folder holds no record: as if there were none, and a write there fails as the disk's refusal.
+            return null;
+        }
+        catch (Exception e) when (e is Engine.FileTooLargeException or Engine.NotRegularFileException)
+        {
+            // No record is that large, none is a pipe or a device: it is read as a damaged one, which every reader already handles.
             throw new Newtonsoft.Json.JsonSerializationException(e.Message, e);
+        }
+
+        if (bytes is null)
+        {
+            return null;
         }
 
         return _serializer.DeserializeObject(bytes, type);

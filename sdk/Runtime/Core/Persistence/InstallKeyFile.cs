@@ -42,18 +42,18 @@ internal sealed class InstallKeyFile
 
     private byte[] LoadOrCreate()
     {
-        if (File.Exists(Path))
+        if (Engine.FileStore.Exists(Path))
         {
             try
             {
-                var stored = File.ReadAllBytes(Path);
+                var stored = Engine.FileStore.Read(Path) ?? throw new FileNotFoundException("The key file went away.", Path);
                 if (stored.Length == KeySize)
                 {
                     return stored;
                 }
 
                 Engine.Log.Warning($"{_area} The key file holds {stored.Length} bytes instead of {KeySize}; a new key replaces it and {_sealedData} stored under the old one are dropped.");
-                if (CorruptCopy.KeepLogged(Path, _area, _atomicFile) is null)
+                if (CorruptCopy.KeepLogged(Path, _area) is null)
                 {
                     // Without a kept copy the old key is not replaced: this run uses a key of its own.
                     return RandomNumberGenerator.GetBytes(KeySize);

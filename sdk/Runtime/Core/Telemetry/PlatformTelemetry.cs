@@ -1,6 +1,7 @@
 using Brenvik.Platform.ApplicationEvents;
 using Brenvik.Platform.DeviceInfo;
 using Brenvik.Platform.Logging;
+using Brenvik.Platform.Networking;
 using Brenvik.Platform.Telemetry.Serialization;
 using Brenvik.Platform.Threading;
 using Brenvik.Platform.Utilities;
@@ -19,20 +20,17 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
     /// <summary>How long disposing waits for the last export.</summary>
     internal static readonly TimeSpan DisposeWait = TimeSpan.FromSeconds(2);
 
-    private static readonly DispatchOptions OnMain = new(ThreadType.Main);
 
     private readonly IPlatformThreading _threading;
     private readonly IPlatformLogger _logger;
     private readonly ILifecycleEventObserver _lifecycle;
     private readonly ITelemetryServiceClient _client;
-    private readonly HttpClient? _ownedHttp;
     private readonly TimeProvider _time;
     private readonly double _sampleSubject;
     private readonly SamplingSwitch _sampling = new(false);
     private readonly PlatformMetrics _metrics;
     private readonly object _stateGate = new();
     private readonly HashSet<string> _reportedFailures = [];
-    private readonly CancellationTokenSource _disposal = new();
 
     private ITelemetryOptions _options;
     private CancellationTokenSource _loopCancellation = new();
@@ -47,7 +45,7 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
         IPlatformThreading threading,
         IPlatformLogger logger,
         ILifecycleEventObserver lifecycle,
-        HttpClient? httpClient = null,
+        IPlatformNetworking? networking = null,
         Uri? endpoint = null,
         TimeProvider? time = null,
         Func<double>? random = null,
@@ -64,13 +62,7 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
         UpdateSamplingRate(_options.SamplingRate);
 
         _metrics = new PlatformMetrics(identity, platform, environment, additional, logger, _time, _sampling);
-        if (client is null)
-        {
-            _ownedHttp = httpClient is null ? new HttpClient { Timeout = Timeout.InfiniteTimeSpan } : null;
-            client = new TelemetryServiceClient(httpClient ?? _ownedHttp!, endpoint, _time);
-        }
-
-        _client = client;
+        _client = client ?? new TelemetryServiceClient(networking ?? throw new ArgumentNullException(nameof(networking)), threading, endpoint);
         _lifecycle = lifecycle;
         MetricsResource = new Resource(identity.TenantId ?? string.Empty);
         LoopTask = RunLoopAsync(_loopCancellation.Token);
@@ -120,7 +112,7 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
             _logger.LogInfo("[Telemetry] User was sampled, telemetry enabled.");
         }
 
-        Observe(_threading.Dispatch(() => OnUpdateSamplingRate?.Invoke(IsEnabled), OnMain).AsTask());
+        Observe(_threading.Dispatch(() => IsolatedEvents.Raise(OnUpdateSamplingRate, IsEnabled, _logger, "[Telemetry] " + nameof(OnUpdateSamplingRate)), MainThreadDispatch.Options).AsTask());
     }
 
     public void Dispose()
@@ -140,20 +132,19 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
         _lifecycle.ApplicationEnteredForeground -= Resume;
         try
         {
-            // The game is closing: a last export, but no hang when the collector does not answer.
-            _ = Flush().Wait(DisposeWait);
+            // The game is closing: a last export, sent from here so that its answer needs no frame, and no
+            // hang when the collector does not answer.
+            _ = Flush(last: true).Wait(DisposeWait);
         }
         catch (AggregateException exception)
         {
             _logger.LogWarning(exception, "[Telemetry] The last export failed");
         }
 
-        _disposal.Cancel();
-        _ownedHttp?.Dispose();
     }
 
     /// <summary>Takes the dirty instruments' snapshots and starts their export; gives the export's task.</summary>
-    internal Task Flush()
+    internal Task Flush(bool last = false)
     {
         if (!IsEnabled)
         {
@@ -175,16 +166,17 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
         }
 
         _logger.LogInfo("[Telemetry] Flushing metrics");
-        return SendAsync(taken);
+        return SendAsync(taken, last);
     }
 
-    private async Task SendAsync(List<(IInstrumentBase Instrument, IMetric Metric)> taken)
+    private async Task SendAsync(List<(IInstrumentBase Instrument, IMetric Metric)> taken, bool last)
     {
         var metrics = taken.ConvertAll(t => t.Metric);
         TelemetrySendResult result;
         try
         {
-            result = await _client.SendFlush(new TelemetryServiceRequestBody(MetricsResource, metrics), _disposal.Token).ConfigureAwait(false);
+            var body = new TelemetryServiceRequestBody(MetricsResource, metrics);
+            result = await (last ? _client.SendLast(body) : _client.SendFlushDispatcher(body)).ConfigureAwait(false);
         }
         catch (Exception exception)
         {
@@ -203,7 +195,7 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
                 WarnOnce(result, "[Telemetry] The collector took the metrics but its answer was unreadable ({0}).");
             }
 
-            Observe(_threading.Dispatch(() => OnFlush?.Invoke(metrics), OnMain).AsTask());
+            Observe(_threading.Dispatch(() => IsolatedEvents.Raise(OnFlush, metrics, _logger, "[Telemetry] " + nameof(OnFlush)), MainThreadDispatch.Options).AsTask());
             return;
         }
 
@@ -243,10 +235,10 @@ internal sealed class PlatformTelemetry : IPlatformTelemetryInternal, IDisposabl
     // One bad flush must not end the export for the rest of the run.
     private Task RunLoopAsync(CancellationToken cancellation) => IntervalLoop.RunAsync(
         () => TimeSpan.FromMilliseconds(Math.Max(1, _options.FlushInterval)),
-        Flush,
+        () => Flush(),
         _time,
         exception => _logger.LogError(exception, "[Telemetry] Flush failed"),
-        () => FlushCycleEnded?.Invoke(),
+        () => IsolatedEvents.Raise(FlushCycleEnded, _logger, "[Telemetry] " + nameof(FlushCycleEnded)),
         cancellation);
 
     private void OnEnteredBackground()

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using Brenvik.Platform.Networking;
+using Brenvik.Platform.Threading;
 
 namespace Brenvik.Services;
 
@@ -142,5 +143,5 @@ internal sealed class HttpClock : ISafeDateTimeClock
 
     private static string Shorten(string body) => body.Length <= ReportedBodyLength ? body : body[..ReportedBodyLength];
 
-    private void Finish(SafeDateTimeClockSyncData data) => OnFinishSync?.Invoke(data);
+    private void Finish(SafeDateTimeClockSyncData data) => IsolatedEvents.Raise(OnFinishSync, data, null, "[HttpClock] " + nameof(OnFinishSync));
 }

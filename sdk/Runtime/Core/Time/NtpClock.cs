@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Brenvik.Platform.Threading;
 using Engine;
 
 namespace Brenvik.Services;
@@ -139,5 +140,5 @@ internal sealed class NtpClock : ISafeDateTimeClock
         }
     }
 
-    private void Finish(SafeDateTimeClockSyncData data) => OnFinishSync?.Invoke(data);
+    private void Finish(SafeDateTimeClockSyncData data) => IsolatedEvents.Raise(OnFinishSync, data, null, "[NtpClock] " + nameof(OnFinishSync));
 }

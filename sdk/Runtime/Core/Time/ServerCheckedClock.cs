@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brenvik.Platform.Threading;
 using Engine;
 
 namespace Brenvik.Services;
@@ -68,7 +69,8 @@ internal sealed class ServerCheckedClock
                 return;
             }
 
-            OnValidationChanged?.Invoke(value);
+            // Every handler runs, whatever one throws, and the value is stored after them all.
+            IsolatedEvents.Raise(OnValidationChanged, value, null, "[SafeDateTime] " + nameof(OnValidationChanged));
             _validated = value;
         }
     }

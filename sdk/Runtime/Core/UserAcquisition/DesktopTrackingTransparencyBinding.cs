@@ -27,7 +27,7 @@ internal sealed class DesktopTrackingTransparencyBinding : ITrackingTransparency
 
     public string AdvertisementId => _advertisementId;
 
-    public void ShowPopup() => OnTrackingTransparencyResolvedBindingAction?.Invoke(CurrentStatus);
+    public void ShowPopup() => Resolved(CurrentStatus);
 
     private void LookUp()
     {
@@ -35,13 +35,16 @@ internal sealed class DesktopTrackingTransparencyBinding : ITrackingTransparency
         if (string.IsNullOrWhiteSpace(id))
         {
             _status = (int)TrackingTransparencyStatus.Denied;
-            OnTrackingTransparencyResolvedBindingAction?.Invoke(TrackingTransparencyStatus.Denied);
+            Resolved(TrackingTransparencyStatus.Denied);
             return;
         }
 
         // The id first: a reader that sees Granted sees the real id.
         _advertisementId = id;
         _status = (int)TrackingTransparencyStatus.Granted;
-        OnTrackingTransparencyResolvedBindingAction?.Invoke(TrackingTransparencyStatus.Granted);
+        Resolved(TrackingTransparencyStatus.Granted);
     }
+
+    private void Resolved(TrackingTransparencyStatus status) =>
+        IsolatedEvents.Raise(OnTrackingTransparencyResolvedBindingAction, status, null, "[TrackingTransparency] the resolved status");
 }

@@ -1,4 +1,5 @@
 using Brenvik.Platform.Logging;
+using Brenvik.Platform.Threading;
 
 namespace Brenvik.Platform.UserAcquisition;
 
@@ -76,8 +77,8 @@ internal class Facebook : IFacebook
             _initState = InitState.InitFinished;
         }
 
-        InitCompleted?.Invoke(this, EventArgs.Empty);
+        IsolatedEvents.Raise(InitCompleted, this, Logger, "[Facebook] " + nameof(InitCompleted));
     }
 
-    private void OnHideEngine(bool isGameShown) => EngineHidden?.Invoke(this, isGameShown);
+    private void OnHideEngine(bool isGameShown) => IsolatedEvents.Raise(EngineHidden, this, isGameShown, Logger, "[Facebook] " + nameof(EngineHidden));
 }

@@ -1,3 +1,5 @@
+using Brenvik.Platform.Threading;
+
 namespace Brenvik.Platform.UserAcquisition;
 
 /// <summary>Starts granted; the popup flips the answer so both paths can be tried by hand.</summary>
@@ -12,7 +14,7 @@ internal sealed class TrackingTransparencyEditorBinding : ITrackingTransparencyN
     public void ShowPopup()
     {
         CurrentStatus = CurrentStatus == TrackingTransparencyStatus.Granted ? TrackingTransparencyStatus.Denied : TrackingTransparencyStatus.Granted;
-        OnTrackingTransparencyResolvedBindingAction?.Invoke(CurrentStatus);
+        IsolatedEvents.Raise(OnTrackingTransparencyResolvedBindingAction, CurrentStatus, null, "[TrackingTransparency] the resolved status");
     }
 }
 

@@ -48,7 +48,7 @@ internal sealed class TrackingTransparencyService : ITrackingTransparency
     public void ShowPopup() => _binding.ShowPopup();
 
     private void OnResolved(TrackingTransparencyStatus status) =>
-        _threading.Dispatch(() => Interlocked.Exchange(ref _waiting, null)?.Invoke(status), new DispatchOptions(ThreadType.Main)).LogFailure(null, "[TrackingTransparency] Delivering the authorization status");
+        _threading.Dispatch(() => Interlocked.Exchange(ref _waiting, null)?.Invoke(status), MainThreadDispatch.Options).LogFailure(null, "[TrackingTransparency] Delivering the authorization status");
 
     private void Swap(Func<Action<TrackingTransparencyStatus>?, Action<TrackingTransparencyStatus>?> change)
     {

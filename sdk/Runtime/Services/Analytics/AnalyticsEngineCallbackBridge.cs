@@ -1,3 +1,5 @@
+using Brenvik.Platform.Threading;
+
 namespace Brenvik.Platform.Analytics;
 
 /// <summary>Relays the library's closed-session notices; they arrive on a thread of the library.</summary>
@@ -5,5 +7,5 @@ internal sealed class AnalyticsEngineCallbackBridge : IAnalyticsEngineCallbackBr
 {
     public event Action<double>? OnSessionLengthReceived;
 
-    public void OnSessionClosed(double sessionLengthInMilliseconds) => OnSessionLengthReceived?.Invoke(sessionLengthInMilliseconds);
+    public void OnSessionClosed(double sessionLengthInMilliseconds) => IsolatedEvents.Raise(OnSessionLengthReceived, sessionLengthInMilliseconds, null, "[Analytics] " + nameof(OnSessionLengthReceived));
 }

@@ -32,6 +32,10 @@ internal sealed class DesktopSorrelLibrary : ISorrelNativeLibrary
     private readonly List<string> _pending = [];
     private readonly Dictionary<string, string> _headers = [];
     private readonly HashSet<string> _oneTimeKept = new(StringComparer.Ordinal);
+
+    // The one-time events in the events file: only these are listed in the state file, never one still in memory.
+    private readonly HashSet<string> _oneTimeStored = new(StringComparer.Ordinal);
+    private readonly List<string> _pendingOneTime = [];
     private readonly EngineLogAnalyticsLogger _engineLog = new();
     private IAnalyticsEngineCallbackBridge? _callback;
     private DateTime _sessionStart;
@@ -129,7 +133,7 @@ internal sealed class DesktopSorrelLibrary : ISorrelNativeLibrary
             if (oneTime)
             {
                 _oneTimeKept.Add(eventId);
-                SaveState();
+                _pendingOneTime.Add(eventId);
             }
 
             if (_pending.Count >= _batchSize)
@@ -211,7 +215,7 @@ internal sealed class DesktopSorrelLibrary : ISorrelNativeLibrary
 
         try
         {
-            var kept = File.Exists(EventsPath) ? File.ReadAllLines(EventsPath).Where(l => l.Length > 0).ToList() : [];
+            var kept = (Engine.FileStore.ReadText(EventsPath) ?? string.Empty).Split('\n').Where(l => l.Length > 0).ToList();
             kept.AddRange(_pending);
             var dropped = Math.Max(0, kept.Count - _maxStoredEvents);
             if (dropped > 0)
@@ -227,6 +231,13 @@ internal sealed class DesktopSorrelLibrary : ISorrelNativeLibrary
 
             _files.WriteAllText(EventsPath, text.ToString());
             _pending.Clear();
+            if (_pendingOneTime.Count > 0)
+            {
+                // Marked as kept only now that the events file holds them: a run ended before would lose them for good.
+                _oneTimeStored.UnionWith(_pendingOneTime);
+                _pendingOneTime.Clear();
+                SaveState();
+            }
         }
         catch (Exception e) when (StorageErrors.IsStorageError(e))
         {
@@ -240,7 +251,7 @@ internal sealed class DesktopSorrelLibrary : ISorrelNativeLibrary
 
     private void LoadState()
     {
-        _isFirstRun = !File.Exists(StatePath);
+        _isFirstRun = !Engine.FileStore.Exists(StatePath);
         if (_isFirstRun)
         {
             return;
@@ -252,18 +263,19 @@ internal sealed class DesktopSorrelLibrary : ISorrelNativeLibrary
                 ?? throw new JsonSerializationException("The file is empty.");
             _sessionCount = Math.Max(0, state.SessionCount);
             _oneTimeKept.UnionWith(state.OneTimeEvents ?? []);
+            _oneTimeStored.UnionWith(state.OneTimeEvents ?? []);
         }
         catch (Exception e) when (e is JsonException || StorageErrors.IsStorageError(e))
         {
             // The damaged file is kept aside for inspection; counting starts again.
             Engine.Log.Warning("[Analytics] The analytics state could not be read and starts anew: " + e.Message);
-            TryKeepAside(StatePath);
+            CorruptCopy.KeepLogged(StatePath, "[Analytics]");
         }
     }
 
     private void SaveState()
     {
-        var state = new State { SessionCount = _sessionCount, OneTimeEvents = [.. _oneTimeKept] };
+        var state = new State { SessionCount = _sessionCount, OneTimeEvents = [.. _oneTimeStored] };
         try
         {
             _files.WriteAllText(StatePath, SdkJson.Serialize(state, JsonSettings));
@@ -271,18 +283,6 @@ internal sealed class DesktopSorrelLibrary : ISorrelNativeLibrary
         catch (Exception e) when (StorageErrors.IsStorageError(e))
         {
             Engine.Log.Warning("[Analytics] The analytics state could not be saved: " + e.Message);
-        }
-    }
-
-    private static void TryKeepAside(string path)
-    {
-        try
-        {
-            File.Move(path, path + ".damaged", overwrite: true);
-        }
-        catch (Exception e) when (StorageErrors.IsStorageError(e))
-        {
-            // The next save replaces it.
         }
     }
 

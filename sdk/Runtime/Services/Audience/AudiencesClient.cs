@@ -46,9 +46,12 @@ internal sealed class AudiencesClient : IAudiencesClient
         };
     }
 
-    public Task<Result<EvaluateResponse>> Evaluate(Dictionary<string, object?> attributes)
+    public async Task<Result<EvaluateResponse>> Evaluate(Dictionary<string, object?> attributes) =>
+        HandlePlatformNetworkResponse(await Send(attributes).ConfigureAwait(false));
+
+    public Task<IPlatformNetworkResponse<EvaluateResponse>> Send(Dictionary<string, object?> attributes)
     {
-        var completion = new TaskCompletionSource<Result<EvaluateResponse>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var completion = new TaskCompletionSource<IPlatformNetworkResponse<EvaluateResponse>>(TaskCreationOptions.RunContinuationsAsynchronously);
         var body = new Dictionary<string, object?>
         {
             ["game_id"] = gameId,
@@ -57,7 +60,7 @@ internal sealed class AudiencesClient : IAudiencesClient
         };
         var headers = new NameValueCollection { { "Authorization", "keypair " + apiToken } };
         platformNetworking.SendRequest<EvaluateResponse>(HTTPMethod.Post, url + EvaluatePath, null, body, null, headers, response =>
-            completion.TrySetResult(HandlePlatformNetworkResponse(response)));
+            completion.TrySetResult(response));
         return completion.Task;
     }
 }

@@ -62,7 +62,6 @@ internal sealed class AnalyticsHandler : IAnalyticsHandler
     public static readonly string EventSuccessSuffix = "Succeeded";
     public static readonly string EventFailureSuffix = "Failed";
 
-    private static readonly DispatchOptions OnMain = new(ThreadType.Main, false);
 
     private readonly IAnalytics? analytics;
     private readonly IPlatformThreading threading;
@@ -174,6 +173,6 @@ internal sealed class AnalyticsHandler : IAnalyticsHandler
         }
 
         var eventId = EventPrefix + name + (succeeded ? EventSuccessSuffix : EventFailureSuffix);
-        threading.Dispatch(() => service.SendEvent(eventId, map, false), OnMain).LogFailure(null, "[Clans] Sending the event " + eventId);
+        threading.Dispatch(() => service.SendEvent(eventId, map, false), MainThreadDispatch.Options).LogFailure(null, "[Clans] Sending the event " + eventId);
     }
 }

@@ -18,8 +18,8 @@ internal sealed class ConfigurationManager : IConfiguration, IConfigurationInter
     internal const string ChainMethod = "FetchScopes(scopes, args)";
     internal const string SourceMethod = "FetchScopes(scopes, configSource, args)";
     internal const string EmptyScopesMessage = "[ConfigurationManager] Scopes Cannot be null or empty";
+    private const string LegacyCallback = "[ConfigurationManager] The callback of FetchFromRemote";
 
-    private static readonly DispatchOptions OnMain = new(ThreadType.Main);
 
     private readonly IPlatformThreading _threading;
     private readonly CancellationTokenSource _cts = new();
@@ -247,7 +247,7 @@ internal sealed class ConfigurationManager : IConfiguration, IConfigurationInter
         }
 
         using var stopTimer = CancellationTokenSource.CreateLinkedTokenSource(linked.Token);
-        var timer = _threading.DispatchAfter(ToMilliseconds(seconds), static () => { }, OnMain, stopTimer.Token).AsTask();
+        var timer = _threading.DispatchAfter(ToMilliseconds(seconds), static () => { }, MainThreadDispatch.Options, stopTimer.Token).AsTask();
         var first = await Task.WhenAny(answer, timer);
         if (first == answer)
         {
@@ -326,6 +326,7 @@ internal sealed class ConfigurationManager : IConfiguration, IConfigurationInter
 #pragma warning disable CS0618
     private async Task TryFetchFromRemote<T>(Action<Result<T>> finished, string? scope, NameValueCollection? appFilters)
     {
+        Result<T> outcome;
         try
         {
             var list = GetValidScopeNameList(scope);
@@ -338,22 +339,26 @@ internal sealed class ConfigurationManager : IConfiguration, IConfigurationInter
                     CachedObject[list[0]] = raw;
                 }
 
-                finished(Result<T>.Success(found is null ? default! : found.Parse<T>()!));
+                outcome = Result<T>.Success(found is null ? default! : found.Parse<T>()!);
             }
             else
             {
                 _logger.LogWarning(result.Exception!.ToString());
-                finished(Result<T>.Error(result.Exception!));
+                outcome = Result<T>.Error(result.Exception!);
             }
         }
         catch (Exception e)
         {
-            finished(Result<T>.Error(e));
+            outcome = Result<T>.Error(e);
         }
+
+        // Outside the try: a callback that throws is told its outcome once, never a failure after its success.
+        IsolatedEvents.Run(() => finished(outcome), _logger, LegacyCallback);
     }
 
     private async Task TryFetchManyFromRemote(Action<Result> finished, IList<string>? scopes, NameValueCollection? appFilters)
     {
+        Result outcome;
         try
         {
             var result = await FetchScopes(GetValidScopeNameList(scopes), ConfigSource.Remote, LegacyArguments(appFilters));
@@ -367,18 +372,20 @@ internal sealed class ConfigurationManager : IConfiguration, IConfigurationInter
                     }
                 }
 
-                finished(Result.Success);
+                outcome = Result.Success;
             }
             else
             {
                 _logger.LogWarning(result.Exception!.ToString());
-                finished(Result.Error(result.Exception!));
+                outcome = Result.Error(result.Exception!);
             }
         }
         catch (Exception e)
         {
-            finished(Result.Error(e));
+            outcome = Result.Error(e);
         }
+
+        IsolatedEvents.Run(() => finished(outcome), _logger, LegacyCallback);
     }
 
     private (object? Value, bool Found) InnerGetByType(Type type, object? defaultConfig, string? scope)

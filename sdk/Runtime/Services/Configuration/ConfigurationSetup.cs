@@ -21,7 +21,7 @@ internal static class ConfigurationSetup
     /// <param name="storagePath">The SDK's storage folder, where the cache key is kept beside the token key.</param>
     /// <param name="persistentDataPath">None: the engine's persistent data folder.</param>
     /// <param name="settings">None: <see cref="ConfigurationManagerSettings.Instance"/>.</param>
-    /// <param name="reachability">None: the desktop's network report.</param>
+    /// <param name="reachability">None: the desktop's network report, which counts a configuration service on this machine as reachable.</param>
     /// <param name="remoteBaseAddress">None: the configuration host of the host table.</param>
     /// <exception cref="InvalidOperationException">The settings' folder path is not under a Resources folder.</exception>
     internal static ConfigurationManager CreateConfiguration(
@@ -47,7 +47,8 @@ internal static class ConfigurationSetup
         var threadUtils = new ThreadUtils(threading);
         var resourcesUtils = new ResourcesUtils();
         var timestamp = new ConfigurationTimestamp();
-        var connectionManager = new ConnectionManager(reachability);
+        var service = remoteBaseAddress ?? new Uri(RemoteConfigurationProvider.ConfigurationGetRoute);
+        var connectionManager = new ConnectionManager(reachability ?? (() => DesktopNetworkReachability.Current(service)));
         var environmentText = identification.Environment.ToLowercaseString();
         var directory = Path.Combine(persistentDataPath ?? Engine.DataFolders.PersistentDataPath, CacheFolderName, environmentText, identification.Player.AccountId);
 

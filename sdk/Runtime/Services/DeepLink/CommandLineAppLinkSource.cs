@@ -1,3 +1,5 @@
+using Brenvik.Platform.Threading;
+
 namespace Brenvik.Platform.DeepLinking;
 
 /// <summary>The desktop stand-in: the launch link is the value of the "--deeplink URL" program option; later links are handed in by the host.</summary>
@@ -27,5 +29,5 @@ public sealed class CommandLineAppLinkSource : IAppLinkSource
     public string LaunchUrl { get; } = string.Empty;
 
     /// <summary>Reports a link opened while the app runs, as a second launch would on a phone.</summary>
-    public void Open(string url) => LinkOpened?.Invoke(url);
+    public void Open(string url) => IsolatedEvents.Raise(LinkOpened, url, null, "[DeepLink] " + nameof(LinkOpened));
 }

@@ -16,7 +16,6 @@ internal sealed class NotificationCache : INotificationCache
 
     private static readonly JsonSerializerSettings Settings = SdkJson.Settings(maxDepth: 8, s =>
     {
-        s.DateParseHandling = DateParseHandling.DateTime;
         s.DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind;
         s.Formatting = Formatting.None;
     });
@@ -72,17 +71,14 @@ internal sealed class NotificationCache : INotificationCache
     public void Clear()
     {
         _table.Clear();
-        if (File.Exists(_filePath))
-        {
-            File.Delete(_filePath);
-        }
+        Engine.FileStore.Delete(_filePath);
     }
 
     private static DateTime ToUtc(DateTime date) => date.Kind == DateTimeKind.Utc ? date : date.ToUniversalTime();
 
     private void Load()
     {
-        if (!File.Exists(_filePath))
+        if (!Engine.FileStore.Exists(_filePath))
         {
             return;
         }

@@ -5,6 +5,7 @@ using Brenvik.Platform.DeviceInfo;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Notifications.Android;
+using Brenvik.Platform.Threading;
 using Engine;
 
 namespace Brenvik.Platform.Notifications;
@@ -273,7 +274,7 @@ internal sealed class NotificationCenter : INotificationCenterInternal
         Preferences.SetInt(NotificationAnalytics.DontAskAgainKey, dontAskAgain ? 1 : 0);
         Preferences.Save();
         _notificationAnalytics.PermissionStatus(status);
-        AuthorizationChanged?.Invoke(status);
+        IsolatedEvents.Raise(AuthorizationChanged, status, _logger, "[Notifications] " + nameof(AuthorizationChanged));
     }
 
     private void OnNotificationReceived(NotificationData notification)

@@ -1,3 +1,5 @@
+using Brenvik.Platform.Threading;
+
 namespace Brenvik.Platform.PlayerConsent;
 
 /// <summary>The binding to the native consent library; on the desktop the library is <see cref="DesktopPlayerConsentLibrary"/>.</summary>
@@ -20,9 +22,9 @@ internal sealed class DesktopPlayerConsentBinding : IPlayerConsentNativeBinding
 
     public event Action<bool>? OnShouldAskForConsentUpdatedBindingAction;
 
-    public void OnConsentResolved(DataCollectionConsentStatus status) => OnConsentResolvedBindingAction?.Invoke(status);
+    public void OnConsentResolved(DataCollectionConsentStatus status) => IsolatedEvents.Raise(OnConsentResolvedBindingAction, status, null, "[PlayerConsent] " + nameof(OnConsentResolvedBindingAction));
 
-    public void OnShouldAskForConsentUpdated(bool shouldAsk) => OnShouldAskForConsentUpdatedBindingAction?.Invoke(shouldAsk);
+    public void OnShouldAskForConsentUpdated(bool shouldAsk) => IsolatedEvents.Raise(OnShouldAskForConsentUpdatedBindingAction, shouldAsk, null, "[PlayerConsent] " + nameof(OnShouldAskForConsentUpdatedBindingAction));
 
     public void GrantConsent() => _library.GrantConsent();
 

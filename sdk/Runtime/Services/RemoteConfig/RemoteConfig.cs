@@ -3,6 +3,7 @@ using System.Globalization;
 using Brenvik.Platform.Configuration;
 using Brenvik.Platform.DeviceInfo;
 using Brenvik.Platform.Identification;
+using Brenvik.Platform.Threading;
 using Brenvik.Services;
 using Engine;
 using Newtonsoft.Json;
@@ -26,6 +27,7 @@ internal sealed class RemoteConfig : IRemoteConfig, RemoteConfig.IEngineObserver
     internal const string PreferenceKeyPrefix = "RemoteConfig.CacheData.";
     internal const string ConfigPath = "/config";
     internal const string DeserializeError = "[RemoteConfig] Could not deserialize server response. Error={0}";
+    private const string Area = "[RemoteConfig] ";
     internal const string NotADocument = "[RemoteConfig] The downloaded answer is not a JSON document; the stored document is kept.";
 
     private static readonly HTTPClientGet DefaultClientGet = (url, path, login, password, completion, queryParameters) =>
@@ -225,11 +227,11 @@ internal sealed class RemoteConfig : IRemoteConfig, RemoteConfig.IEngineObserver
             Document = newConfig;
             objectCache.Clear();
             nativeBinding.UpdateData(newConfig);
-            ConfigChanged?.Invoke();
+            IsolatedEvents.Raise(ConfigChanged, null, Area + nameof(ConfigChanged));
         }
         else
         {
-            ConfigUnchanged?.Invoke();
+            IsolatedEvents.Raise(ConfigUnchanged, null, Area + nameof(ConfigUnchanged));
         }
     }
 
@@ -261,7 +263,7 @@ internal sealed class RemoteConfig : IRemoteConfig, RemoteConfig.IEngineObserver
         return result;
     }
 
-    public void TriggerOnConfigChangeCallback() => ConfigChanged?.Invoke();
+    public void TriggerOnConfigChangeCallback() => IsolatedEvents.Raise(ConfigChanged, null, Area + nameof(ConfigChanged));
 
     public void ClearObjectCache() => objectCache.Clear();
 
@@ -276,7 +278,7 @@ internal sealed class RemoteConfig : IRemoteConfig, RemoteConfig.IEngineObserver
     /// </summary>
     private static T? ReadRoot<T>(string document, string rootElement)
     {
-        using var reader = new JsonTextReader(new StringReader(document)) { DateParseHandling = DateParseHandling.None };
+        using var reader = SdkJson.Reader(new StringReader(document));
         var root = JObject.Load(reader);
         if (!root.TryGetValue(rootElement, StringComparison.Ordinal, out var member))
         {
@@ -290,7 +292,7 @@ internal sealed class RemoteConfig : IRemoteConfig, RemoteConfig.IEngineObserver
 
         if (member.Type == JTokenType.String && typeof(T) != typeof(string) && typeof(T) != typeof(object))
         {
-            using var inner = new JsonTextReader(new StringReader((string)member!)) { DateParseHandling = DateParseHandling.None };
+            using var inner = SdkJson.Reader(new StringReader((string)member!));
             member = JToken.Load(inner);
         }
 
@@ -309,7 +311,7 @@ internal sealed class RemoteConfig : IRemoteConfig, RemoteConfig.IEngineObserver
         var number = ++downloadNumber;
         var parameters = GetQueryParameters();
         _ = SafeDateTime.UtcNow;
-        DownloadStarted?.Invoke();
+        IsolatedEvents.Raise(DownloadStarted, null, Area + nameof(DownloadStarted));
         httpClientGet(credentials.Endpoint, ConfigPath, credentials.User, credentials.Password, (success, text) => Complete(number, success, text), parameters);
     }
 
@@ -332,7 +334,7 @@ internal sealed class RemoteConfig : IRemoteConfig, RemoteConfig.IEngineObserver
         if (success && IsDocument(text))
         {
             UpdateLocalConfig(text!);
-            DownloadFinished?.Invoke();
+            IsolatedEvents.Raise(DownloadFinished, null, Area + nameof(DownloadFinished));
             return;
         }
 
@@ -343,7 +345,7 @@ internal sealed class RemoteConfig : IRemoteConfig, RemoteConfig.IEngineObserver
             Log.Warning(NotADocument);
         }
 
-        DownloadFailed?.Invoke(text ?? string.Empty);
+        IsolatedEvents.Raise(DownloadFailed, text ?? string.Empty, null, Area + nameof(DownloadFailed));
     }
 
     /// <summary>Only a JSON object is a document: its root elements are what the look-ups read.</summary>

@@ -117,6 +117,13 @@ internal sealed class PlatformRig : IDisposable
 
     public void StepUntil(Func<bool> done, string what) => Host.StepUntil(done, what);
 
+    /// <summary>Steps frames until the task ended and gives its result; awaiting would park on the engine's main thread.</summary>
+    public T Await<T>(Task<T> task, string what)
+    {
+        StepUntil(() => task.IsCompleted, what);
+        return task.GetAwaiter().GetResult();
+    }
+
     public void Dispose()
     {
         foreach (var platform in _built)

@@ -24,9 +24,9 @@ internal sealed class FakeApplicationEvents : IPlatformApplicationEvents
     }
 }
 
-/// <summary>Stands for the networking dependency the builder asks for; the remote logger sends on its own client.</summary>
+/// <summary>A networking service that a test expects never to be asked.</summary>
 internal sealed class UnusedNetworking : IPlatformNetworking
 {
     public void SendRequest<T>(HTTPMethod method, string url, PlatformNetworkingOptions? options = null, object? body = null, System.Collections.Specialized.NameValueCollection? queryParams = null, System.Collections.Specialized.NameValueCollection? headers = null, Action<IPlatformNetworkResponse<T>>? callback = null) =>
-        throw new InvalidOperationException("the remote logger must not use the networking service");
+        throw new InvalidOperationException("no request was expected");
 }

@@ -1,28 +1,43 @@
 using System.Collections.Concurrent;
 using Brenvik.Platform.Logging;
+using Brenvik.Platform.Networking;
+using Brenvik.Platform.Threading;
+using Engine;
 using Microsoft.Extensions.Time.Testing;
 using Newtonsoft.Json.Linq;
 using Sdk.Tests.Logging.Support;
+using Sdk.Tests.Support;
 using Sdk.Tests.Telemetry.Support;
 using Shared.Servers;
 
 namespace Sdk.Tests.RemoteLogging.Support;
 
-/// <summary>A remote logger posting to the local server on a fake clock; counts finished loop cycles.</summary>
+/// <summary>
+/// A remote logger posting through the networking service to the local server, with its loop on a fake clock and the
+/// main thread's frames (half a second each, so the networking's retry waits pass quickly) on a headless host.
+/// </summary>
 internal sealed class RemoteLogHarness : IDisposable
 {
     public const int IntervalSeconds = 5;
+    public const float FrameTime = 0.5f;
     public const string SessionId = "0b7e3c1d-5a6f-4e2b-9c8d-7f6e5d4c3b2a";
 
     private readonly SemaphoreSlim _cycles = new(0);
-    private readonly HttpClient _http = new();
 
     public RemoteLogHarness(LocalHttpServer server, int capacity = RemoteLogger.DefaultCapacity)
     {
-        Client = new LoggingServiceClient(_http, server.BaseAddress, Clock);
+        PlatformServiceHosts.Configure(new PlatformServiceHostSettings { RemoteLoggingHost = "127.0.0.1", AllowPlainHttpToLoopback = true });
+        Host = new HeadlessHost(FrameTime);
+        var threading = new PlatformThreading();
+        Networking = new PlatformNetworking(threading, null, null, binding: new PlatformNetworkingAndroidBinding());
+        Client = new LoggingServiceClient(Networking, threading, server.BaseAddress);
         Logger = new RemoteLogger(Client, Identification, Lifecycle, SessionId, new RemoteLoggerOptions(true, IntervalSeconds), Clock, Console, capacity);
         Logger.FlushCycleEnded += () => _cycles.Release();
     }
+
+    public HeadlessHost Host { get; }
+
+    public PlatformNetworking Networking { get; }
 
     public FakeTimeProvider Clock { get; } = new(new DateTimeOffset(2024, 5, 6, 7, 8, 9, TimeSpan.Zero));
 
@@ -60,25 +75,27 @@ internal sealed class RemoteLogHarness : IDisposable
         }
     }
 
-    /// <summary>Moves the clock one upload interval and waits (bounded) until that cycle's upload has ended.</summary>
-    public async Task RunIntervalAsync()
+    /// <summary>Moves the clock one upload interval and steps frames until that cycle's upload, retries included, has ended.</summary>
+    public void RunInterval()
     {
         Clock.Advance(TimeSpan.FromSeconds(IntervalSeconds));
-        await WaitCycleAsync();
+        WaitCycle();
     }
 
-    public async Task WaitCycleAsync()
+    /// <summary>Steps until a cycle has ended, then one frame more for the work it posted to the main thread.</summary>
+    public void WaitCycle()
     {
-        if (!await _cycles.WaitAsync(TimeSpan.FromSeconds(20)))
-        {
-            throw new TimeoutException("The flush loop finished no cycle.");
-        }
+        Host.StepUntil(() => _cycles.Wait(0), "The flush loop's cycle");
+        Host.Step();
     }
+
+    public void StepUntil(Func<bool> done, string what) => Host.StepUntil(done, what);
 
     public void Dispose()
     {
         Logger.Dispose();
-        _http.Dispose();
+        Host.Dispose();
+        PlatformServiceHosts.Configure(null);
     }
 }
 

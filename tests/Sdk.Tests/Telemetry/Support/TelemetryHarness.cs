@@ -1,15 +1,22 @@
 using Brenvik.Platform;
 using Brenvik.Platform.DeviceInfo;
+using Brenvik.Platform.Networking;
 using Brenvik.Platform.Telemetry;
 using Brenvik.Platform.Telemetry.Serialization;
+using Brenvik.Platform.Threading;
+using Engine;
 using Google.Protobuf;
 using Microsoft.Extensions.Time.Testing;
 using OpenTelemetry.Proto.Collector.Metrics.V1;
+using Sdk.Tests.Support;
 using Shared.Servers;
 
 namespace Sdk.Tests.Telemetry.Support;
 
-/// <summary>Telemetry wired to fakes and the local server, on a fake clock; counts finished loop cycles.</summary>
+/// <summary>
+/// Telemetry sending through the networking service to the local server, its loop on a fake clock and the main
+/// thread's frames (half a second each) on a headless host; counts finished loop cycles.
+/// </summary>
 internal sealed class TelemetryHarness : IDisposable
 {
     public const int Interval = 10_000;
@@ -18,23 +25,30 @@ internal sealed class TelemetryHarness : IDisposable
 
     private static readonly JsonParser Parser = new(JsonParser.Settings.Default.WithIgnoreUnknownFields(true));
 
+    public const float FrameTime = 0.5f;
+
     private readonly SemaphoreSlim _cycles = new(0);
-    private readonly HttpClient _http = new();
 
     public TelemetryHarness(LocalHttpServer server, double samplingRate, double draw = 0.5, Dictionary<string, string>? additionalTags = null)
     {
         Server = server;
+        Host = new HeadlessHost(FrameTime);
+        Networking = new PlatformNetworking(Threading, null, null, binding: new PlatformNetworkingAndroidBinding());
         var options = new TelemetryOptions { FlushInterval = Interval, SamplingRate = samplingRate, AdditionalGlobalTags = additionalTags ?? [] };
-        Telemetry = new PlatformTelemetry(options, Identity, PlatformEnvironment.Production, PlatformType.Linux, Threading, Logger, Lifecycle, _http, server.BaseAddress, Clock, () => draw);
+        Telemetry = new PlatformTelemetry(options, Identity, PlatformEnvironment.Production, PlatformType.Linux, Threading, Logger, Lifecycle, Networking, server.BaseAddress, Clock, () => draw);
         Telemetry.FlushCycleEnded += () => _cycles.Release();
         Telemetry.OnFlush += metrics => Flushed.Add(metrics);
     }
 
     public LocalHttpServer Server { get; }
 
+    public HeadlessHost Host { get; }
+
+    public PlatformNetworking Networking { get; }
+
     public FakeTimeProvider Clock { get; } = new(DateTimeOffset.FromUnixTimeMilliseconds(1_700_000_000_000));
 
-    public FakeThreading Threading { get; } = new();
+    public PlatformThreading Threading { get; } = new();
 
     public RecordingPlatformLogger Logger { get; } = new();
 
@@ -46,24 +60,25 @@ internal sealed class TelemetryHarness : IDisposable
 
     public static ExportMetricsServiceRequest Parse(RecordedRequest request) => Parser.Parse<ExportMetricsServiceRequest>(request.BodyText);
 
-    /// <summary>Moves the clock one flush interval and waits (bounded) until that cycle's export has ended.</summary>
-    public async Task RunIntervalAsync()
+    /// <summary>Moves the clock one flush interval and steps frames until that cycle's export, retries included, has ended.</summary>
+    public void RunInterval()
     {
         Clock.Advance(TimeSpan.FromMilliseconds(Interval));
-        await WaitCycleAsync();
+        WaitCycle();
     }
 
-    public async Task WaitCycleAsync()
+    /// <summary>Steps until a cycle has ended, then one frame more for the work it posted to the main thread.</summary>
+    public void WaitCycle()
     {
-        if (!await _cycles.WaitAsync(TimeSpan.FromSeconds(20)))
-        {
-            throw new TimeoutException("The flush loop finished no cycle.");
-        }
+        Host.StepUntil(() => _cycles.Wait(0), "The flush loop's cycle");
+        Host.Step();
     }
+
+    public void StepUntil(Func<bool> done, string what) => Host.StepUntil(done, what);
 
     public void Dispose()
     {
         Telemetry.Dispose();
-        _http.Dispose();
+        Host.Dispose();
     }
 }

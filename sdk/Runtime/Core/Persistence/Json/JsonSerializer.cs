@@ -38,7 +38,7 @@ internal sealed class JsonSerializer : ISerializer
     public object? DeserializeObject(byte[] bytes, Type type)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        using var reader = new JsonTextReader(new StringReader(Encoding.UTF8.GetString(bytes)));
+        using var reader = SdkJson.Reader(new StringReader(SdkJson.Utf8Text(bytes)));
         return _serializer.Deserialize(reader, type);
     }
 

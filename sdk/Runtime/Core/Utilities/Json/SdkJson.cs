@@ -7,14 +7,18 @@ namespace Brenvik.Platform;
 /// <summary>
 /// The SDK's one source of JSON settings. Every settings object starts from the library's own defaults, never from
 /// the process-wide defaults an application may have changed, and never lets a "$type" member choose which class is
-/// built; the caller adds only what its format needs.
+/// built; the caller adds only what its format needs. A text that looks like a date stays the text it was (members
+/// typed as dates still read as dates): the library's default would rewrite it in the device's time zone.
 /// </summary>
 internal static class SdkJson
 {
-    /// <summary>Fresh settings with type names off, <paramref name="maxDepth"/> when given, then the caller's own.</summary>
+    /// <summary>How every reader of the SDK takes a date-like text: as text.</summary>
+    public const DateParseHandling Dates = DateParseHandling.None;
+
+    /// <summary>Fresh settings with type names and date parsing off, <paramref name="maxDepth"/> when given, then the caller's own.</summary>
     public static JsonSerializerSettings Settings(int? maxDepth = null, Action<JsonSerializerSettings>? configure = null)
     {
-        var settings = new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None };
+        var settings = new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None, DateParseHandling = Dates };
         if (maxDepth is { } depth)
         {
             settings.MaxDepth = depth;
@@ -27,6 +31,13 @@ internal static class SdkJson
 
     /// <inheritdoc cref="Settings(int?, Action{JsonSerializerSettings}?)"/>
     public static JsonSerializerSettings Settings(Action<JsonSerializerSettings> configure) => Settings(null, configure);
+
+    /// <summary>A reader of JSON text that takes a date-like text as text, for the places that load tokens themselves.</summary>
+    public static JsonTextReader Reader(TextReader text) => new(text) { DateParseHandling = Dates };
+
+    /// <summary>UTF-8 bytes as text, without the byte-order mark some servers and editors put first.</summary>
+    public static string Utf8Text(ReadOnlySpan<byte> bytes) =>
+        Encoding.UTF8.GetString(bytes.StartsWith(Encoding.UTF8.Preamble) ? bytes[Encoding.UTF8.Preamble.Length..] : bytes);
 
     /// <summary>A serializer built from <see cref="Settings(int?, Action{JsonSerializerSettings}?)"/>.</summary>
     public static JsonSerializer Serializer(int? maxDepth = null, Action<JsonSerializerSettings>? configure = null) =>
@@ -60,7 +71,7 @@ internal static class SdkJson
         ArgumentNullException.ThrowIfNull(text);
         var serializer = JsonSerializer.Create(settings);
         serializer.CheckAdditionalContent = true;
-        using var reader = new JsonTextReader(new StringReader(text));
+        using var reader = Reader(new StringReader(text));
         return serializer.Deserialize(reader, type);
     }
 }

@@ -18,7 +18,8 @@ internal static class UntrustedJson
     internal static T? Read<T>(string text)
     {
         // The reader's buffer is rented: every answer the SDK reads would otherwise allocate a new one.
-        using var reader = new JsonTextReader(new StringReader(text)) { ArrayPool = Chars };
+        using var reader = SdkJson.Reader(new StringReader(text));
+        reader.ArrayPool = Chars;
         return Serializer.Deserialize<T>(reader);
     }
 

@@ -45,7 +45,7 @@ internal class ConfigurationApiException : Exception
             return null;
         }
 
-        using var reader = new JsonTextReader(new StringReader(responseBody));
+        using var reader = SdkJson.Reader(new StringReader(responseBody));
         var body = Reader.Deserialize<Body>(reader);
         if (body is null)
         {

@@ -91,7 +91,9 @@ internal sealed class RemoteConfigurationProvider : IConfigurationProvider
             }
         }
 
-        var answer = new TaskCompletionSource<GetScopesResponse>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Completed on the main thread by the pipeline's callback, and its waiters go on there at once: handing them to
+        // the pool would cost the caller frames for each hop back to the main thread.
+        var answer = new TaskCompletionSource<GetScopesResponse>();
         _networking.SendRequest<GetScopesApiResponse>(HTTPMethod.Get, _route, null, null, query, null, response => answer.TrySetResult(OnAnswer(requested, response)));
         return answer.Task;
     }

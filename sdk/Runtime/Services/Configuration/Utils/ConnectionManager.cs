@@ -1,5 +1,3 @@
-using System.Net.NetworkInformation;
-
 namespace Brenvik.Platform.Configuration.Utils;
 
 /// <summary>Whether the internet is reachable, asked of the platform at most once per frame. Main thread only.</summary>
@@ -9,10 +7,10 @@ internal sealed class ConnectionManager : IConnectionManager
     private int? _isNetworkReachableCacheCount;
     private bool _cachedIsNetworkReachable;
 
-    /// <param name="reachability">The platform's report; by default the desktop's: any network interface up.</param>
+    /// <param name="reachability">The platform's report; by default the desktop's for the internet alone.</param>
     internal ConnectionManager(Func<NetworkReachability>? reachability = null)
     {
-        _reachability = reachability ?? DesktopReachability;
+        _reachability = reachability ?? (static () => DesktopNetworkReachability.Current(null));
     }
 
     public bool IsNetworkReachable()
@@ -27,7 +25,4 @@ internal sealed class ConnectionManager : IConnectionManager
         _cachedIsNetworkReachable = _reachability() != NetworkReachability.NotReachable;
         return _cachedIsNetworkReachable;
     }
-
-    private static NetworkReachability DesktopReachability() =>
-        NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
 }

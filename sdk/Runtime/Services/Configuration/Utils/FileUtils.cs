@@ -119,7 +119,7 @@ internal sealed class FileUtils : IFileUtils
             if (plain.Length + HeaderSize > BoundedFile.DefaultMaxBytes)
             {
                 // It could never be read back; the copy already on disk stays as it is.
-                return new FileTooLargeException($"The record of {fileName} would take {plain.Length + HeaderSize} bytes, more than the {BoundedFile.DefaultMaxBytes} a cache file may have; it was not written.");
+                return new Engine.FileTooLargeException($"The record of {fileName} would take {plain.Length + HeaderSize} bytes, more than the {BoundedFile.DefaultMaxBytes} a cache file may have; it was not written.");
             }
 
             _atomicFile.WriteAllBytes(path, Seal(plain), OwnerOnly);
@@ -147,10 +147,7 @@ internal sealed class FileUtils : IFileUtils
     public void DeleteFile(string directory, string fileName)
     {
         var path = PathOf(directory, fileName);
-        if (File.Exists(path))
-        {
-            File.Delete(path);
-        }
+        Engine.FileStore.Delete(path);
     }
 
     public void DeleteDirectory(string directory)
@@ -188,7 +185,7 @@ internal sealed class FileUtils : IFileUtils
 
     private static JObject ReadObject(JsonTextReader reader)
     {
-        reader.DateParseHandling = DateParseHandling.DateTime;
+        reader.DateParseHandling = SdkJson.Dates;
         var value = JObject.Load(reader);
         if (reader.Read())
         {

@@ -33,7 +33,7 @@ internal sealed class ResourcesUtils : IResourcesUtils
                 throw new FileNotFoundException("No text asset " + directory + "/" + name, file);
             }
 
-            using var reader = new JsonTextReader(new StreamReader(file, Encoding.UTF8));
+            using var reader = SdkJson.Reader(new StreamReader(file, Encoding.UTF8));
             var value = JObject.Load(reader);
             if (reader.Read())
             {

@@ -7,7 +7,6 @@ namespace Brenvik.Platform.Configuration.Utils;
 /// <summary>An awaitable that moves the awaiting code to the pool or, through the threading service, to the main thread.</summary>
 internal readonly struct ThreadSwitch(IPlatformThreading threading, bool toMainThread) : ICriticalNotifyCompletion
 {
-    private static readonly DispatchOptions MainThreadOnly = new(ThreadType.Main, shouldUseNativeThread: false);
 
     public bool IsCompleted => toMainThread && MainThread.IsMainThread;
 
@@ -23,7 +22,7 @@ internal readonly struct ThreadSwitch(IPlatformThreading threading, bool toMainT
     {
         if (toMainThread)
         {
-            threading.Dispatch(continuation, MainThreadOnly).LogFailure(null, "[ConfigurationManager] A continuation on the main thread");
+            threading.Dispatch(continuation, MainThreadDispatch.Options).LogFailure(null, "[ConfigurationManager] A continuation on the main thread");
         }
         else
         {

@@ -44,41 +44,45 @@ internal sealed class DiskCacheWriter : IDiskCacheWriter
 
     private async Task Save(IList<ConfigScope> configScopes)
     {
+        // Queued before anything is awaited, so two answers of one scope are written in the order they came: one
+        // saved on its own thread could otherwise land after a later one and be served at the next offline start.
+        var writes = configScopes
+            .Where(scope => scope?.RawScope is not null)
+            .Select(scope => Engine.FileStore.InOrder(_directory + "/" + scope.ScopeName, () => SaveScope(scope)))
+            .ToList();
         await _threadUtils.SwitchToThreadPool();
         try
         {
-            if (_fileUtils.CreateDirectoryIfNotExists(_directory))
-            {
-                _logger.LogDebug("Created " + _directory);
-            }
-
-            foreach (var scope in configScopes)
-            {
-                if (scope?.RawScope is not { } raw)
-                {
-                    continue;
-                }
-
-                Exception? error;
-                lock (raw)
-                {
-                    var record = new JObject { ["rawScope"] = raw.DeepClone(), ["version"] = _gameVersion };
-                    error = _fileUtils.TryWriteEncrypted(_directory, scope.ScopeName!, record);
-                }
-
-                if (error is not null)
-                {
-                    _logger.LogError("[Configuration][Source={0}] TryWriteEncoded Failed. Exception: {1}", [ConfigSource.DiskCache, error.ToString()]);
-                }
-                else
-                {
-                    _logger.LogInfo("[Configuration][Source=DiskCache] Stored config of scope " + scope.ScopeName);
-                }
-            }
+            await Task.WhenAll(writes);
         }
         finally
         {
             await _threadUtils.SwitchToMainThread();
         }
+    }
+
+    private bool SaveScope(ConfigScope scope)
+    {
+        if (_fileUtils.CreateDirectoryIfNotExists(_directory))
+        {
+            _logger.LogDebug("Created " + _directory);
+        }
+
+        Exception? error;
+        var raw = scope.RawScope!;
+        lock (raw)
+        {
+            var record = new JObject { ["rawScope"] = raw.DeepClone(), ["version"] = _gameVersion };
+            error = _fileUtils.TryWriteEncrypted(_directory, scope.ScopeName!, record);
+        }
+
+        if (error is not null)
+        {
+            _logger.LogError("[Configuration][Source={0}] TryWriteEncoded Failed. Exception: {1}", [ConfigSource.DiskCache, error.ToString()]);
+            return false;
+        }
+
+        _logger.LogInfo("[Configuration][Source=DiskCache] Stored config of scope " + scope.ScopeName);
+        return true;
     }
 }

@@ -173,6 +173,10 @@ internal class MetagameClient : IMetagameClient
     private void Attempt()
     {
         _remainingAttempts--;
+
+        // Once per connection, however often Connect is called: a second subscription would report every notice twice.
+        Client.NetWorkStateChangedEvent -= OnConnectStateChanged;
+        Client.NetWorkStateChangedEvent -= OnReconnectStateChanged;
         Client.NetWorkStateChangedEvent += OnConnectStateChanged;
         if (_logger.LogLevel >= PlatformLogLevel.Debug)
         {

@@ -15,16 +15,28 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     internal const string AuthenticationFailedMessage = "Could not connect to Metagame server because authentication failed.";
     internal const string CanceledMessage = "Connection was canceled.";
     internal const string TimedOutMessage = "Connection was not confirmed in time.";
+    internal const string DisconnectedMessage = "The connection was disconnected before it was up.";
+    internal const string KickedMessage = "The server kicked the player before the connection was up.";
+    internal const string DisposedMessage = "The connection was disposed.";
 
     private readonly IMetagameClient _metagameClient;
     private readonly MetagameRequestHandler _requestHandler;
     private readonly IMetagameQueueServerErrorHandler _defaultQueueServerErrorHandler;
     private readonly IPlatformAccountManagerInternal _accountManager;
+    private const string EventArea = "MetagameConnection.";
+
     private readonly IPlatformLogger _logger;
     private readonly IPlatformThreading _threading;
     private readonly MetagameConnectionOptions _options;
     private readonly ICounter? _disconnectionsCounter;
     private IMetagameConnectionQueueServerErrorHandler? _queueServerErrorHandler;
+
+    // The connection's life: every call and every notice goes through these, under the gate. A run is one call of the
+    // client's Connect; the Connect calls made while it is under way all wait for its one outcome.
+    private readonly object _gate = new();
+    private Phase _phase;
+    private int _run;
+    private TaskCompletionSource<Result>? _joined;
 
     public MetagameConnection(
         IPlatformAccountManagerInternal accountManager,
@@ -123,11 +135,29 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
 
     public virtual void CancelQueuedRequest(int requestIdentifier) => _requestHandler.CancelRequest(requestIdentifier);
 
-    public virtual void Subscribe<T>(string route, Action<T> callback) => _metagameClient.Subscribe(route, callback);
+    public virtual void Subscribe<T>(string route, Action<T> callback)
+    {
+        if (!IsDisposed)
+        {
+            _metagameClient.Subscribe(route, callback);
+        }
+    }
 
-    public virtual void ClearRouteSubscriptions(string route) => _metagameClient.Unsubscribe(route);
+    public virtual void ClearRouteSubscriptions(string route)
+    {
+        if (!IsDisposed)
+        {
+            _metagameClient.Unsubscribe(route);
+        }
+    }
 
-    public virtual void ClearAllSubscriptions() => _metagameClient.ClearCallbacks();
+    public virtual void ClearAllSubscriptions()
+    {
+        if (!IsDisposed)
+        {
+            _metagameClient.ClearCallbacks();
+        }
+    }
 
     public virtual async Task<Result> Connect(CancellationToken? cancellationToken = null)
     {
@@ -139,14 +169,36 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
 
     public virtual void Disconnect(bool isForceful)
     {
-        if (isForceful)
+        TaskCompletionSource<Result>? joined = null;
+        var disposed = false;
+        lock (_gate)
         {
-            _metagameClient.ForceDisconnect();
+            if (_phase == Phase.Disposed)
+            {
+                disposed = true;
+            }
+            else
+            {
+                // A notice still on its way belongs to the run that ends here; the next Connect starts a new one.
+                _phase = Phase.Idle;
+                _run++;
+                (joined, _joined) = (_joined, null);
+            }
         }
-        else
+
+        if (!disposed)
         {
-            _metagameClient.Disconnect();
+            if (isForceful)
+            {
+                _metagameClient.ForceDisconnect();
+            }
+            else
+            {
+                _metagameClient.Disconnect();
+            }
         }
+
+        joined?.TrySetResult(Result.Error(new MetagameConnectionError(ErrorCode, DisconnectedMessage)));
 
         if (_disconnectionsCounter is null)
         {
@@ -159,60 +211,162 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
     }
 
     /// <summary>Every request that has not heard back ends with <see cref="MireloErrors.Disposed"/>, also those waiting for a connection.</summary>
+    /// <remarks>
+    /// The requests end before the client goes, so that the end of the one in flight cannot start the next one on a
+    /// destroyed client; a request made afterwards ends at once.
+    /// </remarks>
     public virtual void Dispose()
     {
-        _metagameClient.Destroy();
+        TaskCompletionSource<Result>? joined;
+        lock (_gate)
+        {
+            if (_phase == Phase.Disposed)
+            {
+                return;
+            }
+
+            _phase = Phase.Disposed;
+            _run++;
+            (joined, _joined) = (_joined, null);
+        }
+
+        joined?.TrySetResult(Result.Error(new MetagameConnectionError(ErrorCode, DisposedMessage)));
         _requestHandler.FailAllRequests(new MetagameError(MireloErrors.Disposed, "The connection was disposed before the request was answered.", null));
+        _metagameClient.Destroy();
         GC.SuppressFinalize(this);
     }
 
     // Requests made before the connection, or while it was down, run as soon as it is up.
     void IMetagameClientStatusHandler.OnConnected(IMetagameClient client)
     {
-        _requestHandler.ResumeRequests();
-        Raise(OnConnected, nameof(OnConnected));
+        if (Settle(Phase.Connected, Result.Success))
+        {
+            _requestHandler.ResumeRequests();
+            IsolatedEvents.Raise(OnConnected, _logger, EventArea + nameof(OnConnected));
+        }
     }
 
-    void IMetagameClientStatusHandler.OnFailedToConnect(IMetagameClient client, NetworkError error) =>
-        Raise(OnFailedToConnect, nameof(OnFailedToConnect), new MetagameConnectionError(error.Error, error.Description));
+    void IMetagameClientStatusHandler.OnFailedToConnect(IMetagameClient client, NetworkError error)
+    {
+        var failed = new MetagameConnectionError(error.Error, error.Description);
+        if (Settle(Phase.Idle, Result.Error(failed)))
+        {
+            IsolatedEvents.Raise(OnFailedToConnect, failed, _logger, EventArea + nameof(OnFailedToConnect));
+        }
+    }
 
     void IMetagameClientStatusHandler.OnReconnected(IMetagameClient client)
     {
-        _requestHandler.ResumeRequests();
-        Raise(OnReconnected, nameof(OnReconnected));
-    }
-
-    void IMetagameClientStatusHandler.OnDisconnected(IMetagameClient client, NetworkError? error) =>
-        Raise(OnDisconnected, nameof(OnDisconnected), error is null ? null : new MetagameConnectionError(error.Error, error.Description));
-
-    void IMetagameClientStatusHandler.OnKicked(IMetagameClient client) => Raise(OnKicked, nameof(OnKicked));
-
-    private void Raise(Action? handlers, string name)
-    {
-        foreach (var handler in handlers?.GetInvocationList() ?? [])
+        if (Settle(Phase.Connected, Result.Success))
         {
-            Isolated(name, () => ((Action)handler)());
+            _requestHandler.ResumeRequests();
+            IsolatedEvents.Raise(OnReconnected, _logger, EventArea + nameof(OnReconnected));
         }
     }
 
-    private void Raise<TError>(Action<TError>? handlers, string name, TError error)
+    void IMetagameClientStatusHandler.OnDisconnected(IMetagameClient client, NetworkError? error)
     {
-        foreach (var handler in handlers?.GetInvocationList() ?? [])
+        var disconnected = error is null ? null : new MetagameConnectionError(error.Error, error.Description);
+        if (Settle(Phase.Idle, Result.Error(disconnected ?? new MetagameConnectionError(ErrorCode, DisconnectedMessage))))
         {
-            Isolated(name, () => ((Action<TError>)handler)(error));
+            IsolatedEvents.Raise(OnDisconnected, disconnected, _logger, EventArea + nameof(OnDisconnected));
         }
     }
 
-    /// <summary>A subscriber that throws is written down and the ones after it, the connection's own among them, still run.</summary>
-    private void Isolated(string name, Action handler)
+    void IMetagameClientStatusHandler.OnKicked(IMetagameClient client)
     {
-        try
+        if (Settle(Phase.Idle, Result.Error(new MetagameConnectionError(ErrorCode, KickedMessage))))
         {
-            handler();
+            IsolatedEvents.Raise(OnKicked, _logger, EventArea + nameof(OnKicked));
         }
-        catch (Exception exception)
+    }
+
+    private enum Phase
+    {
+        Idle,
+        Connecting,
+        Connected,
+        Disposed,
+    }
+
+    private bool IsDisposed
+    {
+        get
         {
-            _logger.LogError(exception, "[MetagameConnection] A handler of {0} failed.", [name]);
+            lock (_gate)
+            {
+                return _phase == Phase.Disposed;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Takes a notice of the client into the connection's state and ends the Connect calls waiting for the run with
+    /// <paramref name="outcome"/>; false after the disposal, when nothing is raised any more.
+    /// </summary>
+    private bool Settle(Phase phase, Result outcome)
+    {
+        TaskCompletionSource<Result>? joined;
+        lock (_gate)
+        {
+            if (_phase == Phase.Disposed)
+            {
+                return false;
+            }
+
+            _phase = phase;
+            (joined, _joined) = (_joined, null);
+        }
+
+        joined?.TrySetResult(outcome);
+        return true;
+    }
+
+    /// <summary>
+    /// On the main thread: joins the run under way, ends at once when connected or disposed, or starts a new run. Gives
+    /// the outcome to wait for and the run it belongs to.
+    /// </summary>
+    private (Task<Result> Outcome, int Run) Begin()
+    {
+        TaskCompletionSource<Result> joined;
+        int run;
+        lock (_gate)
+        {
+            if (_phase == Phase.Disposed)
+            {
+                return (Task.FromResult(Result.Error(new MetagameConnectionError(ErrorCode, DisposedMessage))), _run);
+            }
+
+            if (_metagameClient.IsConnected())
+            {
+                return (Task.FromResult(Result.Success), _run);
+            }
+
+            if (_phase == Phase.Connecting && _joined is { } running)
+            {
+                return (running.Task, _run);
+            }
+
+            _phase = Phase.Connecting;
+            run = ++_run;
+            joined = _joined = new TaskCompletionSource<Result>(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+
+        _metagameClient.Account = _accountManager.Account;
+        _metagameClient.Connect();
+        return (joined.Task, run);
+    }
+
+    /// <summary>A run whose outcome never came within the bound (no notices after ClearAllSubscriptions) is over: the client's state says how.</summary>
+    private void GiveUp(int run)
+    {
+        lock (_gate)
+        {
+            if (_run == run && _phase == Phase.Connecting)
+            {
+                _phase = _metagameClient.IsConnected() ? Phase.Connected : Phase.Idle;
+                _joined = null;
+            }
         }
     }
 
@@ -229,7 +383,7 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
                 {
                     // Callers match the fixed text; the account's own error after it tells why.
                     var failed = new MetagameConnectionError(ErrorCode, AuthenticationFailedMessage + " Account error " + accountError.Code + ": " + accountError.Message);
-                    Raise(OnFailedToConnect, nameof(OnFailedToConnect), failed);
+                    IsolatedEvents.Raise(OnFailedToConnect, failed, _logger, EventArea + nameof(OnFailedToConnect));
                     return Result.Error(failed);
                 }
 
@@ -240,47 +394,29 @@ internal class MetagameConnection : IMetagameConnection, IMetagameClientStatusHa
                 throw new ArgumentOutOfRangeException(nameof(cancellationToken), _accountManager.AuthenticationStatus, "Unknown authentication status.");
         }
 
-        var signal = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        MetagameConnectionError? recorded = null;
-        cancellationToken?.Register(() => signal.TrySetCanceled());
-        void Connected() => signal.TrySetResult();
-        void Failed(MetagameConnectionError error)
+        // The account wait may end on any thread; the client is only ever touched on the main thread.
+        var (outcome, run) = await _threading.Dispatch(Begin, MainThreadDispatch.Options).ConfigureAwait(false);
+        if (outcome.IsCompleted)
         {
-            recorded = error;
-            signal.TrySetResult();
+            return await outcome.ConfigureAwait(false);
         }
 
-        OnConnected += Connected;
-        OnFailedToConnect += Failed;
-        try
+        var cancelled = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        cancellationToken?.Register(() => cancelled.TrySetResult());
+        var first = await Task.WhenAny(outcome, cancelled.Task, Bound()).ConfigureAwait(false);
+        if (first == outcome)
         {
-            // The account wait may end on any thread; the client is only ever touched on the main thread.
-            await _threading.Dispatch(
-                () =>
-                {
-                    _metagameClient.Account = _accountManager.Account;
-                    _metagameClient.Connect();
-                },
-                MainThreadDispatch.Options).ConfigureAwait(false);
-            var outcome = await Task.WhenAny(signal.Task, Bound()).ConfigureAwait(false);
-            if (recorded is not null)
-            {
-                return Result.Error(recorded);
-            }
-
-            if (signal.Task.IsCanceled)
-            {
-                return Result.Error(new MetagameConnectionError(ErrorCode, CanceledMessage));
-            }
-
-            // Without status notices (after ClearAllSubscriptions) only the client's state tells the outcome.
-            return outcome == signal.Task || _metagameClient.IsConnected() ? Result.Success : Result.Error(new MetagameConnectionError(ErrorCode, TimedOutMessage + " No answer from " + _options.Host + ":" + _options.Port + "."));
+            return await outcome.ConfigureAwait(false);
         }
-        finally
+
+        if (first == cancelled.Task)
         {
-            OnConnected -= Connected;
-            OnFailedToConnect -= Failed;
+            return Result.Error(new MetagameConnectionError(ErrorCode, CanceledMessage));
         }
+
+        // Without status notices (after ClearAllSubscriptions) only the client's state tells the outcome.
+        GiveUp(run);
+        return _metagameClient.IsConnected() ? Result.Success : Result.Error(new MetagameConnectionError(ErrorCode, TimedOutMessage + " No answer from " + _options.Host + ":" + _options.Port + "."));
     }
 
     /// <summary>Every attempt's own time-out, plus a margin; without a time-out the wait is not bounded.</summary>

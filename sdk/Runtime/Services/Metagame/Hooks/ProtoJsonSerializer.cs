@@ -48,10 +48,11 @@ public class ProtoJsonSerializer : Mirelo.IMireloSerializer
             using var reader = new JsonTextReader(new StringReader(jsonString));
             return serializer.Deserialize(reader, type);
         }
-        catch (Exception exception) when ((exception is JsonException or InvalidProtocolBufferException or InvalidJsonException or FormatException) && IsWellFormed(jsonString))
+        catch (Exception exception) when (exception is not OutOfMemoryException && IsWellFormed(jsonString))
         {
-            // Both readers report a value of another kind (text for a number, an object for a text) and broken text alike;
-            // only the text itself tells a value that does not fit this type from corrupt content.
+            // Both readers report a value of another kind (text for a number, an object for a text) and broken text alike,
+            // and a conversion may fail with any exception (a ragged array for a two-dimensional one); only the text
+            // itself tells a value that does not fit this type from corrupt content.
             throw new NonStrictException(exception);
         }
     }

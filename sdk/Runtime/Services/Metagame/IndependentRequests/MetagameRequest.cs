@@ -14,6 +14,9 @@ internal class MetagameRequest<T> : MetagameRequestBase, IMetagameRequest, IMeta
     private bool _cancelled;
     private bool _held;
 
+    // Set by the one answer the caller hears; a later one (the client's own end after a disposal ended the request) is not passed on.
+    private int _answered;
+
     public MetagameRequest(IPlatformThreading threading, IPlatformLogger logger, int identifier, string route, Func<object?> parameters, Action<T> success, Action<IMetagameError> failure)
         : base(identifier, route, parameters)
     {
@@ -51,7 +54,7 @@ internal class MetagameRequest<T> : MetagameRequestBase, IMetagameRequest, IMeta
             response =>
             {
                 completion(null);
-                if (TakeHold())
+                if (TakeHold() || !FirstAnswer())
                 {
                     return;
                 }
@@ -76,11 +79,13 @@ internal class MetagameRequest<T> : MetagameRequestBase, IMetagameRequest, IMeta
     private void OnFailure(Action<IMetagameError?> completion, IMetagameError error)
     {
         completion(error);
-        if (!TakeHold())
+        if (!TakeHold() && FirstAnswer())
         {
             _threading.Dispatch(() => Deliver(FailureCallback, error), MainThreadDispatch.Options).LogFailure(_logger, "[MetagameConnection] Delivering the failure of " + Route);
         }
     }
+
+    private bool FirstAnswer() => Interlocked.Exchange(ref _answered, 1) == 0;
 
     // Read and cleared after each completion: the hold is for that execution's answer only.
     private bool TakeHold()

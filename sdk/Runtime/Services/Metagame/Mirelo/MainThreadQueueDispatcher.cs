@@ -14,7 +14,6 @@ internal sealed class MainThreadQueueDispatcher(IPlatformThreading threading, IP
 {
     public const int MaxPerFrame = 256;
 
-    private static readonly DispatchOptions MainThreadOnly = new(ThreadType.Main, shouldUseNativeThread: false);
 
     private readonly Queue<Action> _pending = new();
     private bool _drainPosted;
@@ -55,7 +54,7 @@ internal sealed class MainThreadQueueDispatcher(IPlatformThreading threading, IP
 
     // A wait of nothing is still queued when the caller is the main thread: the drain runs in the next frame's
     // pump, never inside the caller.
-    private void Post() => threading.DispatchAfter(0, Drain, MainThreadOnly).LogFailure(logger, "[Mirelo] The frame's share of game-server callbacks");
+    private void Post() => threading.DispatchAfter(0, Drain, MainThreadDispatch.Options).LogFailure(logger, "[Mirelo] The frame's share of game-server callbacks");
 
     private void Drain()
     {

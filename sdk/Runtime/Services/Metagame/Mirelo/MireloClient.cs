@@ -3,6 +3,7 @@ using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using Brenvik.Platform;
+using Brenvik.Platform.Threading;
 using Newtonsoft.Json;
 
 namespace Mirelo;
@@ -35,8 +36,12 @@ internal sealed class MireloClient : IMireloClient
     private readonly Dictionary<string, Queue<LinkedListNode<Delivery>>> _waitingPushes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _overflowingRoutes = new(StringComparer.Ordinal);
     private readonly HashSet<Call> _calls = [];
-    private readonly ConcurrentDictionary<string, Action<byte[], int>> _routes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Subscription> _routes = new(StringComparer.Ordinal);
     private Run? _run;
+
+    // The run of the last Connect: a notice of an earlier one is dropped, so it can change neither the state nor the
+    // listeners of the run that followed it.
+    private Run? _latest;
     private int _state;
     private int _stateVersion;
     private bool _disposed;
@@ -108,6 +113,7 @@ internal sealed class MireloClient : IMireloClient
 
             run = new Run(host, port, new Dictionary<string, string>(handshakeOpts, StringComparer.Ordinal));
             _run = run;
+            _latest = run;
             SetState(MireloClientState.Connecting);
         }
 
@@ -131,7 +137,7 @@ internal sealed class MireloClient : IMireloClient
             }
 
             SetState(MireloClientState.Disconnecting);
-            Deliver("the Disconnected notice", () => Notice(MireloClientState.Disconnecting, MireloNetWorkState.Disconnected, null, MireloClientState.Inited));
+            Deliver("the Disconnected notice", () => Notice(run, MireloClientState.Disconnecting, MireloNetWorkState.Disconnected, null, MireloClientState.Inited));
         }
 
         run.Stop();
@@ -174,7 +180,7 @@ internal sealed class MireloClient : IMireloClient
         {
             if (call.Claim())
             {
-                Isolated("the answer to " + call.Route, () => call.Fail(disposed));
+                IsolatedEvents.Run(() => call.Fail(disposed), null, "[Mirelo] The callback of the answer to " + call.Route);
             }
         }
     }
@@ -256,7 +262,8 @@ internal sealed class MireloClient : IMireloClient
     {
         ArgumentNullException.ThrowIfNull(route);
         ArgumentNullException.ThrowIfNull(action);
-        _routes[route] = (payload, bodyStart) =>
+        Subscription? subscription = null;
+        subscription = new Subscription((payload, bodyStart) =>
         {
             T value;
             try
@@ -274,11 +281,39 @@ internal sealed class MireloClient : IMireloClient
                 return;
             }
 
-            DeliverPush(route, () => action(value));
-        };
+            DeliverPush(route, () =>
+            {
+                // A push that waited while its route was cleared or subscribed anew is not this handler's any more.
+                if (_routes.TryGetValue(route, out var current) && ReferenceEquals(current, subscription))
+                {
+                    action(value);
+                }
+            });
+        });
+        _routes[route] = subscription;
     }
 
-    public void OffRoute(string route) => _routes.TryRemove(route, out _);
+    /// <summary>The route's handler is never called again, not even for the pushes already waiting for the dispatcher: those are dropped.</summary>
+    public void OffRoute(string route)
+    {
+        if (!_routes.TryRemove(route, out _))
+        {
+            return;
+        }
+
+        lock (_deliveries)
+        {
+            if (_waitingPushes.Remove(route, out var waiting))
+            {
+                foreach (var node in waiting)
+                {
+                    _deliveries.Remove(node);
+                }
+
+                _overflowingRoutes.Remove(route);
+            }
+        }
+    }
 
     private static bool IsCodingFailure(Exception exception) =>
         exception is JsonException or Google.Protobuf.InvalidProtocolBufferException or Google.Protobuf.InvalidJsonException
@@ -340,10 +375,10 @@ internal sealed class MireloClient : IMireloClient
             {
                 if (before is { } state)
                 {
-                    Notice(null, state, end.Error, null);
+                    Notice(run, null, state, end.Error, null);
                 }
 
-                Notice(MireloClientState.Connecting, MireloNetWorkState.Disconnected, end.Error, null);
+                Notice(run, MireloClientState.Connecting, MireloNetWorkState.Disconnected, end.Error, null);
             }))
             {
                 return;
@@ -420,7 +455,14 @@ internal sealed class MireloClient : IMireloClient
             }
 
             run.Connection = connection;
-            Deliver("the Connected notice", () => Notice(MireloClientState.Connected, MireloNetWorkState.Connected, null, null));
+            Deliver("the Connected notice", () =>
+            {
+                // A run the user stopped before this came is over: it does not look connected even for a moment.
+                if (IsCurrent(run))
+                {
+                    Notice(run, MireloClientState.Connected, MireloNetWorkState.Connected, null, null);
+                }
+            });
         }
 
         return (connection, null);
@@ -452,9 +494,9 @@ internal sealed class MireloClient : IMireloClient
 
     private void OnPush(string route, byte[] payload, int bodyStart)
     {
-        if (_routes.TryGetValue(route, out var handler))
+        if (_routes.TryGetValue(route, out var subscription))
         {
-            handler(payload, bodyStart);
+            subscription.Decode(payload, bodyStart);
         }
     }
 
@@ -473,10 +515,10 @@ internal sealed class MireloClient : IMireloClient
             {
                 if (before is { } first)
                 {
-                    Notice(null, first, error, null);
+                    Notice(run, null, first, error, null);
                 }
 
-                Notice(MireloClientState.Inited, state, error, null);
+                Notice(run, MireloClientState.Inited, state, error, null);
             });
         }
 
@@ -498,11 +540,24 @@ internal sealed class MireloClient : IMireloClient
         }
     }
 
-    private void Notice(MireloClientState? state, MireloNetWorkState notice, NetworkError? error, MireloClientState? after)
+    private bool IsCurrent(Run run)
+    {
+        lock (_gate)
+        {
+            return ReferenceEquals(_run, run);
+        }
+    }
+
+    private void Notice(Run run, MireloClientState? state, MireloNetWorkState notice, NetworkError? error, MireloClientState? after)
     {
         int version;
         lock (_gate)
         {
+            if (!ReferenceEquals(_latest, run))
+            {
+                return;
+            }
+
             if (state is { } value)
             {
                 SetState(value);
@@ -511,13 +566,7 @@ internal sealed class MireloClient : IMireloClient
             version = _stateVersion;
         }
 
-        if (NetWorkStateChangedEvent is { } handlers)
-        {
-            foreach (var handler in handlers.GetInvocationList())
-            {
-                Isolated("the " + notice + " notice", () => ((Action<MireloNetWorkState, NetworkError?>)handler)(notice, error));
-            }
-        }
+        IsolatedEvents.Raise(NetWorkStateChangedEvent, notice, error, null, "the Mirelo " + notice + " notice");
 
         if (after is { } next)
         {
@@ -536,22 +585,6 @@ internal sealed class MireloClient : IMireloClient
     {
         Volatile.Write(ref _state, (int)state);
         _stateVersion++;
-    }
-
-    private static void Isolated(string what, Action callback)
-    {
-        try
-        {
-            callback();
-        }
-        catch (Exception exception)
-        {
-            // One failing callback is the game's fault alone: it is written down and the callbacks after it run.
-            if (StaticMireloBinding.LogLevel <= MireloLogLevel.Error)
-            {
-                Engine.Log.Error("[Mirelo] The callback of " + what + " failed: " + exception);
-            }
-        }
     }
 
     /// <summary>Runs the request's own callback once; whichever of its answer, its failure or the disposal comes first.</summary>
@@ -651,10 +684,16 @@ internal sealed class MireloClient : IMireloClient
             }
         }
 
-        Isolated(next.What, next.Run);
+        IsolatedEvents.Run(next.Run, null, "[Mirelo] The callback of " + next.What);
     }
 
     private sealed record Delivery(string What, Action Run, string? PushRoute);
+
+    /// <summary>One subscription of a route; its pushes reach the handler only while it is the route's own.</summary>
+    private sealed class Subscription(Action<byte[], int> decode)
+    {
+        public Action<byte[], int> Decode { get; } = decode;
+    }
 
     /// <summary>A request of the game: its callback runs once, and the disposal ends it when nothing else has.</summary>
     private sealed class Call(string route, Action<MireloError> fail)

@@ -88,7 +88,7 @@ internal sealed class MireloConnection
                     {
                         TargetHost = host,
                         CertificateRevocationCheckMode = X509RevocationMode.NoCheck,
-                        RemoteCertificateValidationCallback = (_, certificate, _, errors) => (refusal = Refusal(trustedRoot, host, certificate, errors)) is null,
+                        RemoteCertificateValidationCallback = (_, certificate, presented, errors) => (refusal = Refusal(trustedRoot, host, certificate, presented, errors)) is null,
                     },
                     limit.Token).ConfigureAwait(false);
             }
@@ -222,7 +222,8 @@ internal sealed class MireloConnection
     /// Why the server's certificate is refused, in the words of the TLS library's own checks (its policy errors for the
     /// host name, the chain's status up to <paramref name="root"/> for time and trust), or null when it is trusted.
     /// </summary>
-    private static string? Refusal(X509Certificate2 root, string host, X509Certificate? certificate, SslPolicyErrors errors)
+    /// <param name="presented">The chain the TLS layer built: its certificates, the server's intermediates among them, may link the leaf to the root but are never trusted themselves.</param>
+    private static string? Refusal(X509Certificate2 root, string host, X509Certificate? certificate, X509Chain? presented, SslPolicyErrors errors)
     {
         if (certificate is null || (errors & SslPolicyErrors.RemoteCertificateNotAvailable) != 0)
         {
@@ -235,11 +236,21 @@ internal sealed class MireloConnection
             reasons.Add(nameof(SslPolicyErrors.RemoteCertificateNameMismatch) + " (it is not made out to " + host + ")");
         }
 
-        // The platform's own chain check knows nothing of our root, so the chain is built again against it alone.
+        // The platform's own chain check knows nothing of our root, so the chain is built again trusting it alone; the
+        // certificates the server presented may only link the leaf to it.
         using var chain = new X509Chain();
         chain.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
         chain.ChainPolicy.CustomTrustStore.Add(root);
         chain.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+        if (presented is not null)
+        {
+            chain.ChainPolicy.ExtraStore.AddRange(presented.ChainPolicy.ExtraStore);
+            foreach (var element in presented.ChainElements)
+            {
+                chain.ChainPolicy.ExtraStore.Add(element.Certificate);
+            }
+        }
+
         var typed = certificate as X509Certificate2;
         using var loaded = typed is null ? X509CertificateLoader.LoadCertificate(certificate.GetRawCertData()) : null;
         if (!chain.Build(typed ?? loaded!))
@@ -306,18 +317,20 @@ internal sealed class MireloConnection
     private async Task ReadLoopAsync()
     {
         var header = new byte[MireloFrames.HeaderLength];
+
+        // Any bytes count as the server being alive, not only whole frames.
+        Action received = () => Volatile.Write(ref _lastReceived, Stopwatch.GetTimestamp());
         try
         {
             while (true)
             {
-                var frame = await MireloFrames.ReadAsync(_stream, header, _stop.Token).ConfigureAwait(false);
+                var frame = await MireloFrames.ReadAsync(_stream, header, _stop.Token, received).ConfigureAwait(false);
                 if (frame is null)
                 {
                     End(new MireloConnectionEnd(MireloEndReason.Remote, new NetworkError(MireloErrors.ConnectionClosed, "The server closed the connection.")));
                     return;
                 }
 
-                Volatile.Write(ref _lastReceived, Stopwatch.GetTimestamp());
                 if (!Handle(frame.Value.Kind, frame.Value.Payload))
                 {
                     return;
@@ -347,15 +360,25 @@ internal sealed class MireloConnection
             case FrameKind.Response:
             case FrameKind.Error:
                 var id = MireloFrames.ReadId(payload);
-
-                // A broken error is read before the request leaves the table, so that the connection's end still fails it.
-                var serverError = kind == FrameKind.Error ? MireloJson.ServerError(payload.AsSpan(4)) : null;
-                MireloPendingRequest? request;
+                bool waiting;
                 lock (_pending)
                 {
-                    if (_pending.Remove(id, out request) is false && (id > _lastId || id == 0))
+                    waiting = _pending.ContainsKey(id);
+                    if (!waiting && (id > _lastId || id == 0))
                     {
                         throw new MireloProtocolException("An answer came for request " + id + ", which was never sent.");
+                    }
+                }
+
+                // Only the error of a request still waiting is read, and before it leaves the table, so that a broken one
+                // ends the connection and the connection's end fails the request; a late one is dropped unread.
+                var serverError = waiting && kind == FrameKind.Error ? MireloJson.ServerError(payload.AsSpan(4)) : null;
+                MireloPendingRequest? request = null;
+                if (waiting)
+                {
+                    lock (_pending)
+                    {
+                        _pending.Remove(id, out request);
                     }
                 }
 

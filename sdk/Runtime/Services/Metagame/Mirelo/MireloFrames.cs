@@ -10,10 +10,11 @@ internal static class MireloFrames
     public const int HeaderLength = 4;
 
     /// <summary>The next frame, or none when the stream ended cleanly between frames.</summary>
+    /// <param name="received">Called after every read that gave bytes, inside a frame too: a large frame on a slow link is still a peer that talks.</param>
     /// <exception cref="MireloProtocolException">A bad length or kind, or the stream ended inside a frame.</exception>
-    public static async ValueTask<(FrameKind Kind, byte[] Payload)?> ReadAsync(Stream stream, byte[] header, CancellationToken cancellationToken)
+    public static async ValueTask<(FrameKind Kind, byte[] Payload)?> ReadAsync(Stream stream, byte[] header, CancellationToken cancellationToken, Action? received = null)
     {
-        var got = await ReadFullyAsync(stream, header.AsMemory(0, HeaderLength), cancellationToken).ConfigureAwait(false);
+        var got = await ReadFullyAsync(stream, header.AsMemory(0, HeaderLength), received, cancellationToken).ConfigureAwait(false);
         if (got == 0)
         {
             return null;
@@ -31,7 +32,7 @@ internal static class MireloFrames
         }
 
         var body = new byte[length];
-        if (await ReadFullyAsync(stream, body, cancellationToken).ConfigureAwait(false) < length)
+        if (await ReadFullyAsync(stream, body, received, cancellationToken).ConfigureAwait(false) < length)
         {
             throw new MireloProtocolException("The connection ended inside a frame.");
         }
@@ -117,7 +118,7 @@ internal static class MireloFrames
 
     private static readonly UTF8Encoding Utf8Strict = new(false, true);
 
-    private static async ValueTask<int> ReadFullyAsync(Stream stream, Memory<byte> buffer, CancellationToken cancellationToken)
+    private static async ValueTask<int> ReadFullyAsync(Stream stream, Memory<byte> buffer, Action? received, CancellationToken cancellationToken)
     {
         var total = 0;
         while (total < buffer.Length)
@@ -129,6 +130,7 @@ internal static class MireloFrames
             }
 
             total += read;
+            received?.Invoke();
         }
 
         return total;

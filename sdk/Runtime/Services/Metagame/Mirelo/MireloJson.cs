@@ -29,7 +29,7 @@ internal static class MireloJson
         }
         catch (Exception exception) when (exception is JsonException or DecoderFallbackException)
         {
-            throw new MireloProtocolException("Invalid JSON from the server: " + exception.Message, exception);
+            throw new MireloProtocolException("Invalid JSON from the server: " + Bound(exception.Message), exception);
         }
     }
 

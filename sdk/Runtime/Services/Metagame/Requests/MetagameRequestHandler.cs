@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Threading;
@@ -41,6 +42,9 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     private bool _triggering;
     private bool _triggerAgain;
 
+    // Set by FailAllRequests: the client is going, so every request from then on ends at once with this error.
+    private DisposedMetagameClient? _closed;
+
     public MetagameRequestHandler(IMetagameClient client, IMetagameRequestFactory factory, IPlatformThreading threading, IPlatformLogger logger, bool removeCanceledQueuedRequests)
     {
         _client = client;
@@ -49,7 +53,14 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         _removeCanceledQueuedRequests = removeCanceledQueuedRequests;
         _immediate = client as IMetagameImmediateClient;
         _debugNever = logger is PlatformLogger { LogLevel: < PlatformLogLevel.Debug };
-        _defaultErrorHandler = new MetagameQueueServerErrorHandler(this, threading, logger, (_, _) => _client.ForceDisconnect());
+        _defaultErrorHandler = new MetagameQueueServerErrorHandler(this, threading, logger, (_, _) =>
+        {
+            // The abort runs on the main thread, perhaps after the disposal: a destroyed client is not touched.
+            if (_closed is null)
+            {
+                _client.ForceDisconnect();
+            }
+        });
         QueueServerErrorHandler = _defaultErrorHandler;
     }
 
@@ -208,13 +219,13 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     /// </summary>
     public void FailAllRequests(IMetagameError error)
     {
+        var ended = _closed ??= new DisposedMetagameClient(error);
         IMetagameRequest[] waiting = [.. _requestQueue.ToArray(), .. _independentRequests.Values];
         _independentRequests.Clear();
         _independentInFlight.Clear();
         _requestQueue.Clear();
         _headInFlight = null;
         _answeredHead = null;
-        var ended = new DisposedMetagameClient(error);
         foreach (var request in waiting)
         {
             if (!request.IsCancelled)
@@ -231,6 +242,11 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     /// </summary>
     public void ResumeRequests()
     {
+        if (_closed is not null)
+        {
+            return;
+        }
+
         _epoch++;
         TriggerNextQueuedRequest();
         foreach (var (identifier, request) in _independentRequests.ToArray())
@@ -244,6 +260,12 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
     private void Submit(IMetagameQueueRequest request)
     {
+        if (_closed is { } closed)
+        {
+            request.Execute(closed, static _ => { });
+            return;
+        }
+
         var wasEmpty = _requestQueue.Count == 0;
         _requestQueue.Enqueue(request);
         if (DebugEnabled)
@@ -258,6 +280,12 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
     private void Start(IMetagameRequest request)
     {
+        if (_closed is { } closed)
+        {
+            request.Execute(closed, static _ => { });
+            return;
+        }
+
         _independentRequests[request.Identifier] = request;
         if (DebugEnabled)
         {
@@ -359,6 +387,12 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void OnAnswer(IMetagameRequest request, IMetagameQueueRequest? queued, IMetagameError? error, int epoch)
     {
+        // After FailAllRequests every request has ended; a late answer of the client going away changes nothing.
+        if (_closed is not null)
+        {
+            return;
+        }
+
         if (queued is not null)
         {
             OnQueuedAnswer(queued, error, epoch);
@@ -464,7 +498,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
         if (error is not null)
         {
-            _logger.LogWarning("[MetagameConnection] Request {0} failed. Error code: {1}, message: {2}. Response:\n{3}\n", args: [request, error.Code, error.Message, error.Metadata]);
+            _logger.LogWarning("[MetagameConnection] Request {0} failed. Error code: {1}, message: {2}. Response:\n{3}\n", args: [request, error.Code, error.Message, Entries(error.Metadata)]);
         }
 
         // Removed only when the entry is still this request, so a cleared table is not touched again.
@@ -505,6 +539,10 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
             }
         }
     }
+
+    /// <summary>The metadata's entries as "key: value" lines; a dictionary's own text names only its type.</summary>
+    private static string Entries(IDictionary<string, object?>? metadata) =>
+        metadata is null ? string.Empty : string.Join("\n", metadata.Select(entry => entry.Key + ": " + Convert.ToString(entry.Value, CultureInfo.InvariantCulture)));
 
     /// <summary>One execution's answer; a client that calls back twice is heard once.</summary>
     internal sealed class Completion(MetagameRequestHandler handler, IMetagameRequest request, IMetagameQueueRequest? queued, int epoch, bool called)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brenvik.Platform.DeviceInfo;
 using Brenvik.Platform.Logging;
+using Brenvik.Platform.Threading;
 using Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -11,6 +12,8 @@ namespace Brenvik.Platform.Notifications.Android;
 internal sealed class AndroidNativeBridge : INotificationCenterNativeBridge
 {
     internal const string Permission = "android.permission.POST_NOTIFICATIONS";
+
+    private const string Area = "[Notifications] ";
 
     private readonly IPlatformLogger? _logger;
     private readonly IPlatformDeviceInfo _deviceInfo;
@@ -64,9 +67,9 @@ internal sealed class AndroidNativeBridge : INotificationCenterNativeBridge
 
         AndroidNotificationCenter.RequestPermission(
             Permission,
-            () => AuthorizationChanged?.Invoke(AuthorizationStatus.Authorized, false),
-            () => AuthorizationChanged?.Invoke(AuthorizationStatus.Denied, false),
-            () => AuthorizationChanged?.Invoke(AuthorizationStatus.Denied, true));
+            () => IsolatedEvents.Raise(AuthorizationChanged, AuthorizationStatus.Authorized, false, _logger, Area + nameof(AuthorizationChanged)),
+            () => IsolatedEvents.Raise(AuthorizationChanged, AuthorizationStatus.Denied, false, _logger, Area + nameof(AuthorizationChanged)),
+            () => IsolatedEvents.Raise(AuthorizationChanged, AuthorizationStatus.Denied, true, _logger, Area + nameof(AuthorizationChanged)));
     }
 
     public string ScheduleLocalNotification(INotification notification, Func<string, bool>? isTaken = null)
@@ -131,7 +134,7 @@ internal sealed class AndroidNativeBridge : INotificationCenterNativeBridge
         && a.EnableVibration == b.EnableVibration && a.VibrationPattern is null && b.VibrationPattern is null
         && a.LockScreenVisibility == b.LockScreenVisibility;
 
-    private void OnReceived(AndroidNotificationIntentData data) => NotificationReceived?.Invoke(data.ToNotificationData());
+    private void OnReceived(AndroidNotificationIntentData data) => IsolatedEvents.Raise(NotificationReceived, data.ToNotificationData(), _logger, Area + nameof(NotificationReceived));
 }
 
 /// <summary>Conversions between the SDK's notification records and the binding's.</summary>
@@ -166,7 +169,8 @@ internal static class ExtensionMethods
         {
             try
             {
-                var intent = JObject.Parse(data.Notification.IntentData);
+                using var reader = SdkJson.Reader(new StringReader(data.Notification.IntentData));
+                var intent = JObject.Load(reader);
                 if (intent.TryGetValue("campaign_id", out var campaign))
                 {
                     result.CampaignId = (string?)campaign;

@@ -244,20 +244,20 @@ internal sealed class DesktopNotificationManager : IAndroidNotificationManager, 
 
     private State Load()
     {
-        if (!File.Exists(_path))
+        if (!Engine.FileStore.Exists(_path))
         {
             return new State();
         }
 
         try
         {
-            return SdkJson.Deserialize<State>(File.ReadAllText(_path), JsonSettings) ?? new State();
+            return SdkJson.Deserialize<State>(BoundedFile.ReadAllText(_path), JsonSettings) ?? new State();
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             // The damaged file stays beside the fresh one for a look; nothing of it can be scheduled again.
             Log.Warning("[Notification] The desktop notification file could not be read: " + e.Message);
-            File.Copy(_path, _path + ".damaged", overwrite: true);
+            CorruptCopy.KeepLogged(_path, "[Notification]");
             return new State();
         }
     }

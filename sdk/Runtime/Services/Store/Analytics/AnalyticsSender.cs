@@ -53,7 +53,6 @@ internal sealed class AnalyticsSender : IAnalyticsSender
     /// <summary>The service does not report order ids of virtual-currency purchases.</summary>
     internal const string NotImplementedOrderId = "not_implemented";
 
-    private static readonly DispatchOptions OnMain = new(ThreadType.Main, false);
 
     private readonly IAnalytics _analytics;
     private readonly IPlatformThreading _threading;
@@ -152,5 +151,5 @@ internal sealed class AnalyticsSender : IAnalyticsSender
 
     private static string Placement(AnalyticsPlacement? placement) => placement?.Value ?? string.Empty;
 
-    private void SendEvent(IMessage message) => _threading.Dispatch(() => _analytics.SendEvent(message, false), OnMain).LogFailure(null, "[Store] Sending the event " + message.Descriptor.Name);
+    private void SendEvent(IMessage message) => _threading.Dispatch(() => _analytics.SendEvent(message, false), MainThreadDispatch.Options).LogFailure(null, "[Store] Sending the event " + message.Descriptor.Name);
 }

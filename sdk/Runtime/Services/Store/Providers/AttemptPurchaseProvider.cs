@@ -23,7 +23,6 @@ internal sealed class AttemptPurchaseProvider : IAttemptPurchaseProvider
 
     internal const string ConversionTimedOutReason = "The currency conversion did not answer in time";
 
-    private static readonly DispatchOptions OnMain = new(ThreadType.Main, false);
 
     private readonly IAnalyticsSender _analyticsSender;
     private readonly IConversionConfirmationHook _conversionConfirmationHook;
@@ -214,7 +213,7 @@ internal sealed class AttemptPurchaseProvider : IAttemptPurchaseProvider
 
         if (_conversionTimeoutInMilliseconds > 0)
         {
-            _threading.DispatchAfter(_conversionTimeoutInMilliseconds, () => Failed(ConversionTimedOutReason), OnMain).LogFailure(_logger, "[Store] The currency conversion's time-out");
+            _threading.DispatchAfter(_conversionTimeoutInMilliseconds, () => Failed(ConversionTimedOutReason), MainThreadDispatch.Options).LogFailure(_logger, "[Store] The currency conversion's time-out");
         }
 
         try
@@ -255,7 +254,7 @@ internal sealed class AttemptPurchaseProvider : IAttemptPurchaseProvider
     }
 
     // The application's hooks run on the main thread; one that throws declines instead of leaving the attempt open.
-    private void OnMainGuarded(Action<Error> failed, Action work) => _threading.Dispatch(() => Guarded(failed, work), OnMain).LogFailure(_logger, "[Store] A purchase step");
+    private void OnMainGuarded(Action<Error> failed, Action work) => _threading.Dispatch(() => Guarded(failed, work), MainThreadDispatch.Options).LogFailure(_logger, "[Store] A purchase step");
 
     private void Guarded(Action<Error> failed, Action work)
     {

@@ -116,7 +116,8 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
     {
         try
         {
-            return JToken.Parse(body) is JObject answer && answer["message"] is JValue { Type: JTokenType.String } message ? (string?)message : null;
+            using var reader = SdkJson.Reader(new StringReader(body));
+            return JToken.Load(reader) is JObject answer && answer["message"] is JValue { Type: JTokenType.String } message ? (string?)message : null;
         }
         catch (JsonReaderException)
         {

@@ -131,7 +131,7 @@ internal sealed class DeliveredOrders
 
     private void Load()
     {
-        if (_path is null || !File.Exists(_path))
+        if (_path is null || !Engine.FileStore.Exists(_path))
         {
             return;
         }
@@ -180,7 +180,7 @@ internal sealed class DeliveredOrders
 
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            Engine.FileStore.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(_path))!);
             var entries = new JArray(_transactions.OrderBy(t => t.Key, StringComparer.Ordinal).Select(t => new JObject { ["id"] = t.Key, ["sku"] = t.Value.Sku, ["listed"] = t.Value.Listed }));
             AtomicFile.Default.WriteAllText(_path, SdkJson.Serialize(entries, Settings));
         }

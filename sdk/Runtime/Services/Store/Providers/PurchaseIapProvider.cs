@@ -51,7 +51,6 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     internal const string HeldMessage = "[Store] A completed purchase arrived before the store catalogue was loaded; it is taken once the catalogue is in. SKU: ";
     internal const string RecoveredMessage = "[Store] A completed purchase no purchase waits for is delivered as the one product sold with its SKU. SKU: ";
 
-    private static readonly DispatchOptions OnMain = new(ThreadType.Main, false);
 
     private readonly IPlatformIdentification _identification;
     private readonly IAnalyticsSender _analyticsSender;
@@ -99,18 +98,8 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             }
 
             _isIapPendingInSession = value;
-            _threading.Dispatch(() =>
-            {
-                try
-                {
-                    OnIapPendingInSessionChanged(value);
-                }
-                catch (Exception e)
-                {
-                    // Nobody awaits the dispatch: the app's handler failing is logged, and the flag stays as set.
-                    _logger.LogError(e, "[Store] A handler of the in-app purchase flag threw.");
-                }
-            }, OnMain);
+            // Nobody awaits the dispatch: the app's handler failing is logged, and the flag stays as set.
+            _threading.Dispatch(() => IsolatedEvents.Raise(OnIapPendingInSessionChanged, value, _logger, "[Store] the in-app purchase flag"), MainThreadDispatch.Options);
         }
     }
 
@@ -195,7 +184,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     {
         if (!_buyCompletion.TryGetValue(sku, out var completion))
         {
-            completion = new Completion(product);
+            completion = new Completion(product, _logger);
             _buyCompletion[sku] = completion;
         }
 
@@ -308,7 +297,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         UnrequestedPurchaseTaker?.Invoke(product, OrderOf(purchase, product));
     }
 
-    private sealed class Completion(IReadOnlyProduct product)
+    private sealed class Completion(IReadOnlyProduct product, IPlatformLogger logger)
     {
         private bool _done;
 
@@ -324,7 +313,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             }
 
             _done = true;
-            Ended?.Invoke(order, error);
+            IsolatedEvents.Raise(Ended, order, error, logger, "[Store] the end of a purchase");
             return true;
         }
     }

@@ -26,7 +26,6 @@ internal sealed class PurchaseProvider : IPurchaseProvider
     internal const string CurrencyDeliveryFailure = "PurchaseWithVirtualCurrencyFailedToDeliverContent";
     internal const string IapDeliveryFailure = "PurchaseWithIAPFailedToDeliverContent";
 
-    private static readonly DispatchOptions OnMain = new(ThreadType.Main, false);
 
     private readonly ICharger _currencyCharger;
     private readonly IClaimProductOrderProvider _claimProductOrderProvider;
@@ -167,7 +166,7 @@ internal sealed class PurchaseProvider : IPurchaseProvider
                 _logger?.LogError(e, "[Store] The purchase of " + product.Id + " stopped on an exception. TransactionID: " + order.TransactionId);
                 failure?.Invoke(ClaimProductOrderProvider.ClaimError("500", "OrderClaimingFailure", order, e.Message, e.Source, null, e));
             }
-        }, OnMain).LogFailure(_logger, "[Store] Delivering the purchase of " + product.Id);
+        }, MainThreadDispatch.Options).LogFailure(_logger, "[Store] Delivering the purchase of " + product.Id);
 
     /// <summary>
     /// Gives the order's content once, on the main thread (the ledger remembers it across restarts), then claims the

@@ -19,7 +19,6 @@ internal interface IAnalyticsSender
 /// <summary>Builds the wallet's catalog messages and sends each from the main thread.</summary>
 internal sealed class AnalyticsSender : IAnalyticsSender
 {
-    private static readonly DispatchOptions OnMain = new(ThreadType.Main, false);
 
     private readonly IAnalytics _analytics;
     private readonly IPlatformThreading _threading;
@@ -63,5 +62,5 @@ internal sealed class AnalyticsSender : IAnalyticsSender
         Kind = reason ?? string.Empty,
     };
 
-    private void SendEvent(IMessage message) => _threading.Dispatch(() => _analytics.SendEvent(message, false), OnMain).LogFailure(null, "[Wallet] Sending the event " + message.Descriptor.Name);
+    private void SendEvent(IMessage message) => _threading.Dispatch(() => _analytics.SendEvent(message, false), MainThreadDispatch.Options).LogFailure(null, "[Wallet] Sending the event " + message.Descriptor.Name);
 }

@@ -321,23 +321,23 @@ internal sealed class DesktopBillingSimulator : IAndroidNativeBridge
 
     private State Load()
     {
-        if (!File.Exists(_path))
+        if (!Engine.FileStore.Exists(_path))
         {
             return new State();
         }
 
         try
         {
-            var state = SdkJson.Deserialize<State>(File.ReadAllText(_path), JsonSettings) ?? new State();
+            var state = SdkJson.Deserialize<State>(BoundedFile.ReadAllText(_path), JsonSettings) ?? new State();
             state.Unfinished.RemoveAll(t => t is null || string.IsNullOrEmpty(t.Sku));
             state.Owned.RemoveAll(t => t is null || string.IsNullOrEmpty(t.Sku));
             return state;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             // Kept beside the fresh file: what it holds was paid for and may need a look by hand.
             Log.Warning("[Purchases] The desktop billing file could not be read: " + e.Message);
-            File.Copy(_path, _path + ".damaged", overwrite: true);
+            CorruptCopy.KeepLogged(_path, "[Purchases]");
             return new State();
         }
     }

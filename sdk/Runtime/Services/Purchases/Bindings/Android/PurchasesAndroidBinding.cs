@@ -23,6 +23,8 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
 
     private readonly IAndroidNativeBridge _androidNative;
     private readonly object? _activity;
+    private const string Area = "[Purchases] ";
+
     private readonly IPlatformLogger _logger;
     private readonly IPlatformIdentification _identification;
     private readonly IPlatformThreading _threading;
@@ -171,8 +173,8 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
     {
         _logger.LogDebug("[Purchases] Finished loading products");
         _productsLoaded = true;
-        Initialized?.Invoke(null);
-        ProductsUpdated?.Invoke(new ProductUpdateArgs { Success = true, SkusNotLoaded = skusNotLoaded });
+        IsolatedEvents.Raise(Initialized, null, _logger, Area + nameof(Initialized));
+        IsolatedEvents.Raise(ProductsUpdated, new ProductUpdateArgs { Success = true, SkusNotLoaded = skusNotLoaded }, _logger, Area + nameof(ProductsUpdated));
         if (TakeHeld() is { } held)
         {
             try
@@ -188,12 +190,12 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
     }
 
     public void OnProductsUpdateFailed(string errorReason) =>
-        ProductsUpdated?.Invoke(new ProductUpdateArgs { Success = false, ErrorMessage = errorReason });
+        IsolatedEvents.Raise(ProductsUpdated, new ProductUpdateArgs { Success = false, ErrorMessage = errorReason }, _logger, Area + nameof(ProductsUpdated));
 
     public void OnPurchasesDisabled(string reason)
     {
         _logger.LogDebug("[Purchases] OnPurchasesDisabled: " + reason);
-        Initialized?.Invoke(reason);
+        IsolatedEvents.Raise(Initialized, reason, _logger, Area + nameof(Initialized));
         if (TakeHeld() is not null)
         {
             FinishPurchase(Failure(PurchaseErrorType.PaymentFailed, BillingDisabledReason));
@@ -226,7 +228,7 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
             return;
         }
 
-        PurchasesRestored.Invoke(args);
+        IsolatedEvents.Raise(PurchasesRestored, args, _logger, Area + nameof(PurchasesRestored));
     }
 
     public void OnPurchaseSuccess(string successString)
@@ -256,7 +258,7 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
         }
         else if (PendingPurchaseSucceeded is not null)
         {
-            PendingPurchaseSucceeded.Invoke(purchase);
+            IsolatedEvents.Raise(PendingPurchaseSucceeded, purchase, _logger, Area + nameof(PendingPurchaseSucceeded));
         }
         else
         {
@@ -266,15 +268,18 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
 
     public void OnPaymentOk(string successString)
     {
+        Purchase purchase;
         try
         {
-            var purchase = PurchaseParser.ParsePurchase(successString);
-            PaymentOk?.Invoke(purchase);
+            purchase = PurchaseParser.ParsePurchase(successString);
         }
         catch (FormatException e)
         {
             _logger.LogError("[Purchases] A payment answer could not be read (" + e.Message + ").");
+            return;
         }
+
+        IsolatedEvents.Raise(PaymentOk, purchase, _logger, Area + nameof(PaymentOk));
     }
 
     public void OnPurchaseError(string errorString)
@@ -439,7 +444,7 @@ internal sealed class PurchasesAndroidBinding : IPurchasesNativeBinding, IBillin
         }
     }
 
-    private void FinishPurchase(TransactionEventArgs args) => PurchaseFinished?.Invoke(args);
+    private void FinishPurchase(TransactionEventArgs args) => IsolatedEvents.Raise(PurchaseFinished, args, _logger, Area + nameof(PurchaseFinished));
 
     private sealed record HeldPurchase(PurchaseParams Params, string? IdToReplace, bool IsSubscription)
     {

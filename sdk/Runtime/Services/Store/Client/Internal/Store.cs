@@ -60,7 +60,6 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
     /// <summary>The metadata entry of a failed <see cref="ClaimPendingOrders"/> that lists the orders it did claim.</summary>
     internal const string ClaimedOrdersKey = "ClaimedOrders";
 
-    private static readonly DispatchOptions OnMain = new(ThreadType.Main, false);
 
     private readonly IPlatformThreading _threading;
     private readonly IPlatformLogger _logger;
@@ -188,7 +187,7 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
                 {
                     success?.Invoke(claimed);
                 }
-            }, OnMain).LogFailure(_logger, "[Store] Delivering the claimed orders");
+            }, MainThreadDispatch.Options).LogFailure(_logger, "[Store] Delivering the claimed orders");
 
             if (remaining == 0)
             {

@@ -1,7 +1,6 @@
-using Brenvik.Platform.Threading;
+namespace Brenvik.Platform.Threading;
 
-namespace Brenvik.Platform.Metagame;
-
+/// <summary>The one dispatch target of every service that comes back to the game's thread.</summary>
 internal static class MainThreadDispatch
 {
     /// <summary>The engine's main thread, without attaching to native.</summary>
