@@ -134,6 +134,23 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
 
         Player.ReduceCoins(coins, expense);
         ShowCoins(1f);
+        KeepAWayToADelivery();
+    }
+
+    /// <summary>
+    /// Gives the coins a player lacks for the cheapest pizza when nothing else could bring a delivery: deliveries are
+    /// the only income, and a player who spent too much could otherwise never earn again.
+    /// </summary>
+    internal void KeepAWayToADelivery()
+    {
+        var missing = WayToDelivery.CoinsMissing(Pizzeria, MainConfig.Rules(), Player.XpLevel, Player.Coins);
+        if (missing <= 0)
+        {
+            return;
+        }
+
+        AddCoins(missing);
+        Notifications.Info(string.Create(CultureInfo.InvariantCulture, $"${missing} granted to make a pizza"));
     }
 
     public int GetCoins() => Player.Coins;
@@ -457,6 +474,7 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
         ShowLevel();
         Ui?.InitInstantTimersButton();
         ShowCoins(0.1f);
+        KeepAWayToADelivery();
         Player.SessionCount++;
         Player.KeepWithinPlayLimits();
         Analytics!.GameStarted();

@@ -243,6 +243,10 @@ public sealed partial class PlayerState : IReadonlyPlayerState
         var pizzas = order.PizzaCount;
         var tip = order.CurrentTipIncome;
         var coins = order.PriceIncome + tip;
+        // Every outcome follows its order's arrival, so only once the received orders stop at their bound can the
+        // outcomes catch up with them; past that they go uncounted, since a save holding more delivered and failed
+        // orders than received ones is taken for damaged at the next load.
+        var outcomeCounted = OrdersReceivedTotal < PlayLimits.Orders || OrdersDeliveredTotal + (long)OrdersFailedTotal < OrdersReceivedTotal;
         switch (action)
         {
             case PizzaGame.PizzaOrderAction.Received:
@@ -252,12 +256,16 @@ public sealed partial class PlayerState : IReadonlyPlayerState
                 TipsAvailableTotalInCoins += order.TipAmount;
                 break;
             case PizzaGame.PizzaOrderAction.Delivered:
-                OrdersDeliveredTotal++;
+                if (outcomeCounted)
+                {
+                    OrdersDeliveredTotal++;
+                    OrderStreak++;
+                    OrderStreakLongest = Math.Max(OrderStreakLongest, OrderStreak);
+                }
+
                 OrdersDeliveredTotalInPizzaCount += pizzas;
                 OrdersDeliveredTotalInCoins += coins;
                 OrderStreakInPizzaCount += pizzas;
-                OrderStreak++;
-                OrderStreakLongest = Math.Max(OrderStreakLongest, OrderStreak);
                 OrderStreakInCoins += coins;
                 if (tip > 0)
                 {
@@ -273,7 +281,11 @@ public sealed partial class PlayerState : IReadonlyPlayerState
                 break;
             case PizzaGame.PizzaOrderAction.Failed:
                 OrderStreak = 0;
-                OrdersFailedTotal++;
+                if (outcomeCounted)
+                {
+                    OrdersFailedTotal++;
+                }
+
                 TipsMissedTotal++;
                 OrdersFailedTotalInPizzaCount += pizzas;
                 OrdersFailedTotalInCoins += coins;

@@ -10,7 +10,8 @@ namespace PizzaDemo.World;
 /// under the finger stays under it, the camera glides on after release with per-frame damping, pinch and wheel
 /// zoom within limits, and the ground point at the centre of the view is kept inside a box.
 /// </summary>
-/// <remarks>A press that begins on an interactive interface element neither drags the camera nor picks in the world.</remarks>
+/// <remarks>A press that begins on an interactive interface element, or outside the shown frame (on the bars a wider or
+/// taller window puts beside it), neither drags the camera nor picks in the world.</remarks>
 public sealed class TouchHandler
 {
     /// <summary>A frame whose drag moved the camera by 0.1 world units or less is no drag.</summary>
@@ -30,7 +31,7 @@ public sealed class TouchHandler
     private readonly Bounds _cameraBounds;
     private readonly float _inertiaDamping;
     private readonly float _minimumVelocity;
-    private bool _pressOnInterface;
+    private bool _pressOffWorld;
 
     /// <summary>Takes the scene's main camera; the camera starts at rest.</summary>
     public TouchHandler(float zoomMin, float zoomMax, Bounds cameraBounds, float inertiaDamping, float minimumVelocity)
@@ -75,10 +76,10 @@ public sealed class TouchHandler
     {
         if (Input.PrimaryButtonDown)
         {
-            _pressOnInterface = UiPointer.IsPointerOverUi(Input.PointerPosition);
+            _pressOffWorld = !IsInFrame(Input.PointerPosition) || UiPointer.IsPointerOverUi(Input.PointerPosition);
         }
 
-        if (_pressOnInterface && (Input.PrimaryButtonDown || Input.PrimaryButtonHeld))
+        if (_pressOffWorld && (Input.PrimaryButtonDown || Input.PrimaryButtonHeld))
         {
             return false;
         }
@@ -190,13 +191,13 @@ public sealed class TouchHandler
 
     /// <summary>
     /// The ground point (x, z) and the world object under a screen point; true when either was found. A point on an
-    /// interactive interface element finds nothing.
+    /// interactive interface element, or outside the shown frame, finds nothing.
     /// </summary>
     public bool GetTouchPosition(Vector2 screenPosition, out Vector2 worldPosition, out WorldObject? hitObject)
     {
         worldPosition = Vector2.Zero;
         hitObject = null;
-        if (_camera is not { IsDestroyed: false } camera || UiPointer.IsPointerOverUi(screenPosition))
+        if (_camera is not { IsDestroyed: false } camera || !IsInFrame(screenPosition) || UiPointer.IsPointerOverUi(screenPosition))
         {
             return false;
         }
@@ -221,4 +222,8 @@ public sealed class TouchHandler
 
         return count > 0;
     }
+
+    /// <summary>Whether a screen point lies in the frame the player sees; the world goes on past it, out of sight.</summary>
+    private static bool IsInFrame(Vector2 point) =>
+        point.X >= 0f && point.Y >= 0f && point.X < Screen.Width && point.Y < Screen.Height;
 }

@@ -38,6 +38,9 @@ public sealed class LocalServers : IAsyncDisposable
     /// <summary>Where the game server's certificate authority was written.</summary>
     public string CaPath { get; }
 
+    /// <summary>Applies the next requests to the services (to <paramref name="path"/> only, when given) and loses their answers, as a broken network would.</summary>
+    public void LoseAnswerNext(LostAnswer how, int times, string? path = null) => _services.LoseAnswerNext(how, times, path);
+
     /// <param name="gamePort">The game server's port; 0 picks a free one.</param>
     /// <param name="servicesPort">The services' port; 0 picks a free one.</param>
     /// <param name="caFolder">The folder the template reads its trusted certificate from.</param>

@@ -16,6 +16,9 @@ internal static class WindowLoop
     /// <summary>The longest frame time handed to the engine: one long stall must not leap animations ahead.</summary>
     public const float MaximumFrameTime = 1f / 3f;
 
+    /// <summary>Seconds between event polls while a frame waits out the cap, so a short click is seen between two of them.</summary>
+    private const double PollInterval = 0.002;
+
     /// <summary>Runs the game in a window; returns the process exit code.</summary>
     public static int Run(IWindowGame game, WindowOptions options, string title, string fontFolder, TextWriter errors)
     {
@@ -42,6 +45,8 @@ internal static class WindowLoop
 
         try
         {
+            if (!RaylibInput.WindowOpened())
+                Log.Info("Mouse buttons are read at each event poll: a click within one poll goes unseen.");
             DescribeGraphicsDevice();
             FitToMonitor();
             Raylib.SetWindowMinSize(LogicalWidth / 4, LogicalHeight / 4);
@@ -51,6 +56,7 @@ internal static class WindowLoop
         }
         finally
         {
+            RaylibInput.WindowClosing();
             Raylib.CloseWindow();
         }
     }
@@ -85,8 +91,10 @@ internal static class WindowLoop
         Action draw = Draw;
         var focus = new FocusTracker(game);
         var exitCode = 0;
-        var fps = int.MinValue;
         var firstFrame = 0d;
+        var previousStart = 0L;
+        // The cap is kept here, not in raylib's present: its wait would poll the devices only once a frame.
+        Raylib.SetTargetFPS(0);
         try
         {
             while (!Raylib.WindowShouldClose() && !game.QuitRequested)
@@ -94,17 +102,11 @@ internal static class WindowLoop
                 var started = Stopwatch.GetTimestamp();
                 phases?.Begin();
                 var rate = game.TargetFrameRate;
-                if (rate != fps)
-                {
-                    fps = rate;
-                    // Measured frames keep the cap out of raylib's present, so that the wait can be left out.
-                    Raylib.SetTargetFPS(stats is null ? Math.Max(0, rate) : 0);
-                }
-
                 focus.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                 var delta = options.FixedStep
                     ? 1f / (rate > 0 ? rate : Time.DefaultTargetFrameRate)
-                    : Math.Min(Raylib.GetFrameTime(), MaximumFrameTime);
+                    : FrameTime(previousStart, started);
+                previousStart = started;
                 var input = RaylibInput.Read(renderer.CurrentLetterbox());
                 phases?.Mark(FramePhase.Input);
                 if (frames == 0)
@@ -112,6 +114,8 @@ internal static class WindowLoop
                 game.Frame(delta, input, draw);
                 if (frames == 0)
                     LaunchTimeline.Mark("first-present");
+                // The frame's drawing ended with raylib's own event poll.
+                RaylibInput.Polled();
                 audio?.Update();
                 frames++;
                 if (frames == 1 && stats is not null)
@@ -121,8 +125,9 @@ internal static class WindowLoop
                 {
                     phases?.Mark(FramePhase.Update);
                     stats.Add(Stopwatch.GetTimestamp() - started);
-                    WaitForCap(started, rate);
                 }
+
+                WaitForCap(started, rate);
 
                 if (options.Frames is { } budget && frames >= budget)
                     break;
@@ -165,14 +170,27 @@ internal static class WindowLoop
         return exitCode;
     }
 
-    /// <summary>Waits out the rest of the frame-rate cap's frame, as raylib's present would have.</summary>
+    /// <summary>The time from the last frame's start to this one's, the first frame none; a long stall counts as <see cref="MaximumFrameTime"/>.</summary>
+    private static float FrameTime(long previousStart, long started) =>
+        previousStart == 0L ? 0f : (float)Math.Min(Stopwatch.GetElapsedTime(previousStart, started).TotalSeconds, MaximumFrameTime);
+
+    /// <summary>
+    /// Waits out the rest of the frame-rate cap's frame, polling the devices every few milliseconds on the way, so
+    /// that a press released again before the next frame is still seen by one poll and its release by another.
+    /// </summary>
     private static void WaitForCap(long started, int rate)
     {
+        RaylibInput.Sample();
         if (rate <= 0)
             return;
-        var left = (1d / rate) - Stopwatch.GetElapsedTime(started).TotalSeconds;
-        if (left > 0d)
-            Raylib.WaitTime(left);
+        for (var left = (1d / rate) - Stopwatch.GetElapsedTime(started).TotalSeconds; left > 0d;
+             left = (1d / rate) - Stopwatch.GetElapsedTime(started).TotalSeconds)
+        {
+            Raylib.WaitTime(Math.Min(left, PollInterval));
+            Raylib.PollInputEvents();
+            RaylibInput.Polled();
+            RaylibInput.Sample();
+        }
     }
 
     private static int CountTexts(DrawList list)

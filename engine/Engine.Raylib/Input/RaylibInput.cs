@@ -8,6 +8,14 @@ namespace Engine.Window;
 /// Reads mouse, wheel, touch, the keys the engine knows and the typed characters from raylib and undoes the
 /// letterbox, so positions are logical pixels.
 /// </summary>
+/// <remarks>
+/// raylib keeps only the buttons' state at its last event poll, so a press and a release between two polls look
+/// like no click at all. Two things make up for it: where it can be had, <see cref="GlfwButtonHook"/> hears every
+/// press and release as GLFW delivers it; everywhere, the window loop polls again every few milliseconds while it
+/// waits out the frame cap and has each poll read here (<see cref="Sample"/>). What went down and up since the
+/// last frame is gathered and handed over with the next frame's input. Without the hook, a press and a release
+/// that reach the window between the same two polls still go unseen.
+/// </remarks>
 internal static class RaylibInput
 {
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] s_keys =
@@ -25,8 +33,44 @@ internal static class RaylibInput
         (KeyCode.V, KeyboardKey.V),
     ];
 
+    private static readonly InputGathering s_gathered = new();
+
+    // Whether raylib polled since the last sample: a second read of the same poll would count its wheel and key
+    // repeats twice.
+    private static bool s_polledSinceSample = true;
+
+    /// <summary>Starts listening to the window raylib has just opened; whether every button event is heard as it comes.</summary>
+    public static bool WindowOpened() => GlfwButtonHook.TryInstall(s_gathered);
+
+    /// <summary>Stops listening before the window closes, and forgets what was not handed over.</summary>
+    public static void WindowClosing()
+    {
+        GlfwButtonHook.Closed();
+        _ = s_gathered.Take(default, held: false, touches: []);
+        s_polledSinceSample = true;
+    }
+
+    /// <summary>Tells the reader that raylib polled its events (the frame's end does, and the cap's wait).</summary>
+    public static void Polled() => s_polledSinceSample = true;
+
+    /// <summary>Takes in what the last poll saw: button edges, wheel, key presses and typed characters.</summary>
+    public static void Sample()
+    {
+        if (!s_polledSinceSample)
+            return;
+        s_polledSinceSample = false;
+        s_gathered.Add(
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.GetMouseWheelMove());
+        KeysDown(s_gathered);
+        KeyInputs(s_gathered);
+    }
+
+    /// <summary>The input of the frame about to run: everything gathered since the last frame, and where things are now.</summary>
     public static WindowInput Read(Letterbox box)
     {
+        Sample();
         var pointer = box.WindowToLogical(Raylib.GetMousePosition());
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
         // A list only when there are touches: an idle frame makes no garbage.
@@ -38,72 +82,58 @@ internal static class RaylibInput
         // A held mouse button counts as the first finger, as it does in the headless host.
         if (touches is null && held)
             touches = [pointer];
-        return new WindowInput(
-            pointer,
-            held || touches is not null,
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.GetMouseWheelMove(),
-            touches ?? (IReadOnlyList<Vector2>)[],
-            KeysDown(),
-            KeyInputs());
+        return s_gathered.Take(pointer, held || touches is not null, touches ?? (IReadOnlyList<Vector2>)[]);
     }
 
-    private static List<KeyCode>? KeysDown()
+    private static void KeysDown(InputGathering gathered)
     {
-        List<KeyCode>? down = null;
         foreach (var (key, raylibKey) in s_keys)
         {
             if (Raylib.IsKeyPressed(raylibKey))
-                (down ??= []).Add(key);
+                gathered.KeyDown(key);
         }
-
-        return down;
     }
 
     /// <summary>
-    /// The frame's typed characters and key presses in the order they came. raylib queues the two apart, so each
+    /// The poll's typed characters and key presses in the order they came. raylib queues the two apart, so each
     /// character is put before the first key press that followed the key that typed it; the key repeat's presses
     /// come last.
     /// </summary>
-    private static List<KeyInput>? KeyInputs()
+    private static void KeyInputs(InputGathering gathered)
     {
-        List<KeyInput>? inputs = null;
         var modifiers = Modifiers();
         for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
         {
             var raylibKey = (KeyboardKey)pressed;
             if (TypesCharacter(raylibKey, modifiers))
             {
-                TakeCharacter(ref inputs);
+                TakeCharacter(gathered);
                 continue;
             }
 
             if (KeyOf(raylibKey) is var key and not KeyCode.None)
-                (inputs ??= []).Add(KeyInput.Pressed(key, modifiers));
+                gathered.KeyInput(KeyInput.Pressed(key, modifiers));
         }
 
-        while (TakeCharacter(ref inputs))
+        while (TakeCharacter(gathered))
         {
         }
 
         foreach (var (key, raylibKey) in s_keys)
         {
             if (Raylib.IsKeyPressedRepeat(raylibKey))
-                (inputs ??= []).Add(KeyInput.Pressed(key, modifiers, isRepeat: true));
+                gathered.KeyInput(KeyInput.Pressed(key, modifiers, isRepeat: true));
         }
-
-        return inputs;
     }
 
-    /// <summary>Moves the next typed character into the list; false when none is left.</summary>
-    private static bool TakeCharacter(ref List<KeyInput>? inputs)
+    /// <summary>Moves the next typed character into the gathering; false when none is left.</summary>
+    private static bool TakeCharacter(InputGathering gathered)
     {
         var codePoint = Raylib.GetCharPressed();
         if (codePoint == 0)
             return false;
         if (Rune.IsValid(codePoint))
-            (inputs ??= []).Add(KeyInput.Typed(new Rune(codePoint)));
+            gathered.KeyInput(KeyInput.Typed(new Rune(codePoint)));
         return true;
     }
 

@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>The frame loop both hosts drive. Making one resets the whole engine and makes the calling thread the main thread.</summary>
-/// <remarks>A frame: read input, advance time, run work posted to the main thread, Start for newly enabled behaviours,
+/// <remarks>A frame: read input, advance time, note what the interface shows under a new press, run work posted to the main thread, Start for newly enabled behaviours,
 /// Update, timed routines, LateUpdate, routines waiting for the end of the frame, end-of-frame destruction and scene
 /// switch, then draw.</remarks>
 public sealed class GameLoop
@@ -34,6 +34,7 @@ public sealed class GameLoop
             SceneManager.ApplyPendingLoad();
             Input.Apply(_frameInput);
             Time.BeginFrame(_frameDelta);
+            Ui.EventSystem.BeginFrame();
             MainThread.Current.Pump();
             Lifecycle.FlushStarts();
             Lifecycle.RunUpdate();

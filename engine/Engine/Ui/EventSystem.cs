@@ -10,6 +10,10 @@ namespace Engine.Ui;
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
+    // What lay under the pointer when this frame's press went down, taken before any behaviour of the frame ran: an
+    // interface that the same press opens (a popup over a tapped world object) takes no part of it.
+    private static SceneObject? s_pressTarget;
+    private static int s_pressFrame = -1;
     private float _dragThreshold = 10f;
     private PointerEventData? _press;
 
@@ -102,12 +106,23 @@ public sealed class EventSystem : Behaviour
 
     protected override void OnDisable() => _press = null;
 
+    /// <summary>Called by the frame loop once the frame's input is in, before any behaviour updates.</summary>
+    internal static void BeginFrame()
+    {
+        s_pressTarget = null;
+        s_pressFrame = -1;
+        if (!Input.PrimaryButtonDown)
+            return;
+        s_pressTarget = UiRaycast.Topmost(Input.PointerPosition);
+        s_pressFrame = Time.FrameCount;
+    }
+
     private void Process()
     {
         var pointer = Input.PointerPosition;
         var top = UiRaycast.Topmost(pointer);
         if (Input.PrimaryButtonDown)
-            Press(top, pointer);
+            Press(PressTarget(), pointer);
 
         if (_press is { } press)
         {
@@ -115,7 +130,9 @@ public sealed class EventSystem : Behaviour
             press.Position = pointer;
             press.PointerCurrent = top;
             Move(press);
-            if (Input.PrimaryButtonUp || !Input.PrimaryButtonHeld)
+            // A press that went down this frame and is still held keeps going: the frame's release, if any, let go
+            // of the press before it, which the new press has already ended.
+            if (!Input.PrimaryButtonHeld || (Input.PrimaryButtonUp && !Input.PrimaryButtonDown))
                 Release(press, top);
         }
 
@@ -182,6 +199,10 @@ public sealed class EventSystem : Behaviour
             Execute<IEndDragHandler>(press.PointerDrag, h => h.OnEndDrag(press));
         }
     }
+
+    /// <summary>What lay under the pointer when the press began, if it is still there to take it.</summary>
+    private static SceneObject? PressTarget() =>
+        s_pressFrame == Time.FrameCount && s_pressTarget is { IsDestroyed: false, ActiveInHierarchy: true } target ? target : null;
 
     private static T[] Handlers<T>(SceneObject target)
         where T : class =>

@@ -43,6 +43,9 @@ public abstract class Upgradeable
     /// <summary>The most capacity a loaded save may hold; an upgrade never goes past it.</summary>
     protected virtual int CapacityLimit => int.MaxValue;
 
+    /// <summary>Whether another capacity step may still be bought: past the last one a save could not be told from a damaged one.</summary>
+    internal bool HasUpgradeLeft => UpgradeLevel < PlayLimits.UpgradeLevel && MaxQueueCapacity <= CapacityLimit - UpgradeCapacityAddition;
+
     /// <summary>Queued batches for a machine, stored units for a storage.</summary>
     public abstract int UsedQueueCapacity { get; }
 
@@ -70,9 +73,8 @@ public abstract class Upgradeable
     protected bool TryUpgrade(out int price)
     {
         price = UpgradePrice;
-        if (UpgradeLevel >= PlayLimits.UpgradeLevel || MaxQueueCapacity > CapacityLimit - UpgradeCapacityAddition)
+        if (!HasUpgradeLeft)
         {
-            // Past this a save could not be told from a damaged one.
             Context.Notifications.Warning("Fully upgraded");
             return false;
         }

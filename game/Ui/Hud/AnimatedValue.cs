@@ -20,7 +20,8 @@ public class AnimatedValue : Behaviour
     private bool _useCustomDuration;
     private float _customDuration;
     private int _value;
-    private float _displayedValue;
+    // A double, not a float: a float cannot tell a step of a few coins on a balance of millions.
+    private double _displayedValue;
     private int _lastValueChangeDelta;
     private bool _showOnChange = true;
 
@@ -41,7 +42,7 @@ public class AnimatedValue : Behaviour
     public int Value => _value;
 
     /// <summary>What is counted up or down; the label shows it rounded down.</summary>
-    public float DisplayedValue => _displayedValue;
+    public double DisplayedValue => _displayedValue;
 
     public bool IsVisible => _container is null || _container.ActiveSelf;
 
@@ -53,7 +54,7 @@ public class AnimatedValue : Behaviour
         _useCustomDuration = durationSeconds >= 0f;
         if (_useCustomDuration)
             _customDuration = durationSeconds;
-        _lastValueChangeDelta = value - (int)_displayedValue;
+        _lastValueChangeDelta = value - (int)Math.Floor(_displayedValue);
         _value = value;
     }
 
@@ -89,19 +90,13 @@ public class AnimatedValue : Behaviour
     protected override void Update()
     {
         var duration = _useCustomDuration ? _customDuration : DefaultDuration;
-        var rate = duration > 0f ? MathF.Abs(_lastValueChangeDelta / duration) : float.PositiveInfinity;
+        var rate = duration > 0f ? Math.Abs((double)_lastValueChangeDelta / duration) : double.PositiveInfinity;
         var step = rate * Time.UnscaledDeltaTime;
-        var diff = _value - MathF.Floor(_displayedValue);
-        if (diff < 0f)
-        {
-            _displayedValue -= MathF.Min(step, -diff);
-        }
-        else
-        {
-            _displayedValue += MathF.Min(step, diff);
-            if (diff == 0f)
-                return;
-        }
+        var left = _value - _displayedValue;
+        if (left == 0d)
+            return;
+        // The step that reaches the value lands on it exactly.
+        _displayedValue = Math.Abs(left) <= step ? _value : _displayedValue + (Math.Sign(left) * step);
 
         Redraw();
         if (_showOnChange && !IsVisible)
@@ -111,6 +106,6 @@ public class AnimatedValue : Behaviour
     private void Redraw()
     {
         if (_valueLabel is not null)
-            _valueLabel.Value = ((int)MathF.Floor(_displayedValue)).ToString(CultureInfo.InvariantCulture);
+            _valueLabel.Value = ((long)Math.Floor(_displayedValue)).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -65,7 +65,7 @@ public static class PizzaUiBuilder
         var badge = UiKit.Placed("Badge", meter, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(33f, 0f), new Vector2(74f, 74f));
         UiKit.Fill(UiKit.Panel("Rim", badge, UiStyle.AccentEdge, 40f, raycastTarget: false).RectTransform!, -3f, -3f, -3f, -3f);
         UiKit.Panel("Disc", badge, UiStyle.Accent, 37f, raycastTarget: false);
-        counter.Label = UiKit.Label("Level", badge, "1", 32, UiStyle.DarkText, TextAnchor.MiddleCenter, bold: true);
+        counter.Label = UiKit.FittedLine(UiKit.Label("Level", badge, "1", 32, UiStyle.DarkText, TextAnchor.MiddleCenter, bold: true));
     }
 
     private static void BuildOnboardingButton(PizzaUi ui, RectTransform parent) =>
@@ -100,7 +100,7 @@ public static class PizzaUiBuilder
         UiKit.Panel("Face", coin, UiStyle.Accent, 26f, raycastTarget: false);
         UiKit.Label("Sign", coin, "$", 30, UiStyle.DarkText, TextAnchor.MiddleCenter, bold: true);
 
-        var value = UiKit.Label("Coins", pill, "0", 30, Color.White, TextAnchor.MiddleRight, bold: true);
+        var value = UiKit.FittedLine(UiKit.Label("Coins", pill, "0", 30, Color.White, TextAnchor.MiddleRight, bold: true));
         UiKit.Fill(value.RectTransform!, 66f, 0f, 22f, 0f);
         counter.ValueLabel = value;
     }

@@ -62,6 +62,9 @@ public static class UiKit
     }
 
     /// <summary>A text label on its own object filling <paramref name="parent"/>; labels let the pointer through.</summary>
+    /// <summary>The smallest size <see cref="FittedLine"/> shrinks a label to.</summary>
+    public const int SmallestFittedSize = 10;
+
     public static Text Label(string name, Transform parent, string text, int size, Color colour, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
         var label = Filled(name, parent).SceneObject.AddComponent<Text>();
@@ -71,6 +74,19 @@ public static class UiKit
         label.Alignment = alignment;
         label.Bold = bold;
         label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>
+    /// Keeps a label on one line and shrinks it, from its size down to <see cref="SmallestFittedSize"/>, until it
+    /// fits its rectangle: a counter shows every digit however large it grows.
+    /// </summary>
+    public static Text FittedLine(Text label)
+    {
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.FontSizeMax = label.FontSize;
+        label.FontSizeMin = Math.Min(SmallestFittedSize, label.FontSize);
+        label.EnableAutoSizing = true;
         return label;
     }
 

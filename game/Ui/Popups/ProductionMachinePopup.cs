@@ -101,6 +101,8 @@ public abstract class ProductionMachinePopup<TItem, TCard, TSlot> : PopupBase
 
         if (_upgradeButton is not null)
         {
+            // Fully upgraded, the machine offers no step it would refuse.
+            _upgradeButton.SceneObject.SetActive(machine.HasUpgradeLeft);
             _upgradeButton.OnClick.RemoveAllListeners();
             _upgradeButton.OnClick.AddListener(() =>
             {

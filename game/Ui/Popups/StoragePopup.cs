@@ -88,6 +88,8 @@ public class StoragePopup : PopupBase
     {
         if (_upgradeButton is null)
             return;
+        // Fully upgraded, the room offers no step it would refuse.
+        _upgradeButton.SceneObject.SetActive(storage.HasUpgradeLeft);
         _upgradeButton.OnClick.RemoveAllListeners();
         _upgradeButton.OnClick.AddListener(() =>
         {

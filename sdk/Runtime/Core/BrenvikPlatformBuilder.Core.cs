@@ -118,6 +118,10 @@ public partial class BrenvikPlatformBuilder
         var accountManager = CreateAccountManager(networking, applicationEvents, identification, deviceInfo, telemetry, logger, accountFile, trackingTransparency, facebook);
         networking.HookToAccountManager(accountManager);
         playerProfile.HookToAccountManager(accountManager);
+
+        // The services outlive the platform for their callers, but a disposed platform's late answers must not
+        // write the files or raise the events of the platform built after it.
+        platform.OnDispose(accountManager.Retire);
         networking.Telemetry = telemetry;
 
         platform.Account = accountManager;

@@ -286,4 +286,78 @@ public class EventSystemTests
         Assert.Equal(2, host.Exceptions.Count(e => e.Message == "broken listener"));
         Assert.False(button.IsPressed);
     }
+
+    [Fact]
+    public void AButtonShownByThePressFrameTakesNoPartOfThatPressOnlyTheNext()
+    {
+        using var host = new HeadlessHost();
+        var clicks = new List<string>();
+        var canvas = Canvas();
+        // Made before the event system, so that it updates first, as the game's controller may.
+        new SceneObject("opener").AddComponent<OpenOnPress>().Open = () => Button("popup", canvas, new RectangleF(0, 0, 200, 200), clicks);
+        Events();
+        host.Step();
+
+        host.Tap(new Vector2(100, 100));
+        host.Step();
+        Assert.Empty(clicks);
+
+        host.Tap(new Vector2(100, 100));
+        Assert.Equal(["popup"], clicks);
+    }
+
+    [Fact]
+    public void APressReleasedWithinItsFrameClicksOnce()
+    {
+        using var host = new HeadlessHost();
+        Events();
+        var clicks = new List<string>();
+        var button = Button("button", Canvas(), new RectangleF(0, 0, 100, 100), clicks);
+        host.Step();
+
+        host.Press(new Vector2(50, 50));
+        host.Release();
+        host.Step();
+        host.Step();
+
+        Assert.Equal(["button"], clicks);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void AReleaseAndANewPressWithinOneFrameClickOnceAndTheNewPressStaysHeld()
+    {
+        using var host = new HeadlessHost();
+        Events();
+        var clicks = new List<string>();
+        var button = Button("button", Canvas(), new RectangleF(0, 0, 100, 100), clicks);
+        host.Step();
+        host.Press(new Vector2(50, 50));
+        host.Step();
+
+        host.Release();
+        host.Press(new Vector2(50, 50));
+        host.Step();
+        Assert.Equal(["button"], clicks);
+        Assert.True(button.IsPressed);
+
+        host.Release();
+        host.Step();
+        Assert.Equal(["button", "button"], clicks);
+    }
+
+    /// <summary>Opens something under the pointer in the frame a press goes down, as a tap on a world object opens its popup.</summary>
+    private sealed class OpenOnPress : Behaviour
+    {
+        public Action? Open { get; set; }
+
+        protected override void Update()
+        {
+            if (Input.PrimaryButtonDown && Open is { } open)
+            {
+                Open = null;
+                open();
+            }
+        }
+    }
 }

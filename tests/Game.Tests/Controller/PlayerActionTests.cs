@@ -21,6 +21,8 @@ public sealed class PlayerActionTests : IDisposable
     [InlineData(10, 6, 50, "Not Enough Space in Dry Storage", 10)]
     public void APurchaseNeedsTheCoinsAndTheRoom(int coins, int alreadyStored, int price, string warning, int coinsAfter)
     {
+        // A pizza at hand keeps a way to a delivery, so no coins are granted however few are left.
+        Assert.True(_session.Pizzeria.Add(Resources.Load<PizzaConfig>(ContentPaths.Pizzas + "/Pizza_Pepperoni")!, 1));
         _session.Game.ReduceCoins(_session.Game.GetCoins() - coins, PizzaGame.Expense.Upgrade);
         _session.Pizzeria.Add(Resources.Load<RawMaterialConfig>(ContentPaths.TutorialCheese)!, alreadyStored);
         var option = new ShopItem.Option(1, price, 0);

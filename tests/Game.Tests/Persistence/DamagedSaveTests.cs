@@ -160,6 +160,41 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     [Fact]
+    public void AGameAtTheOrderBoundThatGoesOnDeliveringAndFailingSavesAndLoadsWithoutDamage()
+    {
+        Directory.CreateDirectory(_folder);
+        var (player, pizzeria) = Fixture();
+        player = player.Replace(
+            "\"<OrdersReceivedTotal>k__BackingField\":9,\"<OrdersDeliveredTotal>k__BackingField\":7",
+            $"\"<OrdersReceivedTotal>k__BackingField\":{PlayLimits.Orders},\"<OrdersDeliveredTotal>k__BackingField\":{PlayLimits.Orders - 2}",
+            StringComparison.Ordinal);
+        File.WriteAllBytes(FilePath, PreferencesBytes(player, pizzeria));
+        using (var first = new GameSession(_folder).Started())
+        {
+            Assert.Equal(PlayLimits.Orders, first.Player.OrdersReceivedTotal);
+            var order = new PizzaDemo.Tests.Ui.StatsOrder();
+            for (var i = 0; i < 3; i++)
+            {
+                first.Player.UpdatePizzaOrderStats(order, PizzaGame.PizzaOrderAction.Received);
+                first.Player.UpdatePizzaOrderStats(order, PizzaGame.PizzaOrderAction.Delivered);
+                first.Player.UpdatePizzaOrderStats(order, PizzaGame.PizzaOrderAction.Received);
+                first.Player.UpdatePizzaOrderStats(order, PizzaGame.PizzaOrderAction.Failed);
+            }
+
+            first.Game.Save();
+        }
+
+        using var second = new GameSession(_folder).Started();
+
+        Assert.Null(SaveNotice.Current);
+        Assert.DoesNotContain(second.Log.Records, r => r.Text.Contains("impossible value", StringComparison.Ordinal));
+        Assert.False(File.Exists(FilePath + ".corrupt"));
+        Assert.Equal(
+            (PlayLimits.Orders, PlayLimits.Orders - 1, 1),
+            (second.Player.OrdersReceivedTotal, second.Player.OrdersDeliveredTotal, second.Player.OrdersFailedTotal));
+    }
+
+    [Fact]
     public void ASaveThatCannotBeWrittenIsToldOnceOnScreen()
     {
         using var session = new GameSession(_folder).Started();

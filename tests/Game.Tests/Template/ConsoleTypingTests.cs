@@ -42,7 +42,7 @@ public sealed class ConsoleTypingTests
     [Theory]
     [InlineData("abc", "Metagame Port: \"abc\" is not a whole number; it stays 3250.")]
     [InlineData("32x0", "Metagame Port: \"32x0\" is not a whole number; it stays 3250.")]
-    [InlineData("70000", "Metagame Port: \"70000\" was not taken; it stays 3250.")]
+    [InlineData("70000", "Metagame Port: \"70000\" was not taken; it stays 3250. Not stored: the game-server port 70000 is outside 1 to 65535.")]
     public void AnIntegerOptionGivenWhatIsNotAPortKeepsItsValueAndTheConsoleSaysSo(string typed, string said)
     {
         using var rig = OpenedRig([]);
@@ -59,6 +59,30 @@ public sealed class ConsoleTypingTests
         TypeInto(rig, "Metagame Port", "3251");
         Assert.Equal(3251, PlayerPrefs.GetInt(PreferenceKeys.MetagamePort));
         Assert.Equal(string.Empty, Panel().Message);
+    }
+
+    [Fact]
+    public void ARefusedLongAddressIsSaidWithItsReasonWithinTheMessageBoxAndAStepElsewhereClearsIt()
+    {
+        using var rig = OpenedRig([]);
+        var address = "http://127.0.0.1" + new string('3', 120);
+
+        TypeInto(rig, "Services URL", address);
+
+        var message = Texts().Single(t => t.Value == Panel().Message && t.Value.Length > 0);
+        Assert.StartsWith("Services URL: \"http://127.0.0.1333", message.Value, StringComparison.Ordinal);
+        Assert.Contains("is not an http address of this machine", message.Value, StringComparison.Ordinal);
+        var box = message.RectTransform!.Size;
+        Assert.InRange(message.GetPreferredHeight(), 0f, box.Y);
+        Assert.True(message.EffectiveFontSize >= UiKitSmallest, "readable at " + message.EffectiveFontSize);
+
+        var plus = EngineObject.FindObjectsOfType<Button>().Single(b => b.Transform.Parent?.SceneObject.Name == "Step +" && b.Transform.Parent.Parent?.SceneObject.Name == "Metagame Port");
+        rig.Host.Tap(InterfaceCentre(plus));
+        rig.Host.Step();
+
+        Assert.Equal(3251, Defines.CurrentEnvironmentData.MetagamePort);
+        Assert.Equal(string.Empty, Panel().Message);
+        Assert.Equal(string.Empty, message.Value);
     }
 
     [Fact]
@@ -130,6 +154,14 @@ public sealed class ConsoleTypingTests
         rig.Host.PressKey(KeyCode.End);
         rig.Host.PressKey(KeyCode.Backspace);
         rig.Host.RepeatKey(KeyCode.Backspace, 40);
+    }
+
+    private const int UiKitSmallest = PizzaDemo.Ui.UiKit.SmallestFittedSize;
+
+    private static Vector2 InterfaceCentre(Component widget)
+    {
+        var rect = ((RectTransform)widget.Transform).ScreenRect;
+        return new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
     }
 
     private static DebugConsolePanel Panel() => EngineObject.FindObjectOfType<DebugConsolePanel>()!;

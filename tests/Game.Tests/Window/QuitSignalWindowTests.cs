@@ -38,7 +38,7 @@ public sealed class QuitSignalWindowTests : IDisposable
             Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
         }
 
-        var player = LoadSavedPlayer();
+        var player = RunningGame.LoadSavedPlayer(DataFolder);
         Assert.Equal(1, player.SessionCount);
         Assert.True(player.TotalSecondsPlayed > 0f, $"{player.TotalSecondsPlayed} s played");
     }
@@ -62,21 +62,6 @@ public sealed class QuitSignalWindowTests : IDisposable
             Assert.DoesNotContain("did not save and close", errors, StringComparison.Ordinal);
         }
 
-        Assert.Equal(1, LoadSavedPlayer().SessionCount);
-    }
-
-    private PlayerState LoadSavedPlayer()
-    {
-        using var host = new HeadlessHost();
-        PlayerPrefs.UseStore(new PreferencesStore(Path.Combine(DataFolder, PreferencesStore.DefaultFileName)));
-        try
-        {
-            Assert.Equal(PersistenceResult.Success, PizzaDemo.Model.Persistence.Load(out var player, out _));
-            return player!;
-        }
-        finally
-        {
-            PlayerPrefs.UseStore(null);
-        }
+        Assert.Equal(1, RunningGame.LoadSavedPlayer(DataFolder).SessionCount);
     }
 }

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Engine;
+using PizzaDemo.Model;
 using PizzaDemo.Splash;
 
 namespace PizzaDemo.Tests.Window;
@@ -36,6 +38,25 @@ internal sealed class RunningGame : IDisposable
         environment?.Invoke(start.Environment);
         return new(Process.Start(start)!);
     }
+
+    /// <summary>The player record the program saved in <paramref name="dataFolder"/>, read as the next start reads it.</summary>
+    public static PlayerState LoadSavedPlayer(string dataFolder)
+    {
+        using var host = new HeadlessHost();
+        PlayerPrefs.UseStore(new PreferencesStore(Path.Combine(dataFolder, PreferencesStore.DefaultFileName)));
+        try
+        {
+            Assert.Equal(PersistenceResult.Success, PizzaDemo.Model.Persistence.Load(out var player, out _));
+            return player!;
+        }
+        finally
+        {
+            PlayerPrefs.UseStore(null);
+        }
+    }
+
+    /// <summary>The program's process id, by which its window can be found.</summary>
+    public int ProcessId => _process.Id;
 
     /// <summary>Reads the program's output until a line holds <paramref name="part"/>; fails when it ends or the time is up first.</summary>
     public void WaitForLine(string part, TimeSpan limit)

@@ -55,6 +55,7 @@ public sealed class DummyPopupWindowTests : IDisposable
     [XdotoolDisplayFact]
     public void AnAddressTypedIntoTheWindowsPopupIsShownAndBoundByLogIn()
     {
+        using var input = XdotoolCommand.Exclusive();
         const string title = "dummy popup typing";
         const string address = "tester@example.com";
         var file = Path.Combine(_folder, "platform_dummy_provider.json");

@@ -52,12 +52,12 @@ public sealed class DateLikeTextTests(ConfigurationServerFixture fixture) : ICla
     {
         using var folder = new TempFolder();
         var path = Path.Combine(folder.Path, DeliveredOrders.FileName);
-        new DeliveredOrders(path).Add(text, "pouch");
+        new DeliveredOrders(path).Put(new DeliveryEntry(text, "pouch", "pouch", DeliveryStep.Given, text, null));
 
         var later = new DeliveredOrders(path);
 
-        Assert.True(later.Contains(text));
-        Assert.Equal([text], later.Pending);
+        Assert.Equal((text, text), (later.Find(text)?.TransactionId, later.Find(text)?.Key));
+        Assert.Equal([text], later.Entries.Select(e => e.TransactionId));
     }
 
     [Theory]

@@ -14,8 +14,8 @@ namespace Sdk.Tests.Store;
 /// <summary>
 /// The platform builder's own store, with its desktop billing and the local store service, where the billing
 /// platform's server (played by the test) tells the service of a payment: a purchase whose claim the service could
-/// not yet take keeps its transaction open and delivered once, and claiming pending orders then claims it and
-/// finishes that transaction by its own id.
+/// not yet take gives nothing and keeps its transaction open, and claiming pending orders then claims it, gives it
+/// once and finishes that transaction by its own id.
 /// </summary>
 [Collection(PlatformCollection.Name)]
 public sealed class StoreBuilderPaymentTests(PlatformServerFixture fixture) : IClassFixture<PlatformServerFixture>, IDisposable
@@ -23,7 +23,7 @@ public sealed class StoreBuilderPaymentTests(PlatformServerFixture fixture) : IC
     private readonly PlatformRig _rig = new(fixture);
 
     [Fact]
-    public void APaymentTheServiceLearnsLateIsDeliveredOnceAndFinishedByItsIdWhenItsOrderIsClaimed()
+    public void APaymentTheServiceLearnsLateIsGivenOnlyOnceItsOrderIsClaimedAndFinishedByItsId()
     {
         fixture.Store.Reset();
         fixture.Store.AddProduct(StoreFlowRig.Product("pouch", StoreFlowRig.Sku("sku.gems")));
@@ -44,10 +44,11 @@ public sealed class StoreBuilderPaymentTests(PlatformServerFixture fixture) : IC
         store!.Buy(new StoreParams("pouch"), bought.Succeed, bought.Fail);
         _rig.StepUntil(() => bought.Done, "the purchase");
 
+        // The service does not know the payment yet: its claim fails, and nothing is given before a claim succeeds.
         Assert.Equal("OrderClaimingFailure", bought.Failed().Message);
-        var transaction = Assert.Single(given).Identification!.TransactionIdentifier!;
+        Assert.Empty(given);
         var statePath = Path.Combine(storage, DesktopBillingSimulator.StateFileName);
-        Assert.Equal([transaction], Unfinished(statePath));
+        var transaction = Assert.Single(Unfinished(statePath));
 
         fixture.Store.AnnounceIapOrder(transaction, "pouch", transaction, "sku.gems", fixture.Store.ContentOf("pouch"));
         var claimed = new Outcome<IReadOnlyList<IReadOnlyOrder>>();
@@ -55,7 +56,7 @@ public sealed class StoreBuilderPaymentTests(PlatformServerFixture fixture) : IC
         _rig.StepUntil(() => claimed.Done, "the claim of pending orders");
 
         Assert.Equal(transaction, Assert.Single(claimed.Succeeded()).Id);
-        Assert.Single(given);
+        Assert.Equal(transaction, Assert.Single(given).Identification!.TransactionIdentifier);
         Assert.Empty(Unfinished(statePath));
         var finish = Assert.Single(JObject.Parse(File.ReadAllText(statePath))["Finished"]!);
         Assert.Equal((transaction, true), ((string?)finish["OrderId"], (bool)finish["Closed"]!));

@@ -46,24 +46,27 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
     }
 
     [Fact]
-    public void APurchaseWhoseOrderThePendingOrdersClaimClaimedFirstSucceedsWithoutASecondDelivery()
+    public void AClaimOfPendingOrdersDuringAPurchasesClaimOfTheOrderSharesItsOutcomeAndGivesOnce()
     {
         Start();
         _rig.Service.HoldNext(Claim, afterApplying: false);
         var bought = new Outcome<IReadOnlyContent>();
+        var pending = new Outcome<IReadOnlyList<IReadOnlyOrder>>();
 
         _rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
         _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the purchase's claim at the service");
-        var claimed = ClaimPendingOrders().Succeeded();
+        _rig.Store.ClaimPendingOrders(pending.Succeed, pending.Fail);
+        _rig.StepUntil(() => _rig.Service.Calls.Any(c => c.Route == Pending), "the list of pending orders");
+        _rig.Settle();
         _rig.Service.Release(Claim);
-        _rig.StepUntil(() => bought.Done, "the purchase");
+        _rig.StepUntil(() => bought.Done && pending.Done, "the purchase and the claim of pending orders");
         _rig.Settle();
 
         var content = bought.Succeeded();
         Assert.Equal(1, bought.Calls);
         Assert.Equal(5, content.Currencies[StoreFlowRig.Gems]);
-        Assert.Equal(Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier, Assert.Single(claimed).Id);
-        Assert.Equal(2, _rig.Service.Calls.Count(c => c.Route == Claim));
+        Assert.Equal(Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier, Assert.Single(pending.Succeeded()).Id);
+        Assert.Single(_rig.Service.Calls, c => c.Route == Claim);
         Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
         Assert.DoesNotContain("BuyProductFailed", _rig.Events());
         Assert.Empty(Ledger());
@@ -71,7 +74,7 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
     }
 
     [Fact]
-    public void AProgramKilledAfterItsClaimReachedTheServiceClaimsOnceAtTheNextStartAndForgetsTheOrder()
+    public void AProgramKilledAfterItsClaimReachedTheServiceGetsThatClaimsAnswerAtTheNextStartAndGivesOnce()
     {
         Start();
         _rig.Service.HoldNext(Claim, afterApplying: true);
@@ -79,8 +82,8 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
 
         _rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
         _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the purchase's claim, applied at the service");
-        var transaction = Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier!;
-        Assert.Contains(transaction, Ledger());
+        Assert.Empty(_rig.Giver.Given);
+        var transaction = Assert.Single(Ledger());
         _rig.Kill();
         _rig.Service.Release(Claim);
         _rig.Initialize();
@@ -89,15 +92,16 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
 
         Assert.False(bought.Done);
         Assert.Empty(claimed);
-        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
         Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
         Assert.Equal(["sku.gems", false, transaction], Assert.Single(_rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
+        Assert.Single(_rig.Service.Calls, c => c.Route == Claim);
         Assert.Empty(Ledger());
         Assert.Empty(Unfinished());
     }
 
     [Fact]
-    public void AnOrderWhosePendingOrdersClaimReachedTheServiceBeforeAKillIsForgottenWhenTheServiceNoLongerListsIt()
+    public void AnOrderWhosePendingOrdersClaimReachedTheServiceBeforeAKillIsGivenOnceAtTheNextStart()
     {
         Start();
         _rig.Service.AddIapOrder("o-9", "pouch", "t-9", "sku.gems", _rig.Service.ContentOf("pouch"));
@@ -109,10 +113,12 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         _rig.Kill();
         _rig.Service.Release(Claim);
         _rig.Initialize();
+        _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claims");
         var claimed = ClaimPendingOrders().Succeeded();
 
         Assert.Empty(claimed);
         Assert.Equal("t-9", Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Single(_rig.Service.Calls, c => c.Route == Claim);
         Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
         Assert.Empty(Ledger());
     }
@@ -134,13 +140,123 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         _rig.StepUntil(() => early.Done, "the early list's answer");
         Assert.Contains("t-5", Ledger());
 
-        // The claim never reached the service: the next run finds the order pending and only claims it.
+        // The claim reaches the service only after the kill: the next run's repeat gets its answer and gives once.
+        _rig.Kill();
+        _rig.Service.Release(Claim);
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Giver.Given.Count == 1 && _rig.Network.InFlight == 0, "the start's claim");
+        Assert.Empty(ClaimPendingOrders().Succeeded());
+
+        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
+    public void AListOfPendingOrdersWithoutAnOrderNeverMakesTheLedgerForgetItSoItIsGivenOnce()
+    {
+        Start();
+        const string Listed = """{"orders":[{"id":"o-7","productId":"pouch","claimed":false,"content":{"currencies":{"gems":5}},"iapOrder":{"transactionId":"t-7","sku":"sku.gems","price":4.99}}]}""";
+
+        // Listed before the service holds the order itself (its announcement is late), then a list without it
+        // (as another account's would be), then the service's own list at the next start.
+        _rig.Service.RawPendingOrders = Listed;
+        Assert.Equal("OrderClaimingFailure", ClaimPendingOrders().Failed().Message);
+        _rig.Service.RawPendingOrders = """{"orders":[]}""";
+        Assert.Empty(ClaimPendingOrders().Succeeded());
+        _rig.Service.RawPendingOrders = null;
+        _rig.Service.AddIapOrder("o-7", "pouch", "t-7", "sku.gems", _rig.Service.ContentOf("pouch"));
         _rig.Kill();
         _rig.Initialize();
-        var claimed = ClaimPendingOrders().Succeeded();
+        _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claims");
+        ClaimPendingOrders();
 
-        Assert.Equal("o-5", Assert.Single(claimed).Id);
+        Assert.Equal("t-7", Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(ClaimPendingOrders().Succeeded());
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
+    public void ALedgerCutByACrashGivesNoOpenPaymentTwiceAndIsKeptBesideTheNewOne()
+    {
+        Start();
+        _rig.Service.HoldNext(Claim, afterApplying: true);
+        var bought = new Outcome<IReadOnlyContent>();
+        _rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the purchase's claim, applied at the service");
+        _rig.Kill();
+        _rig.Service.Release(Claim);
+        var path = Path.Combine(_rig.Folder, DeliveredOrders.FileName);
+        var whole = File.ReadAllBytes(path);
+        var cut = whole[..(whole.Length / 2)];
+        File.WriteAllBytes(path, cut);
+
+        for (var start = 0; start < 2; start++)
+        {
+            _rig.Kill();
+            _rig.Initialize();
+            _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claims");
+            ClaimPendingOrders();
+        }
+
+        Assert.InRange(_rig.Giver.Given.Count, 0, 1);
+        Assert.InRange(_rig.Balance(StoreFlowRig.Gems), 0, 5);
+        Assert.Equal(cut, File.ReadAllBytes(path + ".corrupt"));
+        Assert.Empty(Unfinished());
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
+    public void AnEntryAKillLeftBetweenFinishingAndForgettingIsForgottenAtTheNextStartWithoutASecondGift()
+    {
+        Start();
+        var transaction = _rig.Buy("pouch").Succeeded().Identification!.TransactionIdentifier!;
+        Assert.Empty(Ledger());
+
+        // The file as a kill right after the transaction was finished leaves it: the entry given, not yet forgotten.
+        var account = _rig.Identification.Player.AccountId;
+        File.WriteAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName), "{\"accounts\":{\"" + account + "\":[{\"id\":\"" + transaction
+            + "\",\"sku\":\"sku.gems\",\"productId\":\"pouch\",\"step\":\"Given\",\"key\":\"k-1\",\"content\":{\"currencies\":{\"gems\":5}}}]},\"buying\":{}}");
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start");
+        _rig.Settle();
+
+        Assert.Empty(Ledger());
         Assert.Single(_rig.Giver.Given);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Single(_rig.Service.Calls, c => c.Route == Claim);
+        Assert.Empty(ClaimPendingOrders().Succeeded());
+    }
+
+    [Fact]
+    public void TheLedgerFollowsAnAccountSwitchAndGivesAnAccountsClaimedOrderWhenItIsBack()
+    {
+        Start();
+        var player = _rig.Identification.CurrentPlayer;
+        var first = player.AccountId;
+        _rig.Giver.Failure = new InvalidOperationException("the inventory is full");
+        Assert.Equal(PurchaseProvider.IapDeliveryFailure, _rig.Buy("pouch").Failed().Message);
+        _rig.Giver.Failure = null;
+        var transaction = Assert.Single(Ledger());
+
+        // Another account on this install: the order is not its to give, whatever lists it gets.
+        player.AccountId = "another-account";
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Network.InFlight == 0, "the other account's start");
+        ClaimPendingOrders();
+        Assert.Empty(_rig.Giver.Given);
+        Assert.Equal(first, Assert.Single(_rig.Ledger(), e => e.Id == transaction).Account);
+
+        player.AccountId = first;
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Giver.Given.Count == 1 && _rig.Network.InFlight == 0, "the account's start");
+        _rig.Settle();
+
+        Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
         Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
         Assert.Empty(Ledger());
     }
@@ -153,11 +269,12 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         _rig.Kill();
         Start();
 
-        var claimed = ClaimPendingOrders().Succeeded();
+        _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claim of the order given before");
 
-        Assert.Equal("o-3", Assert.Single(claimed).Id);
+        Assert.Empty(ClaimPendingOrders().Succeeded());
         Assert.Empty(_rig.Giver.Given);
         Assert.Empty(Ledger());
+        Assert.Single(_rig.Service.Calls, c => c.Route == Claim);
     }
 
     [Fact]
@@ -168,31 +285,31 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         _rig.Kill();
         Start();
 
-        var claimed = ClaimPendingOrders().Succeeded();
+        _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claim of the order given before");
 
-        Assert.Equal("o-3", Assert.Single(claimed).Id);
+        Assert.Empty(ClaimPendingOrders().Succeeded());
         Assert.Empty(_rig.Giver.Given);
         Assert.Equal(0, _rig.Balance(StoreFlowRig.Gems));
         Assert.Contains(_rig.Logger.Records, r => r.Message.StartsWith("[Store] An entry of the delivered orders file", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void ALedgerEntryOfPlainTransactionIdIsForgottenOnceTheServiceNoLongerListsItsClaimedOrder()
+    public void ALedgerEntryOfPlainTransactionIdWhoseClaimWasAppliedBeforeAKillIsForgottenAtTheNextStart()
     {
         File.WriteAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName), """["t-4"]""");
         _rig.Service.AddIapOrder("o-4", "pouch", "t-4", "sku.gems", _rig.Service.ContentOf("pouch"));
-        _rig.Kill();
-        Start();
         _rig.Service.HoldNext(Claim, afterApplying: true);
-
-        _rig.Store.ClaimPendingOrders(_ => { }, _ => { });
-        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the claim, applied at the service");
+        _rig.Kill();
+        _rig.StandardCatalogue();
+        _rig.UseWebhook = true;
+        _rig.Store.Initialize(_rig.Options(), _rig.Purchases, _rig.Analytics, _rig.Identification, _rig.Network);
+        _rig.StepUntil(() => _rig.Service.Waiting(Claim) == 1, "the start's claim, applied at the service");
         _rig.Kill();
         _rig.Service.Release(Claim);
         _rig.Initialize();
-        var claimed = ClaimPendingOrders().Succeeded();
+        _rig.StepUntil(() => _rig.Network.InFlight == 0, "the next start's claim");
 
-        Assert.Empty(claimed);
+        Assert.Empty(ClaimPendingOrders().Succeeded());
         Assert.Empty(_rig.Giver.Given);
         Assert.Empty(Ledger());
     }
@@ -315,11 +432,7 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
     private Outcome<IReadOnlyList<IReadOnlyOrder>> ClaimPendingOrders() =>
         _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail));
 
-    private string Ledger()
-    {
-        var path = Path.Combine(_rig.Folder, DeliveredOrders.FileName);
-        return File.Exists(path) ? File.ReadAllText(path).Replace("[]", string.Empty, StringComparison.Ordinal) : string.Empty;
-    }
+    private List<string> Ledger() => [.. _rig.Ledger().Select(e => e.Id)];
 
     private List<string> Unfinished()
     {

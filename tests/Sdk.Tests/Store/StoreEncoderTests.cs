@@ -88,6 +88,19 @@ public sealed class StoreEncoderTests
     }
 
     [Theory]
+    [InlineData("2026-12-31 10:00:00Z", 0)]
+    [InlineData("2026-12-31t10:00:00z", 0)]
+    [InlineData("2026-12-31T10:00:00+00", 0)]
+    [InlineData("2026-12-31T12:00:00+02", 2)]
+    public void AWindowWrittenInAnotherIsoFormIsTheInstantItNames(string text, int offsetHours)
+    {
+        var product = Assert.Single(Decode("{\"products\":[{\"id\":\"p\",\"availabilityStartTime\":\"" + text + "\"}]}").Products);
+
+        Assert.Equal(new DateTimeOffset(2026, 12, 31, 10, 0, 0, TimeSpan.Zero), product.AvailabilityStart);
+        Assert.Equal(TimeSpan.FromHours(offsetHours), product.AvailabilityStart.Offset);
+    }
+
+    [Theory]
     [InlineData("de-DE", "4,99")]
     [InlineData("en-US", "4.99")]
     [InlineData("", "4.99")]

@@ -4,6 +4,7 @@ using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
 using Brenvik.Platform.Purchases;
 using Brenvik.Platform.Store;
+using Microsoft.Extensions.Time.Testing;
 using Sdk.Tests.Store.Support;
 using Sdk.Tests.Support;
 
@@ -94,7 +95,7 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
     }
 
     [Fact]
-    public void ADeliveryFailureLeavesTheBalanceUnchangedAndTellsTheServiceNothing()
+    public void AGiverThatThrowsAfterTheServiceChargedFailsThePurchaseAndLeavesTheWalletCacheUntouched()
     {
         _rig.StandardCatalogue();
         _rig.Initialize();
@@ -105,8 +106,39 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         Assert.Equal(("500", PurchaseProvider.CurrencyDeliveryFailure), (error.Code, error.Message));
         Assert.Equal("inventory full", error.Metadata["Message"]);
         Assert.Equal(100, _rig.Balance(StoredGold));
-        Assert.DoesNotContain(_rig.Service.Calls, c => c.Route == "POST products/buy");
+        Assert.Single(_rig.Service.Calls, c => c.Route == "POST products/buy");
         Assert.Equal("BuyProductFailed", _rig.Events().Last());
+    }
+
+    public static TheoryData<string> Refusals => ["the last unit went to another device", "the service's clock ended the sale"];
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void ACurrencyBuyTheServiceRefusesGivesNothingAndLeavesTheBalanceAsTheServiceHoldsIt(string why)
+    {
+        var now = DateTimeOffset.UtcNow;
+        _rig.Service.AddProduct(StoreFlowRig.Product("limited", StoreFlowRig.Currencies(10), new JsonObject { ["items"] = new JsonArray(new JsonObject { ["itemInfoId"] = "lamp" }) }, p =>
+        {
+            (p["isSupplyLimited"], p["initialSupply"], p["supply"]) = (true, 1, 1);
+            (p["isTimeLimited"], p["availabilityStartTime"], p["availabilityEndTime"]) = (true, now.AddDays(-1).ToString("O"), now.AddHours(1).ToString("O"));
+        }));
+        _rig.Initialize();
+        if (why.Contains("device", StringComparison.Ordinal))
+        {
+            _rig.Service.SetSupply("limited", 0);
+        }
+        else
+        {
+            _rig.Service.Clock = new FakeTimeProvider(now.AddHours(2));
+        }
+
+        var outcome = _rig.Buy("limited");
+
+        Assert.Equal(1, outcome.Calls);
+        Assert.Equal(409, outcome.Failed().Metadata["statusCode"]);
+        Assert.Empty(_rig.Giver.Given);
+        Assert.Equal(100, _rig.Balance(StoredGold));
+        Assert.Equal(1, _rig.Store.GetStoreContent()!.Products.Single(p => p.Id == "limited").Supply);
     }
 
     [Theory]
@@ -128,8 +160,29 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         Assert.DoesNotContain(_rig.Service.Calls, c => c.Route == "POST products/buy");
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-3)]
+    public void AProductOnSaleByTheCheckedClockIsSoldWhateverTheDeviceClockSays(int deviceDaysOff)
+    {
+        // The checked time is ten days from the test's own clock: only a store that reads it finds the sale open.
+        var server = DateTime.UtcNow.AddDays(10);
+        using var clock = new Sdk.Tests.Clock.ClockRig { Device = server.AddDays(deviceDaysOff) };
+        clock.StartValidated(server);
+        _rig.Service.Clock = new FakeTimeProvider(new DateTimeOffset(server));
+        _rig.Service.AddProduct(StoreFlowRig.Product("lamp", StoreFlowRig.Currencies(10), new JsonObject { ["items"] = new JsonArray(new JsonObject { ["itemInfoId"] = "lamp" }) }, p =>
+            (p["isTimeLimited"], p["availabilityStartTime"], p["availabilityEndTime"]) = (true, server.AddHours(-1).ToString("O"), server.AddHours(1).ToString("O"))));
+        _rig.Initialize();
+
+        var content = _rig.Buy("lamp").Succeeded();
+
+        Assert.Equal("lamp", Assert.Single(content.Items).ItemInfoId);
+        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(90, _rig.Balance(StoredGold));
+    }
+
     [Fact]
-    public void AServerFailureAfterTheChargeIsTheOneResultAndChargesOnce()
+    public void ACurrencyBuyTheServiceNeverReceivedIsTheOneResultAndGivesAndSpendsNothing()
     {
         _rig.StandardCatalogue();
         _rig.Initialize();
@@ -141,8 +194,9 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
 
         Assert.Equal("ResponseError", outcome.Failed().Code);
         Assert.Equal(1, outcome.Calls);
-        Assert.Equal(70, _rig.Balance(StoredGold));
-        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(100, _rig.Balance(StoredGold));
+        Assert.Empty(_rig.Giver.Given);
+        Assert.DoesNotContain(_rig.Service.Calls, c => c.Route == "POST products/buy");
     }
 
     [Fact]
@@ -251,7 +305,7 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         Assert.Equal(["sku.gems", false, transaction], Assert.Single(rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
         Assert.Contains(rig.Logger.Records, r => r.Message.StartsWith(PurchaseIapProvider.RecoveredMessage + "sku.gems, ProductID: pouch", StringComparison.Ordinal));
         Assert.Equal(["StoreContentUpdated", "IAPSucceeded", "ClaimProductOrderStarted", "ClaimProductOrderSucceeded"], rig.Events());
-        Assert.DoesNotContain(transaction, File.ReadAllText(Path.Combine(rig.Folder, DeliveredOrders.FileName)), StringComparison.Ordinal);
+        Assert.Empty(rig.Ledger());
 
         rig.Restart();
         rig.Initialize();
@@ -264,24 +318,61 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         Assert.Single(rig.Service.Calls, c => c.Route == "PUT orders/iap/claim");
     }
 
-    [Fact]
-    public void APaymentForASkuTheCatalogueNoLongerSellsStaysOpenAndComesBackAtTheNextStart()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APendingOfferPaymentIsGivenAsTheOfferNotAsTheCatalogueProductOfItsSku(bool restartBeforeItCompletes)
     {
-        using var rig = PendingRig(out _, sellAfterRestart: false);
-        Assert.Empty(rig.Giver.Given);
-        Assert.DoesNotContain(rig.Simulator.Calls, c => c.Method == "finishTransaction");
-        Assert.Contains(rig.Logger.Records, r => r.Level == PlatformLogLevel.Warn && r.Message == PurchaseIapProvider.UnrequestedSkuMessage + "sku.gems");
-
-        rig.Restart();
-        rig.Service.Reset();
+        using var rig = new StoreFlowRig(fixture, new DesktopBillingSettings
+        {
+            Products = [new DesktopProduct("sku.gems", "Gem Pouch", "$1.99", "USD", 1.99m)],
+            Outcomes = new Dictionary<string, IReadOnlyList<DesktopPurchaseOutcome>> { ["sku.gems"] = [DesktopPurchaseOutcome.Pending] },
+            PendingDelaySeconds = restartBeforeItCompletes ? 3600 : 1,
+        });
         rig.StandardCatalogue();
+        var chest = new JsonObject { ["currencies"] = new JsonObject { [StoreFlowRig.Gems] = 50 } };
+        rig.Service.AddOffer(StoreFlowRig.Product("gem-chest", StoreFlowRig.Sku("sku.gems"), chest));
+        rig.UseWebhook = true;
         rig.Initialize();
-        rig.StepUntil(() => rig.Giver.Given.Count == 1 && rig.Simulator.Calls.Any(c => c.Method == "finishTransaction"), "the purchase of the earlier run");
+        var offer = new Brenvik.Platform.Store.Product
+        {
+            Id = "gem-chest",
+            OfferId = "chest-1",
+            Source = Brenvik.Platform.Store.Store.MonetizationToolsSource,
+            Price = new Price { Sku = "sku.gems" },
+            Content = new Content { Currencies = new Dictionary<string, long> { [StoreFlowRig.Gems] = 50 } },
+        };
+
+        var pending = rig.Run<IReadOnlyContent>((ok, fail) => rig.Store.Buy(offer, new Brenvik.Platform.Store.PurchaseParams("gem-chest"), ok, fail));
+        Assert.Equal(PurchaseErrorType.PurchasePending.ToString(), pending.Failed().Metadata[PurchaseIapProvider.ErrorTypeMetadataKey]);
+        if (restartBeforeItCompletes)
+        {
+            rig.Restart();
+            rig.Initialize();
+        }
+
+        rig.StepUntil(() => rig.Giver.Given.Count == 1 && rig.Network.InFlight == 0, "the completed payment's gift");
         rig.Settle();
 
-        Assert.Equal(5, rig.Balance(StoreFlowRig.Gems));
+        Assert.Equal(50, Assert.Single(rig.Giver.Given).Currencies[StoreFlowRig.Gems]);
+        Assert.Equal(50, rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(rig.Ledger());
+    }
+
+    [Fact]
+    public void APaymentForASkuTheCatalogueNoLongerSellsIsGivenAsWhatItWasBoughtAsOnce()
+    {
+        using var rig = PendingRig(out _, sellAfterRestart: false);
+        Assert.Equal(5, Assert.Single(rig.Giver.Given).Currencies[StoreFlowRig.Gems]);
         Assert.Single(rig.Simulator.Calls, c => c.Method == "finishTransaction");
+
+        rig.Restart();
+        rig.Initialize();
+        rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => rig.Store.ClaimPendingOrders(ok, fail));
+
+        Assert.Equal(5, rig.Balance(StoreFlowRig.Gems));
         Assert.Single(rig.Giver.Given);
+        Assert.Empty(rig.Ledger());
     }
 
     [Fact]
@@ -290,8 +381,10 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         using var rig = PendingRig(out _, failDelivery: true);
         Assert.Empty(rig.Giver.Given);
         Assert.DoesNotContain(rig.Simulator.Calls, c => c.Method == "finishTransaction");
-        Assert.DoesNotContain(rig.Service.Calls, c => c.Route == "PUT orders/iap/claim");
+        Assert.Single(rig.Service.Calls, c => c.Route == "PUT orders/iap/claim");
+        Assert.Equal("ToGive", Assert.Single(rig.Ledger()).Step);
 
+        // Claimed by this install: the next start gives it without asking the service again.
         rig.Giver.Failure = null;
         rig.Restart();
         rig.Initialize();
@@ -300,6 +393,8 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
 
         Assert.Equal(5, rig.Balance(StoreFlowRig.Gems));
         Assert.Single(rig.Simulator.Calls, c => c.Method == "finishTransaction");
+        Assert.Single(rig.Service.Calls, c => c.Route == "PUT orders/iap/claim");
+        Assert.Empty(rig.Ledger());
     }
 
     [Fact]
@@ -344,7 +439,7 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
 
         Assert.Equal("OrderClaimingFailure", outcome.Failed().Message);
         Assert.Equal(1, outcome.Calls);
-        Assert.Single(_rig.Giver.Given);
+        Assert.Empty(_rig.Giver.Given);
         Assert.DoesNotContain(_rig.Simulator.Calls, c => c.Method == "finishTransaction");
         Assert.Equal([true, false], flags);
         Assert.Contains(_rig.Logger.Records, r => r.Level == PlatformLogLevel.Error && r.Message == "A handler of {0} failed.");
@@ -407,14 +502,15 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
     }
 
     [Fact]
-    public void ACrashBetweenDeliveryAndClaimDoesNotDeliverAgainAfterTheRestart()
+    public void APaymentTheServiceHasNotHeardOfIsGivenOnlyOnceItsClaimSucceedsAtALaterStart()
     {
-        // Without the webhook the service has not heard of the payment yet, so the claim fails after the delivery;
-        // the transaction stays open, and the next start only claims it once the service knows it.
+        // Without the webhook the service has not heard of the payment yet, so the claim fails and nothing is given;
+        // the transaction stays open, and the next start claims it once the service knows it.
         _rig.StandardCatalogue();
         _rig.Initialize();
         Assert.Equal("OrderClaimingFailure", _rig.Buy("pouch").Failed().Message);
-        var transaction = Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier!;
+        Assert.Empty(_rig.Giver.Given);
+        var transaction = Assert.Single(_rig.Ledger()).Id;
         Assert.DoesNotContain(_rig.Simulator.Calls, c => c.Method == "finishTransaction");
         _rig.Service.AddIapOrder(transaction, "pouch", transaction, "sku.gems", _rig.Service.ContentOf("pouch"));
 
@@ -424,9 +520,29 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         Assert.Empty(_rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail)).Succeeded());
 
         Assert.Equal(["sku.gems", false, transaction], Assert.Single(_rig.Simulator.Calls, c => c.Method == "finishTransaction").Args);
-        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
         Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
-        Assert.DoesNotContain(transaction, File.ReadAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName)), StringComparison.Ordinal);
+        Assert.Empty(_rig.Ledger());
+    }
+
+    [Fact]
+    public void APaymentWithoutAnOrderIdIsLoggedAndNeverGivenWhateverTheStarts()
+    {
+        _rig.StandardCatalogue();
+        _rig.UseWebhook = true;
+        File.WriteAllText(_rig.Simulator.StatePath, """{"Unfinished":[{"Sku":"sku.gems","OrderId":""}],"Owned":[],"Finished":[]}""");
+
+        for (var start = 0; start < 3; start++)
+        {
+            _rig.Restart();
+            _rig.Initialize();
+            _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start");
+            _rig.Settle();
+        }
+
+        Assert.Empty(_rig.Giver.Given);
+        Assert.Equal(3, _rig.Logger.Records.Count(r => r.Level == PlatformLogLevel.Error && r.Message == PurchaseIapProvider.NoOrderIdMessage + "sku.gems"));
+        Assert.DoesNotContain(_rig.Service.Calls, c => c.Route == "PUT orders/iap/claim");
     }
 
     [Fact]
@@ -443,8 +559,9 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         Assert.Equal("OrderClaimingFailedToDeliverContent", error.Message);
         Assert.Equal("o-1", Assert.Single((List<IReadOnlyOrder>)error.Metadata[Brenvik.Platform.Store.Store.ClaimedOrdersKey]!).Id);
         Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
-        Assert.Equal("t-1", (string?)Assert.Single(_rig.Service.Calls, c => c.Route == "PUT orders/iap/claim").Body!["transactionId"]);
+        Assert.Equal(["t-1", "t-2"], _rig.Service.Calls.Where(c => c.Route == "PUT orders/iap/claim").Select(c => (string?)c.Body!["transactionId"]).Order(StringComparer.Ordinal));
 
+        // The service gave t-2 to this install's claim: it is no longer listed, and the next claim tries its gift again.
         var none = _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail));
         Assert.Equal("OrderClaimingFailedToDeliverContent", none.Failed().Message);
         Assert.Single(_rig.Giver.Given, g => g.Identification!.TransactionIdentifier == "t-1");
@@ -476,13 +593,12 @@ public sealed class StoreFlowTests(StoreFlowServerFixture fixture) : IClassFixtu
         rig.Analytics.Messages.Clear();
         if (!sellAfterRestart)
         {
-            rig.Service.Reset();
-            rig.Service.AddProduct(StoreFlowRig.Product("sword", StoreFlowRig.Currencies(30)));
+            rig.Service.SetCatalogue([StoreFlowRig.Product("sword", StoreFlowRig.Currencies(30))]);
         }
 
         rig.Giver.Failure = failDelivery ? new InvalidOperationException("the inventory is not ready") : null;
         rig.Initialize();
-        rig.StepUntil(() => rig.Logger.Records.Any(r => r.Message.Contains("completed outside a purchase", StringComparison.Ordinal) || r.Message == PurchaseIapProvider.UnrequestedSkuMessage + "sku.gems"), "the purchase of the earlier run");
+        rig.StepUntil(() => rig.Logger.Records.Any(r => r.Message.Contains("completed outside a purchase", StringComparison.Ordinal)), "the purchase of the earlier run");
         rig.Settle();
         return rig;
     }

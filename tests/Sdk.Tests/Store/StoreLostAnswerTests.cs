@@ -57,7 +57,7 @@ public sealed class StoreLostAnswerTests(StoreFlowServerFixture fixture) : IClas
 
     [Theory]
     [MemberData(nameof(Losses))]
-    public void AClaimWhoseAnswerWasLostIsAClaimOnceItsRepeatFindsTheOrderClaimed(LostAnswer how)
+    public void AClaimWhoseAnswerWasLostIsRepeatedWithItsKeyAndGetsItsFirstAnswer(LostAnswer how)
     {
         _rig.StandardCatalogue();
         _rig.UseWebhook = true;
@@ -67,17 +67,19 @@ public sealed class StoreLostAnswerTests(StoreFlowServerFixture fixture) : IClas
         var content = _rig.Buy("pouch").Succeeded();
 
         Assert.Equal(5, content.Currencies[StoreFlowRig.Gems]);
-        var claims = _rig.Service.Calls.Where(c => c.Route == "PUT orders/iap/claim").ToList();
+        var claims = _rig.Server.Requests.Where(r => r.Path == "/v1/orders/iap/claim").ToList();
         Assert.Equal(2, claims.Count);
+        Assert.True(Guid.TryParse(claims[0].Headers[LocalHttpServer.IdempotencyKeyHeader], out _));
+        Assert.Equal(claims[0].Headers[LocalHttpServer.IdempotencyKeyHeader], claims[1].Headers[LocalHttpServer.IdempotencyKeyHeader]);
+        Assert.Single(_rig.Service.Calls, c => c.Route == "PUT orders/iap/claim");
         Assert.Single(_rig.Giver.Given);
         Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
         Assert.Contains("ClaimProductOrderSucceeded", _rig.Events());
         Assert.DoesNotContain("ClaimProductOrderFailed", _rig.Events());
         Assert.Empty(_rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.RequestPendingOrders(ok, fail)).Succeeded());
 
-        // The delivered-orders entry went with the claim: a restart neither delivers nor claims it again.
-        var transaction = content.Identification!.TransactionIdentifier!;
-        Assert.DoesNotContain(transaction, File.ReadAllText(Path.Combine(_rig.Folder, DeliveredOrders.FileName)), StringComparison.Ordinal);
+        // The ledger entry went once the transaction was finished: a restart neither delivers nor claims it again.
+        Assert.Empty(_rig.Ledger());
     }
 
     public void Dispose() => _rig.Dispose();

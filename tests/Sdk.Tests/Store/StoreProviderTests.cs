@@ -134,37 +134,37 @@ public sealed class StoreProviderTests : IDisposable
         Assert.False(provider.IsIapPendingInSession);
     }
 
-    public static TheoryData<string, string?> UnrequestedCases => new()
-    {
-        // SKU of the completed purchase nobody waits for, the product it is given as (none: its transaction stays open)
-        { "sku.gems", "pouch" },
-        { "sku.shared", null },
-        { "sku.unknown", null },
-    };
-
     [Theory]
-    [MemberData(nameof(UnrequestedCases))]
-    public void APurchaseNobodyWaitsForIsGivenOnlyAsTheOneProductWithItsSku(string sku, string? given)
+    [InlineData("sku.gems")]
+    [InlineData("sku.shared")]
+    [InlineData("sku.unknown")]
+    public void APurchaseNobodyWaitsForIsNeverGivenAsAProductLookedUpByItsSku(string sku)
     {
         var (provider, purchases, taken) = UnrequestedRig();
         provider.CatalogueLoaded();
 
         purchases.RaisePending(new Purchase(sku, "GPA.9", null));
 
-        if (given is null)
-        {
-            Assert.Empty(taken);
-            Assert.Contains(_logger.Records, r => r.Level == PlatformLogLevel.Warn && r.Message == PurchaseIapProvider.UnrequestedSkuMessage + sku);
-        }
-        else
-        {
-            var (product, order) = Assert.Single(taken);
-            Assert.Equal((given, given, "GPA.9", "GPA.9", sku), (product.Id, order.ProductId, order.Id, order.TransactionId, order.Sku));
-            Assert.Same(product.Content, order.Content);
-        }
+        // Nothing here says what it was bought as: the service's order decides its content at the claim.
+        var order = Assert.Single(taken);
+        Assert.Equal(("GPA.9", "GPA.9", sku, (string?)null, (IReadOnlyContent?)null), (order.Id, order.TransactionId, order.Sku, order.ProductId, order.Content));
 
-        // Finishing waits for the delivery and the claim, which are not this provider's.
+        // Finishing waits for the claim and the delivery, which are not this provider's.
         Assert.Empty(purchases.Finished);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    public void APurchaseWithoutAnOrderIdIsLoggedAndNeverGiven(string? orderId)
+    {
+        var (provider, purchases, taken) = UnrequestedRig();
+        provider.CatalogueLoaded();
+
+        purchases.RaisePending(new Purchase("sku.gems", orderId, null));
+
+        Assert.Empty(taken);
+        Assert.Contains(_logger.Records, r => r.Level == PlatformLogLevel.Error && r.Message == PurchaseIapProvider.NoOrderIdMessage + "sku.gems");
     }
 
     [Fact]
@@ -173,13 +173,12 @@ public sealed class StoreProviderTests : IDisposable
         var (provider, purchases, taken) = UnrequestedRig();
 
         purchases.RaisePending(new Purchase("sku.gems", "GPA.1", null));
-        purchases.RaisePending(new Purchase("sku.unknown", "GPA.2", null));
         Assert.Empty(taken);
 
         provider.CatalogueLoaded();
         provider.CatalogueLoaded();
 
-        Assert.Equal("GPA.1", Assert.Single(taken).Order.TransactionId);
+        Assert.Equal("GPA.1", Assert.Single(taken).TransactionId);
         Assert.Empty(purchases.Finished);
     }
 
@@ -256,7 +255,7 @@ public sealed class StoreProviderTests : IDisposable
         return outcome;
     }
 
-    private (PurchaseIapProvider Provider, FakePurchases Purchases, List<(IReadOnlyProduct Product, IapOrder Order)> Taken) UnrequestedRig()
+    private (PurchaseIapProvider Provider, FakePurchases Purchases, List<IapOrder> Taken) UnrequestedRig()
     {
         _cache.StoreContent = new StoreContent
         {
@@ -264,8 +263,8 @@ public sealed class StoreProviderTests : IDisposable
         };
         var purchases = new FakePurchases();
         var provider = IapProvider(purchases, new FakeIdentification());
-        var taken = new List<(IReadOnlyProduct, IapOrder)>();
-        provider.UnrequestedPurchaseTaker = (product, order) => taken.Add((product, order));
+        var taken = new List<IapOrder>();
+        provider.UnrequestedPurchaseTaker = taken.Add;
         return (provider, purchases, taken);
     }
 

@@ -270,6 +270,26 @@ public sealed class WalletFacadeTests : IClassFixture<WalletServerFixture>, IDis
         Assert.DoesNotContain(Requests, r => r.Path == "/v1/wallet/convert");
     }
 
+    [Theory]
+    [InlineData(-1, WalletUpdatePolicy.SyncCacheWithService)]
+    [InlineData(-5, WalletUpdatePolicy.SyncCacheWithService)]
+    [InlineData(-9, WalletUpdatePolicy.SyncCacheWithService)]
+    [InlineData(-1, WalletUpdatePolicy.CacheOnly)]
+    [InlineData(-5, WalletUpdatePolicy.CacheOnly)]
+    [InlineData(-9, WalletUpdatePolicy.CacheOnly)]
+    public void ASmallNegativeConversionIsAnInvalidAmountThroughThePublicWalletAndThrowsNothing(long amount, WalletUpdatePolicy policy)
+    {
+        InitializeAndWait();
+        IWallet wallet = Wallet;
+
+        var (balance, error) = _rig.Run((ok, fail) => wallet.ConvertFunds(Gems, Coins, amount, "shop", ok, fail, policy));
+
+        Assert.Null(balance);
+        Assert.Equal(WalletErrorType.InvalidCurrencyAmount, error!.Error);
+        Assert.Equal((100L, 10L), (Wallet.Cache!.Currency(Coins), Wallet.Cache.Currency(Gems)));
+        Assert.DoesNotContain(Requests, r => r.Path == "/v1/wallet/convert");
+    }
+
     [Fact]
     public void AConversionGoesToTheServiceAndTheCacheTakesItsBalance()
     {

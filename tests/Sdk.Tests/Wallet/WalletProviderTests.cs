@@ -306,7 +306,8 @@ public sealed class WalletProviderTests : IClassFixture<WalletServerFixture>, ID
             (Coins, Coins, 1, WalletErrorType.UnknownConversionRate, "failed converting funds for currency (coins, coins): source and destination currency types must be different"),
             (Gems, Coins, 101, WalletErrorType.InsufficientFunds, "failed converting funds for currency (gems, coins): insufficient funds (cache)"),
             (Gems, "ruby", 1, WalletErrorType.UnknownCurrencyType, "failed converting funds for currency (gems, ruby): Currency type ruby does not exist."),
-            (Gems, Coins, -10, WalletErrorType.InvalidCurrencyAmount, "failed converting funds for currency (gems, coins) (invalid currency amount): Currency amount -1 is invalid."),
+            (Gems, Coins, -10, WalletErrorType.InvalidCurrencyAmount, "failed converting funds for currency (gems, coins) (invalid currency amount): Currency amount -10 is invalid."),
+            (Gems, Coins, long.MaxValue - 50, WalletErrorType.InvalidCurrencyAmount, "failed converting funds for currency (gems, coins) (invalid currency amount): Currency amount " + (long.MaxValue - 50) + " is invalid."),
             ("stars", Coins, 1, WalletErrorType.UnknownConversionRate, "failed converting funds for currency (stars, coins): Cannot convert from currency 'stars' to currency 'coins'"),
         };
 
@@ -318,6 +319,42 @@ public sealed class WalletProviderTests : IClassFixture<WalletServerFixture>, ID
 
         Assert.Equal((100L, 10L), (_rig.Cache.Currency(Coins), _rig.Cache.Currency(Gems)));
         Assert.DoesNotContain(Requests, r => r.Path == "/v1/wallet/convert");
+    }
+
+    [Theory]
+    [InlineData(-1, WalletUpdatePolicy.SyncCacheWithService)]
+    [InlineData(-5, WalletUpdatePolicy.SyncCacheWithService)]
+    [InlineData(-9, WalletUpdatePolicy.SyncCacheWithService)]
+    [InlineData(-1, WalletUpdatePolicy.CacheOnly)]
+    [InlineData(-5, WalletUpdatePolicy.CacheOnly)]
+    [InlineData(-9, WalletUpdatePolicy.CacheOnly)]
+    public void ASmallNegativeConversionWhosePriceIsZeroIsAnInvalidAmountAndSendsNothing(long amount, WalletUpdatePolicy policy)
+    {
+        _rig.Initialize();
+
+        var (balance, error) = _rig.Run((ok, fail) => _rig.Provider.ConvertFunds(Gems, Coins, amount, "bank", ok, fail, policy));
+
+        Assert.Null(balance);
+        Assert.Equal(
+            (WalletErrorType.InvalidCurrencyAmount, "failed converting funds for currency (gems, coins) (invalid currency amount): Currency amount " + amount + " is invalid."),
+            (error!.Error, error.Reason));
+        Assert.Equal((100L, 10L), (_rig.Cache.Currency(Coins), _rig.Cache.Currency(Gems)));
+        Assert.DoesNotContain(Requests, r => r.Path == "/v1/wallet/convert");
+    }
+
+    [Fact]
+    public void AConversionThatWouldTakeTheServiceBalancePastTheRangeIsRefusedThereAndReportedAsAFailure()
+    {
+        _rig.Initialize();
+        _rig.Service.SetBalance(Coins, long.MaxValue - 10);
+
+        var (balance, error) = _rig.Run((ok, fail) => _rig.Provider.ConvertFunds(Gems, Coins, 50, "bank", ok, fail, WalletUpdatePolicy.SyncCacheWithService));
+
+        Assert.Null(balance);
+        Assert.StartsWith("failed converting funds: ", error!.Reason, StringComparison.Ordinal);
+        Assert.Single(Requests, r => r.Path == "/v1/wallet/convert");
+        Assert.Equal((long.MaxValue - 10, 10L), (_rig.Service.Balance(Coins), _rig.Service.Balance(Gems)));
+        Assert.Equal(_rig.Service.Balances(), _rig.CacheBalances);
     }
 
     [Fact]
@@ -366,12 +403,16 @@ public sealed class WalletProviderTests : IClassFixture<WalletServerFixture>, ID
         var negative = _rig.Provider.GetConversionCosts(Coins, -1).Error!;
         _rig.Cache.Currencies.Add("ruby", new WalletCurrency("ruby", 0, new Dictionary<string, ICurrencyMetadata>()));
         var noRate = _rig.Provider.GetConversionCosts("ruby", 1).Error!;
+        var pastRange = _rig.Provider.GetConversionCosts(Gems, long.MaxValue / 2).Error!;
 
         Assert.Equal(new Dictionary<string, long> { [Gems] = 4, ["stars"] = 10 }, costs);
         Assert.Equal(new Dictionary<string, long> { [Gems] = 0, ["stars"] = 0 }, zero);
         Assert.Equal((WalletErrorType.UnknownCurrencyType, "failed get conversion cost for currency ruby (unknown currency): Currency type ruby does not exist."), (unknown.Error, unknown.Reason));
         Assert.Equal((WalletErrorType.InvalidCurrencyAmount, "failed get conversion cost for currency coins (invalid amount)"), (negative.Error, negative.Reason));
         Assert.Equal((WalletErrorType.UnknownConversionRate, "failed get conversion cost for currency ruby: unknown conversion rate"), (noRate.Error, noRate.Reason));
+
+        // The rate exists; the amount is what cannot be priced.
+        Assert.Equal((WalletErrorType.InvalidCurrencyAmount, "failed get conversion cost for currency gems (invalid amount)"), (pastRange.Error, pastRange.Reason));
     }
 
     [Fact]

@@ -9,7 +9,8 @@ namespace Shared.Servers;
 /// id in use, 400 for one that is not a UUID), authentication (401 for a wrong token), and the provider look-up,
 /// association (409 when the provider user belongs to another account), removal and listing (404 when absent).
 /// With a state file they are kept there, written whole after each change, so a restarted service still knows the
-/// accounts it made; without one they live in memory.
+/// accounts it made; without one they live in memory. The creations' idempotency keys are kept beside the state file
+/// too, so a creation repeated after a restart, its first answer lost, gets the account it made.
 /// </summary>
 public sealed class AccountServiceRoutes
 {
@@ -17,6 +18,9 @@ public sealed class AccountServiceRoutes
     private readonly string? _stateFile;
     private readonly Dictionary<string, JsonObject> _accounts = new(StringComparer.Ordinal);
     private readonly List<ProviderLink> _links = [];
+
+    // Idempotency key of each creation applied, with the id it made.
+    private readonly Dictionary<string, string> _creationKeys = new(StringComparer.Ordinal);
     private int _tokens;
 
     /// <param name="stateFile">Where the accounts and links are kept; absent keeps them in memory.</param>
@@ -24,6 +28,7 @@ public sealed class AccountServiceRoutes
     {
         _stateFile = stateFile is null ? null : Path.GetFullPath(stateFile);
         Load();
+        LoadCreationKeys();
     }
 
     /// <summary>Replaces the creation answer's body when set (an answer without an account, or with another one, say).</summary>
@@ -59,7 +64,9 @@ public sealed class AccountServiceRoutes
         {
             _accounts.Clear();
             _links.Clear();
+            _creationKeys.Clear();
             Save();
+            SaveCreationKeys();
             CreationBodyOverride = null;
             AuthenticationAnswerOverride = null;
             NullProviderEntry = false;
@@ -110,6 +117,17 @@ public sealed class AccountServiceRoutes
         }
     }
 
+    /// <summary>Ties the provider user to another account, as a recovery on another device and a new link would.</summary>
+    public void Relink(string provider, string userId, string token, string accountId)
+    {
+        lock (_gate)
+        {
+            _links.RemoveAll(l => l.Provider == provider && l.UserId == userId);
+            _links.Add(new ProviderLink(provider, userId, token, accountId));
+            Save();
+        }
+    }
+
     public IReadOnlyList<(string Provider, string UserId, string AccountId)> Links
     {
         get
@@ -127,6 +145,7 @@ public sealed class AccountServiceRoutes
         {
             var body = await RouteJson.ReadAsync(context).ConfigureAwait(false);
             var id = (string?)body?["id"];
+            var key = context.Request.Headers[LocalHttpServer.IdempotencyKeyHeader].ToString();
             lock (_gate)
             {
                 if (CreationBodyOverride is { } overridden)
@@ -137,6 +156,11 @@ public sealed class AccountServiceRoutes
                 if (!Guid.TryParseExact(id, "D", out _))
                 {
                     return Results.Json(new { error = "id is not a UUID" }, statusCode: 400);
+                }
+
+                if (key.Length > 0 && _creationKeys.TryGetValue(key, out var made) && made == id && _accounts.TryGetValue(id!, out var repeated))
+                {
+                    return RouteJson.Ok(new JsonObject { ["account"] = repeated.DeepClone() });
                 }
 
                 if (_accounts.ContainsKey(id!))
@@ -150,6 +174,12 @@ public sealed class AccountServiceRoutes
             {
                 _accounts[id!]["accountData"] = body?["accountData"]?.DeepClone();
                 Save();
+                if (key.Length > 0)
+                {
+                    _creationKeys[key] = id!;
+                    SaveCreationKeys();
+                }
+
                 return RouteJson.Ok(new JsonObject { ["account"] = _accounts[id!].DeepClone() });
             }
         });
@@ -307,6 +337,46 @@ public sealed class AccountServiceRoutes
         };
         Engine.FileStore.CreateFolder(Path.GetDirectoryName(_stateFile)!);
         Engine.FileStore.WriteText(_stateFile, state.ToJsonString());
+    }
+
+    private string? CreationKeysFile => _stateFile is null ? null : _stateFile + ".keys";
+
+    /// <summary>The kept keys; a file that cannot be read counts as none (a repeat is then refused as "exists").</summary>
+    private void LoadCreationKeys()
+    {
+        if (CreationKeysFile is not { } path || !Engine.FileStore.Exists(path))
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var (key, id) in JsonNode.Parse(Engine.FileStore.ReadText(path) ?? "{}")!.AsObject())
+            {
+                _creationKeys[key] = (string)id!;
+            }
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or NullReferenceException or FormatException or IOException)
+        {
+            _creationKeys.Clear();
+        }
+    }
+
+    private void SaveCreationKeys()
+    {
+        if (CreationKeysFile is not { } path)
+        {
+            return;
+        }
+
+        var keys = new JsonObject();
+        foreach (var (key, id) in _creationKeys)
+        {
+            keys[key] = id;
+        }
+
+        Engine.FileStore.CreateFolder(Path.GetDirectoryName(path)!);
+        Engine.FileStore.WriteText(path, keys.ToJsonString());
     }
 
     private sealed record ProviderLink(string Provider, string UserId, string Token, string AccountId);

@@ -43,6 +43,8 @@ public sealed class LocalHttpServer : IAsyncDisposable
     private LostAnswer _lostAnswer;
     private string? _lostPath;
     private string? _heldPart;
+    private string? _holdPath;
+    private string? _failPath;
     private string? _lostMethod;
     private readonly Dictionary<string, KeptAnswer> _answers = new(StringComparer.Ordinal);
     private string _failureBody = DefaultFailureBody;
@@ -92,8 +94,15 @@ public sealed class LocalHttpServer : IAsyncDisposable
     /// <summary>Drops the connection of the next <paramref name="times"/> requests without an answer.</summary>
     public void ResetNext(int times) => Set(() => _resets = times);
 
-    /// <summary>Holds the next <paramref name="times"/> answers until <see cref="Release"/> (or the client gives up).</summary>
-    public void HoldNext(int times) => Set(() => _holds = times);
+    /// <summary>
+    /// Holds the next <paramref name="times"/> answers (those to <paramref name="path"/> only, when given) until
+    /// <see cref="Release"/> (or the client gives up).
+    /// </summary>
+    public void HoldNext(int times, string? path = null) => Set(() =>
+    {
+        _holds = times;
+        _holdPath = path;
+    });
 
     /// <summary>Answers the next request with 200 and the start of a body, <paramref name="part"/>, and holds the rest until <see cref="Release"/> (or the client gives up).</summary>
     public void HoldAfterPartNext(string part) => Set(() => _heldPart = part);
@@ -108,8 +117,9 @@ public sealed class LocalHttpServer : IAsyncDisposable
     /// Answers the next <paramref name="times"/> requests with <paramref name="status"/> and a small JSON error body
     /// (or <paramref name="body"/>), with a "Retry-After" header of <paramref name="retryAfter"/> when given.
     /// </summary>
-    public void FailNext(int status, int times, string? body = null, string? retryAfter = null) => Set(() =>
+    public void FailNext(int status, int times, string? body = null, string? retryAfter = null, string? path = null) => Set(() =>
     {
+        _failPath = path;
         _failureStatus = status;
         _failures = times;
         _failureBody = body ?? DefaultFailureBody;
@@ -138,7 +148,7 @@ public sealed class LocalHttpServer : IAsyncDisposable
         _requests.Clear();
         _answers.Clear();
         _resets = _holds = _failures = _losses = 0;
-        _heldPart = null;
+        _heldPart = _holdPath = _failPath = null;
         _failureBody = DefaultFailureBody;
         _failureRetryAfter = null;
         _hostile = HostileAnswer.None;
@@ -209,7 +219,11 @@ public sealed class LocalHttpServer : IAsyncDisposable
             _requests.Add(request);
             _changed.TrySetResult();
             _changed = NewRelease();
-            fault = Take(ref _resets) ? "reset" : Take(ref _holds) ? "hold" : _heldPart is not null ? "part" : Take(ref _failures) ? "fail" : "none";
+            fault = Take(ref _resets) ? "reset"
+                : (_holdPath is null || _holdPath == request.Path) && Take(ref _holds) ? "hold"
+                : _heldPart is not null ? "part"
+                : (_failPath is null || _failPath == request.Path) && Take(ref _failures) ? "fail"
+                : "none";
             lost = fault == "none" && (_lostPath is null || _lostPath == request.Path) && (_lostMethod is null || _lostMethod == request.Method) && Take(ref _losses) ? _lostAnswer : null;
             release = _release.Task;
             failureStatus = _failureStatus;

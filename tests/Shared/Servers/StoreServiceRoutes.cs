@@ -18,6 +18,7 @@ public sealed class StoreServiceRoutes
     private readonly object _gate = new();
     private readonly List<(string Route, JsonNode? Body)> _calls = [];
     private readonly List<JsonObject> _products = [];
+    private readonly List<JsonObject> _offers = [];
     private readonly List<JsonObject> _orders = [];
     private readonly List<Hold> _holds = [];
     private int _nextOrder;
@@ -56,6 +57,7 @@ public sealed class StoreServiceRoutes
     {
         _calls.Clear();
         _products.Clear();
+        _offers.Clear();
         _orders.Clear();
         foreach (var hold in _holds)
         {
@@ -70,6 +72,16 @@ public sealed class StoreServiceRoutes
     });
 
     public void AddProduct(JsonObject product) => Locked(() => _products.Add(product));
+
+    /// <summary>A product of an offer: sold and announced like a catalogue product, never listed in the catalogue.</summary>
+    public void AddOffer(JsonObject product) => Locked(() => _offers.Add(product));
+
+    /// <summary>The catalogue from now on is these products; the orders stay.</summary>
+    public void SetCatalogue(IEnumerable<JsonObject> products) => Locked(() =>
+    {
+        _products.Clear();
+        _products.AddRange(products);
+    });
 
     /// <summary>
     /// Keeps the next request of <paramref name="route"/> (as in <see cref="Calls"/>, "PUT orders/iap/claim")
@@ -118,7 +130,17 @@ public sealed class StoreServiceRoutes
     /// <summary>The transaction of every paid order, claimed or not, one entry per order.</summary>
     public List<string> IapTransactions() => Locked(() => _orders.Where(o => o["iapOrder"] is not null).Select(o => (string?)o["iapOrder"]!["transactionId"] ?? string.Empty).ToList());
 
+    /// <summary>Every paid order's transaction and the product it was bought as, claimed or not.</summary>
+    public List<(string TransactionId, string? ProductId)> IapOrders() => Locked(() =>
+        _orders.Where(o => o["iapOrder"] is not null).Select(o => ((string?)o["iapOrder"]!["transactionId"] ?? string.Empty, (string?)o["productId"])).ToList());
+
+    /// <summary>How many currency buys of the product the service applied, each charged once.</summary>
+    public int CurrencyOrders(string productId) => Locked(() => _orders.Count(o => o["metagameOrder"] is not null && (string?)o["productId"] == productId));
+
     public int SupplyOf(string productId) => Locked(() => (int)Find(productId)!["supply"]!);
+
+    /// <summary>The product's supply as the service holds it, as after a buy on another device.</summary>
+    public void SetSupply(string productId, int supply) => Locked(() => Find(productId)!["supply"] = supply);
 
     /// <summary>A copy of the product's content, or an empty one for an unknown product.</summary>
     public JsonObject ContentOf(string? productId) => Locked(() => (JsonObject?)Find(productId)?["content"]?.DeepClone() ?? []);
@@ -247,7 +269,7 @@ public sealed class StoreServiceRoutes
         return catalogue;
     }
 
-    private JsonObject? Find(string? productId) => _products.FirstOrDefault(p => (string?)p["id"] == productId);
+    private JsonObject? Find(string? productId) => _products.Concat(_offers).FirstOrDefault(p => (string?)p["id"] == productId);
 
     private sealed class Hold(string route, bool afterApplying)
     {

@@ -8,7 +8,8 @@ namespace Shared.Servers;
 /// <summary>
 /// The wallet service over in-memory balances, configuration and rates. Deduct, convert and add are applied once
 /// per idempotency key (the local server keeps the first answer of each key and replays it, see
-/// <see cref="LocalHttpServer"/>, which also loses answers after they were applied).
+/// <see cref="LocalHttpServer"/>, which also loses answers after they were applied). Balances set for an account
+/// are that account's, told by the request's player id header; every other request uses the shared balances.
 /// </summary>
 public sealed class WalletServiceRoutes
 {
@@ -16,6 +17,10 @@ public sealed class WalletServiceRoutes
 
     private readonly object _gate = new();
     private readonly Dictionary<string, long> _balances = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Dictionary<string, long>> _accounts = new(StringComparer.Ordinal);
+
+    // The balances of the request being answered; set under the gate by each route.
+    private Dictionary<string, long> _active;
     private readonly List<(string From, string To, string Ratio)> _rates = [];
 
     /// <summary>Replaces the text sent as "walletConfigJson"; absent means the configuration built from the rates.</summary>
@@ -27,11 +32,14 @@ public sealed class WalletServiceRoutes
     /// <summary>How many changes were applied, repeats of a key not counted.</summary>
     public int Applied { get; private set; }
 
+    public WalletServiceRoutes() => _active = _balances;
+
     public void Clear()
     {
         lock (_gate)
         {
             _balances.Clear();
+            _accounts.Clear();
             _rates.Clear();
             Applied = 0;
             ConfigJsonOverride = null;
@@ -39,27 +47,28 @@ public sealed class WalletServiceRoutes
         }
     }
 
-    public void SetBalance(string type, long amount)
+    /// <param name="accountId">The account whose balance this is; absent sets the shared balances.</param>
+    public void SetBalance(string type, long amount, string? accountId = null)
     {
         lock (_gate)
         {
-            _balances[type] = amount;
+            Of(accountId, create: true)[type] = amount;
         }
     }
 
-    public long Balance(string type)
+    public long Balance(string type, string? accountId = null)
     {
         lock (_gate)
         {
-            return _balances[type];
+            return Of(accountId, create: false)[type];
         }
     }
 
-    public IReadOnlyDictionary<string, long> Balances()
+    public IReadOnlyDictionary<string, long> Balances(string? accountId = null)
     {
         lock (_gate)
         {
-            return new Dictionary<string, long>(_balances);
+            return new Dictionary<string, long>(Of(accountId, create: false));
         }
     }
 
@@ -74,14 +83,22 @@ public sealed class WalletServiceRoutes
 
     public void Map(WebApplication app)
     {
-        app.MapGet("/v1/wallet/init", () =>
+        app.MapGet("/v1/wallet/init", (HttpContext context) =>
         {
             lock (_gate)
             {
+                Use(context);
                 return Json(new JsonObject { ["walletConfigJson"] = ConfigJsonOverride ?? ConfigJson(), ["walletBalance"] = BalanceJson() });
             }
         });
-        app.MapGet("/v1/wallet", () => Answer(200, BalanceAnswer()));
+        app.MapGet("/v1/wallet", (HttpContext context) =>
+        {
+            lock (_gate)
+            {
+                Use(context);
+                return Answer(200, BalanceAnswer());
+            }
+        });
         app.MapGet("/v1/wallet/conversions", () =>
         {
             lock (_gate)
@@ -94,6 +111,24 @@ public sealed class WalletServiceRoutes
         app.MapPost("/v1/wallet/convert", async Task<IResult> (HttpContext context) => await ChangeAsync(context, Convert).ConfigureAwait(false));
     }
 
+    private Dictionary<string, long> Of(string? accountId, bool create)
+    {
+        if (accountId is null)
+        {
+            return _balances;
+        }
+
+        if (!_accounts.TryGetValue(accountId, out var balances) && create)
+        {
+            balances = _accounts[accountId] = new Dictionary<string, long>(StringComparer.Ordinal);
+        }
+
+        return balances ?? _balances;
+    }
+
+    private void Use(HttpContext context) =>
+        _active = Of(context.Request.Headers["Brenvik-Platform-Player-Id"].ToString() is { Length: > 0 } id && _accounts.ContainsKey(id) ? id : null, create: false);
+
     private static IResult Json(JsonObject body) => RouteJson.Ok(body);
 
     private static IResult Answer(int status, string body) => Results.Text(body, "application/json", statusCode: status);
@@ -105,6 +140,7 @@ public sealed class WalletServiceRoutes
         var body = await RouteJson.ReadAsync(context).ConfigureAwait(false);
         lock (_gate)
         {
+            Use(context);
             (int Status, string Body) answer = body is null ? Refuse("not json") : change(body);
             if (answer.Status == 200)
             {
@@ -121,7 +157,7 @@ public sealed class WalletServiceRoutes
         var amounts = Amounts(body);
         foreach (var (type, amount) in amounts)
         {
-            if (!_balances.TryGetValue(type, out var balance) || amount < 0 || balance < amount)
+            if (!_active.TryGetValue(type, out var balance) || amount < 0 || balance < amount)
             {
                 return Refuse("cannot deduct " + type);
             }
@@ -129,7 +165,7 @@ public sealed class WalletServiceRoutes
 
         foreach (var (type, amount) in amounts)
         {
-            _balances[type] -= amount;
+            _active[type] -= amount;
         }
 
         return (200, BalanceAnswer());
@@ -138,14 +174,15 @@ public sealed class WalletServiceRoutes
     private (int Status, string Body) Add(JsonNode body)
     {
         var amounts = Amounts(body);
-        if (amounts.Any(a => !_balances.ContainsKey(a.Key) || a.Value < 0))
+        // A balance past the 64-bit range is refused, never wrapped.
+        if (amounts.Any(a => !_active.TryGetValue(a.Key, out var balance) || a.Value < 0 || long.MaxValue - a.Value < balance))
         {
             return Refuse("cannot add");
         }
 
         foreach (var (type, amount) in amounts)
         {
-            _balances[type] += amount;
+            _active[type] += amount;
         }
 
         return (200, BalanceAnswer());
@@ -170,13 +207,14 @@ public sealed class WalletServiceRoutes
             }
         }
 
-        if (price is not { } cost || !_balances.TryGetValue(source, out var balance) || !_balances.ContainsKey(destination) || balance < cost)
+        if (amount < 0 || price is not { } cost || cost < 0 || !_active.TryGetValue(source, out var balance)
+            || !_active.TryGetValue(destination, out var held) || balance < cost || long.MaxValue - amount < held)
         {
             return Refuse("cannot convert");
         }
 
-        _balances[source] -= (long)cost;
-        _balances[destination] += amount;
+        _active[source] -= (long)cost;
+        _active[destination] += amount;
         return (200, BalanceAnswer());
     }
 
@@ -196,7 +234,7 @@ public sealed class WalletServiceRoutes
     private JsonObject BalanceJson()
     {
         var currencies = new JsonObject();
-        foreach (var (type, amount) in _balances.Where(b => b.Key != HiddenCurrency))
+        foreach (var (type, amount) in _active.Where(b => b.Key != HiddenCurrency))
         {
             currencies[type] = new JsonObject
             {
@@ -223,7 +261,7 @@ public sealed class WalletServiceRoutes
     private string ConfigJson()
     {
         var types = new JsonObject();
-        foreach (var type in _balances.Keys)
+        foreach (var type in _active.Keys)
         {
             types[type] = new JsonObject { ["type"] = type, ["amount"] = 0 };
         }

@@ -9,7 +9,8 @@ namespace Core.DebugConsole;
 /// Draws the debug console over the screen: a button that hides and shows the panel, and on the panel each
 /// category with its options: a value with buttons to change it, a text or number typed into a field (Enter
 /// applies it; Escape or a press elsewhere puts the option's value back), or a button that runs an action.
-/// What the console refuses it says in a line above the panel.
+/// What the console refuses it says, with the reason, in a few lines above the panel (wrapped, and smaller when
+/// long) until the value changes by any means.
 /// </summary>
 public sealed class DebugConsolePanel : Behaviour
 {
@@ -23,10 +24,20 @@ public sealed class DebugConsolePanel : Behaviour
     public static readonly Color FieldColour = new(0.14f, 0.16f, 0.26f, 1f);
     public static readonly Color MessageColour = new(1f, 0.55f, 0.45f);
 
+    /// <summary>The message's box above the panel: three lines of its largest size; a longer message is drawn smaller.</summary>
+    public static readonly Vector2 MessageSize = new(508f, 66f);
+
+    /// <summary>The most characters of a typed value the message quotes in full.</summary>
+    public const int QuotedLength = 60;
+
     /// <summary>The most characters a typed value may have: more than any host name or address needs.</summary>
     public const int FieldCharacterLimit = 255;
 
     private readonly List<(DebugOption Option, Text Value, TextField? Field)> _values = [];
+
+    // What each option held when last looked at: a change by any means (a step, a preset, a typed value) ends the
+    // message about the value before it.
+    private readonly List<string> _shownValues = [];
     private IDebugConsole? _console;
     private RectTransform? _panel;
     private Text? _messageText;
@@ -66,8 +77,16 @@ public sealed class DebugConsolePanel : Behaviour
             Rebuild();
         }
 
-        foreach (var (option, value, field) in _values)
+        for (var i = 0; i < _values.Count; i++)
         {
+            var (option, value, field) = _values[i];
+            var now = option.ValueText;
+            if (now != _shownValues[i])
+            {
+                _shownValues[i] = now;
+                Message = string.Empty;
+            }
+
             if (field is null)
             {
                 value.Value = option.ValueText;
@@ -112,6 +131,7 @@ public sealed class DebugConsolePanel : Behaviour
         }
 
         _values.Clear();
+        _shownValues.Clear();
         _messageText = null;
         if (_console is not { IsPanelVisible: true } || Canvas is null)
         {
@@ -120,8 +140,11 @@ public sealed class DebugConsolePanel : Behaviour
 
         _panel = UiKit.Filled("Debug Console", Canvas, 10f, Top, 10f, 20f);
         UiKit.Panel("Background", _panel, PanelColour, 14f);
-        var message = UiKit.Placed("Message", _panel, Vector2.Zero, new Vector2(0f, 1f), new Vector2(6f, -4f), new Vector2(508f, 30f));
-        _messageText = UiKit.Label("Text", message, Message, 16, MessageColour, TextAnchor.MiddleLeft);
+        var message = UiKit.Placed("Message", _panel, Vector2.Zero, new Vector2(0f, 1f), new Vector2(6f, -4f), MessageSize);
+        _messageText = UiKit.Label("Text", message, Message, 16, MessageColour, TextAnchor.LowerLeft);
+        _messageText.FontSizeMax = _messageText.FontSize;
+        _messageText.FontSizeMin = UiKit.SmallestFittedSize;
+        _messageText.EnableAutoSizing = true;
 
         // It repeats what was typed: shown as typed, never read as markup.
         _messageText.SupportRichText = false;
@@ -181,6 +204,7 @@ public sealed class DebugConsolePanel : Behaviour
         }
 
         _values.Add((option, value, field));
+        _shownValues.Add(option.ValueText);
         if (stepped)
         {
             var (down, up) = option.ValueType!.IsEnum ? ("<", ">") : ("-", "+");
@@ -194,14 +218,17 @@ public sealed class DebugConsolePanel : Behaviour
     {
         var typed = field.Value;
         var before = option.ValueText;
-        if (!option.TrySetText(typed))
+        var (set, reason) = SetNoting(option, typed);
+        var shown = Shortened(typed);
+        if (!set)
         {
-            Say(option.Label + ": \"" + typed + "\" is not " + option.Expected + "; it stays " + before + ".");
+            Say(option.Label + ": \"" + shown + "\" is not " + option.Expected + "; it stays " + before + ".");
         }
         else if (!option.Holds(typed))
         {
-            // The option's own check refused it and logged why.
-            Say(option.Label + ": \"" + typed + "\" was not taken; it stays " + option.ValueText + ".");
+            // The option's own check refused it and logged why: the reason goes on screen too.
+            Say(option.Label + ": \"" + shown + "\" was not taken; it stays " + option.ValueText + "."
+                + (reason is null ? string.Empty : " " + reason.Replace(typed, shown, StringComparison.Ordinal)));
         }
         else
         {
@@ -210,6 +237,34 @@ public sealed class DebugConsolePanel : Behaviour
 
         field.Leave();
     }
+
+    /// <summary>Sets the option from text and keeps the last warning or error its setter logged, the reason for a refusal.</summary>
+    private static (bool Set, string? Reason) SetNoting(DebugOption option, string typed)
+    {
+        string? reason = null;
+        Action<LogLevel, string>? previous = null;
+        previous = Log.SetSink((level, text) =>
+        {
+            if (level != LogLevel.Info)
+            {
+                reason = text;
+            }
+
+            previous!(level, text);
+        });
+        try
+        {
+            return (option.TrySetText(typed), reason);
+        }
+        finally
+        {
+            Log.SetSink(previous);
+        }
+    }
+
+    /// <summary>A long typed value as the message quotes it: its start and end around "...", so the reason still fits.</summary>
+    private static string Shortened(string typed) =>
+        typed.Length <= QuotedLength ? typed : typed[..(QuotedLength - 20)] + "..." + typed[^17..];
 
     private void Say(string message)
     {

@@ -38,10 +38,23 @@ internal sealed class AccountTokenStore
         return new AccountTokenStore(null, null);
     }
 
-    /// <summary>The token stored for this account; none when another account's or none is stored, or it cannot be opened.</summary>
+    /// <summary>
+    /// The token stored for this account; none when another account's or none is stored, or it cannot be opened. A
+    /// file that cannot be read is kept aside as a numbered ".corrupt" copy and removed, so it counts as no token.
+    /// </summary>
     public string? Read(string? accountId)
     {
-        var stored = _file is null ? _memory : ReadFile();
+        StoredToken? stored;
+        try
+        {
+            stored = _file is null ? _memory : ReadFile();
+        }
+        catch (Exception e) when (e is JsonException || StorageErrors.IsStorageError(e))
+        {
+            SetAside(e.Message);
+            return null;
+        }
+
         if (stored is null || accountId is null || !string.Equals(stored.AccountId, accountId, StringComparison.Ordinal))
         {
             return null;
@@ -89,6 +102,25 @@ internal sealed class AccountTokenStore
     }
 
     private string? FilePath => (_file as FilePersistency)?.FilePath;
+
+    private void SetAside(string reason)
+    {
+        _cache = null;
+        Engine.Log.Warning("[AccountManager] The stored token could not be read (" + reason + "); the account is authenticated with the token the player record keeps.");
+        if (FilePath is not { } path || CorruptCopy.KeepLogged(path, "[AccountManager]") is null)
+        {
+            return;
+        }
+
+        try
+        {
+            Engine.FileStore.Delete(path);
+        }
+        catch (Exception e) when (StorageErrors.IsStorageError(e))
+        {
+            Engine.Log.Warning("[AccountManager] The damaged token file could not be removed: " + e.Message);
+        }
+    }
 
     private sealed class StoredToken
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brenvik.Platform.Persistence;
 
 namespace Brenvik.Platform.Account;
 
@@ -8,6 +9,7 @@ internal sealed partial class PlatformAccountManager
     internal const string AssociationNeedsAccount = "Player not authenticated with the Authentication Service yet, you must authenticate before calling this method";
     internal const string AlreadyAssociated = "This provider already has an account associated with it. Call RecoverAccountFromProvider or log out from the provider";
     internal const string DisassociationNeedsAccount = "Player not authenticated, you must authenticate before disassociating an account from a provider";
+    internal const string RecoveryNotStored = "The recovered account could not be stored; the current account is kept: ";
     internal const string ListingNeedsAccount = "Player not Authenticated with the authentication service yet, you must authenticate before calling this method";
 
     public void AssociateAccountWithProvider(ProviderType providerType, Action? success, Action<AccountAssociationError>? failure)
@@ -82,7 +84,7 @@ internal sealed partial class PlatformAccountManager
             providerType,
             _ => _loginController.RecoverAccount(
                 providerType,
-                found => Recovered(providerType, found.Account, success),
+                found => Recovered(providerType, found.Account, success, failure),
                 e =>
                 {
                     var type = e.Code == 404 ? AccountRecoveryErrorType.NoAccountFound : AccountRecoveryErrorType.InternalError;
@@ -108,9 +110,11 @@ internal sealed partial class PlatformAccountManager
 
     private static string Code(IPlatformAccountError error) => error.Code.ToString(CultureInfo.InvariantCulture);
 
+    private static string Code(AccountRecoveryErrorType type) => AccountErrorTypes.ToStatusCode(type).ToString(CultureInfo.InvariantCulture);
+
     private static string Code(AccountAssociationErrorType type) => AccountErrorTypes.ToStatusCode(type).ToString(CultureInfo.InvariantCulture);
 
-    private void Recovered(ProviderType providerType, IPlayerAccount recovered, Action<Identification.IPlatformPlayer>? success)
+    private void Recovered(ProviderType providerType, IPlayerAccount recovered, Action<Identification.IPlatformPlayer>? success, Action<AccountRecoveryError>? failure)
     {
         var previous = _accountFile.Read(logger);
         if (previous is not null)
@@ -126,8 +130,21 @@ internal sealed partial class PlatformAccountManager
                 e => logger?.LogDebug("[AccountManager] Could not send analytics event for account recovery. Error: {0}", [e.Message]));
         }
 
+        // Stored before it is announced: a player moved to an account the file does not hold would, at the next
+        // start, lose the file for the mismatch and meet the recovered account as "exists" for good.
+        try
+        {
+            _accountFile.Write(recovered);
+        }
+        catch (Exception e) when (StorageErrors.IsStorageError(e))
+        {
+            logger?.LogError("[AccountManager] Failed to save player account data due to IO error: " + e.Message);
+            FailRecovery(providerType, AccountRecoveryErrorType.InternalError, RecoveryNotStored + e.Message, Code(AccountRecoveryErrorType.InternalError), failure);
+            return;
+        }
+
+        _accountGeneration++;
         UpdatePlatformWithAccountInformation(recovered);
-        SavePlayerAccount(recovered);
 
         // The game-server handshake reads Account: it must present the recovered account, not the one left behind.
         Account = recovered;

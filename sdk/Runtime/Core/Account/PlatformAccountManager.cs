@@ -50,6 +50,12 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
     /// <summary>The callers of the creation or authentication under way; absent while none is.</summary>
     private List<Action<IPlatformAuthenticationResult>?>? _waiting;
 
+    /// <summary>Counts the switches to another account (recoveries): an answer asked for before one is stale.</summary>
+    private int _accountGeneration;
+
+    /// <summary>Set when the platform is disposed: its late answers are dropped, a newer platform owns the files.</summary>
+    private bool _disposed;
+
     /// <param name="serviceAddress">The authentication service's base address; absent means https on its host.</param>
     /// <param name="tokenStore">Where the token rests; absent means the protected store beside the account file.</param>
     public PlatformAccountManager(
@@ -194,22 +200,53 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
         }
 
         _waiting = [action];
-        var stored = _accountFile.Read(logger);
-        if (stored is not null && !string.Equals(stored.Id, _identification.Player.AccountId, StringComparison.Ordinal))
+        var generation = _accountGeneration;
+        PlayerAccount? stored;
+        try
         {
-            _accountFile.Delete();
+            stored = ReadStoredAccount();
+            if (stored is not null && !string.Equals(stored.Id, _identification.Player.AccountId, StringComparison.Ordinal))
+            {
+                _accountFile.Delete();
+                stored = null;
+            }
+        }
+        catch (Exception e) when (StorageErrors.IsStorageError(e))
+        {
+            // The file could not even be removed: the creation below meets the account as "exists" and the
+            // token store answers for it, so the waiters still get an outcome.
+            logger?.LogError("[AccountManager] The stored account could not be handled: " + e.Message);
             stored = null;
+        }
+
+        // A recovery answered meanwhile owns the account now: this answer only ends its waiters.
+        void Done(IPlayerAccount account)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            if (generation == _accountGeneration)
+            {
+                IsolatedEvents.Raise(OnPlayerAccountDataReceived, account, logger, Area + nameof(OnPlayerAccountDataReceived));
+            }
+
+            foreach (var waiter in TakeWaiting())
+            {
+                waiter?.Invoke(new PlatformAuthenticationResult { Player = _identification.Player });
+            }
         }
 
         if (stored is not null)
         {
             logger?.LogInfo("[AccountManager] Player account found. Authenticating account.");
-            Authenticate(response => Succeeded(response.Account), Failed);
+            Authenticate(stored, response => Done(response.Account), Failed);
         }
         else
         {
             logger?.LogInfo("[AccountManager] Player account not found. Creating a new account.");
-            Create(response => Succeeded(response.Account), Failed);
+            Create(response => Done(response.Account), Failed);
         }
     }
 
@@ -217,20 +254,28 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
     {
         AuthenticationStatus = AuthenticationStatus.Authenticating;
         var accountId = _identification.Player.AccountId;
+        var generation = _accountGeneration;
         var body = new CreateRequest { TenantId = _identification.TenantId, Id = accountId, AccountData = BuildAccountData() };
 
         // The same key for every repeat of this creation, across restarts, until it is answered.
         var headers = IdempotencyKey.Headers(_creationKey.For(accountId, logger));
         _networkClient.SendRequest<CreateResponse>(HTTPMethod.Post, CreateAccountRoute, RequestOptions, body, null, headers, response =>
         {
-            if (response.StatusCode == 409 && _tokens.Read(accountId) is { Length: > 0 } token)
+            // A disposed platform's answer writes nothing: a newer platform owns the files now.
+            if (_disposed)
+            {
+                return;
+            }
+
+            if (response.StatusCode == 409 && generation == _accountGeneration && TokenOf(accountId) is { Length: > 0 } token)
             {
                 // The account is this install's own, made by a creation whose answer never arrived here: it holds
                 // the token, so the account is authenticated instead of created.
                 logger?.LogInfo("[AccountManager] The account exists already. Authenticating account.");
                 _creationKey.Clear(logger);
-                SavePlayerAccount(new PlayerAccount { TenantId = _identification.TenantId, Id = accountId, SecurityToken = token });
-                Authenticate(answer => success?.Invoke(new CreateResponseCallbackParams(answer.Account)), failure => fail?.Invoke(new PlatformAccountCreationErrorCallbackParams(failure.Code, failure.Message)));
+                var existing = new PlayerAccount { TenantId = _identification.TenantId, Id = accountId, SecurityToken = token };
+                SavePlayerAccount(existing);
+                Authenticate(existing, answer => success?.Invoke(new CreateResponseCallbackParams(answer.Account)), failure => fail?.Invoke(new PlatformAccountCreationErrorCallbackParams(failure.Code, failure.Message)));
                 return;
             }
 
@@ -265,16 +310,20 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
             }
 
             var account = response.Data!.Account!;
-
-            // Until the token is stored, only a repeat of this creation with its key can give it back: a later
-            // start that created with a new key would be refused as "account exists" and never authenticate.
-            if (SavePlayerAccount(account))
+            if (generation == _accountGeneration)
             {
-                _creationKey.Clear(logger);
+                // Until the token is stored, only a repeat of this creation with its key can give it back: a later
+                // start that created with a new key would be refused as "account exists" and never authenticate.
+                if (SavePlayerAccount(account))
+                {
+                    _creationKey.Clear(logger);
+                }
+
+                Account = account;
             }
 
-            Account = account;
-            success?.Invoke(new CreateResponseCallbackParams(account));
+            // A recovery answered meanwhile keeps its account: this call still ends, with the account in use.
+            success?.Invoke(new CreateResponseCallbackParams(Account ?? account));
             IsolatedEvents.Raise(OnAuthenticated, logger, Area + nameof(OnAuthenticated));
             _accountsCreatedCounter?.Add(1);
         });
@@ -283,46 +332,11 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
     public void Authenticate(Action<IAuthenticateResponse>? success, Action<IPlatformAccountAuthenticationError>? fail)
     {
         AuthenticationStatus = AuthenticationStatus.Authenticating;
-        var stored = _accountFile.Read(logger);
-        if (stored is null)
-        {
-            var missing = new PlatformAccountAuthenticationErrorCallbackParams(400, NoStoredAccount);
-            fail?.Invoke(missing);
-
-            // The event gives waiters an outcome and returns the status to "unauthenticated".
-            IsolatedEvents.Raise<IPlatformAccountError>(OnFailedToAuthenticate, missing, logger, Area + nameof(OnFailedToAuthenticate));
-            _accountAuthenticationFailuresCounter?.Add(1, StatusTag(400));
-            return;
-        }
-
-        var body = new AuthenticateRequest
-        {
-            TenantId = _identification.TenantId,
-            AccountId = stored.Id,
-            SecurityToken = stored.SecurityToken,
-            AccountData = BuildAccountData(),
-        };
-        _networkClient.SendRequest<AuthenticateResponse>(HTTPMethod.Post, AuthenticateAccountRoute, RequestOptions, body, null, IdempotencyKey.Headers(), response =>
-        {
-            var error = response.Error is { } transport
-                ? new PlatformAccountAuthenticationErrorCallbackParams(response.StatusCode, $"{transport.Message} ({response.StatusCode})")
-                : AuthenticationAnswerRefusal(response, stored.Id);
-            if (error is not null)
-            {
-                fail?.Invoke(error);
-                IsolatedEvents.Raise(OnFailedToAuthenticate, error, logger, Area + nameof(OnFailedToAuthenticate));
-                _accountAuthenticationFailuresCounter?.Add(1, StatusTag(error.Code));
-                return;
-            }
-
-            stored.AccountData = BuildAccountData();
-            SavePlayerAccount(stored);
-            Account = stored;
-            success?.Invoke(new AuthenticateResponseCallbackParams(stored));
-            IsolatedEvents.Raise(OnAuthenticated, logger, Area + nameof(OnAuthenticated));
-            _accountsAuthenticatedCounter?.Add(1);
-        });
+        Authenticate(ReadStoredAccount(), success, fail);
     }
+
+    /// <summary>Ends this manager's part in the shared files and events: every answer that arrives later is dropped.</summary>
+    internal void Retire() => _disposed = true;
 
     public bool Logout(ProviderType providerType) => _loginController.Logout(providerType);
 
@@ -406,6 +420,82 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
         }
     }
 
+    /// <summary>The authentication of an account already read: the start-up reads the stored account once.</summary>
+    private void Authenticate(PlayerAccount? stored, Action<IAuthenticateResponse>? success, Action<IPlatformAccountAuthenticationError>? fail)
+    {
+        AuthenticationStatus = AuthenticationStatus.Authenticating;
+        if (stored is null)
+        {
+            var missing = new PlatformAccountAuthenticationErrorCallbackParams(400, NoStoredAccount);
+            fail?.Invoke(missing);
+
+            // The event gives waiters an outcome and returns the status to "unauthenticated".
+            IsolatedEvents.Raise<IPlatformAccountError>(OnFailedToAuthenticate, missing, logger, Area + nameof(OnFailedToAuthenticate));
+            _accountAuthenticationFailuresCounter?.Add(1, StatusTag(400));
+            return;
+        }
+
+        var generation = _accountGeneration;
+        var body = new AuthenticateRequest
+        {
+            TenantId = _identification.TenantId,
+            AccountId = stored.Id,
+            SecurityToken = stored.SecurityToken,
+            AccountData = BuildAccountData(),
+        };
+        _networkClient.SendRequest<AuthenticateResponse>(HTTPMethod.Post, AuthenticateAccountRoute, RequestOptions, body, null, IdempotencyKey.Headers(), response =>
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            var error = response.Error is { } transport
+                ? new PlatformAccountAuthenticationErrorCallbackParams(response.StatusCode, $"{transport.Message} ({response.StatusCode})")
+                : AuthenticationAnswerRefusal(response, stored.Id);
+            if (error is not null)
+            {
+                fail?.Invoke(error);
+                IsolatedEvents.Raise(OnFailedToAuthenticate, error, logger, Area + nameof(OnFailedToAuthenticate));
+                _accountAuthenticationFailuresCounter?.Add(1, StatusTag(error.Code));
+                return;
+            }
+
+            // Read before the request: a recovery answered meanwhile must not be undone by writing it back.
+            if (generation == _accountGeneration)
+            {
+                stored.AccountData = BuildAccountData();
+                SavePlayerAccount(stored);
+                Account = stored;
+            }
+
+            success?.Invoke(new AuthenticateResponseCallbackParams(Account ?? stored));
+            IsolatedEvents.Raise(OnAuthenticated, logger, Area + nameof(OnAuthenticated));
+            _accountsAuthenticatedCounter?.Add(1);
+        });
+    }
+
+    /// <summary>
+    /// The stored account with its token: from the token store, else from the player record when it is the same
+    /// account (a damaged token file then costs nothing). Without a token anywhere the account is still the stored
+    /// one: the service refuses its authentication and a provider recovery can bring it back.
+    /// </summary>
+    private PlayerAccount? ReadStoredAccount()
+    {
+        var stored = _accountFile.Read(logger);
+        if (stored is not null && string.IsNullOrEmpty(stored.SecurityToken) && PlayerToken(stored.Id) is { Length: > 0 } token)
+        {
+            stored.SecurityToken = token;
+        }
+
+        return stored;
+    }
+
+    private string? TokenOf(string accountId) => _tokens.Read(accountId) is { Length: > 0 } token ? token : PlayerToken(accountId);
+
+    private string? PlayerToken(string accountId) =>
+        _identification.Player is { } player && string.Equals(player.AccountId, accountId, StringComparison.Ordinal) ? player.AuthenticationToken : null;
+
     /// <summary>
     /// An authentication answer may be empty; one with a body must be the service's record, for the account asked
     /// about: a proxy's page or a record of another account is no authentication.
@@ -430,17 +520,13 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
     private void WarnNoCounter(ProviderType provider, IncrementType type) =>
         logger?.LogWarning("[AccountManager] {0} for ProviderType {1} will not be incremented since it doesn't exist.", [type.ToString(), provider.ToString()]);
 
-    private void Succeeded(IPlayerAccount account)
-    {
-        IsolatedEvents.Raise(OnPlayerAccountDataReceived, account, logger, Area + nameof(OnPlayerAccountDataReceived));
-        foreach (var action in TakeWaiting())
-        {
-            action?.Invoke(new PlatformAuthenticationResult { Player = _identification.Player });
-        }
-    }
-
     private void Failed(IPlatformAccountError error)
     {
+        if (_disposed)
+        {
+            return;
+        }
+
         foreach (var action in TakeWaiting())
         {
             action?.Invoke(new PlatformAuthenticationResult { Error = error });

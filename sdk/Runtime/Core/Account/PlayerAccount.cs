@@ -1,9 +1,13 @@
+using Brenvik.Platform.Extensions;
 using Brenvik.Platform.Utilities;
 using Newtonsoft.Json;
 
 namespace Brenvik.Platform.Account;
 
-/// <summary>The player's account as the authentication service answers it and the account file keeps it.</summary>
+/// <summary>
+/// The player's account as the authentication service answers it and the account file keeps it. Its dates are UTC:
+/// a ban end read with an offset must be the same moment after a restart, whatever the device's time zone.
+/// </summary>
 internal sealed class PlayerAccount : IPlayerAccount
 {
     [JsonProperty("tenantId")]
@@ -16,19 +20,19 @@ internal sealed class PlayerAccount : IPlayerAccount
     public string SecurityToken { get; set; } = null!;
 
     [JsonProperty("bannedUntil")]
-    public DateTime BannedUntil { get; set; }
+    public DateTime BannedUntil { get; set => field = value.AsUtc(); }
 
     [JsonProperty("banReason")]
     public string BanReason { get; set; } = null!;
 
     [JsonProperty("lastLogin")]
-    public DateTime LastLogin { get; set; }
+    public DateTime LastLogin { get; set => field = value.AsUtc(); }
 
     [JsonProperty("createdAt")]
-    public DateTime CreatedAt { get; set; }
+    public DateTime CreatedAt { get; set => field = value.AsUtc(); }
 
     [JsonProperty("updatedAt")]
-    public DateTime UpdatedAt { get; set; }
+    public DateTime UpdatedAt { get; set => field = value.AsUtc(); }
 
     [JsonProperty("accountData")]
     [JsonConverter(typeof(ConcreteConverter<PlayerAccountData>))]

@@ -161,9 +161,14 @@ internal sealed class IdentificationService : IIdentificationService
         state.hasFirstInstall = first is not null;
         state.currentInstall = current ?? default;
         state.firstInstall = first ?? default;
-        state.sessionCount = sessionCount is >= 0 ? sessionCount.Value : state.sessionCount;
         state.lastSessionStartTimestamp = last ?? state.lastSessionStartTimestamp;
         state.currentSessionStartTimestamp = currentStart ?? state.currentSessionStartTimestamp;
+        state.sessionCount = sessionCount switch
+        {
+            >= 0 => sessionCount.Value,
+            < 0 => SessionsShown(state),
+            _ => state.sessionCount,
+        };
         return true;
     }
 
@@ -182,18 +187,26 @@ internal sealed class IdentificationService : IIdentificationService
         state.hasFirstInstall = true;
         state.currentInstall = new InstallInfo { player = livePlayer, gameInstallId = ids[0], gameInstallTimestamp = InstallTime(times, 0) };
         state.firstInstall = new InstallInfo { player = livePlayer, gameInstallId = ids.Count > 1 ? ids[1] : ids[0], gameInstallTimestamp = InstallTime(times, 1) };
-        if (RecordJson.SalvageLongs(text, "sessionCount") is [var count, ..] && count >= 0)
-        {
-            state.sessionCount = count;
-        }
-
         if (RecordJson.SalvageLongs(text, "lastSessionStartTimestamp") is [var last, ..] && InRange(last))
         {
             state.lastSessionStartTimestamp = last;
         }
 
+        if (RecordJson.SalvageLongs(text, "sessionCount") is [var count, ..])
+        {
+            state.sessionCount = count >= 0 ? count : SessionsShown(state);
+        }
+
         return true;
     }
+
+    /// <summary>
+    /// What a negative count is repaired to: the sessions whose start times the file keeps, at least the one that
+    /// wrote it, so the next start is never told it is the first.
+    /// </summary>
+    private static long SessionsShown(IdentificationState state) =>
+        Math.Max(1, (state.currentSessionStartTimestamp != 0 ? 1 : 0)
+            + (state.lastSessionStartTimestamp != 0 && state.lastSessionStartTimestamp != state.currentSessionStartTimestamp ? 1 : 0));
 
     private static long InstallTime(List<long> times, int index) => index < times.Count && InRange(times[index]) ? times[index] : 0;
 

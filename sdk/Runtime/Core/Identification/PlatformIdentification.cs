@@ -292,7 +292,12 @@ internal sealed class PlatformIdentification : IPlatformIdentificationInternal
 
     private void CountSession()
     {
-        State.sessionCount += 1;
+        // Saturates: a wrapped count would tell the services this is the first session.
+        if (State.sessionCount < long.MaxValue)
+        {
+            State.sessionCount += 1;
+        }
+
         if (State.currentSessionStartTimestamp != 0)
         {
             State.lastSessionStartTimestamp = State.currentSessionStartTimestamp;

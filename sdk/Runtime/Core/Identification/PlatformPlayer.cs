@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brenvik.Platform.Account;
+using Brenvik.Platform.Extensions;
 using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Utilities;
 using Engine;
@@ -49,7 +50,10 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
             return;
         }
 
-        Generate(accountId, idGenerator ?? new GuidGenerator(), playerPreferencesProvider ?? new PlayerPreferencesProvider());
+        // With the record and the identification's copy both lost, the account file still names the player's account:
+        // a new id would make the start-up delete it and create a second account, leaving the progress behind.
+        var known = accountId ?? (shouldCheckForCachedInformation ? StoredAccountId() : null);
+        Generate(known, idGenerator ?? new GuidGenerator(), playerPreferencesProvider ?? new PlayerPreferencesProvider());
         if (UUIDValidator.IsValidUUID(_fields.AccountId))
         {
             Save();
@@ -84,7 +88,7 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
         ArgumentNullException.ThrowIfNull(account);
         _fields.AccountId = account.Id;
         _fields.PublicId = account.Id;
-        _fields.BannedUntil = account.BannedUntil;
+        _fields.BannedUntil = account.BannedUntil.AsUtc();
         _fields.BanReason = account.BanReason;
         _fields.AuthenticationToken = account.SecurityToken;
         Save();
@@ -299,6 +303,30 @@ internal sealed class PlatformPlayer : IPlatformPlayer, IPlatformPrivatePlayer
             return copy.AccountId is null ? null : copy;
         }
         catch (Exception e) when (StorageErrors.IsStorageError(e) || e is InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The id of a readable account file that holds a token (in the file or the token store beside it).</summary>
+    private string? StoredAccountId()
+    {
+        try
+        {
+            if (_accountPersistence?.Read<PlayerAccount>() is not { Id: { } id } stored || !UUIDValidator.IsValidUUID(id))
+            {
+                return null;
+            }
+
+            var hasToken = !string.IsNullOrEmpty(stored.SecurityToken) || AccountTokenStore.Beside(_accountPersistence).Read(id) is { Length: > 0 };
+            if (hasToken)
+            {
+                Log.Warning("[Player] The AccountID is restored from the stored account.");
+            }
+
+            return hasToken ? id : null;
+        }
+        catch (Exception e) when (e is Newtonsoft.Json.JsonException || StorageErrors.IsStorageError(e))
         {
             return null;
         }

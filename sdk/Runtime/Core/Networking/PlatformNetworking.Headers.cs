@@ -6,6 +6,8 @@ namespace Brenvik.Platform.Networking;
 /// <summary>The platform header store: the identity headers every request to an SDK host carries.</summary>
 internal sealed partial class PlatformNetworking
 {
+    private static readonly string PlayerIdHeaderKey = PlatformServiceHosts.PlayerIdHeader.ToLowerInvariant();
+
     private readonly Dictionary<string, (string Name, string Value)> _persistentHeaders = new(StringComparer.Ordinal);
 
     /// <summary>Sets the default headers from identification and device information; called once identification is initialised.</summary>
@@ -65,6 +67,10 @@ internal sealed partial class PlatformNetworking
                 "[Networking] Platform headers (" + string.Join(", ", headers.AllKeys) + ") could not be set on native layers. Error: " + ex.Message);
         }
     }
+
+    /// <summary>The player id the headers carry now; absent before identification set one.</summary>
+    private string? CurrentAccountId() =>
+        _persistentHeaders.TryGetValue(PlayerIdHeaderKey, out var header) && header.Value.Length > 0 ? header.Value : null;
 
     public IReadOnlyDictionary<string, (string Name, string Value)> GetPlatformHeaders() => _persistentHeaders;
 

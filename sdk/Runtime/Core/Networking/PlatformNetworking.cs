@@ -22,6 +22,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
 {
     internal const string GetWithPayloadMessage = "GET method does not allow payload";
     internal const string InvalidMethodMessage = "Invalid HTTP method";
+    internal const string AccountChangedMessage = "The player's account changed before the request could be sent; it is not sent for another account.";
     internal const string JsonContentType = "application/json; charset=UTF-8";
 
     /// <summary>Redirect hops one request may follow.</summary>
@@ -124,6 +125,7 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
                 JsonBytes json => json.Bytes,
                 _ => Serialise(body),
             },
+            AccountId = CurrentAccountId(),
             StartTimestamp = Stopwatch.GetTimestamp(),
         };
         var effective = options ?? _defaultOptions;
@@ -437,6 +439,13 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             SetCallerHeaders(request, info.Headers);
             if (PlatformServiceHosts.ReceivesPlatformHeaders(uri))
             {
+                // A retry waits while a recovery may switch the account: the request was made for the account it
+                // names, so it never goes out with another one's id and token (a newer token of the same one is fine).
+                if (info.AccountId is { } madeFor && !string.Equals(CurrentAccountId(), madeFor, StringComparison.Ordinal))
+                {
+                    throw new InvalidOperationException(AccountChangedMessage);
+                }
+
                 foreach (var (name, value) in _persistentHeaders.Values)
                 {
                     request.SetRequestHeader(name, value);

@@ -17,6 +17,12 @@ internal sealed class RequestInfo
     /// <summary>The UTF-8 JSON text of the caller's body; absent when there was none.</summary>
     public byte[]? Body { get; init; }
 
+    /// <summary>
+    /// The player id the platform headers named when the request was made; absent when they named none. Every
+    /// attempt goes out for this account or not at all.
+    /// </summary>
+    public string? AccountId { get; init; }
+
     /// <summary>When the current attempt was prepared, local time; worked out from the monotonic stamp only when read.</summary>
     public DateTime StartTime => DateTime.Now - Stopwatch.GetElapsedTime(StartTimestamp);
 

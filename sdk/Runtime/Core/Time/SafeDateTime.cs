@@ -29,6 +29,9 @@ public static class SafeDateTime
 
     internal static ServerCheckedClock Clock => Volatile.Read(ref _clock) ?? Start();
 
+    /// <summary>The checked time while a started clock holds a validated server offset; none otherwise, and nothing is started.</summary>
+    internal static System.DateTime? ValidatedUtcNow => Volatile.Read(ref _clock) is { Validated: true } clock ? clock.UtcNow : null;
+
     /// <summary>Forgets the stored offset and last valid time; the running clock keeps its state.</summary>
     public static void InvalidateCache() => Clock.InvalidateCache();
 

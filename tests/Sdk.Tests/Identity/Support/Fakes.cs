@@ -44,7 +44,8 @@ internal sealed class FakeAccountFile : IFilePersistency
 
     public void Delete() => Deletes++;
 
-    public T? Read<T>() => throw new NotSupportedException();
+    /// <summary>No stored account: a new record may look for one to take its id from.</summary>
+    public T? Read<T>() => default;
 
     public T? Read<T>(string filepath) => throw new NotSupportedException();
 

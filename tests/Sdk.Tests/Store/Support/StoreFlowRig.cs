@@ -58,16 +58,34 @@ internal sealed class StoreFlowRig : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("storeflows-").FullName;
     private readonly PlatformThreading _threading = new();
+    private readonly StoreFlowRig? _first;
+    private readonly List<StoreFlowRig> _others = [];
+    private HeadlessHost? _host;
 
-    public StoreFlowRig(StoreFlowServerFixture fixture, DesktopBillingSettings? billing = null, PlatformNetworkingOptions? options = null)
+    /// <param name="firstInstall">
+    /// Makes this rig a second install of the first one's account on another device: its own files, billing and
+    /// wallet, the same service and frames. A kill of the first ends this one's run too (they share the frames);
+    /// <see cref="StartAll"/> starts both again. The billing answers the install whose purchases were made last, so
+    /// the second one only claims pending orders and buys with currency.
+    /// </param>
+    public StoreFlowRig(StoreFlowServerFixture fixture, DesktopBillingSettings? billing = null, PlatformNetworkingOptions? options = null, StoreFlowRig? firstInstall = null)
     {
         Server = fixture.Server;
         Service = fixture.Store;
         Webhook = fixture.Webhook;
-        Server.Reset();
-        Service.Reset();
-        Webhook.Reset();
-        Host = new HeadlessHost(NetworkRig.FrameTime);
+        _first = firstInstall;
+        if (firstInstall is null)
+        {
+            Server.Reset();
+            Service.Reset();
+            Webhook.Reset();
+            _host = new HeadlessHost(NetworkRig.FrameTime);
+        }
+        else
+        {
+            firstInstall._others.Add(this);
+        }
+
         Networking = new PlatformNetworking(_threading, new FakeAccountIdentification(), new FakeDeviceInfo(), options);
         Networking.Initialize();
         Routes = new ServiceRouteProvider("http://127.0.0.1", Server.BaseAddress.Port.ToString(CultureInfo.InvariantCulture));
@@ -92,7 +110,7 @@ internal sealed class StoreFlowRig : IDisposable
 
     public StoreWebhookRoutes Webhook { get; }
 
-    public HeadlessHost Host { get; private set; }
+    public HeadlessHost Host => _first?.Host ?? _host!;
 
     /// <summary>The current run's network access: what it sent is answered to it only while it lives.</summary>
     public RunNetworking Network { get; private set; } = null!;
@@ -130,16 +148,58 @@ internal sealed class StoreFlowRig : IDisposable
 
     public long Balance(string type) => Wallet.Currency(type);
 
+    /// <summary>The transactions the store's ledger file holds, of every account, by step ("Claiming", "ToGive", "Given").</summary>
+    public List<(string Account, string Id, string Step)> Ledger()
+    {
+        var path = Path.Combine(_folder, DeliveredOrders.FileName);
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        var ledger = Newtonsoft.Json.Linq.JToken.Parse(File.ReadAllText(path));
+        if (ledger is Newtonsoft.Json.Linq.JArray earlier)
+        {
+            return [.. earlier.Select(e => (string.Empty, e.Type == Newtonsoft.Json.Linq.JTokenType.String ? (string)e! : (string)e["id"]!, "GivenBeforeClaim"))];
+        }
+
+        return [.. ((Newtonsoft.Json.Linq.JObject?)ledger["accounts"] ?? []).Properties()
+            .SelectMany(a => a.Value.Select(e => (a.Name, (string)e["id"]!, (string)e["step"]!)))];
+    }
+
     /// <summary>
     /// Ends the run as a kill does (its queued frame work is dropped with its engine host, its network answers never
     /// reach it), then starts a new one over the same files. Requests already on the wire still reach the service.
     /// </summary>
     public void Kill()
     {
+        if (_first is not null)
+        {
+            throw new InvalidOperationException("A second install shares the first one's frames: kill the first.");
+        }
+
         Network.Kill();
-        Host.Dispose();
-        Host = new HeadlessHost(NetworkRig.FrameTime);
+        foreach (var other in _others)
+        {
+            other.Network.Kill();
+        }
+
+        _host!.Dispose();
+        _host = new HeadlessHost(NetworkRig.FrameTime);
         Restart();
+    }
+
+    /// <summary>Starts every second install and then this one over their files, so that the billing answers this one.</summary>
+    public void StartAll()
+    {
+        foreach (var other in _others)
+        {
+            other.Restart();
+            Assert.Null(other.Initialize().Error);
+        }
+
+        Restart();
+        Assert.Null(Initialize().Error);
     }
 
     /// <summary>A new store and purchase service over the same files, as after a restart.</summary>
@@ -227,7 +287,7 @@ internal sealed class StoreFlowRig : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        _host?.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 }

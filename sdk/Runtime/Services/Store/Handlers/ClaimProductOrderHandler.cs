@@ -6,7 +6,8 @@ namespace Brenvik.Platform.Store;
 
 internal interface IClaimProductOrderHandler
 {
-    void ClaimProductOrder(IReadOnlyIapOrder order, Action<Models.Content>? success, Action<Error>? failure);
+    /// <param name="idempotencyKey">The claim's own key, repeated by every repeat of this claim; absent sends none.</param>
+    void ClaimProductOrder(IReadOnlyIapOrder order, Action<Models.Content>? success, Action<Error>? failure, string? idempotencyKey = null);
 }
 
 /// <summary>Claims a paid order with the store service; the delivered content is handed on as the service wrote it.</summary>
@@ -22,10 +23,10 @@ internal sealed class ClaimProductOrderHandler : IClaimProductOrderHandler
         _routes = routes ?? ServiceRouteProvider.CreateDefault();
     }
 
-    public void ClaimProductOrder(IReadOnlyIapOrder order, Action<Models.Content>? success, Action<Error>? failure)
+    public void ClaimProductOrder(IReadOnlyIapOrder order, Action<Models.Content>? success, Action<Error>? failure, string? idempotencyKey = null)
     {
         ArgumentNullException.ThrowIfNull(order);
         var body = new ClaimIapOrderRequest { TransactionId = order.TransactionId, ProductId = order.ProductId };
-        StoreRequests.Read<ClaimIapOrderResponse, Models.Content>(_networking, _routes.ClaimProductOrderRoute(), null, body, r => r.Content ?? new(), success, failure);
+        StoreRequests.Read<ClaimIapOrderResponse, Models.Content>(_networking, _routes.ClaimProductOrderRoute(), null, body, r => r.Content ?? new(), success, failure, idempotencyKey);
     }
 }

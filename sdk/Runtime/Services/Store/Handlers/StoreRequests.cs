@@ -10,7 +10,10 @@ namespace Brenvik.Platform.Store;
 /// </summary>
 internal static class StoreRequests
 {
-    /// <summary>A call whose answer is read: a body that could not be parsed fails too, with the parse failure in its metadata.</summary>
+    /// <summary>
+    /// A call whose answer is read: a body that could not be parsed fails too, with the parse failure in its metadata.
+    /// A given idempotency key is sent instead of a new one, so a repeat in a later run gets the first answer again.
+    /// </summary>
     public static void Read<TResponse, TResult>(
         IPlatformNetworking networking,
         ServiceRoute route,
@@ -18,9 +21,10 @@ internal static class StoreRequests
         object? body,
         Func<TResponse, TResult> decode,
         Action<TResult>? success,
-        Action<Error>? failure)
+        Action<Error>? failure,
+        string? idempotencyKey = null)
         where TResponse : class, new() =>
-        networking.SendRequest<TResponse>(route.Method, route.Path, options, body, null, IdempotencyKey.For(route.Method), response =>
+        networking.SendRequest<TResponse>(route.Method, route.Path, options, body, null, idempotencyKey is null ? IdempotencyKey.For(route.Method) : IdempotencyKey.Headers(idempotencyKey), response =>
         {
             if ((HandlerUtils.ConvertResponseErrorToStoreError(response) ?? UnreadableAnswer(response)) is { } error)
             {

@@ -1,4 +1,5 @@
 using Brenvik.Platform.Logging;
+using Brenvik.Platform.Networking;
 using Brenvik.Platform.Utilities;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -8,14 +9,24 @@ namespace Brenvik.Platform.Store;
 internal interface IClaimProductOrderProvider
 {
     void ClaimProductOrder(IReadOnlyIapOrder order, bool deliverContent, Action<IReadOnlyContent>? success, Action<Error>? failure);
+
+    /// <summary>
+    /// Claims the paid order and gives its content only once the service answered this install's claim: the
+    /// <paramref name="content"/> it was bought as, or the service's order content when absent. Every real-money
+    /// delivery takes this one path.
+    /// </summary>
+    /// <param name="bought">The order is the payment of a purchase of this run, whose waiting entry the order's replaces.</param>
+    void ClaimAndGive(IReadOnlyIapOrder order, IReadOnlyContent? content, Func<Exception, Error> deliveryError, Action<IReadOnlyContent>? success, Action<Error>? failure, bool bought = false);
 }
 
 /// <summary>
-/// Claims a paid order at the store service, delivering its content first when asked. Content given is remembered
-/// in <see cref="DeliveredOrders"/>, so a later or overlapping claim of the same order only claims it, and the
-/// service's "order already claimed" for such an order is the claim's success. Once the service has the order
-/// claimed, its billing transaction is finished by its id and then the order is forgotten; when the billing cannot
-/// finish it, it stays remembered and open, and the next start claims it again.
+/// Claims paid orders at the store service. The service's claim decides which install gives an order: this install
+/// writes the order to its <see cref="DeliveredOrders"/> ledger with the claim's idempotency key, claims, writes
+/// that the content is its to give, gives it, writes that it gave it, finishes the billing transaction by its id
+/// and forgets the order. A kill between any two steps resumes from the last one written: a repeated claim carries
+/// the same key and gets the service's first answer again. "Order already claimed" for an order this install has
+/// not claimed gives nothing: the order was given where it was claimed. Claims of one order overlapping in one run
+/// share one outcome.
 /// </summary>
 internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
 {
@@ -25,6 +36,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
     private readonly IAnalyticsSender _analyticsSender;
     private readonly IStoreEncoder _encoder;
     private readonly Func<IReadOnlyIapOrder, bool> _finishBilling;
+    private readonly Dictionary<string, List<(Action<IReadOnlyContent>? Success, Action<Error>? Failure)>> _inFlight = new(StringComparer.Ordinal);
 
     /// <param name="finishBilling">Closes the billing transaction of a claimed order; false when it could not.</param>
     public ClaimProductOrderProvider(
@@ -50,60 +62,220 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
     public void ClaimProductOrder(IReadOnlyIapOrder order, bool deliverContent, Action<IReadOnlyContent>? success, Action<Error>? failure)
     {
         ArgumentNullException.ThrowIfNull(order);
-        _logger.LogDebug("[Store] Claiming ProductOrder: TransactionID: " + order.TransactionId + ", SKU: " + order.Sku + ", ProductID: " + order.ProductId);
-        _analyticsSender.ClaimProductOrderStarted(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
-        if (deliverContent && Deliver(order) is { } deliveryError)
+        if (deliverContent)
         {
-            _analyticsSender.ClaimProductOrderFailed(order.TransactionId, order.Sku, order.ProductId, order.TransactionId, deliveryError.Code, deliveryError.Message);
-            failure?.Invoke(deliveryError);
-            return;
-        }
-
-        _handler.ClaimProductOrder(order, model =>
-        {
-            Claimed(order);
-            success?.Invoke(_encoder.ToEntity(model));
-            _analyticsSender.ClaimProductOrderSucceeded(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
-        }, error =>
-        {
-            if (IsAlreadyClaimed(error) && DeliveredOrders.Contains(order.TransactionId))
+            // Content to give comes with the service's order; an order without it never reaches the service.
+            var known = DeliveredOrders.Find(order.TransactionId) is { } entry && (entry.Step is not DeliveryStep.Claiming || entry.Content is not null);
+            if (order.Content is null && !known && !DeliveredOrders.FinishedInThisRun(order.TransactionId))
             {
-                // This install gave the content and sent the claim; the claim's answer was lost and its repeat
-                // found the order claimed, which is the claim's success.
-                _logger.LogInfo("[Store] Transaction " + order.TransactionId + " was claimed before; the claim counts as done.");
-                Claimed(order);
-                success?.Invoke(PurchaseContentEnricher.EnrichContentWithPurchase(order.Content, order));
-                _analyticsSender.ClaimProductOrderSucceeded(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
+                _analyticsSender.ClaimProductOrderStarted(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
+                var error = ClaimError("400", "OrderClaimingFailedToDeliverNullContent", order, "content is null", "content received to be claimed is null", null, null);
+                _analyticsSender.ClaimProductOrderFailed(order.TransactionId, order.Sku, order.ProductId, order.TransactionId, error.Code, error.Message);
+                failure?.Invoke(error);
                 return;
             }
 
-            var claimError = ClaimError("500", "OrderClaimingFailure", order, error.Message, error.Code, null, null);
-            _analyticsSender.ClaimProductOrderFailed(order.TransactionId, order.Sku, order.ProductId, order.TransactionId, claimError.Code, claimError.Message);
-            failure?.Invoke(claimError);
-        });
+            ClaimAndGive(order, order.Content, e => ClaimError("500", "OrderClaimingFailedToDeliverContent", order, e.Message, e.Source, order.Content, e), success, failure);
+            return;
+        }
+
+        // The caller gives the content itself: only the claim, and its transaction closed once claimed.
+        _logger.LogDebug("[Store] Claiming ProductOrder: TransactionID: " + order.TransactionId + ", SKU: " + order.Sku + ", ProductID: " + order.ProductId);
+        _analyticsSender.ClaimProductOrderStarted(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
+        _handler.ClaimProductOrder(order, model =>
+        {
+            TryFinish(order);
+            success?.Invoke(_encoder.ToEntity(model));
+            _analyticsSender.ClaimProductOrderSucceeded(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
+        }, error => Failed(order, ClaimError("500", "OrderClaimingFailure", order, error.Message, error.Code, null, null), failure));
     }
 
-    internal const string AlreadyClaimedMessage = "order already claimed";
-
-    /// <summary>The service has the order claimed: its billing transaction is closed, then the ledger forgets it.</summary>
-    internal void Claimed(IReadOnlyIapOrder order)
+    public void ClaimAndGive(IReadOnlyIapOrder order, IReadOnlyContent? content, Func<Exception, Error> deliveryError, Action<IReadOnlyContent>? success, Action<Error>? failure, bool bought = false)
     {
-        bool finished;
+        ArgumentNullException.ThrowIfNull(order);
+        ArgumentNullException.ThrowIfNull(deliveryError);
+        _logger.LogDebug("[Store] Claiming ProductOrder: TransactionID: " + order.TransactionId + ", SKU: " + order.Sku + ", ProductID: " + order.ProductId);
+        _analyticsSender.ClaimProductOrderStarted(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
+        var id = order.TransactionId;
+        if (string.IsNullOrEmpty(id))
+        {
+            Failed(order, ClaimError("400", "OrderClaimingFailure", order, "the order has no transaction id", null, null, null), failure);
+            return;
+        }
+
+        if (DeliveredOrders.FinishedInThisRun(id))
+        {
+            // Given and finished by this install in this run (a list asked for before that claim still lists it).
+            _logger.LogInfo("[Store] Transaction " + id + " was delivered before; nothing is given again.");
+            Succeeded(order, PurchaseContentEnricher.EnrichContentWithPurchase(content ?? order.Content, order), success);
+            return;
+        }
+
+        if (_inFlight.TryGetValue(id, out var waiting))
+        {
+            waiting.Add((success, failure));
+            return;
+        }
+
+        _inFlight[id] = [(success, failure)];
+        var entry = DeliveredOrders.Find(id) ?? new DeliveryEntry(id, order.Sku, order.ProductId, DeliveryStep.Claiming, null, content is null ? null : ContentJson.Copy(content));
+        if (entry.Step == DeliveryStep.GivenBeforeClaim)
+        {
+            ClaimGiven(order, entry, deliveryError);
+            return;
+        }
+
+        if (entry.Step != DeliveryStep.Claiming)
+        {
+            Continue(order, entry, deliveryError);
+            return;
+        }
+
+        // Written before the claim is sent: a repeat of it, in this run or the next, carries the same key and body.
+        entry = entry with { Key = entry.Key ?? IdempotencyKey.New(), Sku = entry.Sku ?? order.Sku, Content = entry.Content ?? (content is null ? null : ContentJson.Copy(content)) };
+        DeliveredOrders.Put(entry, bought);
+        var claiming = entry;
+        _handler.ClaimProductOrder(ClaimOf(order, entry), model =>
+        {
+            var toGive = claiming with { Step = DeliveryStep.ToGive, Content = claiming.Content ?? _encoder.ToEntity(model) };
+            DeliveredOrders.Put(toGive);
+            Continue(order, toGive, deliveryError);
+        }, error =>
+        {
+            if (IsAlreadyClaimed(error))
+            {
+                // Claimed, and not by this install's claim (whose repeat would have had its first answer again):
+                // it was given where it was claimed. Its payment here is closed and the order forgotten.
+                _logger.LogWarning("[Store] Transaction " + id + " was claimed elsewhere; its content is not given here.");
+                if (TryFinish(order))
+                {
+                    DeliveredOrders.Forget(id);
+                }
+            }
+            else if (error.Metadata is { } metadata && metadata.TryGetValue("statusCode", out var status) && status is 404 or 422)
+            {
+                // An order the service does not know yet, or a key it will not take: nothing was applied, and the
+                // next claim goes with a new key.
+                DeliveredOrders.Put(claiming with { Key = null });
+            }
+
+            End(id, failure: ClaimError("500", "OrderClaimingFailure", order, error.Message, error.Code, null, null), order: order);
+        }, entry.Key);
+    }
+
+    /// <summary>Resumes every order of the current account's ledger from the step written last, as at a start.</summary>
+    public void Resume()
+    {
+        foreach (var entry in DeliveredOrders.Entries.Where(e => !_inFlight.ContainsKey(e.TransactionId)).ToList())
+        {
+            var order = new IapOrder { Id = entry.TransactionId, TransactionId = entry.TransactionId, Sku = entry.Sku, ProductId = entry.ProductId, Content = entry.Content };
+            ClaimAndGive(order, entry.Content, e => ClaimError("500", "OrderClaimingFailedToDeliverContent", order, e.Message, e.Source, entry.Content, e), _ =>
+                _logger.LogInfo("[Store] The order of transaction " + entry.TransactionId + " left by an earlier run was delivered."), error =>
+                _logger.LogWarning("[Store] The order of transaction " + entry.TransactionId + " left by an earlier run is not delivered yet (" + error.Code + " " + error.Message + ")."));
+        }
+    }
+
+    // The claim an earlier version left after its gift: the service's order is closed whoever claimed it.
+    private void ClaimGiven(IReadOnlyIapOrder order, DeliveryEntry entry, Func<Exception, Error> deliveryError) =>
+        _handler.ClaimProductOrder(ClaimOf(order, entry), _ => Continue(order, entry with { Step = DeliveryStep.Given }, deliveryError), error =>
+        {
+            if (IsAlreadyClaimed(error))
+            {
+                Continue(order, entry with { Step = DeliveryStep.Given }, deliveryError);
+                return;
+            }
+
+            End(entry.TransactionId, failure: ClaimError("500", "OrderClaimingFailure", order, error.Message, error.Code, null, null), order: order);
+        });
+
+    // Every claim of one order carries the same body, so that its key's first answer is the answer to each.
+    private static IapOrder ClaimOf(IReadOnlyIapOrder order, DeliveryEntry entry) => new()
+    {
+        Id = order.Id,
+        TransactionId = entry.TransactionId,
+        Sku = entry.Sku ?? order.Sku,
+        ProductId = entry.ProductId,
+        Content = entry.Content,
+    };
+
+    // From the content's gift on: each step written before the next.
+    private void Continue(IReadOnlyIapOrder order, DeliveryEntry entry, Func<Exception, Error> deliveryError)
+    {
+        var id = entry.TransactionId;
+        var given = PurchaseContentEnricher.EnrichContentWithPurchase(entry.Content, order);
+        if (entry.Step == DeliveryStep.ToGive)
+        {
+            try
+            {
+                _contentGiver.Give(given);
+            }
+            catch (Exception e)
+            {
+                // The order is this install's: the next start, or the next claim of pending orders, gives it.
+                End(id, failure: deliveryError(e), order: order);
+                return;
+            }
+
+            DeliveredOrders.Put(entry with { Step = DeliveryStep.Given });
+        }
+
+        // An entry of an earlier version may lack its SKU: an open payment of it comes back from the billing with one,
+        // and its next claim finds the order claimed and closes it without a gift.
+        var billed = ClaimOf(order, entry);
+        if (string.IsNullOrEmpty(billed.Sku) || TryFinish(billed))
+        {
+            DeliveredOrders.Forget(id);
+        }
+
+        End(id, content: given, order: order);
+    }
+
+    private void End(string id, IReadOnlyIapOrder order, IReadOnlyContent? content = null, Error? failure = null)
+    {
+        if (!_inFlight.Remove(id, out var waiting))
+        {
+            return;
+        }
+
+        foreach (var (onSuccess, onFailure) in waiting)
+        {
+            if (failure is null)
+            {
+                Succeeded(order, content!, onSuccess);
+            }
+            else
+            {
+                Failed(order, failure, onFailure);
+            }
+        }
+    }
+
+    private void Succeeded(IReadOnlyIapOrder order, IReadOnlyContent content, Action<IReadOnlyContent>? success)
+    {
+        success?.Invoke(content);
+        _analyticsSender.ClaimProductOrderSucceeded(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
+    }
+
+    private void Failed(IReadOnlyIapOrder order, Error error, Action<Error>? failure)
+    {
+        _analyticsSender.ClaimProductOrderFailed(order.TransactionId, order.Sku, order.ProductId, order.TransactionId, error.Code, error.Message);
+        failure?.Invoke(error);
+    }
+
+    private bool TryFinish(IReadOnlyIapOrder order)
+    {
         try
         {
-            finished = _finishBilling(order);
+            return _finishBilling(order);
         }
         catch (Exception e)
         {
             _logger.LogError(e, "[Store] The billing transaction " + order.TransactionId + " could not be finished.");
-            finished = false;
-        }
-
-        if (finished)
-        {
-            DeliveredOrders.Claimed(order.TransactionId);
+            return false;
         }
     }
+
+    internal const string AlreadyClaimedMessage = "order already claimed";
 
     /// <summary>The store service's 409 for an order that is claimed already.</summary>
     internal static bool IsAlreadyClaimed(Error error) =>
@@ -152,34 +324,6 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
         metadata["ExceptionMessage"] = exception.Message;
         metadata["ExceptionSource"] = exception.Source;
         metadata["ExceptionStacktrace"] = exception.StackTrace;
-    }
-
-    // Nothing when the content was given now or before; else why not.
-    private Error? Deliver(IReadOnlyIapOrder order)
-    {
-        if (DeliveredOrders.Contains(order.TransactionId))
-        {
-            _logger.LogInfo("[Store] Content of transaction " + order.TransactionId + " was delivered before; only claiming it.");
-            return null;
-        }
-
-        if (order.Content is not { } content)
-        {
-            return ClaimError("400", "OrderClaimingFailedToDeliverNullContent", order, "content is null", "content received to be claimed is null", null, null);
-        }
-
-        try
-        {
-            _contentGiver.Give(PurchaseContentEnricher.EnrichContentWithPurchase(content, order));
-        }
-        catch (Exception e)
-        {
-            return ClaimError("500", "OrderClaimingFailedToDeliverContent", order, e.Message, e.Source, content, e);
-        }
-
-        // Content to deliver comes with the service's own order, so the service knows it.
-        DeliveredOrders.Add(order.TransactionId, order.Sku, listed: true);
-        return null;
     }
 }
 

@@ -5,128 +5,182 @@ using Newtonsoft.Json.Linq;
 
 namespace Brenvik.Platform.Store;
 
+/// <summary>How far this install got with a paid order: the service's claim decides who gives it.</summary>
+internal enum DeliveryStep
+{
+    /// <summary>A claim with the entry's key may have been sent; its answer decides.</summary>
+    Claiming,
+
+    /// <summary>The service answered this install's claim: the content is this install's to give.</summary>
+    ToGive,
+
+    /// <summary>The content was given; the billing transaction is still to be finished.</summary>
+    Given,
+
+    /// <summary>Given by an earlier version, which gave before it claimed: only the claim and the finish are left.</summary>
+    GivenBeforeClaim,
+}
+
+/// <summary>One order of the ledger. <see cref="Key"/> is the idempotency key of its claim, absent when a new one is due.</summary>
+internal sealed record DeliveryEntry(string TransactionId, string? Sku, string? ProductId, DeliveryStep Step, string? Key, IReadOnlyContent? Content);
+
 /// <summary>
-/// Paid orders whose content this install gave, by transaction id, kept in a file until the store service has them
-/// claimed, so that no flow gives an order's content twice: not a claim retried after a restart, not a pending-order
-/// claim that overlaps a purchase's own claim. An order is forgotten once the service has it claimed, whichever flow
-/// learns it: a claim's answer (or its repeat's "order already claimed"), or a list of pending orders that no longer
-/// holds an order it held before. Orders forgotten in this run are still known as given until the run ends, since a
-/// list of pending orders asked for before a claim was applied may still hold them. Without a file it lasts the run.
+/// The store's ledger of paid orders, per account, kept in a file: an order goes through claim, gift and finish,
+/// and each step is written before the next starts, so a kill between any two neither gives twice nor loses the
+/// order. An order is forgotten only once its content was given and its transaction finished. It also keeps what
+/// each real-money purchase waiting for its payment was bought as (product and content, by SKU), so a payment that
+/// completes later, in this run or after a restart, is given as that. A file that cannot be read is kept under a
+/// numbered name before anything replaces it. Without a file it lasts the run.
 /// </summary>
 internal sealed class DeliveredOrders
 {
     internal const string FileName = "store_delivered_orders.json";
 
-    private static readonly JsonSerializerSettings Settings = SdkJson.Settings(maxDepth: 4, s => s.Formatting = Formatting.None);
+    // Entries of the first ledger, a list of orders given by this install before accounts were kept.
+    private const string Legacy = "";
 
-    // Transaction id to its entry.
-    private readonly Dictionary<string, Entry> _transactions = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _claimedInThisRun = new(StringComparer.Ordinal);
+    private const int MostBuying = 16;
 
-    // When, in this run's order of events, an entry was first known to be listed; entries of the file count as before.
-    private readonly Dictionary<string, long> _listedAt = new(StringComparer.Ordinal);
-    private long _clock;
+    private static readonly JsonSerializerSettings Settings = SdkJson.Settings(maxDepth: 32, s => s.Formatting = Formatting.None);
+
+    private readonly Dictionary<string, Dictionary<string, DeliveryEntry>> _orders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Bought>> _bought = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Account, string Id)> _finishedInThisRun = [];
     private readonly string? _path;
     private readonly IPlatformLogger? _logger;
+    private readonly Func<string?> _account;
+    private bool _damaged;
 
     /// <param name="path">The ledger file; absent keeps it in memory.</param>
-    public DeliveredOrders(string? path, IPlatformLogger? logger = null)
+    /// <param name="account">The account signed in now, whose orders the ledger reads and writes.</param>
+    public DeliveredOrders(string? path, IPlatformLogger? logger = null, Func<string?>? account = null)
     {
         _path = path;
         _logger = logger;
+        _account = account ?? (() => null);
         Load();
     }
 
-    /// <summary>The transactions given and not yet known claimed.</summary>
-    public IReadOnlyCollection<string> Pending => _transactions.Keys;
+    private string Account => _account() ?? string.Empty;
 
-    /// <summary>Whether this install gave the order's content: it is in the file, or was claimed in this run.</summary>
-    public bool Contains(string? transactionId) =>
-        transactionId is not null && (_transactions.ContainsKey(transactionId) || _claimedInThisRun.Contains(transactionId));
+    /// <summary>The current account's orders not yet forgotten.</summary>
+    public IReadOnlyList<DeliveryEntry> Entries =>
+        Account.Length == 0 ? [.. Section(Legacy).Values] : [.. Section(Account).Values, .. Section(Legacy).Values];
 
-    /// <param name="listed">The order came from the service's pending orders, so a later list without it means claimed.</param>
-    public void Add(string? transactionId, string? sku, bool listed = false)
+    /// <summary>The current account's entry of the order, if any.</summary>
+    public DeliveryEntry? Find(string? transactionId) =>
+        transactionId is null ? null
+            : Section(Account).TryGetValue(transactionId, out var entry) || Section(Legacy).TryGetValue(transactionId, out entry) ? entry : null;
+
+    /// <summary>Whether this install gave the order and finished its transaction in this run, for the current account.</summary>
+    public bool FinishedInThisRun(string? transactionId) => transactionId is not null && _finishedInThisRun.Contains((Account, transactionId));
+
+    /// <summary>
+    /// Writes the entry for the current account before anything depends on it; <paramref name="bought"/> names the
+    /// purchase waiting for this payment, whose entry it replaces in the same write.
+    /// </summary>
+    public void Put(DeliveryEntry entry, bool bought = false)
     {
-        if (!string.IsNullOrEmpty(transactionId) && _transactions.TryAdd(transactionId, new Entry(sku, listed)))
+        ArgumentNullException.ThrowIfNull(entry);
+        Section(Legacy).Remove(entry.TransactionId);
+        Section(Account)[entry.TransactionId] = entry;
+        if (bought && entry.Sku is { } sku)
         {
-            if (listed)
+            var list = BoughtOf(Account);
+            var index = list.FindLastIndex(b => b.Sku == sku && b.ProductId == entry.ProductId);
+            if (index >= 0)
             {
-                _listedAt[transactionId] = ++_clock;
+                list.RemoveAt(index);
             }
-
-            Save();
         }
+
+        Save();
     }
 
-    /// <summary>The moment a list of pending orders is asked for, to give to <see cref="Listed"/> with its answer.</summary>
-    public long Ask() => ++_clock;
-
-    /// <summary>The service has the order claimed: forgotten from the file, still known as given in this run.</summary>
-    public void Claimed(string? transactionId)
+    /// <summary>The order was given and its transaction finished: forgotten from the file, known as finished in this run.</summary>
+    public void Forget(string? transactionId)
     {
         if (transactionId is null)
         {
             return;
         }
 
-        _claimedInThisRun.Add(transactionId);
-        if (_transactions.Remove(transactionId))
+        _finishedInThisRun.Add((Account, transactionId));
+        var removed = Section(Account).Remove(transactionId) | Section(Legacy).Remove(transactionId);
+        if (removed)
         {
             Save();
         }
     }
 
-    /// <summary>
-    /// The service's pending orders, as a list asked for at <paramref name="askedAt"/> holds them: those of the file
-    /// among them are marked as listed, and take the order's SKU when they have none (an entry of plain transaction
-    /// ids), which closing the transaction needs; those known listed before the list was asked for and missing from
-    /// it were claimed since, and are given back (transaction id and SKU) for the caller to close. An order first
-    /// listed by a list that was asked for later (the answers of two lists may cross) is not judged by this one.
-    /// </summary>
-    public List<(string TransactionId, string? Sku)> Listed(IEnumerable<(string? TransactionId, string? Sku)> pendingOrders, long askedAt)
+    /// <summary>A purchase of the SKU is waiting for its payment, bought as this product.</summary>
+    public void Buying(string sku, string? productId, IReadOnlyContent? content)
     {
-        var pending = new Dictionary<string, string?>(StringComparer.Ordinal);
-        foreach (var (id, sku) in pendingOrders)
+        ArgumentNullException.ThrowIfNull(sku);
+        var list = BoughtOf(Account);
+        list.Add(new Bought(sku, productId, content is null ? null : ContentJson.Copy(content)));
+
+        // A purchase a kill ended before the billing answered leaves its entry; the oldest go first.
+        if (list.Count > MostBuying)
         {
-            if (id is not null)
-            {
-                pending.TryAdd(id, sku);
-            }
+            list.RemoveRange(0, list.Count - MostBuying);
         }
 
-        var gone = _transactions
-            .Where(t => t.Value.Listed && !pending.ContainsKey(t.Key) && _listedAt.GetValueOrDefault(t.Key) < askedAt)
-            .Select(t => (t.Key, t.Value.Sku))
-            .ToList();
-        var changed = false;
-        foreach (var (id, sku) in pending)
+        Save();
+    }
+
+    /// <summary>The purchase of the SKU bought as the product ended without a payment to wait for.</summary>
+    public void NotBuying(string sku, string? productId)
+    {
+        var list = BoughtOf(Account);
+        var index = list.FindLastIndex(b => b.Sku == sku && b.ProductId == productId);
+        if (index >= 0)
         {
-            if (!_transactions.TryGetValue(id, out var entry))
-            {
-                continue;
-            }
-
-            var known = new Entry(entry.Sku ?? sku, Listed: true);
-            if (known == entry)
-            {
-                continue;
-            }
-
-            _transactions[id] = known;
-            if (!entry.Listed)
-            {
-                _listedAt[id] = ++_clock;
-            }
-
-            changed = true;
-        }
-
-        if (changed)
-        {
+            list.RemoveAt(index);
             Save();
         }
+    }
 
-        return gone;
+    /// <summary>
+    /// What a payment of the SKU nobody waits for was bought as: the purchase of it still waiting, taken out. When
+    /// the purchases waiting with this SKU were bought as different products, the payment names none of them, and
+    /// none is taken: the service's order, which knows the payment's product, decides.
+    /// </summary>
+    public (string? ProductId, IReadOnlyContent? Content)? TakeBuying(string sku)
+    {
+        var list = BoughtOf(Account);
+        var index = list.FindIndex(b => b.Sku == sku);
+        if (index < 0 || list.Where(b => b.Sku == sku).Select(b => b.ProductId).Distinct(StringComparer.Ordinal).Skip(1).Any())
+        {
+            return null;
+        }
+
+        var bought = list[index];
+        list.RemoveAt(index);
+        Save();
+        return (bought.ProductId, bought.Content);
+    }
+
+    private Dictionary<string, DeliveryEntry> Section(string account)
+    {
+        if (!_orders.TryGetValue(account, out var section))
+        {
+            section = new Dictionary<string, DeliveryEntry>(StringComparer.Ordinal);
+            _orders[account] = section;
+        }
+
+        return section;
+    }
+
+    private List<Bought> BoughtOf(string account)
+    {
+        if (!_bought.TryGetValue(account, out var list))
+        {
+            list = [];
+            _bought[account] = list;
+        }
+
+        return list;
     }
 
     private void Load()
@@ -138,34 +192,86 @@ internal sealed class DeliveredOrders
 
         try
         {
-            // An entry is a transaction id (as written before SKUs were kept), or an object of the id, the SKU and
-            // whether the service listed it.
-            foreach (var token in SdkJson.Deserialize<JArray>(BoundedFile.ReadAllText(_path), Settings) ?? [])
+            var token = SdkJson.Deserialize<JToken>(BoundedFile.ReadAllText(_path), Settings);
+            if (token is JArray legacy)
             {
-                Read(token);
+                // The first ledger: orders this install gave, as ids or objects of id and SKU.
+                foreach (var item in legacy)
+                {
+                    ReadLegacy(item);
+                }
+
+                return;
+            }
+
+            if (token is not JObject ledger)
+            {
+                throw new JsonSerializationException("The ledger is not an object.");
+            }
+
+            foreach (var (account, orders) in ledger.Value<JObject>("accounts") ?? [])
+            {
+                foreach (var item in orders as JArray ?? [])
+                {
+                    ReadEntry(account, item);
+                }
+            }
+
+            foreach (var (account, purchases) in ledger.Value<JObject>("buying") ?? [])
+            {
+                foreach (var item in purchases as JArray ?? [])
+                {
+                    ReadBought(account, item);
+                }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidCastException or FormatException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidCastException or FormatException or ArgumentException)
         {
-            // Left in place: the next successful write replaces it, and until then nothing is lost by reading it.
+            // Kept before the next write replaces it; until then every open payment waits for the service's claim,
+            // which never gives an order twice.
+            _damaged = true;
             _logger?.LogError("[Store] The delivered orders file could not be read: " + e.Message);
         }
     }
 
     // One entry that cannot be read is left out alone: the others still keep their orders from a second delivery.
-    private void Read(JToken token)
+    private void ReadLegacy(JToken token) => Guarded(() =>
+    {
+        var (id, sku) = token is JObject item ? (item.Value<string>("id"), item.Value<string>("sku")) : (token.Type == JTokenType.String ? (string?)token : null, null);
+        if (!string.IsNullOrEmpty(id))
+        {
+            Section(Legacy)[id] = new DeliveryEntry(id, sku, null, DeliveryStep.GivenBeforeClaim, null, null);
+        }
+    });
+
+    private void ReadEntry(string account, JToken token) => Guarded(() =>
+    {
+        if (token is JObject item && item.Value<string>("id") is { Length: > 0 } id && Enum.TryParse<DeliveryStep>(item.Value<string>("step"), out var step) && Enum.IsDefined(step))
+        {
+            var content = item["content"] is JObject json ? ContentJson.Read(json) : null;
+            Section(account)[id] = new DeliveryEntry(id, item.Value<string>("sku"), item.Value<string>("productId"), step, item.Value<string>("key"), content);
+        }
+        else
+        {
+            _logger?.LogError("[Store] An entry of the delivered orders file could not be read and is left out.");
+        }
+    });
+
+    private void ReadBought(string account, JToken token) => Guarded(() =>
+    {
+        if (token is JObject item && item.Value<string>("sku") is { Length: > 0 } sku)
+        {
+            BoughtOf(account).Add(new Bought(sku, item.Value<string>("productId"), item["content"] is JObject json ? ContentJson.Read(json) : null));
+        }
+    });
+
+    private void Guarded(Action read)
     {
         try
         {
-            var (id, entry) = token is JObject item
-                ? (item.Value<string>("id"), new Entry(item.Value<string>("sku"), item.Value<bool?>("listed") ?? false))
-                : (token.Type == JTokenType.String ? (string?)token : null, new Entry(null, false));
-            if (!string.IsNullOrEmpty(id))
-            {
-                _transactions[id] = entry;
-            }
+            read();
         }
-        catch (Exception e) when (e is InvalidCastException or FormatException or ArgumentException)
+        catch (Exception e) when (e is InvalidCastException or FormatException or ArgumentException or JsonException or OverflowException)
         {
             _logger?.LogError("[Store] An entry of the delivered orders file could not be read and is left out: " + e.Message);
         }
@@ -181,8 +287,26 @@ internal sealed class DeliveredOrders
         try
         {
             Engine.FileStore.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            var entries = new JArray(_transactions.OrderBy(t => t.Key, StringComparer.Ordinal).Select(t => new JObject { ["id"] = t.Key, ["sku"] = t.Value.Sku, ["listed"] = t.Value.Listed }));
-            AtomicFile.Default.WriteAllText(_path, SdkJson.Serialize(entries, Settings));
+            if (_damaged)
+            {
+                CorruptCopy.Keep(_path);
+                _logger?.LogWarning("[Store] The unreadable delivered orders file is kept beside it before it is replaced.");
+                _damaged = false;
+            }
+
+            var accounts = new JObject();
+            foreach (var (account, orders) in _orders.Where(o => o.Value.Count > 0).OrderBy(o => o.Key, StringComparer.Ordinal))
+            {
+                accounts[account] = new JArray(orders.Values.OrderBy(e => e.TransactionId, StringComparer.Ordinal).Select(Write));
+            }
+
+            var buying = new JObject();
+            foreach (var (account, purchases) in _bought.Where(b => b.Value.Count > 0).OrderBy(b => b.Key, StringComparer.Ordinal))
+            {
+                buying[account] = new JArray(purchases.Select(b => new JObject { ["sku"] = b.Sku, ["productId"] = b.ProductId, ["content"] = b.Content is null ? null : ContentJson.Write(b.Content) }));
+            }
+
+            AtomicFile.Default.WriteAllText(_path, SdkJson.Serialize(new JObject { ["accounts"] = accounts, ["buying"] = buying }, Settings));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -190,5 +314,41 @@ internal sealed class DeliveredOrders
         }
     }
 
-    private sealed record Entry(string? Sku, bool Listed);
+    private static JObject Write(DeliveryEntry entry) => new()
+    {
+        ["id"] = entry.TransactionId,
+        ["sku"] = entry.Sku,
+        ["productId"] = entry.ProductId,
+        ["step"] = entry.Step.ToString(),
+        ["key"] = entry.Key,
+        ["content"] = entry.Content is null ? null : ContentJson.Write(entry.Content),
+    };
+
+    private sealed record Bought(string Sku, string? ProductId, IReadOnlyContent? Content);
+}
+
+/// <summary>Content as the ledger writes it: currencies by type and items with their custom fields.</summary>
+internal static class ContentJson
+{
+    public static JObject Write(IReadOnlyContent content) => new()
+    {
+        ["currencies"] = new JObject(content.Currencies.Select(c => new JProperty(c.Key, c.Value))),
+        ["items"] = new JArray(content.Items.Select(i => new JObject
+        {
+            ["itemInfoId"] = i.ItemInfoId,
+            ["customFields"] = new JObject(i.CustomFields.Select(f => new JProperty(f.Key, f.Value is null ? JValue.CreateNull() : JToken.FromObject(f.Value)))),
+        })),
+    };
+
+    public static Content Read(JObject json) => new()
+    {
+        Currencies = (json.Value<JObject>("currencies") ?? []).Properties().ToDictionary(p => p.Name, p => (long)p.Value, StringComparer.Ordinal),
+        Items = [.. (json.Value<JArray>("items") ?? []).OfType<JObject>().Select(i => new Item
+        {
+            ItemInfoId = i.Value<string>("itemInfoId"),
+            CustomFields = (i.Value<JObject>("customFields") ?? []).Properties().ToDictionary(p => p.Name, p => p.Value.ToObject<object?>(), StringComparer.Ordinal),
+        })],
+    };
+
+    public static Content Copy(IReadOnlyContent content) => Read(Write(content));
 }

@@ -15,10 +15,11 @@ internal interface IPurchaseIapProvider : IDisposable
 
     /// <summary>
     /// Gives a completed purchase that no purchase waits for (one paid in an earlier run, or a pending payment that
-    /// completed later) as the product it was bought as. Its billing transaction stays open until the delivery is
-    /// done and the order claimed (<see cref="FinishTransaction"/>).
+    /// completed later) as the product it was bought as: the order carries that product's id and content when this
+    /// install knows them, and neither otherwise. Its billing transaction stays open until the order was claimed and
+    /// given (<see cref="FinishTransaction"/>).
     /// </summary>
-    Action<IReadOnlyProduct, IapOrder>? UnrequestedPurchaseTaker { get; set; }
+    Action<IapOrder>? UnrequestedPurchaseTaker { get; set; }
 
     void BuyProduct(IReadOnlyProduct product, PurchaseParams purchaseParams, Action<IapOrder>? success, Action<Error>? failure);
 
@@ -47,9 +48,9 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     internal const string SetTwiceMessage = "[Store] Trying to set purchase completion results more than once. This is an unexpected behaviour and could either be due to library misuse or internal bug. It should be investigated.";
     internal const string PendingPaymentMessage = "[Store] The payment is pending; the purchase ends, and the payment is delivered once the billing completes it. SKU: ";
     internal const string ErrorTypeMetadataKey = "errorType";
-    internal const string UnrequestedSkuMessage = "[Store] IAP Purchase Event completed for sku that was never request: ";
     internal const string HeldMessage = "[Store] A completed purchase arrived before the store catalogue was loaded; it is taken once the catalogue is in. SKU: ";
-    internal const string RecoveredMessage = "[Store] A completed purchase no purchase waits for is delivered as the one product sold with its SKU. SKU: ";
+    internal const string RecoveredMessage = "[Store] A completed purchase no purchase waits for is delivered as what it was bought as. SKU: ";
+    internal const string NoOrderIdMessage = "[Store] A completed purchase without an order id cannot be claimed or finished; it is not delivered. SKU: ";
 
 
     private readonly IPlatformIdentification _identification;
@@ -59,6 +60,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     private readonly IPlatformLogger _logger;
     private readonly IPurchaseIapHandler _handler;
     private readonly IPlatformThreading _threading;
+    private readonly DeliveredOrders _ledger;
     private readonly Dictionary<string, Completion> _buyCompletion = new(StringComparer.Ordinal);
     private readonly List<Purchase> _held = [];
     private bool _isIapPendingInSession;
@@ -71,7 +73,8 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         IPurchasesInternal purchases,
         IPlatformLogger logger,
         IPurchaseIapHandler handler,
-        IPlatformThreading threading)
+        IPlatformThreading threading,
+        DeliveredOrders? ledger = null)
     {
         _identification = identification ?? throw new ArgumentNullException(nameof(identification));
         _analyticsSender = analyticsSender ?? throw new ArgumentNullException(nameof(analyticsSender));
@@ -80,12 +83,13 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _handler = handler ?? throw new ArgumentNullException(nameof(handler));
         _threading = threading ?? throw new ArgumentNullException(nameof(threading));
+        _ledger = ledger ?? new DeliveredOrders(null, logger);
         _purchases.PendingPurchaseTaken += OnPendingPurchase;
     }
 
     public event Action<bool> OnIapPendingInSessionChanged = _ => { };
 
-    public Action<IReadOnlyProduct, IapOrder>? UnrequestedPurchaseTaker { get; set; }
+    public Action<IapOrder>? UnrequestedPurchaseTaker { get; set; }
 
     public bool IsIapPendingInSession
     {
@@ -188,10 +192,18 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             _buyCompletion[sku] = completion;
         }
 
+        // Kept until the payment is given: a pending one is given later, maybe after a restart, as this product.
+        _ledger.Buying(sku, product.Id, product.Content);
         completion.Ended += (order, error) =>
         {
             _buyCompletion.Remove(sku);
             IsIapPendingInSession = false;
+            // A payment to give keeps it until its order is in the ledger; one that ended without a payment drops it.
+            if (error is not null && !completion.PaymentPending)
+            {
+                _ledger.NotBuying(sku, product.Id);
+            }
+
             if (error is not null)
             {
                 failure?.Invoke(error);
@@ -211,6 +223,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             if (purchaseError?.Error == PurchaseErrorType.PurchasePending)
             {
                 _logger.LogInfo(PendingPaymentMessage + sku);
+                completion.PaymentPending = true;
             }
 
             var reason = string.IsNullOrEmpty(purchaseError?.Reason) ? purchaseError?.ToString() : purchaseError.Reason;
@@ -228,8 +241,15 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         {
             _purchases.Buy(billingParams, null, purchase =>
             {
+                if (string.IsNullOrEmpty(purchase?.OrderId))
+                {
+                    _logger.LogError(NoOrderIdMessage + sku);
+                    Failed(new PurchaseError(PurchaseErrorType.PaymentFailed, "The billing's purchase has no order id."));
+                    return;
+                }
+
                 _analyticsSender.IapSucceeded(purchase.Sku, product.Id, purchase.OrderId);
-                completion.Complete(OrderOf(purchase, product), null);
+                completion.Complete(OrderOf(purchase, product.Id, product.Content), null);
             }, Failed);
         }
         catch (Exception e)
@@ -250,6 +270,13 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             return;
         }
 
+        if (string.IsNullOrEmpty(purchase.OrderId))
+        {
+            // Nothing could claim or finish it, so giving it would give it at every start.
+            _logger.LogError(NoOrderIdMessage + purchase.Sku);
+            return;
+        }
+
         if (!_buyCompletion.TryGetValue(purchase.Sku, out var completion))
         {
             if (!_catalogueLoaded)
@@ -263,38 +290,36 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             return;
         }
 
-        var order = OrderOf(purchase, completion.Product);
+        var order = OrderOf(purchase, completion.Product.Id, completion.Product.Content);
         if (!completion.Complete(order, null))
         {
             _logger.LogWarning(SetTwiceMessage);
         }
     }
 
-    private static IapOrder OrderOf(Purchase purchase, IReadOnlyProduct product) => new()
+    private static IapOrder OrderOf(Purchase purchase, string? productId, IReadOnlyContent? content) => new()
     {
         Id = purchase.OrderId,
         TransactionId = purchase.OrderId,
         Sku = purchase.Sku,
-        ProductId = product.Id,
-        Content = product.Content,
+        ProductId = productId,
+        Content = content,
     };
 
-    /// <summary>Gives a purchase nobody waits for as the one product sold with its SKU.</summary>
+    /// <summary>
+    /// Gives a purchase nobody waits for as what it was bought as (kept since its purchase began), never as a product
+    /// looked up by its SKU: a catalogue product and an offer may share one. Unknown, it is the service's order.
+    /// </summary>
     private void TakeUnrequested(Purchase purchase)
     {
         var sku = purchase.Sku!;
-        var products = _cache.GetAllProducts().Where(p => p is { IsIap: true } && string.Equals(p.Price?.Sku, sku, StringComparison.Ordinal)).Take(2).ToList();
-        if (products.Count != 1)
-        {
-            // An unknown or shared SKU names no product to give, so the paid transaction stays open for a later start.
-            _logger.LogWarning(UnrequestedSkuMessage + sku);
-            return;
-        }
-
-        var product = products[0];
-        _logger.LogInfo(RecoveredMessage + sku + ", ProductID: " + product.Id + ", TransactionID: " + purchase.OrderId);
-        _analyticsSender.IapSucceeded(sku, product.Id, purchase.OrderId);
-        UnrequestedPurchaseTaker?.Invoke(product, OrderOf(purchase, product));
+        // One given in this run already (a restore may hand it over again) takes no waiting purchase's entry.
+        var (productId, content) = _ledger.Find(purchase.OrderId) is { } known ? (known.ProductId, known.Content)
+            : _ledger.FinishedInThisRun(purchase.OrderId) ? (null, null)
+            : _ledger.TakeBuying(sku) ?? (null, null);
+        _logger.LogInfo(RecoveredMessage + sku + ", ProductID: " + productId + ", TransactionID: " + purchase.OrderId);
+        _analyticsSender.IapSucceeded(sku, productId, purchase.OrderId);
+        UnrequestedPurchaseTaker?.Invoke(OrderOf(purchase, productId, content));
     }
 
     private sealed class Completion(IReadOnlyProduct product, IPlatformLogger logger)
@@ -304,6 +329,9 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         public event Action<IapOrder?, Error?>? Ended;
 
         public IReadOnlyProduct Product { get; } = product;
+
+        /// <summary>The purchase ended on a pending payment, which the billing gives later.</summary>
+        public bool PaymentPending { get; set; }
 
         public bool Complete(IapOrder? order, Error? error)
         {

@@ -17,9 +17,9 @@ internal interface IPurchaseUsingCurrencyProvider
 }
 
 /// <summary>
-/// Carries out a decided purchase. A currency product is delivered, then charged, then reported to the store
-/// service; a real-money product is bought in-app, delivered on the main thread and claimed. Either way the caller
-/// hears one result, and nothing is charged that was not delivered.
+/// Carries out a decided purchase. A currency product is bought at the store service first and given once the
+/// service charged it; a real-money product is bought in-app, claimed and then given on the main thread. Either way
+/// the caller hears one result, and nothing is given that the service did not charge or give to this install.
 /// </summary>
 internal sealed class PurchaseProvider : IPurchaseProvider
 {
@@ -35,7 +35,6 @@ internal sealed class PurchaseProvider : IPurchaseProvider
     private readonly IStoreCache _cache;
     private readonly IPlatformThreading _threading;
     private readonly IWebhookNotifier? _webhookNotifier;
-    private readonly DeliveredOrders _deliveredOrders;
     private readonly IPlatformLogger? _logger;
     private readonly Func<DateTimeOffset> _now;
 
@@ -48,7 +47,6 @@ internal sealed class PurchaseProvider : IPurchaseProvider
         IStoreCache cache,
         IPlatformThreading threading,
         IWebhookNotifier? webhookNotifier,
-        DeliveredOrders deliveredOrders,
         IPlatformLogger? logger = null,
         Func<DateTimeOffset>? now = null)
     {
@@ -60,7 +58,6 @@ internal sealed class PurchaseProvider : IPurchaseProvider
         _cache = cache ?? throw new ArgumentNullException(nameof(cache));
         _threading = threading ?? throw new ArgumentNullException(nameof(threading));
         _webhookNotifier = webhookNotifier;
-        _deliveredOrders = deliveredOrders ?? throw new ArgumentNullException(nameof(deliveredOrders));
         _logger = logger;
         _now = now ?? (() => DateTimeOffset.UtcNow);
         _purchaseIapProvider.UnrequestedPurchaseTaker = TakeUnrequested;
@@ -109,7 +106,8 @@ internal sealed class PurchaseProvider : IPurchaseProvider
         return new Error("500", message, metadata);
     }
 
-    // Delivered before charged: a giver that throws leaves the player's currency untouched.
+    // The service charges first: the content, the local spend and the supply follow its success answer, so a buy it
+    // refused or never received gives nothing, and the wallet's next sync holds the balance the service holds.
     private void BuyWithCurrency(IReadOnlyProduct product, PurchaseParams purchaseParams, Action<IReadOnlyContent>? success, Action<Error>? failure)
     {
         var reason = (purchaseParams.AnalyticsPlacement ?? AnalyticsPlacement.OptimisticPurchaseCharging).Value;
@@ -120,6 +118,13 @@ internal sealed class PurchaseProvider : IPurchaseProvider
             return;
         }
 
+        _purchaseUsingCurrencyProvider.BuyProduct(product, purchaseParams, content => OnMainGuarded(product.Id, () => Charged(product, price, reason, content, success, failure), failure), failure);
+    }
+
+    // Given before the local spend, as before the service answered: a giver that throws leaves the wallet cache as it
+    // was, and the wallet's next sync takes the service's balance.
+    private void Charged(IReadOnlyProduct product, IReadOnlyDictionary<string, long> price, string reason, IReadOnlyContent content, Action<IReadOnlyContent>? success, Action<Error>? failure)
+    {
         try
         {
             _contentGiver.Give(PurchaseContentEnricher.EnrichContentWithPurchase(product.Content, new IapOrder { Id = PurchaseContentEnricher.Undefined, TransactionId = PurchaseContentEnricher.Undefined }));
@@ -130,31 +135,27 @@ internal sealed class PurchaseProvider : IPurchaseProvider
             return;
         }
 
+        DecreaseSupply(product);
         if (!_currencyCharger.SpendCurrencies(price, reason))
         {
-            // Only a giver that spends the same currency gets here; the content is given, so the service is not told.
-            _logger?.LogError("[Store] The content of " + product.Id + " was delivered but its price could not be charged.");
-            failure?.Invoke(Errors.InsufficientCurrencies);
-            return;
+            // Spent meanwhile (or by the giver itself): the service charged it, and the next sync corrects the cache.
+            _logger?.LogError("[Store] The price of " + product.Id + " was charged by the service but could not be spent in the wallet cache.");
         }
 
-        DecreaseSupply(product);
-        _purchaseUsingCurrencyProvider.BuyProduct(product, purchaseParams, success, failure);
+        success?.Invoke(content);
     }
 
     private void BuyWithIap(IReadOnlyProduct product, PurchaseParams purchaseParams, Action<IReadOnlyContent>? success, Action<Error>? failure) =>
         _purchaseIapProvider.BuyProduct(product, purchaseParams, order => DeliverAndClaimOnMain(product, order, purchaseParams.CustomMetadata, success, failure), failure);
 
     // A purchase paid in an earlier run, or a pending payment completed later, reaches nobody: its outcome is only
-    // logged. Its billing transaction stays open until the claim is done.
-    private void TakeUnrequested(IReadOnlyProduct product, IapOrder order) =>
-        DeliverAndClaimOnMain(product, order, null, _ =>
-            _logger?.LogInfo("[Store] The purchase of " + product.Id + " completed outside a purchase was claimed. TransactionID: " + order.TransactionId), error =>
-            _logger?.LogWarning("[Store] The purchase of " + product.Id + " completed outside a purchase was not claimed (" + error.Code + " " + error.Message + "). TransactionID: " + order.TransactionId));
+    // logged. It is given as what it was bought as, or as the service's order when that is not known.
+    private void TakeUnrequested(IapOrder order) =>
+        DeliverAndClaimOnMain(null, order, null, _ =>
+            _logger?.LogInfo("[Store] The purchase of " + order.ProductId + " completed outside a purchase was claimed. TransactionID: " + order.TransactionId), error =>
+            _logger?.LogWarning("[Store] The purchase of " + order.ProductId + " completed outside a purchase was not claimed (" + error.Code + " " + error.Message + "). TransactionID: " + order.TransactionId));
 
-    // Nobody awaits the dispatch, so an exception of the delivery or the claim's start is the purchase's failure
-    // here; the transaction stays open and the billing gives the payment again.
-    private void DeliverAndClaimOnMain(IReadOnlyProduct product, IapOrder order, IReadOnlyDictionary<string, string>? metadata, Action<IReadOnlyContent>? success, Action<Error>? failure) =>
+    private void DeliverAndClaimOnMain(IReadOnlyProduct? product, IapOrder order, IReadOnlyDictionary<string, string>? metadata, Action<IReadOnlyContent>? success, Action<Error>? failure) =>
         _threading.Dispatch(() =>
         {
             try
@@ -163,44 +164,55 @@ internal sealed class PurchaseProvider : IPurchaseProvider
             }
             catch (Exception e)
             {
-                _logger?.LogError(e, "[Store] The purchase of " + product.Id + " stopped on an exception. TransactionID: " + order.TransactionId);
+                _logger?.LogError(e, "[Store] The purchase of " + order.ProductId + " stopped on an exception. TransactionID: " + order.TransactionId);
                 failure?.Invoke(ClaimProductOrderProvider.ClaimError("500", "OrderClaimingFailure", order, e.Message, e.Source, null, e));
             }
-        }, MainThreadDispatch.Options).LogFailure(_logger, "[Store] Delivering the purchase of " + product.Id);
+        }, MainThreadDispatch.Options).LogFailure(_logger, "[Store] Delivering the purchase of " + order.ProductId);
 
-    /// <summary>
-    /// Gives the order's content once, on the main thread (the ledger remembers it across restarts), then claims the
-    /// order, announced through the webhook when there is one; the claim closes the billing transaction. Content
-    /// that could not be given leaves the transaction open, so the billing gives the payment again at the next start.
-    /// </summary>
-    private void DeliverAndClaim(IReadOnlyProduct product, IapOrder order, IReadOnlyDictionary<string, string>? metadata, Action<IReadOnlyContent>? success, Action<Error>? failure)
-    {
-        if (!_deliveredOrders.Contains(order.TransactionId))
+    // Nobody awaits the dispatch, so an exception is the purchase's failure here.
+    private void OnMainGuarded(string? productId, Action work, Action<Error>? failure) =>
+        _threading.Dispatch(() =>
         {
             try
             {
-                _contentGiver.Give(PurchaseContentEnricher.EnrichContentWithPurchase(product.Content, order));
+                work();
             }
             catch (Exception e)
             {
-                // The order stays unclaimed and its transaction open: the next start, or claiming pending orders
-                // where the service knows the order, delivers it later.
-                failure?.Invoke(DeliveryError(IapDeliveryFailure, product, e));
-                return;
+                _logger?.LogError(e, "[Store] The purchase of " + productId + " stopped on an exception.");
+                failure?.Invoke(new Error("500", CurrencyDeliveryFailure, new Dictionary<string, object?> { ["Message"] = e.Message, ["ProductID"] = productId }));
+            }
+        }, MainThreadDispatch.Options).LogFailure(_logger, "[Store] Delivering the purchase of " + productId);
+
+    /// <summary>
+    /// Announces the payment through the webhook when there is one, then claims the order and gives its content
+    /// once the service answered this install's claim (the ledger keeps each step across restarts); the billing
+    /// transaction is finished after the gift. A claim or gift that fails leaves the transaction open, so the billing
+    /// gives the payment again at the next start.
+    /// </summary>
+    private void DeliverAndClaim(IReadOnlyProduct? product, IapOrder order, IReadOnlyDictionary<string, string>? metadata, Action<IReadOnlyContent>? success, Action<Error>? failure)
+    {
+        var content = product?.Content ?? order.Content;
+        void Claim() => _claimProductOrderProvider.ClaimAndGive(order, content, e => product is null
+            ? ClaimProductOrderProvider.ClaimError("500", "OrderClaimingFailedToDeliverContent", order, e.Message, e.Source, content, e)
+            : DeliveryError(IapDeliveryFailure, product, e), given =>
+        {
+            if (product is not null)
+            {
+                DecreaseSupply(product);
             }
 
-            _deliveredOrders.Add(order.TransactionId, order.Sku);
-        }
+            success?.Invoke(given);
+        }, failure, bought: product is not null);
 
-        DecreaseSupply(product);
-        if (_webhookNotifier is null)
+        // A payment whose product this install does not know is announced by the billing platform's server alone.
+        if (_webhookNotifier is null || string.IsNullOrEmpty(order.ProductId))
         {
-            _claimProductOrderProvider.ClaimProductOrder(order, false, success, failure);
+            Claim();
             return;
         }
 
-        _webhookNotifier.SendNewPurchase(order.TransactionId, order.Sku, product.Id, metadata, () =>
-            _claimProductOrderProvider.ClaimProductOrder(order, false, success, failure), failure);
+        _webhookNotifier.SendNewPurchase(order.TransactionId, order.Sku, order.ProductId, metadata, Claim, failure);
     }
 
     // The sale is done by now: a product the cache lacks is logged, never reported as the purchase's result.

@@ -217,6 +217,7 @@ internal sealed class WalletProvider : IWalletProvider
         }
 
         var costs = new Dictionary<string, long>(StringComparer.Ordinal);
+        var pastRange = false;
         foreach (var (source, rates) in _cache.Conversions.Rates)
         {
             if (costs.ContainsKey(source) || !rates.Any(r => string.Equals(r.DestinationCurrency, destination, StringComparison.Ordinal)))
@@ -225,15 +226,25 @@ internal sealed class WalletProvider : IWalletProvider
             }
 
             // A source whose only rates are unusable, or whose price passes the 64-bit range, cannot buy the amount.
-            if (_conversionCalculator.CanConvertCurrency(source, destination) && TryPrice(source, destination, destinationAmount) is { } price)
+            if (!_conversionCalculator.CanConvertCurrency(source, destination))
+            {
+                continue;
+            }
+
+            if (TryPrice(source, destination, destinationAmount) is { } price)
             {
                 costs[source] = price;
             }
+            else
+            {
+                pastRange = true;
+            }
         }
 
-        return costs.Count == 0
-            ? (null, new WalletError(WalletErrorType.UnknownConversionRate, subject + ": unknown conversion rate"))
-            : (costs, null);
+        // A rate that exists but prices the amount past the 64-bit range makes the amount the fault, not the rate.
+        return costs.Count > 0 ? (costs, null)
+            : pastRange ? (null, new WalletError(WalletErrorType.InvalidCurrencyAmount, subject + " (invalid amount)"))
+            : (null, new WalletError(WalletErrorType.UnknownConversionRate, subject + ": unknown conversion rate"));
     }
 
     /// <summary>Every currency exists and every amount is positive and fits the balance; nothing is changed.</summary>
@@ -266,7 +277,14 @@ internal sealed class WalletProvider : IWalletProvider
         try
         {
             _cache.Currency(source);
-            _cache.Currency(destination);
+            var balance = _cache.Currency(destination);
+
+            // The amount before its price: a small negative amount prices out at 0 and would pass every other check.
+            if (amount < 0 || long.MaxValue - amount < balance)
+            {
+                throw new InvalidCurrencyAmountException(amount);
+            }
+
             var price = _conversionCalculator.GetPriceForAmount(source, destination, amount);
             return _cache.CanSpendCurrency(source, price) ? null : new WalletError(WalletErrorType.InsufficientFunds, subject + "): insufficient funds (cache)");
         }
@@ -322,6 +340,11 @@ internal sealed class WalletProvider : IWalletProvider
         try
         {
             converted = _currencyConverter.ConvertTo(amount, source, destination);
+        }
+        catch (InvalidCurrencyAmountException ex)
+        {
+            onFailure?.Invoke(new WalletError(WalletErrorType.InvalidCurrencyAmount, "failed converting funds for currency " + destination + " (invalid currency amount): " + ex.Message));
+            return;
         }
         catch (Exception ex) when (ex is UnknownConversionRateException or OverflowException)
         {

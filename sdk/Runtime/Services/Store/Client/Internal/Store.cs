@@ -65,22 +65,30 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
     private readonly IPlatformLogger _logger;
     private readonly string? _dataFolder;
     private readonly IServiceRouteProvider? _routes;
-    private readonly Func<DateTimeOffset>? _now;
+    private readonly Func<DateTimeOffset> _now;
     private IStoreProvider? _storeProvider;
     private ClaimProductOrderProvider? _claimProvider;
     private bool _initializing;
 
     /// <param name="dataFolder">Where the store keeps its file; absent means the SDK's folder of the environment.</param>
     /// <param name="routes">The store service's routes; absent means the settings' store host on port 443.</param>
-    /// <param name="now">The clock of the sale windows; absent means the system clock.</param>
+    /// <param name="now">The clock of the sale windows; absent means the SDK's server-checked clock.</param>
     public Store(IPlatformThreading threading, IPlatformLogger logger, string? dataFolder = null, IServiceRouteProvider? routes = null, Func<DateTimeOffset>? now = null)
     {
         _threading = threading ?? throw new ArgumentNullException(nameof(threading));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _dataFolder = dataFolder;
         _routes = routes;
-        _now = now;
+        _now = now ?? CheckedNow;
     }
+
+    /// <summary>
+    /// The time the service's sale windows are read against: the server-checked time, so that a device clock set
+    /// days off neither refuses an offer on sale nor sells one that is not; the device clock only while no server
+    /// time has been validated.
+    /// </summary>
+    internal static DateTimeOffset CheckedNow() =>
+        Brenvik.Services.SafeDateTime.ValidatedUtcNow is { } utc ? new DateTimeOffset(DateTime.SpecifyKind(utc, DateTimeKind.Utc)) : DateTimeOffset.UtcNow;
 
     public IAttemptPurchase? AttemptPurchase { get; private set; }
 
@@ -151,9 +159,9 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
     public IReadOnlyList<IReadOnlyOrder>? GetPendingOrders() => AssertInitialized(null) ? Copies(_storeProvider!.GetPendingOrders()) : null;
 
     /// <summary>
-    /// Claims every pending paid order, delivering content not delivered before (the delivered-orders ledger knows
-    /// what this install gave, also when a purchase's own claim overlaps this one), and closes each claimed order's
-    /// billing transaction. Success lists the claimed orders; when a claim fails, failure gets the first failure in
+    /// Claims every pending paid order and gives the content of each the service gave to this install's claim (the
+    /// ledger carries on what an earlier claim of this install began, and a purchase's own claim of the same order
+    /// shares its outcome), then closes each order's billing transaction. Success lists the claimed orders; when a claim fails, failure gets the first failure in
     /// order, with the orders that were claimed under <see cref="ClaimedOrdersKey"/>.
     /// </summary>
     public void ClaimPendingOrders(Action<IReadOnlyList<IReadOnlyOrder>>? success, Action<Error>? failure)
@@ -163,16 +171,15 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
             return;
         }
 
-        var askedAt = _claimProvider!.DeliveredOrders.Ask();
         _storeProvider!.RequestPendingOrders(orders =>
         {
             var iapOrders = orders.GetIapOrders().Where(o => o is not null).ToList();
 
-            // An order this install gave that the service listed before and no longer lists was claimed since.
-            foreach (var (transactionId, sku) in _claimProvider.DeliveredOrders.Listed(iapOrders.Select(o => (o.TransactionId, o.Sku)), askedAt))
-            {
-                _claimProvider.Claimed(new IapOrder { Id = transactionId, TransactionId = transactionId, Sku = sku });
-            }
+            // Orders the service gave to this install's claim and this install has not given yet are no longer listed.
+            var listed = iapOrders.Select(o => o.TransactionId).ToHashSet(StringComparer.Ordinal);
+            iapOrders.AddRange(_claimProvider!.DeliveredOrders.Entries
+                .Where(e => e.Step is DeliveryStep.ToGive or DeliveryStep.Given && !listed.Contains(e.TransactionId))
+                .Select(e => new IapOrder { Id = e.TransactionId, TransactionId = e.TransactionId, Sku = e.Sku, ProductId = e.ProductId, Content = e.Content }));
 
             var errors = new Error?[iapOrders.Count];
             var claimed = new List<IReadOnlyOrder>();
@@ -290,12 +297,12 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
         var encoder = new StoreEncoder();
         var routes = _routes ?? new ServiceRouteProvider(ServiceRouteProvider.DefaultHost, ServiceRouteProvider.DefaultPort);
         var folder = _dataFolder ?? Path.Combine(DataFolders.PersistentDataPath, $"{identification.Environment}-Data");
-        var delivered = new DeliveredOrders(Path.Combine(folder, DeliveredOrders.FileName), _logger);
-        var iapProvider = new PurchaseIapProvider(identification, sender, cache, purchases, _logger, new PurchaseIapHandler(networking, routes), _threading);
+        var delivered = new DeliveredOrders(Path.Combine(folder, DeliveredOrders.FileName), _logger, () => identification.Player?.AccountId);
+        var iapProvider = new PurchaseIapProvider(identification, sender, cache, purchases, _logger, new PurchaseIapHandler(networking, routes), _threading, delivered);
         var claimProvider = new ClaimProductOrderProvider(new ClaimProductOrderHandler(networking, routes), contentGiver, encoder, _logger, sender, delivered, iapProvider.FinishTransaction);
         _claimProvider = claimProvider;
         var currencyProvider = new PurchaseUsingCurrencyProvider(_logger, new PurchaseUsingCurrencyHandler(networking, encoder, routes));
-        var purchaseProvider = new PurchaseProvider(charger, claimProvider, contentGiver, iapProvider, currencyProvider, cache, _threading, WebhookFactory?.Invoke(networking, identification, routes), delivered, _logger, _now);
+        var purchaseProvider = new PurchaseProvider(charger, claimProvider, contentGiver, iapProvider, currencyProvider, cache, _threading, WebhookFactory?.Invoke(networking, identification, routes), _logger, _now);
         var attemptProvider = new AttemptPurchaseProvider(sender, confirmationHook, iapHook, cache, charger, converter, purchaseProvider, _logger, _threading, _now);
         var handler = new StoreHandler(networking, encoder, routes);
         Cache = cache;
@@ -325,8 +332,10 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
         IsInitialized = true;
         _initializing = false;
 
-        // Purchases paid in an earlier run that arrived during the start are given now that the catalogue is known.
+        // Purchases paid in an earlier run that arrived during the start are given now that the catalogue is known,
+        // and what an earlier run left in the ledger is carried on from its last written step.
         _storeProvider!.PurchaseIapProvider.CatalogueLoaded();
+        _claimProvider!.Resume();
         options.StoreInitialized?.Invoke(store, error);
     }
 

@@ -33,6 +33,9 @@ internal sealed class Wallet : IWallet, IWalletInternal, IPlatformService
     private IWalletProvider? walletProvider;
     private IWalletCheatsProvider? walletCheatsProvider;
     private bool initializing;
+    private AccountBoundWalletHandler? _handler;
+    private IPlatformIdentification? _identification;
+    private string? _accountId;
 
     public Wallet(IPlatformThreading threading, IPlatformLogger logger)
         : this(threading, logger, null)
@@ -82,7 +85,7 @@ internal sealed class Wallet : IWallet, IWalletInternal, IPlatformService
         // A new start after a failure keeps the cache, so that a charger or converter already handed to the store
         // sees the balances this start fetches.
         var cache = walletCache ?? new WalletCache();
-        var handler = new WalletHandler(networking, _routes);
+        var handler = new AccountBoundWalletHandler(new WalletHandler(networking, _routes));
         var encoder = new WalletEncoder();
         var calculator = new ConversionCalculator(cache);
         var converter = new WalletCurrencyConverter(cache, calculator);
@@ -93,6 +96,8 @@ internal sealed class Wallet : IWallet, IWalletInternal, IPlatformService
 
         walletCache = cache;
         walletProvider = provider;
+        _handler = handler;
+        FollowAccount(identification);
         walletCheatsProvider = cheats;
         CurrencyCharger = new CurrencyCharger(cache, sender);
         CurrencyConverter = new CurrencyConverter(cache, provider, null);
@@ -213,6 +218,39 @@ internal sealed class Wallet : IWallet, IWalletInternal, IPlatformService
         }
 
         provider.ConvertFunds(sourceCurrencyType, destinationCurrencyType, destinationAmount, reason, onSuccess, onFailure, updatePolicy);
+    }
+
+    /// <summary>
+    /// The balances are one account's: when the player switches to another (a recovery), the former account's are
+    /// dropped at once, so none is answered or spent for the new one, and the new account's are asked for.
+    /// </summary>
+    private void FollowAccount(IPlatformIdentification identification)
+    {
+        _accountId = identification.Player.AccountId;
+        if (ReferenceEquals(_identification, identification))
+        {
+            return;
+        }
+
+        _identification?.PlayerUpdated -= OnPlayerUpdated;
+        _identification = identification;
+        identification.PlayerUpdated += OnPlayerUpdated;
+    }
+
+    private void OnPlayerUpdated(IPlatformPlayer player)
+    {
+        if (string.Equals(player.AccountId, _accountId, StringComparison.Ordinal) || walletCache is not { } cache)
+        {
+            return;
+        }
+
+        _accountId = player.AccountId;
+        _handler?.AccountChanged();
+        cache.Currencies = cache.Currencies.Values.ToDictionary(c => c.Type, c => (IWalletCurrency)new WalletCurrency(c.Type, 0, c.Metadata), StringComparer.Ordinal);
+        if (IsInitialized)
+        {
+            walletProvider!.RequestWalletBalance(null, error => logger.LogError("Failed to read the balance of the player's new account: {0}", [error.ToString()]));
+        }
     }
 
     private static WalletError NotInitialized(string reason) => new(WalletErrorType.NotInitialized, reason);
