@@ -72,6 +72,9 @@ internal static class WindowLoop
 
         var frames = 0;
 
+        // Whether the frame's drawing reached the screen, whose present polls the devices.
+        var presented = false;
+
         // Made once: a new closure every frame would be garbage of its own.
         void Draw()
         {
@@ -82,6 +85,7 @@ internal static class WindowLoop
             game.Collect(list);
             phases?.Mark(FramePhase.Collect);
             renderer.Render(list, phases);
+            presented = true;
         }
 
         Action draw = Draw;
@@ -107,10 +111,14 @@ internal static class WindowLoop
                 phases?.Mark(FramePhase.Input);
                 if (frames == 0)
                     LaunchTimeline.Mark("first-frame");
+                presented = false;
                 game.Frame(delta, input, draw);
                 if (frames == 0)
                     LaunchTimeline.Mark("first-present");
-                // The frame's drawing ended with raylib's own event poll.
+                // A present ends with raylib's own event poll. A frame whose drawing failed polls here instead: else
+                // the devices went unheard, and the next read would take the last poll's press a second time.
+                if (!presented)
+                    Raylib.PollInputEvents();
                 RaylibInput.Polled();
                 audio?.Update();
                 frames++;

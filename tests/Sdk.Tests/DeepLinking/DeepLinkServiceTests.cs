@@ -1,6 +1,7 @@
 using Brenvik.Platform;
 using Brenvik.Platform.DeepLinking;
 using Brenvik.Platform.Logging;
+using Brenvik.Platform.Networking;
 using Newtonsoft.Json.Linq;
 using Sdk.Tests.DeepLinking.Support;
 using Shared.Servers;
@@ -267,7 +268,8 @@ public sealed class DeepLinkServiceTests(DeepLinkServerFixture fixture) : IClass
     [Theory]
     [InlineData(".")]
     [InlineData("..")]
-    public void InstallEventsOfADotShortIdFailWithoutARequest(string shortId)
+    [InlineData("")]
+    public void InstallEventsOfADotOrEmptyShortIdFailWithoutARequest(string shortId)
     {
         using var rig = new DeepLinkRig(fixture);
         using var service = rig.Service();
@@ -275,8 +277,9 @@ public sealed class DeepLinkServiceTests(DeepLinkServerFixture fixture) : IClass
         var listed = rig.Await(service.FetchInstallEvents(shortId));
         var fetched = rig.Await(rig.Api.GetDeepLink(shortId));
 
-        Assert.False(listed.IsSuccessful);
-        Assert.False(fetched.IsSuccessful);
+        var reason = shortId.Length == 0 ? DeepLinkErrorMsg.InvalidNullShortId : UrlSegment.RefusedId;
+        Assert.Contains(reason, listed.Exception!.Message, StringComparison.Ordinal);
+        Assert.Equal(reason, fetched.Exception!.Message);
         Assert.Empty(rig.Server.Requests);
     }
 

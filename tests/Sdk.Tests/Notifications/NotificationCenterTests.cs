@@ -147,6 +147,33 @@ public sealed class NotificationCenterTests : IDisposable
     }
 
     [Fact]
+    public void AThrowingGameHandlerOfTheBindingsEventStillLetsTheCenterReceiveTheNotification()
+    {
+        static void Throwing(AndroidNotificationIntentData _) => throw new InvalidOperationException("game handler");
+        var records = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var previous = Log.SetSink((_, text) => records.Enqueue(text));
+        AndroidNotificationCenter.OnNotificationReceived += Throwing;
+        try
+        {
+            var center = Start();
+            var received = new List<NotificationData>();
+            center.NotificationReceived += received.Add;
+            center.ScheduleLocalNotification(Due(0));
+
+            _manager!.DeliverDue(raise: true);
+            _host.Step();
+
+            Assert.Single(received);
+            Assert.Single(records, r => r.Contains(nameof(AndroidNotificationCenter.OnNotificationReceived), StringComparison.Ordinal) && r.Contains("game handler", StringComparison.Ordinal));
+        }
+        finally
+        {
+            AndroidNotificationCenter.OnNotificationReceived -= Throwing;
+            Log.SetSink(previous);
+        }
+    }
+
+    [Fact]
     public void ATimerTickWhoseFileCannotBeWrittenIsLoggedAndTheNotificationStillArrives()
     {
         var records = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -189,6 +216,24 @@ public sealed class NotificationCenterTests : IDisposable
         Assert.False(result.IsSuccessful);
         Assert.Empty(received);
         Assert.Empty(center.Cache.ScheduledNotifications);
+    }
+
+    [Theory]
+    [InlineData(AndroidNotificationCenter.KeyFireTime)]
+    [InlineData(AndroidNotificationCenter.KeyRepeatInterval)]
+    public void AStartFromANotificationWhoseStoredTimeIsOutOfRangeGoesOn(string key)
+    {
+        var id = Start().ScheduleLocalNotification(Due(3600)).Value;
+        Restart();
+        var path = Path.Combine(_folder, DesktopNotificationSettings.FileName);
+        var stored = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(path));
+        stored["Pending"]![0]!["Extras"]![key] = long.MaxValue / 10;
+        File.WriteAllText(path, stored.ToString());
+        var native = int.Parse(id, System.Globalization.CultureInfo.InvariantCulture);
+
+        Start(launch: native);
+
+        Assert.True(_manager!.CheckIfPendingNotificationIsRegistered(native));
     }
 
     [Theory]
@@ -327,9 +372,9 @@ public sealed class NotificationCenterTests : IDisposable
         CampaignId = "spring",
     };
 
-    private NotificationCenter Start(DesktopPermissionAnswer answer = DesktopPermissionAnswer.Granted, NotificationCenterOptions? options = null, TimeSpan? pollInterval = null)
+    private NotificationCenter Start(DesktopPermissionAnswer answer = DesktopPermissionAnswer.Granted, NotificationCenterOptions? options = null, TimeSpan? pollInterval = null, int? launch = null)
     {
-        var settings = new DesktopNotificationSettings { Folder = _folder, PermissionAnswer = answer, PollInterval = pollInterval ?? Timeout.InfiniteTimeSpan, LaunchNotificationId = null };
+        var settings = new DesktopNotificationSettings { Folder = _folder, PermissionAnswer = answer, PollInterval = pollInterval ?? Timeout.InfiniteTimeSpan, LaunchNotificationId = launch };
         AndroidNotificationCenter.UseManager(() => _manager = new DesktopNotificationManager(settings));
         var center = new NotificationCenter(new PreferencesStore(Path.Combine(_folder, "prefs.json")), _folder, null);
         options ??= new NotificationCenterOptions(

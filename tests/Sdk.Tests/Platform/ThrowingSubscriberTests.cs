@@ -37,4 +37,28 @@ public sealed class ThrowingSubscriberTests : IClassFixture<PlatformServerFixtur
         Assert.Null(Assert.Single(heard).Error);
         Assert.Single(_rig.Log.Records, r => r.Level == LogLevel.Error && r.Text.Contains("the authentication result handler", StringComparison.Ordinal) && r.Text.Contains("the title screen is gone", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void AThrowingCallbackOfASignInUnderWayLeavesTheAccountAuthenticatedTheLeaderboardsOpenAndTheNextCallerAnswered()
+    {
+        _rig.Fixture.Boards.Set("weekly", ("a", 30, (JsonNode?)null));
+        var platform = _rig.Build(_rig.Builder().WithLeaderboards());
+        var heard = new List<IPlatformAuthenticationResult>();
+
+        // Both join the sign-in the build started; the first caller's callback throws.
+        platform.Account.CreateOrAuthenticate(_ => throw new InvalidOperationException("the title screen is gone"));
+        platform.Account.CreateOrAuthenticate(heard.Add);
+        var board = _rig.Await(platform.Leaderboards!.Fetch("weekly"), "the leaderboard");
+        var top = _rig.Await(board.FetchTopEntities(5), "the top entities");
+
+        var later = new List<IPlatformAuthenticationResult>();
+        platform.Account.CreateOrAuthenticate(later.Add);
+        _rig.StepUntil(() => later.Count > 0, "a sign-in asked after the first");
+        _rig.Host.Step(3);
+
+        Assert.Equal(["a"], top.Value!.Select(e => e.id));
+        Assert.Null(Assert.Single(heard).Error);
+        Assert.Null(Assert.Single(later).Error);
+        Assert.Single(_rig.Log.Records, r => r.Level == LogLevel.Error && r.Text.Contains("the title screen is gone", StringComparison.Ordinal));
+    }
 }

@@ -137,6 +137,50 @@ public sealed class PlayerProfileManagerTests(CloudSaveServerFixture fixture) : 
     }
 
     [Fact]
+    public void AFetchReadBeforeARenameWasStoredButAnsweredAfterItKeepsTheRename()
+    {
+        using var rig = new CloudSaveRig(fixture);
+        var manager = NewManager(rig);
+        rig.Run<IPlayerProfile>((ok, fail) => manager.PublishPlayerProfile(Profile("Mia"), ok, fail));
+        rig.Documents.HoldNextReadAfterReading();
+        IPlayerProfile? fetched = null;
+        manager.FetchPlayerProfile(p => fetched = p, _ => { });
+        rig.StepUntil(() => rig.Server.Requests.Count == 2);
+
+        // The service read "Mia" for the fetch; the rename is stored and answered before the fetch's answer arrives.
+        rig.Run<IPlayerProfile>((ok, fail) => manager.PublishPlayerProfile(Profile("Mira"), ok, fail));
+        rig.Documents.ReleaseRead();
+        rig.StepUntil(() => fetched is not null);
+        rig.Host.Step(3);
+
+        Assert.Equal("Mira", PublishedName(rig, rig.Identification.Player.AccountId));
+        Assert.Equal("Mira", fetched!.Name);
+        Assert.Equal("Mira", manager.PlayerProfile!.Name);
+        Assert.Equal("Mira", NewManager(rig).PlayerProfile!.Name);
+    }
+
+    [Fact]
+    public void AFetchAnsweredAfterAnotherAccountTookThePlayersPlaceIsHandedOverButNotKept()
+    {
+        using var rig = new CloudSaveRig(fixture);
+        rig.Run<IPlayerProfile>((ok, fail) => NewManager(rig).PublishPlayerProfile(Profile("Mia"), ok, fail));
+        var manager = NewManager(rig);
+        rig.Server.HoldNext(1);
+        IPlayerProfile? fetched = null;
+        manager.FetchPlayerProfile(p => fetched = p, _ => { });
+        rig.StepUntil(() => rig.Server.Requests.Count == 2);
+
+        rig.Identification.UpdatePlayer(new FakeAccount("account-b", "token-b"));
+        rig.Server.Release();
+        rig.StepUntil(() => fetched is not null);
+        rig.Host.Step(3);
+
+        Assert.Equal("Mia", fetched!.Name);
+        Assert.Null(manager.PlayerProfile);
+        Assert.Null(NewManager(rig).PlayerProfile);
+    }
+
+    [Fact]
     public void AnUnpublishedEditOfOneAccountIsNeverPublishedForTheAccountThatTookItsPlace()
     {
         using var rig = new CloudSaveRig(fixture);
@@ -192,6 +236,43 @@ public sealed class PlayerProfileManagerTests(CloudSaveServerFixture fixture) : 
         Assert.False(new PreferencesStore(PrefsPath).HasKey(UnpublishedKey));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EditsAnsweredByOnePublicationEachHearTheirAnswerWhenAnEarlierCallbackThrows(bool failing)
+    {
+        using var rig = new CloudSaveRig(fixture);
+        var manager = NewManager(rig);
+        var answers = new List<string>();
+        rig.Server.HoldNext(1);
+        manager.PublishPlayerProfile(Profile("One"), p => answers.Add("one " + p.Name), e => answers.Add("one error"));
+        rig.StepUntil(() => rig.Server.Requests.Count == 1);
+
+        // "Two" and "Three" wait for the first answer and go out together; the game's callback of "Two" throws.
+        manager.PublishPlayerProfile(Profile("Two"), _ => throw new InvalidOperationException("game callback"), _ => throw new InvalidOperationException("game callback"));
+        manager.PublishPlayerProfile(Profile("Three"), p => answers.Add("three " + p.Name), e => answers.Add("three error"));
+        if (failing)
+        {
+            rig.Server.FailNext(400, 1);
+        }
+
+        var records = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var previous = Log.SetSink((_, text) => records.Enqueue(text));
+        try
+        {
+            rig.Server.Release();
+            rig.StepUntil(() => answers.Count == 2);
+            rig.Host.Step(5);
+        }
+        finally
+        {
+            Log.SetSink(previous);
+        }
+
+        Assert.Equal(["one Three", failing ? "three error" : "three Three"], answers);
+        Assert.Single(records, r => r.Contains(nameof(PlayerProfileManager.PublishPlayerProfile), StringComparison.Ordinal) && r.Contains("game callback", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AFailedLatestEditOfTheSameProfileIsPublishedAtTheNextStartAfterAnEarlierOneSucceeded()
     {
@@ -217,6 +298,21 @@ public sealed class PlayerProfileManagerTests(CloudSaveServerFixture fixture) : 
         rig.StepUntil(() => !new PreferencesStore(PrefsPath).HasKey(UnpublishedKey));
 
         Assert.Equal("Two", PublishedName(rig, rig.Identification.Player.AccountId));
+    }
+
+    [Fact]
+    public void AProfileWhoseBodyCannotBeWrittenIsAnErrorAndLaterPublicationsStillGoOut()
+    {
+        using var rig = new CloudSaveRig(fixture);
+        var manager = NewManager(rig);
+
+        var (_, failed) = rig.Run<IPlayerProfile>((ok, fail) => manager.PublishPlayerProfile(new UnwritableProfile { Name = "Mia" }, ok, fail));
+        var (published, error) = rig.Run<IPlayerProfile>((ok, fail) => manager.PublishPlayerProfile(Profile("Mira"), ok, fail));
+
+        Assert.Equal(-1, failed!.ErrorCode);
+        Assert.Null(error);
+        Assert.Equal("Mira", published!.Name);
+        Assert.Equal("Mira", PublishedName(rig, rig.Identification.Player.AccountId));
     }
 
     [Fact]
@@ -247,6 +343,22 @@ public sealed class PlayerProfileManagerTests(CloudSaveServerFixture fixture) : 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static Brenvik.Platform.PlayerProfiles.PlayerProfile Profile(string name) => new() { Name = name };
+
+    /// <summary>A game's own profile type with a member the JSON writer cannot read.</summary>
+    private sealed class UnwritableProfile : IPlayerProfile
+    {
+        public string? Name { get; set; }
+
+        public string? AccountID { get; set; }
+
+        public string? Region { get; set; }
+
+        public string? PictureURL { get; set; }
+
+        public Dictionary<string, string>? Metadata { get; set; }
+
+        public string Broken => throw new InvalidOperationException("not readable");
+    }
 
     private static string? PublishedName(CloudSaveRig rig, string account) =>
         (string?)rig.Documents.PublicDocument(rig.Identification.TenantId, PlayerProfileManager.DocumentId, account)?["Name"];

@@ -16,6 +16,8 @@ public sealed class CloudSaveRoutes
     private readonly Dictionary<(string Tenant, string Account, string Id), JsonNode?> _documents = [];
     private readonly Dictionary<(string Tenant, string Id), Dictionary<string, JsonNode?>> _public = [];
     private long _clock = 1_700_000_000_000;
+    private TaskCompletionSource? _heldRead;
+    private bool _holdNextRead;
 
     public static async Task<(LocalHttpServer Server, CloudSaveRoutes Documents)> StartAsync()
     {
@@ -30,6 +32,30 @@ public sealed class CloudSaveRoutes
         {
             _documents.Clear();
             _public.Clear();
+            _holdNextRead = false;
+            _heldRead?.TrySetResult();
+            _heldRead = null;
+        }
+    }
+
+    /// <summary>
+    /// The next read of public documents takes what is stored at once and keeps its answer until
+    /// <see cref="ReleaseRead"/>: a read the service made before a later write, answered after that write's answer.
+    /// </summary>
+    public void HoldNextReadAfterReading()
+    {
+        lock (_gate)
+        {
+            _holdNextRead = true;
+            _heldRead = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+    }
+
+    public void ReleaseRead()
+    {
+        lock (_gate)
+        {
+            _heldRead?.TrySetResult();
         }
     }
 
@@ -109,9 +135,10 @@ public sealed class CloudSaveRoutes
                 return BadRequest();
             }
 
+            var found = new JsonArray();
+            Task? held = null;
             lock (_gate)
             {
-                var found = new JsonArray();
                 if (_public.TryGetValue((Text(body, "tenant_id"), id), out var byAccount))
                 {
                     foreach (var account in wanted.Select(a => (string?)a).OfType<string>())
@@ -123,8 +150,19 @@ public sealed class CloudSaveRoutes
                     }
                 }
 
-                return RouteJson.Ok(new JsonObject { ["documents"] = found });
+                if (_holdNextRead)
+                {
+                    _holdNextRead = false;
+                    held = _heldRead?.Task;
+                }
             }
+
+            if (held is not null)
+            {
+                await Task.WhenAny(held, Task.Delay(Timeout.Infinite, context.RequestAborted)).ConfigureAwait(false);
+            }
+
+            return RouteJson.Ok(new JsonObject { ["documents"] = found });
         });
     }
 

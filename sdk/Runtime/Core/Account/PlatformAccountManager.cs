@@ -232,10 +232,7 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
                 IsolatedEvents.Raise(OnPlayerAccountDataReceived, account, logger, Area + nameof(OnPlayerAccountDataReceived));
             }
 
-            foreach (var waiter in TakeWaiting())
-            {
-                waiter?.Invoke(new PlatformAuthenticationResult { Player = _identification.Player });
-            }
+            Answer(TakeWaiting(), new PlatformAuthenticationResult { Player = _identification.Player });
         }
 
         if (stored is not null)
@@ -527,9 +524,18 @@ internal sealed partial class PlatformAccountManager : IPlatformAccountManagerIn
             return;
         }
 
-        foreach (var action in TakeWaiting())
+        Answer(TakeWaiting(), new PlatformAuthenticationResult { Error = error });
+    }
+
+    // Every caller that joined the sign-in hears its outcome, and the events after it still go out, whatever one throws.
+    private void Answer(List<Action<IPlatformAuthenticationResult>?> waiting, PlatformAuthenticationResult result)
+    {
+        foreach (var action in waiting)
         {
-            action?.Invoke(new PlatformAuthenticationResult { Error = error });
+            if (action is not null)
+            {
+                IsolatedEvents.Run(() => action(result), logger, Area + "The callback of " + nameof(CreateOrAuthenticate));
+            }
         }
     }
 

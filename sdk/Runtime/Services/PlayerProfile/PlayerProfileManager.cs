@@ -1,6 +1,7 @@
 using Brenvik.Platform.Account;
 using Brenvik.Platform.CloudSave;
 using Brenvik.Platform.Identification;
+using Brenvik.Platform.Threading;
 using Engine;
 
 namespace Brenvik.Platform.PlayerProfiles;
@@ -88,11 +89,14 @@ internal sealed class PlayerProfileManager : IPlayerProfileManager
 
     /// <summary>
     /// The service's profile of the signed-in account becomes the current one, unless an edit of that account is not
-    /// published yet: then the edit stays current, is sent, and is what <paramref name="success"/> receives.
+    /// published yet, or was made or published while the fetch was on its way (the service may have read before it):
+    /// then the edit stays current, is sent if still unpublished, and is what <paramref name="success"/> receives.
     /// </summary>
     public void FetchPlayerProfile(Action<IPlayerProfile>? success, Action<IPlatformCloudSaveError>? error)
     {
         var accountId = _identification.Player.AccountId;
+        var editAsked = _edit;
+        var unpublishedAsked = HasUnpublishedEdit;
         FetchPublicPlayerProfiles(
             [accountId],
             profiles =>
@@ -106,7 +110,8 @@ internal sealed class PlayerProfileManager : IPlayerProfileManager
                 // An answer for an account that is no longer signed in is handed over, never kept as this one's.
                 if (accountId == CurrentAccount)
                 {
-                    if (HasUnpublishedEdit && PlayerProfile!.AccountID == accountId)
+                    var editNewer = HasUnpublishedEdit || unpublishedAsked || _edit != editAsked;
+                    if (editNewer && PlayerProfile is not null && PlayerProfile.AccountID == accountId)
                     {
                         SendLatest();
                         profile = PlayerProfile;
@@ -168,45 +173,58 @@ internal sealed class PlayerProfileManager : IPlayerProfileManager
         var callers = _waiting.ToArray();
         _waiting.Clear();
         _sending = true;
-        _cloudSaveClient.PublishPublicDocument(
-            DocumentId,
-            profile,
-            _ =>
+        var answered = false;
+        try
+        {
+            _cloudSaveClient.PublishPublicDocument(DocumentId, profile, Stored, Failed);
+        }
+        catch (Exception exception) when (!answered)
+        {
+            // Nothing went out (a game's own profile type whose body cannot be written): the edit's callers hear it
+            // as a failure, and the next edit is not held behind a publication that never comes.
+            Failed(new CloudSaveError { ErrorCode = -1, ErrorMessage = exception.Message });
+        }
+
+        void Stored(ICloudPublishDocumentResponse<IPlayerProfile> _)
+        {
+            answered = true;
+            _sending = false;
+
+            // Only the answer for the latest edit of the account still signed in clears the mark; otherwise the
+            // newer edit goes out now.
+            if (_edit == edit && PlayerProfile is not null && PlayerProfile.AccountID == account)
             {
-                _sending = false;
-
-                // Only the answer for the latest edit of the account still signed in clears the mark; otherwise the
-                // newer edit goes out now.
-                if (_edit == edit && PlayerProfile is not null && PlayerProfile.AccountID == account)
-                {
-                    _preferences.DeleteKey(UnpublishedKey);
-                    _preferences.Save();
-                }
-                else
-                {
-                    SendLatest();
-                }
-
-                foreach (var (success, _) in callers)
-                {
-                    success?.Invoke(PlayerProfile ?? profile);
-                }
-            },
-            failure =>
+                _preferences.DeleteKey(UnpublishedKey);
+                _preferences.Save();
+            }
+            else
             {
-                _sending = false;
+                SendLatest();
+            }
 
-                // A newer edit goes out now; the latest one that failed keeps its mark for the next start.
-                if (_edit != edit)
-                {
-                    SendLatest();
-                }
+            var stored = PlayerProfile ?? profile;
+            foreach (var (success, _) in callers)
+            {
+                Answer(success, stored);
+            }
+        }
 
-                foreach (var (_, error) in callers)
-                {
-                    error?.Invoke(failure);
-                }
-            });
+        void Failed(IPlatformCloudSaveError failure)
+        {
+            answered = true;
+            _sending = false;
+
+            // A newer edit goes out now; the latest one that failed keeps its mark for the next start.
+            if (_edit != edit)
+            {
+                SendLatest();
+            }
+
+            foreach (var (_, error) in callers)
+            {
+                Answer(error, failure);
+            }
+        }
     }
 
     /// <summary>Another account took the player's place: its former copy, its mark and its waiting edits go.</summary>
@@ -231,7 +249,16 @@ internal sealed class PlayerProfileManager : IPlayerProfileManager
         _waiting.Clear();
         foreach (var (_, error) in callers)
         {
-            error?.Invoke(new CloudSaveError { ErrorCode = -1, ErrorMessage = AccountChangedMessage });
+            Answer<IPlatformCloudSaveError>(error, new CloudSaveError { ErrorCode = -1, ErrorMessage = AccountChangedMessage });
+        }
+    }
+
+    // One answer reaches several callers: a throwing one is logged and the callers after it still hear theirs.
+    private static void Answer<T>(Action<T>? callback, T value)
+    {
+        if (callback is not null)
+        {
+            IsolatedEvents.Run(() => callback(value), null, "[PlayerProfile] The callback of " + nameof(PublishPlayerProfile));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brenvik.Platform.Threading;
 using Engine;
 
 namespace Brenvik.Platform.Notifications.Android;
@@ -276,13 +277,13 @@ internal static class AndroidNotificationCenter
         }
 
         var fireTime = Long(native.Extras, KeyFireTime, -1);
-        var notification = new AndroidNotification(native.Title, native.Text, DateTimeOffset.FromUnixTimeMilliseconds(fireTime).LocalDateTime)
+        var notification = new AndroidNotification(native.Title, native.Text, LocalTime(fireTime))
         {
             SmallIcon = Text(native.Extras, KeySmallIcon),
             LargeIcon = Text(native.Extras, KeyLargeIcon),
             ShouldAutoCancel = native.AutoCancel,
             UsesStopwatch = native.UsesChronometer,
-            RepeatInterval = TimeSpan.FromMilliseconds(Long(native.Extras, KeyRepeatInterval, -1)),
+            RepeatInterval = Interval(Long(native.Extras, KeyRepeatInterval, -1)),
             Style = native.BigText is null ? NotificationStyle.None : NotificationStyle.BigTextStyle,
             Color = native.Color is { } argb ? FromArgb(argb) : default(Color),
             Number = native.Number ?? -1,
@@ -295,13 +296,14 @@ internal static class AndroidNotificationCenter
         };
         if (native.ShowWhen)
         {
-            notification.CustomTimestamp = DateTimeOffset.FromUnixTimeMilliseconds(native.When).LocalDateTime;
+            notification.CustomTimestamp = LocalTime(native.When);
         }
 
         return new AndroidNotificationIntentData { Id = id, Channel = native.ChannelId, Notification = notification, NativeNotification = native };
     }
 
-    internal static void Raise(AndroidNotificationIntentData data) => OnNotificationReceived(data);
+    internal static void Raise(AndroidNotificationIntentData data) =>
+        IsolatedEvents.Raise(OnNotificationReceived, data, null, "[Notification] " + nameof(OnNotificationReceived));
 
     private static NotificationChannel ToChannel(NativeNotificationChannel native) =>
         new(native.Id, native.Name, native.Description, Enum.IsDefined((NotificationImportance)native.Importance) ? (NotificationImportance)native.Importance : NotificationImportance.Default)
@@ -313,6 +315,13 @@ internal static class AndroidNotificationCenter
             VibrationPattern = native.VibrationPattern?.ToList(),
             LockScreenVisibility = Enum.IsDefined((LockScreenVisibility)native.LockscreenVisibility) ? (LockScreenVisibility)native.LockscreenVisibility : LockScreenVisibility.Public,
         };
+
+    // A time or interval an edited file put out of range reads as none (-1 ms), never as a failed start.
+    private static DateTime LocalTime(long milliseconds) =>
+        DateTimeOffset.FromUnixTimeMilliseconds(milliseconds >= DateTimeOffset.MinValue.ToUnixTimeMilliseconds() && milliseconds <= DateTimeOffset.MaxValue.ToUnixTimeMilliseconds() ? milliseconds : -1).LocalDateTime;
+
+    private static TimeSpan Interval(long milliseconds) =>
+        TimeSpan.FromMilliseconds(Math.Abs(milliseconds) <= (long)TimeSpan.MaxValue.TotalMilliseconds ? milliseconds : -1);
 
     private static long ToMilliseconds(DateTime date) =>
         (long)Math.Floor((date.ToUniversalTime() - DateTime.UnixEpoch).TotalMilliseconds);
