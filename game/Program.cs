@@ -19,6 +19,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        LaunchTimeline.Mark("main");
         // The pizzeria's players keep their saves where every earlier version wrote them.
         DataFolders.ApplicationName = "PizzaDemo";
         var rest = args.ToList();
@@ -126,6 +127,7 @@ internal static class Program
 
         // From here on the program runs the game: a launch worth profiling.
         LaunchCompilationProfile.Start();
+        LaunchTimeline.Mark("profile");
         PopupOpener? opener = null;
         var host = new WindowHost(options, WindowTitle);
         host.RegisterScene(0, SplashScene.Name, SplashScene.Build);
