@@ -91,11 +91,16 @@ public static class AccountBenchmarks
         return NetworkingBenchmarks.StepUntil(host, () => done);
     }
 
-    /// <summary>The same body, the same answer read and parsed into the same record as the manager's.</summary>
+    /// <summary>
+    /// The same body, the same answer read and parsed into the same record as the manager's. It carries a fresh
+    /// idempotency key as the manager's request does, so the service does the same work for both and the ratio is
+    /// the client's own cost.
+    /// </summary>
     private static async Task<bool> PostAsync(HttpClient client, string url, string body)
     {
-        using var content = new StringContent(body, Encoding.UTF8, "application/json");
-        using var response = await client.PostAsync(url, content).ConfigureAwait(false);
+        using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+        request.Headers.TryAddWithoutValidation("Idempotency-Key", Guid.NewGuid().ToString());
+        using var response = await client.SendAsync(request).ConfigureAwait(false);
         var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
         _ = Newtonsoft.Json.JsonConvert.DeserializeObject<AuthenticateResponse>(Encoding.UTF8.GetString(bytes), ReadSettings);
         return response.IsSuccessStatusCode;

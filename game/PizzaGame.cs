@@ -453,12 +453,17 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
     {
         // A new game's clocks and a loaded game's checks start from now, not from when the clock type was first used.
         Model.GameTime.Refresh();
+        LaunchTimeline.Mark("game-start");
         SetupBrenvikPlatform();
+        LaunchTimeline.Mark("platform");
         StartNotifications();
+        LaunchTimeline.Mark("notifications");
         _allMachineWorldObjects = FindObjectsOfType<MachineWorldObject>(includeInactive: true);
         Time.TargetFrameRate = TargetFrameRate;
         CheckContent();
+        LaunchTimeline.Mark("content");
         LoadOrCreateGame();
+        LaunchTimeline.Mark("save-loaded");
         var customers = FindObjectOfType<OrdersWorldObject>(includeInactive: true);
         Pizzeria.Init(new PizzeriaContext(this, Notifications, Analytics, customers));
         var bounds = _cameraBounds is { IsDestroyed: false } renderer ? renderer.Bounds : default;
@@ -474,6 +479,7 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
         Player.KeepWithinPlayLimits();
         Analytics!.GameStarted();
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+        LaunchTimeline.Mark("game-started");
     }
 
     protected override void Update()

@@ -12,6 +12,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        LaunchTimeline.Mark("main");
+
         // The pizzeria's players keep their saves where every earlier version wrote them.
         DataFolders.ApplicationName = Name;
         if (LaunchOptions.Parse(args, out var error) is not { } options)

@@ -43,4 +43,4 @@ gm=$(median "${game_times[@]}")
 fm=$(median "${floor_times[@]}")
 echo "game:  ${game_times[*]} ms (median $gm)"
 echo "floor: ${floor_times[*]} ms (median $fm)"
-awk -v g="$gm" -v f="$fm" 'BEGIN { printf "launch ratio: %.2f (goal: at most 1.30)\n", g / f }'
+awk -v g="$gm" -v f="$fm" 'BEGIN { printf "launch ratio: %.2f (goal: at most 1.2)\n", g / f }'

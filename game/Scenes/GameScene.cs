@@ -16,9 +16,12 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         // Made first, so that its start-up runs before the world objects' own.
+        LaunchTimeline.Mark("scene-build");
         var game = new SceneObject("Pizza Game").AddComponent<PizzaGame>();
         var world = PizzeriaLayout.Build(scene);
+        LaunchTimeline.Mark("world-built");
         var ui = PizzaUiBuilder.Build(scene);
+        LaunchTimeline.Mark("ui-built");
         game.CameraBounds = world.CameraBounds;
         game.CameraZoomLimits = ZoomLimits;
         game.Ui = ui;

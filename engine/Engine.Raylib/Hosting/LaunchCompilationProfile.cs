@@ -27,7 +27,7 @@ internal static class LaunchCompilationProfile
     public static void Start()
     {
         var folder = AppContext.BaseDirectory;
-        if (PrepareRun(folder, Environment.ProcessId, DateTime.UtcNow) is not { } runFile)
+        if (PrepareRun(folder, Environment.ProcessId) is not { } runFile)
         {
             return;
         }
@@ -35,6 +35,10 @@ internal static class LaunchCompilationProfile
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(Path.GetFileName(runFile));
         _runFile = runFile;
+
+        // No step of the start-up needs the old runs' files gone: they are swept beside it.
+        var startedUtc = DateTime.UtcNow;
+        ThreadPool.UnsafeQueueUserWorkItem(_ => SweepLeftovers(folder, Environment.ProcessId, startedUtc), null);
     }
 
     /// <summary>Stops the recording and puts this run's profile in place for the next launch.</summary>
@@ -53,14 +57,36 @@ internal static class LaunchCompilationProfile
     }
 
     /// <summary>
-    /// The run's own file in <paramref name="folder"/>, holding a copy of the last profile when there is one; the run
-    /// files of games that are no longer running are removed. None when the folder cannot be written to.
+    /// The run's own file in <paramref name="folder"/>, holding a copy of the last profile when there is one. None
+    /// when the folder cannot be written to.
     /// </summary>
+    internal static string? PrepareRun(string folder, int processId)
+    {
+        var runFile = Path.Combine(folder, $"launch.{processId}.jitprofile");
+        try
+        {
+            var profile = Path.Combine(folder, FileName);
+            if (FileStore.Read(profile) is { } recorded)
+            {
+                // The copy keeps the profile's time, as the leftover sweep reads it.
+                FileStore.Write(runFile, recorded);
+                File.SetLastWriteTimeUtc(runFile, File.GetLastWriteTimeUtc(profile));
+            }
+
+            return runFile;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a head start: without it the launch compiles as the first one did.
+            return null;
+        }
+    }
+
+    /// <summary>Removes the run files in <paramref name="folder"/> of games that are no longer running.</summary>
     /// <param name="isRunning">Whether the process of that id runs; the system's answer when none is given.</param>
-    internal static string? PrepareRun(string folder, int processId, DateTime utcNow, Func<int, bool>? isRunning = null)
+    internal static void SweepLeftovers(string folder, int processId, DateTime utcNow, Func<int, bool>? isRunning = null)
     {
         isRunning ??= ProcessRuns;
-        var runFile = Path.Combine(folder, $"launch.{processId}.jitprofile");
         try
         {
             foreach (var file in Directory.EnumerateFiles(folder, RunFilePattern))
@@ -74,21 +100,10 @@ internal static class LaunchCompilationProfile
                     TryDelete(file);
                 }
             }
-
-            var profile = Path.Combine(folder, FileName);
-            if (FileStore.Read(profile) is { } recorded)
-            {
-                // The copy keeps the profile's time, as the leftover check above reads it.
-                FileStore.Write(runFile, recorded);
-                File.SetLastWriteTimeUtc(runFile, File.GetLastWriteTimeUtc(profile));
-            }
-
-            return runFile;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Only a head start: without it the launch compiles as the first one did.
-            return null;
+            // Left for a later launch's sweep.
         }
     }
 

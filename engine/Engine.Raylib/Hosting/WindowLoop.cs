@@ -28,9 +28,11 @@ internal static class WindowLoop
             return 2;
         }
 
+        LaunchTimeline.Mark("window-open");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(LogicalWidth, LogicalHeight, title);
+        LaunchTimeline.Mark("window-ready");
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("PizzaDemo could not open its window.");
@@ -58,13 +60,17 @@ internal static class WindowLoop
     private static int Loop(IWindowGame game, WindowOptions options, string fontFolder, TextWriter errors)
     {
         using var renderer = new WindowRenderer(LogicalWidth, LogicalHeight, fontFolder);
+        LaunchTimeline.Mark("renderer");
         var platform = Platform.Services;
         Platform.Services = new RaylibPlatformServices();
         using var audio = RaylibAudioBackend.TryOpen(errors);
         AudioSource.Backend = audio is null ? SilentAudioBackend.Instance : audio;
         var list = new DrawList();
+        LaunchTimeline.Mark("audio");
         var stats = options.FrameStats ? new FrameStats(options.Frames ?? 4096) : null;
         var phases = options.FrameStats ? new FramePhases(options.Frames ?? 4096) : null;
+
+        var frames = 0;
 
         // Whether the frame's drawing reached the screen, whose present polls the devices.
         var presented = false;
@@ -72,6 +78,8 @@ internal static class WindowLoop
         // Made once: a new closure every frame would be garbage of its own.
         void Draw()
         {
+            if (frames == 0 && stats is not null)
+                LaunchTimeline.Mark("first-draw");
             phases?.Mark(FramePhase.Update);
             list.Clear();
             game.Collect(list);
@@ -82,7 +90,6 @@ internal static class WindowLoop
 
         Action draw = Draw;
         var focus = new FocusTracker(game);
-        var frames = 0;
         var exitCode = 0;
         var firstFrame = 0d;
         var previousStart = 0L;
@@ -102,8 +109,12 @@ internal static class WindowLoop
                 previousStart = started;
                 var input = RaylibInput.Read(renderer.CurrentLetterbox());
                 phases?.Mark(FramePhase.Input);
+                if (frames == 0)
+                    LaunchTimeline.Mark("first-frame");
                 presented = false;
                 game.Frame(delta, input, draw);
+                if (frames == 0)
+                    LaunchTimeline.Mark("first-present");
                 // A present ends with raylib's own event poll. A frame whose drawing failed polls here instead: else
                 // the devices went unheard, and the next read would take the last poll's press a second time.
                 if (!presented)
@@ -132,6 +143,7 @@ internal static class WindowLoop
                 Console.Out.WriteLine(phases?.Line());
                 Console.Out.WriteLine(renderer.Content.Line());
                 Console.Out.WriteLine(FrameStats.LaunchLine(firstFrame));
+                Console.Out.WriteLine(LaunchTimeline.Line());
             }
 
             if (options.FrameContentPath is { } dump)

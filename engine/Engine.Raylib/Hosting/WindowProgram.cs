@@ -77,6 +77,7 @@ public sealed class WindowProgram
         if (ProfilesLaunch)
         {
             LaunchCompilationProfile.Start();
+            LaunchTimeline.Mark("profile");
         }
 
         var host = new WindowHost(options, Title);

@@ -19,6 +19,11 @@ internal enum EntryKind
 internal readonly record struct Entry(EntryKind Kind, long Length, int Links);
 
 /// <summary>
+/// One version of a regular file: a replace gives a new file number, a write in place a new length or time.
+/// </summary>
+internal readonly record struct FileVersion(ulong FileNumber, long Length, long ModifiedSeconds, uint ModifiedNanoseconds);
+
+/// <summary>
 /// The system calls under <see cref="FileStore"/>. On Linux the store opens with O_NONBLOCK and checks the opened
 /// file's type (a pipe opened plainly waits for a writer, a device may never end), never follows a link where it
 /// creates a file, and takes its lock with flock itself. Elsewhere the runtime's calls stand in.
@@ -41,6 +46,9 @@ internal static class StoreFiles
     private const int LockExclusive = 2;
     private const int LockNonBlocking = 4;
 
+    [ThreadStatic]
+    private static byte[]? t_statBuffer;
+
     /// <summary>The entry at the name, a link not followed; none when nothing is there.</summary>
     public static Entry? Lstat(string path) => Stat(path, follow: false);
 
@@ -51,7 +59,7 @@ internal static class StoreFiles
             return PortableStat(path, follow);
         }
 
-        var buffer = new byte[256];
+        var buffer = StatBuffer();
         if (StatX(CurrentFolder, path, follow ? 0 : SymlinkNoFollow, BasicStats, buffer) != 0)
         {
             var errno = Marshal.GetLastPInvokeError();
@@ -218,9 +226,46 @@ internal static class StoreFiles
         }
     }
 
+    /// <summary>
+    /// The version of the regular file at the name (a link followed), in one system call; none when no regular file is
+    /// there or it cannot be examined. Callers keeping a parsed copy compare it to know the file is unchanged.
+    /// </summary>
+    public static FileVersion? Version(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return PortableVersion(path);
+        }
+
+        var buffer = StatBuffer();
+        if (StatX(CurrentFolder, path, 0, BasicStats, buffer) != 0 || (BitConverter.ToUInt16(buffer, 28) & 0xF000) != 0x8000)
+        {
+            return null;
+        }
+
+        // struct statx: stx_ino at 32, stx_size at 40, stx_mtime (seconds, nanoseconds) at 112.
+        return new FileVersion(BitConverter.ToUInt64(buffer, 32), (long)BitConverter.ToUInt64(buffer, 40), BitConverter.ToInt64(buffer, 112), BitConverter.ToUInt32(buffer, 120));
+    }
+
+    // One per thread: a stat is asked for on every cached read and the buffer never leaves the call.
+    private static byte[] StatBuffer() => t_statBuffer ??= new byte[256];
+
+    private static FileVersion? PortableVersion(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? new FileVersion(0, info.Length, info.LastWriteTimeUtc.Ticks, 0) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     private static Entry FStat(int fd, string path)
     {
-        var buffer = new byte[256];
+        var buffer = StatBuffer();
         if (StatXHandle(fd, string.Empty, EmptyPath, BasicStats, buffer) != 0)
         {
             throw Failure(path, "cannot be examined", Marshal.GetLastPInvokeError());

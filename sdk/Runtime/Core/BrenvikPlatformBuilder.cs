@@ -368,6 +368,7 @@ public partial class BrenvikPlatformBuilder
             UseLocalServices(platform);
             endpoints = ResolveEndpoints();
             BuildCore(platform, enabled);
+            LaunchTimeline.Mark("platform-core");
             platform.Logger.LogInfo("[Platform] Building Platform instance for project " + platform.Identification.GameTokenId + " on " + platformOptions.Environment.ToLowercaseString() + " environment");
             var buildTime = SdkInstruments.BuildTime.CreateHistogram(platform.Telemetry.Metrics);
             BuildOptionalServices(platform, enabled);

@@ -22,7 +22,8 @@ public sealed class LaunchCompilationProfileTests : IDisposable
         var stale = WriteRunFile(101, now - TimeSpan.FromMinutes(5));
         var running = WriteRunFile(102, now - LaunchCompilationProfile.LeftoverAge - TimeSpan.FromMinutes(1));
 
-        var runFile = LaunchCompilationProfile.PrepareRun(_folder, 103, now, pid => pid == 102);
+        var runFile = LaunchCompilationProfile.PrepareRun(_folder, 103);
+        LaunchCompilationProfile.SweepLeftovers(_folder, 103, now, pid => pid == 102);
 
         Assert.Equal(Path.Combine(_folder, "launch.103.jitprofile"), runFile);
         Assert.Equal("last launch", File.ReadAllText(runFile!));
@@ -39,10 +40,12 @@ public sealed class LaunchCompilationProfileTests : IDisposable
         File.SetLastWriteTimeUtc(Profile, DateTime.UtcNow - TimeSpan.FromHours(2));
         var ended = EndedProcessId();
         var endedCopy = WriteRunFile(ended, DateTime.UtcNow);
-        var first = LaunchCompilationProfile.PrepareRun(_folder, Environment.ProcessId, DateTime.UtcNow);
+        var first = LaunchCompilationProfile.PrepareRun(_folder, Environment.ProcessId);
+        LaunchCompilationProfile.SweepLeftovers(_folder, Environment.ProcessId, DateTime.UtcNow);
         Assert.True(DateTime.UtcNow - File.GetLastWriteTimeUtc(first!) > LaunchCompilationProfile.LeftoverAge);
 
-        var second = LaunchCompilationProfile.PrepareRun(_folder, Environment.ProcessId + 100_000, DateTime.UtcNow);
+        var second = LaunchCompilationProfile.PrepareRun(_folder, Environment.ProcessId + 100_000);
+        LaunchCompilationProfile.SweepLeftovers(_folder, Environment.ProcessId + 100_000, DateTime.UtcNow);
 
         Assert.True(File.Exists(first), "the running launch's copy is kept");
         Assert.Equal("last launch", File.ReadAllText(second!));
@@ -52,7 +55,7 @@ public sealed class LaunchCompilationProfileTests : IDisposable
     [Fact]
     public void TheFirstRunStartsWithoutAFile()
     {
-        var runFile = LaunchCompilationProfile.PrepareRun(_folder, 7, DateTime.UtcNow);
+        var runFile = LaunchCompilationProfile.PrepareRun(_folder, 7);
 
         Assert.NotNull(runFile);
         Assert.Empty(Directory.EnumerateFileSystemEntries(_folder));

@@ -26,6 +26,25 @@ public sealed class AccountFileTests : IDisposable
     }
 
     [Fact]
+    public void AFilePutBackWithTheSameLengthAndWriteTimeIsReadAgain()
+    {
+        var accountPath = Path.Combine(_folder, "platform_account_manager.json");
+        var tokenPath = Path.Combine(_folder, AccountTokenStore.FileName);
+        var file = Open();
+        file.Write(new PlayerAccount { Id = First, TenantId = "pizza:production", SecurityToken = "token-one" });
+        Assert.Equal(First, file.Read(null)!.Id);
+        var times = (File.GetLastWriteTimeUtc(accountPath), File.GetLastWriteTimeUtc(tokenPath));
+
+        // A restore that keeps the write times, of files as long as the ones they replace.
+        Open().Write(new PlayerAccount { Id = Second, TenantId = "pizza:production", SecurityToken = "token-two" });
+        File.SetLastWriteTimeUtc(accountPath, times.Item1);
+        File.SetLastWriteTimeUtc(tokenPath, times.Item2);
+
+        var read = file.Read(null)!;
+        Assert.Equal((Second, "token-two"), (read.Id, read.SecurityToken));
+    }
+
+    [Fact]
     public void EachReadGivesTheCallerItsOwnCopy()
     {
         var file = Open();
