@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Text;
+using Brenvik.Persistency;
 using Brenvik.Platform.Account;
 using Brenvik.Platform.Account.Recovery;
 using Brenvik.Platform.DeviceInfo;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Networking;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Threading;
 using Engine;
 using Sdk.Tests.Account.Support;
@@ -40,7 +40,7 @@ public static class AccountBenchmarks
             using var bareClient = EngineHttpClient.Create();
             var identification = new FakeAccountIdentification();
             var networking = new PlatformNetworking(new PlatformThreading(), identification, new BenchDeviceInfo(), binding: new PlatformNetworkingAndroidBinding(), httpClient: sdkClient);
-            var persistence = new FilePersistency(Path.Combine(folder, "platform_account_manager.json"), new Brenvik.Platform.Persistence.Json.JsonSerializer());
+            var persistence = new FilePersistency(Path.Combine(folder, "platform_account_manager.json"), new Brenvik.Persistency.Json.JsonSerializer());
             var manager = new PlatformAccountManager(
                 networking, null, identification, new BenchDeviceInfo(), null, null, persistence,
                 new LoginController(networking, identification, server.BaseAddress.ToString()), server.BaseAddress.ToString());

@@ -1,8 +1,8 @@
 using System.Security.Cryptography;
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using Brenvik.Persistency;
 using Brenvik.Platform.Configuration.Utils;
-using Brenvik.Platform.Persistence;
 using Newtonsoft.Json.Linq;
 
 namespace PizzaDemo.Benchmarks;

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using Brenvik.Persistency;
 using Brenvik.Platform;
 using Brenvik.Platform.Identification;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.UserAcquisition;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;

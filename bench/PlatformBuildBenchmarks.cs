@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Brenvik.Persistency;
 using Brenvik.Platform;
 using Brenvik.Platform.Account;
 using Brenvik.Platform.Analytics;
@@ -8,14 +9,13 @@ using Brenvik.Platform.DeviceInfo;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.PlayerConsent;
 using Brenvik.Platform.PlayerProfiles;
 using Brenvik.Platform.Singular;
 using Brenvik.Platform.Telemetry;
 using Brenvik.Platform.Threading;
 using Brenvik.Platform.UserAcquisition;
-using PersistenceJson = Brenvik.Platform.Persistence.Json.JsonSerializer;
+using PersistenceJson = Brenvik.Persistency.Json.JsonSerializer;
 
 namespace PizzaDemo.Benchmarks;
 
@@ -27,7 +27,7 @@ namespace PizzaDemo.Benchmarks;
 [MemoryDiagnoser]
 public class PlatformBuildBenchmarks
 {
-    private const string ProjectId = "quonsa-pizza-demo";
+    private const string ProjectId = PizzaGame.ProjectId;
 
     private string _root = null!;
     private Action<Engine.LogLevel, string> _previousSink = null!;

@@ -135,9 +135,10 @@ public sealed class ZanthGlobalComponents
         ConnectHooks();
     }
 
-    // The core reaches the interface and the tweens only through these hooks, so the data boot also runs on its own;
-    // they are connected here, together, and the reset takes them back. (The audio manager's spawn connects the
-    // session data's audio settings itself.)
+    // The core calls the interface directly (this boot spawns the bars, the buttons and the overlay above); only these
+    // two calls go through hooks, because the resources and the session data also run without this boot, when no
+    // tooltip can be shown and no tween manager exists. They are connected here, together, and the reset takes them
+    // back. (The audio manager's spawn connects the session data's audio settings itself.)
     private static void ConnectHooks()
     {
         ZanthResource.ShowNotEnoughResource = static missing => ZanthTooltipPopup.SpawnNotEnoughResource(missing);

@@ -9,6 +9,7 @@ public sealed class ZanthOriginalConfigIDAttribute : Attribute
 }
 
 /// <summary>Editor tools parse the class's data to this type.</summary>
+// No class here carries it: an application's configuration class would, for the editor tools that read it.
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class ZanthParseToTypeAttribute(Type? allowedType = null) : Attribute
 {

@@ -44,6 +44,7 @@ public sealed class ZanthValidationTestAsset : Asset
 }
 
 /// <summary>A template behaviour with a broken sprite reference, the validation's second fixture.</summary>
+// Nothing loads it yet: a validation run over templates (the editor's) would check it as the asset is checked.
 public sealed class ZanthValidationTestTemplate : Behaviour
 {
     public SceneObject? Object { get; set; }

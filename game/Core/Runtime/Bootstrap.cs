@@ -20,7 +20,7 @@ public sealed class Bootstrap : Behaviour
 
     internal Func<EnvironmentData, IBrenvikPlatform> PlatformFactory { get; set; } = GameInitializer.BuildPlatform;
 
-    internal IDebugConsole Console { get; set; } = DebugConsoleHost.Current;
+    internal IDebugConsole Console { get; set; } = new DesktopDebugConsole();
 
     internal GameInitializer? GameInitializer => _gameInitializer;
 

@@ -14,7 +14,7 @@ public sealed class CheatUtils
     /// <summary>The bootstrap that registered these options.</summary>
     internal Bootstrap? Bootstrap { get; set; }
 
-    internal IDebugConsole Console { get; set; } = DebugConsoleHost.Current;
+    internal IDebugConsole Console { get; set; } = new DesktopDebugConsole();
 
     /// <summary>How "Clear" deletes one file; a test puts a refusing one here, as a locked or read-only file gives.</summary>
     internal Action<string> DeleteFile { get; set; } = File.Delete;

@@ -10,7 +10,7 @@ namespace Core;
 /// <summary>Builds the template's services platform for development, starts it and stops it.</summary>
 public sealed class GameInitializer
 {
-    public const string ProjectId = "quonsa-pizza-demo";
+    public const string ProjectId = PizzaDemo.PizzaGame.ProjectId;
     public const string StartedGameEvent = "StartedGame";
 
     private IMetagameConnection? _subscribed;

@@ -12,7 +12,7 @@ public sealed class ServerUtils
 {
     public static ServerUtils Instance { get; } = new();
 
-    internal IDebugConsole Console { get; set; } = DebugConsoleHost.Current;
+    internal IDebugConsole Console { get; set; } = new DesktopDebugConsole();
 
     [Category("Servers")]
     [DisplayName("Metagame URL")]

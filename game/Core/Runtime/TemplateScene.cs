@@ -47,7 +47,7 @@ public static class TemplateScene
             bootstrap.PlatformFactory = platformFactory;
         }
 
-        var activeConsole = console ?? DebugConsoleHost.Current;
+        var activeConsole = console ?? new DesktopDebugConsole();
         bootstrap.Console = activeConsole;
         var panel = bootstrapObject.AddComponent<DebugConsolePanel>();
         panel.Canvas = canvas;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brenvik.Persistency;
 using Brenvik.Platform.Account;
 using Brenvik.Platform.ApplicationEvents;
 using Brenvik.Platform.CloudSave;
@@ -7,7 +8,6 @@ using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Metagame;
 using Brenvik.Platform.Networking;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.PlayerConsent;
 using Brenvik.Platform.PlayerProfiles;
 using Brenvik.Platform.Telemetry;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brenvik.Persistency;
 using Brenvik.Platform.ABTest;
 using Brenvik.Platform.Account;
 using Brenvik.Platform.AdjustAdapter;
@@ -14,7 +15,6 @@ using Brenvik.Platform.Leaderboards;
 using Brenvik.Platform.LiveOps;
 using Brenvik.Platform.Metagame;
 using Brenvik.Platform.Notifications;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.RemoteConfig;
 using Brenvik.Platform.Singular;
 using Brenvik.Platform.UserAcquisition;

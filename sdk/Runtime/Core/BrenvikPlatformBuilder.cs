@@ -20,7 +20,7 @@ using Brenvik.Platform.UserAcquisition;
 using Brenvik.Platform.Wallet;
 using Brenvik.Platform.Wallet.Client.Internal;
 using Engine;
-using PersistenceJson = Brenvik.Platform.Persistence.Json.JsonSerializer;
+using PersistenceJson = Brenvik.Persistency.Json.JsonSerializer;
 
 namespace Brenvik.Platform;
 

@@ -1,3 +1,5 @@
+using Engine.Window;
+
 namespace PizzaDemo.Tests.Window;
 
 /// <summary>

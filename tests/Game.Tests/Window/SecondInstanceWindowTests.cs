@@ -73,7 +73,7 @@ public sealed class SecondInstanceWindowTests : IDisposable
         }
 
         var before = File.ReadAllBytes(other);
-        var lockFile = Path.Combine(DataFolder, DataFolderLock.FileName);
+        var lockFile = Path.Combine(DataFolder, Program.Window.LockFileName);
         File.Delete(lockFile);
         Assert.Equal(0, HardLink(other, lockFile));
 
@@ -100,7 +100,7 @@ public sealed class SecondInstanceWindowTests : IDisposable
             killed.WaitForExit(Patience);
         }
 
-        Assert.True(File.Exists(Path.Combine(DataFolder, DataFolderLock.FileName)), "the killed game's lock file is still there");
+        Assert.True(File.Exists(Path.Combine(DataFolder, Program.Window.LockFileName)), "the killed game's lock file is still there");
         var next = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: Patience);
 
         Assert.True(next.ExitCode == 0, $"exit code {next.ExitCode}: {next.Errors}");
@@ -113,7 +113,7 @@ public sealed class SecondInstanceWindowTests : IDisposable
     public void ALockFileThatIsNoPlainFileStillLetsTheGameRunAndNothingIsWrittenThroughIt(string shape)
     {
         Directory.CreateDirectory(DataFolder);
-        var lockFile = Path.Combine(DataFolder, DataFolderLock.FileName);
+        var lockFile = Path.Combine(DataFolder, Program.Window.LockFileName);
         var other = Path.Combine(_folder, "notes.txt");
         if (shape == "a named pipe")
         {
@@ -140,7 +140,7 @@ public sealed class SecondInstanceWindowTests : IDisposable
     {
         // A folder in its place: it cannot be removed for a lock file, as a broken disk would refuse, while no game holds the folder.
         Directory.CreateDirectory(DataFolder);
-        var lockFile = Path.Combine(DataFolder, DataFolderLock.FileName);
+        var lockFile = Path.Combine(DataFolder, Program.Window.LockFileName);
         Directory.CreateDirectory(Path.Combine(lockFile, "inside"));
 
         var run = GameProcess.Run(_folder, ["--scene", "1", "--frames", "5", "--data-dir", DataFolder], timeout: Patience);

@@ -1,5 +1,5 @@
+using Brenvik.Persistency;
 using Brenvik.Platform.Account;
-using Brenvik.Platform.Persistence;
 
 namespace Sdk.Tests.Account;
 
@@ -84,7 +84,7 @@ public sealed class AccountFileTests : IDisposable
 
     private AccountFile Open()
     {
-        var persistence = new FilePersistency(Path.Combine(_folder, "platform_account_manager.json"), new Brenvik.Platform.Persistence.Json.JsonSerializer());
+        var persistence = new FilePersistency(Path.Combine(_folder, "platform_account_manager.json"), new Brenvik.Persistency.Json.JsonSerializer());
         return new AccountFile(persistence, AccountTokenStore.Beside(persistence));
     }
 }

@@ -260,5 +260,5 @@ public sealed class AccountManagerTests(AccountServerFixture fixture) : IClassFi
     }
 
     private static string? AccountTokenStoreRead(AccountRig rig, string id) =>
-        AccountTokenStore.Beside(new Brenvik.Platform.Persistence.FilePersistency(rig.AccountFilePath, new Brenvik.Platform.Persistence.Json.JsonSerializer())).Read(id);
+        AccountTokenStore.Beside(new Brenvik.Persistency.FilePersistency(rig.AccountFilePath, new Brenvik.Persistency.Json.JsonSerializer())).Read(id);
 }

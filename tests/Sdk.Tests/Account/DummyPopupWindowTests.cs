@@ -1,6 +1,6 @@
 using System.Numerics;
+using Brenvik.Persistency;
 using Brenvik.Platform.Account.Recovery.Providers;
-using Brenvik.Platform.Persistence;
 using Engine;
 using Engine.Ui;
 using Engine.Window;
@@ -28,7 +28,7 @@ public sealed class DummyPopupWindowTests : IDisposable
             backgroundRect.Stretch();
             backgroundRect.SceneObject.AddComponent<Image>().Color = Color.White;
 
-            var provider = new DummyProvider(new FilePersistency(Path.Combine(_folder, "platform_dummy_provider.json"), new Brenvik.Platform.Persistence.Json.JsonSerializer()));
+            var provider = new DummyProvider(new FilePersistency(Path.Combine(_folder, "platform_dummy_provider.json"), new Brenvik.Persistency.Json.JsonSerializer()));
             provider.Login(null, null);
             provider.ViewController!.View!.Email = "tester@example.com";
         });
@@ -71,7 +71,7 @@ public sealed class DummyPopupWindowTests : IDisposable
         host.RegisterScene(0, "popup", _ =>
         {
             new SceneObject("Event System").AddComponent<EventSystem>();
-            var provider = new DummyProvider(new FilePersistency(file, new Brenvik.Platform.Persistence.Json.JsonSerializer()));
+            var provider = new DummyProvider(new FilePersistency(file, new Brenvik.Persistency.Json.JsonSerializer()));
             provider.Login(info => bound = info, null);
             popup = provider.ViewController!.View!;
             driver.Attach();

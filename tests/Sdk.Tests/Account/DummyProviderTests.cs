@@ -1,6 +1,6 @@
 using System.Numerics;
+using Brenvik.Persistency;
 using Brenvik.Platform.Account.Recovery.Providers;
-using Brenvik.Platform.Persistence;
 using Engine;
 using Engine.Ui;
 
@@ -221,5 +221,5 @@ public sealed class DummyProviderTests : IDisposable
         return new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
     }
 
-    private DummyProvider NewProvider() => new(new FilePersistency(FilePath, new Brenvik.Platform.Persistence.Json.JsonSerializer()));
+    private DummyProvider NewProvider() => new(new FilePersistency(FilePath, new Brenvik.Persistency.Json.JsonSerializer()));
 }

@@ -119,7 +119,7 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
     public void AOneTimeEventOfARunEndedBeforeItsBatchWasWrittenIsKeptExactlyOnceByTheNextRun(bool refusedFlushFirst)
     {
         var refusing = refusedFlushFirst;
-        var files = new Brenvik.Platform.Persistence.AtomicFile((path, mode) => refusing && path.Contains("events", StringComparison.Ordinal)
+        var files = new Brenvik.Persistency.AtomicFile((path, mode) => refusing && path.Contains("events", StringComparison.Ordinal)
             ? throw new IOException("disk full")
             : new FileStream(path, FileMode.CreateNew, FileAccess.Write));
         var ended = new DesktopSorrelLibrary(_folder, () => _consent, files, batchSize: 100);
@@ -143,7 +143,7 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
     public void AOneTimeEventWrittenToTheEventsFileByARunEndedBeforeItsMarkIsKeptExactlyOnceByTheNextRun()
     {
         // The run ends between the two writes: the events file holds the event, the state file does not list it yet.
-        var files = new Brenvik.Platform.Persistence.AtomicFile((path, mode) => path.Contains("state", StringComparison.Ordinal)
+        var files = new Brenvik.Persistency.AtomicFile((path, mode) => path.Contains("state", StringComparison.Ordinal)
             ? throw new IOException("killed")
             : new FileStream(path, FileMode.CreateNew, FileAccess.Write));
         var ended = new DesktopSorrelLibrary(_folder, () => _consent, files, batchSize: 100);
@@ -217,7 +217,7 @@ public sealed class NativeAnalyticsLoggerTests : IDisposable
     public void ABatchTheDiskRefusesStaysForTheNextTry()
     {
         var failing = true;
-        var files = new Brenvik.Platform.Persistence.AtomicFile((path, mode) => failing && path.Contains("events", StringComparison.Ordinal)
+        var files = new Brenvik.Persistency.AtomicFile((path, mode) => failing && path.Contains("events", StringComparison.Ordinal)
             ? throw new IOException("disk full")
             : new FileStream(path, FileMode.CreateNew, FileAccess.Write));
         var library = new DesktopSorrelLibrary(_folder, () => _consent, files);

@@ -1,7 +1,7 @@
 using System.Text;
 using Brenvik.Platform.Networking;
 using Brenvik.Platform.Store;
-using Models = Brenvik.Platform.Store.Models;
+using Models = Brenvik.Platform.Store.API.Models;
 
 namespace Sdk.Tests.Catalog;
 

@@ -1,9 +1,9 @@
 using System.Text;
 using Brenvik.Platform.Clans;
 using Brenvik.Platform.Clans.Api;
-using Brenvik.Platform.Clans.Api.Ulvan;
 using Brenvik.Platform.Configuration;
 using Brenvik.Platform.Networking;
+using Services.Clans.API.Service.Ulvan;
 using ApiClanSummary = Brenvik.Platform.Clans.Api.ClanSummary;
 
 namespace Sdk.Tests.Clans;

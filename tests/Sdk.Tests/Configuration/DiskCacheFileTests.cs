@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
+using Brenvik.Persistency;
 using Brenvik.Platform.Configuration;
 using Brenvik.Platform.Configuration.Utils;
 using Brenvik.Platform.Configuration.Writers;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Threading;
 using Engine;
 using Newtonsoft.Json.Linq;

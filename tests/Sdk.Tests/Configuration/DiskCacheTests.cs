@@ -186,5 +186,5 @@ public sealed class DiskCacheTests(ConfigurationServerFixture fixture) : IClassF
     }
 
     private static Brenvik.Platform.Configuration.Utils.FileUtils FileUtilsOf(ConfigurationRig rig) =>
-        new(new Brenvik.Platform.Persistence.InstallKeyFile(Path.Combine(rig.StoragePath, ConfigurationSetup.CacheKeyFileName), "[ConfigurationManager]", "cached configurations"));
+        new(new Brenvik.Persistency.InstallKeyFile(Path.Combine(rig.StoragePath, ConfigurationSetup.CacheKeyFileName), "[ConfigurationManager]", "cached configurations"));
 }

@@ -1,5 +1,5 @@
+using Brenvik.Persistency;
 using Brenvik.Platform.Identification;
-using Brenvik.Platform.Persistence;
 using Sdk.Tests.Identity.Support;
 using TestSupport;
 

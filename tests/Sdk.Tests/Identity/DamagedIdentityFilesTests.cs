@@ -1,6 +1,6 @@
+using Brenvik.Persistency;
 using Brenvik.Platform;
 using Brenvik.Platform.Identification;
-using Brenvik.Platform.Persistence;
 using Engine;
 using Newtonsoft.Json.Linq;
 using Sdk.Tests.Identity.Support;

@@ -1,8 +1,8 @@
 using System.Text;
+using Brenvik.Persistency;
 using Brenvik.Platform.Metagame;
 using Brenvik.Platform.Metagame.Configuration;
 using Brenvik.Platform.Metagame.Hooks;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Threading;
 using Engine;
 using Mirelo;
@@ -10,7 +10,7 @@ using Sdk.Tests.Logging.Support;
 using Sdk.Tests.Networking.Support;
 using Sdk.Tests.Shared.Servers;
 using Sdk.Tests.Threading;
-using PersistenceJson = Brenvik.Platform.Persistence.Json.JsonSerializer;
+using PersistenceJson = Brenvik.Persistency.Json.JsonSerializer;
 
 namespace Sdk.Tests.Metagame;
 

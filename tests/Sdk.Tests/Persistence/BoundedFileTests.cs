@@ -1,5 +1,5 @@
+using Brenvik.Persistency;
 using Brenvik.Platform.Configuration.Utils;
-using Brenvik.Platform.Persistence;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Sdk.Tests.Support;
@@ -18,7 +18,7 @@ public sealed class BoundedFileTests : IDisposable
     public void ARecordFileLargerThanTheBoundReadsAsADamagedRecordWithoutBeingLoaded()
     {
         var path = Huge("platform_account_manager.json");
-        var persistency = new FilePersistency(path, new Brenvik.Platform.Persistence.Json.JsonSerializer());
+        var persistency = new FilePersistency(path, new Brenvik.Persistency.Json.JsonSerializer());
         Exception? failure = null;
 
         var use = MemoryUse.Of(() => failure = Record.Exception(() => persistency.Read<JObject>()));

@@ -1,5 +1,5 @@
-using Brenvik.Platform.Persistence;
-using Brenvik.Platform.Persistence.Json;
+using Brenvik.Persistency;
+using Brenvik.Persistency.Json;
 using Newtonsoft.Json;
 using Sdk.Tests.Identity;
 using Sdk.Tests.Identity.Support;
@@ -15,7 +15,7 @@ public sealed class FilePersistencyTests : IDisposable
     [Fact]
     public void AFileNeverWrittenReadsAsNothingThenAsTheWrittenObjectThenAsNothingAfterDelete()
     {
-        var persistency = new FilePersistency(_folder.File("platform_account_manager.json"), new Brenvik.Platform.Persistence.Json.JsonSerializer());
+        var persistency = new FilePersistency(_folder.File("platform_account_manager.json"), new Brenvik.Persistency.Json.JsonSerializer());
 
         Assert.Null(persistency.Read<Account>());
         persistency.Write(new Account("id-1", 3));
@@ -30,7 +30,7 @@ public sealed class FilePersistencyTests : IDisposable
     public void AWriteKilledHalfWayLeavesTheOldFileReadable()
     {
         var path = _folder.File("platform_dummy_provider.json");
-        var serializer = new Brenvik.Platform.Persistence.Json.JsonSerializer();
+        var serializer = new Brenvik.Persistency.Json.JsonSerializer();
         new FilePersistency(path, serializer).Write(new Account("old", 1));
         var crashing = new AtomicFile((temporary, _) => AtomicFileTests.CrashingStream(new FileStream(temporary, FileMode.CreateNew), bytesBeforeCrash: 4));
 
@@ -43,7 +43,7 @@ public sealed class FilePersistencyTests : IDisposable
     [Fact]
     public void AWriteIntoAMissingFolderFailsAndLeavesNothingBehind()
     {
-        var persistency = new FilePersistency(Path.Combine(_folder.Path, "missing", "f.json"), new Brenvik.Platform.Persistence.Json.JsonSerializer());
+        var persistency = new FilePersistency(Path.Combine(_folder.Path, "missing", "f.json"), new Brenvik.Persistency.Json.JsonSerializer());
 
         Assert.Throws<DirectoryNotFoundException>(() => persistency.Write(new Account("a", 1)));
 
@@ -54,10 +54,10 @@ public sealed class FilePersistencyTests : IDisposable
     public void ARelativePathIsJoinedAfterASlashEvenWhenTheBaseNamesAFile()
     {
         var basePath = _folder.File("base.json");
-        var persistency = new FilePersistency(basePath, new Brenvik.Platform.Persistence.Json.JsonSerializer());
+        var persistency = new FilePersistency(basePath, new Brenvik.Persistency.Json.JsonSerializer());
         persistency.Write(new Account("base", 1));
         Directory.CreateDirectory(_folder.File("cache"));
-        var inFolder = new FilePersistency(_folder.File("cache"), new Brenvik.Platform.Persistence.Json.JsonSerializer());
+        var inFolder = new FilePersistency(_folder.File("cache"), new Brenvik.Persistency.Json.JsonSerializer());
 
         inFolder.Write("scope.json", new Account("scope", 2));
 
@@ -76,7 +76,7 @@ public sealed class FilePersistencyTests : IDisposable
     [InlineData("")]
     public void ARelativePathThatLeavesTheBaseIsRefused(string relative)
     {
-        var persistency = new FilePersistency(_folder.Path, new Brenvik.Platform.Persistence.Json.JsonSerializer());
+        var persistency = new FilePersistency(_folder.Path, new Brenvik.Persistency.Json.JsonSerializer());
 
         Assert.ThrowsAny<ArgumentException>(() => persistency.Write(relative, new Account("x", 1)));
         Assert.ThrowsAny<ArgumentException>(() => persistency.Read<Account>(relative));
@@ -85,13 +85,13 @@ public sealed class FilePersistencyTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", true, "Error trying to create new FilePersistency with parameters: filepath: ``, serializer: `Brenvik.Platform.Persistence.Json.JsonSerializer`")]
-    [InlineData("a\0b", true, "Error trying to create new FilePersistency with parameters: filepath: `a\0b`, serializer: `Brenvik.Platform.Persistence.Json.JsonSerializer`")]
+    [InlineData("", true, "Error trying to create new FilePersistency with parameters: filepath: ``, serializer: `Brenvik.Persistency.Json.JsonSerializer`")]
+    [InlineData("a\0b", true, "Error trying to create new FilePersistency with parameters: filepath: `a\0b`, serializer: `Brenvik.Persistency.Json.JsonSerializer`")]
     [InlineData("ok.json", false, "Error trying to create new FilePersistency with parameters: filepath: `ok.json`, serializer: ``")]
     public void AnInvalidPathOrNoSerializerIsRefusedWithAMessageNamingBoth(string path, bool withSerializer, string message)
     {
         var thrown = Assert.Throws<InvalidFilePersistencyParametersException>(
-            () => new FilePersistency(path, withSerializer ? new Brenvik.Platform.Persistence.Json.JsonSerializer() : null!));
+            () => new FilePersistency(path, withSerializer ? new Brenvik.Persistency.Json.JsonSerializer() : null!));
 
         Assert.Equal(message, thrown.Message);
     }
@@ -100,7 +100,7 @@ public sealed class FilePersistencyTests : IDisposable
     public void DamagedOrMismatchedContentThrowsTheReadersError()
     {
         var path = _folder.File("f.json");
-        var persistency = new FilePersistency(path, new Brenvik.Platform.Persistence.Json.JsonSerializer());
+        var persistency = new FilePersistency(path, new Brenvik.Persistency.Json.JsonSerializer());
         File.WriteAllText(path, "not json {");
 
         Assert.ThrowsAny<JsonException>(() => persistency.Read<Account>());
@@ -111,12 +111,12 @@ public sealed class FilePersistencyTests : IDisposable
     [Fact]
     public void TheSerializerWritesUtf8WithoutAMarkAndRefusesTypeNames()
     {
-        var serializer = new Brenvik.Platform.Persistence.Json.JsonSerializer();
+        var serializer = new Brenvik.Persistency.Json.JsonSerializer();
 
         var bytes = serializer.SerializeObject(new Account("ü", 1));
 
         Assert.Equal("{\"Id\":\"ü\",\"Logins\":1}"u8.ToArray(), bytes);
-        Assert.Throws<ArgumentException>(() => new Brenvik.Platform.Persistence.Json.JsonSerializer(new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.Auto }));
+        Assert.Throws<ArgumentException>(() => new Brenvik.Persistency.Json.JsonSerializer(new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.Auto }));
         Assert.Equal(new Account("ü", 1), serializer.DeserializeObject<Account>(bytes));
     }
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Brenvik.Platform.Persistence;
+using Brenvik.Persistency;
 using Sdk.Tests.Identity.Support;
 
 namespace Sdk.Tests.Persistence;

@@ -2,7 +2,7 @@ using System.Globalization;
 using Brenvik.Platform.Configuration;
 using Brenvik.Platform.Store;
 using Newtonsoft.Json.Linq;
-using Models = Brenvik.Platform.Store.Models;
+using Models = Brenvik.Platform.Store.API.Models;
 using Product = Brenvik.Platform.Store.Product;
 
 namespace Sdk.Tests.Store;

@@ -112,7 +112,7 @@ public sealed class StoreHandlerTests(StoreServerFixture fixture) : IClassFixtur
         using var rig = new StoreRig(fixture);
         rig.Store.AddProduct(new JsonObject { ["id"] = "p", ["supply"] = 3 });
 
-        var raw = rig.Run<Brenvik.Platform.Store.Models.StoreContent>((ok, fail) => new StoreHandler(rig.Networking, rig.Encoder, rig.Routes).RequestStoreContent(null, ok, fail)).Succeeded();
+        var raw = rig.Run<Brenvik.Platform.Store.API.Models.StoreContent>((ok, fail) => new StoreHandler(rig.Networking, rig.Encoder, rig.Routes).RequestStoreContent(null, ok, fail)).Succeeded();
         var decoded = rig.Run<IReadOnlyStoreContent>(new StoreConfigurationHandler(rig.Networking, rig.Encoder, null, rig.Routes).RequestStoreContent).Succeeded();
         var provided = rig.Run<IReadOnlyStoreContent>(new StoreConfigurationProvider(new StoreConfigurationHandler(rig.Networking, rig.Encoder, null, rig.Routes)).RequestStoreContent).Succeeded();
 
@@ -154,8 +154,8 @@ public sealed class StoreHandlerTests(StoreServerFixture fixture) : IClassFixtur
         var order = new IapOrder { Id = "o-1", ProductId = "p", TransactionId = "t-1" };
 
         var pending = rig.Run<PendingOrders>(store.RequestPendingOrders).Succeeded();
-        var content = rig.Run<Brenvik.Platform.Store.Models.Content>((ok, fail) => claims.ClaimProductOrder(order, ok, fail)).Succeeded();
-        var second = rig.Run<Brenvik.Platform.Store.Models.Content>((ok, fail) => claims.ClaimProductOrder(order, ok, fail)).Failed();
+        var content = rig.Run<Brenvik.Platform.Store.API.Models.Content>((ok, fail) => claims.ClaimProductOrder(order, ok, fail)).Succeeded();
+        var second = rig.Run<Brenvik.Platform.Store.API.Models.Content>((ok, fail) => claims.ClaimProductOrder(order, ok, fail)).Failed();
         var after = rig.Run<PendingOrders>(store.RequestPendingOrders).Succeeded();
 
         var iap = Assert.Single(pending.IapOrders);

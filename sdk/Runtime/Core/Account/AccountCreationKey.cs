@@ -1,6 +1,6 @@
+using Brenvik.Persistency;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
-using Brenvik.Platform.Persistence;
 using Newtonsoft.Json;
 
 namespace Brenvik.Platform.Account;
@@ -27,7 +27,7 @@ internal sealed class AccountCreationKey
     {
         if (accountFile is FilePersistency file && Path.GetDirectoryName(Path.GetFullPath(file.FilePath)) is { Length: > 0 } folder)
         {
-            return new AccountCreationKey(new FilePersistency(Path.Combine(folder, FileName), new Persistence.Json.JsonSerializer()));
+            return new AccountCreationKey(new FilePersistency(Path.Combine(folder, FileName), new Brenvik.Persistency.Json.JsonSerializer()));
         }
 
         return new AccountCreationKey(null);

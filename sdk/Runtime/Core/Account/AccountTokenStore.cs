@@ -1,5 +1,5 @@
+using Brenvik.Persistency;
 using Brenvik.Platform.Identification;
-using Brenvik.Platform.Persistence;
 using Newtonsoft.Json;
 
 namespace Brenvik.Platform.Account;
@@ -32,7 +32,7 @@ internal sealed class AccountTokenStore
     {
         if (accountFile is FilePersistency file && Path.GetDirectoryName(Path.GetFullPath(file.FilePath)) is { Length: > 0 } folder)
         {
-            return new AccountTokenStore(new FilePersistency(Path.Combine(folder, FileName), new Persistence.Json.JsonSerializer()), new TokenKeyFile(folder));
+            return new AccountTokenStore(new FilePersistency(Path.Combine(folder, FileName), new Brenvik.Persistency.Json.JsonSerializer()), new TokenKeyFile(folder));
         }
 
         return new AccountTokenStore(null, null);

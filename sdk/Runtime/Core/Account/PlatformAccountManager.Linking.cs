@@ -1,5 +1,5 @@
 using System.Globalization;
-using Brenvik.Platform.Persistence;
+using Brenvik.Persistency;
 
 namespace Brenvik.Platform.Account;
 

@@ -1,5 +1,6 @@
 using System.Collections.Specialized;
 using System.Globalization;
+using Brenvik.Persistency;
 using Brenvik.Platform.Account.Recovery;
 using Brenvik.Platform.Account.Recovery.Providers;
 using Brenvik.Platform.ApplicationEvents;
@@ -7,7 +8,6 @@ using Brenvik.Platform.DeviceInfo;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Telemetry;
 using Brenvik.Platform.Threading;
 using Brenvik.Platform.UserAcquisition;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Brenvik.Platform.Persistence;
+using Brenvik.Persistency;
 
 namespace Brenvik.Platform.DeviceInfo;
 

@@ -11,6 +11,7 @@ internal sealed class DesktopPlayerBinding : IPlayerNativeBinding
     public string PlayerName => "player-desktop";
 }
 
+// The player record always takes the Android binding; this one is the name a run inside the engine's editor would give.
 internal sealed class PlayerEditorBinding : IPlayerNativeBinding
 {
     public string PlayerName => "player-editor";

@@ -1,6 +1,6 @@
 using System.Globalization;
+using Brenvik.Persistency;
 using Brenvik.Platform.Account;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Threading;
 using Brenvik.Platform.UserAcquisition;
 using Brenvik.Platform.Utilities;

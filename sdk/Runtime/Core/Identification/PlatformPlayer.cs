@@ -1,7 +1,7 @@
 using System.Globalization;
+using Brenvik.Persistency;
 using Brenvik.Platform.Account;
 using Brenvik.Platform.Extensions;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Utilities;
 using Engine;
 

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Brenvik.Platform.Persistence;
+using Brenvik.Persistency;
 
 namespace Brenvik.Platform.Identification;
 

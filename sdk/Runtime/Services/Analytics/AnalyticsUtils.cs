@@ -3,6 +3,7 @@ using Engine;
 
 namespace Brenvik.Platform.Analytics;
 
+// Nothing in the SDK reads it: it is there for an application that asks when the player's last session was.
 public static class AnalyticsUtils
 {
     internal const string LastSessionKey = "analytics-lastsessiontime";

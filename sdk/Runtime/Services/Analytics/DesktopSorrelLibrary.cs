@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Brenvik.Platform.Persistence;
+using Brenvik.Persistency;
 using Brenvik.Platform.PlayerConsent;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;

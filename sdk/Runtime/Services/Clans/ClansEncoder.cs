@@ -1,5 +1,5 @@
 using Brenvik.Platform.Clans.Api;
-using Brenvik.Platform.Clans.Api.Ulvan;
+using Services.Clans.API.Service.Ulvan;
 using ApiClanSummary = Brenvik.Platform.Clans.Api.ClanSummary;
 using ApiPlayerClanInfo = Brenvik.Platform.Clans.Api.PlayerClanInfo;
 

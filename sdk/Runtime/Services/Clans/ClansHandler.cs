@@ -1,8 +1,8 @@
 using System.Collections.Specialized;
 using System.Globalization;
 using Brenvik.Platform.Clans.Api;
-using Brenvik.Platform.Clans.Api.Ulvan;
 using Brenvik.Platform.Networking;
+using Services.Clans.API.Service.Ulvan;
 
 namespace Brenvik.Platform.Clans;
 

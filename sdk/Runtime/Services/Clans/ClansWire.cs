@@ -505,6 +505,7 @@ internal sealed class ClanMemberships
 }
 
 /// <summary>Declared with the models; no flow reads or writes it.</summary>
+// Kept for an application that reads the recommendation service's clans itself, in the shape the service sends them.
 internal sealed class ClanRecommendation
 {
     [JsonProperty("name")]

@@ -2,7 +2,7 @@ using System.Text;
 using Brenvik.Platform.Configuration;
 using Brenvik.Platform.Networking;
 using ClanErrorResponse = Brenvik.Platform.Clans.Api.ErrorResponse;
-using RecommendationErrorResponse = Brenvik.Platform.Clans.Api.Ulvan.ErrorResponse;
+using RecommendationErrorResponse = Services.Clans.API.Service.Ulvan.ErrorResponse;
 
 namespace Brenvik.Platform.Clans;
 

@@ -1,3 +1,4 @@
+using Brenvik.Persistency;
 using Brenvik.Platform.Configuration.Providers;
 using Brenvik.Platform.Configuration.Utils;
 using Brenvik.Platform.Configuration.Writers;
@@ -5,7 +6,6 @@ using Brenvik.Platform.DeviceInfo;
 using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Telemetry;
 using Brenvik.Platform.Threading;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Brenvik.Persistency;
 using Brenvik.Platform.Configuration;
 using Brenvik.Platform.Logging;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Telemetry;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;

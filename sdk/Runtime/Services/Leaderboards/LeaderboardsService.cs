@@ -1,7 +1,7 @@
+using Brenvik.Persistency;
 using Brenvik.Platform.Account;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Telemetry;
 using Newtonsoft.Json.Linq;
 

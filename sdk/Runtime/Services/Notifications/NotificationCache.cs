@@ -1,5 +1,5 @@
 using System.Collections.ObjectModel;
-using Brenvik.Platform.Persistence;
+using Brenvik.Persistency;
 using Engine;
 using Newtonsoft.Json;
 

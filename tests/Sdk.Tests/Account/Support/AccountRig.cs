@@ -1,9 +1,9 @@
 using System.Diagnostics;
+using Brenvik.Persistency;
 using Brenvik.Platform.Account;
 using Brenvik.Platform.Account.Recovery;
 using Brenvik.Platform.Account.Recovery.Providers;
 using Brenvik.Platform.Networking;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Telemetry;
 using Brenvik.Platform.Threading;
 using Brenvik.Platform.UserAcquisition;
@@ -46,7 +46,7 @@ internal sealed class AccountRig : IDisposable
         Host = new HeadlessHost(NetworkRig.FrameTime);
         Networking = new PlatformNetworking(new PlatformThreading(), Identification, new FakeDeviceInfo()) { Logger = Logger };
         Networking.Initialize();
-        var serializer = new Brenvik.Platform.Persistence.Json.JsonSerializer();
+        var serializer = new Brenvik.Persistency.Json.JsonSerializer();
         AccountFilePath = Path.Combine(Folder, "platform_account_manager.json");
         DummyFilePath = Path.Combine(Folder, "platform_dummy_provider.json");
         var dependencies = new PlatformAccountManager.ProviderDependencies(
@@ -105,7 +105,7 @@ internal sealed class AccountRig : IDisposable
     public void BindDummy(string email)
     {
         File.WriteAllText(DummyFilePath, "{\"Id\":\"" + email + "\",\"Token\":\"HOLD_VALUE\"}");
-        Controller.providers[ProviderType.Dummy] = new DummyProvider(new FilePersistency(DummyFilePath, new Brenvik.Platform.Persistence.Json.JsonSerializer()));
+        Controller.providers[ProviderType.Dummy] = new DummyProvider(new FilePersistency(DummyFilePath, new Brenvik.Persistency.Json.JsonSerializer()));
     }
 
     public IPlatformAuthenticationResult CreateOrAuthenticate()

@@ -1,6 +1,6 @@
+using Brenvik.Persistency;
 using Brenvik.Platform.Account;
 using Brenvik.Platform.Identification;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.UserAcquisition;
 using Brenvik.Platform.Utilities;
 

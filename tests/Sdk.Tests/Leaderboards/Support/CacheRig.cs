@@ -1,10 +1,10 @@
+using Brenvik.Persistency;
 using Brenvik.Platform.Leaderboards;
-using Brenvik.Platform.Persistence;
 using Microsoft.Extensions.Time.Testing;
 using Sdk.Tests.Configuration.Support;
 using Sdk.Tests.Identity.Support;
 using Sdk.Tests.Networking.Support;
-using PersistenceJson = Brenvik.Platform.Persistence.Json.JsonSerializer;
+using PersistenceJson = Brenvik.Persistency.Json.JsonSerializer;
 
 namespace Sdk.Tests.Leaderboards.Support;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using Brenvik.Persistency;
 using Brenvik.Platform.Leaderboards;
 using Brenvik.Platform.Networking;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Threading;
 using Engine;
 using Sdk.Tests.Account.Support;
@@ -10,7 +10,7 @@ using Sdk.Tests.Identity.Support;
 using Sdk.Tests.Networking.Support;
 using Sdk.Tests.Support;
 using Shared.Servers;
-using PersistenceJson = Brenvik.Platform.Persistence.Json.JsonSerializer;
+using PersistenceJson = Brenvik.Persistency.Json.JsonSerializer;
 
 namespace Sdk.Tests.Leaderboards.Support;
 

@@ -151,7 +151,7 @@ internal sealed class DiskCacheProvider : IConfigurationProvider
             {
                 _fileUtils.DeleteFile(_directory, scope);
             }
-            catch (Exception e) when (Persistence.StorageErrors.IsStorageError(e))
+            catch (Exception e) when (Brenvik.Persistency.StorageErrors.IsStorageError(e))
             {
                 _logger.LogWarning(Area + " The damaged record of scope '" + scope + "' could not be deleted: " + e.Message);
             }

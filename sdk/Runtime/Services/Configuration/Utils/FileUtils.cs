@@ -1,9 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
-using Brenvik.Platform.Persistence;
+using Brenvik.Persistency;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using JsonSerializer = Brenvik.Platform.Persistence.Json.JsonSerializer;
+using JsonSerializer = Brenvik.Persistency.Json.JsonSerializer;
 
 namespace Brenvik.Platform.Configuration.Utils;
 

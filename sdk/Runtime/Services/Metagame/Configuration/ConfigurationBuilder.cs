@@ -1,5 +1,5 @@
+using Brenvik.Persistency;
 using Brenvik.Platform.Logging;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Threading;
 
 namespace Brenvik.Platform.Metagame.Configuration;

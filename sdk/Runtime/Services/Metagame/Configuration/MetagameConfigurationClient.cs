@@ -1,7 +1,7 @@
 using System.Text;
+using Brenvik.Persistency;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Metagame.Hooks;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Threading;
 using Google.Protobuf;
 using Newtonsoft.Json;

@@ -1,4 +1,4 @@
-using Brenvik.Platform.Persistence;
+using Brenvik.Persistency;
 using Engine;
 using Newtonsoft.Json;
 

@@ -123,6 +123,7 @@ internal sealed class ProductNotFound : KeyNotFoundException
 }
 
 /// <summary>Store settings: the real-money worth of the refund currency.</summary>
+// Nothing in the SDK makes one: it is there for an application that keeps its refund conversion among its settings.
 internal sealed class StoreConfig
 {
     public RefundConversion RefundConversion { get; set; } = new();

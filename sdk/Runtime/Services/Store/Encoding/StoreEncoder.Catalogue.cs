@@ -1,4 +1,5 @@
 using System.Globalization;
+using Models = Brenvik.Platform.Store.API.Models;
 
 namespace Brenvik.Platform.Store;
 

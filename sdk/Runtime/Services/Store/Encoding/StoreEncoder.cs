@@ -1,3 +1,4 @@
+using Models = Brenvik.Platform.Store.API.Models;
 namespace Brenvik.Platform.Store;
 
 /// <summary>The store service's wire orders and contents as the store's entities.</summary>

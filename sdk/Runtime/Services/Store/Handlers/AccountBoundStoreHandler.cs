@@ -1,5 +1,6 @@
 using Brenvik.Platform.Networking;
 using Brenvik.Platform.Utilities;
+using Models = Brenvik.Platform.Store.API.Models;
 
 namespace Brenvik.Platform.Store;
 

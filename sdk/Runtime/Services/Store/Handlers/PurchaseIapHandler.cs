@@ -1,6 +1,7 @@
 using Brenvik.Platform.Networking;
-using Brenvik.Platform.Store.Service;
+using Brenvik.Platform.Store.API.Service;
 using Brenvik.Platform.Utilities;
+using Models = Brenvik.Platform.Store.API.Models;
 
 namespace Brenvik.Platform.Store;
 

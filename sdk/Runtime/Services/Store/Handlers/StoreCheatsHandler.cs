@@ -1,5 +1,5 @@
 using Brenvik.Platform.Networking;
-using Brenvik.Platform.Store.Service;
+using Brenvik.Platform.Store.API.Service;
 using Brenvik.Platform.Utilities;
 using ProtoEmpty = Google.Protobuf.WellKnownTypes.Empty;
 

@@ -1,6 +1,6 @@
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
-using Brenvik.Platform.Store.Service;
+using Brenvik.Platform.Store.API.Service;
 using Brenvik.Platform.Utilities;
 
 namespace Brenvik.Platform.Store;

@@ -1,4 +1,4 @@
-using Brenvik.Platform.Persistence;
+using Brenvik.Persistency;
 using Newtonsoft.Json;
 
 namespace Brenvik.Platform.Account.Recovery.Providers;

@@ -1,6 +1,7 @@
 namespace Brenvik.Platform.Account.Recovery.Providers;
 
 /// <summary>A provider that is always logged in as a fixed Facebook test user; for tests that register it.</summary>
+// No build registers it: an application's own account tests would, to log in without the Facebook SDK.
 internal sealed class TestProvider : ILoginProvider
 {
     /// <summary>Test credentials of the test set-up, not of any real user.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
+using Brenvik.Persistency;
 using Brenvik.Platform.Identification;
-using Brenvik.Platform.Persistence;
 using Brenvik.Platform.Threading;
 using Engine;
 using Newtonsoft.Json;
