@@ -70,8 +70,7 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
     private ClaimProductOrderProvider? _claimProvider;
     private StoreCache? _cache;
     private AccountBoundStoreHandler? _handler;
-    private IPlatformIdentification? _identification;
-    private string? _accountId;
+    private readonly AccountSwitchWatch _account;
     private bool _initializing;
 
     /// <param name="dataFolder">Where the store keeps its file; absent means the SDK's folder of the environment.</param>
@@ -83,6 +82,7 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _dataFolder = dataFolder;
         _routes = routes;
+        _account = new AccountSwitchWatch(AccountSwitched);
         _now = now ?? CheckedNow;
     }
 
@@ -128,7 +128,7 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
         ArgumentNullException.ThrowIfNull(identification);
         _initializing = true;
         _storeProvider = Build(options, purchases, analytics, identification, networking);
-        FollowAccount(identification);
+        _account.Follow(identification);
         AttemptPurchase = new AttemptPurchaseInternal(_storeProvider.AttemptPurchaseProvider);
         ClaimProductOrder = new ClaimProductOrderInternal(_storeProvider.ClaimProductOrderProvider);
         _storeProvider.RequestInitializationData(content => StartPurchases(options, purchases, content), error =>
@@ -321,27 +321,13 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
     /// former account's are dropped at once, so none is shown or sold from for the new one, and the catalogue of the
     /// new account is asked for.
     /// </summary>
-    private void FollowAccount(IPlatformIdentification identification)
+    private bool AccountSwitched(IPlatformPlayer player)
     {
-        _accountId = identification.Player?.AccountId;
-        if (ReferenceEquals(_identification, identification))
+        if (_cache is not { } cache)
         {
-            return;
+            return false;
         }
 
-        _identification?.PlayerUpdated -= OnPlayerUpdated;
-        _identification = identification;
-        identification.PlayerUpdated += OnPlayerUpdated;
-    }
-
-    private void OnPlayerUpdated(IPlatformPlayer player)
-    {
-        if (string.Equals(player.AccountId, _accountId, StringComparison.Ordinal) || _cache is not { } cache)
-        {
-            return;
-        }
-
-        _accountId = player.AccountId;
         _handler?.AccountChanged();
         cache.ForgetPlayerData();
 
@@ -350,6 +336,8 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
         {
             provider.RequestStoreContent(null, null, error => _logger.LogError("[Store] Failed to read the store content of the player's new account: {0}", [error]));
         }
+
+        return true;
     }
 
     private void StartPurchases(StoreOptions options, IPurchasesInternal purchases, IReadOnlyStoreContent content)

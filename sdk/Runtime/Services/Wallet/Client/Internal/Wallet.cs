@@ -34,8 +34,7 @@ internal sealed class Wallet : IWallet, IWalletInternal, IPlatformService
     private IWalletCheatsProvider? walletCheatsProvider;
     private bool initializing;
     private AccountBoundWalletHandler? _handler;
-    private IPlatformIdentification? _identification;
-    private string? _accountId;
+    private readonly AccountSwitchWatch _account;
 
     public Wallet(IPlatformThreading threading, IPlatformLogger logger)
         : this(threading, logger, null)
@@ -48,6 +47,7 @@ internal sealed class Wallet : IWallet, IWalletInternal, IPlatformService
         this.threading = threading ?? throw new ArgumentNullException(nameof(threading));
         this.logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _routes = routes;
+        _account = new AccountSwitchWatch(AccountSwitched);
     }
 
     public PlatformLogLevel LogLevel { get; set; }
@@ -97,7 +97,7 @@ internal sealed class Wallet : IWallet, IWalletInternal, IPlatformService
         walletCache = cache;
         walletProvider = provider;
         _handler = handler;
-        FollowAccount(identification);
+        _account.Follow(identification);
         walletCheatsProvider = cheats;
         CurrencyCharger = new CurrencyCharger(cache, sender);
         CurrencyConverter = new CurrencyConverter(cache, provider, null);
@@ -224,33 +224,21 @@ internal sealed class Wallet : IWallet, IWalletInternal, IPlatformService
     /// The balances are one account's: when the player switches to another (a recovery), the former account's are
     /// dropped at once, so none is answered or spent for the new one, and the new account's are asked for.
     /// </summary>
-    private void FollowAccount(IPlatformIdentification identification)
+    private bool AccountSwitched(IPlatformPlayer player)
     {
-        _accountId = identification.Player.AccountId;
-        if (ReferenceEquals(_identification, identification))
+        if (walletCache is not { } cache)
         {
-            return;
+            return false;
         }
 
-        _identification?.PlayerUpdated -= OnPlayerUpdated;
-        _identification = identification;
-        identification.PlayerUpdated += OnPlayerUpdated;
-    }
-
-    private void OnPlayerUpdated(IPlatformPlayer player)
-    {
-        if (string.Equals(player.AccountId, _accountId, StringComparison.Ordinal) || walletCache is not { } cache)
-        {
-            return;
-        }
-
-        _accountId = player.AccountId;
         _handler?.AccountChanged();
         cache.Currencies = cache.Currencies.Values.ToDictionary(c => c.Type, c => (IWalletCurrency)new WalletCurrency(c.Type, 0, c.Metadata), StringComparer.Ordinal);
         if (IsInitialized)
         {
             walletProvider!.RequestWalletBalance(null, error => logger.LogError("Failed to read the balance of the player's new account: {0}", [error.ToString()]));
         }
+
+        return true;
     }
 
     private static WalletError NotInitialized(string reason) => new(WalletErrorType.NotInitialized, reason);
