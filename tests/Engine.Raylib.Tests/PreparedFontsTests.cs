@@ -96,7 +96,7 @@ public sealed class PreparedFontsTests
     }
 
     [DisplayFact]
-    public void TheWindowDrawsTheSameFrameWithTheFacesItPreparedAsWithFacesLoadedInPlace()
+    public void TheWindowMeasuresItsTextWithTheFacesItPreparedAsWithFacesLoadedInPlace()
     {
         var folder = Directory.CreateTempSubdirectory("prepared-fonts-").FullName;
         try
