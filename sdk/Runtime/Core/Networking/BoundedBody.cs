@@ -16,20 +16,15 @@ internal static class BoundedBody
 
     /// <summary>The whole body, or absent when it has more than <paramref name="limit"/> bytes.</summary>
     /// <param name="declaredLength">The length the answer announced for these bytes, when it did; they are read straight into the body.</param>
-    public static async Task<byte[]?> ReadAsync(Stream stream, long? declaredLength, int limit, CancellationToken token)
+    public static Task<byte[]?> ReadAsync(Stream stream, long? declaredLength, int limit, CancellationToken token) =>
+        declaredLength > limit ? Task.FromResult<byte[]?>(null)
+        : declaredLength is { } declared ? ReadDeclaredAsync(stream, (int)declared, limit, token)
+        : ReadChunksAsync(stream, null, limit, token);
+
+    /// <summary>An announced length is the body's own array: nothing to copy when the answer ends where it said.</summary>
+    private static async Task<byte[]?> ReadDeclaredAsync(Stream stream, int declared, int limit, CancellationToken token)
     {
-        if (declaredLength > limit)
-        {
-            return null;
-        }
-
-        if (declaredLength is not { } declared)
-        {
-            return await ReadChunksAsync(stream, null, limit, token).ConfigureAwait(false);
-        }
-
-        // An announced length is the body's own array: nothing to copy when the answer ends where it said.
-        var head = declared == 0 ? [] : GC.AllocateUninitializedArray<byte>((int)declared);
+        var head = declared == 0 ? [] : GC.AllocateUninitializedArray<byte>(declared);
         var filled = 0;
         while (filled < head.Length)
         {
