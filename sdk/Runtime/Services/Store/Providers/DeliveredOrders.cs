@@ -21,8 +21,11 @@ internal enum DeliveryStep
     GivenBeforeClaim,
 }
 
-/// <summary>One order of the ledger. <see cref="Key"/> is the idempotency key of its claim, absent when a new one is due.</summary>
-internal sealed record DeliveryEntry(string TransactionId, string? Sku, string? ProductId, DeliveryStep Step, string? Key, IReadOnlyContent? Content);
+/// <summary>
+/// One order of the ledger. <see cref="Key"/> is the idempotency key of its claim, absent when the key of
+/// <see cref="Attempt"/> is due; the attempt goes up after an answer that applied nothing.
+/// </summary>
+internal sealed record DeliveryEntry(string TransactionId, string? Sku, string? ProductId, DeliveryStep Step, string? Key, IReadOnlyContent? Content, int Attempt = 0);
 
 /// <summary>
 /// The store's ledger of paid orders, per account, kept in a file: an order goes through claim, gift and finish,
@@ -68,10 +71,27 @@ internal sealed class DeliveredOrders
     public IReadOnlyList<DeliveryEntry> Entries =>
         Account.Length == 0 ? [.. Section(Legacy).Values] : [.. Section(Account).Values, .. Section(Legacy).Values];
 
-    /// <summary>The current account's entry of the order, if any.</summary>
-    public DeliveryEntry? Find(string? transactionId) =>
+    /// <summary>The entry of the order of the account (the current one when absent), if any.</summary>
+    public DeliveryEntry? Find(string? transactionId, string? account = null) =>
         transactionId is null ? null
-            : Section(Account).TryGetValue(transactionId, out var entry) || Section(Legacy).TryGetValue(transactionId, out entry) ? entry : null;
+            : Section(account ?? Account).TryGetValue(transactionId, out var entry) || Section(Legacy).TryGetValue(transactionId, out entry) ? entry : null;
+
+    /// <summary>The account whose entry the order is, the current one first; none when no account holds it.</summary>
+    public string? OwnerOf(string? transactionId)
+    {
+        if (transactionId is null)
+        {
+            return null;
+        }
+
+        var current = Account;
+        if (Section(current).ContainsKey(transactionId))
+        {
+            return current;
+        }
+
+        return _orders.Where(o => o.Key != Legacy && o.Value.ContainsKey(transactionId)).Select(o => o.Key).Order(StringComparer.Ordinal).FirstOrDefault();
+    }
 
     /// <summary>Whether this install gave the order and finished its transaction in this run, for the current account.</summary>
     public bool FinishedInThisRun(string? transactionId) => transactionId is not null && _finishedInThisRun.Contains((Account, transactionId));
@@ -254,7 +274,7 @@ internal sealed class DeliveredOrders
         if (token is JObject item && item.Value<string>("id") is { Length: > 0 } id && Enum.TryParse<DeliveryStep>(item.Value<string>("step"), out var step) && Enum.IsDefined(step))
         {
             var content = item["content"] is JObject json ? ContentJson.Read(json) : null;
-            Section(account)[id] = new DeliveryEntry(id, item.Value<string>("sku"), item.Value<string>("productId"), step, item.Value<string>("key"), content);
+            Section(account)[id] = new DeliveryEntry(id, item.Value<string>("sku"), item.Value<string>("productId"), step, item.Value<string>("key"), content, item.Value<int?>("attempt") ?? 0);
         }
         else
         {
@@ -321,15 +341,26 @@ internal sealed class DeliveredOrders
         }
     }
 
-    private static JObject Write(DeliveryEntry entry) => new()
+    private static JObject Write(DeliveryEntry entry)
     {
-        ["id"] = entry.TransactionId,
-        ["sku"] = entry.Sku,
-        ["productId"] = entry.ProductId,
-        ["step"] = entry.Step.ToString(),
-        ["key"] = entry.Key,
-        ["content"] = entry.Content is null ? null : ContentJson.Write(entry.Content),
-    };
+        var json = new JObject
+        {
+            ["id"] = entry.TransactionId,
+            ["sku"] = entry.Sku,
+            ["productId"] = entry.ProductId,
+            ["step"] = entry.Step.ToString(),
+            ["key"] = entry.Key,
+            ["content"] = entry.Content is null ? null : ContentJson.Write(entry.Content),
+        };
+
+        // Written only once it is not the first, so a ledger without attempts reads as it was.
+        if (entry.Attempt > 0)
+        {
+            json["attempt"] = entry.Attempt;
+        }
+
+        return json;
+    }
 
     private sealed record Bought(string Sku, string? ProductId, IReadOnlyContent? Content);
 }

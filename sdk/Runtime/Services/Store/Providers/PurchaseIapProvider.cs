@@ -236,7 +236,11 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             completion.Complete(null, error);
         }
 
-        var billingParams = new PurchasesParams(sku, placement?.Value ?? string.Empty, Payload(product, purchaseParams));
+        var payload = Payload(product, purchaseParams);
+
+        // The payment is the account's the payload names, whoever is signed in when the billing answers.
+        completion.BuyerAccountId = payload[CustomPayloadKeyAccountId];
+        var billingParams = new PurchasesParams(sku, placement?.Value ?? string.Empty, payload);
         try
         {
             _purchases.Buy(billingParams, null, purchase =>
@@ -249,7 +253,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
                 }
 
                 _analyticsSender.IapSucceeded(purchase.Sku, product.Id, purchase.OrderId);
-                completion.Complete(OrderOf(purchase, product.Id, product.Content), null);
+                completion.Complete(OrderOf(purchase, product.Id, product.Content, completion.BuyerAccountId), null);
             }, Failed);
         }
         catch (Exception e)
@@ -290,20 +294,21 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             return;
         }
 
-        var order = OrderOf(purchase, completion.Product.Id, completion.Product.Content);
+        var order = OrderOf(purchase, completion.Product.Id, completion.Product.Content, completion.BuyerAccountId);
         if (!completion.Complete(order, null))
         {
             _logger.LogWarning(SetTwiceMessage);
         }
     }
 
-    private static IapOrder OrderOf(Purchase purchase, string? productId, IReadOnlyContent? content) => new()
+    private static IapOrder OrderOf(Purchase purchase, string? productId, IReadOnlyContent? content, string? buyer) => new()
     {
         Id = purchase.OrderId,
         TransactionId = purchase.OrderId,
         Sku = purchase.Sku,
         ProductId = productId,
         Content = content,
+        BuyerAccountId = buyer,
     };
 
     /// <summary>
@@ -313,13 +318,15 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     private void TakeUnrequested(Purchase purchase)
     {
         var sku = purchase.Sku!;
-        // One given in this run already (a restore may hand it over again) takes no waiting purchase's entry.
-        var (productId, content) = _ledger.Find(purchase.OrderId) is { } known ? (known.ProductId, known.Content)
+        // One given in this run already (a restore may hand it over again) takes no waiting purchase's entry. One the
+        // ledger keeps for an account is that account's, signed in or not.
+        var owner = _ledger.OwnerOf(purchase.OrderId);
+        var (productId, content) = _ledger.Find(purchase.OrderId, owner) is { } known ? (known.ProductId, known.Content)
             : _ledger.FinishedInThisRun(purchase.OrderId) ? (null, null)
             : _ledger.TakeBuying(sku) ?? (null, null);
         _logger.LogInfo(RecoveredMessage + sku + ", ProductID: " + productId + ", TransactionID: " + purchase.OrderId);
         _analyticsSender.IapSucceeded(sku, productId, purchase.OrderId);
-        UnrequestedPurchaseTaker?.Invoke(OrderOf(purchase, productId, content));
+        UnrequestedPurchaseTaker?.Invoke(OrderOf(purchase, productId, content, owner));
     }
 
     private sealed class Completion(IReadOnlyProduct product, IPlatformLogger logger)
@@ -329,6 +336,9 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         public event Action<IapOrder?, Error?>? Ended;
 
         public IReadOnlyProduct Product { get; } = product;
+
+        /// <summary>The account the payload of the purchase names.</summary>
+        public string? BuyerAccountId { get; set; }
 
         /// <summary>The purchase ended on a pending payment, which the billing gives later.</summary>
         public bool PaymentPending { get; set; }

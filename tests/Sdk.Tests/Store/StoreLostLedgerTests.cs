@@ -1,0 +1,137 @@
+using Brenvik.Platform.Store;
+using Sdk.Tests.Store.Support;
+using Sdk.Tests.Support;
+
+namespace Sdk.Tests.Store;
+
+/// <summary>
+/// The ledger lost (damaged and kept aside, or deleted) after the service applied this install's claim and before
+/// the content was given: the billing hands the open payment over again at the next start, and this install's
+/// repeat of its own claim gets the service's first answer, so the payment is given exactly once.
+/// </summary>
+[Collection(PlatformCollection.Name)]
+public sealed class StoreLostLedgerTests(StoreFlowServerFixture fixture) : IClassFixture<StoreFlowServerFixture>, IDisposable
+{
+    private const string Claim = "PUT orders/iap/claim";
+
+    private readonly StoreFlowRig _rig = new(fixture);
+
+    public enum Interruption
+    {
+        /// <summary>The claim was answered and the gift threw: the ledger says the content is to give.</summary>
+        GiftFailed,
+
+        /// <summary>The program was killed after the service applied the claim, before its answer arrived.</summary>
+        KilledBeforeTheAnswer,
+    }
+
+    [Theory]
+    [InlineData(Interruption.GiftFailed, false)]
+    [InlineData(Interruption.GiftFailed, true)]
+    [InlineData(Interruption.KilledBeforeTheAnswer, true)]
+    public void APaymentWhoseClaimTheServiceAppliedIsGivenOnceWhenTheLedgerIsLostBeforeTheGift(Interruption interruption, bool deleted)
+    {
+        Start();
+        Interrupt(_rig, interruption);
+        var transaction = Assert.Single(Unfinished(_rig));
+        var path = Lose(_rig, deleted);
+
+        for (var start = 0; start < 2; start++)
+        {
+            _rig.Kill();
+            _rig.Initialize();
+            _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claims");
+            _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail));
+        }
+
+        Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Unfinished(_rig));
+        Assert.Empty(_rig.Ledger());
+        Assert.Equal(!deleted, File.Exists(path + ".corrupt"));
+    }
+
+    [Fact]
+    public void AfterThisInstallLostItsLedgerTheOtherInstallStillGivesNothingOfTheOrderThisInstallClaimed()
+    {
+        using var second = new StoreFlowRig(fixture, firstInstall: _rig);
+        _rig.StandardCatalogue();
+        _rig.UseWebhook = true;
+        _rig.StartAll();
+        Interrupt(_rig, Interruption.GiftFailed);
+        var transaction = Assert.Single(Unfinished(_rig));
+        Lose(_rig, deleted: false);
+
+        // A list made before this install's claim reached the service still names the order at the other install,
+        // before and after this install's next start repeats its claim.
+        for (var start = 0; start < 2; start++)
+        {
+            _rig.Service.RawPendingOrders = "{\"orders\":[{\"id\":\"" + transaction + "\",\"productId\":\"pouch\",\"claimed\":false,\"content\":{\"currencies\":{\"gems\":5}},"
+                + "\"iapOrder\":{\"transactionId\":\"" + transaction + "\",\"sku\":\"sku.gems\",\"price\":4.99}}]}";
+            var stale = second.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => second.Store.ClaimPendingOrders(ok, fail));
+            _rig.Service.RawPendingOrders = null;
+            Assert.Equal("OrderClaimingFailure", stale.Failed().Message);
+
+            _rig.Kill();
+            _rig.StartAll();
+            _rig.StepUntil(() => _rig.Network.InFlight == 0 && second.Network.InFlight == 0, "the starts' claims");
+            _rig.Settle();
+        }
+
+        Assert.Empty(second.Giver.Given);
+        Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Equal((5L, 0L), (_rig.Balance(StoreFlowRig.Gems), second.Balance(StoreFlowRig.Gems)));
+        Assert.Empty(Unfinished(_rig));
+        Assert.Empty(_rig.Ledger());
+        Assert.Empty(second.Ledger());
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private static void Interrupt(StoreFlowRig rig, Interruption interruption)
+    {
+        if (interruption == Interruption.GiftFailed)
+        {
+            rig.Giver.Failure = new InvalidOperationException("the inventory is full");
+            Assert.Equal(PurchaseProvider.IapDeliveryFailure, rig.Buy("pouch").Failed().Message);
+            rig.Giver.Failure = null;
+            Assert.Equal("ToGive", Assert.Single(rig.Ledger()).Step);
+            return;
+        }
+
+        rig.Service.HoldNext(Claim, afterApplying: true);
+        var bought = new Outcome<IReadOnlyContent>();
+        rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
+        rig.StepUntil(() => rig.Service.Waiting(Claim) == 1, "the purchase's claim, applied at the service");
+        rig.Kill();
+        rig.Service.Release(Claim);
+        Assert.Equal("Claiming", Assert.Single(rig.Ledger()).Step);
+    }
+
+    // Damaged as a cut write leaves it (kept aside at the next start), or deleted.
+    private static string Lose(StoreFlowRig rig, bool deleted)
+    {
+        var path = Path.Combine(rig.Folder, DeliveredOrders.FileName);
+        if (deleted)
+        {
+            File.Delete(path);
+        }
+        else
+        {
+            var whole = File.ReadAllBytes(path);
+            File.WriteAllBytes(path, whole[..(whole.Length / 2)]);
+        }
+
+        return path;
+    }
+
+    private static List<string> Unfinished(StoreFlowRig rig) =>
+        [.. Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(rig.Simulator.StatePath))["Unfinished"]!.Select(t => (string)t["OrderId"]!)];
+
+    private void Start()
+    {
+        _rig.StandardCatalogue();
+        _rig.UseWebhook = true;
+        _rig.Initialize();
+    }
+}
