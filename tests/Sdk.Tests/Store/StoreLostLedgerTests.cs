@@ -86,6 +86,36 @@ public sealed class StoreLostLedgerTests(StoreFlowServerFixture fixture) : IClas
         Assert.Empty(second.Ledger());
     }
 
+    [Fact]
+    public void AnOfferPaymentWhoseClaimIsNoLongerKnownAfterItsLedgerWasLostStaysOpenAndIsNeitherGivenNorClosed()
+    {
+        _rig.StandardCatalogue();
+        ((System.Text.Json.Nodes.JsonArray)_rig.Service.CatalogueExtras["productSkus"]!).Add(new System.Text.Json.Nodes.JsonObject { ["sku"] = "sku.vip" });
+        _rig.Service.AddOffer(StoreFlowRig.Product("vip-offer", StoreFlowRig.Sku("sku.vip")));
+        _rig.UseWebhook = true;
+        _rig.Initialize();
+        var offer = new Product { Id = "vip-offer", OfferId = "vip-1", Source = Brenvik.Platform.Store.Store.MonetizationToolsSource, Price = new Price { Sku = "sku.vip" } };
+        _rig.Giver.Failure = new InvalidOperationException("the inventory is full");
+        Assert.Equal(PurchaseProvider.IapDeliveryFailure, _rig.Run<IReadOnlyContent>((ok, fail) => _rig.Store.Buy(offer, new PurchaseParams("vip-offer"), ok, fail)).Failed().Message);
+        _rig.Giver.Failure = null;
+        var transaction = Assert.Single(Unfinished(_rig));
+        Lose(_rig, deleted: true);
+
+        // The claim the start repeats no longer names the offer, which the catalogue does not list: the service
+        // refuses this install's key with that body, and the payment is kept for a later look rather than closed.
+        for (var start = 0; start < 2; start++)
+        {
+            _rig.Kill();
+            _rig.Initialize();
+            _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claims");
+            _rig.Settle();
+        }
+
+        Assert.Empty(_rig.Giver.Given);
+        Assert.Equal([transaction], Unfinished(_rig));
+        Assert.DoesNotContain(_rig.Simulator.Calls, c => c.Method == "finishTransaction");
+    }
+
     public void Dispose() => _rig.Dispose();
 
     private static void Interrupt(StoreFlowRig rig, Interruption interruption)

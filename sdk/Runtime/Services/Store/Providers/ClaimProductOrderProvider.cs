@@ -130,7 +130,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
 
         _inFlight[id] = [(success, failure)];
         var account = DeliveredOrders.Account;
-        var owner = buyer ?? DeliveredOrders.OwnerOf(id) ?? account;
+        var owner = (string.IsNullOrEmpty(buyer) ? null : buyer) ?? DeliveredOrders.OwnerOf(id) ?? account;
         var entry = DeliveredOrders.Find(id, owner) ?? new DeliveryEntry(id, order.Sku, order.ProductId, DeliveryStep.Claiming, null, content is null ? null : ContentJson.Copy(content));
         if (owner != account)
         {
@@ -213,6 +213,16 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
             if (status == 422 && others.Count > 0)
             {
                 Claim(order, claiming with { ProductId = others.Dequeue() }, account, others, deliveryError);
+                return;
+            }
+
+            if (status == 422 && claiming.Key == _keys.For(account, id, claiming.Attempt))
+            {
+                // This install's own key, sent before for this order with a body no product of the SKU gives back:
+                // that claim's answer cannot be had again, and a claim with a new key could not tell this install's
+                // claim from another's. The payment is neither given nor closed here; its claim is tried again later.
+                _logger.LogError("[Store] Transaction " + id + " was claimed by this install before with another body; it stays open and is not given.");
+                End(id, failure: ClaimError("500", "OrderClaimingFailure", order, error.Message, error.Code, null, null), order: order);
                 return;
             }
 
