@@ -288,6 +288,31 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
     }
 
     [Fact]
+    public void APaymentTheBillingHandsOverAgainAfterItWasGivenAndFinishedIsNotGivenAgainAtALaterStart()
+    {
+        Start();
+        var transaction = _rig.Buy("pouch").Succeeded().Identification!.TransactionIdentifier!;
+        Assert.Empty(Unfinished());
+
+        // A billing whose finish of the transaction was lost hands it over again at the next start, and the one after.
+        for (var start = 0; start < 2; start++)
+        {
+            var state = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(_rig.Simulator.StatePath));
+            ((Newtonsoft.Json.Linq.JArray)state["Unfinished"]!).Add(new Newtonsoft.Json.Linq.JObject { ["Sku"] = "sku.gems", ["OrderId"] = transaction, ["ExpirationDate"] = 0, ["Deferred"] = false, ["Payload"] = new Newtonsoft.Json.Linq.JObject() });
+            File.WriteAllText(_rig.Simulator.StatePath, state.ToString());
+            _rig.Kill();
+            _rig.Initialize();
+            _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claims");
+            _rig.Settle();
+        }
+
+        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Unfinished());
+        Assert.Empty(Ledger());
+    }
+
+    [Fact]
     public void TheLedgerFollowsAnAccountSwitchAndGivesAnAccountsClaimedOrderWhenItIsBack()
     {
         Start();

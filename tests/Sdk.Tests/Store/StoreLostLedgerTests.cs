@@ -68,9 +68,8 @@ public sealed class StoreLostLedgerTests(StoreFlowServerFixture fixture) : IClas
         {
             _rig.Service.RawPendingOrders = "{\"orders\":[{\"id\":\"" + transaction + "\",\"productId\":\"pouch\",\"claimed\":false,\"content\":{\"currencies\":{\"gems\":5}},"
                 + "\"iapOrder\":{\"transactionId\":\"" + transaction + "\",\"sku\":\"sku.gems\",\"price\":4.99}}]}";
-            var stale = second.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => second.Store.ClaimPendingOrders(ok, fail));
+            second.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => second.Store.ClaimPendingOrders(ok, fail));
             _rig.Service.RawPendingOrders = null;
-            Assert.Equal("OrderClaimingFailure", stale.Failed().Message);
 
             _rig.Kill();
             _rig.StartAll();

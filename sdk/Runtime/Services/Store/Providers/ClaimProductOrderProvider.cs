@@ -77,7 +77,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
         {
             // Content to give comes with the service's order; an order without it never reaches the service.
             var known = DeliveredOrders.Find(order.TransactionId) is { } entry && (entry.Step is not DeliveryStep.Claiming || entry.Content is not null);
-            if (order.Content is null && !known && !DeliveredOrders.FinishedInThisRun(order.TransactionId))
+            if (order.Content is null && !known && !DeliveredOrders.Finished(order.TransactionId))
             {
                 _analyticsSender.ClaimProductOrderStarted(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
                 var error = ClaimError("400", "OrderClaimingFailedToDeliverNullContent", order, "content is null", "content received to be claimed is null", null, null);
@@ -114,9 +114,9 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
             return;
         }
 
-        if (DeliveredOrders.FinishedInThisRun(id))
+        if (DeliveredOrders.Finished(id))
         {
-            // Given and finished by this install in this run (a list asked for before that claim still lists it).
+            // Done with here (given, or claimed elsewhere, and finished): a list asked for before that still lists it.
             _logger.LogInfo("[Store] Transaction " + id + " was delivered before; nothing is given again.");
             Succeeded(order, PurchaseContentEnricher.EnrichContentWithPurchase(content ?? order.Content, order), success);
             return;

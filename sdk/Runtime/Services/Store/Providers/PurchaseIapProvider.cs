@@ -50,6 +50,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     internal const string ErrorTypeMetadataKey = "errorType";
     internal const string HeldMessage = "[Store] A completed purchase arrived before the store catalogue was loaded; it is taken once the catalogue is in. SKU: ";
     internal const string RecoveredMessage = "[Store] A completed purchase no purchase waits for is delivered as what it was bought as. SKU: ";
+    internal const string FinishedBeforeMessage = "[Store] A completed purchase this install was done with before is finished again; nothing is given. SKU: ";
     internal const string NoOrderIdMessage = "[Store] A completed purchase without an order id cannot be claimed or finished; it is not delivered. SKU: ";
 
 
@@ -318,6 +319,15 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     private void TakeUnrequested(Purchase purchase)
     {
         var sku = purchase.Sku!;
+        if (_ledger.Find(purchase.OrderId) is null && _ledger.Finished(purchase.OrderId) && !_ledger.FinishedInThisRun(purchase.OrderId))
+        {
+            // Done with here in an earlier run, and handed over again (a billing that lost the finish): closed
+            // again, and nothing given. One done with in this run was finished just now.
+            _logger.LogInfo(FinishedBeforeMessage + sku + ", TransactionID: " + purchase.OrderId);
+            FinishTransaction(OrderOf(purchase, null, null, null));
+            return;
+        }
+
         // One given in this run already (a restore may hand it over again) takes no waiting purchase's entry. One the
         // ledger keeps for an account is that account's, signed in or not.
         var owner = _ledger.OwnerOf(purchase.OrderId);
