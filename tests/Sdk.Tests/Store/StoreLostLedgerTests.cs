@@ -1,6 +1,7 @@
 using Brenvik.Platform.Store;
 using Sdk.Tests.Store.Support;
 using Sdk.Tests.Support;
+using Shared.Servers;
 
 namespace Sdk.Tests.Store;
 
@@ -49,6 +50,84 @@ public sealed class StoreLostLedgerTests(StoreFlowServerFixture fixture) : IClas
         Assert.Empty(Unfinished(_rig));
         Assert.Empty(_rig.Ledger());
         Assert.Equal(!deleted, File.Exists(path + ".corrupt"));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    [InlineData(58)]
+    [InlineData(404)]
+    [InlineData(2027)]
+    public void EveryPaymentIsGivenExactlyOnceWhateverTheLedgerLossesKillsAndFailedGiftsInterleave(int seed)
+    {
+        var random = new Random(seed);
+        Start();
+        var path = Path.Combine(_rig.Folder, DeliveredOrders.FileName);
+        for (var step = 0; step < 40; step++)
+        {
+            switch (random.Next(10))
+            {
+                case < 3:
+                    _rig.Store.Buy(new PurchaseParams("pouch"), _ => { }, _ => { });
+                    break;
+                case 3:
+                    _rig.Giver.FailingDeliveries = 1 + random.Next(2);
+                    break;
+                case 4:
+                    _rig.Server.LoseAnswerNext(random.Next(2) == 0 ? LostAnswer.Drop : LostAnswer.ServiceUnavailable, path: "/v1/orders/iap/claim");
+                    break;
+                case 5:
+                    _rig.Store.ClaimPendingOrders(_ => { }, _ => { });
+                    break;
+                case < 8:
+                    // A kill with claims on the wire, and now and then the ledger lost before the next start.
+                    _rig.Kill();
+                    if (random.Next(2) == 0 && File.Exists(path))
+                    {
+                        Lose(_rig, deleted: random.Next(2) == 0);
+                    }
+
+                    AnnouncePayments();
+                    _rig.Initialize();
+                    break;
+                default:
+                    _rig.Host.Step(random.Next(1, 30));
+                    break;
+            }
+
+            _rig.Host.Step(random.Next(0, 4));
+            AnnouncePayments();
+        }
+
+        _rig.Giver.FailingDeliveries = 0;
+        _rig.Server.LoseAnswerNext(LostAnswer.Drop, times: 0);
+        for (var round = 0; round < 4 && (Unfinished(_rig).Count > 0 || Entries().Count > 0); round++)
+        {
+            _rig.Kill();
+            AnnouncePayments();
+            _rig.Initialize();
+            _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claims");
+            _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail));
+        }
+
+        var paid = _rig.Service.IapTransactions();
+        Assert.Equal(paid.Order(StringComparer.Ordinal), _rig.Giver.Given.Select(g => g.Identification!.TransactionIdentifier!).Order(StringComparer.Ordinal));
+        Assert.Equal(5L * paid.Count, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Unfinished(_rig));
+        Assert.Empty(Entries());
+
+        // A cut ledger the store had nothing to write over since reads as no entries, and is kept aside at its next write.
+        List<(string Account, string Id, string Step)> Entries()
+        {
+            try
+            {
+                return _rig.Ledger();
+            }
+            catch (Newtonsoft.Json.JsonReaderException)
+            {
+                return [];
+            }
+        }
     }
 
     [Fact]
@@ -152,6 +231,17 @@ public sealed class StoreLostLedgerTests(StoreFlowServerFixture fixture) : IClas
         }
 
         return path;
+    }
+
+    // The billing platform's server tells the service of every payment, with the product its payload names.
+    private void AnnouncePayments()
+    {
+        foreach (var paid in Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(_rig.Simulator.StatePath))["Unfinished"]!)
+        {
+            var transaction = (string)paid["OrderId"]!;
+            var productId = (string?)paid["Payload"]?[PurchaseIapProvider.CustomPayloadKeyProductId] ?? string.Empty;
+            _rig.Service.AnnounceIapOrder(transaction, productId, transaction, (string)paid["Sku"]!, _rig.Service.ContentOf(productId));
+        }
     }
 
     private static List<string> Unfinished(StoreFlowRig rig) =>
