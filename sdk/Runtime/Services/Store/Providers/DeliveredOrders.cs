@@ -30,11 +30,11 @@ internal sealed record DeliveryEntry(string TransactionId, string? Sku, string? 
 /// <summary>
 /// The store's ledger of paid orders, per account, kept in a file: an order goes through claim, gift and finish,
 /// and each step is written before the next starts, so a kill between any two neither gives twice nor loses the
-/// order. An order is forgotten only once its content was given and its transaction finished; its id is kept among
-/// the latest finished ones. It also keeps what
-/// each real-money purchase waiting for its payment was bought as (product and content, by SKU), so a payment that
-/// completes later, in this run or after a restart, is given as that. A file that cannot be read is kept under a
-/// numbered name before anything replaces it. Without a file it lasts the run.
+/// order. An order is forgotten only once its content was given and its transaction finished; its id stays among
+/// the latest finished ones. It also keeps what each real-money purchase waiting for its payment was bought as
+/// (product and content, by SKU), so a payment that completes later, in this run or after a restart, is given as
+/// that. A file that cannot be read is kept under a numbered name before anything replaces it. Without a file it
+/// lasts the run.
 /// </summary>
 internal sealed class DeliveredOrders
 {
@@ -275,7 +275,8 @@ internal sealed class DeliveredOrders
                 }
             }
 
-            foreach (var (account, ids) in ledger.Value<JObject>("finished") ?? [])
+            // Only a guard against a second gift of what is done with: one that cannot be read takes no order with it.
+            foreach (var (account, ids) in ledger["finished"] as JObject ?? [])
             {
                 _finished[account] = [.. (ids as JArray ?? []).Where(id => id.Type == JTokenType.String).Select(id => (string)id!)];
             }
