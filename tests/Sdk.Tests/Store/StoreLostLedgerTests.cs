@@ -8,7 +8,9 @@ namespace Sdk.Tests.Store;
 /// <summary>
 /// The ledger lost (damaged and kept aside, or deleted) after the service applied this install's claim and before
 /// the content was given: the billing hands the open payment over again at the next start, and this install's
-/// repeat of its own claim gets the service's first answer, so the payment is given exactly once.
+/// repeat of its own claim gets the service's first answer, so the payment is given exactly once. Another install of
+/// the account still gives nothing of it, and a payment whose first claim named a product the catalogue cannot give
+/// back stays open instead of being closed ungiven.
 /// </summary>
 [Collection(PlatformCollection.Name)]
 public sealed class StoreLostLedgerTests(StoreFlowServerFixture fixture) : IClassFixture<StoreFlowServerFixture>, IDisposable
