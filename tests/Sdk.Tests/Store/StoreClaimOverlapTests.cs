@@ -396,7 +396,7 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         _rig.StepUntil(() => bought.Done, "the purchase");
         _rig.Settle();
 
-        Assert.Equal(PurchaseProvider.AccountChangedReason, (string?)bought.Failed().Metadata["Message"]);
+        Assert.Equal(ClaimProductOrderProvider.OtherAccountReason, (string?)bought.Failed().Metadata["Message"]);
         Assert.Empty(_rig.Giver.Given);
         Assert.DoesNotContain(_rig.Service.Calls, c => c.Route == Claim);
         var transaction = Assert.Single(Unfinished());

@@ -141,7 +141,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
                 DeliveredOrders.Put(entry, bought, owner);
             }
 
-            End(id, failure: ClaimError("500", "OrderClaimingFailure", order, PurchaseProvider.AccountChangedReason, null, null, null), order: order);
+            End(id, failure: ClaimError("500", "OrderClaimingFailure", order, OtherAccountReason, null, null, null), order: order);
             return;
         }
 
@@ -351,6 +351,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
 
     internal const string AlreadyClaimedMessage = "order already claimed";
     internal const string LedgerNotWrittenReason = "the ledger of paid orders could not be written";
+    internal const string OtherAccountReason = "the payment was made for an account that is not signed in";
 
     private static int? StatusOf(Error error) =>
         error.Metadata is { } metadata && metadata.TryGetValue("statusCode", out var status) && status is int code ? code : null;
