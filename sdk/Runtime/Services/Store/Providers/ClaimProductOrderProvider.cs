@@ -1,5 +1,4 @@
 using Brenvik.Platform.Logging;
-using Brenvik.Platform.Networking;
 using Brenvik.Platform.Threading;
 using Brenvik.Platform.Utilities;
 using Newtonsoft.Json;
