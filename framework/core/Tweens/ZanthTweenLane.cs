@@ -76,9 +76,15 @@ internal struct ZanthTweenLane
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Advance(int stepMilliseconds)
     {
+        // The target first: nothing else is loaded yet when its check may call out, so nothing is kept across that call.
+        if (Target is not { IsDestroyed: false } target)
+        {
+            return false;
+        }
+
         var remaining = Remaining;
         var duration = Duration;
-        if ((uint)remaining >= (uint)duration || Target is not { IsDestroyed: false } target)
+        if ((uint)remaining >= (uint)duration)
         {
             return false;
         }

@@ -156,8 +156,7 @@ public sealed class ZanthTweenInterleavingTests : IDisposable
         var easing = Easings[random.Next(Easings.Length)];
         var model = new Model { Target = target, Action = action, Start = start, End = end, Duration = duration, Easing = easing };
         model.Tween = Spawn(target, action, TweenDirectionType.OneWay, start, end, duration / 1000f, newTweenFunction: easing,
-            newCallBackOnUpdate: onUpdate ?? (updates ? static _ => { }
-        : null));
+            newCallBackOnUpdate: onUpdate ?? (updates ? Ignore : null));
 
         // The spawn applies its start at once (one spawned by the actor: at its turn in the model's pass); registered last,
         // it first ages in the next pass.
@@ -220,6 +219,11 @@ public sealed class ZanthTweenInterleavingTests : IDisposable
         }
 
         _list.RemoveAll(static m => m.Finished);
+    }
+
+    // An update action that does nothing still sends its tween down the tween's own path every frame.
+    private static void Ignore(float progress)
+    {
     }
 
     private void Write(Model model, float progress)
