@@ -96,6 +96,71 @@ public sealed class ZanthTweenInterleavingTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(TweenActionType.LocalPosition)]
+    [InlineData(TweenActionType.WorldPosition)]
+    [InlineData(TweenActionType.Scale)]
+    [InlineData(TweenActionType.Rotation)]
+    public void FramesLeftToThemselvesGiveWhatTheFullUpdateGives(TweenActionType action)
+    {
+        // Under a moved, turned and scaled parent, so a world position goes through the parent on its way in.
+        var parent = new SceneObject("parent");
+        parent.Transform.LocalPosition = new Vector3(3f, -2f, 1f);
+        parent.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        parent.Transform.LocalScale = new Vector3(2f, 0.5f, 1f);
+        var plain = new SceneObject("plain", parent.Transform);
+        var watched = new SceneObject("watched", parent.Transform);
+        var start = new Vector4(1f, 2f, 3f, 0f);
+        var end = new Vector4(-7f, 5f, 0.5f, 0f);
+        var a = Spawn(plain, action, TweenDirectionType.OneWay, start, end, 0.5f, newStartDelaySeconds: 0.05f, newTweenFunction: ZanthTweenFunction.FasterMiddle);
+
+        // An update action sends its tween down its own path every frame.
+        var b = Spawn(watched, action, TweenDirectionType.OneWay, start, end, 0.5f, newStartDelaySeconds: 0.05f, newTweenFunction: ZanthTweenFunction.FasterMiddle,
+            newCallBackOnUpdate: Ignore);
+
+        for (var frame = 0; frame < 40; frame++)
+        {
+            _scene.Host.StepWithFrameTime(0.0167f);
+            Assert.Equal(watched.Transform.LocalPosition, plain.Transform.LocalPosition);
+            Assert.Equal(watched.Transform.LocalScale, plain.Transform.LocalScale);
+            Assert.Equal(watched.Transform.LocalRotation, plain.Transform.LocalRotation);
+
+            // Asked only now and then, so most frames are left to the pass alone.
+            if (frame % 9 == 8)
+            {
+                TweenScene.AssertSameFrame(b, watched, a, plain);
+            }
+        }
+
+        Assert.True(a.TweenIsDestroyed);
+        Assert.True(b.TweenIsDestroyed);
+    }
+
+    [Fact]
+    public void ATargetDestroyedWhileItsTweenRunsUnwatchedLeavesWithItsCompletionAndTheOthersRunOn()
+    {
+        var targets = _targets.Take(3).ToArray();
+        var completions = new int[3];
+        var tweens = new ZanthTween[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var index = i;
+            tweens[i] = Spawn(targets[i], TweenActionType.LocalPosition, TweenDirectionType.OneWay, Vector4.Zero, new Vector4(i + 1, 1f, 0f, 0f), 10f,
+                newCallBackOnComplete: () => completions[index]++);
+        }
+
+        _scene.Host.Step(5);
+        EngineObject.Destroy(targets[1]);
+        _scene.Host.Step(3);
+
+        Assert.Equal([0, 1, 0], completions);
+        Assert.Equal([tweens[0], tweens[2]], ZanthTweenManager.GetTweenList()!);
+        Assert.Equal(TimeSpan.FromMilliseconds(8 * StepMilliseconds), tweens[2].TweenTotalLifeTime);
+        var first = targets[0].Transform.LocalPosition;
+        Assert.True(first.X > 0f);
+        Assert.Equal(new Vector3(first.X * 3f, first.Y, 0f), targets[2].Transform.LocalPosition);
+    }
+
     private void BetweenFrames(Random random)
     {
         var live = _list.Where(static m => !m.Ended).ToList();
