@@ -334,6 +334,9 @@ internal sealed class ZanthTweenStore
         }
 
         Array.Copy(_spareLanes, from, _lanes, from, _orderCount - from);
+
+        // The spare copies must not keep targets alive.
+        Array.Clear(_spareLanes, from, _orderCount - from);
         if (old > _orderCount)
         {
             Array.Clear(_lanes, _orderCount, old - _orderCount);
