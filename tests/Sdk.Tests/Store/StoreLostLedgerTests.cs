@@ -39,13 +39,7 @@ public sealed class StoreLostLedgerTests(StoreFlowServerFixture fixture) : IClas
         var transaction = Assert.Single(Unfinished(_rig));
         var path = Lose(_rig, deleted);
 
-        for (var start = 0; start < 2; start++)
-        {
-            _rig.Kill();
-            _rig.Initialize();
-            _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claims");
-            _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail));
-        }
+        StartTwiceAndClaimPendingOrders();
 
         Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
         Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
@@ -230,13 +224,7 @@ public sealed class StoreLostLedgerTests(StoreFlowServerFixture fixture) : IClas
                 break;
         }
 
-        for (var start = 0; start < 2; start++)
-        {
-            _rig.Kill();
-            _rig.Initialize();
-            _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claims");
-            _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail));
-        }
+        StartTwiceAndClaimPendingOrders();
 
         Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
         Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
@@ -294,6 +282,18 @@ public sealed class StoreLostLedgerTests(StoreFlowServerFixture fixture) : IClas
             var transaction = (string)paid["OrderId"]!;
             var productId = (string?)paid["Payload"]?[PurchaseIapProvider.CustomPayloadKeyProductId] ?? string.Empty;
             _rig.Service.AnnounceIapOrder(transaction, productId, transaction, (string)paid["Sku"]!, _rig.Service.ContentOf(productId));
+        }
+    }
+
+    // Two more starts, each followed by a claim of the pending orders.
+    private void StartTwiceAndClaimPendingOrders()
+    {
+        for (var start = 0; start < 2; start++)
+        {
+            _rig.Kill();
+            _rig.Initialize();
+            _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claims");
+            _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail));
         }
     }
 
