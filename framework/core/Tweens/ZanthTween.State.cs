@@ -7,6 +7,9 @@ public sealed partial class ZanthTween
     // Never held across code outside the tweens: an action may register tweens and so move the store's slots.
     private ref ZanthTweenState State => ref _store is { } store ? ref store[_slot] : ref _ownState;
 
+    // For reading anything but the age and the progress (which a lane may hold ahead of the state): it leaves the lane engaged.
+    private ref readonly ZanthTweenState Stored => ref _store is { } store ? ref store.Peek(_slot) : ref _ownState;
+
     /// <summary>This tween's slot in the store, or -1 when its state is not kept there.</summary>
     internal int SlotIn(ZanthTweenStore store) => ReferenceEquals(_store, store) ? _slot : -1;
 

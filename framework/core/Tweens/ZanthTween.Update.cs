@@ -128,7 +128,7 @@ public sealed partial class ZanthTween
     }
 
     /// <summary>The target's current value for the action; the zero vector without a target or a fitting component.</summary>
-    public Vector4 GetTweenTargetCurrentVector() => State.Target is { } transform && HasTarget ? ReadVector(transform) : Vector4.Zero;
+    public Vector4 GetTweenTargetCurrentVector() => Stored.Target is { } transform && HasTarget ? ReadVector(transform) : Vector4.Zero;
 
     private static Vector4 Point(Vector3 v) => new(v, 0f);
 

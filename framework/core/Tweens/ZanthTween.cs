@@ -86,7 +86,7 @@ public sealed partial class ZanthTween
     /// <summary>The animated object; none once the tween has ended.</summary>
     public SceneObject? TweenTargetObject => _tweenTargetObject;
 
-    public Transform? TweenTargetTransform => State.Target;
+    public Transform? TweenTargetTransform => Stored.Target;
 
     public bool TweenIsActive
     {
@@ -103,7 +103,7 @@ public sealed partial class ZanthTween
 
     public TweenActionType ActionType
     {
-        get => State.Action;
+        get => Stored.Action;
         set => State.Action = value;
     }
 
@@ -121,13 +121,13 @@ public sealed partial class ZanthTween
 
     public bool ClampTweenFunction
     {
-        get => State.Clamp;
+        get => Stored.Clamp;
         set => State.Clamp = value;
     }
 
     public TweenRunState RunState
     {
-        get => State.RunState;
+        get => Stored.RunState;
         private set => State.RunState = value;
     }
 
@@ -143,13 +143,13 @@ public sealed partial class ZanthTween
 
     public Vector4 TweenStartValue
     {
-        get => State.Start;
+        get => Stored.Start;
         set => State.Start = value;
     }
 
     public Vector4 TweenEndValue
     {
-        get => State.End;
+        get => Stored.End;
         set => State.End = value;
     }
 
@@ -167,7 +167,7 @@ public sealed partial class ZanthTween
 
     public TimeSpan TweenStartDelay
     {
-        get => State.StartDelay.Span;
+        get => Stored.StartDelay.Span;
         set => State.StartDelay = ZanthTweenSpan.FromSeconds(value.TotalSeconds);
     }
 
@@ -185,7 +185,7 @@ public sealed partial class ZanthTween
 
     public TimeSpan TweenTotalDuration
     {
-        get => State.Duration.Span;
+        get => Stored.Duration.Span;
         set => State.Duration = ZanthTweenSpan.FromSeconds(value.TotalSeconds);
     }
 
@@ -387,12 +387,12 @@ public sealed partial class ZanthTween
 
     public void SetTweenTotalDurationFromSeconds(float seconds) => State.Duration = ZanthTweenSpan.FromSeconds(seconds);
 
-    public double GetTweenStartDelaySeconds() => State.StartDelay.Milliseconds / 1000d;
+    public double GetTweenStartDelaySeconds() => Stored.StartDelay.Milliseconds / 1000d;
 
-    public double GetTweenTotalDurationSeconds() => State.Duration.Milliseconds / 1000d;
+    public double GetTweenTotalDurationSeconds() => Stored.Duration.Milliseconds / 1000d;
 
     /// <summary>Start delay, run and end delay; the return delay and return run are not counted.</summary>
-    public double GetTweenTotalRunTime() => ((long)State.StartDelay.Milliseconds + State.Duration.Milliseconds + _tweenEndDelay.Milliseconds) / 1000d;
+    public double GetTweenTotalRunTime() => ((long)Stored.StartDelay.Milliseconds + Stored.Duration.Milliseconds + _tweenEndDelay.Milliseconds) / 1000d;
 
     public void SetRandomTweenPathCurve(float maxAmount) =>
         TweenPathCurve = maxAmount > 0f && float.IsFinite(maxAmount) ? EngineRandom.Range(-maxAmount, maxAmount) : 0f;
@@ -447,7 +447,7 @@ public sealed partial class ZanthTween
     public static Color TweenVectorAsColor(Vector4 vector) => new(vector.X, vector.Y, vector.Z, vector.W);
 
     // The transform is destroyed exactly when its object is, and it is the part the update touches anyway.
-    private bool HasTarget => State.Target is { IsDestroyed: false };
+    private bool HasTarget => Stored.Target is { IsDestroyed: false };
 
     private Vector4 WithOriginalZw(float x, float y) =>
         HasTarget ? new Vector4(x, y, TweenStartValueOriginal.Z, TweenStartValueOriginal.W) : new Vector4(x, y, 0f, 0f);

@@ -14,8 +14,8 @@ public sealed class ZanthTweenManager
     private static SceneObject? s_rootObject;
     private static int s_previousTweenCount;
 
-    private List<ZanthTween?> _tweens = [];
-    private ZanthTweenStore _store = new();
+    private List<ZanthTween?> _tweens;
+    private ZanthTweenStore _store;
     private bool _isUpdating;
 
     // While the pass advances: the entry it is at, and the end of the entries that were there when it began. A removal
@@ -30,6 +30,8 @@ public sealed class ZanthTweenManager
 
     private ZanthTweenManager()
     {
+        _tweens = [];
+        _store = new ZanthTweenStore(_tweens);
     }
 
     public static SceneObject? RootObject => s_rootObject;
@@ -119,6 +121,7 @@ public sealed class ZanthTweenManager
         {
             var tween = manager._tweens[index];
             manager._tweens[index] = null;
+            manager._store.Replace(index, null);
             manager.RemoveEntry(index);
             if (tween is not null)
             {
@@ -357,7 +360,7 @@ public sealed class ZanthTweenManager
     {
         ZanthLogger.DebugLog("ZanthTweenManager.Init", ZanthLogger.Types.SessionLoading);
         _tweens = [];
-        _store = new ZanthTweenStore();
+        _store = new ZanthTweenStore(_tweens);
     }
 
     private void AdvanceAndSweep()
@@ -382,8 +385,8 @@ public sealed class ZanthTweenManager
         _advancing = true;
         try
         {
-            for (_passAt = _store.AdvanceMidRuns(_tweens, 0, n, stepMilliseconds); _passAt < _passEnd && _passAt < _tweens.Count;
-                 _passAt = _store.AdvanceMidRuns(_tweens, _passAt + 1, _passEnd, stepMilliseconds))
+            for (_passAt = _store.AdvanceMidRuns(0, n, stepMilliseconds); _passAt < _passEnd && _passAt < _tweens.Count;
+                 _passAt = _store.AdvanceMidRuns(_passAt + 1, _passEnd, stepMilliseconds))
             {
                 var mayBeReady = Advance(_tweens[_passAt], step, stepMilliseconds);
                 if (outsideCodeRuns != ZanthTween.OutsideCodeRuns)

@@ -5,7 +5,8 @@ namespace Zanth;
 
 /// <summary>
 /// What a tween's frame reads and writes in the common case, kept in one small record: the manager keeps the records of its
-/// tweens side by side, so its pass walks them in order instead of visiting every tween object.
+/// tweens side by side, so its pass walks them in order instead of visiting every tween object (and the mid-run frames of
+/// transform tweens walk the smaller lanes taken from them, <see cref="ZanthTweenLane"/>).
 /// </summary>
 internal struct ZanthTweenState
 {
