@@ -76,6 +76,12 @@ public sealed class HostileServerTests(LocalHttpServerFixture fixture) : IClassF
     [InlineData(300_000, 300_001L, 300_000, false)]
     [InlineData(0, null, 0, true)]
     [InlineData(1, null, 0, false)]
+    [InlineData(4096, null, 10_000, true)]
+    [InlineData(4097, null, 10_000, true)]
+    [InlineData(12_289, null, 12_289, true)]
+    [InlineData(1500, 1000L, 10_000, true)]
+    [InlineData(1500, 1500L, 1499, false)]
+    [InlineData(0, 0L, 0, true)]
     public async Task ABodyReadInPiecesArrivesByteForByteUpToTheBound(int length, long? declared, int limit, bool kept)
     {
         var bytes = new byte[length];
@@ -87,10 +93,47 @@ public sealed class HostileServerTests(LocalHttpServerFixture fixture) : IClassF
         Assert.Equal(kept ? bytes : null, body);
     }
 
-    /// <summary>Gives at most 1000 bytes per read, as a slow network would.</summary>
-    private sealed class TrickleStream(byte[] bytes) : MemoryStream(bytes, writable: false)
+    [Fact]
+    public async Task AnAnswerShorterThanItsAnnouncedLengthIsWhatArrived()
     {
-        public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default) =>
-            base.ReadAsync(buffer[..Math.Min(buffer.Length, 1000)], cancellationToken);
+        var bytes = new byte[700];
+        new Random(3).NextBytes(bytes);
+        await using var trickle = new TrickleStream(bytes);
+
+        Assert.Equal(bytes, await BoundedBody.ReadAsync(trickle, 1000, 10_000, CancellationToken.None));
+    }
+
+    [Fact]
+    public async Task BodiesReadAtTheSameTimeEachKeepTheirOwnBytes()
+    {
+        // The read buffers are lent by a pool the whole process shares: a body must never take another's bytes.
+        var sources = Enumerable.Range(0, 64).Select(i =>
+        {
+            var bytes = new byte[new Random(i).Next(1, 20_000)];
+            new Random(i + 1000).NextBytes(bytes);
+            return bytes;
+        }).ToArray();
+
+        var bodies = await Task.WhenAll(sources.Select((bytes, i) => Task.Run(async () =>
+        {
+            await using var trickle = new TrickleStream(bytes, yields: true);
+            return await BoundedBody.ReadAsync(trickle, i % 2 == 0 ? null : bytes.Length, 100_000, CancellationToken.None);
+        })));
+
+        Assert.Equal(sources, bodies);
+    }
+
+    /// <summary>Gives at most 1000 bytes per read, as a slow network would; one that yields lets other reads run between its pieces.</summary>
+    private sealed class TrickleStream(byte[] bytes, bool yields = false) : MemoryStream(bytes, writable: false)
+    {
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            if (yields)
+            {
+                await Task.Yield();
+            }
+
+            return await base.ReadAsync(buffer[..Math.Min(buffer.Length, 1000)], cancellationToken);
+        }
     }
 }

@@ -203,6 +203,30 @@ public sealed class ResponseTests(LocalHttpServerFixture fixture) : IClassFixtur
         Assert.Equal(["POST", "PUT"], requests.Select(r => r.Method));
     }
 
+    [Fact]
+    public void ABodyArrivesAsItsUtf8TextWithoutAMarkWhateverItsLengthAndTheBodiesBeforeIt()
+    {
+        using var rig = new NetworkRig(fixture.Server);
+        string[] names =
+        [
+            "Margherita é € 😀",
+            string.Concat(Enumerable.Repeat("é😀", 9_000)),
+            "plain",
+            "lone \uD83D high half",
+            string.Concat(Enumerable.Repeat("ab😀", 700)),
+        ];
+
+        foreach (var name in names)
+        {
+            rig.Send<Item>(HTTPMethod.Post, rig.Url("/menu"), body: new Item(name, 1));
+        }
+
+        // A lone half of a pair cannot be UTF-8: it is sent as the replacement character, as any UTF-8 writer does.
+        Assert.Equal(
+            names.Select(name => System.Text.Encoding.UTF8.GetBytes("{\"Name\":\"" + name + "\",\"Count\":1}")),
+            rig.Server.Requests.Select(r => r.Body));
+    }
+
     public sealed record Item(string? Name, int Count);
 
     public readonly record struct Point(int X, int Y);

@@ -256,8 +256,9 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
             ClaimPendingOrders();
         }
 
-        Assert.InRange(_rig.Giver.Given.Count, 0, 1);
-        Assert.InRange(_rig.Balance(StoreFlowRig.Gems), 0, 5);
+        // The start's repeat of this install's claim carries the same key and gets its first answer again.
+        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
         Assert.Equal(cut, File.ReadAllBytes(path + ".corrupt"));
         Assert.Empty(Unfinished());
         Assert.Empty(Ledger());
@@ -284,6 +285,31 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
         Assert.Single(_rig.Service.Calls, c => c.Route == Claim);
         Assert.Empty(ClaimPendingOrders().Succeeded());
+    }
+
+    [Fact]
+    public void APaymentTheBillingHandsOverAgainAfterItWasGivenAndFinishedIsNotGivenAgainAtALaterStart()
+    {
+        Start();
+        var transaction = _rig.Buy("pouch").Succeeded().Identification!.TransactionIdentifier!;
+        Assert.Empty(Unfinished());
+
+        // A billing whose finish of the transaction was lost hands it over again at the next start, and the one after.
+        for (var start = 0; start < 2; start++)
+        {
+            var state = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(_rig.Simulator.StatePath));
+            ((Newtonsoft.Json.Linq.JArray)state["Unfinished"]!).Add(new Newtonsoft.Json.Linq.JObject { ["Sku"] = "sku.gems", ["OrderId"] = transaction, ["ExpirationDate"] = 0, ["Deferred"] = false, ["Payload"] = new Newtonsoft.Json.Linq.JObject() });
+            File.WriteAllText(_rig.Simulator.StatePath, state.ToString());
+            _rig.Kill();
+            _rig.Initialize();
+            _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claims");
+            _rig.Settle();
+        }
+
+        Assert.Single(_rig.Giver.Given);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Unfinished());
+        Assert.Empty(Ledger());
     }
 
     [Fact]
@@ -347,6 +373,51 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         ClaimPendingOrders();
 
         Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Single(_rig.Service.Calls, c => c.Route == Claim);
+        Assert.Empty(Ledger());
+        Assert.Empty(Unfinished());
+    }
+
+    [Fact]
+    public void APaymentTheBillingAnsweredBeforeAnAccountSwitchIsClaimedOnlyForTheAccountThatPaidOnceItIsBack()
+    {
+        Start();
+        var player = _rig.Identification.CurrentPlayer;
+        var first = player.AccountId;
+        const string Webhook = "/v1/webhooks/purchases";
+        _rig.Server.HoldNext(1, Webhook);
+        var bought = new Outcome<IReadOnlyContent>();
+        _rig.Store.Buy(new PurchaseParams("pouch"), bought.Succeed, bought.Fail);
+        _rig.StepUntil(() => _rig.Server.Requests.Any(r => r.Path == Webhook), "the payment's announcement, after the billing answered");
+
+        // Another account signs in before the claim starts.
+        player.AccountId = "another-account";
+        _rig.Server.Release();
+        _rig.StepUntil(() => bought.Done, "the purchase");
+        _rig.Settle();
+
+        Assert.Equal(ClaimProductOrderProvider.OtherAccountReason, (string?)bought.Failed().Metadata["Message"]);
+        Assert.Empty(_rig.Giver.Given);
+        Assert.DoesNotContain(_rig.Service.Calls, c => c.Route == Claim);
+        var transaction = Assert.Single(Unfinished());
+        Assert.Equal((first, transaction, "Claiming"), Assert.Single(_rig.Ledger()));
+
+        // The other account's next start gets the open payment from the billing again: still not its to claim.
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Network.InFlight == 0, "the other account's start");
+        ClaimPendingOrders();
+        Assert.Empty(_rig.Giver.Given);
+        Assert.DoesNotContain(_rig.Service.Calls, c => c.Route == Claim);
+
+        player.AccountId = first;
+        _rig.Kill();
+        _rig.Initialize();
+        _rig.StepUntil(() => _rig.Giver.Given.Count > 0 && _rig.Network.InFlight == 0, "the paying account's start");
+        _rig.Settle();
+
+        Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
         Assert.Single(_rig.Service.Calls, c => c.Route == Claim);
         Assert.Empty(Ledger());
         Assert.Empty(Unfinished());

@@ -283,6 +283,15 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
         var codings = content.Headers.ContentEncoding;
         var declared = codings.Count == 0 ? content.Headers.ContentLength : null;
         var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        if (codings.Count == 0)
+        {
+            // The common answer, sent as it is: no decoder to stack, and the stream is the connection's own.
+            await using (stream.ConfigureAwait(false))
+            {
+                return await BoundedBody.ReadAsync(stream, declared, limit, token).ConfigureAwait(false);
+            }
+        }
+
         foreach (var coding in codings.Reverse())
         {
             stream = coding.Trim().ToLowerInvariant() switch

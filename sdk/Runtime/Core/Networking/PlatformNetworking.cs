@@ -40,6 +40,12 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>The most body text a thread keeps between requests, in characters.</summary>
+    private const int MaxKeptBodyText = 16 * 1024;
+
+    [ThreadStatic]
+    private static StringBuilder? t_bodyText;
+
     // Read only: the query map of every request without parameters.
     private static readonly List<KeyValuePair<string, string>> NoQuery = [];
 
@@ -392,16 +398,50 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
     /// <summary>Scheme, host, port and path only: a query value (a provider's login token, say) never reaches a log.</summary>
     internal static string UrlForLog(Uri uri) => uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
 
-    private static byte[] Serialise(object body)
+    /// <summary>The body's JSON as UTF-8 bytes without a byte-order mark, written into text kept by the thread and encoded once.</summary>
+    internal static byte[] Serialise(object body)
     {
-        // Request bodies are small: the writer's default buffers would cost more than the body itself.
-        using var buffer = new MemoryStream(256);
-        using (var writer = new StreamWriter(buffer, Utf8NoBom, bufferSize: 256, leaveOpen: true))
+        // Taken while in use: a converter that sends a request of its own while the body is written gets new text.
+        var text = t_bodyText ?? new StringBuilder(256);
+        t_bodyText = null;
+        try
         {
-            BodyWriter.Serialize(writer, body);
+            using (var writer = new JsonTextWriter(new StringWriter(text, CultureInfo.InvariantCulture)))
+            {
+                BodyWriter.Serialize(writer, body);
+            }
+
+            return Utf8(text);
+        }
+        finally
+        {
+            // A large body's text is not kept for every later request of the thread.
+            if (text.Capacity <= MaxKeptBodyText)
+            {
+                text.Clear();
+                t_bodyText = text;
+            }
+        }
+    }
+
+    /// <summary>The text's bytes in one array of their exact length; a pair split between two of the text's chunks stays a pair.</summary>
+    private static byte[] Utf8(StringBuilder text)
+    {
+        var chunks = text.GetChunks();
+        if (!chunks.MoveNext())
+        {
+            return [];
         }
 
-        return buffer.ToArray();
+        var first = chunks.Current.Span;
+        if (!chunks.MoveNext())
+        {
+            var bytes = new byte[Utf8NoBom.GetByteCount(first)];
+            Utf8NoBom.GetBytes(first, bytes);
+            return bytes;
+        }
+
+        return Utf8NoBom.GetBytes(text.ToString());
     }
 
     private static IPlatformNetworkingBinding GetNativeBinding() => new PlatformNetworkingAndroidBinding();

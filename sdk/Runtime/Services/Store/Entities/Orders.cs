@@ -16,6 +16,9 @@ internal sealed class IapOrder : Order, IReadOnlyIapOrder
     public string? Sku { get; set; }
 
     public IReadOnlyContent? Content { get; set; }
+
+    /// <summary>The account the payment was made for, as the billing payload named it; absent when this install does not know.</summary>
+    public string? BuyerAccountId { get; set; }
 }
 
 /// <summary>An order made through the game server.</summary>

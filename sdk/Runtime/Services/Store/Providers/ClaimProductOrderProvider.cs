@@ -1,5 +1,4 @@
 using Brenvik.Platform.Logging;
-using Brenvik.Platform.Networking;
 using Brenvik.Platform.Threading;
 using Brenvik.Platform.Utilities;
 using Newtonsoft.Json;
@@ -17,7 +16,8 @@ internal interface IClaimProductOrderProvider
     /// delivery takes this one path.
     /// </summary>
     /// <param name="bought">The order is the payment of a purchase of this run, whose waiting entry the order's replaces.</param>
-    void ClaimAndGive(IReadOnlyIapOrder order, IReadOnlyContent? content, Func<Exception, Error> deliveryError, Action<IReadOnlyContent>? success, Action<Error>? failure, bool bought = false);
+    /// <param name="buyer">The account the payment was made for; absent means the ledger's, else the one signed in.</param>
+    void ClaimAndGive(IReadOnlyIapOrder order, IReadOnlyContent? content, Func<Exception, Error> deliveryError, Action<IReadOnlyContent>? success, Action<Error>? failure, bool bought = false, string? buyer = null);
 }
 
 /// <summary>
@@ -25,9 +25,10 @@ internal interface IClaimProductOrderProvider
 /// writes the order to its <see cref="DeliveredOrders"/> ledger with the claim's idempotency key, claims, writes
 /// that the content is its to give, gives it, writes that it gave it, finishes the billing transaction by its id
 /// and forgets the order. A kill between any two steps resumes from the last one written: a repeated claim carries
-/// the same key and gets the service's first answer again. "Order already claimed" for an order this install has
-/// not claimed gives nothing: the order was given where it was claimed. Claims of one order overlapping in one run
-/// share one outcome.
+/// the same key and gets the service's first answer again. The key is made from this install's secret, the account
+/// and the order (<see cref="ClaimKeys"/>), so a repeat after the ledger was lost carries it too. "Order already
+/// claimed" for an order this install has not claimed gives nothing: the order was given where it was claimed. An
+/// order is claimed only for the account it was paid for. Claims of one order overlapping in one run share one outcome.
 /// </summary>
 internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
 {
@@ -37,9 +38,13 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
     private readonly IAnalyticsSender _analyticsSender;
     private readonly IStoreEncoder _encoder;
     private readonly Func<IReadOnlyIapOrder, bool> _finishBilling;
+    private readonly ClaimKeys _keys;
+    private readonly Func<string, IEnumerable<string?>> _productsOfSku;
     private readonly Dictionary<string, List<(Action<IReadOnlyContent>? Success, Action<Error>? Failure)>> _inFlight = new(StringComparer.Ordinal);
 
     /// <param name="finishBilling">Closes the billing transaction of a claimed order; false when it could not.</param>
+    /// <param name="keys">The keys of this install's claims; absent makes them from a secret of this run.</param>
+    /// <param name="productsOfSku">The catalogue's products of a SKU, that a claim lost with its ledger may have named.</param>
     public ClaimProductOrderProvider(
         IClaimProductOrderHandler handler,
         IContentGiver contentGiver,
@@ -47,7 +52,9 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
         IPlatformLogger logger,
         IAnalyticsSender analyticsSender,
         DeliveredOrders? deliveredOrders = null,
-        Func<IReadOnlyIapOrder, bool>? finishBilling = null)
+        Func<IReadOnlyIapOrder, bool>? finishBilling = null,
+        ClaimKeys? keys = null,
+        Func<string, IEnumerable<string?>>? productsOfSku = null)
     {
         _handler = handler ?? throw new ArgumentNullException(nameof(handler));
         _contentGiver = contentGiver ?? throw new ArgumentNullException(nameof(contentGiver));
@@ -56,6 +63,8 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
         _analyticsSender = analyticsSender ?? throw new ArgumentNullException(nameof(analyticsSender));
         DeliveredOrders = deliveredOrders ?? new DeliveredOrders(null, logger);
         _finishBilling = finishBilling ?? (_ => true);
+        _keys = keys ?? new ClaimKeys(null);
+        _productsOfSku = productsOfSku ?? (_ => []);
     }
 
     public DeliveredOrders DeliveredOrders { get; }
@@ -67,7 +76,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
         {
             // Content to give comes with the service's order; an order without it never reaches the service.
             var known = DeliveredOrders.Find(order.TransactionId) is { } entry && (entry.Step is not DeliveryStep.Claiming || entry.Content is not null);
-            if (order.Content is null && !known && !DeliveredOrders.FinishedInThisRun(order.TransactionId))
+            if (order.Content is null && !known && !DeliveredOrders.Finished(order.TransactionId))
             {
                 _analyticsSender.ClaimProductOrderStarted(order.TransactionId, order.Sku, order.ProductId, order.TransactionId);
                 var error = ClaimError("400", "OrderClaimingFailedToDeliverNullContent", order, "content is null", "content received to be claimed is null", null, null);
@@ -91,7 +100,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
         }, error => Failed(order, ClaimError("500", "OrderClaimingFailure", order, error.Message, error.Code, null, null), failure));
     }
 
-    public void ClaimAndGive(IReadOnlyIapOrder order, IReadOnlyContent? content, Func<Exception, Error> deliveryError, Action<IReadOnlyContent>? success, Action<Error>? failure, bool bought = false)
+    public void ClaimAndGive(IReadOnlyIapOrder order, IReadOnlyContent? content, Func<Exception, Error> deliveryError, Action<IReadOnlyContent>? success, Action<Error>? failure, bool bought = false, string? buyer = null)
     {
         ArgumentNullException.ThrowIfNull(order);
         ArgumentNullException.ThrowIfNull(deliveryError);
@@ -104,9 +113,9 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
             return;
         }
 
-        if (DeliveredOrders.FinishedInThisRun(id))
+        if (DeliveredOrders.Finished(id))
         {
-            // Given and finished by this install in this run (a list asked for before that claim still lists it).
+            // Done with here (given, or claimed elsewhere, and finished): a list asked for before that still lists it.
             _logger.LogInfo("[Store] Transaction " + id + " was delivered before; nothing is given again.");
             Succeeded(order, PurchaseContentEnricher.EnrichContentWithPurchase(content ?? order.Content, order), success);
             return;
@@ -119,7 +128,22 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
         }
 
         _inFlight[id] = [(success, failure)];
-        var entry = DeliveredOrders.Find(id) ?? new DeliveryEntry(id, order.Sku, order.ProductId, DeliveryStep.Claiming, null, content is null ? null : ContentJson.Copy(content));
+        var account = DeliveredOrders.Account;
+        var owner = (string.IsNullOrEmpty(buyer) ? null : buyer) ?? DeliveredOrders.OwnerOf(id) ?? account;
+        var entry = DeliveredOrders.Find(id, owner) ?? new DeliveryEntry(id, order.Sku, order.ProductId, DeliveryStep.Claiming, null, content is null ? null : ContentJson.Copy(content));
+        if (owner != account)
+        {
+            // Paid for an account that is not signed in now: kept for it, and claimed and given once it is back.
+            _logger.LogWarning("[Store] Transaction " + id + " was paid for an account that is not signed in; it is claimed and given when that account is back.");
+            if (DeliveredOrders.Find(id, owner) is null)
+            {
+                DeliveredOrders.Put(entry, bought, owner);
+            }
+
+            End(id, failure: ClaimError("500", "OrderClaimingFailure", order, OtherAccountReason, null, null, null), order: order);
+            return;
+        }
+
         if (entry.Step == DeliveryStep.GivenBeforeClaim)
         {
             ClaimGiven(order, entry, deliveryError);
@@ -133,8 +157,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
         }
 
         // Written before the claim is sent: a repeat of it, in this run or the next, carries the same key and body.
-        entry = entry with { Key = entry.Key ?? IdempotencyKey.New(), Sku = entry.Sku ?? order.Sku, Content = entry.Content ?? (content is null ? null : ContentJson.Copy(content)) };
-        var account = DeliveredOrders.Account;
+        entry = entry with { Key = entry.Key ?? _keys.For(account, id, entry.Attempt), Sku = entry.Sku ?? order.Sku, Content = entry.Content ?? (content is null ? null : ContentJson.Copy(content)) };
         if (!DeliveredOrders.Put(entry, bought, account))
         {
             // A claim whose answer could not be kept could be lost with a kill: the payment stays open for a later try.
@@ -142,8 +165,29 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
             return;
         }
 
-        var claiming = entry;
-        _handler.ClaimProductOrder(ClaimOf(order, entry), model =>
+        var others = new Queue<string?>(_productsOfSku(entry.Sku ?? string.Empty).Append(null).Where(p => p != entry.ProductId).Distinct(StringComparer.Ordinal));
+        Claim(order, entry, account, others, deliveryError);
+    }
+
+    /// <summary>Resumes every order of the current account's ledger from the step written last, as at a start.</summary>
+    public void Resume()
+    {
+        foreach (var entry in DeliveredOrders.Entries.Where(e => !_inFlight.ContainsKey(e.TransactionId)).ToList())
+        {
+            var order = new IapOrder { Id = entry.TransactionId, TransactionId = entry.TransactionId, Sku = entry.Sku, ProductId = entry.ProductId, Content = entry.Content };
+            ClaimAndGive(order, entry.Content, e => ClaimError("500", "OrderClaimingFailedToDeliverContent", order, e.Message, e.Source, entry.Content, e), _ =>
+                _logger.LogInfo("[Store] The order of transaction " + entry.TransactionId + " left by an earlier run was delivered."), error =>
+                _logger.LogWarning("[Store] The order of transaction " + entry.TransactionId + " left by an earlier run is not delivered yet (" + error.Code + " " + error.Message + ")."));
+        }
+    }
+
+    // The claim itself. An answer of "key used for another request" with this install's key means the first claim
+    // named another product (one a lost ledger no longer knows): the same key with each product of the SKU gets
+    // the first claim's answer again.
+    private void Claim(IReadOnlyIapOrder order, DeliveryEntry claiming, string account, Queue<string?> others, Func<Exception, Error> deliveryError)
+    {
+        var id = claiming.TransactionId;
+        _handler.ClaimProductOrder(ClaimOf(order, claiming), model =>
         {
             var toGive = claiming with { Step = DeliveryStep.ToGive, Content = claiming.Content ?? _encoder.ToEntity(model) };
             if (!DeliveredOrders.Put(toGive, account: account))
@@ -164,6 +208,23 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
             Continue(order, toGive, deliveryError);
         }, error =>
         {
+            var status = StatusOf(error);
+            if (status == 422 && others.Count > 0)
+            {
+                Claim(order, claiming with { ProductId = others.Dequeue() }, account, others, deliveryError);
+                return;
+            }
+
+            if (status == 422 && claiming.Key == _keys.For(account, id, claiming.Attempt))
+            {
+                // This install's own key, sent before for this order with a body no product of the SKU gives back:
+                // that claim's answer cannot be had again, and a claim with a new key could not tell this install's
+                // claim from another's. The payment is neither given nor closed here; its claim is tried again later.
+                _logger.LogError("[Store] Transaction " + id + " was claimed by this install before with another body; it stays open and is not given.");
+                End(id, failure: ClaimError("500", "OrderClaimingFailure", order, error.Message, error.Code, null, null), order: order);
+                return;
+            }
+
             if (IsAlreadyClaimed(error))
             {
                 // Claimed, and not by this install's claim (whose repeat would have had its first answer again):
@@ -174,27 +235,16 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
                     DeliveredOrders.Forget(id, account);
                 }
             }
-            else if (error.Metadata is { } metadata && metadata.TryGetValue("statusCode", out var status) && status is 404 or 422)
+            else if (status is 404 or 422)
             {
                 // An order the service does not know yet, or a key it will not take: nothing was applied, and the
-                // next claim goes with a new key.
-                DeliveredOrders.Put(claiming with { Key = null }, account: account);
+                // next claim goes with the key of the next attempt.
+                var kept = DeliveredOrders.Find(id, account) ?? claiming;
+                DeliveredOrders.Put(kept with { Key = null, Attempt = kept.Attempt + 1 }, account: account);
             }
 
             End(id, failure: ClaimError("500", "OrderClaimingFailure", order, error.Message, error.Code, null, null), order: order);
-        }, entry.Key);
-    }
-
-    /// <summary>Resumes every order of the current account's ledger from the step written last, as at a start.</summary>
-    public void Resume()
-    {
-        foreach (var entry in DeliveredOrders.Entries.Where(e => !_inFlight.ContainsKey(e.TransactionId)).ToList())
-        {
-            var order = new IapOrder { Id = entry.TransactionId, TransactionId = entry.TransactionId, Sku = entry.Sku, ProductId = entry.ProductId, Content = entry.Content };
-            ClaimAndGive(order, entry.Content, e => ClaimError("500", "OrderClaimingFailedToDeliverContent", order, e.Message, e.Source, entry.Content, e), _ =>
-                _logger.LogInfo("[Store] The order of transaction " + entry.TransactionId + " left by an earlier run was delivered."), error =>
-                _logger.LogWarning("[Store] The order of transaction " + entry.TransactionId + " left by an earlier run is not delivered yet (" + error.Code + " " + error.Message + ")."));
-        }
+        }, claiming.Key);
     }
 
     // The claim an earlier version left after its gift: the service's order is closed whoever claimed it.
@@ -300,6 +350,10 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
 
     internal const string AlreadyClaimedMessage = "order already claimed";
     internal const string LedgerNotWrittenReason = "the ledger of paid orders could not be written";
+    internal const string OtherAccountReason = "the payment was made for an account that is not signed in";
+
+    private static int? StatusOf(Error error) =>
+        error.Metadata is { } metadata && metadata.TryGetValue("statusCode", out var status) && status is int code ? code : null;
 
     /// <summary>The store service's 409 for an order that is claimed already.</summary>
     internal static bool IsAlreadyClaimed(Error error) =>

@@ -21,16 +21,20 @@ internal enum DeliveryStep
     GivenBeforeClaim,
 }
 
-/// <summary>One order of the ledger. <see cref="Key"/> is the idempotency key of its claim, absent when a new one is due.</summary>
-internal sealed record DeliveryEntry(string TransactionId, string? Sku, string? ProductId, DeliveryStep Step, string? Key, IReadOnlyContent? Content);
+/// <summary>
+/// One order of the ledger. <see cref="Key"/> is the idempotency key of its claim, absent when the key of
+/// <see cref="Attempt"/> is due; the attempt goes up after an answer that applied nothing.
+/// </summary>
+internal sealed record DeliveryEntry(string TransactionId, string? Sku, string? ProductId, DeliveryStep Step, string? Key, IReadOnlyContent? Content, int Attempt = 0);
 
 /// <summary>
 /// The store's ledger of paid orders, per account, kept in a file: an order goes through claim, gift and finish,
 /// and each step is written before the next starts, so a kill between any two neither gives twice nor loses the
-/// order. An order is forgotten only once its content was given and its transaction finished. It also keeps what
-/// each real-money purchase waiting for its payment was bought as (product and content, by SKU), so a payment that
-/// completes later, in this run or after a restart, is given as that. A file that cannot be read is kept under a
-/// numbered name before anything replaces it. Without a file it lasts the run.
+/// order. An order is forgotten only once its content was given and its transaction finished; its id stays among
+/// the latest finished ones. It also keeps what each real-money purchase waiting for its payment was bought as
+/// (product and content, by SKU), so a payment that completes later, in this run or after a restart, is given as
+/// that. A file that cannot be read is kept under a numbered name before anything replaces it. Without a file it
+/// lasts the run.
 /// </summary>
 internal sealed class DeliveredOrders
 {
@@ -41,10 +45,14 @@ internal sealed class DeliveredOrders
 
     private const int MostBuying = 16;
 
+    // Enough for any billing that hands a finished transaction over again soon after; the oldest go first.
+    private const int MostFinished = 256;
+
     private static readonly JsonSerializerSettings Settings = SdkJson.Settings(maxDepth: 32, s => s.Formatting = Formatting.None);
 
     private readonly Dictionary<string, Dictionary<string, DeliveryEntry>> _orders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Bought>> _bought = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<string>> _finished = new(StringComparer.Ordinal);
     private readonly HashSet<(string Account, string Id)> _finishedInThisRun = [];
     private readonly string? _path;
     private readonly IPlatformLogger? _logger;
@@ -68,12 +76,36 @@ internal sealed class DeliveredOrders
     public IReadOnlyList<DeliveryEntry> Entries =>
         Account.Length == 0 ? [.. Section(Legacy).Values] : [.. Section(Account).Values, .. Section(Legacy).Values];
 
-    /// <summary>The current account's entry of the order, if any.</summary>
-    public DeliveryEntry? Find(string? transactionId) =>
+    /// <summary>The entry of the order of the account (the current one when absent), if any.</summary>
+    public DeliveryEntry? Find(string? transactionId, string? account = null) =>
         transactionId is null ? null
-            : Section(Account).TryGetValue(transactionId, out var entry) || Section(Legacy).TryGetValue(transactionId, out entry) ? entry : null;
+            : Section(account ?? Account).TryGetValue(transactionId, out var entry) || Section(Legacy).TryGetValue(transactionId, out entry) ? entry : null;
 
-    /// <summary>Whether this install gave the order and finished its transaction in this run, for the current account.</summary>
+    /// <summary>The account whose entry the order is, the current one first; none when no account holds it.</summary>
+    public string? OwnerOf(string? transactionId)
+    {
+        if (transactionId is null)
+        {
+            return null;
+        }
+
+        var current = Account;
+        if (Section(current).ContainsKey(transactionId))
+        {
+            return current;
+        }
+
+        return _orders.Where(o => o.Key != Legacy && o.Value.ContainsKey(transactionId)).Select(o => o.Key).Order(StringComparer.Ordinal).FirstOrDefault();
+    }
+
+    /// <summary>
+    /// Whether this install is done with the order for the current account (given, or claimed elsewhere, and its
+    /// transaction finished): in this run, or among the latest it was done with before. A claim's key is the same
+    /// at every try, so only this tells a repeat of a finished claim from one whose content is still to give.
+    /// </summary>
+    public bool Finished(string? transactionId) => transactionId is not null && _finished.TryGetValue(Account, out var done) && done.Contains(transactionId, StringComparer.Ordinal);
+
+    /// <summary>Whether this install was done with the order for the current account in this run.</summary>
     public bool FinishedInThisRun(string? transactionId) => transactionId is not null && _finishedInThisRun.Contains((Account, transactionId));
 
     /// <summary>
@@ -111,11 +143,24 @@ internal sealed class DeliveredOrders
 
         account ??= Account;
         _finishedInThisRun.Add((account, transactionId));
-        var removed = Section(account).Remove(transactionId) | Section(Legacy).Remove(transactionId);
-        if (removed)
+        if (!_finished.TryGetValue(account, out var done))
         {
-            Save();
+            done = [];
+            _finished[account] = done;
         }
+
+        if (!done.Contains(transactionId, StringComparer.Ordinal))
+        {
+            done.Add(transactionId);
+            if (done.Count > MostFinished)
+            {
+                done.RemoveRange(0, done.Count - MostFinished);
+            }
+        }
+
+        Section(account).Remove(transactionId);
+        Section(Legacy).Remove(transactionId);
+        Save();
     }
 
     /// <summary>A purchase of the SKU is waiting for its payment, bought as this product.</summary>
@@ -197,7 +242,7 @@ internal sealed class DeliveredOrders
 
         try
         {
-            var token = SdkJson.Deserialize<JToken>(BoundedFile.ReadAllText(_path), Settings);
+            var token = ReadWhole(BoundedFile.ReadAllText(_path));
             if (token is JArray legacy)
             {
                 // The first ledger: orders this install gave, as ids or objects of id and SKU.
@@ -229,6 +274,12 @@ internal sealed class DeliveredOrders
                     ReadBought(account, item);
                 }
             }
+
+            // Only a guard against a second gift of what is done with: one that cannot be read takes no order with it.
+            foreach (var (account, ids) in ledger["finished"] as JObject ?? [])
+            {
+                _finished[account] = [.. (ids as JArray ?? []).Where(id => id.Type == JTokenType.String).Select(id => (string)id!)];
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidCastException or FormatException or ArgumentException)
         {
@@ -237,6 +288,21 @@ internal sealed class DeliveredOrders
             _damaged = true;
             _logger?.LogError("[Store] The delivered orders file could not be read: " + e.Message);
         }
+    }
+
+    // The serializer reads a file cut between two values as a shorter ledger, which would drop the cut entries
+    // without keeping the file: a token loaded by itself fails on a container the file does not close.
+    private static JToken ReadWhole(string text)
+    {
+        using var reader = SdkJson.Reader(new StringReader(text));
+        reader.MaxDepth = Settings.MaxDepth;
+        var token = JToken.ReadFrom(reader);
+        if (reader.Read())
+        {
+            throw new JsonReaderException("The ledger goes on after its end.");
+        }
+
+        return token;
     }
 
     // One entry that cannot be read is left out alone: the others still keep their orders from a second delivery.
@@ -254,7 +320,7 @@ internal sealed class DeliveredOrders
         if (token is JObject item && item.Value<string>("id") is { Length: > 0 } id && Enum.TryParse<DeliveryStep>(item.Value<string>("step"), out var step) && Enum.IsDefined(step))
         {
             var content = item["content"] is JObject json ? ContentJson.Read(json) : null;
-            Section(account)[id] = new DeliveryEntry(id, item.Value<string>("sku"), item.Value<string>("productId"), step, item.Value<string>("key"), content);
+            Section(account)[id] = new DeliveryEntry(id, item.Value<string>("sku"), item.Value<string>("productId"), step, item.Value<string>("key"), content, item.Value<int?>("attempt") ?? 0);
         }
         else
         {
@@ -311,7 +377,13 @@ internal sealed class DeliveredOrders
                 buying[account] = new JArray(purchases.Select(b => new JObject { ["sku"] = b.Sku, ["productId"] = b.ProductId, ["content"] = b.Content is null ? null : ContentJson.Write(b.Content) }));
             }
 
-            AtomicFile.Default.WriteAllText(_path, SdkJson.Serialize(new JObject { ["accounts"] = accounts, ["buying"] = buying }, Settings));
+            var finished = new JObject();
+            foreach (var (account, ids) in _finished.Where(f => f.Value.Count > 0).OrderBy(f => f.Key, StringComparer.Ordinal))
+            {
+                finished[account] = new JArray(ids);
+            }
+
+            AtomicFile.Default.WriteAllText(_path, SdkJson.Serialize(new JObject { ["accounts"] = accounts, ["buying"] = buying, ["finished"] = finished }, Settings));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -321,15 +393,26 @@ internal sealed class DeliveredOrders
         }
     }
 
-    private static JObject Write(DeliveryEntry entry) => new()
+    private static JObject Write(DeliveryEntry entry)
     {
-        ["id"] = entry.TransactionId,
-        ["sku"] = entry.Sku,
-        ["productId"] = entry.ProductId,
-        ["step"] = entry.Step.ToString(),
-        ["key"] = entry.Key,
-        ["content"] = entry.Content is null ? null : ContentJson.Write(entry.Content),
-    };
+        var json = new JObject
+        {
+            ["id"] = entry.TransactionId,
+            ["sku"] = entry.Sku,
+            ["productId"] = entry.ProductId,
+            ["step"] = entry.Step.ToString(),
+            ["key"] = entry.Key,
+            ["content"] = entry.Content is null ? null : ContentJson.Write(entry.Content),
+        };
+
+        // Written only once it is not the first, so a ledger without attempts reads as it was.
+        if (entry.Attempt > 0)
+        {
+            json["attempt"] = entry.Attempt;
+        }
+
+        return json;
+    }
 
     private sealed record Bought(string Sku, string? ProductId, IReadOnlyContent? Content);
 }

@@ -50,6 +50,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     internal const string ErrorTypeMetadataKey = "errorType";
     internal const string HeldMessage = "[Store] A completed purchase arrived before the store catalogue was loaded; it is taken once the catalogue is in. SKU: ";
     internal const string RecoveredMessage = "[Store] A completed purchase no purchase waits for is delivered as what it was bought as. SKU: ";
+    internal const string FinishedBeforeMessage = "[Store] A completed purchase this install was done with before is finished again; nothing is given. SKU: ";
     internal const string NoOrderIdMessage = "[Store] A completed purchase without an order id cannot be claimed or finished; it is not delivered. SKU: ";
 
 
@@ -236,7 +237,11 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             completion.Complete(null, error);
         }
 
-        var billingParams = new PurchasesParams(sku, placement?.Value ?? string.Empty, Payload(product, purchaseParams));
+        var payload = Payload(product, purchaseParams);
+
+        // The payment is the account's the payload names, whoever is signed in when the billing answers.
+        completion.BuyerAccountId = payload[CustomPayloadKeyAccountId];
+        var billingParams = new PurchasesParams(sku, placement?.Value ?? string.Empty, payload);
         try
         {
             _purchases.Buy(billingParams, null, purchase =>
@@ -249,7 +254,7 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
                 }
 
                 _analyticsSender.IapSucceeded(purchase.Sku, product.Id, purchase.OrderId);
-                completion.Complete(OrderOf(purchase, product.Id, product.Content), null);
+                completion.Complete(OrderOf(purchase, product.Id, product.Content, completion.BuyerAccountId), null);
             }, Failed);
         }
         catch (Exception e)
@@ -290,20 +295,21 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
             return;
         }
 
-        var order = OrderOf(purchase, completion.Product.Id, completion.Product.Content);
+        var order = OrderOf(purchase, completion.Product.Id, completion.Product.Content, completion.BuyerAccountId);
         if (!completion.Complete(order, null))
         {
             _logger.LogWarning(SetTwiceMessage);
         }
     }
 
-    private static IapOrder OrderOf(Purchase purchase, string? productId, IReadOnlyContent? content) => new()
+    private static IapOrder OrderOf(Purchase purchase, string? productId, IReadOnlyContent? content, string? buyer) => new()
     {
         Id = purchase.OrderId,
         TransactionId = purchase.OrderId,
         Sku = purchase.Sku,
         ProductId = productId,
         Content = content,
+        BuyerAccountId = buyer,
     };
 
     /// <summary>
@@ -313,13 +319,24 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
     private void TakeUnrequested(Purchase purchase)
     {
         var sku = purchase.Sku!;
-        // One given in this run already (a restore may hand it over again) takes no waiting purchase's entry.
-        var (productId, content) = _ledger.Find(purchase.OrderId) is { } known ? (known.ProductId, known.Content)
+        if (_ledger.Find(purchase.OrderId) is null && _ledger.Finished(purchase.OrderId) && !_ledger.FinishedInThisRun(purchase.OrderId))
+        {
+            // Done with here in an earlier run, and handed over again (a billing that lost the finish): closed
+            // again, and nothing given. One done with in this run was finished just now.
+            _logger.LogInfo(FinishedBeforeMessage + sku + ", TransactionID: " + purchase.OrderId);
+            FinishTransaction(OrderOf(purchase, null, null, null));
+            return;
+        }
+
+        // One given in this run already (a restore may hand it over again) takes no waiting purchase's entry. One the
+        // ledger keeps for an account is that account's, signed in or not.
+        var owner = _ledger.OwnerOf(purchase.OrderId);
+        var (productId, content) = _ledger.Find(purchase.OrderId, owner) is { } known ? (known.ProductId, known.Content)
             : _ledger.FinishedInThisRun(purchase.OrderId) ? (null, null)
             : _ledger.TakeBuying(sku) ?? (null, null);
         _logger.LogInfo(RecoveredMessage + sku + ", ProductID: " + productId + ", TransactionID: " + purchase.OrderId);
         _analyticsSender.IapSucceeded(sku, productId, purchase.OrderId);
-        UnrequestedPurchaseTaker?.Invoke(OrderOf(purchase, productId, content));
+        UnrequestedPurchaseTaker?.Invoke(OrderOf(purchase, productId, content, owner));
     }
 
     private sealed class Completion(IReadOnlyProduct product, IPlatformLogger logger)
@@ -329,6 +346,9 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         public event Action<IapOrder?, Error?>? Ended;
 
         public IReadOnlyProduct Product { get; } = product;
+
+        /// <summary>The account the payload of the purchase names.</summary>
+        public string? BuyerAccountId { get; set; }
 
         /// <summary>The purchase ended on a pending payment, which the billing gives later.</summary>
         public bool PaymentPending { get; set; }

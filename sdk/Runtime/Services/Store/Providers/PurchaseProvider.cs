@@ -221,7 +221,7 @@ internal sealed class PurchaseProvider : IPurchaseProvider
             }
 
             success?.Invoke(given);
-        }, failure, bought: product is not null);
+        }, failure, bought: product is not null, buyer: order.BuyerAccountId);
 
         // A payment whose product this install does not know is announced by the billing platform's server alone.
         if (_webhookNotifier is null || string.IsNullOrEmpty(order.ProductId))

@@ -304,7 +304,8 @@ internal sealed class Store : IStore, IStoreService, IPlatformService, IStoreInt
         var folder = _dataFolder ?? Path.Combine(DataFolders.PersistentDataPath, $"{identification.Environment}-Data");
         var delivered = new DeliveredOrders(Path.Combine(folder, DeliveredOrders.FileName), _logger, () => identification.Player?.AccountId);
         var iapProvider = new PurchaseIapProvider(identification, sender, cache, purchases, _logger, new PurchaseIapHandler(networking, routes), _threading, delivered);
-        var claimProvider = new ClaimProductOrderProvider(new ClaimProductOrderHandler(networking, routes), contentGiver, encoder, _logger, sender, delivered, iapProvider.FinishTransaction);
+        var claimProvider = new ClaimProductOrderProvider(new ClaimProductOrderHandler(networking, routes), contentGiver, encoder, _logger, sender, delivered, iapProvider.FinishTransaction, new ClaimKeys(folder), sku =>
+            cache.GetAllProducts().Where(p => p?.Price?.Sku == sku).Select(p => p.Id));
         _claimProvider = claimProvider;
         var currencyProvider = new PurchaseUsingCurrencyProvider(_logger, new PurchaseUsingCurrencyHandler(networking, encoder, routes));
         var purchaseProvider = new PurchaseProvider(charger, claimProvider, contentGiver, iapProvider, currencyProvider, cache, _threading, WebhookFactory?.Invoke(networking, identification, routes), _logger, _now, () => identification.Player?.AccountId);
