@@ -2,6 +2,9 @@ using Brenvik.Platform.Store;
 using Sdk.Tests.Store.Support;
 using Sdk.Tests.Support;
 using Shared.Servers;
+using DesktopBillingSettings = Brenvik.Platform.Purchases.DesktopBillingSettings;
+using DesktopProduct = Brenvik.Platform.Purchases.DesktopProduct;
+using DesktopPurchaseOutcome = Brenvik.Platform.Purchases.DesktopPurchaseOutcome;
 
 namespace Sdk.Tests.Store;
 
@@ -421,6 +424,49 @@ public sealed class StoreClaimOverlapTests(StoreFlowServerFixture fixture) : ICl
         Assert.Single(_rig.Service.Calls, c => c.Route == Claim);
         Assert.Empty(Ledger());
         Assert.Empty(Unfinished());
+    }
+
+    [Fact]
+    public void APendingPaymentAnotherAccountTriedToClaimFirstIsStillGivenOnceToTheAccountThatPaid()
+    {
+        using var rig = new StoreFlowRig(fixture, new DesktopBillingSettings
+        {
+            Products = [new DesktopProduct("sku.gems", "Gem Pouch", "$1.99", "USD", 1.99m)],
+            Outcomes = new Dictionary<string, IReadOnlyList<DesktopPurchaseOutcome>> { ["sku.gems"] = [DesktopPurchaseOutcome.Pending] },
+            PendingDelaySeconds = 600,
+        });
+        rig.StandardCatalogue();
+        rig.Initialize();
+        var player = rig.Identification.CurrentPlayer;
+        var first = player.AccountId;
+        Assert.Equal(Brenvik.Platform.Purchases.PurchaseErrorType.PurchasePending.ToString(), rig.Buy("pouch").Failed().Metadata[PurchaseIapProvider.ErrorTypeMetadataKey]);
+        var state = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(rig.Simulator.StatePath));
+        var transaction = (string)Assert.Single(state["Unfinished"]!)["OrderId"]!;
+
+        // Another account is signed in when the billing completes the payment, and its claim finds no order at the
+        // service, which has not heard of the payment yet (or keeps it for the account that paid).
+        player.AccountId = "another-account";
+        for (var start = 1; start <= 2; start++)
+        {
+            rig.Kill();
+            rig.Initialize();
+            rig.StepUntil(() => rig.Network.InFlight == 0 && rig.Service.Calls.Count(c => c.Route == Claim) >= start, "the other account's claim");
+            rig.Settle();
+        }
+
+        Assert.Empty(rig.Giver.Given);
+
+        rig.Service.AnnounceIapOrder(transaction, "pouch", transaction, "sku.gems", rig.Service.ContentOf("pouch"));
+        player.AccountId = first;
+        rig.Kill();
+        rig.Initialize();
+        rig.StepUntil(() => rig.Network.InFlight == 0, "the paying account's start");
+        rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => rig.Store.ClaimPendingOrders(ok, fail));
+
+        Assert.Equal(transaction, Assert.Single(rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Equal(5, rig.Balance(StoreFlowRig.Gems));
+        Assert.DoesNotContain(rig.Ledger(), e => e.Account == first);
+        Assert.Empty(Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(rig.Simulator.StatePath))["Unfinished"]!);
     }
 
     [Fact]

@@ -39,13 +39,7 @@ public sealed class StoreLostLedgerTests(StoreFlowServerFixture fixture) : IClas
         var transaction = Assert.Single(Unfinished(_rig));
         var path = Lose(_rig, deleted);
 
-        for (var start = 0; start < 2; start++)
-        {
-            _rig.Kill();
-            _rig.Initialize();
-            _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claims");
-            _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail));
-        }
+        StartTwiceAndClaimPendingOrders();
 
         Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
         Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
@@ -196,7 +190,52 @@ public sealed class StoreLostLedgerTests(StoreFlowServerFixture fixture) : IClas
         Assert.DoesNotContain(_rig.Simulator.Calls, c => c.Method == "finishTransaction");
     }
 
+    public enum SecretDamage
+    {
+        Deleted,
+        Cut,
+        Folder,
+        Pipe,
+    }
+
+    [Theory]
+    [InlineData(SecretDamage.Deleted)]
+    [InlineData(SecretDamage.Cut)]
+    [InlineData(SecretDamage.Folder)]
+    [InlineData(SecretDamage.Pipe)]
+    public void AClaimTheLedgerKeepsIsRepeatedWithItsOwnKeyWhateverBecameOfTheInstallSecret(SecretDamage damage)
+    {
+        Start();
+        Interrupt(_rig, Interruption.KilledBeforeTheAnswer);
+        var transaction = Assert.Single(Unfinished(_rig));
+        var secret = Path.Combine(_rig.Folder, ClaimKeys.FileName);
+        Assert.True(File.Exists(secret));
+        File.Delete(secret);
+        switch (damage)
+        {
+            case SecretDamage.Cut:
+                File.WriteAllBytes(secret, [1, 2, 3]);
+                break;
+            case SecretDamage.Folder:
+                Directory.CreateDirectory(secret);
+                break;
+            case SecretDamage.Pipe:
+                Assert.Equal(0, MkFifo(secret, Convert.ToInt32("600", 8)));
+                break;
+        }
+
+        StartTwiceAndClaimPendingOrders();
+
+        Assert.Equal(transaction, Assert.Single(_rig.Giver.Given).Identification!.TransactionIdentifier);
+        Assert.Equal(5, _rig.Balance(StoreFlowRig.Gems));
+        Assert.Empty(Unfinished(_rig));
+        Assert.Empty(_rig.Ledger());
+    }
+
     public void Dispose() => _rig.Dispose();
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MkFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
 
     private static void Interrupt(StoreFlowRig rig, Interruption interruption)
     {
@@ -243,6 +282,18 @@ public sealed class StoreLostLedgerTests(StoreFlowServerFixture fixture) : IClas
             var transaction = (string)paid["OrderId"]!;
             var productId = (string?)paid["Payload"]?[PurchaseIapProvider.CustomPayloadKeyProductId] ?? string.Empty;
             _rig.Service.AnnounceIapOrder(transaction, productId, transaction, (string)paid["Sku"]!, _rig.Service.ContentOf(productId));
+        }
+    }
+
+    // Two more starts, each followed by a claim of the pending orders.
+    private void StartTwiceAndClaimPendingOrders()
+    {
+        for (var start = 0; start < 2; start++)
+        {
+            _rig.Kill();
+            _rig.Initialize();
+            _rig.StepUntil(() => _rig.Network.InFlight == 0, "the start's claims");
+            _rig.Run<IReadOnlyList<IReadOnlyOrder>>((ok, fail) => _rig.Store.ClaimPendingOrders(ok, fail));
         }
     }
 

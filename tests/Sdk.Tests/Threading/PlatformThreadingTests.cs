@@ -416,6 +416,118 @@ public class PlatformThreadingTests
         Assert.Equal(Enumerable.Range(0, Workers * PerWorker), resumed.Select(outcome => outcome.Value).Order());
     }
 
+    [Theory]
+    [InlineData(11)]
+    [InlineData(2024)]
+    [InlineData(77_003)]
+    public void StatesReusedByWorkersInARandomOrderCarryNoOutcomeOrContinuationIntoTheNextDispatch(int seed)
+    {
+        using var host = new HeadlessHost();
+        var threading = new PlatformThreading();
+        const int Workers = 4;
+        const int PerWorker = 150;
+        var seen = new ConcurrentQueue<string>();
+        var wrong = new ConcurrentQueue<string>();
+        var done = 0;
+
+        // Each worker mixes plain work, work that throws, work under a token it cancels at once and awaited work, in an
+        // order drawn from the seed, and pauses at random: a state that served one kind serves another next, on the
+        // worker or wherever the outcome was read.
+        var workers = Enumerable.Range(0, Workers).Select(worker => new Thread(() =>
+        {
+            var random = new Random(HashCode.Combine(seed, worker));
+            for (var i = 0; i < PerWorker; i++)
+            {
+                var expected = (worker * PerWorker) + i;
+                var kind = random.Next(4);
+                if (kind == 3)
+                {
+                    var awaiter = threading.Dispatch(() => expected).GetAwaiter();
+                    try
+                    {
+                        awaiter.UnsafeOnCompleted(() => Check(expected, "value", () => awaiter.GetResult()));
+                    }
+                    catch (InvalidOperationException ex)
+                    {
+                        // A state still holding an earlier caller's continuation refuses this one.
+                        wrong.Enqueue($"{expected}: {ex.Message}");
+                        Interlocked.Increment(ref done);
+                    }
+                }
+                else
+                {
+                    using var source = new CancellationTokenSource();
+                    var ran = false;
+                    var pending = kind switch
+                    {
+                        0 => threading.Dispatch(() => expected),
+                        1 => threading.Dispatch<int>(() => throw new InvalidOperationException($"broken {expected}")),
+                        _ => threading.Dispatch(() => { ran = true; return expected; }, cancellationToken: source.Token),
+                    };
+                    source.Cancel();
+                    SpinWait.SpinUntil(() => pending.IsCompleted);
+                    Check(expected, kind == 1 ? "thrown" : kind == 2 && !ran ? "cancelled" : "value", () => pending.GetAwaiter().GetResult());
+                    if (!Refused(pending))
+                    {
+                        wrong.Enqueue($"{expected}: a second read of the same awaitable was let through");
+                    }
+                }
+
+                if (random.Next(6) == 0)
+                {
+                    Thread.Sleep(random.Next(2));
+                }
+            }
+        })).ToList();
+        workers.ForEach(worker => worker.Start());
+        host.StepUntil(() => Volatile.Read(ref done) >= Workers * PerWorker, "Every outcome", seconds: 60);
+        workers.ForEach(worker => worker.Join());
+        host.Step();
+        host.Step();
+
+        Assert.Empty(wrong);
+        Assert.Equal(Workers * PerWorker, seen.Count);
+        Assert.Equal(Workers * PerWorker, seen.Distinct().Count());
+
+        void Check(int expected, string kind, Func<int> read)
+        {
+            string outcome;
+            try
+            {
+                outcome = read() == expected ? "value" : "another dispatch's value";
+            }
+            catch (InvalidOperationException ex)
+            {
+                outcome = ex.Message == $"broken {expected}" ? "thrown" : "another dispatch's failure: " + ex.Message;
+            }
+            catch (OperationCanceledException)
+            {
+                outcome = "cancelled";
+            }
+
+            if (outcome != kind)
+            {
+                wrong.Enqueue($"{expected}: {kind} ended as {outcome}");
+            }
+
+            seen.Enqueue($"{expected}");
+            Interlocked.Increment(ref done);
+        }
+
+        static bool Refused(ValueTask<int> read)
+        {
+            try
+            {
+                _ = read.GetAwaiter().GetResult();
+                return false;
+            }
+            catch (InvalidOperationException ex) when (ex.Message.StartsWith("The awaitable of a dispatch", StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+    }
+
     [Fact]
     public void AContinuationGoesBackToTheContextItCapturedUnderItsExecutionContext()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using System.Threading.Tasks.Sources;
 using Engine;
@@ -52,6 +53,10 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     private ExecutionContext? _executionContext;
     private bool _continuationHeld;
 
+    // Whether anything beyond the work and its value was written since the last return: an error, a continuation, a
+    // token, an attachment or a wait. The plain dispatch writes none of them, so its return clears only what it wrote.
+    private bool _extras;
+
     private TWork _work;
     private INativeThreadAttachment? _native;
     private CancellationToken _cancellationToken;
@@ -72,6 +77,7 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     /// no other thread can take it meanwhile and the slot needs no interlocked step. A return racing another for the
     /// slot, or a thread sharing it, at worst leaves a state to the collector.
     /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static DispatchSource<T, TWork> Rent(int thread)
     {
         ref var slot = ref Owned[thread & (Owned.Length - 1)];
@@ -82,6 +88,12 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
             return owned;
         }
 
+        return RentShared(thread);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static DispatchSource<T, TWork> RentShared(int thread)
+    {
         for (var i = 0; i < Pool.Length; i++)
         {
             var pooled = Volatile.Read(ref Pool[i]);
@@ -93,6 +105,14 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         }
 
         return new DispatchSource<T, TWork> { _owner = thread };
+    }
+
+    /// <summary>Queues plain work, without a token or an attachment, for the main thread's next pump.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void QueueForMain(TWork work)
+    {
+        _work = work;
+        MainThread.Context.Post(RunOnMainCallback, this);
     }
 
     /// <summary>Queues the work for the main thread's next pump, or for a pool worker.</summary>
@@ -112,6 +132,7 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     /// <summary>Counts scaled frame time once per frame, then dispatches the work as <see cref="PlatformThreading.Dispatch{T}"/> does.</summary>
     public void StartAfter(PlatformThreading threading, int milliseconds, TWork work, DispatchOptions options, CancellationToken cancellationToken)
     {
+        _extras = true;
         _threading = threading;
         _milliseconds = milliseconds;
         _options = options;
@@ -154,6 +175,7 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
             throw new InvalidOperationException("The awaitable of a dispatch can be awaited only once.");
         }
 
+        _extras = true;
         _continuation = continuation;
         _continuationState = state;
         _executionContext = (flags & ValueTaskSourceOnCompletedFlags.FlowExecutionContext) != 0 ? ExecutionContext.Capture() : null;
@@ -225,11 +247,13 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         if (work.Native is { } native)
         {
             _native = native;
+            _extras = true;
         }
 
         if (cancellationToken.CanBeCanceled)
         {
             _cancellationToken = cancellationToken;
+            _extras = true;
         }
     }
 
@@ -312,6 +336,7 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
 
     private void KeepError(Exception error, bool isCancellation)
     {
+        _extras = true;
         _error = ExceptionDispatchInfo.Capture(error);
         _errorIsCancellation = isCancellation;
     }
@@ -413,25 +438,17 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         _threading!.DispatchWaited(this, _work, _options, _cancellationToken);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Return()
     {
         _version++;
         _completed = false;
         _result = default;
-        _error = null;
-        _errorIsCancellation = false;
-        _continuation = null;
-        _continuationState = null;
-        _capturedContext = null;
-        _executionContext = null;
-        _continuationHeld = false;
         _work = default;
-        _native = null;
-        _cancellationToken = default;
-        _threading = null;
-        _options = default;
-        _milliseconds = 0;
-        _elapsedMilliseconds = 0;
+        if (_extras)
+        {
+            ClearExtras();
+        }
 
         ref var slot = ref Owned[_owner & (Owned.Length - 1)];
         if (Volatile.Read(ref slot) is null)
@@ -440,6 +457,12 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
             return;
         }
 
+        ReturnShared();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ReturnShared()
+    {
         // Plain writes here too: two returns racing for one slot lose one state to the collector, which costs less
         // than an interlocked write on every call. Only renting from the shared pool must be exclusive.
         for (var i = 0; i < Pool.Length; i++)
@@ -450,6 +473,24 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
                 return;
             }
         }
+    }
+
+    private void ClearExtras()
+    {
+        _extras = false;
+        _error = null;
+        _errorIsCancellation = false;
+        _continuation = null;
+        _continuationState = null;
+        _capturedContext = null;
+        _executionContext = null;
+        _continuationHeld = false;
+        _native = null;
+        _cancellationToken = default;
+        _threading = null;
+        _options = default;
+        _milliseconds = 0;
+        _elapsedMilliseconds = 0;
     }
 
     private sealed class ContinuationCall(Action<object?> continuation, object? state)

@@ -29,9 +29,14 @@ internal sealed class PlatformThreading : IPlatformThreading
     {
         ArgumentNullException.ThrowIfNull(function);
         var thread = Environment.CurrentManagedThreadId;
-        return IsPlainCallOnMain(options, cancellationToken, thread)
-            ? RunHere<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(new FunctionInvoker<T>(function))
-            : Dispatch<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(new FunctionInvoker<T>(function), options, cancellationToken, thread);
+        if (IsPlainCall(options, cancellationToken))
+        {
+            return thread == MainThread.ThreadId
+                ? RunHere<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(new FunctionInvoker<T>(function))
+                : QueueForMain<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(new FunctionInvoker<T>(function), thread);
+        }
+
+        return Dispatch<T, FunctionInvoker<T>, WithResult<T>, ValueTask<T>>(new FunctionInvoker<T>(function), options, cancellationToken, thread);
     }
 
     public ValueTask<T> DispatchAfter<T>(int milliseconds, Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
@@ -44,9 +49,14 @@ internal sealed class PlatformThreading : IPlatformThreading
     {
         ArgumentNullException.ThrowIfNull(action);
         var thread = Environment.CurrentManagedThreadId;
-        return IsPlainCallOnMain(options, cancellationToken, thread)
-            ? RunHere<bool, ActionInvoker, WithoutResult, ValueTask>(new ActionInvoker(action))
-            : Dispatch<bool, ActionInvoker, WithoutResult, ValueTask>(new ActionInvoker(action), options, cancellationToken, thread);
+        if (IsPlainCall(options, cancellationToken))
+        {
+            return thread == MainThread.ThreadId
+                ? RunHere<bool, ActionInvoker, WithoutResult, ValueTask>(new ActionInvoker(action))
+                : QueueForMain<bool, ActionInvoker, WithoutResult, ValueTask>(new ActionInvoker(action), thread);
+        }
+
+        return Dispatch<bool, ActionInvoker, WithoutResult, ValueTask>(new ActionInvoker(action), options, cancellationToken, thread);
     }
 
     public ValueTask DispatchAfter(int milliseconds, Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
@@ -123,9 +133,24 @@ internal sealed class PlatformThreading : IPlatformThreading
         return TShape.FromSource(wait, version);
     }
 
-    /// <summary>The common call, main-thread work without options asked for on the main thread: it runs at once, past the routing.</summary>
-    private static bool IsPlainCallOnMain(DispatchOptions? options, CancellationToken cancellationToken, int thread) =>
-        thread == MainThread.ThreadId && options is null && !cancellationToken.IsCancellationRequested;
+    /// <summary>
+    /// The common call, main-thread work without options and without a token that can cancel it: it runs at once on the
+    /// main thread and is queued from any other, past the routing. A token that can cancel takes the routed way, which
+    /// watches it.
+    /// </summary>
+    private static bool IsPlainCall(DispatchOptions? options, CancellationToken cancellationToken) =>
+        options is null && !cancellationToken.CanBeCanceled;
+
+    private static TAwaitable QueueForMain<T, TWork, TShape, TAwaitable>(TWork work, int thread)
+        where TWork : struct, IWorkInvoker<T>
+        where TShape : IAwaitableShape<T, TAwaitable>
+        where TAwaitable : struct
+    {
+        var pending = DispatchSource<T, TWork>.Rent(thread);
+        var version = pending.Version;
+        pending.QueueForMain(work);
+        return TShape.FromSource(pending, version);
+    }
 
     private static TAwaitable RunHere<T, TWork, TShape, TAwaitable>(TWork work)
         where TWork : struct, IWorkInvoker<T>

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Brenvik.Platform.Threading;
 using Engine;
+using Google.Protobuf;
 
 namespace Brenvik.Platform.Metagame;
 
@@ -85,7 +86,9 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
         {
             if (execution.Immediate(client) is { } immediate && immediate.TryAnswerAtOnce(Route, parameters, out var message))
             {
-                response = message is T typed ? typed : throw IMetagameImmediateClient.NotA<T>(Route, message);
+                // The exact type is the usual answer and is compared without a cast helper; anything else is cast.
+                response = !typeof(T).IsValueType && message is not null && message.GetType() == typeof(T) ? Unsafe.As<IMessage, T>(ref message)
+                    : message is T typed ? typed : throw IMetagameImmediateClient.NotA<T>(Route, message);
                 answeredAtOnce = true;
             }
 
@@ -178,6 +181,8 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
 
     // On the main thread the awaitable ends at once, with no hop to make and nothing to allocate for one; from another
     // thread in the next frame. The execution knows the thread: the handler asks once for a whole run of the queue.
+    // Inlined where the answer is heard, with the hop kept apart, so the usual ending is no call of its own.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Finish((T? Response, IMetagameError? Error) answer, Exception? failure, bool onMainThread)
     {
         if (onMainThread)
@@ -186,8 +191,12 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
             return;
         }
 
-        _threading.Dispatch(new Delivery(this, answer, failure).Complete, MainThreadDispatch.Options).LogFailure(null, "[MetagameConnection] Delivering the answer to " + Route);
+        FinishFromAnotherThread(answer, failure);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void FinishFromAnotherThread((T? Response, IMetagameError? Error) answer, Exception? failure) =>
+        _threading.Dispatch(new Delivery(this, answer, failure).Complete, MainThreadDispatch.Options).LogFailure(null, "[MetagameConnection] Delivering the answer to " + Route);
 
     // The first ending holds, from whichever thread it comes: the builder throws where a completion source's TrySet
     // returned false. A cancellation ends the task as cancelled, with the exception a cancelled task's awaiter throws.

@@ -129,8 +129,9 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
 
         _inFlight[id] = [(success, failure)];
         var account = DeliveredOrders.Account;
-        var owner = (string.IsNullOrEmpty(buyer) ? null : buyer) ?? DeliveredOrders.OwnerOf(id) ?? account;
-        var entry = DeliveredOrders.Find(id, owner) ?? new DeliveryEntry(id, order.Sku, order.ProductId, DeliveryStep.Claiming, null, content is null ? null : ContentJson.Copy(content));
+        var paid = !string.IsNullOrEmpty(buyer);
+        var owner = (paid ? buyer : null) ?? DeliveredOrders.OwnerOf(id) ?? account;
+        var entry = DeliveredOrders.Find(id, owner) ?? new DeliveryEntry(id, order.Sku, order.ProductId, DeliveryStep.Claiming, null, content is null ? null : ContentJson.Copy(content), Paid: paid);
         if (owner != account)
         {
             // Paid for an account that is not signed in now: kept for it, and claimed and given once it is back.
@@ -157,7 +158,7 @@ internal sealed class ClaimProductOrderProvider : IClaimProductOrderProvider
         }
 
         // Written before the claim is sent: a repeat of it, in this run or the next, carries the same key and body.
-        entry = entry with { Key = entry.Key ?? _keys.For(account, id, entry.Attempt), Sku = entry.Sku ?? order.Sku, Content = entry.Content ?? (content is null ? null : ContentJson.Copy(content)) };
+        entry = entry with { Key = entry.Key ?? _keys.For(account, id, entry.Attempt), Sku = entry.Sku ?? order.Sku, Content = entry.Content ?? (content is null ? null : ContentJson.Copy(content)), Paid = entry.Paid || paid };
         if (!DeliveredOrders.Put(entry, bought, account))
         {
             // A claim whose answer could not be kept could be lost with a kill: the payment stays open for a later try.

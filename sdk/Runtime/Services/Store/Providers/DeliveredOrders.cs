@@ -23,9 +23,10 @@ internal enum DeliveryStep
 
 /// <summary>
 /// One order of the ledger. <see cref="Key"/> is the idempotency key of its claim, absent when the key of
-/// <see cref="Attempt"/> is due; the attempt goes up after an answer that applied nothing.
+/// <see cref="Attempt"/> is due; the attempt goes up after an answer that applied nothing. <see cref="Paid"/>: the
+/// payment is known to be the entry's account's (its purchase named it), not only claimed while it was signed in.
 /// </summary>
-internal sealed record DeliveryEntry(string TransactionId, string? Sku, string? ProductId, DeliveryStep Step, string? Key, IReadOnlyContent? Content, int Attempt = 0);
+internal sealed record DeliveryEntry(string TransactionId, string? Sku, string? ProductId, DeliveryStep Step, string? Key, IReadOnlyContent? Content, int Attempt = 0, bool Paid = false);
 
 /// <summary>
 /// The store's ledger of paid orders, per account, kept in a file: an order goes through claim, gift and finish,
@@ -81,7 +82,11 @@ internal sealed class DeliveredOrders
         transactionId is null ? null
             : Section(account ?? Account).TryGetValue(transactionId, out var entry) || Section(Legacy).TryGetValue(transactionId, out entry) ? entry : null;
 
-    /// <summary>The account whose entry the order is, the current one first; none when no account holds it.</summary>
+    /// <summary>
+    /// The account whose entry the order is, the current one first; none when no account holds it. Another account
+    /// holds it only when the payment is known to be its own or the service answered its claim: a claim made just
+    /// because it was signed in, and answered with nothing applied, keeps the payment from no other account.
+    /// </summary>
     public string? OwnerOf(string? transactionId)
     {
         if (transactionId is null)
@@ -95,7 +100,8 @@ internal sealed class DeliveredOrders
             return current;
         }
 
-        return _orders.Where(o => o.Key != Legacy && o.Value.ContainsKey(transactionId)).Select(o => o.Key).Order(StringComparer.Ordinal).FirstOrDefault();
+        return _orders.Where(o => o.Key != Legacy && o.Value.TryGetValue(transactionId, out var entry) && (entry.Paid || entry.Step != DeliveryStep.Claiming))
+            .Select(o => o.Key).Order(StringComparer.Ordinal).FirstOrDefault();
     }
 
     /// <summary>
@@ -320,7 +326,7 @@ internal sealed class DeliveredOrders
         if (token is JObject item && item.Value<string>("id") is { Length: > 0 } id && Enum.TryParse<DeliveryStep>(item.Value<string>("step"), out var step) && Enum.IsDefined(step))
         {
             var content = item["content"] is JObject json ? ContentJson.Read(json) : null;
-            Section(account)[id] = new DeliveryEntry(id, item.Value<string>("sku"), item.Value<string>("productId"), step, item.Value<string>("key"), content, item.Value<int?>("attempt") ?? 0);
+            Section(account)[id] = new DeliveryEntry(id, item.Value<string>("sku"), item.Value<string>("productId"), step, item.Value<string>("key"), content, item.Value<int?>("attempt") ?? 0, item.Value<bool?>("paid") ?? false);
         }
         else
         {
@@ -409,6 +415,11 @@ internal sealed class DeliveredOrders
         if (entry.Attempt > 0)
         {
             json["attempt"] = entry.Attempt;
+        }
+
+        if (entry.Paid)
+        {
+            json["paid"] = true;
         }
 
         return json;

@@ -329,14 +329,15 @@ internal sealed class PurchaseIapProvider : IPurchaseIapProvider
         }
 
         // One given in this run already (a restore may hand it over again) takes no waiting purchase's entry. One the
-        // ledger keeps for an account is that account's, signed in or not.
+        // ledger keeps for an account is that account's, signed in or not; the claim looks that up itself, as the
+        // billing does not say who paid.
         var owner = _ledger.OwnerOf(purchase.OrderId);
         var (productId, content) = _ledger.Find(purchase.OrderId, owner) is { } known ? (known.ProductId, known.Content)
             : _ledger.FinishedInThisRun(purchase.OrderId) ? (null, null)
             : _ledger.TakeBuying(sku) ?? (null, null);
         _logger.LogInfo(RecoveredMessage + sku + ", ProductID: " + productId + ", TransactionID: " + purchase.OrderId);
         _analyticsSender.IapSucceeded(sku, productId, purchase.OrderId);
-        UnrequestedPurchaseTaker?.Invoke(OrderOf(purchase, productId, content, owner));
+        UnrequestedPurchaseTaker?.Invoke(OrderOf(purchase, productId, content, null));
     }
 
     private sealed class Completion(IReadOnlyProduct product, IPlatformLogger logger)
