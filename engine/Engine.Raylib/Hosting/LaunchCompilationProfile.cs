@@ -68,8 +68,14 @@ internal static class LaunchCompilationProfile
             var profile = Path.Combine(folder, FileName);
             if (FileStore.Read(profile) is { } recorded)
             {
-                // The copy keeps the profile's time, as the leftover sweep reads it.
-                FileStore.Write(runFile, recorded);
+                // The run's own file, read by this process's runtime only, once it is closed, and written anew when
+                // the run ends: it needs neither the disk flush nor the rename of a file others read, which would
+                // hold the window back. The copy keeps the profile's time, as the leftover sweep reads it.
+                using (var copy = FileStore.CreateNew(runFile))
+                {
+                    copy.Write(recorded);
+                }
+
                 File.SetLastWriteTimeUtc(runFile, File.GetLastWriteTimeUtc(profile));
             }
 
@@ -77,7 +83,9 @@ internal static class LaunchCompilationProfile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Only a head start: without it the launch compiles as the first one did.
+            // Only a head start: without it the launch compiles as the first one did. A part-written copy is not
+            // left for the runtime to read.
+            TryDelete(runFile);
             return null;
         }
     }

@@ -30,12 +30,16 @@ internal static class WindowLoop
 
         LaunchTimeline.Mark("window-open");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // The window takes long to open; the faces' decoding needs none and is ready by then.
+        var fonts = WindowRenderer.PrepareFonts(fontFolder);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(LogicalWidth, LogicalHeight, title);
         LaunchTimeline.Mark("window-ready");
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("PizzaDemo could not open its window.");
+            PreparedFonts.Free(fonts.TryTake() ?? []);
             return 1;
         }
 
@@ -48,7 +52,7 @@ internal static class WindowLoop
             Raylib.SetWindowMinSize(LogicalWidth / 4, LogicalHeight / 4);
             // Escape is a key like any other here, not a way out.
             Raylib.SetExitKey(KeyboardKey.Null);
-            return Loop(game, options, fontFolder, errors);
+            return Loop(game, options, fontFolder, fonts, errors);
         }
         finally
         {
@@ -57,9 +61,9 @@ internal static class WindowLoop
         }
     }
 
-    private static int Loop(IWindowGame game, WindowOptions options, string fontFolder, TextWriter errors)
+    private static int Loop(IWindowGame game, WindowOptions options, string fontFolder, PreparedFonts fonts, TextWriter errors)
     {
-        using var renderer = new WindowRenderer(LogicalWidth, LogicalHeight, fontFolder);
+        using var renderer = new WindowRenderer(LogicalWidth, LogicalHeight, fontFolder, fonts);
         LaunchTimeline.Mark("renderer");
         var platform = Platform.Services;
         Platform.Services = new RaylibPlatformServices();

@@ -11,25 +11,32 @@ namespace Engine.Window;
 /// </summary>
 internal sealed class WindowRenderer : IDisposable
 {
+    private const string RegularFont = "DejaVuSans.ttf";
+    private const string BoldFont = "DejaVuSans-Bold.ttf";
+
     private readonly RenderTexture2D _target;
     private readonly WorldPainter _world;
     private readonly FontSet _fonts;
     private readonly TextureCache _textures;
     private readonly UiPainter _ui;
 
-    public WindowRenderer(int logicalWidth, int logicalHeight, string fontFolder)
+    public WindowRenderer(int logicalWidth, int logicalHeight, string fontFolder, PreparedFonts? preparedFonts = null)
     {
         LogicalWidth = logicalWidth;
         LogicalHeight = logicalHeight;
         _target = Raylib.LoadRenderTexture(logicalWidth, logicalHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _world = new WorldPainter();
-        _fonts = FontSet.Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"));
+        _fonts = FontSet.Load(Path.Combine(fontFolder, RegularFont), Path.Combine(fontFolder, BoldFont), preparedFonts);
         _textures = new TextureCache();
         _ui = new UiPainter(_fonts, _textures);
         var fonts = _fonts;
         TextMetrics.Install(fonts.Measure);
     }
+
+    /// <summary>Starts decoding the interface's faces from <paramref name="fontFolder"/>, for a renderer made later.</summary>
+    public static PreparedFonts PrepareFonts(string fontFolder) =>
+        PreparedFonts.Start([Path.Combine(fontFolder, RegularFont), Path.Combine(fontFolder, BoldFont)], FontSet.FaceSize);
 
     public int LogicalWidth { get; }
 

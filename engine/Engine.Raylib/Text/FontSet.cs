@@ -24,20 +24,48 @@ internal sealed class FontSet : IDisposable
         _ownsFonts = ownsFonts;
     }
 
-    /// <summary>Loads the two faces; falls back to raylib's built-in font (ASCII only) when a file is missing.</summary>
-    public static FontSet Load(string regularPath, string boldPath)
+    /// <summary>The size the faces are baked at.</summary>
+    public const int FaceSize = BakeSize;
+
+    /// <summary>
+    /// Loads the two faces, taking those <paramref name="prepared"/> decoded when it has ended; falls back to raylib's
+    /// built-in font (ASCII only) when a file is missing.
+    /// </summary>
+    public static FontSet Load(string regularPath, string boldPath, PreparedFonts? prepared = null)
     {
-        if (!File.Exists(regularPath))
+        var decoded = prepared?.TryTake() ?? [];
+        try
         {
-            Log.Warning($"Font not found: {regularPath}; using the built-in font.");
-            var builtIn = Raylib.GetFontDefault();
-            return new FontSet(builtIn, builtIn, ownsFonts: false);
+            if (!File.Exists(regularPath))
+            {
+                Log.Warning($"Font not found: {regularPath}; using the built-in font.");
+                var builtIn = Raylib.GetFontDefault();
+                return new FontSet(builtIn, builtIn, ownsFonts: false);
+            }
+
+            var codepoints = FontCodepoints.All();
+            var regular = Take(decoded, 0) ?? LoadFace(regularPath, codepoints);
+            var bold = File.Exists(boldPath) ? Take(decoded, 1) ?? LoadFace(boldPath, codepoints) : regular;
+            return new FontSet(regular, bold, ownsFonts: true);
+        }
+        finally
+        {
+            PreparedFonts.Free(decoded);
+        }
+    }
+
+    /// <summary>The decoded face made a font, leaving its slot empty; none when there is none.</summary>
+    private static Font? Take(DecodedFace?[] decoded, int index)
+    {
+        if (index >= decoded.Length || decoded[index] is not { } face)
+        {
+            return null;
         }
 
-        var codepoints = FontCodepoints.All();
-        var regular = LoadFace(regularPath, codepoints);
-        var bold = File.Exists(boldPath) ? LoadFace(boldPath, codepoints) : regular;
-        return new FontSet(regular, bold, ownsFonts: true);
+        decoded[index] = null;
+        var font = face.ToFont();
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 
     private static Font LoadFace(string path, int[] codepoints)

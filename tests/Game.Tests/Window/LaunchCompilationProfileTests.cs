@@ -52,6 +52,33 @@ public sealed class LaunchCompilationProfileTests : IDisposable
         Assert.False(File.Exists(endedCopy), "the copy of a launch that ended is removed");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALeftoverOfTheSameNameIsReplacedByTheCopyAndALinkThereIsNotWrittenThrough(bool link)
+    {
+        // An earlier boot's run with the same process id left a longer file, or something put a link there.
+        File.WriteAllText(Profile, "last launch");
+        var runName = Path.Combine(_folder, "launch.104.jitprofile");
+        var elsewhere = Path.Combine(_folder, "elsewhere.txt");
+        File.WriteAllText(elsewhere, "not the profile's to change");
+        if (link)
+        {
+            File.CreateSymbolicLink(runName, elsewhere);
+        }
+        else
+        {
+            File.WriteAllText(runName, "a much longer profile of a run long gone");
+        }
+
+        var runFile = LaunchCompilationProfile.PrepareRun(_folder, 104);
+
+        Assert.Equal(runName, runFile);
+        Assert.Equal("last launch", File.ReadAllText(runFile!));
+        Assert.Null(new FileInfo(runFile!).LinkTarget);
+        Assert.Equal("not the profile's to change", File.ReadAllText(elsewhere));
+    }
+
     [Fact]
     public void TheFirstRunStartsWithoutAFile()
     {
