@@ -7,7 +7,9 @@ namespace PizzaDemo.Benchmarks;
 
 /// <summary>
 /// One frame of 10 000 running local-position tweens through the manager, against the floor: a plain loop that eases
-/// and lerps the same 10 000 transforms. Neither may allocate per frame.
+/// and lerps the same 10 000 transforms. Neither may allocate per frame. A second floor keeps what any loop of
+/// independent tweens has to keep per item (start, change, age and duration) instead of deriving it from the index,
+/// to show how much of the gap is the memory such state costs.
 /// </summary>
 [MemoryDiagnoser]
 public class TweenBenchmarks
@@ -15,6 +17,7 @@ public class TweenBenchmarks
     private const int Count = 10_000;
 
     private readonly Transform[] _transforms = new Transform[Count];
+    private readonly PlainTween[] _plain = new PlainTween[Count];
     private HeadlessHost _host = null!;
     private float _age;
 
@@ -31,6 +34,7 @@ public class TweenBenchmarks
         {
             var target = new SceneObject("t", parent.Transform);
             _transforms[i] = target.Transform;
+            _plain[i] = new PlainTween { Target = target.Transform, Change = new Vector3(i, 1f, 0f), Duration = 1_000_000f };
 
             // Long enough that every tween stays in its run for the whole measurement.
             ZanthTween.Spawn(target, ZanthTween.TweenActionType.LocalPosition, ZanthTween.TweenDirectionType.OneWay, Vector4.Zero, new Vector4(i, 1f, 0f, 0f), 1_000_000f,
@@ -60,5 +64,27 @@ public class TweenBenchmarks
     }
 
     [Benchmark]
+    public void PlainLoopOverStoredTweens()
+    {
+        var plain = _plain;
+        for (var i = 0; i < plain.Length; i++)
+        {
+            ref var tween = ref plain[i];
+            tween.Age += 0.017f;
+            var p = ZanthTweenFunction.FasterMiddle.Evaluate(Math.Clamp(tween.Age / tween.Duration, 0f, 1f));
+            tween.Target.LocalPosition = tween.Start + (tween.Change * p);
+        }
+    }
+
+    [Benchmark]
     public void TweenManagerFrame() => ZanthTweenManager.UpdateTweens();
+
+    private struct PlainTween
+    {
+        public Transform Target;
+        public Vector3 Start;
+        public Vector3 Change;
+        public float Age;
+        public float Duration;
+    }
 }
