@@ -32,6 +32,7 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
     public const string LevelUpPopupName = "Level up Popup";
 
     private const int QuitSaveWaitMilliseconds = 1000;
+    private const PlatformEnvironment ServicesEnvironment = PlatformEnvironment.Production;
 
     private TouchHandler? _touchHandler;
     private Pizzeria? _pizzeria;
@@ -542,11 +543,17 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
 
     private static InvalidOperationException NotStarted() => new("The game controller has not started yet.");
 
+    /// <summary>
+    /// Starts reading, off the main thread, what the services' start will read from their files; even the services'
+    /// code is loaded there.
+    /// </summary>
+    internal static void PrepareLaunch() => ThreadPool.UnsafeQueueUserWorkItem(static _ => BrenvikPlatformBuilder.PrepareBuild(ServicesEnvironment), null);
+
     private void SetupBrenvikPlatform()
     {
         try
         {
-            var options = new BrenvikPlatformOptions(ProjectId, PlatformEnvironment.Production);
+            var options = new BrenvikPlatformOptions(ProjectId, ServicesEnvironment);
             var loggerOptions = new PlatformLoggerOptions(PlatformLogLevel.Info);
             _platform = new BrenvikPlatformBuilder(options)
                 .WithLoggerOptions(loggerOptions)
