@@ -544,10 +544,16 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
     private static InvalidOperationException NotStarted() => new("The game controller has not started yet.");
 
     /// <summary>
-    /// Starts reading, off the main thread, what the services' start will read from their files; even the services'
-    /// code is loaded there.
+    /// Starts reading, off the main thread, the configuration files the scene's build and the content check load and
+    /// the files the services' start reads; even the services' code is loaded there.
     /// </summary>
-    internal static void PrepareLaunch() => ThreadPool.UnsafeQueueUserWorkItem(static _ => BrenvikPlatformBuilder.PrepareBuild(ServicesEnvironment), null);
+    internal static void PrepareLaunch() => ThreadPool.UnsafeQueueUserWorkItem(
+        static _ =>
+        {
+            Resources.Prepare(string.Empty, typeof(MainConfig), typeof(MachineConfig), typeof(PizzaConfig), typeof(IngredientConfig), typeof(RawMaterialConfig));
+            BrenvikPlatformBuilder.PrepareBuild(ServicesEnvironment);
+        },
+        null);
 
     private void SetupBrenvikPlatform()
     {
