@@ -27,6 +27,8 @@ internal sealed class GameLaunch
     /// <summary>The splash, the game scene (with the popup opener when a popup was asked for) and the start-up template.</summary>
     public void Register(WindowHost host)
     {
+        // The data folder is held from here on: the services' files may be read while the window opens.
+        PizzaGame.PrepareLaunch();
         host.RegisterScene(0, SplashScene.Name, SplashScene.Build);
         host.RegisterScene(StartScene.GameSceneIndex, GameScene.Name, scene =>
         {

@@ -32,6 +32,7 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
     public const string LevelUpPopupName = "Level up Popup";
 
     private const int QuitSaveWaitMilliseconds = 1000;
+    private const PlatformEnvironment ServicesEnvironment = PlatformEnvironment.Production;
 
     private TouchHandler? _touchHandler;
     private Pizzeria? _pizzeria;
@@ -542,11 +543,23 @@ public partial class PizzaGame : Behaviour, IPizzeriaHost
 
     private static InvalidOperationException NotStarted() => new("The game controller has not started yet.");
 
+    /// <summary>
+    /// Starts reading, off the main thread, the configuration files the scene's build and the content check load and
+    /// the files the services' start reads; even the services' code is loaded there.
+    /// </summary>
+    internal static void PrepareLaunch() => ThreadPool.UnsafeQueueUserWorkItem(
+        static _ =>
+        {
+            Resources.Prepare(string.Empty, typeof(MainConfig), typeof(MachineConfig), typeof(PizzaConfig), typeof(IngredientConfig), typeof(RawMaterialConfig));
+            BrenvikPlatformBuilder.PrepareBuild(ServicesEnvironment);
+        },
+        null);
+
     private void SetupBrenvikPlatform()
     {
         try
         {
-            var options = new BrenvikPlatformOptions(ProjectId, PlatformEnvironment.Production);
+            var options = new BrenvikPlatformOptions(ProjectId, ServicesEnvironment);
             var loggerOptions = new PlatformLoggerOptions(PlatformLogLevel.Info);
             _platform = new BrenvikPlatformBuilder(options)
                 .WithLoggerOptions(loggerOptions)

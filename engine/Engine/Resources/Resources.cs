@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 
 namespace Engine;
@@ -30,6 +31,9 @@ public static class Resources
     private static readonly string[] SoundExtensions = [".wav", ".ogg"];
     private static readonly List<(Dictionary<string, Asset>? Assets, string Path)> Pending = [];
     private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = 64 };
+
+    // Asset files read ahead by Prepare, each with the version it was read at; taken once, by the load of that file.
+    private static readonly ConcurrentDictionary<string, (string Text, FileVersion Version)> PreparedTexts = new(StringComparer.Ordinal);
     private static string? _root;
     private static int _loadDepth;
 
@@ -118,6 +122,64 @@ public static class Resources
         })!;
     }
 
+    /// <summary>
+    /// A hint for a launch that loads assets first on its main thread, called on a worker: reads the asset files of
+    /// <paramref name="folder"/> and its subfolders, and makes ready how records of <paramref name="types"/> (and of
+    /// what their fields hold) are read. It creates no asset and loads nothing: a later load takes a text read here
+    /// only while its file is still the version that was read, and otherwise reads the file itself.
+    /// </summary>
+    public static void Prepare(string folder, params Type[] types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        var normalized = ResourcePaths.Normalize(folder, allowEmpty: true, nameof(folder));
+        foreach (var type in types)
+        {
+            try
+            {
+                RecordTypes.Prepare(type);
+            }
+            catch (InvalidOperationException)
+            {
+                // A type that cannot be read as a record: its first load says why.
+            }
+        }
+
+        var directory = normalized.Length == 0 ? Root : Path.Combine(Root, normalized.Replace('/', Path.DirectorySeparatorChar));
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(directory, "*" + AssetExtension, SearchOption.AllDirectories))
+            {
+                PrepareText(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a head start: the loads read what could not be read here themselves.
+        }
+    }
+
+    private static void PrepareText(string file)
+    {
+        try
+        {
+            if (StoreFiles.Version(file) is { } version && File.ReadAllText(file) is var text && StoreFiles.Version(file) == version)
+            {
+                PreparedTexts[file] = (text, version);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The load meets the same problem and reports it.
+        }
+    }
+
+    /// <summary>The asset files read ahead and not taken yet.</summary>
+    internal static int PreparedTextCount => PreparedTexts.Count;
+
+    // The text read ahead for the file when the file has not changed since; taken once either way.
+    private static string? TakePreparedText(string file) =>
+        PreparedTexts.TryRemove(file, out var prepared) && StoreFiles.Version(file) == prepared.Version ? prepared.Text : null;
+
     /// <summary>Drops every cached asset and marks it destroyed; the next load reads the files again.</summary>
     public static void UnloadAll()
     {
@@ -147,6 +209,7 @@ public static class Resources
         Assets.Clear();
         Sprites.Clear();
         Clips.Clear();
+        PreparedTexts.Clear();
     }
 
     /// <summary>Runs a load; when it fails, every asset it added to the cache is dropped again so no half-read asset stays shared.</summary>
@@ -233,7 +296,7 @@ public static class Resources
         string text;
         try
         {
-            text = File.ReadAllText(file);
+            text = TakePreparedText(file) ?? File.ReadAllText(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

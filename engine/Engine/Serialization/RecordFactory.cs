@@ -11,6 +11,10 @@ internal static class RecordFactory
     // Looked up once per type: a saved game makes many records of few types.
     private static readonly ConcurrentDictionary<Type, ConstructorInfo?> Constructors = new();
 
+    /// <summary>The parameterless constructor records of a reference type are made with; none when they are made uninitialised.</summary>
+    public static ConstructorInfo? ConstructorOf(Type type) =>
+        Constructors.GetOrAdd(type, static t => t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+
     public static object Create(Type type)
     {
         if (type.IsAbstract)
@@ -23,7 +27,7 @@ internal static class RecordFactory
             return Activator.CreateInstance(type)!;
         }
 
-        var constructor = Constructors.GetOrAdd(type, static t => t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        var constructor = ConstructorOf(type);
         if (constructor is null)
         {
             return RuntimeHelpers.GetUninitializedObject(type);

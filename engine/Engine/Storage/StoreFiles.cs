@@ -28,7 +28,7 @@ internal readonly record struct FileVersion(ulong FileNumber, long Length, long 
 /// file's type (a pipe opened plainly waits for a writer, a device may never end), never follows a link where it
 /// creates a file, and takes its lock with flock itself. Elsewhere the runtime's calls stand in.
 /// </summary>
-internal static class StoreFiles
+internal static partial class StoreFiles
 {
     private const int ReadOnly = 0x0;
     private const int ReadWrite = 0x2;
@@ -326,23 +326,23 @@ internal static class StoreFiles
     private static IOException Failure(string path, string what, int errno) =>
         new($"{path} {what}: {Marshal.GetPInvokeErrorMessage(errno)}", errno);
 
-#pragma warning disable SYSLIB1054 // the generated form needs unsafe code, which the engine does not allow
-    [DllImport("libc", EntryPoint = "open", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+    // Generated marshalling, so that the ahead-of-time images hold these calls' stubs: the runtime would otherwise
+    // generate them on the main thread before the window opens.
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags, int mode);
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    private static extern int StatX(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int StatX(int folder, string path, int flags, uint mask, [Out] byte[] buffer);
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    private static extern int StatXHandle(int fd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int StatXHandle(int fd, string path, int flags, uint mask, [Out] byte[] buffer);
 
-    [DllImport("libc", EntryPoint = "rename", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    private static extern int RenameFile([MarshalAs(UnmanagedType.LPUTF8Str)] string source, [MarshalAs(UnmanagedType.LPUTF8Str)] string destination);
+    [LibraryImport("libc", EntryPoint = "rename", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int RenameFile(string source, string destination);
 
-    [DllImport("libc", EntryPoint = "unlink", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    private static extern int UnlinkFile([MarshalAs(UnmanagedType.LPUTF8Str)] string path);
+    [LibraryImport("libc", EntryPoint = "unlink", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnlinkFile(string path);
 
-    [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
-    private static extern int FLock(int fd, int operation);
-#pragma warning restore SYSLIB1054
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int FLock(int fd, int operation);
 }

@@ -213,6 +213,24 @@ public sealed class BuilderTests : IClassFixture<PlatformServerFixture>, IDispos
         Assert.True(File.Exists(Path.Combine(storage, "platform_identification.json")));
     }
 
+    [Fact]
+    public void TheFilesReadAheadForTheBuildAreTakenByTheBuildThatReadsThem()
+    {
+        using (Builder().WithAnalytics("pizza").Build())
+        {
+        }
+
+        var reading = BrenvikPlatformBuilder.PrepareBuildFiles(PlatformEnvironment.Production);
+        _rig.StepUntil(() => reading.IsCompleted, "the reading ahead");
+        using (Builder().WithAnalytics("pizza").Build())
+        {
+        }
+
+        var analytics = Path.Combine(DataFolders.PersistentDataPath, "Production-Data", DesktopSorrelLibrary.FolderName);
+        Assert.Null(StoredAnalytics.Take(analytics));
+        Assert.Contains("\"sessionCount\":2", File.ReadAllText(Path.Combine(analytics, DesktopSorrelLibrary.StateFileName)), StringComparison.Ordinal);
+    }
+
     // The build's own start-up lines (player, identification) are not what these tests look at.
     private static IEnumerable<(LogLevel, string)> AnalyticsRecords(LogCapture log) =>
         log.Records.Where(r => r.Item2.StartsWith("[Analytics]", StringComparison.Ordinal));

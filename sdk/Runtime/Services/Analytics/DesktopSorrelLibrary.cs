@@ -21,7 +21,7 @@ internal sealed class DesktopSorrelLibrary : ISorrelNativeLibrary
     internal const int DefaultBatchSize = 20;
     internal const int DefaultMaxStoredEvents = 10_000;
 
-    private static readonly JsonSerializerSettings JsonSettings = SdkJson.Settings(maxDepth: 16, s => s.DateParseHandling = DateParseHandling.None);
+    internal static readonly JsonSerializerSettings JsonSettings = SdkJson.Settings(maxDepth: 16, s => s.DateParseHandling = DateParseHandling.None);
 
     private readonly object _gate = new();
     private readonly string _folder;
@@ -251,67 +251,35 @@ internal sealed class DesktopSorrelLibrary : ISorrelNativeLibrary
 
     private void LoadState()
     {
-        _isFirstRun = !Engine.FileStore.Exists(StatePath);
+        // Read ahead (while the window opened) when that reading has ended and both files are still as it found them.
+        var stored = StoredAnalytics.Take(_folder) ?? StoredAnalytics.Read(_folder);
+        _isFirstRun = stored.IsFirstRun;
 
         // A run that ended between writing the events file and the state file left its one-time events listed only there.
-        var inEventsFile = OneTimeEventsInEventsFile();
-        _oneTimeKept.UnionWith(inEventsFile);
-        _oneTimeStored.UnionWith(inEventsFile);
+        _oneTimeKept.UnionWith(stored.OneTimeInEventsFile);
+        _oneTimeStored.UnionWith(stored.OneTimeInEventsFile);
         if (_isFirstRun)
         {
             return;
         }
 
-        try
+        if (stored.State is { } state)
         {
-            var state = SdkJson.Deserialize<State>(BoundedFile.ReadAllText(StatePath), JsonSettings)
-                ?? throw new JsonSerializationException("The file is empty.");
             _sessionCount = Math.Max(0, state.SessionCount);
             _oneTimeKept.UnionWith(state.OneTimeEvents ?? []);
             _oneTimeStored.UnionWith(state.OneTimeEvents ?? []);
         }
-        catch (Exception e) when (e is JsonException || StorageErrors.IsStorageError(e))
+        else
         {
             // The damaged file is kept aside for inspection; counting starts again.
-            Engine.Log.Warning("[Analytics] The analytics state could not be read and starts anew: " + e.Message);
+            Engine.Log.Warning("[Analytics] The analytics state could not be read and starts anew: " + stored.StateProblem);
             CorruptCopy.KeepLogged(StatePath, "[Analytics]");
         }
     }
 
-    private List<string> OneTimeEventsInEventsFile()
-    {
-        var found = new List<string>();
-        string? text;
-        try
-        {
-            text = Engine.FileStore.ReadText(EventsPath);
-        }
-        catch (Exception e) when (StorageErrors.IsStorageError(e))
-        {
-            return found;
-        }
-
-        foreach (var line in (text ?? string.Empty).Split('\n'))
-        {
-            try
-            {
-                if (line.Length > 0 && SdkJson.Deserialize<JObject>(line, JsonSettings) is { } kept && kept.Value<bool?>("oneTime") == true && kept.Value<string>("event") is { } eventId)
-                {
-                    found.Add(eventId);
-                }
-            }
-            catch (Exception e) when (e is JsonException or InvalidCastException or FormatException)
-            {
-                // A line the library did not write: it marks nothing.
-            }
-        }
-
-        return found;
-    }
-
     private void SaveState()
     {
-        var state = new State { SessionCount = _sessionCount, OneTimeEvents = [.. _oneTimeStored] };
+        var state = new AnalyticsState { SessionCount = _sessionCount, OneTimeEvents = [.. _oneTimeStored] };
         try
         {
             _files.WriteAllText(StatePath, SdkJson.Serialize(state, JsonSettings));
@@ -320,14 +288,5 @@ internal sealed class DesktopSorrelLibrary : ISorrelNativeLibrary
         {
             Engine.Log.Warning("[Analytics] The analytics state could not be saved: " + e.Message);
         }
-    }
-
-    private sealed class State
-    {
-        [JsonProperty("sessionCount")]
-        public int SessionCount { get; set; }
-
-        [JsonProperty("oneTimeEvents")]
-        public List<string>? OneTimeEvents { get; set; }
     }
 }
