@@ -22,6 +22,16 @@ internal sealed class ZanthTweenStore
     // How many lanes ahead the pass asks for the target's memory: far enough to hide a miss, near enough to still be cached.
     private const int PrefetchDistance = 8;
 
+    // The lane kinds (ZanthTweenLane.KindOf): the property in the high bits, the easing in the low three.
+    private const int Local = 0 << 3;
+    private const int World = 1 << 3;
+    private const int Scale = 2 << 3;
+    private const int Rotation = 3 << 3;
+    private const int Linear = (int)ZanthTweenEase.Linear;
+    private const int FasterStart = (int)ZanthTweenEase.FasterStart;
+    private const int FasterMiddle = (int)ZanthTweenEase.FasterMiddle;
+    private const int FasterFinish = (int)ZanthTweenEase.FasterFinish;
+
     private readonly List<ZanthTween?> _list;
 
     private ZanthTweenState[] _slots = new ZanthTweenState[16];
@@ -142,17 +152,88 @@ internal sealed class ZanthTweenStore
     }
 
     // The engaged lanes from `i` on, up to the first one that is not (or whose frame is not a lane's); answers its index.
+    // Each run of lanes of one kind goes through a loop made for that kind, so the easing and the property are chosen once a run.
     private static int AdvanceLanes(Span<ZanthTweenLane> lanes, int i, int stepMilliseconds)
     {
-        for (; i < lanes.Length; i++)
+        while (i < lanes.Length)
         {
-            if (i + PrefetchDistance < lanes.Length)
+            var kind = lanes[i].Kind;
+            var next = kind switch
             {
-                Prefetch(ref lanes[i + PrefetchDistance].Target);
+                Local | Linear => AdvanceRun<ZanthTweenLane.LinearEase, ZanthTweenLane.LocalPositionProperty>(lanes, i, kind, stepMilliseconds),
+                Local | FasterStart => AdvanceRun<ZanthTweenLane.FasterStartEase, ZanthTweenLane.LocalPositionProperty>(lanes, i, kind, stepMilliseconds),
+                Local | FasterMiddle => AdvanceRun<ZanthTweenLane.FasterMiddleEase, ZanthTweenLane.LocalPositionProperty>(lanes, i, kind, stepMilliseconds),
+                Local | FasterFinish => AdvanceRun<ZanthTweenLane.FasterFinishEase, ZanthTweenLane.LocalPositionProperty>(lanes, i, kind, stepMilliseconds),
+                World | Linear => AdvanceRun<ZanthTweenLane.LinearEase, ZanthTweenLane.WorldPositionProperty>(lanes, i, kind, stepMilliseconds),
+                World | FasterStart => AdvanceRun<ZanthTweenLane.FasterStartEase, ZanthTweenLane.WorldPositionProperty>(lanes, i, kind, stepMilliseconds),
+                World | FasterMiddle => AdvanceRun<ZanthTweenLane.FasterMiddleEase, ZanthTweenLane.WorldPositionProperty>(lanes, i, kind, stepMilliseconds),
+                World | FasterFinish => AdvanceRun<ZanthTweenLane.FasterFinishEase, ZanthTweenLane.WorldPositionProperty>(lanes, i, kind, stepMilliseconds),
+                Scale | Linear => AdvanceRun<ZanthTweenLane.LinearEase, ZanthTweenLane.ScaleProperty>(lanes, i, kind, stepMilliseconds),
+                Scale | FasterStart => AdvanceRun<ZanthTweenLane.FasterStartEase, ZanthTweenLane.ScaleProperty>(lanes, i, kind, stepMilliseconds),
+                Scale | FasterMiddle => AdvanceRun<ZanthTweenLane.FasterMiddleEase, ZanthTweenLane.ScaleProperty>(lanes, i, kind, stepMilliseconds),
+                Scale | FasterFinish => AdvanceRun<ZanthTweenLane.FasterFinishEase, ZanthTweenLane.ScaleProperty>(lanes, i, kind, stepMilliseconds),
+                Rotation | Linear => AdvanceRun<ZanthTweenLane.LinearEase, ZanthTweenLane.RotationProperty>(lanes, i, kind, stepMilliseconds),
+                Rotation | FasterStart => AdvanceRun<ZanthTweenLane.FasterStartEase, ZanthTweenLane.RotationProperty>(lanes, i, kind, stepMilliseconds),
+                Rotation | FasterMiddle => AdvanceRun<ZanthTweenLane.FasterMiddleEase, ZanthTweenLane.RotationProperty>(lanes, i, kind, stepMilliseconds),
+                Rotation | FasterFinish => AdvanceRun<ZanthTweenLane.FasterFinishEase, ZanthTweenLane.RotationProperty>(lanes, i, kind, stepMilliseconds),
+                _ => i,
+            };
+
+            if (next == i)
+            {
+                break;
             }
 
-            ref var lane = ref lanes[i];
-            if (!lane.IsEngaged || !lane.Advance(stepMilliseconds))
+            i = next;
+        }
+
+        return i;
+    }
+
+    // The lanes of `kind` from `i` on, up to the first one of another kind (or not engaged) or whose frame is not a lane's.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int AdvanceRun<TEase, TProperty>(Span<ZanthTweenLane> lanes, int i, int kind, int stepMilliseconds)
+        where TEase : struct, ZanthTweenLane.ILaneEase
+        where TProperty : struct, ZanthTweenLane.ILaneProperty
+    {
+        ref var first = ref MemoryMarshal.GetReference(lanes);
+        var count = lanes.Length;
+
+        // Four at a time while four are left; one by one from the first four that cannot all be done so.
+        while (i + 4 <= count)
+        {
+            if (i + PrefetchDistance + 4 <= count)
+            {
+                ref var ahead = ref Unsafe.Add(ref first, i + PrefetchDistance);
+                Prefetch(ref ahead.Target);
+                Prefetch(ref Unsafe.Add(ref ahead, 1).Target);
+                Prefetch(ref Unsafe.Add(ref ahead, 2).Target);
+                Prefetch(ref Unsafe.Add(ref ahead, 3).Target);
+            }
+
+            var done = ZanthTweenLane.AdvanceFour<TEase, TProperty>(ref Unsafe.Add(ref first, i), kind, stepMilliseconds);
+            if (done < 0)
+            {
+                break;
+            }
+
+            i += done;
+            if (done < 4)
+            {
+                return i;
+            }
+        }
+
+        for (; (uint)i < (uint)count; i++)
+        {
+            // Within the span: the index is checked against its length first.
+            if (i + PrefetchDistance < count)
+            {
+                Prefetch(ref Unsafe.Add(ref first, i + PrefetchDistance).Target);
+            }
+
+            ref var lane = ref Unsafe.Add(ref first, i);
+            if (lane.Kind != kind || !lane.Advance<TEase, TProperty>(stepMilliseconds))
             {
                 break;
             }

@@ -136,6 +136,156 @@ public sealed class ZanthTweenInterleavingTests : IDisposable
         Assert.True(b.TweenIsDestroyed);
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(31)]
+    [InlineData(404)]
+    public void NeighboursOfEveryPropertyAndEasingLeftToThemselvesGiveWhatTheFullUpdateGives(int seed)
+    {
+        TweenActionType[] actions = [TweenActionType.LocalPosition, TweenActionType.WorldPosition, TweenActionType.Scale, TweenActionType.Rotation];
+        ZanthTweenFunction[] easings = [ZanthTweenFunction.Linear, ZanthTweenFunction.FasterStart, ZanthTweenFunction.FasterMiddle, ZanthTweenFunction.FasterFinish];
+        var random = new Random(seed);
+        var parent = new SceneObject("parent");
+        parent.Transform.LocalPosition = new Vector3(3f, -2f, 1f);
+        parent.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        parent.Transform.LocalScale = new Vector3(2f, 0.5f, 1f);
+
+        // Neighbours in the list change property or easing from one to the next, or keep both for up to six: each kind in turn,
+        // then a random order with repeats. Their own ends come at different frames, so a neighbour leaves its run mid-pass.
+        var kinds = new List<(TweenActionType Action, ZanthTweenFunction Easing)>();
+        foreach (var action in actions)
+        {
+            foreach (var easing in easings)
+            {
+                kinds.Add((action, easing));
+            }
+        }
+
+        for (var i = 0; i < 48; i++)
+        {
+            var kind = kinds[random.Next(16)];
+            for (var repeat = random.Next(6); repeat >= 0; repeat--)
+            {
+                kinds.Add(kind);
+            }
+        }
+
+        var pairs = new List<(ZanthTween Plain, SceneObject PlainTarget, ZanthTween Watched, SceneObject WatchedTarget)>();
+        var watched = new List<Func<(ZanthTween, SceneObject)>>();
+        foreach (var (action, easing) in kinds)
+        {
+            var start = new Vector4(random.Next(-9, 9), random.Next(-9, 9), random.Next(-9, 9), 0f);
+            var end = new Vector4(random.Next(-9, 9), random.Next(-9, 9), random.Next(-9, 9), 0f);
+            var seconds = 0.1f + (random.Next(40) * 0.0167f);
+            var plainTarget = new SceneObject("plain", parent.Transform);
+            var plain = Spawn(plainTarget, action, TweenDirectionType.OneWay, start, end, seconds, newTweenFunction: easing);
+            watched.Add(() =>
+            {
+                // An update action sends its tween down its own path every frame.
+                var target = new SceneObject("watched", parent.Transform);
+                return (Spawn(target, action, TweenDirectionType.OneWay, start, end, seconds, newTweenFunction: easing, newCallBackOnUpdate: Ignore), target);
+            });
+            pairs.Add((plain, plainTarget, null!, null!));
+        }
+
+        // The twins after all the plain tweens, so the plain ones stand next to each other in the list.
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            var (twin, twinTarget) = watched[i]();
+            pairs[i] = pairs[i] with { Watched = twin, WatchedTarget = twinTarget };
+        }
+
+        var gone = new HashSet<int> { random.Next(pairs.Count), random.Next(pairs.Count), random.Next(pairs.Count) };
+        for (var frame = 0; frame < 60; frame++)
+        {
+            if (frame == 7)
+            {
+                // Targets destroyed in the middle of the neighbours: their tweens leave, the rest run on.
+                foreach (var i in gone)
+                {
+                    EngineObject.Destroy(pairs[i].PlainTarget);
+                    EngineObject.Destroy(pairs[i].WatchedTarget);
+                }
+            }
+
+            _scene.Host.StepWithFrameTime(0.0167f);
+            for (var i = 0; i < pairs.Count; i++)
+            {
+                var (plain, plainTarget, twin, twinTarget) = pairs[i];
+                if (frame >= 7 && gone.Contains(i))
+                {
+                    continue;
+                }
+
+                Assert.Equal(twinTarget.Transform.LocalPosition, plainTarget.Transform.LocalPosition);
+                Assert.Equal(twinTarget.Transform.LocalScale, plainTarget.Transform.LocalScale);
+                Assert.Equal(twinTarget.Transform.LocalRotation, plainTarget.Transform.LocalRotation);
+                if (frame % 13 == 12)
+                {
+                    TweenScene.AssertSameFrame(twin, twinTarget, plain, plainTarget);
+                }
+            }
+        }
+
+        Assert.All(pairs, static pair => Assert.True(pair.Plain.TweenIsDestroyed && pair.Watched.TweenIsDestroyed));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(11)]
+    public void ATargetDestroyedAnywhereInARowOfLikeTweensLeavesWithItsCompletionAndTheOthersRunOn(int gone)
+    {
+        const int Count = 12;
+        var completions = new int[Count];
+        var rows = new (ZanthTween Plain, SceneObject PlainTarget, SceneObject WatchedTarget)[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            var index = i;
+            var target = new SceneObject("plain" + i);
+            var end = new Vector4(i + 1, -i, 0.5f * i, 0f);
+            rows[i] = (Spawn(target, TweenActionType.LocalPosition, TweenDirectionType.OneWay, Vector4.Zero, end, 0.3f + (0.05f * i),
+                newTweenFunction: ZanthTweenFunction.FasterMiddle, newCallBackOnComplete: () => completions[index]++), target, null!);
+        }
+
+        for (var i = 0; i < Count; i++)
+        {
+            var target = new SceneObject("watched" + i);
+            var end = new Vector4(i + 1, -i, 0.5f * i, 0f);
+            Spawn(target, TweenActionType.LocalPosition, TweenDirectionType.OneWay, Vector4.Zero, end, 0.3f + (0.05f * i),
+                newTweenFunction: new FasterMiddleOfItsOwn());
+            rows[i].WatchedTarget = target;
+        }
+
+        // The twins' own easing sends them down the full path every frame without running outside code, so nothing but the
+        // destroyed tween's own frame can take it out of the list.
+        _scene.Host.Step(4);
+        EngineObject.Destroy(rows[gone].PlainTarget);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            _scene.Host.Step();
+            for (var i = 0; i < Count; i++)
+            {
+                if (i != gone)
+                {
+                    Assert.Equal(rows[i].WatchedTarget.Transform.LocalPosition, rows[i].PlainTarget.Transform.LocalPosition);
+                }
+            }
+
+            if (frame == 3)
+            {
+                // Gone with the target's end of frame, long before any of the others ends.
+                Assert.True(rows[gone].Plain.TweenIsDestroyed);
+                Assert.Equal(1, completions.Sum());
+            }
+        }
+
+        Assert.All(completions, static c => Assert.Equal(1, c));
+    }
+
     [Fact]
     public void ATargetDestroyedWhileItsTweenRunsUnwatchedLeavesWithItsCompletionAndTheOthersRunOn()
     {
@@ -314,5 +464,11 @@ public sealed class ZanthTweenInterleavingTests : IDisposable
         public ZanthTweenFunction Easing = ZanthTweenFunction.Linear;
         public bool Ended;
         public bool Finished;
+    }
+
+    // The same formula as the fixed easing, as an easing of the caller's own.
+    private sealed class FasterMiddleOfItsOwn : ZanthTweenFunction
+    {
+        public override float Evaluate(float tweenProgress) => FasterMiddle.Evaluate(tweenProgress);
     }
 }
