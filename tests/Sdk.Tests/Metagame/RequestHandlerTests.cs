@@ -242,6 +242,39 @@ public class RequestHandlerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void AFailureOfTheHandlersOwnCompletionEndsTheAwaitableWithItAndIsNotTakenForAnExecutionThatFailed(bool answeredAtOnce)
+    {
+        var held = new HeldAnswersClient();
+        using var rig = new HandlerRig(answeredAtOnce ? new MockMetagameClientBuilder().MockRoute("echo", _ => new StringValue { Value = "ok" }).Build() : held);
+        var loggerDown = new InvalidOperationException("logger down");
+        rig.Logger.BeforeRecord = text =>
+        {
+            if (text.StartsWith("[MetagameConnection] Finished queued request", StringComparison.Ordinal))
+            {
+                throw loggerDown;
+            }
+        };
+
+        var request = rig.Handler.Request<StringValue>("echo", () => null);
+        if (answeredAtOnce)
+        {
+            rig.Client.Connect();
+        }
+        else
+        {
+            held.Succeed(new StringValue { Value = "ok" });
+        }
+
+        var awaitable = request.GetAwaitable();
+        Assert.True(awaitable.IsFaulted);
+        Assert.Same(loggerDown, awaitable.Exception!.InnerException);
+        Assert.DoesNotContain(rig.Logger.Records, r => r.Text.Contains("could not be executed", StringComparison.Ordinal));
+        Assert.Equal(0, rig.Handler.QueuedCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void ARequestWhoseParametersThrowFailsToItsFailureActionAndTheQueueGoesOn(bool awaitable)
     {
         var client = new HeldAnswersClient();

@@ -24,6 +24,7 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     private static readonly DispatchSource<T, TWork>?[] Owned = new DispatchSource<T, TWork>?[64];
 
     private static readonly SendOrPostCallback RunOnMainCallback = static state => ((DispatchSource<T, TWork>)state!).RunOnMain();
+    private static readonly SendOrPostCallback RunPlainOnMainCallback = static state => ((DispatchSource<T, TWork>)state!).Invoke();
     private static readonly Action<DispatchSource<T, TWork>> RunInBackgroundCallback = static source => source.RunInBackground();
     private static readonly SendOrPostCallback CompleteBackgroundCallback = static state => ((DispatchSource<T, TWork>)state!).CompleteBackground();
     private static readonly SendOrPostCallback TickCallback = static state => ((DispatchSource<T, TWork>)state!).Tick();
@@ -35,6 +36,10 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
 
     // The thread that rented the state last; it alone takes the state from its slot.
     private int _owner;
+
+    // Set while a caller holds the state, cleared last when it comes back: the owner that sees it clear sees the
+    // state reset.
+    private volatile bool _rented;
 
     // Published last, after the outcome: a reader that sees it set sees the outcome.
     private volatile bool _completed;
@@ -70,21 +75,21 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     public short Version => _version;
 
     /// <summary>
-    /// A state for the given thread: first the one it last had back, then any from the shared pool, else a new one.
+    /// A state for the given thread: first the one kept in its slot when that is back, then any from the shared pool,
+    /// else a new one.
     /// </summary>
     /// <remarks>
-    /// A state goes back to a slot chosen by the thread that rented it and is taken from there only by that thread, so
-    /// no other thread can take it meanwhile and the slot needs no interlocked step. A return racing another for the
-    /// slot, or a thread sharing it, at worst leaves a state to the collector.
+    /// A state stays in the slot of the thread that rented it while it is out, marked as rented, and is taken from
+    /// there only by that thread, so the slot needs no interlocked step and handing a state back to its slot is one
+    /// flag. A return racing another for the slot, or a thread sharing it, at worst leaves a state to the collector.
     /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static DispatchSource<T, TWork> Rent(int thread)
     {
-        ref var slot = ref Owned[thread & (Owned.Length - 1)];
-        var owned = Volatile.Read(ref slot);
-        if (owned is not null && owned._owner == thread)
+        var owned = Volatile.Read(ref Owned[thread & (Owned.Length - 1)]);
+        if (owned is not null && owned._owner == thread && !owned._rented)
         {
-            slot = null;
+            owned._rented = true;
             return owned;
         }
 
@@ -94,25 +99,41 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static DispatchSource<T, TWork> RentShared(int thread)
     {
+        var rented = TakeShared() ?? new DispatchSource<T, TWork>();
+        rented._owner = thread;
+        rented._rented = true;
+
+        // An empty slot, or one whose state this thread still holds (perhaps never to be awaited), takes the new one.
+        ref var slot = ref Owned[thread & (Owned.Length - 1)];
+        var owned = Volatile.Read(ref slot);
+        if (owned is null || owned._owner == thread)
+        {
+            Volatile.Write(ref slot, rented);
+        }
+
+        return rented;
+    }
+
+    private static DispatchSource<T, TWork>? TakeShared()
+    {
         for (var i = 0; i < Pool.Length; i++)
         {
             var pooled = Volatile.Read(ref Pool[i]);
             if (pooled is not null && ReferenceEquals(Interlocked.CompareExchange(ref Pool[i], null, pooled), pooled))
             {
-                pooled._owner = thread;
                 return pooled;
             }
         }
 
-        return new DispatchSource<T, TWork> { _owner = thread };
+        return null;
     }
 
-    /// <summary>Queues plain work, without a token or an attachment, for the main thread's next pump.</summary>
+    /// <summary>Queues plain work, without a token or an attachment, for the main thread's next pump; it has no token to look at there.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void QueueForMain(TWork work)
     {
         _work = work;
-        MainThread.Context.Post(RunOnMainCallback, this);
+        MainThread.Context.Post(RunPlainOnMainCallback, this);
     }
 
     /// <summary>Queues the work for the main thread's next pump, or for a pool worker.</summary>
@@ -451,7 +472,14 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         }
 
         ref var slot = ref Owned[_owner & (Owned.Length - 1)];
-        if (Volatile.Read(ref slot) is null)
+        var kept = Volatile.Read(ref slot);
+        _rented = false;
+        if (ReferenceEquals(kept, this))
+        {
+            return;
+        }
+
+        if (kept is null)
         {
             Volatile.Write(ref slot, this);
             return;

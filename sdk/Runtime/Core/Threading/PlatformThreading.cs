@@ -28,7 +28,7 @@ internal sealed class PlatformThreading : IPlatformThreading
     public ValueTask<T> Dispatch<T>(Func<T> function, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(function);
-        var thread = Environment.CurrentManagedThreadId;
+        var thread = CurrentThread.Id;
         if (IsPlainCall(options, cancellationToken))
         {
             return thread == MainThread.ThreadId
@@ -48,7 +48,7 @@ internal sealed class PlatformThreading : IPlatformThreading
     public ValueTask Dispatch(Action action, DispatchOptions? options = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var thread = Environment.CurrentManagedThreadId;
+        var thread = CurrentThread.Id;
         if (IsPlainCall(options, cancellationToken))
         {
             return thread == MainThread.ThreadId
@@ -127,7 +127,7 @@ internal sealed class PlatformThreading : IPlatformThreading
         }
 
         // Posted even from the main thread, so the wait never ends in the frame it began.
-        var wait = DispatchSource<T, TWork>.Rent(Environment.CurrentManagedThreadId);
+        var wait = DispatchSource<T, TWork>.Rent(CurrentThread.Id);
         var version = wait.Version;
         wait.StartAfter(this, milliseconds, work, options ?? default, cancellationToken);
         return TShape.FromSource(wait, version);

@@ -20,6 +20,9 @@ internal sealed class RecordingPlatformLogger : IPlatformLogger
         }
     }
 
+    /// <summary>Called with each record's text before it is kept; a test makes the logger fail with it.</summary>
+    public Action<string>? BeforeRecord { get; set; }
+
     public IEnumerable<string> Warnings => Records.Where(r => r.Level == PlatformLogLevel.Warn).Select(r => r.Text);
 
     public IPlatformLogger WithField(string key, object? value) => this;
@@ -47,6 +50,7 @@ internal sealed class RecordingPlatformLogger : IPlatformLogger
     private void Add(PlatformLogLevel level, string message, object?[]? args)
     {
         var text = args is { Length: > 0 } ? string.Format(System.Globalization.CultureInfo.InvariantCulture, message, args) : message;
+        BeforeRecord?.Invoke(text);
         lock (_records)
         {
             _records.Add((level, text));

@@ -54,6 +54,8 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
 
     internal override void Execute(IMetagameClient client, ref MetagameHandlerExecution execution) => Execute<MetagameHandlerExecution>(client, ref execution);
 
+    internal override void EndWithCompletionFailure(Exception failure, bool onMainThread) => Finish(default, failure, onMainThread);
+
     /// <summary>Ends the awaitable as cancelled unless it has ended already; an exchange under way is not stopped.</summary>
     public virtual void Cancel() => End(default, Canceled);
 
@@ -142,7 +144,23 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
         OnAnswer(answer.Result, ref execution);
     }
 
+    // A failure of the handler's completion ends the awaitable with it. The handler's own execution catches it in a
+    // frame the handler has anyway, so the usual answer heard there goes through no catch of its own and is inlined.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void OnAnswer<TExecution>((T? Response, IMetagameError? Error) pair, ref TExecution execution)
+        where TExecution : struct, IMetagameExecution
+    {
+        if (TExecution.EndsFailedCompletions)
+        {
+            execution.AnsweredEndingFailures(pair.Error);
+            OnAnswerHeard(pair, ref execution);
+            return;
+        }
+
+        OnAnswerCaught(pair, ref execution);
+    }
+
+    private void OnAnswerCaught<TExecution>((T? Response, IMetagameError? Error) pair, ref TExecution execution)
         where TExecution : struct, IMetagameExecution
     {
         try
@@ -155,6 +173,13 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
             return;
         }
 
+        OnAnswerHeard(pair, ref execution);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void OnAnswerHeard<TExecution>((T? Response, IMetagameError? Error) pair, ref TExecution execution)
+        where TExecution : struct, IMetagameExecution
+    {
         // Kept by the handler for another execution: the caller hears that one instead.
         if ((Volatile.Read(ref _state) & Held) != 0)
         {

@@ -8,7 +8,16 @@ namespace Brenvik.Platform.Metagame;
 /// </summary>
 internal interface IMetagameExecution
 {
+    /// <summary>
+    /// Whether <see cref="AnsweredEndingFailures"/> may be used: the execution's owner catches a failure of the
+    /// completion and ends the request with it, so the request needs no catch of its own around the completion.
+    /// </summary>
+    static abstract bool EndsFailedCompletions { get; }
+
     void Answered(IMetagameError? error);
+
+    /// <summary>As <see cref="Answered"/>, marked so that a failure escaping it ends the request (only where <see cref="EndsFailedCompletions"/>).</summary>
+    void AnsweredEndingFailures(IMetagameError? error);
 
     Action<IMetagameError?> ToCallback();
 
@@ -22,7 +31,11 @@ internal interface IMetagameExecution
 /// <summary>An execution that reports to a callback the caller gave.</summary>
 internal readonly struct MetagameCallbackExecution(Action<IMetagameError?> completion) : IMetagameExecution
 {
+    public static bool EndsFailedCompletions => false;
+
     public void Answered(IMetagameError? error) => completion(error);
+
+    public void AnsweredEndingFailures(IMetagameError? error) => throw new NotSupportedException("A completion given by the caller is guarded by the request.");
 
     public Action<IMetagameError?> ToCallback() => completion;
 

@@ -10,7 +10,22 @@ internal struct MetagameHandlerExecution(MetagameRequestHandler handler, IMetaga
     private MetagameRequestHandler.Completion? _later;
     private bool _heard;
 
+    // Set while a completion runs whose failure the handler ends the request with.
+    private bool _endingFailures;
+
+    public static bool EndsFailedCompletions => true;
+
     public readonly bool OnMainThread => onMainThread;
+
+    /// <summary>Whether the failure being caught escaped a completion heard by <see cref="AnsweredEndingFailures"/>.</summary>
+    public readonly bool FailedInCompletion => _endingFailures;
+
+    public void AnsweredEndingFailures(IMetagameError? error)
+    {
+        _endingFailures = true;
+        Answered(error);
+        _endingFailures = false;
+    }
 
     public void Answered(IMetagameError? error)
     {

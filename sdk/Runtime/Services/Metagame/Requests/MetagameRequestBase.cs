@@ -21,5 +21,13 @@ internal abstract class MetagameRequestBase : IMetagameRequestReadOnly
     /// <summary>Executes for the handler; a request that answers at once needs no callback object for it.</summary>
     internal abstract void Execute(IMetagameClient client, ref MetagameHandlerExecution execution);
 
+    /// <summary>
+    /// Ends the request with a failure of the handler's completion that the request let through to the handler (see
+    /// <see cref="MetagameHandlerExecution.AnsweredEndingFailures"/>); a request that never lets one through ignores it.
+    /// </summary>
+    internal virtual void EndWithCompletionFailure(Exception failure, bool onMainThread)
+    {
+    }
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Route} (#{Identifier})");
 }

@@ -307,28 +307,53 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
         _triggering = true;
         var onMainThread = MainThread.IsMainThread;
+
+        // The head executes in this frame, under one catch for the whole run rather than a call with a catch of its
+        // own per request; after a request whose execution threw, the run goes on as it would after that call.
+        var execution = default(MetagameHandlerExecution);
+        MetagameRequestBase? own = null;
+        IMetagameQueueRequest? executing = null;
         try
         {
             do
             {
-                _triggerAgain = false;
-                if (_removeCanceledQueuedRequests)
+                try
                 {
-                    while (_requestQueue.TryPeek(out var head) && head.IsCancelled)
+                    do
                     {
-                        RemoveHead();
-                        _logger.WithField("requestId", head.Identifier).LogDebug("[MetagameConnection] Removing cancelled request.");
+                        _triggerAgain = false;
+                        if (_removeCanceledQueuedRequests)
+                        {
+                            while (_requestQueue.TryPeek(out var head) && head.IsCancelled)
+                            {
+                                RemoveHead();
+                                _logger.WithField("requestId", head.Identifier).LogDebug("[MetagameConnection] Removing cancelled request.");
+                            }
+                        }
+
+                        if (_requestQueue.TryPeek(out var next) && _headInFlight is null)
+                        {
+                            if (DebugEnabled)
+                            {
+                                _logger.LogDebug("[MetagameConnection] Triggered new request.");
+                                _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [next]);
+                            }
+
+                            _headInFlight = next;
+                            execution = new MetagameHandlerExecution(this, next, next, _epoch, _immediate, onMainThread);
+                            own = next as MetagameRequestBase;
+                            executing = next;
+                            Execute(next, own, ref execution);
+                            executing = null;
+                        }
                     }
+                    while (_triggerAgain);
                 }
-
-                if (_requestQueue.TryPeek(out var next) && _headInFlight is null)
+                catch (Exception ex) when (executing is not null)
                 {
-                    if (DebugEnabled)
-                    {
-                        _logger.LogDebug("[MetagameConnection] Triggered new request.");
-                    }
-
-                    ExecuteQueued(next, onMainThread);
+                    var failed = executing;
+                    executing = null;
+                    ExecutionFailed(failed, own, ref execution, ex, onMainThread);
                 }
             }
             while (_triggerAgain);
@@ -339,17 +364,6 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void ExecuteQueued(IMetagameQueueRequest request, bool onMainThread)
-    {
-        if (DebugEnabled)
-        {
-            _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [request]);
-        }
-        _headInFlight = request;
-        Execute(request, request, onMainThread);
-    }
-
     private void ExecuteIndependent(IMetagameRequest request)
     {
         if (DebugEnabled)
@@ -357,31 +371,47 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
             _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [request]);
         }
         _independentInFlight[request.Identifier] = _epoch;
-        Execute(request, null, MainThread.IsMainThread);
-    }
-
-    // A queued request comes as both arguments, so its answer needs no cast back to the queued type.
-    private void Execute(IMetagameRequest request, IMetagameQueueRequest? queued, bool onMainThread)
-    {
-        var execution = new MetagameHandlerExecution(this, request, queued, _epoch, _immediate, onMainThread);
+        var onMainThread = MainThread.IsMainThread;
+        var execution = new MetagameHandlerExecution(this, request, null, _epoch, _immediate, onMainThread);
+        var own = request as MetagameRequestBase;
         try
         {
-            // A class check, not an interface one: the factory's own requests are all of this class.
-            if (request is MetagameRequestBase own)
-            {
-                own.Execute(_client, ref execution);
-            }
-            else
-            {
-                request.Execute(_client, execution.ToCallback());
-            }
+            Execute(request, own, ref execution);
         }
         catch (Exception ex)
         {
-            // A request that cannot even be sent would otherwise hold the head of the queue for ever.
-            _logger.LogError(ex, "[MetagameConnection] Request {0} could not be executed.", args: [request]);
-            execution.Answered(null);
+            ExecutionFailed(request, own, ref execution, ex, onMainThread);
         }
+    }
+
+    // A class check, not an interface one: the factory's own requests are all of this class. A queued request comes as
+    // both the request and the queued one in the execution, so its answer needs no cast back to the queued type. A call
+    // of its own, with no catch: the class seen at its one call site is the one the run goes on with.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Execute(IMetagameRequest request, MetagameRequestBase? own, ref MetagameHandlerExecution execution)
+    {
+        if (own is not null)
+        {
+            own.Execute(_client, ref execution);
+        }
+        else
+        {
+            request.Execute(_client, execution.ToCallback());
+        }
+    }
+
+    // A failure that escaped the handler's completion ends the request with it: the answer was heard, so the queue goes
+    // on. Any other means the request could not even be sent, which would otherwise hold the head of the queue for ever.
+    private void ExecutionFailed(IMetagameRequest request, MetagameRequestBase? own, ref MetagameHandlerExecution execution, Exception failure, bool onMainThread)
+    {
+        if (execution.FailedInCompletion)
+        {
+            own!.EndWithCompletionFailure(failure, onMainThread);
+            return;
+        }
+
+        _logger.LogError(failure, "[MetagameConnection] Request {0} could not be executed.", args: [request]);
+        execution.Answered(null);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
