@@ -3,21 +3,9 @@ namespace Engine.Tests;
 [Collection(EngineDataCollection.Name)]
 public sealed class ResourcesTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly string _previousRoot;
+    private readonly TempResourceRoot _folder = new();
 
-    public ResourcesTests()
-    {
-        _previousRoot = Engine.Resources.Root;
-        Engine.Resources.Root = _folder.Path;
-    }
-
-    public void Dispose()
-    {
-        Engine.Resources.UnloadAll();
-        Engine.Resources.Root = _previousRoot;
-        _folder.Dispose();
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void LoadGivesOneSharedInstancePerPathNamedAfterTheFile()

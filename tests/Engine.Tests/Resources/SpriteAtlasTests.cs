@@ -3,15 +3,12 @@ namespace Engine.Tests;
 [Collection(EngineDataCollection.Name)]
 public sealed class SpriteAtlasTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly string _previousRoot;
+    private readonly TempResourceRoot _folder = new();
     private readonly List<string> _errors = [];
     private readonly Action<LogLevel, string> _previousSink;
 
     public SpriteAtlasTests()
     {
-        _previousRoot = Engine.Resources.Root;
-        Engine.Resources.Root = _folder.Path;
         _previousSink = Log.SetSink((level, line) =>
         {
             if (level == LogLevel.Error)
@@ -32,8 +29,6 @@ public sealed class SpriteAtlasTests : IDisposable
     public void Dispose()
     {
         Log.SetSink(_previousSink);
-        Engine.Resources.UnloadAll();
-        Engine.Resources.Root = _previousRoot;
         _folder.Dispose();
     }
 
