@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brenvik.Platform.Account;
 using Brenvik.Platform.Analytics;
+using Brenvik.Platform.Identification;
 using Brenvik.Platform.Logging;
 using Brenvik.Platform.Networking;
 using Engine;
@@ -28,9 +29,9 @@ public partial class BrenvikPlatformBuilder
         return StoredAnalytics.Prepare(Path.Combine(storage, DesktopSorrelLibrary.FolderName));
     }
 
-    // What the build does first on the main thread, done once for nothing: the automatic authentication's body and
-    // request (the first request the build writes), the creation key it reads, and the analytics state and event
-    // line the build writes. Their contracts (built by reflection, their accessors compiled) and the header tables
+    // What the build does first on the main thread, done once for nothing: the player record's date and id checks,
+    // the automatic authentication's body and request (the first request the build writes), the creation key it
+    // reads, and the analytics state and event line the build writes. Their contracts (built by reflection, their accessors compiled) and the header tables
     // would otherwise be made on the main thread. Nothing here reads or writes a file.
     internal static void PrepareFirstUses()
     {
@@ -41,6 +42,7 @@ public partial class BrenvikPlatformBuilder
             AccountCreationKey.PrepareContract();
             PlatformEngineWebRequest.PrepareHeaders();
             DesktopSorrelLibrary.PrepareContracts();
+            RecordJson.PrepareParsing();
         }
         catch (Exception)
         {
