@@ -31,8 +31,10 @@ internal static class WindowLoop
         LaunchTimeline.Mark("window-open");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-        // The window takes long to open; the faces' decoding needs none and is ready by then.
+        // The window takes long to open; the faces' decoding and the input hook's look into raylib's file need none
+        // and are ready by then.
         var fonts = WindowRenderer.PrepareFonts(fontFolder);
+        RaylibInput.PrepareWindowOpening();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(LogicalWidth, LogicalHeight, title);
         LaunchTimeline.Mark("window-ready");

@@ -20,24 +20,42 @@ internal static unsafe class GlfwButtonHook
     private const int ActionRelease = 0;
     private const int ActionPress = 1;
 
+    private static readonly string[] SymbolNames = ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "MouseButtonCallback"];
+
     private static delegate* unmanaged<nint, int, int, int, void> s_raylibCallback;
     private static InputGathering? s_target;
 
+    // The symbols found ahead by Prepare; taken once, by the next install.
+    private static Task<LibrarySymbols?>? s_prepared;
+
     /// <summary>Whether the hook is in place for the open window.</summary>
     public static bool Installed => s_target is not null;
+
+    /// <summary>
+    /// Starts looking, on the thread pool, for raylib's file and the hook's symbols in it, which needs no window: the
+    /// install after the window opens takes what was found when it is ready and still the file's, and otherwise
+    /// looks itself. Called on the window's thread once raylib is loaded (after any raylib call).
+    /// </summary>
+    public static void Prepare()
+    {
+        if (!OperatingSystem.IsLinux() || s_target is not null || s_prepared is not null)
+            return;
+        s_prepared = Task.Run(static () => FindSymbols(loadRaylib: false));
+    }
 
     /// <summary>Places the hook on the window raylib has open; false (and nothing changed) where it cannot be had.</summary>
     public static bool TryInstall(InputGathering target)
     {
         if (s_target is not null)
             return true;
-        if (!OperatingSystem.IsLinux() || RaylibPath() is not { } path)
+        if (!OperatingSystem.IsLinux())
             return false;
+        var found = Take(Interlocked.Exchange(ref s_prepared, null), static () => FindSymbols(loadRaylib: true));
+        if (found is null || found.Symbols.Count < SymbolNames.Length)
+            return false;
+        var (path, symbols) = (found.Path, found.Symbols);
         try
         {
-            var symbols = ElfSymbols.Read(path, "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "MouseButtonCallback");
-            if (symbols.Count < 4)
-                return false;
             var library = NativeLibrary.Load(path);
             // Where the library was loaded: an exported function's address less its place in the file.
             var bias = NativeLibrary.GetExport(library, "InitWindow") - symbols["InitWindow"];
@@ -82,11 +100,35 @@ internal static unsafe class GlfwButtonHook
             s_raylibCallback(window, button, action, mods);
     }
 
+    /// <summary>What was found ahead when it is ready and its file has not changed since, else <paramref name="lookUp"/>'s: no waiting for it.</summary>
+    internal static LibrarySymbols? Take(Task<LibrarySymbols?>? prepared, Func<LibrarySymbols?> lookUp) =>
+        prepared is { IsCompletedSuccessfully: true, Result: { IsCurrent: true } ready } ? ready : lookUp();
+
+    // Raylib's file and the symbols of it the hook needs; none where they cannot be had.
+    private static LibrarySymbols? FindSymbols(bool loadRaylib) => RaylibPath(loadRaylib) is { } path ? ReadSymbols(path) : null;
+
+    /// <summary>The hook's symbols in the library file at <paramref name="path"/>; none when it cannot be read.</summary>
+    internal static LibrarySymbols? ReadSymbols(string path)
+    {
+        try
+        {
+            var version = StoreFiles.Version(path);
+            var symbols = ElfSymbols.Read(path, SymbolNames);
+            return version is not null && StoreFiles.Version(path) == version ? new LibrarySymbols(path, version.Value, symbols) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException or OverflowException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The file raylib was loaded from, as the process's memory map names it.</summary>
-    private static string? RaylibPath()
+    /// <param name="loadRaylib">Make a raylib call first, which loads the library (only on the window's thread).</param>
+    private static string? RaylibPath(bool loadRaylib)
     {
         // Any raylib call loads the library; this one has no effect of its own.
-        _ = Raylib.IsWindowReady();
+        if (loadRaylib)
+            _ = Raylib.IsWindowReady();
         try
         {
             foreach (var line in File.ReadLines("/proc/self/maps"))
@@ -111,6 +153,8 @@ internal static unsafe class GlfwButtonHook
         public static Dictionary<string, nint> Read(string path, params string[] names)
         {
             var found = new Dictionary<string, nint>(StringComparer.Ordinal);
+            // Compared as bytes: the table holds thousands of names, and only the wanted ones become texts.
+            var wanted = Array.ConvertAll(names, System.Text.Encoding.ASCII.GetBytes);
             var file = File.ReadAllBytes(path);
             var span = file.AsSpan();
             // 64-bit little-endian only, as the Linux x64 build is.
@@ -133,15 +177,32 @@ internal static unsafe class GlfwButtonHook
                     var symbol = table.Slice(at, entrySize);
                     var name = strings[(int)BinaryPrimitives.ReadUInt32LittleEndian(symbol)..];
                     var end = name.IndexOf((byte)0);
-                    var text = System.Text.Encoding.ASCII.GetString(end >= 0 ? name[..end] : name);
+                    var which = IndexOf(wanted, end >= 0 ? name[..end] : name);
                     var value = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
                     // A name given twice would leave the hook unsure which function it calls.
-                    if (value != 0 && Array.IndexOf(names, text) >= 0 && !found.TryAdd(text, (nint)value))
-                        throw new InvalidDataException("The symbol " + text + " is defined more than once.");
+                    if (value != 0 && which >= 0 && !found.TryAdd(names[which], (nint)value))
+                        throw new InvalidDataException("The symbol " + names[which] + " is defined more than once.");
                 }
             }
 
             return found;
         }
+
+        private static int IndexOf(byte[][] wanted, ReadOnlySpan<byte> name)
+        {
+            for (var i = 0; i < wanted.Length; i++)
+            {
+                if (name.SequenceEqual(wanted[i]))
+                    return i;
+            }
+
+            return -1;
+        }
+    }
+
+    internal sealed record LibrarySymbols(string Path, FileVersion Version, Dictionary<string, nint> Symbols)
+    {
+        /// <summary>Whether the file is still the one the symbols were read from.</summary>
+        public bool IsCurrent => StoreFiles.Version(Path) == Version;
     }
 }

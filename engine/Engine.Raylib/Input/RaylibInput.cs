@@ -42,6 +42,9 @@ internal static class RaylibInput
     /// <summary>Starts listening to the window raylib has just opened; whether every button event is heard as it comes.</summary>
     public static bool WindowOpened() => GlfwButtonHook.TryInstall(s_gathered);
 
+    /// <summary>Starts, off the window's thread, what <see cref="WindowOpened"/> can do before the window is open.</summary>
+    public static void PrepareWindowOpening() => GlfwButtonHook.Prepare();
+
     /// <summary>Stops listening before the window closes, and forgets what was not handed over.</summary>
     public static void WindowClosing()
     {

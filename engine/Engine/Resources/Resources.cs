@@ -32,8 +32,9 @@ public static class Resources
     private static readonly List<(Dictionary<string, Asset>? Assets, string Path)> Pending = [];
     private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = 64 };
 
-    // Asset files read ahead by Prepare, each with the version it was read at; taken once, by the load of that file.
-    private static readonly ConcurrentDictionary<string, (string Text, FileVersion Version)> PreparedTexts = new(StringComparer.Ordinal);
+    // Asset files read ahead by Prepare, each with the version it was read at and, when it is well-formed JSON, its
+    // parsed document; taken once, by the load of that file.
+    private static readonly ConcurrentDictionary<string, PreparedText> PreparedTexts = new(StringComparer.Ordinal);
     private static string? _root;
     private static int _loadDepth;
 
@@ -164,7 +165,7 @@ public static class Resources
         {
             if (StoreFiles.Version(file) is { } version && File.ReadAllText(file) is var text && StoreFiles.Version(file) == version)
             {
-                PreparedTexts[file] = (text, version);
+                PreparedTexts[file] = new PreparedText(text, version, TryParse(text));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -173,12 +174,38 @@ public static class Resources
         }
     }
 
+    // A damaged file is left to its load, which reports it as it would without the reading ahead.
+    private static JsonDocument? TryParse(string text)
+    {
+        try
+        {
+            return JsonDocument.Parse(text, DocumentOptions);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The asset files read ahead and not taken yet.</summary>
     internal static int PreparedTextCount => PreparedTexts.Count;
 
-    // The text read ahead for the file when the file has not changed since; taken once either way.
-    private static string? TakePreparedText(string file) =>
-        PreparedTexts.TryRemove(file, out var prepared) && StoreFiles.Version(file) == prepared.Version ? prepared.Text : null;
+    // What was read ahead for the file when the file has not changed since; taken once either way.
+    private static PreparedText? TakePrepared(string file)
+    {
+        if (!PreparedTexts.TryRemove(file, out var prepared))
+        {
+            return null;
+        }
+
+        if (StoreFiles.Version(file) == prepared.Version)
+        {
+            return prepared;
+        }
+
+        prepared.Document?.Dispose();
+        return null;
+    }
 
     /// <summary>Drops every cached asset and marks it destroyed; the next load reads the files again.</summary>
     public static void UnloadAll()
@@ -209,7 +236,13 @@ public static class Resources
         Assets.Clear();
         Sprites.Clear();
         Clips.Clear();
-        PreparedTexts.Clear();
+        foreach (var file in PreparedTexts.Keys)
+        {
+            if (PreparedTexts.TryRemove(file, out var prepared))
+            {
+                prepared.Document?.Dispose();
+            }
+        }
     }
 
     /// <summary>Runs a load; when it fails, every asset it added to the cache is dropped again so no half-read asset stays shared.</summary>
@@ -293,17 +326,18 @@ public static class Resources
             throw new AssetLoadException(path, null, $"{TypeNames.Of(type)} cannot be created from an asset file");
         }
 
+        var prepared = TakePrepared(file);
         string text;
         try
         {
-            text = TakePreparedText(file) ?? File.ReadAllText(file);
+            text = prepared?.Text ?? File.ReadAllText(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new AssetLoadException(path, null, "the file cannot be read: " + e.Message, e);
         }
 
-        using var document = ParseDocument(path, text);
+        using var document = prepared?.Document ?? ParseDocument(path, text);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new AssetLoadException(path, null, "expected one JSON object in the file");
@@ -468,4 +502,6 @@ public static class Resources
         Pending.Add((null, path));
         return sprite;
     }
+
+    private sealed record PreparedText(string Text, FileVersion Version, JsonDocument? Document);
 }

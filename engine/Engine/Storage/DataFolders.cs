@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Engine;
 
 /// <summary>Where the player's data lives: the preferences file in <see cref="Root"/>, other files in <see cref="PersistentDataPath"/>.</summary>
@@ -115,7 +117,8 @@ public static class DataFolders
             return false;
         }
 
-        var probe = Path.Combine(path, ".write-check-" + Guid.NewGuid().ToString("N")[..8]);
+        // A random name of its own, not a GUID's text: that formatting is compiled at run time, before the window opens.
+        var probe = Path.Combine(path, ".write-check-" + ((uint)Random.Shared.Next()).ToString("x8", CultureInfo.InvariantCulture));
         try
         {
             Directory.CreateDirectory(path);

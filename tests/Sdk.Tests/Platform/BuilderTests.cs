@@ -231,6 +231,31 @@ public sealed class BuilderTests : IClassFixture<PlatformServerFixture>, IDispos
         Assert.Contains("\"sessionCount\":2", File.ReadAllText(Path.Combine(analytics, DesktopSorrelLibrary.StateFileName)), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBuildWritesTheSameFilesWhetherItsFirstRecordsWereMadeReadyOrNot(bool prepared)
+    {
+        var storage = Path.Combine(DataFolders.PersistentDataPath, "Production-Data");
+        if (prepared)
+        {
+            BrenvikPlatformBuilder.PrepareFirstUses();
+            Assert.False(Directory.Exists(storage));
+        }
+
+        using (Builder().WithAnalytics("pizza").Build())
+        {
+        }
+
+        var analytics = Path.Combine(storage, DesktopSorrelLibrary.FolderName);
+        Assert.Equal("""{"sessionCount":1,"oneTimeEvents":[]}""", File.ReadAllText(Path.Combine(analytics, DesktopSorrelLibrary.StateFileName)));
+        var lines = File.ReadLines(Path.Combine(analytics, DesktopSorrelLibrary.EventsFileName)).Select(Newtonsoft.Json.Linq.JObject.Parse).ToList();
+        var line = Assert.Single(lines, l => (string?)l["event"] == BrenvikPlatformBuilder.SdkInitializedEvent);
+        Assert.Equal(false, (bool?)line["oneTime"]);
+        Assert.Equal("android-pizza", (string?)line["headers"]!["appId"]);
+        Assert.False(string.IsNullOrEmpty((string?)line["parameters"]!["enabled_services"]));
+    }
+
     // The build's own start-up lines (player, identification) are not what these tests look at.
     private static IEnumerable<(LogLevel, string)> AnalyticsRecords(LogCapture log) =>
         log.Records.Where(r => r.Item2.StartsWith("[Analytics]", StringComparison.Ordinal));

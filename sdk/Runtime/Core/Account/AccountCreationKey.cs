@@ -71,6 +71,10 @@ internal sealed class AccountCreationKey
         }
     }
 
+    /// <summary>Reads a key from text once, for nothing: the first real read then finds its contract and accessors made.</summary>
+    internal static void PrepareContract() =>
+        new Brenvik.Persistency.Json.JsonSerializer().DeserializeObject<StoredKey>("{\"accountId\":\"\",\"key\":\"\"}"u8.ToArray());
+
     private StoredKey? Read(IPlatformLogger? logger)
     {
         if (_file is null)

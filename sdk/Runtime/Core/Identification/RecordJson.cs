@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Brenvik.Platform.Utilities;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -72,6 +73,16 @@ internal static class RecordJson
         }
 
         return token as JObject ?? throw new FormatException($"Member '{name}' is not an object.");
+    }
+
+    /// <summary>
+    /// Reads a date and checks an account id once, for nothing: the player record's first reading then finds the
+    /// date parser's tables and the id pattern made.
+    /// </summary>
+    internal static void PrepareParsing()
+    {
+        _ = TryDate(new JObject { ["date"] = "2000-01-01T00:00:00Z" }, "date", out _);
+        _ = UUIDValidator.IsValidUUID("00000000-0000-0000-0000-000000000000");
     }
 
     internal static bool TryDate(JObject record, string name, out DateTime value)

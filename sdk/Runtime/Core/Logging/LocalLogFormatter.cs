@@ -46,7 +46,8 @@ internal sealed class LocalLogFormatter : IFormatter
     {
         try
         {
-            var record = new FullLogMessage { ClientTimestamp = DateTime.UtcNow, Level = PlatformLogLevel.Info, Message = string.Empty };
+            // The fields of the logger's records, so that their dictionary's contract is made here too.
+            var record = new FullLogMessage { ClientTimestamp = DateTime.UtcNow, Level = PlatformLogLevel.Info, Message = string.Empty, Metadata = PlatformLogger.NoFields };
             Write(record, Formatting.Indented);
             Write(record, Formatting.None);
         }

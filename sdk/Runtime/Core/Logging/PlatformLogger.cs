@@ -16,7 +16,7 @@ internal sealed class PlatformLogger : IPlatformLogger, IDisposable
     internal const string UnhandledExceptionMessage = "Unhandled exception logged by the PlatformLogger's UnhandledExceptionEventHandler";
     internal const string UnhandledExceptionSourceFile = "Runtime/Core/Logging/PlatformLogger";
 
-    private static readonly ImmutableSortedDictionary<string, object?> NoFields =
+    internal static readonly ImmutableSortedDictionary<string, object?> NoFields =
         ImmutableSortedDictionary.Create<string, object?>(StringComparer.Ordinal);
 
     private readonly PlatformLogger _root;

@@ -117,6 +117,20 @@ internal sealed class PlatformEngineWebRequest : IPlatformEngineWebRequest
         _callback = null;
     }
 
+    /// <summary>
+    /// Makes, for nothing and without sending it, a request as the first real one is made: the shared client, the
+    /// header tables and parsers the first request would otherwise set up on the main thread.
+    /// </summary>
+    internal static void PrepareHeaders()
+    {
+        _ = EngineHttpClient.Shared;
+        var request = new PlatformEngineWebRequest { Method = "POST", UploadHandler = new UploadHandlerRaw([]) };
+        request.SetRequestHeader("Content-Type", PlatformNetworking.JsonContentType);
+        request.SetRequestHeader(IdempotencyKey.Header, string.Empty);
+        request.SetRequestHeader(PlatformServiceHosts.SDKVersionHeader, string.Empty);
+        request.BuildMessage(new Uri("https://localhost/")).Dispose();
+    }
+
     private HttpRequestMessage BuildMessage(Uri uri)
     {
         var message = new HttpRequestMessage(HttpMethod.Parse(Method), uri);

@@ -191,7 +191,17 @@ internal sealed class DesktopSorrelLibrary : ISorrelNativeLibrary
         return callback is null ? Task.CompletedTask : Task.Run(() => callback.OnSessionClosed(length));
     }
 
-    private string EventLine(string eventId, Dictionary<string, string> parameters, bool oneTime)
+    /// <summary>
+    /// Writes a state and an event line once, for nothing: the start's first state save and first event then find
+    /// the contracts and accessors made. Touches no file and no library instance.
+    /// </summary>
+    internal static void PrepareContracts()
+    {
+        _ = SdkJson.Serialize(new AnalyticsState { OneTimeEvents = [string.Empty] }, JsonSettings);
+        _ = Line(string.Empty, new Dictionary<string, string> { [string.Empty] = string.Empty }, new Dictionary<string, string> { [string.Empty] = string.Empty }, false);
+    }
+
+    private static string Line(string eventId, Dictionary<string, string> parameters, Dictionary<string, string> headers, bool oneTime)
     {
         var line = new JObject
         {
@@ -199,10 +209,12 @@ internal sealed class DesktopSorrelLibrary : ISorrelNativeLibrary
             ["event"] = eventId,
             ["oneTime"] = oneTime,
             ["parameters"] = JObject.FromObject(parameters, JsonSerializer.Create(JsonSettings)),
-            ["headers"] = JObject.FromObject(_headers, JsonSerializer.Create(JsonSettings)),
+            ["headers"] = JObject.FromObject(headers, JsonSerializer.Create(JsonSettings)),
         };
         return line.ToString(Formatting.None);
     }
+
+    private string EventLine(string eventId, Dictionary<string, string> parameters, bool oneTime) => Line(eventId, parameters, _headers, oneTime);
 
     // The whole file is written anew, so that a crash leaves the previous file and never a torn line. When the disk
     // refuses, the batch stays in memory for the next try.
