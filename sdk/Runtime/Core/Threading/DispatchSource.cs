@@ -16,7 +16,7 @@ namespace Brenvik.Platform.Threading;
 /// queue, behind the work it waits for; an outcome is read from any thread once it has been published.
 /// </remarks>
 internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTaskSource
-    where TWork : struct, IWorkInvoker<T>
+    where TWork : struct, IWorkInvoker<T>, IDelegateWork<TWork>
 {
     private static readonly DispatchSource<T, TWork>?[] Pool = new DispatchSource<T, TWork>?[16];
 
@@ -24,13 +24,15 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     private static readonly DispatchSource<T, TWork>?[] Owned = new DispatchSource<T, TWork>?[64];
 
     private static readonly SendOrPostCallback RunOnMainCallback = static state => ((DispatchSource<T, TWork>)state!).RunOnMain();
-    private static readonly SendOrPostCallback RunPlainOnMainCallback = static state => ((DispatchSource<T, TWork>)state!).Invoke();
     private static readonly Action<DispatchSource<T, TWork>> RunInBackgroundCallback = static source => source.RunInBackground();
     private static readonly SendOrPostCallback CompleteBackgroundCallback = static state => ((DispatchSource<T, TWork>)state!).CompleteBackground();
     private static readonly SendOrPostCallback TickCallback = static state => ((DispatchSource<T, TWork>)state!).Tick();
     private static readonly SendOrPostCallback RegisterCallback = static state => ((DispatchSource<T, TWork>)state!).Register();
     private static readonly ContextCallback InvokeInContextCallback = static state => ((DispatchSource<T, TWork>)state!).InvokeContinuationHere();
     private static readonly SendOrPostCallback InvokeBoxedContinuation = static state => ((ContinuationCall)state!).Invoke();
+
+    // Bound to this state, so plain work goes to the queue as its own delegate: nothing is written here for it.
+    private readonly SendOrPostCallback _runPlainCallback;
 
     private short _version;
 
@@ -71,6 +73,8 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
     private DispatchOptions _options;
     private int _milliseconds;
     private double _elapsedMilliseconds;
+
+    public DispatchSource() => _runPlainCallback = RunPlain;
 
     public short Version => _version;
 
@@ -130,11 +134,7 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
 
     /// <summary>Queues plain work, without a token or an attachment, for the main thread's next pump; it has no token to look at there.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void QueueForMain(TWork work)
-    {
-        _work = work;
-        MainThread.Context.Post(RunPlainOnMainCallback, this);
-    }
+    public void QueueForMain(TWork work) => MainThread.Context.Post(_runPlainCallback, work.Delegate);
 
     /// <summary>Queues the work for the main thread's next pump, or for a pool worker.</summary>
     public void Start(NativeAttachedInvoker<T, TWork> work, ThreadType threadType, CancellationToken cancellationToken)
@@ -278,16 +278,21 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         }
     }
 
-    private T InvokeWork() => new NativeAttachedInvoker<T, TWork>(_work, _native).Invoke();
-
     /// <summary>Runs the work already held and completes the awaitable with its outcome.</summary>
-    private void Invoke()
+    private void Invoke() => Run(new NativeAttachedInvoker<T, TWork>(_work, _native));
+
+    /// <summary>Plain work from the queue, made again from its delegate.</summary>
+    private void RunPlain(object? work) => Run(TWork.FromDelegate(work!));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Run<TRun>(TRun work)
+        where TRun : struct, IWorkInvoker<T>
     {
         Exception? failure = null;
         T result = default!;
         try
         {
-            result = InvokeWork();
+            result = work.Invoke();
         }
         catch (Exception ex)
         {
@@ -327,7 +332,7 @@ internal sealed class DispatchSource<T, TWork> : IValueTaskSource<T>, IValueTask
         {
             try
             {
-                _result = InvokeWork();
+                _result = new NativeAttachedInvoker<T, TWork>(_work, _native).Invoke();
             }
             catch (Exception ex)
             {

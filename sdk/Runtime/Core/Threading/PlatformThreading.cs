@@ -67,7 +67,7 @@ internal sealed class PlatformThreading : IPlatformThreading
 
     /// <summary>The end of a delayed dispatch's wait, on the main thread: routed as a dispatch, completing the wait's own awaitable.</summary>
     internal void DispatchWaited<T, TWork>(DispatchSource<T, TWork> waited, TWork work, DispatchOptions options, CancellationToken cancellationToken)
-        where TWork : struct, IWorkInvoker<T>
+        where TWork : struct, IWorkInvoker<T>, IDelegateWork<TWork>
     {
         if (!IsKnown(options.ThreadType))
         {
@@ -91,7 +91,7 @@ internal sealed class PlatformThreading : IPlatformThreading
     }
 
     private TAwaitable Dispatch<T, TWork, TShape, TAwaitable>(TWork work, DispatchOptions? options, CancellationToken cancellationToken, int thread)
-        where TWork : struct, IWorkInvoker<T>
+        where TWork : struct, IWorkInvoker<T>, IDelegateWork<TWork>
         where TShape : IAwaitableShape<T, TAwaitable>
         where TAwaitable : struct
     {
@@ -117,7 +117,7 @@ internal sealed class PlatformThreading : IPlatformThreading
     }
 
     private TAwaitable DispatchAfter<T, TWork, TShape, TAwaitable>(int milliseconds, TWork work, DispatchOptions? options, CancellationToken cancellationToken)
-        where TWork : struct, IWorkInvoker<T>
+        where TWork : struct, IWorkInvoker<T>, IDelegateWork<TWork>
         where TShape : IAwaitableShape<T, TAwaitable>
         where TAwaitable : struct
     {
@@ -142,7 +142,7 @@ internal sealed class PlatformThreading : IPlatformThreading
         options is null && !cancellationToken.CanBeCanceled;
 
     private static TAwaitable QueueForMain<T, TWork, TShape, TAwaitable>(TWork work, int thread)
-        where TWork : struct, IWorkInvoker<T>
+        where TWork : struct, IWorkInvoker<T>, IDelegateWork<TWork>
         where TShape : IAwaitableShape<T, TAwaitable>
         where TAwaitable : struct
     {
