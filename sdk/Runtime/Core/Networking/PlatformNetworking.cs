@@ -46,6 +46,9 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
     [ThreadStatic]
     private static StringBuilder? t_bodyText;
 
+    // The last address made without a query, with its text; replaced whole, so any thread reads a matching pair.
+    private static volatile LastAddress? s_lastAddress;
+
     // Read only: the query map of every request without parameters.
     private static readonly List<KeyValuePair<string, string>> NoQuery = [];
 
@@ -196,7 +199,15 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
 
         if (query.Count == 0 && queryAt < 0)
         {
-            return new Uri(url, UriKind.Absolute);
+            // Requests mostly go to the address of the one before; a URI never changes, so the same one serves.
+            if (s_lastAddress is { } last && string.Equals(last.Url, url, StringComparison.Ordinal))
+            {
+                return last.Uri;
+            }
+
+            var uri = new Uri(url, UriKind.Absolute);
+            s_lastAddress = new(url, uri);
+            return uri;
         }
 
         var pathEnd = queryAt >= 0 ? queryAt : fragmentAt >= 0 ? fragmentAt : url.Length;
@@ -596,6 +607,8 @@ internal sealed partial class PlatformNetworking : IPlatformNetworkingInternal
             });
         }
     }
+
+    private sealed record LastAddress(string Url, Uri Uri);
 
     private void LogDebug(Dictionary<string, object?>? fields, string message)
     {

@@ -63,11 +63,7 @@ internal static class PlatformServiceHosts
         _table = new Table(settings ?? new PlatformServiceHostSettings());
 
     /// <summary>Whether the address's host is one of <see cref="Hosts"/>, ignoring case and a trailing dot.</summary>
-    public static bool IsServiceHost(Uri address)
-    {
-        ArgumentNullException.ThrowIfNull(address);
-        return address.IsAbsoluteUri && _table.Hosts.Contains(Normalise(address.IdnHost));
-    }
+    public static bool IsServiceHost(Uri address) => IsServiceHost(_table, address);
 
     /// <summary>
     /// Whether a request to the address may carry the platform headers: an SDK host reached over https, or over
@@ -75,13 +71,25 @@ internal static class PlatformServiceHosts
     /// </summary>
     public static bool ReceivesPlatformHeaders(Uri address)
     {
-        if (!IsServiceHost(address))
+        // The pipeline hands in the same address object for the same text, and the host's IDN form costs more to
+        // make than the request's other preparations; the answer holds until the hosts are configured anew.
+        var table = _table;
+        if (table.LastAsked is { } last && ReferenceEquals(last.Address, address))
         {
-            return false;
+            return last.Receives;
         }
 
-        return address.Scheme == Uri.UriSchemeHttps
-            || (address.Scheme == Uri.UriSchemeHttp && address.IsLoopback && Settings.AllowPlainHttpToLoopback);
+        var receives = IsServiceHost(table, address)
+            && (address.Scheme == Uri.UriSchemeHttps
+                || (address.Scheme == Uri.UriSchemeHttp && address.IsLoopback && table.Settings.AllowPlainHttpToLoopback));
+        table.LastAsked = new(address, receives);
+        return receives;
+    }
+
+    private static bool IsServiceHost(Table table, Uri address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        return address.IsAbsoluteUri && table.Hosts.Contains(Normalise(address.IdnHost));
     }
 
     private static string Normalise(string host) => host.TrimEnd('.').ToLowerInvariant();
@@ -111,5 +119,10 @@ internal static class PlatformServiceHosts
         public PlatformServiceHostSettings Settings { get; }
 
         public FrozenSet<string> Hosts { get; }
+
+        /// <summary>The last address asked about and its answer; replaced whole, so any thread reads a matching pair.</summary>
+        public volatile Answer? LastAsked;
     }
+
+    private sealed record Answer(Uri Address, bool Receives);
 }
