@@ -33,11 +33,18 @@ internal sealed class HeldAnswersClient : IMetagameClient
 
     public int Pending => _held.Count(h => !h.Answered);
 
-    public void Request<T>(string route, object? parameters, Action<T> success, Action<IMetagameError> failure) =>
+    /// <summary>A route whose sending throws this client's own error, as a socket that is gone would.</summary>
+    public string? RefusedRoute { get; set; }
+
+    public void Request<T>(string route, object? parameters, Action<T> success, Action<IMetagameError> failure)
+    {
+        Refuse(route);
         _held.Add(new Held(route, parameters, response => success((T)response!), failure));
+    }
 
     public Task<(T? Response, IMetagameError? Error)> Request<T>(string route, object? parameters)
     {
+        Refuse(route);
         var answer = new TaskCompletionSource<(T? Response, IMetagameError? Error)>();
         _held.Add(new Held(route, parameters, response => answer.SetResult(((T?)response, null)), error => answer.SetResult((default, error))));
         return answer.Task;
@@ -87,6 +94,14 @@ internal sealed class HeldAnswersClient : IMetagameClient
     public void ClearCallbacks() => StatusHandler = new NullMetagameClientStatusHandler();
 
     public void Destroy() => ClearCallbacks();
+
+    private void Refuse(string route)
+    {
+        if (route == RefusedRoute)
+        {
+            throw new IOException("socket gone");
+        }
+    }
 
     private void Answer(Action<Held> answer, bool fromWorker)
     {

@@ -309,6 +309,51 @@ public class RequestHandlerTests
         }
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void AClientThatThrowsOnSendingEndsThatRequestOnlyAndTheRestGoOn(bool awaitable, bool queued)
+    {
+        var client = new HeldAnswersClient { RefusedRoute = "gone" };
+        using var rig = new HandlerRig(client);
+        var heard = new List<string>();
+        Task<(string? Response, IMetagameError? Error)>? failing = null;
+        if (awaitable)
+        {
+            failing = (queued ? rig.Handler.Request<string>("gone", () => null) : rig.Handler.RequestOffQueue<string>("gone", () => null)).GetAwaitable();
+        }
+        else if (queued)
+        {
+            rig.Handler.Request<string>("gone", () => null, _ => heard.Add("success"), e => heard.Add(e.Code ?? "failure"));
+        }
+        else
+        {
+            rig.Handler.RequestOffQueue<string>("gone", () => null, _ => heard.Add("success"), e => heard.Add(e.Code ?? "failure"));
+        }
+
+        var next = rig.Handler.Request<string>("next", () => null);
+        client.Succeed("ok");
+        rig.Host.Step();
+
+        Assert.Equal(["next"], client.Sent);
+        Assert.Equal("ok", next.GetAwaitable().Outcome().Response);
+        Assert.Equal((0, 0), (rig.Handler.QueuedCount, rig.Handler.IndependentCount));
+        Assert.Empty(heard);
+        if (failing is null)
+        {
+            // A caller's action has nothing to end with the client's exception: the log says what happened.
+            var logged = Assert.Single(rig.Logger.Records, r => r.Level == Brenvik.Platform.Logging.PlatformLogLevel.Error);
+            Assert.Equal("[MetagameConnection] Request gone (#1) could not be executed.", logged.Text);
+        }
+        else
+        {
+            Assert.Equal("socket gone", Assert.IsType<IOException>(failing.Exception!.InnerException).Message);
+            Assert.DoesNotContain(rig.Logger.Records, r => r.Text.Contains("could not be executed", StringComparison.Ordinal));
+        }
+    }
+
     [Fact]
     public void AMockAnswerOfTheWrongTypeFailsThatRequestOnlyAndTheQueueGoesOn()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Brenvik.Platform.Account;
 using Brenvik.Platform.Logging;
 using Google.Protobuf;
@@ -66,17 +67,29 @@ internal sealed class MockMetagameClient : IMetagameClient, IMetagameImmediateCl
         var mocked = _lastRoute;
         if (mocked is null || !ReferenceEquals(mocked.Route, route))
         {
-            if (!_mockRoutes.TryGetValue(route, out mocked))
+            // Looked up apart, so the usual run's route is no local the table writes through and stays in a register.
+            mocked = Find(route);
+            if (mocked is null)
             {
                 message = null;
                 return false;
             }
-
-            _lastRoute = mocked;
         }
 
         message = mocked.Function(parameters);
         return true;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private MockedRoute? Find(string route)
+    {
+        if (!_mockRoutes.TryGetValue(route, out var mocked))
+        {
+            return null;
+        }
+
+        _lastRoute = mocked;
+        return mocked;
     }
 
     public void Subscribe<T>(string route, Action<T> callback)

@@ -49,12 +49,23 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
     public virtual void Execute(IMetagameClient client, Action<IMetagameError?> completion)
     {
         var execution = new MetagameCallbackExecution(completion);
-        Execute(client, ref execution);
+        try
+        {
+            Run(client, ref execution);
+        }
+        catch (Exception ex) when (execution.Step != MetagameExecutionStep.None)
+        {
+            FailedBeforeAnswer(ex, ref execution);
+        }
     }
 
-    internal override void Execute(IMetagameClient client, ref MetagameHandlerExecution execution) => Execute<MetagameHandlerExecution>(client, ref execution);
+    // No catch here: the handler's run has one for every request it executes, and hands a failure back by the step.
+    internal override void Execute(IMetagameClient client, ref MetagameHandlerExecution execution) => Run(client, ref execution);
 
     internal override void EndWithCompletionFailure(Exception failure, bool onMainThread) => Finish(default, failure, onMainThread);
+
+    /// <summary>Ends the request after its parameters or its sending threw in an execution for the handler.</summary>
+    internal override void FailedBeforeAnswer(Exception failure, ref MetagameHandlerExecution execution) => FailedBeforeAnswer<MetagameHandlerExecution>(failure, ref execution);
 
     /// <summary>Ends the awaitable as cancelled unless it has ended already; an exchange under way is not stopped.</summary>
     public virtual void Cancel() => End(default, Canceled);
@@ -66,52 +77,30 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
 
     public void HoldAnswer() => Interlocked.Or(ref _state, Held);
 
-    private void Execute<TExecution>(IMetagameClient client, ref TExecution execution)
+    // Guarded by whoever runs it: a throw leaves the step it came from in the execution, and that step's failure is
+    // taken by FailedBeforeAnswer. With no catch of its own the usual run keeps its values in registers.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Run<TExecution>(IMetagameClient client, ref TExecution execution)
         where TExecution : struct, IMetagameExecution
     {
-        object? parameters;
-        try
-        {
-            parameters = Parameters();
-        }
-        catch (Exception ex)
-        {
-            OnAnswer((default, MetagameRequestErrors.FromParameters(ex)), ref execution);
-            return;
-        }
+        execution.Step = MetagameExecutionStep.Parameters;
+        var parameters = Parameters();
 
         // A client that answers at once is asked so, and its answer needs no task.
-        T? response = default;
-        var answeredAtOnce = false;
-        Task<(T? Response, IMetagameError? Error)>? answer = null;
-        try
+        execution.Step = MetagameExecutionStep.Sending;
+        if (execution.Immediate(client) is { } immediate && immediate.TryAnswerAtOnce(Route, parameters, out var message))
         {
-            if (execution.Immediate(client) is { } immediate && immediate.TryAnswerAtOnce(Route, parameters, out var message))
-            {
-                // The exact type is the usual answer and is compared without a cast helper; anything else is cast.
-                response = !typeof(T).IsValueType && message is not null && message.GetType() == typeof(T) ? Unsafe.As<IMessage, T>(ref message)
-                    : message is T typed ? typed : throw IMetagameImmediateClient.NotA<T>(Route, message);
-                answeredAtOnce = true;
-            }
-
-            if (!answeredAtOnce)
-            {
-                answer = client.Request<T>(Route, parameters);
-            }
-        }
-        catch (Exception ex)
-        {
-            FinishFailed(ref execution, ex);
-            return;
-        }
-
-        if (answeredAtOnce)
-        {
+            // The exact type is the usual answer and is compared without a cast helper; anything else is cast.
+            var response = !typeof(T).IsValueType && message is not null && message.GetType() == typeof(T) ? Unsafe.As<IMessage, T>(ref message)
+                : message is T typed ? typed : throw IMetagameImmediateClient.NotA<T>(Route, message);
+            execution.Step = MetagameExecutionStep.None;
             OnAnswer((response, null), ref execution);
             return;
         }
 
-        if (answer!.IsCompleted)
+        var answer = client.Request<T>(Route, parameters);
+        execution.Step = MetagameExecutionStep.None;
+        if (answer.IsCompleted)
         {
             OnAnswer(answer, ref execution);
             return;
@@ -130,6 +119,22 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
+    }
+
+    // Parameters that threw give the pair of their error; a client that threw ends the awaitable with its exception.
+    private void FailedBeforeAnswer<TExecution>(Exception failure, ref TExecution execution)
+        where TExecution : struct, IMetagameExecution
+    {
+        var step = execution.Step;
+        execution.Step = MetagameExecutionStep.None;
+        if (step == MetagameExecutionStep.Parameters)
+        {
+            OnAnswer((default, MetagameRequestErrors.FromParameters(failure)), ref execution);
+        }
+        else
+        {
+            FinishFailed(ref execution, failure);
+        }
     }
 
     private void OnAnswer<TExecution>(Task<(T? Response, IMetagameError? Error)> answer, ref TExecution execution)

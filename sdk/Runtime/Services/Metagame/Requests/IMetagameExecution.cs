@@ -26,20 +26,38 @@ internal interface IMetagameExecution
 
     /// <summary>The client as one that answers at once, or null.</summary>
     IMetagameImmediateClient? Immediate(IMetagameClient client);
+
+    /// <summary>Where the request is before its answer; a throw from there is the request's own to end it with.</summary>
+    MetagameExecutionStep Step { get; set; }
+}
+
+/// <summary>The steps of an execution before the answer whose failure the request ends itself with.</summary>
+internal enum MetagameExecutionStep : byte
+{
+    /// <summary>No step of the request's own: a failure goes to whoever runs the execution.</summary>
+    None,
+
+    /// <summary>The parameters function runs; its failure is answered as the request's error.</summary>
+    Parameters,
+
+    /// <summary>The client is asked; its failure ends the request with it.</summary>
+    Sending,
 }
 
 /// <summary>An execution that reports to a callback the caller gave.</summary>
-internal readonly struct MetagameCallbackExecution(Action<IMetagameError?> completion) : IMetagameExecution
+internal struct MetagameCallbackExecution(Action<IMetagameError?> completion) : IMetagameExecution
 {
     public static bool EndsFailedCompletions => false;
 
-    public void Answered(IMetagameError? error) => completion(error);
+    public MetagameExecutionStep Step { get; set; }
 
-    public void AnsweredEndingFailures(IMetagameError? error) => throw new NotSupportedException("A completion given by the caller is guarded by the request.");
+    public readonly void Answered(IMetagameError? error) => completion(error);
 
-    public Action<IMetagameError?> ToCallback() => completion;
+    public readonly void AnsweredEndingFailures(IMetagameError? error) => throw new NotSupportedException("A completion given by the caller is guarded by the request.");
 
-    public bool OnMainThread => MainThread.IsMainThread;
+    public readonly Action<IMetagameError?> ToCallback() => completion;
 
-    public IMetagameImmediateClient? Immediate(IMetagameClient client) => client as IMetagameImmediateClient;
+    public readonly bool OnMainThread => MainThread.IsMainThread;
+
+    public readonly IMetagameImmediateClient? Immediate(IMetagameClient client) => client as IMetagameImmediateClient;
 }

@@ -15,6 +15,9 @@ internal struct MetagameHandlerExecution(MetagameRequestHandler handler, IMetaga
 
     public static bool EndsFailedCompletions => true;
 
+    /// <summary>The request's own step when a failure escaped it; the handler hands that failure back to the request.</summary>
+    public MetagameExecutionStep Step { get; set; }
+
     public readonly bool OnMainThread => onMainThread;
 
     /// <summary>Whether the failure being caught escaped a completion heard by <see cref="AnsweredEndingFailures"/>.</summary>

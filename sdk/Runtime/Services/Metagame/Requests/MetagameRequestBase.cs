@@ -29,5 +29,13 @@ internal abstract class MetagameRequestBase : IMetagameRequestReadOnly
     {
     }
 
+    /// <summary>
+    /// Ends the request after its parameters or its sending threw, in the step it left in the execution (see
+    /// <see cref="MetagameHandlerExecution.Step"/>); a request that leaves no step there is never asked.
+    /// </summary>
+    internal virtual void FailedBeforeAnswer(Exception failure, ref MetagameHandlerExecution execution)
+    {
+    }
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Route} (#{Identifier})");
 }

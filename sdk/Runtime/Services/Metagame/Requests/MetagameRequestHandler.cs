@@ -410,6 +410,26 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
             return;
         }
 
+        if (own is not null && execution.Step != MetagameExecutionStep.None)
+        {
+            // The request's parameters or its sending threw: it ends itself, and its answer goes through the
+            // completion as any other; a completion that fails on that answer ends the request with it.
+            try
+            {
+                own.FailedBeforeAnswer(failure, ref execution);
+                return;
+            }
+            catch (Exception inCompletion) when (execution.FailedInCompletion)
+            {
+                own.EndWithCompletionFailure(inCompletion, onMainThread);
+                return;
+            }
+            catch (Exception late)
+            {
+                failure = late;
+            }
+        }
+
         _logger.LogError(failure, "[MetagameConnection] Request {0} could not be executed.", args: [request]);
         execution.Answered(null);
     }
