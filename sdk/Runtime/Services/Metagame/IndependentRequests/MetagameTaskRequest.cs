@@ -60,6 +60,7 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
     }
 
     // No catch here: the handler's run has one for every request it executes, and hands a failure back by the step.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal override void Execute(IMetagameClient client, ref MetagameHandlerExecution execution) => Run(client, ref execution);
 
     internal override void EndWithCompletionFailure(Exception failure, bool onMainThread) => Finish(default, failure, onMainThread);

@@ -31,8 +31,9 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     // asked each time.
     private readonly bool _debugNever;
 
-    // Only the head is ever executed, so it is the only queued request that can be in flight or hold an answer.
-    private IMetagameQueueRequest? _headInFlight;
+    // Only the head is ever executed, so it is the only queued request that can be in flight or hold an answer: a
+    // mark for the head, cleared as the head leaves the queue, rather than a reference to store on every execution.
+    private bool _headInFlight;
     private IMetagameQueueRequest? _answeredHead;
 
     // Counts the resumes; an execution that loses its connection after a newer resume is run again at once.
@@ -198,7 +199,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         var answered = _answeredHead;
         var removed = _requestQueue.ToArray();
         _requestQueue.Clear();
-        _headInFlight = null;
+        _headInFlight = false;
         _answeredHead = null;
         CancelUnanswered(removed, answered);
     }
@@ -224,7 +225,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         _independentRequests.Clear();
         _independentInFlight.Clear();
         _requestQueue.Clear();
-        _headInFlight = null;
+        _headInFlight = false;
         _answeredHead = null;
         foreach (var request in waiting)
         {
@@ -331,7 +332,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
                             }
                         }
 
-                        if (_requestQueue.TryPeek(out var next) && _headInFlight is null)
+                        if (!_headInFlight && _requestQueue.TryPeek(out var next))
                         {
                             if (DebugEnabled)
                             {
@@ -339,7 +340,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
                                 _logger.LogDebug("[MetagameConnection] Requesting {0}", args: [next]);
                             }
 
-                            _headInFlight = next;
+                            _headInFlight = true;
                             execution = new MetagameHandlerExecution(this, next, next, _epoch, _immediate, onMainThread);
                             own = next as MetagameRequestBase;
                             executing = next;
@@ -385,9 +386,9 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     }
 
     // A class check, not an interface one: the factory's own requests are all of this class. A queued request comes as
-    // both the request and the queued one in the execution, so its answer needs no cast back to the queued type. A call
-    // of its own, with no catch: the class seen at its one call site is the one the run goes on with.
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    // both the request and the queued one in the execution, so its answer needs no cast back to the queued type. Inlined
+    // with the request's own run into the loop that executes it, so a request answered at once makes no call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Execute(IMetagameRequest request, MetagameRequestBase? own, ref MetagameHandlerExecution execution)
     {
         if (own is not null)
@@ -457,12 +458,8 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void OnQueuedAnswer(IMetagameQueueRequest request, IMetagameError? error, int epoch)
     {
-        if (ReferenceEquals(_headInFlight, request))
-        {
-            _headInFlight = null;
-        }
-
-        // Neither the server's answer: a request whose parameters failed was never sent and simply ends.
+        // Neither the server's answer: a request whose parameters failed was never sent and simply ends. Finishing the
+        // head clears its mark; an answer of a request that is not the head leaves the head's alone.
         if (error is null || error.Code == MetagameRequestErrors.ParametersFailed)
         {
             if (!TryFinishHead(request))
@@ -471,6 +468,11 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
             }
 
             return;
+        }
+
+        if (IsHead(request))
+        {
+            _headInFlight = false;
         }
 
         OnQueuedFailure(request, error, epoch);
@@ -568,11 +570,7 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
     private void RemoveHead()
     {
         var head = _requestQueue.Dequeue();
-        if (ReferenceEquals(_headInFlight, head))
-        {
-            _headInFlight = null;
-        }
-
+        _headInFlight = false;
         if (ReferenceEquals(_answeredHead, head))
         {
             _answeredHead = null;
