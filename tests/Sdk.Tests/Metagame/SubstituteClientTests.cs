@@ -62,8 +62,7 @@ public class SubstituteClientTests
 
         var immediate = (IMetagameImmediateClient)mock;
         Assert.Equal(["A", "A", "404", "A", "B", "A"], answers);
-        Assert.False(immediate.TryAnswerAtOnce("missing", null, out var none));
-        Assert.Null(none);
+        Assert.Equal(ImmediateAnswer.None, immediate.AnswerAtOnce("missing", null));
     }
 
     [Fact]

@@ -8,12 +8,23 @@ namespace Brenvik.Platform.Metagame;
 /// </summary>
 internal interface IMetagameImmediateClient
 {
-    /// <summary>False when the route is not answered at once; the request then goes the ordinary way.</summary>
-    bool TryAnswerAtOnce(string route, object? parameters, out IMessage? message);
+    /// <summary>
+    /// The answer when the route is answered at once; otherwise one that says it is not, and the request goes the
+    /// ordinary way. Returned as a pair rather than through an out parameter, so the caller's message is no local
+    /// written through its address and stays in a register.
+    /// </summary>
+    ImmediateAnswer AnswerAtOnce(string route, object? parameters);
 
     /// <exception cref="InvalidCastException">The message is not a <typeparamref name="T"/>.</exception>
     static T As<T>(string route, IMessage? message) => message is T typed ? typed : throw NotA<T>(route, message);
 
     static InvalidCastException NotA<T>(string route, IMessage? message) =>
         new($"The mock of route '{route}' gave a {message?.GetType().Name ?? "null"}, not a {typeof(T).Name}.");
+}
+
+/// <summary>What an immediate client answers: whether it answered, and its message.</summary>
+internal readonly record struct ImmediateAnswer(bool Answered, IMessage? Message)
+{
+    /// <summary>The route is not answered at once.</summary>
+    public static ImmediateAnswer None => default;
 }

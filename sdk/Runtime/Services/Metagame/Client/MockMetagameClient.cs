@@ -39,9 +39,9 @@ internal sealed class MockMetagameClient : IMetagameClient, IMetagameImmediateCl
     /// <exception cref="InvalidCastException">The route's function gave a message that is not a <typeparamref name="T"/>.</exception>
     public void Request<T>(string route, object? parameters, Action<T> success, Action<IMetagameError> failure)
     {
-        if (TryAnswerAtOnce(route, parameters, out var message))
+        if (AnswerAtOnce(route, parameters) is { Answered: true } answer)
         {
-            success(As<T>(route, message));
+            success(As<T>(route, answer.Message));
         }
         else
         {
@@ -51,9 +51,9 @@ internal sealed class MockMetagameClient : IMetagameClient, IMetagameImmediateCl
 
     public Task<(T? Response, IMetagameError? Error)> Request<T>(string route, object? parameters)
     {
-        if (TryAnswerAtOnce(route, parameters, out var message))
+        if (AnswerAtOnce(route, parameters) is { Answered: true } atOnce)
         {
-            return Task.FromResult<(T?, IMetagameError?)>((As<T>(route, message), null));
+            return Task.FromResult<(T?, IMetagameError?)>((As<T>(route, atOnce.Message), null));
         }
 
         var answer = new TaskCompletionSource<(T? Response, IMetagameError? Error)>();
@@ -61,7 +61,7 @@ internal sealed class MockMetagameClient : IMetagameClient, IMetagameImmediateCl
         return answer.Task;
     }
 
-    public bool TryAnswerAtOnce(string route, object? parameters, out IMessage? message)
+    public ImmediateAnswer AnswerAtOnce(string route, object? parameters)
     {
         ArgumentNullException.ThrowIfNull(route);
         var mocked = _lastRoute;
@@ -71,13 +71,11 @@ internal sealed class MockMetagameClient : IMetagameClient, IMetagameImmediateCl
             mocked = Find(route);
             if (mocked is null)
             {
-                message = null;
-                return false;
+                return ImmediateAnswer.None;
             }
         }
 
-        message = mocked.Function(parameters);
-        return true;
+        return new ImmediateAnswer(true, mocked.Function(parameters));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

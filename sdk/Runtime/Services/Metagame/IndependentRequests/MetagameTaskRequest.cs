@@ -89,8 +89,9 @@ internal class MetagameTaskRequest<T> : MetagameRequestBase, IMetagameTaskReques
 
         // A client that answers at once is asked so, and its answer needs no task.
         execution.Step = MetagameExecutionStep.Sending;
-        if (execution.Immediate(client) is { } immediate && immediate.TryAnswerAtOnce(Route, parameters, out var message))
+        if (execution.Immediate(client)?.AnswerAtOnce(Route, parameters) is { Answered: true } immediate)
         {
+            var message = immediate.Message;
             // The exact type is the usual answer and is compared without a cast helper; anything else is cast.
             var response = !typeof(T).IsValueType && message is not null && message.GetType() == typeof(T) ? Unsafe.As<IMessage, T>(ref message)
                 : message is T typed ? typed : throw IMetagameImmediateClient.NotA<T>(Route, message);

@@ -312,7 +312,6 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
         // The head executes in this frame, under one catch for the whole run rather than a call with a catch of its
         // own per request; after a request whose execution threw, the run goes on as it would after that call.
         var execution = default(MetagameHandlerExecution);
-        MetagameRequestBase? own = null;
         IMetagameQueueRequest? executing = null;
         try
         {
@@ -342,9 +341,8 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
 
                             _headInFlight = true;
                             execution = new MetagameHandlerExecution(this, next, next, _epoch, _immediate, onMainThread);
-                            own = next as MetagameRequestBase;
                             executing = next;
-                            Execute(next, own, ref execution);
+                            Execute(next, next as MetagameRequestBase, ref execution);
                             executing = null;
                         }
                     }
@@ -352,9 +350,10 @@ internal sealed class MetagameRequestHandler : IMetagameRequestHandler, IMetagam
                 }
                 catch (Exception ex) when (executing is not null)
                 {
+                    // The class is asked again here, so the loop keeps no value for the catch but the request.
                     var failed = executing;
                     executing = null;
-                    ExecutionFailed(failed, own, ref execution, ex, onMainThread);
+                    ExecutionFailed(failed, failed as MetagameRequestBase, ref execution, ex, onMainThread);
                 }
             }
             while (_triggerAgain);
