@@ -81,6 +81,11 @@ public class HierarchyTests
         Assert.Null(root.GetComponentInChildren<Marker>());
         Assert.Same(marker, root.GetComponentInChildren<Marker>(includeInactive: true));
         Assert.Empty(root.GetComponentsInChildren<Marker>());
+
+        // A search that starts below the inactive object is inactive too, though its own object is active.
+        Assert.Null(deep.GetComponentInChildren<Marker>());
+        Assert.Empty(deep.GetComponentsInChildren<Marker>());
+        Assert.Same(marker, Assert.Single(deep.GetComponentsInChildren<Marker>(includeInactive: true)));
         Assert.Empty(EngineObject.FindObjectsOfType<Marker>());
         Assert.Same(marker, Assert.Single(EngineObject.FindObjectsOfType<Marker>(includeInactive: true)));
         Assert.Same(root.Transform, deep.GetComponentInParent<Transform>());

@@ -197,27 +197,7 @@ public sealed class SceneObject : EngineObject
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
-        {
-            return null;
-        }
-
-        var own = GetComponent<T>();
-        if (own is not null)
-        {
-            return own;
-        }
-
-        foreach (var child in _children)
-        {
-            var found = child.GetComponentInChildren<T>(includeInactive);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
+        return includeInactive || ActiveInHierarchy ? FindInSubtree<T>(includeInactive) : null;
     }
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false)
@@ -267,15 +247,49 @@ public sealed class SceneObject : EngineObject
     internal void CollectComponentsInChildren<T>(List<T> found, bool includeInactive)
         where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (includeInactive || ActiveInHierarchy)
         {
-            return;
+            CollectInSubtree(found, includeInactive);
+        }
+    }
+
+    // The walks below start at an object known to count (active in the hierarchy, or inactive ones asked for): a child
+    // then counts when it is active itself, so no object asks its ancestors again, which made each walk grow with the
+    // depth of every object in it.
+    private T? FindInSubtree<T>(bool includeInactive)
+        where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
         }
 
+        foreach (var child in _children)
+        {
+            if (includeInactive || child._activeSelf)
+            {
+                var found = child.FindInSubtree<T>(includeInactive);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void CollectInSubtree<T>(List<T> found, bool includeInactive)
+        where T : class
+    {
         CollectOwnComponents(found);
         foreach (var child in _children)
         {
-            child.CollectComponentsInChildren(found, includeInactive);
+            if (includeInactive || child._activeSelf)
+            {
+                child.CollectInSubtree(found, includeInactive);
+            }
         }
     }
 
