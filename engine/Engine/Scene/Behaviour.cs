@@ -7,6 +7,7 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
     private List<Routine> _routines = [];
+    private BehaviourHooks? _frameHooks;
 
     /// <summary>Whether the behaviour takes part in the frame. Disabling calls OnDisable; routines keep running.</summary>
     public bool Enabled
@@ -40,6 +41,9 @@ public abstract class Behaviour : Component
     internal bool IsStartQueued { get; set; }
 
     internal List<Routine> Routines => _routines;
+
+    /// <summary>The per-frame hooks this behaviour's type overrides; the frame calls no other.</summary>
+    internal BehaviourHooks FrameHooks => _frameHooks ??= BehaviourHookTable.For(GetType());
 
     /// <summary>Starts a timed routine owned by this behaviour. Its first step runs inside this call.</summary>
     /// <exception cref="InvalidOperationException">The object is inactive or destroyed.</exception>

@@ -50,7 +50,11 @@ public abstract class Component : EngineObject
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
-    internal void MarkDestroyed() => _destroyed = true;
+    internal void MarkDestroyed()
+    {
+        _destroyed = true;
+        SceneChanges.Note();
+    }
 
     internal Component CloneMembers()
     {

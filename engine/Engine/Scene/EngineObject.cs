@@ -45,12 +45,20 @@ public abstract class EngineObject
         where T : class
     {
         var found = new List<T>();
-        CollectObjectsOfType(found, includeInactive);
+        WalkObjectsOfType(found, includeInactive);
         return [.. found];
     }
 
-    /// <summary>Fills <paramref name="into"/> (cleared first) as <see cref="FindObjectsOfType{T}"/> would, for walks that run every frame.</summary>
+    /// <summary>Fills <paramref name="into"/> (cleared first) as <see cref="FindObjectsOfType{T}"/> would, for walks that run
+    /// every frame: the scene is walked again only when it changed since the last such call for the type.</summary>
     internal static void CollectObjectsOfType<T>(List<T> into, bool includeInactive = false)
+        where T : class
+    {
+        into.Clear();
+        into.AddRange(SceneQuery<T>.Current(includeInactive));
+    }
+
+    internal static void WalkObjectsOfType<T>(List<T> into, bool includeInactive)
         where T : class
     {
         into.Clear();

@@ -8,7 +8,14 @@ internal static class Lifecycle
     private static readonly List<Behaviour> PendingStarts = [];
     private static readonly List<EngineObject> DestroyQueue = [];
     private static readonly HashSet<EngineObject> DestroyQueued = new(ReferenceEqualityComparer.Instance);
-    private static readonly List<Behaviour> FrameBehaviours = [];
+
+    // The behaviours of live objects in hierarchy order, walked again only after the scene changed, all of them and
+    // those whose type has an Update or a LateUpdate of its own: the per-frame hooks pick from these the enabled
+    // (and started) ones, and skip the many, such as renderers, that would do nothing.
+    private static readonly List<Behaviour> LiveBehaviours = [];
+    private static readonly List<Behaviour> LiveUpdaters = [];
+    private static readonly List<Behaviour> LiveLateUpdaters = [];
+    private static int s_liveVersion = -1;
 
     // The lists a walk calls its behaviours from, kept between frames: a hook may start another walk (a focus
     // change during an update), so each walk takes its own.
@@ -107,15 +114,15 @@ internal static class Lifecycle
         PendingStarts.Clear();
     }
 
-    public static void RunUpdate() => ForEachRunning(static b => b.CallUpdate(), "Update", startedOnly: true);
+    public static void RunUpdate() => ForEachRunning(static b => b.CallUpdate(), "Update", BehaviourHooks.Update);
 
-    public static void RunLateUpdate() => ForEachRunning(static b => b.CallLateUpdate(), "LateUpdate", startedOnly: true);
+    public static void RunLateUpdate() => ForEachRunning(static b => b.CallLateUpdate(), "LateUpdate", BehaviourHooks.LateUpdate);
 
     public static void BroadcastFocus(bool hasFocus) =>
-        ForEachRunning(b => b.CallOnApplicationFocus(hasFocus), "OnApplicationFocus", startedOnly: false);
+        ForEachRunning(b => b.CallOnApplicationFocus(hasFocus), "OnApplicationFocus", BehaviourHooks.None);
 
     public static void BroadcastPause(bool paused) =>
-        ForEachRunning(b => b.CallOnApplicationPause(paused), "OnApplicationPause", startedOnly: false);
+        ForEachRunning(b => b.CallOnApplicationPause(paused), "OnApplicationPause", BehaviourHooks.None);
 
     public static void RequestDestroy(EngineObject? target)
     {
@@ -210,7 +217,10 @@ internal static class Lifecycle
         PendingStarts.Clear();
         DestroyQueue.Clear();
         DestroyQueued.Clear();
-        FrameBehaviours.Clear();
+        LiveBehaviours.Clear();
+        LiveUpdaters.Clear();
+        LiveLateUpdaters.Clear();
+        s_liveVersion = -1;
     }
 
     private static void DestroyComponentNow(Component component)
@@ -298,20 +308,42 @@ internal static class Lifecycle
         return [.. found];
     }
 
-    private static void ForEachRunning(Action<Behaviour> hook, string hookName, bool startedOnly)
+    /// <summary>Calls <paramref name="hook"/> on every enabled behaviour of a live object, in hierarchy order; a
+    /// per-frame hook (<paramref name="frameHook"/> not None) only on started ones whose type has that hook.</summary>
+    private static void ForEachRunning(Action<Behaviour> hook, string hookName, BehaviourHooks frameHook)
     {
-        FrameBehaviours.Clear();
-        foreach (var scene in SceneManager.LoadedList)
+        if (s_liveVersion != SceneChanges.Version)
         {
-            foreach (var root in scene.RootList)
+            LiveBehaviours.Clear();
+            LiveUpdaters.Clear();
+            LiveLateUpdaters.Clear();
+            foreach (var scene in SceneManager.LoadedList)
             {
-                CollectRunning(root, startedOnly);
+                foreach (var root in scene.RootList)
+                {
+                    CollectLive(root);
+                }
+            }
+
+            s_liveVersion = SceneChanges.Version;
+        }
+
+        var candidates = frameHook switch
+        {
+            BehaviourHooks.Update => LiveUpdaters,
+            BehaviourHooks.LateUpdate => LiveLateUpdaters,
+            _ => LiveBehaviours,
+        };
+        var startedOnly = frameHook != BehaviourHooks.None;
+        var snapshot = SpareSnapshots.Count > 0 ? SpareSnapshots.Pop() : [];
+        foreach (var behaviour in candidates)
+        {
+            if (behaviour.IsEnableCalled && (behaviour.IsStarted || !startedOnly))
+            {
+                snapshot.Add(behaviour);
             }
         }
 
-        var snapshot = SpareSnapshots.Count > 0 ? SpareSnapshots.Pop() : [];
-        snapshot.AddRange(FrameBehaviours);
-        FrameBehaviours.Clear();
         try
         {
             foreach (var behaviour in snapshot)
@@ -329,7 +361,7 @@ internal static class Lifecycle
         }
     }
 
-    private static void CollectRunning(SceneObject obj, bool startedOnly)
+    private static void CollectLive(SceneObject obj)
     {
         if (!obj.IsLive)
         {
@@ -340,16 +372,26 @@ internal static class Lifecycle
         var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour { IsEnableCalled: true } behaviour && (behaviour.IsStarted || !startedOnly))
+            if (components[i] is Behaviour behaviour)
             {
-                FrameBehaviours.Add(behaviour);
+                LiveBehaviours.Add(behaviour);
+                var hooks = behaviour.FrameHooks;
+                if ((hooks & BehaviourHooks.Update) != 0)
+                {
+                    LiveUpdaters.Add(behaviour);
+                }
+
+                if ((hooks & BehaviourHooks.LateUpdate) != 0)
+                {
+                    LiveLateUpdaters.Add(behaviour);
+                }
             }
         }
 
         var children = obj.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            CollectRunning(children[i], startedOnly);
+            CollectLive(children[i]);
         }
     }
 

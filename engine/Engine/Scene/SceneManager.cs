@@ -177,6 +177,7 @@ public static class SceneManager
         var previousActive = _activeScene;
         var scene = new Scene(registration.Index, registration.Name) { IsLoading = true };
         Loaded.Add(scene);
+        SceneChanges.Note();
 
         // Kept objects stay live and awake: they only change scenes, so they see no disable or enable.
         foreach (var root in kept)
@@ -214,6 +215,8 @@ public static class SceneManager
             return;
         }
 
+        SceneChanges.Note();
+
         if (_activeScene == scene)
         {
             _activeScene = Loaded[0];
@@ -242,6 +245,7 @@ public static class SceneManager
         ByIndex.Clear();
         IndexByName.Clear();
         Loaded.Clear();
+        SceneChanges.Note();
         Pending.Clear();
         _activeScene = CreateEmptyScene();
         LastRequestedIndex = null;
@@ -254,6 +258,7 @@ public static class SceneManager
     {
         var scene = new Scene(-1, "Untitled");
         Loaded.Add(scene);
+        SceneChanges.Note();
         return scene;
     }
 

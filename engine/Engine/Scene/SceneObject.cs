@@ -15,6 +15,7 @@ public sealed class SceneObject : EngineObject
     private string _name;
     private bool _activeSelf = true;
     private bool _destroyed;
+    private bool _live;
 
     private int _layer;
 
@@ -56,6 +57,7 @@ public sealed class SceneObject : EngineObject
             Scene.RootList.Add(this);
         }
 
+        SceneChanges.Note();
         Lifecycle.Refresh(this);
     }
 
@@ -102,7 +104,18 @@ public sealed class SceneObject : EngineObject
     public override bool IsDestroyed => _destroyed;
 
     /// <summary>Receives life-cycle calls: active in the hierarchy of a scene that has finished loading, and not being destroyed.</summary>
-    internal bool IsLive { get; set; }
+    internal bool IsLive
+    {
+        get => _live;
+        set
+        {
+            if (_live != value)
+            {
+                _live = value;
+                SceneChanges.Note();
+            }
+        }
+    }
 
     /// <summary>A root that scene loads move into the new scene instead of destroying.</summary>
     internal bool IsKeptAcrossLoads { get; set; }
@@ -141,6 +154,7 @@ public sealed class SceneObject : EngineObject
         }
 
         _activeSelf = active;
+        SceneChanges.Note();
         Lifecycle.Refresh(this);
     }
 
@@ -296,13 +310,18 @@ public sealed class SceneObject : EngineObject
     internal void MarkDestroyed()
     {
         _destroyed = true;
+        SceneChanges.Note();
         foreach (var component in _components)
         {
             component.MarkDestroyed();
         }
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        SceneChanges.Note();
+    }
 
     /// <summary>Re-links this object under a new parent (or as a scene root) without touching poses or life-cycle.</summary>
     internal void Relink(SceneObject? newParent, Scene? rootScene)
@@ -328,6 +347,7 @@ public sealed class SceneObject : EngineObject
             rootScene?.RootList.Add(this);
         }
 
+        SceneChanges.Note();
         Transform.MarkDirty();
     }
 
@@ -338,10 +358,15 @@ public sealed class SceneObject : EngineObject
     {
         clone.Attach(this);
         _components.Add(clone);
+        SceneChanges.Note();
         return clone;
     }
 
-    internal void SetActiveSelfWithoutNotice(bool active) => _activeSelf = active;
+    internal void SetActiveSelfWithoutNotice(bool active)
+    {
+        _activeSelf = active;
+        SceneChanges.Note();
+    }
 
     private static Transform CreateTransform(Type transformType)
     {
@@ -383,6 +408,7 @@ public sealed class SceneObject : EngineObject
 
         component.Attach(this);
         _components.Add(component);
+        SceneChanges.Note();
         if (component is Behaviour behaviour)
         {
             Lifecycle.OnBehaviourAdded(behaviour);

@@ -179,6 +179,7 @@ public class Transform : Component
 
         siblings.Remove(SceneObject);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), SceneObject);
+        SceneChanges.Note();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
