@@ -27,25 +27,21 @@ internal static class BehaviourHookTable
         var hooks = BehaviourHooks.None;
         for (var current = type; current is not null && current != typeof(Behaviour); current = current.BaseType)
         {
-            foreach (var method in current.GetMethods(Declared))
+            if (Overrides(current, BaseUpdate))
             {
-                if (!method.IsVirtual || method.GetParameters().Length != 0)
-                {
-                    continue;
-                }
+                hooks |= BehaviourHooks.Update;
+            }
 
-                var root = method.GetBaseDefinition();
-                if (root == BaseUpdate)
-                {
-                    hooks |= BehaviourHooks.Update;
-                }
-                else if (root == BaseLateUpdate)
-                {
-                    hooks |= BehaviourHooks.LateUpdate;
-                }
+            if (Overrides(current, BaseLateUpdate))
+            {
+                hooks |= BehaviourHooks.LateUpdate;
             }
         }
 
         return hooks;
     }
+
+    // Looked up by name, level by level: listing every method of every type would cost the first frame dearly.
+    private static bool Overrides(Type level, MethodInfo hook) =>
+        level.GetMethod(hook.Name, Declared, Type.EmptyTypes) is { IsVirtual: true } method && method.GetBaseDefinition() == hook;
 }
