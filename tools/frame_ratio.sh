@@ -2,14 +2,14 @@
 # Runs the game in its game scene and the raylib floor program under the virtual screen for the same number of
 # frames with the same content (the floor draws the game's last frame as the game wrote it with --frame-content:
 # the same shapes at the same places through the same camera, its panels and its labels), in turns, RUNS times each
-# (default 3): the software renderer's speed wanders by a tenth and more from one process to the next, so a single
+# (default 5): the software renderer's speed wanders by a tenth and more from one process to the next, so a single
 # pair can differ by that much whichever program is faster. Prints each run's frame-stats, frame-phases and
 # frame-content lines, each pair's ratio, and the ratio of the game's median frame over its runs to the floor's.
-# Usage: tools/frame_ratio.sh [FRAMES] [RUNS]   (defaults 600 and 3)
+# Usage: tools/frame_ratio.sh [FRAMES] [RUNS]   (defaults 600 and 5)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames="${1:-600}"
-runs="${2:-3}"
+runs="${2:-5}"
 screen=(xvfb-run -a -s "-screen 0 1280x1024x24")
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
