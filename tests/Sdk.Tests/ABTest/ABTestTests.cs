@@ -105,9 +105,9 @@ public sealed class ABTestTests : IClassFixture<LegacyConfigServerFixture>, IDis
         Assert.DoesNotContain(_rig.Server.Requests, r => r.Path == LegacyConfigRoutes.TrackingsPath);
 
         _rig.Routes.Document = Document([Test("x", 2, "running", "A", segmented: true)], ("cohort", "v"));
+        // Held by path before the download: the post can follow the config answer within one frame.
+        _rig.Server.HoldNext(1, LegacyConfigRoutes.TrackingsPath);
         remote.ForceUpdate();
-        _rig.StepUntil(() => _rig.Server.Requests.Count == 2);
-        _rig.Server.HoldNext(1);
         _rig.WaitIdle(remote);
         _rig.StepUntil(() => _rig.Server.Requests.Count == 3);
 
